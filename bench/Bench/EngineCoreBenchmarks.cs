@@ -1,0 +1,71 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Oathbound.Engine.Hosting;
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Bench;
+
+/// <summary>Cost of one headless frame with N active objects, each with a behaviour whose Update is trivial.</summary>
+[MemoryDiagnoser]
+public class EngineCoreFrameLoopBenchmarks
+{
+    sealed class Spinner : Behaviour
+    {
+        public int Ticks;
+        protected override void Update() => Ticks++;
+    }
+
+    HeadlessHost host = null!;
+
+    [Params(1_000, 10_000)]
+    public int Objects;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        // Core loop only: the headless UI renderer's own cost belongs to the rendering suites.
+        host.Context.Renderer = null;
+        for (int i = 0; i < Objects; i++) new GameObject("o").AddComponent<Spinner>();
+        host.Step(3);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void Frame() => host.Step();
+}
+
+/// <summary>One headless frame resuming N tasks that each yield null.</summary>
+[MemoryDiagnoser]
+public class EngineCoreTaskBenchmarks
+{
+    sealed class Owner : Behaviour { }
+
+    HeadlessHost host = null!;
+
+    [Params(10_000)]
+    public int Tasks;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        host.Context.Renderer = null;
+        var owner = new GameObject("owner").AddComponent<Owner>();
+        for (int i = 0; i < Tasks; i++) owner.StartCoroutine(Loop());
+        host.Step(3);
+    }
+
+    static IEnumerator Loop()
+    {
+        while (true) yield return null;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void FrameResumingAllTasks() => host.Step();
+}

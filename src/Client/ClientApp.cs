@@ -1,0 +1,53 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Resources;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Scenes;
+
+namespace Oathbound.Client;
+
+/// <summary>Entry of the game: registers its scenes and loads the start scene.</summary>
+public static class ClientApp
+{
+    public static ClientOptions Options { get; private set; } = new();
+
+    public static void Boot(ClientOptions options)
+    {
+        Options = options;
+        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
+        ClientScenes.RegisterAll();
+        AndroidBackManager.GetInstance();
+        CoRoutineHub.GetInstance();
+        SceneManager.LoadScene(MySceneManager.SCENE_INITIAL);
+    }
+
+    /// <summary>The text of a resource built into the client, or null.</summary>
+    public static string? BuiltInResource(string name)
+    {
+        using var stream = typeof(ClientApp).Assembly.GetManifestResourceStream("Oathbound.Client.StaticData." + name);
+        if (stream == null)
+        {
+            return null;
+        }
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Forgets every static service of the scene flow (a new engine world, a new test).</summary>
+    internal static void ResetForNewWorld()
+    {
+        MySceneManager.Reset();
+        CoRoutineHub.ResetForTests();
+        AndroidBackManager.ResetForTests();
+        UILoading.ResetForTests();
+        AssetBundleManager.ResetForTests();
+        UIPopUp_.ins = null;
+        CVManager.ins = null;
+        MyUnitSprite.preloadRoot = null;
+        LobbyMode.isFirstTime = true;
+        ForceReLoginMode.reason = "";
+        Quest.TutorialSystem.ins = null;
+        LanguageLoader.Reset();
+        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
+    }
+}

@@ -1,0 +1,11 @@
+namespace Oathbound.Client;
+
+/// <summary>What the executable hands the client at start.</summary>
+public sealed class ClientOptions
+{
+    /// <summary>Another game server to talk to; null means the embedded local server.</summary>
+    public string? ServerUrl { get; init; }
+
+    /// <summary>The persistent data folder, when given on the command line.</summary>
+    public string? DataPath { get; init; }
+}

@@ -1,0 +1,130 @@
+using System.Text;
+using ICSharpCode.SharpZipLib.Zip;
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Core;
+
+/// <summary>The master-data table store: "local.zip" in "/localcache/", unpacked tables, and tables added at run time.</summary>
+public static partial class LocalDatabase
+{
+    public const string localDataFileName = "local.zip";
+
+    /// <summary>An archive run is in progress.</summary>
+    public static bool processing;
+
+    /// <summary>When the archive was last unpacked.</summary>
+    public static DateTime LastUpdateTime = DateTime.MinValue;
+
+    /// <summary>Enciphered table texts handed in at run time; null until the first <see cref="AddTable"/>.</summary>
+    public static Dictionary<string, string>? serverAdd;
+
+    public static float DownloadingProgress;
+
+    public static bool HasLocalCache;
+
+    /// <summary>The data folder + "/localcache/".</summary>
+    public static string dir => Path.Combine(LocalFileHandler.instance.dir, "localcache") + "/";
+
+    public static bool IsInitialFinish() => !processing;
+
+    /// <summary>Forgets the run flags and the added tables (new test or new process state).</summary>
+    public static void Reset()
+    {
+        processing = false;
+        LastUpdateTime = DateTime.MinValue;
+        serverAdd = null;
+        DownloadingProgress = 0;
+        HasLocalCache = false;
+    }
+
+    /// <summary>
+    /// The deciphered JSON of a table: an added table first, else the unpacked file. "" when there is none;
+    /// null when its text cannot be deciphered.
+    /// </summary>
+    public static string? GetTable(string tableName)
+    {
+        string? text = null;
+        if (serverAdd != null && serverAdd.TryGetValue(tableName, out var added))
+        {
+            text = added;
+        }
+        else if (TryTablePath(tableName, out var path) && File.Exists(path))
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+
+        if (text == null)
+        {
+            Log.Warning("[LocalDatabase] Get Table Failed: " + dir + tableName + " load nothing.");
+            return "";
+        }
+        return DeEncode.Decrypt(text, DeEncode.cryptKey, DeEncode.cryptIV);
+    }
+
+    public static void AddTable(string name, string table)
+    {
+        if (string.IsNullOrEmpty(name))
+            return;
+        serverAdd ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        serverAdd[name] = table;
+    }
+
+    public static void ClearTable() => serverAdd?.Clear();
+
+    /// <summary>
+    /// Unpacks an archive into outFolder. Entries whose names are absolute or lead outside the folder are
+    /// skipped with a warning. Errors (damaged archive, wrong password, full disk) reach the caller.
+    /// </summary>
+    public static void ExtractZipFile(string archiveFilenameIn, string? password, string outFolder)
+    {
+        string root = Path.GetFullPath(outFolder);
+        var codec = StringCodec.FromEncoding(new UTF8Encoding(false));
+        using var zip = new ZipFile(File.OpenRead(archiveFilenameIn), false, codec);
+        if (!string.IsNullOrEmpty(password))
+            zip.Password = password;
+
+        var buffer = new byte[4096];
+        foreach (ZipEntry entry in zip)
+        {
+            if (!entry.IsFile)
+                continue;
+            string name = entry.Name;
+            string target = Path.GetFullPath(Path.Combine(root, name));
+            if (Path.IsPathRooted(name) || name.Contains('\\') || !LocalFileHandler.IsInside(root, target))
+            {
+                Log.Warning("[LocalDatabase] Skipped archive entry outside the folder: " + name);
+                continue;
+            }
+
+            string? folder = Path.GetDirectoryName(target);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+
+            using var input = zip.GetInputStream(entry);
+            using var output = File.Create(target);
+            int read;
+            while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
+                output.Write(buffer, 0, read);
+        }
+    }
+
+    private static bool TryTablePath(string tableName, out string path)
+    {
+        string root = Path.GetFullPath(dir);
+        path = "";
+        string relative = tableName.TrimStart('/');
+        if (relative.Length == 0 || tableName.Contains('\\'))
+        {
+            Log.Warning("[LocalDatabase] Refused table name: " + tableName);
+            return false;
+        }
+        string full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!LocalFileHandler.IsInside(root, full))
+        {
+            Log.Warning("[LocalDatabase] Refused table name: " + tableName);
+            return false;
+        }
+        path = full;
+        return true;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Text.Json;
+using Oathbound.Client.Core;
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Data;
+
+/// <summary>Server-driven text settings by key ("ConfigString.json").</summary>
+public sealed class ConfigStringData
+{
+    public sealed class Information
+    {
+        public string key { get; set; } = "";
+        public string content { get; set; } = "";
+
+        public Information()
+        {
+        }
+
+        public Information(string key, string content)
+        {
+            this.key = key;
+            this.content = content;
+        }
+    }
+
+    private static ConfigStringData? _instance;
+
+    public List<Information>? table;
+
+    /// <summary>The content server's domain put for "[cdn]"; set when the client information arrives.</summary>
+    public static string? CDNDomain;
+
+    public static ConfigStringData GetInstance() => _instance ??= new ConfigStringData();
+
+    public static void Reset()
+    {
+        _instance = null;
+        CDNDomain = null;
+    }
+
+    public List<Information>? GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = ConfigTableJson.Parse<Information>(json);
+
+    /// <summary>The resolved value; "" for a missing key, null before the table is loaded.</summary>
+    public string? GetConfig(string key)
+    {
+        if (table == null)
+            return null;
+        if (key.Length > 0 && key.EndsWith('@') && !string.IsNullOrEmpty(ProjectConfig.SYMBOL))
+            key += ProjectConfig.SYMBOL;
+
+        var row = table.Find(r => r.key == key);
+        if (row == null)
+        {
+            Log.Warning("Cannot find config: " + key);
+            return "";
+        }
+        if (row.content.Length == 0)
+            return row.content;
+        // Resolved once and written back, as the rows are kept until the next load.
+        if (row.content.Contains(ProjectConfig.KeyWord.LANGUAGE, StringComparison.Ordinal))
+            row.content = row.content.Replace(ProjectConfig.KeyWord.LANGUAGE, LangMaintainData.GetLangTag());
+        if (CDNDomain != null && row.content.Contains(ProjectConfig.KeyWord.CDN, StringComparison.Ordinal))
+            row.content = row.content.Replace(ProjectConfig.KeyWord.CDN, CDNDomain);
+        return row.content;
+    }
+}
+
+/// <summary>Server-driven integer settings by key ("ConfigInt.json"); a missing key reads -1.</summary>
+public sealed class ConfigIntData
+{
+    public sealed class Informaation
+    {
+        public string key { get; set; } = "";
+        public int content { get; set; }
+
+        public Informaation()
+        {
+        }
+
+        public Informaation(string key, int content)
+        {
+            this.key = key;
+            this.content = content;
+        }
+    }
+
+    private static ConfigIntData? _instance;
+
+    public List<Informaation>? table;
+
+    public static ConfigIntData GetInstance() => _instance ??= new ConfigIntData();
+
+    public static void Reset() => _instance = null;
+
+    public List<Informaation>? GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = ConfigTableJson.Parse<Informaation>(json);
+
+    public int GetConfig(string key)
+    {
+        if (table == null)
+        {
+            Log.Warning("Config still not initialize.");
+            return -1;
+        }
+        var row = table.Find(r => r.key == key);
+        return row?.content ?? -1;
+    }
+
+    public static bool IsValidConfig(int content) => content != -1;
+}
+
+/// <summary>Server-driven double settings by key ("ConfigDouble.json"); a missing key reads -1 with a warning.</summary>
+public sealed class ConfigDoubleData
+{
+    public sealed class Informaation
+    {
+        public string key { get; set; } = "";
+        public double content { get; set; }
+
+        public Informaation()
+        {
+        }
+
+        public Informaation(string key, int content)
+        {
+            this.key = key;
+            this.content = content;
+        }
+    }
+
+    private static ConfigDoubleData? _instance;
+
+    public List<Informaation>? table;
+
+    public static ConfigDoubleData GetInstance() => _instance ??= new ConfigDoubleData();
+
+    public static void Reset() => _instance = null;
+
+    public List<Informaation>? GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = ConfigTableJson.Parse<Informaation>(json);
+
+    public double GetConfig(string key)
+    {
+        if (table == null)
+        {
+            Log.Warning("Config still not initialize.");
+            return -1;
+        }
+        var row = table.Find(r => r.key == key);
+        if (row == null)
+        {
+            Log.Warning("Cannot find config: " + key);
+            return -1;
+        }
+        return row.content;
+    }
+}
+
+internal static class ConfigTableJson
+{
+    private static readonly JsonSerializerOptions Options = new();
+
+    public static List<T> Parse<T>(string? json)
+    {
+        if (string.IsNullOrEmpty(json))
+            return new List<T>();
+        try
+        {
+            return JsonSerializer.Deserialize<List<T>>(json, Options) ?? new List<T>();
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("Config table " + typeof(T).DeclaringType?.Name + " is not valid JSON: " + e.Message);
+            return new List<T>();
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.Tweens;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.UI;
+
+/// <summary>
+/// The waiting overlay. Open counters per style make nested waits work; the counters live for the process,
+/// the overlay object only in the lobby.
+/// </summary>
+public sealed class UILoading : Behaviour
+{
+    public static UILoading? ins;
+    public static int counterV0;
+    public static int counterV1;
+
+    public GameObject? uiVer0;
+    public Widget? uiVer1;
+    public float uiVer1_speed = 0.3f;
+    public Texture? uiVer1_img;
+    public bool tracingCounter;
+
+    public static void Open(int style)
+    {
+        if (style == 1)
+        {
+            counterV1++;
+        }
+        else
+        {
+            counterV0++;
+        }
+        Trace(style, "+");
+        Initialize();
+        ins?.Trigger();
+    }
+
+    public static void Close(int style)
+    {
+        if (style == 1)
+        {
+            counterV1--;
+        }
+        else
+        {
+            counterV0--;
+        }
+        Trace(style, "-");
+        ins?.Trigger();
+    }
+
+    public static void ResetAll()
+    {
+        if (counterV0 > 0)
+        {
+            counterV0 = 0;
+            ins?.uiVer0?.SetActive(false);
+        }
+        if (counterV1 > 0)
+        {
+            counterV1 = 0;
+            ins?.FadeOut();
+        }
+    }
+
+    public static bool IsUILoading(GameObject? go) => ins != null && go != null && ReferenceEquals(ins.GameObject, go);
+
+    private static void Initialize()
+    {
+        if (ins != null || !LobbyMode.IsInLobby())
+        {
+            return;
+        }
+        var go = LobbyMode.instance?.OpenUI(ConfigStringData.GetInstance().GetConfig("x_loading_uiBundle") ?? "", ConfigStringData.GetInstance().GetConfig("x_loading_uiAsset") ?? "", false, false);
+        ins = go?.GetComponent<UILoading>();
+        ins?.GameObject.SetActive(true);
+    }
+
+    private static void Trace(int style, string sign)
+    {
+        if (ins != null && ins.tracingCounter)
+        {
+            Log.Warning(string.Format("ver:{0} {1}= {2}", style == 1 ? 1 : 0, sign, style == 1 ? counterV1 : counterV0));
+        }
+    }
+
+    public void Trigger()
+    {
+        if (uiVer0 != null)
+        {
+            uiVer0.SetActive(counterV0 > 0);
+            if (counterV0 < 0)
+            {
+                counterV0 = 0;
+            }
+        }
+        if (uiVer1 != null)
+        {
+            uiVer1.GameObject.SetActive(counterV1 > 0);
+            if (counterV1 == 1)
+            {
+                FadeIn();
+            }
+            else if (counterV1 == 0)
+            {
+                FadeOut();
+            }
+        }
+    }
+
+    private void FadeIn()
+    {
+        if (uiVer1 == null)
+        {
+            return;
+        }
+        if (uiVer1.Alpha == 1f)
+        {
+            uiVer1.Alpha = 0f;
+        }
+        AlphaTween.Begin(uiVer1.GameObject, uiVer1_speed, 1f);
+    }
+
+    private void FadeOut()
+    {
+        if (uiVer1 == null)
+        {
+            return;
+        }
+        if (uiVer1.Alpha == 0f)
+        {
+            uiVer1.Alpha = 1f;
+        }
+        AlphaTween.Begin(uiVer1.GameObject, uiVer1_speed, 0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(ins, this))
+        {
+            ins = null;
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        ins = null;
+        counterV0 = 0;
+        counterV1 = 0;
+    }
+}

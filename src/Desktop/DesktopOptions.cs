@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Oathbound.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+internal sealed class DesktopOptions
+{
+    public string? DataPath { get; private set; }
+    public string? ServerUrl { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Frames run before a screenshot when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage =
+        """
+        Usage: Oathbound [options]
+          --data DIR          folder for saved data (default: $XDG_DATA_HOME/oathbound or ~/.local/share/oathbound)
+          --server URL        game server to talk to (http:// or https://)
+          --screenshot FILE   save the window as PNG after the frames of --frames, then exit
+          --frames N          run N frames (of 1/60 s each) and exit
+          --size WxH          window size in pixels (default 540x960)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        bool framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            switch (name)
+            {
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--data":
+                    o.DataPath = Value();
+                    break;
+                case "--server":
+                    string url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        throw new FormatException($"--server needs an http:// or https:// address, not '{url}'.");
+                    o.ServerUrl = url;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    break;
+                case "--frames":
+                    string n = Value();
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                        throw new FormatException($"--frames needs a whole number above 0, not '{n}'.");
+                    o.Frames = frames;
+                    framesGiven = true;
+                    break;
+                case "--size":
+                    string size = Value();
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w is < 64 or > 16384 || h is < 64 or > 16384)
+                        throw new FormatException($"--size needs WIDTHxHEIGHT between 64 and 16384, not '{size}'.");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                default:
+                    throw new FormatException($"Unknown option '{arg}'.");
+            }
+
+            string Value()
+            {
+                if (inline != null)
+                {
+                    if (inline.Length == 0)
+                        throw new FormatException($"{name} needs a value.");
+                    return inline;
+                }
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{name} needs a value.");
+                return args[++i];
+            }
+        }
+        if (o.ScreenshotPath != null && !framesGiven)
+            o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+}

@@ -1,0 +1,210 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Oathbound.Engine.Audio;
+using Oathbound.Engine.Hosting;
+using Oathbound.Engine.Platform;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Oathbound.Engine.MonoGame;
+
+/// <summary>
+/// Runs the engine in a desktop window: the game loop's Update steps the engine one frame, its Draw renders
+/// the frame. Mouse is the touch, Escape the back key. The window is resizable; the UI root letter-boxes.
+/// </summary>
+public sealed class MonoGameHost : GameHost
+{
+    private const float FixedStep = 1f / 60f;
+    private const float LongestStep = 0.25f; // after a stall, don't let timers jump by seconds
+
+    private readonly MonoGameHostOptions _options;
+    private readonly WindowGame _game;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly MonoGameRenderBackend _backend;
+    private int _steps;
+    private int _lastScroll;
+    private bool _resizing;
+    private bool _done;
+
+    public MonoGameHost(MonoGameHostOptions? options = null)
+        : base((options ?? new()).Width, (options ?? new()).Height)
+    {
+        _options = options ?? new MonoGameHostOptions();
+        if (_options.Width <= 0 || _options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The window size must be positive.");
+        if (_options.Frames < 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The frame count cannot be negative.");
+
+        _game = new WindowGame(this);
+        _graphics = new GraphicsDeviceManager(_game)
+        {
+            PreferredBackBufferWidth = _options.Width,
+            PreferredBackBufferHeight = _options.Height,
+            SynchronizeWithVerticalRetrace = !RunsFixedFrames,
+            SupportedOrientations = DisplayOrientation.Portrait,
+            GraphicsProfile = GraphicsProfile.HiDef, // atlases and render targets above 2048 pixels
+        };
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        _game.IsMouseVisible = true;
+        // A fixed frame count runs as fast as it can with fixed steps, so screenshots don't depend on speed.
+        _game.IsFixedTimeStep = !RunsFixedFrames;
+        _game.TargetElapsedTime = TimeSpan.FromSeconds(FixedStep);
+        _game.Window.Title = _options.Title;
+        _game.Window.AllowUserResizing = true;
+        _game.Window.ClientSizeChanged += (_, _) => OnResized();
+        _game.Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character))
+                Context.Input.AddText(e.Character.ToString());
+        };
+        _game.Deactivated += (_, _) => Context.Input.ReleaseAll();
+
+        // The device exists before Run so that boot code may already create textures.
+        ((IGraphicsDeviceManager)_graphics).CreateDevice();
+        _backend = new MonoGameRenderBackend(_game.GraphicsDevice, _options.FontsDirectory);
+        Context.SetService<IRenderBackend>(_backend);
+        Context.SetService(MonoGameAudioDevice.Create());
+        Context.SetService<IClipboard>((IClipboard?)SdlClipboard.TryCreate() ?? new MemoryClipboard());
+        VorbisDecoder.Install();
+        UIRenderer.Install(Context);
+    }
+
+    private bool RunsFixedFrames => _options.Frames > 0;
+
+    public MonoGameRenderBackend Backend => _backend;
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; the exit code.</summary>
+    public int Run()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Context.MakeCurrent();
+        _game.Run();
+        return ExitCode;
+    }
+
+    public int ExitCode { get; private set; }
+
+    // Step draws at its end; in a window the drawing waits for the game loop's Draw.
+    protected override void Render(EngineContext context)
+    {
+    }
+
+    private void OnUpdate(GameTime time)
+    {
+        if (_done)
+            return;
+        Context.MakeCurrent();
+        if (IsQuitRequested)
+        {
+            Finish();
+            return;
+        }
+        if (_game.IsActive)
+            ReadInput();
+        float dt = RunsFixedFrames ? FixedStep : Math.Min((float)time.ElapsedGameTime.TotalSeconds, LongestStep);
+        Step(dt);
+        _steps++;
+    }
+
+    private void OnDraw()
+    {
+        Context.MakeCurrent();
+        if (Context.Renderer == null)
+            _game.GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        else
+            base.Render(Context);
+
+        if (RunsFixedFrames && _steps >= _options.Frames && !_done)
+        {
+            if (_options.ScreenshotPath != null)
+                SaveScreenshot(_options.ScreenshotPath);
+            Finish();
+        }
+        else if (IsQuitRequested)
+        {
+            Finish();
+        }
+    }
+
+    private void Finish()
+    {
+        _done = true;
+        _game.Exit();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            byte[] rgba = _backend.ReadBackBuffer(out int w, out int h);
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, PngWriter.Encode(w, h, rgba));
+            Log.Info($"Screenshot {w}×{h} saved to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be saved to '{path}': {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private void ReadInput()
+    {
+        var input = Context.Input;
+        var mouse = Mouse.GetState(_game.Window);
+        input.SetPointer(new NVector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+        int scroll = mouse.ScrollWheelValue;
+        if (scroll != _lastScroll)
+        {
+            input.AddScroll((scroll - _lastScroll) / 120f); // one notch is 120
+            _lastScroll = scroll;
+        }
+        var keys = Keyboard.GetState();
+        foreach (var (key, xna) in KeyMap.Pairs)
+            input.SetKey(key, keys.IsKeyDown(xna));
+    }
+
+    private void OnResized()
+    {
+        if (_resizing)
+            return;
+        var bounds = _game.Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+            {
+                _graphics.PreferredBackBufferWidth = bounds.Width;
+                _graphics.PreferredBackBufferHeight = bounds.Height;
+                _graphics.ApplyChanges();
+            }
+            ScreenWidth = bounds.Width;
+            ScreenHeight = bounds.Height;
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        bool first = !IsDisposed;
+        base.Dispose(disposing);
+        if (first && disposing)
+            _game.Dispose();
+    }
+
+    private sealed class WindowGame(MonoGameHost host) : Game
+    {
+        protected override void Update(GameTime gameTime) => host.OnUpdate(gameTime);
+
+        protected override void Draw(GameTime gameTime) => host.OnDraw();
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using FontStashSharp;
+using Oathbound.Engine.Rendering;
+using Xna = Microsoft.Xna.Framework;
+using XnaG = Microsoft.Xna.Framework.Graphics;
+
+namespace Oathbound.Engine.MonoGame;
+
+/// <summary>
+/// SpriteBatch drawing with premultiplied alpha throughout: textures are premultiplied when they are
+/// created and tints are premultiplied per draw. A clip or target change ends the running batch.
+/// </summary>
+public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly XnaG.GraphicsDevice _device;
+    private readonly XnaG.SpriteBatch _batch;
+    private readonly XnaG.Texture2D _white;
+    private readonly XnaG.RasterizerState _scissored = new() { CullMode = XnaG.CullMode.None, ScissorTestEnable = true };
+    private readonly XnaG.RasterizerState _unclipped = new() { CullMode = XnaG.CullMode.None, ScissorTestEnable = false };
+    private readonly Stack<RectF> _clips = new();
+    private readonly List<FontSystem> _fontSystems = new();
+    private readonly HashSet<Texture> _textures = new();
+    private bool _batchOpen;
+    private bool _warnedNoFont;
+
+    public MonoGameRenderBackend(XnaG.GraphicsDevice device, string? fontsDirectory = null)
+    {
+        _device = device;
+        _batch = new XnaG.SpriteBatch(device);
+        _white = new XnaG.Texture2D(device, 1, 1);
+        _white.SetData(new[] { Xna.Color.White });
+        DefaultFont = LoadDefaultFont(fontsDirectory ?? Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+    }
+
+    public int Width => _device.PresentationParameters.BackBufferWidth;
+    public int Height => _device.PresentationParameters.BackBufferHeight;
+    public Font DefaultFont { get; }
+    public RenderTarget? CurrentTarget { get; private set; }
+    public RectF? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
+
+    // Fonts tried in order; later ones fill in glyphs the first lacks (CJK).
+    private static readonly string[] DefaultFaces = ["DejaVuSans.ttf", "DroidSansFallbackFull.ttf"];
+
+    private Font LoadDefaultFont(string directory)
+    {
+        var faces = new List<byte[]>();
+        foreach (string file in DefaultFaces)
+        {
+            string path = Path.Combine(directory, file);
+            if (File.Exists(path))
+                faces.Add(File.ReadAllBytes(path));
+        }
+        if (faces.Count == 0)
+        {
+            Log.Warning($"No fonts found in '{directory}'; text will not be drawn.");
+            return new Font("default");
+        }
+        return CreateFont("default", faces);
+    }
+
+    public Texture CreateTexture(ReadOnlySpan<byte> png, string name = "")
+    {
+        if (!PngInfo.IsPng(png))
+            throw new InvalidDataException($"Texture '{name}': not a PNG image.");
+        XnaG.Texture2D native;
+        try
+        {
+            using var stream = new MemoryStream(png.ToArray(), writable: false);
+            native = XnaG.Texture2D.FromStream(_device, stream, Premultiply);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"Texture '{name}': the PNG could not be decoded ({e.Message}).", e);
+        }
+        native.Name = name;
+        return Track(new Texture(name, native.Width, native.Height, native, this));
+    }
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != (long)width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
+        byte[] data = rgba.ToArray();
+        Premultiply(data);
+        var native = new XnaG.Texture2D(_device, width, height) { Name = name };
+        native.SetData(data);
+        return Track(new Texture(name, width, height, native, this));
+    }
+
+    public Font CreateFont(string name, IReadOnlyList<byte[]> faces)
+    {
+        if (faces.Count == 0)
+            throw new ArgumentException("A font needs at least one face.", nameof(faces));
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        foreach (byte[] face in faces)
+            system.AddFont(face);
+        _fontSystems.Add(system);
+        return new Font(name, system);
+    }
+
+    public RenderTarget CreateRenderTarget(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var native = new XnaG.RenderTarget2D(_device, width, height, false, XnaG.SurfaceFormat.Color,
+            XnaG.DepthFormat.None, 0, XnaG.RenderTargetUsage.PreserveContents) { Name = name };
+        return (RenderTarget)Track(new RenderTarget(name, width, height, native, this));
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (!_textures.Remove(texture))
+            return;
+        if (ReferenceEquals(texture, CurrentTarget))
+            SetRenderTarget(null);
+        (texture.NativeHandle as XnaG.Texture2D)?.Dispose();
+    }
+
+    public void BeginFrame(Color clearColor)
+    {
+        _clips.Clear();
+        CurrentTarget = null;
+        _device.SetRenderTarget(null);
+        _device.Clear(ToXna(clearColor));
+        ApplyScissor();
+    }
+
+    public void EndFrame()
+    {
+        EndBatch();
+        if (_clips.Count > 0)
+        {
+            Log.Warning($"Frame ended with {_clips.Count} clip(s) still pushed.");
+            _clips.Clear();
+        }
+        if (CurrentTarget != null)
+        {
+            _device.SetRenderTarget(null);
+            CurrentTarget = null;
+        }
+    }
+
+    public void SetRenderTarget(RenderTarget? target, Color? clearColor = null)
+    {
+        if (target is { IsDisposed: true })
+            throw new ObjectDisposedException(target.Name, "Render target was disposed.");
+        EndBatch();
+        _device.SetRenderTarget(target?.NativeHandle as XnaG.RenderTarget2D);
+        CurrentTarget = target;
+        if (clearColor is { } c)
+            _device.Clear(ToXna(c));
+        ApplyScissor();
+    }
+
+    public void DrawQuad(in Quad quad)
+    {
+        var native = quad.Texture?.NativeHandle as XnaG.Texture2D;
+        if (quad.Texture != null && (native == null || quad.Texture.IsDisposed))
+            return;
+        var texture = native ?? _white;
+        var src = quad.Source.IsEmpty || native == null
+            ? new Xna.Rectangle(0, 0, texture.Width, texture.Height)
+            : new Xna.Rectangle((int)MathF.Round(quad.Source.X), (int)MathF.Round(quad.Source.Y),
+                Math.Max(1, (int)MathF.Round(quad.Source.Width)), Math.Max(1, (int)MathF.Round(quad.Source.Height)));
+        var dest = quad.Destination;
+        if (dest.IsEmpty)
+            return;
+        BeginBatch();
+        var pivot = new Vector2(dest.X + quad.Origin.X * dest.Width, dest.Y + quad.Origin.Y * dest.Height);
+        _batch.Draw(texture,
+            new Xna.Vector2(pivot.X, pivot.Y),
+            src,
+            ToXna(quad.Tint),
+            quad.Rotation,
+            new Xna.Vector2(quad.Origin.X * src.Width, quad.Origin.Y * src.Height),
+            new Xna.Vector2(dest.Width / src.Width, dest.Height / src.Height),
+            XnaG.SpriteEffects.None,
+            0f);
+    }
+
+    public void DrawText(Font font, string text, float size, Vector2 position, Color color)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        if (SpriteFont(font, size) is not { } sprite)
+        {
+            if (!_warnedNoFont)
+                Log.Warning($"Font '{font.Name}' has no faces; text is skipped.");
+            _warnedNoFont = true;
+            return;
+        }
+        BeginBatch();
+        // Whole pixels keep glyphs sharp; the atlas is sampled linearly.
+        sprite.DrawText(_batch, text, new Xna.Vector2(MathF.Round(position.X), MathF.Round(position.Y)), ToXna(color));
+    }
+
+    public Vector2 MeasureText(Font font, string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || SpriteFont(font, size) is not { } sprite)
+            return Vector2.Zero;
+        var m = sprite.MeasureString(text);
+        return new Vector2(m.X, sprite.LineHeight);
+    }
+
+    public float LineHeight(Font font, float size) => SpriteFont(font, size)?.LineHeight ?? size;
+
+    public void PushClip(RectF rect)
+    {
+        EndBatch();
+        _clips.Push(_clips.Count == 0 ? rect : _clips.Peek().Intersect(rect));
+        ApplyScissor();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+            throw new InvalidOperationException("PopClip without a matching PushClip.");
+        EndBatch();
+        _clips.Pop();
+        ApplyScissor();
+    }
+
+    /// <summary>Reads the back buffer as straight RGBA, for screenshots.</summary>
+    public byte[] ReadBackBuffer(out int width, out int height)
+    {
+        EndBatch();
+        width = Width;
+        height = Height;
+        var pixels = new Xna.Color[width * height];
+        _device.GetBackBufferData(pixels);
+        var rgba = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            rgba[i * 4] = p.R;
+            rgba[i * 4 + 1] = p.G;
+            rgba[i * 4 + 2] = p.B;
+            rgba[i * 4 + 3] = 255; // the window has no transparency
+        }
+        return rgba;
+    }
+
+    public void Dispose()
+    {
+        EndBatch();
+        foreach (var t in _textures.ToList())
+            t.Dispose();
+        foreach (var f in _fontSystems)
+            f.Dispose();
+        _fontSystems.Clear();
+        _white.Dispose();
+        _batch.Dispose();
+        _scissored.Dispose();
+        _unclipped.Dispose();
+    }
+
+    private static float RoundedSize(float size) => MathF.Max(1f, MathF.Round(size));
+
+    private static SpriteFontBase? SpriteFont(Font font, float size) =>
+        font.NativeHandle is FontSystem system ? system.GetFont(RoundedSize(size)) : null;
+
+    private Texture Track(Texture texture)
+    {
+        _textures.Add(texture);
+        return texture;
+    }
+
+    private void BeginBatch()
+    {
+        if (_batchOpen)
+            return;
+        _batch.Begin(XnaG.SpriteSortMode.Deferred, XnaG.BlendState.AlphaBlend, XnaG.SamplerState.LinearClamp,
+            XnaG.DepthStencilState.None, _clips.Count > 0 ? _scissored : _unclipped);
+        _batchOpen = true;
+    }
+
+    private void EndBatch()
+    {
+        if (!_batchOpen)
+            return;
+        _batch.End();
+        _batchOpen = false;
+    }
+
+    private void ApplyScissor()
+    {
+        if (_clips.Count == 0)
+            return;
+        int tw = CurrentTarget?.Width ?? Width, th = CurrentTarget?.Height ?? Height;
+        var c = _clips.Peek();
+        int x0 = Math.Clamp((int)MathF.Floor(c.X), 0, tw), y0 = Math.Clamp((int)MathF.Floor(c.Y), 0, th);
+        int x1 = Math.Clamp((int)MathF.Ceiling(c.Right), 0, tw), y1 = Math.Clamp((int)MathF.Ceiling(c.Bottom), 0, th);
+        _device.ScissorRectangle = new Xna.Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static Xna.Color ToXna(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Xna.Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static void Premultiply(byte[] rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255)
+                continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Oathbound.Engine.Rendering;
+
+public enum DrawKind
+{
+    Quad,
+    Text,
+}

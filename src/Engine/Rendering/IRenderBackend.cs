@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Oathbound.Engine.Rendering;
+
+/// <summary>
+/// What the engine needs from a graphics device. Coordinates are target pixels with the origin at the
+/// top-left and y downwards. Draw calls between <see cref="BeginFrame"/> and <see cref="EndFrame"/> are
+/// batched in call order; a change of texture, clip or target starts a new batch.
+/// </summary>
+public interface IRenderBackend : ITextMeasurer
+{
+    /// <summary>Size of the back buffer (the window's client area).</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>The font used when a widget names none (Latin with a CJK fallback on the window backend).</summary>
+    Font DefaultFont { get; }
+
+    /// <summary>Decodes PNG bytes; throws <see cref="InvalidDataException"/> when they are not a PNG.</summary>
+    Texture CreateTexture(ReadOnlySpan<byte> png, string name = "");
+
+    /// <summary>A texture from straight-alpha RGBA bytes, width × height × 4 of them.</summary>
+    Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, string name = "");
+
+    /// <summary>A font from TrueType files: the first is the main face, the others fill in missing glyphs.</summary>
+    Font CreateFont(string name, IReadOnlyList<byte[]> faces);
+
+    RenderTarget CreateRenderTarget(int width, int height, string name = "");
+
+    /// <summary>Frees the native side of a texture; called by <see cref="Texture.Dispose"/>.</summary>
+    void ReleaseTexture(Texture texture);
+
+    void BeginFrame(Color clearColor);
+    void EndFrame();
+
+    /// <summary>Null draws to the back buffer again. A clear colour clears the new target.</summary>
+    void SetRenderTarget(RenderTarget? target, Color? clearColor = null);
+    RenderTarget? CurrentTarget { get; }
+
+    void DrawQuad(in Quad quad);
+
+    /// <summary>One line of text; <paramref name="position"/> is the top-left of its line box.</summary>
+    void DrawText(Font font, string text, float size, Vector2 position, Color color);
+
+    /// <summary>Clips later draws to the rectangle, intersected with the clip already in force.</summary>
+    void PushClip(RectF rect);
+    void PopClip();
+
+    /// <summary>The clip in force, or null when nothing is clipped.</summary>
+    RectF? CurrentClip { get; }
+}

@@ -1,0 +1,3 @@
+namespace Oathbound.Engine.Scenes;
+
+public enum LoadSceneMode { Single, Additive }

@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Sessions;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Calls;
+
+/// <summary>Everything a handler may use for one call.</summary>
+public sealed class CallContext
+{
+    internal CallContext(string function, JsonObject parameters, string? uid, long? token, ServerSession? session,
+        StoreTransaction store, ServerEnvironment server, DateTimeOffset now, string? headerUid)
+    {
+        Function = function;
+        Params = parameters;
+        Uid = uid;
+        Token = token;
+        Session = session;
+        Store = store;
+        Server = server;
+        Now = now;
+        HeaderUid = headerUid;
+    }
+
+    public string Function { get; }
+
+    /// <summary>The deciphered parameter dictionary, common parameters included.</summary>
+    public JsonObject Params { get; }
+
+    /// <summary>The account of the call: the session's bound account, else the "UID" parameter; null when neither.</summary>
+    public string? Uid { get; }
+
+    /// <summary>The request token ("token"), when sent.</summary>
+    public long? Token { get; }
+
+    /// <summary>The caller's live session (session calls only).</summary>
+    public ServerSession? Session { get; }
+
+    /// <summary>The store, inside the call's transaction for state-changing calls.</summary>
+    public StoreTransaction Store { get; }
+
+    public ServerEnvironment Server { get; }
+
+    /// <summary>The server's time for this call.</summary>
+    public DateTimeOffset Now { get; }
+
+    /// <summary>The "uid" header (sent with CreateSession only).</summary>
+    public string? HeaderUid { get; }
+
+    /// <summary>Makes the caller's session the one session of the account: its other sessions get "800".</summary>
+    public void ClaimAccount(string uid)
+    {
+        if (Session == null)
+            throw new InvalidOperationException("A session-less call cannot claim an account.");
+        Server.Sessions.Claim(Session, uid);
+    }
+}
+
+/// <summary>The parts of the running server a handler sees.</summary>
+public sealed class ServerEnvironment
+{
+    internal ServerEnvironment(LocalServerOptions options, SessionRegistry sessions, Func<Uri> baseAddress)
+    {
+        Options = options;
+        Sessions = sessions;
+        this.baseAddress = baseAddress;
+    }
+
+    private readonly Func<Uri> baseAddress;
+
+    public LocalServerOptions Options { get; }
+
+    public SessionRegistry Sessions { get; }
+
+    /// <summary>The server's own address, "http://127.0.0.1:PORT/".</summary>
+    public Uri BaseAddress => baseAddress();
+}

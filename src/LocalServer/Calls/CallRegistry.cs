@@ -1,0 +1,30 @@
+using System.Reflection;
+
+namespace Oathbound.LocalServer.Calls;
+
+/// <summary>The server's functions by name: every handler of this assembly, then the extra ones given.</summary>
+public sealed class CallRegistry
+{
+    private readonly Dictionary<string, ServerCall> byName = new(StringComparer.Ordinal);
+
+    public CallRegistry(IEnumerable<ServerCall>? extra = null)
+    {
+        foreach (var type in typeof(CallRegistry).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || !typeof(ServerCall).IsAssignableFrom(type))
+                continue;
+            if (type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) == null)
+                continue;
+            var call = (ServerCall)Activator.CreateInstance(type)!;
+            if (!byName.TryAdd(call.Name, call))
+                throw new InvalidOperationException($"Two handlers answer \"{call.Name}\".");
+        }
+        // Extra handlers (tests, tools) replace built-in ones of the same name.
+        foreach (var call in extra ?? Array.Empty<ServerCall>())
+            byName[call.Name] = call;
+    }
+
+    public ServerCall? Find(string name) => byName.GetValueOrDefault(name);
+
+    public IEnumerable<ServerCall> All => byName.Values;
+}

@@ -1,0 +1,157 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Faults;
+using Oathbound.LocalServer.Protocol;
+using Oathbound.LocalServer.Sessions;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer;
+
+/// <summary>
+/// The local game server, in-process: Kestrel on loopback, the game protocol, sessions, the SQLite store and
+/// the fault switchboard. The desktop game and the tests start one on a free port and stop it when done.
+/// <code>
+/// await using var server = new LocalGameServer(new LocalServerOptions { DataPath = dir });
+/// Uri address = await server.StartAsync();   // http://127.0.0.1:PORT/
+/// </code>
+/// </summary>
+public sealed class LocalGameServer : IAsyncDisposable
+{
+    private readonly LocalServerOptions options;
+    private readonly CallRegistry calls;
+    private WebApplication? app;
+    private Gateway? gateway;
+    private Uri? baseAddress;
+    private bool disposed;
+
+    public LocalGameServer(LocalServerOptions? options = null)
+    {
+        this.options = options ?? new LocalServerOptions();
+        Secrets = this.options.Secrets
+            ?? (this.options.DataPath != null ? TransportSecrets.LoadOrCreate(this.options.DataPath) : TransportSecrets.Generate());
+        if (!Secrets.IsValid(out var problem))
+            throw new ArgumentException("Transport values are not usable: " + problem, nameof(options));
+        Sessions = new SessionRegistry(this.options.Clock, this.options.SessionIdleLimit, this.options.SessionTombstoneLife);
+        Faults = new FaultSwitchboard(Sessions);
+        calls = new CallRegistry(this.options.ExtraCalls);
+        Store = this.options.DataPath != null && !this.options.InMemory
+            ? GameStore.OpenFile(this.options.DataPath)
+            : GameStore.OpenMemory();
+        try
+        {
+            foreach (var call in calls.All)
+            {
+                if (call.Schema is { } ddl)
+                    Store.EnsureSchema(ddl);
+            }
+        }
+        catch
+        {
+            Store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The four transport values the client must be given (write them with <see cref="TransportSecrets.WriteTo"/>).</summary>
+    public TransportSecrets Secrets { get; }
+
+    public FaultSwitchboard Faults { get; }
+
+    public SessionRegistry Sessions { get; }
+
+    public GameStore Store { get; }
+
+    public LocalServerOptions Options => options;
+
+    public bool IsRunning => app != null;
+
+    /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
+    public Uri BaseAddress => baseAddress ?? throw new InvalidOperationException("The server has not started.");
+
+    /// <summary>Where the content server's files are: the server's own address plus the content path.</summary>
+    public Uri ContentBaseAddress => new(BaseAddress, options.ContentPath);
+
+    /// <summary>Calls answered since the start (any outcome).</summary>
+    public long CallsAnswered => gateway == null ? 0 : Interlocked.Read(ref gateway.Answered);
+
+    /// <summary>Starts listening on 127.0.0.1 (port 0 picks a free one) and returns the base address.</summary>
+    public Task<Uri> StartAsync(int port = 0, CancellationToken cancellationToken = default) =>
+        StartAsync(new[] { new IPEndPoint(IPAddress.Loopback, port) }, cancellationToken);
+
+    /// <summary>Starts listening on the given loopback endpoints; the first one gives the base address.</summary>
+    public async Task<Uri> StartAsync(IReadOnlyList<IPEndPoint> endpoints, CancellationToken cancellationToken = default)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (app != null)
+            throw new InvalidOperationException("The server is already running.");
+        if (endpoints.Count == 0 || endpoints.Any(e => !IPAddress.IsLoopback(e.Address)))
+            throw new ArgumentException("The local server listens on loopback addresses only.", nameof(endpoints));
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = Array.Empty<string>(),
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        if (options.ConsoleLog)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddFilter("Oathbound", LogLevel.Information);
+        }
+        builder.WebHost.UseKestrel(k =>
+        {
+            foreach (var endpoint in endpoints)
+                k.Listen(endpoint);
+            k.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            k.AddServerHeader = false;
+        });
+
+        var web = builder.Build();
+        var logger = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Oathbound.LocalServer");
+        var env = new ServerEnvironment(options, Sessions, () => BaseAddress);
+        var gw = new Gateway(Secrets, calls, Sessions, Store, Faults, env, options.Clock, logger);
+        if (options.EnableFaultEndpoint)
+            FaultEndpoint.Map(web, Faults, gw);
+        web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
+
+        await web.StartAsync(cancellationToken).ConfigureAwait(false);
+        var addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        string first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reports no address.");
+        baseAddress = new Uri(first.EndsWith('/') ? first : first + "/");
+        gateway = gw;
+        app = web;
+        logger.LogInformation("Local game server listening on {Address}", baseAddress);
+        return baseAddress;
+    }
+
+    /// <summary>Completes when the server stops (standalone: Ctrl+C).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) =>
+        app?.WaitForShutdownAsync(cancellationToken) ?? Task.CompletedTask;
+
+    public async Task StopAsync()
+    {
+        var web = app;
+        app = null;
+        if (web == null)
+            return;
+        await web.StopAsync().ConfigureAwait(false);
+        await web.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed)
+            return;
+        await StopAsync().ConfigureAwait(false);
+        disposed = true;
+        Store.Dispose();
+    }
+}

@@ -1,0 +1,47 @@
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Protocol;
+
+namespace Oathbound.LocalServer;
+
+/// <summary>How a local server runs: where it keeps its files, and the switches tests need.</summary>
+public sealed class LocalServerOptions
+{
+    /// <summary>
+    /// The server's data folder ("transport.json", "server.db"). Null keeps nothing on disk: the secrets are
+    /// generated for this run and the store is in memory.
+    /// </summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Keep the store in memory even when a data folder is given (a throw-away store).</summary>
+    public bool InMemory { get; init; }
+
+    /// <summary>Serve the fault switchboard over HTTP under "/_faults/" (standalone "--faults").</summary>
+    public bool EnableFaultEndpoint { get; init; }
+
+    /// <summary>Transport values to use instead of the data folder's "transport.json".</summary>
+    public TransportSecrets? Secrets { get; init; }
+
+    /// <summary>The server's clock (tests move it).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>A session unused this long ends with "801".</summary>
+    public TimeSpan SessionIdleLimit { get; init; } = TimeSpan.FromHours(2);
+
+    /// <summary>How long an ended session still answers why it ended before it reads as unknown ("401").</summary>
+    public TimeSpan SessionTombstoneLife { get; init; } = TimeSpan.FromHours(6);
+
+    /// <summary>The client version this server expects ("game_server_version" of GetClientInfo).</summary>
+    public string GameServerVersion { get; init; } = "1.0.0";
+
+    /// <summary>Path of the content server's files under the server's own address.</summary>
+    public string ContentPath { get; init; } = "content/";
+
+    /// <summary>The largest request body accepted (battle ends carry replay logs).</summary>
+    public long MaxRequestBytes { get; init; } = 16 * 1024 * 1024;
+
+    /// <summary>Handlers added to (or replacing) the built-in ones; tests and tools use it.</summary>
+    public IReadOnlyList<ServerCall> ExtraCalls { get; init; } = Array.Empty<ServerCall>();
+
+    /// <summary>Write the server's own log lines (warnings and errors) to the console.</summary>
+    public bool ConsoleLog { get; init; }
+}

@@ -1,0 +1,102 @@
+using System.Net;
+using Oathbound.LocalServer;
+
+// Standalone entry: dotnet run --project src/LocalServer -- --urls http://127.0.0.1:PORT --data DIR [--memory] [--faults]
+return await ServerCommandLine.RunAsync(args);
+
+namespace Oathbound.LocalServer
+{
+    internal static class ServerCommandLine
+    {
+        public const string Usage =
+            "usage: Oathbound.LocalServer [--urls http://127.0.0.1:PORT[;...]] [--data DIR] [--memory] [--faults]";
+
+        public static async Task<int> RunAsync(string[] args)
+        {
+            if (!TryParse(args, out var endpoints, out var options, out var error))
+            {
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            try
+            {
+                await using var server = new LocalGameServer(options);
+                var address = await server.StartAsync(endpoints);
+                Console.WriteLine($"Local game server on {address} (data {options.DataPath}{(options.InMemory ? ", store in memory" : "")}{(options.EnableFaultEndpoint ? ", faults at /_faults/" : "")})");
+                await server.WaitForShutdownAsync();
+                return 0;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("The local server cannot start: " + e.Message);
+                return 1;
+            }
+        }
+
+        public static bool TryParse(string[] args, out List<IPEndPoint> endpoints, out LocalServerOptions options, out string? error)
+        {
+            endpoints = new List<IPEndPoint>();
+            options = new LocalServerOptions();
+            error = null;
+            string? data = null;
+            string urls = "http://127.0.0.1:0";
+            bool memory = false, faults = false;
+            for (int i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--urls" when i + 1 < args.Length:
+                        urls = args[++i];
+                        break;
+                    case "--data" when i + 1 < args.Length:
+                        data = args[++i];
+                        break;
+                    case "--memory":
+                        memory = true;
+                        break;
+                    case "--faults":
+                        faults = true;
+                        break;
+                    default:
+                        error = "unknown or incomplete option: " + args[i];
+                        return false;
+                }
+            }
+            foreach (var url in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != "http")
+                {
+                    error = "not an http address: " + url;
+                    return false;
+                }
+                IPAddress address;
+                if (uri.Host == "localhost")
+                    address = IPAddress.Loopback;
+                else if (!IPAddress.TryParse(uri.Host.Trim('[', ']'), out address!) || !IPAddress.IsLoopback(address))
+                {
+                    error = "the local server listens on loopback addresses only: " + url;
+                    return false;
+                }
+                endpoints.Add(new IPEndPoint(address, uri.Port));
+            }
+            options = new LocalServerOptions
+            {
+                DataPath = Path.GetFullPath(data ?? DefaultDataFolder()),
+                InMemory = memory,
+                EnableFaultEndpoint = faults,
+                ConsoleLog = true,
+            };
+            return true;
+        }
+
+        private static string DefaultDataFolder()
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            string root = string.IsNullOrEmpty(xdg)
+                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+                : xdg;
+            return Path.Combine(root, "oathbound", "server");
+        }
+    }
+}

@@ -1,0 +1,299 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Faults;
+using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Sessions;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Protocol;
+
+/// <summary>
+/// The game protocol: POST /FunctionName with the two identification headers and a body
+/// {"sessionID", "param"}; the reply envelope {"result", "code", "error"}. Parameters and replies of session
+/// calls go through the scrambler with the session key; session-less parameters and the session-creation reply
+/// through AES with the transport key; other session-less replies as plain Base64.
+/// </summary>
+internal sealed class Gateway
+{
+    public const string HeaderAppId = "X-Parse-Application-Id";
+    public const string HeaderRestKey = "X-Parse-REST-API-Key";
+    public const string HeaderUid = "uid";
+
+    private const int MaxFunctionName = 64;
+
+    private readonly TransportSecrets secrets;
+    private readonly CallRegistry calls;
+    private readonly SessionRegistry sessions;
+    private readonly GameStore store;
+    private readonly FaultSwitchboard faults;
+    private readonly ServerEnvironment environment;
+    private readonly TimeProvider clock;
+    private readonly ILogger log;
+    private readonly byte[] sidBytes;
+    private readonly byte[] restBytes;
+    private long storedReplies;
+
+    public Gateway(TransportSecrets secrets, CallRegistry calls, SessionRegistry sessions, GameStore store,
+        FaultSwitchboard faults, ServerEnvironment environment, TimeProvider clock, ILogger log)
+    {
+        this.secrets = secrets;
+        this.calls = calls;
+        this.sessions = sessions;
+        this.store = store;
+        this.faults = faults;
+        this.environment = environment;
+        this.clock = clock;
+        this.log = log;
+        sidBytes = Encoding.UTF8.GetBytes(secrets.Sid);
+        restBytes = Encoding.UTF8.GetBytes(secrets.RestId);
+    }
+
+    /// <summary>Calls answered so far (any outcome); for the load test's figures.</summary>
+    public long Answered;
+
+    public static bool IsValidFunctionName(string name)
+    {
+        if (name.Length == 0 || name.Length > MaxFunctionName)
+            return false;
+        foreach (char c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_')
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>True when both identification headers carry this server's values (compared in constant time).</summary>
+    public bool IdentifiesClient(IHeaderDictionary headers) =>
+        Matches(headers[HeaderAppId].ToString(), sidBytes) && Matches(headers[HeaderRestKey].ToString(), restBytes);
+
+    public async Task HandleAsync(HttpContext http, string function)
+    {
+        if (!IsValidFunctionName(function))
+        {
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        if (!IdentifiesClient(http.Request.Headers))
+        {
+            http.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+
+        RequestBody? body;
+        try
+        {
+            using var reader = new StreamReader(http.Request.Body, Encoding.UTF8);
+            body = ServerJson.Deserialize<RequestBody>(await reader.ReadToEndAsync(http.RequestAborted));
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or BadHttpRequestException or IOException)
+        {
+            body = null;
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (body == null)
+        {
+            http.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+
+        var delay = faults.TakeDelay(function);
+        if (delay > TimeSpan.Zero)
+        {
+            try
+            {
+                await Task.Delay(delay, clock, http.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+        if (faults.Take(function, FaultPhase.BeforeHandling) is { } early)
+        {
+            await ApplyFault(http, early);
+            return;
+        }
+        if (faults.Maintenance)
+        {
+            await WriteEnvelopeError(http, MaintenanceText(faults.MaintenanceNotice));
+            return;
+        }
+
+        var call = calls.Find(function);
+        if (call == null)
+        {
+            await WriteEnvelopeError(http, WireErrors.UnknownFunction(function));
+            return;
+        }
+
+        ServerSession? session = null;
+        string? plain;
+        if (call.NeedsSession)
+        {
+            var end = sessions.TryUse(body.sessionID, out session);
+            if (end != SessionEnd.None || session == null)
+            {
+                await WriteEnvelopeError(http, CodeFor(end));
+                return;
+            }
+            plain = WireCiphers.Unscramble(body.param ?? "", session.Key);
+        }
+        else
+        {
+            plain = WireCiphers.AesDecrypt(body.param ?? "", secrets.CryptKey, secrets.CryptIV);
+        }
+        var parameters = plain == null ? null : ServerJson.ParseObject(plain);
+        if (parameters == null)
+        {
+            http.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
+        }
+
+        string? uid = session?.Uid ?? NonEmpty(parameters.GetText("UID"));
+        long? token = parameters.GetInt64("token");
+        string? headerUid = NonEmpty(http.Request.Headers[HeaderUid].ToString());
+        var now = clock.GetUtcNow();
+
+        CallReply reply;
+        try
+        {
+            reply = call.ChangesState
+                ? store.InTransaction(tx => RunChanging(call, tx, parameters, uid, token, session, now, headerUid))
+                : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid)));
+        }
+        catch (Exception e)
+        {
+            // Rolled back; the parameters are not logged (they may hold passwords or payment data).
+            log.LogError(e, "Call {Function} failed", function);
+            await WriteEnvelopeError(http, WireErrors.Internal);
+            return;
+        }
+
+        string envelope = BuildEnvelope(reply, call, session);
+        if (faults.Take(function, FaultPhase.AfterHandling) is { } late)
+        {
+            await ApplyFault(http, late);
+            return;
+        }
+        await WriteText(http, envelope);
+    }
+
+    private CallReply RunChanging(ServerCall call, StoreTransaction tx, JsonObject parameters, string? uid, long? token,
+        ServerSession? session, DateTimeOffset now, string? headerUid)
+    {
+        bool remembered = uid != null && token != null;
+        if (remembered && ReplyLog.Find(tx, uid!, token!.Value) is { } prior)
+        {
+            if (!string.Equals(prior.Function, call.Name, StringComparison.Ordinal))
+                return CallReply.EnvelopeError(WireErrors.TokenReused);
+            return ServerJson.ParseObject(prior.Reply) is { } stored
+                ? CallReply.Of(stored)
+                : CallReply.EnvelopeError(WireErrors.Internal);
+        }
+        var reply = call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+        if (remembered && reply.Record != null)
+        {
+            reply.Record.Remove("timeTicks");
+            ReplyLog.Store(tx, uid!, token!.Value, call.Name, reply.Record.ToJson(), now);
+            if (Interlocked.Increment(ref storedReplies) % 1000 == 0)
+                ReplyLog.Prune(tx, now);
+        }
+        return reply;
+    }
+
+    private string BuildEnvelope(CallReply reply, ServerCall call, ServerSession? session)
+    {
+        if (reply.Error != null)
+            return EnvelopeJson(null, reply.Error);
+        if (reply.NewSession is { } created)
+        {
+            var payload = new ResultPayload
+            {
+                sessionID = WireCiphers.ToBase64(created.Id),
+                sessionKey = created.Key,
+            };
+            return EnvelopeJson(WireCiphers.AesEncrypt(ServerJson.Serialize(payload), secrets.CryptKey, secrets.CryptIV), null);
+        }
+        var record = reply.Record ?? new JsonObject { ["errorCode"] = 0, ["result"] = "" };
+        record["timeTicks"] = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        string resultText = ServerJson.Serialize(new ResultPayload { output = WireCiphers.ToBase64(record.ToJson()) });
+        string result = call.NeedsSession && session != null
+            ? WireCiphers.Scramble(resultText, session.Key)
+            : WireCiphers.ToBase64(resultText);
+        return EnvelopeJson(result, null);
+    }
+
+    private async Task ApplyFault(HttpContext http, Fault fault)
+    {
+        switch (fault.Kind)
+        {
+            case FaultKind.Fail:
+                await WriteEnvelopeError(http, fault.Code ?? WireErrors.Internal);
+                break;
+            case FaultKind.Empty:
+                await WriteText(http, "");
+                break;
+            case FaultKind.Garbage:
+                await WriteText(http, "<html>\u0001 not an envelope {");
+                break;
+            case FaultKind.Corrupt:
+                await WriteText(http, EnvelopeJson("%%not-a-cipher-text%%", null));
+                break;
+            case FaultKind.Drop:
+                http.Abort();
+                break;
+            case FaultKind.Delay:
+                break;
+        }
+    }
+
+    /// <summary>The maintenance notice as the client expects it: plain Base64 of a result whose output is Base64 of the notice record.</summary>
+    public static string MaintenanceText(string notice)
+    {
+        var record = new JsonObject { ["errorCode"] = GameErrors.Maintenance, ["result"] = notice };
+        string payload = ServerJson.Serialize(new ResultPayload { output = WireCiphers.ToBase64(record.ToJson()) });
+        return WireCiphers.ToBase64(payload);
+    }
+
+    private static string CodeFor(SessionEnd end) => end switch
+    {
+        SessionEnd.Displaced => WireErrors.DuplicateLogin,
+        SessionEnd.Idle => WireErrors.SessionIdle,
+        SessionEnd.AccountGone => WireErrors.AccountGone,
+        _ => WireErrors.SessionUnknown,
+    };
+
+    private static string EnvelopeJson(string? result, string? error)
+    {
+        var envelope = new JsonObject { ["result"] = result ?? "", ["code"] = error ?? "200" };
+        if (error != null)
+            envelope["error"] = error;
+        return envelope.ToJson();
+    }
+
+    private Task WriteEnvelopeError(HttpContext http, string code) => WriteText(http, EnvelopeJson(null, code));
+
+    private Task WriteText(HttpContext http, string text)
+    {
+        Interlocked.Increment(ref Answered);
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        return http.Response.WriteAsync(text, Encoding.UTF8, http.RequestAborted);
+    }
+
+    private static bool Matches(string value, byte[] expected)
+    {
+        byte[] actual = Encoding.UTF8.GetBytes(value);
+        return CryptographicOperations.FixedTimeEquals(actual, expected);
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+}

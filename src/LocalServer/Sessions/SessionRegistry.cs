@@ -1,0 +1,171 @@
+using System.Security.Cryptography;
+using Oathbound.LocalServer.Protocol;
+
+namespace Oathbound.LocalServer.Sessions;
+
+/// <summary>
+/// The live sessions, in memory (a server restart forgets them; clients then get "401" and renew). Ended
+/// sessions are kept for a while as tombstones so their holder learns why ("800", "801", "404") instead of
+/// silently renewing.
+/// </summary>
+public sealed class SessionRegistry
+{
+    private const string IdAlphabet = "abcdefghijklmnopqrstuvwxyz0123456789";
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, ServerSession> byId = new(StringComparer.Ordinal);
+    private readonly TimeProvider clock;
+    private DateTimeOffset nextSweep;
+
+    public SessionRegistry(TimeProvider clock, TimeSpan idleLimit, TimeSpan tombstoneLife)
+    {
+        this.clock = clock;
+        IdleLimit = idleLimit;
+        TombstoneLife = tombstoneLife;
+        nextSweep = clock.GetUtcNow() + TimeSpan.FromMinutes(1);
+    }
+
+    public TimeSpan IdleLimit { get; }
+
+    public TimeSpan TombstoneLife { get; }
+
+    public int LiveCount
+    {
+        get
+        {
+            lock (gate)
+                return byId.Values.Count(s => s.End == SessionEnd.None);
+        }
+    }
+
+    /// <summary>A new session with a random id and key, speaking for <paramref name="uid"/> when given.</summary>
+    public ServerSession Create(string? uid)
+    {
+        var now = clock.GetUtcNow();
+        var session = new ServerSession(
+            RandomNumberGenerator.GetString(IdAlphabet, 32),
+            RandomNumberGenerator.GetString(WireCiphers.Alphabet, 32),
+            string.IsNullOrEmpty(uid) ? null : uid,
+            now);
+        lock (gate)
+        {
+            Sweep(now);
+            byId[session.Id] = session;
+        }
+        return session;
+    }
+
+    /// <summary>
+    /// Looks a session up for a call. On success returns it with <see cref="SessionEnd.None"/> and marks it
+    /// used; otherwise says why it cannot serve (an unknown id reads as <see cref="SessionEnd.Expired"/>).
+    /// </summary>
+    public SessionEnd TryUse(string? id, out ServerSession? session)
+    {
+        session = null;
+        if (string.IsNullOrEmpty(id))
+            return SessionEnd.Expired;
+        var now = clock.GetUtcNow();
+        lock (gate)
+        {
+            if (!byId.TryGetValue(id, out var found))
+                return SessionEnd.Expired;
+            if (found.End == SessionEnd.None && now - found.LastUsed > IdleLimit)
+                EndLocked(found, SessionEnd.Idle, now);
+            if (found.End != SessionEnd.None)
+                return found.End;
+            found.LastUsed = now;
+            session = found;
+            return SessionEnd.None;
+        }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="session"/> the one session of <paramref name="uid"/>: every other live session of
+    /// that account ends as displaced, so its holder gets "800" on its next call. Login-type calls use this.
+    /// </summary>
+    public int Claim(ServerSession session, string uid)
+    {
+        var now = clock.GetUtcNow();
+        int displaced = 0;
+        lock (gate)
+        {
+            session.Uid = uid;
+            foreach (var other in byId.Values)
+            {
+                if (!ReferenceEquals(other, session) && other.End == SessionEnd.None && other.Uid == uid)
+                {
+                    EndLocked(other, SessionEnd.Displaced, now);
+                    displaced++;
+                }
+            }
+        }
+        return displaced;
+    }
+
+    /// <summary>Ends every live session of an account for the given reason; returns how many ended.</summary>
+    public int EndAccount(string uid, SessionEnd reason)
+    {
+        var now = clock.GetUtcNow();
+        int count = 0;
+        lock (gate)
+        {
+            foreach (var s in byId.Values.ToList())
+            {
+                if (s.End == SessionEnd.None && s.Uid == uid)
+                {
+                    End(s, reason, now);
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Ends every live session for the given reason (maintenance drills, tests).</summary>
+    public int EndAll(SessionEnd reason)
+    {
+        var now = clock.GetUtcNow();
+        int count = 0;
+        lock (gate)
+        {
+            foreach (var s in byId.Values.ToList())
+            {
+                if (s.End == SessionEnd.None)
+                {
+                    End(s, reason, now);
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    private void End(ServerSession s, SessionEnd reason, DateTimeOffset now)
+    {
+        // A forgotten session answers like one never issued.
+        if (reason == SessionEnd.Expired)
+            byId.Remove(s.Id);
+        else
+            EndLocked(s, reason, now);
+    }
+
+    private static void EndLocked(ServerSession s, SessionEnd reason, DateTimeOffset now)
+    {
+        s.End = reason;
+        s.EndedAt = now;
+    }
+
+    private void Sweep(DateTimeOffset now)
+    {
+        if (now < nextSweep)
+            return;
+        nextSweep = now + TimeSpan.FromMinutes(1);
+        foreach (var s in byId.Values.ToList())
+        {
+            if (s.End == SessionEnd.None && now - s.LastUsed > IdleLimit)
+                EndLocked(s, SessionEnd.Idle, now);
+            if (s.End != SessionEnd.None && s.EndedAt is { } ended && now - ended > TombstoneLife)
+                byId.Remove(s.Id);
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using Microsoft.Data.Sqlite;
+
+namespace Oathbound.LocalServer.Storage;
+
+/// <summary>
+/// Player state in SQLite: a file in the data folder, or a private in-memory database. One connection is
+/// shared behind a lock, so every call sees a consistent store and each state-changing call is exactly one
+/// transaction; the commit happens before the reply leaves, so an answered call survives a crash.
+/// </summary>
+public sealed class GameStore : IDisposable
+{
+    public const string FileName = "server.db";
+
+    private readonly SqliteConnection connection;
+    private readonly object gate = new();
+    private bool disposed;
+
+    private GameStore(SqliteConnection connection, string? path)
+    {
+        this.connection = connection;
+        FilePath = path;
+    }
+
+    /// <summary>The database file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    public bool IsInMemory => FilePath == null;
+
+    public static GameStore OpenFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, FileName);
+        var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        conn.Open();
+        Exec(conn, "PRAGMA journal_mode=WAL;");
+        // FULL: a commit is on disk before the reply that reports it is sent.
+        Exec(conn, "PRAGMA synchronous=FULL;");
+        Exec(conn, "PRAGMA foreign_keys=ON;");
+        var store = new GameStore(conn, path);
+        store.EnsureBaseSchema();
+        return store;
+    }
+
+    public static GameStore OpenMemory()
+    {
+        var conn = new SqliteConnection("Data Source=:memory:;Pooling=False");
+        conn.Open();
+        Exec(conn, "PRAGMA foreign_keys=ON;");
+        var store = new GameStore(conn, null);
+        store.EnsureBaseSchema();
+        return store;
+    }
+
+    /// <summary>Runs the tables' statements of a feature ("CREATE TABLE IF NOT EXISTS ...").</summary>
+    public void EnsureSchema(string ddl)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            Exec(connection, ddl);
+        }
+    }
+
+    /// <summary>Runs work inside one transaction: committed when it returns, rolled back when it throws.</summary>
+    public T InTransaction<T>(Func<StoreTransaction, T> work)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var tx = connection.BeginTransaction();
+            var handle = new StoreTransaction(connection, tx);
+            T result = work(handle);
+            tx.Commit();
+            return result;
+        }
+    }
+
+    /// <summary>Runs read-only work under the store's lock (no transaction of its own).</summary>
+    public T Read<T>(Func<StoreTransaction, T> work)
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            return work(new StoreTransaction(connection, null));
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            disposed = true;
+            connection.Dispose();
+        }
+    }
+
+    private void EnsureBaseSchema() => EnsureSchema(ReplyLog.Schema);
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private static void Exec(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}
+
+/// <summary>The connection (and transaction, when there is one) a handler works in.</summary>
+public sealed class StoreTransaction
+{
+    private readonly SqliteConnection connection;
+    private readonly SqliteTransaction? transaction;
+
+    internal StoreTransaction(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        this.connection = connection;
+        this.transaction = transaction;
+    }
+
+    public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
+    {
+        var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    public int Execute(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var cmd = Command(sql, parameters);
+        return cmd.ExecuteNonQuery();
+    }
+
+    public object? Scalar(string sql, params (string Name, object? Value)[] parameters)
+    {
+        using var cmd = Command(sql, parameters);
+        var value = cmd.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] parameters)
+    {
+        using var cmd = Command(sql, parameters);
+        using var reader = cmd.ExecuteReader();
+        var list = new List<T>();
+        while (reader.Read())
+            list.Add(row(reader));
+        return list;
+    }
+}
