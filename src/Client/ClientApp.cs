@@ -1,4 +1,8 @@
+using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Title;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
@@ -47,7 +51,26 @@ public static class ClientApp
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;
+        CoreSettings.Reset();
+        ClientConfig.Reset();
+        SystemConfig.Reset();
         LanguageLoader.Reset();
+        LangMaintainData.Reset();
+        BuiltInText.Reset();
+        ConfigStringData.Reset();
+        ConfigIntData.Reset();
+        ConfigDoubleData.Reset();
+        ClientData.Reset();
+        LocalDatabase.Reset();
+        GameClock.Reset();
+        ClientLog.Reset();
+        LogObject.Reset();
+        LogSystem.Reset();
+        BattleDataCache.Reset();
+        TitleMode.ResetStatics();
+        TransportSettings.Reset();
+        ServerUtil.Reset();
+        ServerAPI.Reset();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }

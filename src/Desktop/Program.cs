@@ -37,12 +37,17 @@ catch (Exception e) when (e is not OutOfMemoryException)
     return 1;
 }
 
+Oathbound.LocalServer.LocalGameServer? server = null;
 using (host)
 {
     try
     {
         if (options.DataPath != null)
             host.Context.PersistentDataPath = options.DataPath;
+        if (options.ServerUrl != null)
+            Oathbound.Client.Net.ServerUtil.UseServer(new Uri(options.ServerUrl));
+        else
+            server = EmbeddedServer.Start(host.Context.PersistentDataPath);
         ClientApp.Boot(new ClientOptions
         {
             ServerUrl = options.ServerUrl,
@@ -54,5 +59,9 @@ using (host)
     {
         Log.Exception(e);
         return 1;
+    }
+    finally
+    {
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

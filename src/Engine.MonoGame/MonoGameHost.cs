@@ -156,7 +156,7 @@ public sealed class MonoGameHost : GameHost
     {
         var input = Context.Input;
         var mouse = Mouse.GetState(_game.Window);
-        input.SetPointer(new NVector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+        input.SetPointer(new NVector2(mouse.X, mouse.Y), mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed);
         int scroll = mouse.ScrollWheelValue;
         if (scroll != _lastScroll)
         {

@@ -22,6 +22,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private readonly HashSet<Texture> _textures = new();
     private bool _batchOpen;
     private bool _warnedNoFont;
+    private XnaG.BasicEffect? _meshEffect;
+    private XnaG.VertexPositionColorTexture[] _meshVertices = new XnaG.VertexPositionColorTexture[64];
 
     public MonoGameRenderBackend(XnaG.GraphicsDevice device, string? fontsDirectory = null)
     {
@@ -180,6 +182,41 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             0f);
     }
 
+    // SpriteBatch draws only rectangles: triangles end the running batch and go straight to the device.
+    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices)
+    {
+        int count = vertices.Length - vertices.Length % 3;
+        if (count < 3)
+            return;
+        var native = texture?.NativeHandle as XnaG.Texture2D;
+        if (texture != null && (native == null || texture.IsDisposed))
+            return;
+        EndBatch();
+        if (_meshVertices.Length < count)
+            _meshVertices = new XnaG.VertexPositionColorTexture[Math.Max(count, _meshVertices.Length * 2)];
+        for (int i = 0; i < count; i++)
+        {
+            var v = vertices[i];
+            _meshVertices[i] = new XnaG.VertexPositionColorTexture(
+                new Xna.Vector3(v.Position.X, v.Position.Y, 0f), ToXna(v.Color), new Xna.Vector2(v.UV.X, v.UV.Y));
+        }
+        int tw = CurrentTarget?.Width ?? Width, th = CurrentTarget?.Height ?? Height;
+        _meshEffect ??= new XnaG.BasicEffect(_device) { VertexColorEnabled = true, TextureEnabled = true };
+        _meshEffect.World = Xna.Matrix.Identity;
+        _meshEffect.View = Xna.Matrix.Identity;
+        _meshEffect.Projection = Xna.Matrix.CreateOrthographicOffCenter(0, tw, th, 0, 0, 1);
+        _meshEffect.Texture = native ?? _white;
+        _device.BlendState = XnaG.BlendState.AlphaBlend;
+        _device.DepthStencilState = XnaG.DepthStencilState.None;
+        _device.SamplerStates[0] = XnaG.SamplerState.LinearClamp;
+        _device.RasterizerState = _clips.Count > 0 ? _scissored : _unclipped;
+        foreach (var pass in _meshEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(XnaG.PrimitiveType.TriangleList, _meshVertices, 0, count / 3);
+        }
+    }
+
     public void DrawText(Font font, string text, float size, Vector2 position, Color color)
     {
         if (string.IsNullOrEmpty(text))
@@ -250,6 +287,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         foreach (var f in _fontSystems)
             f.Dispose();
         _fontSystems.Clear();
+        _meshEffect?.Dispose();
         _white.Dispose();
         _batch.Dispose();
         _scissored.Dispose();

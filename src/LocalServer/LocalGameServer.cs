@@ -41,6 +41,9 @@ public sealed class LocalGameServer : IAsyncDisposable
         Sessions = new SessionRegistry(this.options.Clock, this.options.SessionIdleLimit, this.options.SessionTombstoneLife);
         Faults = new FaultSwitchboard(Sessions);
         calls = new CallRegistry(this.options.ExtraCalls);
+        TableArchive = Content.TableArchive.Load(this.options, this.options.ConsoleLog
+            ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
+            : null);
         Store = this.options.DataPath != null && !this.options.InMemory
             ? GameStore.OpenFile(this.options.DataPath)
             : GameStore.OpenMemory();
@@ -68,6 +71,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public GameStore Store { get; }
 
+    /// <summary>The master-data archive this server publishes (built from the table sources at construction).</summary>
+    public Content.TableArchive TableArchive { get; }
+
     public LocalServerOptions Options => options;
 
     public bool IsRunning => app != null;
@@ -80,6 +86,10 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     /// <summary>Calls answered since the start (any outcome).</summary>
     public long CallsAnswered => gateway == null ? 0 : Interlocked.Read(ref gateway.Answered);
+
+    /// <summary>The parameters of a request seen by <see cref="LocalServerOptions.RequestTap"/>, deciphered; null when unreadable.</summary>
+    public System.Text.Json.Nodes.JsonObject? ReadParams(RequestSeen seen) =>
+        (gateway ?? throw new InvalidOperationException("The server has not started.")).ReadParams(seen);
 
     /// <summary>Starts listening on 127.0.0.1 (port 0 picks a free one) and returns the base address.</summary>
     public Task<Uri> StartAsync(int port = 0, CancellationToken cancellationToken = default) =>
@@ -116,11 +126,12 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var web = builder.Build();
         var logger = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Oathbound.LocalServer");
-        var env = new ServerEnvironment(options, Sessions, () => BaseAddress);
+        var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive };
         var gw = new Gateway(Secrets, calls, Sessions, Store, Faults, env, options.Clock, logger);
         if (options.EnableFaultEndpoint)
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
+        TableArchive.Map(web, options.ContentPath);
 
         await web.StartAsync(cancellationToken).ConfigureAwait(false);
         var addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;

@@ -42,6 +42,21 @@ public sealed class LocalServerOptions
     /// <summary>Handlers added to (or replacing) the built-in ones; tests and tools use it.</summary>
     public IReadOnlyList<ServerCall> ExtraCalls { get; init; } = Array.Empty<ServerCall>();
 
+    /// <summary>Sees every identified request as it arrives, before any fault or check (tests count and inspect them).</summary>
+    public Action<RequestSeen>? RequestTap { get; init; }
+
     /// <summary>Write the server's own log lines (warnings and errors) to the console.</summary>
     public bool ConsoleLog { get; init; }
+
+    /// <summary>The master-table sources ("*.json", folders kept); null: content/tables beside the server.</summary>
+    public string? TableSourceDirectory { get; init; }
+
+    /// <summary>AES key of the tables inside the archive: the client's local-file key (32 characters; never logged).</summary>
+    public string LocalFileKey { get; init; } = "18302953814420197735086612490458";
+
+    /// <summary>AES IV of the tables inside the archive (16 characters; never logged).</summary>
+    public string LocalFileIV { get; init; } = "2950418830652207";
 }
+
+/// <summary>A request as it arrived: the function, the body's session id, the "uid" header and the enciphered parameters.</summary>
+public sealed record RequestSeen(string Function, string? SessionId, string? UidHeader, string? Param);

@@ -15,11 +15,19 @@ public sealed class LobbyMode : Behaviour
 
     public static bool isFirstTime = true;
 
+    /// <summary>The player's level before the latest profile update; the level-up popup compares it with the new one.</summary>
+    public static int tmpLastLevel = 1;
+
     /// <summary>The full-screen black blocker faded in and out around scene switches.</summary>
     public Widget? blocker;
 
     /// <summary>The lobby's screen root; the lobby counts as shown while it is active.</summary>
     public GameObject? uiRoot;
+
+    /// <summary>The lobby's steps after a user-data merge that asks for them; they come with the lobby's screens.</summary>
+    public void MustTriggerAfterEveryGetUserData()
+    {
+    }
 
     public static bool IsInLobby() => _instance != null && _instance.uiRoot != null && _instance.uiRoot.ActiveInHierarchy;
 

@@ -4,4 +4,5 @@ public enum DrawKind
 {
     Quad,
     Text,
+    Mesh,
 }

@@ -28,6 +28,9 @@ public sealed record DrawRecord
     public float FontSize { get; init; }
     public Vector2 Position { get; init; }
 
+    /// <summary>Meshes: the triangles' vertices, three per triangle.</summary>
+    public IReadOnlyList<MeshVertex>? Vertices { get; init; }
+
     public RectF? Clip { get; init; }
     public RenderTarget? Target { get; init; }
 }

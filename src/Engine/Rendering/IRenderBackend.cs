@@ -39,6 +39,14 @@ public interface IRenderBackend : ITextMeasurer
 
     void DrawQuad(in Quad quad);
 
+    /// <summary>
+    /// Triangles, three vertices each (shapes quads can't make, such as radial fills). Batched like quads by
+    /// texture; null draws solid. A backend that can't draw them leaves them out.
+    /// </summary>
+    void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices)
+    {
+    }
+
     /// <summary>One line of text; <paramref name="position"/> is the top-left of its line box.</summary>
     void DrawText(Font font, string text, float size, Vector2 position, Color color);
 

@@ -141,6 +141,34 @@ public sealed class RecordingRenderBackend : IRenderBackend
         });
     }
 
+    public void DrawMesh(Texture? texture, ReadOnlySpan<MeshVertex> vertices)
+    {
+        if (texture is { IsDisposed: true })
+            throw new ObjectDisposedException(texture.Name, "Texture was disposed.");
+        if (vertices.Length < 3)
+            return;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            minX = MathF.Min(minX, v.Position.X);
+            minY = MathF.Min(minY, v.Position.Y);
+            maxX = MathF.Max(maxX, v.Position.X);
+            maxY = MathF.Max(maxY, v.Position.Y);
+        }
+        _draws.Add(new DrawRecord
+        {
+            Kind = DrawKind.Mesh,
+            Index = _draws.Count,
+            Batch = JoinBatch(texture),
+            Texture = texture,
+            Destination = RectF.FromMinMax(minX, minY, maxX, maxY),
+            Color = vertices[0].Color,
+            Vertices = vertices.ToArray(),
+            Clip = CurrentClip,
+            Target = CurrentTarget,
+        });
+    }
+
     public void DrawText(Font font, string text, float size, Vector2 position, Color color)
     {
         _draws.Add(new DrawRecord

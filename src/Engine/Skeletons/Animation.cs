@@ -19,6 +19,7 @@ public sealed class Animation
     public string Name { get; }
     public float Duration { get; }
     public IReadOnlyList<Timeline> Timelines => _timelines;
+    internal List<Timeline> TimelineList => _timelines;
 
     internal bool Keys(long target) => _targets.Contains(target);
 

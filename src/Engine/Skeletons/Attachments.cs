@@ -1,5 +1,4 @@
 using System.Numerics;
-using Oathbound.Engine.Assets;
 using Oathbound.Engine.Rendering;
 
 namespace Oathbound.Engine.Skeletons;
@@ -29,7 +28,7 @@ public sealed class RegionAttachment : Attachment
     public string RegionName { get; }
 
     /// <summary>Null when the atlas has no such region: the attachment is then not drawn.</summary>
-    public AtlasRegion? Region { get; set; }
+    public AtlasSprite? Region { get; set; }
 
     public float X { get; init; }
     public float Y { get; init; }

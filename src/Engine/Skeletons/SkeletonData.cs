@@ -95,8 +95,8 @@ public sealed class SkeletonData
         var pages = new List<Texture>();
         foreach (var skin in skins)
             foreach (var (_, attachment) in skin.Entries)
-                if (attachment is RegionAttachment { Region: { } region } && !pages.Contains(region.Page))
-                    pages.Add(region.Page);
+                if (attachment is RegionAttachment { Region: { } region } && !pages.Contains(region.Texture))
+                    pages.Add(region.Texture);
         return pages;
     }
 

@@ -9,7 +9,7 @@ public sealed class AlphaTween : Tweener
     public float From { get; set; } = 1f;
     public float To { get; set; } = 1f;
 
-    /// <summary>The alpha of the target now (1 when there is none).</summary>
+    /// <summary>The alpha of the target now (1 when there is none); setting it sets the target's.</summary>
     public float Value
     {
         get
@@ -18,32 +18,31 @@ public sealed class AlphaTween : Tweener
                 return w.Alpha;
             return GameObject.GetComponent<Panel>()?.Alpha ?? 1f;
         }
-    }
-
-    private void SetValue(float value)
-    {
-        if (GameObject.GetComponent<Widget>() is { } w)
-            w.Alpha = value;
-        else if (GameObject.GetComponent<Panel>() is { } p)
-            p.Alpha = value;
+        set
+        {
+            if (GameObject.GetComponent<Widget>() is { } w)
+                w.Alpha = value;
+            else if (GameObject.GetComponent<Panel>() is { } p)
+                p.Alpha = value;
+        }
     }
 
     /// <summary>
     /// Fades <paramref name="go"/> from its current alpha to <paramref name="alpha"/>, reusing its tween if it
-    /// has one (its finished handlers are kept: use <see cref="Tweener.SetOnFinished"/> to replace them).
-    /// Delay is reset to 0; set it after.
+    /// has one, restarted as a plain run (see <see cref="Tweener.Begin{T}"/>: earlier finished handlers are
+    /// dropped). Delay is 0; set it after.
     /// </summary>
     public static AlphaTween Begin(GameObject go, float duration, float alpha)
     {
-        ArgumentNullException.ThrowIfNull(go);
-        var tween = go.GetComponent<AlphaTween>() ?? go.AddComponent<AlphaTween>();
+        var tween = Begin<AlphaTween>(go, duration);
         tween.From = tween.Value;
         tween.To = alpha;
-        tween.Restart(duration);
-        if (duration <= 0f)
-            tween.Sample(1f, true); // shows at once; the tween still finishes (and calls back) on its next update
+        tween.ShowEndIfInstant();
         return tween;
     }
 
-    protected override void OnUpdate(float factor, bool isFinished) => SetValue(From + (To - From) * factor);
+    public override void SetStartToCurrentValue() => From = Value;
+    public override void SetEndToCurrentValue() => To = Value;
+
+    protected override void OnUpdate(float factor, bool isFinished) => Value = From + (To - From) * factor;
 }

@@ -1,15 +1,20 @@
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
 
 namespace Oathbound.Engine.Tweens;
 
 /// <summary>
-/// Moves a value from a start to an end over <see cref="Duration"/> seconds while enabled. A tween that
-/// ends (style Once) disables itself and runs <see cref="OnFinished"/>; enabling it again, or
-/// <see cref="PlayForward"/>/<see cref="PlayReverse"/>, plays it on from where it stands.
+/// Moves a value from a start to an end over <see cref="Duration"/> seconds while enabled. The linear
+/// progress goes through <see cref="Method"/> and then <see cref="Curve"/> (which may overshoot) before the
+/// subclass applies it. A tween that ends (style Once) disables itself and runs <see cref="OnFinished"/>;
+/// enabling it again, or <see cref="PlayForward"/>/<see cref="PlayReverse"/>, plays it on from where it stands.
 /// </summary>
 public abstract class Tweener : Behaviour
 {
     private const float EndTolerance = 1e-5f;
+
+    [ThreadStatic]
+    private static Tweener? _current;
 
     private float _factor;
     private float _direction = 1f;
@@ -27,14 +32,33 @@ public abstract class Tweener : Behaviour
 
     public TweenStyle Style { get; set; } = TweenStyle.Once;
 
+    public TweenMethod Method { get; set; } = TweenMethod.Linear;
+
+    /// <summary>Maps the eased progress (0..1) to the value's share; null keeps it as it is.</summary>
+    public AnimationCurve? Curve { get; set; }
+
+    /// <summary>Tweens of one object that play together share a group.</summary>
+    public int TweenGroup { get; set; }
+
+    /// <summary>When set with <see cref="CallWhenFinished"/>, gets that method called (with this tween) when a play ends.</summary>
+    public GameObject? EventReceiver { get; set; }
+
+    public string? CallWhenFinished { get; set; }
+
     /// <summary>Run, in order, each time a play of style Once reaches its end (either end when reversed).</summary>
     public List<Action> OnFinished { get; } = new();
 
-    /// <summary>Progress 0..1 from start to end.</summary>
+    /// <summary>The tween whose finished handlers are running, else null.</summary>
+    public static Tweener? Current => _current;
+
+    /// <summary>Linear progress 0..1 from start to end.</summary>
     public float Factor => _factor;
 
     /// <summary>True while playing towards the end.</summary>
     public bool IsForward => _direction > 0f;
+
+    /// <summary>Progress per second.</summary>
+    public float AmountPerDelta => Duration > 0f ? 1f / Duration : 1000f;
 
     public void PlayForward() => Play(true);
 
@@ -46,6 +70,9 @@ public abstract class Tweener : Behaviour
         Enabled = true;
     }
 
+    /// <summary>Plays the other way from where it stands.</summary>
+    public void Toggle() => Play(_direction < 0f);
+
     /// <summary>Back to the start of the current direction; the delay is waited again.</summary>
     public void ResetToBeginning()
     {
@@ -55,20 +82,38 @@ public abstract class Tweener : Behaviour
     }
 
     /// <summary>Replaces every finished handler with this one.</summary>
-    public void SetOnFinished(Action handler)
-    {
-        OnFinished.Clear();
-        OnFinished.Add(handler);
-    }
+    public void SetOnFinished(Action handler) => EventDelegates.Set(OnFinished, handler);
 
-    /// <summary>Shows the value at a factor without playing.</summary>
+    /// <summary>Adds a finished handler; a one-shot one runs only once.</summary>
+    public void AddOnFinished(Action handler, bool oneShot = false) => EventDelegates.Add(OnFinished, handler, oneShot);
+
+    public bool RemoveOnFinished(Action handler) => EventDelegates.Remove(OnFinished, handler);
+
+    /// <summary>Shows the value at a linear factor without playing.</summary>
     public void Sample(float factor, bool isFinished = false)
     {
         _factor = Math.Clamp(factor, 0f, 1f);
         Apply(_factor, isFinished);
     }
 
-    /// <summary>Sets the target to the value at <paramref name="factor"/> (0 = start, 1 = end).</summary>
+    /// <summary>The share of the way from start to end at a linear factor: eased, then through the curve.</summary>
+    public float Evaluate(float factor)
+    {
+        float v = Easing.Evaluate(Method, Math.Clamp(factor, 0f, 1f));
+        return Curve != null ? Curve.Evaluate(v) : v;
+    }
+
+    /// <summary>Makes the start the target's value now.</summary>
+    public virtual void SetStartToCurrentValue()
+    {
+    }
+
+    /// <summary>Makes the end the target's value now.</summary>
+    public virtual void SetEndToCurrentValue()
+    {
+    }
+
+    /// <summary>Sets the target to the value at <paramref name="factor"/> (eased: 0 = start, 1 = end, beyond overshoots).</summary>
     protected abstract void OnUpdate(float factor, bool isFinished);
 
     protected override void Update()
@@ -126,7 +171,7 @@ public abstract class Tweener : Behaviour
     {
         try
         {
-            OnUpdate(factor, isFinished);
+            OnUpdate(Evaluate(factor), isFinished);
         }
         catch (Exception e)
         {
@@ -136,20 +181,40 @@ public abstract class Tweener : Behaviour
 
     private void Finish()
     {
-        foreach (var handler in OnFinished.ToArray())
+        var previous = _current;
+        _current = this;
+        try
         {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            EventDelegates.Execute(OnFinished);
+            if (EventReceiver != null && !string.IsNullOrEmpty(CallWhenFinished))
+                UIMessage.Send(EventReceiver, CallWhenFinished, this);
+        }
+        finally
+        {
+            _current = previous;
         }
     }
 
-    /// <summary>Restarts from the beginning forwards; used by the Begin helpers of subclasses.</summary>
+    /// <summary>
+    /// Gets (or adds) a tween of type <typeparamref name="T"/> on <paramref name="go"/> and restarts it as a
+    /// plain run: style Once, linear, no curve, no finished handlers or receiver, the given duration and delay,
+    /// forwards from the start, enabled. The kinds' own Begin methods set the values on top of this.
+    /// </summary>
+    public static T Begin<T>(GameObject go, float duration, float delay = 0f) where T : Tweener, new()
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var tween = go.GetComponent<T>() ?? go.AddComponent<T>();
+        tween.Curve = null;
+        tween.Method = TweenMethod.Linear;
+        tween.EventReceiver = null;
+        tween.CallWhenFinished = null;
+        tween.OnFinished.Clear();
+        tween.Restart(duration);
+        tween.Delay = Math.Max(0f, delay);
+        return tween;
+    }
+
+    /// <summary>Restarts from the beginning forwards with no delay, style Once; handlers are kept.</summary>
     protected void Restart(float duration)
     {
         Duration = Math.Max(0f, duration);
@@ -159,5 +224,12 @@ public abstract class Tweener : Behaviour
         _started = false;
         _factor = 0f;
         Enabled = true;
+    }
+
+    /// <summary>For the kinds' Begin: a zero duration shows the end at once (the tween still finishes on its next update).</summary>
+    protected void ShowEndIfInstant()
+    {
+        if (Duration <= 0f)
+            Sample(1f, true);
     }
 }

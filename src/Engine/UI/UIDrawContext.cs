@@ -65,6 +65,19 @@ public sealed class UIDrawContext
         });
     }
 
+    /// <summary>Triangles in local units (+y up), three vertices each, with texture fractions (top-left origin).</summary>
+    public void DrawMesh(Texture? texture, ReadOnlySpan<Vector2> localPositions, ReadOnlySpan<Vector2> uvs, Color tint)
+    {
+        int count = Math.Min(localPositions.Length, uvs.Length);
+        count -= count % 3;
+        if (count == 0 || tint.A <= 0f)
+            return;
+        var vertices = count <= 96 ? stackalloc MeshVertex[count] : new MeshVertex[count];
+        for (int i = 0; i < count; i++)
+            vertices[i] = new MeshVertex(LocalToScreen(localPositions[i]), uvs[i], tint);
+        Backend.DrawMesh(texture, vertices);
+    }
+
     /// <summary>One line of text; <paramref name="size"/> is in local units, the position its top-left corner.</summary>
     public void DrawText(Font font, string text, float size, Vector2 localTopLeft, Color color)
     {

@@ -4,8 +4,9 @@ using Oathbound.Engine.Rendering;
 namespace Oathbound.Engine.UI;
 
 /// <summary>
-/// Draws a frame: every UI root in the order they were enabled, then the screen overlay. Installed by the
-/// first enabled <see cref="UIRoot"/> when the context has no renderer yet.
+/// Draws a frame: the cameras into their targets (so texture widgets show this frame's pictures), every UI
+/// root in the order they were enabled, then the screen overlay. Installed by the first enabled
+/// <see cref="UIRoot"/> when the context has no renderer yet.
 /// </summary>
 public sealed class UIRenderer : IFrameRenderer
 {
@@ -34,6 +35,7 @@ public sealed class UIRenderer : IFrameRenderer
         backend.BeginFrame(ClearColor);
         try
         {
+            CameraRendering.RenderAll(context, backend);
             UISystem.For(context).Draw(backend);
             overlay.Flush(backend);
         }

@@ -9,25 +9,33 @@ namespace Oathbound.Engine.UI;
 /// The UI state of one context: its roots, the draw order of their trees, and the pointer routing that
 /// uses the same order (what is drawn last is hit first).
 /// </summary>
-internal sealed class UISystem
+internal sealed partial class UISystem
 {
     private readonly List<UIRoot> _roots = new();
     private readonly ConditionalWeakTable<Widget, object> _failed = new();
-    private int _lastPointerFrame = -1;
-    private Button? _pressed;
+    private readonly HashSet<Widget> _anchored = new();
+    private readonly List<Component> _components = new();
+    private readonly Dictionary<UIRoot, (int Frame, List<PanelEntry> Panels)> _lastDrawn = new();
 
     public static UISystem For(EngineContext context)
     {
         var system = context.GetService<UISystem>();
         if (system == null)
         {
-            system = new UISystem();
+            system = new UISystem(context);
             context.SetService(system);
         }
         return system;
     }
 
+    private UISystem(EngineContext context) => _context = context;
+
+    private readonly EngineContext _context;
+
     public IReadOnlyList<UIRoot> Roots => _roots;
+
+    /// <summary>The enabled toggles, for groups.</summary>
+    public List<Toggle> Toggles { get; } = new();
 
     public void AddRoot(UIRoot root)
     {
@@ -35,7 +43,15 @@ internal sealed class UISystem
             _roots.Add(root);
     }
 
-    public void RemoveRoot(UIRoot root) => _roots.Remove(root);
+    public void RemoveRoot(UIRoot root)
+    {
+        _roots.Remove(root);
+        _lastDrawn.Remove(root);
+    }
+
+    public void TrackAnchors(Widget widget) => _anchored.Add(widget);
+
+    public void UntrackAnchors(Widget widget) => _anchored.Remove(widget);
 
     internal sealed class PanelEntry
     {
@@ -43,11 +59,34 @@ internal sealed class UISystem
         public int Order;
         public RectF? Clip;
         public readonly List<WidgetEntry> Widgets = new();
+        public readonly List<HitEntry> Hits = new();
         public int SortingOrder => Panel?.SortingOrder ?? 0;
         public int Depth => Panel?.Depth ?? 0;
     }
 
     internal readonly record struct WidgetEntry(Widget Widget, float Alpha, Matrix4x4 LocalToRoot, int Order);
+
+    /// <summary>An object that may take pointer events, at the depth of its first widget.</summary>
+    internal readonly record struct HitEntry(GameObject GameObject, int Depth, Matrix4x4 LocalToRoot, int Order);
+
+    private static readonly Comparison<PanelEntry> PanelOrder = (a, b) =>
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c == 0) c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
+    private static readonly Comparison<WidgetEntry> WidgetOrder = (a, b) =>
+    {
+        int c = a.Widget.Depth.CompareTo(b.Widget.Depth);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
+    private static readonly Comparison<HitEntry> HitOrder = (a, b) =>
+    {
+        int c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
 
     /// <summary>The panels of a root in draw order, each with its widgets in draw order.</summary>
     internal List<PanelEntry> Collect(UIRoot root)
@@ -60,19 +99,14 @@ internal sealed class UISystem
         var loose = new PanelEntry { Order = -1 };
         var panels = new List<PanelEntry> { loose };
         int order = 0;
+        var components = _components;
         Visit(rootTransform, loose, 1f);
-        panels.Sort((a, b) =>
-        {
-            int c = a.SortingOrder.CompareTo(b.SortingOrder);
-            if (c == 0) c = a.Depth.CompareTo(b.Depth);
-            return c != 0 ? c : a.Order.CompareTo(b.Order);
-        });
+        panels.Sort(PanelOrder);
         foreach (var p in panels)
-            p.Widgets.Sort((a, b) =>
-            {
-                int c = a.Widget.Depth.CompareTo(b.Widget.Depth);
-                return c != 0 ? c : a.Order.CompareTo(b.Order);
-            });
+        {
+            p.Widgets.Sort(WidgetOrder);
+            p.Hits.Sort(HitOrder);
+        }
         return panels;
 
         void Visit(Transform t, PanelEntry owner, float inherited)
@@ -80,10 +114,29 @@ internal sealed class UISystem
             var go = t.GameObject;
             if (!go.ActiveInHierarchy)
                 return;
-            if (!ReferenceEquals(t, rootTransform) && go.GetComponent<UIRoot>() is { Enabled: true })
-                return; // a nested root draws its own tree
+            components.Clear();
+            go.GetComponents(components);
+            Panel? panel = null;
+            bool target = false, hitBox = false;
+            int hitBoxDepth = 0;
+            foreach (var c in components)
+            {
+                switch (c)
+                {
+                    case UIRoot r when r.Enabled && !ReferenceEquals(t, rootTransform):
+                        return; // a nested root draws its own tree
+                    case Panel p when panel == null:
+                        panel = p;
+                        break;
+                    case HitBox h:
+                        hitBox = true;
+                        hitBoxDepth = h.Depth;
+                        break;
+                }
+                if (c is IPointerTarget)
+                    target = true;
+            }
             var localToRoot = t.LocalToWorldMatrix * worldToRoot;
-            var panel = go.GetComponent<Panel>();
             if (panel is { IsActiveAndEnabled: true })
             {
                 var entry = new PanelEntry { Panel = panel, Order = order++, Clip = owner.Clip };
@@ -97,22 +150,26 @@ internal sealed class UISystem
                 inherited *= panel.Alpha;
             }
             float carried = inherited;
-            bool first = true;
-            foreach (var widget in go.GetComponents<Widget>())
+            Widget? first = null;
+            foreach (var c in components)
             {
-                if (!widget.IsActiveAndEnabled)
+                if (c is not Widget widget || !widget.IsActiveAndEnabled)
                     continue;
                 owner.Widgets.Add(new WidgetEntry(widget, inherited * widget.Alpha, localToRoot, order++));
-                if (first)
+                if (first == null)
+                {
+                    first = widget;
                     carried = inherited * widget.Alpha;
-                first = false;
+                }
             }
+            if ((target && first != null) || hitBox)
+                owner.Hits.Add(new HitEntry(go, first?.Depth ?? hitBoxDepth, localToRoot, order++));
             for (int i = 0; i < t.ChildCount; i++)
                 Visit(t.GetChild(i), owner, carried);
         }
     }
 
-    private static RectF ScreenBounds(RectF local, Matrix4x4 localToRoot, Vector2 center, float scale)
+    internal static RectF ScreenBounds(RectF local, Matrix4x4 localToRoot, Vector2 center, float scale)
     {
         Span<Vector2> corners =
         [
@@ -131,16 +188,44 @@ internal sealed class UISystem
         return RectF.FromMinMax(minX, minY, maxX, maxY);
     }
 
+    /// <summary>Applies the anchors that are due this frame (targets before the widgets anchored to them).</summary>
+    internal void ApplyAnchors()
+    {
+        if (_anchored.Count == 0)
+            return;
+        var done = new HashSet<Widget>();
+        foreach (var widget in _anchored.ToArray())
+        {
+            if (widget.IsDestroyed || !widget.IsActiveAndEnabled)
+            {
+                _anchored.Remove(widget);
+                continue;
+            }
+            try
+            {
+                widget.ApplyAnchorsForFrame(done);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
     public void Draw(IRenderBackend backend)
     {
+        ApplyAnchors();
         var context = new UIDrawContext(backend);
+        int frame = _context.Time.FrameCount;
         foreach (var root in _roots.ToArray())
         {
             if (!root.IsActiveAndEnabled)
                 continue;
             var center = root.ScreenSize / 2f;
             float scale = root.PixelScale;
-            foreach (var panel in Collect(root))
+            var panels = Collect(root);
+            _lastDrawn[root] = (frame, panels);
+            foreach (var panel in panels)
             {
                 if (panel.Widgets.Count == 0 || panel.Clip is { IsEmpty: true })
                     continue;
@@ -152,6 +237,8 @@ internal sealed class UISystem
                     {
                         if (entry.Alpha <= 0f)
                             continue;
+                        if (panel.Clip is { } c && !ScreenBounds(entry.Widget.DrawBounds, entry.LocalToRoot, center, scale).Overlaps(c))
+                            continue; // wholly clipped away
                         context.Set(entry.LocalToRoot, center, scale, entry.Widget.Color.WithAlpha(entry.Alpha));
                         DrawOne(entry.Widget, context);
                     }
@@ -179,8 +266,19 @@ internal sealed class UISystem
         }
     }
 
-    /// <summary>The button drawn topmost at a screen position, if any.</summary>
-    public Button? HitTest(Vector2 screen)
+    // What was drawn last (what the player sees) is what the pointer hits; without a recent frame, the tree now.
+    private List<PanelEntry> HitPanels(UIRoot root)
+    {
+        int frame = _context.Time.FrameCount;
+        if (_lastDrawn.TryGetValue(root, out var last) && last.Frame >= frame - 1)
+            return last.Panels;
+        var panels = Collect(root);
+        _lastDrawn[root] = (frame, panels);
+        return panels;
+    }
+
+    /// <summary>The topmost pointer target at a screen position, if any.</summary>
+    public GameObject? HitTest(Vector2 screen)
     {
         for (int r = _roots.Count - 1; r >= 0; r--)
         {
@@ -188,45 +286,47 @@ internal sealed class UISystem
             if (!root.IsActiveAndEnabled)
                 continue;
             var design = root.ScreenToDesign(screen);
-            var panels = Collect(root);
+            var panels = HitPanels(root);
             for (int p = panels.Count - 1; p >= 0; p--)
             {
                 var panel = panels[p];
-                if (panel.Clip is { } clip && !clip.Contains(screen))
+                if (panel.Hits.Count == 0 || (panel.Clip is { } clip && !clip.Contains(screen)))
                     continue;
-                for (int w = panel.Widgets.Count - 1; w >= 0; w--)
+                for (int h = panel.Hits.Count - 1; h >= 0; h--)
                 {
-                    var entry = panel.Widgets[w];
-                    var button = entry.Widget.GameObject.GetComponent<Button>();
-                    if (button is not { IsActiveAndEnabled: true })
+                    var entry = panel.Hits[h];
+                    if (HitArea(entry.GameObject) is not { } area)
                         continue;
                     if (!Matrix4x4.Invert(entry.LocalToRoot, out var rootToLocal))
                         continue;
                     var local = Vector3.Transform(new Vector3(design, 0f), rootToLocal);
-                    if (entry.Widget.LocalRect.Contains(new Vector2(local.X, local.Y)))
-                        return button;
+                    if (area.Contains(new Vector2(local.X, local.Y)))
+                        return entry.GameObject;
                 }
             }
         }
         return null;
     }
 
-    /// <summary>Routes this frame's pointer press and release to buttons; runs once per frame.</summary>
-    public void ProcessPointer(EngineContext ctx)
+    /// <summary>The local area over which an object takes the pointer now, or null when it takes none.</summary>
+    private RectF? HitArea(GameObject go)
     {
-        int frame = ctx.Time.FrameCount;
-        if (frame == _lastPointerFrame)
-            return;
-        _lastPointerFrame = frame;
-        var input = ctx.Input;
-        if (input.GetPointerDown())
-            _pressed = HitTest(input.PointerPosition);
-        if (input.GetPointerUp())
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
+            return null;
+        var components = _components;
+        components.Clear();
+        go.GetComponents(components);
+        Widget? widget = null;
+        bool target = false;
+        foreach (var c in components)
         {
-            var pressed = _pressed;
-            _pressed = null;
-            if (pressed is { IsActiveAndEnabled: true } && ReferenceEquals(HitTest(input.PointerPosition), pressed))
-                pressed.Click();
+            if (c is HitBox hb)
+                return hb.IsActiveAndEnabled ? hb.LocalRect : null;
+            if (c is Widget w && widget == null && w.IsActiveAndEnabled)
+                widget = w;
+            if (!target && c is IPointerTarget t && (c is not Behaviour b || b.IsActiveAndEnabled) && t.IsPointerTarget)
+                target = true;
         }
+        return target && widget != null ? widget.LocalRect : null;
     }
 }

@@ -73,4 +73,7 @@ public sealed class ServerEnvironment
 
     /// <summary>The server's own address, "http://127.0.0.1:PORT/".</summary>
     public Uri BaseAddress => baseAddress();
+
+    /// <summary>The published master-data archive.</summary>
+    public Content.TableArchive Tables { get; internal set; } = new(Content.TableArchiveBuilder.Build(Array.Empty<Content.TableSource>(), "", ""));
 }

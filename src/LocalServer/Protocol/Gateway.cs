@@ -104,6 +104,9 @@ internal sealed class Gateway
             return;
         }
 
+        environment.Options.RequestTap?.Invoke(new RequestSeen(function, body.sessionID,
+            http.Request.Headers.TryGetValue(HeaderUid, out var uidValues) ? uidValues.ToString() : null, body.param));
+
         var delay = faults.TakeDelay(function);
         if (delay > TimeSpan.Zero)
         {
@@ -261,6 +264,17 @@ internal sealed class Gateway
         var record = new JsonObject { ["errorCode"] = GameErrors.Maintenance, ["result"] = notice };
         string payload = ServerJson.Serialize(new ResultPayload { output = WireCiphers.ToBase64(record.ToJson()) });
         return WireCiphers.ToBase64(payload);
+    }
+
+    /// <summary>Deciphers the parameters of a seen request (the session's key, or the transport key); null when they do not read.</summary>
+    public JsonObject? ReadParams(RequestSeen seen)
+    {
+        string? plain;
+        if (seen.SessionId != null && sessions.Peek(seen.SessionId) is { } session)
+            plain = WireCiphers.Unscramble(seen.Param ?? "", session.Key);
+        else
+            plain = WireCiphers.AesDecrypt(seen.Param ?? "", secrets.CryptKey, secrets.CryptIV);
+        return plain == null ? null : ServerJson.ParseObject(plain);
     }
 
     private static string CodeFor(SessionEnd end) => end switch

@@ -79,6 +79,13 @@ public sealed class SessionRegistry
         }
     }
 
+    /// <summary>The session of an id in any state, without marking it used (diagnostics).</summary>
+    public ServerSession? Peek(string id)
+    {
+        lock (gate)
+            return byId.GetValueOrDefault(id);
+    }
+
     /// <summary>
     /// Makes <paramref name="session"/> the one session of <paramref name="uid"/>: every other live session of
     /// that account ends as displaced, so its holder gets "800" on its next call. Login-type calls use this.

@@ -31,26 +31,8 @@ public sealed class CoreEnv : IDisposable
         Log.Handler = Logs;
     }
 
-    public static void ResetAll()
-    {
-        CoreSettings.Reset();
-        ClientConfig.Reset();
-        SystemConfig.Reset();
-        LanguageLoader.Reset();
-        LangMaintainData.Reset();
-        BuiltInText.Reset();
-        ConfigStringData.Reset();
-        ConfigIntData.Reset();
-        ConfigDoubleData.Reset();
-        ClientData.Reset();
-        LocalDatabase.Reset();
-        GameClock.Reset();
-        ClientLog.Reset();
-        LogObject.Reset();
-        LogSystem.Reset();
-        BattleDataCache.Reset();
-        TitleMode.ResetStatics();
-    }
+    /// <summary>Every static service of the client back to a fresh process (the one reset place).</summary>
+    public static void ResetAll() => ClientApp.ResetForNewWorld();
 
     public string PathOf(string name) => Path.Combine(Dir, name);
 

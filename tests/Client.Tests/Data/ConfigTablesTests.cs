@@ -1,4 +1,6 @@
+using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Net;
 using Oathbound.Client.Tests.Core;
 using Oathbound.Engine;
 
@@ -52,11 +54,40 @@ public class ConfigTablesTests
     public void Language_and_domain_marks_are_resolved_once_and_kept()
     {
         using var env = new CoreEnv();
-        ConfigStringData.CDNDomain = "cdn.test";
+        ClientData.instance.clientInfo = new APIData.ClientInfo { CDNDomain = "cdn.test" };
         ConfigStringData.GetInstance().SetDataInfo("[{\"key\":\"img\",\"content\":\"https://[cdn]/[lang]/a.png\"}]");
 
         Assert.Equal("https://cdn.test/en/a.png", ConfigStringData.GetInstance().GetConfig("img"));
         Assert.Equal("https://cdn.test/en/a.png", ConfigStringData.GetInstance().GetTable()![0].content);
+
+        // A language switch later does not change a value already resolved.
+        LangMaintainData.GetInstance().SetTable(new List<LangMaintainData.Information> { new() { id = 0, tag = "en" }, new() { id = 1, tag = "zh-TW" } });
+        ClientConfig.Set(ClientConfigKey.ForNumber.system_language, 1);
+        Assert.Equal("https://cdn.test/en/a.png", ConfigStringData.GetInstance().GetConfig("img"));
+    }
+
+    [Fact]
+    public void The_domain_mark_waits_for_the_client_information_and_is_not_written_back_before()
+    {
+        using var env = new CoreEnv();
+        ConfigStringData.GetInstance().SetDataInfo("[{\"key\":\"img\",\"content\":\"https://[cdn]/[lang]/a.png\"}]");
+
+        Assert.Equal("https://[cdn]/en/a.png", ConfigStringData.GetInstance().GetConfig("img"));
+        Assert.Equal("https://[cdn]/en/a.png", ConfigStringData.GetInstance().GetTable()![0].content);
+
+        ClientData.instance.clientInfo = new APIData.ClientInfo { CDNDomain = "cdn.test" };
+        Assert.Equal("https://cdn.test/en/a.png", ConfigStringData.GetInstance().GetConfig("img"));
+    }
+
+    [Fact]
+    public void A_text_that_does_not_read_keeps_the_previous_rows()
+    {
+        using var env = new CoreEnv();
+        ConfigIntData.GetInstance().SetDataInfo("[{\"key\":\"k\",\"content\":1}]");
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => ConfigIntData.GetInstance().SetDataInfo("[{\"key\":\"k\",\"content\":"));
+        Assert.Equal(1, ConfigIntData.GetInstance().GetConfig("k"));
+        ConfigIntData.GetInstance().SetDataInfo("");
+        Assert.Empty(ConfigIntData.GetInstance().GetTable()!);
     }
 
     [Fact]

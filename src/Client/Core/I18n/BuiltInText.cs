@@ -1,16 +1,37 @@
 namespace Oathbound.Client.Core;
 
 /// <summary>
-/// Reads a built-in text resource by name ("StaticData/LanguageSystem"). The resource layer plugs its reader
-/// in here; until then nothing is built in and callers use their fallbacks.
+/// Reads a built-in text resource by name ("StaticData/LanguageSystem"): the files of src/Client/StaticData,
+/// embedded in the client. A process starts with them; <see cref="Reset"/> leaves none, so a test installs
+/// exactly the resources it needs through <see cref="Reader"/>.
 /// </summary>
 public static class BuiltInText
 {
+    private const string Prefix = "StaticData/";
+    private static readonly string[] Extensions = { ".json", ".txt" };
     private static readonly Func<string, string?> NoResources = _ => null;
 
-    public static Func<string, string?> Reader { get; set; } = NoResources;
+    public static Func<string, string?> Reader { get; set; } = ReadEmbedded;
 
     public static string? Read(string name) => Reader(name);
 
     public static void Reset() => Reader = NoResources;
+
+    /// <summary>The embedded resource of a name such as "StaticData/LangMaintain_QARN", or null.</summary>
+    public static string? ReadEmbedded(string name)
+    {
+        if (!name.StartsWith(Prefix, StringComparison.Ordinal) || name.Length == Prefix.Length || name.Contains(".."))
+            return null;
+        var assembly = typeof(BuiltInText).Assembly;
+        string stem = "Oathbound.Client.StaticData." + name[Prefix.Length..].Replace('/', '.');
+        foreach (var extension in Extensions)
+        {
+            using var stream = assembly.GetManifestResourceStream(stem + extension);
+            if (stream == null)
+                continue;
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        return null;
+    }
 }

@@ -51,6 +51,13 @@ public sealed class LangMaintainData
         return table[0];
     }
 
+    /// <summary>
+    /// The languages a language menu offers, in file order: not invisible, and not switched off by the
+    /// configuration number "x_language_visible_controller_" + tag (a missing number counts as on).
+    /// </summary>
+    public List<Information> GetMenuRows() =>
+        table.Where(r => !r.invisible && Data.ConfigIntData.GetInstance().GetConfig("x_language_visible_controller_" + r.tag) != 0).ToList();
+
     /// <summary>The current language tag, from the "system_language" setting.</summary>
     public static string GetLangTag()
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Oathbound.Client.Data;
 using Oathbound.Engine;
 
 namespace Oathbound.Client.Core;
@@ -16,10 +17,14 @@ public sealed class LanguageLoader
     public Dictionary<string, Dictionary<string, string>>? data_system;
 
     /// <summary>
-    /// Whether master data has finished loading. Before that only the system captions answer,
-    /// afterwards only the client captions. Master-data loading sets it.
+    /// Whether master data has finished loading (<see cref="MasterDataManager.isSetupFinished"/>). Before that
+    /// only the system captions answer, afterwards only the client captions.
     /// </summary>
-    public static bool isMasterDataReady;
+    public static bool isMasterDataReady
+    {
+        get => MasterDataManager.HasFinishedSetup;
+        set => MasterDataManager.instance.isSetupFinished = value;
+    }
 
     /// <summary>Built-in caption sources; the resource layer replaces these readers when it lands.</summary>
     public static Func<string?> builtInClientCaptions = DefaultClientCaptions;
@@ -50,19 +55,31 @@ public sealed class LanguageLoader
 
     private static string? DefaultSystemCaptions() => BuiltInText.Read("StaticData/LanguageSystem");
 
-    /// <summary>Loads the client captions from the built-in copy (false) or from the given archive text.</summary>
-    public void InitLanguageFile(bool isInitByManager, string? archiveText = null)
+    /// <summary>
+    /// Loads the client captions: from the archive's "LanguageClient.json" when master-data loading asks
+    /// (<paramref name="isInitByManager"/>), else from the built-in copy. An empty or missing table keeps the
+    /// captions already loaded (a warning); false only when a table was there but did not read, which also
+    /// keeps them.
+    /// </summary>
+    public bool InitLanguageFile(bool isInitByManager)
     {
-        string? text = isInitByManager ? archiveText : builtInClientCaptions();
+        string? text = isInitByManager ? LocalDatabase.GetPreparedTable(MasterDataRegistry.CAPTION_FILE) : builtInClientCaptions();
+        if (isInitByManager && text == null)
+        {
+            Log.Warning("language file could not be deciphered; the captions stay as they were.");
+            return false;
+        }
         if (string.IsNullOrEmpty(text))
         {
             if (isInitByManager)
                 Log.Warning("language file is empty or null.");
-            return;
+            return true;
         }
         var parsed = ParseTable(text);
-        if (parsed != null)
-            data = parsed;
+        if (parsed == null)
+            return false;
+        data = parsed;
+        return true;
     }
 
     /// <summary>Replaces the client captions with a parsed table (used by loaders and tests).</summary>

@@ -1,11 +1,11 @@
-using System.Text.Json;
 using Oathbound.Client.Core;
 using Oathbound.Engine;
 
 namespace Oathbound.Client.Data;
 
 /// <summary>Server-driven text settings by key ("ConfigString.json").</summary>
-public sealed class ConfigStringData
+[MasterTable("ConfigString.json")]
+public sealed class ConfigStringData : IMasterTable
 {
     public sealed class Information
     {
@@ -27,16 +27,12 @@ public sealed class ConfigStringData
 
     public List<Information>? table;
 
-    /// <summary>The content server's domain put for "[cdn]"; set when the client information arrives.</summary>
-    public static string? CDNDomain;
+    /// <summary>The content server's domain put for "[cdn]": the client information's; null until it has arrived.</summary>
+    public static string? CDNDomain => ClientData.instance.clientInfo?.CDNDomain;
 
     public static ConfigStringData GetInstance() => _instance ??= new ConfigStringData();
 
-    public static void Reset()
-    {
-        _instance = null;
-        CDNDomain = null;
-    }
+    public static void Reset() => _instance = null;
 
     public List<Information>? GetTable() => table;
 
@@ -61,14 +57,25 @@ public sealed class ConfigStringData
         // Resolved once and written back, as the rows are kept until the next load.
         if (row.content.Contains(ProjectConfig.KeyWord.LANGUAGE, StringComparison.Ordinal))
             row.content = row.content.Replace(ProjectConfig.KeyWord.LANGUAGE, LangMaintainData.GetLangTag());
-        if (CDNDomain != null && row.content.Contains(ProjectConfig.KeyWord.CDN, StringComparison.Ordinal))
-            row.content = row.content.Replace(ProjectConfig.KeyWord.CDN, CDNDomain);
+        if (row.content.Contains(ProjectConfig.KeyWord.CDN, StringComparison.Ordinal))
+        {
+            // Before the client information has arrived there is no domain: the mark stays, and so does the row,
+            // so that a later lookup can still resolve it.
+            string? domain = CDNDomain;
+            if (string.IsNullOrEmpty(domain))
+            {
+                Log.Warning("Config " + key + " names the content domain before it is known.");
+                return row.content;
+            }
+            row.content = row.content.Replace(ProjectConfig.KeyWord.CDN, domain);
+        }
         return row.content;
     }
 }
 
 /// <summary>Server-driven integer settings by key ("ConfigInt.json"); a missing key reads -1.</summary>
-public sealed class ConfigIntData
+[MasterTable("ConfigInt.json")]
+public sealed class ConfigIntData : IMasterTable
 {
     public sealed class Informaation
     {
@@ -113,7 +120,8 @@ public sealed class ConfigIntData
 }
 
 /// <summary>Server-driven double settings by key ("ConfigDouble.json"); a missing key reads -1 with a warning.</summary>
-public sealed class ConfigDoubleData
+[MasterTable("ConfigDouble.json")]
+public sealed class ConfigDoubleData : IMasterTable
 {
     public sealed class Informaation
     {
@@ -162,20 +170,6 @@ public sealed class ConfigDoubleData
 
 internal static class ConfigTableJson
 {
-    private static readonly JsonSerializerOptions Options = new();
-
-    public static List<T> Parse<T>(string? json)
-    {
-        if (string.IsNullOrEmpty(json))
-            return new List<T>();
-        try
-        {
-            return JsonSerializer.Deserialize<List<T>>(json, Options) ?? new List<T>();
-        }
-        catch (JsonException e)
-        {
-            Log.Warning("Config table " + typeof(T).DeclaringType?.Name + " is not valid JSON: " + e.Message);
-            return new List<T>();
-        }
-    }
+    /// <summary>The rows of a configuration table; throws when the text does not read, so the old rows stay.</summary>
+    public static List<T> Parse<T>(string? json) => MasterJson.ReadRows<T>(json, typeof(T).DeclaringType?.Name);
 }

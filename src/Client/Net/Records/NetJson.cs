@@ -7,7 +7,8 @@ namespace Oathbound.Client.Net;
 
 /// <summary>
 /// The JSON options of the server layer: exact member names (fields included), absent keys keep their
-/// defaults, unknown keys are skipped. Request parameters and reply records both go through these.
+/// defaults, unknown keys are skipped, dates are texts (<see cref="ServerDateTimeConverter"/>). Request
+/// parameters and reply records both go through these.
 /// </summary>
 public static class NetJson
 {
@@ -19,6 +20,7 @@ public static class NetJson
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         WriteIndented = false,
+        Converters = { new ServerDateTimeConverter() },
     };
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);

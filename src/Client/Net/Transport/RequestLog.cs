@@ -16,6 +16,8 @@ public static class RequestLog
     {
         "password", "passwd", "transferid", "accesstoken", "refreshtoken", "idtoken", "authtoken", "jwt",
         "sessionkey", "secret", "receipt", "signature", "purchase", "payment", "cardnumber", "credential",
+        // The desktop stand-in's platform user id is the account's only proof of identity.
+        "qarnparam",
     };
 
     public static bool IsSecretKey(string key)

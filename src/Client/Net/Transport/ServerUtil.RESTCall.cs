@@ -244,7 +244,7 @@ public static partial class ServerUtil
     {
         var renewal = new ServerResponseObject();
         yield return Request(host, "CreateSession", param, renewal, state);
-        if (renewal.IsFailed && !renewal.IsMaintenance && renewal.Result.Length > 0 || renewal.IsDisconnect)
+        if (renewal.IsFailed)
         {
             output.Result = renewal.Result;
             output.IsFailed = renewal.IsFailed;

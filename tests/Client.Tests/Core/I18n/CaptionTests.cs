@@ -12,7 +12,7 @@ public class CaptionTests
     public void A_missing_caption_shows_its_key_in_double_quotes()
     {
         using var env = new CoreEnv();
-        Assert.Equal("\"uipop_fr_duplicate_login\"", Caption.Get("uipop_fr_duplicate_login"));
+        Assert.Equal("\"x_missing_caption_key\"", Caption.Get("x_missing_caption_key"));
         Assert.True(LanguageLoader.GetInstance().IsEmptyCaption("k", "\"k\""));
         Assert.False(LanguageLoader.GetInstance().IsEmptyCaption("k", "k"));
     }

@@ -92,12 +92,14 @@ public class MySceneManagerTests
         var bundle = new FakeBundle();
         AssetBundleManager.AddLoadedBundle("ui", bundle);
         LobbyMode.isFirstTime = false;
+        LocalDatabase.AddTable("Card", "enciphered");
 
         MySceneManager.SwitchScene(Type.TITLE);
         MySceneManager.SwitchScene(Type.BATTLE);
         world.Host.RunFor(1.4f);
         Assert.Empty(world.Loaded);
         Assert.False(bundle.Unloaded);
+        Assert.Single(LocalDatabase.serverAdd!);
         Assert.True(lobby.blocker!.Alpha > 0.9f);
 
         world.Host.RunFor(0.2f);
@@ -105,6 +107,7 @@ public class MySceneManagerTests
         Assert.Equal(new[] { "0_Title" }, world.Loaded);
         Assert.True(bundle.Unloaded);
         Assert.Empty(AssetBundleManager.LoadedBundleNames);
+        Assert.Empty(LocalDatabase.serverAdd!);
         Assert.True(LobbyMode.isFirstTime);
         Assert.Equal(0, AndroidBackManager.GetInstance().islock);
     }

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.LocalServer.Content;
+
+namespace Oathbound.Bench.Data;
+
+/// <summary>
+/// The master-data road on a generated 20 MB table set: archive check (MD5 against the server's digest),
+/// extraction into the table folder and deciphering (off the main thread, as the archive run does them), then
+/// reading each table's rows on the calling thread, as the load does, beside a plain
+/// System.Text.Json parse of the same JSON texts into the same row type (the baseline; the goal is a ratio
+/// under 1.5).
+/// </summary>
+[MemoryDiagnoser]
+public class MasterDataLoadBenchmarks
+{
+    /// <summary>A row shaped like the card and item rows: ids, numbers, texts per language, names, a list.</summary>
+    public sealed class BenchRow
+    {
+        public int id { get; set; }
+        public Dictionary<string, string>? name { get; set; }
+        public Dictionary<string, string>? info { get; set; }
+        public int order { get; set; }
+        public int rare { get; set; }
+        public int limit { get; set; }
+        public string atlasName { get; set; } = "";
+        public string iconName { get; set; } = "";
+        public string textureBundle { get; set; } = "";
+        public string textureName { get; set; } = "";
+        public int hp;
+        public int atk;
+        public int def;
+        public double critRate;
+        public double dodgeRate;
+        public long expTotal;
+        public List<int>? skills;
+    }
+
+    public const int TotalBytes = 20 * 1024 * 1024;
+    public const int TableCount = 10;
+
+    private string root = "";
+    private string digest = "";
+    private string[] names = Array.Empty<string>();
+    private string[] texts = Array.Empty<string>();
+    private readonly JsonSerializerOptions plain = new() { IncludeFields = true };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        root = Path.Combine(Path.GetTempPath(), "oathbound-bench-master-" + Environment.ProcessId);
+        Directory.CreateDirectory(root);
+        CoreSettings.Current = new CoreSettings { DataPath = root };
+        Oathbound.Engine.Log.Handler = new SilentLog();
+
+        names = Enumerable.Range(0, TableCount).Select(i => "Bench" + i.ToString(CultureInfo.InvariantCulture) + ".json").ToArray();
+        texts = names.Select((_, i) => Generate(TotalBytes / TableCount, i)).ToArray();
+        byte[] bytes = TableArchiveBuilder.Build(names.Zip(texts, (n, t) => new TableSource(n, t)), DeEncode.cryptKey, DeEncode.cryptIV);
+        digest = TableArchiveBuilder.Digest(bytes);
+        Directory.CreateDirectory(LocalDatabase.dir);
+        File.WriteAllBytes(LocalDatabase.dir + LocalDatabase.localDataFileName, bytes);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        CoreSettings.Reset();
+        Oathbound.Engine.Log.Handler = Oathbound.Engine.Log.DefaultHandler;
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PlainParse()
+    {
+        int rows = 0;
+        foreach (var text in texts)
+            rows += JsonSerializer.Deserialize<List<BenchRow>>(text, plain)!.Count;
+        return rows;
+    }
+
+    [Benchmark]
+    public int ArchiveToTables()
+    {
+        if (!LocalDatabase.InstallLocalArchive(digest))
+            throw new InvalidOperationException("The archive does not match its digest.");
+        int rows = 0;
+        foreach (var name in names)
+            rows += MasterJson.ReadRows<BenchRow>(LocalDatabase.GetPreparedTable(name), name).Count;
+        return rows;
+    }
+
+    private static string Generate(int size, int seed)
+    {
+        var random = new Random(seed);
+        var sb = new StringBuilder(size + 1024).Append('[');
+        for (int id = 10000 + seed * 100000; sb.Length < size; id++)
+        {
+            if (sb.Length > 1)
+                sb.Append(',');
+            sb.Append("{\"id\":").Append(id)
+                .Append(",\"name\":{\"en\":\"Knight ").Append(id).Append("\",\"zh-TW\":\"騎士").Append(id).Append("\"}")
+                .Append(",\"info\":{\"en\":\"A knight of the vale, sworn to the oath.\\nLevel ").Append(id % 90)
+                .Append("\",\"zh-TW\":\"山谷的騎士，謹守誓約。\\n等級 ").Append(id % 90).Append("\"}")
+                .Append(",\"order\":").Append(random.Next(1000))
+                .Append(",\"rare\":").Append(random.Next(1, 7))
+                .Append(",\"limit\":").Append(random.Next(6))
+                .Append(",\"atlasName\":\"icon_card\",\"iconName\":\"card_").Append(id)
+                .Append("\",\"textureBundle\":\"card_cg\",\"textureName\":\"cg_").Append(id).Append('"')
+                .Append(",\"hp\":").Append(random.Next(100, 9000))
+                .Append(",\"atk\":").Append(random.Next(10, 900))
+                .Append(",\"def\":").Append(random.Next(10, 900))
+                .Append(",\"critRate\":").Append((random.Next(0, 300) / 1000.0).ToString(CultureInfo.InvariantCulture))
+                .Append(",\"dodgeRate\":").Append((random.Next(0, 300) / 1000.0).ToString(CultureInfo.InvariantCulture))
+                .Append(",\"expTotal\":").Append(random.NextInt64(0, 10_000_000_000))
+                .Append(",\"skills\":[").Append(60000 + random.Next(999)).Append(',').Append(60000 + random.Next(999)).Append(']')
+                .Append('}');
+        }
+        return sb.Append(']').ToString();
+    }
+
+    private sealed class SilentLog : Oathbound.Engine.ILogHandler
+    {
+        public void Write(Oathbound.Engine.LogLevel level, string message)
+        {
+        }
+
+        public void WriteException(Exception e)
+        {
+        }
+    }
+}

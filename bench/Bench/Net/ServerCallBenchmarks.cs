@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Engine;
+using Oathbound.Engine.Hosting;
+using Oathbound.LocalServer;
+
+namespace Oathbound.Bench.Net;
+
+/// <summary>
+/// One server call through the whole client stack (common parameters, AES, the POST, the envelope, Base64,
+/// driven as a resumable task polled once per frame) beside a raw HttpClient POST of the same bytes to the
+/// same local server. The ratio is what the client layer costs on loopback.
+/// </summary>
+[MemoryDiagnoser]
+public class ServerCallBenchmarks
+{
+    private string dir = "";
+    private HeadlessHost? host;
+    private LocalGameServer? server;
+    private HttpClient? raw;
+    private byte[] rawBody = Array.Empty<byte>();
+    private Uri rawUrl = new("http://127.0.0.1/");
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "oathbound-bench-net-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        CoreSettings.Current = new CoreSettings { DataPath = dir };
+        // The request log line would otherwise dominate the figure.
+        Log.Handler = new OverwriteDebugHandler();
+        host = new HeadlessHost();
+
+        server = new LocalGameServer(new LocalServerOptions());
+        var address = server.StartAsync().GetAwaiter().GetResult();
+        var secrets = server.Secrets;
+        ServerUtil.UseServer(address, new TransportSettings
+        {
+            sid = secrets.Sid, rest_id = secrets.RestId, cryptKey = secrets.CryptKey, cryptIV = secrets.CryptIV,
+        });
+        ClientData.instance.myLocalDataCache = new LocalDataCacheObject { seqID = "bench", deviceID = "d", publicID = "p" };
+        CoRoutineHub.GetInstance();
+
+        // The raw side posts the bytes the client sends for the same call.
+        string param = "{\"UID\":\"bench\",\"platform\":200,\"device_platform\":13,\"device_os\":\"" + ServerUtil.DeviceOS()
+            + "\",\"game_version\":\"1.0.0\",\"system_language\":\"en\",\"token\":1}";
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(secrets.CryptKey);
+        aes.IV = Encoding.UTF8.GetBytes(secrets.CryptIV);
+        string cipher = Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(param), aes.IV, PaddingMode.PKCS7));
+        rawBody = Encoding.UTF8.GetBytes("{\"param\":\"" + cipher + "\"}");
+        rawUrl = new Uri(address, "GetServerTime");
+        raw = new HttpClient();
+        raw.DefaultRequestHeaders.TryAddWithoutValidation("X-Parse-Application-Id", secrets.Sid);
+        raw.DefaultRequestHeaders.TryAddWithoutValidation("X-Parse-REST-API-Key", secrets.RestId);
+
+        if (ClientStackCall().Length == 0 || RawPost().Length == 0)
+            throw new InvalidOperationException("The bench calls do not reach the server.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        raw?.Dispose();
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        host?.Dispose();
+        ServerUtil.Reset();
+        ServerAPI.Reset();
+        CoreSettings.Reset();
+        Log.Handler = Log.DefaultHandler;
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public string RawPost()
+    {
+        var content = new ByteArrayContent(rawBody);
+        content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json;charset=utf-8");
+        using var response = raw!.PostAsync(rawUrl, content).GetAwaiter().GetResult();
+        return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    [Benchmark]
+    public string ClientStackCall()
+    {
+        var output = new ServerResponseObject();
+        bool done = false;
+        CoRoutineHub.GetInstance().StartCoroutine(Run(ServerUtil.RESTCall("GetServerTime", new Dictionary<string, object?>(), output), () => done = true));
+        // Frames as fast as they go: the task looks at the reply once per frame.
+        while (!done)
+            host!.Step();
+        if (output.IsFailed)
+            throw new InvalidOperationException("The call failed: " + output.Result);
+        return output.Result;
+    }
+
+    private static IEnumerator Run(IEnumerator call, Action done)
+    {
+        yield return call;
+        done();
+    }
+}

@@ -1,0 +1,555 @@
+using System.Collections;
+using Oathbound.Client.Net;
+using Oathbound.Engine;
+using Oathbound.Engine.Tasks;
+
+namespace Oathbound.Client.Core;
+
+/// <summary>The archive run: keeps "local.zip" equal to the server's archive and its tables unpacked.</summary>
+public static partial class LocalDatabase
+{
+    /// <summary>Why the last archive run ended without <see cref="HasLocalCache"/>.</summary>
+    public enum DownloadFailure
+    {
+        None,
+        /// <summary>"GetClientDataMD5" failed or answered no digest.</summary>
+        DigestCall,
+        /// <summary>The archive could not be fetched, even after the re-tries.</summary>
+        Transport,
+        /// <summary>Both downloads differed from the server's digest.</summary>
+        Mismatch,
+        /// <summary>The archive could not be written or unpacked.</summary>
+        Extraction,
+        /// <summary>The run was stopped or broke off.</summary>
+        Interrupted,
+    }
+
+    /// <summary>Downloads of one run.</summary>
+    public const int DOWNLOAD_BUDGET = 2;
+
+    /// <summary>Pause after a download that still differs from the server's digest.</summary>
+    public const float MISMATCH_PAUSE_SECONDS = 5f;
+
+    /// <summary>Re-tries of one download after transport errors, with pauses of 1, 2, 4, ... seconds.</summary>
+    public const int TRANSPORT_RETRY_LIMIT = 4;
+    public const float TRANSPORT_RETRY_FIRST_SECONDS = 1f;
+
+    /// <summary>The caption the title shows when a run fails.</summary>
+    public const string FAILURE_CAPTION = "0_title_Error_MasterData";
+
+    /// <summary>Seconds one archive request may take before it counts as a transport error.</summary>
+    public static float downloadTimeoutSeconds = 120f;
+
+    public static DownloadFailure LastFailure;
+
+    /// <summary>The digest the server reported in the last run (lower case), or "".</summary>
+    public static string ServerDigest = "";
+
+    private static int runSerial;
+
+    // The tables the last unpacking deciphered, handed to the load once each; main thread only.
+    private static Dictionary<string, string>? prepared;
+
+    /// <summary>Forgets the outcome of the last run and its settings (a new test); <see cref="Reset"/> does the flags.</summary>
+    public static void ResetDownload()
+    {
+        Reset();
+        prepared = null;
+        LastFailure = DownloadFailure.None;
+        ServerDigest = "";
+        downloadTimeoutSeconds = 120f;
+    }
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        ConnectTimeout = TimeSpan.FromSeconds(15),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>
+    /// The archive run on the task host: asks the server for the archive's digest, downloads the archive when
+    /// the local copy differs (at most twice, 5 s apart), and unpacks a matching archive. A second run while
+    /// one is in progress ends at once; callers poll <see cref="IsInitialFinish"/>, then read
+    /// <see cref="HasLocalCache"/> (and <see cref="LastFailure"/>).
+    /// </summary>
+    public static IEnumerator _InitialDownload(string url)
+    {
+        if (processing)
+            yield break;
+        processing = true;
+        int serial = ++runSerial;
+        HasLocalCache = false;
+        DownloadingProgress = 0f;
+        LastFailure = DownloadFailure.Interrupted;
+        ServerDigest = "";
+        try
+        {
+            yield return Run(url);
+        }
+        finally
+        {
+            // However the run ends (finished, failed, thrown, stopped with its host), it is no longer in progress.
+            if (serial == runSerial)
+                processing = false;
+        }
+    }
+
+    private static IEnumerator Run(string url)
+    {
+        string archive = dir + localDataFileName;
+        RemoveLeftovers();
+        // The local archive is digested and unpacked on trial at once, behind the digest call: most runs find
+        // it unchanged, and then its tables are ready as soon as the server has answered.
+        Task<Unpacked>? unpacking = File.Exists(archive) ? UnpackAsync(archive) : null;
+        try
+        {
+            // 1. The server's digest.
+            var response = new ServerResponseObject();
+            yield return ServerAPI._GetClientDataMD5(response);
+            string? serverDigest = ServerAPI.ReadClientDataMD5(response);
+            if (serverDigest == null)
+            {
+                Log.Warning("[LocalDatabase] The server gave no master-data digest.");
+                LastFailure = DownloadFailure.DigestCall;
+                yield break;
+            }
+            ServerDigest = serverDigest;
+
+            // 2. The local digest.
+            string? localDigest = null;
+            if (unpacking != null)
+            {
+                yield return unpacking;
+                localDigest = unpacking.Result.Digest;
+            }
+
+            // 3. Match, or download (at most twice).
+            int budget = DOWNLOAD_BUDGET;
+            while (true)
+            {
+                if (SameDigest(serverDigest, localDigest))
+                {
+                    Log.Info("Extracting zip file");
+                    unpacking ??= UnpackAsync(archive);
+                    yield return unpacking;
+                    var unpacked = unpacking.Result;
+                    unpacking = null;
+                    if (!Install(unpacked))
+                    {
+                        LastFailure = DownloadFailure.Extraction;
+                        yield break;
+                    }
+                    LastUpdateTime = DateTime.Now;
+                    DownloadingProgress = 1f;
+                    LastFailure = DownloadFailure.None;
+                    HasLocalCache = true;
+                    yield break;
+                }
+
+                // A trial of an archive that does not match is thrown away before the archive is replaced.
+                if (unpacking != null)
+                {
+                    yield return unpacking;
+                    Discard(unpacking.Result);
+                    unpacking = null;
+                }
+
+                budget--;
+                if (budget < 0)
+                {
+                    Log.Warning("[LocalDatabase] The downloaded archive never matched the server's digest.");
+                    LastFailure = DownloadFailure.Mismatch;
+                    yield break;
+                }
+
+                int r = Random.Shared.Next(0, 500);
+                Log.Info("Download master data (" + budget + "): " + url);
+                var fetch = new ArchiveFetch(url + "?r=" + r);
+                yield return fetch.Run();
+                if (fetch.Bytes == null)
+                {
+                    LastFailure = DownloadFailure.Transport;
+                    yield break;
+                }
+
+                try
+                {
+                    SafeFile.WriteAllBytes(archive, fetch.Bytes);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error("[LocalDatabase] The archive could not be saved: " + e.Message);
+                    LastFailure = DownloadFailure.Extraction;
+                    yield break;
+                }
+                var digesting = Task.Run(() => DeEncode.GetMd5Hash(fetch.Bytes));
+                yield return digesting;
+                localDigest = digesting.Result;
+                if (!SameDigest(serverDigest, localDigest))
+                    yield return new WaitForSecondsRealtime(MISMATCH_PAUSE_SECONDS);
+            }
+        }
+        finally
+        {
+            // A run that ends early leaves no half-made folder behind, even while its unpacking still runs.
+            if (unpacking != null)
+                _ = unpacking.ContinueWith(t => Discard(t.Result), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Digests compare as hexadecimal text, whatever its case.</summary>
+    public static bool SameDigest(string? a, string? b) =>
+        !string.IsNullOrEmpty(a) && !string.IsNullOrEmpty(b) && string.Equals(a.Trim(), b.Trim(), StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The text of a table for the master-data load: a table handed in with <see cref="AddTable"/> first,
+    /// else the one the last unpacking already deciphered (taken once), else <see cref="GetTable"/>.
+    /// </summary>
+    public static string? GetPreparedTable(string tableName)
+    {
+        if (serverAdd == null || !serverAdd.ContainsKey(tableName))
+        {
+            var ready = prepared;
+            if (ready != null && ready.Remove(tableName, out var text))
+                return text;
+        }
+        return GetTable(tableName);
+    }
+
+    /// <summary>
+    /// Checks the local archive against a digest and, when it matches, unpacks it into place (blocking; tools
+    /// and benchmarks). The archive run does the same without blocking the frame.
+    /// </summary>
+    public static bool InstallLocalArchive(string expectedDigest)
+    {
+        string archive = dir + localDataFileName;
+        if (!File.Exists(archive))
+            return false;
+        var unpacked = UnpackAsync(archive).Result;
+        if (!SameDigest(unpacked.Digest, expectedDigest))
+        {
+            Discard(unpacked);
+            return false;
+        }
+        return Install(unpacked);
+    }
+
+    /// <summary>
+    /// An archive unpacked beside "/localcache/": the MD5 of its bytes (null when unreadable), the folder, the
+    /// load's tables already deciphered, or why unpacking failed.
+    /// </summary>
+    private sealed record Unpacked(string? Digest, string Folder, Dictionary<string, string>? Tables, string? Error);
+
+    /// <summary>
+    /// Off the main thread, at the same time: the archive's digest, its extraction into a folder of its own
+    /// beside "/localcache/", and the deciphering of the tables the load reads (quest maps stay on disk until
+    /// asked for), straight from the archive's bytes.
+    /// </summary>
+    private static Task<Unpacked> UnpackAsync(string archive)
+    {
+        string current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
+        string fresh = current + ".new-" + Guid.NewGuid().ToString("N")[..8];
+        byte[] key = Utf8.GetBytes(DeEncode.cryptKey), iv = Utf8.GetBytes(DeEncode.cryptIV);
+        return Task.Run(() =>
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(archive);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("[LocalDatabase] The local archive could not be read: " + e.Message);
+                return new Unpacked(null, fresh, null, e.Message);
+            }
+            var digest = Task.Run(() => DeEncode.GetMd5Hash(bytes));
+            var extraction = Task.Run(() =>
+            {
+                Directory.CreateDirectory(fresh);
+                ExtractZipFile(archive, "", fresh);
+            });
+            var tables = DecipherLoadTables(bytes, key, iv);
+            try
+            {
+                extraction.Wait();
+            }
+            catch (AggregateException e)
+            {
+                return new Unpacked(digest.Result, fresh, null, e.InnerException?.Message ?? e.Message);
+            }
+            return new Unpacked(digest.Result, fresh, tables, null);
+        });
+    }
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false);
+
+    /// <summary>The load's tables of an archive, deciphered in parallel; entries that do not read are left to <see cref="GetTable"/>.</summary>
+    private static Dictionary<string, string> DecipherLoadTables(byte[] archive, byte[] key, byte[] iv)
+    {
+        var tables = new System.Collections.Concurrent.ConcurrentDictionary<string, string>(StringComparer.Ordinal);
+        List<string> names;
+        try
+        {
+            using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(archive, writable: false), System.IO.Compression.ZipArchiveMode.Read);
+            names = zip.Entries.Where(e => e.Name.Length > 0 && IsSafeEntry(e.FullName) && IsLoadTable(e.FullName)).Select(e => e.FullName).ToList();
+        }
+        catch (InvalidDataException)
+        {
+            // Not an archive: the extraction reports it.
+            return new Dictionary<string, string>();
+        }
+        Parallel.ForEach(names, () => (Zip: new System.IO.Compression.ZipArchive(new MemoryStream(archive, writable: false)), Aes: CreateAes(key)),
+            (name, _, local) =>
+            {
+                if (DecipherEntry(local.Zip.GetEntry(name), local.Aes, iv) is { } text)
+                    tables[name] = text;
+                return local;
+            },
+            local =>
+            {
+                local.Zip.Dispose();
+                local.Aes.Dispose();
+            });
+        return new Dictionary<string, string>(tables, StringComparer.Ordinal);
+    }
+
+    private static System.Security.Cryptography.Aes CreateAes(byte[] key)
+    {
+        var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = key;
+        return aes;
+    }
+
+    // The same text GetTable would give for the unpacked file (AES text: Base64 of AES-256-CBC over UTF-8).
+    private static string? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv)
+    {
+        if (entry == null || entry.Length > int.MaxValue)
+            return null;
+        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        byte[] cipher = pool.Rent((int)Math.Max(1, entry.Length));
+        byte[]? plain = null;
+        try
+        {
+            int length;
+            using (var stream = entry.Open())
+                length = ReadAll(stream, cipher.AsSpan(0, (int)entry.Length));
+            if (System.Buffers.Text.Base64.DecodeFromUtf8InPlace(cipher.AsSpan(0, length), out int raw) != System.Buffers.OperationStatus.Done)
+                return null;
+            plain = pool.Rent(Math.Max(1, raw));
+            int written = aes.DecryptCbc(cipher.AsSpan(0, raw), iv, plain, System.Security.Cryptography.PaddingMode.PKCS7);
+            return Utf8.GetString(plain, 0, written);
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or InvalidDataException or IOException or ArgumentException)
+        {
+            return null;
+        }
+        finally
+        {
+            pool.Return(cipher);
+            if (plain != null)
+                pool.Return(plain);
+        }
+    }
+
+    private static int ReadAll(Stream stream, Span<byte> buffer)
+    {
+        int total = 0;
+        int n;
+        while (total < buffer.Length && (n = stream.Read(buffer[total..])) > 0)
+            total += n;
+        return total;
+    }
+
+    private static bool IsSafeEntry(string name) =>
+        !name.StartsWith('/') && !name.Contains('\\') && !Path.IsPathRooted(name) && name.Split('/').All(p => p is not ("" or "." or ".."));
+
+    // Quest maps are read one at a time when an area is visited; everything else is read by every load.
+    private static bool IsLoadTable(string name) =>
+        !name.StartsWith("Map/", StringComparison.Ordinal) || Data.MasterDataRegistry.LoadOrder.Any(s => s.FileName == name);
+
+    /// <summary>
+    /// Swaps an unpacked folder in for "/localcache/" (a failed unpacking leaves the old tables as they were,
+    /// and tables the new archive no longer holds are gone) and keeps its deciphered tables for the load.
+    /// </summary>
+    private static bool Install(Unpacked unpacked)
+    {
+        if (unpacked.Error != null)
+        {
+            Log.Error("[LocalDatabase] The archive could not be unpacked: " + unpacked.Error);
+            Discard(unpacked);
+            return false;
+        }
+        string current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
+        string old = current + ".old-" + Guid.NewGuid().ToString("N")[..8];
+        string archive = Path.Combine(current, localDataFileName);
+        string carried = Path.Combine(unpacked.Folder, localDataFileName);
+        try
+        {
+            // The archive goes along (it is the one just checked); an entry named like it must not stand in for it.
+            if (File.Exists(archive))
+                File.Move(archive, carried, overwrite: true);
+            if (Directory.Exists(current))
+                Directory.Move(current, old);
+            Directory.Move(unpacked.Folder, current);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[LocalDatabase] The unpacked tables could not be put in place: " + e.Message);
+            if (!Directory.Exists(current) && Directory.Exists(old))
+                TryMove(old, current);
+            if (Directory.Exists(current) && !File.Exists(archive) && File.Exists(carried))
+            {
+                try
+                {
+                    File.Move(carried, archive);
+                }
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning("[LocalDatabase] The archive could not be put back: " + again.Message);
+                }
+            }
+            Discard(unpacked);
+            return false;
+        }
+        // The old tables go in the background: nothing reads that folder any more.
+        _ = Task.Run(() => TryDelete(old));
+        prepared = unpacked.Tables;
+        return true;
+    }
+
+    private static void Discard(Unpacked unpacked) => TryDelete(unpacked.Folder);
+
+    // Folders a crash or a stopped run left beside "/localcache/".
+    private static void RemoveLeftovers()
+    {
+        string current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
+        string? parent = Path.GetDirectoryName(current);
+        if (parent == null || !Directory.Exists(parent))
+            return;
+        foreach (var pattern in new[] { ".new-*", ".old-*" })
+        {
+            foreach (var folder in Directory.EnumerateDirectories(parent, Path.GetFileName(current) + pattern))
+                TryDelete(folder);
+        }
+    }
+
+    private static void DeleteFolder(string path)
+    {
+        if (Directory.Exists(path))
+            Directory.Delete(path, recursive: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            DeleteFolder(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[LocalDatabase] Could not remove " + path + ": " + e.Message);
+        }
+    }
+
+    private static void TryMove(string from, string to)
+    {
+        try
+        {
+            Directory.Move(from, to);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[LocalDatabase] Could not move " + from + " back: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// One download of the archive: polled once per frame on the main thread, it sets
+    /// <see cref="DownloadingProgress"/>; transport errors are re-tried a few times with growing pauses.
+    /// </summary>
+    private sealed class ArchiveFetch
+    {
+        private readonly string address;
+        private long received;
+        private long total = -1;
+
+        public ArchiveFetch(string address) => this.address = address;
+
+        public byte[]? Bytes { get; private set; }
+
+        public IEnumerator Run()
+        {
+            float pause = TRANSPORT_RETRY_FIRST_SECONDS;
+            for (int attempt = 0; ; attempt++)
+            {
+                Interlocked.Exchange(ref received, 0);
+                Interlocked.Exchange(ref total, -1);
+                DownloadingProgress = 0f;
+                var pending = GetAsync(TimeSpan.FromSeconds(Math.Max(0.001, downloadTimeoutSeconds)));
+                while (!pending.IsCompleted)
+                {
+                    DownloadingProgress = Progress();
+                    yield return null;
+                }
+                var (bytes, error) = pending.Result;
+                if (bytes != null)
+                {
+                    Bytes = bytes;
+                    DownloadingProgress = 1f;
+                    yield break;
+                }
+                if (attempt >= TRANSPORT_RETRY_LIMIT)
+                {
+                    Log.Error("[LocalDatabase] Download master data failed: " + error + "; giving up.");
+                    yield break;
+                }
+                Log.Warning("[LocalDatabase] Download master data failed: " + error + "; again in " + pause + " s.");
+                yield return new WaitForSecondsRealtime(pause);
+                pause *= 2f;
+            }
+        }
+
+        private float Progress()
+        {
+            long all = Interlocked.Read(ref total);
+            return all > 0 ? Math.Clamp((float)Interlocked.Read(ref received) / all, 0f, 0.99f) : 0f;
+        }
+
+        private Task<(byte[]? Bytes, string Error)> GetAsync(TimeSpan timeout) => Task.Run(async () =>
+        {
+            using var cts = new CancellationTokenSource(timeout);
+            try
+            {
+                using var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                if (!response.IsSuccessStatusCode)
+                    return ((byte[]?)null, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
+                long? length = response.Content.Headers.ContentLength;
+                if (length is > 0)
+                    Interlocked.Exchange(ref total, length.Value);
+                await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+                using var buffer = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length.Value : 0);
+                var chunk = new byte[81920];
+                int n;
+                while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+                {
+                    buffer.Write(chunk, 0, n);
+                    Interlocked.Add(ref received, n);
+                }
+                if (length is > 0 && buffer.Length != length.Value)
+                    return (null, "the archive arrived incomplete");
+                return (buffer.ToArray(), "");
+            }
+            catch (OperationCanceledException) when (cts.IsCancellationRequested)
+            {
+                return (null, "Request timeout");
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException)
+            {
+                return (null, string.IsNullOrEmpty(e.Message) ? e.GetType().Name : e.Message);
+            }
+        });
+    }
+}

@@ -1,0 +1,39 @@
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Data;
+
+/// <summary>Kinds of equipment ("EquipType.json"). So far the columns the owned-thing records read.</summary>
+[MasterTable("EquipType.json")]
+public partial class EquipTypeData : IMasterTable
+{
+    public partial class Information : SerialDataInfo
+    {
+        /// <summary>Worn in a card's equipment slots but not counted as equipment.</summary>
+        public bool isntEquipment { get; set; }
+
+        /// <summary>Pieces of this kind carry the 3D weapon models of a card.</summary>
+        public bool isWeapon { get; set; }
+    }
+
+    private static EquipTypeData? ins;
+
+    public List<Information>? table;
+
+    public static EquipTypeData GetInstance() => ins ??= new EquipTypeData();
+
+    public static void Reset() => ins = null;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "EquipTypeData");
+
+    public Information? GetDataInfo(int id)
+    {
+        var row = table?.Find(r => r.id == id);
+        if (row == null)
+            Log.Warning("Missing EquipType Information: " + id);
+        return row;
+    }
+
+    /// <summary>The ids of the kinds whose isntEquipment equals the argument, in table order.</summary>
+    public List<int> GetNotEquipmentID(bool isntEquipment) =>
+        table?.Where(r => r.isntEquipment == isntEquipment).Select(r => r.id).ToList() ?? new List<int>();
+}

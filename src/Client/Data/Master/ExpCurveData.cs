@@ -1,0 +1,100 @@
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Data;
+
+/// <summary>Experience curves ("ExpCurve.json"): a row (curve, level, total) says level lasts while the total experience is below total.</summary>
+[MasterTable("ExpCurve.json")]
+public partial class ExpCurveData : IMasterTable
+{
+    public partial class Information
+    {
+        public int curve { get; set; }
+        public int level { get; set; }
+        public int totalExperience { get; set; }
+
+        public Information()
+        {
+        }
+
+        public Information(int curve, int level, int totalExperience)
+        {
+            this.curve = curve;
+            this.level = level;
+            this.totalExperience = totalExperience;
+        }
+    }
+
+    private static ExpCurveData? ins;
+
+    public List<Information>? table = new();
+
+    public static ExpCurveData GetInstance() => ins ??= new ExpCurveData();
+
+    public static void Reset() => ins = null;
+
+    public List<Information>? GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ExpCurveData");
+
+    /// <summary>The rows of a curve by ascending total; null before the table exists.</summary>
+    public List<Information>? GetDataInfos(int curve)
+    {
+        if (table == null)
+        {
+            Log.Warning("ExpCurve still not initialize.");
+            return null;
+        }
+        var rows = table.Where(r => r.curve == curve).OrderBy(r => r.totalExperience).ToList();
+        if (rows.Count == 0)
+            Log.Warning("Missing ExpCurve Information: " + curve);
+        return rows;
+    }
+
+    public static int GetLevelByExp(int totalExp, int curve)
+    {
+        var rows = GetInstance().GetDataInfos(curve);
+        if (rows == null)
+            return 1;
+        int prev = 0;
+        foreach (var row in rows)
+        {
+            if (prev <= totalExp && totalExp < row.totalExperience)
+                return row.level;
+            prev = row.totalExperience;
+        }
+        if (rows.Count == 0 || totalExp < rows[^1].totalExperience)
+            return 1;
+        return rows[^1].level + 1;
+    }
+
+    public static int GetTotalExpByLevel(int level, int curve)
+    {
+        var rows = GetInstance().GetDataInfos(curve);
+        if (rows == null || rows.Count == 0)
+            return 0;
+        var row = rows.Find(r => r.level == level);
+        if (row != null)
+            return row.totalExperience;
+        return rows[^1].level >= level ? 0 : rows[^1].totalExperience;
+    }
+
+    public static int GetExpOfNowLevel(int curve, int experience, int level)
+    {
+        Normalise(ref curve, experience, ref level);
+        return experience - GetTotalExpByLevel(level - 1, curve);
+    }
+
+    public static int GetExpOfNextLevel(int curve, int experience, int level)
+    {
+        Normalise(ref curve, experience, ref level);
+        return GetTotalExpByLevel(level, curve) - GetTotalExpByLevel(level - 1, curve);
+    }
+
+    private static void Normalise(ref int curve, int experience, ref int level)
+    {
+        if (curve == -1)
+            curve = 0;
+        if (level == -1)
+            level = GetLevelByExp(experience, curve);
+    }
+}

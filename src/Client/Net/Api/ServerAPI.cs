@@ -1,0 +1,164 @@
+using System.Collections;
+using Oathbound.Client.Core;
+
+namespace Oathbound.Client.Net;
+
+/// <summary>
+/// The static facade through which screens and services talk to the server. Each call is a static starter
+/// that runs a resumable task on <see cref="CoRoutineHub"/>: the task builds the parameters in its first step,
+/// runs the transport to its end and hands the filled response to the callback.
+/// <para>
+/// Writing a call: the starter hands its task to <see cref="StartCall"/>, and the private companion
+/// ("_" + name) builds the parameters and returns <see cref="Call"/>:
+/// <code>
+/// public static bool UseCoupon(string coupon, callback_sro cb) => StartCall("UseCoupon", _UseCoupon(coupon, cb));
+/// private static IEnumerator _UseCoupon(string coupon, callback_sro cb) =>
+///     Call("UseCoupon", new Dictionary&lt;string, object?&gt; { ["code"] = coupon }, cb);
+/// </code>
+/// A guarded call started while another guarded call runs is refused: the starter returns false, nothing is
+/// sent and nothing calls back, so the caller must undo its own loading overlay or lock.
+/// </para>
+/// </summary>
+public static partial class ServerAPI
+{
+    public delegate void callback_sro(ServerResponseObject response);
+
+#pragma warning disable CS8981 // the name is the system's own
+    public delegate void callback();
+#pragma warning restore CS8981
+
+    public delegate void callback_json(string json);
+
+    public delegate void callback_process(bool isFailed, int errorCode, string errorRes, APIData.UserDataResponse? userDataRes);
+
+    /// <summary>Client-side outcome codes of the reply checks.</summary>
+    public const int ERROR_NO_CONNECTION = -10;
+    public const int ERROR_EMPTY_REPLY = -11;
+    public const int ERROR_NULL_REPLY = -12;
+    public const int ERROR_UNREADABLE_REPLY = -13;
+
+    /// <summary>A guarded call is in flight.</summary>
+    public static bool isDoingAPI;
+
+    /// <summary>A "GetServerTime" call is in flight.</summary>
+    public static bool timeSynchronizing;
+
+    /// <summary>A "SetFlag" call is in flight.</summary>
+    public static bool iSettingFlag;
+
+    /// <summary>Flags waiting to be written, oldest first.</summary>
+    public static readonly Queue<string> flagQueue = new();
+
+    /// <summary>The callback of each waiting flag (its key set is the set of waiting flags).</summary>
+    public static readonly Dictionary<string, callback_sro?> flagCallback = new(StringComparer.Ordinal);
+
+    /// <summary>Collection names the next user-data refresh must also fetch.</summary>
+    public static readonly List<string> UserDataAdditionUpdateList = new();
+
+    /// <summary>Failed user-data refreshes that were retried.</summary>
+    public static int retryGetUserDataCount;
+
+    /// <summary>The calls that run one at a time (against each other only).</summary>
+    public static readonly IReadOnlySet<string> GuardedCalls = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "UseCoupon", "RecoverPoint", "LockAssets", "LimitBreakCard", "RareUpCard", "DoAction", "UseItem", "ReceiveGifts",
+        "ReceiveTaskGift", "EnterBattle", "ExitBattle", "MopUpBattle", "Gacha", "BuyGoods", "ChangeKnightSkill",
+        "ChangeGuildSkill", "QueryLog", "GetCasinoData", "GetCasinoResult", "SetPreset", "CashierForQARNWeb",
+        "CheckSolvaneCashierData", "CashierForSolvane", "CashierForQARNApp", "CashierForFalgrim",
+    };
+
+    /// <summary>The calls that call back also after a forced re-login.</summary>
+    public static readonly IReadOnlySet<string> AlwaysCallBackCalls = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "GetClientInfo", "Login", "SDKFailedWarning", "SetFlag", "DonateKnight", "GetServerTime",
+    };
+
+    // Each taking of a guard gets a new number, so a task that ends late cannot clear a newer call's guard.
+    private static int guardSerial;
+    private static int flagSerial;
+    private static int syncSerial;
+
+    /// <summary>Back to the state of a fresh process (a new world, a new test).</summary>
+    public static void Reset()
+    {
+        isDoingAPI = false;
+        timeSynchronizing = false;
+        iSettingFlag = false;
+        flagQueue.Clear();
+        flagCallback.Clear();
+        UserDataAdditionUpdateList.Clear();
+        retryGetUserDataCount = 0;
+    }
+
+    public static bool IsGuarded(string functionName) => GuardedCalls.Contains(functionName);
+
+    /// <summary>
+    /// Starts a call's task on the task host. A guarded call is refused while another guarded call is in flight:
+    /// then nothing starts and false comes back. True when the task was started.
+    /// </summary>
+    public static bool StartCall(string functionName, IEnumerator task)
+    {
+        if (!IsGuarded(functionName))
+        {
+            CoRoutineHub.GetInstance().StartCoroutine(task);
+            return true;
+        }
+        if (isDoingAPI)
+            return false;
+        isDoingAPI = true;
+        int ticket = ++guardSerial;
+        try
+        {
+            CoRoutineHub.GetInstance().StartCoroutine(GuardScope(task, ticket));
+        }
+        catch
+        {
+            ReleaseGuard(ticket);
+            throw;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The task of one call: runs the transport to its end, releases the guard of a guarded call, then calls
+    /// back unless the login was ended (the calls of <see cref="AlwaysCallBackCalls"/> call back anyway).
+    /// </summary>
+    public static IEnumerator Call(string functionName, Dictionary<string, object?> param, callback_sro? cb)
+    {
+        // Guarded starters take the guard just before this first step runs; its number is ours until released.
+        int ticket = IsGuarded(functionName) && isDoingAPI ? guardSerial : 0;
+        var response = new ServerResponseObject();
+        yield return ServerUtil.RESTCall(functionName, param, response);
+        if (ticket != 0)
+            ReleaseGuard(ticket);
+        if (response.IsDuplicateLogin && !AlwaysCallBackCalls.Contains(functionName))
+            yield break;
+        cb?.Invoke(response);
+    }
+
+    /// <summary>Like <see cref="Call"/> after a wait (the calls that first wait half a second).</summary>
+    public static IEnumerator CallAfter(float seconds, string functionName, Func<Dictionary<string, object?>> buildParams, callback_sro? cb)
+    {
+        yield return new Engine.Tasks.WaitForSecondsRealtime(seconds);
+        yield return Call(functionName, buildParams(), cb);
+    }
+
+    // The guard is released however the task ends: finished, thrown, or stopped with its host.
+    private static IEnumerator GuardScope(IEnumerator task, int ticket)
+    {
+        try
+        {
+            yield return task;
+        }
+        finally
+        {
+            ReleaseGuard(ticket);
+        }
+    }
+
+    private static void ReleaseGuard(int ticket)
+    {
+        if (isDoingAPI && guardSerial == ticket)
+            isDoingAPI = false;
+    }
+}

@@ -1,0 +1,57 @@
+using Oathbound.Client.Core;
+
+namespace Oathbound.Client.Quest;
+
+/// <summary>One expedition of the player.</summary>
+public sealed class Expedition
+{
+    public int id { get; set; }
+
+    private string? _startTime;
+
+    /// <summary>A date and time text.</summary>
+    public string? startTime
+    {
+        get => _startTime;
+        set
+        {
+            _startTime = value;
+            parsed = null;
+        }
+    }
+
+    public List<string>? assetIDs { get; set; }
+
+    public bool isStarted { get; set; }
+
+    public int accumulateCount { get; set; }
+
+    private DateTime? parsed;
+
+    /// <summary><see cref="startTime"/> parsed once; the minimum date when empty or unreadable.</summary>
+    public DateTime startDateTime
+    {
+        get
+        {
+            if (parsed == null)
+            {
+                parsed = !string.IsNullOrEmpty(_startTime) && TimePeriod.TryParseGameDate(_startTime, out var utc)
+                    ? GameClock.ToDevice(utc)
+                    : DateTime.MinValue;
+            }
+            return parsed.Value;
+        }
+    }
+
+    /// <summary>Takes other's values when the ids match; false and unchanged otherwise.</summary>
+    public bool Copy(Expedition other)
+    {
+        if (other.id != id)
+            return false;
+        startTime = other.startTime;
+        assetIDs = other.assetIDs == null ? null : new List<string>(other.assetIDs);
+        isStarted = other.isStarted;
+        accumulateCount = other.accumulateCount;
+        return true;
+    }
+}

@@ -1,0 +1,121 @@
+using Oathbound.Client.Data;
+
+namespace Oathbound.Client.Social;
+
+public partial class KnightInfo
+{
+    /// <summary>The order's recruitment settings, written as one JSON object.</summary>
+    public sealed class Recruit
+    {
+        public enum Mode
+        {
+            None = -1,
+            Auto = 0,
+            Manully = 1,
+            Max = 2,
+        }
+
+        public enum Policy
+        {
+            None = -1,
+            Free = 0,
+            Fun = 1,
+            Normal = 2,
+            Seriously = 3,
+            Max = 4,
+        }
+
+        public string message { get; set; } = "";
+        public bool isOpening { get; set; } = true;
+        public Mode mode { get; set; } = Mode.Auto;
+        public Policy policy { get; set; } = Policy.Free;
+
+        public override bool Equals(object? obj) =>
+            obj is Recruit other && message == other.message && isOpening == other.isOpening && mode == other.mode && policy == other.policy;
+
+        public override int GetHashCode() => HashCode.Combine(message, isOpening, mode, policy);
+    }
+
+    /// <summary>The order's flag: emblem and background, each with a colour.</summary>
+    public sealed class Flag
+    {
+        public int iconID { get; set; }
+        public int iconColor { get; set; }
+        public int backgroundID { get; set; }
+        public int backgroundColor { get; set; }
+
+        public bool IsSame(Flag? compareFlag) =>
+            compareFlag != null && iconID == compareFlag.iconID && iconColor == compareFlag.iconColor
+            && backgroundID == compareFlag.backgroundID && backgroundColor == compareFlag.backgroundColor;
+    }
+}
+
+public enum KnightJob
+{
+    Undefined = 0,
+    ChangeKnightPresident = 1,
+    ChangeKnightVicePresident = 2,
+    KickOutFromKnight = 3,
+    UpdateKnightApply = 4,
+    SendKnightInvitation = 5,
+    ChangeRecruitment = 6,
+    ChangeBulletinBoard = 7,
+    ChangeKnightMember1 = 20,
+    ChangeKnightMember2 = 21,
+    ChangeKnightMember3 = 22,
+}
+
+public enum KnightFlagType
+{
+    main = 1,
+    background = 2,
+}
+
+/// <summary>Which positions may do which guild job ("KnightJob.json").</summary>
+[MasterTable("KnightJob.json")]
+public partial class KnightJobData : IMasterTable
+{
+    public partial class Information
+    {
+        public KnightJob job { get; set; }
+        public List<KnightPosition>? position { get; set; }
+    }
+
+    private static KnightJobData? ins;
+
+    public List<Information> table = new();
+
+    public static KnightJobData GetInstance() => ins ??= new KnightJobData();
+
+    public static void Reset() => ins = null;
+
+    public List<Information> GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "KnightJobData");
+}
+
+/// <summary>The parts guild flags are drawn from ("KnightFlag.json").</summary>
+[MasterTable("KnightFlag.json")]
+public partial class KnightFlagData : IMasterTable
+{
+    public partial class Information
+    {
+        public int id { get; set; }
+        public KnightFlagType type { get; set; }
+        public string bundleName { get; set; } = "";
+        public string atlasName { get; set; } = "";
+        public string iconName { get; set; } = "";
+    }
+
+    private static KnightFlagData? ins;
+
+    public List<Information> table = new();
+
+    public static KnightFlagData GetInstance() => ins ??= new KnightFlagData();
+
+    public static void Reset() => ins = null;
+
+    public List<Information> GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "KnightFlagData");
+}

@@ -1,0 +1,18 @@
+namespace Oathbound.Client.Title;
+
+/// <summary>
+/// This device's unique identifier as the game uses it (the account record's "deviceID", the transfer's
+/// "deviceID", the "im" of web links): a random id made once per install and kept in the data folder
+/// ("deviceIdentifier"), never a hardware id.
+/// </summary>
+public static class DeviceIdentity
+{
+    public const string FILE_NAME = "deviceIdentifier";
+
+    private static readonly InstallIdentity id = new(FILE_NAME, 16);
+
+    public static string deviceUniqueIdentifier => id.Value;
+
+    /// <summary>Forgets the cached id (a new data folder, a new test); the file stays.</summary>
+    public static void ResetForTests() => id.Forget();
+}

@@ -1,0 +1,21 @@
+using Oathbound.Client.Net;
+using Oathbound.Engine;
+using Oathbound.LocalServer;
+
+namespace Oathbound.Desktop;
+
+/// <summary>The local game server started in-process when no other server is given.</summary>
+internal static class EmbeddedServer
+{
+    /// <summary>Starts the server on a free loopback port and points the client at it.</summary>
+    public static LocalGameServer Start(string clientDataPath)
+    {
+        var server = new LocalGameServer(new LocalServerOptions { DataPath = Path.Combine(clientDataPath, "server") });
+        Uri address = server.StartAsync().GetAwaiter().GetResult();
+        // The client reads the transport values from its own data folder, as it would for any server.
+        server.Secrets.WriteTo(Path.Combine(clientDataPath, "transport.json"));
+        ServerUtil.UseServer(address);
+        Log.Info("Local game server at " + address);
+        return server;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+
+namespace Oathbound.Engine.UI;
+
+/// <summary>Resolves a widget's anchors into its position and size, in its parent's units.</summary>
+internal static class AnchorLayout
+{
+    public static void Apply(Widget widget, HashSet<Widget> done)
+    {
+        if (!done.Add(widget))
+            return;
+        var t = widget.Transform;
+        var toParent = t.Parent?.WorldToLocalMatrix ?? Matrix4x4.Identity;
+        float? left = Edge(widget.LeftAnchor, toParent, horizontal: true, done);
+        float? right = Edge(widget.RightAnchor, toParent, horizontal: true, done);
+        float? bottom = Edge(widget.BottomAnchor, toParent, horizontal: false, done);
+        float? top = Edge(widget.TopAnchor, toParent, horizontal: false, done);
+
+        var pos = t.LocalPosition;
+        var scale = t.LocalScale;
+        float sx = scale.X == 0f ? 1f : scale.X, sy = scale.Y == 0f ? 1f : scale.Y;
+        var pivot = widget.Pivot;
+        int width = widget.Width, height = widget.Height;
+        if (left is { } l && right is { } r)
+        {
+            width = (int)MathF.Floor((r - l) / sx + 0.5f);
+            pos.X = l + pivot.X * width * sx;
+        }
+        else if (left is { } l2)
+            pos.X = l2 + pivot.X * width * sx;
+        else if (right is { } r2)
+            pos.X = r2 - (1f - pivot.X) * width * sx;
+        if (bottom is { } b && top is { } tp)
+        {
+            height = (int)MathF.Floor((tp - b) / sy + 0.5f);
+            pos.Y = b + pivot.Y * height * sy;
+        }
+        else if (bottom is { } b2)
+            pos.Y = b2 + pivot.Y * height * sy;
+        else if (top is { } t2)
+            pos.Y = t2 - (1f - pivot.Y) * height * sy;
+
+        if (t.LocalPosition != pos)
+            t.LocalPosition = pos;
+        if (width != widget.Width)
+            widget.Width = Math.Max(0, width);
+        if (height != widget.Height)
+            widget.Height = Math.Max(0, height);
+    }
+
+    // The anchored edge's coordinate in the widget's parent space, or null when the edge is free.
+    private static float? Edge(AnchorPoint anchor, Matrix4x4 toParent, bool horizontal, HashSet<Widget> done)
+    {
+        var target = anchor.Target;
+        if (target == null)
+            return null;
+        var corners = TargetCorners(target, done);
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var c in corners)
+        {
+            var p = Vector3.Transform(c, toParent);
+            float v = horizontal ? p.X : p.Y;
+            min = MathF.Min(min, v);
+            max = MathF.Max(max, v);
+        }
+        return min + (max - min) * anchor.Relative + anchor.Absolute;
+    }
+
+    /// <summary>World corners of what an anchor points at (see <see cref="AnchorPoint"/>).</summary>
+    public static Vector3[] TargetCorners(Transform target, HashSet<Widget>? done = null)
+    {
+        var go = target.GameObject;
+        if (go.GetComponent<Widget>() is { } w)
+        {
+            if (done != null && w.IsAnchored && w.IsActiveAndEnabled)
+                Apply(w, done);
+            return w.WorldCorners;
+        }
+        if (go.GetComponent<Panel>() is { } panel)
+            return panel.WorldCorners;
+        if (go.GetComponent<UIRoot>() is { } root)
+            return ScreenCorners(root);
+        var p = target.Position;
+        return [p, p, p, p];
+    }
+
+    /// <summary>The visible screen in a root's world units.</summary>
+    public static Vector3[] ScreenCorners(UIRoot root)
+    {
+        var size = root.VisibleSize;
+        var rect = RectF.FromCenter(Vector2.Zero, size);
+        var m = root.Transform.LocalToWorldMatrix;
+        return
+        [
+            Vector3.Transform(new Vector3(rect.X, rect.Y, 0f), m), Vector3.Transform(new Vector3(rect.X, rect.Bottom, 0f), m),
+            Vector3.Transform(new Vector3(rect.Right, rect.Bottom, 0f), m), Vector3.Transform(new Vector3(rect.Right, rect.Y, 0f), m),
+        ];
+    }
+}

@@ -1,0 +1,201 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Oathbound.LocalServer.Content;
+
+/// <summary>One step of a content build, for a progress display.</summary>
+public sealed record ContentBuildProgress(int Step, int Total, string Message)
+{
+    public float Fraction => Total <= 0 ? 1f : (float)Step / Total;
+
+    public override string ToString() => $"[{Step}/{Total}] {Message}";
+}
+
+/// <summary>What a build call did.</summary>
+public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IReadOnlyList<string> Platforms, IReadOnlyList<string> Bundles);
+
+/// <summary>
+/// Turns the hand-written art descriptions of content/art into what the client downloads: a logo, the UI atlas
+/// and the demo characters' skeletons, packed into bundles with the bundle-set manifest and the file list, per
+/// platform folder (docs/formats.md). Same sources, same bytes.
+/// </summary>
+public static class ContentBuilder
+{
+    /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
+    public const string GeneratorVersion = "art-1";
+
+    public const string StampFile = "content.stamp";
+    public const string BundlesFolder = "bundles";
+
+    /// <summary>The platform folders written by default.</summary>
+    public static readonly IReadOnlyList<string> DefaultPlatforms = ["windows"];
+
+    /// <summary>
+    /// Builds into <paramref name="outputDir"/> when the output is missing or was made from other sources (or by
+    /// another generator version); otherwise does nothing. Throws <see cref="InvalidDataException"/> when a
+    /// source is unusable, leaving any earlier output in place.
+    /// </summary>
+    public static ContentBuildResult BuildIfStale(string contentDir, string outputDir, IProgress<ContentBuildProgress>? progress = null,
+        IReadOnlyList<string>? platforms = null)
+    {
+        platforms ??= DefaultPlatforms;
+        string digest = SourceDigest(contentDir, platforms);
+        string stamp = Path.Combine(outputDir, StampFile);
+        string bundles = Path.Combine(outputDir, BundlesFolder);
+        if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == digest && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
+        {
+            progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
+            var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
+            return new ContentBuildResult(false, bundles, platforms, names);
+        }
+        return Build(contentDir, outputDir, progress, platforms);
+    }
+
+    /// <summary>Builds unconditionally (see <see cref="BuildIfStale"/>).</summary>
+    public static ContentBuildResult Build(string contentDir, string outputDir, IProgress<ContentBuildProgress>? progress = null,
+        IReadOnlyList<string>? platforms = null)
+    {
+        platforms ??= DefaultPlatforms;
+        foreach (var p in platforms)
+            if (!ContentNames.IsSafe(p) || p.Contains('/'))
+                throw new ArgumentException($"Platform folder '{p}' is not a plain name.", nameof(platforms));
+        string art = Path.Combine(contentDir, "art");
+        var logo = ArtSources.Read<LogoSource>(Path.Combine(art, "logo.json"));
+        var ui = ArtSources.Read<UiSource>(Path.Combine(art, "ui.json"));
+        var chars = ArtSources.Read<CharactersSource>(Path.Combine(art, "characters.json"));
+
+        int total = 4 + chars.Characters.Count + platforms.Count;
+        int step = 0;
+        void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
+
+        var bundles = new Dictionary<string, BundleWriter>(StringComparer.Ordinal);
+        BundleWriter BundleFor(string name) => bundles.TryGetValue(name, out var b) ? b : bundles[name] = new BundleWriter(name);
+
+        Report("Drawing the logo");
+        BundleFor(logo.Bundle).Add(logo.Asset, "texture", UiArt.Logo(logo, contentDir), ".png");
+
+        Report("Drawing the UI atlas");
+        var uiAtlas = new AtlasPacker(ui.Atlas, ui.PageSize, masks: false);
+        UiArt.AddTo(uiAtlas, ui);
+        uiAtlas.WriteTo(BundleFor(ui.Bundle));
+        uiAtlas.DisposeImages();
+
+        var charAtlas = new AtlasPacker(chars.Atlas, chars.PageSize, masks: true);
+        foreach (var c in chars.Characters)
+        {
+            Report($"Drawing character '{c.Name}'");
+            CharacterArt.AddParts(charAtlas, c);
+        }
+        Report("Packing the character atlas and skeletons");
+        var charBundle = BundleFor(chars.Bundle);
+        charAtlas.WriteTo(charBundle);
+        foreach (var c in chars.Characters)
+            charBundle.Add(c.Name + "_SkeletonData", "skeleton", CharacterArt.Skeleton(c, chars.Atlas, charAtlas), ".json");
+        charAtlas.DisposeImages();
+
+        Report("Writing bundles");
+        var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();
+
+        // Write next to the old output and swap it in, so a failed build never leaves half a folder.
+        Directory.CreateDirectory(outputDir);
+        string bundlesDir = Path.Combine(outputDir, BundlesFolder);
+        string temp = Path.Combine(outputDir, BundlesFolder + ".new");
+        if (Directory.Exists(temp))
+            Directory.Delete(temp, recursive: true);
+        foreach (var platform in platforms)
+        {
+            Report($"Writing the '{platform}' bundle set");
+            string dir = Path.Combine(temp, platform);
+            Directory.CreateDirectory(dir);
+            foreach (var (name, bytes) in files)
+                File.WriteAllBytes(Path.Combine(dir, name), bytes);
+            File.WriteAllBytes(Path.Combine(dir, platform), ManifestBundle(platform, files));
+            File.WriteAllBytes(Path.Combine(dir, "filelist"), FileList(files));
+        }
+        if (Directory.Exists(bundlesDir))
+            Directory.Delete(bundlesDir, recursive: true);
+        Directory.Move(temp, bundlesDir);
+        File.WriteAllText(Path.Combine(outputDir, StampFile), SourceDigest(contentDir, platforms) + "\n");
+        return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList());
+    }
+
+    /// <summary>The manifest bundle of a platform: named after it, holding "AssetBundleManifest".</summary>
+    private static byte[] ManifestBundle(string platform, List<(string Name, byte[] Bytes)> files)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", "oathbound-bundle-manifest");
+            w.WriteNumber("version", 1);
+            w.WriteStartArray("bundles");
+            foreach (var (name, bytes) in files)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", name);
+                w.WriteString("hash", BundleWriter.Hash(bytes));
+                w.WriteStartArray("dependencies");
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return new BundleWriter(platform).Add("AssetBundleManifest", "manifest", buffer.ToArray(), ".json").ToBytes();
+    }
+
+    /// <summary>The file list: a JSON array of {filename, size, crc}, one per bundle, in that field order.</summary>
+    private static byte[] FileList(List<(string Name, byte[] Bytes)> files)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartArray();
+            foreach (var (name, bytes) in files)
+            {
+                w.WriteStartObject();
+                w.WriteString("filename", name);
+                w.WriteNumber("size", (long)bytes.Length);
+                w.WriteNumber("crc", (long)Crc32.Compute(bytes));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        return buffer.ToArray();
+    }
+
+    private static List<string> ReadBundleNames(string fileList)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(fileList));
+            return doc.RootElement.EnumerateArray().Select(e => e.GetProperty("filename").GetString() ?? "").ToList();
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>A digest of everything the output depends on: the generator version, the platforms and every source file.</summary>
+    public static string SourceDigest(string contentDir, IReadOnlyList<string>? platforms = null)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(Encoding.UTF8.GetBytes(GeneratorVersion + "\n" + string.Join(",", platforms ?? DefaultPlatforms) + "\n"));
+        var sources = new List<string>();
+        string art = Path.Combine(contentDir, "art");
+        if (Directory.Exists(art))
+            sources.AddRange(Directory.EnumerateFiles(art, "*", SearchOption.AllDirectories));
+        // The logo's font is a source too.
+        string font = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
+        if (File.Exists(font))
+            sources.Add(font);
+        foreach (var file in sources.Select(f => Path.GetRelativePath(contentDir, f).Replace('\\', '/')).Order(StringComparer.Ordinal))
+        {
+            sha.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
+            sha.AppendData(File.ReadAllBytes(Path.Combine(contentDir, file)));
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
+    }
+}

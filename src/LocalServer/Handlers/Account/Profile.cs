@@ -1,0 +1,115 @@
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Handlers.Account;
+
+/// <summary>Redeems a demo coupon once per account; answers the new item stacks and the rewards to show.</summary>
+public sealed class UseCoupon : ServerCall
+{
+    public const int MaxCodeLength = 32;
+
+    public override string Name => "UseCoupon";
+
+    public override bool ChangesState => true;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        string code = (context.Params.GetText("code") ?? "").Trim().ToUpperInvariant();
+        if (code.Length == 0 || code.Length > MaxCodeLength || PlayerStart.CouponRewards(code) is not { } rewards)
+            return CallReply.Failed(AccountErrors.CouponUnknown, "#2_lobby_system_couponUnknown");
+        var tx = context.Store;
+        if (PlayerDocs.IsCouponUsed(tx, uid, code))
+            return CallReply.Failed(AccountErrors.CouponUsed, "#2_lobby_system_couponUsed");
+        PlayerDocs.MarkCouponUsed(tx, uid, code, context.Now);
+        var shown = new JsonArray();
+        foreach (var reward in rewards.OfType<JsonObject>())
+        {
+            int id = (int)(reward.GetInt64("id") ?? 0);
+            int amount = (int)(reward.GetInt64("amount") ?? 0);
+            if (id <= 0 || amount <= 0)
+                continue;
+            PlayerState.AddItem(tx, uid, id, amount);
+            shown.Add(new JsonObject { ["id"] = id, ["amount"] = amount });
+        }
+        return CallReply.Ok(new JsonObject
+        {
+            ["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items),
+            ["rewardList"] = shown,
+        });
+    }
+}
+
+/// <summary>Extra user data by type: "gift_log" answers the log of received gifts.</summary>
+public sealed class GetExtraData : ServerCall
+{
+    public override string Name => "GetExtraData";
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        var reply = new JsonObject();
+        foreach (var type in (context.Params["types"] as JsonArray ?? new JsonArray()).Select(t => t is JsonValue v && v.TryGetValue(out string? s) ? s : null))
+        {
+            if (type == "gift_log")
+                reply["giftLog"] = PlayerDocs.GetArray(context.Store, uid, PlayerDocs.GiftLog);
+        }
+        return CallReply.Ok(reply);
+    }
+}
+
+/// <summary>The notice page's content (type 0): the JSON text of the notice list.</summary>
+public sealed class GetWebviewContent : ServerCall
+{
+    public override string Name => "GetWebviewContent";
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) == null)
+            return AccountSessions.NotLoggedIn();
+        if (context.Params.GetInt64("type") != 0)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        return CallReply.Ok(new JsonObject { ["webcontent"] = PlayerStart.NoticesJson });
+    }
+}
+
+/// <summary>The gacha and currency histories; nothing is recorded yet, so both lists are empty.</summary>
+public sealed class QueryLog : ServerCall
+{
+    public override string Name => "QueryLog";
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) == null)
+            return AccountSessions.NotLoggedIn();
+        string? action = context.Params.GetText("action");
+        if (action is not ("gacha" or "stuff"))
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        return CallReply.Ok(new JsonObject { ["list"] = new JsonArray() });
+    }
+}
+
+/// <summary>Acknowledges a shown notice: it is not sent again.</summary>
+public sealed class SetNotifyFinish : ServerCall
+{
+    public override string Name => "SetNotifyFinish";
+
+    public override bool ChangesState => true;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        if ((context.Params["notify"] as JsonObject)?.GetInt64("stamp") is not { } stamp)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        PlayerDocs.MarkNotifyDone(context.Store, uid, stamp);
+        var reply = new JsonObject();
+        if (PlayerState.PendingNotify(context.Store, uid) is { } next)
+            reply["Notify"] = next;
+        return CallReply.Ok(reply);
+    }
+}

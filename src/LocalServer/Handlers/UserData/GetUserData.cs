@@ -1,0 +1,28 @@
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Handlers.Account;
+
+namespace Oathbound.LocalServer.Handlers.UserData;
+
+/// <summary>
+/// The user-data refresh: the named collections of the logged-in player ("UserData", "Item", "Card", "Asset",
+/// "Team", "Flag", "BattleProgress", ...), plus the pending notice. Unknown names are skipped.
+/// </summary>
+public sealed class GetUserData : ServerCall
+{
+    public const int MaxCollections = 64;
+
+    public override string Name => "GetUserData";
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        var names = (context.Params["collectionList"] as JsonArray ?? new JsonArray())
+            .Select(n => n is JsonValue v && v.TryGetValue(out string? s) ? s : null)
+            .Where(s => !string.IsNullOrEmpty(s))
+            .Take(MaxCollections)
+            .Select(s => s!);
+        return CallReply.Ok(PlayerState.Collections(context, uid, names));
+    }
+}

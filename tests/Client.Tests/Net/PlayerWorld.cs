@@ -1,0 +1,177 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Tests.Core;
+using Oathbound.Client.Tests.Data.State;
+using Oathbound.Engine.Hosting;
+using Oathbound.Engine.Scenes;
+using Oathbound.LocalServer;
+
+namespace Oathbound.Client.Tests.Net;
+
+/// <summary>
+/// A headless client against a local server with only the server's own handlers (store in memory). The
+/// client can move between installs (data folders), as a player with two devices would.
+/// </summary>
+public sealed class PlayerWorld : IDisposable
+{
+    public CoreEnv Core { get; }
+
+    public HeadlessHost Host { get; }
+
+    public LocalGameServer Server { get; }
+
+    public ManualServerClock ServerClock { get; } = new();
+
+    public List<string> Loaded { get; } = new();
+
+    private readonly ConcurrentQueue<RequestSeen> seen = new();
+    private readonly List<string> installs = new();
+
+    private PlayerWorld(CoreEnv core, HeadlessHost host)
+    {
+        Core = core;
+        Host = host;
+        Server = new LocalGameServer(new LocalServerOptions { Clock = ServerClock, RequestTap = seen.Enqueue });
+    }
+
+    public static PlayerWorld Start()
+    {
+        var core = new CoreEnv();
+        var host = new HeadlessHost();
+        NetWorld.ResetStatics();
+        StateWorld.ResetStatics();
+        // The reset puts the console handler back; the test reads the log.
+        Engine.Log.Handler = core.Logs;
+        var world = new PlayerWorld(core, host);
+        var address = world.Server.StartAsync().GetAwaiter().GetResult();
+        foreach (var name in ClientWorld.SceneNames)
+            SceneManager.Register(name, _ => { });
+        SceneManager.SceneLoaded += (scene, _) => world.Loaded.Add(scene.Name);
+        world.Address = address;
+        world.UseInstall(core.Dir);
+        return world;
+    }
+
+    public Uri Address { get; private set; } = null!;
+
+    /// <summary>The data folder of the install in use.</summary>
+    public string InstallDir { get; private set; } = "";
+
+    /// <summary>A new, empty install (data folder).</summary>
+    public string NewInstall()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "oathbound-install-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        installs.Add(dir);
+        return dir;
+    }
+
+    /// <summary>
+    /// Runs the client as the install in that folder: its settings and account file, a fresh cache and no
+    /// session, as at a new start of the game there.
+    /// </summary>
+    public void UseInstall(string dir)
+    {
+        InstallDir = dir;
+        CoreSettings.Current = new CoreSettings { DataPath = dir };
+        ClientConfig.Reset();
+        ServerUtil.UseServer(Address, new TransportSettings
+        {
+            sid = Server.Secrets.Sid,
+            rest_id = Server.Secrets.RestId,
+            cryptKey = Server.Secrets.CryptKey,
+            cryptIV = Server.Secrets.CryptIV,
+        });
+        ClientData.Reset();
+        ClientData.instance.LoadLocalDataCache();
+        CoRoutineHub.GetInstance();
+    }
+
+    public List<RequestSeen> Requests => seen.ToList();
+
+    public int CountOf(string function) => seen.Count(s => s.Function == function);
+
+    public JsonObject? ParamsOf(RequestSeen request) => Server.ReadParams(request);
+
+    public bool Pump(Func<bool> done, double seconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed.TotalSeconds > seconds)
+                return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Starts a call with a callback and waits for it; fails the test when it does not call back.</summary>
+    public ServerResponseObject Call(Func<ServerAPI.callback_sro, bool> start, string what)
+    {
+        ServerResponseObject? got = null;
+        Assert.True(start(r => got = r), what + " was refused");
+        Assert.True(Pump(() => got != null), what + " did not call back");
+        return got!;
+    }
+
+    /// <summary>Reads a reply record of the call; fails the test when the call failed.</summary>
+    public T Read<T>(ServerResponseObject response) where T : class
+    {
+        Assert.False(response.IsFailed, "the call failed: " + response.Result);
+        return NetJson.Deserialize<T>(response.Result)!;
+    }
+
+    /// <summary>The title's login: "Login", then the account record is written from the reply.</summary>
+    public APIData.LoginResult Login()
+    {
+        var result = Read<APIData.LoginResult>(Call(cb => ServerAPI.Login("", cb), "Login"));
+        if (result.errorCode >= 0)
+        {
+            var ids = result.userDataCache!;
+            ClientData.instance.UpdateLocalDataCache(ids.seqID, ids.publicID, ids.deviceID);
+            ClientData.instance.myProfile = result.avatarData;
+        }
+        return result;
+    }
+
+    /// <summary>Merges a user-data reply as the screens do; returns the merge's outcome.</summary>
+    public (bool IsFailed, int Code, string Text) Merge(ServerResponseObject response)
+    {
+        (bool, int, string)? outcome = null;
+        ServerAPI.ProcessUpdateUserData(response, false, (f, c, t, _) => outcome = (f, c, t));
+        Assert.NotNull(outcome);
+        return outcome.Value;
+    }
+
+    /// <summary>Runs "GetUserData" with the collections and waits for its merge.</summary>
+    public void RefreshUserData(params string[] collections)
+    {
+        bool done = false;
+        ServerAPI.GetUserData(collections.ToList(), false, false, () => done = true);
+        Assert.True(Pump(() => done), "GetUserData did not finish");
+    }
+
+    public void Dispose()
+    {
+        NetWorld.ResetStatics();
+        StateWorld.ResetStatics();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Host.Dispose();
+        Core.Dispose();
+        foreach (var dir in installs)
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

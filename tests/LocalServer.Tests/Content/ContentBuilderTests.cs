@@ -1,0 +1,119 @@
+using System.IO.Compression;
+using System.Text.Json;
+using Oathbound.LocalServer.Content;
+
+namespace Oathbound.LocalServer.Tests.Content;
+
+public sealed class ContentBuilderTests : IDisposable
+{
+    private readonly string _work = Directory.CreateTempSubdirectory("content-build").FullName;
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    /// <summary>The repository's content folder, found upwards from the test binaries.</summary>
+    internal static string RepoContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", "art", "characters.json")))
+                return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content/art not found above the test binaries.");
+    }
+
+    /// <summary>A private copy of the sources, so a test may change them.</summary>
+    private string CopyOfContent()
+    {
+        string dest = Path.Combine(_work, "content");
+        string src = RepoContent();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(src, "art")))
+            Copy(file, Path.Combine(dest, "art", Path.GetFileName(file)));
+        Copy(Path.Combine(src, "fonts", "DejaVuSans.ttf"), Path.Combine(dest, "fonts", "DejaVuSans.ttf"));
+        return dest;
+
+        static void Copy(string from, string to)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(from, to);
+        }
+    }
+
+    [Fact]
+    public void A_build_writes_the_bundles_the_manifest_bundle_and_the_file_list()
+    {
+        var result = ContentBuilder.Build(RepoContent(), Path.Combine(_work, "out"));
+
+        Assert.True(result.Built);
+        string dir = Path.Combine(result.BundlesDirectory, "windows");
+        Assert.Equal(["avatar", "ui"], result.Bundles);
+        Assert.Equal(["avatar", "filelist", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+
+        using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "filelist")));
+        foreach (var entry in list.RootElement.EnumerateArray())
+        {
+            Assert.Equal(["filename", "size", "crc"], entry.EnumerateObject().Select(p => p.Name));
+            byte[] bytes = File.ReadAllBytes(Path.Combine(dir, entry.GetProperty("filename").GetString()!));
+            Assert.Equal(bytes.Length, entry.GetProperty("size").GetInt64());
+            Assert.Equal(Crc32.Compute(bytes), entry.GetProperty("crc").GetInt64());
+        }
+
+        using var avatar = ZipFile.OpenRead(Path.Combine(dir, "avatar"));
+        Assert.Equal("manifest.json", avatar.Entries[0].FullName);
+        string manifest = new StreamReader(avatar.Entries[0].Open()).ReadToEnd();
+        Assert.Contains("\"avatar_f_SkeletonData\"", manifest);
+        Assert.Contains("\"avatar_m_SkeletonData\"", manifest);
+        Assert.Contains("\"avatar_atlas_0_mask\"", manifest);
+    }
+
+    [Fact]
+    public void The_same_sources_give_the_same_bytes()
+    {
+        var a = ContentBuilder.Build(RepoContent(), Path.Combine(_work, "a"));
+        var b = ContentBuilder.Build(RepoContent(), Path.Combine(_work, "b"));
+        foreach (var file in Directory.GetFiles(Path.Combine(a.BundlesDirectory, "windows")))
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(Path.Combine(b.BundlesDirectory, "windows", Path.GetFileName(file))));
+    }
+
+    [Fact]
+    public void It_builds_only_when_the_output_is_missing_or_the_sources_changed()
+    {
+        string content = CopyOfContent();
+        string output = Path.Combine(_work, "out");
+        var steps = new List<ContentBuildProgress>();
+        var progress = new SyncProgress(steps.Add);
+
+        Assert.True(ContentBuilder.BuildIfStale(content, output, progress).Built);
+        Assert.Equal(Enumerable.Range(1, steps[^1].Total), steps.Select(s => s.Step));
+        Assert.False(ContentBuilder.BuildIfStale(content, output).Built);
+
+        File.AppendAllText(Path.Combine(content, "art", "ui.json"), "\n");
+        Assert.True(ContentBuilder.BuildIfStale(content, output).Built);
+
+        File.Delete(Path.Combine(output, "bundles", "windows", "windows"));
+        Assert.True(ContentBuilder.BuildIfStale(content, output).Built);
+    }
+
+    [Fact]
+    public void A_broken_source_fails_the_build_and_keeps_the_earlier_output()
+    {
+        string content = CopyOfContent();
+        string output = Path.Combine(_work, "out");
+        ContentBuilder.Build(content, output);
+        byte[] before = File.ReadAllBytes(Path.Combine(output, "bundles", "windows", "ui"));
+
+        File.WriteAllText(Path.Combine(content, "art", "ui.json"), "{ not json");
+        Assert.Throws<InvalidDataException>(() => ContentBuilder.BuildIfStale(content, output));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(output, "bundles", "windows", "ui")));
+    }
+
+    [Theory]
+    [InlineData("../up")]
+    [InlineData("a/b")]
+    [InlineData("c:x")]
+    public void Platform_folders_must_be_plain_names(string platform) =>
+        Assert.Throws<ArgumentException>(() => ContentBuilder.Build(RepoContent(), Path.Combine(_work, "out"), platforms: [platform]));
+
+    // Progress<T> posts to the thread pool; the test wants the reports in order, at once.
+    private sealed class SyncProgress(Action<ContentBuildProgress> report) : IProgress<ContentBuildProgress>
+    {
+        public void Report(ContentBuildProgress value) => report(value);
+    }
+}
