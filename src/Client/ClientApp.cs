@@ -3,6 +3,8 @@ using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Net;
 using Oathbound.Client.Title;
+using Oathbound.Client.Cards;
+using Oathbound.Client.Shop;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
@@ -57,11 +59,10 @@ public static class ClientApp
         LanguageLoader.Reset();
         LangMaintainData.Reset();
         BuiltInText.Reset();
-        ConfigStringData.Reset();
-        ConfigIntData.Reset();
-        ConfigDoubleData.Reset();
+        MasterDataManager.Reset();
         ClientData.Reset();
         LocalDatabase.Reset();
+        LocalDatabase.ResetDownload();
         GameClock.Reset();
         ClientLog.Reset();
         LogObject.Reset();
@@ -71,6 +72,14 @@ public static class ClientApp
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
+        CashierData.Reset();
+        VIPPanel.ResetStatics();
+        CharaProfile.ResetStatics();
+        UseItemCache.Clear();
+        LobbyMode.tmpLastLevel = 1;
+        LobbyProfileUI.needForceUpdateUI = false;
+        QarnSDK.ResetForTests();
+        DeviceIdentity.ResetForTests();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }

@@ -11,6 +11,33 @@ public partial class BuildData : IMasterTable
     {
         /// <summary>How many pieces of the build must be worn for it to be active.</summary>
         public int conditionNumber { get; set; }
+
+        public int hp { get; set; }
+        public int mp { get; set; }
+        public int atk { get; set; }
+        public int def { get; set; }
+        public int agi { get; set; }
+        public int mag { get; set; }
+        public int mdef { get; set; }
+        public double criRate { get; set; }
+        public double criRateReduce { get; set; }
+        public double criDamageRate { get; set; }
+        public double criDamageRateReduce { get; set; }
+        public double skillPowerRate { get; set; }
+        public double skillPowerRateReduce { get; set; }
+        public double damageReduceRate { get; set; }
+        public double damageReduceRateReduce { get; set; }
+        public double penetrationReduce { get; set; }
+
+        /// <summary>The build's stats for a piece; the build screens may scale them by the piece later.</summary>
+        public AbilityStatus.ForDouble GetStatus(Asset equip) => new()
+        {
+            hp = hp, mp = mp, atk = atk, def = def, agi = agi, mag = mag, mdef = mdef,
+            criRate = criRate, criRateReduce = criRateReduce, criDamageRate = criDamageRate,
+            criDamageRateReduce = criDamageRateReduce, skillPowerRate = skillPowerRate,
+            skillPowerRateReduce = skillPowerRateReduce, damageReduceRate = damageReduceRate,
+            damageReduceRateReduce = damageReduceRateReduce, penetrationReduce = penetrationReduce,
+        };
     }
 
     private static BuildData? ins;
@@ -31,5 +58,21 @@ public partial class BuildData : IMasterTable
         if (row == null)
             Log.Warning("Missing Build Information: " + id);
         return row;
+    }
+
+    /// <summary>The stats of the piece's two builds merged without clamping; all zero when neither has a row.</summary>
+    public static AbilityStatus.ForDouble GetStatus(Asset equip)
+    {
+        var result = new AbilityStatus.ForDouble();
+        foreach (string key in new[] { AttributeKey.Equip.buildID, AttributeKey.Equip.buildID_suffix })
+        {
+            int buildId = equip.GetAttribute(key);
+            if (buildId <= 0)
+                continue;
+            var row = GetInstance().GetDataInfo(buildId);
+            if (row != null)
+                result = AbilityStatus.MergeAbility(result, row.GetStatus(equip), false);
+        }
+        return result;
     }
 }

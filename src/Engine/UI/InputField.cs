@@ -54,7 +54,20 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
     private SpriteWidget? _caretWidget;
     private double _blinkStart;
 
-    public LabelWidget? Label { get; set; }
+    private LabelWidget? _label;
+    private string _defaultText = "";
+
+    public LabelWidget? Label
+    {
+        get => _label;
+        set
+        {
+            _label = value;
+            if (value != null)
+                _activeColor = value.Color;
+            UpdateLabel();
+        }
+    }
 
     public string Value
     {
@@ -74,7 +87,15 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
     }
 
     /// <summary>Shown while the field is empty and not selected.</summary>
-    public string DefaultText { get; set; } = "";
+    public string DefaultText
+    {
+        get => _defaultText;
+        set
+        {
+            _defaultText = value ?? "";
+            UpdateLabel();
+        }
+    }
 
     /// <summary>The label's colour while it shows <see cref="DefaultText"/>.</summary>
     public Color DefaultColor { get; set; } = new(0.6f, 0.6f, 0.6f, 1f);
@@ -260,7 +281,7 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
 
     private void UpdateLabel()
     {
-        if (Label == null)
+        if (Label == null || EngineContext.Current == null)
             return;
         Label.SupportMarkup = false;
         bool placeholder = _value.Length == 0 && !IsSelected;

@@ -278,6 +278,13 @@ public sealed class ScrollView : Behaviour
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    // The part of a move that took the content further out of bounds, halved, as a step back.
+    private static float HalfExcess(float before, float after, float moved)
+    {
+        float excess = MathF.Min(MathF.Abs(after) - MathF.Abs(before), MathF.Abs(moved));
+        return excess > 0f ? -MathF.Sign(moved) * excess / 2f : 0f;
+    }
+
     /// <summary>Back to the start of the content, as <see cref="ContentPivot"/> says.</summary>
     public void ResetPosition()
     {
@@ -391,15 +398,23 @@ public sealed class ScrollView : Behaviour
             Invoke(OnDragStarted);
         }
         var offset = Constrain(ScreenToParent(screenDelta));
-        if (RestrictWithinPanel && DragEffect == DragEffect.MomentumAndSpring && Panel is { Clipping: true })
+        bool rubber = RestrictWithinPanel && DragEffect == DragEffect.MomentumAndSpring && Panel is { Clipping: true };
+        var before = rubber ? ConstrainOffset() : Vector2.Zero;
+        MoveRelative(offset);
+        if (rubber)
         {
             // Past the bounds the content follows at half the pull.
-            var out_ = ConstrainOffset();
+            var after = ConstrainOffset();
             var local = ParentToLocal(offset);
-            if ((out_.X > 0f && local.X < 0f) || (out_.X < 0f && local.X > 0f)) offset.X *= 0.5f;
-            if ((out_.Y > 0f && local.Y < 0f) || (out_.Y < 0f && local.Y > 0f)) offset.Y *= 0.5f;
+            var back = new Vector2(
+                HalfExcess(before.X, after.X, local.X), HalfExcess(before.Y, after.Y, local.Y));
+            if (back != Vector2.Zero)
+            {
+                var step = LocalToParent(new Vector3(back, 0f));
+                MoveRelative(step);
+                offset += step;
+            }
         }
-        MoveRelative(offset);
         float dt = Context.Time.UnscaledDeltaTime;
         if (dt > 0f)
             _momentum = Vector3.Lerp(_momentum, offset / dt, 1f - MathF.Exp(-TrackRate * dt));

@@ -16,6 +16,8 @@ internal sealed partial class UISystem
     private readonly HashSet<Widget> _anchored = new();
     private readonly List<Component> _components = new();
     private readonly Dictionary<UIRoot, (int Frame, List<PanelEntry> Panels)> _lastDrawn = new();
+    private readonly Stack<PanelEntry> _freeEntries = new();
+    private readonly Stack<List<PanelEntry>> _freeLists = new();
 
     public static UISystem For(EngineContext context)
     {
@@ -46,7 +48,38 @@ internal sealed partial class UISystem
     public void RemoveRoot(UIRoot root)
     {
         _roots.Remove(root);
-        _lastDrawn.Remove(root);
+        if (_lastDrawn.Remove(root, out var last))
+            Release(last.Panels);
+    }
+
+    // Draw lists are rebuilt every frame; their entries and lists are reused so a frame allocates little.
+    private PanelEntry RentEntry(Panel? panel, int order, RectF? clip)
+    {
+        var e = _freeEntries.Count > 0 ? _freeEntries.Pop() : new PanelEntry();
+        e.Panel = panel;
+        e.Order = order;
+        e.Clip = clip;
+        return e;
+    }
+
+    private void Release(List<PanelEntry> panels)
+    {
+        foreach (var p in panels)
+        {
+            p.Panel = null;
+            p.Widgets.Clear();
+            p.Hits.Clear();
+            _freeEntries.Push(p);
+        }
+        panels.Clear();
+        _freeLists.Push(panels);
+    }
+
+    private void Remember(UIRoot root, int frame, List<PanelEntry> panels)
+    {
+        if (_lastDrawn.TryGetValue(root, out var old) && !ReferenceEquals(old.Panels, panels))
+            Release(old.Panels);
+        _lastDrawn[root] = (frame, panels);
     }
 
     public void TrackAnchors(Widget widget) => _anchored.Add(widget);
@@ -96,8 +129,9 @@ internal sealed partial class UISystem
         var center = root.ScreenSize / 2f;
         float scale = root.PixelScale;
         // Widgets that sit under no panel of their own belong to this one; it draws first.
-        var loose = new PanelEntry { Order = -1 };
-        var panels = new List<PanelEntry> { loose };
+        var loose = RentEntry(null, -1, null);
+        var panels = _freeLists.Count > 0 ? _freeLists.Pop() : new List<PanelEntry>();
+        panels.Add(loose);
         int order = 0;
         var components = _components;
         Visit(rootTransform, loose, 1f);
@@ -139,7 +173,7 @@ internal sealed partial class UISystem
             var localToRoot = t.LocalToWorldMatrix * worldToRoot;
             if (panel is { IsActiveAndEnabled: true })
             {
-                var entry = new PanelEntry { Panel = panel, Order = order++, Clip = owner.Clip };
+                var entry = RentEntry(panel, order++, owner.Clip);
                 if (panel.Clipping)
                 {
                     var own = ScreenBounds(panel.ClipRect, localToRoot, center, scale);
@@ -224,7 +258,7 @@ internal sealed partial class UISystem
             var center = root.ScreenSize / 2f;
             float scale = root.PixelScale;
             var panels = Collect(root);
-            _lastDrawn[root] = (frame, panels);
+            Remember(root, frame, panels);
             foreach (var panel in panels)
             {
                 if (panel.Widgets.Count == 0 || panel.Clip is { IsEmpty: true })
@@ -273,7 +307,7 @@ internal sealed partial class UISystem
         if (_lastDrawn.TryGetValue(root, out var last) && last.Frame >= frame - 1)
             return last.Panels;
         var panels = Collect(root);
-        _lastDrawn[root] = (frame, panels);
+        Remember(root, frame, panels);
         return panels;
     }
 

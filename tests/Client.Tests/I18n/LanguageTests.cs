@@ -160,6 +160,18 @@ public class LanguageTests
         }
     }
 
+    [Theory]
+    [InlineData(LocalDatabase.FAILURE_CAPTION)]
+    [InlineData(MasterDataManager.FAILURE_CAPTION)]
+    [InlineData("0_title_download_masterData")]
+    public void The_titles_master_data_captions_are_built_in_in_both_languages(string key)
+    {
+        using var world = new MasterDataWorld();
+        Assert.False(LanguageLoader.GetInstance().IsEmptyCaption(key, Caption.Get(key)));
+        UseLanguage(TraditionalChinese);
+        Assert.False(LanguageLoader.GetInstance().IsEmptyCaption(key, Caption.Get(key)));
+    }
+
     [Fact]
     public void A_localized_label_shows_its_caption_when_it_becomes_active_and_aligns_by_language()
     {

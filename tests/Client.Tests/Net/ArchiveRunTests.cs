@@ -12,8 +12,11 @@ using Oathbound.LocalServer.Content;
 namespace Oathbound.Client.Tests.Net;
 
 [Collection("Client")]
-public class ArchiveRunTests
+public sealed class ArchiveRunTests : IDisposable
 {
+    // The network world resets the app core; the tables this class loads are reset here.
+    public void Dispose() => MasterDataWorld.ResetStatics();
+
     /// <summary>Answers the digest call with a fixed text instead of the published archive's digest.</summary>
     private sealed class FixedDigest : ServerCall
     {
@@ -76,7 +79,10 @@ public class ArchiveRunTests
         Assert.Equal(progress.Order(), progress);
         Assert.Equal(world.Server.TableArchive.Bytes, File.ReadAllBytes(LocalArchive));
         Assert.Contains("\"serialRange\"", LocalDatabase.GetTable("ConfigInt.json"), StringComparison.Ordinal);
-        Assert.Equal("[]", LocalDatabase.GetTable("Map/BattleArea.json")!.Trim());
+        // The tables deciphered while unpacking are the same texts as the files give.
+        Assert.Equal(LocalDatabase.GetTable("LanguageClient.json"), LocalDatabase.GetPreparedTable("LanguageClient.json"));
+        // Folders inside the archive are kept.
+        Assert.StartsWith("[", LocalDatabase.GetTable("Map/BattleArea.json")!.Trim(), StringComparison.Ordinal);
         Assert.True(world.Core.Logs.Has(LogLevel.Info, "Download master data (1): " + url));
         Assert.True(world.Core.Logs.Has(LogLevel.Info, "Extracting zip file"));
         Assert.NotEqual(DateTime.MinValue, LocalDatabase.LastUpdateTime);

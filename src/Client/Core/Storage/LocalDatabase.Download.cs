@@ -219,6 +219,9 @@ public static partial class LocalDatabase
         return GetTable(tableName);
     }
 
+    /// <summary>Forgets the deciphered tables nobody took (the load has run; the files stay on disk).</summary>
+    public static void DropPreparedTables() => prepared = null;
+
     /// <summary>
     /// Checks the local archive against a digest and, when it matches, unpacks it into place (blocking; tools
     /// and benchmarks). The archive run does the same without blocking the frame.

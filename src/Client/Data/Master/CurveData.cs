@@ -3,7 +3,7 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Data;
 
-/// <summary>Values by curve type and ordinal ("Curve.json").</summary>
+/// <summary>Values by curve type and ordinal ("Curve.json"): maxima per level, the cost of the n-th purchase, sizes.</summary>
 [MasterTable("Curve.json")]
 public partial class CurveData : IMasterTable
 {
@@ -16,13 +16,19 @@ public partial class CurveData : IMasterTable
 
     private static CurveData? ins;
 
+    /// <summary>Null until loaded.</summary>
     public List<Information>? table;
 
     public static CurveData GetInstance() => ins ??= new CurveData();
 
     public static void Reset() => ins = null;
 
+    public List<Information>? GetTable() => table;
+
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CurveData");
+
+    /// <summary>All rows of a type, in table order.</summary>
+    public List<Information> GetDataInfos(int type) => table?.FindAll(r => r.type == type) ?? new List<Information>();
 
     public Information? GetDataInfo(int type, int ordinal)
     {
@@ -31,4 +37,44 @@ public partial class CurveData : IMasterTable
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "Missing CurveData Information. type:{0}, ordinal:{1}", type, ordinal));
         return row;
     }
+}
+
+/// <summary>Stat increments by two type numbers and an ordinal ("CurveAbility.json"), read by the equipment stats.</summary>
+[MasterTable("CurveAbility.json")]
+public partial class CurveAbilityData : IMasterTable
+{
+    public partial class Information
+    {
+        public int type1 { get; set; }
+        public int type2 { get; set; }
+        public int ordinal { get; set; }
+        public int hp { get; set; }
+        public int atk { get; set; }
+        public int def { get; set; }
+        public int agi { get; set; }
+        public int mag { get; set; }
+        public int mdef { get; set; }
+
+        /// <summary>The integer stat record of the row (no mp column; rates 0).</summary>
+        public AbilityStatus.ForInt GetAbility() => new(hp, 0, atk, def, agi, mag, mdef, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+    }
+
+    private static CurveAbilityData? ins;
+
+    public List<Information>? table;
+
+    public static CurveAbilityData GetInstance() => ins ??= new CurveAbilityData();
+
+    public static void Reset() => ins = null;
+
+    public List<Information>? GetTable() => table;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CurveAbilityData");
+
+    public List<Information> GetDataInfos(int type1, int type2) =>
+        table?.FindAll(r => r.type1 == type1 && r.type2 == type2) ?? new List<Information>();
+
+    /// <summary>The first row with all three, or null without a warning.</summary>
+    public Information? GetDataInfo(int type1, int type2, int ordinal) =>
+        table?.Find(r => r.type1 == type1 && r.type2 == type2 && r.ordinal == ordinal);
 }

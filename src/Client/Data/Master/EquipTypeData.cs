@@ -2,7 +2,7 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Data;
 
-/// <summary>Kinds of equipment ("EquipType.json"). So far the columns the owned-thing records read.</summary>
+/// <summary>Kinds of equipment ("EquipType.json").</summary>
 [MasterTable("EquipType.json")]
 public partial class EquipTypeData : IMasterTable
 {
@@ -32,6 +32,10 @@ public partial class EquipTypeData : IMasterTable
             Log.Warning("Missing EquipType Information: " + id);
         return row;
     }
+
+    /// <summary>The kinds whose isntEquipment equals the argument, in table order.</summary>
+    public List<Information> GetDataInfo(bool isntEquipment) =>
+        table?.Where(r => r.isntEquipment == isntEquipment).ToList() ?? new List<Information>();
 
     /// <summary>The ids of the kinds whose isntEquipment equals the argument, in table order.</summary>
     public List<int> GetNotEquipmentID(bool isntEquipment) =>

@@ -62,6 +62,7 @@ public partial class ExpCurveData : IMasterTable
                 return row.level;
             prev = row.totalExperience;
         }
+        // A curve without rows has no level above the first.
         if (rows.Count == 0 || totalExp < rows[^1].totalExperience)
             return 1;
         return rows[^1].level + 1;
@@ -88,6 +89,19 @@ public partial class ExpCurveData : IMasterTable
     {
         Normalise(ref curve, experience, ref level);
         return GetTotalExpByLevel(level, curve) - GetTotalExpByLevel(level - 1, curve);
+    }
+
+    /// <summary>
+    /// A fractional level: (now ÷ span) + level − 1. A level of zero span (one past the table, or a curve
+    /// without rows) has no progress to show and gives level − 1 instead of NaN.
+    /// </summary>
+    public static double GetNowLevelRatioByExp(int curve, int experience, int level)
+    {
+        Normalise(ref curve, experience, ref level);
+        int now = GetExpOfNowLevel(curve, experience, level);
+        int span = GetExpOfNextLevel(curve, experience, level);
+        double progress = span == 0 ? 0.0 : (double)now / (double)span;
+        return progress + level - 1.0;
     }
 
     private static void Normalise(ref int curve, int experience, ref int level)

@@ -32,8 +32,20 @@ public class Gift
 
     private TimePeriod? _time;
 
-    /// <summary>The gift's window, made once.</summary>
-    public TimePeriod time => _time ??= new TimePeriod("", endTime ?? "", 0);
+    /// <summary>The gift's window, made once: no start, ends at endTime, hours 0 to 24.</summary>
+    public TimePeriod time => _time ??= new TimePeriod("", endTime ?? "", null, 0, 24, 0);
+
+    /// <summary>The sender text with its line-break marks as line breaks.</summary>
+    public string GetFrom() => (from ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
+
+    /// <summary>The gift's text with its line-break marks as line breaks.</summary>
+    public string GetMessage() => (message ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
+
+    /// <summary>Whether the gift box shows a remaining time.</summary>
+    public bool HasEndTime => !string.IsNullOrEmpty(endTime);
+
+    /// <summary>The gift as a reward entry (a negative limit leaves the entry's own).</summary>
+    public Stuff ToStuff() => new(id, amount, rare, limit, buildID, buildID_suffix);
 }
 
 /// <summary>An entry of the log of gifts already taken.</summary>

@@ -22,6 +22,9 @@ public sealed class MasterDataManager
         Interrupted,
     }
 
+    /// <summary>The caption the title shows when a load ends with tables that did not read.</summary>
+    public const string FAILURE_CAPTION = "0_title_Error_MasterDataBroken";
+
     private static MasterDataManager? _instance;
 
     /// <summary>False until the last step of a load has run once; never cleared afterwards.</summary>
@@ -78,6 +81,8 @@ public sealed class MasterDataManager
             }
             isSetupFinished = true;
             completed = true;
+            // Tables of files without a table class yet would otherwise stay deciphered in memory.
+            LocalDatabase.DropPreparedTables();
         }
         finally
         {

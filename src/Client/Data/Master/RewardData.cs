@@ -1,0 +1,82 @@
+using Oathbound.Client.Core;
+
+namespace Oathbound.Client.Data;
+
+/// <summary>Point ranks of a ranking type and their rewards ("RewardPoint.json").</summary>
+[MasterTable("RewardPoint.json")]
+public partial class RewardPointData : IMasterTable
+{
+    public partial class Information : GiftContents
+    {
+        public string? type { get; set; }
+        public int level { get; set; }
+
+        /// <summary>The experience curve that turns points into a level; the type's first row decides.</summary>
+        public int curve { get; set; }
+
+        public Dictionary<string, string>? rank { get; set; }
+        public string? atlasName { get; set; }
+        public string? iconName { get; set; }
+
+        public string GetRankName() => LanguageLoader.GetInstance().GetCaption(rank);
+
+        /// <summary>The rank's rewards, as many slots as "stuffMax_rankRuleReward" says.</summary>
+        public List<Stuff> GetRewards() =>
+            ClientData.GetGifts(this, ConfigIntData.GetInstance().GetConfig("stuffMax_rankRuleReward"), "", "_gift{0}", false);
+    }
+
+    private static RewardPointData? ins;
+
+    public List<Information>? table;
+
+    public static RewardPointData GetInstance() => ins ??= new RewardPointData();
+
+    public static void Reset() => ins = null;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardPointData");
+
+    public List<Information> GetDataInfos(string? type) =>
+        table?.Where(r => r.type == type).ToList() ?? new List<Information>();
+
+    /// <summary>The rank of a point total: the row of the reached level, else the type's last row; null without rows.</summary>
+    public Information? GetDataInfo(string? type, int point)
+    {
+        var rows = GetDataInfos(type);
+        if (rows.Count == 0)
+            return null;
+        int lv = ExpCurveData.GetLevelByExp(point, rows[0].curve);
+        return rows.Find(r => r.level == lv) ?? rows[^1];
+    }
+}
+
+/// <summary>Rewards for ranges of final ranking places ("RewardRank.json").</summary>
+[MasterTable("RewardRank.json")]
+public partial class RewardRankData : IMasterTable
+{
+    public partial class Information : GiftContents
+    {
+        public string? type { get; set; }
+        public int rankStart { get; set; }
+        public int rankEnd { get; set; }
+
+        /// <summary>Whether the range covers a place; a range with either end 0 shows no place.</summary>
+        public bool Covers(int place) => rankStart != 0 && rankEnd != 0 && rankStart <= place && place <= rankEnd;
+
+        /// <summary>The range's rewards, as many slots as "stuffMax_rankReward" says.</summary>
+        public List<Stuff> GetRewards() =>
+            ClientData.GetGifts(this, ConfigIntData.GetInstance().GetConfig("stuffMax_rankReward"), "", "_gift{0}", false);
+    }
+
+    private static RewardRankData? ins;
+
+    public List<Information>? table;
+
+    public static RewardRankData GetInstance() => ins ??= new RewardRankData();
+
+    public static void Reset() => ins = null;
+
+    public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardRankData");
+
+    public List<Information> GetDataInfos(string? type) =>
+        table?.Where(r => r.type == type).ToList() ?? new List<Information>();
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Oathbound.Window.Tests;
+
+/// <summary>
+/// The title in each language: the game starts on a data folder whose number setting "system_language"
+/// names the language, runs past the start scene to the title, and saves the window.
+/// </summary>
+public sealed class LanguageScreenshotTests : IDisposable
+{
+    // The start scene takes about 8.5 s (510 frames at 60 fps) before the title shows.
+    private const int Frames = 660;
+    private const float Scale = 540f / 640f;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("oathbound-languages-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Executable()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string exe = Path.Combine(SkeletonWindowTests.Repo(), "src", "Desktop", "bin", here.Parent!.Name, here.Name,
+            OperatingSystem.IsWindows() ? "Oathbound.exe" : "Oathbound");
+        Assert.True(File.Exists(exe), $"The game executable is missing: {exe} (build src/Desktop).");
+        return exe;
+    }
+
+    /// <summary>The title's window with the language of that id (0 English, 1 Traditional Chinese).</summary>
+    private Screenshot Title(int languageId)
+    {
+        string data = Path.Combine(_dir, "data" + languageId);
+        Directory.CreateDirectory(data);
+        // A plain JSON settings file is taken as it is (and enciphered on first save), as a player's old file would be.
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + languageId + "}");
+        string png = Path.Combine(_dir, "title" + languageId + ".png");
+
+        var start = new ProcessStartInfo(Executable()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--data", data, "--screenshot", png, "--frames", Frames.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not exit within 3 minutes.");
+        }
+        Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}:\n{stdout.Result}{stderr.Result}");
+        string keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0)
+            File.Copy(png, Path.Combine(keep, "title-" + (languageId == 0 ? "en" : "zh-TW") + ".png"), overwrite: true);
+        return Screenshot.Load(png);
+    }
+
+    /// <summary>A band of the window around a design y (the title lays out its lines centred).</summary>
+    private static (int X0, int Y0, int X1, int Y1) Band(float designY, float halfHeight) =>
+        (10, (int)(480 - (designY + halfHeight) * Scale), 530, (int)(480 - (designY - halfHeight) * Scale));
+
+    private static int Differences(Screenshot a, Screenshot b, (int X0, int Y0, int X1, int Y1) band)
+    {
+        int n = 0;
+        for (int y = band.Y0; y < band.Y1; y++)
+            for (int x = band.X0; x < band.X1; x++)
+                if (a.At(x, y) != b.At(x, y))
+                    n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_title_shows_its_caption_in_english_and_in_traditional_chinese()
+    {
+        Display.Require();
+        var english = Title(0);
+        var chinese = Title(1);
+        Assert.Equal((540, 960), (english.Width, english.Height));
+        Assert.Equal((540, 960), (chinese.Width, chinese.Height));
+
+        var caption = Band(-40, 30);
+        var name = Band(160, 50);
+        // The caption line is written in both, differently; the game's name is the same in both.
+        Assert.True(english.BrightPixels(caption.X0, caption.Y0, caption.X1, caption.Y1) > 150, "no English caption on the title");
+        Assert.True(chinese.BrightPixels(caption.X0, caption.Y0, caption.X1, caption.Y1) > 150, "no Chinese caption on the title");
+        Assert.True(Differences(english, chinese, caption) > 500, "the caption looks the same in both languages");
+        Assert.True(Differences(english, chinese, name) < 50, "the game's name differs between the languages");
+    }
+}
