@@ -24,6 +24,12 @@ public static class ClientApp
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
+        if (options.DebugScreens)
+        {
+            DebugScene.Register();
+            SceneManager.LoadScene(DebugScene.SCENE_NAME);
+            return;
+        }
         SceneManager.LoadScene(MySceneManager.SCENE_INITIAL);
     }
 
@@ -48,7 +54,13 @@ public static class ClientApp
         UILoading.ResetForTests();
         AssetBundleManager.ResetForTests();
         UIPopUp_.ins = null;
-        CVManager.ins = null;
+        CVManager.Reset();
+        MusicManager.Reset();
+        SystemSFX.Reset();
+        SFXVolumeTrigger.Reset();
+        FileManager.Reset();
+        NotificationsManager.Reset();
+        UIDebug.Reset();
         MyUnitSprite.preloadRoot = null;
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
@@ -60,6 +72,10 @@ public static class ClientApp
         LangMaintainData.Reset();
         BuiltInText.Reset();
         MasterDataManager.Reset();
+        TagData.Reset();
+        ResourceListData.Reset();
+        QuestRows.Reset();
+        SkillInfoFormula.Reset();
         ClientData.Reset();
         LocalDatabase.Reset();
         LocalDatabase.ResetDownload();

@@ -8,4 +8,7 @@ public sealed class ClientOptions
 
     /// <summary>The persistent data folder, when given on the command line.</summary>
     public string? DataPath { get; init; }
+
+    /// <summary>Start in the developer's resource browser instead of the game's start scene.</summary>
+    public bool DebugScreens { get; init; }
 }

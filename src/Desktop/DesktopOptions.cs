@@ -12,6 +12,7 @@ internal sealed class DesktopOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool ShowHelp { get; private set; }
+    public bool DebugScreens { get; private set; }
 
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
@@ -24,6 +25,7 @@ internal sealed class DesktopOptions
           --screenshot FILE   save the window as PNG after the frames of --frames, then exit
           --frames N          run N frames (of 1/60 s each) and exit
           --size WxH          window size in pixels (default 540x960)
+          --debug-screens     open the developer's resource browser instead of the game
           --help              show this text
         """;
 
@@ -47,6 +49,9 @@ internal sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     o.ShowHelp = true;
+                    break;
+                case "--debug-screens":
+                    o.DebugScreens = true;
                     break;
                 case "--data":
                     o.DataPath = Value();

@@ -52,6 +52,7 @@ using (host)
         {
             ServerUrl = options.ServerUrl,
             DataPath = options.DataPath == null ? null : host.Context.PersistentDataPath,
+            DebugScreens = options.DebugScreens,
         });
         return host.Run();
     }

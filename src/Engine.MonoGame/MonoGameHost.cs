@@ -55,6 +55,9 @@ public sealed class MonoGameHost : GameHost
         _game.Window.Title = _options.Title;
         _game.Window.AllowUserResizing = true;
         _game.Window.ClientSizeChanged += (_, _) => OnResized();
+        // Focus changes reach the game through the world's focus event (local notifications listen to it).
+        _game.Activated += (_, _) => Context.Post(() => ApplicationFocus.Current.Set(true));
+        _game.Deactivated += (_, _) => Context.Post(() => ApplicationFocus.Current.Set(false));
         _game.Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character))

@@ -3,7 +3,7 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Inventory;
 
-/// <summary>Random-build rows ("Build.json"). So far the column the active-build count reads.</summary>
+/// <summary>Random-build rows ("Build.json"): the active-build count and the stats a build adds to a piece.</summary>
 [MasterTable("Build.json")]
 public partial class BuildData : IMasterTable
 {

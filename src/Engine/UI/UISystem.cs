@@ -350,16 +350,31 @@ internal sealed partial class UISystem
         var components = _components;
         components.Clear();
         go.GetComponents(components);
+        HitBox? box = null;
         Widget? widget = null;
-        bool target = false;
+        bool anyWidget = false, target = false;
         foreach (var c in components)
         {
-            if (c is HitBox hb)
-                return hb.IsActiveAndEnabled ? hb.LocalRect : null;
-            if (c is Widget w && widget == null && w.IsActiveAndEnabled)
-                widget = w;
+            switch (c)
+            {
+                case HitBox hb:
+                    box ??= hb;
+                    break;
+                case Widget w:
+                    anyWidget = true;
+                    if (widget == null && w.IsActiveAndEnabled)
+                        widget = w;
+                    break;
+            }
             if (!target && c is IPointerTarget t && (c is not Behaviour b || b.IsActiveAndEnabled) && t.IsPointerTarget)
                 target = true;
+        }
+        if (box != null)
+        {
+            // A hit box that follows its widget is switched off with it.
+            if (!box.IsActiveAndEnabled || (box.FollowWidget && anyWidget && widget == null))
+                return null;
+            return box.FollowWidget && widget != null ? widget.LocalRect : box.LocalRect;
         }
         return target && widget != null ? widget.LocalRect : null;
     }

@@ -65,7 +65,7 @@ public static class ContentBuilder
         var ui = ArtSources.Read<UiSource>(Path.Combine(art, "ui.json"));
         var chars = ArtSources.Read<CharactersSource>(Path.Combine(art, "characters.json"));
 
-        int total = 4 + chars.Characters.Count + platforms.Count;
+        int total = 5 + chars.Characters.Count + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -93,6 +93,9 @@ public static class ContentBuilder
         foreach (var c in chars.Characters)
             charBundle.Add(c.Name + "_SkeletonData", "skeleton", CharacterArt.Skeleton(c, chars.Atlas, charAtlas), ".json");
         charAtlas.DisposeImages();
+
+        Report("Generating sounds");
+        SoundArt.AddTo(contentDir, BundleFor);
 
         Report("Writing bundles");
         var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();
@@ -187,6 +190,9 @@ public static class ContentBuilder
         string art = Path.Combine(contentDir, "art");
         if (Directory.Exists(art))
             sources.AddRange(Directory.EnumerateFiles(art, "*", SearchOption.AllDirectories));
+        string sounds = Path.Combine(contentDir, SoundArt.SourceFile);
+        if (File.Exists(sounds))
+            sources.Add(sounds);
         // The logo's font is a source too.
         string font = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
         if (File.Exists(font))

@@ -166,7 +166,7 @@ public class MasterDataSetupTests
         Assert.Equal(MasterDataManager.SetupState.Finished, MasterDataManager.instance.setupState);
         Assert.Equal(10000, ConfigIntData.GetInstance().GetConfig("serialRange"));
         Assert.Equal(SerialDataInfo.Type.CARD, SerialDataInfo.GetDataTypeByID(10001));
-        Assert.Equal(0.1, ConfigDoubleData.GetInstance().GetConfig("btf_rareBoost"));
+        Assert.Equal(0.25, ConfigDoubleData.GetInstance().GetConfig("btf_rareBoost"));
         Assert.Equal("https://store.oathbound.test/qarn", ConfigStringData.GetInstance().GetConfig("0_title_storeURL@"));
         Assert.Equal("Preset 2", Caption.Get("2_lobby_preset_defaultName", "2"));
     }

@@ -249,3 +249,74 @@ public class EventDelegateTests
         Assert.False(EventDelegates.IsValid(list));
     }
 }
+
+public class DragObjectTests
+{
+    [Fact]
+    public void Dragging_moves_the_target_with_the_pointer_and_can_keep_it_in_its_panel()
+    {
+        using var s = new UITestScene(320, 568); // half size: one pixel is two design units
+        var panel = s.Add<Panel>("window");
+        panel.Clipping = true;
+        panel.ClipRect = new Oathbound.Engine.Rendering.RectF(-200, -200, 400, 400);
+        var card = s.Sprite("card", panel.Transform, size: 100);
+        var drag = card.GameObject.AddComponent<DragObject>();
+        s.Host.Step();
+        var centre = new Vector2(160, 284);
+        UIKitFixtures.Drag(s, centre, new Vector2(10, 0), new Vector2(10, -10));
+        Assert.Equal(new Vector3(40, 20, 0), card.Transform.LocalPosition);
+
+        drag.KeepInPanel = true;
+        drag.Movement = new Vector3(1, 0, 0);
+        UIKitFixtures.Drag(s, centre + new Vector2(20, -10), new Vector2(100, 30));
+        Assert.Equal(new Vector3(150, 20, 0), card.Transform.LocalPosition); // stopped at the window's right edge
+    }
+}
+
+public class HitBoxTests
+{
+    [Fact]
+    public void A_hit_box_following_its_widget_is_off_while_the_widget_is()
+    {
+        using var s = new UITestScene();
+        var w = s.Sprite("w");
+        HitBox.Get(w.GameObject);
+        s.Host.Step();
+        Assert.Same(w.GameObject, UIEvents.HitTest(UIKitFixtures.Centre));
+        w.Enabled = false;
+        s.Host.Step();
+        Assert.Null(UIEvents.HitTest(UIKitFixtures.Centre));
+    }
+}
+
+public class InstantiateTests
+{
+    [Fact]
+    public void A_copied_row_keeps_its_picture_text_state_and_handlers()
+    {
+        using var s = new UITestScene();
+        var atlas = UIKitFixtures.Atlas(s.Backend, "ui", 4, 16);
+        var row = UIKitFixtures.AtlasSprite(s, "row", atlas, "s16");
+        row.Type = SpriteType.Sliced;
+        row.Pivot = new Vector2(0.25f, 0.75f);
+        var label = s.Add<LabelWidget>("label", row.Transform);
+        label.Text = "hello";
+        label.SupportMarkup = true;
+        int clicks = 0;
+        var button = row.GameObject.AddComponent<Button>();
+        button.OnClick.Add(() => clicks++);
+        var toggle = row.GameObject.AddComponent<Toggle>();
+        toggle.StartsActive = true;
+
+        var copy = EngineObject.Instantiate(row.GameObject, s.Root.Transform);
+        copy.Transform.LocalPosition = new Vector3(0, 200, 0);
+        var sprite = copy.GetComponent<SpriteWidget>()!;
+        Assert.Same(atlas, sprite.Atlas);
+        Assert.Equal(("s16", SpriteType.Sliced, new Vector2(0.25f, 0.75f)), (sprite.SpriteName, sprite.Type, sprite.Pivot));
+        Assert.Equal("hello", copy.GetComponentInChildren<LabelWidget>()!.Text);
+        s.Host.Step();
+        Assert.True(copy.GetComponent<Toggle>()!.Value);
+        s.Click(UIKitFixtures.Screen(0, 200));
+        Assert.Equal(1, clicks);
+    }
+}

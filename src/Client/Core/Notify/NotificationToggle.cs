@@ -36,7 +36,7 @@ public sealed class NotificationToggle : Behaviour
         if (toggle != null && toggle.Value == off)
         {
             changing = true;
-            toggle.Value = !off;
+            toggle.Set(!off, notify: false);
             changing = false;
         }
         ShowLabels(!off);

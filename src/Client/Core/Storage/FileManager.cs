@@ -201,12 +201,12 @@ public static class FileManager
     }
 
     public static SkeletonData? LoadSpineAsset(string? bundle, string? name) =>
-        Get<SkeletonData>((bundle ?? "").ToLowerInvariant(), (name ?? "") + "_SkeletonData");
+        string.IsNullOrEmpty(name) ? null : Get<SkeletonData>((bundle ?? "").ToLowerInvariant(), name + "_SkeletonData");
 
     public static SkeletonData? LoadSpineAsset(string? path)
     {
         AnalysisPath(path, out var bundle, out var asset);
-        return Get<SkeletonData>(bundle, asset + "_SkeletonData");
+        return asset.Length == 0 ? null : Get<SkeletonData>(bundle, asset + "_SkeletonData");
     }
 
     public static ScreenTemplate? LoadCutScene(string? name) => Get<ScreenTemplate>("cutscene", name ?? "");

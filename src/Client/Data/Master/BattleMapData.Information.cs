@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Oathbound.Client.Core;
+using Oathbound.Client.Lobby;
 using Oathbound.Client.Net;
 using Oathbound.Engine;
 
@@ -515,20 +516,19 @@ public partial class BattleMapData
             }
         }
 
-        /// <summary>The point cost of one battle; benefits that lower it are applied by the benefit layer.</summary>
+        /// <summary>The point cost of one battle with the player's "point_cost" benefits on this quest.</summary>
         public int GetCost(out bool hasBenefit)
         {
-            hasBenefit = false;
-            int value = cost;
-            if (CostBenefit != null)
-            {
-                value = CostBenefit(this, cost);
-                hasBenefit = value != cost;
-            }
-            return value;
+            var benefits = ClientData.instance.GetBenefit("point_cost", "battle", areaID, questID);
+            return Benefit.CalculateValue(cost, benefits, out _, out _, out hasBenefit);
         }
 
-        public override int GetPlayLogLimit() => PlayLimitBenefit == null ? base.GetPlayLogLimit() : PlayLimitBenefit(this, base.GetPlayLogLimit());
+        /// <summary>The daily play limit with the player's "times" benefits on this quest.</summary>
+        public override int GetPlayLogLimit()
+        {
+            var benefits = ClientData.instance.GetBenefit("times", "battle", areaID, questID);
+            return Benefit.CalculateValue(base.GetPlayLogLimit(), benefits, out _, out _, out _);
+        }
 
         public bool IsBattle() => pointObject?.Any(p => p.battle >= 0) == true;
 
@@ -579,12 +579,6 @@ public partial class BattleMapData
 
         public bool HasPoint(int index) => GetPoint(index) != null;
     }
-
-    /// <summary>The benefit layer's adjustment of a quest's cost (null: none).</summary>
-    public static Func<Information, int, int>? CostBenefit;
-
-    /// <summary>The benefit layer's adjustment of a quest's daily play limit (null: none).</summary>
-    public static Func<Information, int, int>? PlayLimitBenefit;
 
     /// <summary>
     /// A quest of any area without disturbing the loaded map: from the loaded rows when the area's file is the

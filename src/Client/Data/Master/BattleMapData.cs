@@ -49,13 +49,8 @@ public partial class BattleMapData : IMasterMapTable
 
     public static BattleMapData GetInstance() => ins ??= new BattleMapData();
 
-    /// <summary>Forgets the rows, the map name and the benefit hooks (a new test or world).</summary>
-    public static void Reset()
-    {
-        ins = null;
-        CostBenefit = null;
-        PlayLimitBenefit = null;
-    }
+    /// <summary>Forgets the rows and the map name (a new test or world).</summary>
+    public static void Reset() => ins = null;
 
     public List<Information> GetTable() => table;
 

@@ -314,8 +314,8 @@ public partial class CardData
             var result = new AbilityStatus.ForDouble();
             if (input.card != null)
                 AbilityStatus.MergeAbility(result, input.card.GetAllAttributeExtraAbility(), false);
-            AbilityStatus.MergeAbility(result, ItemAbility(input.items, 101), false);
-            AbilityStatus.MergeAbility(result, ItemAbility(input.items, 102), false);
+            AbilityStatus.MergeAbility(result, ClientData.GetAbilityFromItemType(input.items, 101), false);
+            AbilityStatus.MergeAbility(result, ClientData.GetAbilityFromItemType(input.items, 102), false);
             return result;
         }
 
@@ -385,6 +385,9 @@ public partial class CardData
 
         public List<Stuff> GetAwakenRequire(string awakenType) =>
             RefineData.GetInstance().GetRefineRequire(this, awakenType == Card.QualifyKey.awaken_sp ? awakenSPRefineType : awakenRefineType, 0, null);
+
+        /// <summary>The 3D model template of the card, or null when it is not in its bundle.</summary>
+        public Engine.Assets.ScreenTemplate? Get3DModel() => FileManager.Load3D(bundle3D, asset3D);
 
         public string GetTachieFullBodyURL()
         {

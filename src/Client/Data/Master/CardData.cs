@@ -2,7 +2,6 @@ using System.Globalization;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Cards;
 using Oathbound.Client.Core;
-using Oathbound.Client.Inventory;
 using Oathbound.Engine;
 
 namespace Oathbound.Client.Data;
@@ -33,9 +32,6 @@ public partial class CardData : IMasterTable
         }
     }
 
-    /// <summary>The stats of the items an input carries, by item usage type (101 titles, 102 ability items).</summary>
-    public static Func<List<Item>?, int, AbilityStatus.ForDouble> ItemAbility = static (_, _) => new AbilityStatus.ForDouble();
-
     private static CardData? ins;
 
     /// <summary>The rows by id, in the order ids were first added.</summary>
@@ -51,8 +47,6 @@ public partial class CardData : IMasterTable
     {
         ins = null;
         Information.ResetStatics();
-        ItemAbility = static (_, _) => new AbilityStatus.ForDouble();
-        CharInfoLookup = static _ => false;
     }
 
     /// <summary>Adds or replaces rows by id; an empty text changes nothing, and rows are never removed.</summary>
@@ -90,10 +84,7 @@ public partial class CardData : IMasterTable
     /// <summary>Monster cards (order ≤ 0); with needCharInfo only those with a character profile row.</summary>
     public List<Information> GetMonsterCardDatas(bool needCharInfo, Func<Information, bool>? NeedFilter) =>
         table.Values.Where(r => r.order <= 0 && (NeedFilter == null || !NeedFilter(r))
-            && (!needCharInfo || CharInfoLookup(r.libraryInfo))).ToList();
-
-    /// <summary>Whether a character profile row exists for an id; the character text tables install it.</summary>
-    public static Func<int, bool> CharInfoLookup = static _ => false;
+            && (!needCharInfo || CharInfoData.GetInstance().GetDataInfo(r.libraryInfo) != null)).ToList();
 
     public void GetLimitRange(out int min, out int max)
     {

@@ -96,24 +96,12 @@ public partial class EquipmentData : IMasterTable
         public List<int>? refineType_regacha { get; set; }
 
         private EquipTypeData.Information? _equipType;
-        private bool _equipTypeLooked;
 
         // The derived maximum per rarity: one row serves pieces of several rarities.
         private Dictionary<int, int>? _enhanceMax;
 
-        /// <summary>The kind's row, looked up once; null when missing.</summary>
-        public EquipTypeData.Information? equipType
-        {
-            get
-            {
-                if (!_equipTypeLooked)
-                {
-                    _equipType = EquipTypeData.GetInstance().GetDataInfo(type);
-                    _equipTypeLooked = true;
-                }
-                return _equipType;
-            }
-        }
+        /// <summary>The kind's row, looked up once found; a miss is looked up again (the kinds may load later).</summary>
+        public EquipTypeData.Information? equipType => _equipType ??= EquipTypeData.GetInstance().GetDataInfo(type);
 
         public int GetHP(int enhance, int limit_now, int rare_now, int enhanceBonus) => Flat("hp", hp, enhance, limit_now, rare_now, enhanceBonus);
         public int GetMP(int enhance, int limit_now, int rare_now, int enhanceBonus) => Flat("mp", mp, enhance, limit_now, rare_now, enhanceBonus);

@@ -174,6 +174,13 @@ public partial class SkillData : IMasterTable
             return list;
         }
 
+        /// <summary>Whether the materials of the next enhancement exist and the player holds enough of each.</summary>
+        public bool CanRefine(int enhancement, bool isAwaken, bool isAwakenSP)
+        {
+            var list = GetRefineRequire(enhancement, out string reason, isAwaken, isAwakenSP);
+            return list != null && reason.Length == 0 && list.All(m => ClientData.instance.GetAmount(m.id) >= m.amount);
+        }
+
         /// <summary>The description with its number markers filled in; a card above the limit-bonus level reads the bonus skill's.</summary>
         public string GetInfo(double atk, double mag, int enhance, double skillPowerRate, int limitBreak)
         {

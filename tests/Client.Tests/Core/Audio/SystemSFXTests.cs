@@ -108,3 +108,43 @@ public class SystemSFXTests
         Assert.Equal(0.4f, CVManager.GetManager().getVolume(), 4);
     }
 }
+
+[Collection("Client")]
+public class RandomTableTests
+{
+    [Fact]
+    public void A_size_of_1_builds_2000_entries_with_an_error()
+    {
+        using var env = new CoreEnv();
+        var t = new RandomTable(7, 1, RandomTable.Distribution.Normal);
+        Assert.Equal(2000, t.Size);
+        Assert.Equal(RandomTable.Distribution.Uniform, t.distribution);
+        Assert.True(env.Logs.Has(Oathbound.Engine.LogLevel.Error, "Invalid random table size. Override with 2000"));
+        Assert.True(env.Logs.Has(Oathbound.Engine.LogLevel.Error, "Not implemented yet!!"));
+    }
+
+    [Fact]
+    public void A_size_of_3_hands_out_entries_0_and_1_with_a_warning_at_each_wrap()
+    {
+        using var env = new CoreEnv();
+        var t = new RandomTable(7, 3, RandomTable.Distribution.Uniform);
+        var again = new RandomTable(7, 3, RandomTable.Distribution.Uniform);
+        float a = again.GetNextRandomNum(), b = again.GetNextRandomNum();
+
+        var drawn = Enumerable.Range(0, 6).Select(_ => t.GetNextRandomNum()).ToList();
+
+        Assert.Equal(new[] { a, b, a, b, a, b }, drawn);
+        Assert.Equal(2, env.Logs.Entries.Count(e => e.Message.StartsWith("Exhausted random numbers.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Ranges_swap_reversed_bounds_and_stay_inside()
+    {
+        var t = new RandomTable(3, 100, RandomTable.Distribution.Uniform);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.InRange(t.Range(10, 2), 2, 10);
+            Assert.InRange(t.Range(1f, -1f), -1f, 1f);
+        }
+    }
+}

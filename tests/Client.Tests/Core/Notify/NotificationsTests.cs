@@ -283,3 +283,35 @@ public class NotificationsTests
         Assert.Equal(new[] { ("daily", Day(4, 11)), ("later", Day(4, 11)) }, s.Pending.Select(p => (p.Notification.Title, p.Next)));
     }
 }
+
+[Collection("Client")]
+public class NotificationToggleTests
+{
+    [Fact]
+    public void The_switch_shows_the_stored_state_and_stores_off_as_true()
+    {
+        using var core = new CoreEnv();
+        using var host = new HeadlessHost();
+        ClientConfig.Set(NotificationToggle.prefix + "apMax", true);
+        var go = new Oathbound.Engine.Objects.GameObject("switch");
+        go.SetActive(false);
+        var toggle = go.AddComponent<Oathbound.Engine.UI.Toggle>();
+        var on = new Oathbound.Engine.Objects.GameObject("on");
+        var off = new Oathbound.Engine.Objects.GameObject("off");
+        var sw = go.AddComponent<NotificationToggle>();
+        sw.group = "apMax";
+        sw.labelON = on;
+        sw.labelOFF = off;
+
+        go.SetActive(true);
+        host.Step();
+        Assert.False(toggle.Value);
+        Assert.False(on.ActiveSelf);
+        Assert.True(off.ActiveSelf);
+
+        toggle.Value = true;
+        Assert.True(NotificationsManager.IsCanNotification("apMax"));
+        Assert.True(on.ActiveSelf);
+        Assert.False(off.ActiveSelf);
+    }
+}

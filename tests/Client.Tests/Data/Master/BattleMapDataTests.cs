@@ -239,6 +239,22 @@ public class BattleMapDataTests
     }
 
     [Fact]
+    public void Cost_and_play_limit_with_the_players_benefits_on_the_quest()
+    {
+        using var world = new BattleTablesWorld();
+        var q = Parse("{\"areaID\":101,\"questID\":1,\"cost\":6,\"playLogKey\":\"k\",\"playLogLimit\":3}");
+        ClientData.instance.benefit = new List<Oathbound.Client.Lobby.Benefit>
+        {
+            new() { condition = "point_cost", paramType = "battle", param1 = 101, param2 = 1, rate = 0.5 },
+            new() { condition = "times", paramType = "battle", param1 = 101, param2 = -1, value = 2 },
+            new() { condition = "point_cost", paramType = "battle", param1 = 102, param2 = 1, rate = 0.1 },
+        };
+        Assert.Equal(3, q.GetCost(out bool hasBenefit));
+        Assert.True(hasBenefit);
+        Assert.Equal(5, q.GetPlayLogLimit());
+    }
+
+    [Fact]
     public void Cost_without_benefits_and_filters()
     {
         using var world = new BattleTablesWorld();

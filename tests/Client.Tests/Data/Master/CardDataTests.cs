@@ -225,6 +225,10 @@ public class CardDataTests
         Assert.Equal(new[] { 1, 2 }, data.GetPlayerCardDatas(null).Select(r => r.id));
         Assert.Equal(new[] { 2 }, data.GetPlayerCardDatas(r => r.id == 1).Select(r => r.id));
         Assert.Equal(new[] { 1, 3 }, data.GetMonsterCardDatas(false, null).Select(r => r.id));
+        CharInfoData.GetInstance().SetDataInfo("[{\"id\":30}]");
+        data.GetDataInfo(3)!.libraryInfo = 30;
+        Assert.Equal(new[] { 3 }, data.GetMonsterCardDatas(true, null).Select(r => r.id));
+        Assert.True(world.Warned("Missing CharInfoData Information: 0"));
         data.GetLimitRange(out int lmin, out int lmax);
         data.GetRareRange(out int rmin, out int rmax);
         data.GetJobRange(out int jmin, out int jmax);

@@ -33,6 +33,9 @@ public class DemoContentTests : OwnedTablesTest
         Assert.All(EquipmentData.GetInstance().table!, r => Assert.NotNull(r.equipType));
         Assert.Equal(2, EquipTypeData.GetInstance().table!.Count);
         Assert.NotNull(Inventory.BuildData.GetInstance().GetDataInfo(1));
+        Inventory.RefineData.GetInstance().SetDataInfo(Table("Refine.json"));
+        foreach (var row in EquipmentData.GetInstance().table!.Where(r => r.refineType_enhance > 0))
+            Assert.Contains(Inventory.RefineData.GetInstance().table, r => r.type == row.refineType_enhance);
     }
 
     [Fact]
@@ -74,5 +77,28 @@ public class DemoContentTests : OwnedTablesTest
         Assert.Equal("tab_0", shop.type);
         Assert.Contains(goods, g => g.HasLimit());
         Assert.Contains(goods, g => g.HasDailyLimit(true));
+    }
+}
+
+/// <summary>The whole demo table set through the real load: every owned table reads.</summary>
+[Collection("Client")]
+public class DemoContentLoadTests
+{
+    [Fact]
+    public void The_demo_tables_load_without_failures()
+    {
+        using var world = new MasterDataWorld();
+        string root = Path.Combine(AppContext.BaseDirectory, "content", "tables");
+        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
+            MasterDataWorld.AddTable(Path.GetRelativePath(root, file).Replace('\\', '/'), File.ReadAllText(file));
+        MasterDataWorld.RunSetup();
+        var owned = new[] { "Item.json", "EquipType.json", "Equipment.json", "Task.json", "TaskGroup.json", "Banner.json", "RewardPoint.json",
+            "RewardRank.json", "CharInfo.json", "CharEvent.json", "CharGossip.json", "CharLines.json", "ColorSetting.json", "Tips.json", "Helper.json" };
+        Assert.DoesNotContain(MasterDataManager.instance.failedTables, owned.Contains);
+        Assert.NotEmpty(ItemData.GetInstance().table!);
+        Assert.NotEmpty(TaskData.GetInstance().table!);
+        Assert.NotEmpty(CharLinesData.GetInstance().table!);
+        Assert.NotEmpty(BannerData.GetInstance().table!);
+        OwnedTables.Reset();
     }
 }

@@ -22,6 +22,8 @@ internal static class OwnedTables
         EquipmentData.Reset();
         ItemData.Reset();
         CurveAbilityData.Reset();
+        Oathbound.Client.Inventory.BuildData.Reset();
+        Oathbound.Client.Inventory.RefineData.Reset();
         TaskData.Reset();
         TaskGroupData.Reset();
         BannerData.Reset();

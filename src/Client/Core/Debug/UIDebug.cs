@@ -1,0 +1,155 @@
+using Oathbound.Client.Data;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Core;
+
+/// <summary>
+/// The developer's resource browser over the resource list table: character CG screens, audio and story
+/// scenes by catalogue. The 3D model, weapon, effect and 3D background tabs need a 3D renderer this game
+/// doesn't have and are left out; the skeletal-picture tab waits for the character picture component.
+/// </summary>
+public sealed class UIDebug : Behaviour
+{
+    public Transform? UIRoot;
+    public GameObject? NormalBG;
+    public UIDebugItemList? LeftItemPanel;
+    public UIDebugAudioList? AudioPanel;
+    public GameObject? AnimationPanel;
+    public LabelWidget? Caption;
+    public GameObject? lastCG;
+
+    /// <summary>Finds the story-player component on a copy of "EventMode" and loads a scene; null until the story player exists.</summary>
+    public static Func<GameObject, Func<string, bool>?> eventModeLoader = _ => null;
+
+    public static void Reset() => eventModeLoader = _ => null;
+
+    protected override void Start()
+    {
+        // The 3D model list is the first tab of the full browser; here the first 2D tab stands in for it.
+        OnLabelCG();
+        MusicManager.stop(1f);
+    }
+
+    private void CloseAll()
+    {
+        NormalBG?.SetActive(false);
+        LeftItemPanel?.GameObject.SetActive(false);
+        AudioPanel?.GameObject.SetActive(false);
+        AnimationPanel?.SetActive(false);
+        if (lastCG != null)
+            EngineObject.Destroy(lastCG);
+        lastCG = null;
+    }
+
+    private static IEnumerable<ResourceListData.Information> Rows(string catalog) =>
+        (ResourceListData.GetInstance().GetTable() ?? new List<ResourceListData.Information>()).Where(r => r.Catalog == catalog);
+
+    private void ShowList(string caption, string catalog, Action<UIDebugItem> cb)
+    {
+        CloseAll();
+        if (Caption != null)
+            Caption.Text = caption;
+        if (LeftItemPanel == null)
+            return;
+        LeftItemPanel.GameObject.SetActive(true);
+        LeftItemPanel.Clear();
+        foreach (var r in Rows(catalog))
+            LeftItemPanel.AddItem(r.Bundle + "/" + r.Asset, r.Asset ?? "", r.Bundle + "-" + r.ID, catalog, cb);
+        LeftItemPanel.Reposition();
+    }
+
+    public void OnLabelCG()
+    {
+        ShowList("Character CG", "CharCG", item =>
+        {
+            NormalBG?.SetActive(false);
+            if (lastCG != null)
+                EngineObject.Destroy(lastCG);
+            FileManager.AnalysisPath(item.ID, out var bundle, out var asset);
+            lastCG = FileManager.OpenUI(bundle, asset, UIRoot);
+        });
+        NormalBG?.SetActive(true);
+    }
+
+    public void OnLabelAudio()
+    {
+        CloseAll();
+        if (Caption != null)
+            Caption.Text = "Audio Resource";
+        NormalBG?.SetActive(true);
+        AudioPanel?.GameObject.SetActive(true);
+        if (LeftItemPanel == null)
+            return;
+        LeftItemPanel.GameObject.SetActive(true);
+        LeftItemPanel.Clear();
+        foreach (var bundle in Rows("Audio").Select(r => r.Bundle ?? "").Distinct())
+            LeftItemPanel.AddItem(bundle, bundle, "Audio Bundle", "Audio", item => ShowAudioBundle(item.ID));
+        LeftItemPanel.Reposition();
+    }
+
+    private void ShowAudioBundle(string bundle)
+    {
+        var list = AudioPanel?.AudioResList;
+        if (list == null)
+            return;
+        list.Clear();
+        foreach (var r in Rows("Audio").Where(r => (r.Bundle ?? "") == bundle))
+            list.AddItem(r.Bundle + "/" + r.Asset, r.Asset + ": " + r.Note, r.Bundle + "-" + r.ID, "Audio", PlayAudio);
+        list.Reposition();
+    }
+
+    private static void PlayAudio(UIDebugItem item)
+    {
+        FileManager.AnalysisPath(item.ID, out var bundle, out _);
+        if (bundle == "bgm")
+            MusicManager.play(FileManager.LoadBGM(item.ID), 1f, 1f);
+        else
+            SystemSFX.GetInstance().Play(item.ID);
+    }
+
+    public void OnLabelEvent()
+    {
+        ShowList("Event Text", "Event", item => PlayEvent(item.ID));
+        NormalBG?.SetActive(true);
+    }
+
+    private void PlayEvent(string name)
+    {
+        var template = FileManager.LoadPrefab("EventMode");
+        if (template == null)
+        {
+            Log.Warning("Load resource in \"EventMode\" failed.");
+            return;
+        }
+        var copy = template.Instantiate(UIRoot, active: false);
+        if (copy == null)
+        {
+            Log.Warning("Clone EventMode prefab failed.");
+            return;
+        }
+        var load = eventModeLoader(copy);
+        if (load == null)
+        {
+            Log.Warning("EventMode prefab didn't attach Script.");
+            EngineObject.Destroy(copy);
+            return;
+        }
+        copy.SetActive(true);
+        if (load(name))
+        {
+            Log.Info("Play event: " + name);
+        }
+        else
+        {
+            Log.Warning("Play event [" + name + "] failed.");
+            EngineObject.Destroy(copy);
+        }
+    }
+
+    /// <summary>Bound to the hide toggle; does nothing.</summary>
+    public void ToggleHide()
+    {
+    }
+}
