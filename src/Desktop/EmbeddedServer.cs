@@ -10,7 +10,7 @@ internal static class EmbeddedServer
     /// <summary>Starts the server on a free loopback port and points the client at it.</summary>
     public static LocalGameServer Start(string clientDataPath)
     {
-        var server = new LocalGameServer(new LocalServerOptions { DataPath = Path.Combine(clientDataPath, "server") });
+        var server = new LocalGameServer(new LocalServerOptions { DataPath = Path.Combine(clientDataPath, "server"), ServeBundles = true });
         Uri address = server.StartAsync().GetAwaiter().GetResult();
         // The client reads the transport values from its own data folder, as it would for any server.
         server.Secrets.WriteTo(Path.Combine(clientDataPath, "transport.json"));

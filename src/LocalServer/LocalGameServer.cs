@@ -41,9 +41,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         Sessions = new SessionRegistry(this.options.Clock, this.options.SessionIdleLimit, this.options.SessionTombstoneLife);
         Faults = new FaultSwitchboard(Sessions);
         calls = new CallRegistry(this.options.ExtraCalls);
-        TableArchive = Content.TableArchive.Load(this.options, this.options.ConsoleLog
+        var buildProgress = this.options.ConsoleLog
             ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
-            : null);
+            : null;
+        TableArchive = Content.TableArchive.Load(this.options, buildProgress);
+        Bundles = this.options.ServeBundles ? Content.BundleServer.Load(this.options, buildProgress) : null;
         Store = this.options.DataPath != null && !this.options.InMemory
             ? GameStore.OpenFile(this.options.DataPath)
             : GameStore.OpenMemory();
@@ -73,6 +75,9 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     /// <summary>The master-data archive this server publishes (built from the table sources at construction).</summary>
     public Content.TableArchive TableArchive { get; }
+
+    /// <summary>The generated asset bundles, when the options ask to serve them.</summary>
+    public Content.BundleServer? Bundles { get; }
 
     public LocalServerOptions Options => options;
 
@@ -132,6 +137,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
         TableArchive.Map(web, options.ContentPath);
+        Bundles?.Map(web, options.ContentPath);
 
         await web.StartAsync(cancellationToken).ConfigureAwait(false);
         var addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;

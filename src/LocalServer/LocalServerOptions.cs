@@ -48,6 +48,12 @@ public sealed class LocalServerOptions
     /// <summary>Write the server's own log lines (warnings and errors) to the console.</summary>
     public bool ConsoleLog { get; init; }
 
+    /// <summary>Build (when stale) and serve the generated asset bundles. Off for throw-away test servers.</summary>
+    public bool ServeBundles { get; init; }
+
+    /// <summary>The art and sound sources of the bundles; null: content/ beside the server.</summary>
+    public string? ContentSourceDirectory { get; init; }
+
     /// <summary>The master-table sources ("*.json", folders kept); null: content/tables beside the server.</summary>
     public string? TableSourceDirectory { get; init; }
 

@@ -86,6 +86,7 @@ namespace Oathbound.LocalServer
                 InMemory = memory,
                 EnableFaultEndpoint = faults,
                 ConsoleLog = true,
+                ServeBundles = true,
             };
             return true;
         }

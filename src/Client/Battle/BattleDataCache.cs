@@ -8,12 +8,6 @@ public enum BATTLE_RESULT
     WIN = 2,
 }
 
-/// <summary>The replay log of one battle. Grows with the battle engine.</summary>
-public partial class BattleReplayLog
-{
-    public int randomSeed { get; set; }
-    public bool isOverwriteRes { get; set; }
-}
 
 /// <summary>
 /// The description of the battle being entered and of the last battle, handed from the screens to the

@@ -134,6 +134,7 @@ public partial class ClientData
         if (team == null)
             return;
         int index = myTeams.FindIndex(t => t.type == team.type && t.id == team.id);
+        Team? previous = index >= 0 ? myTeams[index] : null;
         if (index >= 0)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[UpdateTeam] {0} {1}", team.type, NetJson.Serialize(team.member)));
@@ -143,7 +144,7 @@ public partial class ClientData
         {
             myTeams.Add(team);
         }
-        ServerAPI.UpdateTeam(team, cb);
+        ServerAPI.UpdateTeam(team, previous, cb);
     }
 
     /// <summary>Gives the team of that type and id its old member list back (a refused change).</summary>

@@ -31,10 +31,4 @@ public static partial class ServerAPI
 
     private static IEnumerator _SetNotifyFinish(Notify finishNotify, callback_sro cb) =>
         Call("SetNotifyFinish", new Dictionary<string, object?> { ["notify"] = finishNotify }, cb);
-
-    /// <summary>Stores a team; the cache already holds it (<see cref="ClientData.UpdateTeammate"/>).</summary>
-    public static bool UpdateTeam(Team team, callback_sro? cb) => StartCall("UpdateTeam", _UpdateTeam(team, cb));
-
-    private static IEnumerator _UpdateTeam(Team team, callback_sro? cb) =>
-        Call("UpdateTeam", new Dictionary<string, object?> { ["team"] = team }, cb);
 }

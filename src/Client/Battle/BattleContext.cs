@@ -1,0 +1,79 @@
+namespace Oathbound.Client.Battle;
+
+/// <summary>
+/// The state of one battle: the generator, the formula factors and the mode flags. The static battle names
+/// (<see cref="BattleFormula"/>) route to the context in use on the calling thread, so battles and replay
+/// checks can run side by side, one context each.
+/// </summary>
+public sealed class BattleContext
+{
+    [ThreadStatic]
+    private static BattleContext? _current;
+
+    private static BattleContext _shared = new();
+
+    /// <summary>The context of this thread's battle; the shared one when no battle has been entered here.</summary>
+    public static BattleContext Current => _current ?? _shared;
+
+    /// <summary>Makes <paramref name="context"/> the current one on this thread until the scope ends.</summary>
+    public static Scope Use(BattleContext context) => new(context);
+
+    /// <summary>A fresh shared context (new test, new world).</summary>
+    public static void Reset()
+    {
+        _shared = new BattleContext();
+        _current = null;
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly BattleContext? _previous;
+
+        internal Scope(BattleContext context)
+        {
+            _previous = _current;
+            _current = context;
+        }
+
+        public void Dispose() => _current = _previous;
+    }
+
+    /// <summary>The formula factors and the generator of this battle.</summary>
+    public BattleFormulaState Formula { get; } = new();
+
+    /// <summary>The buff registry of this battle.</summary>
+    public BuffManager Buffs { get; } = new();
+
+    /// <summary>PvP damage and heal multipliers apply.</summary>
+    public bool IsPvP { get; set; }
+
+    /// <summary>Receives the formulas' debug lines; none when null (the default, so a headless battle pays nothing).</summary>
+    public Action<string>? DebugLog { get; set; }
+
+    /// <summary>The 3v3 multipliers apply (on top of the PvP ones).</summary>
+    public bool Is3v3 { get; set; }
+}
+
+/// <summary>The per-battle part of <see cref="BattleFormula"/>.</summary>
+public sealed class BattleFormulaState
+{
+    internal double _damageP = -1;
+    internal double _skillFactor = -1;
+    internal double _healFactor = -1;
+    internal double _healLevelFactor = -1;
+    internal double _skillLevelFactor = -1;
+    internal double _pvp_damageRate = -1;
+    internal double _pvp_healRate = -1;
+    internal double _pvp_damageRate_3v3 = -1;
+    internal double _pvp_healRate_3v3 = -1;
+
+    public int randomSeed { get; internal set; }
+
+    /// <summary>Draws taken since seeding; informational only.</summary>
+    public int randomTableCursor { get; internal set; }
+
+    internal BattleRandom? _random;
+
+    internal BattleRandom Random =>
+        _random ?? throw new InvalidOperationException("The battle's random generator was drawn from before InitRandomSeed.");
+}

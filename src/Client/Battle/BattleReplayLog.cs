@@ -1,0 +1,154 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Social;
+
+namespace Oathbound.Client.Battle;
+
+/// <summary>One unit's (or the guild skill's) command for one turn.</summary>
+public sealed class BattleReplayLogCommand
+{
+    public int NextSkillID { get; set; } = -1;
+
+    /// <summary>Index into the controller's unit list in that turn's first agility order; -1 none.</summary>
+    public int NextTarget { get; set; } = -1;
+}
+
+/// <summary>Everything needed to run the same battle again.</summary>
+public partial class BattleReplayLog
+{
+    /// <summary>The key of the guild skill's command in a turn object.</summary>
+    public const string GuildSkillKey = "UIBattleGuildSkill";
+
+    public int randomSeed { get; set; }
+
+    /// <summary>Element t − 1 holds turn t: commands by unit asset id, plus <see cref="GuildSkillKey"/>.</summary>
+    public List<Dictionary<string, BattleReplayLogCommand>> commands { get; set; } = new();
+
+    public BattleReplayLogUserInfo userInfo { get; set; } = new() { guildSkills = new List<int>() };
+
+    public KnightInfo userKnightInfo { get; set; } = new();
+
+    public PlayerData? enemyData { get; set; }
+
+    public PlayerData? supportData { get; set; }
+
+    public bool isOverwriteRes { get; set; }
+
+    public APIData.OverwriteMapResult? overwriteRes { get; set; }
+
+    /// <summary>The turn object of turn <paramref name="turn"/>, appending empty ones up to it.</summary>
+    public Dictionary<string, BattleReplayLogCommand> Turn(int turn)
+    {
+        while (commands.Count < turn)
+            commands.Add(new Dictionary<string, BattleReplayLogCommand>());
+        return commands[turn - 1];
+    }
+
+    public string ToJson() => NetJson.Serialize(this);
+
+    /// <summary>The replay log of a JSON text; null (with a warning) when it does not read.</summary>
+    public static BattleReplayLog? FromJson(string? json) => NetJson.TryDeserialize<BattleReplayLog>(json);
+
+    /// <summary>The JSON text, UTF-8, gzip, Base64: the form a battle record carries.</summary>
+    public string Pack() => GZip.CompressString(ToJson());
+
+    public static BattleReplayLog? Unpack(string? packed)
+    {
+        string json;
+        try
+        {
+            json = GZip.DecompressString(packed);
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException)
+        {
+            Engine.Log.Warning("The replay log does not unpack: " + e.Message);
+            return null;
+        }
+        return FromJson(json);
+    }
+}
+
+/// <summary>The battle log's entry types.</summary>
+public enum BtLogType
+{
+    turnStart = 0,
+    pskill = 1,
+    reverseAction = 2,
+    buff_recoverHP = 10,
+    buff_recoverMP = 11,
+    buff_loseHP = 12,
+    buff_loseMP = 13,
+    buff_cantMove = 14,
+    buff_self = 15,
+    buff_ridicule = 16,
+    skill = 100,
+    recoverHP = 101,
+    damage = 102,
+    addBuff = 103,
+    reduceBuff = 104,
+    kill = 105,
+    recover = 106,
+    miss = 107,
+}
+
+/// <summary>The battle log text: "t" type ["c" card] ["s" skill] ["b" buff] ["d" damage] ["p" param] ";".</summary>
+public static class BattleLogText
+{
+    /// <summary>The card text of a unit: card id and asset id.</summary>
+    public static string Card(int cardID, string assetID) => cardID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "#" + assetID;
+
+    /// <summary>Appends one entry; skill, buff and param only when 1 or more, the damage whenever asked for.</summary>
+    public static void Append(System.Text.StringBuilder log, BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        log.Append('t').Append(((int)type).ToString(inv));
+        if (!string.IsNullOrEmpty(card))
+            log.Append('c').Append(card);
+        if (skill >= 1)
+            log.Append('s').Append(skill.ToString(inv));
+        if (buff >= 1)
+            log.Append('b').Append(buff.ToString(inv));
+        if (needDamage)
+            log.Append('d').Append(damage.ToString(inv));
+        if (param1 >= 1)
+            log.Append('p').Append(param1.ToString(inv));
+        log.Append(';');
+    }
+
+    public static string Entry(BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1)
+    {
+        var sb = new System.Text.StringBuilder();
+        Append(sb, type, needDamage, damage, card, skill, buff, param1);
+        return sb.ToString();
+    }
+
+    /// <summary>The log text, UTF-8, gzip, Base64; empty text stays empty.</summary>
+    public static string Pack(string? log) => GZip.CompressString(log);
+
+    public static string Unpack(string? packed) => GZip.DecompressString(packed);
+}
+
+/// <summary>A stored battle as the server hands it out for a replay.</summary>
+public sealed class BattleLog
+{
+    public string? UID { get; set; }
+    public string? type { get; set; }
+    public int areaID { get; set; }
+    public int questID { get; set; }
+    public int teamID { get; set; }
+    public string? targetUID { get; set; }
+
+    /// <summary>Card asset ids of the team; the supporter's slot is index 3.</summary>
+    public List<string>? member { get; set; }
+
+    public List<Card>? card { get; set; }
+    public List<Inventory.Item>? item { get; set; }
+    public List<Asset>? asset { get; set; }
+
+    /// <summary>The packed replay log (JSON, gzip, Base64).</summary>
+    public string? battleReplayLog { get; set; }
+
+    /// <summary>The packed battle log text.</summary>
+    public string? battleLog { get; set; }
+}

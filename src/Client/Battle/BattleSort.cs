@@ -1,0 +1,199 @@
+namespace Oathbound.Client.Battle;
+
+/// <summary>
+/// The battle's one list sort: an introspective sort that is not stable. Replays store targets as indices into
+/// the sorted unit list, so the order of equal keys is part of the rules; this is written out step by step
+/// rather than left to the runtime's sort, whose details may change.
+/// </summary>
+public static class BattleSort
+{
+    private const int InsertionThreshold = 16;
+
+    /// <summary>Storage size of a list filled by single appends: 4, then doubling.</summary>
+    public static int GrowthCapacity(int count)
+    {
+        if (count <= 0)
+            return 0;
+        int c = 4;
+        while (c < count)
+            c *= 2;
+        return c;
+    }
+
+    /// <summary>Number of halvings that bring m to 0 (0 for m &lt; 1).</summary>
+    internal static int HalvingCount(int m)
+    {
+        int l = 0;
+        while (m >= 1)
+        {
+            m /= 2;
+            l++;
+        }
+        return l;
+    }
+
+    /// <summary>Sorts in place; the depth limit follows the storage a list of this many appends has.</summary>
+    public static void Sort<T>(IList<T> k, Comparison<T> cmp) => Sort(k, GrowthCapacity(k.Count), cmp);
+
+    public static void Sort<T>(IList<T> k, int capacity, Comparison<T> cmp)
+    {
+        if (k.Count < 2)
+            return;
+        Part(k, 0, k.Count - 1, 2 * HalvingCount(capacity), cmp);
+    }
+
+    /// <summary>Descending agility (ascending when reversed); not-a-number below every number.</summary>
+    public static void SortAGI<T>(IList<T> list, Func<T, double> final_agi, bool isActionReverse) =>
+        Sort(list, isActionReverse
+            ? (x, y) => final_agi(x).CompareTo(final_agi(y))
+            : (x, y) => -final_agi(x).CompareTo(final_agi(y)));
+
+    internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
+    {
+        while (hi > lo)
+        {
+            int s = hi - lo + 1;
+            if (s <= InsertionThreshold)
+            {
+                if (s == 2)
+                {
+                    SwapIfGreater(k, lo, hi, cmp);
+                }
+                else if (s == 3)
+                {
+                    SwapIfGreater(k, lo, hi - 1, cmp);
+                    SwapIfGreater(k, lo, hi, cmp);
+                    SwapIfGreater(k, hi - 1, hi, cmp);
+                }
+                else
+                {
+                    InsertionSort(k, lo, hi, cmp);
+                }
+                return;
+            }
+            if (d == 0)
+            {
+                Heapsort(k, lo, hi, cmp);
+                return;
+            }
+            d--;
+            int p = Partition(k, lo, hi, cmp);
+            Part(k, p + 1, hi, d, cmp);
+            hi = p - 1;
+        }
+    }
+
+    private static void Swap<T>(IList<T> k, int i, int j)
+    {
+        if (i != j)
+            (k[i], k[j]) = (k[j], k[i]);
+    }
+
+    private static void SwapIfGreater<T>(IList<T> k, int i, int j, Comparison<T> cmp)
+    {
+        if (i != j && cmp(k[i], k[j]) > 0)
+            (k[i], k[j]) = (k[j], k[i]);
+    }
+
+    private static void InsertionSort<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    {
+        for (int i = lo; i < hi; i++)
+        {
+            T t = k[i + 1];
+            int j = i;
+            while (j >= lo && cmp(t, k[j]) < 0)
+            {
+                k[j + 1] = k[j];
+                j--;
+            }
+            k[j + 1] = t;
+        }
+    }
+
+    private static int Partition<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    {
+        int mid = lo + (hi - lo) / 2;
+        SwapIfGreater(k, lo, mid, cmp);
+        SwapIfGreater(k, lo, hi, cmp);
+        SwapIfGreater(k, mid, hi, cmp);
+        T pivot = k[mid];
+        Swap(k, mid, hi - 1);
+        int left = lo, right = hi - 1;
+        while (left < right)
+        {
+            while (cmp(k[++left], pivot) < 0)
+            {
+            }
+            while (cmp(pivot, k[--right]) < 0)
+            {
+            }
+            if (left >= right)
+                break;
+            Swap(k, left, right);
+        }
+        Swap(k, left, hi - 1);
+        return left;
+    }
+
+    private static void Heapsort<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    {
+        int m = hi - lo + 1;
+        for (int i = m / 2; i >= 1; i--)
+            DownHeap(k, i, m, lo, cmp);
+        for (int i = m; i > 1; i--)
+        {
+            Swap(k, lo, lo + i - 1);
+            DownHeap(k, 1, i - 1, lo, cmp);
+        }
+    }
+
+    private static void DownHeap<T>(IList<T> k, int i, int m, int lo, Comparison<T> cmp)
+    {
+        T e = k[lo + i - 1];
+        while (i <= m / 2)
+        {
+            int c = 2 * i;
+            if (c < m && cmp(k[lo + c - 1], k[lo + c]) < 0)
+                c++;
+            if (!(cmp(e, k[lo + c - 1]) < 0))
+                break;
+            k[lo + i - 1] = k[lo + c - 1];
+            i = c;
+        }
+        k[lo + i - 1] = e;
+    }
+
+    /// <summary>
+    /// The turn's action queue from the sorted list: units with a widget whose chosen skill has action class 3,
+    /// then 2, then 1, then every other unit with a widget.
+    /// </summary>
+    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class
+    {
+        var queue = new Queue<T>();
+        var queued = new HashSet<T>(ReferenceEqualityComparer.Instance);
+        foreach (int cls in new[] { 3, 2, 1, -1 })
+        {
+            foreach (var u in sorted)
+            {
+                if (!isExsistUnit(u) || queued.Contains(u))
+                    continue;
+                if (cls != -1 && actionSequence(u) != cls)
+                    continue;
+                queued.Add(u);
+                queue.Enqueue(u);
+            }
+        }
+        return queue;
+    }
+
+    /// <summary>After a class-0 action the rest of the queue goes back to pure agility order.</summary>
+    public static void ResortRest<T>(Queue<T> queue, Func<T, double> final_agi, bool isActionReverse)
+    {
+        var rest = new List<T>();
+        while (queue.Count > 0)
+            rest.Add(queue.Dequeue());
+        SortAGI(rest, final_agi, isActionReverse);
+        foreach (var u in rest)
+            queue.Enqueue(u);
+    }
+}

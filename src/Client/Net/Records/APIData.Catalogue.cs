@@ -1,0 +1,48 @@
+using System.Text.Json.Nodes;
+using Oathbound.Client.Campaign;
+using Oathbound.Client.Data;
+
+namespace Oathbound.Client.Net;
+
+public static partial class APIData
+{
+    /// <summary>Reply of "GetAreaListAndProgress".</summary>
+    public class AreaListAndProgress : Response
+    {
+        public List<int>? openArea;
+
+        /// <summary>Area id → quest id → a list that is not empty once the quest is passed.</summary>
+        public Dictionary<string, Dictionary<string, List<int>>>? progress;
+    }
+
+    /// <summary>Reply of "EnterBattle"; its rewards member is also read from the task-gift reply.</summary>
+    public class EnterBattleResult : Response
+    {
+        public int randomSeed;
+
+        /// <summary>The rewards granted, as the battle result record's JSON (the battle layer reads it).</summary>
+        public JsonObject? rewards;
+    }
+
+    /// <summary>Reply of "ExitBattle" (also read from mop-up and paid purchases).</summary>
+    public class ExitBattleResult : Response
+    {
+        /// <summary>The settled outcome, as the battle result record's JSON (the battle layer reads it).</summary>
+        public JsonObject? finalRewards;
+
+        /// <summary>User-data collections the client must fetch again.</summary>
+        public List<string>? updateList;
+    }
+
+    /// <summary>Reply of "GetCastle".</summary>
+    public class GetCastleResult : Response
+    {
+        public List<Castle>? castle;
+    }
+
+    /// <summary>Reply of "EditCastle".</summary>
+    public class EditCastleResult : Response
+    {
+        public List<Castle>? castle;
+    }
+}

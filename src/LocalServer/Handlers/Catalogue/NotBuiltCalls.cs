@@ -1,0 +1,144 @@
+using Oathbound.LocalServer.Calls;
+
+namespace Oathbound.LocalServer.Handlers.Catalogue;
+
+/// <summary>Error codes of the catalogue's calls.</summary>
+public static class CatalogueErrors
+{
+    /// <summary>The function is known but its rules are not on this server yet: nothing changed.</summary>
+    public const int NotBuilt = -90;
+}
+
+/// <summary>
+/// A known function whose rules this server does not have yet. It answers a plain refusal, so a client never
+/// takes silence or a made-up success for the real thing; a feature's own handler replaces it by name.
+/// </summary>
+public abstract class NotBuiltCall : ServerCall
+{
+    public override CallReply Handle(CallContext context) =>
+        CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
+}
+
+public sealed class RecoverPointCall : NotBuiltCall { public override string Name => "RecoverPoint"; }
+
+public sealed class LockAssetsCall : NotBuiltCall { public override string Name => "LockAssets"; }
+
+public sealed class LimitBreakCardCall : NotBuiltCall { public override string Name => "LimitBreakCard"; }
+
+public sealed class RareUpCardCall : NotBuiltCall { public override string Name => "RareUpCard"; }
+
+public sealed class DoActionCall : NotBuiltCall { public override string Name => "DoAction"; }
+
+public sealed class UseItemCall : NotBuiltCall { public override string Name => "UseItem"; }
+
+public sealed class GetGiftListCall : NotBuiltCall { public override string Name => "GetGiftList"; }
+
+public sealed class ReceiveGiftsCall : NotBuiltCall { public override string Name => "ReceiveGifts"; }
+
+public sealed class UpdateTeamCall : NotBuiltCall { public override string Name => "UpdateTeam"; }
+
+public sealed class ReceiveTaskGiftCall : NotBuiltCall { public override string Name => "ReceiveTaskGift"; }
+
+public sealed class GetTaskListCall : NotBuiltCall { public override string Name => "GetTaskList"; }
+
+public sealed class SetPresetCall : NotBuiltCall { public override string Name => "SetPreset"; }
+
+public sealed class MopUpBattleCall : NotBuiltCall { public override string Name => "MopUpBattle"; }
+
+public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name => "GetPVPInfo"; }
+
+public sealed class RefreshPVPInfoCall : NotBuiltCall { public override string Name => "RefreshPVPInfo"; }
+
+public sealed class GetCampaignInfoCall : NotBuiltCall { public override string Name => "GetCampaignInfo"; }
+
+public sealed class EnterPVPCall : NotBuiltCall { public override string Name => "EnterPVP"; }
+
+public sealed class EnterPVECall : NotBuiltCall { public override string Name => "EnterPVE"; }
+
+public sealed class GetCastleCall : NotBuiltCall { public override string Name => "GetCastle"; }
+
+public sealed class EditCastleCall : NotBuiltCall { public override string Name => "EditCastle"; }
+
+public sealed class GetRankingListCall : NotBuiltCall { public override string Name => "GetRankingList"; }
+
+public sealed class BuyGoodsCall : NotBuiltCall { public override string Name => "BuyGoods"; }
+
+public sealed class CashierForFalgrimCall : NotBuiltCall { public override string Name => "CashierForFalgrim"; }
+
+public sealed class CashierForQARNAppCall : NotBuiltCall { public override string Name => "CashierForQARNApp"; }
+
+public sealed class CashierForQARNWebCall : NotBuiltCall { public override string Name => "CashierForQARNWeb"; }
+
+public sealed class CashierForSolvaneCall : NotBuiltCall { public override string Name => "CashierForSolvane"; }
+
+public sealed class CashierPreCheckCall : NotBuiltCall { public override string Name => "CashierPreCheck"; }
+
+public sealed class CheckSolvaneCashierDataCall : NotBuiltCall { public override string Name => "CheckSolvaneCashierData"; }
+
+public sealed class GachaCall : NotBuiltCall { public override string Name => "Gacha"; }
+
+public sealed class GetCasinoDataCall : NotBuiltCall { public override string Name => "GetCasinoData"; }
+
+public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
+
+public sealed class GetExpeditionCall : NotBuiltCall { public override string Name => "GetExpedition"; }
+
+public sealed class GetGachaListCall : NotBuiltCall { public override string Name => "GetGachaList"; }
+
+public sealed class GetShopListCall : NotBuiltCall { public override string Name => "GetShopList"; }
+
+public sealed class SettleExpeditionCall : NotBuiltCall { public override string Name => "SettleExpedition"; }
+
+public sealed class StartExpeditionCall : NotBuiltCall { public override string Name => "StartExpedition"; }
+
+public sealed class AddFriendCall : NotBuiltCall { public override string Name => "AddFriend"; }
+
+public sealed class CancelKnightApplyCall : NotBuiltCall { public override string Name => "CancelKnightApply"; }
+
+public sealed class CancelKnightInvitationCall : NotBuiltCall { public override string Name => "CancelKnightInvitation"; }
+
+public sealed class ChangeGuildSkillCall : NotBuiltCall { public override string Name => "ChangeGuildSkill"; }
+
+public sealed class ChangeKnightSkillCall : NotBuiltCall { public override string Name => "ChangeKnightSkill"; }
+
+public sealed class ChangePositionOfKnightCall : NotBuiltCall { public override string Name => "ChangePositionOfKnight"; }
+
+public sealed class ChangeRecruitmentOfKnightCall : NotBuiltCall { public override string Name => "ChangeRecruitmentOfKnight"; }
+
+public sealed class CreateKnightCall : NotBuiltCall { public override string Name => "CreateKnight"; }
+
+public sealed class DeleteFriendCall : NotBuiltCall { public override string Name => "DeleteFriend"; }
+
+public sealed class DonateKnightCall : NotBuiltCall { public override string Name => "DonateKnight"; }
+
+public sealed class GetActionLogOfKnightCall : NotBuiltCall { public override string Name => "GetActionLogOfKnight"; }
+
+public sealed class GetApplyOfKnightListCall : NotBuiltCall { public override string Name => "GetApplyOfKnightList"; }
+
+public sealed class GetFriendListCall : NotBuiltCall { public override string Name => "GetFriendList"; }
+
+public sealed class GetInvitationOfKnightListCall : NotBuiltCall { public override string Name => "GetInvitationOfKnightList"; }
+
+public sealed class GetKnightApplyAndInvitationOfPlayersCall : NotBuiltCall { public override string Name => "GetKnightApplyAndInvitationOfPlayers"; }
+
+public sealed class GetMyKnightInfoCall : NotBuiltCall { public override string Name => "GetMyKnightInfo"; }
+
+public sealed class GetRecommandOfKnightListCall : NotBuiltCall { public override string Name => "GetRecommandOfKnightList"; }
+
+public sealed class KickOutFromKnightCall : NotBuiltCall { public override string Name => "KickOutFromKnight"; }
+
+public sealed class LeaveKnightCall : NotBuiltCall { public override string Name => "LeaveKnight"; }
+
+public sealed class ReplyApplyOfKnightCall : NotBuiltCall { public override string Name => "ReplyApplyOfKnight"; }
+
+public sealed class ReplyInvitationOfKnightCall : NotBuiltCall { public override string Name => "ReplyInvitationOfKnight"; }
+
+public sealed class SearchFriendCall : NotBuiltCall { public override string Name => "SearchFriend"; }
+
+public sealed class SearchKnightCall : NotBuiltCall { public override string Name => "SearchKnight"; }
+
+public sealed class SendKnightApplyCall : NotBuiltCall { public override string Name => "SendKnightApply"; }
+
+public sealed class SendKnightInvitationCall : NotBuiltCall { public override string Name => "SendKnightInvitation"; }
+
+public sealed class UpdateChatCall : NotBuiltCall { public override string Name => "UpdateChat"; }

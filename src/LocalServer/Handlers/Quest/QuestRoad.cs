@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Handlers.Account;
+using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Handlers.Quest;
+
+/// <summary>Error codes of the battle calls.</summary>
+public static class QuestErrors
+{
+    /// <summary>The quest does not exist or is not open to the player.</summary>
+    public const int UnknownQuest = -3;
+
+    /// <summary>The action points don't cover the entry cost.</summary>
+    public const int CostNotPaid = -20;
+
+    /// <summary>The quest's plays for today are used up.</summary>
+    public const int PlayLimit = -21;
+
+    /// <summary>No battle of this quest is open (ExitBattle): the client goes back to the lobby.</summary>
+    public const int NoBattle = -2;
+
+    /// <summary>The outcome is impossible (result, stars, hp, units, replay): refused, nothing changed.</summary>
+    public const int BadOutcome = -4;
+
+    public const string Schema = """
+        CREATE TABLE IF NOT EXISTS battle_entry (
+            uid TEXT PRIMARY KEY, area INTEGER NOT NULL, quest INTEGER NOT NULL, seed INTEGER NOT NULL,
+            team INTEGER NOT NULL, settled INTEGER NOT NULL, replay_hash TEXT, reply TEXT);
+        CREATE TABLE IF NOT EXISTS battle_plays (uid TEXT NOT NULL, play_key TEXT NOT NULL, day TEXT NOT NULL, n INTEGER NOT NULL,
+            PRIMARY KEY (uid, play_key, day));
+        """;
+}
+
+/// <summary>The open quest areas and the player's progress.</summary>
+public sealed class GetAreaListAndProgress : ServerCall
+{
+    public override string Name => "GetAreaListAndProgress";
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        var open = new JsonArray(QuestTables.For(context).Areas.Select(a => (JsonNode?)a).ToArray());
+        return CallReply.Ok(new JsonObject
+        {
+            ["openArea"] = open,
+            ["progress"] = PlayerDocs.GetObject(context.Store, uid, PlayerDocs.QuestProgress),
+        });
+    }
+}
+
+/// <summary>Opens a battle: pays the entry cost from action points, counts the play, hands out a fresh seed.</summary>
+public sealed class EnterBattle : ServerCall
+{
+    public override string Name => "EnterBattle";
+
+    public override bool ChangesState => true;
+
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        var p = context.Params;
+        int area = (int)(p.GetInt64("areaID") ?? -1), quest = (int)(p.GetInt64("questID") ?? -1);
+        long teamID = p.GetInt64("teamID") ?? -1;
+        var tx = context.Store;
+        if (QuestTables.For(context).Quest(area, quest) is not { } row)
+            return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
+        var teams = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>();
+        if (!teams.Any(t => t.GetInt64("id") == teamID))
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+
+        string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        string playKey = row.GetText("playLogKey") ?? "";
+        long limit = row.GetInt64("playLogLimit") ?? 0;
+        long played = playKey.Length == 0 ? 0
+            : (long?)tx.Scalar("SELECT n FROM battle_plays WHERE uid = $u AND play_key = $k AND day = $d", ("$u", uid), ("$k", playKey), ("$d", day)) ?? 0;
+        if (limit > 0 && played >= limit)
+            return CallReply.Failed(QuestErrors.PlayLimit, "#2_lobby_quest_playLimit");
+
+        var profile = PlayerState.Profile(tx, uid);
+        var point = profile["point"] as JsonObject ?? new JsonObject();
+        long ap = point.GetInt64("ap") ?? 0, cost = Math.Max(0, row.GetInt64("cost") ?? 0);
+        if (ap < cost)
+            return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_quest_apNotEnough");
+
+        point["ap"] = ap - cost;
+        profile["point"] = point;
+        PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
+        if (playKey.Length > 0)
+            tx.Execute("INSERT INTO battle_plays (uid, play_key, day, n) VALUES ($u, $k, $d, 1) ON CONFLICT(uid, play_key, day) DO UPDATE SET n = n + 1",
+                ("$u", uid), ("$k", playKey), ("$d", day));
+        int seed = RandomNumberGenerator.GetInt32(int.MaxValue);
+        tx.Execute("INSERT OR REPLACE INTO battle_entry (uid, area, quest, seed, team, settled, replay_hash, reply) VALUES ($u, $a, $q, $s, $t, 0, NULL, NULL)",
+            ("$u", uid), ("$a", area), ("$q", quest), ("$s", seed), ("$t", teamID));
+        return CallReply.Ok(new JsonObject
+        {
+            ["randomSeed"] = seed,
+            ["rewards"] = new JsonObject(),
+            ["userdata"] = profile.DeepClone(),
+        });
+    }
+}
+
+/// <summary>
+/// Settles the open battle: checks the outcome is possible, then grants the quest's rewards and progress on a
+/// win. A settled battle answered again (the same replay) gets its first reply, so an outcome counts once.
+/// </summary>
+public sealed class ExitBattle : ServerCall
+{
+    public const int MaxReplayChars = 4 * 1024 * 1024;
+
+    public override string Name => "ExitBattle";
+
+    public override bool ChangesState => true;
+
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        var p = context.Params;
+        var tx = context.Store;
+        int area = (int)(p.GetInt64("areaID") ?? -1), quest = (int)(p.GetInt64("questID") ?? -1);
+        string replay = p.GetText("battleReplayLog") ?? "";
+        string replayHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(replay)));
+
+        var entry = tx.Query("SELECT area, quest, settled, replay_hash, reply, team FROM battle_entry WHERE uid = $u",
+            r => (Area: r.GetInt32(0), Quest: r.GetInt32(1), Settled: r.GetInt32(2) != 0, Hash: r.IsDBNull(3) ? null : r.GetString(3),
+                Reply: r.IsDBNull(4) ? null : r.GetString(4), Team: r.GetInt64(5)), ("$u", uid)).FirstOrDefault();
+        if (entry.Reply == null && !entry.Settled && (entry.Area != area || entry.Quest != quest || entry == default))
+            return CallReply.Failed(QuestErrors.NoBattle, "#2_lobby_quest_noBattle");
+        if (entry.Settled)
+        {
+            if (entry.Area == area && entry.Quest == quest && entry.Hash == replayHash && entry.Reply != null && ServerJson.ParseObject(entry.Reply) is { } prior)
+                return CallReply.Of(prior);
+            return CallReply.Failed(QuestErrors.NoBattle, "#2_lobby_quest_noBattle");
+        }
+        if (QuestTables.For(context).Quest(area, quest) is not { } row)
+            return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
+
+        long result = p.GetInt64("result") ?? int.MinValue;
+        if (result < -1 || result > 2)
+            return Bad();
+        var stars = (p["starCondition"] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : int.MinValue).ToList();
+        var allowed = QuestTables.Ints(row, "starType");
+        if (stars.Distinct().Count() != stars.Count || stars.Any(s => !allowed.Contains(s) && s != 0) || (result != 2 && stars.Any(s => s != 0)))
+            return Bad();
+        var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>().Select(c => c.GetText("assetID")).ToHashSet(StringComparer.Ordinal);
+        var listed = (row["pointObject"] as JsonArray ?? new JsonArray()).OfType<JsonObject>().Select(o => o.GetText("assetID")).Where(a => a != null).ToHashSet(StringComparer.Ordinal);
+        foreach (var unit in (p["restPoint"] as JsonArray ?? new JsonArray()))
+        {
+            if (unit is not JsonObject u)
+                return Bad();
+            long hp = u.GetInt64("hp") ?? -1, maxHP = u.GetInt64("maxHP") ?? -1;
+            string assetID = u.GetText("assetID") ?? "";
+            if (hp < 0 || maxHP < 0 || hp > maxHP)
+                return Bad();
+            if (hp > 0 && assetID.Length > 0 && !cards.Contains(assetID) && !listed.Contains(assetID))
+                return Bad();
+        }
+        if (replay.Length > MaxReplayChars || !Decodes(replay, mustBeJson: true))
+            return Bad();
+        string battleLog = p.GetText("battleLog") ?? "";
+        if (battleLog.Length > MaxReplayChars || (battleLog.Length > 0 && !Decodes(battleLog, mustBeJson: false)))
+            return Bad();
+
+        var finalRewards = new JsonObject { ["result"] = result, ["starCondition"] = new JsonArray(stars.Select(s => (JsonNode?)s).ToArray()) };
+        if (result == 2)
+            Win(context, uid, area, quest, row, stars, entry.Team, finalRewards);
+        var reply = new JsonObject
+        {
+            ["errorCode"] = 0,
+            ["result"] = "",
+            ["finalRewards"] = finalRewards,
+            ["updateList"] = new JsonArray("UserData", "Item", "Card", "BattleProgress"),
+        };
+        tx.Execute("UPDATE battle_entry SET settled = 1, replay_hash = $h, reply = $r WHERE uid = $u",
+            ("$u", uid), ("$h", replayHash), ("$r", reply.ToJson()));
+        return CallReply.Of(reply);
+    }
+
+    private static CallReply Bad() => CallReply.Failed(QuestErrors.BadOutcome, "#2_lobby_quest_badOutcome");
+
+    private static void Win(CallContext context, string uid, int area, int quest, JsonObject row, List<int> stars, long teamID, JsonObject finalRewards)
+    {
+        var tx = context.Store;
+        var progress = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
+        string areaKey = area.ToString(CultureInfo.InvariantCulture), questKey = quest.ToString(CultureInfo.InvariantCulture);
+        var areaProgress = progress[areaKey] as JsonObject ?? new JsonObject();
+        var before = areaProgress[questKey] is JsonArray old ? old.Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : 0).ToList() : new List<int>();
+        bool firstClear = before.Count == 0;
+        var after = before.Union(stars).OrderBy(s => s).ToList();
+        if (after.Count == 0)
+            after.Add(0);
+        areaProgress[questKey] = new JsonArray(after.Select(s => (JsonNode?)s).ToArray());
+        progress[areaKey] = areaProgress;
+        PlayerDocs.Put(tx, uid, PlayerDocs.QuestProgress, progress);
+
+        // First clear gives the quest's gifts; every win gives its loots.
+        var gifts = firstClear ? QuestTables.Numbered(row, "gift") : new List<(int Id, int Amount)>();
+        var loots = QuestTables.Numbered(row, "loots");
+        foreach (var (id, amount) in gifts.Concat(loots))
+            PlayerState.AddItem(tx, uid, id, amount);
+
+        int exp = (int)Math.Max(0, row.GetInt64("experience") ?? 0), cardExp = (int)Math.Max(0, row.GetInt64("cardExperience") ?? 0);
+        var profile = PlayerState.Profile(tx, uid);
+        profile["experience"] = (int)Math.Min(int.MaxValue, (profile.GetInt64("experience") ?? 0) + exp);
+        PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
+
+        var team = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>().FirstOrDefault(t => t.GetInt64("id") == teamID);
+        var members = (team?["member"] as JsonArray ?? new JsonArray()).Select(m => m is JsonValue v && v.TryGetValue(out string? s) ? s : null)
+            .Where(s => !string.IsNullOrEmpty(s)).ToHashSet(StringComparer.Ordinal);
+        var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards);
+        var cardRewards = new JsonArray();
+        foreach (var card in cards.OfType<JsonObject>().Where(c => members.Contains(c.GetText("assetID") ?? "")))
+        {
+            card["experience"] = (int)Math.Min(int.MaxValue, (card.GetInt64("experience") ?? 0) + cardExp);
+            cardRewards.Add(new JsonObject { ["assetID"] = card.GetText("assetID"), ["experience"] = cardExp });
+        }
+        PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
+
+        finalRewards["experience"] = exp;
+        finalRewards["cardExperience"] = cardRewards;
+        finalRewards["gifts"] = Pairs(gifts);
+        finalRewards["loots"] = Pairs(loots);
+    }
+
+    private static JsonArray Pairs(List<(int Id, int Amount)> list) =>
+        new(list.Select(g => (JsonNode?)new JsonObject { ["id"] = g.Id, ["amount"] = g.Amount }).ToArray());
+
+    /// <summary>True when the text is Base64 of gzip (of JSON when asked), within the size limit.</summary>
+    private static bool Decodes(string text, bool mustBeJson)
+    {
+        if (text.Length == 0)
+            return false;
+        try
+        {
+            using var input = new MemoryStream(Convert.FromBase64String(text));
+            using var gz = new GZipStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = gz.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                output.Write(buffer, 0, read);
+                if (output.Length > 16L * MaxReplayChars)
+                    return false;
+            }
+            if (!mustBeJson)
+                return true;
+            using var _ = JsonDocument.Parse(output.ToArray());
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException)
+        {
+            return false;
+        }
+    }
+}

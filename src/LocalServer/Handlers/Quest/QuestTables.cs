@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Json;
+
+namespace Oathbound.LocalServer.Handlers.Quest;
+
+/// <summary>The quest rows the battle rules read: the same demo tables the client downloads, read once per folder.</summary>
+public sealed class QuestTables
+{
+    private static readonly ConcurrentDictionary<string, QuestTables> ByFolder = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<(int Area, int Quest), JsonObject> quests = new();
+
+    public IReadOnlyList<int> Areas { get; }
+
+    private QuestTables(IReadOnlyList<TableSource> sources)
+    {
+        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
+        var areas = new List<int>();
+        if (byName.TryGetValue("Map/BattleArea.json", out var areaJson) && JsonNode.Parse(areaJson) is JsonArray areaRows)
+        {
+            foreach (var area in areaRows.OfType<JsonObject>())
+            {
+                int id = (int)(area.GetInt64("id") ?? 0);
+                areas.Add(id);
+                if (area.GetText("mapName") is not { Length: > 0 } map || !byName.TryGetValue("Map/" + map + ".json", out var mapJson))
+                    continue;
+                if (JsonNode.Parse(mapJson) is not JsonArray rows)
+                    continue;
+                foreach (var row in rows.OfType<JsonObject>())
+                    quests[((int)(row.GetInt64("areaID") ?? id), (int)(row.GetInt64("questID") ?? -1))] = row;
+            }
+        }
+        Areas = areas;
+    }
+
+    public static QuestTables For(CallContext context)
+    {
+        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
+        return ByFolder.GetOrAdd(folder, f => new QuestTables(TableArchiveBuilder.ReadSources(f)));
+    }
+
+    public JsonObject? Quest(int area, int quest) => quests.GetValueOrDefault((area, quest));
+
+    public IEnumerable<JsonObject> QuestsOf(int area) => quests.Where(q => q.Key.Area == area).Select(q => q.Value);
+
+    public static List<int> Ints(JsonObject row, string key) =>
+        (row[key] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : int.MinValue).ToList();
+
+    /// <summary>The numbered (id, amount) pairs of a row: "id_gift1"/"amount_gift1", ...</summary>
+    public static List<(int Id, int Amount)> Numbered(JsonObject row, string kind)
+    {
+        var list = new List<(int, int)>();
+        for (int i = 1; i <= 10; i++)
+        {
+            int id = (int)(row.GetInt64("id_" + kind + i) ?? 0);
+            int amount = (int)(row.GetInt64("amount_" + kind + i) ?? 0);
+            if (id > 0 && amount > 0)
+                list.Add((id, amount));
+        }
+        return list;
+    }
+}

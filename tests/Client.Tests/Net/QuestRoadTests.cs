@@ -1,0 +1,157 @@
+using System.Text.Json.Nodes;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.LocalServer.Faults;
+
+namespace Oathbound.Client.Tests.Net;
+
+/// <summary>The quest road against the local server: areas, entry, exit, progress and rewards.</summary>
+[Collection("Client")]
+public class QuestRoadTests
+{
+    private const int Area = 101, Quest = 1;
+
+    private static (PlayerWorld World, string Member) LoggedIn()
+    {
+        var w = PlayerWorld.Start();
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, w.Login().errorCode);
+        w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
+        string member = ClientData.instance.GetTeam("normal", 0).member.First(m => m.Length > 0);
+        return (w, member);
+    }
+
+    private static void PrepareWin(string member)
+    {
+        BattleDataCache.areaID = Area;
+        BattleDataCache.questID = Quest;
+        BattleDataCache.type = "normal";
+        BattleDataCache.teamID = 0;
+        BattleDataCache.result = BATTLE_RESULT.WIN;
+        BattleDataCache.starType = new List<int> { 0, 1 };
+        BattleDataCache.battleLog = "turn 1";
+        BattleDataCache.restPoint = new List<BattleDataCache.PointData> { new() { id = 1, team = 0, hp = 10, maxHP = 20, assetID = member } };
+    }
+
+    private static int ItemAmount(int id) => ClientData.instance.myItems.Where(i => i.id == id).Sum(i => i.amount);
+
+    [Fact]
+    public void Areas_then_entry_then_exit_spend_points_and_grant_progress_and_rewards()
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        var areas = w.Read<APIData.AreaListAndProgress>(w.Call(ServerAPI.GetAreaListAndProgress, "GetAreaListAndProgress"));
+        Assert.Contains(Area, areas.openArea!);
+        Assert.False(ClientData.instance.IsPassedBattle(Area, Quest));
+        int apBefore = ClientData.instance.myProfile!.GetActionPoint();
+
+        PrepareWin(member);
+        var entered = w.Call(ServerAPI.EnterBattle, "EnterBattle");
+        Assert.False(w.Merge(entered).IsFailed);
+        var enter = w.Read<APIData.EnterBattleResult>(entered);
+        Assert.Equal(0, enter.errorCode);
+        Assert.Equal(apBefore - 6, ClientData.instance.myProfile!.GetActionPoint());
+        BattleDataCache.randomSeed = enter.randomSeed;
+
+        int loot = ItemAmount(20201);
+        var exit = w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle"));
+        Assert.Equal(0, exit.errorCode);
+        Assert.Contains("BattleProgress", exit.updateList!);
+        Assert.Equal(40, (int)exit.finalRewards!["experience"]!);
+        Assert.Equal(-1, BattleDataCache.areaID);
+        w.RefreshUserData(exit.updateList!.ToArray());
+        Assert.True(ClientData.instance.IsPassedBattle(Area, Quest));
+        Assert.Equal(loot + 2, ItemAmount(20201));
+    }
+
+    [Fact]
+    public void A_lost_exit_reply_is_re_sent_as_it_was_and_the_outcome_counts_once()
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        PrepareWin(member);
+        w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        w.Server.Faults.DropNext("ExitBattle", 1, FaultPhase.AfterHandling);
+        var first = w.Call(ServerAPI.ExitBattle, "ExitBattle");
+        Assert.True(first.IsFailed);
+        // Unsettled: the cache still describes the battle and the request waits to be sent again.
+        Assert.Equal(Area, BattleDataCache.areaID);
+        Assert.NotNull(ServerAPI.pendingExitBattle);
+        BattleDataCache.areaID = -1;
+        var exit = w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle"));
+        Assert.Equal(0, exit.errorCode);
+        var sent = w.Requests.Where(r => r.Function == "ExitBattle").Select(r => w.ParamsOf(r)!).ToList();
+        Assert.True(sent.Count >= 2);
+        Assert.All(sent, p => Assert.Equal(sent[0].ToJsonString(), p.ToJsonString()));
+        w.RefreshUserData("Item");
+        var gift3 = ClientData.instance.myItems.Where(i => i.id == 20201).Sum(i => i.amount);
+        w.RefreshUserData("Item");
+        Assert.Equal(gift3, ClientData.instance.myItems.Where(i => i.id == 20201).Sum(i => i.amount));
+        Assert.Null(ServerAPI.pendingExitBattle);
+    }
+
+    [Theory]
+    [InlineData("result")]
+    [InlineData("stars")]
+    [InlineData("hp")]
+    [InlineData("foreign")]
+    [InlineData("replay")]
+    public void An_impossible_outcome_is_refused_and_changes_nothing(string fault)
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        PrepareWin(member);
+        w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        switch (fault)
+        {
+            case "result": BattleDataCache.result = (BATTLE_RESULT)3; break;
+            case "stars": BattleDataCache.starType = new List<int> { 9 }; break;
+            case "hp": BattleDataCache.restPoint[0].hp = 21; break;
+            case "foreign": BattleDataCache.restPoint[0].assetID = "C99999999"; break;
+        }
+        if (fault == "replay")
+        {
+            // Lost before the server saw it, then tampered with: a replay that doesn't decode is refused.
+            w.Server.Faults.DropNext("ExitBattle", 1, FaultPhase.BeforeHandling);
+            Assert.True(w.Call(ServerAPI.ExitBattle, "ExitBattle").IsFailed);
+            ServerAPI.pendingExitBattle!["battleReplayLog"] = "not base64!";
+            ServerAPI.pendingExitBattle.Remove("token");
+        }
+        var exit = w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle"));
+        Assert.Equal(-4, exit.errorCode);
+        w.RefreshUserData("BattleProgress");
+        Assert.False(ClientData.instance.IsPassedBattle(Area, Quest));
+    }
+
+    [Fact]
+    public void Entry_is_refused_with_minus_20_without_the_points_and_with_a_code_of_its_own_past_the_play_limit()
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        PrepareWin(member);
+        string uid = ClientData.instance.myLocalDataCache!.seqID ?? "";
+        SetAP(w, uid, 5);
+        var poor = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        Assert.Equal(-20, poor.errorCode);
+        SetAP(w, uid, 999);
+        var seeds = new HashSet<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            var enter = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+            Assert.Equal(0, enter.errorCode);
+            seeds.Add(enter.randomSeed);
+        }
+        Assert.True(seeds.Count > 1);
+        Assert.Equal(-21, w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle")).errorCode);
+    }
+
+    private static void SetAP(PlayerWorld w, string uid, int ap) => w.Server.Store.InTransaction(tx =>
+    {
+        var profile = Oathbound.LocalServer.Storage.PlayerDocs.GetObject(tx, uid, Oathbound.LocalServer.Storage.PlayerDocs.Profile);
+        profile["point"] = new JsonObject { ["ap"] = ap };
+        Oathbound.LocalServer.Storage.PlayerDocs.Put(tx, uid, Oathbound.LocalServer.Storage.PlayerDocs.Profile, profile);
+        return 0;
+    });
+}
