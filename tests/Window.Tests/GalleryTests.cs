@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Oathbound.Engine.Rendering;
@@ -27,32 +26,12 @@ public sealed class GalleryTests : IDisposable
     // Design units to window pixels; multiples of 32 units land on whole pixels.
     private static (int X, int Y) Px(float x, float y) => ((int)MathF.Round(270 + x * Scale), (int)MathF.Round(480 - y * Scale));
 
-    private static string HostDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string dll = Path.Combine(SkeletonWindowTests.Repo(), "tests", "Window.Tests", "GalleryHost", "bin", here.Parent!.Name, here.Name, "Oathbound.GalleryHost.dll");
-        Assert.True(File.Exists(dll), $"The gallery host is missing: {dll} (build tests/Window.Tests).");
-        return dll;
-    }
+    private static string HostDll() =>
+        HostProcess.Output(Path.Combine("tests", "Window.Tests", "GalleryHost"), "Oathbound.GalleryHost.dll", "gallery host");
 
-    private string Shot()
-    {
-        string png = Path.Combine(_dir, "gallery.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string fonts = Path.Combine(SkeletonWindowTests.Repo(), "content", "fonts");
-        foreach (var a in new[] { HostDll(), "--fonts", fonts, "--screenshot", png, "--frames", "10" })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The gallery host did not exit within 2 minutes.");
-        }
-        Assert.True(p.ExitCode == 0 && File.Exists(png), $"Exit code {p.ExitCode}:\n{stdout.Result}{stderr.Result}");
-        return png;
-    }
+    private string Shot() =>
+        HostProcess.Screenshot(HostDll(), Path.Combine(_dir, "gallery.png"),
+            "--fonts", Path.Combine(HostProcess.Repo(), "content", "fonts"), "--frames", "10");
 
     [SkippableFact]
     public void The_gallery_draws_every_widget_kind_as_laid_out()
@@ -142,7 +121,7 @@ internal static class GalleryPixels
     /// </summary>
     public static void MatchReference(Screenshot actual, string actualPath, string referenceName)
     {
-        string reference = Path.Combine(SkeletonWindowTests.Repo(), "tests", "Window.Tests", "GalleryReference", referenceName);
+        string reference = Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "GalleryReference", referenceName);
         if (Environment.GetEnvironmentVariable("OATHBOUND_UPDATE_REFERENCES") == "1")
         {
             Directory.CreateDirectory(Path.GetDirectoryName(reference)!);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Oathbound.Window.Tests;
@@ -17,15 +16,6 @@ public sealed class LanguageScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Executable()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string exe = Path.Combine(SkeletonWindowTests.Repo(), "src", "Desktop", "bin", here.Parent!.Name, here.Name,
-            OperatingSystem.IsWindows() ? "Oathbound.exe" : "Oathbound");
-        Assert.True(File.Exists(exe), $"The game executable is missing: {exe} (build src/Desktop).");
-        return exe;
-    }
-
     /// <summary>The title's window with the language of that id (0 English, 1 Traditional Chinese).</summary>
     private Screenshot Title(int languageId)
     {
@@ -35,18 +25,7 @@ public sealed class LanguageScreenshotTests : IDisposable
         File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + languageId + "}");
         string png = Path.Combine(_dir, "title" + languageId + ".png");
 
-        var start = new ProcessStartInfo(Executable()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--data", data, "--screenshot", png, "--frames", Frames.ToString(CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The game did not exit within 3 minutes.");
-        }
-        Assert.True(p.ExitCode == 0, $"Exit code {p.ExitCode}:\n{stdout.Result}{stderr.Result}");
+        HostProcess.Screenshot(HostProcess.Game(), png, "--data", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture));
         string keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS") ?? "";
         if (keep.Length > 0)
             File.Copy(png, Path.Combine(keep, "title-" + (languageId == 0 ? "en" : "zh-TW") + ".png"), overwrite: true);

@@ -23,7 +23,7 @@ public sealed class SkeletonContentTests : IDisposable
     [Fact]
     public void Everything_the_builder_writes_loads_in_the_engine()
     {
-        var built = ContentBuilder.Build(Path.Combine(SkeletonWindowTests.Repo(), "content"), _dir);
+        var built = ContentBuilder.Build(Path.Combine(HostProcess.Repo(), "content"), _dir);
         string dir = Path.Combine(built.BundlesDirectory, "windows");
         using var host = new HeadlessHost();
         var log = new RecordingLog(host.Context);
@@ -58,7 +58,7 @@ public sealed class SkeletonContentTests : IDisposable
     [Fact]
     public void The_attack_fires_its_hit_once_per_swing()
     {
-        var built = ContentBuilder.Build(Path.Combine(SkeletonWindowTests.Repo(), "content"), _dir);
+        var built = ContentBuilder.Build(Path.Combine(HostProcess.Repo(), "content"), _dir);
         using var host = new HeadlessHost();
         var data = AssetBundle.LoadFromFile(Path.Combine(built.BundlesDirectory, "windows", "avatar"))!.LoadAsset<SkeletonData>("avatar_m_SkeletonData")!;
         var skeleton = new Skeleton(data);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Oathbound.LocalServer.Content;
 
 namespace Oathbound.Window.Tests;
@@ -17,43 +16,18 @@ public sealed class SkeletonWindowTests : IDisposable
 
     private static (int X, int Y) Screen(float x, float y) => ((int)MathF.Round(270 + x * Scale), (int)MathF.Round(480 - y * Scale));
 
-    internal static string Repo()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        return Path.GetFullPath(Path.Combine(here.FullName, "..", "..", "..", "..", ".."));
-    }
+    private static string HostDll() =>
+        HostProcess.Output(Path.Combine("tests", "Window.Tests", "SkeletonHost"), "Oathbound.SkeletonHost.dll", "skeleton host");
 
-    private static string HostDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string dll = Path.Combine(Repo(), "tests", "Window.Tests", "SkeletonHost", "bin", here.Parent!.Name, here.Name, "Oathbound.SkeletonHost.dll");
-        Assert.True(File.Exists(dll), $"The skeleton host is missing: {dll} (build tests/Window.Tests).");
-        return dll;
-    }
-
-    private string Shot(string bundles, int frames)
-    {
-        string png = Path.Combine(_dir, $"frame{frames}.png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { HostDll(), "--bundles", bundles, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("The skeleton host did not exit within 2 minutes.");
-        }
-        Assert.True(p.ExitCode == 0 && File.Exists(png), $"Exit code {p.ExitCode}:\n{stdout.Result}{stderr.Result}");
-        return png;
-    }
+    private string Shot(string bundles, int frames) =>
+        HostProcess.Screenshot(HostDll(), Path.Combine(_dir, $"frame{frames}.png"),
+            "--bundles", bundles, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [SkippableFact]
     public void Both_characters_animate_one_as_a_silhouette_beside_a_render_target_tile()
     {
         Display.Require();
-        var built = ContentBuilder.Build(Path.Combine(Repo(), "content"), Path.Combine(_dir, "content"));
+        var built = ContentBuilder.Build(Path.Combine(HostProcess.Repo(), "content"), Path.Combine(_dir, "content"));
         string bundles = Path.Combine(built.BundlesDirectory, "windows");
         var early = Screenshot.Load(Shot(bundles, 30));
         var late = Screenshot.Load(Shot(bundles, 75));
@@ -119,7 +93,7 @@ internal static class SkeletonPixels
     /// </summary>
     public static void MatchReference(Screenshot actual, string actualPath, string referenceName)
     {
-        string reference = Path.Combine(SkeletonWindowTests.Repo(), "tests", "Window.Tests", "SkeletonReference", referenceName);
+        string reference = Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "SkeletonReference", referenceName);
         if (Environment.GetEnvironmentVariable("OATHBOUND_UPDATE_REFERENCES") == "1")
         {
             Directory.CreateDirectory(Path.GetDirectoryName(reference)!);

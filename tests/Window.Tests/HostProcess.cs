@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Oathbound.Window.Tests;
+
+/// <summary>Finds and runs the programs the window tests drive: the game and the test-only hosts.</summary>
+internal static class HostProcess
+{
+    private static DirectoryInfo Here => new(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+
+    /// <summary>The repository root, five levels above bin/&lt;configuration&gt;/&lt;framework&gt;.</summary>
+    public static string Repo() => Path.GetFullPath(Path.Combine(Here.FullName, "..", "..", "..", "..", ".."));
+
+    /// <summary>A file in a project's output for this test run's configuration and framework.</summary>
+    public static string Output(string projectFolder, string fileName, string what)
+    {
+        var here = Here;
+        string file = Path.Combine(Repo(), projectFolder, "bin", here.Parent!.Name, here.Name, fileName);
+        Assert.True(File.Exists(file), $"The {what} is missing: {file} (build the solution).");
+        return file;
+    }
+
+    /// <summary>The game's executable.</summary>
+    public static string Game() =>
+        Output(Path.Combine("src", "Desktop"), OperatingSystem.IsWindows() ? "Oathbound.exe" : "Oathbound", "game executable");
+
+    /// <summary>Runs a program (a .dll through dotnet) to its end; fails the test when it outlives the timeout.</summary>
+    public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    {
+        bool dll = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(dll ? "dotnet" : program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (dll)
+            start.ArgumentList.Add(program);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{Path.GetFileName(program)} did not exit within {timeout.TotalMinutes} minutes.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Runs a program that saves a screenshot; fails the test unless it exits 0 with the file written.</summary>
+    public static string Screenshot(string program, string png, params string[] args)
+    {
+        var (code, output) = Run(program, args.Concat(["--screenshot", png]), TimeSpan.FromMinutes(3));
+        Assert.True(code == 0 && File.Exists(png), $"Exit code {code}:\n{output}");
+        return png;
+    }
+}
