@@ -32,8 +32,6 @@ public enum GridSorting
 /// </summary>
 public class Grid : WidgetContainer
 {
-    private bool _pending;
-
     public GridArrangement Arrangement { get; set; } = GridArrangement.Horizontal;
     public GridSorting Sorting { get; set; } = GridSorting.None;
     public PivotPoint Pivot { get; set; } = PivotPoint.TopLeft;
@@ -46,41 +44,6 @@ public class Grid : WidgetContainer
 
     /// <summary>Children spring to their cells instead of jumping.</summary>
     public bool AnimateSmoothly { get; set; }
-
-    /// <summary>Inactive children take no cell.</summary>
-    public bool HideInactive { get; set; } = true;
-
-    /// <summary>After laying out, the scroll view above keeps the content within its bounds.</summary>
-    public bool KeepWithinPanel { get; set; }
-
-    public Comparison<Transform>? OnCustomSort { get; set; }
-    public Action? OnReposition { get; set; }
-
-    /// <summary>Setting it lays the grid out at once when it is active, else as soon as it is.</summary>
-    public bool RepositionNow
-    {
-        get => _pending;
-        set
-        {
-            if (!value)
-            {
-                _pending = false;
-                return;
-            }
-            if (IsActiveAndEnabled)
-                Reposition();
-            else
-                _pending = true;
-        }
-    }
-
-    protected override void Start() => Reposition();
-
-    protected override void OnEnable()
-    {
-        if (_pending)
-            Reposition();
-    }
 
     /// <summary>The children in the order they are laid out.</summary>
     public List<Transform> GetChildList()
@@ -99,9 +62,8 @@ public class Grid : WidgetContainer
         return list;
     }
 
-    public void Reposition()
+    protected override void Layout()
     {
-        _pending = false;
         var list = GetChildList();
         if (Arrangement == GridArrangement.CellSnap)
         {

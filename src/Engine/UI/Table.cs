@@ -24,8 +24,6 @@ public enum TableSorting
 /// </summary>
 public class Table : WidgetContainer
 {
-    private bool _pending;
-
     /// <summary>Cells per row; 0 puts every child on one row.</summary>
     public int Columns { get; set; }
 
@@ -38,40 +36,8 @@ public class Table : WidgetContainer
     /// <summary>Where a child smaller than its cell sits in it.</summary>
     public PivotPoint CellAlignment { get; set; } = PivotPoint.TopLeft;
 
-    public bool HideInactive { get; set; } = true;
-    public bool KeepWithinPanel { get; set; }
-
     /// <summary>Design units left clear on each side of every cell.</summary>
     public Vector2 Padding { get; set; }
-
-    public Comparison<Transform>? OnCustomSort { get; set; }
-    public Action? OnReposition { get; set; }
-
-    /// <summary>Setting it lays the table out at once when it is active, else as soon as it is.</summary>
-    public bool RepositionNow
-    {
-        get => _pending;
-        set
-        {
-            if (!value)
-            {
-                _pending = false;
-                return;
-            }
-            if (IsActiveAndEnabled)
-                Reposition();
-            else
-                _pending = true;
-        }
-    }
-
-    protected override void Start() => Reposition();
-
-    protected override void OnEnable()
-    {
-        if (_pending)
-            Reposition();
-    }
 
     public List<Transform> GetChildList()
     {
@@ -87,9 +53,8 @@ public class Table : WidgetContainer
         return list;
     }
 
-    public void Reposition()
+    protected override void Layout()
     {
-        _pending = false;
         var list = GetChildList();
         int columns = Columns > 0 ? Columns : Math.Max(1, list.Count);
         int rows = list.Count == 0 ? 0 : (list.Count + columns - 1) / columns;

@@ -5,6 +5,52 @@ namespace Oathbound.Engine.UI;
 /// <summary>The base of components that lay out their children (grids, tables and the like).</summary>
 public abstract class WidgetContainer : Behaviour
 {
+    private bool _pending;
+
+    /// <summary>Inactive children take no place.</summary>
+    public bool HideInactive { get; set; } = true;
+
+    /// <summary>After laying out, the scroll view above keeps the content within its bounds.</summary>
+    public bool KeepWithinPanel { get; set; }
+
+    public Comparison<Transform>? OnCustomSort { get; set; }
+    public Action? OnReposition { get; set; }
+
+    /// <summary>Setting it lays the children out at once when active, else as soon as the component is.</summary>
+    public bool RepositionNow
+    {
+        get => _pending;
+        set
+        {
+            if (!value)
+            {
+                _pending = false;
+                return;
+            }
+            if (IsActiveAndEnabled)
+                Reposition();
+            else
+                _pending = true;
+        }
+    }
+
+    protected override void Start() => Reposition();
+
+    protected override void OnEnable()
+    {
+        if (_pending)
+            Reposition();
+    }
+
+    /// <summary>Lays the children out now.</summary>
+    public void Reposition()
+    {
+        _pending = false;
+        Layout();
+    }
+
+    protected abstract void Layout();
+
     /// <summary>Orders by object name, ordinal.</summary>
     public static int SortByName(Transform a, Transform b) => string.CompareOrdinal(a.Name, b.Name);
 
