@@ -41,17 +41,28 @@ public sealed class BattleContext
     /// <summary>The formula factors and the generator of this battle.</summary>
     public BattleFormulaState Formula { get; } = new();
 
+    /// <summary>The entry state (what the screens wrote into BattleDataCache) of this battle.</summary>
+    public BattleEntryState Entry { get; } = new();
+
     /// <summary>The buff registry of this battle.</summary>
     public BuffManager Buffs { get; } = new();
 
+    /// <summary>The guild skills' SP pool and cooldowns of this battle.</summary>
+    public GuildSkillManager GuildSkills { get; } = new();
+
+    private int _unitIdentity;
+
+    /// <summary>The next unit identity of this battle; distinct within it, never logged or replayed.</summary>
+    public int NextUnitIdentity() => ++_unitIdentity;
+
     /// <summary>PvP damage and heal multipliers apply.</summary>
-    public bool IsPvP { get; set; }
+    public bool IsPvP => Entry.typeText == Data.BATTLE_TYPE.PVP;
 
     /// <summary>Receives the formulas' debug lines; none when null (the default, so a headless battle pays nothing).</summary>
     public Action<string>? DebugLog { get; set; }
 
     /// <summary>The 3v3 multipliers apply (on top of the PvP ones).</summary>
-    public bool Is3v3 { get; set; }
+    public bool Is3v3 => Entry.typeText == Data.BATTLE_TYPE.PVP_3v3;
 }
 
 /// <summary>The per-battle part of <see cref="BattleFormula"/>.</summary>

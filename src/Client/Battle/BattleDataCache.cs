@@ -1,3 +1,5 @@
+using Oathbound.Client.Data;
+
 namespace Oathbound.Client.Battle;
 
 public enum BATTLE_RESULT
@@ -8,10 +10,35 @@ public enum BATTLE_RESULT
     WIN = 2,
 }
 
+/// <summary>The entry state of one battle context: the battle being entered, fought or reported, and the last one.</summary>
+public sealed class BattleEntryState
+{
+    public bool isEnteringBattle;
+    public int randomSeed;
+    public int areaID = -1;
+    public int questID = -1;
+    public string typeText = "";
+    public bool isOverwriteRes;
+    public int teamID;
+    public string supporterUID = "";
+    public string enemyUID = "";
+    public BATTLE_RESULT result = BATTLE_RESULT.NONE;
+    public List<int> starType = new();
+    public List<BattleDataCache.PointData> restPoint = new();
+    public BattleReplayLog battleReplayLog = new();
+    public string battleLog = "";
+    public double battleTime;
+    public bool replayMode;
+    public BattleLog? replayRawData;
+    public int lastAreaID = -1;
+    public int lastQuestID = -1;
+    public bool alreadyPassedBattleBeforEnter;
+    public int autoContinuousCounter;
+}
 
 /// <summary>
 /// The description of the battle being entered and of the last battle, handed from the screens to the
-/// battle scene. The battle itself copies what it needs into its own context.
+/// battle scene. The names are static for the screens; the state is the current battle context's.
 /// </summary>
 public static partial class BattleDataCache
 {
@@ -27,73 +54,103 @@ public static partial class BattleDataCache
         public int battle { get; set; }
     }
 
-    public static bool isEnteringBattle;
-    public static int areaID = -1;
-    public static int questID = -1;
+    private static BattleEntryState E => BattleContext.Current.Entry;
 
-    private static string _type = "";
+    public static bool isEnteringBattle { get => E.isEnteringBattle; set => E.isEnteringBattle = value; }
+    public static int randomSeed { get => E.randomSeed; set => E.randomSeed = value; }
+    public static int areaID { get => E.areaID; set => E.areaID = value; }
+    public static int questID { get => E.questID; set => E.questID = value; }
 
-    /// <summary>The battle type; null when the stored text is empty.</summary>
+    /// <summary>The battle type; null when the stored text is empty (the entry request sends it so).</summary>
     public static string? type
     {
-        get => string.IsNullOrEmpty(_type) ? null : _type;
-        set => _type = value ?? "";
+        get => string.IsNullOrEmpty(E.typeText) ? null : E.typeText;
+        set => E.typeText = value ?? "";
     }
 
-    public static int teamID;
-    public static string supporterUID = "";
-    public static string enemyUID = "";
-    public static BATTLE_RESULT result = BATTLE_RESULT.NONE;
-    public static List<int> starType = new();
-    public static List<PointData> restPoint = new();
-    public static BattleReplayLog battleReplayLog = new();
-    public static string battleLog = "";
-    public static double battleTime;
-    public static int randomSeed;
-    public static bool isOverwriteRes;
-    public static int lastAreaID = -1;
-    public static int lastQuestID = -1;
-    public static bool alreadyPassedBattleBeforEnter;
-    public static bool replayMode;
-    public static int autoContinuousCounter;
+    public static bool isOverwriteRes { get => E.isOverwriteRes; set => E.isOverwriteRes = value; }
+    public static int teamID { get => E.teamID; set => E.teamID = value; }
+    public static string supporterUID { get => E.supporterUID; set => E.supporterUID = value; }
+    public static string enemyUID { get => E.enemyUID; set => E.enemyUID = value; }
+    public static BATTLE_RESULT result { get => E.result; set => E.result = value; }
+    public static List<int> starType { get => E.starType; set => E.starType = value; }
+    public static List<PointData> restPoint { get => E.restPoint; set => E.restPoint = value; }
+    public static BattleReplayLog battleReplayLog { get => E.battleReplayLog; set => E.battleReplayLog = value; }
+    public static string battleLog { get => E.battleLog; set => E.battleLog = value; }
+    public static double battleTime { get => E.battleTime; set => E.battleTime = value; }
+    public static bool replayMode { get => E.replayMode; set => E.replayMode = value; }
+    public static BattleLog? replayRawData { get => E.replayRawData; set => E.replayRawData = value; }
+    public static int lastAreaID { get => E.lastAreaID; set => E.lastAreaID = value; }
+    public static int lastQuestID { get => E.lastQuestID; set => E.lastQuestID = value; }
+    public static bool alreadyPassedBattleBeforEnter { get => E.alreadyPassedBattleBeforEnter; set => E.alreadyPassedBattleBeforEnter = value; }
+    public static int autoContinuousCounter { get => E.autoContinuousCounter; set => E.autoContinuousCounter = value; }
+
+    public static bool IsPvP => type == BATTLE_TYPE.PVP;
+
+    public static bool Is3v3 => type == BATTLE_TYPE.PVP_3v3;
+
+    public static bool IsLastBattle(int areaID, int questID) => areaID == lastAreaID && questID == lastQuestID;
 
     /// <summary>Clears the battle being entered; keeps the seed, the result and the last battle.</summary>
     public static void ClearSetting()
     {
-        isEnteringBattle = false;
-        areaID = -1;
-        questID = -1;
-        _type = "";
-        supporterUID = "";
-        enemyUID = "";
-        isOverwriteRes = false;
+        var e = E;
+        e.isEnteringBattle = false;
+        e.areaID = -1;
+        e.questID = -1;
+        e.typeText = "";
+        e.isOverwriteRes = false;
         ClearOverwrite();
-        teamID = 0;
-        starType?.Clear();
-        restPoint?.Clear();
-        battleReplayLog = new BattleReplayLog();
-        battleLog = "";
-        battleTime = 0;
-        replayMode = false;
+        e.supporterUID = "";
+        e.enemyUID = "";
+        e.teamID = 0;
+        e.starType?.Clear();
+        e.restPoint?.Clear();
+        e.battleReplayLog = new BattleReplayLog();
+        e.battleLog = "";
+        e.battleTime = 0;
+        e.replayMode = false;
+        e.replayRawData = null;
         ClearReplayRawData();
     }
 
-    /// <summary>Back to the state at process start (new test).</summary>
-    public static void Reset()
+    /// <summary>Forgets the last finished battle.</summary>
+    public static void ClearLastCache()
     {
-        ClearSetting();
-        result = BATTLE_RESULT.NONE;
-        randomSeed = 0;
-        lastAreaID = -1;
-        lastQuestID = -1;
-        alreadyPassedBattleBeforEnter = false;
-        autoContinuousCounter = 0;
-        starType = new List<int>();
-        restPoint = new List<PointData>();
+        var e = E;
+        e.result = BATTLE_RESULT.NONE;
+        e.lastAreaID = -1;
+        e.lastQuestID = -1;
+        e.alreadyPassedBattleBeforEnter = false;
     }
 
-    // The map overwrite and the replay's raw data are records of later layers; they clear themselves here.
+    /// <summary>Back to the state at process start (new test): a fresh shared battle context.</summary>
+    public static void Reset()
+    {
+        ClearOverwrite();
+        ClearReplayRawData();
+        BattleContext.Reset();
+    }
+
+    // The map overwrite and other later records clear themselves here.
     static partial void ClearOverwrite();
 
     static partial void ClearReplayRawData();
+}
+
+/// <summary>A snapshot of the battle kept after the entry state was cleared.</summary>
+public sealed class BattleDataCacheCopy
+{
+    public int areaID = -1;
+    public int questID = -1;
+    public string type = "";
+    public int teamID;
+
+    public BattleDataCacheCopy()
+    {
+        areaID = BattleDataCache.areaID;
+        questID = BattleDataCache.questID;
+        type = BattleDataCache.type ?? BATTLE_TYPE.NORMAL;
+        teamID = BattleDataCache.teamID;
+    }
 }

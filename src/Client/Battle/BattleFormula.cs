@@ -189,6 +189,23 @@ public static partial class BattleFormula
         return healFactor * s;
     }
 
+    /// <summary>
+    /// Adds the shield buff (its stack is the damage it still absorbs) from the caster's attack and magic at the
+    /// caster's level of that skill; a total of 0 or less adds nothing. No draw.
+    /// </summary>
+    public static void AddShield(BattleUnitData caster, BattleUnitData receiver, double AD_rate, double AP_rate, SkillData.Information skill)
+    {
+        var own = caster.SkillList.Find(s => s.ID == skill.id);
+        int l = own?.Enhance ?? 1;
+        int a = ToInt(Shield(caster.final_atk, AD_rate, l));
+        int b = ToInt(Shield(caster.final_mag, AP_rate, l));
+        long total = (long)a + b;
+        if (total <= 0)
+            return;
+        BuffManager.GetInstance().AddBuff(receiver.buffKey, BuffManager.ShieldBuffID, caster.buffKey, int.MaxValue, int.MaxValue,
+            (int)Math.Min(total, int.MaxValue));
+    }
+
     /// <summary>Nearest integer, halves to even, done by hand; outside the 32-bit range or NaN fails with an overflow.</summary>
     public static int ToInt(double value)
     {

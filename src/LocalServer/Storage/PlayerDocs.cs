@@ -36,6 +36,9 @@ public static class PlayerDocs
     public const string Teams = "team";
     public const string QuestProgress = "myQuestProgress";
     public const string GiftLog = "giftLog";
+
+    /// <summary>The gifts waiting in the player's gift box.</summary>
+    public const string GiftBox = "giftBox";
     public const string Notify = "notify";
 
     public static JsonNode? Get(StoreTransaction tx, string uid, string name)

@@ -254,13 +254,12 @@ public sealed class BattleFormulaTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, 17123)]
-    [InlineData(true, false, 4280)]
-    [InlineData(true, true, 1070)]
-    public void Damage_is_scaled_by_the_mode(bool pvp, bool threeVsThree, int expected)
+    [InlineData("normal", 17123)]
+    [InlineData("playercpu", 4280)]
+    [InlineData("player3v3", 4280)]
+    public void Damage_is_scaled_by_the_mode(string type, int expected)
     {
-        _context.IsPvP = pvp;
-        _context.Is3v3 = threeVsThree;
+        BattleDataCache.type = type;
         BattleFormula.InitRandomSeed(12345);
         var (attacker, target) = GoldenPair();
         Assert.Equal(expected, BattleFormula.Damage(attacker, target, Skill(powerAD: 1.2, powerAP: 0.5, penetration: 0.1), 2, 0.3, out _));
@@ -272,6 +271,16 @@ public sealed class BattleFormulaTests : IDisposable
     [InlineData(3e9, int.MaxValue)]
     [InlineData(12.99, 12)]
     public void Damage_is_truncated_not_rounded(double d, int expected) => Assert.Equal(expected, BattleFormula.TruncateDamage(d));
+
+    [Fact]
+    public void A_configured_zero_pvp_rate_leaves_damage_unscaled()
+    {
+        BattleTablesWorld.Config(doubles: "[{\"key\":\"btf_pvp_damageRate\",\"content\":0}]");
+        BattleDataCache.type = "playercpu";
+        BattleFormula.InitRandomSeed(12345);
+        var (attacker, target) = GoldenPair();
+        Assert.Equal(17123, BattleFormula.Damage(attacker, target, Skill(powerAD: 1.2, powerAP: 0.5, penetration: 0.1), 2, 0.3, out _));
+    }
 
     [Fact]
     public void Critical_rate_golden_value_and_one_draw()
@@ -342,5 +351,30 @@ public sealed class BattleFormulaTests : IDisposable
         var results = new int[8];
         Parallel.For(0, results.Length, i => results[i] = Run());
         Assert.All(results, r => Assert.Equal(expected, r));
+    }
+}
+
+[Collection("Client")]
+public sealed class BattleSkillInfoFormulaTests : IDisposable
+{
+    private readonly BattleTablesWorld _world = new();
+    private readonly BattleContext.Scope _scope = BattleContext.Use(new BattleContext());
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _world.Dispose();
+    }
+
+    [Fact]
+    public void Descriptions_use_the_battle_formulas_and_never_fail()
+    {
+        var f = new BattleSkillInfoFormula();
+        var skill = new SkillData.Information(1) { powerAD = 1.35, powerAP = -1.5 };
+        Assert.Equal(2759, f.DamageAD(123.4, skill, 3, 0.25));
+        Assert.Equal(BattleFormula.Heal(80, skill, 3, 0.2), f.Heal(80, skill, 3, 0.2));
+        Assert.Equal(BattleFormula.Shield(150, 0.3, 2), f.Shield(150, 0.3, 2));
+        Assert.Equal(0.019999999552965164, f.SkillLevelFactor);
+        Assert.Equal(int.MaxValue, f.DamageAD(1e300, skill, 0, 0));
     }
 }

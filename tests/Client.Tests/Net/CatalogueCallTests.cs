@@ -197,7 +197,6 @@ public class CatalogueCallTests
     [InlineData("SetPreset")]
     [InlineData("Gacha")]
     [InlineData("BuyGoods")]
-    [InlineData("CashierForQARNApp")]
     [InlineData("GetCasinoResult")]
     [InlineData("ChangeKnightSkill")]
     public void A_guarded_starter_is_refused_while_another_runs(string function)
@@ -316,4 +315,78 @@ public class CatalogueCallTests
         Assert.Equal(5, BattleDataCache.lastAreaID);
         Assert.Null(ServerAPI.pendingExitBattle);
     }
+
+    /// <summary>Credits each purchase key once and counts what it was sent.</summary>
+    private sealed class CreditOnce : ServerCall
+    {
+        public readonly HashSet<string> Credited = new();
+        public int Seen;
+
+        public override string Name => "CashierForQARNApp";
+
+        public override CallReply Handle(CallContext context)
+        {
+            Interlocked.Increment(ref Seen);
+            lock (Credited)
+                Credited.Add((string?)context.Params["verify"] ?? "");
+            return CallReply.Ok(new JsonObject { ["finalRewards"] = new JsonObject() });
+        }
+    }
+
+    [Fact]
+    public void A_paid_delivery_waits_for_the_guard_survives_a_lost_reply_and_a_restart_and_is_sent_until_answered()
+    {
+        var credit = new CreditOnce();
+        using var w = NetWorld.Start(extra: new ServerCall[] { credit });
+        w.Run("LoginProbe");
+        ServerAPI.deliveryRetries = 0;
+        w.Server.Faults.DropNext("CashierForQARNApp", 1, Oathbound.LocalServer.Faults.FaultPhase.AfterHandling);
+        ServerResponseObject? first = null;
+        Assert.True(ServerAPI.UseItem("use", null));
+        Assert.True(ServerAPI.CashierForQARNApp("p_1", new PaymentResult { PaymentId = "pay-1", Status = 2 }, r => first = r));
+        Assert.True(w.Pump(() => first != null));
+        Assert.True(first!.IsFailed);
+        Assert.Single(ServerAPI.LoadPendingDeliveries());
+
+        // The next start: only the file remains.
+        ServerAPI.ResetDeliveries();
+        ServerResponseObject? again = null;
+        Assert.Equal(1, ServerAPI.ResendPendingDeliveries(r => again = r));
+        Assert.True(w.Pump(() => again != null));
+        Assert.False(again!.IsFailed);
+        Assert.Empty(ServerAPI.LoadPendingDeliveries());
+        Assert.Equal(2, credit.Seen);
+        Assert.Single(credit.Credited);
+        var sent = w.Requests.Where(r => r.Function == "CashierForQARNApp").Select(r => w.ParamsOf(r)!).ToList();
+        Assert.Equal((string?)sent[0]["paymentResult"]!["PaymentId"], (string?)sent[1]["paymentResult"]!["PaymentId"]);
+    }
+
+    [Fact]
+    public void An_exit_ended_by_a_forced_re_login_stays_silent_and_leaves_no_battle_behind()
+    {
+        using var w = NetWorld.Start();
+        w.Run("LoginProbe");
+        w.Server.Faults.FailNext("ExitBattle", 1, "800");
+        BattleDataCache.areaID = 5;
+        BattleDataCache.questID = 6;
+        Oathbound.Engine.Time.TimeScale = 0.5f;
+        int called = 0;
+        Assert.True(ServerAPI.ExitBattle(_ => called++));
+        Assert.True(w.Pump(() => !ServerAPI.isDoingAPI));
+        w.Host.Step(3);
+        Assert.Equal(0, called);
+        Assert.Equal(1f, Oathbound.Engine.Time.TimeScale);
+        Assert.Equal(-1, BattleDataCache.areaID);
+        Assert.Equal(5, BattleDataCache.lastAreaID);
+        Assert.Null(ServerAPI.pendingExitBattle);
+    }
+
+    [Theory]
+    [InlineData("access_token")]
+    [InlineData("jwt")]
+    [InlineData("paymentResult")]
+    [InlineData("paymentOrderID")]
+    [InlineData("paymentID")]
+    public void The_secret_values_of_the_paid_calls_are_masked_in_the_request_log(string key) =>
+        Assert.True(RequestLog.IsSecretKey(key));
 }

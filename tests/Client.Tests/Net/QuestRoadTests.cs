@@ -64,6 +64,18 @@ public class QuestRoadTests
         w.RefreshUserData(exit.updateList!.ToArray());
         Assert.True(ClientData.instance.IsPassedBattle(Area, Quest));
         Assert.Equal(loot + 2, ItemAmount(20201));
+
+        // The first clear's gifts wait in the gift box.
+        Assert.False(w.Merge(w.Call(ServerAPI.GetGiftList, "GetGiftList")).IsFailed);
+        var gifts = ClientData.instance.giftList!;
+        Assert.Equal(new[] { 20004, 20001, 10003 }, gifts.Select(g => g.id));
+        int gems = ItemAmount(20001);
+        var foreign = w.Call(cb => ServerAPI.ReceiveGifts(new List<string> { gifts[1].uuid!, "not-mine" }, cb), "ReceiveGifts");
+        Assert.Equal(-5, NetJson.Deserialize<APIData.Response>(foreign.Result)!.errorCode);
+        var taken = w.Call(cb => ServerAPI.ReceiveGifts(new List<string> { gifts[1].uuid! }, cb), "ReceiveGifts");
+        Assert.False(w.Merge(taken).IsFailed);
+        Assert.Equal(gems + 10, ItemAmount(20001));
+        Assert.Equal(2, ClientData.instance.giftList!.Count);
     }
 
     [Fact]
@@ -145,6 +157,59 @@ public class QuestRoadTests
         }
         Assert.True(seeds.Count > 1);
         Assert.Equal(-21, w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle")).errorCode);
+    }
+
+    [Fact]
+    public void A_team_with_a_card_the_player_lacks_is_refused_and_the_cache_keeps_its_team()
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        var before = ClientData.instance.GetTeam("normal", 0);
+        var changed = new Team(0, new List<string> { "C99999999", "", "" }) { type = "normal" };
+        ServerResponseObject? got = null;
+        ClientData.instance.UpdateTeammate(changed, r => got = r);
+        Assert.True(w.Pump(() => got != null));
+        Assert.Equal(-5, NetJson.Deserialize<APIData.UpdateTeamResult>(got!.Result)!.errorCode);
+        Assert.Same(before, ClientData.instance.GetTeam("normal", 0));
+
+        var good = new Team(0, new List<string> { member }) { type = "normal" };
+        var stored = w.Read<APIData.UpdateTeamResult>(w.Call(cb => ServerAPI.UpdateTeam(good, before, cb), "UpdateTeam"));
+        Assert.Equal(new[] { member }, stored.team!.member);
+    }
+
+    [Fact]
+    public void A_lock_naming_a_foreign_asset_changes_nothing()
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        var refused = w.Call(cb => ServerAPI.LockAssets("Card", new List<AssetLocker> { new(member, true), new("C99999999", true) }, cb), "LockAssets");
+        Assert.Equal(-5, NetJson.Deserialize<APIData.Response>(refused.Result)!.errorCode);
+        var ok = w.Call(cb => ServerAPI.LockAssets("Card", new List<AssetLocker> { new(member, true) }, cb), "LockAssets");
+        Assert.False(w.Merge(ok).IsFailed);
+        Assert.True(ClientData.instance.myCards.Single(c => c.assetID == member).isLocked);
+    }
+
+    [Fact]
+    public void Mop_up_needs_a_passed_quest_and_a_positive_counter_then_gives_loots_per_sweep()
+    {
+        var (w, member) = LoggedIn();
+        using var _ = w;
+        var row = new BattleMapData.Information { areaID = Area, questID = Quest };
+        BattleDataCache.mopupInfoList = new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 1 } };
+        Assert.Equal(-3, w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.MopUpBattle, "MopUpBattle")).errorCode);
+
+        PrepareWin(member);
+        w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        Assert.Equal(0, w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle")).errorCode);
+        w.RefreshUserData("Item");
+        int loot = ItemAmount(20201);
+
+        BattleDataCache.mopupInfoList = new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = -2 } };
+        Assert.Equal(-1, w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.MopUpBattle, "MopUpBattle")).errorCode);
+        BattleDataCache.mopupInfoList = new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 2 } };
+        var swept = w.Call(ServerAPI.MopUpBattle, "MopUpBattle");
+        Assert.False(w.Merge(swept).IsFailed);
+        Assert.Equal(loot + 4, ItemAmount(20201));
     }
 
     private static void SetAP(PlayerWorld w, string uid, int ap) => w.Server.Store.InTransaction(tx =>

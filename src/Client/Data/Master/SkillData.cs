@@ -250,9 +250,10 @@ public partial class SkillData : IMasterTable
 /// </summary>
 public class SkillInfoFormula
 {
-    public static SkillInfoFormula Current { get; set; } = new();
+    // The battle's own formulas by default, so a description shows what a battle computes.
+    public static SkillInfoFormula Current { get; set; } = new Battle.BattleSkillInfoFormula();
 
-    public static void Reset() => Current = new SkillInfoFormula();
+    public static void Reset() => Current = new Battle.BattleSkillInfoFormula();
 
     private static double Config(string key, double fallback)
     {

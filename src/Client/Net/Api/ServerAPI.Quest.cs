@@ -40,6 +40,8 @@ public static partial class ServerAPI
 
     private static IEnumerator _EnterBattle(callback_sro? cb)
     {
+        // A new battle: an exit the server never settled (its retries given up) must not go out as this one's.
+        pendingExitBattle = null;
         int area = BattleDataCache.areaID, quest = BattleDataCache.questID;
         var areaRow = BattleAreaData.GetInstance().GetDataInfo(area);
         if (BattleMapData.PeekQuest(area, quest, areaRow) != null)

@@ -49,17 +49,12 @@ public static partial class ServerAPI
     private static IEnumerator _CashierPreCheck(string verify, callback_sro? cb) =>
         Call("CashierPreCheck", new Dictionary<string, object?> { ["verify"] = verify }, cb);
 
+    /// <summary>Delivers a paid purchase; kept locally until the server answers it (see <see cref="Deliver"/>).</summary>
     public static bool CashierForQARNApp(string verify, PaymentResult paymentResult, callback_sro? cb) =>
-        StartCall("CashierForQARNApp", _CashierForQARNApp(verify, paymentResult, cb));
-
-    private static IEnumerator _CashierForQARNApp(string verify, PaymentResult paymentResult, callback_sro? cb) =>
-        Call("CashierForQARNApp", new Dictionary<string, object?> { ["verify"] = verify, ["paymentResult"] = paymentResult }, cb);
+        Deliver("CashierForQARNApp", verify, new Dictionary<string, object?> { ["verify"] = verify, ["paymentResult"] = paymentResult }, cb);
 
     public static bool CashierForQARNWeb(string verify, string paymentID, string userID, callback_sro? cb) =>
-        StartCall("CashierForQARNWeb", _CashierForQARNWeb(verify, paymentID, userID, cb));
-
-    private static IEnumerator _CashierForQARNWeb(string verify, string paymentID, string userID, callback_sro? cb) =>
-        Call("CashierForQARNWeb", new Dictionary<string, object?> { ["verify"] = verify, ["paymentID"] = paymentID, ["userID"] = userID }, cb);
+        Deliver("CashierForQARNWeb", verify, new Dictionary<string, object?> { ["verify"] = verify, ["paymentID"] = paymentID, ["userID"] = userID }, cb);
 
     /// <summary>Asks for the second platform's transaction; the token goes out as "access_token". Guarded.</summary>
     public static bool CheckSolvaneCashierData(string verify, string accessToken, SolvanePaymentItem solvanePaymentItem, callback_sro? cb) =>
@@ -74,22 +69,17 @@ public static partial class ServerAPI
         }, cb);
 
     public static bool CashierForSolvane(string paymentOrderID, callback_sro? cb) =>
-        StartCall("CashierForSolvane", _CashierForSolvane(new Dictionary<string, object?> { ["paymentOrderID"] = paymentOrderID }, cb));
+        Deliver("CashierForSolvane", paymentOrderID, new Dictionary<string, object?> { ["paymentOrderID"] = paymentOrderID }, cb);
 
     /// <summary>
     /// The second overload. The payment outcome is not logged: a payment result never goes to the log (the
     /// request log masks it too).
     /// </summary>
     public static bool CashierForSolvane(string verify, SolvanePaymentResult paymentResult, callback_sro? cb) =>
-        StartCall("CashierForSolvane", _CashierForSolvane(new Dictionary<string, object?> { ["verify"] = verify, ["paymentResult"] = paymentResult }, cb));
-
-    private static IEnumerator _CashierForSolvane(Dictionary<string, object?> param, callback_sro? cb) => Call("CashierForSolvane", param, cb);
+        Deliver("CashierForSolvane", verify, new Dictionary<string, object?> { ["verify"] = verify, ["paymentResult"] = paymentResult }, cb);
 
     public static bool CashierForFalgrim(string verify, string jwt, callback_sro? cb) =>
-        StartCall("CashierForFalgrim", _CashierForFalgrim(verify, jwt, cb));
-
-    private static IEnumerator _CashierForFalgrim(string verify, string jwt, callback_sro? cb) =>
-        Call("CashierForFalgrim", new Dictionary<string, object?> { ["verify"] = verify, ["jwt"] = jwt }, cb);
+        Deliver("CashierForFalgrim", verify, new Dictionary<string, object?> { ["verify"] = verify, ["jwt"] = jwt }, cb);
 
     public static bool GetCasinoData(string type, callback_sro? cb) => StartCall("GetCasinoData", _GetCasinoData(type, cb));
 

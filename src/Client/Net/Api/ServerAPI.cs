@@ -88,6 +88,7 @@ public static partial class ServerAPI
         flagCallback.Clear();
         UserDataAdditionUpdateList.Clear();
         retryGetUserDataCount = 0;
+        ResetCatalogue();
     }
 
     public static bool IsGuarded(string functionName) => GuardedCalls.Contains(functionName);

@@ -110,16 +110,19 @@ public static class PlayerState
                 case "Team": reply["team"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams); break;
                 case "BattleProgress": reply["myQuestProgress"] = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress); break;
                 case "Flag": reply["flags"] = FlagsOf(tx, uid); break;
+                case "Gift": reply["giftList"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.GiftBox); break;
+                case "Preset": reply["preset"] = PlayerDocs.GetObject(tx, uid, Teams.SetPreset.Doc); break;
+                case "Shop":
+                    foreach (var (key, value) in Shop.ShopTables.For(context).ListFor(tx, uid).ToList())
+                        reply[key] = value!.DeepClone();
+                    break;
                 // Parts the server has no rules for yet: the player truly has none of them.
                 case "Qualify": reply["qualify"] = new JsonArray(); break;
                 case "LoginBonus": reply["loginbonus"] = new JsonObject(); break;
-                case "Gift": reply["giftList"] = new JsonArray(); break;
                 case "Task": reply["taskList"] = new JsonArray(); break;
                 case "Expedition": reply["myExpedition"] = new JsonArray(); break;
                 case "PlayLog": reply["playLogs"] = new JsonArray(); break;
                 case "Benefit": reply["benefit"] = new JsonArray(); break;
-                case "Preset": reply["preset"] = new JsonObject(); break;
-                case "Shop": reply["shopList"] = new JsonArray(); break;
                 case "Cashier":
                     reply["productList"] = new JsonArray();
                     reply["cashPriceList"] = new JsonArray();

@@ -21,8 +21,6 @@ public abstract class NotBuiltCall : ServerCall
 
 public sealed class RecoverPointCall : NotBuiltCall { public override string Name => "RecoverPoint"; }
 
-public sealed class LockAssetsCall : NotBuiltCall { public override string Name => "LockAssets"; }
-
 public sealed class LimitBreakCardCall : NotBuiltCall { public override string Name => "LimitBreakCard"; }
 
 public sealed class RareUpCardCall : NotBuiltCall { public override string Name => "RareUpCard"; }
@@ -31,19 +29,9 @@ public sealed class DoActionCall : NotBuiltCall { public override string Name =>
 
 public sealed class UseItemCall : NotBuiltCall { public override string Name => "UseItem"; }
 
-public sealed class GetGiftListCall : NotBuiltCall { public override string Name => "GetGiftList"; }
-
-public sealed class ReceiveGiftsCall : NotBuiltCall { public override string Name => "ReceiveGifts"; }
-
-public sealed class UpdateTeamCall : NotBuiltCall { public override string Name => "UpdateTeam"; }
-
 public sealed class ReceiveTaskGiftCall : NotBuiltCall { public override string Name => "ReceiveTaskGift"; }
 
 public sealed class GetTaskListCall : NotBuiltCall { public override string Name => "GetTaskList"; }
-
-public sealed class SetPresetCall : NotBuiltCall { public override string Name => "SetPreset"; }
-
-public sealed class MopUpBattleCall : NotBuiltCall { public override string Name => "MopUpBattle"; }
 
 public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name => "GetPVPInfo"; }
 
@@ -60,8 +48,6 @@ public sealed class GetCastleCall : NotBuiltCall { public override string Name =
 public sealed class EditCastleCall : NotBuiltCall { public override string Name => "EditCastle"; }
 
 public sealed class GetRankingListCall : NotBuiltCall { public override string Name => "GetRankingList"; }
-
-public sealed class BuyGoodsCall : NotBuiltCall { public override string Name => "BuyGoods"; }
 
 public sealed class CashierForFalgrimCall : NotBuiltCall { public override string Name => "CashierForFalgrim"; }
 
@@ -81,11 +67,7 @@ public sealed class GetCasinoDataCall : NotBuiltCall { public override string Na
 
 public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
 
-public sealed class GetExpeditionCall : NotBuiltCall { public override string Name => "GetExpedition"; }
-
 public sealed class GetGachaListCall : NotBuiltCall { public override string Name => "GetGachaList"; }
-
-public sealed class GetShopListCall : NotBuiltCall { public override string Name => "GetShopList"; }
 
 public sealed class SettleExpeditionCall : NotBuiltCall { public override string Name => "SettleExpedition"; }
 

@@ -207,10 +207,12 @@ public sealed class ExitBattle : ServerCall
         progress[areaKey] = areaProgress;
         PlayerDocs.Put(tx, uid, PlayerDocs.QuestProgress, progress);
 
-        // First clear gives the quest's gifts; every win gives its loots.
+        // First clear puts the quest's gifts into the gift box; every win gives its loots at once.
         var gifts = firstClear ? QuestTables.Numbered(row, "gift") : new List<(int Id, int Amount)>();
         var loots = QuestTables.Numbered(row, "loots");
-        foreach (var (id, amount) in gifts.Concat(loots))
+        foreach (var (id, amount) in gifts)
+            Gifts.GiftBox.Add(tx, uid, id, amount, "#2_lobby_gift_fromQuest", context.Now);
+        foreach (var (id, amount) in loots)
             PlayerState.AddItem(tx, uid, id, amount);
 
         int exp = (int)Math.Max(0, row.GetInt64("experience") ?? 0), cardExp = (int)Math.Max(0, row.GetInt64("cardExperience") ?? 0);
@@ -266,5 +268,90 @@ public sealed class ExitBattle : ServerCall
         {
             return false;
         }
+    }
+}
+
+/// <summary>
+/// Sweeps passed quests without fighting: each sweep pays the quest's cost and counts as a play; the loots
+/// come once per sweep. Any quest not passed, a counter outside 1..limit or too few points refuse the whole list.
+/// </summary>
+public sealed class MopUpBattle : ServerCall
+{
+    public const int MaxCounter = 99;
+    public const int MaxEntries = 20;
+
+    public override string Name => "MopUpBattle";
+
+    public override bool ChangesState => true;
+
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        if (context.Params["mopupInfo"] is not JsonArray infos || infos.Count == 0 || infos.Count > MaxEntries)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        var tx = context.Store;
+        var tables = QuestTables.For(context);
+        var progress = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
+        string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var sweeps = new List<(JsonObject Row, int Counter, string Key)>();
+        var plays = new Dictionary<string, long>(StringComparer.Ordinal);
+        long cost = 0;
+        foreach (var node in infos)
+        {
+            if (node is not JsonObject info)
+                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+            int area = (int)(info.GetInt64("areaID") ?? -1), quest = (int)(info.GetInt64("questID") ?? -1);
+            long counter = info.GetInt64("counter") ?? 0;
+            if (counter <= 0 || counter > MaxCounter)
+                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+            if (tables.Quest(area, quest) is not { } row)
+                return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
+            bool passed = progress[area.ToString(CultureInfo.InvariantCulture)] is JsonObject a
+                && a[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
+            if (!passed)
+                return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_notPassed");
+            string key = row.GetText("playLogKey") ?? "";
+            long limit = row.GetInt64("playLogLimit") ?? 0;
+            if (key.Length > 0)
+            {
+                plays.TryAdd(key, (long?)tx.Scalar("SELECT n FROM battle_plays WHERE uid = $u AND play_key = $k AND day = $d", ("$u", uid), ("$k", key), ("$d", day)) ?? 0);
+                plays[key] += counter;
+                if (limit > 0 && plays[key] > limit)
+                    return CallReply.Failed(QuestErrors.PlayLimit, "#2_lobby_quest_playLimit");
+            }
+            cost += Math.Max(0, row.GetInt64("cost") ?? 0) * counter;
+            sweeps.Add((row, (int)counter, key));
+        }
+        var profile = PlayerState.Profile(tx, uid);
+        var point = profile["point"] as JsonObject ?? new JsonObject();
+        long ap = point.GetInt64("ap") ?? 0;
+        if (ap < cost)
+            return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_quest_apNotEnough");
+        point["ap"] = ap - cost;
+        profile["point"] = point;
+        PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
+        var loots = new JsonArray();
+        foreach (var (row, counter, key) in sweeps)
+        {
+            if (key.Length > 0)
+                tx.Execute("INSERT INTO battle_plays (uid, play_key, day, n) VALUES ($u, $k, $d, $n) ON CONFLICT(uid, play_key, day) DO UPDATE SET n = n + $n",
+                    ("$u", uid), ("$k", key), ("$d", day), ("$n", counter));
+            foreach (var (id, amount) in QuestTables.Numbered(row, "loots"))
+            {
+                int total = (int)Math.Min(int.MaxValue, (long)amount * counter);
+                PlayerState.AddItem(tx, uid, id, total);
+                loots.Add(new JsonObject { ["id"] = id, ["amount"] = total });
+            }
+        }
+        return CallReply.Ok(new JsonObject
+        {
+            ["userdata"] = profile.DeepClone(),
+            ["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items),
+            ["finalRewards"] = new JsonObject { ["loots"] = loots },
+            ["updateList"] = new JsonArray("UserData", "Item"),
+        });
     }
 }

@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Text.Json.Nodes;
+using Oathbound.Client.Core;
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Net;
+
+/// <summary>
+/// The delivery of paid purchases. The platform has taken the money before the delivery call goes out, so the
+/// call must not be lost: it is written to an enciphered local file before it is sent, waits for the guard
+/// instead of being dropped, is sent again after a transport failure, and is forgotten only when the server
+/// answers it with a record (success or a definite refusal). What is still pending at the next start goes
+/// out from <see cref="ResendPendingDeliveries"/>. The server credits each purchase key once.
+/// </summary>
+public static partial class ServerAPI
+{
+    public const string PENDING_DELIVERY_FILE = "pendingDelivery.dat";
+
+    /// <summary>Transport retries within one run before the delivery waits for the next start.</summary>
+    public static int deliveryRetries = 3;
+
+    /// <summary>Seconds between those retries.</summary>
+    public static float deliveryRetryDelay = 2f;
+
+    private static readonly HashSet<string> deliveriesInFlight = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets the in-memory state of deliveries (a new world); the file stays.</summary>
+    public static void ResetDeliveries()
+    {
+        deliveriesInFlight.Clear();
+        deliveryRetries = 3;
+        deliveryRetryDelay = 2f;
+    }
+
+    /// <summary>Back to a fresh process for the catalogue's own statics: deliveries in flight, the pending exit, the mop-up list.</summary>
+    public static void ResetCatalogue()
+    {
+        ResetDeliveries();
+        pendingExitBattle = null;
+        Battle.BattleDataCache.mopupInfoList = new List<MopupInfomation>();
+    }
+
+    /// <summary>The deliveries waiting for a definite answer, by key: function and parameters.</summary>
+    public static Dictionary<string, (string Function, JsonObject Param)> LoadPendingDeliveries()
+    {
+        var pending = new Dictionary<string, (string, JsonObject)>(StringComparer.Ordinal);
+        string? text = LocalFileHandler.instance.FileExsist(PENDING_DELIVERY_FILE) ? LocalFileHandler.instance.Load(PENDING_DELIVERY_FILE, true) : null;
+        if (string.IsNullOrEmpty(text))
+            return pending;
+        JsonObject? root;
+        try
+        {
+            root = JsonNode.Parse(text) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            Log.Warning("pending deliveries unreadable; kept aside");
+            LocalFileHandler.instance.KeepBadCopy(PENDING_DELIVERY_FILE, "unreadable");
+            return pending;
+        }
+        foreach (var (key, node) in root ?? new JsonObject())
+        {
+            if (node is JsonObject entry && entry["function"]?.GetValue<string>() is { } function && entry["param"] is JsonObject param)
+                pending[key] = (function, (JsonObject)param.DeepClone());
+        }
+        return pending;
+    }
+
+    /// <summary>Sends every delivery still pending (at start, after login). Returns how many went out.</summary>
+    public static int ResendPendingDeliveries(callback_sro? cb = null)
+    {
+        int sent = 0;
+        foreach (var (key, (function, param)) in LoadPendingDeliveries())
+        {
+            if (deliveriesInFlight.Contains(key))
+                continue;
+            var values = param.ToDictionary(kv => kv.Key, kv => (object?)kv.Value?.DeepClone());
+            Send(function, key, values, cb, deliveryRetries);
+            sent++;
+        }
+        return sent;
+    }
+
+    private static bool Deliver(string function, string key, Dictionary<string, object?> param, callback_sro? cb)
+    {
+        key = function + ":" + key;
+        SavePending(key, function, param);
+        Send(function, key, param, cb, deliveryRetries);
+        return true;
+    }
+
+    private static void Send(string function, string key, Dictionary<string, object?> param, callback_sro? cb, int retriesLeft)
+    {
+        deliveriesInFlight.Add(key);
+        // Each attempt gets its own dictionary: the transport adds its common values and token to it.
+        if (!StartCall(function, DeliveryTask(function, key, new Dictionary<string, object?>(param), param, cb, retriesLeft)))
+            CoRoutineHub.GetInstance().StartCoroutine(WhenGuardFree(function, key, param, cb, retriesLeft));
+    }
+
+    private static IEnumerator WhenGuardFree(string function, string key, Dictionary<string, object?> param, callback_sro? cb, int retriesLeft)
+    {
+        while (!StartCall(function, DeliveryTask(function, key, new Dictionary<string, object?>(param), param, cb, retriesLeft)))
+            yield return null;
+    }
+
+    private static IEnumerator DeliveryTask(string function, string key, Dictionary<string, object?> attempt, Dictionary<string, object?> param, callback_sro? cb, int retriesLeft)
+    {
+        ServerResponseObject? got = null;
+        yield return Call(function, attempt, r => got = r);
+        if (got == null)
+        {
+            // A forced re-login: the delivery stays in the file for the next start.
+            deliveriesInFlight.Remove(key);
+            yield break;
+        }
+        bool answered = !got.IsFailed && !got.IsDisconnect && NetJson.TryDeserialize<APIData.Response>(got.Result) != null;
+        if (answered)
+        {
+            RemovePending(key);
+            deliveriesInFlight.Remove(key);
+        }
+        cb?.Invoke(got);
+        if (answered)
+            yield break;
+        if (retriesLeft <= 0)
+        {
+            deliveriesInFlight.Remove(key);
+            yield break;
+        }
+        yield return new Engine.Tasks.WaitForSecondsRealtime(deliveryRetryDelay);
+        Send(function, key, param, null, retriesLeft - 1);
+    }
+
+    private static void SavePending(string key, string function, Dictionary<string, object?> param)
+    {
+        var root = new JsonObject();
+        foreach (var (k, (f, p)) in LoadPendingDeliveries())
+            root[k] = new JsonObject { ["function"] = f, ["param"] = p };
+        root[key] = new JsonObject { ["function"] = function, ["param"] = JsonNode.Parse(NetJson.Serialize(param)) };
+        if (!LocalFileHandler.instance.Save(root.ToJsonString(), PENDING_DELIVERY_FILE, true))
+            Log.Warning("a paid delivery could not be kept locally; it is sent anyway");
+    }
+
+    private static void RemovePending(string key)
+    {
+        var root = new JsonObject();
+        foreach (var (k, (f, p)) in LoadPendingDeliveries())
+        {
+            if (k != key)
+                root[k] = new JsonObject { ["function"] = f, ["param"] = p };
+        }
+        LocalFileHandler.instance.Save(root.ToJsonString(), PENDING_DELIVERY_FILE, true);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Handlers.Account;
+using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Handlers.Teams;
+
+/// <summary>Checks shared by the calls that name the player's things.</summary>
+public static class Ownership
+{
+    public const int NotOwned = -5;
+
+    public static HashSet<string> CardIds(StoreTransaction tx, string uid) =>
+        PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>().Select(c => c.GetText("assetID") ?? "")
+            .Where(id => id.Length > 0).ToHashSet(StringComparer.Ordinal);
+
+    public static CallReply Refused() => CallReply.Failed(NotOwned, "#error_notOwned");
+}
+
+/// <summary>Stores one team: its cards must be the player's (the supporter's slot excepted) and each used once.</summary>
+public sealed class UpdateTeam : ServerCall
+{
+    public const int SupportIndex = 3;
+    public const int MaxMembers = 8;
+    public const int MaxTeamId = 99;
+
+    public override string Name => "UpdateTeam";
+
+    public override bool ChangesState => true;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        if (context.Params["team"] is not JsonObject team)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        string type = team.GetText("type") ?? "";
+        long id = team.GetInt64("id") ?? -1;
+        if (type.Length == 0 || type.Length > 32 || id < 0 || id > MaxTeamId || team["member"] is not JsonArray memberNodes || memberNodes.Count > MaxMembers)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        var members = new List<string>();
+        foreach (var node in memberNodes)
+        {
+            if (node is not JsonValue v || !v.TryGetValue(out string? m))
+                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+            members.Add(m);
+        }
+        var tx = context.Store;
+        var owned = Ownership.CardIds(tx, uid);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < members.Count; i++)
+        {
+            if (members[i].Length == 0)
+                continue;
+            if (!seen.Add(members[i]))
+                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+            if (i != SupportIndex && !owned.Contains(members[i]))
+                return Ownership.Refused();
+        }
+        var stored = new JsonObject { ["type"] = type, ["id"] = id, ["member"] = new JsonArray(members.Select(m => (JsonNode?)m).ToArray()) };
+        var teams = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams);
+        var old = teams.OfType<JsonObject>().FirstOrDefault(t => t.GetText("type") == type && t.GetInt64("id") == id);
+        if (old != null)
+            teams.Remove(old);
+        teams.Add(stored);
+        PlayerDocs.Put(tx, uid, PlayerDocs.Teams, teams);
+        return CallReply.Ok(new JsonObject { ["team"] = stored.DeepClone() });
+    }
+}
+
+/// <summary>Locks or unlocks the player's cards ("Card") or other assets ("Asset"); any foreign id refuses the whole list.</summary>
+public sealed class LockAssets : ServerCall
+{
+    public const int MaxEntries = 500;
+
+    public override string Name => "LockAssets";
+
+    public override bool ChangesState => true;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        string collection = context.Params.GetText("collection") ?? "";
+        if (collection is not ("Card" or "Asset") || context.Params["list"] is not JsonArray list || list.Count > MaxEntries)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        var wanted = new Dictionary<string, bool>(StringComparer.Ordinal);
+        foreach (var entry in list)
+        {
+            if (entry is not JsonObject e || e.GetText("assetID") is not { Length: > 0 } id || e["isLocked"] is not JsonValue lv || !lv.TryGetValue(out bool locked))
+                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+            wanted[id] = locked;
+        }
+        var tx = context.Store;
+        if (collection == "Card")
+        {
+            var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards);
+            var byId = cards.OfType<JsonObject>().Where(c => c.GetText("assetID") != null).ToDictionary(c => c.GetText("assetID")!, StringComparer.Ordinal);
+            if (wanted.Keys.Any(k => !byId.ContainsKey(k)))
+                return Ownership.Refused();
+            foreach (var (id, locked) in wanted)
+                byId[id]["isLocked"] = locked;
+            PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
+            return CallReply.Ok(new JsonObject { ["card"] = cards.DeepClone() });
+        }
+        var assets = PlayerDocs.GetObject(tx, uid, PlayerDocs.Assets);
+        if (wanted.Keys.Any(k => assets[k] is not JsonObject))
+            return Ownership.Refused();
+        foreach (var (id, locked) in wanted)
+            ((JsonObject)assets[id]!)["isLocked"] = locked;
+        PlayerDocs.Put(tx, uid, PlayerDocs.Assets, assets);
+        return CallReply.Ok(new JsonObject { ["asset"] = assets.DeepClone() });
+    }
+}
+
+/// <summary>
+/// Stores an equipment preset: its id, a name when one is sent, and its slots when sent. Every slot must name
+/// one of the player's assets (or be empty); a refused preset changes nothing.
+/// </summary>
+public sealed class SetPreset : ServerCall
+{
+    public const string Doc = "preset";
+    public const int MaxPresetId = 19;
+    public const int MaxName = 20;
+    public const int MaxSlots = 16;
+
+    public override string Name => "SetPreset";
+
+    public override bool ChangesState => true;
+
+    public override CallReply Handle(CallContext context)
+    {
+        if (AccountSessions.ProvedUid(context) is not { } uid)
+            return AccountSessions.NotLoggedIn();
+        var p = context.Params;
+        long id = p.GetInt64("id") ?? -1;
+        if (id < 0 || id > MaxPresetId)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        string? name = p.ContainsKey("name") ? p.GetText("name") : null;
+        if (name != null && (name.Length == 0 || name.Length > MaxName))
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        JsonObject? reference = null;
+        if (p.ContainsKey("reference"))
+        {
+            if (p["reference"] is not JsonObject r || r.Count > MaxSlots)
+                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+            var assets = PlayerDocs.GetObject(context.Store, uid, PlayerDocs.Assets);
+            foreach (var (_, value) in r)
+            {
+                if (value is not JsonValue v || !v.TryGetValue(out string? assetID))
+                    return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+                if (assetID.Length > 0 && assets[assetID] is not JsonObject)
+                    return Ownership.Refused();
+            }
+            reference = (JsonObject)r.DeepClone();
+        }
+        var tx = context.Store;
+        var presets = PlayerDocs.GetObject(tx, uid, Doc);
+        string key = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (presets[key] is not JsonObject preset)
+        {
+            preset = new JsonObject { ["id"] = id, ["name"] = "", ["reference"] = new JsonObject() };
+            presets[key] = preset;
+        }
+        if (name != null)
+            preset["name"] = name;
+        if (reference != null)
+            preset["reference"] = reference;
+        PlayerDocs.Put(tx, uid, Doc, presets);
+        return CallReply.Ok(new JsonObject { ["preset"] = presets.DeepClone() });
+    }
+}
