@@ -1,5 +1,6 @@
 using Oathbound.Client.Core;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.Tweens;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.UI;
@@ -10,6 +11,8 @@ namespace Oathbound.Client.UI;
 /// </summary>
 public class UIPopUp_ : Behaviour
 {
+    public const float OPEN_SCALE_SECONDS = 0.062f;
+
     public static UIPopUp_? ins;
 
     public Widget? Sprite;
@@ -172,6 +175,16 @@ public class UIPopUp_ : Behaviour
         if (Message != null && Message.Alignment != TextAlignment.Center)
         {
             Message.Alignment = TextAlignment.Center;
+        }
+    }
+
+    // Every opening pops the box from half size.
+    protected override void OnEnable()
+    {
+        if (Sprite != null)
+        {
+            Sprite.Transform.LocalScale = new System.Numerics.Vector3(0.5f);
+            ScaleTween.Begin(Sprite.GameObject, OPEN_SCALE_SECONDS, System.Numerics.Vector3.One);
         }
     }
 

@@ -100,6 +100,9 @@ public class AndroidBackTests
         Assert.Equal(Caption.Get("ui_androidBack_endAppAskTitle"), box.Caption!.Text);
         Assert.Equal(Caption.Get("ui_androidBack_endAppAskMsg"), box.Message!.Text);
         Assert.True(box.ButtonYes!.ActiveSelf);
+        Assert.Equal(0.5f, box.Sprite!.Transform.LocalScale.X, 3);
+        world.Host.RunFor(0.1f);
+        Assert.Equal(1f, box.Sprite.Transform.LocalScale.X, 3);
         box.OK();
         Assert.True(Oathbound.Engine.Application.IsQuitRequested);
     }
