@@ -401,25 +401,9 @@ public partial class CardData
         /// <summary>Whether a card passes a list filter of "KEY_N" entries; groups by key are alternatives.</summary>
         public bool CanDisplay(List<string>? filterList, Card? card)
         {
-            if (filterList == null)
-                return true;
-            var groups = new List<(string Key, List<int> Numbers)>();
-            for (int i = 0; i < filterList.Count; i++)
-            {
-                string entry = filterList[i];
-                var parts = entry.Split('_');
-                if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                {
-                    Log.Warning("Cannot parse filter key into int (idx:" + i + ", content:" + entry + ")");
-                    continue;
-                }
-                int at = groups.FindIndex(g => g.Key == parts[0]);
-                if (at < 0)
-                    groups.Add((parts[0], new List<int> { n }));
-                else if (!groups[at].Numbers.Contains(n))
-                    groups[at].Numbers.Add(n);
-            }
-            if (groups.Count == 0)
+            // The same "KEY_N" grouping the item and equipment filters use.
+            var groups = FilterGroups.Parse(filterList);
+            if (groups == null)
                 return true;
             int value = -1;
             foreach (var (key, numbers) in groups)
