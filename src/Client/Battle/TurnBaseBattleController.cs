@@ -20,7 +20,7 @@ public enum BattleAbortReason
 /// Runs one battle of one <see cref="BattleContext"/>: reads the entry state, seeds the generator, builds a
 /// unit for every map point and places the first wave. Which units are on screen is kept here, not in widgets.
 /// </summary>
-public sealed class TurnBaseBattleController
+public sealed partial class TurnBaseBattleController
 {
     public const int SUPPORT_INDEX = 3;
 
@@ -48,6 +48,9 @@ public sealed class TurnBaseBattleController
     public bool isAuto;
     public float PlaySpeed = 1f;
     public BattleAbortReason AbortReason { get; private set; }
+
+    /// <summary>The battle's script host; made by setup.</summary>
+    public Script.LuaBattleController? luaBattleController;
 
     private readonly HashSet<BattleUnitData> _onScreen = new(ReferenceEqualityComparer.Instance);
     private bool _hasTeamSlot, _hasOwnCard;

@@ -5,7 +5,7 @@ namespace Oathbound.Client.Battle;
 /// every call is skipped and every wait completes at once, so battles run headless. The waited-for slots
 /// (banners, damage numbers, transitions) join with the turn loop.
 /// </summary>
-public interface TurnBaseBattleUIBase
+public partial interface TurnBaseBattleUIBase
 {
     void ShowCommand();
 

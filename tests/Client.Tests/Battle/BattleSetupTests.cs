@@ -8,52 +8,14 @@ namespace Oathbound.Client.Tests.Battle;
 [Collection("Client")]
 public sealed class BattleSetupTests : IDisposable
 {
-    private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "content", "tables");
-    private readonly BattleTablesWorld _world = new();
+    private readonly DemoBattleWorld _world = new();
     private readonly BattleContext _context = new();
-
-    public BattleSetupTests()
-    {
-        foreach (var file in Directory.GetFiles(Tables, "*.json", SearchOption.AllDirectories))
-            MasterDataWorld.AddTable(Path.GetRelativePath(Tables, file).Replace('\\', '/'), File.ReadAllText(file));
-        MasterDataWorld.RunSetup();
-    }
 
     public void Dispose() => _world.Dispose();
 
-    private static int Exp(int cardID, int level) =>
-        ExpCurveData.GetTotalExpByLevel(level, CardData.GetInstance().GetDataInfo(cardID)!.expCurve) - 1;
+    private static int Exp(int cardID, int level) => DemoBattleWorld.Exp(cardID, level);
 
-    /// <summary>The player with three team cards (the demo quest has five team slots) and a level-30 supporter.</summary>
-    private void DemoPlayer(bool withSupporter = true, int members = 3)
-    {
-        var data = ClientData.instance;
-        data.myProfile = new UserInfo { UID = "me", name = "Me", experience = 0 };
-        data.myCards = new List<Card>
-        {
-            new("c1", 10002, 2, 0, Exp(10002, 5)),
-            new("c2", 10003, 2, 0, Exp(10003, 6)),
-            new("c3", 10004, 2, 0, Exp(10004, 7)),
-        };
-        data.myTeams = new List<Team> { new(0, new List<string> { "c1", "c2", "c3" }.Take(members).ToList()) { type = "normal" } };
-        if (withSupporter)
-        {
-            var friend = new UserInfo { UID = "friend", name = "F" };
-            friend.reference = new Dictionary<string, string> { ["represents_battle_normal"] = "s1" };
-            data.playerProfile["friend"] = new PlayerData
-            {
-                profile = friend,
-                cards = new List<Card> { new("s1", 10005, 3, 0, Exp(10005, 30)) },
-            };
-        }
-        var e = _context.Entry;
-        e.areaID = 101;
-        e.questID = 1;
-        e.typeText = "normal";
-        e.teamID = 0;
-        e.randomSeed = 42;
-        e.supporterUID = withSupporter ? "friend" : "";
-    }
+    private void DemoPlayer(bool withSupporter = true, int members = 3) => DemoBattleWorld.DemoPlayer(_context, withSupporter, members);
 
     [Fact]
     public void The_demo_battle_builds_team_supporter_and_enemies()
