@@ -34,6 +34,8 @@ public sealed class BattleEntryState
     public int lastQuestID = -1;
     public bool alreadyPassedBattleBeforEnter;
     public int autoContinuousCounter;
+    public Net.APIData.OverwriteMapResult? overwriteRes;
+    public List<Net.ServerAPI.MopupInfomation> mopupInfoList = new();
 }
 
 /// <summary>

@@ -60,9 +60,11 @@ public sealed class BattleEntryStateTests
             Assert.Equal(0, BattleDataCache.randomSeed);
             BattleDataCache.randomSeed = 22;
             BattleDataCache.replayMode = true;
+            BattleDataCache.overwriteRes = new Oathbound.Client.Net.APIData.OverwriteMapResult { areaID = 5 };
         }
         Assert.Equal((11, "t0p1;", false), (BattleDataCache.randomSeed, BattleDataCache.battleLog, BattleDataCache.replayMode));
-        Assert.Equal(22, replay.Entry.randomSeed);
+        Assert.Null(BattleDataCache.overwriteRes);
+        Assert.Equal((22, 5), (replay.Entry.randomSeed, replay.Entry.overwriteRes?.areaID));
     }
 
     [Fact]

@@ -22,8 +22,8 @@ namespace Oathbound.Client.Battle
     public static partial class BattleDataCache
     {
         /// <summary>The map overwrite of the battle being entered; read by <see cref="BattleMapData.GetDataInfos"/> while isOverwriteRes is set.</summary>
-        public static Net.APIData.OverwriteMapResult? overwriteRes;
+        public static Net.APIData.OverwriteMapResult? overwriteRes { get => E.overwriteRes; set => E.overwriteRes = value; }
 
-        static partial void ClearOverwrite() => overwriteRes = null;
+        static partial void ClearOverwrite() => E.overwriteRes = null;
     }
 }
