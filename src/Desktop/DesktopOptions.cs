@@ -14,6 +14,12 @@ internal sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
     public bool DebugScreens { get; private set; }
 
+    /// <summary>The battle record files of a replay check; null when no check was asked for.</summary>
+    public List<string>? ReplayFiles { get; private set; }
+
+    public int ReplayRepeat { get; private set; } = 1;
+    public bool ReplayParallel { get; private set; }
+
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 
@@ -26,6 +32,10 @@ internal sealed class DesktopOptions
           --frames N          run N frames (of 1/60 s each) and exit
           --size WxH          window size in pixels (default 540x960)
           --debug-screens     open the developer's resource browser instead of the game
+          --replay-check FILE...  re-run the stored battle records (JSON) with no window and compare their
+                              battle logs; exit code 0 only when every run passes
+          --repeat N          with --replay-check: check the records N times (default 1)
+          --parallel          with --replay-check: check records on all processor cores
           --help              show this text
         """;
 
@@ -52,6 +62,24 @@ internal sealed class DesktopOptions
                     break;
                 case "--debug-screens":
                     o.DebugScreens = true;
+                    break;
+                case "--replay-check":
+                    o.ReplayFiles ??= new List<string>();
+                    if (inline != null)
+                        o.ReplayFiles.Add(Value());
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        o.ReplayFiles.Add(args[++i]);
+                    if (o.ReplayFiles.Count == 0)
+                        throw new FormatException("--replay-check needs at least one battle record file.");
+                    break;
+                case "--repeat":
+                    string r = Value();
+                    if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out int repeat) || repeat <= 0)
+                        throw new FormatException($"--repeat needs a whole number above 0, not '{r}'.");
+                    o.ReplayRepeat = repeat;
+                    break;
+                case "--parallel":
+                    o.ReplayParallel = true;
                     break;
                 case "--data":
                     o.DataPath = Value();
@@ -100,6 +128,8 @@ internal sealed class DesktopOptions
                 return args[++i];
             }
         }
+        if (o.ReplayFiles == null && (o.ReplayParallel || o.ReplayRepeat != 1))
+            throw new FormatException("--repeat and --parallel belong to --replay-check.");
         if (o.ScreenshotPath != null && !framesGiven)
             o.Frames = DefaultScreenshotFrames;
         return o;

@@ -19,6 +19,8 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.ReplayFiles != null)
+    return ReplayCheckCommand.Run(options, Console.Out);
 
 MonoGameHost host;
 try

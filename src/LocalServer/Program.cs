@@ -2,6 +2,7 @@ using System.Net;
 using Oathbound.LocalServer;
 
 // Standalone entry: dotnet run --project src/LocalServer -- --urls http://127.0.0.1:PORT --data DIR [--memory] [--faults]
+// or, to write the kept battle records for the client's replay check: --data DIR --export-battles FILE
 return await ServerCommandLine.RunAsync(args);
 
 namespace Oathbound.LocalServer
@@ -9,16 +10,23 @@ namespace Oathbound.LocalServer
     internal static class ServerCommandLine
     {
         public const string Usage =
-            "usage: Oathbound.LocalServer [--urls http://127.0.0.1:PORT[;...]] [--data DIR] [--memory] [--faults]";
+            "usage: Oathbound.LocalServer [--urls http://127.0.0.1:PORT[;...]] [--data DIR] [--memory] [--faults]\n" +
+            "       Oathbound.LocalServer [--data DIR] --export-battles FILE   (write the kept battle records as one JSON array)";
 
         public static async Task<int> RunAsync(string[] args)
         {
-            if (!TryParse(args, out var endpoints, out var options, out var error))
+            int export = Array.IndexOf(args, "--export-battles");
+            string? exportPath = export >= 0 && export + 1 < args.Length ? args[export + 1] : null;
+            if (export >= 0)
+                args = args.Where((_, i) => i != export && i != export + 1).ToArray();
+            if (!TryParse(args, out var endpoints, out var options, out var error) || (export >= 0 && exportPath == null))
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(error ?? "--export-battles needs a file");
                 Console.Error.WriteLine(Usage);
                 return 2;
             }
+            if (exportPath != null)
+                return ExportBattles(options, exportPath);
             try
             {
                 await using var server = new LocalGameServer(options);
@@ -89,6 +97,22 @@ namespace Oathbound.LocalServer
                 ServeBundles = true,
             };
             return true;
+        }
+
+        private static int ExportBattles(LocalServerOptions options, string path)
+        {
+            try
+            {
+                using var store = Storage.GameStore.OpenFile(options.DataPath!);
+                int n = Handlers.Quest.BattleRecords.Export(store, path);
+                Console.WriteLine($"{n} battle record(s) written to {path}");
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine("The battle records cannot be exported: " + e.Message);
+                return 1;
+            }
         }
 
         private static string DefaultDataFolder()

@@ -1,12 +1,629 @@
 using System.Collections;
+using System.Globalization;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Engine;
+using MapPoint = Oathbound.Client.Data.BattleMapData.Information.PointData;
 
 namespace Oathbound.Client.Battle;
 
 public sealed partial class TurnBaseBattleController
 {
-    /// <summary>The turn loop: from the opening banner to the result.</summary>
-    public IEnumerator Logic()
+    public const int REVERSE_ACTION_GUILD_SKILL_ID = 64020;
+
+    /// <summary>The unit whose action is being carried out.</summary>
+    public BattleUnitData? currentUnitData;
+
+    /// <summary>The error that stopped the battle; such a battle has no result and is never sent.</summary>
+    public Exception? BattleError { get; private set; }
+
+    /// <summary>The battle stopped on an error of its own (an arithmetic overflow, a broken row).</summary>
+    public bool IsFaulted => BattleError != null;
+
+    // The turn's guild-skill choice: the panel's in a live battle, the replay's in a replay.
+    private SkillData.Information? _guildSkill;
+    private BattleUnitData? _guildTarget;
+    private bool _showGVGBanner;
+    private bool _cutTurn;
+
+    /// <summary>
+    /// The turn loop: from the opening banner to the result. It runs under a guard that keeps the battle's
+    /// context for every step and turns an exception into a failed battle (<see cref="BattleError"/>).
+    /// </summary>
+    public IEnumerator Logic() => new BattleTaskGuard(this, LogicSteps());
+
+    /// <summary>One stage of the loop under the same guard (tests drive the stages one by one).</summary>
+    internal IEnumerator Guarded(IEnumerator routine) => new BattleTaskGuard(this, routine);
+
+    /// <summary>The last after-action check started a new turn (a new wave or battle); the rest of the queue was dropped.</summary>
+    internal bool TurnCutShort => _cutTurn;
+
+    private IEnumerator LogicSteps()
     {
-        yield break;
+        yield return Opening();
+        while (true)
+        {
+            yield return TurnStart();
+            yield return CommandPhase();
+            yield return GuildSkillPhase();
+            yield return PassiveSkillPhase();
+            _cutTurn = false;
+            yield return ActionPhase();
+            if (_cutTurn)
+                continue;
+            yield return TurnEnd();
+        }
+    }
+
+    internal IEnumerator Opening()
+    {
+        isActionReverse = false;
+        var view = turnBaseBattleUI;
+        view?.SetEnableFadeOut(true);
+        if (!string.IsNullOrEmpty(map?.story))
+        {
+            var engine = EngineContext.Current;
+            if (engine != null)
+                engine.Time.TimeScale = 1f;
+            var story = view?.PlayStory(map.story, map.GetOutline(false), false);
+            if (story != null)
+                yield return story;
+        }
+        AdjustSpeed();
+        PlayBGM();
+
+        if (!IsGVG && view != null && view.OpenBattleStartUI())
+        {
+            yield return null;
+            if (enemyData != null)
+            {
+                var banner = view.SetupBattleStartUI(myPlayerData, left_card_assetID, enemyData, right_card_assetID);
+                if (banner != null)
+                    yield return banner;
+            }
+        }
+        var msg = view?.QuickMsg();
+        if (msg != null)
+            yield return msg;
+
+        InitGuildSkills();
+        AddKnightBuffs();
+        _showGVGBanner = true;
+    }
+
+    /// <summary>The map's music, or the default battle music, with a 1 s fade-out of the old one.</summary>
+    public void PlayBGM() =>
+        turnBaseBattleUI?.PlayBGM(string.IsNullOrEmpty(map?.bgm) ? ProjectConfig.BATTLE_DEFAULT_BGM : map.bgm, 1f, 0f);
+
+    private void AddKnightBuffs()
+    {
+        var own = OwnKnightSkills();
+        var enemy = enemyData?.knightInfo?.knightSkills;
+        var buffs = Context.Buffs;
+        foreach (var u in ListUnitData)
+        {
+            var list = u.Team == 0 ? own : u.Team == 1 ? enemy : null;
+            if (list == null)
+                continue;
+            foreach (int id in list)
+                buffs.AddBuff(u.buffKey, id, u.buffKey, int.MaxValue, int.MaxValue, 1);
+        }
+    }
+
+    private List<int>? OwnKnightSkills()
+    {
+        var info = myPlayerData?.knightInfo;
+        if (info == null)
+            return null;
+        bool member = isReplay ? !string.IsNullOrEmpty(info.knightUID) : !string.IsNullOrEmpty(myPlayerData?.profile?.knightUID);
+        return member ? info.knightSkills : null;
+    }
+
+    internal IEnumerator TurnStart()
+    {
+        var view = turnBaseBattleUI;
+        if (IsGVG && _showGVGBanner)
+        {
+            _showGVGBanner = false;
+            if (view != null && view.OpenBattleGVGStartUI())
+            {
+                yield return null;
+                if (enemyData != null)
+                {
+                    var banner = view.SetupBattleGVGStartUI(myPlayerData, left_card_assetIDs, enemyData, right_card_assetIDs, CurrentGVGIndex, GVGResultState);
+                    if (banner != null)
+                        yield return banner;
+                }
+            }
+        }
+
+        TurnCount++;
+        view?.SetTurnPanelLabel(TurnCount.ToString(CultureInfo.InvariantCulture));
+        view?.SetWaveLabel("");
+        if (MaxEnemyWave >= 1)
+            view?.SetWaveLabel("WAVES " + (CurrentEnemyWave + 1).ToString(CultureInfo.InvariantCulture) + "/" + (MaxEnemyWave + 1).ToString(CultureInfo.InvariantCulture));
+
+        _guildSkill = null;
+        _guildTarget = null;
+        view?.ResetGuildSkillTurnSetting();
+        Context.GuildSkills.UpdateTurn();
+
+        int enemies = ListUnitData.Count(u => u.Team != 0 && u.hp >= 1 && IsExsistUnit(u));
+        if (enemies >= 3)
+            view?.SetEnemyGridCellWidth(500f);
+        else if (enemies >= 2)
+            view?.SetEnemyGridCellWidth(675f);
+        view?.RepositionAllyGrid();
+        view?.RepositionEnemyGrid();
+        yield return WaitForSecondsGame(0.5f);
+
+        view?.StartTurn(TurnCount);
+        Context.Buffs.UpdateTurn();
+        SortAGI();
+
+        foreach (var u in ListUnitData.ToList())
+        {
+            if (u.hp < 1 || !IsExsistUnit(u))
+                continue;
+            u.NextTarget = null;
+            u.NextSkillID = -1;
+            yield return BuffTicks(u);
+            view?.RefreshBuff(u);
+            u.canCastUltimateSkill = u.SkillList.Count >= 2 && u.SkillList[1].ID != 0 && u.mp >= 100;
+        }
+
+        LogBattle(BtLogType.turnStart, false, 0, null, 0, 0, TurnCount);
+        TurnLine("4_btLog_turnStart", "black", TurnCount.ToString(CultureInfo.InvariantCulture));
+        var begin = view?.TurnBegin();
+        if (begin != null)
+            yield return begin;
+    }
+
+    /// <summary>Sorts the unit list by agility in place (the order carries over from sort to sort).</summary>
+    public void SortAGI() => BattleSort.SortAGI(ListUnitData, u => u.final_agi, isActionReverse);
+
+    internal IEnumerator BuffTicks(BattleUnitData u)
+    {
+        var table = BuffData.GetInstance();
+        foreach (var b in u.GetBuffs())
+        {
+            // The registry holds only ids with rows; a stray id (already warned about) has no tick.
+            var d = table.GetDataInfo(b.BuffID);
+            if (d == null)
+                continue;
+            if (d.hp > 0)
+            {
+                int amount = BattleFormula.ToInt(d.hp * u.maxHp);
+                u.DoDamage(-amount, false);
+                yield return TickShown(u, d, BtLogType.buff_recoverHP, amount, "4_btLog_buff_recoverHP", "yellow", "heal", "yellow", BattleAnchor.BuffRow);
+            }
+            if (d.mp > 0)
+            {
+                int amount = BattleFormula.ToInt(d.mp * 100);
+                u.DoCharge(-amount);
+                yield return TickShown(u, d, BtLogType.buff_recoverMP, amount, "4_btLog_buff_recoverMP", "yellow", "buff", "lightblue", BattleAnchor.Figure);
+            }
+            if (d.hp < 0)
+            {
+                int amount = BattleFormula.ToInt(d.hp * u.maxHp);
+                u.DoBuffDamage(-amount);
+                yield return TickShown(u, d, BtLogType.buff_loseHP, amount, "4_btLog_buff_loseHP", "green", "hit", "white", BattleAnchor.BuffRow);
+            }
+            if (d.mp < 0)
+            {
+                int amount = BattleFormula.ToInt(d.mp * 100);
+                u.DoCharge(-amount);
+                yield return TickShown(u, d, BtLogType.buff_loseMP, amount, "4_btLog_buff_loseMP", "green", "down", "lightblue", BattleAnchor.Figure);
+            }
+        }
+    }
+
+    private IEnumerator TickShown(BattleUnitData u, BuffData.Information d, BtLogType type, int amount, string caption, string lineColour,
+        string sound, string numberColour, BattleAnchor anchor)
+    {
+        LogBattle(type, true, amount, UnitCard(u), 0, d.id, 0);
+        var view = turnBaseBattleUI;
+        if (view == null)
+            yield break;
+        view.RefreshUnit(u);
+        view.PrintLog(Caption.Get(caption, new List<string> { d.GetName(null), u.Name ?? "", amount.ToString(CultureInfo.InvariantCulture) }), lineColour);
+        view.PlaySound(sound);
+        var number = view.ShowDamageObject(amount, numberColour, null, u, anchor, 0.75f, 0f, false, 0.25f);
+        if (number != null)
+            yield return number;
+    }
+
+    internal IEnumerator CommandPhase()
+    {
+        var view = turnBaseBattleUI;
+        if (!isReplay)
+        {
+            if (GuildSkillTutorialDue())
+            {
+                if (isAuto)
+                    ToggleAuto();
+                view?.OpenUI("lobbyui", "Tutorial_GuildSkill_2", true);
+                yield return WaitForSecondsGame(0.5f);
+            }
+            view?.SetActiveLogs(false);
+            var members = ListUnitData.Where(u => IsExsistUnit(u) && u.Team == 0 && u.hp >= 1).ToList();
+            for (int i = 0; i < members.Count;)
+            {
+                var m = members[i];
+                view?.ShowBattleCommand(m);
+                // Headless (no view) the panels answer at once, as in auto mode.
+                while (view != null && !isAuto)
+                {
+                    bool waiting = m.NextSkillID == -1 ? !view.BattleCommandIsBack() : view.TargetSelectPanelIsShow();
+                    if (!waiting)
+                        break;
+                    if (!view.BattleCommandIsShow() && !view.TargetSelectPanelIsShow() && m.NextSkillID == -1 && !view.BattleCommandIsBack())
+                        view.ShowBattleCommand(m);
+                    yield return null;
+                }
+                bool commandBack = view?.BattleCommandIsBack() == true;
+                bool targetBack = view?.TargetSelectPanelIsBack() == true;
+                if (!commandBack && !targetBack)
+                {
+                    view?.CloseBattleCommand();
+                    view?.CloseTargetSelectPanel();
+                    i++;
+                    continue;
+                }
+                if (commandBack)
+                {
+                    view!.SetBattleCommandIsBack(false);
+                    i -= 2;
+                }
+                if (targetBack)
+                {
+                    view!.SetTargetSelectPanelIsBack(false);
+                    i -= 1;
+                }
+                if (i < -1)
+                    i = -1;
+                members[i + 1].NextSkillID = -1;
+                members[i + 1].NextTarget = null;
+                i++;
+            }
+            view?.SetActiveLogs(true);
+            yield return WaitForSecondsGame(0.5f);
+            AutoChoice();
+
+            var (skill, target) = view?.GuildSkillChoice() ?? (null, null);
+            _guildSkill = skill;
+            _guildTarget = skill == null ? null : target;
+            RecordCommands(skill?.id ?? -1, _guildTarget);
+        }
+        else
+        {
+            if (!ApplyReplayCommands(out int guildSkillID, out var guildTarget))
+            {
+                StopAllTasks();
+                ExitReplay(false);
+                yield break;
+            }
+            _guildSkill = guildSkillID == -1 ? null : SkillData.GetInstance().GetDataInfo(guildSkillID);
+            _guildTarget = _guildSkill == null ? null : guildTarget;
+        }
+    }
+
+    private bool GuildSkillTutorialDue()
+    {
+        var skills = myPlayerData?.profile?.guildSkills;
+        if (skills == null || !skills.Contains(ProjectConfig.TUTORIAL_GUILD_SKILL_ID))
+            return false;
+        if (ClientData.instance.HasFlag("TutorialGuildSkill_2"))
+            return false;
+        if (turnBaseBattleUI?.CanUseGuildSkill() != true)
+            return false;
+        var config = ConfigIntData.GetInstance();
+        return config.table != null && config.GetConfig("x_tutorial_guildSkill_controller") == 1;
+    }
+
+    /// <summary>Every unit on screen still without a command gets its ultimate when it may cast it, else its first skill.</summary>
+    internal void AutoChoice()
+    {
+        foreach (var u in ListUnitData)
+        {
+            if (!IsExsistUnit(u) || u.hp < 1 || u.NextSkillID != -1 || u.SkillList.Count == 0)
+                continue;
+            bool sealedUltimate = HoldsBuff(u, BuffData.FixedID.NO_MP_SKILL);
+            u.NextSkillID = u.canCastUltimateSkill && !sealedUltimate && u.SkillList.Count >= 2 ? u.SkillList[1].ID : u.SkillList[0].ID;
+        }
+    }
+
+    private bool HoldsBuff(BattleUnitData u, int buffID) =>
+        Context.Buffs.buffs.Exists(b => b.BuffID == buffID && string.Equals(b.OwnerID, u.buffKey, StringComparison.Ordinal));
+
+    internal IEnumerator GuildSkillPhase()
+    {
+        var skill = _guildSkill;
+        if (skill == null || !GuildSkillManager.CastSkill(skill, _guildTarget))
+            yield break;
+        var view = turnBaseBattleUI;
+        var profile = myPlayerData?.profile;
+        var row = profile?.GetGuildMasterCardInfo();
+        var card = profile?.GetGuildMasterCardData();
+        var master = new BattleUnitData(map, new MapPoint(), row, new PlayerData(), card) { NextSkillID = skill.id, NextTarget = _guildTarget };
+        currentUnitData = master;
+        if (skill.id == REVERSE_ACTION_GUILD_SKILL_ID)
+        {
+            isActionReverse = !isActionReverse;
+            LogBattle(BtLogType.reverseAction, false, 0, null, 0, 0, 0);
+            TurnLine("4_btLog_reverseAction", "blue");
+        }
+        LogBattle(BtLogType.pskill, false, 0, (profile?.guildMasterID ?? 0).ToString(CultureInfo.InvariantCulture), skill.id, 0, 0);
+        if (view != null)
+        {
+            TurnLine("4_btLog_pskill", "blue", row?.GetName(profile) ?? "", skill.GetName(null));
+            view.ShowSkillNameLabel(skill.GetName(null));
+        }
+        yield return DoAction(skill, master);
+        yield return WaitForSecondsGame(0.5f);
+        view?.CloseSkillNameLabel();
+    }
+
+    internal IEnumerator PassiveSkillPhase()
+    {
+        SortAGI();
+        yield return WaitForSecondsGame(0.05f);
+        var view = turnBaseBattleUI;
+        foreach (var u in ListUnitData.ToList())
+        {
+            if (!IsExsistUnit(u))
+                continue;
+            currentUnitData = u;
+            if (u.hp < 1)
+                continue;
+            var passive = u.passiveSkillList.LastOrDefault(s => s.sdo.IsPassive());
+            u.stayTurn++;
+            if (passive == null)
+                continue;
+            int c = passive.sdo.cd;
+            bool fires = c != 0 ? (u.stayTurn - 1) % c == 0 : u.stayTurn == 1;
+            if (!fires)
+                continue;
+            var skill = passive.sdo;
+            LogBattle(BtLogType.pskill, false, 0, UnitCard(u), skill.id, 0, 0);
+            if (view != null)
+            {
+                TurnLine("4_btLog_pskill", u.Team != 0 ? "red" : "blue", u.Name ?? "", skill.GetName(null));
+                view.ShowSkillNameLabel(skill.GetName(null));
+            }
+            yield return DoAction(skill, u);
+            yield return WaitForSecondsGame(0.5f);
+            view?.CloseSkillNameLabel();
+        }
+    }
+
+    internal IEnumerator ActionPhase()
+    {
+        _cutTurn = false;
+        SortAGI();
+        var skills = SkillData.GetInstance();
+        var queue = BattleSort.BuildActionQueue(ListUnitData, IsExsistUnit, u => skills.GetDataInfo(u.NextSkillID).actionSequence);
+        while (queue.Count > 0)
+        {
+            var u = queue.Dequeue();
+            _actionRan = false;
+            yield return UnitTurn(u, queue);
+            if (!_actionRan)
+                continue;
+            yield return IsGVG ? AfterActionGVG() : AfterActionWaves();
+            if (_cutTurn)
+                yield break;
+        }
+    }
+
+    internal IEnumerator AfterActionGVG()
+    {
+        int index = CurrentGVGIndex;
+        bool decided = false;
+        if (!ListUnitData.Any(u => u.Team != 0 && u.hp > 0 && u.battle_id == index))
+        {
+            SetGVGResult(index, 1);
+            decided = true;
+        }
+        if (ListUnitData.Any(u => u.Team == 0 && u.hp >= 1 && u.battle_id == index))
+        {
+            // The turn limit loses a battle even when this very action won it.
+            if (TurnLimitReached())
+            {
+                SetGVGResult(index, 2);
+                decided = true;
+            }
+            else if (!decided)
+            {
+                yield break;
+            }
+        }
+        else
+        {
+            SetGVGResult(index, 2);
+            decided = true;
+        }
+        if (!decided || !ListUnitData.Any(u => u.battle_id == index + 1))
+            yield break;
+
+        CurrentGVGIndex = index + 1;
+        var view = turnBaseBattleUI;
+        var transition = view?.GVGNextBattleTransition();
+        if (transition != null)
+            yield return transition;
+        TurnCount = 0;
+        _showGVGBanner = true;
+        GVGBattleRefresh();
+        yield return null;
+        view?.RepositionAllyGrid();
+        _cutTurn = true;
+    }
+
+    private void SetGVGResult(int index, int state)
+    {
+        if (index >= 0 && index < GVGResultState.Count)
+            GVGResultState[index] = state;
+    }
+
+    internal IEnumerator AfterActionWaves()
+    {
+        bool enemyAdvanced = false, allyAdvanced = false;
+        if (!ListUnitData.Any(u => u.Team != 0 && u.hp > 0 && u.wave_id == CurrentEnemyWave))
+        {
+            CurrentEnemyWave++;
+            enemyAdvanced = true;
+        }
+        if (!ListUnitData.Any(u => u.Team == 0 && u.hp >= 1 && u.wave_id == CurrentAllyWave))
+        {
+            allyAdvanced = true;
+            CurrentAllyWave++;
+        }
+        if (!enemyAdvanced && !allyAdvanced)
+            yield break;
+        var view = turnBaseBattleUI;
+        if (enemyAdvanced)
+        {
+            var transition = view?.EnemyNextWaveTransition();
+            if (transition != null)
+                yield return transition;
+            EnemyWaveRefresh();
+        }
+        if (allyAdvanced)
+        {
+            var transition = view?.AllyNextWaveTransition();
+            if (transition != null)
+                yield return transition;
+            AllyWaveRefresh();
+            yield return null;
+            view?.RepositionAllyGrid();
+        }
+        _cutTurn = true;
+    }
+
+    // A map without a turn limit (maxTurn 0 or -1) is never decided by one.
+    private bool TurnLimitReached() => map != null && map.maxTurn > 0 && TurnCount >= map.maxTurn;
+
+    internal IEnumerator TurnEnd()
+    {
+        bool allMet = true;
+        var conditions = map?.winType ?? new List<BattleMapData.Information.WinCondition>();
+        for (int k = 0; k < conditions.Count && allMet; k++)
+        {
+            int w = map!._winParam.TryGetValue(k, out var p) && p.Count > 0 ? p[0] : map.maxTurn;
+            allMet = conditions[k] switch
+            {
+                BattleMapData.Information.WinCondition.WipeEnemyInTurns => IsAllDead(1) && TurnCount <= w,
+                BattleMapData.Information.WinCondition.SurviveTurns => !IsAllDead(0) && TurnCount >= w,
+                _ => false,
+            };
+        }
+        if (allMet)
+        {
+            turnBaseBattleUI?.PlayBGM(ProjectConfig.BATTLE_WIN_BGM, 0.5f, 3.5f);
+            yield return WaitForSecondsGame(1.25f);
+            StopAllTasks();
+            ExitBattle(BATTLE_RESULT.WIN);
+            yield break;
+        }
+        if (TurnLimitReached())
+        {
+            turnBaseBattleUI?.PlayBGM(ProjectConfig.BATTLE_LOSE_BGM, 0.5f, 3.5f);
+            yield return WaitForSecondsGame(1.25f);
+            StopAllTasks();
+            ExitBattle(BATTLE_RESULT.LOSE);
+        }
+    }
+
+    /// <summary>The battle-log card text of a unit: card id and asset id.</summary>
+    public static string UnitCard(BattleUnitData u) => BattleLogText.Card(u.id, u.assetID ?? "");
+
+    // Looks the caption up only when a view shows the line: a headless battle never needs the text.
+    private void TurnLine(string key, string colour, params string[] values)
+    {
+        var view = turnBaseBattleUI;
+        if (view == null)
+            return;
+        view.PrintLog(values.Length == 0 ? Caption.Get(key) : Caption.Get(key, values), colour);
+    }
+
+    /// <summary>
+    /// The battle stopped on an exception: kept as a failed battle and shown; the battle end stops every task and
+    /// never sends it (a replay run fails).
+    /// </summary>
+    private void OnBattleFault(Exception e)
+    {
+        BattleError ??= e;
+        StopAllTasks();
+        turnBaseBattleUI?.ShowBattleError(e.GetBaseException().Message);
+        EndInError(e);
+    }
+
+    /// <summary>
+    /// Steps a battle routine and the routines it nests, each step inside the battle's context; an exception
+    /// from any of them fails the battle instead of escaping to the scheduler.
+    /// </summary>
+    private sealed class BattleTaskGuard : IEnumerator, IDisposable
+    {
+        private readonly TurnBaseBattleController _owner;
+        private readonly Stack<IEnumerator> _stack = new();
+        private bool _disposed;
+
+        public BattleTaskGuard(TurnBaseBattleController owner, IEnumerator routine)
+        {
+            _owner = owner;
+            _stack.Push(routine);
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (_disposed)
+                return false;
+            using var _ = BattleContext.Use(_owner.Context);
+            while (_stack.Count > 0)
+            {
+                var top = _stack.Peek();
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    Dispose();
+                    _owner.OnBattleFault(e);
+                    return false;
+                }
+                // Stopped from inside the step (battle end, retreat): the stack was disposed already.
+                if (_disposed)
+                    return false;
+                if (!moved)
+                {
+                    _stack.Pop();
+                    (top as IDisposable)?.Dispose();
+                    continue;
+                }
+                if (top.Current is IEnumerator nested)
+                {
+                    _stack.Push(nested);
+                    continue;
+                }
+                Current = top.Current;
+                return true;
+            }
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            if (_disposed)
+                return;
+            _disposed = true;
+            while (_stack.Count > 0)
+                (_stack.Pop() as IDisposable)?.Dispose();
+        }
     }
 }

@@ -14,6 +14,7 @@ public enum BattleAbortReason
     NoTeammate,
     DuplicateUnitIds,
     ReplayUnreadable,
+    ScriptBroken,
 }
 
 /// <summary>
@@ -209,6 +210,14 @@ public sealed partial class TurnBaseBattleController
             return Abort(BattleAbortReason.NoMap, string.Format(CultureInfo.InvariantCulture, "找不到地圖檔（area:{0}, quest:{1}）--->返回大廳", entry.areaID, entry.questID));
 
         turnBaseBattleUI?.SetStageLabel(map.GetName());
+        try
+        {
+            SetupScript();
+        }
+        catch (Script.BattleScriptException e)
+        {
+            return Abort(BattleAbortReason.ScriptBroken, "The battle script does not load: " + e.Message + "--->返回大廳");
+        }
         turnBaseBattleUI?.SetBGTexture(map.BG);
         if (map.forceBattle)
             turnBaseBattleUI?.SetActiveSystemButton(false);
@@ -237,6 +246,7 @@ public sealed partial class TurnBaseBattleController
         if (_hasTeamSlot && !_hasOwnCard)
             return Abort(BattleAbortReason.NoTeammate, "不是RP關卡但也沒有隊友--->返回大廳");
         InitGuildSkills();
+        StartTask(Logic());
         return true;
     }
 
@@ -261,7 +271,7 @@ public sealed partial class TurnBaseBattleController
     public void RecordCommands(int guildSkillID = -1, BattleUnitData? guildTarget = null)
     {
         var log = Context.Entry.battleReplayLog;
-        int t = TurnCount;
+        int t = ReplayTurn();
         foreach (var u in ListUnitData)
         {
             var command = new BattleReplayLogCommand
@@ -287,10 +297,11 @@ public sealed partial class TurnBaseBattleController
         guildSkillID = -1;
         guildTarget = null;
         var commands = Context.Entry.battleReplayLog.commands;
-        int t = TurnCount;
+        int t = ReplayTurn();
         if (commands.Count <= t - 1)
         {
-            Log.Error("驗證失敗-沒有第" + t.ToString(CultureInfo.InvariantCulture) + "回合資料");
+            replayError = "驗證失敗-沒有第" + t.ToString(CultureInfo.InvariantCulture) + "回合資料";
+            Log.Error(replayError);
             return false;
         }
         var turn = commands[t - 1];
@@ -298,7 +309,8 @@ public sealed partial class TurnBaseBattleController
         {
             if (!turn.TryGetValue(u.assetID ?? "", out var command))
             {
-                Log.Error("驗證失敗-第" + t.ToString(CultureInfo.InvariantCulture) + "回合-" + u.assetID + "沒有資料");
+                replayError = "驗證失敗-第" + t.ToString(CultureInfo.InvariantCulture) + "回合-" + u.assetID + "沒有資料";
+                Log.Error(replayError);
                 return false;
             }
             u.NextSkillID = command.NextSkillID;

@@ -18,6 +18,8 @@ public sealed class CallContext
         Store = store;
         Server = server;
         Now = now;
+        // Every read of the caller's profile sees its action points grown up to this call's time.
+        store.ProfileView = profile => Handlers.Quest.ActionPoints.Regenerate(this, profile);
         HeaderUid = headerUid;
     }
 

@@ -28,6 +28,9 @@ public static class ContentBuilder
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
 
+    /// <summary>The battle scripts' source folder under content/, and the name of their bundle.</summary>
+    public const string ScriptFolder = "script";
+
     /// <summary>The platform folders written by default.</summary>
     public static readonly IReadOnlyList<string> DefaultPlatforms = ["windows"];
 
@@ -65,7 +68,7 @@ public static class ContentBuilder
         var ui = ArtSources.Read<UiSource>(Path.Combine(art, "ui.json"));
         var chars = ArtSources.Read<CharactersSource>(Path.Combine(art, "characters.json"));
 
-        int total = 5 + chars.Characters.Count + platforms.Count;
+        int total = 6 + chars.Characters.Count + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -97,6 +100,9 @@ public static class ContentBuilder
         Report("Generating sounds");
         SoundArt.AddTo(contentDir, BundleFor);
 
+        Report("Adding the battle scripts");
+        AddScripts(contentDir, BundleFor);
+
         Report("Writing bundles");
         var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();
 
@@ -121,6 +127,23 @@ public static class ContentBuilder
         Directory.Move(temp, bundlesDir);
         File.WriteAllText(Path.Combine(outputDir, StampFile), SourceDigest(contentDir, platforms) + "\n");
         return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList());
+    }
+
+    /// <summary>content/script/*.lua, each a text asset of the bundle "script" named after its file ("script/quest_101_1").</summary>
+    private static void AddScripts(string contentDir, Func<string, BundleWriter> bundleFor)
+    {
+        var files = ScriptSources(contentDir);
+        if (files.Count == 0)
+            return;
+        var bundle = bundleFor(ScriptFolder);
+        foreach (var file in files)
+            bundle.Add(Path.GetFileNameWithoutExtension(file), "text", File.ReadAllBytes(file), ".lua");
+    }
+
+    private static List<string> ScriptSources(string contentDir)
+    {
+        string dir = Path.Combine(contentDir, ScriptFolder);
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*.lua").Order(StringComparer.Ordinal).ToList() : [];
     }
 
     /// <summary>The manifest bundle of a platform: named after it, holding "AssetBundleManifest".</summary>
@@ -193,6 +216,7 @@ public static class ContentBuilder
         string sounds = Path.Combine(contentDir, SoundArt.SourceFile);
         if (File.Exists(sounds))
             sources.Add(sounds);
+        sources.AddRange(ScriptSources(contentDir));
         // The logo's font is a source too.
         string font = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
         if (File.Exists(font))

@@ -125,6 +125,12 @@ public sealed class StoreTransaction
         this.transaction = transaction;
     }
 
+    /// <summary>
+    /// Brings the player's profile up to the moment of the call as it is read (points regenerated over time);
+    /// the call context sets it. Null: the profile reads as stored.
+    /// </summary>
+    public Action<System.Text.Json.Nodes.JsonObject>? ProfileView { get; set; }
+
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
         var cmd = connection.CreateCommand();

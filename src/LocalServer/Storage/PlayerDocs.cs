@@ -44,7 +44,11 @@ public static class PlayerDocs
     public static JsonNode? Get(StoreTransaction tx, string uid, string name)
     {
         var text = tx.Scalar("SELECT json FROM player_docs WHERE uid = $u AND name = $n", ("$u", uid), ("$n", name)) as string;
-        return text == null ? null : JsonNode.Parse(text, ServerJson.NodeOptions);
+        var doc = text == null ? null : JsonNode.Parse(text, ServerJson.NodeOptions);
+        // Every reader sees the same live profile; a handler that stores it keeps the brought-up values.
+        if (name == Profile && doc is JsonObject profile)
+            tx.ProfileView?.Invoke(profile);
+        return doc;
     }
 
     public static JsonObject GetObject(StoreTransaction tx, string uid, string name) => Get(tx, uid, name) as JsonObject ?? new JsonObject();

@@ -203,7 +203,7 @@ public class CatalogueCallTests
     {
         using var w = NetWorld.Start();
         w.Run("LoginProbe");
-        Assert.True(ServerAPI.UseItem("use", null));
+        Assert.True(ServerAPI.UseCoupon("probe", _ => { }));
         Assert.False(Cases[function].Start(_ => { }));
         Assert.True(w.Pump(() => !ServerAPI.isDoingAPI));
         w.Host.Step(3);
@@ -216,10 +216,11 @@ public class CatalogueCallTests
         var area = NetJson.Deserialize<APIData.AreaListAndProgress>("""{"errorCode":0,"result":"","openArea":[1,2],"progress":{"1":{"3":[1]}},"extra":5}""")!;
         Assert.Equal(new[] { 1, 2 }, area.openArea);
         Assert.Equal(new[] { 1 }, area.progress!["1"]["3"]);
-        var enter = NetJson.Deserialize<APIData.EnterBattleResult>("""{"errorCode":0,"randomSeed":77,"rewards":{"exp":3}}""")!;
+        var enter = NetJson.Deserialize<APIData.EnterBattleResult>("""{"errorCode":0,"randomSeed":77,"rewards":{"experience_player":3,"loots":[{"id":5,"amount":2}]}}""")!;
         Assert.Equal(77, enter.randomSeed);
-        Assert.Equal(3, (int)enter.rewards!["exp"]!);
-        var exit = NetJson.Deserialize<APIData.ExitBattleResult>("""{"errorCode":0,"finalRewards":{"exp":3},"updateList":["card","item"]}""")!;
+        Assert.Equal(3, enter.rewards!.experience_player);
+        Assert.Equal(2, enter.rewards.loots![0].amount);
+        var exit = NetJson.Deserialize<APIData.ExitBattleResult>("""{"errorCode":0,"finalRewards":{"experience":3},"updateList":["card","item"]}""")!;
         Assert.Equal(new[] { "card", "item" }, exit.updateList);
         var team = NetJson.Deserialize<APIData.UpdateTeamResult>("""{"errorCode":0,"team":{"type":"pve","id":1,"member":["c1"]}}""")!;
         Assert.Equal("pve", team.team!.type);
@@ -301,7 +302,7 @@ public class CatalogueCallTests
             }
         }
         // Refused by the guard at first: it waits instead of being dropped.
-        Assert.True(ServerAPI.UseItem("use", null));
+        Assert.True(ServerAPI.UseCoupon("probe", _ => { }));
         Assert.True(ServerAPI.ExitBattle(Cb));
         Assert.True(w.Pump(() => codes.Count == 2));
         Assert.Equal(new[] { -1, 0 }, codes);
@@ -342,7 +343,7 @@ public class CatalogueCallTests
         ServerAPI.deliveryRetries = 0;
         w.Server.Faults.DropNext("CashierForQARNApp", 1, Oathbound.LocalServer.Faults.FaultPhase.AfterHandling);
         ServerResponseObject? first = null;
-        Assert.True(ServerAPI.UseItem("use", null));
+        Assert.True(ServerAPI.UseCoupon("probe", _ => { }));
         Assert.True(ServerAPI.CashierForQARNApp("p_1", new PaymentResult { PaymentId = "pay-1", Status = 2 }, r => first = r));
         Assert.True(w.Pump(() => first != null));
         Assert.True(first!.IsFailed);

@@ -59,7 +59,7 @@ public class QuestRoadTests
         var exit = w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle"));
         Assert.Equal(0, exit.errorCode);
         Assert.Contains("BattleProgress", exit.updateList!);
-        Assert.Equal(40, (int)exit.finalRewards!["experience"]!);
+        Assert.Equal(40, exit.finalRewards!.experience_player);
         Assert.Equal(-1, BattleDataCache.areaID);
         w.RefreshUserData(exit.updateList!.ToArray());
         Assert.True(ClientData.instance.IsPassedBattle(Area, Quest));

@@ -290,7 +290,11 @@ public partial class BattleMapData
         public void AutoSetup()
         {
             if (winType == null || winType.Count == 0)
+            {
+                // The content check refuses such rows; one that slips through fights to a wipe-out within maxTurn.
+                Log.Warning("[" + areaID + "," + questID + "] map names no win condition; " + WinCondition.WipeEnemyInTurns + " is taken.");
                 winType = new List<WinCondition> { WinCondition.WipeEnemyInTurns };
+            }
             _winParam = new Dictionary<int, List<int>>();
             for (int k = 0; k < winType.Count; k++)
             {

@@ -62,14 +62,47 @@ public partial class BattleMapData : IMasterMapTable
             table = new List<Information>();
             return true;
         }
-        List<Information> rows;
+        if (ReadRows(json) is not { } rows)
+            return false;
+        foreach (var row in rows)
+            row.AutoSetup();
+        table = rows;
+        return true;
+    }
+
+    /// <summary>The rows of a map text; null (with a warning) when it does not read or holds an empty row.</summary>
+    private static List<Information>? ReadRows(string json)
+    {
+        List<Information?> rows;
         try
         {
-            rows = MasterJson.ReadRows<Information>(json, "BattleMapData");
+            rows = MasterJson.ReadRows<Information?>(json, "BattleMapData");
         }
         catch (JsonException e)
         {
             Log.Warning(e.Message);
+            return null;
+        }
+        if (rows.Contains(null))
+        {
+            Log.Warning("BattleMapData: a map row is empty.");
+            return null;
+        }
+        return rows!;
+    }
+
+    /// <summary>
+    /// Takes the overwrite's rows as the table. An overwrite that does not read, or holds no quest of its own
+    /// area, would put the player into an empty battle: it fails with an error and the table stays as it was,
+    /// so the area's quests read as missing and the caller refuses the entry.
+    /// </summary>
+    private bool ApplyOverwrite(APIData.OverwriteMapResult overwrite)
+    {
+        var rows = ReadRows(overwrite.mapData!);
+        if (rows == null || !rows.Exists(r => r.areaID == overwrite.areaID))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "The map overwrite of area {0} is unusable: {1}.", overwrite.areaID,
+                rows == null ? "its map text does not read" : "it holds no quest of that area"));
             return false;
         }
         foreach (var row in rows)
@@ -87,7 +120,7 @@ public partial class BattleMapData : IMasterMapTable
         return res;
     }
 
-    /// <summary>The area's quest rows (a new list); null when an overwrite text cannot be read.</summary>
+    /// <summary>The area's quest rows (a new list); null when the area's overwrite is unusable (see <see cref="ApplyOverwrite"/>).</summary>
     public List<Information>? GetDataInfos(int areaID, BattleAreaData.Information? areaInfo)
     {
         areaInfo ??= BattleAreaData.GetInstance().GetDataInfo(areaID);
@@ -96,7 +129,7 @@ public partial class BattleMapData : IMasterMapTable
             var overwrite = OverwriteFor(areaID);
             if (overwrite != null)
             {
-                if (!SetDataInfo(overwrite.mapData))
+                if (!ApplyOverwrite(overwrite))
                     return null;
                 markMapName = "";
             }

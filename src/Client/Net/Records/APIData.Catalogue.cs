@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Oathbound.Client.Campaign;
 using Oathbound.Client.Data;
 
@@ -20,15 +19,15 @@ public static partial class APIData
     {
         public int randomSeed;
 
-        /// <summary>The rewards granted, as the battle result record's JSON (the battle layer reads it).</summary>
-        public JsonObject? rewards;
+        /// <summary>The rewards granted.</summary>
+        public Battle.BattleResult? rewards;
     }
 
     /// <summary>Reply of "ExitBattle" (also read from mop-up and paid purchases).</summary>
     public class ExitBattleResult : Response
     {
-        /// <summary>The settled outcome, as the battle result record's JSON (the battle layer reads it).</summary>
-        public JsonObject? finalRewards;
+        /// <summary>The settled outcome.</summary>
+        public Battle.BattleResult? finalRewards;
 
         /// <summary>User-data collections the client must fetch again.</summary>
         public List<string>? updateList;

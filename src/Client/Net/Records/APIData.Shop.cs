@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Oathbound.Client.Quest;
 using Oathbound.Client.Shop;
 
@@ -21,8 +20,7 @@ public static partial class APIData
     /// <summary>Reply of "SettleExpedition"; no finalRewards when there was nothing to collect.</summary>
     public class SettleExpeditionResult : Response
     {
-        /// <summary>The battle result record's JSON (the battle layer reads it).</summary>
-        public JsonObject? finalRewards;
+        public Battle.BattleResult? finalRewards;
 
         public bool hasGossip;
     }

@@ -116,12 +116,12 @@ public static class PlayerState
                     foreach (var (key, value) in Shop.ShopTables.For(context).ListFor(tx, uid).ToList())
                         reply[key] = value!.DeepClone();
                     break;
+                case "Task": reply["taskList"] = Tasks.TaskBoard.List(context, uid); break;
+                case "PlayLog": reply["playLogs"] = Quest.ActionPoints.PlayLogs(tx, uid, context.Now); break;
                 // Parts the server has no rules for yet: the player truly has none of them.
                 case "Qualify": reply["qualify"] = new JsonArray(); break;
                 case "LoginBonus": reply["loginbonus"] = new JsonObject(); break;
-                case "Task": reply["taskList"] = new JsonArray(); break;
                 case "Expedition": reply["myExpedition"] = new JsonArray(); break;
-                case "PlayLog": reply["playLogs"] = new JsonArray(); break;
                 case "Benefit": reply["benefit"] = new JsonArray(); break;
                 case "Cashier":
                     reply["productList"] = new JsonArray();

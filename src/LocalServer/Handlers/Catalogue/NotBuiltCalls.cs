@@ -19,19 +19,11 @@ public abstract class NotBuiltCall : ServerCall
         CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
 }
 
-public sealed class RecoverPointCall : NotBuiltCall { public override string Name => "RecoverPoint"; }
-
 public sealed class LimitBreakCardCall : NotBuiltCall { public override string Name => "LimitBreakCard"; }
 
 public sealed class RareUpCardCall : NotBuiltCall { public override string Name => "RareUpCard"; }
 
 public sealed class DoActionCall : NotBuiltCall { public override string Name => "DoAction"; }
-
-public sealed class UseItemCall : NotBuiltCall { public override string Name => "UseItem"; }
-
-public sealed class ReceiveTaskGiftCall : NotBuiltCall { public override string Name => "ReceiveTaskGift"; }
-
-public sealed class GetTaskListCall : NotBuiltCall { public override string Name => "GetTaskList"; }
 
 public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name => "GetPVPInfo"; }
 

@@ -123,7 +123,7 @@ public sealed class ExitBattle : ServerCall
 
     public override bool ChangesState => true;
 
-    public override string Schema => PlayerState.Schema + QuestErrors.Schema;
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema + BattleRecords.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -158,6 +158,8 @@ public sealed class ExitBattle : ServerCall
             return Bad();
         var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>().Select(c => c.GetText("assetID")).ToHashSet(StringComparer.Ordinal);
         var listed = (row["pointObject"] as JsonArray ?? new JsonArray()).OfType<JsonObject>().Select(o => o.GetText("assetID")).Where(a => a != null).ToHashSet(StringComparer.Ordinal);
+        // Map units carry the client's generated ids; one foreign card on the player's side is the supporter.
+        var foreign = new HashSet<string>(StringComparer.Ordinal);
         foreach (var unit in (p["restPoint"] as JsonArray ?? new JsonArray()))
         {
             if (unit is not JsonObject u)
@@ -166,7 +168,9 @@ public sealed class ExitBattle : ServerCall
             string assetID = u.GetText("assetID") ?? "";
             if (hp < 0 || maxHP < 0 || hp > maxHP)
                 return Bad();
-            if (hp > 0 && assetID.Length > 0 && !cards.Contains(assetID) && !listed.Contains(assetID))
+            bool known = cards.Contains(assetID) || listed.Contains(assetID) || assetID.StartsWith("NPC_", StringComparison.Ordinal);
+            if (hp > 0 && assetID.Length > 0 && !known
+                && (u.GetInt64("team") != 0 || !foreign.Add(assetID) || foreign.Count > 1 || !IsOtherPlayersCard(tx, uid, assetID)))
                 return Bad();
         }
         if (replay.Length > MaxReplayChars || !Decodes(replay, mustBeJson: true))
@@ -175,7 +179,16 @@ public sealed class ExitBattle : ServerCall
         if (battleLog.Length > MaxReplayChars || (battleLog.Length > 0 && !Decodes(battleLog, mustBeJson: false)))
             return Bad();
 
-        var finalRewards = new JsonObject { ["result"] = result, ["starCondition"] = new JsonArray(stars.Select(s => (JsonNode?)s).ToArray()) };
+        var starKinds = allowed.ToList();
+        var finalRewards = new JsonObject
+        {
+            ["starCondition"] = new JsonArray(starKinds.Select(k => (JsonNode?)(result == 2 && stars.Contains(k))).ToArray()),
+        };
+        var progressBefore = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
+        bool passedBefore = progressBefore[area.ToString(CultureInfo.InvariantCulture)] is JsonObject ap
+            && ap[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
+        BattleRecords.Keep(tx, new BattleRecords.Exit(uid, p.GetText("type"), area, quest, result, entry.Team, p.GetText("targetUID"), stars,
+            p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, replay, battleLog, result == 2 && !passedBefore), context.Now);
         if (result == 2)
             Win(context, uid, area, quest, row, stars, entry.Team, finalRewards);
         var reply = new JsonObject
@@ -191,6 +204,12 @@ public sealed class ExitBattle : ServerCall
     }
 
     private static CallReply Bad() => CallReply.Failed(QuestErrors.BadOutcome, "#2_lobby_quest_badOutcome");
+
+    // The supporter: a card another player of this server owns.
+    private static bool IsOtherPlayersCard(StoreTransaction tx, string uid, string assetID) =>
+        tx.Query("SELECT uid, json FROM player_docs WHERE name = $n AND uid <> $u AND instr(json, $a) > 0",
+                r => r.GetString(1), ("$n", PlayerDocs.Cards), ("$u", uid), ("$a", "\"" + assetID + "\""))
+            .Any(json => JsonNode.Parse(json) is JsonArray cards && cards.OfType<JsonObject>().Any(c => c.GetText("assetID") == assetID));
 
     private static void Win(CallContext context, string uid, int area, int quest, JsonObject row, List<int> stars, long teamID, JsonObject finalRewards)
     {
@@ -224,17 +243,18 @@ public sealed class ExitBattle : ServerCall
         var members = (team?["member"] as JsonArray ?? new JsonArray()).Select(m => m is JsonValue v && v.TryGetValue(out string? s) ? s : null)
             .Where(s => !string.IsNullOrEmpty(s)).ToHashSet(StringComparer.Ordinal);
         var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards);
-        var cardRewards = new JsonArray();
         foreach (var card in cards.OfType<JsonObject>().Where(c => members.Contains(c.GetText("assetID") ?? "")))
-        {
             card["experience"] = (int)Math.Min(int.MaxValue, (card.GetInt64("experience") ?? 0) + cardExp);
-            cardRewards.Add(new JsonObject { ["assetID"] = card.GetText("assetID"), ["experience"] = cardExp });
-        }
         PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
 
+        // The client's battle result record: experience per member index, the gifts in their own slots.
+        var memberList = (team?["member"] as JsonArray ?? new JsonArray()).Select(m => m is JsonValue v && v.TryGetValue(out string? s) ? s : null).ToList();
         finalRewards["experience"] = exp;
-        finalRewards["cardExperience"] = cardRewards;
-        finalRewards["gifts"] = Pairs(gifts);
+        finalRewards["experience_player"] = exp;
+        finalRewards["cardExperience"] = members.Count > 0 ? cardExp : 0;
+        finalRewards["experience_card"] = new JsonArray(memberList.Select(m => (JsonNode?)(string.IsNullOrEmpty(m) ? 0 : cardExp)).ToArray());
+        for (int i = 0; i < gifts.Count && i < 3; i++)
+            finalRewards["gift" + (i + 1).ToString(CultureInfo.InvariantCulture)] = new JsonObject { ["id"] = gifts[i].Id, ["amount"] = gifts[i].Amount };
         finalRewards["loots"] = Pairs(loots);
     }
 

@@ -28,7 +28,7 @@ public class DemoBattleContentTests
         Assert.False(string.IsNullOrEmpty(area.mapName));
         var quest = BattleMapData.GetInstance().GetDataInfo_FirstQuest(areaID, area)!;
         Assert.Equal(("normal", 1), (quest.teamType, quest.GetMyTeammateWave() == null ? 1 : 0));
-        Assert.Null(quest.GetScriptPath());
+        Assert.Equal("script/quest_101_1", quest.GetScriptPath());
         var open = quest.pointObject!.Where(p => p.type == BattleMapData.Information.PointType.Teammate && p.id == -1).ToList();
         Assert.InRange(open.Count, 4, 5);
         var enemies = quest.pointObject!.Where(p => p.type == BattleMapData.Information.PointType.Enemy).ToList();

@@ -1,0 +1,119 @@
+using BenchmarkDotNet.Attributes;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Battle.Replay;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Engine;
+using Oathbound.Engine.Hosting;
+
+namespace Oathbound.Bench.Battle;
+
+/// <summary>
+/// Replay checks of 1,000 stored demo battles (seeds 1 to 1,000), on one core and over all cores. The time per
+/// operation is one record's check; records per second = 1 / that time. The goal: the check is bound by the
+/// battle's arithmetic, not by start-up or logging.
+/// </summary>
+[MemoryDiagnoser]
+public class ReplayCheckBenchmarks
+{
+    public const int Records = 1000;
+
+    private List<BattleLog> _records = null!;
+    private HeadlessHost? _host;
+    private string _dir = "";
+
+    private sealed class NoLog : ILogHandler
+    {
+        public void Write(LogLevel level, string message) { }
+
+        public void WriteException(Exception e) { }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "oathbound-bench-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        CoreSettings.Current = new CoreSettings { DataPath = _dir };
+        _host = new HeadlessHost();
+        Log.Handler = new NoLog();
+        _host.Context.LogHandler = new NoLog();
+        LoadDemoTables();
+        _records = Enumerable.Range(1, Records).Select(MakeRecord).ToList();
+        var check = ReplayChecker.CheckAll(_records, parallel: true);
+        if (check.Failed > 0)
+            throw new InvalidOperationException("The benchmark's records do not replay: " + check.Runs.First(r => !r.Verdict.Passed).Verdict);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        Log.Handler = Log.DefaultHandler;
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Records)]
+    public int Check_one_core() => ReplayChecker.CheckAll(_records, parallel: false).Passed;
+
+    [Benchmark(OperationsPerInvoke = Records)]
+    public int Check_all_cores() => ReplayChecker.CheckAll(_records, parallel: true).Passed;
+
+    private static void LoadDemoTables()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "content", "tables")))
+            dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("content/tables");
+        string tables = Path.Combine(dir, "content", "tables");
+        foreach (var file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
+        {
+            string name = Path.GetRelativePath(tables, file).Replace('\\', '/');
+            LocalDatabase.AddTable(name, DeEncode.EncryptString(File.ReadAllText(file), DeEncode.cryptKey, DeEncode.cryptIV)!);
+        }
+        var setup = MasterDataManager.instance.Setup();
+        while (setup.MoveNext())
+        {
+        }
+    }
+
+    /// <summary>A live auto battle of the demo quest with the seed, kept as the server keeps an exit record.</summary>
+    private static BattleLog MakeRecord(int seed)
+    {
+        var data = ClientData.instance;
+        data.myProfile = new UserInfo { UID = "bench", name = "Bench" };
+        data.myCards = new List<Card> { new("c1", 10002, 2, 0, 1249), new("c2", 10003, 2, 0, 1799), new("c3", 10004, 2, 0, 2449) };
+        data.myTeams = new List<Team> { new(0, new List<string> { "c1", "c2", "c3" }) { type = "normal" } };
+        var context = new BattleContext();
+        var e = context.Entry;
+        e.areaID = 101;
+        e.questID = 1;
+        e.typeText = "normal";
+        e.randomSeed = seed;
+        var c = new TurnBaseBattleController(context) { SwitchScene = _ => { } };
+        if (!c.Setup())
+            throw new InvalidOperationException("The demo battle does not set up: " + c.AbortReason);
+        c.isAuto = true;
+        ((BattleTaskRunner)c.Tasks).RunAll();
+        var request = c.exitRequest ?? throw new InvalidOperationException("The demo battle with seed " + seed + " did not end.");
+        return new BattleLog
+        {
+            UID = "bench",
+            type = "normal",
+            areaID = 101,
+            questID = 1,
+            teamID = 0,
+            member = new List<string> { "c1", "c2", "c3" },
+            card = data.myCards.ToList(),
+            item = new(),
+            asset = new(),
+            battleReplayLog = request.battleReplayLog,
+            battleLog = request.battleLog,
+        };
+    }
+}

@@ -1,0 +1,181 @@
+using System.Collections;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Tasks;
+
+namespace Oathbound.Client.Battle.Replay;
+
+/// <summary>
+/// The developer's replay check: prepares the client (settings, client information, master data, server clock),
+/// then re-runs every held exit record with no window and compares each re-run's battle log with the stored one.
+/// It reports through the log (and <see cref="Output"/>), counts its verdicts and finishes with an exit code that
+/// is 0 only when every run passed. Each record runs in a fresh battle context, so no scene is loaded per record.
+/// </summary>
+public sealed class ReplayCheckMode : Behaviour
+{
+    public static ReplayCheckMode? instance;
+    public static bool isFirstTime = true;
+    public static List<BattleLog>? battleLogs;
+    public static int battleLogsIndex;
+
+    /// <summary>The records to check, as one JSON array text.</summary>
+    public static string heldRecords = "[]";
+
+    /// <summary>How often the held records are checked (the first record is checked twice more after them).</summary>
+    public static int repeat = 1;
+
+    /// <summary>Checks the records over all cores.</summary>
+    public static bool parallel;
+
+    /// <summary>Receives each verdict line and the summary.</summary>
+    public static Action<string>? Output;
+
+    /// <summary>Quits the application with the exit code; called once.</summary>
+    public static Action<int>? Finished;
+
+    /// <summary>The counts of the finished check.</summary>
+    public static ReplaySummary? summary;
+
+    /// <summary>Back to a fresh process (tests).</summary>
+    public static void ResetStatics()
+    {
+        instance = null;
+        isFirstTime = true;
+        battleLogs = null;
+        battleLogsIndex = 0;
+        heldRecords = "[]";
+        repeat = 1;
+        parallel = false;
+        Output = null;
+        Finished = null;
+        summary = null;
+    }
+
+    protected override void Awake()
+    {
+        instance ??= this;
+        if (isFirstTime)
+            ClientConfig.PreCheckFile();
+    }
+
+    protected override void OnEnable() => CoRoutineHub.GetInstance().StartCoroutine(isFirstTime ? EnterTitle() : NextBattle());
+
+    public IEnumerator EnterTitle()
+    {
+        Log.Info("資料初始化");
+        isFirstTime = false;
+        yield return null;
+        yield return SystemConfig.instance.LoadConfigFromURL();
+        yield return new WaitForSeconds(0.5f);
+        Log.Info("開始下載MasterData");
+        ServerAPI.DownloadClientInfo(DownloadClientInfoCB);
+    }
+
+    /// <summary>For a button of a check screen: asks for the client information again.</summary>
+    public void RetryDownloadClientInfo() => ServerAPI.DownloadClientInfo(DownloadClientInfoCB);
+
+    public void DownloadClientInfoCB(ServerResponseObject response)
+    {
+        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        {
+            Quit("MasterData 下載失敗");
+            return;
+        }
+        var info = NetJson.TryDeserialize<APIData.ClientInfo>(response.Result);
+        if (info == null || info.errorCode != 0)
+        {
+            Quit("MasterData 下載失敗 (伺服器維修中?!)");
+            return;
+        }
+        ClientData.instance.clientInfo = info;
+        CoRoutineHub.GetInstance().StartCoroutine(DownloadMasterData());
+    }
+
+    public IEnumerator DownloadMasterData()
+    {
+        bool local = SystemConfig.instance.global.TryGetValue("isLocalStaticData", out var flag) && flag == "true";
+        if (!local)
+        {
+            CoRoutineHub.GetInstance().StartCoroutine(LocalDatabase._InitialDownload(ClientData.instance.clientInfo?.fileurl + "table/clientData.zip"));
+            while (!LocalDatabase.IsInitialFinish())
+                yield return new WaitForSeconds(0.01f);
+            if (!LocalDatabase.HasLocalCache)
+            {
+                Quit("MasterData 下載失敗 (伺服器維修中?!)");
+                yield break;
+            }
+        }
+        Log.Info("MasterData 下載完成");
+        yield return new WaitForSeconds(0.5f);
+        Log.Info("MasterData 解壓縮中");
+        yield return MasterDataManager.instance.Setup();
+        if (!MasterDataManager.instance.isSetupFinished)
+        {
+            Quit("MasterData 下載失敗");
+            yield break;
+        }
+        yield return new WaitForSeconds(0.5f);
+        ServerAPI.GetServerTime(ServerUtil.GetServerTimeCB);
+        yield return new WaitForSeconds(0.5f);
+        Log.Info("MasterData 準備完畢");
+        List<BattleLog> held;
+        try
+        {
+            held = ReplayChecker.Read(heldRecords);
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        {
+            Quit("The battle records do not read: " + e.Message);
+            yield break;
+        }
+        battleLogs = new List<BattleLog>();
+        for (int i = 0; i < Math.Max(1, repeat); i++)
+            battleLogs.AddRange(held);
+        battleLogsIndex = 0;
+        if (held.Count > 0)
+        {
+            // The first record again after all the others: a run must not depend on what ran before it.
+            battleLogs.Add(held[0]);
+            battleLogs.Add(held[0]);
+        }
+        yield return NextBattle();
+    }
+
+    /// <summary>Checks the records not checked yet, counts the verdicts and finishes.</summary>
+    public IEnumerator NextBattle()
+    {
+        var pending = (battleLogs ?? new List<BattleLog>()).Skip(battleLogsIndex).ToList();
+        battleLogsIndex = battleLogs?.Count ?? 0;
+        var done = ReplayChecker.CheckAll(pending, parallel, run =>
+        {
+            string line = ReplayChecker.Line(run);
+            if (Output != null)
+                Output(line);
+            else if (run.Verdict.Passed)
+                Log.Info(line);
+            else
+                Log.Error(line);
+        });
+        summary = summary == null ? done : new ReplaySummary(summary.Runs.Concat(done.Runs).ToList(), summary.Elapsed + done.Elapsed);
+        yield return null;
+        Log.Info("驗證完畢!");
+        Output?.Invoke("驗證完畢! " + summary);
+        Finish(summary.ExitCode);
+    }
+
+    private static void Quit(string reason)
+    {
+        Log.Error(reason);
+        Finish(1);
+    }
+
+    private static void Finish(int code)
+    {
+        var finished = Finished;
+        Finished = null;
+        finished?.Invoke(code);
+    }
+}

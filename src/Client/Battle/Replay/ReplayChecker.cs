@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Oathbound.Client.Net;
+
+namespace Oathbound.Client.Battle.Replay;
+
+/// <summary>One checked run: which record, and what was found.</summary>
+public sealed record ReplayRun(int Index, string Label, ReplayVerdict Verdict);
+
+/// <summary>The runs of a check in record order, with their counts.</summary>
+public sealed class ReplaySummary
+{
+    public ReplaySummary(IReadOnlyList<ReplayRun> runs, TimeSpan elapsed)
+    {
+        Runs = runs;
+        Elapsed = elapsed;
+    }
+
+    public IReadOnlyList<ReplayRun> Runs { get; }
+
+    public TimeSpan Elapsed { get; }
+
+    public int Passed => Runs.Count(r => r.Verdict.Passed);
+
+    public int Failed => Runs.Count - Passed;
+
+    /// <summary>0 only when there were runs and every one passed.</summary>
+    public int ExitCode => Runs.Count > 0 && Failed == 0 ? 0 : 1;
+
+    public override string ToString() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "{0} checked, {1} passed, {2} failed ({3:0.###} s)", Runs.Count, Passed, Failed, Elapsed.TotalSeconds);
+}
+
+/// <summary>
+/// Re-runs stored exit records with no window and no player: each in a fresh <see cref="BattleContext"/> with a
+/// headless task runner, so records can be checked side by side. Master data must be loaded.
+/// </summary>
+public static class ReplayChecker
+{
+    /// <summary>Reads a file of stored exit records: a JSON array of them, or one record.</summary>
+    public static List<BattleLog> ReadFile(string path) => Read(File.ReadAllText(path));
+
+    /// <summary>Reads a JSON array of stored exit records (or one record); unknown keys are skipped.</summary>
+    public static List<BattleLog> Read(string json)
+    {
+        string text = json.TrimStart();
+        if (text.StartsWith('{'))
+            return new List<BattleLog> { NetJson.Deserialize<BattleLog>(text) ?? throw new FormatException("The record is the JSON null.") };
+        var list = NetJson.Deserialize<List<BattleLog>>(text) ?? throw new FormatException("The records are the JSON null.");
+        if (list.Any(r => r == null))
+            throw new FormatException("The array holds a null record.");
+        return list;
+    }
+
+    /// <summary>Fights the record's battle again from its seed, team and commands, and compares the battle logs.</summary>
+    public static ReplayVerdict Check(BattleLog record)
+    {
+        var context = new BattleContext();
+        using var scope = BattleContext.Use(context);
+        context.Entry.replayMode = true;
+        context.Entry.replayRawData = record;
+        var controller = new TurnBaseBattleController(context) { SwitchScene = _ => { } };
+        var runner = new BattleTaskRunner();
+        controller.Tasks = runner;
+        try
+        {
+            if (!controller.Setup())
+                return ReplayVerdict.Fail("驗證失敗-the battle does not set up (" + controller.AbortReason + ")");
+            // The set-up starts the turn loop; run it, and the exit it ends with, to the end.
+            runner.RunAll();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return ReplayVerdict.Fail("驗證失敗-" + e.GetType().Name + ": " + e.Message);
+        }
+        if (controller.replayVerdict != null)
+            return controller.replayVerdict;
+        if (runner.Fault != null)
+            return ReplayVerdict.Fail("驗證失敗-" + runner.Fault.GetType().Name + ": " + runner.Fault.Message);
+        return ReplayVerdict.Fail("驗證失敗-the battle never came to an end");
+    }
+
+    /// <summary>Checks every record (in parallel over the cores when asked); the runs come back in record order.</summary>
+    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, bool parallel, Action<ReplayRun>? onRun = null)
+    {
+        var watch = Stopwatch.StartNew();
+        var runs = new ReplayRun[records.Count];
+        void One(int i)
+        {
+            var r = records[i];
+            runs[i] = new ReplayRun(i, Label(r), Check(r));
+        }
+        if (parallel)
+            Parallel.For(0, records.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, One);
+        else
+            for (int i = 0; i < records.Count; i++)
+                One(i);
+        // Reported in order once all are done, so parallel runs print the same as one core.
+        foreach (var run in runs)
+            onRun?.Invoke(run);
+        return new ReplaySummary(runs, watch.Elapsed);
+    }
+
+    /// <summary>A short name of a record: player, type, area and quest.</summary>
+    public static string Label(BattleLog r) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "{0} {1} {2}-{3}", string.IsNullOrEmpty(r.UID) ? "?" : r.UID, string.IsNullOrEmpty(r.type) ? "normal" : r.type, r.areaID, r.questID);
+
+    /// <summary>One line of a run's verdict.</summary>
+    public static string Line(ReplayRun run) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "#{0} {1}: {2}{3}{4}", run.Index + 1, run.Label, run.Verdict.Passed ? "PASS " : "FAIL ", run.Verdict.Message,
+        run.Verdict.Difference == null ? "" : " - first difference at " + run.Verdict.Difference);
+}

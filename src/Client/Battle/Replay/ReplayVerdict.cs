@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Oathbound.Client.Battle.Replay;
+
+/// <summary>The first entry where a re-run's battle log leaves the stored one.</summary>
+public sealed record BattleLogDifference(int Index, string? Expected, string? Actual)
+{
+    /// <summary>The first differing entry of two battle log texts (entries end with ";"), or null when equal.</summary>
+    public static BattleLogDifference? Between(string? expected, string? actual)
+    {
+        expected ??= "";
+        actual ??= "";
+        if (string.Equals(expected, actual, StringComparison.Ordinal))
+            return null;
+        var e = expected.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        var a = actual.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        int n = Math.Max(e.Length, a.Length);
+        for (int i = 0; i < n; i++)
+        {
+            string? x = i < e.Length ? e[i] : null, y = i < a.Length ? a[i] : null;
+            if (!string.Equals(x, y, StringComparison.Ordinal))
+                return new BattleLogDifference(i, x, y);
+        }
+        // Same entries, different text (a missing last ";"): point at the end.
+        return new BattleLogDifference(n, null, null);
+    }
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "entry {0}: stored \"{1}\", re-run \"{2}\"",
+        Index, Expected == null ? "(none)" : Expected + ";", Actual == null ? "(none)" : Actual + ";");
+}
+
+/// <summary>What one replay-check run found.</summary>
+public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDifference? Difference = null)
+{
+    public const string Success = "驗證成功!";
+    public const string LogMismatch = "驗證失敗-battleLog不符合";
+
+    public static ReplayVerdict Fail(string message, BattleLogDifference? difference = null) => new(false, message, difference);
+
+    /// <summary>
+    /// The verdict of a run the controller ended: a run that could not be driven by its log fails with that
+    /// error; a finished run passes when its battle log equals the record's, compared decompressed (so a
+    /// different compressor cannot make an equal log fail).
+    /// </summary>
+    public static ReplayVerdict Of(TurnBaseBattleController controller, bool isCheckSucceed)
+    {
+        var fault = controller.endedInError ?? controller.BattleError ?? (controller.Tasks as BattleTaskRunner)?.Fault;
+        if (fault != null)
+            return Fail("驗證失敗-" + fault.GetType().Name + ": " + fault.Message);
+        if (!isCheckSucceed)
+            return Fail(controller.replayError ?? "驗證失敗");
+        string stored;
+        try
+        {
+            stored = BattleLogText.Unpack(controller.Context.Entry.replayRawData?.battleLog);
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException)
+        {
+            return Fail(LogMismatch + " (the stored battle log does not unpack: " + e.Message + ")");
+        }
+        var difference = BattleLogDifference.Between(stored, controller.Context.Entry.battleLog);
+        return difference == null ? new ReplayVerdict(true, Success) : Fail(LogMismatch, difference);
+    }
+}

@@ -1,0 +1,56 @@
+using Oathbound.Client.Data;
+
+namespace Oathbound.Client.Battle;
+
+public sealed partial class TurnBaseBattleController
+{
+    /// <summary>
+    /// Tests the buffs of a unit on screen against a condition code of a hit: each reacting buff uses up stacks,
+    /// grants its departure buffs to the holder and names its follow-up skill. Returns the follow-up skills in
+    /// buff order (empty for none, or for a unit without a widget). No draw.
+    /// </summary>
+    public List<int> DepartureConditionBuff(BattleUnitData? bu, int condition, SkillData.Information? triggerSDO, int skill_id)
+    {
+        var result = new List<int>(20);
+        if (bu == null || !IsExsistUnit(bu))
+            return result;
+        var buffs = Context.Buffs;
+        var table = BuffData.GetInstance();
+        string name = bu.Name ?? "";
+        string colour = SideColour(bu, "blue", "red");
+        // A snapshot: buffs granted here are not visited, a buff used up here still is.
+        foreach (var b in bu.GetBuffs())
+        {
+            var row = table.GetDataInfo(b.BuffID);
+            if (row == null || triggerSDO == null)
+                continue;
+            if (condition != -5 && condition != -6 && triggerSDO.IsPassive())
+                continue;
+            var skills = row.departureCondSkills ?? new List<int>();
+            if (row.departureCond != condition && !(condition == -60 && skills.Contains(skill_id)))
+                continue;
+            int stacks = skills.Count(s => s == skill_id);
+            if (stacks == 0)
+                stacks = 1;
+            if (buffs.RemoveBuffStack(bu.buffKey, b.BuffID, stacks))
+            {
+                DepartureBuffFX(bu);
+                LogBattle(BtLogType.reduceBuff, false, 0, Card(bu), 0, b.BuffID, 0);
+                Print("4_btLog_reduceBuff", colour, name, row.GetName(null));
+            }
+            // Granted buffs ignore resistances and are logged under the reacting buff.
+            foreach (int id in row.departureBuff ?? new List<int>())
+            {
+                buffs.AddBuff(bu.buffKey, id, bu.buffKey, row.maxStack, row.turn, 1);
+                LogBattle(BtLogType.addBuff, false, 0, Card(bu), 0, row.id, 0);
+                Print("4_btLog_addBuff", colour, name, row.GetName(null));
+            }
+            if (row.departureCounterSkill != 0)
+                result.Add(row.departureCounterSkill);
+        }
+        turnBaseBattleUI?.RefreshBuff(bu);
+        return result;
+    }
+
+    public void DepartureBuffFX(BattleUnitData bu) => turnBaseBattleUI?.CreateUnitFX("Effects/DepartureBuffFX", bu);
+}

@@ -1,0 +1,139 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Json;
+
+namespace Oathbound.LocalServer.Handlers.Quest;
+
+/// <summary>
+/// The point rows, curves, experience curves and integer configuration values, read once per table folder from
+/// the same demo tables the client reads, so both sides agree on maxima, intervals and prices.
+/// </summary>
+public sealed class PointTables
+{
+    /// <summary>Used when the tables give no maximum or interval, as the client does.</summary>
+    public const int DefaultMaxActionPoint = 15;
+    public const int DefaultInterval = 180;
+
+    private static readonly ConcurrentDictionary<string, PointTables> ByFolder = new(StringComparer.Ordinal);
+
+    private readonly List<JsonObject> points = new();
+    private readonly Dictionary<(int Type, int Ordinal), int> curves = new();
+    private readonly Dictionary<int, List<(int Level, long Total)>> expCurves = new();
+    private readonly Dictionary<string, int> configs = new(StringComparer.Ordinal);
+
+    private PointTables(IReadOnlyList<TableSource> sources)
+    {
+        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
+        foreach (var row in Rows(byName, "DefPoint.json"))
+            points.Add(row);
+        foreach (var row in Rows(byName, "Curve.json"))
+            curves.TryAdd(((int)(row.GetInt64("type") ?? 0), (int)(row.GetInt64("ordinal") ?? 0)), (int)(row.GetInt64("param") ?? 0));
+        foreach (var row in Rows(byName, "ExpCurve.json"))
+        {
+            int curve = (int)(row.GetInt64("curve") ?? 0);
+            if (!expCurves.TryGetValue(curve, out var list))
+                expCurves[curve] = list = new();
+            list.Add(((int)(row.GetInt64("level") ?? 0), row.GetInt64("totalExperience") ?? 0));
+        }
+        foreach (var list in expCurves.Values)
+            list.Sort((a, b) => a.Total.CompareTo(b.Total));
+        foreach (var row in Rows(byName, "ConfigInt.json"))
+        {
+            if (row.GetText("key") is { Length: > 0 } key && row.GetInt64("content") is { } content)
+                configs.TryAdd(key, (int)content);
+        }
+    }
+
+    internal static IEnumerable<JsonObject> Rows(Dictionary<string, string> byName, string name) =>
+        byName.TryGetValue(name, out var json) && JsonNode.Parse(json) is JsonArray rows ? rows.OfType<JsonObject>() : Enumerable.Empty<JsonObject>();
+
+    public static PointTables For(CallContext context)
+    {
+        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
+        return ByFolder.GetOrAdd(folder, f => new PointTables(TableArchiveBuilder.ReadSources(f)));
+    }
+
+    /// <summary>An integer configuration value; -1 when missing, as the client reads it.</summary>
+    public int Config(string key) => configs.TryGetValue(key, out int v) ? v : -1;
+
+    /// <summary>The first point row with that key, or null.</summary>
+    public JsonObject? Point(string key) => points.FirstOrDefault(p => p.GetText("key") == key);
+
+    public int? Curve(int type, int ordinal) => curves.TryGetValue((type, ordinal), out int v) ? v : null;
+
+    /// <summary>The level a total experience stands at on a curve (1 below the table, one past its top after it).</summary>
+    public int LevelByExp(long totalExp, int curve)
+    {
+        if (!expCurves.TryGetValue(curve, out var rows) || rows.Count == 0)
+            return 1;
+        long prev = 0;
+        foreach (var (level, total) in rows)
+        {
+            if (prev <= totalExp && totalExp < total)
+                return level;
+            prev = total;
+        }
+        return totalExp < rows[^1].Total ? 1 : rows[^1].Level + 1;
+    }
+
+    /// <summary>The total experience that leaves a level; 0 below the table, the top total above it.</summary>
+    public long TotalExpByLevel(int level, int curve)
+    {
+        if (!expCurves.TryGetValue(curve, out var rows) || rows.Count == 0)
+            return 0;
+        foreach (var (l, total) in rows)
+        {
+            if (l == level)
+                return total;
+        }
+        return rows[^1].Level >= level ? 0 : rows[^1].Total;
+    }
+
+    /// <summary>The player's account level from the profile's experience.</summary>
+    public int AccountLevel(JsonObject profile)
+    {
+        int curve = Config("playerExpCurve");
+        return LevelByExp(profile.GetInt64("experience") ?? 0, curve < 0 ? 0 : curve);
+    }
+
+    /// <summary>The action-point maximum at a level: the "ap" row's curve at that level or the nearest level below.</summary>
+    public int MaxActionPoint(int level)
+    {
+        if (Point(ActionPoints.Key) is not { } row || row.GetInt64("max_value") is not { } curve)
+            return DefaultMaxActionPoint;
+        for (int l = level; l >= 1; l--)
+        {
+            if (Curve((int)curve, l) is { } max)
+                return max;
+        }
+        return DefaultMaxActionPoint;
+    }
+
+    /// <summary>Seconds per regenerated action point.</summary>
+    public int ActionPointInterval
+    {
+        get
+        {
+            long seconds = Point(ActionPoints.Key)?.GetInt64("recover_value") ?? DefaultInterval;
+            return seconds > 0 ? (int)Math.Min(seconds, int.MaxValue) : DefaultInterval;
+        }
+    }
+
+    /// <summary>The items that count as the player's gems, in the order they are spent: free gems first.</summary>
+    public IReadOnlyList<int> GemItems
+    {
+        get
+        {
+            // As the client counts them: the iOS stack joins only with "gemSeperatePlatform" at 1 or more.
+            var ids = new List<int> { Config("itemIDForFreeGem"), Config("itemIDForAndroidGem") };
+            if (Config("gemSeperatePlatform") >= 1)
+                ids.Add(Config("itemIDForiOSGem"));
+            return ids.Where(id => id > 0).Distinct().ToList();
+        }
+    }
+
+    public static string Day(DateTimeOffset now) => now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+}

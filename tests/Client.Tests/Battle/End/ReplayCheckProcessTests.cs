@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Battle.Replay;
+
+namespace Oathbound.Client.Tests.Battle.End;
+
+/// <summary>The game's "--replay-check" run as a process: it boots headless against its embedded server.</summary>
+[Collection("Client")]
+public sealed class ReplayCheckProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "oathbound-replaycheck-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayCheckProcessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    /// <summary>The game's program in the Desktop project's output for this configuration.</summary>
+    private static string Game()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string repo = Path.GetFullPath(Path.Combine(here.FullName, "..", "..", "..", "..", ".."));
+        string dll = Path.Combine(repo, "src", "Desktop", "bin", here.Parent!.Name, here.Name, "Oathbound.dll");
+        Assert.True(File.Exists(dll), "The game is not built: " + dll + " (build the solution).");
+        return dll;
+    }
+
+    private static (int Code, string Output) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Game());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The replay check did not exit.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void A_tampered_record_fails_with_its_first_differing_entry_and_a_non_zero_exit_code()
+    {
+        string golden = EndKit.Fixture(EndKit.GoldenFile);
+        var tampered = ReplayChecker.ReadFile(golden).Single();
+        string log = BattleLogText.Unpack(tampered.battleLog);
+        tampered.battleLog = BattleLogText.Pack(log.Replace("t0p2;", "t0p2;t107c1#x1d0;", StringComparison.Ordinal));
+        string bad = Path.Combine(_dir, "tampered.json");
+        File.WriteAllText(bad, EndKit.ToJsonArray(tampered));
+
+        var (code, output) = Run("--replay-check", golden, bad);
+        Assert.True(code == 1, output);
+        Assert.Contains("#1 me normal 101-1: PASS " + ReplayVerdict.Success, output);
+        Assert.Contains("#2 me normal 101-1: FAIL " + ReplayVerdict.LogMismatch + " - first difference at entry", output);
+        Assert.Contains("stored \"t107c1#x1d0;\"", output);
+        // The first record is checked twice more after the others.
+        Assert.Contains("4 checked, 3 passed, 1 failed", output);
+
+        var (ok, passed) = Run("--replay-check", golden, "--parallel", "--repeat", "2");
+        Assert.True(ok == 0, passed);
+        Assert.Contains("4 checked, 4 passed, 0 failed", passed);
+
+        var (missing, why) = Run("--replay-check", Path.Combine(_dir, "none.json"));
+        Assert.True(missing == 2, why);
+        Assert.Contains("the battle records cannot be read", why);
+    }
+}
