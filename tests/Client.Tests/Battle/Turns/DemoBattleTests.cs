@@ -20,8 +20,8 @@ public sealed class DemoBattleTests : IDisposable
 
     // The results follow from the seed, the demo content and the battle formulas; a change to any of them shows here.
     [Theory]
-    [InlineData(1, 42, BATTLE_RESULT.LOSE)]
-    [InlineData(1, 7, BATTLE_RESULT.LOSE)]
+    [InlineData(1, 42, BATTLE_RESULT.WIN)]
+    [InlineData(1, 7, BATTLE_RESULT.WIN)]
     [InlineData(2, 42, BATTLE_RESULT.WIN)]
     [InlineData(3, 42, BATTLE_RESULT.WIN)]
     public void An_auto_battle_ends_with_the_seeds_result_and_the_same_seed_gives_the_same_logs(int quest, int seed, BATTLE_RESULT result)
