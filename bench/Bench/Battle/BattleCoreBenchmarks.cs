@@ -30,24 +30,11 @@ public class BattleCoreBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        LoadDemoTables();
+        DemoBattleBench.LoadBattleTables(withConfig: false);
         _attacker = new Unit { final_atk = 200, final_mag = 50, final_cri_rate = 0.1 };
         _target = new Unit { final_def = 100, final_mdef = 80, final_flee_rate = 0.05, FormulaBuffs = new (BuffData.Information?, int)[] { (new BuffData.Information { damageADReduce = -0.1 }, 2) } };
         _skill = new SkillData.Information(1) { powerAD = 1.2, powerAP = 0.5, penetration = 0.1 };
         ConfigDoubleData.GetInstance().SetDataInfo("[]");
-    }
-
-    private static void LoadDemoTables()
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "tables")))
-            dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("content/tables");
-        string tables = Path.Combine(dir, "content", "tables");
-        CardData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Card.json")));
-        SkillData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Skill.json")));
-        BuffData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Buff.json")));
-        BattleMapData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Map", "Main01.json")));
-        ExpCurveData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "ExpCurve.json")));
     }
 
     [Benchmark(OperationsPerInvoke = 1_000_000)]
@@ -64,15 +51,8 @@ public class BattleCoreBenchmarks
     [Benchmark]
     public int Setup_demo_battle()
     {
-        var context = new BattleContext();
-        var e = context.Entry;
-        e.areaID = 101;
-        e.questID = 1;
-        e.typeText = "normal";
-        e.randomSeed = 42;
-        ClientData.instance.myCards = new List<Card> { new("c1", 10002, 2, 0, 100), new("c2", 10003, 2, 0, 100), new("c3", 10004, 2, 0, 100) };
-        ClientData.instance.myTeams = new List<Team> { new(0, new List<string> { "c1", "c2", "c3" }) { type = "normal" } };
-        var controller = new TurnBaseBattleController(context);
+        DemoBattleBench.DemoPlayer();
+        var controller = new TurnBaseBattleController(DemoBattleBench.DemoEntry(42)) { scriptTextLoader = DemoBattleBench.ReadScript };
         controller.Setup();
         return controller.ListUnitData.Count;
     }

@@ -67,10 +67,7 @@ public class ReplayCheckBenchmarks
 
     private static void LoadDemoTables()
     {
-        string dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "tables")))
-            dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("content/tables");
-        string tables = Path.Combine(dir, "content", "tables");
+        string tables = DemoBattleBench.ContentFolder("tables");
         foreach (var file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
         {
             string name = Path.GetRelativePath(tables, file).Replace('\\', '/');
@@ -85,17 +82,9 @@ public class ReplayCheckBenchmarks
     /// <summary>A live auto battle of the demo quest with the seed, kept as the server keeps an exit record.</summary>
     private static BattleLog MakeRecord(int seed)
     {
+        DemoBattleBench.DemoPlayer("bench", 1249, 1799, 2449);
         var data = ClientData.instance;
-        data.myProfile = new UserInfo { UID = "bench", name = "Bench" };
-        data.myCards = new List<Card> { new("c1", 10002, 2, 0, 1249), new("c2", 10003, 2, 0, 1799), new("c3", 10004, 2, 0, 2449) };
-        data.myTeams = new List<Team> { new(0, new List<string> { "c1", "c2", "c3" }) { type = "normal" } };
-        var context = new BattleContext();
-        var e = context.Entry;
-        e.areaID = 101;
-        e.questID = 1;
-        e.typeText = "normal";
-        e.randomSeed = seed;
-        var c = new TurnBaseBattleController(context) { SwitchScene = _ => { } };
+        var c = new TurnBaseBattleController(DemoBattleBench.DemoEntry(seed)) { SwitchScene = _ => { } };
         if (!c.Setup())
             throw new InvalidOperationException("The demo battle does not set up: " + c.AbortReason);
         c.isAuto = true;

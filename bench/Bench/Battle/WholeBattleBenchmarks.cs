@@ -17,7 +17,6 @@ public class WholeBattleBenchmarks
 {
     private const int Batch = 64;
 
-    private static readonly Dictionary<string, string?> Scripts = new(StringComparer.Ordinal);
     private BATTLE_RESULT[] _expected = Array.Empty<BATTLE_RESULT>();
 
     /// <summary>Runs the turn loop (the first task) on a virtual clock; tasks started after the battle stopped are kept unrun.</summary>
@@ -73,22 +72,8 @@ public class WholeBattleBenchmarks
     {
         // The demo content warns about optional configuration on every battle; the console would dominate.
         Log.Handler = new QuietLog();
-        string tables = ContentFolder("tables");
-        CardData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Card.json")));
-        SkillData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Skill.json")));
-        BuffData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Buff.json")));
-        BattleMapData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "Map", "Main01.json")));
-        ExpCurveData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "ExpCurve.json")));
-        ConfigIntData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "ConfigInt.json")));
-        ConfigDoubleData.GetInstance().SetDataInfo(File.ReadAllText(Path.Combine(tables, "ConfigDouble.json")));
-        string scripts = ContentFolder("script");
-        foreach (var file in Directory.GetFiles(scripts, "*.lua"))
-            Scripts["script/" + Path.GetFileNameWithoutExtension(file)] = File.ReadAllText(file);
-
-        var data = ClientData.instance;
-        data.myProfile = new UserInfo { UID = "me", name = "Me", experience = 0 };
-        data.myCards = new List<Card> { new("c1", 10002, 2, 0, 100), new("c2", 10003, 2, 0, 100), new("c3", 10004, 2, 0, 100) };
-        data.myTeams = new List<Team> { new(0, new List<string> { "c1", "c2", "c3" }) { type = "normal" } };
+        DemoBattleBench.LoadBattleTables(withConfig: true);
+        DemoBattleBench.DemoPlayer();
 
         // Serial results first: the parallel run must give the very same ones.
         _expected = Enumerable.Range(0, Batch).Select(Play).ToArray();
@@ -100,25 +85,13 @@ public class WholeBattleBenchmarks
             throw new InvalidOperationException("Battles in parallel gave other results than one after another.");
     }
 
-    private static string ContentFolder(string name)
-    {
-        string dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", name)))
-            dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("content/" + name);
-        return Path.Combine(dir, "content", name);
-    }
-
     /// <summary>One whole demo battle (area 101 quest 1) of the seed, to its decision.</summary>
     private static BATTLE_RESULT Play(int seed)
     {
-        var context = new BattleContext();
+        var context = DemoBattleBench.DemoEntry(seed);
         var e = context.Entry;
-        e.areaID = 101;
-        e.questID = 1;
-        e.typeText = "normal";
-        e.randomSeed = seed;
         var host = new DecisionHost();
-        var controller = new TurnBaseBattleController(context) { Tasks = host, scriptTextLoader = path => Scripts.GetValueOrDefault(path) };
+        var controller = new TurnBaseBattleController(context) { Tasks = host, scriptTextLoader = DemoBattleBench.ReadScript };
         if (!controller.Setup())
             throw new InvalidOperationException("The demo battle does not set up.");
         controller.isAuto = true;

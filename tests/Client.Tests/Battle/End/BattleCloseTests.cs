@@ -116,26 +116,6 @@ public sealed class BattleCloseTests : IDisposable
     {
         public List<string> Calls { get; } = new();
 
-        public void ShowCommand() { }
-
-        public void SetAutoLabel(string text) { }
-
-        public void AdjustSpeed(float speed) { }
-
-        public void EnemyWaveRefresh() { }
-
-        public void AllyWaveRefresh() { }
-
-        public void PrintLog(string text, string colour) { }
-
-        public void SetActiveSystemButton(bool active) { }
-
-        public void SetStageLabel(string text) { }
-
-        public void SetBGTexture(string? name) { }
-
-        public void AddUnitWidget(BattleUnitData unit, bool ally, string name) { }
-
         public void CloseSystemSetting() => Calls.Add("close settings");
 
         public bool OpenSystemSetting(Action onClose)

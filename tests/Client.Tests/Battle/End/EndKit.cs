@@ -98,26 +98,6 @@ public sealed class EndView : TurnBaseBattleUIBase
     /// <summary>The panel handed out; none makes the template missing.</summary>
     public FakePanel? Panel { get; set; } = new();
 
-    public void ShowCommand() { }
-
-    public void SetAutoLabel(string text) { }
-
-    public void AdjustSpeed(float speed) { }
-
-    public void EnemyWaveRefresh() { }
-
-    public void AllyWaveRefresh() { }
-
-    public void PrintLog(string text, string colour) { }
-
-    public void SetActiveSystemButton(bool active) { }
-
-    public void SetStageLabel(string text) { }
-
-    public void SetBGTexture(string? name) { }
-
-    public void AddUnitWidget(BattleUnitData unit, bool ally, string name) { }
-
     public void SetActiveBlacker(bool active) => Calls.Add("blacker " + active);
 
     public void SetActiveUIPanel(bool active) => Calls.Add("panel " + active);

@@ -12,26 +12,6 @@ public sealed class BattleUtilityTests : IDisposable
     {
         public List<string> Calls { get; } = new();
 
-        public void ShowCommand() { }
-
-        public void SetAutoLabel(string text) { }
-
-        public void AdjustSpeed(float speed) { }
-
-        public void EnemyWaveRefresh() { }
-
-        public void AllyWaveRefresh() { }
-
-        public void PrintLog(string text, string colour) { }
-
-        public void SetActiveSystemButton(bool active) { }
-
-        public void SetStageLabel(string text) { }
-
-        public void SetBGTexture(string? name) { }
-
-        public void AddUnitWidget(BattleUnitData unit, bool ally, string name) { }
-
         public void CreateFX(string name, float x, float y, float z, float scale) => Calls.Add($"CreateFX {name} {x} {y} {z} {scale}");
 
         public void DeleteFX(string name) => Calls.Add("DeleteFX " + name);

@@ -106,25 +106,7 @@ public sealed class RecordingBattleView : TurnBaseBattleUIBase
 
     public Action<string>? OnEffect;
 
-    public void ShowCommand() { }
-
-    public void SetAutoLabel(string text) { }
-
-    public void AdjustSpeed(float speed) { }
-
-    public void EnemyWaveRefresh() { }
-
-    public void AllyWaveRefresh() { }
-
     public void PrintLog(string text, string colour) => Lines.Add((text, colour));
-
-    public void SetActiveSystemButton(bool active) { }
-
-    public void SetStageLabel(string text) { }
-
-    public void SetBGTexture(string? name) { }
-
-    public void AddUnitWidget(BattleUnitData unit, bool ally, string name) { }
 
     public void CreateUnitFX(string name, BattleUnitData at)
     {

@@ -91,10 +91,6 @@ public sealed class TurnRecordingView : TurnBaseBattleUIBase
 
     public (SkillData.Information? skill, BattleUnitData? target) GuildChoice;
 
-    public void ShowCommand() { }
-
-    public void SetAutoLabel(string text) { }
-
     public void AdjustSpeed(float speed) => Calls.Add("speed " + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void EnemyWaveRefresh() => Calls.Add("EnemyWaveRefresh");
@@ -102,12 +98,6 @@ public sealed class TurnRecordingView : TurnBaseBattleUIBase
     public void AllyWaveRefresh() => Calls.Add("AllyWaveRefresh");
 
     public void PrintLog(string text, string colour) => Calls.Add("log " + colour);
-
-    public void SetActiveSystemButton(bool active) { }
-
-    public void SetStageLabel(string text) { }
-
-    public void SetBGTexture(string? name) { }
 
     public void AddUnitWidget(BattleUnitData unit, bool ally, string name) => Calls.Add("widget " + unit.assetID);
 
