@@ -210,14 +210,5 @@ public class UserDataMergeTests
         Assert.True(slices[0].Message.Length < 300);
     }
 
-    private static UIPopUp_ MakeBox()
-    {
-        var go = new GameObject("PopUp");
-        var box = go.AddComponent<UIPopUp_>();
-        box.Message = new GameObject("Message").AddComponent<LabelWidget>();
-        box.Caption = new GameObject("Caption").AddComponent<LabelWidget>();
-        UIPopUp_.ins = null;
-        UIPopUp_.InitUIPopUp(box);
-        return box;
-    }
+    private static UIPopUp_ MakeBox() => TestPopUp.Make();
 }

@@ -4,6 +4,8 @@ using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 using StarCondition = Oathbound.Client.Data.BattleMapData.Information.StarCondition;
 
+using Oathbound.Client.Tests.Core;
+
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>What a decided battle fixes before the exit call: stars, result and the units' rest points.</summary>
@@ -92,14 +94,10 @@ public sealed class BattleCloseTests : IDisposable
     {
         var view = new SettingView();
         var c = EndKit.Live(new BattleContext(), view: view);
-        var go = new GameObject("PopUp");
-        var box = go.AddComponent<UIPopUp_>();
-        box.Message = new GameObject("Message").AddComponent<Engine.UI.LabelWidget>();
-        UIPopUp_.ins = null;
-        UIPopUp_.InitUIPopUp(box);
+        var box = TestPopUp.Make();
 
         c.RetreatBattle();
-        Assert.Equal(Caption.Get("4_battle_retreat_normal"), box.Message.Text);
+        Assert.Equal(Caption.Get("4_battle_retreat_normal"), box.Message!.Text);
         Assert.Contains("close settings", view.Calls);
         if (yes)
             box.OK();

@@ -8,6 +8,8 @@ using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
+using Oathbound.Client.Tests.Core;
+
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>Which continuation a decided battle hands the result screen, and the chains behind them.</summary>
@@ -146,17 +148,13 @@ public sealed class ContinuationTests : IDisposable
     public void A_failed_information_call_ends_the_loop_with_its_popup(bool isPVP, int code, string errorRes, string key)
     {
         var c = Battle();
-        var go = new GameObject("PopUp");
-        var box = go.AddComponent<UIPopUp_>();
-        box.Message = new GameObject("Message").AddComponent<LabelWidget>();
-        UIPopUp_.ins = null;
-        UIPopUp_.InitUIPopUp(box);
+        var box = TestPopUp.Make();
         if (isPVP)
             c.GetPVPInfoCB(true, code, errorRes, null);
         else
             c.GetCampaignInfoCB(true, code, errorRes, null);
         string expected = key.Length == 0 ? "" : Caption.Get(key) + (code is -10 or -11 ? "" : "\n" + errorRes);
-        Assert.Equal(expected, box.Message.Text);
+        Assert.Equal(expected, box.Message!.Text);
         box.OK();
         Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
         UIPopUp_.ins = null;

@@ -10,6 +10,8 @@ using Oathbound.Engine.UI;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Faults;
 
+using Oathbound.Client.Tests.Core;
+
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>The exit call of a decided battle: its parameters, the retry counter rule, the popups and the lobby.</summary>
@@ -81,13 +83,8 @@ public sealed class ExitBattleTests : IDisposable
 
     private static UIPopUp_ MakeBox()
     {
-        var go = new GameObject("PopUp");
-        var box = go.AddComponent<UIPopUp_>();
-        box.Message = new GameObject("Message").AddComponent<LabelWidget>();
-        box.Caption = new GameObject("Caption").AddComponent<LabelWidget>();
-        UIPopUp_.ins = null;
-        UIPopUp_.InitUIPopUp(box);
-        go.SetActive(false);
+        var box = TestPopUp.Make();
+        box.GameObject.SetActive(false);
         return box;
     }
 
