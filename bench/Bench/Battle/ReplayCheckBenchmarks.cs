@@ -13,7 +13,9 @@ namespace Oathbound.Bench.Battle;
 /// operation is one record's check; records per second = 1 / that time. The goal: the check is bound by the
 /// battle's arithmetic, not by start-up or logging.
 /// </summary>
+// The replay check's process (the Desktop) runs with the server garbage collector.
 [MemoryDiagnoser]
+[GcServer(true)]
 public class ReplayCheckBenchmarks
 {
     public const int Records = 1000;

@@ -42,13 +42,14 @@ public sealed class LuaBattleController
     public const long DefaultMemoryBudget = 64L << 20;
 
     // Files, the system, chunk loading, debugging and the interpreter's own evaluators stay out.
-    private const CoreModules Modules = CoreModules.Basic | CoreModules.GlobalConsts | CoreModules.TableIterators
+    internal const CoreModules Modules = CoreModules.Basic | CoreModules.GlobalConsts | CoreModules.TableIterators
         | CoreModules.Metatables | CoreModules.String | CoreModules.Table | CoreModules.ErrorHandling | CoreModules.Math
         | CoreModules.Bit32 | CoreModules.Coroutine;
 
     // Runs before any script: takes out what could make a battle differ between runs or stall the process, and
-    // makes the one long-lived coroutine every call runs in. The runner answers each call with its private token
-    // first, so a script that yields on its own is told apart from a finished call.
+    // makes the runner, the long-lived coroutine calls run in once the state's own stacks can no longer be
+    // trusted. The runner answers each call with its private token first, so a script that yields on its own is
+    // told apart from a finished call.
     private const string Prelude = """
         math.random = nil
         math.randomseed = nil
@@ -76,6 +77,12 @@ public sealed class LuaBattleController
     private Table? _token;
     private DynValue? _runnerFunction;
     private DynValue? _runner;
+
+    // Calls run on the state's own stacks until one fails: a failure the interpreter does not unwind (the guard's
+    // stop, a too-deep script) leaves frames behind, so from then on every call runs in a runner coroutine with
+    // stacks of its own, replaced after each failure. A runner costs as much memory as the state itself, so
+    // battles whose scripts never fail never make one.
+    private bool _useRunner;
 
     public LuaBattleController() : this(null)
     {
@@ -113,10 +120,10 @@ public sealed class LuaBattleController
     {
         Lua = null;
         _runner = null;
+        _useRunner = false;
         using var _ = UseContext();
-        var lua = new LuaState(Modules);
+        var lua = CoreLibrary.NewState(Modules);
         lua.Options.DebugPrint = s => Log.Info("[battle script] " + s);
-        lua.AttachDebugger(_guard);
 
         var lib = BattleUtility.OpenLib(lua, _controller);
         var package = lua.Globals.Get("package");
@@ -133,11 +140,17 @@ public sealed class LuaBattleController
 
         try
         {
+            // Both texts are loaded before the guard is attached: the interpreter hands an attached debugger the
+            // text of the whole byte code on every load, so attaching last makes that happen once. Loading runs
+            // nothing, so nothing runs unguarded.
+            var preludeChunk = lua.LoadString(Prelude, null, "prelude");
+            var chunk = lua.LoadString(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), null, "battle");
+            lua.AttachDebugger(_guard);
             _guard.Arm(InstructionBudget, MemoryBudget);
             DynValue prelude;
             try
             {
-                prelude = lua.DoString(Prelude, null, "prelude");
+                prelude = lua.Call(preludeChunk);
             }
             finally
             {
@@ -145,8 +158,8 @@ public sealed class LuaBattleController
             }
             _token = prelude.Tuple[0].Table;
             _runnerFunction = prelude.Tuple[1];
+            GuardYield(lua);
             Lua = lua;
-            var chunk = lua.LoadString(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), null, "battle");
             Invoke(chunk, []);
         }
         catch (Exception e) when (IsScriptFault(e))
@@ -240,10 +253,61 @@ public sealed class LuaBattleController
         }
     }
 
-    /// <summary>Runs fn in the runner coroutine on the step budget; a failed runner is replaced on the next call.</summary>
+    // A yield from the script's code outside any coroutine of its own must end the call as it would in the
+    // runner, where it reaches the host past any pcall: on the state's own stacks the interpreter would raise a
+    // catchable error instead, so it is stopped here the way the guard stops a call. Called by library code
+    // (pcall, a sort given yield itself) it stays the interpreter's own, as it was in the runner.
+    private static void GuardYield(LuaState lua)
+    {
+        var coroutine = lua.Globals.Get("coroutine");
+        if (coroutine.Type != DataType.Table)
+            return;
+        var yield = coroutine.Table.Get("yield");
+        if (yield.Type != DataType.ClrFunction)
+            return;
+        var original = yield.Callback;
+        var self = new object();
+        var guarded = new CallbackFunction((ctx, args) =>
+        {
+            if (ReferenceEquals(ctx.AdditionalData, self) && !ctx.IsDynamicExecution
+                && ctx.GetCallingCoroutine().State == CoroutineState.Main)
+                throw new ScriptYieldedException("the script yielded out of its call");
+            return original.Invoke(ctx, args.GetArray());
+        }, original.Name) { AdditionalData = self };
+        coroutine.Table.Set("yield", DynValue.NewCallback(guarded));
+    }
+
+    /// <summary>
+    /// Runs fn on the step budget: on the state's own stacks while no call has failed, else in the runner
+    /// coroutine, which is replaced on the next call after a failure.
+    /// </summary>
     private DynValue[] Invoke(DynValue fn, DynValue[] args)
     {
         var lua = Lua!;
+        if (!_useRunner)
+        {
+            DynValue result;
+            _guard.Arm(InstructionBudget, MemoryBudget);
+            try
+            {
+                result = lua.Call(fn, args);
+            }
+            catch
+            {
+                _useRunner = true;
+                throw;
+            }
+            finally
+            {
+                _guard.Disarm();
+            }
+            return result.Type switch
+            {
+                DataType.Tuple => result.Tuple,
+                DataType.Void => [],
+                _ => [result],
+            };
+        }
         if (_runner == null || _runner.Coroutine.State != CoroutineState.Suspended && _runner.Coroutine.State != CoroutineState.NotStarted)
             _runner = lua.CreateCoroutine(_runnerFunction!);
         var runner = _runner;
@@ -284,7 +348,7 @@ public sealed class LuaBattleController
     private static string Describe(Exception e) => e switch
     {
         InterpreterException ie => ie.DecoratedMessage ?? ie.Message,
-        ScriptBudgetExceededException => e.Message,
+        ScriptBudgetExceededException or ScriptYieldedException => e.Message,
         InsufficientExecutionStackException or IndexOutOfRangeException => "the script nested too deep",
         _ => e.GetType().Name + ": " + e.Message,
     };

@@ -130,3 +130,19 @@ internal sealed class ScriptGuard : IDebugger
     {
     }
 }
+
+/// <summary>A script yielded outside its own coroutines, which ends its call; like the guard's stop, a pcall cannot catch it.</summary>
+public sealed class ScriptYieldedException : Exception
+{
+    public ScriptYieldedException(string message) : base(message)
+    {
+    }
+
+    public ScriptYieldedException()
+    {
+    }
+
+    public ScriptYieldedException(string message, Exception inner) : base(message, inner)
+    {
+    }
+}

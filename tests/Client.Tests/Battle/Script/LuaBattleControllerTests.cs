@@ -138,6 +138,7 @@ public sealed class LuaBattleControllerTests : IDisposable
     [InlineData("local function r(n) return 1 + r(n + 1) end return r(1)")]
     [InlineData("local function r() table.sort({1, 2, 3}, function(a, b) r() return a < b end) end r()")]
     [InlineData("coroutine.yield(5)")]
+    [InlineData("pcall(function() coroutine.yield(5) end)")]
     public void A_too_deep_or_yielding_call_fails_alone(string body)
     {
         var host = _w.Host("if turn == 1 then " + body + " end return 7, 8");
@@ -145,6 +146,36 @@ public sealed class LuaBattleControllerTests : IDisposable
         Assert.Equal((-1, -1), (skill, target));
         host.Call(2, 0, out skill, out target);
         Assert.Equal((7, 8), (skill, target));
+    }
+
+    [Theory]
+    [InlineData("local co = coroutine.wrap(function() coroutine.yield(4) end) return co(), 5", 4, 5)]
+    [InlineData("local co = coroutine.create(function(a) local b = coroutine.yield(a + 1) return b * 2 end) "
+        + "local _, x = coroutine.resume(co, 2) local _, y = coroutine.resume(co, 10) return x, y", 3, 20)]
+    [InlineData("local ok = pcall(coroutine.yield, 5) return ok and 1 or 2, 3", 2, 3)]
+    public void The_scripts_own_coroutines_yield_as_usual(string body, int skill, int target)
+    {
+        var host = _w.Host(body);
+        for (int turn = 1; turn <= 2; turn++)
+        {
+            host.Call(turn, 0, out int s, out int t);
+            Assert.Equal((skill, target), (s, t));
+        }
+    }
+
+    [Fact]
+    public void The_state_carries_on_over_failed_calls()
+    {
+        var host = _w.Host("n = (n or 0) + 1 if turn == 1 then error('first') end "
+            + "if turn == 2 then while true do end end return n, 0");
+        host.InstructionBudget = 50_000;
+        var answers = new List<(int, int)>();
+        for (int turn = 1; turn <= 4; turn++)
+        {
+            host.Call(turn, 0, out int s, out int t);
+            answers.Add((s, t));
+        }
+        Assert.Equal([(-1, -1), (-1, -1), (3, 0), (4, 0)], answers);
     }
 
     [Fact]
