@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
@@ -17,8 +16,6 @@ public sealed class ItemTables
     public const int Consumables = 1;
     public const int AddCardExp = 2;
 
-    private static readonly ConcurrentDictionary<string, ItemTables> ByFolder = new(StringComparer.Ordinal);
-
     public Dictionary<int, JsonObject> Items { get; } = new();
 
     public Dictionary<int, JsonObject> Cards { get; } = new();
@@ -32,11 +29,7 @@ public sealed class ItemTables
             Cards.TryAdd((int)(row.GetInt64("id") ?? 0), row);
     }
 
-    public static ItemTables For(CallContext context)
-    {
-        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
-        return ByFolder.GetOrAdd(folder, f => new ItemTables(TableArchiveBuilder.ReadSources(f)));
-    }
+    public static ItemTables For(CallContext context) => TableCache<ItemTables>.For(context, s => new ItemTables(s));
 
     public static bool IsCardExpBook(JsonObject row) =>
         row.GetInt64("usage") == Consumables && row.GetInt64("param1") == AddCardExp && (row.GetInt64("param2") ?? 0) > 0;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
@@ -16,8 +15,6 @@ public sealed class PointTables
     /// <summary>Used when the tables give no maximum or interval, as the client does.</summary>
     public const int DefaultMaxActionPoint = 15;
     public const int DefaultInterval = 180;
-
-    private static readonly ConcurrentDictionary<string, PointTables> ByFolder = new(StringComparer.Ordinal);
 
     private readonly List<JsonObject> points = new();
     private readonly Dictionary<(int Type, int Ordinal), int> curves = new();
@@ -50,11 +47,7 @@ public sealed class PointTables
     internal static IEnumerable<JsonObject> Rows(Dictionary<string, string> byName, string name) =>
         byName.TryGetValue(name, out var json) && JsonNode.Parse(json) is JsonArray rows ? rows.OfType<JsonObject>() : Enumerable.Empty<JsonObject>();
 
-    public static PointTables For(CallContext context)
-    {
-        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
-        return ByFolder.GetOrAdd(folder, f => new PointTables(TableArchiveBuilder.ReadSources(f)));
-    }
+    public static PointTables For(CallContext context) => TableCache<PointTables>.For(context, s => new PointTables(s));
 
     /// <summary>An integer configuration value; -1 when missing, as the client reads it.</summary>
     public int Config(string key) => configs.TryGetValue(key, out int v) ? v : -1;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
@@ -9,8 +8,6 @@ namespace Oathbound.LocalServer.Handlers.Quest;
 /// <summary>The quest rows the battle rules read: the same demo tables the client downloads, read once per folder.</summary>
 public sealed class QuestTables
 {
-    private static readonly ConcurrentDictionary<string, QuestTables> ByFolder = new(StringComparer.Ordinal);
-
     private readonly Dictionary<(int Area, int Quest), JsonObject> quests = new();
 
     public IReadOnlyList<int> Areas { get; }
@@ -36,11 +33,7 @@ public sealed class QuestTables
         Areas = areas;
     }
 
-    public static QuestTables For(CallContext context)
-    {
-        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
-        return ByFolder.GetOrAdd(folder, f => new QuestTables(TableArchiveBuilder.ReadSources(f)));
-    }
+    public static QuestTables For(CallContext context) => TableCache<QuestTables>.For(context, s => new QuestTables(s));
 
     public JsonObject? Quest(int area, int quest) => quests.GetValueOrDefault((area, quest));
 

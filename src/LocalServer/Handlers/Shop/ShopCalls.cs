@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
@@ -12,8 +11,6 @@ namespace Oathbound.LocalServer.Handlers.Shop;
 /// <summary>The shop rows and the item ids, read once per table folder from the same demo tables the client reads.</summary>
 public sealed class ShopTables
 {
-    private static readonly ConcurrentDictionary<string, ShopTables> ByFolder = new(StringComparer.Ordinal);
-
     public JsonArray Shops { get; } = new();
 
     public Dictionary<(int Shop, int Id), JsonObject> Goods { get; } = new();
@@ -45,11 +42,7 @@ public sealed class ShopTables
         }
     }
 
-    public static ShopTables For(CallContext context)
-    {
-        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
-        return ByFolder.GetOrAdd(folder, f => new ShopTables(TableArchiveBuilder.ReadSources(f)));
-    }
+    public static ShopTables For(CallContext context) => TableCache<ShopTables>.For(context, s => new ShopTables(s));
 
     public static long Bought(StoreTransaction tx, string uid, int shop, int goods) =>
         (long?)tx.Scalar("SELECT n FROM shop_purchase WHERE uid = $u AND shop = $s AND goods = $g", ("$u", uid), ("$s", shop), ("$g", goods)) ?? 0;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
@@ -30,8 +29,6 @@ public static class TaskErrors
 /// <summary>The task rows, read once per table folder from the same demo tables the client reads.</summary>
 public sealed class TaskTables
 {
-    private static readonly ConcurrentDictionary<string, TaskTables> ByFolder = new(StringComparer.Ordinal);
-
     /// <summary>The rows in file order; a repeated id keeps its first row, as the client's lookup does.</summary>
     public List<JsonObject> Tasks { get; } = new();
 
@@ -50,11 +47,7 @@ public sealed class TaskTables
             Groups.TryAdd((int)(row.GetInt64("id") ?? 0), row);
     }
 
-    public static TaskTables For(CallContext context)
-    {
-        string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
-        return ByFolder.GetOrAdd(folder, f => new TaskTables(TableArchiveBuilder.ReadSources(f)));
-    }
+    public static TaskTables For(CallContext context) => TableCache<TaskTables>.For(context, s => new TaskTables(s));
 
     public JsonObject? Task(int id) => Tasks.FirstOrDefault(t => t.GetInt64("id") == id);
 
