@@ -315,10 +315,17 @@ public sealed partial class TurnBaseBattleController
             return false;
         if (ClientData.instance.HasFlag("TutorialGuildSkill_2"))
             return false;
-        if (turnBaseBattleUI?.CanUseGuildSkill() != true)
+        if (!CanUseGuildSkill(Context.Entry.areaID))
             return false;
         var config = ConfigIntData.GetInstance();
         return config.table != null && config.GetConfig("x_tutorial_guildSkill_controller") == 1;
+    }
+
+    /// <summary>Guild skills may be cast in the area: it exists and is not a PvP arena.</summary>
+    public static bool CanUseGuildSkill(int areaID)
+    {
+        var area = BattleAreaData.GetInstance().GetDataInfo(areaID);
+        return area != null && area.category != BattleAreaData.Category.PVP_ARENA;
     }
 
     /// <summary>Every unit on screen still without a command gets its ultimate when it may cast it, else its first skill.</summary>

@@ -63,9 +63,6 @@ public partial interface TurnBaseBattleUIBase
     /// <summary>Clears the guild-skill panel's choice at each turn start.</summary>
     void ResetGuildSkillTurnSetting() { }
 
-    /// <summary>Guild skills may be used in this battle's area (the guild-skill tutorial needs it).</summary>
-    bool CanUseGuildSkill() => false;
-
     /// <summary>Opens a screen template of a bundle (the guild-skill tutorial).</summary>
     void OpenUI(string bundle, string asset, bool active) { }
 

@@ -148,4 +148,20 @@ public sealed class ActionTests : IDisposable
         _w.Act(self, a, b);
         Assert.Equal((500, 1000), (a.hp, b.hp));
     }
+
+    [Fact]
+    public void An_ally_felled_earlier_in_the_same_action_is_hit_and_logged_again()
+    {
+        const int sweepAll = 3, reacting = 700;
+        _w.AddSkill(ActionWorld.Skill(sweepAll, num: 0));
+        _w.AddBuff(reacting, departureCond: -4, counter: sweepAll);
+        var strong = _w.Unit(0, "s", hp: 5000, maxHp: 5000);
+        var weak = _w.Unit(0, "w", hp: 500);
+        var e = _w.Unit(1, "e", hp: 5000, maxHp: 5000);
+        _w.Give(e, reacting);
+        _w.Act(ActionWorld.Skill(ActionWorld.Attack, target: 2, num: 0), e); // the other side in list order
+        Assert.Equal((4000, 0), (strong.hp, weak.hp));
+        Assert.Equal(2, _w.Count("t105c10#w")); // felled by the follow-up, then by the action's own hit
+        Assert.Equal(60, e.mp); // 10 per action, 20 per kill
+    }
 }

@@ -225,4 +225,38 @@ public sealed class HitTests : IDisposable
         Assert.True(_w.Controller.IsExsistUnit(a)); // an ally keeps its place when it falls
         Assert.Equal(BATTLE_RESULT.LOSE, _w.Result);
     }
+
+    [Fact]
+    public void An_assist_draws_only_its_hit_check_and_uses_departure_stacks_without_follow_ups()
+    {
+        const int counter = 3, casterBuff = 700, targetBuff = 701, given = 702;
+        _w.AddSkill(ActionWorld.Skill(counter));
+        _w.AddBuff(casterBuff, departureCond: -4, counter: counter);
+        _w.AddBuff(targetBuff, departureCond: -60, counter: counter).departureCondSkills = new List<int> { -5 };
+        _w.AddBuff(given, rate: 0);
+        var assist = new SkillData.Information(5) { target = 1, num = 1, hitRate = -5, bufFirst = new List<int> { given } };
+        var a = _w.Unit(0, "a");
+        var b = _w.Unit(1, "b");
+        _w.Give(a, casterBuff);
+        _w.Give(b, targetBuff);
+        _w.Act(assist, a);
+        Assert.Equal(1, _w.Draws); // never misses, no critical draw
+        Assert.Equal((1000, 1000), (a.hp, b.hp));
+        Assert.Equal("t100c10#as5;t103c11#bb702;t104c11#bb701;t104c10#ab700;", _w.BattleLog);
+    }
+
+    [Fact]
+    public void A_heal_uses_the_heal_reaction_of_its_target_but_is_never_countered()
+    {
+        const int counter = 3, reacting = 700;
+        _w.AddSkill(ActionWorld.Skill(counter));
+        _w.AddBuff(reacting, departureCond: -6, counter: counter);
+        var heal = new SkillData.Information(4) { target = 0, num = 1, powerAP = -1 };
+        var a = _w.Unit(0, "a", hp: 100);
+        _w.Unit(1, "e");
+        _w.Give(a, reacting);
+        _w.Act(heal, a);
+        Assert.Equal(1, _w.Draws);
+        Assert.Equal("t100c10#as4;t101c10#ad510;t104c10#ab700;", _w.BattleLog);
+    }
 }

@@ -1,4 +1,5 @@
 using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Battle.Turns;
@@ -127,6 +128,28 @@ public sealed class LogicCommandPhaseTests : IDisposable
         Assert.Equal((60002, index), (turn["c2"].NextSkillID, turn["c2"].NextTarget));
         Assert.Equal((60001, -1), (turn["c1"].NextSkillID, turn["c1"].NextTarget));
         Assert.Equal(c.ListUnitData.Count + 1, turn.Count);
+    }
+
+    [Theory]
+    [InlineData(BattleAreaData.Category.MAIN, true)]
+    [InlineData(BattleAreaData.Category.PVP_ARENA, false)] // no guild skills in the arena
+    public void The_guild_skill_tutorial_switches_auto_off_where_guild_skills_are_allowed(BattleAreaData.Category category, bool opens)
+    {
+        var view = new TurnRecordingView { OnCommand = (v, u) => u.NextSkillID = u.SkillList[0].ID };
+        var c = TurnBattles.Demo(_context, view: view, auto: true);
+        ClientData.instance.myProfile!.guildSkills = new List<int> { ProjectConfig.TUTORIAL_GUILD_SKILL_ID };
+        var config = ConfigIntData.GetInstance();
+        config.table ??= new List<ConfigIntData.Informaation>();
+        config.table.Add(new ConfigIntData.Informaation("x_tutorial_guildSkill_controller", 1));
+        BattleAreaData.GetInstance().GetDataInfo(_context.Entry.areaID)!.category = category;
+        ToCommands(c);
+        double before = c.Host().GameTime;
+
+        c.Run(c.CommandPhase());
+
+        Assert.Equal(opens, view.Calls.Contains("open lobbyui/Tutorial_GuildSkill_2"));
+        Assert.Equal(!opens, c.isAuto);
+        Assert.Equal(opens ? 1.0 : 0.5, c.Host().GameTime - before, 5);
     }
 
     [Fact]

@@ -138,6 +138,8 @@ public sealed class TurnRecordingView : TurnBaseBattleUIBase
 
     public (SkillData.Information? skill, BattleUnitData? target) GuildSkillChoice() => GuildChoice;
 
+    public void OpenUI(string bundle, string asset, bool active) => Calls.Add("open " + bundle + "/" + asset);
+
     public IEnumerator? ShowDamageObject(int value, string colour, string? elementText, BattleUnitData at, BattleAnchor anchor,
         float scale, float offsetY, bool isCritical, float wait)
     {
