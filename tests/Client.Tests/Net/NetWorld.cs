@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
@@ -30,9 +28,9 @@ public sealed class NetWorld : IDisposable
 
     public List<string> Loaded { get; } = new();
 
-    private readonly ConcurrentQueue<RequestSeen> seen;
+    private readonly ServerRequestTap seen;
 
-    private NetWorld(CoreEnv core, HeadlessHost host, LocalGameServer server, ManualServerClock clock, ConcurrentQueue<RequestSeen> seen)
+    private NetWorld(CoreEnv core, HeadlessHost host, LocalGameServer server, ManualServerClock clock, ServerRequestTap seen)
     {
         Core = core;
         Host = host;
@@ -47,13 +45,13 @@ public sealed class NetWorld : IDisposable
         ResetStatics();
         var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
-        var seen = new ConcurrentQueue<RequestSeen>();
+        var seen = new ServerRequestTap();
         var clock = new ManualServerClock();
         var server = new LocalGameServer(new LocalServerOptions
         {
             Clock = clock,
             ExtraCalls = TestCalls.All.Concat(extra ?? Array.Empty<ServerCall>()).ToList(),
-            RequestTap = seen.Enqueue,
+            RequestTap = seen.Add,
         });
         var address = server.StartAsync().GetAwaiter().GetResult();
         var world = new NetWorld(core, host, server, clock, seen);
@@ -74,25 +72,14 @@ public sealed class NetWorld : IDisposable
     }
 
     /// <summary>The requests the server has seen so far, oldest first.</summary>
-    public List<RequestSeen> Requests => seen.ToList();
+    public List<RequestSeen> Requests => seen.All;
 
-    public int CountOf(string function) => seen.Count(s => s.Function == function);
+    public int CountOf(string function) => seen.CountOf(function);
 
     public JsonObject? ParamsOf(RequestSeen seen) => Server.ReadParams(seen);
 
     /// <summary>Steps frames (sleeping a little between them, so replies can arrive) until the condition holds.</summary>
-    public bool Pump(Func<bool> done, double seconds = 15)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-                return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool Pump(Func<bool> done, double seconds = 15) => ServerRequestTap.Pump(Host, done, seconds);
 
     /// <summary>Runs one call through the whole client stack and returns its response.</summary>
     public ServerResponseObject Run(string function, Dictionary<string, object?>? param = null)

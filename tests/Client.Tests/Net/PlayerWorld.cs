@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
@@ -28,14 +26,14 @@ public sealed class PlayerWorld : IDisposable
 
     public List<string> Loaded { get; } = new();
 
-    private readonly ConcurrentQueue<RequestSeen> seen = new();
+    private readonly ServerRequestTap seen = new();
     private readonly List<string> installs = new();
 
     private PlayerWorld(CoreEnv core, HeadlessHost host)
     {
         Core = core;
         Host = host;
-        Server = new LocalGameServer(new LocalServerOptions { Clock = ServerClock, RequestTap = seen.Enqueue });
+        Server = new LocalGameServer(new LocalServerOptions { Clock = ServerClock, RequestTap = seen.Add });
     }
 
     public static PlayerWorld Start()
@@ -91,24 +89,13 @@ public sealed class PlayerWorld : IDisposable
         CoRoutineHub.GetInstance();
     }
 
-    public List<RequestSeen> Requests => seen.ToList();
+    public List<RequestSeen> Requests => seen.All;
 
-    public int CountOf(string function) => seen.Count(s => s.Function == function);
+    public int CountOf(string function) => seen.CountOf(function);
 
     public JsonObject? ParamsOf(RequestSeen request) => Server.ReadParams(request);
 
-    public bool Pump(Func<bool> done, double seconds = 20)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed.TotalSeconds > seconds)
-                return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool Pump(Func<bool> done, double seconds = 20) => ServerRequestTap.Pump(Host, done, seconds);
 
     /// <summary>Starts a call with a callback and waits for it; fails the test when it does not call back.</summary>
     public ServerResponseObject Call(Func<ServerAPI.callback_sro, bool> start, string what)
