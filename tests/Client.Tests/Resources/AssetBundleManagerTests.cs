@@ -11,7 +11,7 @@ namespace Oathbound.Client.Tests.Resources;
 [Collection("Client")]
 public class AssetBundleManagerTests
 {
-    private static readonly string[] DemoBundles = ["avatar", "bgm", "cv_1001", "cv_1002", "cv_1003", "script", "sfx", "ui"];
+    private static readonly string[] DemoBundles = ["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "eventimage", "prefab", "script", "sfx", "ui"];
 
     private static string RemoteList(string output) => File.ReadAllText(Path.Combine(DemoContent.SetOf(output), "filelist"));
 
