@@ -65,6 +65,7 @@ public static class ClientApp
         UIDebug.Reset();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
+        DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
