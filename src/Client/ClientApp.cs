@@ -61,6 +61,7 @@ public static class ClientApp
         FileManager.Reset();
         NotificationsManager.Reset();
         UIDebug.Reset();
+        Accelerometer.Reset();
         MyUnitSprite.preloadRoot = null;
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
