@@ -62,6 +62,7 @@ public static class ClientApp
         NotificationsManager.Reset();
         UIDebug.Reset();
         Accelerometer.Reset();
+        ScreenTapFX.Reset();
         MyUnitSprite.preloadRoot = null;
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
