@@ -63,6 +63,7 @@ public static class ClientApp
         UIDebug.Reset();
         Accelerometer.Reset();
         ScreenTapFX.Reset();
+        RefreshButton.Reset();
         MyUnitSprite.preloadRoot = null;
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
