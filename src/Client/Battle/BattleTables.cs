@@ -22,7 +22,11 @@ public sealed class BattleTables
     private readonly Dictionary<string, string?> _scripts;
     private readonly Func<string, string?>? _loadText;
 
-    private BattleTables(Func<string, string?>? loadText, IEnumerable<string>? scriptNames)
+    // Shared views only: the quest rows of each area's map file, and of the table as it was taken.
+    private readonly Dictionary<string, List<BattleMapData.Information>>? _mapFiles;
+    private readonly List<BattleMapData.Information> _mapRows = new();
+
+    private BattleTables(Func<string, string?>? loadText, bool shared)
     {
         Cards = CardData.GetInstance();
         Skills = SkillData.GetInstance();
@@ -40,14 +44,26 @@ public sealed class BattleTables
         _skills = FirstById(_skillRows, r => r.id);
         WarmUp();
         _scripts = new Dictionary<string, string?>(StringComparer.Ordinal);
-        if (scriptNames == null)
+        if (!shared)
         {
             // Read on demand by the one battle that owns this view.
             _loadText = loadText ?? LoadFromContent;
             return;
         }
+        _mapRows = Maps.table.ToList();
+        _mapFiles = new Dictionary<string, List<BattleMapData.Information>>(StringComparer.Ordinal);
+        foreach (var area in Areas.table ?? new())
+        {
+            string file = area.mapName ?? "";
+            if (!_mapFiles.ContainsKey(file))
+                _mapFiles[file] = (Maps.PeekMapFile(file) ?? _mapRows).ToList();
+        }
         var load = loadText ?? LoadFromContent;
-        foreach (var path in scriptNames.Append(Script.LuaBattleController.DefaultFunctionPath).Append(Script.LuaBattleController.SkillFunctionPath))
+        var names = _mapFiles.Values.Append(_mapRows).SelectMany(rows => rows)
+            .Select(m => m.script)
+            .Where(s => !string.IsNullOrEmpty(s))
+            .Select(s => "script/" + s);
+        foreach (var path in names.Append(Script.LuaBattleController.DefaultFunctionPath).Append(Script.LuaBattleController.SkillFunctionPath))
             _scripts.TryAdd(path, load(path));
     }
 
@@ -67,21 +83,31 @@ public sealed class BattleTables
     /// <summary>
     /// The view one battle takes for itself on its own thread: script texts are read when the battle asks.
     /// </summary>
-    public static BattleTables Capture(Func<string, string?>? loadText = null) => new(loadText, null);
+    public static BattleTables Capture(Func<string, string?>? loadText = null) => new(loadText, false);
 
     /// <summary>
-    /// A view battles on many threads can share: the shared script texts and the scripts of every map of the
-    /// map table are read now, so no battle reads the content on its own.
+    /// A view battles on many threads can share: every area's map file, the shared script texts and the scripts
+    /// of every map are read now, so no battle reads the content, or loads a map into the shared table, itself.
     /// </summary>
-    public static BattleTables Freeze(Func<string, string?>? loadText = null)
+    public static BattleTables Freeze(Func<string, string?>? loadText = null) => new(loadText, true);
+
+    /// <summary>
+    /// The quest row of an area, as the map table gives it: from the battle's map overwrite when it carries one
+    /// for the area (null when that is unusable), else from the area's map file.
+    /// </summary>
+    public BattleMapData.Information? Map(int areaID, int questID, BattleAreaData.Information? area)
     {
-        var names = (BattleMapData.GetInstance().table ?? new())
-            .Select(m => m.script)
-            .Where(s => !string.IsNullOrEmpty(s))
-            .Select(s => "script/" + s)
-            .Distinct(StringComparer.Ordinal)
-            .ToList();
-        return new BattleTables(loadText, names);
+        if (_mapFiles == null)
+            return Maps.GetDataInfo(areaID, questID, area);
+        var rows = _mapRows;
+        if (area != null)
+        {
+            var overwrite = BattleMapData.OverwriteFor(areaID);
+            rows = overwrite != null ? BattleMapData.PeekOverwrite(overwrite) : _mapFiles.GetValueOrDefault(area.mapName ?? "");
+            if (rows == null)
+                return null;
+        }
+        return rows.Find(r => r.areaID == areaID && r.questID == questID);
     }
 
     /// <summary>A buff row by id (the first of equal ids); null with a warning when there is none.</summary>
@@ -130,6 +156,8 @@ public sealed class BattleTables
         _ = ConfigStringData.GetInstance();
         _ = Inventory.RefineData.GetInstance();
         _ = LanguageLoader.GetInstance();
+        // Unit names are read in the player's language: the settings and the language rows load on first use.
+        _ = LangMaintainData.GetLangTag();
         foreach (var row in Equipment.GetTable() ?? new())
             _ = row.equipType;
     }

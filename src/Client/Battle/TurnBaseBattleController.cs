@@ -207,7 +207,7 @@ public sealed partial class TurnBaseBattleController
         }
 
         var area = Context.Tables.Areas.GetDataInfo(entry.areaID);
-        map = Context.Tables.Maps.GetDataInfo(entry.areaID, entry.questID, area);
+        map = Context.Tables.Map(entry.areaID, entry.questID, area);
         if (map == null)
             return Abort(BattleAbortReason.NoMap, string.Format(CultureInfo.InvariantCulture, "找不到地圖檔（area:{0}, quest:{1}）--->返回大廳", entry.areaID, entry.questID));
 

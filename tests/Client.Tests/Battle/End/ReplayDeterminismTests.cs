@@ -51,7 +51,7 @@ public sealed class ReplayDeterminismTests : IDisposable
         var parallel = ReplayChecker.CheckAll(shuffled, workers: 8);
         var serial = shuffled.Select(r => (ReplayChecker.Check(r, null, null, out string log), log)).ToList();
 
-        Assert.Equal(64, parallel.Passed);
+        Assert.All(parallel.Runs, r => Assert.True(r.Verdict.Passed, r.Verdict.ToString()));
         Assert.Equal(serial.Select(s => s.Item1), parallel.Runs.Select(r => r.Verdict));
         Assert.Equal(serial.Select(s => s.log), parallel.Runs.Select(r => r.BattleLog));
     }
