@@ -1,5 +1,6 @@
 using Oathbound.Client;
 using Oathbound.Desktop;
+using Oathbound.Desktop.Play;
 using Oathbound.Engine;
 using Oathbound.Engine.MonoGame;
 
@@ -22,6 +23,10 @@ if (options.ShowHelp)
 if (options.ReplayFiles != null)
     return ReplayCheckCommand.Run(options, Console.Out);
 
+PlayRunner? play = null;
+if (options.PlayFile != null && !PlayCommand.TryLoad(options.PlayFile, Console.Out, Console.Error, out play))
+    return 2;
+
 MonoGameHost host;
 try
 {
@@ -31,6 +36,7 @@ try
         Height = options.Height,
         ScreenshotPath = options.ScreenshotPath,
         Frames = options.Frames,
+        Driver = play,
     });
 }
 catch (Exception e) when (e is not OutOfMemoryException)
@@ -57,7 +63,8 @@ using (host)
             DebugScreens = options.DebugScreens,
             DebugPage = options.DebugPage,
         });
-        return host.Run();
+        int code = host.Run();
+        return play == null ? code : PlayCommand.Result(play, code, Console.Error);
     }
     catch (Exception e) when (e is not OutOfMemoryException)
     {
