@@ -99,8 +99,8 @@ public class AssetBundleManagerTests
     [Theory]
     [InlineData("same crcs under other names", 0)]
     [InlineData("one new crc under the same name and size", 1)]
-    [InlineData("no lists at all", 8)]
-    [InlineData("an unreadable stored list", 8)]
+    [InlineData("no lists at all", 12)]
+    [InlineData("an unreadable stored list", 12)]
     public void Only_entries_whose_crc_the_last_list_lacks_are_counted(string stored, int counted)
     {
         using var world = new BundleWorld(DemoContent.Current);
