@@ -46,11 +46,21 @@ public static class ContentBuilder
         string digest = SourceDigest(contentDir, platforms);
         string stamp = Path.Combine(outputDir, StampFile);
         string bundles = Path.Combine(outputDir, BundlesFolder);
-        if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == digest && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
+        string? reason = null;
+        if (File.Exists(stamp) && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
         {
-            progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
-            var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
-            return new ContentBuildResult(false, bundles, platforms, names);
+            var lines = File.ReadAllLines(stamp);
+            if (lines.Length > 0 && lines[0].Trim() == digest)
+            {
+                reason = CheckOutput(bundles, lines.Skip(1), platforms);
+                if (reason == null)
+                {
+                    progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
+                    var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
+                    return new ContentBuildResult(false, bundles, platforms, names);
+                }
+                progress?.Report(new ContentBuildProgress(0, 1, $"Rebuilding the bundles ({reason})"));
+            }
         }
         return Build(contentDir, outputDir, progress, platforms);
     }
@@ -122,11 +132,54 @@ public static class ContentBuilder
             File.WriteAllBytes(Path.Combine(dir, platform), ManifestBundle(platform, files));
             File.WriteAllBytes(Path.Combine(dir, "filelist"), FileList(files));
         }
+        // The stamp goes first and is rewritten last: a crash in between leaves no stamp, so the next start rebuilds.
+        string stampPath = Path.Combine(outputDir, StampFile);
+        File.Delete(stampPath);
         if (Directory.Exists(bundlesDir))
             Directory.Delete(bundlesDir, recursive: true);
         Directory.Move(temp, bundlesDir);
-        File.WriteAllText(Path.Combine(outputDir, StampFile), SourceDigest(contentDir, platforms) + "\n");
+        var stamp = new StringBuilder(SourceDigest(contentDir, platforms)).Append('\n');
+        foreach (var platform in platforms)
+        {
+            foreach (var file in Directory.GetFiles(Path.Combine(bundlesDir, platform)).Order(StringComparer.Ordinal))
+                stamp.Append(FileDigest(file)).Append(' ').Append(platform).Append('/').Append(Path.GetFileName(file)).Append('\n');
+        }
+        File.WriteAllText(stampPath + ".tmp", stamp.ToString());
+        File.Move(stampPath + ".tmp", stampPath, overwrite: true);
         return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList());
+    }
+
+    /// <summary>
+    /// Null when every file of the output is there with the digest recorded when it was written (and nothing
+    /// else is); otherwise why not. The stamp's lines after the first: "&lt;SHA-256&gt; &lt;platform&gt;/&lt;file&gt;".
+    /// </summary>
+    private static string? CheckOutput(string bundlesDir, IEnumerable<string> recorded, IReadOnlyList<string> platforms)
+    {
+        var expected = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in recorded.Where(l => l.Length > 0))
+        {
+            int space = line.IndexOf(' ');
+            if (space <= 0)
+                return "the stamp is damaged";
+            expected[line[(space + 1)..]] = line[..space];
+        }
+        if (expected.Count == 0)
+            return "the stamp records no files";
+        var present = platforms.SelectMany(p => Directory.GetFiles(Path.Combine(bundlesDir, p)).Select(f => p + "/" + Path.GetFileName(f))).ToHashSet(StringComparer.Ordinal);
+        foreach (var (name, digest) in expected)
+        {
+            if (!present.Remove(name))
+                return name + " is missing";
+            if (FileDigest(Path.Combine(bundlesDir, name)) != digest)
+                return name + " does not match the digest recorded when it was written";
+        }
+        return present.Count > 0 ? present.First() + " was not written by the builder" : null;
+    }
+
+    private static string FileDigest(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Convert.ToHexStringLower(SHA256.HashData(stream));
     }
 
     /// <summary>content/script/*.lua, each a text asset of the bundle "script" named after its file ("script/quest_101_1").</summary>
