@@ -11,4 +11,7 @@ public sealed class ClientOptions
 
     /// <summary>Start in the developer's resource browser instead of the game's start scene.</summary>
     public bool DebugScreens { get; init; }
+
+    /// <summary>With <see cref="DebugScreens"/>: the gallery page ("name" or "name/preset") to open first.</summary>
+    public string? DebugPage { get; init; }
 }

@@ -13,6 +13,7 @@ internal sealed class DesktopOptions
     public int Height { get; private set; } = 960;
     public bool ShowHelp { get; private set; }
     public bool DebugScreens { get; private set; }
+    public string? DebugPage { get; private set; }
 
     /// <summary>The battle record files of a replay check; null when no check was asked for.</summary>
     public List<string>? ReplayFiles { get; private set; }
@@ -31,7 +32,9 @@ internal sealed class DesktopOptions
           --screenshot FILE   save the window as PNG after the frames of --frames, then exit
           --frames N          run N frames (of 1/60 s each) and exit
           --size WxH          window size in pixels (default 540x960)
-          --debug-screens     open the developer's resource browser instead of the game
+          --debug-screens [PAGE[/PRESET]]
+                              open the developer's resource browser instead of the game; with PAGE, that
+                              page of its gallery (the Gallery tab lists them)
           --replay-check FILE...  re-run the stored battle records (JSON) with no window and compare their
                               battle logs; exit code 0 only when every run passes
           --repeat N          with --replay-check: check the records N times (default 1)
@@ -62,6 +65,10 @@ internal sealed class DesktopOptions
                     break;
                 case "--debug-screens":
                     o.DebugScreens = true;
+                    if (inline != null)
+                        o.DebugPage = Value();
+                    else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        o.DebugPage = args[++i];
                     break;
                 case "--replay-check":
                     o.ReplayFiles ??= new List<string>();

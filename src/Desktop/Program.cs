@@ -55,6 +55,7 @@ using (host)
             ServerUrl = options.ServerUrl,
             DataPath = options.DataPath == null ? null : host.Context.PersistentDataPath,
             DebugScreens = options.DebugScreens,
+            DebugPage = options.DebugPage,
         });
         return host.Run();
     }

@@ -20,6 +20,19 @@ public sealed class UIDebug : Behaviour
     public LabelWidget? Caption;
     public GameObject? lastCG;
 
+    /// <summary>Where gallery pages are built: the area under the tab bar.</summary>
+    public Transform? GalleryArea;
+
+    /// <summary>The gallery page ("name" or "name/preset") to open at start instead of the first tab.</summary>
+    public string? StartPage;
+
+    /// <summary>The gallery page shown now, or null.</summary>
+    public GameObject? GalleryPage { get; private set; }
+
+    public const int GalleryWidth = 640;
+    public const int GalleryHeight = 996;
+    public const float GalleryCentreY = -70;
+
     /// <summary>Finds the story-player component on a copy of "EventMode" and loads a scene; null until the story player exists.</summary>
     public static Func<GameObject, Func<string, bool>?> eventModeLoader = _ => null;
 
@@ -27,8 +40,11 @@ public sealed class UIDebug : Behaviour
 
     protected override void Start()
     {
-        // The 3D model list is the first tab of the full browser; here the first 2D tab stands in for it.
-        OnLabelCG();
+        if (StartPage != null)
+            OpenGalleryPage(StartPage);
+        else
+            // The 3D model list is the first tab of the full browser; here the first 2D tab stands in for it.
+            OnLabelCG();
         MusicManager.stop(1f);
     }
 
@@ -41,6 +57,44 @@ public sealed class UIDebug : Behaviour
         if (lastCG != null)
             EngineObject.Destroy(lastCG);
         lastCG = null;
+        if (GalleryPage != null)
+            EngineObject.Destroy(GalleryPage);
+        GalleryPage = null;
+    }
+
+    /// <summary>The Gallery tab: one entry per registered page.</summary>
+    public void OnLabelGallery()
+    {
+        CloseAll();
+        if (Caption != null)
+            Caption.Text = "Gallery";
+        NormalBG?.SetActive(true);
+        if (LeftItemPanel == null)
+            return;
+        LeftItemPanel.GameObject.SetActive(true);
+        LeftItemPanel.Clear();
+        foreach (var name in DebugGallery.Names)
+            LeftItemPanel.AddItem(name, name, "Gallery page", "Gallery", item => OpenGalleryPage(item.ID));
+        LeftItemPanel.Reposition();
+    }
+
+    /// <summary>Opens a gallery page by "name" or "name/preset"; an unknown page shows the page list instead.</summary>
+    public bool OpenGalleryPage(string spec)
+    {
+        CloseAll();
+        var area = GalleryArea ?? Transform;
+        GalleryPage = new GameObject("GalleryPage");
+        GalleryPage.Transform.SetParent(area);
+        if (!DebugGallery.Build(spec, GalleryPage.Transform, GalleryWidth, GalleryHeight))
+        {
+            OnLabelGallery();
+            if (Caption != null)
+                Caption.Text = "No page: " + DebugGallery.Split(spec).Name;
+            return false;
+        }
+        if (Caption != null)
+            Caption.Text = spec;
+        return true;
     }
 
     private static IEnumerable<ResourceListData.Information> Rows(string catalog) =>

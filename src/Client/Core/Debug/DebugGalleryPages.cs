@@ -1,0 +1,10 @@
+namespace Oathbound.Client.Core;
+
+/// <summary>Every page of the developer gallery, in the order the Gallery tab lists them: one line a page.</summary>
+internal static class DebugGalleryPages
+{
+    public static void RegisterAll()
+    {
+        DebugGallery.Register("style", StyleGalleryPage.Build);
+    }
+}

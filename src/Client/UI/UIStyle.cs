@@ -1,0 +1,98 @@
+using Oathbound.Engine.Rendering;
+
+namespace Oathbound.Client.UI;
+
+/// <summary>Button sizes of the game's look.</summary>
+public enum UIButtonSize
+{
+    Small,
+    Medium,
+    Large,
+}
+
+/// <summary>Button colours of the game's look; each has the four states in the UI atlas ("btn_blue_normal", ...).</summary>
+public enum UIButtonKind
+{
+    Blue,
+    Gold,
+    Red,
+}
+
+/// <summary>
+/// The one palette of the game's screens: colours, text sizes, frames and button kinds. The colours match the
+/// UI atlas the content builder draws (content/art/ui.json), so code-drawn and atlas-drawn parts agree.
+/// </summary>
+public static class UIStyle
+{
+    // Backgrounds and panels: dark navy-slate with a thin gold frame.
+    public static Color Background => FromHex(0x141829);
+    public static Color Panel => FromHex(0x1D2238);
+    public static Color PanelRaised => FromHex(0x232941);
+    public static Color PanelInner => FromHex(0x3A4468);
+    public static Color Row => FromHex(0x2E3550);
+    public static Color RowAlt => FromHex(0x283049);
+    public static Color Frame => FromHex(0xC9A55A);
+    public static Color FrameDim => FromHex(0x56618C);
+    public static Color Dim => new(0f, 0f, 0f, 0.6f);
+
+    // Text: light on dark, gold for titles.
+    public static Color Title => FromHex(0xE9C46A);
+    public static Color Text => FromHex(0xECEFF4);
+    public static Color TextDim => FromHex(0xA8B0C4);
+    public static Color TextDark => FromHex(0x1B2138);
+    public static Color Good => FromHex(0x8FD694);
+    public static Color Bad => FromHex(0xE85D75);
+    public static Color Accent => FromHex(0x5BC0EB);
+    public static Color Shadow => new(0f, 0f, 0f, 0.55f);
+
+    // Text sizes at the 640×1136 design size.
+    public const int FontSmall = 20;
+    public const int FontBody = 24;
+    public const int FontLarge = 28;
+    public const int FontTitle = 36;
+
+    // Atlas names of the UI bundle.
+    public const string UIBundle = "ui";
+    public const string UIAtlas = "ui_atlas";
+    public const string FrameCommon = "frame_common";
+    public const string FramePlain = "frame_plain";
+    public const string PanelDark = "panel_dark";
+    public const string PanelPopup = "panel_popup";
+
+    /// <summary>The accent colour of a rarity (1..5), the same in borders, stars and texts.</summary>
+    public static Color Rarity(int rarity) => rarity switch
+    {
+        <= 1 => FromHex(0x9AA0A6),
+        2 => FromHex(0x5FB760),
+        3 => FromHex(0x4A90D9),
+        4 => FromHex(0xA45FD6),
+        _ => FromHex(0xE9B43C),
+    };
+
+    /// <summary>The plain colour of a button kind, for buttons drawn without the atlas.</summary>
+    public static Color ButtonColor(UIButtonKind kind) => kind switch
+    {
+        UIButtonKind.Gold => FromHex(0xD9A441),
+        UIButtonKind.Red => FromHex(0xC8493F),
+        _ => FromHex(0x3D7BD9),
+    };
+
+    /// <summary>The atlas sprite of a button kind in one of its states ("normal", "hover", "pressed", "disabled").</summary>
+    public static string ButtonSprite(UIButtonKind kind, string state = "normal") => kind switch
+    {
+        UIButtonKind.Gold => "btn_gold_",
+        UIButtonKind.Red => "btn_red_",
+        _ => "btn_blue_",
+    } + state;
+
+    public static (int Width, int Height) ButtonSizeOf(UIButtonSize size) => size switch
+    {
+        UIButtonSize.Small => (120, 56),
+        UIButtonSize.Large => (280, 80),
+        _ => (200, 64),
+    };
+
+    public static int ButtonFont(UIButtonSize size) => size == UIButtonSize.Small ? FontSmall : size == UIButtonSize.Large ? FontLarge : FontBody;
+
+    private static Color FromHex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+}

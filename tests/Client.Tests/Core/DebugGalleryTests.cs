@@ -1,0 +1,33 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Tests.Core.Audio;
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Tests.Core;
+
+[Collection("Client")]
+public class DebugGalleryTests
+{
+    [Theory]
+    [InlineData("style", "style", "", true)]
+    [InlineData("probe/end", "probe", "end", true)]
+    [InlineData("nothing/at/all", "nothing", "at/all", false)]
+    public void A_page_opens_by_name_with_its_preset(string spec, string name, string preset, bool found)
+    {
+        using var env = new AudioEnv();
+        DebugGalleryPage? built = null;
+        var debug = DebugScene.Build(spec);
+        DebugGallery.Register("probe", p => built = p);
+        env.Host.Step();
+
+        Assert.Equal((name, preset), DebugGallery.Split(spec));
+        Assert.Equal(found, debug.GalleryPage != null);
+        if (name == "probe")
+            Assert.Equal(("probe", "end", UIDebug.GalleryWidth), (built!.Name, built.Preset, built.Width));
+        if (!found)
+        {
+            Assert.Equal("No page: nothing", debug.Caption!.Text);
+            Assert.Contains("style", debug.LeftItemPanel!.UIDebugItems.Select(i => i.ID));
+            Assert.True(env.Core.Logs.Has(LogLevel.Warning, "No gallery page \"nothing\"; pages: style, probe"));
+        }
+    }
+}
