@@ -1,7 +1,8 @@
 using Oathbound.Client;
 using Oathbound.Desktop;
-using Oathbound.Engine;
 using Oathbound.Engine.MonoGame;
+using Oathbound.Engine.Platform;
+using Oathbound.LocalServer.Storage;
 
 DesktopOptions options;
 try
@@ -19,53 +20,71 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-if (options.ReplayFiles != null)
-    return ReplayCheckCommand.Run(options, Console.Out);
 
-MonoGameHost host;
+string dataPath = Path.GetFullPath(options.DataPath ?? PlatformPaths.DefaultDataPath());
 try
 {
-    host = new MonoGameHost(new MonoGameHostOptions
-    {
-        Width = options.Width,
-        Height = options.Height,
-        ScreenshotPath = options.ScreenshotPath,
-        Frames = options.Frames,
-    });
-}
-catch (Exception e) when (e is not OutOfMemoryException)
-{
-    Console.Error.WriteLine($"Oathbound: the window could not be opened: {e.GetBaseException().Message}");
-    return 1;
-}
+    if (options.ReplayFiles != null)
+        return ReplayCheckCommand.Run(options, Console.Out);
 
-Oathbound.LocalServer.LocalGameServer? server = null;
-using (host)
-{
+    // Checked before the window opens, so a run without a display never draws off-screen.
+    if (DisplayCheck.Problem() is { } noDisplay)
+    {
+        Console.Error.WriteLine("Oathbound: " + noDisplay);
+        return 1;
+    }
+
+    using var folderLock = StartChecks.LockDataFolder(dataPath, readOnlyIsFine: options.ServerUrl != null, out string? refusal);
+    if (refusal != null)
+    {
+        Console.Error.WriteLine("Oathbound: " + refusal);
+        return 1;
+    }
+    if (options.ServerUrl != null && StartChecks.OtherServer(new Uri(options.ServerUrl), dataPath) is { } missing)
+    {
+        Console.Error.WriteLine("Oathbound: " + missing);
+        return 1;
+    }
+
+    MonoGameHost host;
     try
     {
-        if (options.DataPath != null)
-            host.Context.PersistentDataPath = options.DataPath;
-        if (options.ServerUrl != null)
-            Oathbound.Client.Net.ServerUtil.UseServer(new Uri(options.ServerUrl));
-        else
-            server = EmbeddedServer.Start(host.Context.PersistentDataPath);
-        ClientApp.Boot(new ClientOptions
+        host = new MonoGameHost(new MonoGameHostOptions
         {
-            ServerUrl = options.ServerUrl,
-            DataPath = options.DataPath == null ? null : host.Context.PersistentDataPath,
-            DebugScreens = options.DebugScreens,
-            DebugPage = options.DebugPage,
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
         });
-        return host.Run();
+    }
+    catch (NoDisplayException e)
+    {
+        Console.Error.WriteLine("Oathbound: " + e.Message);
+        return 1;
     }
     catch (Exception e) when (e is not OutOfMemoryException)
     {
-        Log.Exception(e);
+        Console.Error.WriteLine($"Oathbound: the window could not be opened: {e.GetBaseException().Message}");
         return 1;
     }
-    finally
+
+    using (host)
     {
-        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        var start = new GameStart(options, dataPath, host);
+        try
+        {
+            host.Context.PersistentDataPath = dataPath;
+            start.Begin();
+            int code = host.Run();
+            return code != 0 ? code : start.ExitCode;
+        }
+        finally
+        {
+            start.Dispose();
+        }
     }
+}
+catch (Exception e) when (e is not OutOfMemoryException)
+{
+    return FatalError.Report(e, dataPath, Console.Error);
 }
