@@ -15,6 +15,9 @@ internal sealed class DesktopOptions
     public bool DebugScreens { get; private set; }
     public string? DebugPage { get; private set; }
 
+    /// <summary>The play file of the window automation runner; null when none was given.</summary>
+    public string? PlayFile { get; private set; }
+
     /// <summary>The battle record files of a replay check; null when no check was asked for.</summary>
     public List<string>? ReplayFiles { get; private set; }
 
@@ -35,6 +38,9 @@ internal sealed class DesktopOptions
           --debug-screens [PAGE[/PRESET]]
                               open the developer's resource browser instead of the game; with PAGE, that
                               page of its gallery (the Gallery tab lists them)
+          --play FILE         play the steps of FILE (a JSON list of taps, drags, typing, waits and
+                              screenshots) in the window at a fixed 1/60 s; exit code 0 when every step
+                              passes, 1 at the first failing one (the window then goes to FILE.fail.png)
           --replay-check FILE...  re-run the stored battle records (JSON) with no window and compare their
                               battle logs; exit code 0 only when every run passes
           --repeat N          with --replay-check: check the records N times (default 1)
@@ -88,6 +94,9 @@ internal sealed class DesktopOptions
                 case "--parallel":
                     o.ReplayParallel = true;
                     break;
+                case "--play":
+                    o.PlayFile = Value();
+                    break;
                 case "--data":
                     o.DataPath = Value();
                     break;
@@ -137,6 +146,8 @@ internal sealed class DesktopOptions
         }
         if (o.ReplayFiles == null && (o.ReplayParallel || o.ReplayRepeat != 1))
             throw new FormatException("--repeat and --parallel belong to --replay-check.");
+        if (o.PlayFile != null && (o.ScreenshotPath != null || framesGiven || o.ReplayFiles != null))
+            throw new FormatException("--play takes its screenshots and frames from the play file; leave out --screenshot, --frames and --replay-check.");
         if (o.ScreenshotPath != null && !framesGiven)
             o.Frames = DefaultScreenshotFrames;
         return o;

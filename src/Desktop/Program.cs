@@ -1,5 +1,6 @@
 using Oathbound.Client;
 using Oathbound.Desktop;
+using Oathbound.Desktop.Play;
 using Oathbound.Engine.MonoGame;
 using Oathbound.Engine.Platform;
 using Oathbound.LocalServer.Storage;
@@ -26,6 +27,10 @@ try
 {
     if (options.ReplayFiles != null)
         return ReplayCheckCommand.Run(options, Console.Out);
+
+    PlayRunner? play = null;
+    if (options.PlayFile != null && !PlayCommand.TryLoad(options.PlayFile, Console.Out, Console.Error, out play))
+        return 2;
 
     // Checked before the window opens, so a run without a display never draws off-screen.
     if (DisplayCheck.Problem() is { } noDisplay)
@@ -55,6 +60,7 @@ try
             Height = options.Height,
             ScreenshotPath = options.ScreenshotPath,
             Frames = options.Frames,
+            Driver = play,
         });
     }
     catch (NoDisplayException e)
@@ -76,6 +82,8 @@ try
             host.Context.PersistentDataPath = dataPath;
             start.Begin();
             int code = host.Run();
+            if (play != null)
+                code = PlayCommand.Result(play, code, Console.Error);
             return code != 0 ? code : start.ExitCode;
         }
         finally

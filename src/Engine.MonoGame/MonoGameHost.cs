@@ -82,7 +82,7 @@ public sealed class MonoGameHost : GameHost
         UIRenderer.Install(Context);
     }
 
-    private bool RunsFixedFrames => _options.Frames > 0;
+    private bool RunsFixedFrames => _options.Frames > 0 || _options.Driver != null;
 
     public MonoGameRenderBackend Backend => _backend;
 
@@ -112,8 +112,12 @@ public sealed class MonoGameHost : GameHost
             Finish();
             return;
         }
-        if (_game.IsActive)
+        if (_options.Driver != null)
+            _options.Driver.BeforeStep(this);
+        else if (_game.IsActive)
             ReadInput();
+        if (_done || IsQuitRequested)
+            return;
         float dt = RunsFixedFrames ? FixedStep : Math.Min((float)time.ElapsedGameTime.TotalSeconds, LongestStep);
         Step(dt);
         _steps++;
@@ -127,7 +131,9 @@ public sealed class MonoGameHost : GameHost
         else
             base.Render(Context);
 
-        if (RunsFixedFrames && _steps >= _options.Frames && !_done)
+        if (_options.Driver != null && !_done && !IsQuitRequested)
+            _options.Driver.AfterDraw(this);
+        if (_options.Frames > 0 && _steps >= _options.Frames && !_done)
         {
             if (_options.ScreenshotPath != null)
                 SaveScreenshot(_options.ScreenshotPath);
@@ -139,6 +145,13 @@ public sealed class MonoGameHost : GameHost
         }
     }
 
+    /// <summary>Stops after this frame with an exit code.</summary>
+    public void Stop(int exitCode)
+    {
+        ExitCode = exitCode;
+        RequestQuit();
+    }
+
     private void Finish()
     {
         _done = true;
@@ -147,6 +160,16 @@ public sealed class MonoGameHost : GameHost
 
     private void SaveScreenshot(string path)
     {
+        if (!TrySaveScreenshot(path, out string? error))
+        {
+            Log.Error(error!);
+            ExitCode = 1;
+        }
+    }
+
+    /// <summary>Saves the back buffer (the frame just drawn) as PNG; false with a message when it cannot.</summary>
+    public bool TrySaveScreenshot(string path, out string? error)
+    {
         try
         {
             byte[] rgba = _backend.ReadBackBuffer(out int w, out int h);
@@ -154,11 +177,13 @@ public sealed class MonoGameHost : GameHost
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, PngWriter.Encode(w, h, rgba));
             Log.Info($"Screenshot {w}×{h} saved to {full}.");
+            error = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot could not be saved to '{path}': {e.Message}");
-            ExitCode = 1;
+            error = $"Screenshot could not be saved to '{path}': {e.Message}";
+            return false;
         }
     }
 

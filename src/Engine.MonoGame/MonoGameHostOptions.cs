@@ -12,6 +12,9 @@ public sealed class MonoGameHostOptions
     /// <summary>Frames to run before stopping (each a fixed 1/60 s step); 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 
+    /// <summary>When set, this drives the window frame by frame (fixed steps, no device input).</summary>
+    public IFrameDriver? Driver { get; init; }
+
     /// <summary>Where the default fonts are; null means content/fonts beside the executable.</summary>
     public string? FontsDirectory { get; init; }
 }

@@ -254,8 +254,9 @@ public sealed partial class TurnBaseBattleController
         {
             retryTimes++;
             retryTimeMax = -1;
+            // The text says what came back, not why: a failure that left no reply text reads as an empty result.
             string msg = Caption.Get("2_lobby_quest_exitBattle")
-                + Caption.Get(response != null && !response.IsFailed && !response.IsDisconnect ? "error_resultEmpty" : "error_connect");
+                + Caption.Get(string.IsNullOrEmpty(response?.Result) ? "error_resultEmpty" : "error_connect");
             if (exitSends < EXIT_FAILURES_BEFORE_LOBBY)
             {
                 UIPopUp_.Open(Caption.Get("uipop_system"), msg, SendExit, "");

@@ -1,3 +1,5 @@
+using Oathbound.Engine.Objects;
+
 namespace Oathbound.Engine.Scenes;
 
 /// <summary>Scenes of the current context.</summary>
@@ -17,6 +19,18 @@ public static class SceneManager
     public static Scene? GetSceneByName(string name) => Scenes.GetSceneByName(name);
     public static Scene GetSceneAt(int index) => Scenes.GetSceneAt(index);
     public static int SceneCount => Scenes.SceneCount;
+
+    /// <summary>The roots of every loaded scene, then the objects kept across loads.</summary>
+    public static IReadOnlyList<GameObject> GetAllRootGameObjects()
+    {
+        var all = new List<GameObject>();
+        Scenes.VisitRoots(root =>
+        {
+            all.Add(root);
+            return true;
+        });
+        return all;
+    }
 
     public static event Action<Scene, LoadSceneMode> SceneLoaded
     {

@@ -13,6 +13,7 @@ public class SerialRowTests
         "{\"key\":\"serialIndexCard\",\"content\":1},{\"key\":\"serialRangeCard\",\"content\":100}," +
         "{\"key\":\"serialIndexItem\",\"content\":2},{\"key\":\"serialRangeItem\",\"content\":100}," +
         "{\"key\":\"serialIndexQualify\",\"content\":3},{\"key\":\"serialRangeQualify\",\"content\":100}," +
+        "{\"key\":\"serialIndexSkill\",\"content\":6},{\"key\":\"serialRangeSkill\",\"content\":100}," +
         "{\"key\":\"serialIndexBuff\",\"content\":8},{\"key\":\"serialRangeBuff\",\"content\":100}]";
 
     private static void Load(params (string File, string Json)[] tables)
@@ -66,6 +67,24 @@ public class SerialRowTests
         Assert.Null(card);
         Assert.Null(qualify);
         Assert.Null(equip);
+    }
+
+    [Fact]
+    public void A_skill_id_gives_its_row_and_a_missing_one_the_skill_tables_placeholder_also_in_a_task_text()
+    {
+        using var world = new MasterDataWorld();
+        MasterDataWorld.AddTable("Skill.json", "[{\"id\":601,\"name\":{\"en\":\"Cleave\"}}]");
+        MasterDataWorld.AddTable("Task.json", "[{\"id\":1,\"condition\":\"useskill\",\"param1\":650},{\"id\":2,\"condition\":\"useskill\",\"param1\":601}]");
+        Load((MasterDataRegistry.CAPTION_FILE, "{\"2_lobby_sort_format_8_8\":{\"en\":\"{0:00000000}{1:00000000}\"}," +
+            "\"4_battle_empty_skill\":{\"en\":\"Strike\"},\"2_lobby_task_condi_useskill\":{\"en\":\"Use {id#param1}\"}}"));
+
+        Assert.Equal("Cleave", SerialDataInfo.GetDataInfoByID(601)!.GetName(null));
+        var missing = Assert.IsType<SkillData.Information>(SerialDataInfo.GetDataInfoByID(650, out var card, out var item, out var qualify, out var equip));
+        Assert.Equal((0, 1.0, "atk1", "Strike"), (missing.id, missing.powerAD, missing.attackedAnim, missing.GetName(null)));
+        Assert.True((card, item, qualify, equip) == (null, null, null, null));
+
+        var tasks = TaskData.GetInstance().table!;
+        Assert.Equal(new[] { "Use Strike", "Use Cleave" }, tasks.Select(t => t.GetInfo()));
     }
 
     [Fact]

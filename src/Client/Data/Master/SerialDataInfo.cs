@@ -147,15 +147,15 @@ public partial class SerialDataInfo
         return (-1, -1);
     }
 
-    /// <summary>The row of a serial id from the table of its kind: cards, items, equipment, qualifications, skills; null for the rest.</summary>
+    /// <summary>The row of a serial id from the table of its kind: cards, items, equipment, qualifications, skills (never null); null for the rest.</summary>
     public static SerialDataInfo? GetDataInfoByID(int ID) => GetDataTypeByID(ID) switch
     {
         Type.CARD => CardData.GetInstance().GetDataInfo(ID),
         Type.ITEM => ItemData.GetInstance().GetDataInfo(ID),
         Type.EQUIPMENT => EquipmentData.GetInstance().GetDataInfo(ID),
         Type.QUALIFY => QualificationData.GetInstance().GetDataInfo(ID),
-        // The skill table's own lookup (with its placeholder row) belongs to that table; here the row or null.
-        Type.SKILL => SkillData.GetInstance().table?.Find(r => r.id == ID),
+        // A skill id always gives a row: a missing skill answers with the table's placeholder.
+        Type.SKILL => SkillData.GetInstance().GetDataInfo(ID),
         _ => null,
     };
 
