@@ -53,6 +53,7 @@ public static class ClientApp
         AndroidBackManager.ResetForTests();
         UILoading.ResetForTests();
         AssetBundleManager.ResetForTests();
+        DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
         CVManager.Reset();
         MusicManager.Reset();

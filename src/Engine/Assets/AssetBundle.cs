@@ -343,6 +343,8 @@ public sealed class AssetBundle
                 return Backend(name).CreateFont(name, [bytes]);
             case AssetType.Manifest:
                 return BundleManifest.Parse(bytes);
+            case AssetType.Scene:
+                return SceneDescriptor.Parse(bytes, name);
             default:
                 return null;
         }

@@ -13,7 +13,8 @@ public sealed record ContentBuildProgress(int Step, int Total, string Message)
 }
 
 /// <summary>What a build call did.</summary>
-public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IReadOnlyList<string> Platforms, IReadOnlyList<string> Bundles);
+public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IReadOnlyList<string> Platforms, IReadOnlyList<string> Bundles,
+    string WebDirectory);
 
 /// <summary>
 /// Turns the hand-written art descriptions of content/art into what the client downloads: a logo, the UI atlas
@@ -23,16 +24,19 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-1";
+    public const string GeneratorVersion = "art-2";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
 
+    /// <summary>The web pictures' folder of the output: "web/&lt;lang&gt;/&lt;file&gt;".</summary>
+    public const string WebFolder = "web";
+
     /// <summary>The battle scripts' source folder under content/, and the name of their bundle.</summary>
     public const string ScriptFolder = "script";
 
-    /// <summary>The platform folders written by default.</summary>
-    public static readonly IReadOnlyList<string> DefaultPlatforms = ["windows"];
+    /// <summary>The platform folders written by default: the same bundles, the same bytes, in each.</summary>
+    public static readonly IReadOnlyList<string> DefaultPlatforms = ["windows", "linux", "osx"];
 
     /// <summary>
     /// Builds into <paramref name="outputDir"/> when the output is missing or was made from other sources (or by
@@ -46,20 +50,19 @@ public static class ContentBuilder
         string digest = SourceDigest(contentDir, platforms);
         string stamp = Path.Combine(outputDir, StampFile);
         string bundles = Path.Combine(outputDir, BundlesFolder);
-        string? reason = null;
         if (File.Exists(stamp) && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
         {
             var lines = File.ReadAllLines(stamp);
             if (lines.Length > 0 && lines[0].Trim() == digest)
             {
-                reason = CheckOutput(bundles, lines.Skip(1), platforms);
+                string? reason = CheckOutput(outputDir, lines.Skip(1));
                 if (reason == null)
                 {
                     progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
                     var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
-                    return new ContentBuildResult(false, bundles, platforms, names);
+                    return new ContentBuildResult(false, bundles, platforms, names, Path.Combine(outputDir, WebFolder));
                 }
-                progress?.Report(new ContentBuildProgress(0, 1, $"Rebuilding the bundles ({reason})"));
+                progress?.Report(new ContentBuildProgress(0, 1, $"Rebuilding the content ({reason})"));
             }
         }
         return Build(contentDir, outputDir, progress, platforms);
@@ -77,8 +80,10 @@ public static class ContentBuilder
         var logo = ArtSources.Read<LogoSource>(Path.Combine(art, "logo.json"));
         var ui = ArtSources.Read<UiSource>(Path.Combine(art, "ui.json"));
         var chars = ArtSources.Read<CharactersSource>(Path.Combine(art, "characters.json"));
+        string webSource = Path.Combine(contentDir, WebArt.SourceFile);
+        var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 6 + chars.Characters.Count + platforms.Count;
+        int total = 7 + chars.Characters.Count + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -113,6 +118,9 @@ public static class ContentBuilder
         Report("Adding the battle scripts");
         AddScripts(contentDir, BundleFor);
 
+        Report("Drawing the web pictures");
+        var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
+
         Report("Writing bundles");
         var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();
 
@@ -132,28 +140,50 @@ public static class ContentBuilder
             File.WriteAllBytes(Path.Combine(dir, platform), ManifestBundle(platform, files));
             File.WriteAllBytes(Path.Combine(dir, "filelist"), FileList(files));
         }
-        // The stamp goes first and is rewritten last: a crash in between leaves no stamp, so the next start rebuilds.
-        string stampPath = Path.Combine(outputDir, StampFile);
-        File.Delete(stampPath);
+        string webDir = Path.Combine(outputDir, WebFolder);
+        string webTemp = Path.Combine(outputDir, WebFolder + ".new");
+        if (Directory.Exists(webTemp))
+            Directory.Delete(webTemp, recursive: true);
+        Directory.CreateDirectory(webTemp);
+        foreach (var (lang, file, bytes) in webPictures)
+        {
+            Directory.CreateDirectory(Path.Combine(webTemp, lang));
+            File.WriteAllBytes(Path.Combine(webTemp, lang, file), bytes);
+        }
+        // The stamp goes first, so a build cut short between the swaps is rebuilt on the next start.
+        File.Delete(Path.Combine(outputDir, StampFile));
         if (Directory.Exists(bundlesDir))
             Directory.Delete(bundlesDir, recursive: true);
         Directory.Move(temp, bundlesDir);
+        if (Directory.Exists(webDir))
+            Directory.Delete(webDir, recursive: true);
+        Directory.Move(webTemp, webDir);
+        // The stamp: the sources' digest, then "<SHA-256> <path>" of every file written, so a damaged cache is
+        // found on the next start and rebuilt instead of served.
         var stamp = new StringBuilder(SourceDigest(contentDir, platforms)).Append('\n');
-        foreach (var platform in platforms)
-        {
-            foreach (var file in Directory.GetFiles(Path.Combine(bundlesDir, platform)).Order(StringComparer.Ordinal))
-                stamp.Append(FileDigest(file)).Append(' ').Append(platform).Append('/').Append(Path.GetFileName(file)).Append('\n');
-        }
+        foreach (var file in OutputFiles(outputDir))
+            stamp.Append(FileDigest(Path.Combine(outputDir, file))).Append(' ').Append(file).Append('\n');
+        string stampPath = Path.Combine(outputDir, StampFile);
         File.WriteAllText(stampPath + ".tmp", stamp.ToString());
         File.Move(stampPath + ".tmp", stampPath, overwrite: true);
-        return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList());
+        return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList(), webDir);
     }
 
+    /// <summary>Every file the build wrote, relative to the output folder with "/" between parts, in ordinal order.</summary>
+    private static List<string> OutputFiles(string outputDir) =>
+        new[] { BundlesFolder, WebFolder }
+            .Select(f => Path.Combine(outputDir, f))
+            .Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(outputDir, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
     /// <summary>
-    /// Null when every file of the output is there with the digest recorded when it was written (and nothing
-    /// else is); otherwise why not. The stamp's lines after the first: "&lt;SHA-256&gt; &lt;platform&gt;/&lt;file&gt;".
+    /// Null when every file of the output is there with the digest recorded when it was written, and nothing
+    /// else is; otherwise why not. <paramref name="recorded"/>: the stamp's lines after the first.
     /// </summary>
-    private static string? CheckOutput(string bundlesDir, IEnumerable<string> recorded, IReadOnlyList<string> platforms)
+    private static string? CheckOutput(string outputDir, IEnumerable<string> recorded)
     {
         var expected = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var line in recorded.Where(l => l.Length > 0))
@@ -165,15 +195,15 @@ public static class ContentBuilder
         }
         if (expected.Count == 0)
             return "the stamp records no files";
-        var present = platforms.SelectMany(p => Directory.GetFiles(Path.Combine(bundlesDir, p)).Select(f => p + "/" + Path.GetFileName(f))).ToHashSet(StringComparer.Ordinal);
+        var present = OutputFiles(outputDir).ToHashSet(StringComparer.Ordinal);
         foreach (var (name, digest) in expected)
         {
             if (!present.Remove(name))
                 return name + " is missing";
-            if (FileDigest(Path.Combine(bundlesDir, name)) != digest)
+            if (FileDigest(Path.Combine(outputDir, name)) != digest)
                 return name + " does not match the digest recorded when it was written";
         }
-        return present.Count > 0 ? present.First() + " was not written by the builder" : null;
+        return present.Count > 0 ? present.Order(StringComparer.Ordinal).First() + " was not written by the builder" : null;
     }
 
     private static string FileDigest(string path)
@@ -270,10 +300,13 @@ public static class ContentBuilder
         if (File.Exists(sounds))
             sources.Add(sounds);
         sources.AddRange(ScriptSources(contentDir));
-        // The logo's font is a source too.
-        string font = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
-        if (File.Exists(font))
-            sources.Add(font);
+        // The fonts of the logo and the web pictures are sources too.
+        foreach (var name in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })
+        {
+            string font = Path.Combine(contentDir, "fonts", name);
+            if (File.Exists(font))
+                sources.Add(font);
+        }
         foreach (var file in sources.Select(f => Path.GetRelativePath(contentDir, f).Replace('\\', '/')).Order(StringComparer.Ordinal))
         {
             sha.AppendData(Encoding.UTF8.GetBytes(file + "\n"));
