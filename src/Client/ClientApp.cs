@@ -54,6 +54,12 @@ public static class ClientApp
         UILoading.ResetForTests();
         AssetBundleManager.ResetForTests();
         UIPopUp_.ins = null;
+        UIPopUpInput.ins = null;
+        UIPopUpDoubleInput.ins = null;
+        UIPopUpNoReply.ins = null;
+        UIPopUpOptions.ins = null;
+        UIButton.ResetForTests();
+        VCTutorial.ResetForTests();
         CVManager.Reset();
         MusicManager.Reset();
         SystemSFX.Reset();

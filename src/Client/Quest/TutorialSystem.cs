@@ -36,6 +36,9 @@ public sealed class TutorialSystem : Behaviour
 
     public string? GetCurrentWaittingEventID() => waitingEvent;
 
+    /// <summary>Whether the object carries the tutorial component; the screen cache never closes such objects.</summary>
+    public static bool IsTutorial(GameObject? go) => go != null && !go.IsDestroyed && go.GetComponent<TutorialSystem>() != null;
+
     /// <summary>An event id with "%slot%" matches every target id holding the rest of it; otherwise ids must be equal.</summary>
     public static bool IsCurrentWaittingEvent(string? eventId, string? targetId)
     {

@@ -126,13 +126,13 @@ public class UIPopUpDoubleInput : UIPopUp_
             int length = TextOf(d).Length;
             if (d.limit > 0 && length > d.limit)
             {
-                SetError(Caption.Format("uipop_inputMax_withTitle", d.InputTitle, d.limit));
+                SetError(Core.Caption.Format("uipop_inputMax_withTitle", d.InputTitle, d.limit));
                 return false;
             }
             bool tooShort = d.least >= 1 && length < d.least;
             if (tooShort && (!fromChange || d.reachLeast))
             {
-                SetError(Caption.Format("uipop_inputMin_withTitle", d.InputTitle, d.least));
+                SetError(Core.Caption.Format("uipop_inputMin_withTitle", d.InputTitle, d.least));
                 return false;
             }
         }

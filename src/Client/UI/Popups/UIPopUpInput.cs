@@ -86,7 +86,7 @@ public class UIPopUpInput : UIPopUp_
             ChangeHint.GameObject.SetActive(shown);
             if (shown)
             {
-                ChangeHint.Text = Caption.Get(data.changeHint == 1 ? "uipop_inputCanChange" : "uipop_inputCannotChange");
+                ChangeHint.Text = Core.Caption.Get(data.changeHint == 1 ? "uipop_inputCanChange" : "uipop_inputCannotChange");
             }
         }
         CheckReachLeast();
@@ -107,14 +107,14 @@ public class UIPopUpInput : UIPopUp_
         int length = Text.Length;
         if (limit > 0 && length > limit)
         {
-            SetError(Caption.Format("uipop_inputMax", limit));
+            SetError(Core.Caption.Format("uipop_inputMax", limit));
             return false;
         }
         if ((fromChange && !reachLeast) || least < 1 || length >= least)
         {
             return true;
         }
-        SetError(Caption.Format("uipop_inputMin", least));
+        SetError(Core.Caption.Format("uipop_inputMin", least));
         return false;
     }
 
