@@ -54,7 +54,8 @@ public static class PopupTemplates
         box.InvisibleOK = Invisible(root.Transform, "InvisibleOK", box.OK);
         box.InvisibleNo = Invisible(root.Transform, "InvisibleNo", box.No);
         box.Sprite = UIBuild.Frame(root.Transform, "Sprite", BodyWidth, bodyHeight, depth: 2, fill: UIStyle.Panel);
-        var body = box.Sprite.Transform;
+        HitBox.Get(box.Sprite.GameObject); // a tap on the body is not a tap beside it
+        var body = box.Sprite!.Transform;
         float top = bodyHeight / 2f;
         box.Caption = UIBuild.Label(body, "Caption", "", UIStyle.FontLarge, UIStyle.Title, 0, top - 44, BodyWidth - 60, depth: 10);
         UIBuild.Quad(body, "Rule", BodyWidth - 80, 2, UIStyle.FrameDim, 0, top - 76, depth: 5);
@@ -84,8 +85,7 @@ public static class PopupTemplates
     private static UIPopUpInput BuildInput(GameObject root)
     {
         var box = Build<UIPopUpInput>(root, 520, messageY: 120, messageHeight: 80);
-        HitBox.Get(box.Sprite!.GameObject);
-        var body = box.Sprite.Transform;
+        var body = box.Sprite!.Transform;
         box.Input = InputBox(body, "Input", 40, out _);
         box.Input.OnChange.Add(box.CheckChange);
         box.ChangeHint = UIBuild.Label(body, "ChangeHint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, -14, BodyWidth - 80, depth: 10);
@@ -97,8 +97,7 @@ public static class PopupTemplates
     private static UIPopUpDoubleInput BuildDoubleInput(GameObject root)
     {
         var box = Build<UIPopUpDoubleInput>(root, 640, messageY: 204, messageHeight: 56);
-        HitBox.Get(box.Sprite!.GameObject);
-        var body = box.Sprite.Transform;
+        var body = box.Sprite!.Transform;
         box.Input1Title = FieldTitle(body, "Input1Title", 150);
         box.Input1 = InputBox(body, "Input1", 106, out _);
         box.Input1.OnChange.Add(box.CheckChangeFor1);
@@ -112,17 +111,16 @@ public static class PopupTemplates
     private static UIPopUpOptions BuildOptions(GameObject root)
     {
         var box = Build<UIPopUpOptions>(root, 640, messageY: 200, messageHeight: 56);
-        HitBox.Get(box.Sprite!.GameObject);
-        var body = box.Sprite.Transform;
+        var no = box.ButtonNo!.Transform.LocalPosition;
+        box.ButtonNo.Transform.LocalPosition = no with { X = 0 }; // the list's only button
+        var body = box.Sprite!.Transform;
         var holder = UIBuild.Child(body, "Options", 0, 150);
         holder.SetActive(false); // the table wakes complete, with its template hidden
         var layout = UIBuild.Child(holder.Transform, "Layout");
         var grid = layout.AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Vertical;
         grid.MaxPerLine = 1;
         grid.CellWidth = BodyWidth - 80;
         grid.CellHeight = 76;
-        grid.Pivot = PivotPoint.Top;
         var table = holder.AddComponent<BaseUITable>();
         table.Grid = grid;
         var row = UIBuild.Button(layout.Transform, "OptionRow", "", BodyWidth - 80, 66, 0, 0, () => { }, depth: 20);

@@ -14,6 +14,12 @@ public sealed class UIPopUpOptions_selection : Behaviour
     {
         this.index = index;
         this.clickCB = clickCB;
+        // A row copied from the template carries the template's click: bind this row's own.
+        if (GameObject.GetComponent<UIButton>() is { } button)
+        {
+            button.OnClick.Clear();
+            button.OnClick.Add(ClickThis);
+        }
         if (label != null)
         {
             label.Text = text;

@@ -18,12 +18,14 @@ public static class LoadingTemplate
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortLoading;
         var loading = root.AddComponent<UILoading>();
 
-        var ver0 = UIBuild.Blocker(root.Transform, "uiVer0", UIStyle.Dim, depth: 0);
+        // The spinner sits beside the dim layer, not under it, so it keeps its own full colour.
+        var ver0 = UIBuild.Child(root.Transform, "uiVer0");
+        UIBuild.Blocker(ver0.Transform, "Dim", UIStyle.Dim, depth: 0);
         var ring = UIBuild.Frame(ver0.Transform, "Spinner", 96, 96, depth: 2, fill: UIStyle.PanelRaised);
         UIBuild.Quad(ring.Transform, "Blade", 12, 40, UIStyle.Title, 0, 22, depth: 5);
         ring.GameObject.AddComponent<UISpinner>();
-        ver0.GameObject.SetActive(false);
-        loading.uiVer0 = ver0.GameObject;
+        ver0.SetActive(false);
+        loading.uiVer0 = ver0;
 
         var ver1 = UIBuild.Quad(root.Transform, "uiVer1", 2400, 2400, UIStyle.Background, depth: 10);
         var crest = UIBuild.Frame(ver1.Transform, "Picture", 360, 360, depth: 12, fill: UIStyle.Panel);
