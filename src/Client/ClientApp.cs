@@ -56,6 +56,12 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        UIPopUpInput.ins = null;
+        UIPopUpDoubleInput.ins = null;
+        UIPopUpNoReply.ins = null;
+        UIPopUpOptions.ins = null;
+        UIButton.ResetForTests();
+        VCTutorial.ResetForTests();
         CVManager.Reset();
         MusicManager.Reset();
         SystemSFX.Reset();
@@ -63,6 +69,9 @@ public static class ClientApp
         FileManager.Reset();
         NotificationsManager.Reset();
         UIDebug.Reset();
+        Accelerometer.Reset();
+        ScreenTapFX.Reset();
+        RefreshButton.Reset();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
         RenderTextureSceneManager.ResetStatics();
