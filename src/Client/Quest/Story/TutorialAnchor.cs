@@ -10,14 +10,16 @@ public sealed class TutorialAnchor : Behaviour
     public static readonly Vector3 OutOfSight = new(0f, 200000f, 0f);
 
     /// <summary>The first registered button / toggle for an id (the UI's id registries install these).</summary>
-    public static Func<string, Transform?> findButton = _ => null;
+    public static Func<string, Transform?> findButton = FindButton;
     public static Func<string, Transform?> findToggle = _ => null;
 
     public static void Reset()
     {
-        findButton = _ => null;
+        findButton = FindButton;
         findToggle = _ => null;
     }
+
+    private static Transform? FindButton(string id) => UI.UIButton.FindRegistered(id)?.Transform;
 
     public string FollowButtonID = "";
     public Transform? go;
