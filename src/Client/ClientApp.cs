@@ -56,6 +56,12 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        UIPopUpInput.ins = null;
+        UIPopUpDoubleInput.ins = null;
+        UIPopUpNoReply.ins = null;
+        UIPopUpOptions.ins = null;
+        UIButton.ResetForTests();
+        VCTutorial.ResetForTests();
         CVManager.Reset();
         MusicManager.Reset();
         SystemSFX.Reset();
