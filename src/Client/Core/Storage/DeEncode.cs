@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using Oathbound.Engine;
@@ -52,6 +53,58 @@ public static class DeEncode
             Return(buffer, used);
         }
         return null;
+    }
+
+    /// <summary>
+    /// Enciphers as <see cref="EncryptString"/> does and writes the Base64 text straight into
+    /// <paramref name="output"/> as UTF-8 (no text made on the way); false, nothing written, when it cannot.
+    /// </summary>
+    public static bool EncryptStringTo(IBufferWriter<byte> output, string message, string ck, string civ)
+    {
+        byte[]? buffer = null;
+        int used = 0;
+        try
+        {
+            var cipher = CachedAes.For(ck, civ);
+            buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetByteCount(message) + 16);
+            used = Utf8NoBom.GetBytes(message, buffer);
+            used = cipher.Aes.EncryptCbc(buffer.AsSpan(0, used), cipher.IV, buffer, PaddingMode.PKCS7);
+            WriteBase64(output, buffer.AsSpan(0, used));
+            return true;
+        }
+        catch (Exception e) when (e is CryptographicException or ArgumentException)
+        {
+            Console.Error.WriteLine("A Cryptographic error occurred: {0}", e.Message);
+            return false;
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
+    }
+
+    /// <summary>Scrambles as <see cref="EncryptFast"/> does, writing the Base64 text into <paramref name="output"/> as UTF-8.</summary>
+    public static void EncryptFastTo(IBufferWriter<byte> output, string text, string key)
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetByteCount(text));
+        int used = 0;
+        try
+        {
+            used = Utf8NoBom.GetBytes(text, buffer);
+            Rotate(buffer.AsSpan(0, used), key, left: true);
+            WriteBase64(output, buffer.AsSpan(0, used));
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
+    }
+
+    private static void WriteBase64(IBufferWriter<byte> output, ReadOnlySpan<byte> bytes)
+    {
+        var span = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+        Base64.EncodeToUtf8(bytes, span, out _, out int written);
+        output.Advance(written);
     }
 
     /// <summary>
