@@ -74,6 +74,7 @@ public static class ClientApp
         RefreshButton.Reset();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
+        DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";

@@ -7,5 +7,6 @@ internal static class DebugGalleryPages
     {
         DebugGallery.Register("style", StyleGalleryPage.Build);
         DebugGallery.Register("popups", PopupsGalleryPage.Build);
+        DebugGallery.Register("characters", CharactersGalleryPage.Build);
     }
 }
