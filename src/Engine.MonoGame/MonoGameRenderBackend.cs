@@ -62,8 +62,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
     public Texture CreateTexture(ReadOnlySpan<byte> png, string name = "")
     {
-        if (!PngInfo.IsPng(png))
-            throw new InvalidDataException($"Texture '{name}': not a PNG image.");
+        if (!PngInfo.IsPng(png) && !JpegInfo.IsJpeg(png))
+            throw new InvalidDataException($"Texture '{name}': not a PNG or JPEG image.");
         XnaG.Texture2D native;
         try
         {
@@ -72,7 +72,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"Texture '{name}': the PNG could not be decoded ({e.Message}).", e);
+            throw new InvalidDataException($"Texture '{name}': the image could not be decoded ({e.Message}).", e);
         }
         native.Name = name;
         return Track(new Texture(name, native.Width, native.Height, native, this));

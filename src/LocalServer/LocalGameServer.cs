@@ -137,7 +137,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
         TableArchive.Map(web, options.ContentPath);
-        Bundles?.Map(web, options.ContentPath);
+        Bundles?.Map(web, options.ContentPath, Faults);
 
         await web.StartAsync(cancellationToken).ConfigureAwait(false);
         var addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;

@@ -54,6 +54,9 @@ public sealed class LocalServerOptions
     /// <summary>The art and sound sources of the bundles; null: content/ beside the server.</summary>
     public string? ContentSourceDirectory { get; init; }
 
+    /// <summary>Where the built bundles and web pictures go; null: the data folder's "content", or a temporary folder.</summary>
+    public string? ContentOutputDirectory { get; init; }
+
     /// <summary>The master-table sources ("*.json", folders kept); null: content/tables beside the server.</summary>
     public string? TableSourceDirectory { get; init; }
 

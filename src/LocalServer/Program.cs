@@ -3,6 +3,7 @@ using Oathbound.LocalServer;
 
 // Standalone entry: dotnet run --project src/LocalServer -- --urls http://127.0.0.1:PORT --data DIR [--memory] [--faults]
 // or, to write the kept battle records for the client's replay check: --data DIR --export-battles FILE
+// or, to build the bundle set into a folder (the Desktop build's streaming copy): --build-content DIR
 return await ServerCommandLine.RunAsync(args);
 
 namespace Oathbound.LocalServer
@@ -11,10 +12,13 @@ namespace Oathbound.LocalServer
     {
         public const string Usage =
             "usage: Oathbound.LocalServer [--urls http://127.0.0.1:PORT[;...]] [--data DIR] [--memory] [--faults]\n" +
-            "       Oathbound.LocalServer [--data DIR] --export-battles FILE   (write the kept battle records as one JSON array)";
+            "       Oathbound.LocalServer [--data DIR] --export-battles FILE   (write the kept battle records as one JSON array)\n" +
+            "       Oathbound.LocalServer --build-content DIR   (build the bundles and web pictures into DIR when stale)";
 
         public static async Task<int> RunAsync(string[] args)
         {
+            if (args.Length > 0 && args[0] == "--build-content")
+                return args.Length == 2 ? BuildContent(args[1]) : Fail("--build-content needs exactly one folder");
             int export = Array.IndexOf(args, "--export-battles");
             string? exportPath = export >= 0 && export + 1 < args.Length ? args[export + 1] : null;
             if (export >= 0)
@@ -97,6 +101,35 @@ namespace Oathbound.LocalServer
                 ServeBundles = true,
             };
             return true;
+        }
+
+        private static int Fail(string message)
+        {
+            Console.Error.WriteLine(message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        private static int BuildContent(string output)
+        {
+            try
+            {
+                var result = Content.ContentBuilder.BuildIfStale(Content.BundleServer.DefaultSourceDirectory, Path.GetFullPath(output),
+                    new ConsoleProgress());
+                Console.WriteLine($"{result.Bundles.Count} bundles in {result.BundlesDirectory}{(result.Built ? "" : " (up to date)")}");
+                return 0;
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("The content cannot be built: " + e.Message);
+                return 1;
+            }
+        }
+
+        // Reports on the calling thread, so the lines come in order and all before the summary.
+        private sealed class ConsoleProgress : IProgress<Content.ContentBuildProgress>
+        {
+            public void Report(Content.ContentBuildProgress value) => Console.WriteLine(value.ToString());
         }
 
         private static int ExportBattles(LocalServerOptions options, string path)

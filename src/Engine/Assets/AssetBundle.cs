@@ -302,6 +302,8 @@ public sealed class AssetBundle
         if (unloadAllLoadedObjects)
             foreach (var t in _textures)
                 t.Dispose();
+        else if ((_context ?? EngineContext.Current) is { } context)
+            UnusedAssets.For(context).Adopt(_textures);
         _textures.Clear();
         _loaded.Clear();
         _zip.Dispose();
@@ -343,6 +345,8 @@ public sealed class AssetBundle
                 return Backend(name).CreateFont(name, [bytes]);
             case AssetType.Manifest:
                 return BundleManifest.Parse(bytes);
+            case AssetType.Scene:
+                return SceneDescriptor.Parse(bytes, name);
             default:
                 return null;
         }

@@ -26,6 +26,9 @@ public enum AssetType
 
     /// <summary>The bundle-set manifest JSON → <see cref="BundleManifest"/>.</summary>
     Manifest,
+
+    /// <summary>Scene descriptor JSON naming a registered scene → <see cref="SceneDescriptor"/>.</summary>
+    Scene,
 }
 
 public static class AssetTypes
@@ -55,6 +58,7 @@ public static class AssetTypes
         AssetType.Skeleton => typeof(Skeletons.SkeletonData),
         AssetType.Font => typeof(Rendering.Font),
         AssetType.Manifest => typeof(BundleManifest),
+        AssetType.Scene => typeof(SceneDescriptor),
         _ => typeof(object),
     };
 }

@@ -65,7 +65,13 @@ public sealed class BundleManifest
         }
     }
 
-    public static BundleManifest Parse(ReadOnlySpan<byte> json)
+    public static BundleManifest Parse(ReadOnlySpan<byte> json) => Parse(json, null);
+
+    /// <summary>
+    /// With <paramref name="refused"/>, a bundle whose name or a dependency's name is unsafe is left out and
+    /// reported there instead of failing the whole manifest; without, it throws like any other fault.
+    /// </summary>
+    public static BundleManifest Parse(ReadOnlySpan<byte> json, Action<string>? refused)
     {
         try
         {
@@ -87,8 +93,13 @@ public sealed class BundleManifest
                 if (!Hash128.TryParse(hashText, out var hash))
                     throw new InvalidDataException($"Bundle '{name}': hash '{hashText}' is not 32 hexadecimal digits.");
                 var deps = b.TryGetProperty("dependencies", out var d) && d.ValueKind == JsonValueKind.Array
-                    ? d.EnumerateArray().Select(x => x.GetString() ?? "").ToArray()
+                    ? d.EnumerateArray().Select(x => x.ValueKind == JsonValueKind.String ? x.GetString() ?? "" : "").ToArray()
                     : [];
+                if (refused != null && (!AssetNames.IsSafeRelativePath(name) || deps.Any(x => !AssetNames.IsSafeRelativePath(x))))
+                {
+                    refused($"Refused bundle '{name}' of the manifest: its name or a dependency's name is not a safe relative name.");
+                    continue;
+                }
                 manifest.Add(name ?? "", hash, deps);
             }
             return manifest;

@@ -16,7 +16,7 @@ public interface IRenderBackend : ITextMeasurer
     /// <summary>The font used when a widget names none (Latin with a CJK fallback on the window backend).</summary>
     Font DefaultFont { get; }
 
-    /// <summary>Decodes PNG bytes; throws <see cref="InvalidDataException"/> when they are not a PNG.</summary>
+    /// <summary>Decodes PNG or JPEG bytes; throws <see cref="InvalidDataException"/> when they are neither.</summary>
     Texture CreateTexture(ReadOnlySpan<byte> png, string name = "");
 
     /// <summary>A texture from straight-alpha RGBA bytes, width × height × 4 of them.</summary>

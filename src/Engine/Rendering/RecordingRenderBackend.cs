@@ -63,8 +63,8 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public Texture CreateTexture(ReadOnlySpan<byte> png, string name = "")
     {
-        if (!PngInfo.TryReadSize(png, out int w, out int h))
-            throw new InvalidDataException($"Texture '{name}': not a PNG image.");
+        if (!PngInfo.TryReadSize(png, out int w, out int h) && !JpegInfo.TryReadSize(png, out w, out h))
+            throw new InvalidDataException($"Texture '{name}': not a PNG or JPEG image.");
         return Track(new Texture(name, w, h, null, this));
     }
 

@@ -13,7 +13,8 @@ public sealed record ContentBuildProgress(int Step, int Total, string Message)
 }
 
 /// <summary>What a build call did.</summary>
-public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IReadOnlyList<string> Platforms, IReadOnlyList<string> Bundles);
+public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IReadOnlyList<string> Platforms, IReadOnlyList<string> Bundles,
+    string WebDirectory);
 
 /// <summary>
 /// Turns the hand-written art descriptions of content/art into what the client downloads: a logo, the UI atlas
@@ -23,16 +24,19 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-1";
+    public const string GeneratorVersion = "art-2";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
 
+    /// <summary>The web pictures' folder of the output: "web/&lt;lang&gt;/&lt;file&gt;".</summary>
+    public const string WebFolder = "web";
+
     /// <summary>The battle scripts' source folder under content/, and the name of their bundle.</summary>
     public const string ScriptFolder = "script";
 
-    /// <summary>The platform folders written by default.</summary>
-    public static readonly IReadOnlyList<string> DefaultPlatforms = ["windows"];
+    /// <summary>The platform folders written by default: the same bundles, the same bytes, in each.</summary>
+    public static readonly IReadOnlyList<string> DefaultPlatforms = ["windows", "linux", "osx"];
 
     /// <summary>
     /// Builds into <paramref name="outputDir"/> when the output is missing or was made from other sources (or by
@@ -50,7 +54,7 @@ public static class ContentBuilder
         {
             progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
             var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
-            return new ContentBuildResult(false, bundles, platforms, names);
+            return new ContentBuildResult(false, bundles, platforms, names, Path.Combine(outputDir, WebFolder));
         }
         return Build(contentDir, outputDir, progress, platforms);
     }
@@ -67,8 +71,10 @@ public static class ContentBuilder
         var logo = ArtSources.Read<LogoSource>(Path.Combine(art, "logo.json"));
         var ui = ArtSources.Read<UiSource>(Path.Combine(art, "ui.json"));
         var chars = ArtSources.Read<CharactersSource>(Path.Combine(art, "characters.json"));
+        string webSource = Path.Combine(contentDir, WebArt.SourceFile);
+        var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 6 + chars.Characters.Count + platforms.Count;
+        int total = 7 + chars.Characters.Count + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -103,6 +109,9 @@ public static class ContentBuilder
         Report("Adding the battle scripts");
         AddScripts(contentDir, BundleFor);
 
+        Report("Drawing the web pictures");
+        var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
+
         Report("Writing bundles");
         var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();
 
@@ -122,11 +131,26 @@ public static class ContentBuilder
             File.WriteAllBytes(Path.Combine(dir, platform), ManifestBundle(platform, files));
             File.WriteAllBytes(Path.Combine(dir, "filelist"), FileList(files));
         }
+        string webDir = Path.Combine(outputDir, WebFolder);
+        string webTemp = Path.Combine(outputDir, WebFolder + ".new");
+        if (Directory.Exists(webTemp))
+            Directory.Delete(webTemp, recursive: true);
+        Directory.CreateDirectory(webTemp);
+        foreach (var (lang, file, bytes) in webPictures)
+        {
+            Directory.CreateDirectory(Path.Combine(webTemp, lang));
+            File.WriteAllBytes(Path.Combine(webTemp, lang, file), bytes);
+        }
+        // The stamp goes first, so a build cut short between the swaps is rebuilt on the next start.
+        File.Delete(Path.Combine(outputDir, StampFile));
         if (Directory.Exists(bundlesDir))
             Directory.Delete(bundlesDir, recursive: true);
         Directory.Move(temp, bundlesDir);
+        if (Directory.Exists(webDir))
+            Directory.Delete(webDir, recursive: true);
+        Directory.Move(webTemp, webDir);
         File.WriteAllText(Path.Combine(outputDir, StampFile), SourceDigest(contentDir, platforms) + "\n");
-        return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList());
+        return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList(), webDir);
     }
 
     /// <summary>content/script/*.lua, each a text asset of the bundle "script" named after its file ("script/quest_101_1").</summary>
@@ -217,10 +241,13 @@ public static class ContentBuilder
         if (File.Exists(sounds))
             sources.Add(sounds);
         sources.AddRange(ScriptSources(contentDir));
-        // The logo's font is a source too.
-        string font = Path.Combine(contentDir, "fonts", "DejaVuSans.ttf");
-        if (File.Exists(font))
-            sources.Add(font);
+        // The fonts of the logo and the web pictures are sources too.
+        foreach (var name in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })
+        {
+            string font = Path.Combine(contentDir, "fonts", name);
+            if (File.Exists(font))
+                sources.Add(font);
+        }
         foreach (var file in sources.Select(f => Path.GetRelativePath(contentDir, f).Replace('\\', '/')).Order(StringComparer.Ordinal))
         {
             sha.AppendData(Encoding.UTF8.GetBytes(file + "\n"));

@@ -26,7 +26,8 @@ public sealed class ContentBuilderTests : IDisposable
         string src = RepoContent();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(src, "art")))
             Copy(file, Path.Combine(dest, "art", Path.GetFileName(file)));
-        Copy(Path.Combine(src, "fonts", "DejaVuSans.ttf"), Path.Combine(dest, "fonts", "DejaVuSans.ttf"));
+        foreach (var font in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })
+            Copy(Path.Combine(src, "fonts", font), Path.Combine(dest, "fonts", font));
         return dest;
 
         static void Copy(string from, string to)
@@ -53,6 +54,15 @@ public sealed class ContentBuilderTests : IDisposable
             byte[] bytes = File.ReadAllBytes(Path.Combine(dir, entry.GetProperty("filename").GetString()!));
             Assert.Equal(bytes.Length, entry.GetProperty("size").GetInt64());
             Assert.Equal(Crc32.Compute(bytes), entry.GetProperty("crc").GetInt64());
+        }
+
+        // Every platform set holds the same bundles with the same bytes, its manifest bundle named after it.
+        foreach (var platform in new[] { "linux", "osx" })
+        {
+            string other = Path.Combine(result.BundlesDirectory, platform);
+            Assert.True(File.Exists(Path.Combine(other, platform)));
+            foreach (var name in result.Bundles.Append("filelist"))
+                Assert.Equal(File.ReadAllBytes(Path.Combine(dir, name)), File.ReadAllBytes(Path.Combine(other, name)));
         }
 
         using var avatar = ZipFile.OpenRead(Path.Combine(dir, "avatar"));
@@ -102,6 +112,23 @@ public sealed class ContentBuilderTests : IDisposable
         File.WriteAllText(Path.Combine(content, "art", "ui.json"), "{ not json");
         Assert.Throws<InvalidDataException>(() => ContentBuilder.BuildIfStale(content, output));
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(output, "bundles", "windows", "ui")));
+    }
+
+    [Fact]
+    public void Web_pictures_are_drawn_per_language_as_png_or_jpeg_by_their_names()
+    {
+        var result = ContentBuilder.Build(RepoContent(), Path.Combine(_work, "out"));
+        var pictures = new Dictionary<string, byte[]>();
+        foreach (var lang in new[] { "en", "zh-TW" })
+        {
+            Assert.Equal(["banner.png", "notice_1.png", "notice_2.jpg"], Directory.GetFiles(Path.Combine(result.WebDirectory, lang)).Select(Path.GetFileName).Order());
+            foreach (var file in new[] { "banner.png", "notice_1.png", "notice_2.jpg" })
+                pictures[lang + "/" + file] = File.ReadAllBytes(Path.Combine(result.WebDirectory, lang, file));
+        }
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], pictures["en/banner.png"][..4]);
+        Assert.Equal([0xFF, 0xD8, 0xFF], pictures["en/notice_2.jpg"][..3]);
+        // Each language draws its own texts.
+        Assert.NotEqual(pictures["en/banner.png"], pictures["zh-TW/banner.png"]);
     }
 
     [Theory]

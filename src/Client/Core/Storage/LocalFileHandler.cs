@@ -1,6 +1,8 @@
 using System.Text;
 using Oathbound.Engine;
+using Oathbound.Client.Resources;
 using Oathbound.Engine.Platform;
+using Oathbound.Engine.Rendering;
 
 namespace Oathbound.Client.Core;
 
@@ -87,6 +89,34 @@ public sealed class LocalFileHandler
         if (!TryResolve(fileName, out var path))
             return false;
         return Write(path, () => SafeFile.WriteAllBytes(path, bytes));
+    }
+
+    /// <summary>
+    /// A picture file (PNG or JPEG) of the data folder as a texture, handed to the callback; a missing file or
+    /// one that does not decode gives the callback no texture and returns false.
+    /// </summary>
+    public bool LoadLocalCachedImage(string fileName, Action<Texture?> callback)
+    {
+        if (!TryResolve(fileName, out var path) || !File.Exists(path))
+        {
+            Log.Info((path.Length > 0 ? path : fileName) + " load nothing.");
+            callback(null);
+            return false;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(path + " could not be read: " + e.Message);
+            callback(null);
+            return false;
+        }
+        var texture = WebPicture.Decode(bytes, Path.GetFileName(path));
+        callback(texture);
+        return texture != null;
     }
 
     /// <summary>

@@ -1,0 +1,218 @@
+using System.Collections;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Engine;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Resources;
+
+/// <summary>
+/// Pictures from web addresses (banners, notices) put into texture widgets, kept on disk in "banner/" under a
+/// hash of the address and, when asked, decoded in memory. A widget only ever receives the picture it was
+/// asked for last.
+/// </summary>
+public sealed class DownloadImgManager : Behaviour
+{
+    public static DownloadImgManager? instance;
+
+    public static string bannerDirectory = "";
+    public static string bannerFileUrl = "";
+
+    private readonly Dictionary<string, Texture> banner = new(StringComparer.Ordinal);
+    private readonly Dictionary<TextureWidget, string> DownloadImgTable = new(ReferenceEqualityComparer.Instance);
+
+    public static DownloadImgManager GetInstance()
+    {
+        if (instance == null)
+        {
+            var go = new GameObject("DownloadImgManager");
+            instance = go.AddComponent<DownloadImgManager>();
+            if (Application.IsPlaying)
+                DontDestroyOnLoad(go);
+            InitializeBannerPath();
+        }
+        return instance;
+    }
+
+    private static void InitializeBannerPath()
+    {
+        string dir = LocalFileHandler.instance.dir.Replace('\\', '/').TrimEnd('/');
+        bannerDirectory = dir + "/banner/";
+        bannerFileUrl = "file://" + dir + "/banner/";
+    }
+
+    public Dictionary<string, Texture> GetBannerList() => banner;
+
+    public string GetBannerPath() => bannerDirectory;
+
+    public bool IsDownloading(TextureWidget texture) => DownloadImgTable.ContainsKey(texture);
+
+    public void DownloadImg(string? url, TextureWidget? texture, Widget? loadingSprite, bool needCache) =>
+        CoRoutineHub.GetInstance().StartCoroutine(DownloadTask(url, texture, loadingSprite, needCache));
+
+    /// <summary>The disk cache file's name: a 32-bit string hash of the address, as signed decimal text.</summary>
+    public static string CacheFileName(string url)
+    {
+        unchecked
+        {
+            int h1 = 5381, h2 = 5381;
+            for (int i = 0; i < url.Length; i += 2)
+            {
+                h1 = (h1 * 33) ^ url[i];
+                if (i + 1 < url.Length)
+                    h2 = (h2 * 33) ^ url[i + 1];
+            }
+            return (h1 + h2 * 1566083941).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>"[lang]" becomes the language tag, then "[cdn]" the content domain.</summary>
+    public static string ResolveUrl(string url) =>
+        url.Replace("[lang]", LangMaintainData.GetLangTag(), StringComparison.Ordinal)
+            .Replace("[cdn]", ConfigStringData.CDNDomain ?? "", StringComparison.Ordinal);
+
+    private IEnumerator DownloadTask(string? url, TextureWidget? texture, Widget? loadingSprite, bool needCache)
+    {
+        if (string.IsNullOrEmpty(url) || texture == null)
+            yield break;
+        url = ResolveUrl(url);
+        DownloadImgTable[texture] = url;
+        if (!texture.GameObject.ActiveInHierarchy)
+            texture.GameObject.SetActive(true);
+        if (loadingSprite != null)
+            loadingSprite.GameObject.SetActive(true);
+
+        if (!banner.TryGetValue(url, out var picture))
+        {
+            Directory.CreateDirectory(bannerDirectory);
+            string name = CacheFileName(url);
+            string file = bannerDirectory + name;
+            bool fromDisk = File.Exists(file);
+            byte[]? bytes = null;
+            while (true)
+            {
+                bool network = !fromDisk;
+                if (network && !IsWebAddress(url))
+                {
+                    Log.Warning("download refused (only http and https are fetched): " + url);
+                    break;
+                }
+                var request = DownloadRequest.Get(network ? url : bannerFileUrl + name);
+                yield return request;
+                if (request.Error != null)
+                {
+                    Log.Warning("download failed: " + url);
+                    break;
+                }
+                // Decode before anything is kept: bytes that are no picture are neither cached nor shown.
+                picture = WebPicture.Decode(request.Bytes ?? [], url);
+                if (picture != null)
+                {
+                    bytes = network ? request.Bytes : null;
+                    break;
+                }
+                if (network)
+                {
+                    Log.Warning("download failed: " + url + " is not a picture");
+                    break;
+                }
+                Log.Warning("cached picture of " + url + " does not decode; it is fetched again.");
+                TryDelete(file);
+                fromDisk = false;
+            }
+            if (picture == null)
+            {
+                if (loadingSprite != null)
+                    loadingSprite.GameObject.SetActive(false);
+                if (DownloadImgTable.TryGetValue(texture, out var pending) && pending == url)
+                    DownloadImgTable.Remove(texture);
+                yield break;
+            }
+            if (!banner.ContainsKey(url))
+            {
+                if (needCache)
+                    banner[url] = picture;
+                if (bytes != null)
+                    WriteCacheFile(file, bytes);
+            }
+        }
+
+        yield return null;
+        if (loadingSprite != null)
+            loadingSprite.GameObject.SetActive(false);
+        if (!DownloadImgTable.TryGetValue(texture, out var latest) || latest != url)
+            yield break;
+        if (texture != null)
+        {
+            texture.Texture = picture;
+            texture.GameObject.Name = url[(url.LastIndexOf('/') + 1)..];
+        }
+        DownloadImgTable.Remove(texture!);
+    }
+
+    private static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    // A temporary file renamed into place, so a cut-short write never leaves half a picture under the name.
+    private static void WriteCacheFile(string file, byte[] bytes)
+    {
+        try
+        {
+            string temp = file + ".part";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("picture cache file " + file + " could not be written: " + e.Message);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("picture cache file " + file + " could not be deleted: " + e.Message);
+        }
+    }
+
+    /// <summary>Deletes and re-creates the disk cache folder when it is set and exists; false when that failed.</summary>
+    internal static bool ClearDiskCache()
+    {
+        string dir = bannerDirectory.Length > 0 ? bannerDirectory : LocalFileHandler.instance.dir + "/banner/";
+        if (!Directory.Exists(dir))
+            return true;
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The picture cache folder could not be emptied: " + e.Message);
+            return false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    /// <summary>Forgets the instance and paths of a previous world.</summary>
+    internal static void ResetForTests()
+    {
+        instance = null;
+        bannerDirectory = "";
+        bannerFileUrl = "";
+    }
+}
