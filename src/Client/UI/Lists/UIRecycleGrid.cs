@@ -188,21 +188,11 @@ public partial class UIRecycleGrid : WidgetContainer
     {
         if (m_scrollViewDrag == null)
             return;
-        var go = m_scrollViewDrag.GameObject;
-        var widget = go.GetComponent<Widget>();
-        if (widget == null)
-        {
-            // An unseen 2 × 2 widget, so the drag area has a depth below every cell.
-            var sprite = go.AddComponent<SpriteWidget>();
-            sprite.Alpha = 0f;
-            widget = sprite;
-        }
-        widget.Depth = -100;
-        widget.Width = 2;
-        widget.Height = 2;
-        var box = HitBox.Get(go);
-        var size = _panel?.ViewSize ?? Vector2.Zero;
-        box.Size = size;
+        // A hit box of the panel's size below every cell. It carries no widget: the kit's scroll view measures
+        // its content by its widgets, and a widget at the window's centre would count as content.
+        var box = HitBox.Get(m_scrollViewDrag.GameObject);
+        box.Depth = -100;
+        box.Size = _panel?.ViewSize ?? Vector2.Zero;
         PlaceDragArea();
     }
 
