@@ -27,7 +27,7 @@ public class DebugGalleryTests
         {
             Assert.Equal("No page: nothing", debug.Caption!.Text);
             Assert.Contains("style", debug.LeftItemPanel!.UIDebugItems.Select(i => i.ID));
-            Assert.True(env.Core.Logs.Has(LogLevel.Warning, "No gallery page \"nothing\"; pages: style, probe"));
+            Assert.True(env.Core.Logs.Has(LogLevel.Warning, "No gallery page \"nothing\"; pages: " + string.Join(", ", DebugGallery.Names)));
         }
     }
 }
