@@ -159,15 +159,11 @@ public partial class UIRecycleGrid : WidgetContainer
         if (_panel != null)
             _initOffset = _panel.ClipOffset;
         EnableDestory();
-        if (!_sharedRoot.IsAlive())
+        if (SharedRoot() == null)
         {
-            _sharedRoot = EngineObject.FindObjectOfType<UIRoot>();
-            if (_sharedRoot == null)
-            {
-                // Without a root there is nowhere to run the fill: the grid stays empty rather than throwing.
-                Log.Error("UIRecycleGrid needs a UIRoot in the scene.");
-                _broken = true;
-            }
+            // Without a root there is nowhere to run the fill: the grid stays empty rather than throwing.
+            Log.Error("UIRecycleGrid needs a UIRoot in the scene.");
+            _broken = true;
         }
         if (itemTemplate != null)
             itemTemplate.SetActive(false);
@@ -251,9 +247,17 @@ public partial class UIRecycleGrid : WidgetContainer
 
     private void StopAsyncFill()
     {
-        if (_addItemTimer != null && _sharedRoot.IsAlive())
-            _sharedRoot!.StopCoroutine(_addItemTimer);
+        if (_addItemTimer != null && SharedRoot() is { } root)
+            root.StopCoroutine(_addItemTimer);
         _addItemTimer = null;
+    }
+
+    // The first kit root, shared by every grid of this world (taken again when it is gone).
+    private UIRoot? SharedRoot()
+    {
+        if (!_sharedRoot.IsAlive() || _sharedRoot!.Context != Context)
+            _sharedRoot = EngineObject.FindObjectOfType<UIRoot>();
+        return _sharedRoot;
     }
 
     // --- binding ---
