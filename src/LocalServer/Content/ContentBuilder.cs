@@ -90,6 +90,9 @@ public static class ContentBuilder
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         uiAtlas.DisposeImages();
 
+        Report("Drawing the emoji atlas");
+        EmojiArt.AddTo(art, BundleFor);
+
         var charAtlas = new AtlasPacker(chars.Atlas, chars.PageSize, masks: true);
         foreach (var c in chars.Characters)
         {
