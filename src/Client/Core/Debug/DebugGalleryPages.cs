@@ -6,5 +6,6 @@ internal static class DebugGalleryPages
     public static void RegisterAll()
     {
         DebugGallery.Register("style", StyleGalleryPage.Build);
+        DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
     }
 }
