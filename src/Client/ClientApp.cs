@@ -24,6 +24,7 @@ public static class ClientApp
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
+        CharacterTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -62,7 +63,9 @@ public static class ClientApp
         FileManager.Reset();
         NotificationsManager.Reset();
         UIDebug.Reset();
-        MyUnitSprite.preloadRoot = null;
+        MyUnitSprite.ResetStatics();
+        CharacterCardCG.ResetStatics();
+        RenderTextureSceneManager.ResetStatics();
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;

@@ -45,6 +45,9 @@ public static class UIStyle
     public static Color Accent => FromHex(0x5BC0EB);
     public static Color Shadow => new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>The light sweep over card pictures.</summary>
+    public static Color Glint => new(1f, 0.97f, 0.86f, 1f);
+
     // Text sizes at the 640×1136 design size.
     public const int FontSmall = 20;
     public const int FontBody = 24;

@@ -302,6 +302,8 @@ public sealed class AssetBundle
         if (unloadAllLoadedObjects)
             foreach (var t in _textures)
                 t.Dispose();
+        else if ((_context ?? EngineContext.Current) is { } context)
+            UnusedAssets.For(context).Adopt(_textures);
         _textures.Clear();
         _loaded.Clear();
         _zip.Dispose();
