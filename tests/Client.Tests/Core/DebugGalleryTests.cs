@@ -27,7 +27,9 @@ public class DebugGalleryTests
         {
             Assert.Equal("No page: nothing", debug.Caption!.Text);
             Assert.Contains("style", debug.LeftItemPanel!.UIDebugItems.Select(i => i.ID));
-            Assert.True(env.Core.Logs.Has(LogLevel.Warning, "No gallery page \"nothing\"; pages: style, probe"));
+            // Every registered page is named; other pages come and go, so only these two are checked.
+            Assert.True(env.Core.Logs.Has(LogLevel.Warning, "No gallery page \"nothing\"; pages: style, "));
+            Assert.True(env.Core.Logs.Has(LogLevel.Warning, ", probe"));
         }
     }
 }
