@@ -50,6 +50,30 @@ public sealed class BattleContext
     /// <summary>The guild skills' SP pool and cooldowns of this battle.</summary>
     public GuildSkillManager GuildSkills { get; } = new();
 
+    private BattleTables? _tables;
+    private bool _tablesGiven;
+
+    /// <summary>
+    /// The game tables this battle reads: set by whoever runs battles side by side (one frozen view for all),
+    /// else taken by the battle's own thread when the battle is set up (or on first use).
+    /// </summary>
+    public BattleTables Tables
+    {
+        get => _tables ??= BattleTables.Capture();
+        set
+        {
+            _tables = value;
+            _tablesGiven = true;
+        }
+    }
+
+    /// <summary>Takes the tables again for a new battle on this context, unless they were given.</summary>
+    internal void RetakeTables()
+    {
+        if (!_tablesGiven)
+            _tables = BattleTables.Capture();
+    }
+
     private int _unitIdentity;
 
     /// <summary>The next unit identity of this battle; distinct within it, never logged or replayed.</summary>

@@ -18,7 +18,7 @@ public static partial class BattleFormula
     {
         if (cache < 0)
         {
-            cache = ConfigDoubleData.GetInstance().GetConfig(key);
+            cache = BattleContext.Current.Tables.ConfigDouble.GetConfig(key);
             if (cache < 0)
                 cache = fallback;
         }

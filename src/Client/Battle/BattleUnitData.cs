@@ -19,7 +19,7 @@ public sealed class BattleSkillData
     {
         ID = id;
         Enhance = enhance;
-        sdo = SkillData.GetInstance().GetDataInfo(id);
+        sdo = BattleContext.Current.Tables.Skill(id);
         CD = sdo.preCD;
     }
 }
@@ -123,9 +123,9 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     {
         // A team slot (id -1) names no row: the placed card's row is meant.
         if (row == null && point.id != -1)
-            row = CardData.GetInstance().GetDataInfo(point.id);
+            row = BattleContext.Current.Tables.Cards.GetDataInfo(point.id);
         else if (row == null && card != null)
-            row = CardData.GetInstance().GetDataInfo(card.id);
+            row = BattleContext.Current.Tables.Cards.GetDataInfo(card.id);
         if (row == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "CardData is missing, point at ({0}, {1}), specify id is {2}.", point.x, point.y, point.id));
@@ -228,7 +228,7 @@ public sealed class BattleUnitData : IBattleFormulaUnit
                 continue;
             var row = rows.Find(r => r.id == asset.id);
             bool isNew = row == null;
-            row ??= EquipmentData.GetInstance().GetDataInfo(asset.id);
+            row ??= BattleContext.Current.Tables.Equipment.GetDataInfo(asset.id);
             if (row != null && (isShowIsntEquip || row.equipType == null || !row.equipType.isntEquipment))
             {
                 equips.Add(asset);
@@ -288,10 +288,10 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     private void CardSkills(CardData.Information row, Card card)
     {
         int l = card.limit;
-        var table = SkillData.GetInstance();
-        var b1 = table.GetDataInfo(row.skill1);
-        var bu = table.GetDataInfo(row.ultimate);
-        var bp = table.GetDataInfo(row.pskill);
+        var table = BattleContext.Current.Tables;
+        var b1 = table.Skill(row.skill1);
+        var bu = table.Skill(row.ultimate);
+        var bp = table.Skill(row.pskill);
         foreach (int sid in new[] { row.GetSkill1(l), row.GetUltimateSkill(l), row.GetPassiveSkill(l) })
         {
             if (sid <= 0)
@@ -336,7 +336,7 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         if (revive != null)
         {
             _buffs.RemoveBuff(buffKey, revive.BuffID);
-            var row = BuffData.GetInstance().GetDataInfo(revive.BuffID);
+            var row = BattleContext.Current.Tables.Buff(revive.BuffID);
             hp = (int)Math.Truncate((row?.hp ?? 0) * maxHp);
             mp = 0;
             _buffs.RemoveBuff(buffKey);
@@ -371,19 +371,19 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     {
         get
         {
-            var table = BuffData.GetInstance();
+            var table = BattleContext.Current.Tables;
             foreach (var b in GetBuffs())
-                yield return (table.GetDataInfo(b.BuffID), b.Stack);
+                yield return (table.Buff(b.BuffID), b.Stack);
         }
     }
 
     private double FinalFlat(int s, Func<BuffData.Information, double> field)
     {
         double sum = 0;
-        var table = BuffData.GetInstance();
+        var table = BattleContext.Current.Tables;
         foreach (var b in GetBuffs())
         {
-            var d = table.GetDataInfo(b.BuffID);
+            var d = table.Buff(b.BuffID);
             if (d == null)
                 return s;
             sum += field(d) * s * b.Stack;
@@ -395,10 +395,10 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     private double FinalRate(double own, Func<BuffData.Information, double> field)
     {
         double sum = 0;
-        var table = BuffData.GetInstance();
+        var table = BattleContext.Current.Tables;
         foreach (var b in GetBuffs())
         {
-            var d = table.GetDataInfo(b.BuffID);
+            var d = table.Buff(b.BuffID);
             if (d == null)
                 return 1;
             sum += field(d) * b.Stack;

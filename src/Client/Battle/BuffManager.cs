@@ -87,7 +87,7 @@ public sealed class BuffManager
             buffs.RemoveAt(i);
             return true;
         }
-        var row = BuffData.GetInstance().GetDataInfo(buffID);
+        var row = BattleContext.Current.Tables.Buff(buffID);
         // Without the row (already warned about) there is no cap to apply.
         if (row != null && left > row.maxStack)
             left = row.maxStack;

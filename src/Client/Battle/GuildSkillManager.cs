@@ -29,9 +29,9 @@ public sealed class GuildSkillManager
 
     private IEnumerable<SkillData.Information> ProfileSkills()
     {
-        var table = SkillData.GetInstance();
+        var table = BattleContext.Current.Tables;
         foreach (int id in Profile?.guildSkills ?? new List<int>())
-            yield return table.GetDataInfo(id);
+            yield return table.Skill(id);
     }
 
     /// <summary>Sets up the pool for a new battle.</summary>
@@ -46,7 +46,7 @@ public sealed class GuildSkillManager
                 max += row.spAdditive;
         }
         m.VipLevel = vipLevel >= 0 ? vipLevel : m.Profile?.GetVIPLevel(-1) ?? 0;
-        var vip = VIPCurveData.GetInstance().GetDataInfo((int)VIPCurveData.TYPE.GuildSkillSPExtraAdd, m.VipLevel);
+        var vip = BattleContext.Current.Tables.VipCurve.GetDataInfo((int)VIPCurveData.TYPE.GuildSkillSPExtraAdd, m.VipLevel);
         if (vip != null && vip.param1 > 0)
             max += vip.param1;
         m._maxSP = max;

@@ -30,7 +30,7 @@ public sealed partial class TurnBaseBattleController
 
     internal static string SideColour(BattleUnitData u, string opponents, string own) => u.Team != 0 ? opponents : own;
 
-    internal static string BuffName(int buffID) => BuffData.GetInstance().GetDataInfo(buffID)?.GetName(null) ?? "";
+    internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
     private void Print(string caption, string colour, params string[] args) => PrintLog(Caption.Get(caption, args), colour);
 
@@ -147,11 +147,11 @@ public sealed partial class TurnBaseBattleController
     {
         if (ids == null)
             return;
-        var table = BuffData.GetInstance();
+        var table = Context.Tables;
         foreach (int id in ids)
         {
             float draw = BattleFormula.RandomRange(0f, 1f);
-            var row = table.GetDataInfo(id);
+            var row = table.Buff(id);
             if (row == null || row.rate < draw)
                 continue;
             Context.Buffs.AddBuff(actor.buffKey, id, actor.buffKey, row.maxStack, row.turn, 1);
@@ -205,7 +205,7 @@ public sealed partial class TurnBaseBattleController
                     continue;
                 int draw = BattleFormula.RandomRange(0, 99);
                 if (rate == ConfuseRateUnread)
-                    rate = ConfigIntData.GetInstance().GetConfig("btf_confusedPenaltyRate");
+                    rate = Context.Tables.ConfigInt.GetConfig("btf_confusedPenaltyRate");
                 if (draw >= rate)
                     continue;
                 list = ListUnitData.Where(u => IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor)).ToList();

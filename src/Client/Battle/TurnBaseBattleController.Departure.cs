@@ -15,13 +15,13 @@ public sealed partial class TurnBaseBattleController
         if (bu == null || !IsExsistUnit(bu))
             return result;
         var buffs = Context.Buffs;
-        var table = BuffData.GetInstance();
+        var table = Context.Tables;
         string name = bu.Name ?? "";
         string colour = SideColour(bu, "blue", "red");
         // A snapshot: buffs granted here are not visited, a buff used up here still is.
         foreach (var b in bu.GetBuffs())
         {
-            var row = table.GetDataInfo(b.BuffID);
+            var row = table.Buff(b.BuffID);
             if (row == null || triggerSDO == null)
                 continue;
             if (condition != -5 && condition != -6 && triggerSDO.IsPassive())

@@ -189,7 +189,7 @@ public sealed partial class TurnBaseBattleController
                         if (!BuffData.FixedID.IsSurvival(b.BuffID) || dmg < target.hp || beforeHP < 2)
                             continue;
                         float draw = BattleFormula.RandomRange(0f, 1f);
-                        var row = BuffData.GetInstance().GetDataInfo(b.BuffID);
+                        var row = Context.Tables.Buff(b.BuffID);
                         if (row == null || !(row.condHP >= draw))
                             continue;
                         dmg = target.hp - 1;
@@ -360,7 +360,7 @@ public sealed partial class TurnBaseBattleController
         {
             foreach (int id in departureConditionSkills)
             {
-                var row = SkillData.GetInstance().GetDataInfo(id);
+                var row = Context.Tables.Skill(id);
                 DepartureSkillFX(current);
                 yield return WaitForSecondsGame(0.69f);
                 var next = row.target == -1 || row.num >= 2 ? null : target;
@@ -375,7 +375,7 @@ public sealed partial class TurnBaseBattleController
         {
             foreach (int id in counterSkills)
             {
-                var row = SkillData.GetInstance().GetDataInfo(id);
+                var row = Context.Tables.Skill(id);
                 if (row.target >= 1)
                     CounterFX(target);
                 yield return WaitForSecondsGame(0.69f);
@@ -420,13 +420,13 @@ public sealed partial class TurnBaseBattleController
     {
         if (ids == null)
             return;
-        var table = BuffData.GetInstance();
+        var table = Context.Tables;
         var resist = target.infoRef?.bufResist;
         foreach (int id in ids)
         {
             if (resist != null && resist.Contains(id))
                 continue;
-            var row = table.GetDataInfo(id);
+            var row = table.Buff(id);
             if (bufRate > 0)
             {
                 if (bufRate < BattleFormula.RandomRange(0.0, 1.0))
@@ -451,7 +451,7 @@ public sealed partial class TurnBaseBattleController
             killReActiveSkill = null;
             return;
         }
-        killReActiveSkill = SkillData.GetInstance().GetDataInfo(sdo.killSkillID);
+        killReActiveSkill = Context.Tables.Skill(sdo.killSkillID);
         if (sdo.target == -1)
             return;
         bool own = sdo.target <= 0;

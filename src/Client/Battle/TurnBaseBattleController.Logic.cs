@@ -184,11 +184,11 @@ public sealed partial class TurnBaseBattleController
 
     internal IEnumerator BuffTicks(BattleUnitData u)
     {
-        var table = BuffData.GetInstance();
+        var table = Context.Tables;
         foreach (var b in u.GetBuffs())
         {
             // The registry holds only ids with rows; a stray id (already warned about) has no tick.
-            var d = table.GetDataInfo(b.BuffID);
+            var d = table.Buff(b.BuffID);
             if (d == null)
                 continue;
             if (d.hp > 0)
@@ -303,7 +303,7 @@ public sealed partial class TurnBaseBattleController
                 ExitReplay(false);
                 yield break;
             }
-            _guildSkill = guildSkillID == -1 ? null : SkillData.GetInstance().GetDataInfo(guildSkillID);
+            _guildSkill = guildSkillID == -1 ? null : Context.Tables.Skill(guildSkillID);
             _guildTarget = _guildSkill == null ? null : guildTarget;
         }
     }
@@ -313,18 +313,20 @@ public sealed partial class TurnBaseBattleController
         var skills = myPlayerData?.profile?.guildSkills;
         if (skills == null || !skills.Contains(ProjectConfig.TUTORIAL_GUILD_SKILL_ID))
             return false;
-        if (ClientData.instance.HasFlag("TutorialGuildSkill_2"))
+        if (Context.Tables.GuildSkillTutorialSeen)
             return false;
-        if (!CanUseGuildSkill(Context.Entry.areaID))
+        if (!CanUseGuildSkill(Context.Tables.Areas, Context.Entry.areaID))
             return false;
-        var config = ConfigIntData.GetInstance();
+        var config = Context.Tables.ConfigInt;
         return config.table != null && config.GetConfig("x_tutorial_guildSkill_controller") == 1;
     }
 
     /// <summary>Guild skills may be cast in the area: it exists and is not a PvP arena.</summary>
-    public static bool CanUseGuildSkill(int areaID)
+    public static bool CanUseGuildSkill(int areaID) => CanUseGuildSkill(BattleAreaData.GetInstance(), areaID);
+
+    private static bool CanUseGuildSkill(BattleAreaData areas, int areaID)
     {
-        var area = BattleAreaData.GetInstance().GetDataInfo(areaID);
+        var area = areas.GetDataInfo(areaID);
         return area != null && area.category != BattleAreaData.Category.PVP_ARENA;
     }
 
@@ -408,8 +410,8 @@ public sealed partial class TurnBaseBattleController
     {
         _cutTurn = false;
         SortAGI();
-        var skills = SkillData.GetInstance();
-        var queue = BattleSort.BuildActionQueue(ListUnitData, IsExsistUnit, u => skills.GetDataInfo(u.NextSkillID).actionSequence);
+        var skills = Context.Tables;
+        var queue = BattleSort.BuildActionQueue(ListUnitData, IsExsistUnit, u => skills.Skill(u.NextSkillID).actionSequence);
         while (queue.Count > 0)
         {
             var u = queue.Dequeue();

@@ -41,7 +41,7 @@ public sealed partial class TurnBaseBattleController
             LogBattle(BtLogType.buff_cantMove, false, 0, UnitCard(u), 0, stopBuff, 0);
             if (view != null)
             {
-                var row = BuffData.GetInstance().GetDataInfo(stopBuff);
+                var row = Context.Tables.Buff(stopBuff);
                 TurnLine("4_btLog_buff_cantMove", "black", row?.GetName(null) ?? "", u.Name ?? "");
                 view.PlaySound("down");
                 // The shake plays beside the wait, it is not waited for.
@@ -134,7 +134,7 @@ public sealed partial class TurnBaseBattleController
     internal SkillData.Information ChooseSkill(BattleUnitData u)
     {
         var view = turnBaseBattleUI;
-        var s = SkillData.GetInstance().GetDataInfo(u.NextSkillID);
+        var s = Context.Tables.Skill(u.NextSkillID);
         bool needed = u.NextSkillID == -1 || s.mpCost > u.mp;
         bool sealedUltimate = HoldsBuff(u, BuffData.FixedID.NO_MP_SKILL);
         bool isUltimate = u.SkillList.Count >= 2 && u.SkillList[1].ID == u.NextSkillID;
@@ -154,6 +154,6 @@ public sealed partial class TurnBaseBattleController
         }
         view?.PlayCV(u, BattleVoice.Attack);
         // A unit without skills (its card row was missing) hits with the placeholder skill.
-        return u.SkillList.Count > 0 ? u.SkillList[0].sdo : SkillData.GetInstance().GetDataInfo(0);
+        return u.SkillList.Count > 0 ? u.SkillList[0].sdo : Context.Tables.Skill(0);
     }
 }

@@ -125,6 +125,7 @@ public sealed partial class TurnBaseBattleController
         CurrentEnemyWave = CurrentAllyWave = MaxEnemyWave = MaxAllyWave = 0;
         entry.result = BATTLE_RESULT.NONE;
         Context.Buffs.Reset();
+        Context.RetakeTables();
         _onScreen.Clear();
         isReplay = entry.replayMode;
         // A replay check runs without the player's settings (and may run beside other replays).
@@ -134,7 +135,8 @@ public sealed partial class TurnBaseBattleController
             ClientConfig.Get(ClientConfigKey.ForBool.battle_isSpeedUp, out isSpeedUp);
         }
         var log = entry.battleReplayLog;
-        var data = ClientData.instance;
+        // A replay reads only its record, never the checking player's state.
+        ClientData? data = isReplay ? null : ClientData.instance;
 
         if (isReplay)
         {
@@ -162,22 +164,22 @@ public sealed partial class TurnBaseBattleController
         {
             if (log.commands.Count == 0)
                 log.commands.Add(new Dictionary<string, BattleReplayLogCommand>());
-            if (data.myProfile != null)
-                log.userInfo.SetUserInfo(data.myProfile);
+            if (data!.myProfile != null)
+                log.userInfo.SetUserInfo(data!.myProfile);
             log.randomSeed = entry.randomSeed;
             log.isOverwriteRes = entry.isOverwriteRes;
             log.overwriteRes = BattleDataCache.overwriteRes;
             // The battle works on copies: a point's level or a capped supporter must not reach the cached cards.
             myPlayerData = new PlayerData
             {
-                profile = data.myProfile,
-                items = data.myItems,
-                cards = data.myCards.Select(CopyCard).ToList(),
-                assets = data.myAssets.Values.ToList(),
-                knightInfo = data.myKnightInfo,
+                profile = data!.myProfile,
+                items = data!.myItems,
+                cards = data!.myCards.Select(CopyCard).ToList(),
+                assets = data!.myAssets.Values.ToList(),
+                knightInfo = data!.myKnightInfo,
             };
-            if (data.myKnightInfo != null)
-                log.userKnightInfo = data.myKnightInfo;
+            if (data!.myKnightInfo != null)
+                log.userKnightInfo = data!.myKnightInfo;
         }
 
         BattleFormula.InitRandomSeed(entry.randomSeed);
@@ -190,7 +192,7 @@ public sealed partial class TurnBaseBattleController
         }
         else
         {
-            enemyData = string.IsNullOrEmpty(entry.enemyUID) ? null : CopyPlayer(data.GetPlayerInfo(entry.enemyUID));
+            enemyData = string.IsNullOrEmpty(entry.enemyUID) ? null : CopyPlayer(data!.GetPlayerInfo(entry.enemyUID));
             log.enemyData = enemyData;
         }
         if ((BattleDataCache.IsPvP || BattleDataCache.Is3v3) && (string.IsNullOrEmpty(entry.enemyUID) || enemyData == null))
@@ -200,12 +202,12 @@ public sealed partial class TurnBaseBattleController
             supporterData = CopyPlayer(log.supportData);
         else
         {
-            supporterData = string.IsNullOrEmpty(entry.supporterUID) ? null : CopyPlayer(data.GetPlayerInfo(entry.supporterUID));
+            supporterData = string.IsNullOrEmpty(entry.supporterUID) ? null : CopyPlayer(data!.GetPlayerInfo(entry.supporterUID));
             log.supportData = supporterData;
         }
 
-        var area = BattleAreaData.GetInstance().GetDataInfo(entry.areaID);
-        map = BattleMapData.GetInstance().GetDataInfo(entry.areaID, entry.questID, area);
+        var area = Context.Tables.Areas.GetDataInfo(entry.areaID);
+        map = Context.Tables.Map(entry.areaID, entry.questID, area);
         if (map == null)
             return Abort(BattleAbortReason.NoMap, string.Format(CultureInfo.InvariantCulture, "找不到地圖檔（area:{0}, quest:{1}）--->返回大廳", entry.areaID, entry.questID));
 
@@ -231,7 +233,7 @@ public sealed partial class TurnBaseBattleController
 
         teamCheckIdx = 0;
         string teamType = BattleDataCache.type ?? BATTLE_TYPE.NORMAL;
-        _team = isReplay ? new Team(entry.replayRawData!.teamID, entry.replayRawData.member) : data.GetTeam(teamType, entry.teamID);
+        _team = isReplay ? new Team(entry.replayRawData!.teamID, entry.replayRawData.member) : data!.GetTeam(teamType, entry.teamID);
 
         foreach (var p in map.pointObject ?? new())
             CreateUnit(p);
@@ -378,7 +380,7 @@ public sealed partial class TurnBaseBattleController
                 if (card == null)
                     return;
                 int cap = myPlayerData?.profile?.GetLevel() ?? 0;
-                var cardRow = CardData.GetInstance().GetDataInfo(card.id);
+                var cardRow = Context.Tables.Cards.GetDataInfo(card.id);
                 if (cap >= 1 && card.GetLevel(cardRow) > cap)
                     card.SetLevel(cap, cardRow);
                 record = supporterData;
@@ -394,7 +396,7 @@ public sealed partial class TurnBaseBattleController
         }
         else
         {
-            row = CardData.GetInstance().GetDataInfo(p.id);
+            row = Context.Tables.Cards.GetDataInfo(p.id);
             if (p._type == 0)
             {
                 var candidates = myPlayerData?.cards?.Where(c => c.id == p.id).ToList() ?? new();

@@ -1,10 +1,12 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using Oathbound.Client.Battle.Script;
 using Oathbound.Client.Net;
 
 namespace Oathbound.Client.Battle.Replay;
 
-/// <summary>One checked run: which record, and what was found.</summary>
-public sealed record ReplayRun(int Index, string Label, ReplayVerdict Verdict);
+/// <summary>One checked run: which record, what was found, and the battle log the re-run wrote (empty when it did not set up).</summary>
+public sealed record ReplayRun(int Index, string Label, ReplayVerdict Verdict, string BattleLog = "");
 
 /// <summary>The runs of a check in record order, with their counts.</summary>
 public sealed class ReplaySummary
@@ -52,15 +54,23 @@ public static class ReplayChecker
     }
 
     /// <summary>Fights the record's battle again from its seed, team and commands, and compares the battle logs.</summary>
-    public static ReplayVerdict Check(BattleLog record)
+    public static ReplayVerdict Check(BattleLog record) => Check(record, null, null, out _);
+
+    /// <summary>
+    /// Checks the record on the game tables <paramref name="tables"/> (taken now when null) and on
+    /// <paramref name="state"/> (an interpreter state of earlier battles on this thread, or null for a fresh one);
+    /// <paramref name="battleLog"/> is what the re-run wrote.
+    /// </summary>
+    public static ReplayVerdict Check(BattleLog record, BattleTables? tables, BattleScriptState? state, out string battleLog)
     {
-        var context = new BattleContext();
+        var context = new BattleContext { Tables = tables ?? BattleTables.Capture() };
         using var scope = BattleContext.Use(context);
         context.Entry.replayMode = true;
         context.Entry.replayRawData = record;
-        var controller = new TurnBaseBattleController(context) { SwitchScene = _ => { } };
+        var controller = new TurnBaseBattleController(context) { SwitchScene = _ => { }, scriptState = state };
         var runner = new BattleTaskRunner();
         controller.Tasks = runner;
+        battleLog = "";
         try
         {
             if (!controller.Setup())
@@ -70,27 +80,45 @@ public static class ReplayChecker
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            state?.Spoil();
+            battleLog = context.Entry.battleLog;
             return ReplayVerdict.Fail("驗證失敗-" + e.GetType().Name + ": " + e.Message);
         }
+        battleLog = context.Entry.battleLog;
         if (controller.replayVerdict != null)
             return controller.replayVerdict;
+        state?.Spoil();
         if (runner.Fault != null)
             return ReplayVerdict.Fail("驗證失敗-" + runner.Fault.GetType().Name + ": " + runner.Fault.Message);
         return ReplayVerdict.Fail("驗證失敗-the battle never came to an end");
     }
 
-    /// <summary>Checks every record (in parallel over the cores when asked); the runs come back in record order.</summary>
-    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, bool parallel, Action<ReplayRun>? onRun = null)
+    /// <summary>
+    /// Checks every record (in parallel over the cores when asked); the runs come back in record order. Each
+    /// worker runs its records on one interpreter state of its own, put back between records.
+    /// </summary>
+    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, bool parallel, Action<ReplayRun>? onRun = null) =>
+        CheckAll(records, parallel ? Environment.ProcessorCount : 1, onRun);
+
+    /// <summary>Checks every record on up to <paramref name="workers"/> threads; the runs come back in record order.</summary>
+    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, int workers, Action<ReplayRun>? onRun = null)
     {
         var watch = Stopwatch.StartNew();
         var runs = new ReplayRun[records.Count];
+        var states = new ConcurrentBag<BattleScriptState>();
+        var tables = BattleTables.Freeze();
         void One(int i)
         {
             var r = records[i];
-            runs[i] = new ReplayRun(i, Label(r), Check(r));
+            if (!states.TryTake(out var state))
+                state = new BattleScriptState();
+            var verdict = Check(r, tables, state, out string log);
+            runs[i] = new ReplayRun(i, Label(r), verdict, log);
+            if (!state.IsSpoiled)
+                states.Add(state);
         }
-        if (parallel)
-            Parallel.For(0, records.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, One);
+        if (workers > 1)
+            Parallel.For(0, records.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, One);
         else
             for (int i = 0; i < records.Count; i++)
                 One(i);

@@ -54,15 +54,32 @@ public static class BattleUtility
     }
 
     /// <summary>Sets `members` to the entries of every living unit on screen; an empty list without a battle.</summary>
-    public static void GetAllMember(LuaState lua, TurnBaseBattleController? controller)
+    public static void GetAllMember(LuaState lua, TurnBaseBattleController? controller) => GetAllMember(lua, controller, null);
+
+    /// <summary>
+    /// Sets `members` as above; with <paramref name="kept"/> the list and each unit's entry are the tables of
+    /// the earlier calls of this battle, refreshed, instead of new ones on every call.
+    /// </summary>
+    internal static void GetAllMember(LuaState lua, TurnBaseBattleController? controller, MemberTables? kept)
     {
         ArgumentNullException.ThrowIfNull(lua);
-        var list = new Table(lua);
+        if (kept == null)
+        {
+            var list = new Table(lua);
+            if (controller != null)
+                foreach (var u in controller.ListUnitData)
+                    if (controller.IsExsistUnit(u) && u.hp >= 1)
+                        list.Append(DynValue.NewTable(UnitEntry(lua, u)));
+            lua.Globals.Set("members", DynValue.NewTable(list));
+            return;
+        }
+        int n = 0;
         if (controller != null)
             foreach (var u in controller.ListUnitData)
                 if (controller.IsExsistUnit(u) && u.hp >= 1)
-                    list.Append(DynValue.NewTable(UnitEntry(lua, u)));
-        lua.Globals.Set("members", DynValue.NewTable(list));
+                    kept.Set(++n, u);
+        kept.EndAt(n);
+        lua.Globals.Set("members", kept.ListValue);
     }
 
     // The HP rate is an integer quotient: every unit below full HP compares equal. A unit without maximum HP
@@ -160,7 +177,7 @@ public static class BattleUtility
         int id = CheckInteger(args, 2, name);
         var o = OnScreen(c, owner);
         var g = OnScreen(c, giver);
-        var row = BuffData.GetInstance().GetDataInfo(id);
+        var row = BattleContext.Current.Tables.Buff(id);
         if (o != null && g != null && row != null)
         {
             BuffManager.GetInstance().AddBuff(o.buffKey, id, g.buffKey, row.maxStack, row.turn, 1);
@@ -238,6 +255,13 @@ public static class BattleUtility
     internal static Table UnitEntry(LuaState lua, BattleUnitData u)
     {
         var t = new Table(lua);
+        FillUnitEntry(t, u);
+        return t;
+    }
+
+    /// <summary>Writes the unit's values into an entry (a new one, or one of an earlier call).</summary>
+    internal static void FillUnitEntry(Table t, BattleUnitData u)
+    {
         t.Set("hp", DynValue.NewNumber(u.hp));
         t.Set("maxHp", DynValue.NewNumber(u.maxHp));
         t.Set("sp", DynValue.NewNumber(u.mp));
@@ -249,13 +273,12 @@ public static class BattleUtility
         t.Set("id", DynValue.NewNumber(u.id));
         t.Set("hash", DynValue.NewNumber(u.identityHashCode));
         t.Set("team", DynValue.NewNumber(u.Team));
-        return t;
     }
 
     /// <summary>The buff entry; a buff without a definition row reads 0 for the row's values.</summary>
     internal static Table BuffEntry(LuaState lua, Buff b)
     {
-        var row = BuffData.GetInstance().GetDataInfo(b.BuffID);
+        var row = BattleContext.Current.Tables.Buff(b.BuffID);
         var t = new Table(lua);
         t.Set("buffID", DynValue.NewNumber(b.BuffID));
         t.Set("turn", DynValue.NewNumber(row?.turn ?? 0));

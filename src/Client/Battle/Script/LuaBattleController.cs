@@ -50,7 +50,7 @@ public sealed class LuaBattleController
     // makes the runner, the long-lived coroutine calls run in once the state's own stacks can no longer be
     // trusted. The runner answers each call with its private token first, so a script that yields on its own is
     // told apart from a finished call.
-    private const string Prelude = """
+    internal const string Prelude = """
         math.random = nil
         math.randomseed = nil
         string.dump = nil
@@ -73,7 +73,9 @@ public sealed class LuaBattleController
         """;
 
     private readonly TurnBaseBattleController? _controller;
-    private readonly ScriptGuard _guard = new();
+    private BattleScriptState? _state;
+    private ScriptGuard _guard = new();
+    private MemberTables? _members;
     private Table? _token;
     private DynValue? _runnerFunction;
     private DynValue? _runner;
@@ -89,6 +91,16 @@ public sealed class LuaBattleController
     }
 
     public LuaBattleController(TurnBaseBattleController? controller) => _controller = controller;
+
+    /// <summary>
+    /// Where the next <see cref="Setup(string)"/> runs: a state reused from earlier battles on this worker, or
+    /// null (the default) for a state of this battle's own. A spoiled state is replaced by a new one.
+    /// </summary>
+    public BattleScriptState? State
+    {
+        get => _state;
+        set => _state = value;
+    }
 
     /// <summary>The battle's Lua state, made by <see cref="Setup(string)"/>.</summary>
     public LuaState? Lua { get; private set; }
@@ -121,8 +133,16 @@ public sealed class LuaBattleController
         Lua = null;
         _runner = null;
         _useRunner = false;
+        _members = null;
         using var _ = UseContext();
-        var lua = CoreLibrary.NewState(Modules);
+        if (_state == null || !_state.Begin())
+        {
+            _state = new BattleScriptState();
+            _state.Begin();
+        }
+        var state = _state;
+        _guard = state.Guard;
+        var lua = state.Lua;
         lua.Options.DebugPrint = s => Log.Info("[battle script] " + s);
 
         var lib = BattleUtility.OpenLib(lua, _controller);
@@ -140,17 +160,13 @@ public sealed class LuaBattleController
 
         try
         {
-            // Both texts are loaded before the guard is attached: the interpreter hands an attached debugger the
-            // text of the whole byte code on every load, so attaching last makes that happen once. Loading runs
-            // nothing, so nothing runs unguarded.
-            var preludeChunk = lua.LoadString(Prelude, null, "prelude");
-            var chunk = lua.LoadString(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), null, "battle");
-            lua.AttachDebugger(_guard);
+            // Loading runs nothing, so nothing runs unguarded.
+            var chunk = state.Load(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
             _guard.Arm(InstructionBudget, MemoryBudget);
             DynValue prelude;
             try
             {
-                prelude = lua.Call(preludeChunk);
+                prelude = lua.Call(state.Prelude);
             }
             finally
             {
@@ -160,10 +176,12 @@ public sealed class LuaBattleController
             _runnerFunction = prelude.Tuple[1];
             GuardYield(lua);
             Lua = lua;
+            _members = new MemberTables(lua);
             Invoke(chunk, []);
         }
         catch (Exception e) when (IsScriptFault(e))
         {
+            state.Spoil();
             Lua = null;
             _runner = null;
             throw new BattleScriptException(Describe(e), e);
@@ -242,7 +260,7 @@ public sealed class LuaBattleController
         try
         {
             if (refreshMembers)
-                BattleUtility.GetAllMember(lua, _controller);
+                BattleUtility.GetAllMember(lua, _controller, _members);
             results = Invoke(fn, args);
             return true;
         }
@@ -295,6 +313,7 @@ public sealed class LuaBattleController
             catch
             {
                 _useRunner = true;
+                _state?.Spoil();
                 throw;
             }
             finally

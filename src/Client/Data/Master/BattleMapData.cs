@@ -111,8 +111,42 @@ public partial class BattleMapData : IMasterMapTable
         return true;
     }
 
+    /// <summary>
+    /// The rows a map file would give the table, read without changing it: the table's own rows when it holds
+    /// that file already, none when the archive lacks it, null when its text does not read (the table would keep
+    /// what it holds).
+    /// </summary>
+    internal List<Information>? PeekMapFile(string fileName)
+    {
+        if (markMapName == fileName)
+            return table;
+        string? text = LocalDatabase.GetTable("Map/" + fileName + ".json");
+        if (string.IsNullOrEmpty(text))
+            return new List<Information>();
+        if (ReadRows(text) is not { } rows)
+            return null;
+        foreach (var row in rows)
+            row.AutoSetup();
+        return rows;
+    }
+
+    /// <summary>The rows of an overwrite, read without changing the table; null when it is unusable (see <see cref="ApplyOverwrite"/>).</summary>
+    internal static List<Information>? PeekOverwrite(APIData.OverwriteMapResult overwrite)
+    {
+        var rows = ReadRows(overwrite.mapData!);
+        if (rows == null || !rows.Exists(r => r.areaID == overwrite.areaID))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "The map overwrite of area {0} is unusable: {1}.", overwrite.areaID,
+                rows == null ? "its map text does not read" : "it holds no quest of that area"));
+            return null;
+        }
+        foreach (var row in rows)
+            row.AutoSetup();
+        return rows;
+    }
+
     /// <summary>The overwrite the battle description carries for an area, or null.</summary>
-    private static APIData.OverwriteMapResult? OverwriteFor(int areaID)
+    internal static APIData.OverwriteMapResult? OverwriteFor(int areaID)
     {
         var res = BattleDataCache.overwriteRes;
         if (!BattleDataCache.isOverwriteRes || res == null || res.areaID != areaID || string.IsNullOrEmpty(res.mapData))
