@@ -97,6 +97,30 @@ public class BattleRecordsTests
         Assert.Empty(BattleRecords.All(p.Server.Store));
     }
 
+    [Theory]
+    [InlineData(21, 20)] // more than the unit's maximum
+    [InlineData(-1, 20)]
+    [InlineData(5, -1)]
+    public async Task An_exit_with_impossible_hp_is_refused_and_changes_nothing(int hp, int maxHP)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        Assert.Equal(0, PlayerFixture.Code(await p.Enter()));
+        var exit = Exit(p, 2, Pack("""{"randomSeed":5,"commands":[{}]}"""), 0);
+        // The player's own card only: no supporter to vouch for.
+        exit["restPoint"]!.AsArray().RemoveAt(1);
+        var unit = exit["restPoint"]![0]!.AsObject();
+        (unit["hp"], unit["maxHP"]) = (hp, maxHP);
+        string before = p.Snapshot();
+        Assert.Equal(QuestErrors.BadOutcome, PlayerFixture.Code(await p.Call("ExitBattle", exit)));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Empty(BattleRecords.All(p.Server.Store));
+
+        // The same exit with the hp within the maximum is accepted (a new request, so a new token).
+        (unit["hp"], unit["maxHP"]) = (20, 20);
+        exit.Remove("token");
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("ExitBattle", exit)));
+    }
+
     [Fact]
     public async Task The_command_line_exports_the_records_of_a_data_folder()
     {

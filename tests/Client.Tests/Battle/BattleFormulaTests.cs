@@ -241,6 +241,20 @@ public sealed class BattleFormulaTests : IDisposable
         Assert.Equal(0.125, target.lastReduceArgument);
     }
 
+    [Theory]
+    [InlineData(1.5, 0.0, 18326)] // capped at 0.99: the defences keep a hundredth
+    [InlineData(0.99, 0.0, 18326)]
+    [InlineData(1.6, 0.5, 18326)] // the target's reduction comes off first: 1.1 is still capped
+    [InlineData(1.1, 0.5, 18026)] // 0.6, not the cap less the reduction
+    [InlineData(0.1, 0.0, 17123)]
+    public void Penetration_above_the_cap_ignores_99_hundredths_of_the_defences(double penetration, double reduce, int expected)
+    {
+        BattleFormula.InitRandomSeed(12345);
+        var (attacker, target) = GoldenPair();
+        target.status_all.penetrationReduce = reduce;
+        Assert.Equal(expected, BattleFormula.Damage(attacker, target, Skill(powerAD: 1.2, powerAP: 0.5, penetration: penetration), 2, 0.3, out _));
+    }
+
     [Fact]
     public void A_missed_hit_still_computes_and_draws()
     {
@@ -304,6 +318,19 @@ public sealed class BattleFormulaTests : IDisposable
         attacker = new FormulaUnit { final_cri_rate = 5 };
         target.status_all.criDamageRateReduce = 0.3; // 1.2 - 0.3 = 0.9
         Assert.Equal(1.01f, BattleFormula.GetCriticalRate(attacker, target, Skill()));
+    }
+
+    [Fact]
+    public void A_critical_multiplier_that_lands_exactly_on_1_stays_1()
+    {
+        BattleFormula.InitRandomSeed(1);
+        var attacker = new FormulaUnit { final_cri_rate = 5 };
+        var target = new FormulaUnit();
+        // 1.2f - 0.2f is 1f in single precision: not below 1, so not raised to 1.01.
+        target.status_all.criDamageRateReduce = 0.2;
+        Assert.Equal(1f, 1.2f - (float)0.2);
+        Assert.Equal(1f, BattleFormula.GetCriticalRate(attacker, target, Skill()));
+        Assert.Equal(1, BattleFormula.randomTableCursor);
     }
 
     [Fact]

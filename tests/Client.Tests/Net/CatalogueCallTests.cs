@@ -363,6 +363,59 @@ public class CatalogueCallTests
     }
 
     [Fact]
+    public void A_paid_delivery_whose_confirmation_keeps_failing_is_sent_three_times_a_delay_apart_then_waits_for_the_next_start()
+    {
+        var credit = new CreditOnce();
+        using var w = NetWorld.Start(extra: new ServerCall[] { credit });
+        w.Run("LoginProbe");
+        ServerAPI.deliveryRetries = 2;
+        ServerAPI.deliveryRetryDelay = 1.5f;
+        w.Server.Faults.DropNext("CashierForQARNApp", 3, Oathbound.LocalServer.Faults.FaultPhase.AfterHandling);
+
+        // The clock stands still while a call is on the wire, so a send's time is the moment it went out.
+        var sentAt = new List<float>();
+        bool Pump(Func<bool> done)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!done())
+            {
+                if (watch.Elapsed.TotalSeconds > 30)
+                    return false;
+                if (ServerAPI.isDoingAPI)
+                {
+                    w.Host.Step(0f);
+                    Thread.Sleep(1);
+                }
+                else
+                    w.Host.Step();
+                while (sentAt.Count < w.CountOf("CashierForQARNApp"))
+                    sentAt.Add(Oathbound.Engine.Time.RealtimeSinceStartup);
+            }
+            return true;
+        }
+
+        ServerResponseObject? first = null;
+        Assert.True(ServerAPI.CashierForQARNApp("p_1", new PaymentResult { PaymentId = "pay-1", Status = 2 }, r => first = r));
+        Assert.True(Pump(() => sentAt.Count == 3 && !ServerAPI.isDoingAPI));
+        float third = Oathbound.Engine.Time.RealtimeSinceStartup;
+        Assert.True(Pump(() => Oathbound.Engine.Time.RealtimeSinceStartup > third + 3 * ServerAPI.deliveryRetryDelay));
+
+        Assert.Equal(3, w.CountOf("CashierForQARNApp"));
+        Assert.All(new[] { sentAt[1] - sentAt[0], sentAt[2] - sentAt[1] }, gap => Assert.InRange(gap, 1.5f, 1.5f + 0.1f));
+        Assert.True(first!.IsFailed);
+        Assert.Single(ServerAPI.LoadPendingDeliveries());
+
+        // No longer in flight: the resend at the next start takes it, in this same run too.
+        ServerResponseObject? again = null;
+        Assert.Equal(1, ServerAPI.ResendPendingDeliveries(r => again = r));
+        Assert.True(Pump(() => again != null));
+        Assert.False(again!.IsFailed);
+        Assert.Empty(ServerAPI.LoadPendingDeliveries());
+        Assert.Equal(4, credit.Seen);
+        Assert.Single(credit.Credited);
+    }
+
+    [Fact]
     public void An_exit_ended_by_a_forced_re_login_stays_silent_and_leaves_no_battle_behind()
     {
         using var w = NetWorld.Start();

@@ -35,6 +35,24 @@ public class EasingTests
         Assert.Equal(1f, Easing.Evaluate(method, 1f), 4);
     }
 
+    [Theory]
+    [MemberData(nameof(AllMethods))]
+    public void Every_method_is_continuous_over_a_fine_sweep(TweenMethod method)
+    {
+        // The steepest smooth step of 1/1000 is an elastic swing (about 0.016); a segment bound out of place
+        // jumps by several times that. The circular curves rise vertically at an end (0.045 in the first step).
+        float bound = method is TweenMethod.InCirc or TweenMethod.OutCirc or TweenMethod.InOutCirc ? 0.05f : 0.02f;
+        const int steps = 1000;
+        float previous = Easing.Evaluate(method, 0f);
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            float value = Easing.Evaluate(method, t);
+            Assert.True(MathF.Abs(value - previous) <= bound, method + " jumps by " + (value - previous) + " at " + t);
+            previous = value;
+        }
+    }
+
     [Fact]
     public void Curves_pass_through_their_keys_hold_their_ends_and_follow_tangents()
     {

@@ -28,6 +28,36 @@ public class ActionPointTests
         Assert.Equal(21, (await p.LiveAP()).AP);
     }
 
+    [Theory]
+    [InlineData("no row", 15)] // the maximum falls back as well
+    [InlineData("zero", 21)]
+    [InlineData("negative", 21)]
+    [InlineData("absent", 21)]
+    public async Task Without_a_usable_interval_points_grow_one_per_180_seconds(string interval, int max)
+    {
+        await using var p = await PlayerFixture.StartAsync(tables =>
+        {
+            string file = Path.Combine(tables, "DefPoint.json");
+            var rows = JsonNode.Parse(File.ReadAllText(file))!.AsArray();
+            var ap = rows.OfType<JsonObject>().Single(r => r.GetText("key") == "ap");
+            if (interval == "no row")
+                rows.Remove(ap);
+            else if (interval == "absent")
+                ap.Remove("recover_value");
+            else
+                ap["recover_value"] = interval == "zero" ? 0 : -5;
+            File.WriteAllText(file, rows.ToJsonString());
+        });
+        var start = p.Clock.GetUtcNow();
+        p.SetAP(10, start);
+        await p.Advance(TimeSpan.FromSeconds(179));
+        Assert.Equal(10, (await p.LiveAP()).AP);
+        await p.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal((11, PlayerState.Date(start.AddSeconds(180))), await p.LiveAP());
+        await p.Advance(TimeSpan.FromHours(10));
+        Assert.Equal(max, (await p.LiveAP()).AP);
+    }
+
     [Fact]
     public async Task A_payment_counts_the_grown_points_first_and_a_refused_one_changes_nothing()
     {

@@ -56,6 +56,8 @@ public static class ClientScenes
 
     public static void BuildTitle()
     {
+        // The controller first: its settings check comes before anything in the scene reads a setting.
+        new GameObject("TitleMode").AddComponent<Title.TitleMode>();
         var panel = UIBuild.Root("UI Root");
         UIBuild.Quad(panel.Transform, "Background", 640, 1136, Night);
         UIBuild.Label(panel.Transform, "Name", "OATHBOUND", 72, Gold, 0, 160, 620, 2);

@@ -157,8 +157,15 @@ public partial class ClientData
 
     // ---- Profile ----
 
-    /// <summary>Seconds per recovered action point: the "ap" point row's recover_value, 180 without the row.</summary>
-    public int GetAPInterval() => DefPointData.GetInstance().GetDataInfo(UserInfo.AP_KEY)?.recover_value ?? DEFAULT_AP_INTERVAL;
+    /// <summary>
+    /// Seconds per recovered action point: the "ap" point row's recover_value, 180 without the row or with a value
+    /// of 0 or below (the server counts the same way, and the points are divided by it).
+    /// </summary>
+    public int GetAPInterval()
+    {
+        int seconds = DefPointData.GetInstance().GetDataInfo(UserInfo.AP_KEY)?.recover_value ?? DEFAULT_AP_INTERVAL;
+        return seconds > 0 ? seconds : DEFAULT_AP_INTERVAL;
+    }
 
     public const int DEFAULT_AP_INTERVAL = 180;
 

@@ -106,7 +106,11 @@ public sealed class RecordingBattleView : TurnBaseBattleUIBase
 
     public Action<string>? OnEffect;
 
+    public List<string> Voices { get; } = new();
+
     public void PrintLog(string text, string colour) => Lines.Add((text, colour));
+
+    public void PlayCV(BattleUnitData unit, BattleVoice voice) => Voices.Add(unit.assetID + " " + voice);
 
     public void CreateUnitFX(string name, BattleUnitData at)
     {

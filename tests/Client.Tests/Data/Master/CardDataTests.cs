@@ -143,6 +143,23 @@ public class CardDataTests
     }
 
     [Theory]
+    [InlineData(3, 0, 5, 7, 12)] // every step up to the card's rarity counts, the last one too
+    [InlineData(1, 4, 5, 7, 4)] // a rare-1 card has its first step only
+    [InlineData(2, 4, 5, 7, 9)]
+    [InlineData(3, -2, 5, 7, 12)] // a step below 0 adds nothing
+    public void Level_cap_under_the_rarity_rule_sums_the_steps_up_to_the_cards_rarity(int rare, int toRare1, int toRare2, int toRare3, int extra)
+    {
+        using var world = new BattleTablesWorld();
+        BattleTablesWorld.Config(BattleTablesWorld.Ints(("cardLvMax_rules", 1), ("2_rareUp_cardLevelMaxExtra_toRare1", toRare1),
+            ("2_rareUp_cardLevelMaxExtra_toRare2", toRare2), ("2_rareUp_cardLevelMaxExtra_toRare3", toRare3),
+            ("2_rareUp_cardLevelMaxExtra_toRare4", 100), ("playerLevelMax", 50), ("playerExpCurve", 1)));
+        ExpCurveData.GetInstance().SetDataInfo(Curve);
+        ClientData.instance.myProfile = new UserInfo { experience = 350 };
+        Assert.Equal(extra + 50, CardData.GetMaxLevel(new Card("C", 1, rare, 0, 0), true));
+        Assert.Equal(extra + 3, CardData.GetMaxLevel(new Card("C", 1, rare, 0, 0), false));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-1)]
     public void Limit_from_level_without_a_step_per_limit_is_zero_with_a_warning(int per)

@@ -93,6 +93,22 @@ public class ProfileTests
         Assert.Equal(UserInfo.DEFAULT_LEVEL_MAX, p.GetLevelMax());
     }
 
+    [Theory]
+    [InlineData(null, 15)] // no "ap" row: the maximum falls back too
+    [InlineData(0, 50)]
+    [InlineData(-5, 50)]
+    public void An_interval_without_a_usable_value_recovers_one_point_per_180_seconds(int? interval, int max)
+    {
+        using var w = new StateWorld();
+        if (interval is { } seconds)
+            PointTables(seconds, 7, (1, 50));
+        var p = Profile(10.5);
+        Assert.Equal(ClientData.DEFAULT_AP_INTERVAL, w.Data.GetAPInterval());
+        Assert.Equal(90, p.GetLastActionPoint(), 6);
+        Assert.Equal(13.5, p.GetNowAPPoint(Updated.AddSeconds(540)), 9);
+        Assert.Equal(max, p.GetNowAPPoint(Updated.AddHours(10)), 9);
+    }
+
     [Fact]
     public void The_copy_for_a_profile_change_does_not_share_its_lists_with_the_cached_profile()
     {
