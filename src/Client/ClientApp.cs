@@ -63,6 +63,9 @@ public static class ClientApp
         FileManager.Reset();
         NotificationsManager.Reset();
         UIDebug.Reset();
+        Accelerometer.Reset();
+        ScreenTapFX.Reset();
+        RefreshButton.Reset();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
         RenderTextureSceneManager.ResetStatics();

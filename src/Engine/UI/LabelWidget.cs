@@ -64,6 +64,7 @@ public class LabelWidget : Widget
     private int _finalFontSize;
     private float _lastPpu;
     private bool _processing;
+    private int _layoutStamp;
 
     public string Text
     {
@@ -205,6 +206,15 @@ public class LabelWidget : Widget
         }
     }
 
+    /// <summary>
+    /// Off leaves each symbol's box as an empty gap in the text, for another widget to fill from
+    /// <see cref="GetSymbolPlacements"/> (a layer of its own above the label).
+    /// </summary>
+    public bool DrawSymbols { get; set; } = true;
+
+    /// <summary>Changes every time the text is laid out again (text, settings or scale changed).</summary>
+    public int LayoutVersion => Process() == null ? 0 : _layoutStamp;
+
     /// <summary>The font size the text was laid out at (below <see cref="FontSize"/> when it had to shrink).</summary>
     public int FinalFontSize
     {
@@ -342,6 +352,7 @@ public class LabelWidget : Widget
             }
             _finalFontSize = size;
             _layout = layout;
+            _layoutStamp++;
             _layoutVersion = _version;
             _layoutPpu = ppu;
             if (_overflow == LabelOverflow.ResizeFreely)
@@ -414,11 +425,9 @@ public class LabelWidget : Widget
                 float x = x0 + piece.X / ppu + shift.X;
                 if (piece.Symbol is { } sprite)
                 {
-                    if (only != null || sprite.Texture.IsDisposed)
+                    if (only != null || !DrawSymbols || sprite.Texture.IsDisposed)
                         continue;
-                    float w = piece.SymbolWidth / ppu, h = piece.SymbolHeight / ppu;
-                    float sy = y - (lineHeight - (piece.SymbolOffsetY / ppu + h)) * align - piece.SymbolOffsetY / ppu;
-                    context.DrawQuad(sprite.Texture, new RectF(x + piece.SymbolOffsetX / ppu, sy - h, w, h), sprite.Rect, Color.White.WithAlpha(tint.A));
+                    context.DrawQuad(sprite.Texture, SymbolRect(piece, x, y, lineHeight, align), sprite.Rect, Color.White.WithAlpha(tint.A));
                     continue;
                 }
                 var style = layout.Parsed.Styles[piece.Style];
@@ -456,6 +465,45 @@ public class LabelWidget : Widget
                 }
             }
             y -= lineHeight + _spacingY;
+        }
+    }
+
+    // A symbol's box in local units, for a line whose top is at y and whose pen starts at x.
+    private RectF SymbolRect(TextPiece piece, float x, float y, float lineHeight, float align)
+    {
+        float ppu = _layoutPpu;
+        float w = piece.SymbolWidth / ppu, h = piece.SymbolHeight / ppu;
+        float sy = y - (lineHeight - (piece.SymbolOffsetY / ppu + h)) * align - piece.SymbolOffsetY / ppu;
+        return new RectF(x + piece.SymbolOffsetX / ppu, sy - h, w, h);
+    }
+
+    /// <summary>
+    /// Where each symbol of the laid-out text goes, in local design units, in text order, placed as the label
+    /// would draw it (its line's alignment included). A symbol wider than the whole box ends the list: it could
+    /// sit on no line, and nothing after it is placed.
+    /// </summary>
+    public void GetSymbolPlacements(List<SymbolPlacement> into)
+    {
+        into.Clear();
+        var layout = Process();
+        if (layout == null || _text.Length == 0 || _fontSize <= 0)
+            return;
+        float ppu = _layoutPpu;
+        var box = LocalRect;
+        float align = SymbolAlignment switch { SymbolAlignment.Top => 0f, SymbolAlignment.Center => 0.5f, _ => 1f };
+        bool wraps = _overflow != LabelOverflow.ResizeFreely;
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            var (x0, top) = LineOrigin(layout, i, box);
+            foreach (var piece in line.Pieces)
+            {
+                if (piece.Symbol is not { } sprite)
+                    continue;
+                if (wraps && piece.Width / ppu > box.Width + 0.001f)
+                    return;
+                into.Add(new SymbolPlacement(sprite, SymbolRect(piece, x0 + piece.X / ppu, top, line.Height / ppu, align)));
+            }
         }
     }
 
@@ -559,3 +607,6 @@ public class LabelWidget : Widget
         _version++;
     }
 }
+
+/// <summary>One inline symbol of a laid-out label: its sprite and its box in the label's local design units.</summary>
+public readonly record struct SymbolPlacement(AtlasSprite Sprite, RectF LocalRect);

@@ -241,8 +241,9 @@ internal sealed class TextLayout
 
     private (float Width, float Height, float OffsetX, float OffsetY, float Advance, float Full) SymbolBox(AtlasSprite sprite)
     {
-        float full = Math.Max(1, sprite.FullHeight);
-        float k = _s.Px / full * _s.SymbolScale;
+        // The sprite's own height is scaled to the share of the font size; its offset comes on top, so a sprite
+        // padded above stands taller than the text and grows its line.
+        float k = _s.Px / Math.Max(1, sprite.Height) * _s.SymbolScale;
         float w = sprite.Width * k, h = sprite.Height * k;
         float ox = sprite.Padding.Left * k, oy = sprite.Padding.Top * k;
         return (w, h, ox, oy, sprite.FullWidth * k + _s.SpacingX, oy + h);
