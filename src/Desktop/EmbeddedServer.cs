@@ -10,10 +10,27 @@ internal static class EmbeddedServer
     /// <summary>Starts the server on a free loopback port and points the client at it.</summary>
     public static LocalGameServer Start(string clientDataPath)
     {
-        var server = new LocalGameServer(new LocalServerOptions { DataPath = Path.Combine(clientDataPath, "server"), ServeBundles = true });
-        Uri address = server.StartAsync().GetAwaiter().GetResult();
-        // The client reads the transport values from its own data folder, as it would for any server.
-        server.Secrets.WriteTo(Path.Combine(clientDataPath, "transport.json"));
+        // Its one client is this game, handed the values on every start: a damaged transport file is replaced.
+        var server = new LocalGameServer(new LocalServerOptions
+        {
+            DataPath = Path.Combine(clientDataPath, "server"),
+            ServeBundles = true,
+            ReplaceDamagedTransport = true,
+        });
+        if (server.ReplacedTransportCopy is { } kept)
+            Log.Warning($"The embedded server's transport values were damaged; the file was kept as \"{kept}\" and new values written.");
+        Uri address;
+        try
+        {
+            address = server.StartAsync().GetAwaiter().GetResult();
+            // The client reads the transport values from its own data folder, as it would for any server.
+            server.Secrets.WriteTo(Path.Combine(clientDataPath, "transport.json"));
+        }
+        catch
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
         ServerUtil.UseServer(address);
         Log.Info("Local game server at " + address);
         return server;

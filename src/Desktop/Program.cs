@@ -1,8 +1,9 @@
 using Oathbound.Client;
 using Oathbound.Desktop;
 using Oathbound.Desktop.Play;
-using Oathbound.Engine;
 using Oathbound.Engine.MonoGame;
+using Oathbound.Engine.Platform;
+using Oathbound.LocalServer.Storage;
 
 DesktopOptions options;
 try
@@ -20,59 +21,78 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-if (options.ReplayFiles != null)
-    return ReplayCheckCommand.Run(options, Console.Out);
 
-PlayRunner? play = null;
-if (options.PlayFile != null && !PlayCommand.TryLoad(options.PlayFile, Console.Out, Console.Error, out play))
-    return 2;
-
-MonoGameHost host;
+string dataPath = Path.GetFullPath(options.DataPath ?? PlatformPaths.DefaultDataPath());
 try
 {
-    host = new MonoGameHost(new MonoGameHostOptions
-    {
-        Width = options.Width,
-        Height = options.Height,
-        ScreenshotPath = options.ScreenshotPath,
-        Frames = options.Frames,
-        Driver = play,
-    });
-}
-catch (Exception e) when (e is not OutOfMemoryException)
-{
-    Console.Error.WriteLine($"Oathbound: the window could not be opened: {e.GetBaseException().Message}");
-    return 1;
-}
+    if (options.ReplayFiles != null)
+        return ReplayCheckCommand.Run(options, Console.Out);
 
-Oathbound.LocalServer.LocalGameServer? server = null;
-using (host)
-{
+    PlayRunner? play = null;
+    if (options.PlayFile != null && !PlayCommand.TryLoad(options.PlayFile, Console.Out, Console.Error, out play))
+        return 2;
+
+    // Checked before the window opens, so a run without a display never draws off-screen.
+    if (DisplayCheck.Problem() is { } noDisplay)
+    {
+        Console.Error.WriteLine("Oathbound: " + noDisplay);
+        return 1;
+    }
+
+    using var folderLock = StartChecks.LockDataFolder(dataPath, readOnlyIsFine: options.ServerUrl != null, out string? refusal);
+    if (refusal != null)
+    {
+        Console.Error.WriteLine("Oathbound: " + refusal);
+        return 1;
+    }
+    if (options.ServerUrl != null && StartChecks.OtherServer(new Uri(options.ServerUrl), dataPath) is { } missing)
+    {
+        Console.Error.WriteLine("Oathbound: " + missing);
+        return 1;
+    }
+
+    MonoGameHost host;
     try
     {
-        if (options.DataPath != null)
-            host.Context.PersistentDataPath = options.DataPath;
-        if (options.ServerUrl != null)
-            Oathbound.Client.Net.ServerUtil.UseServer(new Uri(options.ServerUrl));
-        else
-            server = EmbeddedServer.Start(host.Context.PersistentDataPath);
-        ClientApp.Boot(new ClientOptions
+        host = new MonoGameHost(new MonoGameHostOptions
         {
-            ServerUrl = options.ServerUrl,
-            DataPath = options.DataPath == null ? null : host.Context.PersistentDataPath,
-            DebugScreens = options.DebugScreens,
-            DebugPage = options.DebugPage,
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            Frames = options.Frames,
+            Driver = play,
         });
-        int code = host.Run();
-        return play == null ? code : PlayCommand.Result(play, code, Console.Error);
+    }
+    catch (NoDisplayException e)
+    {
+        Console.Error.WriteLine("Oathbound: " + e.Message);
+        return 1;
     }
     catch (Exception e) when (e is not OutOfMemoryException)
     {
-        Log.Exception(e);
+        Console.Error.WriteLine($"Oathbound: the window could not be opened: {e.GetBaseException().Message}");
         return 1;
     }
-    finally
+
+    using (host)
     {
-        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        var start = new GameStart(options, dataPath, host);
+        try
+        {
+            host.Context.PersistentDataPath = dataPath;
+            start.Begin();
+            int code = host.Run();
+            if (play != null)
+                code = PlayCommand.Result(play, code, Console.Error);
+            return code != 0 ? code : start.ExitCode;
+        }
+        finally
+        {
+            start.Dispose();
+        }
     }
+}
+catch (Exception e) when (e is not OutOfMemoryException)
+{
+    return FatalError.Report(e, dataPath, Console.Error);
 }

@@ -32,6 +32,12 @@ internal static class ReplayCheckCommand
             return 2;
         }
 
+        if (held == "[]")
+        {
+            output.WriteLine($"Oathbound: nothing to check: {string.Join(", ", options.ReplayFiles!)} hold(s) no battle records.");
+            return 1;
+        }
+
         string dataDir = options.DataPath ?? Path.Combine(Path.GetTempPath(), "oathbound-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         // Only warnings and errors from the client: the verdicts are the output.
@@ -129,7 +135,8 @@ internal static class ReplayCheckCommand
 
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Info)
+            // The demo content ships no tables for some features: their absence says nothing about a replay.
+            if (level == LogLevel.Info || (level == LogLevel.Warning && IsMissingTable(message)))
                 return;
             lock (_seen)
             {
@@ -139,6 +146,10 @@ internal static class ReplayCheckCommand
             Console.Error.WriteLine($"[{level}] {message}");
         }
 
-        public void WriteException(Exception e) => Console.Error.WriteLine("[Exception] " + e);
+        private static bool IsMissingTable(string message) =>
+            (message.StartsWith("[LocalDatabase] Get Table Failed:", StringComparison.Ordinal) && message.EndsWith(" load nothing.", StringComparison.Ordinal))
+            || (message.StartsWith("[MasterData] ", StringComparison.Ordinal) && message.EndsWith(" has no table yet; skipped.", StringComparison.Ordinal));
+
+        public void WriteException(Exception e) => Console.Error.WriteLine($"[Exception] {e.GetType().Name}: {e.Message}");
     }
 }

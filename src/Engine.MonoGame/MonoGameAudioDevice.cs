@@ -17,6 +17,11 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     /// <summary>The OpenAL device when one opens, else a silent device (one log line says so).</summary>
     public static IAudioDevice Create()
     {
+        if (SoundProbe.Problem() is { } none)
+        {
+            Log.Info($"No sound device ({none}); sound is off.");
+            return new SilentAudioDevice();
+        }
         try
         {
             // MonoGame opens OpenAL on first use; a tiny effect makes it try now.

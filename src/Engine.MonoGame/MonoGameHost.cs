@@ -37,6 +37,8 @@ public sealed class MonoGameHost : GameHost
         if (_options.Frames < 0)
             throw new ArgumentOutOfRangeException(nameof(options), "The frame count cannot be negative.");
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+            throw new NoDisplayException(noDisplay);
         _game = new WindowGame(this);
         _graphics = new GraphicsDeviceManager(_game)
         {
@@ -67,6 +69,11 @@ public sealed class MonoGameHost : GameHost
 
         // The device exists before Run so that boot code may already create textures.
         ((IGraphicsDeviceManager)_graphics).CreateDevice();
+        if (DisplayCheck.CurrentDriver() is "offscreen" or "dummy")
+        {
+            _game.Dispose();
+            throw new NoDisplayException(DisplayCheck.NoDisplay + " (the window library fell back to drawing off-screen)");
+        }
         _backend = new MonoGameRenderBackend(_game.GraphicsDevice, _options.FontsDirectory);
         Context.SetService<IRenderBackend>(_backend);
         Context.SetService(MonoGameAudioDevice.Create());

@@ -29,40 +29,73 @@ public sealed class LocalGameServer : IAsyncDisposable
     private WebApplication? app;
     private Gateway? gateway;
     private Uri? baseAddress;
+    private readonly DataFolderLock? folderLock;
     private bool disposed;
 
     public LocalGameServer(LocalServerOptions? options = null)
     {
         this.options = options ?? new LocalServerOptions();
-        Secrets = this.options.Secrets
-            ?? (this.options.DataPath != null ? TransportSecrets.LoadOrCreate(this.options.DataPath) : TransportSecrets.Generate());
-        if (!Secrets.IsValid(out var problem))
-            throw new ArgumentException("Transport values are not usable: " + problem, nameof(options));
-        Sessions = new SessionRegistry(this.options.Clock, this.options.SessionIdleLimit, this.options.SessionTombstoneLife);
-        Faults = new FaultSwitchboard(Sessions);
-        calls = new CallRegistry(this.options.ExtraCalls);
-        var buildProgress = this.options.ConsoleLog
-            ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
-            : null;
-        TableArchive = Content.TableArchive.Load(this.options, buildProgress);
-        Bundles = this.options.ServeBundles ? Content.BundleServer.Load(this.options, buildProgress) : null;
-        Store = this.options.DataPath != null && !this.options.InMemory
-            ? GameStore.OpenFile(this.options.DataPath)
-            : GameStore.OpenMemory();
+        bool onDisk = this.options.DataPath != null && !this.options.InMemory;
+        if (onDisk)
+        {
+            DataFolderException.EnsureWritable(this.options.DataPath!);
+            folderLock = DataFolderLock.Acquire(this.options.DataPath!);
+        }
         try
         {
+            Secrets = this.options.Secrets ?? LoadSecrets(this.options);
+            Store = onDisk ? GameStore.OpenFile(this.options.DataPath!) : GameStore.OpenMemory();
+        }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
+        Sessions = new SessionRegistry(this.options.Clock, this.options.SessionIdleLimit, this.options.SessionTombstoneLife,
+            this.options.MaxLiveSessions);
+        Faults = new FaultSwitchboard(Sessions);
+        calls = new CallRegistry(this.options.ExtraCalls);
+        try
+        {
+            if (!Secrets.IsValid(out var problem))
+                throw new ArgumentException("Transport values are not usable: " + problem, nameof(options));
             foreach (var call in calls.All)
             {
                 if (call.Schema is { } ddl)
                     Store.EnsureSchema(ddl);
             }
+            var buildProgress = this.options.ConsoleLog
+                ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
+                : null;
+            TableArchive = Content.TableArchive.Load(this.options, buildProgress);
+            Bundles = this.options.ServeBundles ? Content.BundleServer.Load(this.options, buildProgress) : null;
         }
         catch
         {
             Store.Dispose();
+            folderLock?.Dispose();
             throw;
         }
     }
+
+    private TransportSecrets LoadSecrets(LocalServerOptions o)
+    {
+        if (o.DataPath == null)
+            return TransportSecrets.Generate();
+        try
+        {
+            var secrets = TransportSecrets.LoadOrCreate(o.DataPath, o.ReplaceDamagedTransport, out var kept);
+            ReplacedTransportCopy = kept;
+            return secrets;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(o.DataPath, DataFolderException.Plain(e), e);
+        }
+    }
+
+    /// <summary>Where a damaged "transport.json" was moved before new values were written (see <see cref="LocalServerOptions.ReplaceDamagedTransport"/>).</summary>
+    public string? ReplacedTransportCopy { get; private set; }
 
     /// <summary>The four transport values the client must be given (write them with <see cref="TransportSecrets.WriteTo"/>).</summary>
     public TransportSecrets Secrets { get; }
@@ -133,6 +166,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         var logger = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Oathbound.LocalServer");
         var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive };
         var gw = new Gateway(Secrets, calls, Sessions, Store, Faults, env, options.Clock, logger);
+        // A page on some other site may make the browser resolve its own name to 127.0.0.1; the Host header
+        // still carries that name, so anything but a loopback name is refused before any route runs.
+        web.Use(async (http, next) =>
+        {
+            if (!IsLoopbackHost(http.Request.Host))
+            {
+                http.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+            await next(http);
+        });
         if (options.EnableFaultEndpoint)
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
@@ -147,6 +191,17 @@ public sealed class LocalGameServer : IAsyncDisposable
         app = web;
         logger.LogInformation("Local game server listening on {Address}", baseAddress);
         return baseAddress;
+    }
+
+    /// <summary>True for "localhost", "127.x.x.x" and "[::1]" (any port).</summary>
+    public static bool IsLoopbackHost(HostString host)
+    {
+        if (!host.HasValue)
+            return false;
+        string name = host.Host;
+        if (string.Equals(name, "localhost", StringComparison.OrdinalIgnoreCase))
+            return true;
+        return IPAddress.TryParse(name.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address);
     }
 
     /// <summary>Completes when the server stops (standalone: Ctrl+C).</summary>
@@ -170,5 +225,6 @@ public sealed class LocalGameServer : IAsyncDisposable
         await StopAsync().ConfigureAwait(false);
         disposed = true;
         Store.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -15,6 +15,16 @@ public sealed class LocalServerOptions
     /// <summary>Keep the store in memory even when a data folder is given (a throw-away store).</summary>
     public bool InMemory { get; init; }
 
+    /// <summary>
+    /// Move a damaged "transport.json" aside and write new values instead of refusing to start. Only for the
+    /// embedded server, whose one client is handed the values on every start; a standalone server's clients
+    /// hold copies of the file, so there it stays an error.
+    /// </summary>
+    public bool ReplaceDamagedTransport { get; init; }
+
+    /// <summary>The most live sessions kept; past it the longest-idle ones end first.</summary>
+    public int MaxLiveSessions { get; init; } = 10_000;
+
     /// <summary>Serve the fault switchboard over HTTP under "/_faults/" (standalone "--faults").</summary>
     public bool EnableFaultEndpoint { get; init; }
 

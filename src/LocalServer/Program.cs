@@ -39,12 +39,28 @@ namespace Oathbound.LocalServer
                 await server.WaitForShutdownAsync();
                 return 0;
             }
-            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Console.Error.WriteLine("The local server cannot start: " + e.Message);
+                Console.Error.WriteLine("The local server cannot start: " + Explain(e));
                 return 1;
             }
         }
+
+        /// <summary>One line for the person running the server: what is wrong, and what they can do.</summary>
+        internal static string Explain(Exception e) => e switch
+        {
+            Storage.StoreDamagedException d =>
+                $"{d.Message}; it was left as it is. Start with --memory for a throw-away store, or move \"{d.FilePath}\" "
+                + "(with its -wal and -shm files) aside to start a fresh one.",
+            Storage.DataFolderException f => f.Message + ".",
+            InvalidDataException when e.Message.Contains(Protocol.TransportSecrets.FileName, StringComparison.Ordinal) =>
+                e.Message.TrimEnd('.') + ". It is not replaced, since the clients hold copies of it: mend it from a "
+                + "client's copy, or delete it to make new values (and give the new file to every client).",
+            InvalidDataException or IOException or UnauthorizedAccessException => e.Message,
+            Microsoft.Data.Sqlite.SqliteException s => "the store failed: " + s.Message,
+            System.Net.Sockets.SocketException or Microsoft.AspNetCore.Connections.AddressInUseException or IOException => e.GetBaseException().Message,
+            _ => $"{e.GetType().Name}: {e.Message}",
+        };
 
         public static bool TryParse(string[] args, out List<IPEndPoint> endpoints, out LocalServerOptions options, out string? error)
         {
@@ -134,6 +150,13 @@ namespace Oathbound.LocalServer
 
         private static int ExportBattles(LocalServerOptions options, string path)
         {
+            // A misspelt --data must not quietly make an empty folder and export nothing.
+            string db = Path.Combine(options.DataPath!, Storage.GameStore.FileName);
+            if (!File.Exists(db))
+            {
+                Console.Error.WriteLine($"The battle records cannot be exported: there is no store at \"{db}\" (check --data).");
+                return 1;
+            }
             try
             {
                 using var store = Storage.GameStore.OpenFile(options.DataPath!);
@@ -141,9 +164,10 @@ namespace Oathbound.LocalServer
                 Console.WriteLine($"{n} battle record(s) written to {path}");
                 return 0;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException
+                                          or Storage.StoreDamagedException or Storage.DataFolderException)
             {
-                Console.Error.WriteLine("The battle records cannot be exported: " + e.Message);
+                Console.Error.WriteLine("The battle records cannot be exported: " + Explain(e));
                 return 1;
             }
         }

@@ -98,6 +98,37 @@ public class BattleRecordsTests
     }
 
     [Theory]
+    [InlineData("cut")]
+    [InlineData("crc")]
+    [InlineData("size")]
+    public async Task A_replay_cut_short_or_with_a_damaged_trailer_is_refused_and_changes_nothing(string damage)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        Assert.Equal(0, PlayerFixture.Code(await p.Enter()));
+        byte[] zipped = Convert.FromBase64String(Pack("""{"randomSeed":5,"commands":[{}]}"""));
+        byte[] bad = damage switch
+        {
+            "cut" => zipped[..^8],
+            "crc" => Flip(zipped, zipped.Length - 8),
+            _ => Flip(zipped, zipped.Length - 4),
+        };
+        string before = p.Snapshot();
+
+        var reply = await p.Call("ExitBattle", Exit(p, 2, Convert.ToBase64String(bad), 0));
+
+        Assert.Equal(QuestErrors.BadOutcome, PlayerFixture.Code(reply));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Empty(BattleRecords.All(p.Server.Store));
+
+        static byte[] Flip(byte[] bytes, int at)
+        {
+            var copy = (byte[])bytes.Clone();
+            copy[at] ^= 0x5a;
+            return copy;
+        }
+    }
+
+    [Theory]
     [InlineData(21, 20)] // more than the unit's maximum
     [InlineData(-1, 20)]
     [InlineData(5, -1)]
@@ -131,5 +162,10 @@ public class BattleRecordsTests
         Assert.Equal(0, await ServerCommandLine.RunAsync(new[] { "--data", data, "--export-battles", file }));
         Assert.Equal("[]", File.ReadAllText(file));
         Assert.Equal(2, await ServerCommandLine.RunAsync(new[] { "--data", data, "--export-battles" }));
+
+        // A misspelt folder exports nothing and makes no folder.
+        string misspelt = data + "-typo";
+        Assert.Equal(1, await ServerCommandLine.RunAsync(new[] { "--data", misspelt, "--export-battles", file }));
+        Assert.False(Directory.Exists(misspelt));
     }
 }

@@ -86,9 +86,15 @@ public class TableArchiveTests
         string archive = Path.Combine(output, "table", "clientData.zip");
         Assert.Equal(built, File.ReadAllBytes(archive));
 
-        // A stamp that still fits: the file on disk is what comes back.
+        // Unchanged sources: the file on disk is what comes back, untouched.
+        var written = File.GetLastWriteTimeUtc(archive);
+        Assert.Equal(built, TableArchiveBuilder.BuildIfStale(source, output, Key, IV));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(archive));
+
+        // A cached archive whose bytes no longer have the recorded digest is rebuilt, never served.
         File.WriteAllBytes(archive, new byte[] { 1, 2, 3 });
-        Assert.Equal(new byte[] { 1, 2, 3 }, TableArchiveBuilder.BuildIfStale(source, output, Key, IV));
+        Assert.Equal(built, TableArchiveBuilder.BuildIfStale(source, output, Key, IV));
+        Assert.Equal(built, File.ReadAllBytes(archive));
 
         File.WriteAllText(Path.Combine(source, "ConfigInt.json"), "[{\"key\":\"k\",\"content\":1}]");
         var rebuilt = TableArchiveBuilder.BuildIfStale(source, output, Key, IV);

@@ -24,7 +24,11 @@ internal static class HostProcess
         Output(Path.Combine("src", "Desktop"), OperatingSystem.IsWindows() ? "Oathbound.exe" : "Oathbound", "game executable");
 
     /// <summary>Runs a program (a .dll through dotnet) to its end; fails the test when it outlives the timeout.</summary>
-    public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout)
+    public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
+        Run(program, args, timeout, new Dictionary<string, string?>());
+
+    /// <summary>As <see cref="Run(string, IEnumerable{string}, TimeSpan)"/>, with environment variables set (or, as null, removed).</summary>
+    public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?> environment)
     {
         bool dll = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(dll ? "dotnet" : program)
@@ -33,6 +37,13 @@ internal static class HostProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         if (dll)
             start.ArgumentList.Add(program);
         foreach (var a in args)

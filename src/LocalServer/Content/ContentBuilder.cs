@@ -50,11 +50,20 @@ public static class ContentBuilder
         string digest = SourceDigest(contentDir, platforms);
         string stamp = Path.Combine(outputDir, StampFile);
         string bundles = Path.Combine(outputDir, BundlesFolder);
-        if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == digest && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
+        if (File.Exists(stamp) && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
         {
-            progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
-            var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
-            return new ContentBuildResult(false, bundles, platforms, names, Path.Combine(outputDir, WebFolder));
+            var lines = File.ReadAllLines(stamp);
+            if (lines.Length > 0 && lines[0].Trim() == digest)
+            {
+                string? reason = CheckOutput(outputDir, lines.Skip(1));
+                if (reason == null)
+                {
+                    progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
+                    var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
+                    return new ContentBuildResult(false, bundles, platforms, names, Path.Combine(outputDir, WebFolder));
+                }
+                progress?.Report(new ContentBuildProgress(0, 1, $"Rebuilding the content ({reason})"));
+            }
         }
         return Build(contentDir, outputDir, progress, platforms);
     }
@@ -149,8 +158,58 @@ public static class ContentBuilder
         if (Directory.Exists(webDir))
             Directory.Delete(webDir, recursive: true);
         Directory.Move(webTemp, webDir);
-        File.WriteAllText(Path.Combine(outputDir, StampFile), SourceDigest(contentDir, platforms) + "\n");
+        // The stamp: the sources' digest, then "<SHA-256> <path>" of every file written, so a damaged cache is
+        // found on the next start and rebuilt instead of served.
+        var stamp = new StringBuilder(SourceDigest(contentDir, platforms)).Append('\n');
+        foreach (var file in OutputFiles(outputDir))
+            stamp.Append(FileDigest(Path.Combine(outputDir, file))).Append(' ').Append(file).Append('\n');
+        string stampPath = Path.Combine(outputDir, StampFile);
+        File.WriteAllText(stampPath + ".tmp", stamp.ToString());
+        File.Move(stampPath + ".tmp", stampPath, overwrite: true);
         return new ContentBuildResult(true, bundlesDir, platforms, files.Select(f => f.Name).ToList(), webDir);
+    }
+
+    /// <summary>Every file the build wrote, relative to the output folder with "/" between parts, in ordinal order.</summary>
+    private static List<string> OutputFiles(string outputDir) =>
+        new[] { BundlesFolder, WebFolder }
+            .Select(f => Path.Combine(outputDir, f))
+            .Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, "*", SearchOption.AllDirectories))
+            .Select(f => Path.GetRelativePath(outputDir, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>
+    /// Null when every file of the output is there with the digest recorded when it was written, and nothing
+    /// else is; otherwise why not. <paramref name="recorded"/>: the stamp's lines after the first.
+    /// </summary>
+    private static string? CheckOutput(string outputDir, IEnumerable<string> recorded)
+    {
+        var expected = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in recorded.Where(l => l.Length > 0))
+        {
+            int space = line.IndexOf(' ');
+            if (space <= 0)
+                return "the stamp is damaged";
+            expected[line[(space + 1)..]] = line[..space];
+        }
+        if (expected.Count == 0)
+            return "the stamp records no files";
+        var present = OutputFiles(outputDir).ToHashSet(StringComparer.Ordinal);
+        foreach (var (name, digest) in expected)
+        {
+            if (!present.Remove(name))
+                return name + " is missing";
+            if (FileDigest(Path.Combine(outputDir, name)) != digest)
+                return name + " does not match the digest recorded when it was written";
+        }
+        return present.Count > 0 ? present.Order(StringComparer.Ordinal).First() + " was not written by the builder" : null;
+    }
+
+    private static string FileDigest(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Convert.ToHexStringLower(SHA256.HashData(stream));
     }
 
     /// <summary>content/script/*.lua, each a text asset of the bundle "script" named after its file ("script/quest_101_1").</summary>

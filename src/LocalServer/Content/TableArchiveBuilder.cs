@@ -115,7 +115,8 @@ public static class TableArchiveBuilder
 
     /// <summary>
     /// The archive for <paramref name="sourceFolder"/>: read from <paramref name="outputFolder"/> when its stamp
-    /// says it was made from these sources, else built (and written there when a folder is given).
+    /// says it was made from these sources and its bytes still have the digest recorded when it was written,
+    /// else built (and written there when a folder is given). A damaged cache is never served.
     /// </summary>
     public static byte[] BuildIfStale(string sourceFolder, string? outputFolder, string key, string iv,
         IProgress<ContentBuildProgress>? progress = null)
@@ -124,21 +125,35 @@ public static class TableArchiveBuilder
         string digest = SourceDigest(tables, key, iv);
         string? archivePath = outputFolder == null ? null : Path.Combine(outputFolder, ArchivePath);
         string? stampPath = outputFolder == null ? null : Path.Combine(outputFolder, "table", StampFile);
-        if (archivePath != null && File.Exists(archivePath) && File.Exists(stampPath) && File.ReadAllText(stampPath!).Trim() == digest)
+        string? reason = null;
+        if (archivePath != null && File.Exists(archivePath) && File.Exists(stampPath))
         {
-            progress?.Report(new ContentBuildProgress(1, 1, "Master data is up to date."));
-            return File.ReadAllBytes(archivePath);
+            // The stamp: "<source digest> <MD5 of the archive written>".
+            string[] stamp = File.ReadAllText(stampPath!).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (stamp.Length == 2 && stamp[0] == digest)
+            {
+                byte[] cached = File.ReadAllBytes(archivePath);
+                if (Digest(cached) == stamp[1])
+                {
+                    progress?.Report(new ContentBuildProgress(1, 1, "Master data is up to date."));
+                    return cached;
+                }
+                reason = "the cached archive does not match the digest recorded when it was written";
+            }
         }
 
-        progress?.Report(new ContentBuildProgress(1, 2, $"Building the master-data archive ({tables.Count} tables)"));
+        progress?.Report(new ContentBuildProgress(1, 2, reason != null
+            ? $"Rebuilding the master-data archive ({reason})"
+            : $"Building the master-data archive ({tables.Count} tables)"));
         byte[] archive = Build(tables, key, iv);
         if (archivePath != null)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(archivePath)!);
-            // Written beside and renamed over, so a reader never sees half an archive.
+            // Written beside and renamed over, so a reader never sees half an archive; the stamp goes last.
             File.WriteAllBytes(archivePath + ".tmp", archive);
             File.Move(archivePath + ".tmp", archivePath, overwrite: true);
-            File.WriteAllText(stampPath!, digest + "\n");
+            File.WriteAllText(stampPath! + ".tmp", digest + " " + Digest(archive) + "\n");
+            File.Move(stampPath! + ".tmp", stampPath!, overwrite: true);
         }
         progress?.Report(new ContentBuildProgress(2, 2, "Master-data archive ready: " + Digest(archive)));
         return archive;

@@ -30,6 +30,8 @@ internal static class FaultEndpoint
                 _ => null,
             };
             string? uid = q["uid"].ToString() is { Length: > 0 } u ? u : null;
+            if (action == "fail" && q["code"].ToString().Length == 0)
+                return Results.Text("\"fail\" needs an error code: ?code=NNN", statusCode: StatusCodes.Status400BadRequest);
             try
             {
                 switch (action)
@@ -60,22 +62,24 @@ internal static class FaultEndpoint
                         return Results.Ok(new { ended = faults.ExpireSessions(uid) });
                     case "duplicate":
                         if (uid == null)
-                            return Results.BadRequest("uid is required");
+                            return Results.Text($"\"{action}\" needs an account: ?uid=...", statusCode: StatusCodes.Status400BadRequest);
                         return Results.Ok(new { ended = faults.DuplicateLogin(uid) });
                     case "idle":
                         if (uid == null)
-                            return Results.BadRequest("uid is required");
+                            return Results.Text($"\"{action}\" needs an account: ?uid=...", statusCode: StatusCodes.Status400BadRequest);
                         return Results.Ok(new { ended = faults.IdleOut(uid) });
                     case "clear":
                         faults.Clear();
                         break;
                     default:
-                        return Results.NotFound("unknown fault action");
+                        return Results.Text($"unknown fault action \"{action}\"", statusCode: StatusCodes.Status404NotFound);
                 }
             }
-            catch (ArgumentException e)
+            catch (ArgumentException)
             {
-                return Results.BadRequest(e.Message);
+                // Only the switchboard's own checks land here; their .NET wording means nothing to a caller.
+                return Results.Text($"\"{action}\" was not armed: give a function name, a count above 0 and, to fail, a code",
+                    statusCode: StatusCodes.Status400BadRequest);
             }
             return Results.Ok(new { pending = faults.Pending(function) });
         });

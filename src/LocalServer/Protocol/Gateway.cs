@@ -84,11 +84,21 @@ internal sealed class Gateway
             return;
         }
 
+        if (http.Request.ContentLength > environment.Options.MaxRequestBytes)
+        {
+            http.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return;
+        }
         RequestBody? body;
         try
         {
             using var reader = new StreamReader(http.Request.Body, Encoding.UTF8);
             body = ServerJson.Deserialize<RequestBody>(await reader.ReadToEndAsync(http.RequestAborted));
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            http.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
+            return;
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or BadHttpRequestException or IOException)
         {

@@ -55,30 +55,52 @@ public sealed class TransportSecrets
     /// A file that exists but cannot be read or holds bad values is an error, not silently replaced: clients
     /// configured with it would stop matching.
     /// </summary>
-    public static TransportSecrets LoadOrCreate(string folder)
+    public static TransportSecrets LoadOrCreate(string folder) => LoadOrCreate(folder, replaceDamaged: false, out _);
+
+    /// <summary>
+    /// As <see cref="LoadOrCreate(string)"/>; with <paramref name="replaceDamaged"/> a damaged file is moved aside
+    /// ("transport.json.bad-&lt;UTC stamp&gt;", named in <paramref name="keptAs"/>) and new values are written.
+    /// Only for a server whose one client is rewritten from this file on every start.
+    /// </summary>
+    public static TransportSecrets LoadOrCreate(string folder, bool replaceDamaged, out string? keptAs)
     {
+        keptAs = null;
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, FileName);
         if (File.Exists(path))
         {
-            TransportSecrets? read;
             try
             {
-                read = JsonSerializer.Deserialize<TransportSecrets>(File.ReadAllText(path));
+                return Read(path);
             }
-            catch (JsonException e)
+            catch (InvalidDataException) when (replaceDamaged)
             {
-                throw new InvalidDataException($"\"{path}\" is not valid JSON: {e.Message}", e);
+                keptAs = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+                File.Move(path, keptAs, overwrite: true);
             }
-            if (read == null)
-                throw new InvalidDataException($"\"{path}\" is empty.");
-            if (!read.IsValid(out var problem))
-                throw new InvalidDataException($"\"{path}\" is not usable: {problem}.");
-            return read;
         }
         var secrets = Generate();
         secrets.WriteTo(path);
         return secrets;
+    }
+
+    /// <summary>Reads and checks a "transport.json"; <see cref="InvalidDataException"/> says what is wrong with it.</summary>
+    public static TransportSecrets Read(string path)
+    {
+        TransportSecrets? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<TransportSecrets>(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(File.ReadAllBytes(path).Length == 0 ? $"\"{path}\" is empty" : $"\"{path}\" is not valid JSON: {e.Message}", e);
+        }
+        if (read == null)
+            throw new InvalidDataException($"\"{path}\" is empty.");
+        if (!read.IsValid(out var problem))
+            throw new InvalidDataException($"\"{path}\" is not usable: {problem}.");
+        return read;
     }
 
     /// <summary>Writes the four values to a file (through a temporary file, so a crash leaves the old one).</summary>

@@ -16,10 +16,14 @@ public sealed class SessionRegistry
     private readonly Dictionary<string, ServerSession> byId = new(StringComparer.Ordinal);
     private readonly TimeProvider clock;
     private DateTimeOffset nextSweep;
+    private int trimAt;
 
-    public SessionRegistry(TimeProvider clock, TimeSpan idleLimit, TimeSpan tombstoneLife)
+    public SessionRegistry(TimeProvider clock, TimeSpan idleLimit, TimeSpan tombstoneLife, int maxLive = 10_000)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxLive);
         this.clock = clock;
+        MaxLive = maxLive;
+        trimAt = maxLive;
         IdleLimit = idleLimit;
         TombstoneLife = tombstoneLife;
         nextSweep = clock.GetUtcNow() + TimeSpan.FromMinutes(1);
@@ -28,6 +32,19 @@ public sealed class SessionRegistry
     public TimeSpan IdleLimit { get; }
 
     public TimeSpan TombstoneLife { get; }
+
+    /// <summary>The most live sessions kept; creating one more ends the longest-idle ones first.</summary>
+    public int MaxLive { get; }
+
+    /// <summary>Sessions held in any state (live and tombstones); bounded by a small multiple of <see cref="MaxLive"/>.</summary>
+    public int HeldCount
+    {
+        get
+        {
+            lock (gate)
+                return byId.Count;
+        }
+    }
 
     public int LiveCount
     {
@@ -50,6 +67,8 @@ public sealed class SessionRegistry
         lock (gate)
         {
             Sweep(now);
+            if (byId.Count >= trimAt)
+                Trim(now);
             byId[session.Id] = session;
         }
         return session;
@@ -160,6 +179,28 @@ public sealed class SessionRegistry
     {
         s.End = reason;
         s.EndedAt = now;
+    }
+
+    // A flood of new sessions must not grow memory without end: near the cap the longest-idle live sessions
+    // end (their holders learn "801" as after an idle timeout) until a tenth of the cap is free, and
+    // tombstones past half the cap are forgotten, oldest first. The next trim waits for that tenth to fill, so
+    // a flood costs one sort per thousand sessions, not one per call, and the live count never passes the cap.
+    private void Trim(DateTimeOffset now)
+    {
+        int room = Math.Max(1, MaxLive / 10);
+        var live = byId.Values.Where(s => s.End == SessionEnd.None).ToList();
+        if (live.Count > MaxLive - room)
+        {
+            foreach (var s in live.OrderBy(s => s.LastUsed).Take(live.Count - (MaxLive - room)))
+                EndLocked(s, SessionEnd.Idle, now);
+        }
+        var ended = byId.Values.Where(s => s.End != SessionEnd.None).ToList();
+        if (ended.Count > MaxLive / 2)
+        {
+            foreach (var s in ended.OrderBy(s => s.EndedAt).Take(ended.Count - MaxLive / 2))
+                byId.Remove(s.Id);
+        }
+        trimAt = Math.Max(MaxLive, byId.Count + room);
     }
 
     private void Sweep(DateTimeOffset now)

@@ -26,9 +26,14 @@ public sealed class GameStore : IDisposable
 
     public bool IsInMemory => FilePath == null;
 
+    /// <summary>
+    /// Opens (or creates) "server.db" in the folder. Throws <see cref="DataFolderException"/> when the folder
+    /// cannot be written and <see cref="StoreDamagedException"/> when the file is not a sound database; in both
+    /// cases the file is left as it was.
+    /// </summary>
     public static GameStore OpenFile(string folder)
     {
-        Directory.CreateDirectory(folder);
+        DataFolderException.EnsureWritable(folder);
         string path = Path.Combine(folder, FileName);
         var conn = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -36,14 +41,82 @@ public sealed class GameStore : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         }.ToString());
-        conn.Open();
-        Exec(conn, "PRAGMA journal_mode=WAL;");
-        // FULL: a commit is on disk before the reply that reports it is sent.
-        Exec(conn, "PRAGMA synchronous=FULL;");
-        Exec(conn, "PRAGMA foreign_keys=ON;");
-        var store = new GameStore(conn, path);
-        store.EnsureBaseSchema();
-        return store;
+        try
+        {
+            conn.Open();
+            // Checked before anything writes: a damaged file must reach its owner untouched.
+            string check = QuickCheck(conn);
+            if (check != "ok")
+                throw new StoreDamagedException(path, "integrity check: " + FirstLine(check));
+            Exec(conn, "PRAGMA journal_mode=WAL;");
+            // FULL: a commit is on disk before the reply that reports it is sent.
+            Exec(conn, "PRAGMA synchronous=FULL;");
+            Exec(conn, "PRAGMA foreign_keys=ON;");
+            var store = new GameStore(conn, path);
+            store.EnsureBaseSchema();
+            return store;
+        }
+        catch (SqliteException e)
+        {
+            conn.Dispose();
+            throw Classify(e, folder, path);
+        }
+        catch
+        {
+            conn.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Moves a damaged store aside as "server.db.bad-&lt;UTC stamp&gt;" (with its "-wal" and "-shm" files) so the
+    /// next open starts a fresh one; returns the new name of the main file.
+    /// </summary>
+    public static string MoveAside(string folder, DateTimeOffset now)
+    {
+        string path = Path.Combine(folder, FileName);
+        string first = path + ".bad-" + now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string kept = first;
+        for (int n = 2; File.Exists(kept) || File.Exists(kept + "-wal"); n++)
+            kept = first + "-" + n;
+        // The side files first: a main file moved without its log would read as older than it is.
+        foreach (var suffix in new[] { "-wal", "-shm", "" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, kept + suffix);
+        }
+        return kept;
+    }
+
+    private static Exception Classify(SqliteException e, string folder, string path) => e.SqliteErrorCode switch
+    {
+        // SQLITE_CORRUPT, SQLITE_NOTADB
+        11 or 26 => new StoreDamagedException(path, FirstLine(e.Message.Replace("SQLite Error " + e.SqliteErrorCode + ": ", "", StringComparison.Ordinal)).Trim('\'', ' ', '.'), e),
+        // SQLITE_READONLY, SQLITE_IOERR, SQLITE_FULL, SQLITE_CANTOPEN, SQLITE_PERM
+        8 or 10 or 13 or 14 or 3 => new DataFolderException(folder, "the database cannot be written: " + e.SqliteErrorCode switch
+        {
+            13 => "the disk is full",
+            8 => "read-only",
+            _ => "unable to open or write the database file",
+        }, e),
+        _ => new StoreDamagedException(path, FirstLine(e.Message), e),
+    };
+
+    private static string QuickCheck(SqliteConnection conn)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(5);";
+        using var reader = cmd.ExecuteReader();
+        var lines = new List<string>();
+        while (reader.Read())
+            lines.Add(reader.GetString(0));
+        return string.Join("\n", lines);
+    }
+
+    private static string FirstLine(string text)
+    {
+        int nl = text.IndexOf('\n');
+        return nl < 0 ? text : text[..nl];
     }
 
     public static GameStore OpenMemory()

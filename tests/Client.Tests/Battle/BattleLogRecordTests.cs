@@ -94,10 +94,29 @@ public sealed class BattleLogRecordTests
     [Theory]
     [InlineData("not base64!")]
     [InlineData("aGVsbG8=")]
+    [InlineData("cut")]
+    [InlineData("crc")]
+    [InlineData("size")]
     public void A_damaged_packed_replay_log_reads_as_none(string packed)
     {
         using var env = new Oathbound.Client.Tests.Core.CoreEnv();
+        byte[] whole = Convert.FromBase64String(new BattleReplayLog { randomSeed = 5 }.Pack());
+        packed = packed switch
+        {
+            // The inflater stops quietly where its input ends; only the trailer tells a cut record from a whole one.
+            "cut" => Convert.ToBase64String(whole[..^8]),
+            "crc" => Convert.ToBase64String(Flip(whole, whole.Length - 8)),
+            "size" => Convert.ToBase64String(Flip(whole, whole.Length - 4)),
+            _ => packed,
+        };
         Assert.Null(BattleReplayLog.Unpack(packed));
+
+        static byte[] Flip(byte[] bytes, int at)
+        {
+            var copy = (byte[])bytes.Clone();
+            copy[at] ^= 0x5a;
+            return copy;
+        }
     }
 
     [Fact]

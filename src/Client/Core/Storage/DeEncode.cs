@@ -44,9 +44,10 @@ public static class DeEncode
 
     /// <summary>
     /// Deciphers AES text. Bad Base64, a bad length, a wrong key or bad padding all give null with the same
-    /// log line, so callers have one failure to handle.
+    /// log line, so callers have one failure to handle. A caller that reports the failure itself (naming the
+    /// file and the copy it kept) passes <paramref name="logFailure"/> false, so the log says it once.
     /// </summary>
-    public static string? Decrypt(string cipherData, string ck, string civ)
+    public static string? Decrypt(string cipherData, string ck, string civ, bool logFailure = true)
     {
         try
         {
@@ -56,7 +57,8 @@ public static class DeEncode
         }
         catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)
         {
-            Log.Warning("A Cryptographic error occurred: " + e.Message);
+            if (logFailure)
+                Log.Warning("A Cryptographic error occurred: " + e.Message);
             return null;
         }
     }

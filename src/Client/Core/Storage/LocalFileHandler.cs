@@ -57,7 +57,8 @@ public sealed class LocalFileHandler
                 Save(text, fileName, true);
                 return text;
             }
-            string? plain = DeEncode.Decrypt(text, DeEncode.cryptKey, DeEncode.cryptIV);
+            // Every caller keeps a copy of a file that does not decipher and says so in one warning.
+            string? plain = DeEncode.Decrypt(text, DeEncode.cryptKey, DeEncode.cryptIV, logFailure: false);
             Log.Info("load file " + path);
             return plain;
         }

@@ -44,7 +44,14 @@ public static partial class ServerAPI
     public static Dictionary<string, (string Function, JsonObject Param)> LoadPendingDeliveries()
     {
         var pending = new Dictionary<string, (string, JsonObject)>(StringComparer.Ordinal);
-        string? text = LocalFileHandler.instance.FileExsist(PENDING_DELIVERY_FILE) ? LocalFileHandler.instance.Load(PENDING_DELIVERY_FILE, true) : null;
+        bool exists = LocalFileHandler.instance.FileExsist(PENDING_DELIVERY_FILE);
+        string? text = exists ? LocalFileHandler.instance.Load(PENDING_DELIVERY_FILE, true) : null;
+        if (exists && text == null)
+        {
+            // Kept before the next save writes over it: it may hold deliveries not yet confirmed.
+            LocalFileHandler.instance.KeepBadCopy(PENDING_DELIVERY_FILE, "cannot be deciphered");
+            return pending;
+        }
         if (string.IsNullOrEmpty(text))
             return pending;
         JsonObject? root;
@@ -54,7 +61,6 @@ public static partial class ServerAPI
         }
         catch (System.Text.Json.JsonException)
         {
-            Log.Warning("pending deliveries unreadable; kept aside");
             LocalFileHandler.instance.KeepBadCopy(PENDING_DELIVERY_FILE, "unreadable");
             return pending;
         }

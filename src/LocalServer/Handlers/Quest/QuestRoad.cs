@@ -261,6 +261,16 @@ public sealed class ExitBattle : ServerCall
     private static JsonArray Pairs(List<(int Id, int Amount)> list) =>
         new(list.Select(g => (JsonNode?)new JsonObject { ["id"] = g.Id, ["amount"] = g.Amount }).ToArray());
 
+    /// <summary>The gzip trailer (CRC-32 and length of the original, little-endian) agrees with what was inflated.</summary>
+    private static bool TrailerMatches(byte[] zipped, ReadOnlySpan<byte> raw)
+    {
+        if (zipped.Length < 18 || zipped[0] != 0x1f || zipped[1] != 0x8b)
+            return false;
+        var trailer = zipped.AsSpan(zipped.Length - 8);
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer) == Content.Crc32.Compute(raw)
+            && System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]) == unchecked((uint)raw.Length);
+    }
+
     /// <summary>True when the text is Base64 of gzip (of JSON when asked), within the size limit.</summary>
     private static bool Decodes(string text, bool mustBeJson)
     {
@@ -268,7 +278,8 @@ public sealed class ExitBattle : ServerCall
             return false;
         try
         {
-            using var input = new MemoryStream(Convert.FromBase64String(text));
+            byte[] zipped = Convert.FromBase64String(text);
+            using var input = new MemoryStream(zipped);
             using var gz = new GZipStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream();
             var buffer = new byte[81920];
@@ -279,6 +290,9 @@ public sealed class ExitBattle : ServerCall
                 if (output.Length > 16L * MaxReplayChars)
                     return false;
             }
+            // The inflater stops quietly where its input ends: only the trailer tells a cut record from a whole one.
+            if (!TrailerMatches(zipped, output.GetBuffer().AsSpan(0, (int)output.Length)))
+                return false;
             if (!mustBeJson)
                 return true;
             using var _ = JsonDocument.Parse(output.ToArray());

@@ -62,6 +62,15 @@ public sealed class ReplayCheckProcessTests : IDisposable
         var (ok, passed) = Run("--replay-check", golden, "--parallel", "--repeat", "2");
         Assert.True(ok == 0, passed);
         Assert.Contains("4 checked, 4 passed, 0 failed", passed);
+        // Tables the demo content does not ship say nothing about a replay.
+        Assert.DoesNotContain("Get Table Failed", passed);
+        Assert.DoesNotContain("has no table yet", passed);
+
+        string empty = Path.Combine(_dir, "empty.json");
+        File.WriteAllText(empty, "[]");
+        var (none, reason) = Run("--replay-check", empty);
+        Assert.True(none == 1, reason);
+        Assert.Contains("nothing to check: " + empty + " hold(s) no battle records", reason);
 
         var (missing, why) = Run("--replay-check", Path.Combine(_dir, "none.json"));
         Assert.True(missing == 2, why);

@@ -159,6 +159,8 @@ public class ClientConfigTests
         Assert.Equal(damaged, env.ReadRaw(name + ".bad"));
         string text = enciphered ? env.ReadDeciphered(name)! : env.ReadRaw(name);
         Assert.StartsWith("{", text);
+        // One warning names the file and its kept copy; the cipher's failure is not told a second time.
+        Assert.Single(env.Logs.Entries, e => e.Level == LogLevel.Warning);
         Assert.True(env.Logs.Has(LogLevel.Warning, name));
     }
 
