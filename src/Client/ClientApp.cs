@@ -56,6 +56,12 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        UIPopUpInput.ins = null;
+        UIPopUpDoubleInput.ins = null;
+        UIPopUpNoReply.ins = null;
+        UIPopUpOptions.ins = null;
+        UIButton.ResetForTests();
+        VCTutorial.ResetForTests();
         CVManager.Reset();
         MusicManager.Reset();
         SystemSFX.Reset();
@@ -68,6 +74,7 @@ public static class ClientApp
         RefreshButton.Reset();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
+        DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";

@@ -17,8 +17,15 @@ public sealed class SkeletonContentTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // The animation names the game asks for, and the skins of the avatar's faces and hair.
-    private static readonly string[] Animations = ["idle", "idle_f", "emo_wink", "attack", "atk", "wound", "stun", "walk", "run", "skill", "death"];
-    private static readonly string[] Skins = ["default", "face1", "face2", "face3", "face4", "face5", "hair1", "hair2", "hair3", "hair4", "hair5", "00"];
+    private static readonly string[] Animations =
+        ["idle", "idle_f", "emo_wink", "attack", "atk", "wound", "stun", "walk", "walk_f", "run", "idle_b", "walk_b", "skill", "death"];
+
+    // The card look, then the avatar's battle skins by gender and its map skins by hair.
+    private static string[] Skins(string g, string m) =>
+    [
+        "default", "face1", "face2", "face3", "face4", "face5", "hair1", "hair2", "hair3", "hair4", "hair5", "00",
+        g, .. Enumerable.Range(1, 5).Select(i => $"{g}_face{i}"), .. Enumerable.Range(1, 5).SelectMany(i => new[] { $"{g}_hair{i}", $"1000_{m}_{i}" }),
+    ];
 
     [Fact]
     public void Everything_the_builder_writes_loads_in_the_engine()
@@ -29,7 +36,7 @@ public sealed class SkeletonContentTests : IDisposable
         var log = new RecordingLog(host.Context);
 
         var manifest = AssetBundle.LoadFromFile(Path.Combine(dir, "windows"))!.LoadAsset<BundleManifest>(BundleManifest.AssetName)!;
-        Assert.Equal(["avatar", "bgm", "cv_1001", "cv_1002", "cv_1003", "script", "sfx", "ui"], manifest.GetAllAssetBundles().Order());
+        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "eventimage", "prefab", "script", "sfx", "ui"], manifest.GetAllAssetBundles().Order());
         foreach (var name in manifest.GetAllAssetBundles())
         {
             byte[] bytes = File.ReadAllBytes(Path.Combine(dir, name));
@@ -40,11 +47,11 @@ public sealed class SkeletonContentTests : IDisposable
         }
 
         var avatar = AssetBundle.FindLoaded("avatar")!;
-        foreach (var name in new[] { "avatar_f_SkeletonData", "avatar_m_SkeletonData" })
+        foreach (var (name, g, m) in new[] { ("avatar_f_SkeletonData", "0", "f"), ("avatar_m_SkeletonData", "1", "m") })
         {
             var data = avatar.LoadAsset<SkeletonData>(name)!;
             Assert.Equal(Animations, data.Animations.Select(a => a.Name));
-            Assert.Equal(Skins, data.Skins.Select(s => s.Name));
+            Assert.Equal(Skins(g, m), data.Skins.Select(s => s.Name));
             Assert.All(data.Skins.SelectMany(s => s.Entries), e => Assert.NotNull(AtlasMasks.Of(((RegionAttachment)e.Attachment).Region!.Texture)));
             Assert.Single(data.Pages());
             Assert.NotNull(data.FindEvent("hit"));

@@ -1,5 +1,7 @@
 using System.Collections;
 using Oathbound.Client.Core;
+using Oathbound.Client.Quest;
+using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
@@ -90,14 +92,147 @@ public sealed class LobbyMode : Behaviour
         endCallback?.Invoke();
     }
 
-    /// <summary>Opens (or takes from the cache) the screen made from a template. Screens come with the lobby.</summary>
+    public const float ENTRANCE_FADE_SECONDS = 1.45f;
+
+    /// <summary>The home widgets hidden while a screen is open (status strip, menu bar, lobby character).</summary>
+    public List<GameObject?> lobbyWidgets = new();
+
+    // The screen cache: objects and their close actions by key (bundle + "_" + asset), the root keys in order.
+    private readonly Dictionary<string, GameObject> _screens = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _closeActions = new(StringComparer.Ordinal);
+    private readonly List<string> _rootKeys = new();
+    private string _lastRootKey = "";
+
+    /// <summary>The cached screens by key (live ones only).</summary>
+    public IReadOnlyDictionary<string, GameObject> CachedScreens
+    {
+        get
+        {
+            foreach (var dead in _screens.Where(p => p.Value.IsDestroyed).Select(p => p.Key).ToList())
+            {
+                _screens.Remove(dead);
+            }
+            return _screens;
+        }
+    }
+
+    public IReadOnlyList<string> RootKeys => _rootKeys;
+
+    /// <summary>
+    /// Opens (or takes from the cache) the screen made from a template, driving a screen base through its
+    /// opening handshake. None outside the lobby, with an empty name, or when the template cannot be opened.
+    /// </summary>
     public GameObject? OpenUI(string bundleName, string uiName, bool active, bool isRoot)
     {
-        if (string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(uiName))
+        if (!IsInLobby() || string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(uiName))
         {
             return null;
         }
-        Log.Warning("Screen templates are not available yet: " + bundleName + "_" + uiName);
-        return null;
+        // Language variants come with bundle loading; the key and the lookup use the plain bundle name.
+        string bundle = bundleName.Replace(ProjectConfig.KeyWord.LANGUAGE, "", StringComparison.Ordinal);
+        string key = bundle + "_" + uiName;
+        if (isRoot)
+        {
+            if (!_rootKeys.Contains(key))
+            {
+                _rootKeys.Add(key);
+            }
+            if (key == _lastRootKey && CachedScreens.TryGetValue(key, out var open) && open.ActiveSelf)
+            {
+                return null;
+            }
+            _lastRootKey = key;
+            CloseOthers(key);
+        }
+
+        bool first = false;
+        if (!CachedScreens.TryGetValue(key, out var go))
+        {
+            go = UITemplates.Instantiate(bundle, uiName, uiRoot?.Transform, false, out string? why);
+            if (go == null)
+            {
+                Log.Error(string.Format("Open UI failed from bundl:{0} asset:{1}", bundle, uiName) + " (" + why + ")");
+                return null;
+            }
+            _screens[key] = go;
+            first = true;
+        }
+        go.Name = key;
+
+        var view = go.GetComponent<UIViewFlow>();
+        if (view == null)
+        {
+            go.SetActive(active);
+            return go;
+        }
+        var back = AndroidBackManager.GetInstance();
+        back.LockBack();
+        view.FirstSetting(active);
+        if (key is "lobbyui_CastleEntrance" or "lobbyui_GachaEntrance")
+        {
+            CustomBlockerStart(true, () =>
+            {
+                view.FadeOutFinished();
+                back.unlockBack();
+            }, true, ENTRANCE_FADE_SECONDS);
+        }
+        else
+        {
+            view.FadeOutFinished();
+            back.unlockBack();
+        }
+        view.StartPrepareState();
+        if (first || !_closeActions.ContainsKey(key))
+        {
+            _closeActions[key] = view.Close;
+        }
+        return go;
+    }
+
+    // A root opening closes every other open screen, but never a tutorial or the loading overlay.
+    private void CloseOthers(string key)
+    {
+        foreach (var (other, go) in CachedScreens.ToList())
+        {
+            if (other == key || !go.ActiveSelf || TutorialSystem.IsTutorial(go) || UILoading.IsUILoading(go))
+            {
+                continue;
+            }
+            if (_closeActions.TryGetValue(other, out var close))
+            {
+                close();
+            }
+            else
+            {
+                go.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Shows or hides the home widgets that a screen covers.</summary>
+    public void SwitchLobbyUI(bool active)
+    {
+        foreach (var go in lobbyWidgets)
+        {
+            if (go != null && !go.IsDestroyed)
+            {
+                go.SetActive(active);
+            }
+        }
+    }
+
+    /// <summary>The sort and filter popup (empty names: the configured one); a failed opening tries that template once more.</summary>
+    public GameObject? GetSortNFilterUI(string bundleName, string uiName)
+    {
+        string defaultBundle = UITemplates.Config("2_lobby_sortNFilter_uiBundle");
+        string defaultAsset = UITemplates.Config("2_lobby_sortNFilter_uiAsset");
+        string bundle = string.IsNullOrEmpty(bundleName) ? defaultBundle : bundleName;
+        string asset = string.IsNullOrEmpty(uiName) ? defaultAsset : uiName;
+        var go = OpenUI(bundle, asset, false, false);
+        if (go == null && (bundle != defaultBundle || asset != defaultAsset))
+        {
+            go = OpenUI(defaultBundle, defaultAsset, false, false);
+        }
+        return go;
     }
 }

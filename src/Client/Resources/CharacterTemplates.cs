@@ -107,12 +107,12 @@ public static class CharacterTemplates
         bg.Depth = -10;
         cg.bgTextxureRoot = bgRoot;
         cg.bgTexture = bg;
-        var unit = BuildUnitSprite(root.Transform, "Unit", 520, 900, bubble: true);
-        unit.Transform.Find("Bubble")!.LocalPosition = new Vector3(0, -400, 0);
-        unit.spineBattleCharRoot!.Transform.LocalPosition = new Vector3(-220, 420, 0);
-        unit.spineMapCharRoot!.Transform.LocalPosition = new Vector3(220, 420, 0);
-        unit.spineBattleCharRoot.Transform.LocalScale = new Vector3(0.5f);
-        unit.spineMapCharRoot.Transform.LocalScale = new Vector3(0.4f);
+        var unit = BuildUnitSprite(root.Transform, "Unit", 460, 712, bubble: true);
+        // Above the picture's head, clear of the face.
+        unit.Transform.Find("Bubble")!.LocalPosition = new Vector3(0, 330, 0);
+        // The CG shows the standing picture alone: without roots the figures are not made.
+        unit.spineBattleCharRoot = null;
+        unit.spineMapCharRoot = null;
         cg.myUnitSprite = unit;
     }
 
@@ -141,6 +141,7 @@ public static class CharacterTemplates
         camera.ClearColor = UIStyle.Background;
         camera.OrthographicSize = 568;
         camera.Depth = -1;
+        UIBuild.Quad(root.Transform, "Sky", 640, 1136, UIStyle.Background, depth: -30);
         UIBuild.Quad(root.Transform, "Floor", 640, 360, UIStyle.Panel, 0, -300, depth: -20);
         UIBuild.Quad(root.Transform, "Horizon", 640, 4, UIStyle.Frame, 0, -120, depth: -19);
         var stage = root.AddComponent<CardAnimate>();
@@ -164,6 +165,7 @@ public static class CharacterTemplates
         frame.Atlas = FileManager.LoadIcon(UIStyle.UIBundle + "/" + UIStyle.UIAtlas);
         frame.SpriteName = UIStyle.FrameCommon;
         frame.Type = SpriteType.Sliced;
+        frame.FillCenter = false;
         frame.Width = 200;
         frame.Height = 260;
         frame.Depth = 2;
@@ -193,6 +195,10 @@ public static class CharacterTemplates
         int size = (int)(128 * scale);
         var atlas = b.LoadAtlas(b.Property("atlas") ?? "");
         var tags = new List<CharIconHelperTag>();
+        // The icon is cut to its frame: long hair and wide cuts would spill out of it.
+        var clip = root.AddComponent<Panel>();
+        clip.Clipping = true;
+        clip.BaseClipRegion = new Vector4(0, 0, size + 6, size + 6);
         var ring = UIBuild.Quad(root.Transform, "Ring", size + 6, size + 6, UIStyle.Frame, depth: 0);
         tags.Add(Tag(ring, ""));
         tags.Add(Tag(UIBuild.Quad(root.Transform, "Back", size, size, UIStyle.PanelInner, depth: 1), ""));

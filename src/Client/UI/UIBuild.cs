@@ -42,13 +42,44 @@ public static class UIBuild
     }
 
     /// <summary>A plain button: a coloured quad with a centred caption.</summary>
-    public static Button Button(Transform? parent, string name, string caption, int width, int height, float x, float y, Action onClick, int depth = 20)
+    public static UIButton Button(Transform? parent, string name, string caption, int width, int height, float x, float y, Action onClick, int depth = 20)
     {
-        var body = Quad(parent, name, width, height, new Color(0.23f, 0.29f, 0.45f, 1f), x, y, depth);
-        var button = body.GameObject.AddComponent<Button>();
+        var body = Quad(parent, name, width, height, UIStyle.ButtonPlain, x, y, depth);
+        var button = body.GameObject.AddComponent<UIButton>();
         button.OnClick.Add(onClick);
-        Label(body.Transform, "Label", caption, 24, Color.White, 0, 0, width - 16, depth + 1);
+        Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
         return button;
+    }
+
+    /// <summary>A button of one of the game's kinds and sizes.</summary>
+    public static UIButton Button(Transform? parent, string name, string caption, UIButtonKind kind, UIButtonSize size, float x, float y, Action? onClick, int depth = 20)
+    {
+        var (w, h) = UIStyle.ButtonSizeOf(size);
+        var body = Quad(parent, name, w, h, UIStyle.ButtonColor(kind), x, y, depth);
+        var button = body.GameObject.AddComponent<UIButton>();
+        if (onClick != null)
+        {
+            button.OnClick.Add(onClick);
+        }
+        var label = Label(body.Transform, "Label", caption, UIStyle.ButtonFont(size), kind == UIButtonKind.Gold ? UIStyle.TextDark : UIStyle.Text, 0, 0, w - 16, depth + 1);
+        label.Height = h - 8;
+        return button;
+    }
+
+    /// <summary>A box in the game's frame: a thin gold edge around a dark panel. The returned widget is the edge.</summary>
+    public static SpriteWidget Frame(Transform? parent, string name, int width, int height, float x = 0, float y = 0, int depth = 0, Color? fill = null, Color? edge = null)
+    {
+        var outer = Quad(parent, name, width, height, edge ?? UIStyle.Frame, x, y, depth);
+        Quad(outer.Transform, "Fill", width - 6, height - 6, fill ?? UIStyle.Panel, depth: depth + 1);
+        return outer;
+    }
+
+    /// <summary>A full-screen layer that takes every tap under what lies above it.</summary>
+    public static SpriteWidget Blocker(Transform? parent, string name, Color color, int depth = 0)
+    {
+        var quad = Quad(parent, name, 2400, 2400, color, depth: depth);
+        HitBox.Get(quad.GameObject);
+        return quad;
     }
 
     /// <summary>A root with the game's design size and one panel under it.</summary>

@@ -34,6 +34,18 @@ public static class UIStyle
     public static Color Frame => FromHex(0xC9A55A);
     public static Color FrameDim => FromHex(0x56618C);
     public static Color Dim => new(0f, 0f, 0f, 0.6f);
+    public static Color ButtonPlain => FromHex(0x3B4A73);
+    public static Color InputFill => FromHex(0x10131F);
+    public static Color ErrorFill => FromHex(0x5A1E2A);
+    public static Color ToastFill => new(0.04f, 0.05f, 0.09f, 0.9f);
+    public static Color Clear => new(0f, 0f, 0f, 0f);
+    public static Color BadgeFill => FromHex(0xE0443E);
+    public static Color LockFill => new(0.05f, 0.06f, 0.1f, 0.72f);
+
+    // Sorting orders of the layers laid over screens.
+    public const int SortPopup = 100;
+    public const int SortToast = 110;
+    public const int SortLoading = 120;
 
     // Text: light on dark, gold for titles.
     public static Color Title => FromHex(0xE9C46A);
@@ -61,6 +73,17 @@ public static class UIStyle
     public const string FramePlain = "frame_plain";
     public const string PanelDark = "panel_dark";
     public const string PanelPopup = "panel_popup";
+    public const string FrameInput = "frame_input";
+    public const string NoticeError = "notice_error";
+    public const string PanelToast = "panel_toast";
+    public const string LoadingSpinner = "loading_spinner";
+    public const string LoadingPicture = "loading_picture";
+    public const string CheckBoxFrame = "checkbox_frame";
+    public const string CheckBoxTick = "checkbox_tick";
+    public const string SwitchOn = "switch_on";
+    public const string SwitchOff = "switch_off";
+    public const string Badge = "badge";
+    public const string LockMark = "lock_mark";
 
     /// <summary>The accent colour of a rarity (1..5), the same in borders, stars and texts.</summary>
     public static Color Rarity(int rarity) => rarity switch

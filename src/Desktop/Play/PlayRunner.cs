@@ -139,7 +139,7 @@ internal sealed class PlayRunner : IFrameDriver
                 return true;
 
             case PlayVerb.Type:
-                if (InputField.Current is not { IsSelected: true })
+                if (UIEvents.SelectedObject?.GetComponent<InputField>() is not { IsSelected: true })
                     throw new StepFailed("no input has the focus (tap one first)");
                 input.AddText(step.Argument);
                 return true;

@@ -227,15 +227,16 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
             Clipboard.SetText(InputType == InputType.Password ? "" : _value);
         else if (!ctrl && input.TextInput.Length > 0)
             Insert(input.TextInput);
-        if (input.GetKeyDown(Key.Backspace) && _caret > 0)
+        double now = Context.Time.RealtimeSinceStartup;
+        if (Repeats(input, Key.Backspace, now) && _caret > 0)
         {
             _caret--;
             Value = _value.Remove(_caret, 1);
         }
-        if (input.GetKeyDown(Key.Delete) && _caret < _value.Length)
+        if (Repeats(input, Key.Delete, now) && _caret < _value.Length)
             Value = _value.Remove(_caret, 1);
-        if (input.GetKeyDown(Key.Left)) CaretPosition = _caret - 1;
-        if (input.GetKeyDown(Key.Right)) CaretPosition = _caret + 1;
+        if (Repeats(input, Key.Left, now)) CaretPosition = _caret - 1;
+        if (Repeats(input, Key.Right, now)) CaretPosition = _caret + 1;
         if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
         if (input.GetKeyDown(Key.End)) CaretPosition = _value.Length;
         if (input.GetKeyDown(Key.Enter))
@@ -251,6 +252,38 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
             double t = Context.Time.RealtimeSinceStartup - _blinkStart;
             _caretWidget.Alpha = (int)(t * 2.0) % 2 == 0 ? 1f : 0f;
         }
+    }
+
+    /// <summary>Real seconds a key is held before it starts repeating.</summary>
+    public const float RepeatDelay = 0.5f;
+
+    /// <summary>Real seconds between two repeats of a held key.</summary>
+    public const float RepeatInterval = 0.05f;
+
+    private Key? _repeatKey;
+    private double _nextRepeat;
+
+    // A held editing key acts once on its press, then again after the delay at every interval. Only the key
+    // pressed last repeats, as on a keyboard; each frame acts at most once, so a stall doesn't burst.
+    private bool Repeats(InputState input, Key key, double now)
+    {
+        if (input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _nextRepeat = now + RepeatDelay;
+            return true;
+        }
+        if (_repeatKey != key)
+            return false;
+        if (!input.GetKey(key))
+        {
+            _repeatKey = null;
+            return false;
+        }
+        if (now < _nextRepeat)
+            return false;
+        _nextRepeat = Math.Max(_nextRepeat + RepeatInterval, now - RepeatInterval);
+        return true;
     }
 
     /// <summary>Inserts text at the caret, character by character through the checks.</summary>

@@ -26,9 +26,13 @@ internal sealed record HairSource(int Id, string Color, string Style);
 internal sealed record WeaponSource(string Blade, string Hilt);
 
 internal sealed record CharacterSource(string Name, string Gender, string Skin, string Outline, string Outfit, string OutfitTrim,
-    string Legs, string Boots, WeaponSource Weapon, float Shoulders, float Hips, float Scale, List<FaceSource> Faces, List<HairSource> Hair);
+    string Legs, string Boots, WeaponSource Weapon, float Shoulders, float Hips, float Scale, List<FaceSource> Faces, List<HairSource> Hair,
+    int Card = 0);
 
-internal sealed record CharactersSource(string Bundle, string Atlas, int PageSize, List<CharacterSource> Characters);
+/// <summary>The recoloured characters of the other cards, in a bundle of their own.</summary>
+internal sealed record CardCharactersSource(string Bundle, string Atlas, int PageSize, List<CharacterSource> Characters);
+
+internal sealed record CharactersSource(string Bundle, string Atlas, int PageSize, List<CharacterSource> Characters, CardCharactersSource? Cards = null);
 
 internal static class ArtSources
 {

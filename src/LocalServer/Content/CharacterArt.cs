@@ -31,11 +31,55 @@ internal static class CharacterArt
             atlas.Add($"{p}_hair{h.Id}", HairFront(h, outline));
             atlas.Add($"{p}_hair{h.Id}_back", HairBack(h, outline));
         }
+        atlas.Add($"{p}_mapface", MapFace(outline));
+    }
+
+    /// <summary>The parts of one look as separate images, by slot name (the caller disposes them).</summary>
+    public static Dictionary<string, SKBitmap> PartImages(CharacterSource c, FaceSource face, HairSource hair)
+    {
+        var outline = Paint.Hex(c.Outline, SKColors.Black);
+        var arm = Limb(26, 66, Paint.Hex(c.Outfit), Paint.Hex(c.OutfitTrim), outline, hand: false, skin: Paint.Hex(c.Skin));
+        var lower = Limb(22, 62, Paint.Hex(c.Skin), Paint.Hex(c.OutfitTrim), outline, hand: true, skin: Paint.Hex(c.Skin));
+        return new Dictionary<string, SKBitmap>
+        {
+            ["hair_back"] = HairBack(hair, outline),
+            ["arm_b_low"] = lower,
+            ["arm_b_up"] = arm,
+            ["leg_b"] = Leg(c, outline),
+            ["leg_f"] = Leg(c, outline),
+            ["torso"] = Torso(c, outline),
+            ["head"] = Head(c, outline),
+            ["face"] = Face(face, outline, wink: false),
+            ["hair"] = HairFront(hair, outline),
+            ["arm_f_up"] = Limb(26, 66, Paint.Hex(c.Outfit), Paint.Hex(c.OutfitTrim), outline, hand: false, skin: Paint.Hex(c.Skin)),
+            ["weapon"] = Sword(c, outline),
+            ["arm_f_low"] = Limb(22, 62, Paint.Hex(c.Skin), Paint.Hex(c.OutfitTrim), outline, hand: true, skin: Paint.Hex(c.Skin)),
+        };
+    }
+
+    /// <summary>Where each part's centre stands in the setup pose (root units, y up), back to front, as the skeleton places it.</summary>
+    public static IEnumerable<(string Slot, float X, float Y, float Rotation, bool Far)> SetupPlacements(CharacterSource c, HairSource hair)
+    {
+        float sh = c.Shoulders - 4, hip = c.Hips / 2f;
+        var back = BackPlacement(hair.Style);
+        float r = -20f * MathF.PI / 180f;
+        yield return ("hair_back", back.X, 228 + back.Y, 0, false);
+        yield return ("arm_b_low", -sh, 138, 0, true);
+        yield return ("arm_b_up", -sh, 192, 0, true);
+        yield return ("leg_b", -hip, 68, 0, true);
+        yield return ("leg_f", hip, 68, 0, false);
+        yield return ("torso", 0, 176, 0, false);
+        yield return ("head", 0, 268, 0, false);
+        yield return ("face", 0, 258, 0, false);
+        yield return ("hair", 0, 292, 0, false);
+        yield return ("arm_f_up", sh, 192, 0, false);
+        yield return ("weapon", sh - 43 * MathF.Sin(r), 112 + 43 * MathF.Cos(r), -20, false);
+        yield return ("arm_f_low", sh, 138, 0, false);
     }
 
     // ---- Skeleton -----------------------------------------------------------------------------------
 
-    public static byte[] Skeleton(CharacterSource c, string atlasName, AtlasPacker atlas)
+    public static byte[] Skeleton(CharacterSource c, string atlasName, AtlasPacker atlas, string? avatarGender = null)
     {
         var s = new SkeletonJsonWriter(c.Name, atlasName, width: 220, height: 330 * c.Scale);
         float sh = c.Shoulders - 4, hip = c.Hips / 2f;
@@ -107,12 +151,43 @@ internal static class CharacterArt
             new("hair_back", "hair_back", $"{p}_hair{firstHair.Id}_back", firstBack.X, firstBack.Y, Size($"{p}_hair{firstHair.Id}_back")),
         ]);
 
+        // The avatar's battle skins by gender ("0", "0_face3", "0_hair2") and its map skins ("1000_f_<hair>"): the
+        // map figure keeps its hair and wears simple dot eyes, the same whatever the face.
+        if (avatarGender is { } g)
+        {
+            s.Skin(g, []);
+            foreach (var f in c.Faces)
+                s.Skin($"{g}_face{f.Id}",
+                [
+                    new("face", "face", $"{p}_face{f.Id}", 0, 30, Size($"{p}_face{f.Id}")),
+                    new("face", "face_wink", $"{p}_face{f.Id}_wink", 0, 30, Size($"{p}_face{f.Id}_wink")),
+                ]);
+            foreach (var h in c.Hair)
+            {
+                var back = BackPlacement(h.Style);
+                s.Skin($"{g}_hair{h.Id}",
+                [
+                    new("hair", "hair", $"{p}_hair{h.Id}", 0, 64, Size($"{p}_hair{h.Id}")),
+                    new("hair_back", "hair_back", $"{p}_hair{h.Id}_back", back.X, back.Y, Size($"{p}_hair{h.Id}_back")),
+                ]);
+                s.Skin($"1000_{(g == "1" ? "m" : "f")}_{h.Id}",
+                [
+                    new("face", "face", $"{p}_mapface", 0, 30, Size($"{p}_mapface")),
+                    new("hair", "hair", $"{p}_hair{h.Id}", 0, 64, Size($"{p}_hair{h.Id}")),
+                    new("hair_back", "hair_back", $"{p}_hair{h.Id}_back", back.X, back.Y, Size($"{p}_hair{h.Id}_back")),
+                ]);
+            }
+        }
+
         s.Event("hit");
         s.Event("skill");
         s.Event("step");
         Animations(s, slots);
         return s.ToBytes();
     }
+
+    /// <summary>The gender skin prefix of an avatar ("0" female, "1" male); null for another card's character.</summary>
+    public static string? AvatarGender(CharacterSource c) => c.Gender == "male" ? "1" : "0";
 
     private static void Animations(SkeletonJsonWriter s, string[] slots)
     {
@@ -163,7 +238,26 @@ internal static class CharacterArt
             .Translate("hip", (0, 0, 0, ease), (duration / 4, 0, 4, ease), (duration / 2, 0, 0, ease), (duration * 3 / 4, 0, 4, ease), (duration, 0, 0, null))
             .Events((duration / 4, "step"), (duration * 3 / 4, "step")));
         Walk("walk", 1f, 20, 0);
+        Walk("walk_f", 1f, 20, 0);
         Walk("run", 0.6f, 34, -8);
+
+        // Seen from behind: no face, the back hair drawn over the head.
+        string[] fromBehind = [.. slots.Where(x => x is not "hair_back" and not "face"), "hair_back", "face"];
+        s.Animation("idle_b", 2f, a => a
+            .Translate("hip", (0, 0, 0, ease), (1, 0, -3, ease), (2, 0, 0, null))
+            .Rotate("arm_f_up", (0, -4, ease), (1, -8, ease), (2, -4, null))
+            .Rotate("arm_b_up", (0, 4, ease), (1, 8, ease), (2, 4, null))
+            .Attachment("face", (0, null))
+            .DrawOrder((0, fromBehind)));
+        s.Animation("walk_b", 1f, a => a
+            .Rotate("leg_f", (0, 20, ease), (0.5f, -20, ease), (1, 20, null))
+            .Rotate("leg_b", (0, -20, ease), (0.5f, 20, ease), (1, -20, null))
+            .Rotate("arm_f_up", (0, 14, ease), (0.5f, -14, ease), (1, 14, null))
+            .Rotate("arm_b_up", (0, -14, ease), (0.5f, 14, ease), (1, -14, null))
+            .Translate("hip", (0, 0, 0, ease), (0.25f, 0, 4, ease), (0.5f, 0, 0, ease), (0.75f, 0, 4, ease), (1, 0, 0, null))
+            .Attachment("face", (0, null))
+            .DrawOrder((0, fromBehind))
+            .Events((0.25f, "step"), (0.75f, "step")));
 
         string[] raised = [.. slots.Where(x => x != "weapon"), "weapon"];
         s.Animation("skill", 1.2f, a => a
@@ -182,6 +276,8 @@ internal static class CharacterArt
             .Color("torso", (0, "FFFFFFFF"), (0.8f, "FFFFFFFF"), (1.4f, "B0B0B0FF"))
             .Color("head", (0, "FFFFFFFF"), (0.8f, "FFFFFFFF"), (1.4f, "B0B0B0FF")));
     }
+
+    public static (float X, float Y) BackOf(HairSource hair) => BackPlacement(hair.Style);
 
     private static (float X, float Y) BackPlacement(string style) => style switch
     {
@@ -293,6 +389,14 @@ internal static class CharacterArt
         g.DrawCircle(11, 120, 4.5f, Paint.Fill(hilt));
     });
 
+    private static SKBitmap MapFace(SKColor outline) => Paint.Draw(64, 44, g =>
+    {
+        using var dot = Paint.Fill(outline);
+        g.DrawOval(new SKRect(14, 12, 22, 24), dot);
+        g.DrawOval(new SKRect(42, 12, 50, 24), dot);
+        g.DrawArc(new SKRect(27, 28, 37, 36), 20, 140, false, Paint.Stroke(outline, 2.5f));
+    });
+
     private static SKBitmap Face(FaceSource f, SKColor outline, bool wink) => Paint.Draw(64, 44, g =>
     {
         var eye = Paint.Hex(f.Eyes);
@@ -379,4 +483,105 @@ internal static class CharacterArt
             g.DrawRoundRect(rect, w * 0.4f, w * 0.3f, edge);
         });
     }
+}
+
+/// <summary>
+/// Flat pictures of a character put together from the same parts as its skeleton, in its setup pose: the
+/// texture-form standing picture, card billboards, icons and event pictures, so every form of a character
+/// matches its skeleton.
+/// </summary>
+internal static class CharacterPictures
+{
+    /// <summary>The region of skeleton space (root units times the character's scale) a picture shows, y up.</summary>
+    public readonly record struct Frame(float Left, float Bottom, float Right, float Top)
+    {
+        public float Width => Right - Left;
+        public float Height => Top - Bottom;
+    }
+
+    public static readonly Frame FullBody = new(-115, -6, 115, 350);
+    public static readonly Frame Bust = new(-92, 96, 92, 340);
+    public static readonly Frame Head = new(-56, 208, 56, 320);
+
+    /// <summary>The character wearing one face and hair, the frame drawn into a bitmap of the given size.</summary>
+    public static SKBitmap Draw(CharacterSource c, int faceId, int hairId, Frame frame, int width, int height, SKColor? background = null)
+    {
+        var face = c.Faces.FirstOrDefault(f => f.Id == faceId) ?? c.Faces[0];
+        var hair = c.Hair.FirstOrDefault(h => h.Id == hairId) ?? c.Hair[0];
+        var parts = CharacterArt.PartImages(c, face, hair);
+        try
+        {
+            return Paint.Draw(width, height, g =>
+            {
+                if (background is { } bg)
+                    g.Clear(bg);
+                float scale = Math.Min(width / frame.Width, height / frame.Height);
+                float ox = (width - frame.Width * scale) / 2f, oy = (height - frame.Height * scale) / 2f;
+                var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
+                using var paint = new SKPaint { IsAntialias = true };
+                using var far = new SKPaint { IsAntialias = true,
+                    ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0xE6, 0xE6, 0xE6), SKBlendMode.Modulate) };
+                foreach (var (name, x, y, rotation, isFar) in CharacterArt.SetupPlacements(c, hair))
+                {
+                    var image = parts[name];
+                    float px = ox + (x * c.Scale - frame.Left) * scale, py = oy + (frame.Top - y * c.Scale) * scale;
+                    float w = image.Width * c.Scale * scale, h = image.Height * c.Scale * scale;
+                    g.Save();
+                    g.Translate(px, py);
+                    g.RotateDegrees(-rotation);
+                    using var img = SKImage.FromBitmap(image);
+                    g.DrawImage(img, new SKRect(-w / 2, -h / 2, w / 2, h / 2), sampling, isFar ? far : paint);
+                    g.Restore();
+                }
+            });
+        }
+        finally
+        {
+            foreach (var image in parts.Values)
+                image.Dispose();
+        }
+    }
+
+    /// <summary>An event scene: the character before a glowing backdrop, with a gold frame.</summary>
+    public static SKBitmap EventPicture(CharacterSource c, int width, int height) => Paint.Draw(width, height, g =>
+    {
+        using (var sky = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height),
+            [Paint.Hex("2A2F55"), Paint.Hex("141829")], SKShaderTileMode.Clamp) })
+            g.DrawRect(0, 0, width, height, sky);
+        g.DrawCircle(width / 2f, height * 0.38f, width * 0.36f, Paint.Fill(Paint.Hex("5BC0EB").WithAlpha(70)));
+        g.DrawCircle(width / 2f, height * 0.38f, width * 0.24f, Paint.Fill(Paint.Hex("E9C46A").WithAlpha(90)));
+        using var figure = Draw(c, 1, 1, FullBody, width, height);
+        using var img = SKImage.FromBitmap(figure);
+        g.DrawImage(img, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
+        using var frame = Paint.Stroke(Paint.Hex("C9A55A"), 6);
+        g.DrawRect(3, 3, width - 6, height - 6, frame);
+    });
+
+    /// <summary>A card picture's background: a night sky over hills and a castle, in the game's navy and gold.</summary>
+    public static SKBitmap Background(int width, int height, string sky, string hills, string glow) => Paint.Draw(width, height, g =>
+    {
+        using (var gradient = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height),
+            [Paint.Hex(sky), Paint.Hex("141829")], SKShaderTileMode.Clamp) })
+            g.DrawRect(0, 0, width, height, gradient);
+        g.DrawCircle(width * 0.72f, height * 0.2f, width * 0.12f, Paint.Fill(Paint.Hex(glow)));
+        g.DrawCircle(width * 0.72f, height * 0.2f, width * 0.18f, Paint.Fill(Paint.Hex(glow).WithAlpha(50)));
+        var far = Paint.Shade(Paint.Hex(hills), 0.7f);
+        using (var back = Paint.Polygon(new(0, height * 0.62f), new(width * 0.3f, height * 0.52f), new(width * 0.6f, height * 0.6f),
+            new(width, height * 0.5f), new(width, height), new(0, height)))
+            g.DrawPath(back, Paint.Fill(far));
+        // A castle on the far ridge.
+        using var castle = Paint.Fill(Paint.Shade(far, 0.7f));
+        float cx = width * 0.28f, cy = height * 0.53f;
+        g.DrawRect(cx - 30, cy - 40, 60, 44, castle);
+        g.DrawRect(cx - 44, cy - 66, 16, 70, castle);
+        g.DrawRect(cx + 28, cy - 60, 16, 64, castle);
+        using (var roof = Paint.Polygon(new(cx - 48, cy - 66), new(cx - 36, cy - 86), new(cx - 24, cy - 66)))
+            g.DrawPath(roof, castle);
+        using (var front = Paint.Polygon(new(0, height * 0.74f), new(width * 0.45f, height * 0.68f), new(width, height * 0.76f),
+            new(width, height), new(0, height)))
+            g.DrawPath(front, Paint.Fill(Paint.Hex(hills)));
+        using var trim = Paint.Stroke(Paint.Hex("C9A55A").WithAlpha(160), 2);
+        g.DrawLine(0, height * 0.74f, width * 0.45f, height * 0.68f, trim);
+        g.DrawLine(width * 0.45f, height * 0.68f, width, height * 0.76f, trim);
+    });
 }

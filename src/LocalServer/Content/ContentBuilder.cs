@@ -24,7 +24,7 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-2";
+    public const string GeneratorVersion = "art-3";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 7 + chars.Characters.Count + platforms.Count;
+        int total = 6 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -99,18 +99,7 @@ public static class ContentBuilder
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         uiAtlas.DisposeImages();
 
-        var charAtlas = new AtlasPacker(chars.Atlas, chars.PageSize, masks: true);
-        foreach (var c in chars.Characters)
-        {
-            Report($"Drawing character '{c.Name}'");
-            CharacterArt.AddParts(charAtlas, c);
-        }
-        Report("Packing the character atlas and skeletons");
-        var charBundle = BundleFor(chars.Bundle);
-        charAtlas.WriteTo(charBundle);
-        foreach (var c in chars.Characters)
-            charBundle.Add(c.Name + "_SkeletonData", "skeleton", CharacterArt.Skeleton(c, chars.Atlas, charAtlas), ".json");
-        charAtlas.DisposeImages();
+        CharacterContent.AddTo(chars, BundleFor, Report);
 
         Report("Generating sounds");
         SoundArt.AddTo(contentDir, BundleFor);

@@ -27,9 +27,10 @@ public class DebugGalleryTests
         {
             Assert.Equal("No page: nothing", debug.Caption!.Text);
             Assert.Contains("style", debug.LeftItemPanel!.UIDebugItems.Select(i => i.ID));
-            // Every registered page is named; other pages come and go, so only these two are checked.
-            Assert.True(env.Core.Logs.Has(LogLevel.Warning, "No gallery page \"nothing\"; pages: style, "));
-            Assert.True(env.Core.Logs.Has(LogLevel.Warning, ", probe"));
+            // Every page is named, in registration order; other pages come and go between style and probe.
+            Assert.Contains(env.Core.Logs.Entries, e => e.Level == LogLevel.Warning
+                && e.Message.StartsWith("No gallery page \"nothing\"; pages: style, ", StringComparison.Ordinal)
+                && e.Message.EndsWith(", probe", StringComparison.Ordinal));
         }
     }
 }

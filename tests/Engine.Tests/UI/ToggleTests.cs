@@ -145,6 +145,45 @@ public class InputFieldTests
         Assert.False(label.SupportMarkup);
     }
 
+    [Theory]
+    [InlineData(20, 1)]   // a third of a second: the press alone
+    [InlineData(30, 1)]   // half a second: the repeat starts after it
+    [InlineData(39, 4)]   // then one every 0.05 s: 0.5 + 3 × 0.05 s
+    public void A_held_backspace_repeats_after_half_a_second(int framesHeld, int deleted)
+    {
+        using var s = new UITestScene();
+        var (field, _) = Field(s);
+        field.IsSelected = true;
+        field.Insert("abcdefghij");
+        s.Host.Input.SetKey(Oathbound.Engine.Input.Key.Backspace, true);
+        for (int i = 0; i < framesHeld; i++)
+            s.Host.Step();
+        s.Host.Input.SetKey(Oathbound.Engine.Input.Key.Backspace, false);
+        s.Host.Step();
+        s.Host.Step();
+        Assert.Equal("abcdefghij"[..(10 - deleted)], field.Value);
+    }
+
+    [Fact]
+    public void Only_the_key_pressed_last_repeats()
+    {
+        using var s = new UITestScene();
+        var (field, _) = Field(s);
+        field.IsSelected = true;
+        field.Insert("abcdef");
+        s.Host.Input.SetKey(Oathbound.Engine.Input.Key.Left, true);
+        s.Host.Step();
+        s.Host.Input.SetKey(Oathbound.Engine.Input.Key.Backspace, true); // Left stays held
+        for (int i = 0; i < 45; i++)
+            s.Host.Step();
+        s.Host.Input.SetKey(Oathbound.Engine.Input.Key.Backspace, false);
+        s.Host.Input.SetKey(Oathbound.Engine.Input.Key.Left, false);
+        s.Host.Step();
+        // Left moved the caret once (to 5) and did not repeat; the held Backspace ate the five before it.
+        Assert.Equal(0, field.CaretPosition);
+        Assert.Equal("f", field.Value);
+    }
+
     [Fact]
     public void Passwords_show_as_stars_and_the_caret_follows_the_text()
     {

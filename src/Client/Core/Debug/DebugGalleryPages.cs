@@ -6,6 +6,8 @@ internal static class DebugGalleryPages
     public static void RegisterAll()
     {
         DebugGallery.Register("style", StyleGalleryPage.Build);
+        DebugGallery.Register("popups", PopupsGalleryPage.Build);
+        DebugGallery.Register("characters", CharactersGalleryPage.Build);
         DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
     }
 }

@@ -62,7 +62,7 @@ public static class ClientScenes
         UIBuild.Quad(panel.Transform, "Background", 640, 1136, Night);
         UIBuild.Label(panel.Transform, "Name", "OATHBOUND", 72, Gold, 0, 160, 620, 2);
         UIBuild.Label(panel.Transform, "Next", Caption.Get("0_title_comingNext"), 26, Color.White, 0, -40, 560, 2);
-        UIPopUp_.InitUIPopUp(UIPopUpTemplate.Build(panel.Transform.Parent));
+        UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(panel.Transform.Parent));
     }
 
     public static void BuildForceReLogin()

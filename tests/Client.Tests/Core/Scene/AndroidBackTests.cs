@@ -91,7 +91,7 @@ public class AndroidBackTests
     {
         using var world = new ClientWorld();
         AndroidBackManager.GetInstance();
-        var box = UIPopUpTemplate.Build(null);
+        var box = PopupTemplates.BuildMessageBox(null);
         UIPopUp_.InitUIPopUp(box);
 
         PressBack(world);

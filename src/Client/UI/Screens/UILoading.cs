@@ -1,4 +1,3 @@
-using Oathbound.Client.Data;
 using Oathbound.Client.Lobby;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
@@ -20,6 +19,9 @@ public sealed class UILoading : Behaviour
 
     public GameObject? uiVer0;
     public Widget? uiVer1;
+
+    /// <summary>Takes the taps while style 1 is open; style 1's picture itself may stay shown at alpha 0.</summary>
+    public GameObject? uiVer1_blocker;
     public float uiVer1_speed = 0.3f;
     public Texture? uiVer1_img;
     public bool tracingCounter;
@@ -41,13 +43,16 @@ public sealed class UILoading : Behaviour
 
     public static void Close(int style)
     {
-        if (style == 1)
+        // A surplus close would leave the counter below 0, and the next open would then show nothing.
+        ref int counter = ref style == 1 ? ref counterV1 : ref counterV0;
+        if (counter <= 0)
         {
-            counterV1--;
+            Log.Warning($"UILoading: a close of style {(style == 1 ? 1 : 0)} without an open; the counter stays at 0.");
+            counter = 0;
         }
         else
         {
-            counterV0--;
+            counter--;
         }
         Trace(style, "-");
         ins?.Trigger();
@@ -63,6 +68,7 @@ public sealed class UILoading : Behaviour
         if (counterV1 > 0)
         {
             counterV1 = 0;
+            ins?.uiVer1_blocker?.SetActive(false);
             ins?.FadeOut();
         }
     }
@@ -75,7 +81,7 @@ public sealed class UILoading : Behaviour
         {
             return;
         }
-        var go = LobbyMode.instance?.OpenUI(ConfigStringData.GetInstance().GetConfig("x_loading_uiBundle") ?? "", ConfigStringData.GetInstance().GetConfig("x_loading_uiAsset") ?? "", false, false);
+        var go = LobbyMode.instance?.OpenUI(UITemplates.Config("x_loading_uiBundle"), UITemplates.Config("x_loading_uiAsset"), false, false);
         ins = go?.GetComponent<UILoading>();
         ins?.GameObject.SetActive(true);
     }
@@ -98,6 +104,7 @@ public sealed class UILoading : Behaviour
                 counterV0 = 0;
             }
         }
+        uiVer1_blocker?.SetActive(counterV1 > 0);
         if (uiVer1 != null)
         {
             uiVer1.GameObject.SetActive(counterV1 > 0);

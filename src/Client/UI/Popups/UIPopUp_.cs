@@ -1,4 +1,5 @@
 using Oathbound.Client.Core;
+using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Tweens;
 using Oathbound.Engine.UI;
@@ -30,13 +31,25 @@ public class UIPopUp_ : Behaviour
     public Action? callbackNo;
 
     /// <summary>Takes box as the shared one, unless a live one exists.</summary>
-    public static void InitUIPopUp(UIPopUp_? box)
+    public static void InitUIPopUp(UIPopUp_? box) => InitUIPopUp(null, box);
+
+    /// <summary>
+    /// Sets the shared box unless a live one exists: with a root, the default template built under it
+    /// (hidden); without one, the given box.
+    /// </summary>
+    public static void InitUIPopUp(Transform? root, UIPopUp_? box)
     {
-        if (ins != null)
+        if (ins != null && !ins.IsDestroyed)
         {
             return;
         }
-        ins = box;
+        if (root == null)
+        {
+            ins = box;
+            return;
+        }
+        var go = UITemplates.Instantiate(UITemplates.Config("2_lobby_popup_uiBundle"), UITemplates.Config("2_lobby_popup_uiAsset"), root, false);
+        ins = go?.GetComponent<UIPopUp_>();
     }
 
     public static void Open(string caption, string msg, Action? ok, string okCaption)
@@ -79,6 +92,11 @@ public class UIPopUp_ : Behaviour
 
     public void Msg(string caption, string msg, bool show)
     {
+        // One box, one set of callbacks: a new message replaces an open one and its callbacks never run.
+        if (GameObject.ActiveInHierarchy && (callbackOk != null || callbackNo != null || HasOwnCallback))
+        {
+            Log.Warning($"A new message replaces the open box \"{Caption?.Text}\"; its callbacks are dropped unrun.");
+        }
         InitButton();
         InitialCallback();
         UnifiedCaption(caption);
@@ -120,6 +138,9 @@ public class UIPopUp_ : Behaviour
         callbackNo = no;
         GameObject.SetActive(true);
     }
+
+    /// <summary>Whether a variant holds a callback of its own (the entry popups' text callback).</summary>
+    protected virtual bool HasOwnCallback => false;
 
     public virtual void InitButton()
     {
@@ -179,7 +200,9 @@ public class UIPopUp_ : Behaviour
     }
 
     // Every opening pops the box from half size.
-    protected override void OnEnable()
+    protected override void OnEnable() => PopOpen();
+
+    protected void PopOpen()
     {
         if (Sprite != null)
         {

@@ -1,0 +1,72 @@
+using System.Collections;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Resources;
+using Oathbound.Engine;
+using Oathbound.Engine.Tasks;
+
+namespace Oathbound.Client.Core;
+
+/// <summary>
+/// What gallery pages need from the server before they can show game content: the client information, the
+/// master data and every asset bundle, fetched the way the title and download scenes do. Runs once per process.
+/// </summary>
+public static class DebugContent
+{
+    public static bool IsReady { get; private set; }
+    public static string Status { get; private set; } = "";
+
+    /// <summary>Progress 0..1 of the bundle preparation.</summary>
+    public static float Progress =>
+        AssetBundleManager.DownloadingMax <= 0 ? 0f
+            : Math.Clamp((AssetBundleManager.DownloadingCurrent + AssetBundleManager.DownloadingCurrentProg) / AssetBundleManager.DownloadingMax, 0f, 1f);
+
+    internal static void Reset()
+    {
+        IsReady = false;
+        Status = "";
+    }
+
+    public static IEnumerator Prepare()
+    {
+        if (IsReady)
+            yield break;
+        Status = "Asking the server";
+        if (ClientData.instance.clientInfo == null)
+        {
+            bool answered = false;
+            ServerAPI.DownloadClientInfo(response =>
+            {
+                answered = true;
+                if (response != null && !response.IsFailed && NetJson.TryDeserialize<APIData.ClientInfo>(response.Result) is { errorCode: 0 } info)
+                    ClientData.instance.clientInfo = info;
+            });
+            while (!answered)
+                yield return null;
+        }
+        var client = ClientData.instance.clientInfo;
+        if (client == null)
+        {
+            Status = "The server did not answer";
+            Log.Warning("Gallery content: no client information from the server.");
+            yield break;
+        }
+        if (!MasterDataManager.instance.isSetupFinished)
+        {
+            Status = "Loading master data";
+            CoRoutineHub.GetInstance().StartCoroutine(LocalDatabase._InitialDownload(client.fileurl + "table/clientData.zip"));
+            while (!LocalDatabase.IsInitialFinish())
+                yield return null;
+            yield return MasterDataManager.instance.Setup();
+        }
+        Status = "Loading bundles";
+        AssetBundleManager.SetSourceAssetBundleURL(client.cdnurl ?? "");
+        var manifest = AssetBundleManager.Initialize();
+        while (!manifest.IsDone())
+            yield return null;
+        yield return AssetBundleManager.FileSizeFetch();
+        yield return AssetBundleManager.PrepareAllAssetBundle();
+        IsReady = AssetBundleManager.LastFailure == null && MasterDataManager.instance.isSetupFinished;
+        Status = IsReady ? "" : "Content could not be loaded";
+    }
+}
