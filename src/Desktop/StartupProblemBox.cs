@@ -23,7 +23,7 @@ internal static class StartupProblemBox
         {
             var panel = UIBuild.Root("UI Root");
             UIBuild.Quad(panel.Transform, "Background", 640, 1136, UIStyle.Background);
-            var box = UIPopUpTemplate.Build(panel.Transform.Parent);
+            var box = PopupTemplates.BuildMessageBox(panel.Transform.Parent);
             if (box.Message != null)
             {
                 // The reasons name files in full; give them the room between the caption and the buttons.
