@@ -15,7 +15,7 @@ public sealed class BundlesPageTests : IDisposable
         string play = Path.Combine(_dir, "steps.json");
         File.WriteAllText(play, $$"""
             [
-              {"waitForText": "All 8 bundles are ready.", "timeout": 6000},
+              {"waitForText": "All bundles are ready.", "timeout": 3000},
               {"wait": 120},
               {"screenshot": "{{Path.Combine(_dir, shot).Replace("\\", "/", StringComparison.Ordinal)}}"}
             ]

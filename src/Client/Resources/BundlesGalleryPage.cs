@@ -109,7 +109,8 @@ internal sealed class BundlesGalleryPage : Behaviour
             yield break;
         }
         ShowBar(1f);
-        _status.Text = $"All {AssetBundleManager.DownloadingMax} bundles are ready.";
+        _status.Text = "All bundles are ready.";
+        _count.Text += $" ({AssetBundleManager.DownloadingMax} in the set)";
         _status.Color = UIStyle.Good;
         ShowBundleArt();
         ShowWebPictures(info.fileurl);
