@@ -24,12 +24,6 @@ internal static class StartupProblemBox
             var panel = UIBuild.Root("UI Root");
             UIBuild.Quad(panel.Transform, "Background", 640, 1136, UIStyle.Background);
             var box = PopupTemplates.BuildMessageBox(panel.Transform.Parent);
-            if (box.Message != null)
-            {
-                // The reasons name files in full; give them the room between the caption and the buttons.
-                box.Message.Height = 170;
-                box.Message.Transform.LocalPosition = new System.Numerics.Vector3(0, 8, 0);
-            }
             if (fix is { } f)
                 box.Msg(caption, message, f.Run, quit, f.Caption, QuitCaption);
             else

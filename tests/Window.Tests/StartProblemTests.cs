@@ -92,6 +92,58 @@ public sealed partial class StartProblemTests : IDisposable
         return path;
     }
 
+    public static TheoryData<string, int> ClientFiles()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var file in new[] { "clientSetting_bool", "clientSetting_string", "transport.json" })
+        {
+            for (int damage = 0; damage < 3; damage++)
+                data.Add(file, damage);
+        }
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(ClientFiles))]
+    public void A_damaged_file_of_the_game_s_own_folder_is_kept_aside_or_rewritten_and_the_game_starts(string file, int damage)
+    {
+        Display.Require();
+        var (code, output) = Run(null, "--data", Data, "--frames", "5");
+        Assert.True(code == 0, output);
+        string path = Path.Combine(Data, file);
+        byte[] whole = File.ReadAllBytes(path);
+        byte[] damaged = damage switch
+        {
+            0 => [],
+            1 => whole[..(whole.Length / 2)],
+            _ => "\u0001garbage\u00ff\u0002"u8.ToArray(),
+        };
+        File.WriteAllBytes(path, damaged);
+        var server = FilesOf(Path.Combine(Data, "server"));
+
+        (code, output) = Run(null, "--data", Data, "--frames", "30");
+
+        Assert.True(code == 0, output);
+        NoStackTrace(output);
+        Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
+        // The embedded server's files are not touched by a damaged client file.
+        Assert.Equal(server, FilesOf(Path.Combine(Data, "server")));
+        if (file == "transport.json")
+        {
+            // Rewritten from the embedded server on every start: its one client is this game.
+            Assert.Equal(File.ReadAllText(Path.Combine(Data, "server", "transport.json")), File.ReadAllText(path));
+        }
+        else if (damaged.Length > 0)
+        {
+            Assert.Equal(damaged, File.ReadAllBytes(path + ".bad"));
+        }
+    }
+
+    private static Dictionary<string, string> FilesOf(string folder) =>
+        new[] { "transport.json", "content/content.stamp", "content/table/clientData.stamp" }
+            .Where(f => File.Exists(Path.Combine(folder, f)))
+            .ToDictionary(f => f, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(Path.Combine(folder, f)))));
+
     [SkippableFact]
     public void A_second_game_on_the_same_data_folder_names_the_first_and_exits_1()
     {

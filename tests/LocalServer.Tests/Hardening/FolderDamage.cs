@@ -73,6 +73,42 @@ internal static class FolderDamage
         return new Undo(() => Run("umount", folder));
     }
 
+    /// <summary>
+    /// Mounts a small file system on an empty folder for the test's span (root only), so a test can fill it up.
+    /// Null when that cannot be had here.
+    /// </summary>
+    public static IDisposable? SmallDisk(string folder, int kilobytes)
+    {
+        if (!OperatingSystem.IsLinux() || geteuid() != 0)
+            return null;
+        Directory.CreateDirectory(folder);
+        if (Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", folder) != 0)
+            return null;
+        return new Undo(() => Run("umount", folder));
+    }
+
+    /// <summary>Writes filler into the folder until its disk has no room left.</summary>
+    public static void Fill(string folder)
+    {
+        using var filler = new FileStream(Path.Combine(folder, "filler"), FileMode.Create);
+        var block = new byte[4096];
+        try
+        {
+            while (true)
+                filler.Write(block);
+        }
+        catch (IOException)
+        {
+        }
+        try
+        {
+            filler.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     [System.Runtime.InteropServices.DllImport("libc")]
     private static extern uint geteuid();
 

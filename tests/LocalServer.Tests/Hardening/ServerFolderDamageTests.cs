@@ -184,4 +184,23 @@ public sealed class ServerFolderDamageTests : IDisposable
         Assert.Equal(folder, e.Folder);
         Assert.Equal(before, FolderDamage.Snapshot(folder));
     }
+
+    [Fact]
+    public async Task A_full_disk_is_refused_by_folder_name_before_anything_half_writes()
+    {
+        string folder = Path.Combine(TestServers.TempFolder(), "small");
+        using var disk = FolderDamage.SmallDisk(folder, 1024);
+        if (disk == null)
+            return; // no small file system can be mounted here
+        // A store with data first, then the disk fills up.
+        await new LocalGameServer(new LocalServerOptions { DataPath = folder }).DisposeAsync();
+        FolderDamage.Fill(folder);
+        var before = FolderDamage.Snapshot(folder, f => LockNote(f) || f == "filler");
+
+        var e = Assert.Throws<DataFolderException>(() => new LocalGameServer(new LocalServerOptions { DataPath = folder }));
+
+        Assert.Equal(folder, e.Folder);
+        Assert.Contains("space", e.Reason, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(before, FolderDamage.Snapshot(folder, f => LockNote(f) || f == "filler"));
+    }
 }
