@@ -8,6 +8,7 @@ internal static class DebugGalleryPages
         DebugGallery.Register("style", StyleGalleryPage.Build);
         DebugGallery.Register("popups", PopupsGalleryPage.Build);
         DebugGallery.Register("characters", CharactersGalleryPage.Build);
+        DebugGallery.Register("lists", Oathbound.Client.UI.ListsGalleryPage.Build);
         DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
     }
 }
