@@ -107,7 +107,7 @@ public sealed class ListsGalleryTests : IDisposable
               {"waitForText": "Daily tasks"},
               {"waitFor": "HelpPager/Prev"},
               {"drag": "WrapList", "dx": 0, "dy": 400, "frames": 30},
-              {"waitForText": "C25"},
+              {"waitForText": "C19"},
               {"drag": "SectionList", "dx": 0, "dy": 300, "frames": 20},
               {"waitForText": "Ember locket"}
             ]
