@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 6 + CharacterContent.Steps(chars) + platforms.Count;
+        int total = 7 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -99,6 +99,9 @@ public static class ContentBuilder
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         uiAtlas.DisposeImages();
+
+        Report("Drawing the emoji atlas");
+        EmojiArt.AddTo(art, BundleFor);
 
         CharacterContent.AddTo(chars, BundleFor, Report);
 
