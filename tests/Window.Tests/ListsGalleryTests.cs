@@ -80,6 +80,8 @@ public sealed class ListsGalleryTests : IDisposable
         File.WriteAllText(play, steps.Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", Path.Combine(_dir, "data"), "--debug-screens", "lists", "--play", play], TimeSpan.FromMinutes(3));
+        if (code != 0 && File.Exists(play + ".fail.png"))
+            Keep(play + ".fail.png");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Assert.Contains("all 5 steps passed", output, StringComparison.Ordinal);
         string png = Path.Combine(_dir, "lists-half.png");
