@@ -22,6 +22,8 @@ public class UIChangeQuality : BaseScrollViewObject
     public GameObject? plusDisableObj;
     public UIButton? toMaxBtn;
     public LabelWidget? countLabel;
+    /// <summary>The stuff's name, when the row has no tile.</summary>
+    public LabelWidget? nameLabel;
     public int quality;
     public Stuff? targetStuff;
     public Action<int, int>? clkCB;
@@ -37,6 +39,8 @@ public class UIChangeQuality : BaseScrollViewObject
         clkCB = cb;
         qualityMax = max;
         target?.Setup(0, stuff, null, "");
+        if (nameLabel != null)
+            nameLabel.Text = stuff == null ? "" : Data.SerialDataInfo.GetDataInfoByID(stuff.id)?.GetName(null) ?? "";
         isHoldMinus = false;
         isHoldPlus = false;
         quality = qualityMin;

@@ -29,6 +29,8 @@ public sealed class UITab : Behaviour
     public string activeTab = "";
     public int order = 1;
 
+    private Engine.Tasks.Coroutine? _build;
+
     public bool IsInitializeFinished() => isInitialize;
 
     public void SetForceInitialize() => isInitialize = false;
@@ -51,7 +53,13 @@ public sealed class UITab : Behaviour
         okCB = cb;
         setupTabCallback = setupTabCB;
         RefreshOrderUI();
-        StartCoroutine(RefreshTabUI());
+        // A build still running belongs to the keys before this call: it gives way to a new one.
+        if (_build != null && isRefreshingUI)
+        {
+            StopCoroutine(_build);
+            isRefreshingUI = false;
+        }
+        _build = StartCoroutine(RefreshTabUI());
     }
 
     public void Initialize(string displayType, List<string> tabList, bool ascending, Action? cb, Action<UITabObject, string>? setupTabCB)
@@ -92,7 +100,7 @@ public sealed class UITab : Behaviour
         if (key == activeTab || isRefreshingUI)
             return;
         activeTab = key;
-        StartCoroutine(RefreshTabUI());
+        _build = StartCoroutine(RefreshTabUI());
         okCB?.Invoke();
     }
 
