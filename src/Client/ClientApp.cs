@@ -83,6 +83,7 @@ public static class ClientApp
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;
+        Quest.Story.StoryStatics.Reset();
         CoreSettings.Reset();
         ClientConfig.Reset();
         SystemConfig.Reset();

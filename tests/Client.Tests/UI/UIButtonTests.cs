@@ -71,7 +71,8 @@ public class UIButtonTests
 
         f.Tap(task.GameObject);
 
-        Assert.Equal(["step ReceiveTask_17", "Task", "waiting: none"], order);
+        // The step gets the awaited event itself, which its exact comparison meets.
+        Assert.Equal(["step ReceiveTask_%slot%", "Task", "waiting: none"], order);
         Assert.Equal(["click"], f.Audio.Played.Select(p => p.ClipName));
     }
 

@@ -1,4 +1,8 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Oathbound.Client.Data;
+using Oathbound.Client.Resources;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
@@ -6,9 +10,9 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Core;
 
 /// <summary>
-/// The developer's resource browser over the resource list table: character CG screens, audio and story
-/// scenes by catalogue. The 3D model, weapon, effect and 3D background tabs need a 3D renderer this game
-/// doesn't have and are left out; the skeletal-picture tab waits for the character picture component.
+/// The developer's resource browser over the resource list table: skeletal character pictures, character CG
+/// screens, audio and story scenes by catalogue. The 3D model, weapon, effect and 3D background tabs need a 3D
+/// renderer this game doesn't have and are left out.
 /// </summary>
 public sealed class UIDebug : Behaviour
 {
@@ -16,7 +20,14 @@ public sealed class UIDebug : Behaviour
     public GameObject? NormalBG;
     public UIDebugItemList? LeftItemPanel;
     public UIDebugAudioList? AudioPanel;
-    public GameObject? AnimationPanel;
+    public UIDebugAnimation? AnimationPanel;
+    public UIDebugCameraSetting? CameraPanel;
+    public MyUnitSprite? lastSpine;
+    public LabelWidget? SkinCount;
+
+    /// <summary>Where the picture stands with the camera at its start; the camera panel moves and scales it from there.</summary>
+    public Vector3 SpineBase;
+    public float SpineBaseScale = 1f;
     public LabelWidget? Caption;
     public GameObject? lastCG;
 
@@ -53,7 +64,10 @@ public sealed class UIDebug : Behaviour
         NormalBG?.SetActive(false);
         LeftItemPanel?.GameObject.SetActive(false);
         AudioPanel?.GameObject.SetActive(false);
-        AnimationPanel?.SetActive(false);
+        AnimationPanel?.GameObject.SetActive(false);
+        CameraPanel?.GameObject.SetActive(false);
+        lastSpine?.GameObject.SetActive(false);
+        SkinCount?.GameObject.SetActive(false);
         if (lastCG != null)
             EngineObject.Destroy(lastCG);
         lastCG = null;
@@ -112,6 +126,86 @@ public sealed class UIDebug : Behaviour
         foreach (var r in Rows(catalog))
             LeftItemPanel.AddItem(r.Bundle + "/" + r.Asset, r.Asset ?? "", r.Bundle + "-" + r.ID, catalog, cb);
         LeftItemPanel.Reposition();
+    }
+
+    /// <summary>The skeletal-picture tab: each entry is a card id; its skins and animations can be tried.</summary>
+    public void OnLabelSpine()
+    {
+        ShowList("Character Spine", "CharSpine", item => ShowSpine(item));
+        NormalBG?.SetActive(true);
+        lastSpine?.GameObject.SetActive(true);
+        CameraPanel?.GameObject.SetActive(true);
+        if (!Rows("CharSpine").Any())
+            StartCoroutine(LoadListAndShowSpines());
+    }
+
+    // The resource list comes with the master data; the browser loads it itself, as the game never does.
+    private IEnumerator LoadListAndShowSpines()
+    {
+        yield return DebugContent.Prepare();
+        ResourceListData.GetInstance().SetDataInfo(LocalDatabase.GetTable("ResourceList.json"));
+        if (LeftItemPanel == null || Caption?.Text != "Character Spine")
+            yield break;
+        foreach (var r in Rows("CharSpine"))
+            LeftItemPanel.AddItem(r.Bundle + "/" + r.Asset, r.Asset ?? "", r.Bundle + "-" + r.ID, "CharSpine", item => ShowSpine(item));
+        LeftItemPanel.Reposition();
+    }
+
+    private void ShowSpine(UIDebugItem item)
+    {
+        var unit = lastSpine;
+        if (unit == null)
+            return;
+        FileManager.AnalysisPath(item.ID, out _, out var asset);
+        if (!int.TryParse(asset, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cardID))
+            return;
+        unit.Clear(true);
+        unit.PresetBeforeSetup(() => OnSpineReady(unit));
+        StartCoroutine(unit.Setup_big(cardID, null, () =>
+        {
+            if (unit.spineChar?.SkeletonData == null)
+                AnimationPanel?.GameObject.SetActive(false);
+            else
+                unit.SetupCallback_calling();
+        }));
+    }
+
+    private void OnSpineReady(MyUnitSprite unit)
+    {
+        var sk = unit.spineChar;
+        if (sk?.SkeletonData == null || AnimationPanel == null)
+            return;
+        var skins = Enumerable.Range(0, 100).Select(i => i.ToString("00", CultureInfo.InvariantCulture)).Where(sk.HasSkin).ToList();
+        if (SkinCount != null)
+        {
+            SkinCount.GameObject.SetActive(true);
+            SkinCount.Text = "Skins: " + skins.Count;
+        }
+        var animations = sk.SkeletonData.Animations.Select(a => a.Name).ToList();
+        AnimationPanel.Setup(skins, skin =>
+        {
+            unit.ChangeSkinAndAnimate(skin, [MyUnitSprite.IDLE]);
+            if (sk.HasAnimation("emo_" + skin) && sk.State != null)
+            {
+                sk.State.SetAnimation(0, "emo_" + skin, false);
+                sk.State.AddAnimation(0, MyUnitSprite.IDLE, true, 0f);
+            }
+        }, animations, name =>
+        {
+            if (sk.IsAlive())
+                sk.SetAnimation(0, name, true);
+        });
+    }
+
+    protected override void Update()
+    {
+        // The camera panel's 2D stand-in: height moves the picture down, distance makes it smaller.
+        if (lastSpine == null || CameraPanel?.CameraMain == null)
+            return;
+        var cam = CameraPanel.CameraMain.LocalPosition;
+        float scale = SpineBaseScale * 3.5f / Math.Max(0.5f, -cam.Z);
+        lastSpine.Transform.LocalScale = new Vector3(scale);
+        lastSpine.Transform.LocalPosition = SpineBase + new Vector3(0, (1f - cam.Y) * 300f, 0);
     }
 
     public void OnLabelCG()

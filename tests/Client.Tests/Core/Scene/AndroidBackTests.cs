@@ -78,6 +78,7 @@ public class AndroidBackTests
         PressBack(world);
         manager.unlockBack();
         var tutorial = new GameObject("tutorial").AddComponent<TutorialSystem>();
+        tutorial.waitingEvent = "x"; // a gate made in code stays until destroyed; one without steps would end at once
         PressBack(world);
         EngineObject.Destroy(tutorial.GameObject);
         world.Host.Step();

@@ -1,0 +1,13 @@
+namespace Oathbound.Client.Quest.Story;
+
+/// <summary>The one reset of the story and tutorial statics (a new world, a new test).</summary>
+public static class StoryStatics
+{
+    public static void Reset()
+    {
+        EventMode.ResetStatics();
+        EventAvatar.Reset();
+        TutorialLobby.Reset();
+        TutorialAnchor.Reset();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Client.Quest.Story;
+
+/// <summary>A tutorial pointer: follows the registered button (else toggle) whose id the followed id matches.</summary>
+public sealed class TutorialAnchor : Behaviour
+{
+    /// <summary>Where the pointer rests when nothing is followed.</summary>
+    public static readonly Vector3 OutOfSight = new(0f, 200000f, 0f);
+
+    /// <summary>The first registered button / toggle for an id (the UI's id registries install these).</summary>
+    public static Func<string, Transform?> findButton = FindButton;
+    public static Func<string, Transform?> findToggle = _ => null;
+
+    public static void Reset()
+    {
+        findButton = FindButton;
+        findToggle = _ => null;
+    }
+
+    private static Transform? FindButton(string id) => UI.UIButton.FindRegistered(id)?.Transform;
+
+    public string FollowButtonID = "";
+    public Transform? go;
+
+    protected override void OnEnable() => Follow();
+
+    protected override void Update() => Follow();
+
+    private void Follow()
+    {
+        if (TutorialSystem.InTutorial && !string.IsNullOrEmpty(FollowButtonID))
+        {
+            var found = findButton(FollowButtonID) ?? findToggle(FollowButtonID);
+            if (found != null)
+                go = found;
+        }
+        if (go != null && !go.GameObject.IsDestroyed)
+        {
+            var p = go.Position;
+            Transform.Position = new Vector3(p.X, p.Y, 0f);
+        }
+        else
+        {
+            Transform.Position = OutOfSight;
+        }
+    }
+}
