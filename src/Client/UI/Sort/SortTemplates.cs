@@ -104,7 +104,7 @@ public static class SortTemplates
 
     private static SpriteWidget Arrow(Transform parent, string name, string glyph)
     {
-        var sprite = UIBuild.Quad(parent, name, 40, 40, UIStyle.Clear, depth: 21);
+        var sprite = UIBuild.Quad(parent, name, 40, 40, UIStyle.ButtonPlain, depth: 21);
         UIBuild.Label(sprite.Transform, "Glyph", glyph, UIStyle.FontLarge, UIStyle.Title, 0, 0, 40, depth: 22);
         return sprite;
     }

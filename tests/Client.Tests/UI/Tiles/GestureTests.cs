@@ -74,7 +74,7 @@ public class GestureTests
     {
         using var f = new UIFixture(withPopups: false);
         var (r, _, _) = Target(f);
-        new GameObject("Tutorial").AddComponent<TutorialSystem>();
+        new GameObject("Tutorial").AddComponent<TutorialSystem>().waitingEvent = "elsewhere";
         f.Step();
         Press(f, Centre(f), Vector2.Zero, 24);
         Assert.DoesNotContain("long", r.Calls);
