@@ -24,7 +24,7 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-3";
+    public const string GeneratorVersion = "art-4";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
@@ -97,6 +97,7 @@ public static class ContentBuilder
         var uiAtlas = new AtlasPacker(ui.Atlas, ui.PageSize, masks: false);
         UiArt.AddTo(uiAtlas, ui);
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
+        TileArt.AddTo(BundleFor(ui.Bundle), ui.Atlas);
         uiAtlas.DisposeImages();
 
         CharacterContent.AddTo(chars, BundleFor, Report);

@@ -46,8 +46,8 @@ public static class PickerTemplates
         picker.qualityLabel = UIBuild.Label(t, "Quality", "1", UIStyle.FontLarge, UIStyle.Text, 0, rowY, 150);
         var consume = UIBuild.Child(t, "Consume", 0, rowY - 64);
         picker.consumeRoot = consume;
-        UIBuild.Label(consume.Transform, "After", Caption.Get("2_lobby_picker_after"), UIStyle.FontBody, UIStyle.TextDim, -110, 0, 260).Alignment = TextAlignment.Right;
-        picker.consumePredic = UIBuild.Label(consume.Transform, "Predic", "", UIStyle.FontBody, UIStyle.Text, 110, 0, 200);
+        UIBuild.Label(consume.Transform, "After", Caption.Get("2_lobby_picker_after"), UIStyle.FontBody, UIStyle.TextDim, -20, 0, 260).Alignment = TextAlignment.Right;
+        picker.consumePredic = UIBuild.Label(consume.Transform, "Predic", "", UIStyle.FontBody, UIStyle.Text, 200, 0, 140);
         picker.consumePredic.Alignment = TextAlignment.Left;
         float buttonY = -top + 50;
         picker.okBtn = UIBuild.Button(t, "ButtonOK", Caption.Get("2_lobby_sort_ok"), UIButtonKind.Gold, UIButtonSize.Medium, -120, buttonY, picker.ClickOk);

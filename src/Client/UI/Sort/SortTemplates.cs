@@ -33,6 +33,16 @@ public static class SortTemplates
         holder.SetActive(false);
         var viewGo = UIBuild.Child(holder.Transform, "View");
         var panel = viewGo.AddComponent<Panel>();
+        // Drawn with the panel it sits in, just above it (a popup's list over the popup's body).
+        for (var up = parent; up != null; up = up.Parent)
+        {
+            if (up.GameObject.GetComponent<Panel>() is { } outer)
+            {
+                panel.SortingOrder = outer.SortingOrder;
+                panel.Depth = outer.Depth + 1;
+                break;
+            }
+        }
         panel.Clipping = true;
         panel.ClipRect = new RectF(-width / 2f, -height / 2f, width, height);
         var view = viewGo.AddComponent<ScrollView>();
@@ -73,7 +83,9 @@ public static class SortTemplates
         button.playAudioSFX = false;
         var entry = go.AddComponent<T>();
         button.OnClick.Clear();
-        button.OnClick.Add(entry.OnClk);
+        var click = button.GameObject.AddComponent<ClickMessage>();
+        click.receiver = go;
+        click.method = nameof(UISortNFilterObject.OnClk);
         entry.btn = button;
         entry.typeLabel = button.GetComponentInChildren<LabelWidget>(true);
         entry.typeLabel!.Overflow = LabelOverflow.ShrinkContent;

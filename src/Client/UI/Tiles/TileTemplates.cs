@@ -86,7 +86,9 @@ public static class TileTemplates
         tile.selectorUI = selector.GameObject;
 
         var button = body.GameObject.AddComponent<UIButton>();
-        button.OnClick.Add(tile.ClickThis);
+        var click = body.GameObject.AddComponent<ClickMessage>();
+        click.receiver = go;
+        click.method = nameof(UITemplateCard.ClickThis);
         button.playAudioSFX = false;
         tile.clickContainer = button;
         var press = body.GameObject.AddComponent<LongPressDetector>();

@@ -26,6 +26,7 @@ internal sealed class TilesGalleryPage : Behaviour
     private BaseScrollView? _list;
     private readonly List<Stuff> _stuffs = new();
     private LabelWidget? _pressed;
+    private LabelWidget? _first;
 
     public static void Build(DebugGalleryPage page)
     {
@@ -34,6 +35,26 @@ internal sealed class TilesGalleryPage : Behaviour
         p._page = page;
         UIBuild.Quad(go.Transform, "Background", page.Width, page.Height, UIStyle.Background, depth: -20);
         p._status = UIBuild.Label(go.Transform, "Status", "Loading…", UIStyle.FontBody, UIStyle.TextDim);
+        if (Lobby.LobbyMode.instance == null)
+        {
+            // The stand-in lobby that caches the popups, gone with the page.
+            var lobbyRoot = UIBuild.Root("GalleryLobby", UIStyle.SortPopup);
+            var lobby = lobbyRoot.GameObject.AddComponent<Lobby.LobbyMode>();
+            lobby.uiRoot = lobbyRoot.GameObject;
+            go.AddComponent<DestroyWith>().other = lobbyRoot.Transform.Parent!.GameObject;
+            PopupTemplates.CreateAll(lobbyRoot.Transform);
+        }
+    }
+
+    private sealed class DestroyWith : Behaviour
+    {
+        public GameObject? other;
+
+        protected override void OnDestroy()
+        {
+            if (other != null && !other.IsDestroyed)
+                Destroy(other);
+        }
     }
 
     protected override void Start() => StartCoroutine(Run());
@@ -98,13 +119,14 @@ internal sealed class TilesGalleryPage : Behaviour
             return;
         bool ascending = _bar.GetOrder() == UISortNFilter.Order.ASCENDING;
         _list.SetSort((a, b) => ascending ? ListOrder.Ascending(a.GameObject.Name, b.GameObject.Name) : ListOrder.Ascending(b.GameObject.Name, a.GameObject.Name));
-        StartCoroutine(_list.ShowList(_stuffs, SetupTile, null, 1));
+        StartCoroutine(_list.ShowList(_stuffs, SetupTile, ShowFirst, 1));
     }
 
     private void SetupTile(int index, Stuff stuff, BaseScrollViewObject item, ref bool res)
     {
         var tile = (UITemplateCard)item;
         tile.ResetAllData();
+        tile.BaseScrollView = _list; // so the tile names itself by its sort key from the first fill on
         tile.longPressCB = (t, _) => ShowPressed(t);
         tile.Setup(index, stuff, null, "");
         res = tile.GameObject.ActiveSelf;
@@ -113,7 +135,18 @@ internal sealed class TilesGalleryPage : Behaviour
     private void ShowPressed(UITemplateCard tile)
     {
         if (_pressed != null)
-            _pressed.Text = tile.stuffName?.Text ?? "";
+            _pressed.Text = "Pressed: " + (tile.stuffName?.Text ?? "");
+    }
+
+    // The first tile in list order and its sort label, for the window check.
+    private void ShowFirst()
+    {
+        var first = _list?.GetSortObjects().FirstOrDefault(o => o.GameObject.ActiveSelf)?.GameObject.GetComponent<UITemplateCard>();
+        if (first == null || _first == null)
+            return;
+        string value = first.sfoAbilityValueLabel?.Text ?? "";
+        _first.Text = "First: " + first.stuffName?.Text + (value.Length > 0 ? " " + first.sfoAbilityNameLabel?.Text + " " + value : "");
+        Engine.Log.Info("Tiles page: first tile " + first.uid + " " + _first.Text);
     }
 
     private void BuildTabs(float y)
@@ -145,7 +178,7 @@ internal sealed class TilesGalleryPage : Behaviour
         var cost = UIBuild.Child(t, "CostRow", 0, y - 70);
         var change = cost.AddComponent<UIChangeStuff>();
         change.require = UIBuild.Label(cost.Transform, "Require", "", UIStyle.FontBody, UIStyle.Text, -120, 0, 200);
-        change.predice = UIBuild.Label(cost.Transform, "Predice", "", UIStyle.FontBody, UIStyle.Good, 120, 0, 240);
+        change.predice = UIBuild.Label(cost.Transform, "Predice", "", UIStyle.FontBody, UIStyle.Text, 120, 0, 240);
         UIBuild.Label(cost.Transform, "Unit", ItemData.GetInstance().GetDataInfo(PickerCost)?.GetName(null) ?? "", UIStyle.FontBody, UIStyle.TextDim, -250, 0, 120);
         change.Setup(new Stuff(PickerCost, 50), 1);
         stepper.clkCB = (_, q) => change.UpdatePredice(q);
@@ -216,6 +249,10 @@ internal sealed class TilesGalleryPage : Behaviour
         SerialDataInfo.GetSprite(picture, UIStyle.UIBundle + "/" + UIStyle.UIAtlas, "rarity_4");
         picture.GameObject.SetActive(true);
         picture.GameObject.AddComponent<TouchZoom>();
-        _pressed = UIBuild.Label(t, "Pressed", "", UIStyle.FontBody, UIStyle.Title, -60, cy - 44, 400);
+        _first = UIBuild.Label(t, "FirstTile", "", UIStyle.FontSmall, UIStyle.Title, -190, cy - 46, 240);
+        _pressed = UIBuild.Label(t, "Pressed", "", UIStyle.FontSmall, UIStyle.Title, 60, cy - 46, 230);
+        _pressed.Overflow = LabelOverflow.ShrinkContent;
+        _pressed.Height = 30;
+        ShowFirst();
     }
 }
