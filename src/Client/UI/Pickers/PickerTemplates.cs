@@ -76,7 +76,7 @@ public static class PickerTemplates
     {
         var go = UIBuild.Child(parent, name, x, y);
         var row = go.AddComponent<UIChangeQuality>();
-        UIBuild.Quad(go.Transform, "Back", 600, 96, UIStyle.Row, depth: 1);
+        UIBuild.Quad(go.Transform, "Back", 600, 80, UIStyle.Row, depth: 1);
         row.toMinBtn = UIBuild.Button(go.Transform, "ToMin", "«", 56, 52, -90, 0, row.MaxMinus);
         row.minusBtn = UIBuild.Button(go.Transform, "Minus", "−", 56, 52, -28, 0, row.ClickMinus);
         row.plusBtn = UIBuild.Button(go.Transform, "Plus", "+", 56, 52, 150, 0, row.ClickPlus);

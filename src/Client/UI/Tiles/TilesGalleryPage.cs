@@ -72,9 +72,9 @@ internal sealed class TilesGalleryPage : Behaviour
         Owned();
         float top = _page.Height / 2f;
         BuildList(top);
-        BuildTabs(top - 520);
-        BuildPickers(top - 656);
-        BuildAnimations(top - 846);
+        BuildTabs(top - 530);
+        BuildPickers(top - 672);
+        BuildAnimations(top - 860);
     }
 
     // Some things owned, so amounts, levels and the picker's caps show.
@@ -93,9 +93,9 @@ internal sealed class TilesGalleryPage : Behaviour
     {
         var t = Transform;
         _bar = SortTemplates.BuildBar(t, "SortBar", 0, top - 36);
-        _list = SortTemplates.ScrollList(t, "TileList", 600, 440, TileColumns, 150, TileTemplates.Height + 10, 0, top - 76 - 220);
-        UIBuild.Quad(_list.Transform, "Frame", 608, 448, UIStyle.FrameDim, depth: -4);
-        UIBuild.Quad(_list.Transform, "Back", 600, 440, UIStyle.Panel, depth: -3);
+        _list = SortTemplates.ScrollList(t, "TileList", 600, 420, TileColumns, 150, TileTemplates.Height + 10, 0, top - 76 - 210);
+        UIBuild.Quad(_list.Transform, "Frame", 608, 428, UIStyle.FrameDim, depth: -4);
+        UIBuild.Quad(_list.Transform, "Back", 600, 420, UIStyle.Panel, depth: -3);
         var template = TileTemplates.BuildCard(_list.Grid!.Transform, "Tile", _bar);
         template.invisibleAmountOne = true;
         SortTemplates.Wake(_list, template);
@@ -160,7 +160,7 @@ internal sealed class TilesGalleryPage : Behaviour
         SortTemplates.Wake(shop.scrollView, entry);
         shop.Initialize("ShopPanel", () => shop.RefreshTabSelection(), null);
 
-        var dynamicTabs = UIBuild.Child(t, "DynamicTabs", 0, y - 70);
+        var dynamicTabs = UIBuild.Child(t, "DynamicTabs", 0, y - 66);
         var dyn = dynamicTabs.AddComponent<UITab>();
         dyn.scrollView = SortTemplates.ScrollList(dynamicTabs.Transform, "List", 600, 64, 4, 150, 64);
         var dynEntry = SortTemplates.Entry<UITabObject>(dyn.scrollView.Grid!.Transform, "Tab", 140, 56);
@@ -175,15 +175,15 @@ internal sealed class TilesGalleryPage : Behaviour
         var stepper = PickerTemplates.BuildStepper(t, "Stepper", 0, y);
         stepper.qualityMin = 1;
         stepper.Setup(new Stuff(PickerGood, 1), 25, null);
-        var cost = UIBuild.Child(t, "CostRow", 0, y - 70);
+        var cost = UIBuild.Child(t, "CostRow", 0, y - 64);
         var change = cost.AddComponent<UIChangeStuff>();
         change.require = UIBuild.Label(cost.Transform, "Require", "", UIStyle.FontBody, UIStyle.Text, -120, 0, 200);
         change.predice = UIBuild.Label(cost.Transform, "Predice", "", UIStyle.FontBody, UIStyle.Text, 120, 0, 240);
         UIBuild.Label(cost.Transform, "Unit", ItemData.GetInstance().GetDataInfo(PickerCost)?.GetName(null) ?? "", UIStyle.FontBody, UIStyle.TextDim, -250, 0, 120);
         change.Setup(new Stuff(PickerCost, 50), 1);
         stepper.clkCB = (_, q) => change.UpdatePredice(q);
-        UIBuild.Button(t, "OpenPicker", Caption.Get("2_lobby_picker_title"), UIButtonKind.Gold, UIButtonSize.Medium, -110, y - 130, OpenPicker);
-        UIBuild.Button(t, "OpenDate", Caption.Get("2_lobby_date_title"), UIButtonKind.Blue, UIButtonSize.Medium, 110, y - 130, OpenDate);
+        UIBuild.Button(t, "OpenPicker", Caption.Get("2_lobby_picker_title"), UIButtonKind.Gold, UIButtonSize.Medium, -110, y - 124, OpenPicker);
+        UIBuild.Button(t, "OpenDate", Caption.Get("2_lobby_date_title"), UIButtonKind.Blue, UIButtonSize.Medium, 110, y - 124, OpenDate);
     }
 
     private void OpenPicker()
@@ -223,7 +223,7 @@ internal sealed class TilesGalleryPage : Behaviour
         var num = UIBuild.Label(t, "Num", "", UIStyle.FontLarge, UIStyle.Title, 160, y, 200);
         num.GameObject.AddComponent<NumAnimation>().Setup(12345);
 
-        var stars = UIBuild.Child(t, "StarRow", 160, y - 40);
+        var stars = UIBuild.Child(t, "StarRow", 160, y - 36);
         var grid = stars.AddComponent<Grid>();
         grid.CellWidth = 26;
         grid.MaxPerLine = 0;
@@ -233,7 +233,7 @@ internal sealed class TilesGalleryPage : Behaviour
             list.Add(TileTemplates.Star(stars.Transform, "Star" + i));
         StarAnimation.AutoInitializeList(grid, list, 5, 4, 2);
 
-        float cy = y - 84;
+        float cy = y - 76;
         foreach (var (type, x) in new[] { (UIReciprocal.EndTimeType.NextDay, -220f), (UIReciprocal.EndTimeType.NextWeek, -60f), (UIReciprocal.EndTimeType.NextMonth, 100f) })
         {
             var label = UIBuild.Label(t, "Countdown" + type, "", UIStyle.FontBody, UIStyle.Text, x, cy + 4, 150);
@@ -241,16 +241,16 @@ internal sealed class TilesGalleryPage : Behaviour
             label.GameObject.AddComponent<UIReciprocal>().Setup(type);
         }
 
-        var frame = UIBuild.Quad(t, "ZoomFrame", 100, 100, UIStyle.FrameDim, 250, cy - 20, depth: 1);
+        var frame = UIBuild.Quad(t, "ZoomFrame", 90, 90, UIStyle.FrameDim, 255, cy + 2, depth: 1);
         var clip = frame.GameObject.AddComponent<Panel>();
         clip.Clipping = true;
-        clip.ClipRect = new Engine.Rendering.RectF(-48, -48, 96, 96);
-        var picture = UIBuild.Quad(frame.Transform, "Zoom", 96, 96, UIStyle.Rarity(4), depth: 2);
+        clip.ClipRect = new Engine.Rendering.RectF(-43, -43, 86, 86);
+        var picture = UIBuild.Quad(frame.Transform, "Zoom", 86, 86, UIStyle.Rarity(4), depth: 2);
         SerialDataInfo.GetSprite(picture, UIStyle.UIBundle + "/" + UIStyle.UIAtlas, "rarity_4");
         picture.GameObject.SetActive(true);
         picture.GameObject.AddComponent<TouchZoom>();
-        _first = UIBuild.Label(t, "FirstTile", "", UIStyle.FontSmall, UIStyle.Title, -190, cy - 46, 240);
-        _pressed = UIBuild.Label(t, "Pressed", "", UIStyle.FontSmall, UIStyle.Title, 60, cy - 46, 230);
+        _first = UIBuild.Label(t, "FirstTile", "", UIStyle.FontSmall, UIStyle.Title, -190, cy - 38, 240);
+        _pressed = UIBuild.Label(t, "Pressed", "", UIStyle.FontSmall, UIStyle.Title, 60, cy - 38, 230);
         _pressed.Overflow = LabelOverflow.ShrinkContent;
         _pressed.Height = 30;
         ShowFirst();
