@@ -10,6 +10,7 @@ internal static class DebugGalleryPages
         DebugGallery.Register("characters", CharactersGalleryPage.Build);
         DebugGallery.Register("lists", Oathbound.Client.UI.ListsGalleryPage.Build);
         DebugGallery.Register("widgets", WidgetsGalleryPage.Build);
+        DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
         DebugGallery.Register("tiles", Oathbound.Client.UI.TilesGalleryPage.Build);
     }
 }
