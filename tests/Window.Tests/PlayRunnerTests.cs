@@ -48,7 +48,7 @@ public sealed class PlayRunnerTests : IDisposable
     [InlineData("""[{"waitFor": "Title"}, {"tap": "NoSuchButton"}]""", """step 2 {"tap": "NoSuchButton"} failed: not found""")]
     [InlineData("""[{"waitFor": "Title", "timeout": 30}, {"waitForText": "never shown", "timeout": 20}]""",
         """step 2 {"waitForText": "never shown", "timeout": 20} failed: timed out after 20 frames waiting for text "never shown""")]
-    [InlineData("""[{"waitFor": "Title"}, {"tap": "Label"}]""", "failed: 8 matches: UIDebug/Panel/TabSpine/Label, ")]
+    [InlineData("""[{"waitFor": "Title"}, {"tap": "Label"}]""", "failed: 8 matches: UIDebug/Panel/TabSkeleton/Label, ")]
     [InlineData("""[{"waitFor": "Title"}, {"tap": "Title"}]""", "failed: nothing takes the pointer at its centre")]
     [InlineData("""[{"waitFor": "Title"}, {"type": "abc"}]""", "failed: no input has the focus")]
     public void A_failing_step_names_itself_and_its_reason_saves_the_window_and_exits_1(string steps, string message)

@@ -49,9 +49,9 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     public int rare = 1;
     public int limit;
     public int elem;
-    public string? SpinePath;
-    public string SpineSkin = "";
-    public string? SpineBundlePath;
+    public string? SkeletonPath;
+    public string SkeletonSkin = "";
+    public string? SkeletonBundlePath;
     public string? IconPath;
     public string? IconBundlePath;
     public string? WeaponPath_main;
@@ -141,17 +141,17 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         elem = row.elem;
         if (row.isMain)
         {
-            SpinePath = CardData.Information.GetMainCardAsset(row.btSpineAsset, null);
+            SkeletonPath = CardData.Information.GetMainCardAsset(row.btSpineAsset, null);
             IconPath = CardData.Information.GetMainCardAsset(row.btIconAsset, null);
         }
         else
         {
-            SpinePath = row.btSpineAsset;
+            SkeletonPath = row.btSpineAsset;
             IconPath = row.btIconAsset;
         }
         if (!string.IsNullOrEmpty(row.btSpineSkin))
-            SpineSkin = row.btSpineSkin;
-        SpineBundlePath = row.btSpineBundle;
+            SkeletonSkin = row.btSpineSkin;
+        SkeletonBundlePath = row.btSpineBundle;
         IconBundlePath = row.btIconBundle;
         Name = point.HasOverwirteName() ? point.GetName() : row.GetName(playerData?.profile);
 

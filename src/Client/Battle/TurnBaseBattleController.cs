@@ -423,7 +423,7 @@ public sealed partial class TurnBaseBattleController
                 left_card_assetID = unit.assetID ?? "";
             Ids(left_card_assetIDs, unit.battle_id).Add(unit.assetID ?? "");
             MaxAllyWave = Math.Max(MaxAllyWave, unit.wave_id);
-            unit.cacheKey = turnBaseBattleUI?.AddNewSpine(unit);
+            unit.cacheKey = turnBaseBattleUI?.AddNewSkeleton(unit);
             if (unit.wave_id == CurrentAllyWave && unit.battle_id == CurrentGVGIndex)
                 Show(unit, true);
         }

@@ -6,5 +6,5 @@ public partial interface TurnBaseBattleUIBase
     void SetAmbientLight(float level) { }
 
     /// <summary>Prepares the ally's hidden cut-in picture; its cache key, or none without a template.</summary>
-    string? AddNewSpine(BattleUnitData unit) => null;
+    string? AddNewSkeleton(BattleUnitData unit) => null;
 }

@@ -52,8 +52,8 @@ public static class CharacterTemplates
     {
         var go = UIBuild.Child(parent, name);
         var unit = go.AddComponent<MyUnitSprite>();
-        unit.spineCharRoot = UIBuild.Child(go.Transform, "SpineRoot");
-        unit.spineCharGO = SkeletonTemplate(go.Transform, "SpineTemplate");
+        unit.skeletonCharRoot = UIBuild.Child(go.Transform, "SkeletonRoot");
+        unit.skeletonCharGO = SkeletonTemplate(go.Transform, "SkeletonTemplate");
         var tex = UIBuild.Child(go.Transform, "Texture").AddComponent<TextureWidget>();
         tex.Width = pictureWidth;
         tex.Height = pictureHeight;
@@ -63,10 +63,10 @@ public static class CharacterTemplates
         unit.sprite.GameObject.SetActive(false);
         unit.MainCharIconTransform = UIBuild.Child(go.Transform, "AvatarIcon").Transform;
         unit.MainCharIconTransform.GameObject.SetActive(false);
-        unit.spineBattleCharRoot = UIBuild.Child(go.Transform, "BattleRoot");
-        unit.spineBattleCharGO = SkeletonTemplate(go.Transform, "BattleTemplate");
-        unit.spineMapCharRoot = UIBuild.Child(go.Transform, "MapRoot");
-        unit.spineMapCharGO = SkeletonTemplate(go.Transform, "MapTemplate");
+        unit.skeletonBattleCharRoot = UIBuild.Child(go.Transform, "BattleRoot");
+        unit.skeletonBattleCharGO = SkeletonTemplate(go.Transform, "BattleTemplate");
+        unit.skeletonMapCharRoot = UIBuild.Child(go.Transform, "MapRoot");
+        unit.skeletonMapCharGO = SkeletonTemplate(go.Transform, "MapTemplate");
         if (bubble)
             BuildBubble(unit, go.Transform, pictureWidth);
         return unit;
@@ -111,8 +111,8 @@ public static class CharacterTemplates
         // Above the picture's head, clear of the face.
         unit.Transform.Find("Bubble")!.LocalPosition = new Vector3(0, 330, 0);
         // The CG shows the standing picture alone: without roots the figures are not made.
-        unit.spineBattleCharRoot = null;
-        unit.spineMapCharRoot = null;
+        unit.skeletonBattleCharRoot = null;
+        unit.skeletonMapCharRoot = null;
         cg.myUnitSprite = unit;
     }
 

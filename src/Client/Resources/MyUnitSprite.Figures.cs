@@ -38,7 +38,7 @@ public sealed partial class MyUnitSprite
             go = template;
         }
         var sk = go.GetComponent<SkeletonAnimation>() ?? go.AddComponent<SkeletonAnimation>();
-        sk.SkeletonData = FileManager.LoadSpineAsset(bundle, asset);
+        sk.SkeletonData = FileManager.LoadSkeletonAsset(bundle, asset);
         return sk;
     }
 
@@ -59,7 +59,7 @@ public sealed partial class MyUnitSprite
         avatar = Own(avatar);
         if (replace.IsAlive())
             DestroyImmediate(replace!.GameObject);
-        string asset = CardData.GetSpineAssetName_battle(info, avatar);
+        string asset = CardData.GetSkeletonAssetName_battle(info, avatar);
         var sk = Figure(template, parent, info.btSpineBundle, asset);
         SkeletonAnimation? figure = sk;
         if (sk.SkeletonData == null)
@@ -149,13 +149,13 @@ public sealed partial class MyUnitSprite
         return sk;
     }
 
-    public void Setup_btChar_spine(CardData.Information? info, UserInfo? avatar)
+    public void Setup_btChar_skeleton(CardData.Information? info, UserInfo? avatar)
     {
-        if (info == null || spineBattleCharRoot == null || spineBattleCharGO == null)
+        if (info == null || skeletonBattleCharRoot == null || skeletonBattleCharGO == null)
             return;
-        spineBattleChar = Setup_btChar(info, avatar, spineBattleChar, spineBattleCharRoot.Transform, spineBattleCharGO, spineBattleCharSortOrder);
-        if (spineBattleChar != null)
-            mainCharHelper_btChar = spineBattleChar.GetComponent<SkeletonAvatarHelper>();
+        skeletonBattleChar = Setup_btChar(info, avatar, skeletonBattleChar, skeletonBattleCharRoot.Transform, skeletonBattleCharGO, skeletonBattleCharSortOrder);
+        if (skeletonBattleChar != null)
+            mainCharHelper_btChar = skeletonBattleChar.GetComponent<SkeletonAvatarHelper>();
     }
 
     public bool CanRefreshBtChar() => mainCharHelper_btChar != null;
@@ -165,7 +165,7 @@ public sealed partial class MyUnitSprite
         if (mainCharHelper_btChar == null)
             return false;
         if (mainCharHelper_btChar.Skeleton != null)
-            mainCharHelper_btChar.Skeleton = spineBattleChar;
+            mainCharHelper_btChar.Skeleton = skeletonBattleChar;
         mainCharHelper_btChar.Gender = gender;
         mainCharHelper_btChar.HairID = hairID;
         mainCharHelper_btChar.FaceID = faceID;
@@ -199,7 +199,7 @@ public sealed partial class MyUnitSprite
                 var copy = template?.Instantiate(iconParent);
                 owner.mainCharHelper_btCharIcon = copy?.GetComponent<CharIconHelper>();
                 if (copy != null && owner.mainCharHelper_btCharIcon == null)
-                    Log.Warning("Didn't attach SpineAvatarHelper: " + bundle + ", " + asset);
+                    Log.Warning("Didn't attach SkeletonAvatarHelper: " + bundle + ", " + asset);
             }
             owner.mainCharHelper_btCharIcon?.Setup(avatar.hairID, avatar.faceID, owner.mainCharIconBaseDepth);
             faceTexture?.GameObject.SetActive(false);
@@ -299,11 +299,11 @@ public sealed partial class MyUnitSprite
         return sk;
     }
 
-    public void Setup_mapChar_spine(CardData.Information? info, UserInfo? avatar)
+    public void Setup_mapChar_skeleton(CardData.Information? info, UserInfo? avatar)
     {
-        if (info == null || spineMapCharRoot == null || spineMapCharGO == null)
+        if (info == null || skeletonMapCharRoot == null || skeletonMapCharGO == null)
             return;
-        spineMapChar = Setup_mapChar(info, avatar, spineMapChar, spineMapCharRoot.Transform, spineMapCharGO, spineMapCharSortOrder);
+        skeletonMapChar = Setup_mapChar(info, avatar, skeletonMapChar, skeletonMapCharRoot.Transform, skeletonMapCharGO, skeletonMapCharSortOrder);
     }
 
     // ---- Preloaded battle figures -------------------------------------------------------------------
@@ -317,7 +317,7 @@ public sealed partial class MyUnitSprite
         var keys = new List<string>();
         foreach (var row in rows)
         {
-            string key = row.btSpineBundle + "#" + CardData.GetSpineAssetName_battle(row, null);
+            string key = row.btSpineBundle + "#" + CardData.GetSkeletonAssetName_battle(row, null);
             if (preloadBtChar.TryGetValue(key, out var held))
             {
                 if (held.IsAlive())
@@ -338,7 +338,7 @@ public sealed partial class MyUnitSprite
             int hash = key.IndexOf('#', StringComparison.Ordinal);
             var go = new GameObject(key);
             var sk = go.AddComponent<SkeletonAnimation>();
-            sk.SkeletonData = FileManager.LoadSpineAsset(key[..hash], key[(hash + 1)..]);
+            sk.SkeletonData = FileManager.LoadSkeletonAsset(key[..hash], key[(hash + 1)..]);
             go.SetActive(false);
             go.Transform.SetParent(preloadRoot!.Transform);
             preloadBtChar[key] = sk;

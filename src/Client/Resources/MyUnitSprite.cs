@@ -39,23 +39,23 @@ public sealed partial class MyUnitSprite : Behaviour
     public LabelWidget? CVPopUpMessage;
     public Widget? CVPopUpWidget;
     public Tweener? CVPopUpTweener;
-    public GameObject? spineCharRoot;
-    public GameObject? spineCharGO;
-    public int spineCharSortOrder = 1;
-    public bool spineCharAutoDestroyWhenDisable = true;
-    public SkeletonAnimation? spineChar;
-    public GameObject? spineBattleCharRoot;
-    public GameObject? spineBattleCharGO;
-    public int spineBattleCharSortOrder = 2;
-    public SkeletonAnimation? spineBattleChar;
-    public GameObject? spineMapCharRoot;
-    public GameObject? spineMapCharGO;
-    public int spineMapCharSortOrder = 3;
-    public SkeletonAnimation? spineMapChar;
+    public GameObject? skeletonCharRoot;
+    public GameObject? skeletonCharGO;
+    public int skeletonCharSortOrder = 1;
+    public bool skeletonCharAutoDestroyWhenDisable = true;
+    public SkeletonAnimation? skeletonChar;
+    public GameObject? skeletonBattleCharRoot;
+    public GameObject? skeletonBattleCharGO;
+    public int skeletonBattleCharSortOrder = 2;
+    public SkeletonAnimation? skeletonBattleChar;
+    public GameObject? skeletonMapCharRoot;
+    public GameObject? skeletonMapCharGO;
+    public int skeletonMapCharSortOrder = 3;
+    public SkeletonAnimation? skeletonMapChar;
     public int unitID_cv = -1;
     public string unitName_cv = "";
     public Action? setupCB;
-    public bool loadSpineResult;
+    public bool loadSkeletonResult;
     public string init_skin = "";
     public List<string> init_animate = new();
     public string markLast_small = "";
@@ -84,7 +84,7 @@ public sealed partial class MyUnitSprite : Behaviour
     public static string MarkAvatarSmall(UserInfo avatar) => string.Format(CultureInfo.InvariantCulture, "sm_{0}_{1}_{2}", avatar.gender, avatar.hairID, avatar.faceID);
     public static string MarkAvatarBig(UserInfo avatar) => string.Format(CultureInfo.InvariantCulture, "big_{0}_{1}_{2}", avatar.gender, avatar.hairID, avatar.faceID);
     public static string MarkAtlas(string? atlas, string? name) => string.Format(CultureInfo.InvariantCulture, "ss_{0}_{1}", atlas, name);
-    public static string MarkSpine(string? bundle, string? asset) => string.Format(CultureInfo.InvariantCulture, "big_s_{0}_{1}", bundle, asset);
+    public static string MarkSkeleton(string? bundle, string? asset) => string.Format(CultureInfo.InvariantCulture, "big_s_{0}_{1}", bundle, asset);
     public static string MarkTexture(string? bundle, string? asset) => string.Format(CultureInfo.InvariantCulture, "big_t_{0}_{1}", bundle, asset);
 
     private static string Config(string key) => ConfigStringData.GetInstance().GetConfig(key) ?? "";
@@ -108,9 +108,9 @@ public sealed partial class MyUnitSprite : Behaviour
         tachieSpineDefaultAnimate_idle = IDLE;
         tachieSpineDefaultAnimate_emo_wink = WINK;
         tachieSpineDefaultSkin = DEFAULT_SKIN;
-        loadSpineResult = false;
-        yield return Setup_big_spine(Config("x_event_image_bundle_spine"), Id(cardID), null);
-        if (loadSpineResult)
+        loadSkeletonResult = false;
+        yield return Setup_big_skeleton(Config("x_event_image_bundle_spine"), Id(cardID), null);
+        if (loadSkeletonResult)
             cb?.Invoke();
         else
             Setup_big_texture(Config("x_event_image_bundle_texture"), Id(cardID), cb);
@@ -128,9 +128,9 @@ public sealed partial class MyUnitSprite : Behaviour
         unitName_cv = info.GetName(avatar);
         if (setupSD)
         {
-            Setup_btChar_spine(info, avatar);
+            Setup_btChar_skeleton(info, avatar);
             yield return null;
-            Setup_mapChar_spine(info, avatar);
+            Setup_mapChar_skeleton(info, avatar);
             yield return null;
         }
         tachieSpineDefaultAnimate_idle = CardData.GetIdleName_tachie(info);
@@ -139,11 +139,11 @@ public sealed partial class MyUnitSprite : Behaviour
 
         if (!info.isMain)
         {
-            loadSpineResult = false;
-            yield return Setup_big_spine(info.tachieSpineBundle, info.tachieSpineAsset, null);
-            if (loadSpineResult)
+            loadSkeletonResult = false;
+            yield return Setup_big_skeleton(info.tachieSpineBundle, info.tachieSpineAsset, null);
+            if (loadSkeletonResult)
             {
-                SetSpineRootPosition(info);
+                SetSkeletonRootPosition(info);
                 SetupCallback_setup();
                 cb?.Invoke();
             }
@@ -154,19 +154,19 @@ public sealed partial class MyUnitSprite : Behaviour
             yield break;
         }
 
-        if (spineCharRoot == null || spineCharGO == null)
+        if (skeletonCharRoot == null || skeletonCharGO == null)
         {
             cb?.Invoke();
             yield break;
         }
         var who = Own(avatar);
-        spineCharRoot.SetActive(false);
+        skeletonCharRoot.SetActive(false);
         string asset = CardData.Information.GetMainCardAsset(info.tachieSpineAsset, who);
         string mark = who == null ? "" : MarkAvatarBig(who);
-        if (mark.Length > 0 && mark == markLast_big && spineChar.IsAlive())
+        if (mark.Length > 0 && mark == markLast_big && skeletonChar.IsAlive())
         {
-            spineCharRoot.SetActive(true);
-            loadSpineResult = true;
+            skeletonCharRoot.SetActive(true);
+            loadSkeletonResult = true;
             cb?.Invoke();
             yield break;
         }
@@ -175,13 +175,13 @@ public sealed partial class MyUnitSprite : Behaviour
         yield return null;
         if (sk?.SkeletonData == null)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Load spine failed. [MAIN] {0}, {1}.", info.tachieSpineBundle, asset));
-            loadSpineResult = false;
-            spineCharRoot.SetActive(true);
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Load skeleton failed. [MAIN] {0}, {1}.", info.tachieSpineBundle, asset));
+            loadSkeletonResult = false;
+            skeletonCharRoot.SetActive(true);
             cb?.Invoke();
             yield break;
         }
-        sk.SortingOrder = spineCharSortOrder;
+        sk.SortingOrder = skeletonCharSortOrder;
         sk.Loop = true;
         var helper = mainCharHelper_big.IsAlive() ? mainCharHelper_big : GetComponent<SkeletonSkinHelper>() ?? GameObject.AddComponent<SkeletonSkinHelper>();
         mainCharHelper_big = helper;
@@ -196,46 +196,46 @@ public sealed partial class MyUnitSprite : Behaviour
         sk.AnimationName = string.IsNullOrEmpty(info.tachieSpineDefaultAnimateIdle) ? IDLE : info.tachieSpineDefaultAnimateIdle;
         sk.ApplyPose();
         markLast_big = mark;
-        loadSpineResult = true;
-        SetSpineRootPosition(info);
+        loadSkeletonResult = true;
+        SetSkeletonRootPosition(info);
         SetupCallback_setup();
-        spineCharRoot.SetActive(true);
+        skeletonCharRoot.SetActive(true);
         cb?.Invoke();
     }
 
     // A copy of the skeleton template under the root, named after the asset, with the skeleton data given.
     private SkeletonAnimation? NewBigSkeleton(string asset, string? bundle)
     {
-        var go = EngineObject.Instantiate(spineCharGO!, spineCharRoot!.Transform);
+        var go = EngineObject.Instantiate(skeletonCharGO!, skeletonCharRoot!.Transform);
         go.Name = asset;
         go.SetActive(true);
         var sk = go.GetComponent<SkeletonAnimation>() ?? go.AddComponent<SkeletonAnimation>();
-        sk.SkeletonData = FileManager.LoadSpineAsset(bundle, asset);
-        spineChar = sk;
+        sk.SkeletonData = FileManager.LoadSkeletonAsset(bundle, asset);
+        skeletonChar = sk;
         return sk;
     }
 
-    /// <summary>A skeleton by bundle and asset. The callback runs once at the end; <see cref="loadSpineResult"/> tells the outcome.</summary>
-    public IEnumerator Setup_big_spine(string? bundle, string? asset, Action? cb)
+    /// <summary>A skeleton by bundle and asset. The callback runs once at the end; <see cref="loadSkeletonResult"/> tells the outcome.</summary>
+    public IEnumerator Setup_big_skeleton(string? bundle, string? asset, Action? cb)
     {
-        if (spineCharRoot == null || spineCharGO == null)
+        if (skeletonCharRoot == null || skeletonCharGO == null)
         {
-            loadSpineResult = false;
+            loadSkeletonResult = false;
             cb?.Invoke();
             yield break;
         }
-        spineCharRoot.SetActive(false);
+        skeletonCharRoot.SetActive(false);
         if (string.IsNullOrEmpty(bundle) || string.IsNullOrEmpty(asset))
         {
-            loadSpineResult = false;
+            loadSkeletonResult = false;
             cb?.Invoke();
             yield break;
         }
-        string mark = MarkSpine(bundle, asset);
-        if (mark == markLast_big && spineChar.IsAlive() && spineChar!.SkeletonData != null)
+        string mark = MarkSkeleton(bundle, asset);
+        if (mark == markLast_big && skeletonChar.IsAlive() && skeletonChar!.SkeletonData != null)
         {
-            loadSpineResult = true;
-            spineCharRoot.SetActive(true);
+            loadSkeletonResult = true;
+            skeletonCharRoot.SetActive(true);
             cb?.Invoke();
             yield break;
         }
@@ -244,18 +244,18 @@ public sealed partial class MyUnitSprite : Behaviour
         yield return null;
         if (sk?.SkeletonData == null)
         {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Load spine failed: {0}, {1}.", bundle, asset));
-            loadSpineResult = false;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Load skeleton failed: {0}, {1}.", bundle, asset));
+            loadSkeletonResult = false;
             cb?.Invoke();
             yield break;
         }
-        sk.SortingOrder = spineCharSortOrder;
+        sk.SortingOrder = skeletonCharSortOrder;
         sk.Loop = true;
         ChangeSkinAndAnimate(init_skin, init_animate);
-        loadSpineResult = true;
+        loadSkeletonResult = true;
         markLast_big = mark;
         // Shown here too: event pictures and direct callers have no position step that would show it.
-        spineCharRoot.SetActive(true);
+        skeletonCharRoot.SetActive(true);
         cb?.Invoke();
     }
 
@@ -310,8 +310,8 @@ public sealed partial class MyUnitSprite : Behaviour
         }
         if (info != null && info.isMain)
             return avatar != null && IsSameCard_big(MarkAvatarBig(avatar));
-        string spine = info == null ? MarkSpine(Config("x_event_image_bundle_spine"), Id(cardID)) : MarkSpine(info.tachieSpineBundle, info.tachieSpineAsset);
-        if (IsSameCard_big(spine))
+        string skeleton = info == null ? MarkSkeleton(Config("x_event_image_bundle_spine"), Id(cardID)) : MarkSkeleton(info.tachieSpineBundle, info.tachieSpineAsset);
+        if (IsSameCard_big(skeleton))
             return true;
         string tex = info == null ? MarkTexture(Config("x_event_image_bundle_texture"), Id(cardID)) : MarkTexture(info.tachieBundle, info.tachieAsset);
         return IsSameCard_big(tex);
@@ -322,9 +322,9 @@ public sealed partial class MyUnitSprite : Behaviour
     public void Clear(bool clearLastMark)
     {
         Clear_small(clearLastMark);
-        if (spineBattleChar.IsAlive())
-            Destroy(spineBattleChar!.GameObject);
-        spineBattleChar = null;
+        if (skeletonBattleChar.IsAlive())
+            Destroy(skeletonBattleChar!.GameObject);
+        skeletonBattleChar = null;
         Clear_big(clearLastMark);
     }
 
@@ -345,10 +345,10 @@ public sealed partial class MyUnitSprite : Behaviour
             texture.Texture = null;
             texture.GameObject.SetActive(false);
         }
-        if (spineChar != null)
+        if (skeletonChar != null)
         {
-            var sk = spineChar;
-            spineChar = null;
+            var sk = skeletonChar;
+            skeletonChar = null;
             if (sk.IsAlive())
             {
                 sk.Unload();
@@ -364,7 +364,7 @@ public sealed partial class MyUnitSprite : Behaviour
     {
         if (tweener != null)
             tweener.Enabled = false;
-        if (spineCharAutoDestroyWhenDisable)
+        if (skeletonCharAutoDestroyWhenDisable)
             Clear_big(true);
     }
 
@@ -378,7 +378,7 @@ public sealed partial class MyUnitSprite : Behaviour
         return skeleton.SetSkin(skinName);
     }
 
-    public void SetSpineInit(string? skin, List<string>? animations)
+    public void SetSkeletonInit(string? skin, List<string>? animations)
     {
         init_skin = skin ?? "";
         init_animate = animations == null || animations.Count == 0 ? new List<string>() : new List<string>(animations);
@@ -387,7 +387,7 @@ public sealed partial class MyUnitSprite : Behaviour
     /// <summary>Changes the big skeleton's skin and animations at once; two names play on two tracks, mixed.</summary>
     public void ChangeSkinAndAnimate(string? changeSkin, List<string>? changeAnimate)
     {
-        var sk = spineChar;
+        var sk = skeletonChar;
         if (sk?.SkeletonData == null || sk.Skeleton == null)
             return;
         var names = changeAnimate;
@@ -435,20 +435,20 @@ public sealed partial class MyUnitSprite : Behaviour
 
     public void AttackAnimation()
     {
-        if (spineChar != null && spineChar.HasAnimation(ATTACK))
-            spineChar.AnimationName = ATTACK;
+        if (skeletonChar != null && skeletonChar.HasAnimation(ATTACK))
+            skeletonChar.AnimationName = ATTACK;
     }
 
     public void IdleAnimation()
     {
-        if (spineChar != null)
-            spineChar.AnimationName = IDLE;
+        if (skeletonChar != null)
+            skeletonChar.AnimationName = IDLE;
     }
 
     public void WoundAnimation()
     {
-        if (spineChar != null)
-            spineChar.AnimationName = WOUND;
+        if (skeletonChar != null)
+            skeletonChar.AnimationName = WOUND;
     }
 
     // ---- Colour, order, placement -------------------------------------------------------------------
@@ -460,8 +460,8 @@ public sealed partial class MyUnitSprite : Behaviour
             sprite.Color = c;
         if (texture != null)
             texture.Color = c;
-        if (spineChar != null)
-            spineChar.Color = c;
+        if (skeletonChar != null)
+            skeletonChar.Color = c;
     }
 
     public void SetImgColor(float r, float g, float b, float a)
@@ -472,29 +472,29 @@ public sealed partial class MyUnitSprite : Behaviour
 
     public void SetOrder(int order)
     {
-        if (spineChar != null)
-            spineChar.SortingOrder = order;
+        if (skeletonChar != null)
+            skeletonChar.SortingOrder = order;
     }
 
     public void UpdateSortOrder(int order)
     {
-        spineCharSortOrder = order;
+        skeletonCharSortOrder = order;
         SetOrder(order);
     }
 
-    public void SetSpineRootPosition(CardData.Information? info)
+    public void SetSkeletonRootPosition(CardData.Information? info)
     {
-        if (spineCharRoot == null)
+        if (skeletonCharRoot == null)
             return;
         double baseHeight = ConfigDoubleData.GetInstance().table == null ? -1 : ConfigDoubleData.GetInstance().GetConfig("tachie_baseHeight");
-        var t = spineCharRoot.Transform;
+        var t = skeletonCharRoot.Transform;
         var p = t.LocalPosition;
         if (info != null)
         {
             p.X = (float)info.tachieX;
             p.Y = (float)(baseHeight + info.tachieHeight);
-            if (info.tachieScale > 0 && spineChar != null)
-                spineChar.Transform.LocalScale = new Vector3((float)info.tachieScale);
+            if (info.tachieScale > 0 && skeletonChar != null)
+                skeletonChar.Transform.LocalScale = new Vector3((float)info.tachieScale);
         }
         else
         {
@@ -502,16 +502,16 @@ public sealed partial class MyUnitSprite : Behaviour
             p.Y = (float)baseHeight;
         }
         t.LocalPosition = p;
-        spineCharRoot.SetActive(true);
+        skeletonCharRoot.SetActive(true);
     }
 
-    public void CancelSpinePositionOffset()
+    public void CancelSkeletonPositionOffset()
     {
-        if (spineCharRoot == null)
+        if (skeletonCharRoot == null)
             return;
-        var p = spineCharRoot.Transform.LocalPosition;
+        var p = skeletonCharRoot.Transform.LocalPosition;
         if (p.X != 0)
-            spineCharRoot.Transform.LocalPosition = p with { X = 0 };
+            skeletonCharRoot.Transform.LocalPosition = p with { X = 0 };
     }
 
     public void SetZAxisByIndex(int index)
@@ -529,15 +529,15 @@ public sealed partial class MyUnitSprite : Behaviour
         tweener.PlayForward();
     }
 
-    public bool CanRefreshSpine(int gender) =>
-        spineChar.IsAlive() && mainCharHelper_big != null && mainCharHelper_big.GetCacheGender() == gender;
+    public bool CanRefreshSkeleton(int gender) =>
+        skeletonChar.IsAlive() && mainCharHelper_big != null && mainCharHelper_big.GetCacheGender() == gender;
 
-    public bool RefreshSpine(int hairID, int faceID)
+    public bool RefreshSkeleton(int hairID, int faceID)
     {
         if (mainCharHelper_big == null)
             return false;
         if (mainCharHelper_big.Skeleton != null)
-            mainCharHelper_big.Skeleton = spineChar;
+            mainCharHelper_big.Skeleton = skeletonChar;
         mainCharHelper_big.HairID = hairID;
         mainCharHelper_big.FaceID = faceID;
         mainCharHelper_big.Refresh();
@@ -589,20 +589,20 @@ public sealed partial class MyUnitSprite : Behaviour
         if (shadow)
         {
             hasBeenShadowMode = true;
-            if (spineChar != null)
+            if (skeletonChar != null)
             {
-                spineChar.Color = Color.Black;
-                spineChar.Outline = true;
-                spineChar.OutlineColor = ShadowOutline;
+                skeletonChar.Color = Color.Black;
+                skeletonChar.Outline = true;
+                skeletonChar.OutlineColor = ShadowOutline;
             }
         }
         else if (hasBeenShadowMode)
         {
             hasBeenShadowMode = false;
-            if (spineChar != null)
+            if (skeletonChar != null)
             {
-                spineChar.Color = Color.White;
-                spineChar.Outline = false;
+                skeletonChar.Color = Color.White;
+                skeletonChar.Outline = false;
             }
         }
     }

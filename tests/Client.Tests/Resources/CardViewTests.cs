@@ -39,21 +39,21 @@ public sealed class CardViewTests
         CharacterCardCG.Open(2, parent.Transform, out var cg);
         world.Host.Step(5);
         var picture = cg!.myUnitSprite!;
-        var skeleton = picture.spineChar;
+        var skeleton = picture.skeletonChar;
         Assert.NotNull(skeleton);
         CharacterCardCG.OpenActive();
         world.Host.Step(5);
-        Assert.Same(skeleton, picture.spineChar);
+        Assert.Same(skeleton, picture.skeletonChar);
 
         // Hidden, the picture is cleared; shown again, it is set up anew.
         CharacterCardCG.CloseActive();
         Assert.False(cg.GameObject.ActiveSelf);
-        Assert.Null(picture.spineChar);
+        Assert.Null(picture.skeletonChar);
         CharacterCardCG.OpenActive();
         world.Host.Step(5);
         Assert.True(cg.GameObject.ActiveSelf);
-        Assert.NotNull(picture.spineChar);
-        Assert.NotSame(skeleton, picture.spineChar);
+        Assert.NotNull(picture.skeletonChar);
+        Assert.NotSame(skeleton, picture.skeletonChar);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class CharacterWorld : IDisposable
         CharacterTemplates.RegisterAll();
         MyUnitSprite.releaseUnusedAssets = () => Released++;
         ConfigIntData.GetInstance().SetDataInfo("[]");
-        Config(("x_event_image_bundle_spine", "eventspine"), ("x_event_image_bundle_texture", "eventtex"),
+        Config(("x_event_image_bundle_spine", "eventskel"), ("x_event_image_bundle_texture", "eventtex"),
             ("x_event_image_bundle_sprite", "eventtex/icons"),
             ("4_default_battlechar_bundle", "chars"), ("4_default_battlechar_asset", "fallback"), ("4_default_battlechar_skin", "00"),
             ("4_default_mapchar_bundle", "chars"), ("4_default_mapchar_asset", "fallback"), ("4_default_mapchar_skin", "00"),

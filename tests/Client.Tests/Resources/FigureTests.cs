@@ -59,12 +59,12 @@ public sealed class FigureTests
     {
         using var world = new CharacterWorld();
         var unit = world.Unit();
-        unit.Setup_btChar_spine(CardData.GetInstance().GetDataInfo(1), null);
-        Assert.Equal("avatar_m", unit.spineBattleChar!.SkeletonData!.Name);
-        Assert.Equal(("face2", "hair3"), CharacterWorld.Look(unit.spineBattleChar));
+        unit.Setup_btChar_skeleton(CardData.GetInstance().GetDataInfo(1), null);
+        Assert.Equal("avatar_m", unit.skeletonBattleChar!.SkeletonData!.Name);
+        Assert.Equal(("face2", "hair3"), CharacterWorld.Look(unit.skeletonBattleChar));
         Assert.True(unit.CanRefreshBtChar());
         Assert.True(unit.RefreshBtChar(1, 1, 3));
-        Assert.Equal(("face3", "hair1"), CharacterWorld.Look(unit.spineBattleChar));
+        Assert.Equal(("face3", "hair1"), CharacterWorld.Look(unit.skeletonBattleChar));
     }
 
     [Fact]

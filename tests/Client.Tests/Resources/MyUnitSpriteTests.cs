@@ -25,40 +25,40 @@ public sealed class MyUnitSpriteTests
         world.Run(unit.Setup_big(1, null, () => calls++));
         Assert.Equal(1, calls);
         Assert.Equal("big_MALE_3_2", unit.markLast_big);
-        Assert.Equal("avatar_m", unit.spineChar!.SkeletonData!.Name);
-        Assert.Equal(("face2", "hair3"), CharacterWorld.Look(unit.spineChar));
-        Assert.True(unit.spineCharRoot!.ActiveSelf);
-        var first = unit.spineChar;
+        Assert.Equal("avatar_m", unit.skeletonChar!.SkeletonData!.Name);
+        Assert.Equal(("face2", "hair3"), CharacterWorld.Look(unit.skeletonChar));
+        Assert.True(unit.skeletonCharRoot!.ActiveSelf);
+        var first = unit.skeletonChar;
         world.Run(unit.Setup_big(1, null, () => calls++));
         Assert.Equal(2, calls);
-        Assert.Same(first, unit.spineChar);
+        Assert.Same(first, unit.skeletonChar);
         // The figures come with the card form.
-        Assert.Equal("avatar_m", unit.spineBattleChar!.SkeletonData!.Name);
-        Assert.Equal("1000_m_3", unit.spineMapChar!.Skeleton!.Skin!.Name);
+        Assert.Equal("avatar_m", unit.skeletonBattleChar!.SkeletonData!.Name);
+        Assert.Equal("1000_m_3", unit.skeletonMapChar!.Skeleton!.Skin!.Name);
     }
 
     [Theory]
-    [InlineData(true, "big_s_eventspine_777")]
+    [InlineData(true, "big_s_eventskel_777")]
     [InlineData(false, "big_t_eventtex_777")]
     public void A_missing_id_shows_the_event_skeleton_else_the_event_texture(bool skeleton, string marker)
     {
         using var world = new CharacterWorld();
-        var spine = new TestBundle();
+        var eventBundle = new TestBundle();
         var tex = new TestBundle();
         if (skeleton)
-            spine.Assets["777_SkeletonData"] = CharacterWorld.Skeleton("event", 0);
+            eventBundle.Assets["777_SkeletonData"] = CharacterWorld.Skeleton("event", 0);
         tex.Assets["777"] = new Texture("777", 4, 4);
-        AssetBundleManager.AddLoadedBundle("eventspine", spine);
+        AssetBundleManager.AddLoadedBundle("eventskel", eventBundle);
         AssetBundleManager.AddLoadedBundle("eventtex", tex);
         var unit = world.Unit();
         int calls = 0;
         world.Run(unit.Setup_big(777, null, () => calls++));
         Assert.Equal(1, calls);
         Assert.Equal(marker, unit.markLast_big);
-        Assert.Equal(skeleton, unit.loadSpineResult);
+        Assert.Equal(skeleton, unit.loadSkeletonResult);
         // The event skeleton is shown after it loads, as is the texture when it stands in.
         if (skeleton)
-            Assert.True(unit.spineCharRoot!.ActiveSelf);
+            Assert.True(unit.skeletonCharRoot!.ActiveSelf);
         else
             Assert.True(unit.texture!.GameObject.ActiveSelf);
     }
@@ -69,19 +69,19 @@ public sealed class MyUnitSpriteTests
         using var world = new CharacterWorld();
         var unit = world.Unit();
         int calls = 0;
-        world.Run(unit.Setup_big_spine("chars", "hero", () => calls++));
-        var first = unit.spineChar;
-        unit.loadSpineResult = false;
-        world.Run(unit.Setup_big_spine("chars", "hero", () => calls++));
-        Assert.True(unit.loadSpineResult);
-        Assert.Same(first, unit.spineChar);
+        world.Run(unit.Setup_big_skeleton("chars", "hero", () => calls++));
+        var first = unit.skeletonChar;
+        unit.loadSkeletonResult = false;
+        world.Run(unit.Setup_big_skeleton("chars", "hero", () => calls++));
+        Assert.True(unit.loadSkeletonResult);
+        Assert.Same(first, unit.skeletonChar);
         Assert.Equal(2, calls);
-        Assert.True(unit.spineCharRoot!.ActiveSelf);
+        Assert.True(unit.skeletonCharRoot!.ActiveSelf);
 
-        world.Run(unit.Setup_big_spine("chars", "missing", () => calls++));
-        Assert.False(unit.loadSpineResult);
+        world.Run(unit.Setup_big_skeleton("chars", "missing", () => calls++));
+        Assert.False(unit.loadSkeletonResult);
         Assert.Equal(3, calls);
-        Assert.True(world.Warned("Load spine failed: chars, missing."));
+        Assert.True(world.Warned("Load skeleton failed: chars, missing."));
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public sealed class MyUnitSpriteTests
         world.Run(unit.Setup_big(CardData.GetInstance().GetDataInfo(2), null, false, () => calls++));
         Assert.Equal(2, calls);
         Assert.False(unit.texture.GameObject.ActiveSelf);
-        Assert.Equal(new System.Numerics.Vector3(12, -260, 0), unit.spineCharRoot!.Transform.LocalPosition);
-        Assert.Equal(2f, unit.spineChar!.Transform.LocalScale.X);
+        Assert.Equal(new System.Numerics.Vector3(12, -260, 0), unit.skeletonCharRoot!.Transform.LocalPosition);
+        Assert.Equal(2f, unit.skeletonChar!.Transform.LocalScale.X);
     }
 
     [Fact]
@@ -108,8 +108,8 @@ public sealed class MyUnitSpriteTests
     {
         using var world = new CharacterWorld();
         var unit = world.Unit();
-        world.Run(unit.Setup_big_spine("chars", "hero", null));
-        var sk = unit.spineChar!;
+        world.Run(unit.Setup_big_skeleton("chars", "hero", null));
+        var sk = unit.skeletonChar!;
         unit.ChangeSkinAndAnimate("", ["a", "c"]);
         var state = sk.State;
         var track0 = state!.GetCurrent(0);
@@ -161,22 +161,22 @@ public sealed class MyUnitSpriteTests
     {
         using var world = new CharacterWorld();
         var unit = world.Unit();
-        world.Run(unit.Setup_big_spine("chars", "hero", null));
+        world.Run(unit.Setup_big_skeleton("chars", "hero", null));
         ClientConfig.Set(ClientConfigKey.ForBool.system_shadowMode, true);
         world.Host.Step();
         Assert.True(unit.IsShadowMode);
-        Assert.Equal(Color.Black, unit.spineChar!.Color);
-        Assert.True(unit.spineChar.Outline);
-        Assert.Equal(new Color(0.29f, 0.28f, 0.86f, 1f), unit.spineChar.OutlineColor);
+        Assert.Equal(Color.Black, unit.skeletonChar!.Color);
+        Assert.True(unit.skeletonChar.Outline);
+        Assert.Equal(new Color(0.29f, 0.28f, 0.86f, 1f), unit.skeletonChar.OutlineColor);
         ClientConfig.Set(ClientConfigKey.ForBool.system_shadowMode, false);
         world.Host.Step();
-        Assert.Equal(Color.White, unit.spineChar.Color);
-        Assert.False(unit.spineChar.Outline);
+        Assert.Equal(Color.White, unit.skeletonChar.Color);
+        Assert.False(unit.skeletonChar.Outline);
         Assert.False(unit.hasBeenShadowMode);
         // Once off, a tint set by a screen stays.
-        unit.spineChar.Color = Color.Clear;
+        unit.skeletonChar.Color = Color.Clear;
         world.Host.Step();
-        Assert.Equal(Color.Clear, unit.spineChar.Color);
+        Assert.Equal(Color.Clear, unit.skeletonChar.Color);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class MyUnitSpriteTests
             world.Run(unit.Setup_big(CardData.GetInstance().GetDataInfo(i % 2 == 0 ? 1 : 2), null, false, null));
         }
         world.Host.Step();
-        Assert.Single(unit.spineCharRoot!.Transform.Children);
+        Assert.Single(unit.skeletonCharRoot!.Transform.Children);
         Assert.True(world.Released >= 99);
     }
 }

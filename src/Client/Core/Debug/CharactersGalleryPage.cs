@@ -120,8 +120,8 @@ internal sealed class CharactersGalleryPage : Behaviour
             UIBuild.Label(t, "IconLabel" + gender, gender == Gender.FEMALE ? "Icons F" : "Icons M", UIStyle.FontSmall, UIStyle.TextDim, iconX, top - 390, 120);
 
             float fx = gender == Gender.FEMALE ? -270 : 0;
-            unit.spineBattleCharRoot = Figure(t, "Battle" + gender, fx, "battle");
-            unit.spineMapCharRoot = Figure(t, "Map" + gender, fx + 68, "idle_f");
+            unit.skeletonBattleCharRoot = Figure(t, "Battle" + gender, fx, "battle");
+            unit.skeletonMapCharRoot = Figure(t, "Map" + gender, fx + 68, "idle_f");
             var walkRoots = new[] { Figure(t, "WalkF" + gender, fx + 136, "walk_f").Transform, Figure(t, "WalkB" + gender, fx + 204, "walk_b").Transform };
             _avatars.Add((gender, unit, btIcon.Transform, new SkeletonAnimation?[2], walkRoots));
         }
@@ -149,7 +149,7 @@ internal sealed class CharactersGalleryPage : Behaviour
             string[] clips = ["walk_f", "walk_b"];
             for (int i = 0; i < walkers.Length; i++)
             {
-                walkers[i] = MyUnitSprite.Setup_mapChar(info, avatar, walkers[i], walkRoots[i], unit.spineMapCharGO, 3);
+                walkers[i] = MyUnitSprite.Setup_mapChar(info, avatar, walkers[i], walkRoots[i], unit.skeletonMapCharGO, 3);
                 if (walkers[i] != null)
                     walkers[i]!.AnimationName = clips[i];
             }

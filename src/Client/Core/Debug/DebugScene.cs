@@ -26,7 +26,7 @@ public static class DebugScene
         debug.UIRoot = UIBuild.Child(t, "UIRoot").Transform;
         debug.NormalBG = UIBuild.Quad(t, "NormalBG", 640, 1136, new Color(0.12f, 0.12f, 0.16f, 1f), depth: -10).GameObject;
         debug.Caption = UIBuild.Label(t, "Caption", "", 30, Color.White, 0, 520);
-        UIBuild.Button(t, "TabSpine", "Spine", 116, 56, -252, 460, debug.OnLabelSpine);
+        UIBuild.Button(t, "TabSkeleton", "Skeleton", 116, 56, -252, 460, debug.OnLabelSkeleton);
         UIBuild.Button(t, "TabCG", "CG", 116, 56, -126, 460, debug.OnLabelCG);
         UIBuild.Button(t, "TabAudio", "Audio", 116, 56, 0, 460, debug.OnLabelAudio);
         UIBuild.Button(t, "TabEvent", "Event", 116, 56, 126, 460, debug.OnLabelEvent);
@@ -37,25 +37,25 @@ public static class DebugScene
         var audio = UIBuild.Child(t, "AudioPanel").AddComponent<UIDebugAudioList>();
         audio.AudioResList = List(audio.Transform, "AudioResList", 160);
         debug.AudioPanel = audio;
-        SpinePreview(debug, t);
+        SkeletonPreview(debug, t);
         return debug;
     }
 
     // The skeletal-picture tab: the picture on the right, its skins and animations below it, the camera sliders.
-    private static void SpinePreview(UIDebug debug, Transform t)
+    private static void SkeletonPreview(UIDebug debug, Transform t)
     {
-        var holder = UIBuild.Child(t, "SpinePreview", 150, 190);
-        debug.SpineBase = holder.Transform.LocalPosition;
-        debug.SpineBaseScale = 0.3f;
+        var holder = UIBuild.Child(t, "SkeletonPreview", 150, 190);
+        debug.SkeletonBase = holder.Transform.LocalPosition;
+        debug.SkeletonBaseScale = 0.3f;
         var unit = Oathbound.Client.Resources.CharacterTemplates.BuildUnitSprite(holder.Transform, "Unit", 300, 460, bubble: false);
         // The picture alone: no figures beside it.
-        unit.spineBattleCharRoot = null;
-        unit.spineMapCharRoot = null;
-        debug.lastSpine = unit;
+        unit.skeletonBattleCharRoot = null;
+        unit.skeletonMapCharRoot = null;
+        debug.lastSkeleton = unit;
         holder.SetActive(false);
         // The unit is the holder's child; the browser moves the holder's content through the unit itself.
         unit.Transform.SetParent(t);
-        unit.Transform.LocalPosition = debug.SpineBase;
+        unit.Transform.LocalPosition = debug.SkeletonBase;
         EngineObject.Destroy(holder);
         debug.SkinCount = UIBuild.Label(t, "SkinCount", "", UIStyle.FontSmall, UIStyle.TextDim, 150, -120, 280);
 

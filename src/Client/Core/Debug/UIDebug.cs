@@ -22,12 +22,12 @@ public sealed class UIDebug : Behaviour
     public UIDebugAudioList? AudioPanel;
     public UIDebugAnimation? AnimationPanel;
     public UIDebugCameraSetting? CameraPanel;
-    public MyUnitSprite? lastSpine;
+    public MyUnitSprite? lastSkeleton;
     public LabelWidget? SkinCount;
 
     /// <summary>Where the picture stands with the camera at its start; the camera panel moves and scales it from there.</summary>
-    public Vector3 SpineBase;
-    public float SpineBaseScale = 1f;
+    public Vector3 SkeletonBase;
+    public float SkeletonBaseScale = 1f;
     public LabelWidget? Caption;
     public GameObject? lastCG;
 
@@ -66,7 +66,7 @@ public sealed class UIDebug : Behaviour
         AudioPanel?.GameObject.SetActive(false);
         AnimationPanel?.GameObject.SetActive(false);
         CameraPanel?.GameObject.SetActive(false);
-        lastSpine?.GameObject.SetActive(false);
+        lastSkeleton?.GameObject.SetActive(false);
         SkinCount?.GameObject.SetActive(false);
         if (lastCG != null)
             EngineObject.Destroy(lastCG);
@@ -129,50 +129,50 @@ public sealed class UIDebug : Behaviour
     }
 
     /// <summary>The skeletal-picture tab: each entry is a card id; its skins and animations can be tried.</summary>
-    public void OnLabelSpine()
+    public void OnLabelSkeleton()
     {
-        ShowList("Character Spine", "CharSpine", item => ShowSpine(item));
+        ShowList("Character Skeleton", "CharSpine", item => ShowSkeleton(item));
         NormalBG?.SetActive(true);
-        lastSpine?.GameObject.SetActive(true);
+        lastSkeleton?.GameObject.SetActive(true);
         CameraPanel?.GameObject.SetActive(true);
         if (!Rows("CharSpine").Any())
-            StartCoroutine(LoadListAndShowSpines());
+            StartCoroutine(LoadListAndShowSkeletons());
     }
 
     // The resource list comes with the master data; the browser loads it itself, as the game never does.
-    private IEnumerator LoadListAndShowSpines()
+    private IEnumerator LoadListAndShowSkeletons()
     {
         yield return DebugContent.Prepare();
         ResourceListData.GetInstance().SetDataInfo(LocalDatabase.GetTable("ResourceList.json"));
-        if (LeftItemPanel == null || Caption?.Text != "Character Spine")
+        if (LeftItemPanel == null || Caption?.Text != "Character Skeleton")
             yield break;
         foreach (var r in Rows("CharSpine"))
-            LeftItemPanel.AddItem(r.Bundle + "/" + r.Asset, r.Asset ?? "", r.Bundle + "-" + r.ID, "CharSpine", item => ShowSpine(item));
+            LeftItemPanel.AddItem(r.Bundle + "/" + r.Asset, r.Asset ?? "", r.Bundle + "-" + r.ID, "CharSpine", item => ShowSkeleton(item));
         LeftItemPanel.Reposition();
     }
 
-    private void ShowSpine(UIDebugItem item)
+    private void ShowSkeleton(UIDebugItem item)
     {
-        var unit = lastSpine;
+        var unit = lastSkeleton;
         if (unit == null)
             return;
         FileManager.AnalysisPath(item.ID, out _, out var asset);
         if (!int.TryParse(asset, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cardID))
             return;
         unit.Clear(true);
-        unit.PresetBeforeSetup(() => OnSpineReady(unit));
+        unit.PresetBeforeSetup(() => OnSkeletonReady(unit));
         StartCoroutine(unit.Setup_big(cardID, null, () =>
         {
-            if (unit.spineChar?.SkeletonData == null)
+            if (unit.skeletonChar?.SkeletonData == null)
                 AnimationPanel?.GameObject.SetActive(false);
             else
                 unit.SetupCallback_calling();
         }));
     }
 
-    private void OnSpineReady(MyUnitSprite unit)
+    private void OnSkeletonReady(MyUnitSprite unit)
     {
-        var sk = unit.spineChar;
+        var sk = unit.skeletonChar;
         if (sk?.SkeletonData == null || AnimationPanel == null)
             return;
         var skins = Enumerable.Range(0, 100).Select(i => i.ToString("00", CultureInfo.InvariantCulture)).Where(sk.HasSkin).ToList();
@@ -200,12 +200,12 @@ public sealed class UIDebug : Behaviour
     protected override void Update()
     {
         // The camera panel's 2D stand-in: height moves the picture down, distance makes it smaller.
-        if (lastSpine == null || CameraPanel?.CameraMain == null)
+        if (lastSkeleton == null || CameraPanel?.CameraMain == null)
             return;
         var cam = CameraPanel.CameraMain.LocalPosition;
-        float scale = SpineBaseScale * 3.5f / Math.Max(0.5f, -cam.Z);
-        lastSpine.Transform.LocalScale = new Vector3(scale);
-        lastSpine.Transform.LocalPosition = SpineBase + new Vector3(0, (1f - cam.Y) * 300f, 0);
+        float scale = SkeletonBaseScale * 3.5f / Math.Max(0.5f, -cam.Z);
+        lastSkeleton.Transform.LocalScale = new Vector3(scale);
+        lastSkeleton.Transform.LocalPosition = SkeletonBase + new Vector3(0, (1f - cam.Y) * 300f, 0);
     }
 
     public void OnLabelCG()

@@ -200,10 +200,10 @@ public static class FileManager
         return Get<TextAsset>(b, name ?? "");
     }
 
-    public static SkeletonData? LoadSpineAsset(string? bundle, string? name) =>
+    public static SkeletonData? LoadSkeletonAsset(string? bundle, string? name) =>
         string.IsNullOrEmpty(name) ? null : Get<SkeletonData>((bundle ?? "").ToLowerInvariant(), name + "_SkeletonData");
 
-    public static SkeletonData? LoadSpineAsset(string? path)
+    public static SkeletonData? LoadSkeletonAsset(string? path)
     {
         AnalysisPath(path, out var bundle, out var asset);
         return asset.Length == 0 ? null : Get<SkeletonData>(bundle, asset + "_SkeletonData");

@@ -210,7 +210,7 @@ public partial class CardData : IMasterTableUtf8
     public static string GetStunName_battle(Information? info) => Pick(info?.btSpineStun, ProjectConfig.SD_BATTLE_CHAR_ANIMATE_NAME_STUN);
 
     /// <summary>The battle figure asset; for the main card the avatar's gendered name.</summary>
-    public static string GetSpineAssetName_battle(Information? info, UserInfo? avatar)
+    public static string GetSkeletonAssetName_battle(Information? info, UserInfo? avatar)
     {
         if (info == null)
             return "";

@@ -104,8 +104,8 @@ public partial class SkillData : IMasterTableUtf8
         public int preCD { get; set; }
         public SelectPattern selectPattern { get; set; }
         public AttackPattern attackPattern { get; set; }
-        public string? spineAnimate { get; set; }
-        public string? spineSkin { get; set; }
+        public string? skeletonAnimate { get; set; }
+        public string? skeletonSkin { get; set; }
         public string? prefabName { get; set; }
         public string? cutScene { get; set; }
 

@@ -205,7 +205,7 @@ public sealed class TutorialStep : Behaviour
             var sprite = CurrentSprite;
             if (sprite.IsSameCard(node.faceID, null, null, false))
             {
-                sprite.SetSpineInit(node.skin, node.skinAnimate);
+                sprite.SetSkeletonInit(node.skin, node.skinAnimate);
                 preset = true;
             }
             CoRoutineHub.GetInstance().StartCoroutine(sprite.Setup_big(node.faceID, null, null));

@@ -59,8 +59,8 @@ public class DemoBattleContentTests
         LoadDemo();
         var main = CardData.GetInstance().GetDataInfoMain()!;
         Assert.True(main.isMain);
-        Assert.Equal("avatar_m", CardData.GetSpineAssetName_battle(main, new UserInfo { gender = Gender.MALE }));
-        Assert.Equal("avatar_f", CardData.GetSpineAssetName_battle(main, new UserInfo { gender = Gender.FEMALE }));
+        Assert.Equal("avatar_m", CardData.GetSkeletonAssetName_battle(main, new UserInfo { gender = Gender.MALE }));
+        Assert.Equal("avatar_f", CardData.GetSkeletonAssetName_battle(main, new UserInfo { gender = Gender.FEMALE }));
         Assert.Equal(2, CardData.GetInstance().table.Values.Count(r => r.order < 0));
         Assert.DoesNotContain(CardData.GetInstance().GetPlayerCardDatas(null), r => r.order < 0);
 
