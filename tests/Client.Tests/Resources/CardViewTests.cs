@@ -36,18 +36,24 @@ public sealed class CardViewTests
     {
         using var world = new CharacterWorld();
         var parent = new GameObject("p");
-        CharacterCardCG.Open(5, parent.Transform, out var cg);
-        world.Host.Step();
+        CharacterCardCG.Open(2, parent.Transform, out var cg);
+        world.Host.Step(5);
         var picture = cg!.myUnitSprite!;
-        int tasks = 0;
-        picture.PresetBeforeSetup(() => tasks++);
+        var skeleton = picture.spineChar;
+        Assert.NotNull(skeleton);
         CharacterCardCG.OpenActive();
         world.Host.Step(5);
-        Assert.Equal(0, tasks);
+        Assert.Same(skeleton, picture.spineChar);
+
+        // Hidden, the picture is cleared; shown again, it is set up anew.
         CharacterCardCG.CloseActive();
         Assert.False(cg.GameObject.ActiveSelf);
+        Assert.Null(picture.spineChar);
         CharacterCardCG.OpenActive();
+        world.Host.Step(5);
         Assert.True(cg.GameObject.ActiveSelf);
+        Assert.NotNull(picture.spineChar);
+        Assert.NotSame(skeleton, picture.spineChar);
     }
 
     [Fact]
