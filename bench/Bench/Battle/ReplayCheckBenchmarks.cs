@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Battle.Replay;
+using Oathbound.Client.Battle.Script;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Engine;
@@ -9,9 +10,11 @@ using Oathbound.Engine.Hosting;
 namespace Oathbound.Bench.Battle;
 
 /// <summary>
-/// Replay checks of 1,000 stored demo battles (seeds 1 to 1,000), on one core and over all cores. The time per
-/// operation is one record's check; records per second = 1 / that time. The goal: the check is bound by the
-/// battle's arithmetic, not by start-up or logging.
+/// Replay checks of 1,000 stored demo battles (seeds 1 to 1,000), on one core, with 8 workers and over all
+/// cores, beside the same records re-run on a script host already set up (a warm interpreter state, the tables
+/// already taken). The time per operation is one record's check; records per second = 1 / that time. The goals:
+/// 8 workers reach at least 0.7 × 8 × the one-core rate, the one-core check costs at most 1.5 × the warm re-run,
+/// and a record allocates under 0.5 MB.
 /// </summary>
 // The replay check's process (the Desktop) runs with the server garbage collector.
 [MemoryDiagnoser]
@@ -21,6 +24,8 @@ public class ReplayCheckBenchmarks
     public const int Records = 1000;
 
     private List<BattleLog> _records = null!;
+    private BattleTables _tables = null!;
+    private BattleScriptState _warm = null!;
     private HeadlessHost? _host;
     private string _dir = "";
 
@@ -45,6 +50,10 @@ public class ReplayCheckBenchmarks
         var check = ReplayChecker.CheckAll(_records, parallel: true);
         if (check.Failed > 0)
             throw new InvalidOperationException("The benchmark's records do not replay: " + check.Runs.First(r => !r.Verdict.Passed).Verdict);
+        _tables = BattleTables.Freeze();
+        _warm = new BattleScriptState();
+        if (Warm_script_host_one_core() != Records)
+            throw new InvalidOperationException("The benchmark's records do not replay on a warm state.");
     }
 
     [GlobalCleanup]
@@ -61,11 +70,24 @@ public class ReplayCheckBenchmarks
         }
     }
 
+    [Benchmark(OperationsPerInvoke = Records, Baseline = true)]
+    public int Check_one_core() => ReplayChecker.CheckAll(_records, workers: 1).Passed;
+
     [Benchmark(OperationsPerInvoke = Records)]
-    public int Check_one_core() => ReplayChecker.CheckAll(_records, parallel: false).Passed;
+    public int Check_8_workers() => ReplayChecker.CheckAll(_records, workers: 8).Passed;
 
     [Benchmark(OperationsPerInvoke = Records)]
     public int Check_all_cores() => ReplayChecker.CheckAll(_records, parallel: true).Passed;
+
+    /// <summary>The same battles with the script host already set up: one warm state, the tables taken once.</summary>
+    [Benchmark(OperationsPerInvoke = Records)]
+    public int Warm_script_host_one_core()
+    {
+        int passed = 0;
+        foreach (var r in _records)
+            passed += ReplayChecker.Check(r, _tables, _warm, out _).Passed ? 1 : 0;
+        return passed;
+    }
 
     private static void LoadDemoTables()
     {

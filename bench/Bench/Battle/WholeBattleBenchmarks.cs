@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Oathbound.Client.Battle;
+using Oathbound.Client.Battle.Script;
 using Oathbound.Client.Data;
 using Oathbound.Engine;
 using Oathbound.Engine.Tasks;
@@ -20,6 +21,7 @@ public class WholeBattleBenchmarks
     private const int Batch = 64;
 
     private BATTLE_RESULT[] _expected = Array.Empty<BATTLE_RESULT>();
+    private BattleTables _tables = null!;
 
     /// <summary>Runs the turn loop (the first task) on a virtual clock; tasks started after the battle stopped are kept unrun.</summary>
     private sealed class DecisionHost : IBattleTaskHost
@@ -76,24 +78,27 @@ public class WholeBattleBenchmarks
         Log.Handler = new QuietLog();
         DemoBattleBench.LoadBattleTables(withConfig: true);
         DemoBattleBench.DemoPlayer();
+        _tables = BattleTables.Freeze(DemoBattleBench.ReadScript);
 
         // Serial results first: the parallel run must give the very same ones.
-        _expected = Enumerable.Range(0, Batch).Select(Play).ToArray();
+        var one = new BattleScriptState();
+        _expected = Enumerable.Range(0, Batch).Select(i => Play(i, one)).ToArray();
         if (_expected.Any(r => r == BATTLE_RESULT.NONE))
             throw new InvalidOperationException("A demo battle was not decided.");
         var parallel = new BATTLE_RESULT[Batch];
-        Parallel.For(0, Batch, i => parallel[i] = Play(i));
+        Parallel.For(0, Batch, i => parallel[i] = Play(i, null));
         if (!parallel.SequenceEqual(_expected))
             throw new InvalidOperationException("Battles in parallel gave other results than one after another.");
     }
 
     /// <summary>One whole demo battle (area 101 quest 1) of the seed, to its decision.</summary>
-    private static BATTLE_RESULT Play(int seed)
+    private BATTLE_RESULT Play(int seed, BattleScriptState? state)
     {
         var context = DemoBattleBench.DemoEntry(seed);
+        context.Tables = _tables;
         var e = context.Entry;
         var host = new DecisionHost();
-        var controller = new TurnBaseBattleController(context) { Tasks = host, scriptTextLoader = DemoBattleBench.ReadScript };
+        var controller = new TurnBaseBattleController(context) { Tasks = host, scriptState = state };
         if (!controller.Setup())
             throw new InvalidOperationException("The demo battle does not set up.");
         controller.isAuto = true;
@@ -101,23 +106,27 @@ public class WholeBattleBenchmarks
         return e.result;
     }
 
-    [Benchmark(OperationsPerInvoke = Batch)]
-    public int Battles_one_core()
-    {
-        int wins = 0;
-        for (int i = 0; i < Batch; i++)
-            wins += Play(i) == BATTLE_RESULT.WIN ? 1 : 0;
-        return wins;
-    }
+    [Benchmark(OperationsPerInvoke = Batch, Baseline = true)]
+    public int Battles_one_core() => Battles(1);
 
     [Benchmark(OperationsPerInvoke = Batch)]
-    public int Battles_one_per_core_in_parallel()
+    public int Battles_8_workers() => Battles(8);
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public int Battles_one_per_core_in_parallel() => Battles(Environment.ProcessorCount);
+
+    // Each worker fights its battles on one interpreter state of its own, as the replay check does.
+    private int Battles(int workers)
     {
         int wins = 0;
-        Parallel.For(0, Batch, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        var states = new System.Collections.Concurrent.ConcurrentBag<BattleScriptState>();
+        Parallel.For(0, Batch, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
         {
-            if (Play(i) == BATTLE_RESULT.WIN)
+            if (!states.TryTake(out var state))
+                state = new BattleScriptState();
+            if (Play(i, state) == BATTLE_RESULT.WIN)
                 Interlocked.Increment(ref wins);
+            states.Add(state);
         });
         return wins;
     }

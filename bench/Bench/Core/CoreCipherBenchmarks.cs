@@ -7,8 +7,9 @@ using Oathbound.Client.Core;
 namespace Oathbound.Bench.Core;
 
 /// <summary>
-/// Text ciphers of the app core against .NET's raw AES-256-CBC over the same bytes (the baseline of each
-/// direction): the Ratio column is the cost of the text layer (UTF-8, Base64) and of the scrambler.
+/// Text ciphers of the app core, 1 MB and 10 MB, against the plain way of doing the same with .NET (the baseline
+/// of each direction): raw AES-256-CBC with <c>Convert</c>'s Base64 and <c>Encoding.UTF8</c> over the same text.
+/// The goals: at most 1.3 × the baseline, and no more allocation than twice the output.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
@@ -52,6 +53,9 @@ public class CoreCipherBenchmarks
     public void Cleanup() => _aes.Dispose();
 
     [Benchmark(Baseline = true), BenchmarkCategory("Encrypt")]
+    public string PlainAesTextEncrypt() => Convert.ToBase64String(_aes.EncryptCbc(Encoding.UTF8.GetBytes(_text), _iv));
+
+    [Benchmark, BenchmarkCategory("Encrypt")]
     public byte[] RawAesEncrypt() => _aes.EncryptCbc(_bytes, _iv);
 
     [Benchmark, BenchmarkCategory("Encrypt")]
@@ -61,6 +65,9 @@ public class CoreCipherBenchmarks
     public string ScramblerEncrypt() => DeEncode.EncryptFast(_text, ScramblerKey);
 
     [Benchmark(Baseline = true), BenchmarkCategory("Decrypt")]
+    public string PlainAesTextDecrypt() => Encoding.UTF8.GetString(_aes.DecryptCbc(Convert.FromBase64String(_aesText), _iv));
+
+    [Benchmark, BenchmarkCategory("Decrypt")]
     public byte[] RawAesDecrypt() => _aes.DecryptCbc(_rawCipher, _iv);
 
     [Benchmark, BenchmarkCategory("Decrypt")]

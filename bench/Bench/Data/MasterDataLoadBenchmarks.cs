@@ -11,9 +11,9 @@ namespace Oathbound.Bench.Data;
 /// <summary>
 /// The master-data road on a generated 20 MB table set: archive check (MD5 against the server's digest),
 /// extraction into the table folder and deciphering (off the main thread, as the archive run does them), then
-/// reading each table's rows on the calling thread, as the load does, beside a plain
-/// System.Text.Json parse of the same JSON texts into the same row type (the baseline; the goal is a ratio
-/// under 1.5).
+/// reading each table's rows from its deciphered UTF-8 on the calling thread, as the load does, beside a plain
+/// System.Text.Json parse of the same JSON texts from UTF-8 bytes into the same row type (the baseline; the
+/// goal is a ratio of at most 1.2). The parse from UTF-16 texts is shown for comparison.
 /// </summary>
 [MemoryDiagnoser]
 public class MasterDataLoadBenchmarks
@@ -47,6 +47,7 @@ public class MasterDataLoadBenchmarks
     private string digest = "";
     private string[] names = Array.Empty<string>();
     private string[] texts = Array.Empty<string>();
+    private byte[][] utf8 = Array.Empty<byte[]>();
     private readonly JsonSerializerOptions plain = new() { IncludeFields = true };
 
     [GlobalSetup]
@@ -59,6 +60,7 @@ public class MasterDataLoadBenchmarks
 
         names = Enumerable.Range(0, TableCount).Select(i => "Bench" + i.ToString(CultureInfo.InvariantCulture) + ".json").ToArray();
         texts = names.Select((_, i) => Generate(TotalBytes / TableCount, i)).ToArray();
+        utf8 = texts.Select(Encoding.UTF8.GetBytes).ToArray();
         byte[] bytes = TableArchiveBuilder.Build(names.Zip(texts, (n, t) => new TableSource(n, t)), DeEncode.cryptKey, DeEncode.cryptIV);
         digest = TableArchiveBuilder.Digest(bytes);
         Directory.CreateDirectory(LocalDatabase.dir);
@@ -77,6 +79,15 @@ public class MasterDataLoadBenchmarks
     public int PlainParse()
     {
         int rows = 0;
+        foreach (var bytes in utf8)
+            rows += JsonSerializer.Deserialize<List<BenchRow>>(bytes, plain)!.Count;
+        return rows;
+    }
+
+    [Benchmark]
+    public int PlainParseOfTexts()
+    {
+        int rows = 0;
         foreach (var text in texts)
             rows += JsonSerializer.Deserialize<List<BenchRow>>(text, plain)!.Count;
         return rows;
@@ -89,7 +100,7 @@ public class MasterDataLoadBenchmarks
             throw new InvalidOperationException("The archive does not match its digest.");
         int rows = 0;
         foreach (var name in names)
-            rows += MasterJson.ReadRows<BenchRow>(LocalDatabase.GetPreparedTable(name), name).Count;
+            rows += MasterJson.ReadRows<BenchRow>(LocalDatabase.GetPreparedTableUtf8(name), name).Count;
         return rows;
     }
 

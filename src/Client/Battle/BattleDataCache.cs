@@ -26,7 +26,26 @@ public sealed class BattleEntryState
     public List<int> starType = new();
     public List<BattleDataCache.PointData> restPoint = new();
     public BattleReplayLog battleReplayLog = new();
-    public string battleLog = "";
+    // Entries are appended one by one through a battle: kept in a builder, made a text when read.
+    private readonly System.Text.StringBuilder _battleLog = new();
+    private string? _battleLogText = "";
+
+    public string battleLog
+    {
+        get => _battleLogText ??= _battleLog.ToString();
+        set
+        {
+            _battleLog.Clear().Append(value);
+            _battleLogText = value ?? "";
+        }
+    }
+
+    /// <summary>Appends one entry to <see cref="battleLog"/>.</summary>
+    public void AppendBattleLog(string entry)
+    {
+        _battleLog.Append(entry);
+        _battleLogText = null;
+    }
     public double battleTime;
     public bool replayMode;
     public BattleLog? replayRawData;

@@ -377,11 +377,25 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         }
     }
 
+    // The stats are read on every hit and script call: the registry is walked in place, no list made.
+    private bool NextOwnBuff(ref int index, out Buff buff)
+    {
+        var all = _buffs.buffs;
+        while (index < all.Count)
+        {
+            buff = all[index++];
+            if (string.Equals(buff.OwnerID, buffKey, StringComparison.Ordinal))
+                return true;
+        }
+        buff = null!;
+        return false;
+    }
+
     private double FinalFlat(int s, Func<BuffData.Information, double> field)
     {
         double sum = 0;
         var table = BattleContext.Current.Tables;
-        foreach (var b in GetBuffs())
+        for (int i = 0; NextOwnBuff(ref i, out var b);)
         {
             var d = table.Buff(b.BuffID);
             if (d == null)
@@ -396,7 +410,7 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     {
         double sum = 0;
         var table = BattleContext.Current.Tables;
-        foreach (var b in GetBuffs())
+        for (int i = 0; NextOwnBuff(ref i, out var b);)
         {
             var d = table.Buff(b.BuffID);
             if (d == null)

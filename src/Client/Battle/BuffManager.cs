@@ -27,8 +27,16 @@ public sealed class BuffManager
 
     public void Reset() => buffs.Clear();
 
-    private int IndexOf(string ownerID, int buffID) =>
-        buffs.FindIndex(b => b.BuffID == buffID && string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal));
+    private int IndexOf(string ownerID, int buffID)
+    {
+        for (int i = 0; i < buffs.Count; i++)
+        {
+            var b = buffs[i];
+            if (b.BuffID == buffID && string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
 
     /// <summary>Adds or stacks; re-adding replaces turns and giver, caps the summed stack, moves to the end. The first add is not capped.</summary>
     public void AddBuff(string ownerID, int buffID, string giverID, int maxStack, int turn, int addStack)
@@ -98,7 +106,16 @@ public sealed class BuffManager
     public void RemoveBuff(string ownerID) => buffs.RemoveAll(b => string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal));
 
     /// <summary>A new list of the owner's entries (the entries themselves), in registry order.</summary>
-    public List<Buff> GetBuff(string ownerID) => buffs.FindAll(b => string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal));
+    public List<Buff> GetBuff(string ownerID)
+    {
+        var list = new List<Buff>();
+        foreach (var b in buffs)
+        {
+            if (string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal))
+                list.Add(b);
+        }
+        return list;
+    }
 
     public int GetBuffCount(string ownerID, int buff_id)
     {

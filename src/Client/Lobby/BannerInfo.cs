@@ -1,3 +1,6 @@
+using Oathbound.Client.Core;
+using Oathbound.Engine.Rendering;
+
 namespace Oathbound.Client.Lobby;
 
 /// <summary>A banner picture reference; banner rows derive from it.</summary>
@@ -26,5 +29,16 @@ public class BannerInfo
             this.bannerAsset = bannerAsset;
         if (!string.IsNullOrEmpty(bannerURL))
             this.bannerURL = bannerURL;
+    }
+
+    /// <summary>The picture from its bundle, the language placeholder filled in; none without a bundle.</summary>
+    public Texture? GetTexture()
+    {
+        if (string.IsNullOrEmpty(bannerBundle))
+            return null;
+        string tag = LangMaintainData.GetLangTag();
+        string bundle = bannerBundle.Replace(ProjectConfig.KeyWord.LANGUAGE, tag, StringComparison.Ordinal);
+        string asset = (bannerAsset ?? "").Replace(ProjectConfig.KeyWord.LANGUAGE, tag, StringComparison.Ordinal);
+        return FileManager.LoadTexture(bundle, asset);
     }
 }

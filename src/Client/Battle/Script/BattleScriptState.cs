@@ -4,9 +4,11 @@ using LuaState = MoonSharp.Interpreter.Script;
 namespace Oathbound.Client.Battle.Script;
 
 /// <summary>
-/// An interpreter state that battles run in one after another on one worker: the state's stacks are made once
-/// and each distinct script text is compiled once. Between battles everything a script can change is put back
-/// (globals, library tables, type metatables, registry), so a battle's calls see what a fresh state shows them.
+/// An interpreter state that battles run in one after another on one worker: the state's stacks are made once,
+/// the library and the prelude are set up once, and each distinct script text is compiled once. Between
+/// battles everything a script can change is put back as it was after the prelude (the globals, every library
+/// table's keys and values, their metatables, the type metatables, the registry), so a battle's calls see what a
+/// fresh state shows them.
 /// A state whose call failed is never handed out again: the interpreter leaves such a call's frames behind.
 /// Not for two threads at once.
 /// </summary>
@@ -18,6 +20,11 @@ public sealed class BattleScriptState
     private readonly Dictionary<string, DynValue> _chunks = new(StringComparer.Ordinal);
     private bool _used;
 
+    // What the state held after its set-up: every table reachable from the globals and the type metatables,
+    // with its pairs and metatable; and the type metatables.
+    private readonly List<(Table Table, (DynValue Key, DynValue Value)[] Pairs, Table? Meta)> _shape = new();
+    private readonly List<(DataType Type, Table Meta)> _typeMetatables = new();
+
     public BattleScriptState()
     {
         Lua = CoreLibrary.NewState(LuaBattleController.Modules);
@@ -25,6 +32,20 @@ public sealed class BattleScriptState
         // byte code on every load.
         Prelude = Lua.LoadString(LuaBattleController.Prelude, null, "prelude");
         Lua.AttachDebugger(Guard);
+        Guard.Arm(LuaBattleController.DefaultInstructionBudget, LuaBattleController.DefaultMemoryBudget);
+        DynValue prelude;
+        try
+        {
+            prelude = Lua.Call(Prelude);
+        }
+        finally
+        {
+            Guard.Disarm();
+        }
+        Token = prelude.Tuple[0].Table;
+        RunnerFunction = prelude.Tuple[1];
+        LuaBattleController.GuardYield(Lua);
+        TakeShape();
     }
 
     internal LuaState Lua { get; }
@@ -32,6 +53,12 @@ public sealed class BattleScriptState
     internal ScriptGuard Guard { get; } = new();
 
     internal DynValue Prelude { get; }
+
+    /// <summary>The runner's private token (see the prelude).</summary>
+    internal Table Token { get; }
+
+    /// <summary>The runner coroutine's function (see the prelude).</summary>
+    internal DynValue RunnerFunction { get; }
 
     /// <summary>A call failed, or the state can no longer be put back; it must not run another battle.</summary>
     public bool IsSpoiled { get; private set; }
@@ -73,12 +100,65 @@ public sealed class BattleScriptState
     private bool Restore()
     {
         // A chunk that assigned its _ENV would start its next run in the script's table, not the globals.
-        foreach (var chunk in _chunks.Values.Append(Prelude))
+        foreach (var chunk in _chunks.Values)
         {
             if (!HasGlobalsAsEnvironment(chunk))
                 return false;
         }
-        return CoreLibrary.Restore(Lua, LuaBattleController.Modules);
+        // The same tables, emptied and filled again: values are fresh copies, so nothing a battle did to one
+        // reaches the next, and no table is made.
+        foreach (var (table, pairs, meta) in _shape)
+        {
+            table.Clear();
+            foreach (var (key, value) in pairs)
+                table.Set(key.Clone(), value.Clone());
+            table.MetaTable = meta;
+        }
+        Lua.Registry.Clear();
+        Lua.Registry.MetaTable = null;
+        foreach (DataType type in Enum.GetValues<DataType>())
+        {
+            if (Lua.GetTypeMetatable(type) != null)
+                Lua.SetTypeMetatable(type, null);
+        }
+        foreach (var (type, meta) in _typeMetatables)
+            Lua.SetTypeMetatable(type, meta);
+        return true;
+    }
+
+    private void TakeShape()
+    {
+        var seen = new HashSet<Table>(ReferenceEqualityComparer.Instance);
+        var pending = new Queue<Table>();
+        void Visit(Table? t)
+        {
+            if (t != null && seen.Add(t))
+                pending.Enqueue(t);
+        }
+        Visit(Lua.Globals);
+        foreach (DataType type in Enum.GetValues<DataType>())
+        {
+            var meta = Lua.GetTypeMetatable(type);
+            if (meta != null)
+            {
+                _typeMetatables.Add((type, meta));
+                Visit(meta);
+            }
+        }
+        while (pending.Count > 0)
+        {
+            var t = pending.Dequeue();
+            var pairs = t.Pairs.Select(p => (p.Key.Clone(), p.Value.Clone())).ToArray();
+            foreach (var (key, value) in pairs)
+            {
+                if (key.Type == DataType.Table)
+                    Visit(key.Table);
+                if (value.Type == DataType.Table)
+                    Visit(value.Table);
+            }
+            Visit(t.MetaTable);
+            _shape.Add((t, pairs, t.MetaTable));
+        }
     }
 
     private bool HasGlobalsAsEnvironment(DynValue chunk)

@@ -50,29 +50,6 @@ internal static class CoreLibrary
         return lua;
     }
 
-    /// <summary>
-    /// Puts a used state's library back as <see cref="NewState"/> made it: the globals and the registry emptied,
-    /// fresh library tables (a script may have changed its own), the type metatables of the library and no
-    /// other. False when the library cannot be described; such a state cannot be reused.
-    /// </summary>
-    public static bool Restore(LuaState lua, CoreModules modules)
-    {
-        var shape = ShapeOf(modules);
-        if (shape == null)
-            return false;
-        lua.Globals.Clear();
-        lua.Globals.MetaTable = null;
-        lua.Registry.Clear();
-        lua.Registry.MetaTable = null;
-        foreach (DataType type in Enum.GetValues<DataType>())
-        {
-            if (lua.GetTypeMetatable(type) != null)
-                lua.SetTypeMetatable(type, null);
-        }
-        Fill(lua, shape);
-        return true;
-    }
-
     private static void Fill(LuaState lua, Shape shape)
     {
         var tables = new Table[shape.Tables.Count];

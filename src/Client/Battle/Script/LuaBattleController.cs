@@ -162,19 +162,8 @@ public sealed class LuaBattleController
         {
             // Loading runs nothing, so nothing runs unguarded.
             var chunk = state.Load(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
-            _guard.Arm(InstructionBudget, MemoryBudget);
-            DynValue prelude;
-            try
-            {
-                prelude = lua.Call(state.Prelude);
-            }
-            finally
-            {
-                _guard.Disarm();
-            }
-            _token = prelude.Tuple[0].Table;
-            _runnerFunction = prelude.Tuple[1];
-            GuardYield(lua);
+            _token = state.Token;
+            _runnerFunction = state.RunnerFunction;
             Lua = lua;
             _members = new MemberTables(lua);
             Invoke(chunk, []);
@@ -275,7 +264,7 @@ public sealed class LuaBattleController
     // runner, where it reaches the host past any pcall: on the state's own stacks the interpreter would raise a
     // catchable error instead, so it is stopped here the way the guard stops a call. Called by library code
     // (pcall, a sort given yield itself) it stays the interpreter's own, as it was in the runner.
-    private static void GuardYield(LuaState lua)
+    internal static void GuardYield(LuaState lua)
     {
         var coroutine = lua.Globals.Get("coroutine");
         if (coroutine.Type != DataType.Table)

@@ -8,5 +8,6 @@ internal static class DebugGalleryPages
         DebugGallery.Register("style", StyleGalleryPage.Build);
         DebugGallery.Register("popups", PopupsGalleryPage.Build);
         DebugGallery.Register("characters", CharactersGalleryPage.Build);
+        DebugGallery.Register("lists", Oathbound.Client.UI.ListsGalleryPage.Build);
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using Oathbound.Engine;
@@ -22,10 +24,17 @@ public static class DeEncode
 
     public static string? EncryptString(string message, string ck, string civ)
     {
+        byte[]? buffer = null;
+        int used = 0;
         try
         {
-            using var aes = CreateAes(ck, civ);
-            return Convert.ToBase64String(aes.EncryptCbc(Utf8NoBom.GetBytes(message), aes.IV, PaddingMode.PKCS7));
+            var cipher = CachedAes.For(ck, civ);
+            // One pooled buffer: the UTF-8 text, then its cipher over it (in place, padding included).
+            int length = Utf8NoBom.GetByteCount(message);
+            buffer = ArrayPool<byte>.Shared.Rent(length + 16);
+            used = Utf8NoBom.GetBytes(message, buffer);
+            used = cipher.Aes.EncryptCbc(buffer.AsSpan(0, used), cipher.IV, buffer, PaddingMode.PKCS7);
+            return Convert.ToBase64String(buffer.AsSpan(0, used));
         }
         catch (CryptographicException e)
         {
@@ -39,7 +48,63 @@ public static class DeEncode
         {
             Console.Error.WriteLine("An error occurred: {0}", e.Message);
         }
+        finally
+        {
+            Return(buffer, used);
+        }
         return null;
+    }
+
+    /// <summary>
+    /// Enciphers as <see cref="EncryptString"/> does and writes the Base64 text straight into
+    /// <paramref name="output"/> as UTF-8 (no text made on the way); false, nothing written, when it cannot.
+    /// </summary>
+    public static bool EncryptStringTo(IBufferWriter<byte> output, string message, string ck, string civ)
+    {
+        byte[]? buffer = null;
+        int used = 0;
+        try
+        {
+            var cipher = CachedAes.For(ck, civ);
+            buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetByteCount(message) + 16);
+            used = Utf8NoBom.GetBytes(message, buffer);
+            used = cipher.Aes.EncryptCbc(buffer.AsSpan(0, used), cipher.IV, buffer, PaddingMode.PKCS7);
+            WriteBase64(output, buffer.AsSpan(0, used));
+            return true;
+        }
+        catch (Exception e) when (e is CryptographicException or ArgumentException)
+        {
+            Console.Error.WriteLine("A Cryptographic error occurred: {0}", e.Message);
+            return false;
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
+    }
+
+    /// <summary>Scrambles as <see cref="EncryptFast"/> does, writing the Base64 text into <paramref name="output"/> as UTF-8.</summary>
+    public static void EncryptFastTo(IBufferWriter<byte> output, string text, string key)
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetByteCount(text));
+        int used = 0;
+        try
+        {
+            used = Utf8NoBom.GetBytes(text, buffer);
+            Rotate(buffer.AsSpan(0, used), key, left: true);
+            WriteBase64(output, buffer.AsSpan(0, used));
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
+    }
+
+    private static void WriteBase64(IBufferWriter<byte> output, ReadOnlySpan<byte> bytes)
+    {
+        var span = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(bytes.Length));
+        Base64.EncodeToUtf8(bytes, span, out _, out int written);
+        output.Advance(written);
     }
 
     /// <summary>
@@ -49,11 +114,16 @@ public static class DeEncode
     /// </summary>
     public static string? Decrypt(string cipherData, string ck, string civ, bool logFailure = true)
     {
+        byte[]? buffer = null;
+        int used = 0;
         try
         {
-            byte[] data = Convert.FromBase64String(cipherData);
-            using var aes = CreateAes(ck, civ);
-            return Utf8NoBom.GetString(aes.DecryptCbc(data, aes.IV, PaddingMode.PKCS7));
+            ArgumentNullException.ThrowIfNull(cipherData);
+            var cipher = CachedAes.For(ck, civ);
+            buffer = ArrayPool<byte>.Shared.Rent(MaxDecodedLength(cipherData));
+            used = DecodeBase64(cipherData, buffer);
+            used = cipher.Aes.DecryptCbc(buffer.AsSpan(0, used), cipher.IV, buffer, PaddingMode.PKCS7);
+            return Utf8NoBom.GetString(buffer, 0, used);
         }
         catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)
         {
@@ -61,20 +131,88 @@ public static class DeEncode
                 Log.Warning("A Cryptographic error occurred: " + e.Message);
             return null;
         }
+        finally
+        {
+            Return(buffer, used);
+        }
+    }
+
+    /// <summary>
+    /// Deciphers AES text into UTF-8 bytes (for readers that parse bytes); null as <see cref="Decrypt"/> gives it.
+    /// </summary>
+    public static byte[]? DecryptToUtf8(ReadOnlySpan<char> cipherData, string ck, string civ)
+    {
+        byte[]? buffer = null;
+        int used = 0;
+        try
+        {
+            var cipher = CachedAes.For(ck, civ);
+            buffer = ArrayPool<byte>.Shared.Rent(MaxDecodedLength(cipherData));
+            used = DecodeBase64(cipherData, buffer);
+            used = cipher.Aes.DecryptCbc(buffer.AsSpan(0, used), cipher.IV, buffer, PaddingMode.PKCS7);
+            return buffer.AsSpan(0, used).ToArray();
+        }
+        catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)
+        {
+            Log.Warning("A Cryptographic error occurred: " + e.Message);
+            return null;
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
     }
 
     public static string EncryptFast(string text, string key)
     {
-        byte[] bytes = Utf8NoBom.GetBytes(text);
-        Rotate(bytes, key, left: true);
-        return Convert.ToBase64String(bytes);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetByteCount(text));
+        int used = 0;
+        try
+        {
+            used = Utf8NoBom.GetBytes(text, buffer);
+            Rotate(buffer.AsSpan(0, used), key, left: true);
+            return Convert.ToBase64String(buffer.AsSpan(0, used));
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
     }
 
     public static string DecryptFast(string text, string key)
     {
-        byte[] bytes = Convert.FromBase64String(text);
-        Rotate(bytes, key, left: false);
-        return Utf8NoBom.GetString(bytes);
+        ArgumentNullException.ThrowIfNull(text);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(MaxDecodedLength(text));
+        int used = 0;
+        try
+        {
+            used = DecodeBase64(text, buffer);
+            Rotate(buffer.AsSpan(0, used), key, left: false);
+            return Utf8NoBom.GetString(buffer, 0, used);
+        }
+        finally
+        {
+            Return(buffer, used);
+        }
+    }
+
+    private static int MaxDecodedLength(ReadOnlySpan<char> base64) => base64.Length / 4 * 3 + 3;
+
+    // Convert.FromBase64String's reading (white space skipped), into the caller's buffer.
+    private static int DecodeBase64(ReadOnlySpan<char> base64, byte[] buffer)
+    {
+        if (!Convert.TryFromBase64Chars(base64, buffer, out int written))
+            throw new FormatException("The input is not a valid Base-64 string.");
+        return written;
+    }
+
+    // Deciphered text must not linger in a shared pool.
+    private static void Return(byte[]? buffer, int used)
+    {
+        if (buffer == null)
+            return;
+        CryptographicOperations.ZeroMemory(buffer.AsSpan(0, Math.Min(buffer.Length, Math.Max(used, 0) + 16)));
+        ArrayPool<byte>.Shared.Return(buffer);
     }
 
     public static string GetMd5Hash(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
@@ -109,7 +247,7 @@ public static class DeEncode
         return (byte)(v & 7);
     }
 
-    private static void Rotate(byte[] bytes, string key, bool left)
+    private static void Rotate(Span<byte> bytes, string key, bool left)
     {
         if (key.Length == 0)
             throw new ArgumentException("The scrambler key must not be empty.", nameof(key));
@@ -146,14 +284,54 @@ public static class DeEncode
         return table;
     }
 
-    private static Aes CreateAes(string ck, string civ)
+    /// <summary>One AES object per key and IV per thread: making one and expanding its key costs more than a short text.</summary>
+    private sealed class CachedAes
     {
-        var aes = Aes.Create();
-        aes.Key = Utf8NoBom.GetBytes(ck);
-        aes.IV = Utf8NoBom.GetBytes(civ);
-        aes.Mode = CipherMode.CBC;
-        aes.Padding = PaddingMode.PKCS7;
-        return aes;
+        // A thread meets few pairs (the local files', the transport's); more than this and they are made again.
+        private const int MaxPerThread = 8;
+
+        [ThreadStatic]
+        private static Dictionary<(string Key, string IV), CachedAes>? _cache;
+
+        private CachedAes(string key, string iv)
+        {
+            Aes = Aes.Create();
+            try
+            {
+                Aes.Key = Utf8NoBom.GetBytes(key);
+                IV = Utf8NoBom.GetBytes(iv);
+                Aes.IV = IV;
+            }
+            catch
+            {
+                Aes.Dispose();
+                throw;
+            }
+            Aes.Mode = CipherMode.CBC;
+            Aes.Padding = PaddingMode.PKCS7;
+        }
+
+        public Aes Aes { get; }
+
+        public byte[] IV { get; }
+
+        public static CachedAes For(string key, string iv)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(iv);
+            var cache = _cache ??= new Dictionary<(string, string), CachedAes>();
+            if (cache.TryGetValue((key, iv), out var kept))
+                return kept;
+            var made = new CachedAes(key, iv);
+            if (cache.Count >= MaxPerThread)
+            {
+                foreach (var old in cache.Values)
+                    old.Aes.Dispose();
+                cache.Clear();
+            }
+            cache[(key, iv)] = made;
+            return made;
+        }
     }
 
     private static byte[] BuildAlphabetValues()

@@ -48,7 +48,7 @@ public static partial class LocalDatabase
     private static int runSerial;
 
     // The tables the last unpacking deciphered, handed to the load once each; main thread only.
-    private static Dictionary<string, string>? prepared;
+    private static Dictionary<string, byte[]>? prepared;
 
     /// <summary>Forgets the outcome of the last run and its settings (a new test); <see cref="Reset"/> does the flags.</summary>
     public static void ResetDownload()
@@ -213,10 +213,25 @@ public static partial class LocalDatabase
         if (serverAdd == null || !serverAdd.ContainsKey(tableName))
         {
             var ready = prepared;
-            if (ready != null && ready.Remove(tableName, out var text))
-                return text;
+            if (ready != null && ready.Remove(tableName, out var bytes))
+                return Utf8.GetString(bytes);
         }
         return GetTable(tableName);
+    }
+
+    /// <summary>
+    /// <see cref="GetPreparedTable"/> as UTF-8 bytes, for readers that parse bytes: a deciphered table is handed
+    /// over as it was deciphered, with no text made of it.
+    /// </summary>
+    public static byte[]? GetPreparedTableUtf8(string tableName)
+    {
+        if (serverAdd == null || !serverAdd.ContainsKey(tableName))
+        {
+            var ready = prepared;
+            if (ready != null && ready.Remove(tableName, out var bytes))
+                return bytes;
+        }
+        return GetTableUtf8(tableName);
     }
 
     /// <summary>Forgets the deciphered tables nobody took (the load has run; the files stay on disk).</summary>
@@ -244,7 +259,7 @@ public static partial class LocalDatabase
     /// An archive unpacked beside "/localcache/": the MD5 of its bytes (null when unreadable), the folder, the
     /// load's tables already deciphered, or why unpacking failed.
     /// </summary>
-    private sealed record Unpacked(string? Digest, string Folder, Dictionary<string, string>? Tables, string? Error);
+    private sealed record Unpacked(string? Digest, string Folder, Dictionary<string, byte[]>? Tables, string? Error);
 
     /// <summary>
     /// Off the main thread, at the same time: the archive's digest, its extraction into a folder of its own
@@ -288,11 +303,12 @@ public static partial class LocalDatabase
     }
 
     private static readonly System.Text.UTF8Encoding Utf8 = new(false);
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>The load's tables of an archive, deciphered in parallel; entries that do not read are left to <see cref="GetTable"/>.</summary>
-    private static Dictionary<string, string> DecipherLoadTables(byte[] archive, byte[] key, byte[] iv)
+    private static Dictionary<string, byte[]> DecipherLoadTables(byte[] archive, byte[] key, byte[] iv)
     {
-        var tables = new System.Collections.Concurrent.ConcurrentDictionary<string, string>(StringComparer.Ordinal);
+        var tables = new System.Collections.Concurrent.ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
         List<string> names;
         try
         {
@@ -302,7 +318,7 @@ public static partial class LocalDatabase
         catch (InvalidDataException)
         {
             // Not an archive: the extraction reports it.
-            return new Dictionary<string, string>();
+            return new Dictionary<string, byte[]>();
         }
         Parallel.ForEach(names, () => (Zip: new System.IO.Compression.ZipArchive(new MemoryStream(archive, writable: false)), Aes: CreateAes(key)),
             (name, _, local) =>
@@ -316,7 +332,7 @@ public static partial class LocalDatabase
                 local.Zip.Dispose();
                 local.Aes.Dispose();
             });
-        return new Dictionary<string, string>(tables, StringComparer.Ordinal);
+        return new Dictionary<string, byte[]>(tables, StringComparer.Ordinal);
     }
 
     private static System.Security.Cryptography.Aes CreateAes(byte[] key)
@@ -326,8 +342,9 @@ public static partial class LocalDatabase
         return aes;
     }
 
-    // The same text GetTable would give for the unpacked file (AES text: Base64 of AES-256-CBC over UTF-8).
-    private static string? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv)
+    // The same text GetTable would give for the unpacked file (AES text: Base64 of AES-256-CBC over UTF-8), as
+    // its UTF-8 bytes.
+    private static byte[]? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv)
     {
         if (entry == null || entry.Length > int.MaxValue)
             return null;
@@ -343,7 +360,11 @@ public static partial class LocalDatabase
                 return null;
             plain = pool.Rent(Math.Max(1, raw));
             int written = aes.DecryptCbc(cipher.AsSpan(0, raw), iv, plain, System.Security.Cryptography.PaddingMode.PKCS7);
-            return Utf8.GetString(plain, 0, written);
+            // A byte-order mark would have been dropped by the text decoding; the readers must not see it either.
+            var text = plain.AsSpan(0, written);
+            if (text.StartsWith(Utf8Bom))
+                text = text[Utf8Bom.Length..];
+            return text.ToArray();
         }
         catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or InvalidDataException or IOException or ArgumentException)
         {

@@ -61,6 +61,28 @@ public static partial class LocalDatabase
         return DeEncode.Decrypt(text, DeEncode.cryptKey, DeEncode.cryptIV);
     }
 
+    /// <summary><see cref="GetTable"/> as UTF-8 bytes: deciphered straight to bytes, no text made on the way.</summary>
+    public static byte[]? GetTableUtf8(string tableName)
+    {
+        string? text = null;
+        if (serverAdd != null && serverAdd.TryGetValue(tableName, out var added))
+        {
+            text = added;
+        }
+        else if (TryTablePath(tableName, out var path) && File.Exists(path))
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+
+        if (text == null)
+        {
+            Log.Warning("[LocalDatabase] Get Table Failed: " + dir + tableName + " load nothing.");
+            return Array.Empty<byte>();
+        }
+        var bytes = DeEncode.DecryptToUtf8(text, DeEncode.cryptKey, DeEncode.cryptIV);
+        return bytes != null && bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+    }
+
     public static void AddTable(string name, string table)
     {
         if (string.IsNullOrEmpty(name))

@@ -6,7 +6,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Banner rows ("Banner.json"): the lobby carousel, download-scene pictures and lobby pop-ups.</summary>
 [MasterTable("Banner.json")]
-public partial class BannerData : IMasterTable
+public partial class BannerData : IMasterTableUtf8
 {
     public enum Type
     {
@@ -70,6 +70,7 @@ public partial class BannerData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "BannerData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "BannerData");
 
     /// <summary>A web address: "http://" or "https://" at the start (a word that merely begins with "http" is not one).</summary>
     public static bool IsWebviewURL(string? url) =>

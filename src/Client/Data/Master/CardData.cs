@@ -11,7 +11,7 @@ namespace Oathbound.Client.Data;
 /// kind, with the derived stats, level caps, list filters and sort keys.
 /// </summary>
 [MasterTable("Card.json")]
-public partial class CardData : IMasterTable
+public partial class CardData : IMasterTableUtf8
 {
     /// <summary>A skill of a card with the level and limit break it is learned at.</summary>
     public sealed class CardSkillLimited
@@ -55,6 +55,15 @@ public partial class CardData : IMasterTable
         if (string.IsNullOrEmpty(json))
             return;
         foreach (var row in MasterJson.ReadRows<Information>(json, "CardData"))
+            table[row.id] = row;
+    }
+
+    /// <summary>As <see cref="SetDataInfo(string)"/>, from UTF-8.</summary>
+    public void SetDataInfo(ReadOnlySpan<byte> utf8)
+    {
+        if (utf8.IsEmpty)
+            return;
+        foreach (var row in MasterJson.ReadRows<Information>(utf8, "CardData"))
             table[row.id] = row;
     }
 

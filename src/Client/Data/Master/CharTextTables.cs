@@ -8,7 +8,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Character profiles ("CharInfo.json"), reached from a card row's library id.</summary>
 [MasterTable("CharInfo.json")]
-public partial class CharInfoData : IMasterTable
+public partial class CharInfoData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -78,6 +78,7 @@ public partial class CharInfoData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharInfoData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharInfoData");
 
     public Information? GetDataInfo(int id)
     {
@@ -119,7 +120,7 @@ public enum CHAR_EVENT_TYPE
 
 /// <summary>Story events of a card ("CharEvent.json").</summary>
 [MasterTable("CharEvent.json")]
-public partial class CharEventData : IMasterTable
+public partial class CharEventData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -154,6 +155,7 @@ public partial class CharEventData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharEventData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharEventData");
 
     public Information? GetDataInfo(int id)
     {
@@ -179,7 +181,7 @@ public partial class CharEventData : IMasterTable
 
 /// <summary>Gossip entries of a card ("CharGossip.json").</summary>
 [MasterTable("CharGossip.json")]
-public partial class CharGossipData : IMasterTable
+public partial class CharGossipData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -197,6 +199,7 @@ public partial class CharGossipData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharGossipData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharGossipData");
 
     public List<Information> GetDataInfos(int cardID) =>
         table?.Where(r => r.cardID == cardID).ToList() ?? new List<Information>();
@@ -206,7 +209,7 @@ public partial class CharGossipData : IMasterTable
 
 /// <summary>Voice lines of a card's line group ("CharLines.json").</summary>
 [MasterTable("CharLines.json")]
-public partial class CharLinesData : IMasterTable
+public partial class CharLinesData : IMasterTableUtf8
 {
     /// <summary>The occasion of a line (the voice player's kinds).</summary>
     public enum Type
@@ -249,6 +252,7 @@ public partial class CharLinesData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharLinesData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharLinesData");
 
     public List<Information> GetDataInfo(int id, Type type) =>
         table?.Where(r => r.id == id && r.type == type).ToList() ?? new List<Information>();

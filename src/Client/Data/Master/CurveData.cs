@@ -5,7 +5,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Values by curve type and ordinal ("Curve.json"): maxima per level, the cost of the n-th purchase, sizes.</summary>
 [MasterTable("Curve.json")]
-public partial class CurveData : IMasterTable
+public partial class CurveData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -26,6 +26,7 @@ public partial class CurveData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CurveData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CurveData");
 
     /// <summary>All rows of a type, in table order.</summary>
     public List<Information> GetDataInfos(int type) => table?.FindAll(r => r.type == type) ?? new List<Information>();
@@ -41,7 +42,7 @@ public partial class CurveData : IMasterTable
 
 /// <summary>Stat increments by two type numbers and an ordinal ("CurveAbility.json"), read by the equipment stats.</summary>
 [MasterTable("CurveAbility.json")]
-public partial class CurveAbilityData : IMasterTable
+public partial class CurveAbilityData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -70,6 +71,7 @@ public partial class CurveAbilityData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CurveAbilityData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CurveAbilityData");
 
     public List<Information> GetDataInfos(int type1, int type2) =>
         table?.FindAll(r => r.type1 == type1 && r.type2 == type2) ?? new List<Information>();

@@ -7,7 +7,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>The game's points and daily counters ("DefPoint.json"): how they recover, their maximum, their cost.</summary>
 [MasterTable("DefPoint.json")]
-public partial class DefPointData : IMasterTable
+public partial class DefPointData : IMasterTableUtf8
 {
     /// <summary>The row ids.</summary>
     public enum Type
@@ -109,6 +109,7 @@ public partial class DefPointData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "DefPointData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "DefPointData");
 
     public Information? GetDataInfo(string key)
     {

@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Kinds of equipment ("EquipType.json").</summary>
 [MasterTable("EquipType.json")]
-public partial class EquipTypeData : IMasterTable
+public partial class EquipTypeData : IMasterTableUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -24,6 +24,7 @@ public partial class EquipTypeData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "EquipTypeData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "EquipTypeData");
 
     public Information? GetDataInfo(int id)
     {

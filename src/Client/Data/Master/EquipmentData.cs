@@ -9,7 +9,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Pieces of equipment ("Equipment.json"): stats of a row plus an owned piece, sort keys and filters.</summary>
 [MasterTable("Equipment.json")]
-public partial class EquipmentData : IMasterTable
+public partial class EquipmentData : IMasterTableUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -348,6 +348,7 @@ public partial class EquipmentData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "EquipmentData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "EquipmentData");
 
     public Information? GetDataInfo(int id)
     {

@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Experience curves ("ExpCurve.json"): a row (curve, level, total) says level lasts while the total experience is below total.</summary>
 [MasterTable("ExpCurve.json")]
-public partial class ExpCurveData : IMasterTable
+public partial class ExpCurveData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -35,6 +35,7 @@ public partial class ExpCurveData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ExpCurveData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ExpCurveData");
 
     /// <summary>The rows of a curve by ascending total; null before the table exists.</summary>
     public List<Information>? GetDataInfos(int curve)

@@ -9,7 +9,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Everything held as a counted stack ("Item.json"): currencies, consumables, titles, point counters.</summary>
 [MasterTable("Item.json")]
-public partial class ItemData : IMasterTable
+public partial class ItemData : IMasterTableUtf8
 {
     public enum UsageType
     {
@@ -190,6 +190,7 @@ public partial class ItemData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ItemData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ItemData");
 
     public Information? GetDataInfo(int id)
     {

@@ -124,7 +124,25 @@ public sealed class MasterDataManager
             Log.Warning("[MasterData] " + fileName + " has no table yet; skipped.");
             return;
         }
-        string? text = LocalDatabase.GetPreparedTable(fileName);
+        var utf8Reader = MasterDataRegistry.GetUtf8Reader(fileName);
+        if (utf8Reader != null)
+        {
+            var bytes = LocalDatabase.GetPreparedTableUtf8(fileName);
+            if (bytes != null)
+            {
+                try
+                {
+                    utf8Reader(bytes);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Error("[MasterData] " + fileName + " did not load (" + e.GetType().Name + ": " + e.Message + "); the table keeps its previous rows.");
+                    failed.Add(fileName);
+                }
+                return;
+            }
+        }
+        string? text = utf8Reader != null ? null : LocalDatabase.GetPreparedTable(fileName);
         if (text == null)
         {
             // The entry exists but does not decipher: the table keeps what it had.

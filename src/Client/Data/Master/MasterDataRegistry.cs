@@ -10,6 +10,13 @@ public interface IMasterTable
     void SetDataInfo(string? json);
 }
 
+/// <summary>A table that reads its rows straight from UTF-8 (the deciphered archive entry), with no text made.</summary>
+public interface IMasterTableUtf8 : IMasterTable
+{
+    /// <summary>As <see cref="IMasterTable.SetDataInfo"/>, from UTF-8 bytes.</summary>
+    void SetDataInfo(ReadOnlySpan<byte> utf8);
+}
+
 /// <summary>The table that holds one quest map at a time, filled by <see cref="MasterDataManager.SetupMap"/>.</summary>
 public interface IMasterMapTable
 {
@@ -86,6 +93,16 @@ public static class MasterDataRegistry
             return given;
         if (Discover().TryGetValue(fileName, out var binding))
             return json => binding.Instance().SetDataInfo(json);
+        return null;
+    }
+
+    /// <summary>The UTF-8 reader of a file's table, or null when it has none (or another reader was bound in its slot).</summary>
+    public static Action<byte[]>? GetUtf8Reader(string fileName)
+    {
+        if (overrides.ContainsKey(fileName))
+            return null;
+        if (Discover().TryGetValue(fileName, out var binding) && typeof(IMasterTableUtf8).IsAssignableFrom(binding.TableType))
+            return utf8 => ((IMasterTableUtf8)binding.Instance()).SetDataInfo(utf8);
         return null;
     }
 

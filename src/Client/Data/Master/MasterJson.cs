@@ -39,8 +39,47 @@ public static class MasterJson
         return Read<List<T>>(json, tableName) ?? new List<T>();
     }
 
-    /// <summary>One JSON value of a type, with the same rules as <see cref="ReadRows{T}"/>.</summary>
+    /// <summary>The rows of a JSON array in UTF-8, with the same rules as <see cref="ReadRows{T}(string, string)"/>.</summary>
+    public static List<T> ReadRows<T>(ReadOnlySpan<byte> utf8, string? tableName = null)
+    {
+        if (utf8.IsEmpty)
+            return new List<T>();
+        return Read<List<T>>(utf8, tableName) ?? new List<T>();
+    }
+
+    /// <summary>One JSON value of a type, with the same rules as <see cref="ReadRows{T}(string, string)"/>.</summary>
     public static T? Read<T>(string json, string? tableName = null)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Strict);
+        }
+        catch (JsonException strictError)
+        {
+            // Most refusals are real damage; only a text that parses once quoted numbers are allowed is taken.
+            var previous = scope;
+            scope = new LenientScope(tableName ?? typeof(T).Name);
+            try
+            {
+                var value = JsonSerializer.Deserialize<T>(json, Lenient);
+                if (scope.Count == 0)
+                    throw;
+                return value;
+            }
+            catch (JsonException)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(strictError);
+                throw;
+            }
+            finally
+            {
+                scope = previous;
+            }
+        }
+    }
+
+    /// <summary>One JSON value of a type from UTF-8, with the same rules as <see cref="ReadRows{T}(string, string)"/>.</summary>
+    public static T? Read<T>(ReadOnlySpan<byte> json, string? tableName = null)
     {
         try
         {

@@ -8,7 +8,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Colours by id ("ColorSetting.json"), such as guild flag colours.</summary>
 [MasterTable("ColorSetting.json")]
-public partial class ColorSettingData : IMasterTable
+public partial class ColorSettingData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -42,6 +42,7 @@ public partial class ColorSettingData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ColorSettingData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ColorSettingData");
 
     public Information? GetDataInfo(int id)
     {
@@ -56,7 +57,7 @@ public partial class ColorSettingData : IMasterTable
 
 /// <summary>Loading tips ("Tips.json").</summary>
 [MasterTable("Tips.json")]
-public partial class TipData : IMasterTable
+public partial class TipData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -80,11 +81,12 @@ public partial class TipData : IMasterTable
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TipData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TipData");
 }
 
 /// <summary>Help pages by topic ("Helper.json").</summary>
 [MasterTable("Helper.json")]
-public partial class HelperData : IMasterTable
+public partial class HelperData : IMasterTableUtf8
 {
     public partial class Information
     {
@@ -115,6 +117,7 @@ public partial class HelperData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "HelperData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "HelperData");
 
     public List<Information> GetDataInfos(string? flag) =>
         table?.Where(r => r.flag == flag).ToList() ?? new List<Information>();
@@ -163,6 +166,7 @@ public partial class TagData
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TagData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TagData");
 
     public Information? GetDataInfo(int id)
     {
@@ -202,6 +206,7 @@ public partial class ResourceListData
     public List<Information>? GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ResourceListData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ResourceListData");
 
     public Information? GetDataInfo(int id)
     {

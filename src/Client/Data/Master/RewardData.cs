@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Point ranks of a ranking type and their rewards ("RewardPoint.json").</summary>
 [MasterTable("RewardPoint.json")]
-public partial class RewardPointData : IMasterTable
+public partial class RewardPointData : IMasterTableUtf8
 {
     public partial class Information : GiftContents
     {
@@ -34,6 +34,7 @@ public partial class RewardPointData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardPointData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "RewardPointData");
 
     public List<Information> GetDataInfos(string? type) =>
         table?.Where(r => r.type == type).ToList() ?? new List<Information>();
@@ -51,7 +52,7 @@ public partial class RewardPointData : IMasterTable
 
 /// <summary>Rewards for ranges of final ranking places ("RewardRank.json").</summary>
 [MasterTable("RewardRank.json")]
-public partial class RewardRankData : IMasterTable
+public partial class RewardRankData : IMasterTableUtf8
 {
     public partial class Information : GiftContents
     {
@@ -76,6 +77,7 @@ public partial class RewardRankData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardRankData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "RewardRankData");
 
     public List<Information> GetDataInfos(string? type) =>
         table?.Where(r => r.type == type).ToList() ?? new List<Information>();

@@ -20,7 +20,7 @@ public enum TaskType
 
 /// <summary>The game's missions ("Task.json"): lookups by kind, group, qualification and card, and condition texts.</summary>
 [MasterTable("Task.json")]
-public partial class TaskData : IMasterTable
+public partial class TaskData : IMasterTableUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -232,6 +232,7 @@ public partial class TaskData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TaskData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TaskData");
 
     public Information? GetTaskDataInfo(int id)
     {
@@ -271,7 +272,7 @@ public partial class TaskData : IMasterTable
 
 /// <summary>Task groups ("TaskGroup.json"): packs that a campaign or a purchase opens.</summary>
 [MasterTable("TaskGroup.json")]
-public partial class TaskGroupData : IMasterTable
+public partial class TaskGroupData : IMasterTableUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -298,6 +299,7 @@ public partial class TaskGroupData : IMasterTable
     public static void Reset() => ins = null;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TaskGroupData");
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TaskGroupData");
 
     public Information? GetDataInfo(int id)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -63,17 +64,25 @@ public static partial class ServerUtil
 
         // 4. Cipher.
         string json = JsonBuilder(param);
-        string? cipher = session != null ? DeEncode.EncryptFast(json, session.Key) : DeEncode.EncryptString(json, cryptKey, cryptIV);
-        if (cipher == null)
+        // The body is written as the UTF-8 it is sent as; the cipher's Base64 needs no escaping.
+        var body = new ArrayBufferWriter<byte>(json.Length * 2 + 96);
+        body.Write("{"u8);
+        if (session != null)
+        {
+            body.Write("\"sessionID\":"u8);
+            Encoding.UTF8.GetBytes(NetJson.Quote(session.ID), body);
+            body.Write(","u8);
+        }
+        body.Write("\"param\":\""u8);
+        if (session != null)
+            DeEncode.EncryptFastTo(body, json, session.Key);
+        else if (!DeEncode.EncryptStringTo(body, json, cryptKey, cryptIV))
         {
             Log.Error(host + "\nerr:the parameters could not be enciphered (check \"" + TransportSettings.FILE_NAME + "\")");
             SetTransportError(output);
             yield break;
         }
-        var body = new StringBuilder(cipher.Length + 64).Append('{');
-        if (session != null)
-            body.Append("\"sessionID\":").Append(NetJson.Quote(session.ID)).Append(',');
-        body.Append("\"param\":").Append(NetJson.Quote(cipher)).Append('}');
+        body.Write("\"}"u8);
 
         // 5. Send, then look once per frame whether the reply is there.
         string url = host + functionName;
@@ -85,7 +94,7 @@ public static partial class ServerUtil
             yield break;
         }
         string? uidHeader = functionName == "CreateSession" ? ParamText(param, "UID") : null;
-        var pending = HttpTransport.PostAsync(url, Encoding.UTF8.GetBytes(body.ToString()), sid, rest_id, uidHeader,
+        var pending = HttpTransport.PostAsync(url, body.WrittenSpan.ToArray(), sid, rest_id, uidHeader,
             TimeSpan.FromSeconds(Math.Max(0.001, requestTimeoutSeconds)));
         while (!pending.IsCompleted)
             yield return null;

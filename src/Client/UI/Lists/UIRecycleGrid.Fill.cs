@@ -66,8 +66,8 @@ public partial class UIRecycleGrid
         else
         {
             StopAsyncFill();
-            if (_sharedRoot.IsAlive())
-                _addItemTimer = _sharedRoot!.StartCoroutine(FillAsync());
+            if (SharedRoot() is { } root)
+                _addItemTimer = root.StartCoroutine(FillAsync());
         }
     }
 

@@ -159,15 +159,11 @@ public partial class UIRecycleGrid : WidgetContainer
         if (_panel != null)
             _initOffset = _panel.ClipOffset;
         EnableDestory();
-        if (!_sharedRoot.IsAlive())
+        if (SharedRoot() == null)
         {
-            _sharedRoot = EngineObject.FindObjectOfType<UIRoot>();
-            if (_sharedRoot == null)
-            {
-                // Without a root there is nowhere to run the fill: the grid stays empty rather than throwing.
-                Log.Error("UIRecycleGrid needs a UIRoot in the scene.");
-                _broken = true;
-            }
+            // Without a root there is nowhere to run the fill: the grid stays empty rather than throwing.
+            Log.Error("UIRecycleGrid needs a UIRoot in the scene.");
+            _broken = true;
         }
         if (itemTemplate != null)
             itemTemplate.SetActive(false);
@@ -188,21 +184,11 @@ public partial class UIRecycleGrid : WidgetContainer
     {
         if (m_scrollViewDrag == null)
             return;
-        var go = m_scrollViewDrag.GameObject;
-        var widget = go.GetComponent<Widget>();
-        if (widget == null)
-        {
-            // An unseen 2 × 2 widget, so the drag area has a depth below every cell.
-            var sprite = go.AddComponent<SpriteWidget>();
-            sprite.Alpha = 0f;
-            widget = sprite;
-        }
-        widget.Depth = -100;
-        widget.Width = 2;
-        widget.Height = 2;
-        var box = HitBox.Get(go);
-        var size = _panel?.ViewSize ?? Vector2.Zero;
-        box.Size = size;
+        // A hit box of the panel's size below every cell. It carries no widget: the kit's scroll view measures
+        // its content by its widgets, and a widget at the window's centre would count as content.
+        var box = HitBox.Get(m_scrollViewDrag.GameObject);
+        box.Depth = -100;
+        box.Size = _panel?.ViewSize ?? Vector2.Zero;
         PlaceDragArea();
     }
 
@@ -261,9 +247,17 @@ public partial class UIRecycleGrid : WidgetContainer
 
     private void StopAsyncFill()
     {
-        if (_addItemTimer != null && _sharedRoot.IsAlive())
-            _sharedRoot!.StopCoroutine(_addItemTimer);
+        if (_addItemTimer != null && SharedRoot() is { } root)
+            root.StopCoroutine(_addItemTimer);
         _addItemTimer = null;
+    }
+
+    // The first kit root, shared by every grid of this world (taken again when it is gone).
+    private UIRoot? SharedRoot()
+    {
+        if (!_sharedRoot.IsAlive() || _sharedRoot!.Context != Context)
+            _sharedRoot = EngineObject.FindObjectOfType<UIRoot>();
+        return _sharedRoot;
     }
 
     // --- binding ---

@@ -83,7 +83,10 @@ public class UIRecycleScrollBar : Behaviour
         else
             bar.Width = length;
         var target = defaultPos + (vertical ? new Vector3(0f, -offset, 0f) : new Vector3(offset, 0f, 0f));
-        PositionTween.Begin(bar.GameObject, Context.Time.DeltaTime, target);
+        if (bar.GameObject.ActiveInHierarchy)
+            PositionTween.Begin(bar.GameObject, Context.Time.DeltaTime, target);
+        else
+            bar.Transform.LocalPosition = target; // a hidden bar's tween would never run
     }
 
     protected override void LateUpdate()

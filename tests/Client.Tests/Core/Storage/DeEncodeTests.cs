@@ -41,6 +41,23 @@ public class DeEncodeTests
         Assert.Equal(text, DeEncode.Decrypt(DeEncode.EncryptString(text, Key, IV)!, Key, IV));
     }
 
+    [Fact]
+    public void Texts_under_two_keys_on_many_threads_and_base64_broken_into_lines_decipher()
+    {
+        const string otherKey = "ABCDEFGHIJKLMNOPQRSTUVWXYZ012345", otherIV = "abcdefghijklmnop";
+        string text = LongText(70_000);
+        string wrapped = Convert.ToBase64String(Convert.FromBase64String(DeEncode.EncryptString(text, Key, IV)!), Base64FormattingOptions.InsertLineBreaks);
+        Assert.Equal(text, DeEncode.Decrypt(wrapped, Key, IV));
+        Parallel.For(0, 64, i =>
+        {
+            var (k, v) = i % 2 == 0 ? (Key, IV) : (otherKey, otherIV);
+            string t = text[..(i * 1000)];
+            Assert.Equal(t, DeEncode.Decrypt(DeEncode.EncryptString(t, k, v)!, k, v));
+            Assert.Equal(t, DeEncode.DecryptFast(DeEncode.EncryptFast(t, k), k));
+        });
+        Assert.NotEqual(DeEncode.EncryptString(text, Key, IV), DeEncode.EncryptString(text, otherKey, otherIV));
+    }
+
     [Theory]
     [InlineData("%%% not base64")]
     [InlineData("bm90IGEgY2lwaGVy")]
