@@ -57,6 +57,14 @@ public sealed class CardViewTests
     }
 
     [Fact]
+    public void GetCardCG_without_a_lobby_opens_nothing()
+    {
+        using var world = new CharacterWorld();
+        Assert.Null(CardData.GetInstance().GetDataInfo(2)!.GetCardCG("awaken"));
+        Assert.True(world.Warned("No lobby to open the card picture cg_UICardCG_awaken with."));
+    }
+
+    [Fact]
     public void Eleven_renders_in_one_frame_evict_the_earliest_and_log_the_warning()
     {
         using var world = new CharacterWorld();

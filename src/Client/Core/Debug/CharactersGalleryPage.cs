@@ -32,7 +32,6 @@ internal sealed class CharactersGalleryPage : Behaviour
     private MyUnitSprite? _voice;
     private TextureWidget? _cgTile;
     private AutoReleaseRenderTexture? _cgKey;
-    private LabelWidget? _lookLabel;
 
     public static void Build(DebugGalleryPage page)
     {
@@ -90,7 +89,6 @@ internal sealed class CharactersGalleryPage : Behaviour
         Row(t, "Face", top - 92, i => { _face = i; Refresh(); });
         UIBuild.Button(t, "Female", "Female", 110, 52, 200, top - 32, () => { _gender = Gender.FEMALE; Refresh(); });
         UIBuild.Button(t, "Male", "Male", 110, 52, 200, top - 92, () => { _gender = Gender.MALE; Refresh(); });
-        _lookLabel = UIBuild.Label(t, "Look", "", UIStyle.FontSmall, UIStyle.Title, 200, top - 140, 200);
     }
 
     private static void Row(Transform t, string name, float y, Action<int> pick)
@@ -156,8 +154,6 @@ internal sealed class CharactersGalleryPage : Behaviour
                     walkers[i]!.AnimationName = clips[i];
             }
         }
-        if (_lookLabel != null)
-            _lookLabel.Text = $"Hair {_hair} · Face {_face} · {(_gender == Gender.MALE ? "M" : "F")}";
         RefreshCGTile();
     }
 
