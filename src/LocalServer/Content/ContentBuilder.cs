@@ -97,6 +97,7 @@ public static class ContentBuilder
         var uiAtlas = new AtlasPacker(ui.Atlas, ui.PageSize, masks: false);
         UiArt.AddTo(uiAtlas, ui);
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
+        UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         uiAtlas.DisposeImages();
 
         CharacterContent.AddTo(chars, BundleFor, Report);
