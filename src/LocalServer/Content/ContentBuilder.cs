@@ -100,6 +100,9 @@ public static class ContentBuilder
         UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         uiAtlas.DisposeImages();
 
+        Report("Drawing the emoji atlas");
+        EmojiArt.AddTo(art, BundleFor);
+
         CharacterContent.AddTo(chars, BundleFor, Report);
 
         Report("Generating sounds");
