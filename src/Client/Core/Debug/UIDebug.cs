@@ -286,7 +286,19 @@ public sealed class UIDebug : Behaviour
         NormalBG?.SetActive(true);
         LeftItemPanel?.GameObject.SetActive(true);
         LeftItemPanel?.Clear();
-        StartCoroutine(LoadListAndShowEvents());
+        if (Rows("Event").Any())
+            ListEvents();
+        else
+            StartCoroutine(LoadListAndShowEvents());
+    }
+
+    private void ListEvents()
+    {
+        if (LeftItemPanel == null)
+            return;
+        foreach (var r in Rows("Event"))
+            LeftItemPanel.AddItem(EventId(r), r.Asset ?? "", r.Bundle + "-" + r.ID, "Event", item => PlayEvent(item.ID));
+        LeftItemPanel.Reposition();
     }
 
     // A script of the bundle "event" is named by its asset alone (the player's default bundle), so the
@@ -301,9 +313,7 @@ public sealed class UIDebug : Behaviour
         ResourceListData.GetInstance().SetDataInfo(LocalDatabase.GetTable("ResourceList.json"));
         if (LeftItemPanel == null || Caption?.Text != "Event Text")
             yield break;
-        foreach (var r in Rows("Event"))
-            LeftItemPanel.AddItem(EventId(r), r.Asset ?? "", r.Bundle + "-" + r.ID, "Event", item => PlayEvent(item.ID));
-        LeftItemPanel.Reposition();
+        ListEvents();
     }
 
     /// <summary>
