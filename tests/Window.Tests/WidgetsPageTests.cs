@@ -63,4 +63,24 @@ public sealed class WidgetsPageTests : IDisposable
             foreach (var f in Directory.GetFiles(_dir, "*.png"))
                 File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), overwrite: true);
     }
+
+    [SkippableFact]
+    public void A_clip_mask_shows_the_masked_square_as_a_disc()
+    {
+        Display.Require();
+        string png = Path.Combine(_dir, "mask.png");
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", Path.Combine(_dir, "data"), "--debug-screens", "widgets/mask", "--frames", "20", "--screenshot", png], TimeSpan.FromMinutes(3));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var shot = Screenshot.Load(png);
+        // The page's centre is 70 design units below the screen's; 540 / 640 pixels a unit.
+        const float scale = 540f / 640f;
+        int cx = 270, cy = (int)MathF.Round(480 + 70 * scale);
+        int corner = (int)MathF.Round(135 * scale);
+        var inside = shot.At(cx, cy - (int)(60 * scale));
+        var outside = shot.At(cx + corner, cy - corner);
+        Assert.True(inside.B > 180 && inside.R < 150, $"inside the disc {inside}");
+        Assert.True(outside.B < 80, $"the square's corner, outside the disc {outside}");
+        Assert.DoesNotContain("without a stencil", output, StringComparison.Ordinal);
+    }
 }

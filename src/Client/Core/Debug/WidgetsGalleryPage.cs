@@ -20,6 +20,11 @@ internal static class WidgetsGalleryPage
     {
         var t = page.Parent;
         UIBuild.Quad(t, "Background", page.Width, page.Height, UIStyle.Background, depth: -5);
+        if (page.Preset == "mask")
+        {
+            MaskDemo(t);
+            return;
+        }
         var driver = t.GameObject.AddComponent<WidgetsGalleryDriver>();
         float top = page.Height / 2f;
 
@@ -258,6 +263,42 @@ internal static class WidgetsGalleryPage
         tap.effectGo = ring.GameObject;
         tap.Root = tapGo;
         UIBuild.Label(t, "TapHint", "Tap anywhere: a flash", UIStyle.FontSmall, UIStyle.TextDim, at.X, at.Y - 262, 260);
+    }
+
+    /// <summary>The size of the masked square of the "widgets/mask" preset, centred on the page.</summary>
+    public const int MaskSize = 300;
+
+    // A clipped square whose panel also carries a round clip mask: only the disc shows.
+    private static void MaskDemo(Transform t)
+    {
+        UIBuild.Label(t, "MaskTitle", "Clip mask: a disc of the square", UIStyle.FontBody, UIStyle.Title, 0, MaskSize / 2f + 40, 600);
+        var go = UIBuild.Child(t, "Masked");
+        var panel = go.AddComponent<Panel>();
+        panel.Clipping = true;
+        panel.BaseClipRegion = new Vector4(0, 0, MaskSize, MaskSize);
+        panel.Depth = 5;
+        UIBuild.Quad(go.Transform, "Square", MaskSize, MaskSize, UIStyle.Accent, depth: 1);
+        UIBuild.Label(go.Transform, "Inside", "inside", UIStyle.FontLarge, UIStyle.TextDark, 0, 0, 200, 2);
+        var adder = go.AddComponent<TextureClipAdder>();
+        adder.clipMask = DiscTexture(t);
+    }
+
+    private static Texture? DiscTexture(Transform t)
+    {
+        var backend = t.Context?.GetService<IRenderBackend>();
+        if (backend == null)
+            return null;
+        const int n = 64;
+        var rgba = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - n / 2f, dy = y + 0.5f - n / 2f;
+                byte a = dx * dx + dy * dy <= n * n / 4f ? (byte)255 : (byte)0;
+                int i = (y * n + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (255, 255, 255, a);
+            }
+        return backend.CreateTexture(n, n, rgba, "gallery_disc");
     }
 
     private static Texture? StripeTexture(Transform t)
