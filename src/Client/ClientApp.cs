@@ -25,6 +25,7 @@ public static class ClientApp
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
         CharacterTemplates.RegisterAll();
+        Quest.Story.StoryTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();

@@ -40,12 +40,17 @@ public static class UIStyle
     public static Color ToastFill => new(0.04f, 0.05f, 0.09f, 0.9f);
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    /// <summary>A layer that only catches taps: all but invisible, still drawn so that it counts as seen.</summary>
+    public static Color TapCatch => new(0f, 0f, 0f, 0.01f);
+
     /// <summary>The tint of a widget drawn with its atlas sprite as painted.</summary>
     public static Color Untinted => Color.White;
     public static Color BadgeFill => FromHex(0xE0443E);
     public static Color LockFill => new(0.05f, 0.06f, 0.1f, 0.72f);
 
     // Sorting orders of the layers laid over screens.
+    public const int SortStory = 60;
+    public const int SortTutorial = 90;
     public const int SortPopup = 100;
     public const int SortToast = 110;
     public const int SortLoading = 120;
@@ -64,6 +69,9 @@ public static class UIStyle
     public static Color Glint => new(1f, 0.97f, 0.86f, 1f);
 
     // Text sizes at the 640×1136 design size.
+    /// <summary>Speaker pictures of the story screen, against the card picture's full-screen layout.</summary>
+    public const float StorySpeakerScale = 0.62f;
+
     public const int FontSmall = 20;
     public const int FontBody = 24;
     public const int FontLarge = 28;

@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 7 + CharacterContent.Steps(chars) + platforms.Count;
+        int total = 8 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -111,6 +111,9 @@ public static class ContentBuilder
 
         Report("Adding the battle scripts");
         AddScripts(contentDir, BundleFor);
+
+        Report("Adding the story scripts and drawing the story art");
+        StoryContent.AddTo(contentDir, BundleFor);
 
         Report("Drawing the web pictures");
         var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
@@ -294,6 +297,7 @@ public static class ContentBuilder
         if (File.Exists(sounds))
             sources.Add(sounds);
         sources.AddRange(ScriptSources(contentDir));
+        sources.AddRange(StoryContent.Sources(contentDir));
         // The fonts of the logo and the web pictures are sources too.
         foreach (var name in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })
         {

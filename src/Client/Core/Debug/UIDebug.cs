@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Oathbound.Client.Data;
+using Oathbound.Client.Core;
 using Oathbound.Client.Resources;
+using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
@@ -44,14 +46,19 @@ public sealed class UIDebug : Behaviour
     public const int GalleryHeight = 996;
     public const float GalleryCentreY = -70;
 
-    /// <summary>Finds the story-player component on a copy of "EventMode" and loads a scene; null until the story player exists.</summary>
-    public static Func<GameObject, Func<string, bool>?> eventModeLoader = _ => null;
+    /// <summary>Finds the story-player component on a copy of "EventMode" and loads a scene with it.</summary>
+    public static Func<GameObject, Func<string, bool>?> eventModeLoader = DefaultEventModeLoader;
 
-    public static void Reset() => eventModeLoader = _ => null;
+    public static void Reset() => eventModeLoader = DefaultEventModeLoader;
+
+    private static Func<string, bool>? DefaultEventModeLoader(GameObject copy) =>
+        copy.GetComponent<Quest.Story.EventMode>() is { } player ? name => player.Load(name, "", true) : null;
 
     protected override void Start()
     {
-        if (StartPage != null)
+        if (StartPage != null && (StartPage == EventTab || StartPage.StartsWith(EventTab + "/", StringComparison.Ordinal)))
+            OpenEventTab(StartPage.Length > EventTab.Length ? StartPage[(EventTab.Length + 1)..] : "");
+        else if (StartPage != null)
             OpenGalleryPage(StartPage);
         else
             // The 3D model list is the first tab of the full browser; here the first 2D tab stands in for it.
@@ -257,14 +264,96 @@ public sealed class UIDebug : Behaviour
             SystemSFX.GetInstance().Play(item.ID);
     }
 
+    /// <summary>The start page that opens the Event tab ("Event", or "Event/zh-TW" in that language).</summary>
+    public const string EventTab = "Event";
+
+    private void OpenEventTab(string language)
+    {
+        if (language.Length > 0)
+        {
+            var row = LangMaintainData.GetInstance().GetTable().FirstOrDefault(r => r.tag == language);
+            if (row != null)
+                ClientConfig.Set(ClientConfigKey.ForNumber.system_language, row.id);
+        }
+        OnLabelEvent();
+    }
+
     public void OnLabelEvent()
     {
-        ShowList("Event Text", "Event", item => PlayEvent(item.ID));
+        CloseAll();
+        if (Caption != null)
+            Caption.Text = "Event Text";
         NormalBG?.SetActive(true);
+        LeftItemPanel?.GameObject.SetActive(true);
+        LeftItemPanel?.Clear();
+        if (Rows("Event").Any())
+            ListEvents();
+        else
+            StartCoroutine(LoadListAndShowEvents());
+    }
+
+    private void ListEvents()
+    {
+        if (LeftItemPanel == null)
+            return;
+        foreach (var r in Rows("Event"))
+            LeftItemPanel.AddItem(EventId(r), r.Asset ?? "", r.Bundle + "-" + r.ID, "Event", item => PlayEvent(item.ID));
+        LeftItemPanel.Reposition();
+    }
+
+    // A script of the bundle "event" is named by its asset alone (the player's default bundle), so the
+    // entry's name carries no "/".
+    private static string EventId(ResourceListData.Information r) =>
+        string.IsNullOrEmpty(r.Bundle) || r.Bundle == "event" ? r.Asset ?? "" : r.Bundle + "/" + r.Asset;
+
+    // The story scripts and the story screen come with every bundle: they are prepared first.
+    private IEnumerator LoadListAndShowEvents()
+    {
+        yield return DebugContent.Prepare();
+        ResourceListData.GetInstance().SetDataInfo(LocalDatabase.GetTable("ResourceList.json"));
+        if (LeftItemPanel == null || Caption?.Text != "Event Text")
+            yield break;
+        ListEvents();
+    }
+
+    /// <summary>
+    /// The browser plays stories outside avatar creation; this stand-in takes the name and gender the way
+    /// creation would, so the prologue's name box and its later lines can be tried here.
+    /// </summary>
+    private sealed class DebugAvatar : Quest.Story.IEventAvatarHost
+    {
+        public bool IsCreating => true;
+        public string? AvatarName { get; private set; }
+        public bool IsCreated => false;
+        public void SetGender(Gender gender) => Log.Info("Story gender: " + gender);
+
+        public string SetName(string name)
+        {
+            if (string.IsNullOrWhiteSpace(name))
+                return Oathbound.Client.Core.Caption.Get("x_debug_nameEmpty");
+            AvatarName = name.Trim();
+            return "";
+        }
+
+        public void QuickMsg(string text) => UIPopUpNoReply.Quick(text);
+        public void ChangeProfile(Quest.Story.EventMode player) => CreateAvatar(player);
+
+        public void CreateAvatar(Quest.Story.EventMode player)
+        {
+            player.SetLocker(false);
+            player.Next();
+        }
     }
 
     private void PlayEvent(string name)
     {
+        Quest.Story.EventAvatar.host ??= new DebugAvatar();
+        // The story screen's name box and confirmations are the shared popups, which the lobby would have made.
+        if (UIPopUpInput.ins == null || UIPopUpInput.ins.Count == 0)
+        {
+            UITemplates.EnsureRegistered();
+            PopupTemplates.CreateAll(UIBuild.Root("StoryPopups", UIStyle.SortPopup).Transform);
+        }
         var template = FileManager.LoadPrefab("EventMode");
         if (template == null)
         {

@@ -254,7 +254,11 @@ public sealed partial class EventMode : Behaviour
         if (!string.IsNullOrEmpty(node.cv))
             Stage?.PlayVoice(node.cv);
         if (node.style == "noborder")
+        {
+            // The borderless panel shows the whole line at once, so the next tap reads on.
             Stage?.ShowNoBorder(EventText.WholeLine(message));
+            TextLabel = EventText.WholeLine(message);
+        }
         else
             Stage?.ShowBorder(node.style);
         if (!string.IsNullOrEmpty(node.prefab))

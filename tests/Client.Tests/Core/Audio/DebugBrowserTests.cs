@@ -56,7 +56,7 @@ public class DebugBrowserTests
 
         debug.OnLabelEvent();
         var item = Assert.Single(debug.LeftItemPanel!.UIDebugItems);
-        Assert.Equal("event/Story1", item.ID);
+        Assert.Equal("Story1", item.ID); // the default bundle "event" is not named, so the entry's name has no "/"
         item.OnEvent();
 
         Assert.True(env.Core.Logs.Has(LogLevel.Warning, "Load resource in \"EventMode\" failed."));
