@@ -9,5 +9,6 @@ internal static class DebugGalleryPages
         DebugGallery.Register("popups", PopupsGalleryPage.Build);
         DebugGallery.Register("characters", CharactersGalleryPage.Build);
         DebugGallery.Register("lists", Oathbound.Client.UI.ListsGalleryPage.Build);
+        DebugGallery.Register("battle", Oathbound.Client.BattleUI.BattleGalleryPage.Build);
     }
 }
