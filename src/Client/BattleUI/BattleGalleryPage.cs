@@ -3,6 +3,7 @@ using System.Globalization;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Net;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
@@ -10,9 +11,10 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.BattleUI;
 
 /// <summary>
-/// The gallery page "battle": the demo player's entry for the demo quest (area 101, quest 1, three team cards
-/// and a supporter) written into <see cref="BattleDataCache"/> with a seed, then the switch to the battle
-/// scene, which fights it in auto mode. Preset: the seed (42 when absent), or "quest/seed".
+/// The gallery page "battle": logs a fresh demo account in, writes the demo quest's entry (area 101, quest 1,
+/// team 0) into <see cref="BattleDataCache"/>, sends "EnterBattle" for its seed and switches to the battle
+/// scene, which fights it in auto mode. Preset: the quest (1 when absent). <see cref="DemoEntry"/> is the
+/// headless checks' demo player, for hosts that fight without a server.
 /// </summary>
 internal sealed class BattleGalleryPage : Behaviour
 {
@@ -37,26 +39,70 @@ internal sealed class BattleGalleryPage : Behaviour
         yield return DebugContent.Prepare();
         if (!DebugContent.IsReady || CardData.GetInstance().GetDataInfo(10002) == null)
         {
-            _status!.Text = DebugContent.Status.Length > 0 ? DebugContent.Status : "No battle content";
+            Say(DebugContent.Status.Length > 0 ? DebugContent.Status : "No battle content");
             yield break;
         }
-        var (quest, seed) = Parse(_page.Preset);
-        DemoEntry(quest, seed);
+        int quest = int.TryParse(_page.Preset, NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : 1;
+
+        // A fresh demo account, as the title logs one in.
+        Say("Logging in");
+        ServerResponseObject? login = null;
+        if (!ServerAPI.Login("", r => login = r))
+        {
+            Say("The login could not start");
+            yield break;
+        }
+        while (login == null)
+            yield return null;
+        var account = login.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(login.Result);
+        if (account == null || account.errorCode < 0 || account.userDataCache == null)
+        {
+            Say("The login failed");
+            yield break;
+        }
+        ClientData.instance.UpdateLocalDataCache(account.userDataCache.seqID, account.userDataCache.publicID, account.userDataCache.deviceID);
+        ClientData.instance.myProfile = account.avatarData;
+        bool loaded = false;
+        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item", "BattleProgress" }, false, false, () => loaded = true);
+        while (!loaded)
+            yield return null;
+
+        // The entry the quest screens would write, then "EnterBattle" for its seed.
+        Say("Entering the battle");
+        BattleDataCache.ClearSetting();
+        BattleDataCache.isEnteringBattle = true;
+        BattleDataCache.areaID = Area;
+        BattleDataCache.questID = quest;
+        BattleDataCache.type = BATTLE_TYPE.NORMAL;
+        BattleDataCache.teamID = 0;
+        BattleDataCache.supporterUID = "";
+        ServerResponseObject? entered = null;
+        if (!ServerAPI.EnterBattle(r => entered = r))
+        {
+            Say("The entry could not start");
+            yield break;
+        }
+        while (entered == null)
+            yield return null;
+        bool merged = false;
+        ServerAPI.ProcessUpdateUserData(entered, false, (_, _, _, _) => merged = true);
+        while (!merged)
+            yield return null;
+        var enter = entered.IsFailed ? null : NetJson.TryDeserialize<APIData.EnterBattleResult>(entered.Result);
+        if (enter == null || enter.errorCode != 0)
+        {
+            Say("The server refused the entry (" + (enter?.errorCode.ToString(CultureInfo.InvariantCulture) ?? "no reply") + ")");
+            yield break;
+        }
+        BattleDataCache.randomSeed = enter.randomSeed;
+        Oathbound.Engine.Log.Info("Gallery battle: area " + Area + " quest " + quest + " seed " + enter.randomSeed.ToString(CultureInfo.InvariantCulture));
         MySceneManager.SwitchScene(MySceneManager.Type.BATTLE);
     }
 
-    private static (int Quest, int Seed) Parse(string preset)
+    private void Say(string text)
     {
-        var parts = preset.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        int quest = 1, seed = 42;
-        if (parts.Length == 1)
-            int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed);
-        else if (parts.Length >= 2)
-        {
-            int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out quest);
-            int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed);
-        }
-        return (quest, seed);
+        if (_status != null)
+            _status.Text = text;
     }
 
     private static int Exp(int cardID, int level) =>
