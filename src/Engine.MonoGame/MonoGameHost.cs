@@ -47,6 +47,7 @@ public sealed class MonoGameHost : GameHost
             SynchronizeWithVerticalRetrace = !RunsFixedFrames,
             SupportedOrientations = DisplayOrientation.Portrait,
             GraphicsProfile = GraphicsProfile.HiDef, // atlases and render targets above 2048 pixels
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8, // clip masks live in the stencil
         };
         _graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;

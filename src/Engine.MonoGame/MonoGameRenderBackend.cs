@@ -18,6 +18,16 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private readonly XnaG.RasterizerState _scissored = new() { CullMode = XnaG.CullMode.None, ScissorTestEnable = true };
     private readonly XnaG.RasterizerState _unclipped = new() { CullMode = XnaG.CullMode.None, ScissorTestEnable = false };
     private readonly Stack<RectF> _clips = new();
+
+    // Clip masks live in the stencil buffer: a masked pixel holds the number of masks it passed, and draws
+    // pass where that is at least the number in force. Masks on a target without a stencil are skipped.
+    private int _masks;
+    private readonly Stack<bool> _maskApplied = new();
+    private XnaG.AlphaTestEffect? _maskEffect;
+    private readonly XnaG.BlendState _noColour = new() { ColorWriteChannels = XnaG.ColorWriteChannels.None };
+    private readonly Dictionary<int, XnaG.DepthStencilState> _maskWrite = new();
+    private readonly Dictionary<int, XnaG.DepthStencilState> _maskTest = new();
+    private bool _warnedNoStencil;
     private readonly List<FontSystem> _fontSystems = new();
     private readonly HashSet<Texture> _textures = new();
     private bool _batchOpen;
@@ -107,7 +117,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var native = new XnaG.RenderTarget2D(_device, width, height, false, XnaG.SurfaceFormat.Color,
-            XnaG.DepthFormat.None, 0, XnaG.RenderTargetUsage.PreserveContents) { Name = name };
+            XnaG.DepthFormat.Depth24Stencil8, 0, XnaG.RenderTargetUsage.PreserveContents) { Name = name };
         return (RenderTarget)Track(new RenderTarget(name, width, height, native, this));
     }
 
@@ -123,6 +133,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     public void BeginFrame(Color clearColor)
     {
         _clips.Clear();
+        _masks = 0;
+        _maskApplied.Clear();
         CurrentTarget = null;
         _device.SetRenderTarget(null);
         _device.Clear(ToXna(clearColor));
@@ -207,7 +219,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _meshEffect.Projection = Xna.Matrix.CreateOrthographicOffCenter(0, tw, th, 0, 0, 1);
         _meshEffect.Texture = native ?? _white;
         _device.BlendState = XnaG.BlendState.AlphaBlend;
-        _device.DepthStencilState = XnaG.DepthStencilState.None;
+        _device.DepthStencilState = StencilTest();
         _device.SamplerStates[0] = XnaG.SamplerState.LinearClamp;
         _device.RasterizerState = _clips.Count > 0 ? _scissored : _unclipped;
         foreach (var pass in _meshEffect.CurrentTechnique.Passes)
@@ -305,12 +317,85 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         return texture;
     }
 
+    private XnaG.DepthStencilState StencilTest()
+    {
+        if (_masks == 0)
+            return XnaG.DepthStencilState.None;
+        if (!_maskTest.TryGetValue(_masks, out var state))
+            _maskTest[_masks] = state = new XnaG.DepthStencilState
+            {
+                DepthBufferEnable = false,
+                StencilEnable = true,
+                StencilFunction = XnaG.CompareFunction.LessEqual, // passes where the masks in force <= the pixel's count
+                ReferenceStencil = _masks,
+                StencilPass = XnaG.StencilOperation.Keep,
+            };
+        return state;
+    }
+
+    private bool HasStencil =>
+        CurrentTarget?.NativeHandle is XnaG.RenderTarget2D rt
+            ? rt.DepthStencilFormat == XnaG.DepthFormat.Depth24Stencil8
+            : _device.PresentationParameters.DepthStencilFormat == XnaG.DepthFormat.Depth24Stencil8;
+
+    public void PushClipMask(Texture mask, RectF destination)
+    {
+        var native = mask.NativeHandle as XnaG.Texture2D;
+        if (native == null || mask.IsDisposed || !HasStencil)
+        {
+            if (!HasStencil && !_warnedNoStencil)
+                Log.Warning("A clip mask was asked for on a surface without a stencil buffer; it draws unmasked.");
+            _warnedNoStencil |= !HasStencil;
+            _maskApplied.Push(false);
+            return;
+        }
+        EndBatch();
+        if (_masks == 0)
+            _device.Clear(XnaG.ClearOptions.Stencil, Xna.Color.Transparent, 0f, 0);
+        if (!_maskWrite.TryGetValue(_masks, out var write))
+            _maskWrite[_masks] = write = new XnaG.DepthStencilState
+            {
+                DepthBufferEnable = false,
+                StencilEnable = true,
+                StencilFunction = XnaG.CompareFunction.Equal, // only inside every mask already in force
+                ReferenceStencil = _masks,
+                StencilPass = XnaG.StencilOperation.Increment,
+            };
+        int tw = CurrentTarget?.Width ?? Width, th = CurrentTarget?.Height ?? Height;
+        _maskEffect ??= new XnaG.AlphaTestEffect(_device)
+        {
+            AlphaFunction = XnaG.CompareFunction.Greater,
+            ReferenceAlpha = 127,
+            VertexColorEnabled = true,
+        };
+        _maskEffect.World = Xna.Matrix.Identity;
+        _maskEffect.View = Xna.Matrix.Identity;
+        _maskEffect.Projection = Xna.Matrix.CreateOrthographicOffCenter(0, tw, th, 0, 0, 1);
+        _batch.Begin(XnaG.SpriteSortMode.Immediate, _noColour, XnaG.SamplerState.LinearClamp, write,
+            _clips.Count > 0 ? _scissored : _unclipped, _maskEffect);
+        _batch.Draw(native, new Xna.Rectangle((int)MathF.Round(destination.X), (int)MathF.Round(destination.Y),
+            (int)MathF.Round(destination.Width), (int)MathF.Round(destination.Height)), Xna.Color.White);
+        _batch.End();
+        _masks++;
+        _maskApplied.Push(true);
+    }
+
+    public void PopClipMask()
+    {
+        if (_maskApplied.Count == 0)
+            throw new InvalidOperationException("PopClipMask without a matching PushClipMask.");
+        if (!_maskApplied.Pop())
+            return;
+        EndBatch();
+        _masks--;
+    }
+
     private void BeginBatch()
     {
         if (_batchOpen)
             return;
         _batch.Begin(XnaG.SpriteSortMode.Deferred, XnaG.BlendState.AlphaBlend, XnaG.SamplerState.LinearClamp,
-            XnaG.DepthStencilState.None, _clips.Count > 0 ? _scissored : _unclipped);
+            StencilTest(), _clips.Count > 0 ? _scissored : _unclipped);
         _batchOpen = true;
     }
 

@@ -36,7 +36,7 @@ public sealed class SkeletonContentTests : IDisposable
         var log = new RecordingLog(host.Context);
 
         var manifest = AssetBundle.LoadFromFile(Path.Combine(dir, "windows"))!.LoadAsset<BundleManifest>(BundleManifest.AssetName)!;
-        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "eventimage", "prefab", "script", "sfx", "ui"], manifest.GetAllAssetBundles().Order());
+        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "emoji", "eventimage", "prefab", "script", "sfx", "ui"], manifest.GetAllAssetBundles().Order());
         foreach (var name in manifest.GetAllAssetBundles())
         {
             byte[] bytes = File.ReadAllBytes(Path.Combine(dir, name));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Oathbound.Client.Resources;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
 using Oathbound.Engine.UI;
@@ -51,12 +52,40 @@ public static class UIBuild
         return button;
     }
 
+    /// <summary>The UI atlas of the "ui" bundle, when that bundle is loaded.</summary>
+    public static Atlas? UIAtlas => AssetBundleManager.GetAsset<Atlas>(UIStyle.UIBundle, UIStyle.UIAtlas);
+
+    /// <summary>
+    /// Draws the widget with a sprite of the UI atlas when the "ui" bundle is loaded; without it the widget
+    /// keeps its plain colour from the palette. True when the sprite was put on.
+    /// </summary>
+    public static bool Skin(SpriteWidget widget, string spriteName, bool sliced = true)
+    {
+        var atlas = UIAtlas;
+        if (atlas?.GetSprite(spriteName) == null)
+        {
+            return false;
+        }
+        widget.Atlas = atlas;
+        widget.SpriteName = spriteName;
+        widget.Type = sliced ? SpriteType.Sliced : SpriteType.Simple;
+        widget.Color = UIStyle.Untinted;
+        return true;
+    }
+
     /// <summary>A button of one of the game's kinds and sizes.</summary>
     public static UIButton Button(Transform? parent, string name, string caption, UIButtonKind kind, UIButtonSize size, float x, float y, Action? onClick, int depth = 20)
     {
         var (w, h) = UIStyle.ButtonSizeOf(size);
         var body = Quad(parent, name, w, h, UIStyle.ButtonColor(kind), x, y, depth);
+        bool skinned = Skin(body, UIStyle.ButtonSprite(kind));
         var button = body.GameObject.AddComponent<UIButton>();
+        if (skinned)
+        {
+            button.HoverSprite = UIStyle.ButtonSprite(kind, "hover");
+            button.PressedSprite = UIStyle.ButtonSprite(kind, "pressed");
+            button.DisabledSprite = UIStyle.ButtonSprite(kind, "disabled");
+        }
         if (onClick != null)
         {
             button.OnClick.Add(onClick);
@@ -66,11 +95,18 @@ public static class UIBuild
         return button;
     }
 
-    /// <summary>A box in the game's frame: a thin gold edge around a dark panel. The returned widget is the edge.</summary>
-    public static SpriteWidget Frame(Transform? parent, string name, int width, int height, float x = 0, float y = 0, int depth = 0, Color? fill = null, Color? edge = null)
+    /// <summary>
+    /// A box in the game's frame: the atlas sprite when the "ui" bundle is loaded, else a thin edge around a
+    /// dark panel in the palette's colours. The returned widget is the box.
+    /// </summary>
+    public static SpriteWidget Frame(Transform? parent, string name, int width, int height, float x = 0, float y = 0, int depth = 0,
+        Color? fill = null, Color? edge = null, string sprite = UIStyle.PanelPopup)
     {
         var outer = Quad(parent, name, width, height, edge ?? UIStyle.Frame, x, y, depth);
-        Quad(outer.Transform, "Fill", width - 6, height - 6, fill ?? UIStyle.Panel, depth: depth + 1);
+        if (!Skin(outer, sprite))
+        {
+            Quad(outer.Transform, "Fill", width - 6, height - 6, fill ?? UIStyle.Panel, depth: depth + 1);
+        }
         return outer;
     }
 

@@ -39,6 +39,9 @@ public static class UIStyle
     public static Color ErrorFill => FromHex(0x5A1E2A);
     public static Color ToastFill => new(0.04f, 0.05f, 0.09f, 0.9f);
     public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    /// <summary>The tint of a widget drawn with its atlas sprite as painted.</summary>
+    public static Color Untinted => Color.White;
     public static Color BadgeFill => FromHex(0xE0443E);
     public static Color LockFill => new(0.05f, 0.06f, 0.1f, 0.72f);
 

@@ -32,5 +32,8 @@ public sealed record DrawRecord
     public IReadOnlyList<MeshVertex>? Vertices { get; init; }
 
     public RectF? Clip { get; init; }
+
+    /// <summary>The innermost clip mask in force (its texture and where it lies), or null.</summary>
+    public (Texture Mask, RectF Destination)? Mask { get; init; }
     public RenderTarget? Target { get; init; }
 }

@@ -56,4 +56,16 @@ public interface IRenderBackend : ITextMeasurer
 
     /// <summary>The clip in force, or null when nothing is clipped.</summary>
     RectF? CurrentClip { get; }
+
+    /// <summary>
+    /// Clips later draws to where <paramref name="mask"/>, stretched over <paramref name="destination"/>, is
+    /// opaque (alpha above a half), within the masks already in force. A backend that can't mask draws unmasked.
+    /// </summary>
+    void PushClipMask(Texture mask, RectF destination)
+    {
+    }
+
+    void PopClipMask()
+    {
+    }
 }

@@ -137,6 +137,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
             Color = quad.Tint,
             Rotation = quad.Rotation,
             Clip = CurrentClip,
+            Mask = CurrentMask,
             Target = CurrentTarget,
         });
     }
@@ -165,6 +166,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
             Color = vertices[0].Color,
             Vertices = vertices.ToArray(),
             Clip = CurrentClip,
+            Mask = CurrentMask,
             Target = CurrentTarget,
         });
     }
@@ -183,8 +185,22 @@ public sealed class RecordingRenderBackend : IRenderBackend
             FontSize = size,
             Position = position,
             Clip = CurrentClip,
+            Mask = CurrentMask,
             Target = CurrentTarget,
         });
+    }
+
+    private readonly Stack<(Texture Mask, RectF Destination)> _masks = new();
+
+    public (Texture Mask, RectF Destination)? CurrentMask => _masks.Count == 0 ? null : _masks.Peek();
+
+    public void PushClipMask(Texture mask, RectF destination) => _masks.Push((mask, destination));
+
+    public void PopClipMask()
+    {
+        if (_masks.Count == 0)
+            throw new InvalidOperationException("PopClipMask without a matching PushClipMask.");
+        _masks.Pop();
     }
 
     public void PushClip(RectF rect) => _clips.Push(_clips.Count == 0 ? rect : _clips.Peek().Intersect(rect));
@@ -201,6 +217,8 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public float LineHeight(Font font, float size) => size;
 
+    private (Texture Mask, RectF Destination)? _batchMask;
+
     private Texture Track(Texture texture)
     {
         _textures.Add(texture);
@@ -210,12 +228,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
     // Solid quads share one white texture on a GPU, text shares its font's glyph atlas.
     private int JoinBatch(object? key)
     {
-        if (!_batchOpen || !Equals(key, _batchKey) || _batchClip != CurrentClip || _batchTarget != CurrentTarget)
+        if (!_batchOpen || !Equals(key, _batchKey) || _batchClip != CurrentClip || _batchTarget != CurrentTarget || !Equals(_batchMask, CurrentMask))
         {
             _batchOpen = true;
             _batchKey = key;
             _batchClip = CurrentClip;
             _batchTarget = CurrentTarget;
+            _batchMask = CurrentMask;
             _batchCount++;
         }
         return _batchCount - 1;

@@ -65,6 +65,12 @@ public sealed class Panel : Behaviour
         }
     }
 
+    /// <summary>
+    /// A second clip: the panel's own widgets show only where this texture, stretched over the clip region
+    /// (the visible screen when the panel doesn't clip), is opaque. Panels below it are not masked by it.
+    /// </summary>
+    public Texture? ClipMask { get; set; }
+
     /// <summary>Called whenever the clip offset moves (scrolling). Replace it, or chain onto it.</summary>
     public Action<Panel>? OnClipMove { get; set; }
 

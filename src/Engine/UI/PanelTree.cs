@@ -10,6 +10,10 @@ internal sealed class PanelEntry
     public Panel? Panel;
     public int Order;
     public RectF? Clip;
+
+    /// <summary>The panel's clip mask and where it lies on the screen, or none.</summary>
+    public Texture? Mask;
+    public RectF MaskRect;
     public readonly List<WidgetEntry> Widgets = new();
     public readonly List<HitEntry> Hits = new();
     public int SortingOrder => Panel?.SortingOrder ?? 0;

@@ -69,6 +69,7 @@ internal sealed class PanelTreeWalker
         foreach (var p in panels)
         {
             p.Panel = null;
+            p.Mask = null;
             p.Widgets.Clear();
             p.Hits.Clear();
             _freeEntries.Push(p);
@@ -123,6 +124,12 @@ internal sealed class PanelTreeWalker
                 var own = ScreenBounds(panel.ClipRect, toView, _walk.Center, _walk.Scale);
                 entry.Clip = entry.Clip is { } outer ? outer.Intersect(own) : own;
             }
+            if (panel.ClipMask is { IsDisposed: false } mask)
+            {
+                entry.Mask = mask;
+                var area = panel.Clipping ? panel.ClipRect : RectF.FromCenter(Vector2.Zero, panel.ViewSize);
+                entry.MaskRect = ScreenBounds(area, toView, _walk.Center, _walk.Scale);
+            }
             _panels.Add(entry);
             owner = entry;
             inherited *= panel.Alpha;
@@ -159,6 +166,8 @@ internal sealed class PanelTreeWalker
                 continue;
             if (panel.Clip is { } clip)
                 backend.PushClip(clip);
+            if (panel.Mask != null)
+                backend.PushClipMask(panel.Mask, panel.MaskRect);
             try
             {
                 foreach (var entry in panel.Widgets)
@@ -173,6 +182,8 @@ internal sealed class PanelTreeWalker
             }
             finally
             {
+                if (panel.Mask != null)
+                    backend.PopClipMask();
                 if (panel.Clip != null)
                     backend.PopClip();
             }

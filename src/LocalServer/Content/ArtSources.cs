@@ -15,9 +15,13 @@ internal sealed record IconSource(string Name, string Shape, string Color);
 
 internal sealed record ColorSource(string Name, string Color);
 
+/// <summary>A screen or popup template of the UI bundle: its asset name and the class its builder makes.</summary>
+internal sealed record TemplateSource(string Name, string Screen);
+
 internal sealed record UiSource(string Bundle, string Atlas, int PageSize, List<FrameSource> Frames, List<FrameSource> Panels,
     List<ButtonSource> Buttons, List<IconSource> Icons, int IconSize, List<ColorSource> Rarities, int RaritySize,
-    List<ColorSource> Stars, int StarSize);
+    List<ColorSource> Stars, int StarSize, List<IconSource>? Pictures = null, int PictureSize = 256,
+    List<TemplateSource>? Templates = null);
 
 internal sealed record FaceSource(int Id, string Eyes, string Style);
 

@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 6 + CharacterContent.Steps(chars) + platforms.Count;
+        int total = 7 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -97,7 +97,11 @@ public static class ContentBuilder
         var uiAtlas = new AtlasPacker(ui.Atlas, ui.PageSize, masks: false);
         UiArt.AddTo(uiAtlas, ui);
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
+        UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         uiAtlas.DisposeImages();
+
+        Report("Drawing the emoji atlas");
+        EmojiArt.AddTo(art, BundleFor);
 
         CharacterContent.AddTo(chars, BundleFor, Report);
 

@@ -56,8 +56,27 @@ internal static class UiArt
             atlas.Add(r.Name, RarityBorder(src.RaritySize, Paint.Hex(r.Color)), src.RaritySize / 4);
         foreach (var s in src.Stars)
             atlas.Add(s.Name, StarImage(src.StarSize, Paint.Hex(s.Color)));
+        // Larger pictures in the icon style (the loading overlay's crest).
+        foreach (var p in src.Pictures ?? [])
+            atlas.Add(p.Name, Icon(src.PictureSize, p.Shape, Paint.Hex(p.Color)));
         // A plain white square: tinted, it is any solid colour a widget needs.
         atlas.Add("white", Paint.Draw(8, 8, c => c.Clear(SKColors.White)));
+    }
+
+    /// <summary>The template descriptors (docs/formats.md): the client builds each in code under its asset name.</summary>
+    public static void AddTemplates(BundleWriter bundle, UiSource src)
+    {
+        foreach (var t in src.Templates ?? [])
+        {
+            var descriptor = new Dictionary<string, object>
+            {
+                ["format"] = "oathbound-template",
+                ["version"] = 1,
+                ["screen"] = t.Screen,
+                ["art"] = new Dictionary<string, string[]> { ["atlases"] = [src.Atlas] },
+            };
+            bundle.Add(t.Name, "template", System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(descriptor), ".json");
+        }
     }
 
     private static SKBitmap Frame(int size, int border, SKColor fill, SKColor edge, SKColor inner) => Paint.Draw(size, size, c =>
@@ -186,6 +205,54 @@ internal static class UiArt
                 c.DrawRect(env, edge);
                 c.DrawLine(env.Left, env.Top, m, s * 0.55f, edge);
                 c.DrawLine(env.Right, env.Top, m, s * 0.55f, edge);
+                break;
+            case "lock":
+                using (var shackle = Paint.Stroke(dark, s * 0.09f))
+                    c.DrawArc(new SKRect(s * 0.3f, s * 0.14f, s * 0.7f, s * 0.56f), 180, 180, false, shackle);
+                c.DrawRoundRect(new SKRect(s * 0.2f, s * 0.42f, s * 0.8f, s * 0.88f), s * 0.08f, s * 0.08f, fill);
+                c.DrawRoundRect(new SKRect(s * 0.2f, s * 0.42f, s * 0.8f, s * 0.88f), s * 0.08f, s * 0.08f, edge);
+                using (var hole = Paint.Fill(dark))
+                    c.DrawCircle(m, s * 0.62f, s * 0.07f, hole);
+                break;
+            case "tick":
+                using (var tick = Paint.Stroke(color, s * 0.14f))
+                {
+                    tick.StrokeCap = SKStrokeCap.Round;
+                    c.DrawLine(s * 0.2f, s * 0.52f, s * 0.42f, s * 0.74f, tick);
+                    c.DrawLine(s * 0.42f, s * 0.74f, s * 0.82f, s * 0.28f, tick);
+                }
+                break;
+            case "spinner":
+                // Eight blades fading round the circle: turned, it reads as motion.
+                for (int i = 0; i < 8; i++)
+                {
+                    double a = i * Math.PI / 4;
+                    using var blade = Paint.Fill(color.WithAlpha((byte)(90 + i * 23)));
+                    c.DrawCircle(m + (float)Math.Cos(a) * s * 0.34f, m + (float)Math.Sin(a) * s * 0.34f, s * 0.08f, blade);
+                }
+                break;
+            case "badge":
+                c.DrawCircle(m, m, s * 0.42f, fill);
+                using (var ring = Paint.Stroke(SKColors.White.WithAlpha(210), s * 0.06f))
+                    c.DrawCircle(m, m, s * 0.42f, ring);
+                break;
+            case "switch_on" or "switch_off":
+                var track = new SKRect(s * 0.06f, s * 0.28f, s * 0.94f, s * 0.72f);
+                c.DrawRoundRect(track, s * 0.22f, s * 0.22f, fill);
+                c.DrawRoundRect(track, s * 0.22f, s * 0.22f, edge);
+                using (var knob = Paint.Fill(new SKColor(0xEC, 0xEF, 0xF4)))
+                    c.DrawCircle(shape == "switch_on" ? s * 0.72f : s * 0.28f, m, s * 0.17f, knob);
+                break;
+            case "crest":
+                using (var crest = Paint.Polygon(new(m, s * 0.08f), new(s * 0.88f, s * 0.3f), new(s * 0.8f, s * 0.72f), new(m, s * 0.94f),
+                           new(s * 0.2f, s * 0.72f), new(s * 0.12f, s * 0.3f)))
+                {
+                    c.DrawPath(crest, fill);
+                    c.DrawPath(crest, edge);
+                }
+                using (var star = Paint.Star(m, s * 0.5f, s * 0.2f, s * 0.08f))
+                using (var inner = Paint.Fill(dark))
+                    c.DrawPath(star, inner);
                 break;
             default: // gear
                 for (int i = 0; i < 8; i++)

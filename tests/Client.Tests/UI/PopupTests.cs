@@ -162,3 +162,42 @@ public class PopupTests
         Assert.True(UIPopUp_.ins.ButtonOK!.ActiveSelf);
     }
 }
+
+[Collection("Client")]
+public class PopupArtTests
+{
+    private sealed class UIBundle(Oathbound.Engine.Rendering.Atlas atlas, string[] templates) : Oathbound.Client.Resources.IAssetBundle
+    {
+        public object? GetAsset(string assetName) =>
+            assetName == UIStyle.UIAtlas ? atlas
+            : templates.Contains(assetName) ? Oathbound.Engine.Assets.ScreenTemplate.Create(assetName, assetName) : null;
+
+        public void Unload()
+        {
+        }
+    }
+
+    [Fact]
+    public void With_the_ui_bundle_loaded_templates_come_from_it_and_draw_with_its_atlas()
+    {
+        using var f = new UIFixture(withPopups: false);
+        var page = new Oathbound.Engine.Rendering.Texture("ui_atlas_0", 64, 64);
+        var atlas = new Oathbound.Engine.Rendering.Atlas(UIStyle.UIAtlas);
+        foreach (var name in new[] { UIStyle.PanelPopup, UIStyle.ButtonSprite(UIButtonKind.Gold), UIStyle.ButtonSprite(UIButtonKind.Blue) })
+            atlas.Add(name, page, new Oathbound.Engine.Rendering.RectF(0, 0, 8, 8));
+        Oathbound.Client.Resources.AssetBundleManager.AddLoadedBundle(UIStyle.UIBundle, new UIBundle(atlas, ["UIPopUp_"]));
+
+        UIPopUp_.InitUIPopUp(f.Lobby.Transform, null);
+        var body = (Oathbound.Engine.UI.SpriteWidget)UIPopUp_.ins!.Sprite!;
+        Assert.Equal((UIStyle.PanelPopup, Oathbound.Engine.UI.SpriteType.Sliced), (body.SpriteName, body.Type));
+        Assert.Null(body.Transform.Find("Fill"));
+        var ok = UIPopUp_.ins.ButtonOK!.GetComponent<UIButton>()!;
+        Assert.Equal("btn_gold_normal", ok.GameObject.GetComponent<Oathbound.Engine.UI.SpriteWidget>()!.SpriteName);
+        Assert.Equal("btn_gold_pressed", ok.PressedSprite);
+
+        // The bundle is there but lacks the template: the error path, no popup.
+        UIPopUpInput.InitUIPopUp(f.Lobby.Transform, "", "");
+        Assert.Null(UIPopUpInput.InitUIPopUp(null, "", ""));
+        Assert.Contains(f.Warnings, w => w.Contains("bundle 'ui' has no template 'UIPopUpInput'", StringComparison.Ordinal));
+    }
+}

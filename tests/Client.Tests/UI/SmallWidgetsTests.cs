@@ -171,4 +171,18 @@ public class SmallWidgetsTests
         s.Host.Step(3);
         Assert.True(lobby);
     }
+
+    [Fact]
+    public void The_clip_adder_gives_its_panel_the_mask_and_hides_an_object_without_one()
+    {
+        using var s = new WidgetScene();
+        var mask = s.Backend.CreateTexture(4, 4, WidgetScene.Pixels(4, 4), "mask");
+        var panel = s.Add<Panel>("Masked");
+        panel.GameObject.AddComponent<TextureClipAdder>().clipMask = mask;
+        var loose = s.Add<TextureClipAdder>("NoPanel");
+        loose.clipMask = mask;
+        s.Host.Step();
+        Assert.Same(mask, panel.ClipMask);
+        Assert.False(loose.GameObject.ActiveSelf);
+    }
 }

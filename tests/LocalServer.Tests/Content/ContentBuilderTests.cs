@@ -44,8 +44,8 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.True(result.Built);
         string dir = Path.Combine(result.BundlesDirectory, "windows");
-        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "eventimage", "prefab", "script", "sfx", "ui"], result.Bundles.Order());
-        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "eventimage", "filelist", "prefab", "script", "sfx", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "emoji", "eventimage", "prefab", "script", "sfx", "ui"], result.Bundles.Order());
+        Assert.Equal(["avatar", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "emoji", "eventimage", "filelist", "prefab", "script", "sfx", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
 
         using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "filelist")));
         foreach (var entry in list.RootElement.EnumerateArray())
@@ -71,6 +71,15 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains("\"avatar_f_SkeletonData\"", manifest);
         Assert.Contains("\"avatar_m_SkeletonData\"", manifest);
         Assert.Contains("\"avatar_atlas_0_mask\"", manifest);
+
+        // The UI bundle carries the popup and overlay templates beside the atlas of their art.
+        using var ui = ZipFile.OpenRead(Path.Combine(dir, "ui"));
+        string uiManifest = new StreamReader(ui.Entries[0].Open()).ReadToEnd();
+        foreach (var template in new[] { "UIPopUp_", "UIPopUpInput", "UIPopUpDoubleInput", "UIPopUpNoReply", "UIPopUpOptions", "UILoading" })
+            Assert.Contains($"\"name\": \"{template}\",\n      \"type\": \"template\"", uiManifest.ReplaceLineEndings("\n"));
+        string atlas = new StreamReader(ui.Entries.Single(e => e.FullName.EndsWith("_ui_atlas.json", StringComparison.Ordinal)).Open()).ReadToEnd();
+        foreach (var sprite in new[] { "panel_toast", "frame_input", "notice_error", "loading_spinner", "loading_picture", "checkbox_tick", "switch_on", "badge", "lock_mark" })
+            Assert.Contains($"\"{sprite}\"", atlas);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ internal static class DebugGalleryPages
         DebugGallery.Register("popups", PopupsGalleryPage.Build);
         DebugGallery.Register("characters", CharactersGalleryPage.Build);
         DebugGallery.Register("lists", Oathbound.Client.UI.ListsGalleryPage.Build);
+        DebugGallery.Register("widgets", WidgetsGalleryPage.Build);
+        DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
         DebugGallery.Register("battle", Oathbound.Client.BattleUI.BattleGalleryPage.Build);
     }
 }

@@ -101,13 +101,17 @@ internal static class PopupsGalleryPage
         var sw = switchGo.GameObject.AddComponent<SwitchButton>();
         sw.open = UIBuild.Quad(switchGo.Transform, "On", 112, 48, UIStyle.Good, depth: 22);
         UIBuild.Label(sw.open.Transform, "Text", "ON", UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 100, 24);
+        UIBuild.Skin(sw.open, UIStyle.SwitchOn, sliced: false);
         sw.close = UIBuild.Quad(switchGo.Transform, "Off", 112, 48, UIStyle.FrameDim, depth: 22);
+        UIBuild.Skin(sw.close, UIStyle.SwitchOff, sliced: false);
         UIBuild.Label(sw.close.Transform, "Text", "OFF", UIStyle.FontSmall, UIStyle.Text, 0, 0, 100, 24);
         switchGo.OnClick.Add(sw.Switch);
 
         var boxGo = UIBuild.Button(t, "CheckBox", "", 56, 56, -80, y, () => { });
         var box = boxGo.GameObject.AddComponent<CheckBox>();
+        UIBuild.Skin(boxGo.GameObject.GetComponent<Oathbound.Engine.UI.SpriteWidget>()!, UIStyle.CheckBoxFrame);
         box.tick = UIBuild.Quad(boxGo.Transform, "Tick", 32, 32, UIStyle.Title, depth: 22);
+        UIBuild.Skin(box.tick, UIStyle.CheckBoxTick, sliced: false);
         boxGo.OnClick.Add(box.SwitchStatus);
         var boxLabel = UIBuild.Label(t, "CheckBoxLabel", "Check", UIStyle.FontSmall, UIStyle.TextDim, 0, y, 80);
         boxLabel.Alignment = TextAlignment.Left;
@@ -133,6 +137,7 @@ internal static class PopupsGalleryPage
             var holder = UIBuild.Quad(t, name, 150, 56, UIStyle.PanelRaised, x, y, depth: 5);
             UIBuild.Label(holder.Transform, "Text", count.ToString(System.Globalization.CultureInfo.InvariantCulture), UIStyle.FontSmall, UIStyle.TextDim, -20, 0, 100, 8);
             var dot = UIBuild.Quad(holder.Transform, "Badge", 40, 40, UIStyle.BadgeFill, 65, 22, depth: 9);
+            UIBuild.Skin(dot, UIStyle.Badge, sliced: false);
             var hint = holder.GameObject.AddComponent<HintUI>();
             hint.ui = dot.GameObject;
             hint.countLabel = UIBuild.Label(dot.Transform, "Count", "", UIStyle.FontSmall, UIStyle.Text, 0, 0, 40, 12);

@@ -124,7 +124,9 @@ public static class PopupTemplates
         var table = holder.AddComponent<BaseUITable>();
         table.Grid = grid;
         var row = UIBuild.Button(layout.Transform, "OptionRow", "", BodyWidth - 80, 66, 0, 0, () => { }, depth: 20);
-        row.GameObject.GetComponent<SpriteWidget>()!.Color = UIStyle.Row;
+        var rowBody = row.GameObject.GetComponent<SpriteWidget>()!;
+        rowBody.Color = UIStyle.Row;
+        UIBuild.Skin(rowBody, UIStyle.FramePlain);
         var selection = row.GameObject.AddComponent<UIPopUpOptions_selection>();
         selection.label = row.GameObject.GetComponentInChildren<LabelWidget>(true);
         row.OnClick.Clear();
@@ -139,7 +141,7 @@ public static class PopupTemplates
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortToast;
         var box = root.AddComponent<UIPopUpNoReply>();
-        box.Sprite = UIBuild.Frame(root.Transform, "Sprite", 520, 96, 0, -330, depth: 2, fill: UIStyle.ToastFill, edge: UIStyle.FrameDim);
+        box.Sprite = UIBuild.Frame(root.Transform, "Sprite", 520, 96, 0, -330, depth: 2, fill: UIStyle.ToastFill, edge: UIStyle.FrameDim, sprite: UIStyle.PanelToast);
         box.Caption = UIBuild.Label(box.Sprite.Transform, "Caption", "", UIStyle.FontSmall, UIStyle.Title, 0, 30, 480, depth: 10);
         box.Message = UIBuild.Label(box.Sprite.Transform, "Message", "", UIStyle.FontBody, UIStyle.Text, 0, 0, 480, depth: 10);
         box.Message.Height = 80;
@@ -152,7 +154,7 @@ public static class PopupTemplates
 
     private static InputField InputBox(Transform body, string name, float y, out LabelWidget label)
     {
-        var frame = UIBuild.Frame(body, name, BodyWidth - 80, 60, 0, y, depth: 6, fill: UIStyle.InputFill, edge: UIStyle.FrameDim);
+        var frame = UIBuild.Frame(body, name, BodyWidth - 80, 60, 0, y, depth: 6, fill: UIStyle.InputFill, edge: UIStyle.FrameDim, sprite: UIStyle.FrameInput);
         label = UIBuild.Label(frame.Transform, "Label", "", UIStyle.FontBody, UIStyle.Text, 0, 0, BodyWidth - 110, depth: 12);
         label.Alignment = TextAlignment.Left;
         label.Overflow = LabelOverflow.ClampContent;
@@ -174,6 +176,7 @@ public static class PopupTemplates
     private static (GameObject Notice, LabelWidget Caption) ErrorNotice(Transform body, float y)
     {
         var notice = UIBuild.Quad(body, "ErrorHint", BodyWidth - 80, 44, UIStyle.ErrorFill, 0, y, depth: 6);
+        UIBuild.Skin(notice, UIStyle.NoticeError);
         notice.GameObject.AddComponent<UIAppear>();
         var caption = UIBuild.Label(notice.Transform, "ErrorCaption", "", UIStyle.FontSmall, UIStyle.Text, 0, 0, BodyWidth - 100, depth: 12);
         caption.Height = 40;

@@ -21,18 +21,21 @@ public static class LoadingTemplate
         // The spinner sits beside the dim layer, not under it, so it keeps its own full colour.
         var ver0 = UIBuild.Child(root.Transform, "uiVer0");
         UIBuild.Blocker(ver0.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var ring = UIBuild.Frame(ver0.Transform, "Spinner", 96, 96, depth: 2, fill: UIStyle.PanelRaised);
-        UIBuild.Quad(ring.Transform, "Blade", 12, 40, UIStyle.Title, 0, 22, depth: 5);
-        ring.GameObject.AddComponent<UISpinner>();
+        Spinner(ver0.Transform, 96, 0);
         ver0.SetActive(false);
         loading.uiVer0 = ver0;
 
         var ver1 = UIBuild.Quad(root.Transform, "uiVer1", 2400, 2400, UIStyle.Background, depth: 10);
-        var crest = UIBuild.Frame(ver1.Transform, "Picture", 360, 360, depth: 12, fill: UIStyle.Panel);
-        UIBuild.Quad(crest.Transform, "Gem", 120, 120, UIStyle.Title, depth: 14).Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
-        var spinner = UIBuild.Frame(ver1.Transform, "Spinner", 64, 64, 0, -260, depth: 12, fill: UIStyle.PanelRaised);
-        UIBuild.Quad(spinner.Transform, "Blade", 8, 26, UIStyle.Title, 0, 14, depth: 14);
-        spinner.GameObject.AddComponent<UISpinner>();
+        if (HasSprite(UIStyle.LoadingPicture))
+        {
+            UIBuild.Skin(UIBuild.Quad(ver1.Transform, "Picture", 256, 256, UIStyle.Panel, depth: 12), UIStyle.LoadingPicture, sliced: false);
+        }
+        else
+        {
+            var crest = UIBuild.Frame(ver1.Transform, "Picture", 256, 256, depth: 12, fill: UIStyle.Panel);
+            UIBuild.Quad(crest.Transform, "Gem", 96, 96, UIStyle.Title, depth: 14).Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+        }
+        Spinner(ver1.Transform, 64, -240);
         ver1.Alpha = 0f;
         ver1.GameObject.SetActive(false);
         loading.uiVer1 = ver1;
@@ -41,6 +44,25 @@ public static class LoadingTemplate
         blocker.GameObject.SetActive(false);
         loading.uiVer1_blocker = blocker.GameObject;
     }
+
+    // The atlas's spinner when the "ui" bundle is loaded, else a framed blade; either turns.
+    private static void Spinner(Transform parent, int size, float y)
+    {
+        SpriteWidget spinner;
+        if (HasSprite(UIStyle.LoadingSpinner))
+        {
+            spinner = UIBuild.Quad(parent, "Spinner", size, size, UIStyle.PanelRaised, 0, y, depth: 12);
+            UIBuild.Skin(spinner, UIStyle.LoadingSpinner, sliced: false);
+        }
+        else
+        {
+            spinner = UIBuild.Frame(parent, "Spinner", size, size, 0, y, depth: 12, fill: UIStyle.PanelRaised);
+            UIBuild.Quad(spinner.Transform, "Blade", size / 8, size * 2 / 5, UIStyle.Title, 0, size / 4f, depth: 14);
+        }
+        spinner.GameObject.AddComponent<UISpinner>();
+    }
+
+    private static bool HasSprite(string name) => UIBuild.UIAtlas?.GetSprite(name) != null;
 }
 
 /// <summary>Turns its object at a steady rate in real time (the wait may run while the game is paused).</summary>

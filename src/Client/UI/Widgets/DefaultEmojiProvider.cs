@@ -24,6 +24,9 @@ public class DefaultEmojiProvider : EmojiProvider
     /// <summary>How many times a text was searched (the rest of the lookups were answered from the cache).</summary>
     public int SearchCount { get; private set; }
 
+    /// <summary>How many positions were asked about.</summary>
+    public long LookupCount { get; private set; }
+
     public override void Setup()
     {
         var atlas = forceAtlas ?? FileManager.LoadIcon(atlasBundleName.ToLowerInvariant(), atlasAssetName);
@@ -96,6 +99,7 @@ public class DefaultEmojiProvider : EmojiProvider
     {
         if (length <= 0 || string.IsNullOrEmpty(text))
             return null;
+        LookupCount++;
         if (!string.Equals(text, mLastMatchText, StringComparison.Ordinal))
         {
             mLastMatchText = text;
