@@ -179,7 +179,12 @@ public partial class TurnBaseBattleUI
             label.Text = text;
     }
 
-    public void SetActiveUIPanel(bool active) => uiPanel?.SetActive(active);
+    public void SetActiveUIPanel(bool active)
+    {
+        uiPanel?.SetActive(active);
+        if (!active)
+            skillNameBand?.SetActive(false);
+    }
 
     public void SetActiveBlacker(bool active) => blacker?.SetActive(active);
 
@@ -287,6 +292,12 @@ public partial class TurnBaseBattleUI
             EngineObject.Destroy(fx.GameObject);
         effects.RemoveAll(e => e.IsDestroyed || e.fxName == name);
     }
+
+    public readonly BattleCutController cutController = new();
+
+    public string? AddNewSpine(BattleUnitData unit) => cutController.AddNewSpine(unit);
+
+    public Transform? GetTurnPanelParent() => turnBanner?.Transform.Parent;
 
     // ---- Cut-in --------------------------------------------------------------------------------------
 

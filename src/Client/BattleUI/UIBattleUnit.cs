@@ -26,7 +26,7 @@ public sealed class UIBattleUnit : Behaviour
     public SkeletonAnimation? figure;
     public Transform? figureRoot;
     public LabelWidget? nameLabel, levelLabel, hpLabel, buffLabel;
-    public SpriteWidget? frame, hpBar, hpTrail, mpBar, mpBack, shieldMark;
+    public SpriteWidget? frame, hpBar, hpTrail, mpBar, mpTrail, shieldMark;
     public readonly BarEffect hpEffect = new(), mpEffect = new();
     public bool isGrey { get; private set; }
 
@@ -72,8 +72,7 @@ public sealed class UIBattleUnit : Behaviour
             (w.hpBar, w.hpTrail) = Bar(t, "HPBar", -36, 12, UIStyle.HpBar);
             if (HasMpBar(unit))
             {
-                (w.mpBar, _) = Bar(t, "MPBar", -56, 8, UIStyle.MpBar);
-                w.mpBack = w.mpBar.Transform.Parent!.GetComponent<SpriteWidget>();
+                (w.mpBar, w.mpTrail) = Bar(t, "MPBar", -56, 8, UIStyle.MpBar);
             }
         }
         else
@@ -230,6 +229,8 @@ public sealed class UIBattleUnit : Behaviour
             hpTrail.Width = Math.Max(0, (int)MathF.Round(BarWidth * hpEffect.Trail));
         if (mpBar != null)
             mpBar.Width = Math.Max(0, (int)MathF.Round(BarWidth * mpEffect.Value));
+        if (mpTrail != null)
+            mpTrail.Width = Math.Max(0, (int)MathF.Round(BarWidth * mpEffect.Trail));
     }
 
     protected override void OnDestroy() => List.Remove(this);

@@ -125,3 +125,42 @@ public sealed class BattleScreenPartsTests
         Assert.Equal(new[] { "Effects/ding2" }, ui.effects.Select(e => e.fxName));
     }
 }
+
+/// <summary>The cut-in pictures' keys, and a revive that would give 0 HP.</summary>
+[Collection("Client")]
+public sealed class BattleFigureKeyTests : IDisposable
+{
+    private readonly Oathbound.Client.Tests.Battle.DemoBattleWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static Oathbound.Client.Data.UserInfo Avatar(int hair, int face) =>
+        new() { UID = "me", name = "Me", gender = Oathbound.Client.Data.Gender.FEMALE, hairID = hair, faceID = face };
+
+    [Fact]
+    public void The_same_art_shares_a_key_and_an_avatar_with_other_hair_or_face_does_not()
+    {
+        var cards = Oathbound.Client.Data.CardData.GetInstance();
+        var avatarCard = cards.GetDataInfo(10001)!;
+        var plain = cards.GetDataInfo(10002)!;
+        Assert.True(avatarCard.isMain);
+
+        Assert.Equal(BattleCutController.CacheKey(plain, null), BattleCutController.CacheKey(plain, Avatar(2, 2)));
+        string? a = BattleCutController.CacheKey(avatarCard, Avatar(1, 1));
+        Assert.NotNull(a);
+        Assert.Equal(a, BattleCutController.CacheKey(avatarCard, Avatar(1, 1)));
+        Assert.NotEqual(a, BattleCutController.CacheKey(avatarCard, Avatar(2, 1)));
+        Assert.NotEqual(a, BattleCutController.CacheKey(avatarCard, Avatar(1, 2)));
+    }
+
+    [Fact]
+    public void A_revive_whose_rate_gives_0_HP_stands_the_unit_up_at_1()
+    {
+        var unit = new BattleUnitData { maxHp = 100, hp = 10 };
+        // A revive buff whose rate (or missing row) gives 0 HP of 100.
+        int revive = Enumerable.Range(89966, 15).First(id => (BattleContext.Current.Tables.Buff(id)?.hp ?? 0) * 100 < 1);
+        BattleContext.Current.Buffs.AddBuff(unit.buffKey, revive, unit.buffKey, 1, 3, 1);
+        Assert.True(unit.DoDamage(50, false));
+        Assert.Equal(1, unit.hp);
+    }
+}
