@@ -185,4 +185,50 @@ public class SmallWidgetsTests
         Assert.Same(mask, panel.ClipMask);
         Assert.False(loose.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_open_button_flips_its_target_and_replays_the_tween_as_it_appears()
+    {
+        using var s = new WidgetScene();
+        var target = s.Add<SpriteWidget>("Panel");
+        var fade = target.GameObject.AddComponent<Oathbound.Engine.Tweens.AlphaTween>();
+        (fade.From, fade.To, fade.Duration) = (0f, 1f, 0.5f);
+        s.Host.RunFor(1f);
+        target.GameObject.SetActive(false);
+        var holder = new GameObject("Open");
+        holder.SetActive(false);
+        holder.Transform.SetParent(s.Root.Transform);
+        var button = holder.AddComponent<OpenGameObjectButton>();
+        button.target = target.GameObject;
+        holder.SetActive(true);
+        Assert.Same(fade, button.tweener);
+        button.SwitchStatus();
+        Assert.True(button.IsVisible());
+        s.Host.Step();
+        Assert.True(target.Alpha < 0.5f); // replayed from its start
+        button.SwitchStatus();
+        Assert.False(button.IsVisible());
+    }
+
+    [Fact]
+    public void A_round_shows_its_number_and_leaves_after_two_seconds_and_a_shadow_shrinks_as_its_object_rises()
+    {
+        using var s = new WidgetScene();
+        var round = s.Add<RoundPanel>("Round");
+        round.turn = s.Add<LabelWidget>("Turn", round.Transform);
+        round.Setup(3);
+        Assert.Equal("3", round.turn.Text);
+        s.Host.RunFor(2.1f);
+        Assert.True(round.IsDestroyed);
+
+        var body = s.Add<SpriteWidget>("Body", position: new System.Numerics.Vector2(40, 5));
+        var shadow = s.Add<FollowingShadow>("Shadow");
+        shadow.Following = body.Transform;
+        s.Host.Step();
+        Assert.Equal(0.65f * 5f * 0.1f, shadow.Transform.LocalScale.X, 4);
+        Assert.Equal((40f, 0.001f), (shadow.Transform.LocalPosition.X, shadow.Transform.LocalPosition.Y));
+        body.Transform.LocalPosition = new System.Numerics.Vector3(40, 12, 0);
+        s.Host.Step();
+        Assert.Equal(0f, shadow.Transform.LocalScale.X);
+    }
 }

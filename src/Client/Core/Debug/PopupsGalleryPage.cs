@@ -194,7 +194,7 @@ internal static class PopupsGalleryPage
     private static QuickPopUpMsg QuickFrom(Transform t)
     {
         var quick = t.GameObject.GetComponent<QuickPopUpMsg>() ?? t.GameObject.AddComponent<QuickPopUpMsg>();
-        quick.titleKey = "#" + "#raw title";
+        quick.titleKey = "#Raw title, not a caption key";
         quick.msgKey = "x_debug_popup_question";
         quick.useNoCallback = true;
         return quick;

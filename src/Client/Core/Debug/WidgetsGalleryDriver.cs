@@ -19,8 +19,8 @@ namespace Oathbound.Client.Core;
 /// </summary>
 internal sealed class WidgetsGalleryDriver : Behaviour
 {
-    public const string EmojiBundle = "emoji";
-    public const string EmojiAtlas = "emoji_atlas";
+    private const string EmojiBundle = DefaultEmojiProvider.DefaultBundle;
+    private const string EmojiAtlas = DefaultEmojiProvider.DefaultAtlas;
 
     public DefaultEmojiProvider? Provider;
     public readonly List<UILabelEmoji> EmojiLabels = new();

@@ -11,9 +11,13 @@ namespace Oathbound.Client.UI;
 /// </summary>
 public class DefaultEmojiProvider : EmojiProvider
 {
+    /// <summary>The emoji atlas the content builder makes: its sprites are the emoji vocabulary.</summary>
+    public const string DefaultBundle = "emoji";
+    public const string DefaultAtlas = "emoji_atlas";
+
     public Atlas? mAtlas;
-    public string atlasBundleName = "";
-    public string atlasAssetName = "";
+    public string atlasBundleName = DefaultBundle;
+    public string atlasAssetName = DefaultAtlas;
     public Atlas? forceAtlas;
     public readonly List<EmojiVO> mEmojis = new();
     public readonly Dictionary<int, EmojiVO> mEmojiMatchCache = new();
