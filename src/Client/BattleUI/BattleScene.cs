@@ -36,8 +36,9 @@ public static class BattleScene
 
         ui.enemyGrid = UIBuild.Child(t, "EnemyGrid", 0, TurnBaseBattleUI.EnemyRowY).Transform;
         ui.allyGrid = UIBuild.Child(t, "AllyGrid", 0, TurnBaseBattleUI.AllyRowY).Transform;
-        ui.fxLayer = UIBuild.Child(t, "FX").Transform;
-        ui.numberLayer = UIBuild.Child(t, "Numbers").Transform;
+        // Effects, numbers, the cut-in and the end panels draw in panels of their own, above the figures.
+        ui.fxLayer = Layer(t, "FX", 5);
+        ui.numberLayer = Layer(t, "Numbers", 6);
 
         // The log sits between the two sides, newest line at the bottom.
         ui.logGrid = UIBuild.Child(t, "LogGrid", 0, -20).Transform;
@@ -71,15 +72,23 @@ public static class BattleScene
         ui.skillNameLabel.Overflow = LabelOverflow.ShrinkContent;
         ui.skillNameBand.SetActive(false);
 
-        ui.cutInLayer = UIBuild.Child(t, "CutIn").Transform;
-        ui.winPanel = ResultPanel(t, "WinPanel", Caption.Get("4_battle_win"), UIStyle.Title, () => mode.controller?.BackToLobby());
-        ui.losePanel = ResultPanel(t, "LosePanel", Caption.Get("4_battle_lose"), UIStyle.Bad, () => mode.controller?.Lose_ClickCloseCB());
-        ui.blacker = UIBuild.Blocker(t, "Blacker", UIStyle.Dim, 200).GameObject;
+        ui.cutInLayer = Layer(t, "CutIn", 8);
+        var results = Layer(t, "Results", 10);
+        ui.winPanel = ResultPanel(results, "WinPanel", Caption.Get("4_battle_win"), UIStyle.Title, () => mode.controller?.BackToLobby());
+        ui.losePanel = ResultPanel(results, "LosePanel", Caption.Get("4_battle_lose"), UIStyle.Bad, () => mode.controller?.Lose_ClickCloseCB());
+        ui.blacker = UIBuild.Blocker(results, "Blacker", UIStyle.Dim, 200).GameObject;
         ui.blacker.SetActive(false);
 
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
         modeGo.SetActive(true);
         return mode;
+    }
+
+    private static Transform Layer(Transform t, string name, int order)
+    {
+        var panel = UIBuild.Child(t, name).AddComponent<Panel>();
+        panel.SortingOrder = order;
+        return panel.Transform;
     }
 
     private static GameObject ResultPanel(Transform t, string name, string title, Engine.Rendering.Color colour, Action onClose)

@@ -183,7 +183,7 @@ public partial class TurnBaseBattleUI
     {
         uiPanel?.SetActive(active);
         if (!active)
-            skillNameBand?.SetActive(false);
+            ShowSkillBand(false);
     }
 
     public void SetActiveBlacker(bool active) => blacker?.SetActive(active);
@@ -202,10 +202,19 @@ public partial class TurnBaseBattleUI
     public void ShowSkillNameLabel(string text)
     {
         SetText(skillNameLabel, text);
-        skillNameBand?.SetActive(!string.IsNullOrEmpty(text));
+        ShowSkillBand(!string.IsNullOrEmpty(text));
     }
 
-    public void CloseSkillNameLabel() => skillNameBand?.SetActive(false);
+    public void CloseSkillNameLabel() => ShowSkillBand(false);
+
+    // The band covers the top strip: its labels step aside while it shows.
+    private void ShowSkillBand(bool show)
+    {
+        skillNameBand?.SetActive(show);
+        foreach (var l in new[] { stageLabel, waveLabel, turnLabel })
+            if (l != null)
+                l.Alpha = show ? 0f : 1f;
+    }
 
     // ---- Numbers ------------------------------------------------------------------------------------
 
