@@ -62,6 +62,10 @@ public static class ClientApp
         UIPopUpOptions.ins = null;
         UIButton.ResetForTests();
         VCTutorial.ResetForTests();
+        UIQualitySelection.ResetCache();
+        UIReciprocal.Clock = static () => Net.ServerUtil.serverTimeUtc;
+        ChooseDate.Today = static () => GameClock.ToGameWallClock(Net.ServerUtil.serverTimeUtc);
+        LongPressDetector.GlobalEnabled = true;
         CVManager.Reset();
         MusicManager.Reset();
         SystemSFX.Reset();

@@ -66,7 +66,13 @@ public sealed class MonoGameHost : GameHost
             if (!char.IsControl(e.Character))
                 Context.Input.AddText(e.Character.ToString());
         };
-        _game.Deactivated += (_, _) => Context.Input.ReleaseAll();
+        // A player who leaves the window lets go of everything; a driver's input doesn't depend on the focus
+        // (another window opening on the same display must not cut a scripted drag short).
+        _game.Deactivated += (_, _) =>
+        {
+            if (_options.Driver == null)
+                Context.Input.ReleaseAll();
+        };
 
         // The device exists before Run so that boot code may already create textures.
         ((IGraphicsDeviceManager)_graphics).CreateDevice();

@@ -80,6 +80,8 @@ public sealed class ListsGalleryTests : IDisposable
         File.WriteAllText(play, steps.Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", Path.Combine(_dir, "data"), "--debug-screens", "lists", "--play", play], TimeSpan.FromMinutes(3));
+        if (code != 0 && File.Exists(play + ".fail.png"))
+            Keep(play + ".fail.png");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Assert.Contains("all 5 steps passed", output, StringComparison.Ordinal);
         string png = Path.Combine(_dir, "lists-half.png");
@@ -91,5 +93,30 @@ public sealed class ListsGalleryTests : IDisposable
         var span = ThumbSpan(shot);
         float share = (span.Top - top) / (float)(bottom - top);
         Assert.InRange(share, 0.4f, 0.6f);
+    }
+
+    [SkippableFact]
+    public void The_pager_the_wrap_and_the_section_list_answer_taps_and_drags()
+    {
+        Display.Require();
+        string play = Path.Combine(_dir, "touch.json");
+        File.WriteAllText(play, """
+            [
+              {"waitFor": "HelpPager/Next"},
+              {"tap": "HelpPager/Next"},
+              {"waitForText": "Limit breaks"},
+              {"tap": "HelpPager/Next"},
+              {"waitForText": "Daily tasks"},
+              {"waitFor": "HelpPager/Prev"},
+              {"drag": "WrapList", "dx": 0, "dy": 400, "frames": 30},
+              {"waitForText": "C19"},
+              {"drag": "SectionList", "dx": 0, "dy": 300, "frames": 20},
+              {"waitForText": "Ember locket"}
+            ]
+            """);
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", Path.Combine(_dir, "data"), "--debug-screens", "lists", "--play", play], TimeSpan.FromMinutes(3));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        Assert.Contains("all 10 steps passed", output, StringComparison.Ordinal);
     }
 }

@@ -118,6 +118,8 @@ public static class UIStyle
     public const string SwitchOff = "switch_off";
     public const string Badge = "badge";
     public const string LockMark = "lock_mark";
+    public const string StarOn = "star_on";
+    public const string StarOff = "star_off";
 
     /// <summary>The accent colour of a rarity (1..5), the same in borders, stars and texts.</summary>
     public static Color Rarity(int rarity) => rarity switch

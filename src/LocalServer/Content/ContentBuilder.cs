@@ -24,7 +24,7 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-3";
+    public const string GeneratorVersion = "art-5";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
@@ -98,6 +98,7 @@ public static class ContentBuilder
         UiArt.AddTo(uiAtlas, ui);
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
+        TileArt.AddTo(BundleFor(ui.Bundle), ui.Atlas);
         uiAtlas.DisposeImages();
 
         Report("Drawing the emoji atlas");

@@ -196,4 +196,25 @@ public class BaseScrollViewTests
         // Ten rows of 100 from y 50 in a window of 400 (top at 200): the start is 150 up, then 600 of overflow.
         Assert.Equal(150f + expected * 600f, list.ScrollView.Transform.LocalPosition.Y, 1);
     }
+
+    [Fact]
+    public void A_fading_list_hides_its_panel_for_the_re_layout_and_fades_back_to_the_alpha_it_had()
+    {
+        using var f = new ListFixture();
+        var list = f.ScrollList();
+        list.isTweenAlpha = true;
+        var panel = list.ScrollView!.Panel!;
+        panel.Alpha = 0.8f;
+        var task = f.Host.Context.StartTask(list.ShowList(new List<int> { 1, 2 }, null, null));
+        Assert.Equal(0f, panel.Alpha);
+        Assert.True(list.refreshing);
+        f.Step();
+        Assert.True(task.IsDone);
+        Assert.False(list.refreshing);
+        Assert.Equal(0.8f, list.refreshAlpha);
+        f.Step(10);
+        Assert.InRange(panel.Alpha, 0.1f, 0.7f);
+        f.Step(20);
+        Assert.Equal(0.8f, panel.Alpha, 3);
+    }
 }

@@ -11,6 +11,7 @@ internal static class DebugGalleryPages
         DebugGallery.Register("lists", Oathbound.Client.UI.ListsGalleryPage.Build);
         DebugGallery.Register("widgets", WidgetsGalleryPage.Build);
         DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
+        DebugGallery.Register("tiles", Oathbound.Client.UI.TilesGalleryPage.Build);
         DebugGallery.Register("battle", Oathbound.Client.BattleUI.BattleGalleryPage.Build);
     }
 }

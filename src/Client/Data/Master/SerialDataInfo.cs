@@ -1,6 +1,8 @@
 using System.Globalization;
 using Oathbound.Client.Core;
 using Oathbound.Client.Shop;
+using Oathbound.Engine;
+using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Data;
 
@@ -184,6 +186,54 @@ public partial class SerialDataInfo
                 break;
         }
         return row;
+    }
+
+    /// <summary>Draws the row's icon on the sprite; whether the sprite is valid in its atlas.</summary>
+    public bool GetSprite(SpriteWidget? sprite) => GetSprite(sprite, atlasName, iconName);
+
+    /// <summary>Draws the row's border on the sprite; whether the sprite is valid in its atlas.</summary>
+    public bool GetBorder(SpriteWidget? sprite) => GetSprite(sprite, borderAtlas, borderName);
+
+    /// <summary>Draws the row's picture on the texture widget.</summary>
+    public void GetTexture(TextureWidget? texture) => GetTexture(texture, textureBundle, textureName);
+
+    /// <summary>
+    /// A non-empty atlas name is loaded as an icon atlas (hidden and false when it cannot be); an empty one keeps
+    /// the widget's atlas. The widget is shown exactly when the sprite is valid in its atlas.
+    /// </summary>
+    public static bool GetSprite(SpriteWidget? sprite, string? atlasN, string? spriteN)
+    {
+        if (sprite == null)
+            return false;
+        if (!string.IsNullOrEmpty(atlasN))
+        {
+            var atlas = FileManager.LoadIcon(atlasN);
+            if (atlas == null)
+            {
+                sprite.GameObject.SetActive(false);
+                return false;
+            }
+            sprite.Atlas = atlas;
+        }
+        sprite.SpriteName = spriteN ?? "";
+        bool valid = sprite.Atlas != null && !string.IsNullOrEmpty(spriteN) && sprite.Atlas.GetSprite(spriteN) != null;
+        sprite.GameObject.SetActive(valid);
+        return valid;
+    }
+
+    public static void GetTexture(TextureWidget? texture, string? bundleN, string? textureN)
+    {
+        if (texture == null)
+            return;
+        var found = FileManager.LoadTexture(bundleN, textureN);
+        if (found == null)
+        {
+            Log.Warning("Cannot find texture from " + bundleN + ", name is " + textureN);
+            texture.GameObject.SetActive(false);
+            return;
+        }
+        texture.Texture = found;
+        texture.GameObject.SetActive(true);
     }
 
     private static (Type Kind, int Start, int End)[] Ranges()

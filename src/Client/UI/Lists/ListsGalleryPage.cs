@@ -60,11 +60,12 @@ internal static class ListsGalleryPage
         return view;
     }
 
-    // A row tile: a quad with a centred label, forwarding drags to the scroll view above.
+    // A list tile covering its whole pitch (no dead gaps for the finger), its row inset, forwarding drags.
     private static GameObject RowTemplate(Transform parent, int width, int height, int fontSize)
     {
-        var row = UIBuild.Quad(parent, "Row", width, height, UIStyle.Row, depth: 2).GameObject;
-        UIBuild.Label(row.Transform, "Label", "", fontSize, UIStyle.Text, 0, 0, width - 16, depth: 3);
+        var row = UIBuild.Quad(parent, "Row", width, height, UIStyle.Panel, depth: 1).GameObject;
+        UIBuild.Quad(row.Transform, "Body", width - 8, height - 6, UIStyle.Row, depth: 2);
+        UIBuild.Label(row.Transform, "Label", "", fontSize, UIStyle.Text, 0, 0, width - 24, depth: 3);
         row.AddComponent<DragScrollView>();
         return row;
     }
@@ -134,7 +135,7 @@ internal static class ListsGalleryPage
         grid.MaxPerLine = 1;
         grid.CellHeight = row;
         grid.CellWidth = ColumnWidth;
-        var template = RowTemplate(gridGo.Transform, ColumnWidth - 8, row - 6, UIStyle.FontSmall);
+        var template = RowTemplate(gridGo.Transform, ColumnWidth, row, UIStyle.FontSmall);
         template.AddComponent<BaseScrollViewObject>();
 
         var holder = UIBuild.Child(t, "SectionListOwner");
@@ -161,7 +162,7 @@ internal static class ListsGalleryPage
             var label = tile.Transform.Find("Label")!.GameObject.GetComponent<LabelWidget>()!;
             label.Text = e.Text;
             label.Color = e.Title ? UIStyle.Title : UIStyle.Text;
-            tile.GameObject.GetComponent<SpriteWidget>()!.Color = e.Title ? UIStyle.PanelInner : UIStyle.Row;
+            tile.Transform.Find("Body")!.GameObject.GetComponent<SpriteWidget>()!.Color = e.Title ? UIStyle.PanelInner : UIStyle.Row;
         }, null, 1));
         return list;
     }

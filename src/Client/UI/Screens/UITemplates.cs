@@ -30,6 +30,14 @@ public static class UITemplates
         ["x_loading_uiAsset"] = "UILoading",
         ["2_lobby_sortNFilter_uiBundle"] = UIStyle.UIBundle,
         ["2_lobby_sortNFilter_uiAsset"] = "UISortNFilter",
+        ["2_lobby_sort_uiBundle"] = UIStyle.UIBundle,
+        ["2_lobby_sort_uiAsset"] = "UISort",
+        ["2_lobby_filter_uiBundle"] = UIStyle.UIBundle,
+        ["2_lobby_filter_uiAsset"] = "UIFilter",
+        ["2_lobby_qualitySelection_uiBundle"] = UIStyle.UIBundle,
+        ["2_lobby_qualitySelection_uiAsset"] = "UIQualitySelection",
+        ["ui_chooseDate_uiBundle"] = UIStyle.UIBundle,
+        ["ui_chooseDate_uiAsset"] = "ChooseDate",
     };
 
     /// <summary>A configuration string; the demo value when the configuration table is not loaded.</summary>
@@ -56,6 +64,8 @@ public static class UITemplates
         }
         PopupTemplates.Register();
         LoadingTemplate.Register();
+        SortTemplates.Register();
+        PickerTemplates.Register();
     }
 
     /// <summary>Builds the template under the parent; null with the reason in error.</summary>
