@@ -3,7 +3,9 @@ using System.Text.Json.Nodes;
 using Oathbound.Client.Battle.Replay;
 using Oathbound.Client.Core;
 using Oathbound.Client.Net;
+using Oathbound.Client.Resources;
 using Oathbound.Engine;
+using Oathbound.Engine.Assets;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Objects;
 using Oathbound.LocalServer;
@@ -67,6 +69,8 @@ internal static class ReplayCheckCommand
                     cryptIV = server.Secrets.CryptIV,
                 });
             }
+            if (!LoadScripts(output))
+                return 2;
             CoRoutineHub.GetInstance();
             ReplayCheckMode.ResetStatics();
             ReplayCheckMode.heldRecords = held;
@@ -103,6 +107,28 @@ internal static class ReplayCheckCommand
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Loads the built-in "script" bundle (the one the game reads unchanged from "streaming/&lt;platform&gt;/"), so
+    /// every record is fought with the scripts a live battle runs; false, with one line, when it is not there.
+    /// </summary>
+    private static bool LoadScripts(TextWriter output)
+    {
+        string path = Path.Combine(AssetBundleManager.StreamingAssetsPath, AssetBundleManager.PlatformFolder, "script");
+        if (!File.Exists(path))
+        {
+            output.WriteLine("Oathbound: the battle scripts cannot be found: " + path + " is missing (the Desktop build writes it); nothing was checked.");
+            return false;
+        }
+        var bundle = AssetBundle.LoadFromFile(path);
+        if (bundle == null)
+        {
+            output.WriteLine("Oathbound: the battle scripts cannot be read from " + path + "; nothing was checked.");
+            return false;
+        }
+        LoadedEngineBundle.Register("script", bundle);
+        return true;
     }
 
     /// <summary>The records of every file as one JSON array (a file holds an array of records or one record).</summary>

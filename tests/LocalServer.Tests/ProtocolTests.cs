@@ -17,7 +17,7 @@ public class ProtocolTests
         await using var _ = server;
         using var __ = client;
         var reply = await client.CallAsync("GetServerTime", new JsonObject(), false,
-            sid: badSid ? "x" + server.Secrets.Sid[1..] : null, restId: badRest ? "" : null);
+            sid: badSid ? (server.Secrets.Sid[0] == 'x' ? "y" : "x") + server.Secrets.Sid[1..] : null, restId: badRest ? "" : null);
         Assert.Equal(403, reply.Status);
         Assert.Equal("", reply.Body);
     }

@@ -47,10 +47,10 @@ public class ReplayCheckBenchmarks
         _host.Context.LogHandler = new NoLog();
         LoadDemoTables();
         _records = Enumerable.Range(1, Records).Select(MakeRecord).ToList();
-        var check = ReplayChecker.CheckAll(_records, parallel: true);
+        var check = ReplayChecker.CheckAll(_records, parallel: true, tables: Frozen());
         if (check.Failed > 0)
             throw new InvalidOperationException("The benchmark's records do not replay: " + check.Runs.First(r => !r.Verdict.Passed).Verdict);
-        _tables = BattleTables.Freeze();
+        _tables = Frozen();
         _warm = new BattleScriptState();
         if (Warm_script_host_one_core() != Records)
             throw new InvalidOperationException("The benchmark's records do not replay on a warm state.");
@@ -71,13 +71,13 @@ public class ReplayCheckBenchmarks
     }
 
     [Benchmark(OperationsPerInvoke = Records, Baseline = true)]
-    public int Check_one_core() => ReplayChecker.CheckAll(_records, workers: 1).Passed;
+    public int Check_one_core() => ReplayChecker.CheckAll(_records, workers: 1, tables: Frozen()).Passed;
 
     [Benchmark(OperationsPerInvoke = Records)]
-    public int Check_8_workers() => ReplayChecker.CheckAll(_records, workers: 8).Passed;
+    public int Check_8_workers() => ReplayChecker.CheckAll(_records, workers: 8, tables: Frozen()).Passed;
 
     [Benchmark(OperationsPerInvoke = Records)]
-    public int Check_all_cores() => ReplayChecker.CheckAll(_records, parallel: true).Passed;
+    public int Check_all_cores() => ReplayChecker.CheckAll(_records, parallel: true, tables: Frozen()).Passed;
 
     /// <summary>The same battles with the script host already set up: one warm state, the tables taken once.</summary>
     [Benchmark(OperationsPerInvoke = Records)]
@@ -88,6 +88,9 @@ public class ReplayCheckBenchmarks
             passed += ReplayChecker.Check(r, _tables, _warm, out _).Passed ? 1 : 0;
         return passed;
     }
+
+    // Taken per check, as a check does, with the battle scripts a live battle runs.
+    private static BattleTables Frozen() => BattleTables.Freeze(DemoBattleBench.ReadScript);
 
     private static void LoadDemoTables()
     {
@@ -108,7 +111,7 @@ public class ReplayCheckBenchmarks
     {
         DemoBattleBench.DemoPlayer("bench", 1249, 1799, 2449);
         var data = ClientData.instance;
-        var c = new TurnBaseBattleController(DemoBattleBench.DemoEntry(seed)) { SwitchScene = _ => { } };
+        var c = new TurnBaseBattleController(DemoBattleBench.DemoEntry(seed)) { SwitchScene = _ => { }, scriptTextLoader = DemoBattleBench.ReadScript };
         if (!c.Setup())
             throw new InvalidOperationException("The demo battle does not set up: " + c.AbortReason);
         c.isAuto = true;

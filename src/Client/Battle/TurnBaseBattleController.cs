@@ -15,6 +15,7 @@ public enum BattleAbortReason
     DuplicateUnitIds,
     ReplayUnreadable,
     ScriptBroken,
+    ScriptMissing,
 }
 
 /// <summary>
@@ -218,7 +219,7 @@ public sealed partial class TurnBaseBattleController
         }
         catch (Script.BattleScriptException e)
         {
-            return Abort(BattleAbortReason.ScriptBroken, "The battle script does not load: " + e.Message + "--->返回大廳");
+            return Abort(missingScript != null ? BattleAbortReason.ScriptMissing : BattleAbortReason.ScriptBroken, "The battle script does not load: " + e.Message + "--->返回大廳");
         }
         turnBaseBattleUI?.SetBGTexture(map.BG);
         if (map.forceBattle)

@@ -184,7 +184,7 @@ public sealed class BattleSetupTests : IDisposable
         var replayContext = new BattleContext();
         replayContext.Entry.replayMode = true;
         replayContext.Entry.replayRawData = record;
-        var replay = new TurnBaseBattleController(replayContext);
+        var replay = new TurnBaseBattleController(replayContext) { scriptTextLoader = Script.ScriptWorld.ReadScript };
         Assert.True(replay.Setup());
         Assert.Equal(live.ListUnitData.Select(u => (u.assetID, u.level, u.hp, u.atk)), replay.ListUnitData.Select(u => (u.assetID, u.level, u.hp, u.atk)));
         Assert.Equal(42, replayContext.Formula.randomSeed);
@@ -211,7 +211,7 @@ public sealed class BattleSetupTests : IDisposable
             var ctx = new BattleContext();
             ctx.Entry.replayMode = true;
             ctx.Entry.replayRawData = record;
-            var c = new TurnBaseBattleController(ctx);
+            var c = new TurnBaseBattleController(ctx) { scriptTextLoader = Script.ScriptWorld.ReadScript };
             results[i] = c.Setup() ? string.Join(";", c.ListUnitData.Select(u => $"{u.assetID}:{u.level}:{u.hp}:{u.final_atk}")) : "aborted";
         });
         Assert.All(results, r => Assert.Equal(expected, r));

@@ -122,7 +122,8 @@ public class ServerApiTests
         var calls = new List<string>();
         ServerAPI.SetFlag("C", _ => calls.Add("C"));
         Assert.True(w.Pump(() => calls.Count == 1 && ServerAPI.flagQueue.Count == 0 && !ServerAPI.iSettingFlag));
-        var sent = w.Requests.Where(s => s.Function == "SetFlag").Skip(1).Select(s => (string)w.ParamsOf(s)!["flag"]!);
+        // The stopped write of "A" may or may not have reached the server before it was dropped.
+        var sent = w.Requests.Where(s => s.Function == "SetFlag").Select(s => (string)w.ParamsOf(s)!["flag"]!).Where(f => f != "A");
         Assert.Equal(new[] { "B", "C" }, sent);
     }
 

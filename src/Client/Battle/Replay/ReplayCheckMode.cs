@@ -36,6 +36,9 @@ public sealed class ReplayCheckMode : Behaviour
     /// <summary>Quits the application with the exit code; called once.</summary>
     public static Action<int>? Finished;
 
+    /// <summary>Reads the battle scripts' texts by path ("script/name"); the loaded content bundles when null.</summary>
+    public static Func<string, string?>? scriptTexts;
+
     /// <summary>The counts of the finished check.</summary>
     public static ReplaySummary? summary;
 
@@ -52,6 +55,7 @@ public sealed class ReplayCheckMode : Behaviour
         Output = null;
         Finished = null;
         summary = null;
+        scriptTexts = null;
     }
 
     protected override void Awake()
@@ -149,7 +153,15 @@ public sealed class ReplayCheckMode : Behaviour
     {
         var pending = (battleLogs ?? new List<BattleLog>()).Skip(battleLogsIndex).ToList();
         battleLogsIndex = battleLogs?.Count ?? 0;
-        var done = ReplayChecker.CheckAll(pending, parallel, run =>
+        // Without the scripts every battle runs, every record would be fought as another battle.
+        var tables = BattleTables.Freeze(scriptTexts);
+        var missing = ReplayChecker.MissingSharedScripts(tables);
+        if (missing.Count > 0)
+        {
+            Quit("The battle scripts cannot be found (" + string.Join(", ", missing) + "): the \"script\" bundle is not loaded; nothing was checked.");
+            yield break;
+        }
+        var done = ReplayChecker.CheckAll(pending, parallel, tables: tables, onRun: run =>
         {
             string line = ReplayChecker.Line(run);
             if (Output != null)
@@ -168,7 +180,10 @@ public sealed class ReplayCheckMode : Behaviour
 
     private static void Quit(string reason)
     {
-        Log.Error(reason);
+        if (Output != null)
+            Output(reason);
+        else
+            Log.Error(reason);
         Finish(1);
     }
 

@@ -74,7 +74,9 @@ public static class ReplayChecker
         try
         {
             if (!controller.Setup())
-                return ReplayVerdict.Fail("驗證失敗-the battle does not set up (" + controller.AbortReason + ")");
+                return controller.AbortReason == BattleAbortReason.ScriptMissing
+                    ? ReplayVerdict.Fail("驗證失敗-the battle script \"" + controller.missingScript + "\" cannot be found")
+                    : ReplayVerdict.Fail("驗證失敗-the battle does not set up (" + controller.AbortReason + ")");
             // The set-up starts the turn loop; run it, and the exit it ends with, to the end.
             runner.RunAll();
         }
@@ -97,16 +99,19 @@ public static class ReplayChecker
     /// Checks every record (in parallel over the cores when asked); the runs come back in record order. Each
     /// worker runs its records on one interpreter state of its own, put back between records.
     /// </summary>
-    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, bool parallel, Action<ReplayRun>? onRun = null) =>
-        CheckAll(records, parallel ? Environment.ProcessorCount : 1, onRun);
+    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, bool parallel, Action<ReplayRun>? onRun = null, BattleTables? tables = null) =>
+        CheckAll(records, parallel ? Environment.ProcessorCount : 1, onRun, tables);
 
-    /// <summary>Checks every record on up to <paramref name="workers"/> threads; the runs come back in record order.</summary>
-    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, int workers, Action<ReplayRun>? onRun = null)
+    /// <summary>
+    /// Checks every record on up to <paramref name="workers"/> threads on <paramref name="tables"/> (frozen now,
+    /// with the scripts of the content bundles, when null); the runs come back in record order.
+    /// </summary>
+    public static ReplaySummary CheckAll(IReadOnlyList<BattleLog> records, int workers, Action<ReplayRun>? onRun = null, BattleTables? tables = null)
     {
         var watch = Stopwatch.StartNew();
         var runs = new ReplayRun[records.Count];
         var states = new ConcurrentBag<BattleScriptState>();
-        var tables = BattleTables.Freeze();
+        tables ??= BattleTables.Freeze();
         void One(int i)
         {
             var r = records[i];
@@ -127,6 +132,13 @@ public static class ReplayChecker
             onRun?.Invoke(run);
         return new ReplaySummary(runs, watch.Elapsed);
     }
+
+    /// <summary>
+    /// The shared script texts every battle runs that <paramref name="tables"/> lack ("script/defaultFunction",
+    /// "script/skillFunction"); empty when the check has its scripts.
+    /// </summary>
+    public static List<string> MissingSharedScripts(BattleTables tables) =>
+        new[] { LuaBattleController.DefaultFunctionPath, LuaBattleController.SkillFunctionPath }.Where(p => tables.ScriptText(p) == null).ToList();
 
     /// <summary>A short name of a record: player, type, area and quest.</summary>
     public static string Label(BattleLog r) => string.Format(System.Globalization.CultureInfo.InvariantCulture,

@@ -1,22 +1,17 @@
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
-using Oathbound.Engine.Tweens;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.UI;
 
 /// <summary>Slides the UV rectangle of the texture widget on its object along x; the rest of the rectangle stays.</summary>
-public class TweenU : Tweener
+public class TweenU : TweenAxisBase
 {
-    public float from;
-    public float to;
-    public bool isRandom;
-    public bool mHasChanged;
     public TextureWidget? mUITexture;
 
     public TextureWidget? cachedTexture => mUITexture ??= GameObject.GetComponent<TextureWidget>();
 
-    public float value
+    public override float value
     {
         get => cachedTexture?.UVRect.X ?? 0f;
         set
@@ -28,26 +23,5 @@ public class TweenU : Tweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished)
-    {
-        if (isRandom && !mHasChanged)
-        {
-            to = TweenHelper.RandomTarget(to);
-            mHasChanged = true;
-        }
-        value = TweenHelper.Blend(from, to, factor);
-        if (isFinished)
-            mHasChanged = false;
-    }
-
-    public static TweenU Begin(GameObject go, float duration, float newPoint)
-    {
-        var tween = Begin<TweenU>(go, duration);
-        tween.from = tween.value;
-        tween.to = newPoint;
-        return TweenHelper.EndIfInstant(tween);
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
+    public static TweenU Begin(GameObject go, float duration, float newPoint) => Start<TweenU>(go, duration, newPoint);
 }

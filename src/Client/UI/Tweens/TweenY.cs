@@ -1,21 +1,15 @@
-using System.Numerics;
 using Oathbound.Engine.Objects;
-using Oathbound.Engine.Tweens;
 
 namespace Oathbound.Client.UI;
 
-/// <summary>Moves its object's local y; with <see cref="isRandom"/> each run goes to a random point in −to..to.</summary>
-public class TweenY : Tweener
+/// <summary>Moves its object's local y.</summary>
+public class TweenY : TweenAxisBase
 {
-    public float from;
-    public float to;
-    public bool isRandom;
-    public bool mHasChanged;
     public Transform? mTrans;
 
     public Transform cachedTransform => mTrans ??= Transform;
 
-    public float value
+    public override float value
     {
         get => cachedTransform.LocalPosition.Y;
         set
@@ -26,26 +20,5 @@ public class TweenY : Tweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished)
-    {
-        if (isRandom && !mHasChanged)
-        {
-            to = TweenHelper.RandomTarget(to);
-            mHasChanged = true;
-        }
-        value = TweenHelper.Blend(from, to, factor);
-        if (isFinished)
-            mHasChanged = false;
-    }
-
-    public static TweenY Begin(GameObject go, float duration, float newPoint)
-    {
-        var tween = Begin<TweenY>(go, duration);
-        tween.from = tween.value;
-        tween.to = newPoint;
-        return TweenHelper.EndIfInstant(tween);
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
+    public static TweenY Begin(GameObject go, float duration, float newPoint) => Start<TweenY>(go, duration, newPoint);
 }

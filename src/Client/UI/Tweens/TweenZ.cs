@@ -1,21 +1,15 @@
-using System.Numerics;
 using Oathbound.Engine.Objects;
-using Oathbound.Engine.Tweens;
 
 namespace Oathbound.Client.UI;
 
-/// <summary>Moves its object's local z; with <see cref="isRandom"/> each run goes to a random point in −to..to.</summary>
-public class TweenZ : Tweener
+/// <summary>Moves its object's local z.</summary>
+public class TweenZ : TweenAxisBase
 {
-    public float from;
-    public float to;
-    public bool isRandom;
-    public bool mHasChanged;
     public Transform? mTrans;
 
     public Transform cachedTransform => mTrans ??= Transform;
 
-    public float value
+    public override float value
     {
         get => cachedTransform.LocalPosition.Z;
         set
@@ -26,26 +20,5 @@ public class TweenZ : Tweener
         }
     }
 
-    protected override void OnUpdate(float factor, bool isFinished)
-    {
-        if (isRandom && !mHasChanged)
-        {
-            to = TweenHelper.RandomTarget(to);
-            mHasChanged = true;
-        }
-        value = TweenHelper.Blend(from, to, factor);
-        if (isFinished)
-            mHasChanged = false;
-    }
-
-    public static TweenZ Begin(GameObject go, float duration, float newPoint)
-    {
-        var tween = Begin<TweenZ>(go, duration);
-        tween.from = tween.value;
-        tween.to = newPoint;
-        return TweenHelper.EndIfInstant(tween);
-    }
-
-    public override void SetStartToCurrentValue() => from = value;
-    public override void SetEndToCurrentValue() => to = value;
+    public static TweenZ Begin(GameObject go, float duration, float newPoint) => Start<TweenZ>(go, duration, newPoint);
 }

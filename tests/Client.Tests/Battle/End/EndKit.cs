@@ -39,7 +39,7 @@ public static class EndKit
     {
         DemoBattleWorld.DemoPlayer(context, seed: seed);
         context.Entry.questID = quest;
-        var c = new TurnBaseBattleController(context, view);
+        var c = new TurnBaseBattleController(context, view) { scriptTextLoader = Script.ScriptWorld.ReadScript };
         c.SwitchScene = t => switches?.Add(t);
         Assert.True(c.Setup());
         c.isAuto = true;
@@ -86,6 +86,15 @@ public static class EndKit
         var c = Live(new BattleContext(), quest, seed).Fight();
         return Record(c);
     }
+
+    /// <summary>Tables one replay check takes for itself, with the content's battle scripts (as a client has them).</summary>
+    public static BattleTables Tables() => BattleTables.Capture(Script.ScriptWorld.ReadScript);
+
+    /// <summary>Tables checks on many threads share, with the content's battle scripts.</summary>
+    public static BattleTables Frozen() => BattleTables.Freeze(Script.ScriptWorld.ReadScript);
+
+    /// <summary>Re-runs a record with the content's battle scripts.</summary>
+    public static Client.Battle.Replay.ReplayVerdict Check(BattleLog record) => Client.Battle.Replay.ReplayChecker.Check(record, Tables(), null, out _);
 
     public static string ToJsonArray(params BattleLog[] records) => NetJson.Serialize(records.ToList());
 }

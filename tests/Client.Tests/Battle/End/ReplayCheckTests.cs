@@ -35,10 +35,24 @@ public sealed class ReplayCheckTests : IDisposable
     public void The_golden_record_passes_three_times()
     {
         var golden = Golden();
-        var summary = ReplayChecker.CheckAll(new[] { golden, golden, golden }, parallel: false);
+        var summary = ReplayChecker.CheckAll(new[] { golden, golden, golden }, parallel: false, tables: EndKit.Frozen());
         Assert.All(summary.Runs, r => Assert.True(r.Verdict.Passed, r.Verdict.ToString()));
         Assert.Equal((3, 0, 0), (summary.Passed, summary.Failed, summary.ExitCode));
         Assert.Contains(_world.Logs.Entries, e => e.Message == ReplayVerdict.Success);
+    }
+
+    [Fact]
+    public void A_check_without_the_battle_scripts_fails_and_names_the_missing_text()
+    {
+        // A test loads no bundles: the default check finds no script either, and must not pass without it.
+        Assert.Equal(new[] { "script/defaultFunction", "script/skillFunction" }, ReplayChecker.MissingSharedScripts(BattleTables.Freeze()));
+        Assert.Empty(ReplayChecker.MissingSharedScripts(EndKit.Frozen()));
+        foreach (var tables in new[] { BattleTables.Capture(), BattleTables.Capture(p => p == "script/quest_101_1" ? null : Script.ScriptWorld.ReadScript(p)) })
+        {
+            var verdict = ReplayChecker.Check(Golden(), tables, null, out _);
+            Assert.False(verdict.Passed);
+            Assert.Equal("驗證失敗-the battle script \"script/quest_101_1\" cannot be found", verdict.Message);
+        }
     }
 
     [Fact]
@@ -50,9 +64,9 @@ public sealed class ReplayCheckTests : IDisposable
         // One command set per turn of the whole map: the later battles add theirs after the earlier ones'.
         Assert.Equal(c.ReplayTurn(), log.commands.Count);
         Assert.True(log.commands.Count > c.TurnCount, "the map's battles restart their turn numbers");
-        var verdict = ReplayChecker.Check(EndKit.Record(c));
+        var verdict = EndKit.Check(EndKit.Record(c));
         Assert.True(verdict.Passed, verdict.ToString());
-        Assert.True(ReplayChecker.Check(Golden(EndKit.GoldenMultiFile)).Passed);
+        Assert.True(EndKit.Check(Golden(EndKit.GoldenMultiFile)).Passed);
     }
 
     [Fact]
@@ -65,7 +79,7 @@ public sealed class ReplayCheckTests : IDisposable
         entries[at] = original + "9";
         golden.battleLog = BattleLogText.Pack(string.Join(";", entries) + ";");
 
-        var verdict = ReplayChecker.Check(golden);
+        var verdict = EndKit.Check(golden);
         Assert.False(verdict.Passed);
         Assert.Equal(ReplayVerdict.LogMismatch, verdict.Message);
         Assert.Equal(new BattleLogDifference(at, original + "9", original), verdict.Difference);
@@ -80,7 +94,7 @@ public sealed class ReplayCheckTests : IDisposable
         log.commands.RemoveAt(turns - 1);
         golden.battleReplayLog = log.Pack();
 
-        var verdict = ReplayChecker.Check(golden);
+        var verdict = EndKit.Check(golden);
         Assert.False(verdict.Passed);
         Assert.Equal("驗證失敗-沒有第" + turns + "回合資料", verdict.Message);
         Assert.Null(verdict.Difference);
@@ -93,8 +107,8 @@ public sealed class ReplayCheckTests : IDisposable
         var broken = Golden();
         broken.battleLog = BattleLogText.Pack("t0p1;");
         var records = Enumerable.Range(0, 8).Select(i => i == 5 ? broken : golden).ToList();
-        var one = ReplayChecker.CheckAll(records, parallel: false);
-        var all = ReplayChecker.CheckAll(records, parallel: true);
+        var one = ReplayChecker.CheckAll(records, parallel: false, tables: EndKit.Frozen());
+        var all = ReplayChecker.CheckAll(records, parallel: true, tables: EndKit.Frozen());
         Assert.Equal(one.Runs.Select(r => r.Verdict), all.Runs.Select(r => r.Verdict));
         Assert.Equal((7, 1, 1), (all.Passed, all.Failed, all.ExitCode));
         Assert.False(all.Runs[5].Verdict.Passed);
@@ -121,7 +135,7 @@ public sealed class ReplayCheckTests : IDisposable
         var context = new BattleContext();
         context.Entry.replayMode = true;
         context.Entry.replayRawData = Golden();
-        var c = new TurnBaseBattleController(context) { SwitchScene = switches.Add };
+        var c = new TurnBaseBattleController(context) { SwitchScene = switches.Add, scriptTextLoader = Script.ScriptWorld.ReadScript };
         Assert.True(c.Setup());
         c.Runner().RunAll();
         Assert.True(c.replayVerdict!.Passed);

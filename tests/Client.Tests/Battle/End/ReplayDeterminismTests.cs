@@ -23,7 +23,7 @@ public sealed class ReplayDeterminismTests : IDisposable
     {
         var quest1 = EndKit.MakeRecord(quest: 1, seed: 7);
         var others = new[] { EndKit.MakeRecord(quest: 2, seed: 8), EndKit.MakeRecord(quest: 3, seed: 9), EndKit.MakeRecord(quest: 1, seed: 10) };
-        var tables = BattleTables.Freeze();
+        var tables = EndKit.Frozen();
 
         var fresh = ReplayChecker.Check(quest1, tables, new BattleScriptState(), out string freshLog);
         var state = new BattleScriptState();
@@ -48,8 +48,8 @@ public sealed class ReplayDeterminismTests : IDisposable
         var shuffled = records.ToArray();
         new Random(27).Shuffle(shuffled);
 
-        var parallel = ReplayChecker.CheckAll(shuffled, workers: 8);
-        var serial = shuffled.Select(r => (ReplayChecker.Check(r, null, null, out string log), log)).ToList();
+        var parallel = ReplayChecker.CheckAll(shuffled, workers: 8, tables: EndKit.Frozen());
+        var serial = shuffled.Select(r => (ReplayChecker.Check(r, EndKit.Tables(), null, out string log), log)).ToList();
 
         Assert.All(parallel.Runs, r => Assert.True(r.Verdict.Passed, r.Verdict.ToString()));
         Assert.Equal(serial.Select(s => s.Item1), parallel.Runs.Select(r => r.Verdict));

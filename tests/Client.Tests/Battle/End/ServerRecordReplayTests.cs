@@ -32,7 +32,7 @@ public sealed class ServerRecordReplayTests
 
         var view = new EndView();
         var switches = new List<MySceneManager.Type>();
-        var c = new TurnBaseBattleController(BattleContext.Current, view) { SwitchScene = switches.Add };
+        var c = new TurnBaseBattleController(BattleContext.Current, view) { SwitchScene = switches.Add, scriptTextLoader = Script.ScriptWorld.ReadScript };
         Assert.True(c.Setup());
         c.isAuto = true;
         c.Fight();
@@ -43,7 +43,7 @@ public sealed class ServerRecordReplayTests
         var record = ReplayChecker.Read(kept.ToJson()).Single();
         Assert.Equal((101, 1, "normal"), (record.areaID, record.questID, record.type));
         Assert.Equal(c.exitRequest!.battleLog, record.battleLog);
-        var verdict = ReplayChecker.Check(record);
+        var verdict = EndKit.Check(record);
         Assert.True(verdict.Passed, verdict.ToString());
     }
 }

@@ -77,8 +77,7 @@ public sealed class DemoBattleTests : IDisposable
     public void A_live_auto_battle_checks_out_as_a_replay_of_its_record(int quest, int seed)
     {
         var context = new BattleContext();
-        // The replay check reads scripts from the content bundles, which a test has none of; so does the live run here.
-        var live = TurnBattles.Demo(context, quest, seed, scripts: false);
+        var live = TurnBattles.Demo(context, quest, seed);
         live.Host().RunFirst();
         var e = context.Entry;
         Assert.NotEqual(BATTLE_RESULT.NONE, e.result);
@@ -91,7 +90,7 @@ public sealed class DemoBattleTests : IDisposable
             battleLog = BattleLogText.Pack(e.battleLog),
         };
 
-        var verdict = Client.Battle.Replay.ReplayChecker.Check(record);
+        var verdict = End.EndKit.Check(record);
 
         Assert.True(verdict.Passed, verdict.Message + " " + verdict.Difference);
     }

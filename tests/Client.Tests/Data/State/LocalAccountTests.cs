@@ -15,7 +15,7 @@ public class LocalAccountTests
         using var w = new StateWorld();
         w.Data.UpdateLocalDataCache("U1", "123456789", "dev-9");
         string raw = w.Core.ReadRaw(ClientData.LOCAL_CACHE_FILE_NAME_USER_DATA);
-        Assert.DoesNotContain("U1", raw);
+        Assert.DoesNotContain("\"seqID\":\"U1\"", raw);
         var json = JsonNode.Parse(w.Core.ReadDeciphered(ClientData.LOCAL_CACHE_FILE_NAME_USER_DATA)!)!.AsObject();
         Assert.Equal(new[] { "seqID", "deviceID", "publicID" }, json.Select(p => p.Key));
 
@@ -53,7 +53,8 @@ public class LocalAccountTests
         // The plain file was saved again enciphered, with the device id.
         Assert.StartsWith("{", w.Core.ReadDeciphered(ClientData.LOCAL_CACHE_FILE_NAME_USER_DATA)!);
         Assert.Contains("U7", w.Core.ReadDeciphered(ClientData.LOCAL_CACHE_FILE_NAME_USER_DATA)!);
-        Assert.DoesNotContain("U7", w.Core.ReadRaw(ClientData.LOCAL_CACHE_FILE_NAME_USER_DATA));
+        // Quotes and colons never occur in the cipher's Base64, so only plain text could match.
+        Assert.DoesNotContain("\"seqID\":\"U7\"", w.Core.ReadRaw(ClientData.LOCAL_CACHE_FILE_NAME_USER_DATA));
     }
 
     [Theory]
