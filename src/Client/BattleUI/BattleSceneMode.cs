@@ -20,6 +20,9 @@ public sealed class BattleSceneMode : Behaviour
     /// <summary>Called with the controller once it is set up, before its first task runs (the window check's host).</summary>
     public static Action<TurnBaseBattleController>? OnBattleReady;
 
+    /// <summary>Where the battle's scripts come from when not from the loaded "script" bundle (tests).</summary>
+    public static Func<string, string?>? scriptTextLoader;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -38,6 +41,8 @@ public sealed class BattleSceneMode : Behaviour
         // result screens read the same state.
         var context = BattleContext.Current;
         var c = new TurnBaseBattleController(context, ui);
+        if (scriptTextLoader != null)
+            c.scriptTextLoader = scriptTextLoader;
         tasks = new BattleEngineTasks(this, context);
         tasks.Faulted += c.EndInError;
         c.Tasks = tasks;

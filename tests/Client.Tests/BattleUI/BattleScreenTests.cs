@@ -17,9 +17,12 @@ public sealed class BattleScreenTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
 
+    public BattleScreenTests() => BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
+
     public void Dispose()
     {
         BattleSceneMode.OnBattleReady = null;
+        BattleSceneMode.scriptTextLoader = null;
         _world.Dispose();
     }
 
