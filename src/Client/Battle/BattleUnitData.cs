@@ -337,7 +337,8 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         {
             _buffs.RemoveBuff(buffKey, revive.BuffID);
             var row = BattleContext.Current.Tables.Buff(revive.BuffID);
-            hp = (int)Math.Truncate((row?.hp ?? 0) * maxHp);
+            // A revive stands the unit up: a rate (or a missing row) giving 0 HP still leaves it 1.
+            hp = Math.Max(1, (int)Math.Truncate((row?.hp ?? 0) * maxHp));
             mp = 0;
             _buffs.RemoveBuff(buffKey);
             return true;

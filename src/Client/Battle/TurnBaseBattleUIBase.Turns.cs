@@ -41,6 +41,27 @@ public partial interface TurnBaseBattleUIBase
     /// <summary>Opens the command panel for one of the player's units; it sets the unit's NextSkillID and NextTarget.</summary>
     void ShowBattleCommand(BattleUnitData unit) { }
 
+    /// <summary>The command wheel's current unit (none without a wheel).</summary>
+    BattleUnitData? GetBattleCommandCurrent() => null;
+
+    /// <summary>Sets NextTarget of the wheel's current unit.</summary>
+    void SetBattleCommandCurrentNextTarget(BattleUnitData unitData) { }
+
+    /// <summary>Opens the target panel for enemies or allies; the unit is not passed on.</summary>
+    void ShowTargetSelectPanel(bool isToEnemy, BattleUnitData? u, int skillID, bool isGuildSkill) { }
+
+    /// <summary>The team the target panel lets the player pick: 1 enemies, 0 allies.</summary>
+    int GetTargetSelectPanelTeam() => 0;
+
+    /// <summary>The target panel picks a guild skill's target.</summary>
+    bool GetTargetSelectPanelIsGuildSkill() => false;
+
+    /// <summary>A transient message (the guild-skill list's).</summary>
+    void PopUpNoReplyQuickMsg(string msg) { }
+
+    /// <summary>The parent of the turn banner; none without one.</summary>
+    Oathbound.Engine.Objects.Transform? GetTurnPanelParent() => null;
+
     bool BattleCommandIsBack() => false;
 
     bool BattleCommandIsShow() => false;

@@ -5,8 +5,8 @@ using Oathbound.Engine.Rendering;
 
 namespace Oathbound.Client.BattleUI;
 
-/// <summary>The battle screen. So far only its log of battle lines.</summary>
-public partial class TurnBaseBattleUI
+/// <summary>The battle screen: the one view of the battle controller (its other parts beside this file).</summary>
+public partial class TurnBaseBattleUI : Oathbound.Client.Battle.TurnBaseBattleUIBase
 {
     public const int MaxLogLines = 7;
 
@@ -24,7 +24,10 @@ public partial class TurnBaseBattleUI
 
         GameObject line = logTemplate != null ? EngineObject.Instantiate(logTemplate, logGrid) : new GameObject("log");
         if (logTemplate == null && logGrid != null)
+        {
             line.Transform.SetParent(logGrid);
+            DressLine(line);
+        }
         line.SetActive(true);
 
         var log = line.GetComponent<LogObject>() ?? line.AddComponent<LogObject>();
@@ -36,4 +39,6 @@ public partial class TurnBaseBattleUI
     }
 
     partial void RepositionLog();
+
+    partial void DressLine(GameObject line);
 }

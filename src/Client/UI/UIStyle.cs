@@ -68,6 +68,37 @@ public static class UIStyle
     /// <summary>The light sweep over card pictures.</summary>
     public static Color Glint => new(1f, 0.97f, 0.86f, 1f);
 
+    // The battle screen.
+    public static Color HpBar => FromHex(0x5FCB6A);
+    public static Color HpTrail => FromHex(0xE85D75);
+    public static Color MpBar => FromHex(0x5BC0EB);
+    public static Color BarBack => FromHex(0x0B0E18);
+    public static Color Fallen => new(0.35f, 0.35f, 0.38f, 1f);
+    public static Color DamageText => FromHex(0xFFFFFF);
+    public static Color HealText => FromHex(0xF2D45C);
+    public static Color CriticalText => FromHex(0xFF9A3C);
+    public static Color MissText => FromHex(0xA8B0C4);
+    public static Color ShieldMark => FromHex(0x7FB8FF);
+    public static Color BattleSkyTop => FromHex(0x27305A);
+    public static Color BattleGround => FromHex(0x1A2A2A);
+    public static Color CutInBand => new(0.04f, 0.05f, 0.09f, 0.85f);
+
+    /// <summary>A colour name the battle uses for numbers and log lines ("white", "yellow", "red", ..., or "#RRGGBB"); the body text otherwise.</summary>
+    public static Color Named(string? name) => name switch
+    {
+        "yellow" => HealText,
+        "red" => Bad,
+        "green" => Good,
+        "blue" => Accent,
+        "orange" => CriticalText,
+        "gray" or "grey" => TextDim,
+        ['#', ..] when name.Length == 7 && uint.TryParse(name.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out uint rgb) => FromHex(rgb),
+        _ => Text,
+    };
+
+    /// <summary>The damage numbers' size at the design size.</summary>
+    public const int FontNumber = 40;
+
     // Text sizes at the 640×1136 design size.
     /// <summary>Speaker pictures of the story screen, against the card picture's full-screen layout.</summary>
     public const float StorySpeakerScale = 0.62f;

@@ -12,5 +12,6 @@ internal static class DebugGalleryPages
         DebugGallery.Register("widgets", WidgetsGalleryPage.Build);
         DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
         DebugGallery.Register("tiles", Oathbound.Client.UI.TilesGalleryPage.Build);
+        DebugGallery.Register("battle", Oathbound.Client.BattleUI.BattleGalleryPage.Build);
     }
 }

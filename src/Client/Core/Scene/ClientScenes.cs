@@ -21,12 +21,13 @@ public static class ClientScenes
         foreach (var name in new[]
                  {
                      MySceneManager.SCENE_DOWNLOAD_AVATAR, MySceneManager.SCENE_LOBBY, MySceneManager.SCENE_GACHA,
-                     MySceneManager.SCENE_GACHA_ANIM, MySceneManager.SCENE_BATTLE, MySceneManager.SCENE_CASTLE_EDITOR,
+                     MySceneManager.SCENE_GACHA_ANIM, MySceneManager.SCENE_CASTLE_EDITOR,
                      MySceneManager.SCENE_RESOURCE_CHECK,
                  })
         {
             SceneManager.Register(name, _ => BuildPending(name));
         }
+        BattleUI.BattleScene.Register();
     }
 
     public static void BuildInitial()

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Globalization;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.BattleUI;
+
+/// <summary>
+/// The gallery page "battle": logs a fresh demo account in, writes the demo quest's entry (area 101, quest 1,
+/// team 0) into <see cref="BattleDataCache"/>, sends "EnterBattle" for its seed and switches to the battle
+/// scene, which fights it in auto mode. Preset: the quest (1 when absent). <see cref="DemoEntry"/> is the
+/// headless checks' demo player, for hosts that fight without a server.
+/// </summary>
+internal sealed class BattleGalleryPage : Behaviour
+{
+    public const int Area = 101;
+
+    private DebugGalleryPage _page = null!;
+    private LabelWidget? _status;
+
+    public static void Build(DebugGalleryPage page)
+    {
+        var go = UIBuild.Child(page.Parent, "BattlePage");
+        var p = go.AddComponent<BattleGalleryPage>();
+        p._page = page;
+        UIBuild.Quad(go.Transform, "Background", page.Width, page.Height, UIStyle.Background, depth: -20);
+        p._status = UIBuild.Label(go.Transform, "Status", "Loading the battle…", UIStyle.FontBody, UIStyle.TextDim, 0, 0);
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        yield return DebugContent.Prepare();
+        if (!DebugContent.IsReady || CardData.GetInstance().GetDataInfo(10002) == null)
+        {
+            Say(DebugContent.Status.Length > 0 ? DebugContent.Status : "No battle content");
+            yield break;
+        }
+        int quest = int.TryParse(_page.Preset, NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : 1;
+
+        // A fresh demo account, as the title logs one in.
+        Say("Logging in");
+        ServerResponseObject? login = null;
+        if (!ServerAPI.Login("", r => login = r))
+        {
+            Say("The login could not start");
+            yield break;
+        }
+        while (login == null)
+            yield return null;
+        var account = login.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(login.Result);
+        if (account == null || account.errorCode < 0 || account.userDataCache == null)
+        {
+            Say("The login failed");
+            yield break;
+        }
+        ClientData.instance.UpdateLocalDataCache(account.userDataCache.seqID, account.userDataCache.publicID, account.userDataCache.deviceID);
+        ClientData.instance.myProfile = account.avatarData;
+        bool loaded = false;
+        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item", "BattleProgress" }, false, false, () => loaded = true);
+        while (!loaded)
+            yield return null;
+
+        // The entry the quest screens would write, then "EnterBattle" for its seed.
+        Say("Entering the battle");
+        BattleDataCache.ClearSetting();
+        BattleDataCache.isEnteringBattle = true;
+        BattleDataCache.areaID = Area;
+        BattleDataCache.questID = quest;
+        BattleDataCache.type = BATTLE_TYPE.NORMAL;
+        BattleDataCache.teamID = 0;
+        BattleDataCache.supporterUID = "";
+        ServerResponseObject? entered = null;
+        if (!ServerAPI.EnterBattle(r => entered = r))
+        {
+            Say("The entry could not start");
+            yield break;
+        }
+        while (entered == null)
+            yield return null;
+        bool merged = false;
+        ServerAPI.ProcessUpdateUserData(entered, false, (_, _, _, _) => merged = true);
+        while (!merged)
+            yield return null;
+        var enter = entered.IsFailed ? null : NetJson.TryDeserialize<APIData.EnterBattleResult>(entered.Result);
+        if (enter == null || enter.errorCode != 0)
+        {
+            Say("The server refused the entry (" + (enter?.errorCode.ToString(CultureInfo.InvariantCulture) ?? "no reply") + ")");
+            yield break;
+        }
+        BattleDataCache.randomSeed = enter.randomSeed;
+        Oathbound.Engine.Log.Info("Gallery battle: area " + Area + " quest " + quest + " seed " + enter.randomSeed.ToString(CultureInfo.InvariantCulture));
+        MySceneManager.SwitchScene(MySceneManager.Type.BATTLE);
+    }
+
+    private void Say(string text)
+    {
+        if (_status != null)
+            _status.Text = text;
+    }
+
+    private static int Exp(int cardID, int level) =>
+        ExpCurveData.GetTotalExpByLevel(level, CardData.GetInstance().GetDataInfo(cardID)!.expCurve) - 1;
+
+    /// <summary>The demo player and the entry the headless battle checks use.</summary>
+    public static void DemoEntry(int quest, int seed)
+    {
+        var data = ClientData.instance;
+        data.myProfile = new UserInfo { UID = "me", name = "Me", experience = 0 };
+        data.myCards = new List<Card>
+        {
+            new("c1", 10002, 2, 0, Exp(10002, 5)),
+            new("c2", 10003, 2, 0, Exp(10003, 6)),
+            new("c3", 10004, 2, 0, Exp(10004, 7)),
+        };
+        data.myTeams = new List<Team> { new(0, new List<string> { "c1", "c2", "c3" }) { type = "normal" } };
+        var friend = new UserInfo { UID = "friend", name = "F" };
+        friend.reference = new Dictionary<string, string> { ["represents_battle_normal"] = "s1" };
+        data.playerProfile["friend"] = new PlayerData { profile = friend, cards = new List<Card> { new("s1", 10005, 3, 0, Exp(10005, 30)) } };
+        BattleDataCache.ClearSetting();
+        BattleDataCache.isEnteringBattle = true;
+        BattleDataCache.areaID = Area;
+        BattleDataCache.questID = quest;
+        BattleDataCache.type = BATTLE_TYPE.NORMAL;
+        BattleDataCache.teamID = 0;
+        BattleDataCache.randomSeed = seed;
+        BattleDataCache.supporterUID = "friend";
+    }
+}

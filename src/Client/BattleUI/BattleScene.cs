@@ -1,0 +1,106 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Scenes;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.BattleUI;
+
+/// <summary>The battle scene "4_battle", laid out in code.</summary>
+public static class BattleScene
+{
+    public static void Register() => SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
+
+    public static BattleSceneMode Build()
+    {
+        UIBattleUnit.RemoveStageUnit();
+        LogObject.Reset();
+        var panel = UIBuild.Root("UI Root");
+        var t = panel.Transform;
+
+        // The field: sky over ground, with a horizon band.
+        UIBuild.Quad(t, "Background", 640, 1136, UIStyle.Background, depth: -40);
+        UIBuild.Quad(t, "Sky", 640, 560, UIStyle.BattleSkyTop, 0, 288, -39);
+        UIBuild.Quad(t, "Ground", 640, 576, UIStyle.BattleGround, 0, -280, -39);
+        UIBuild.Quad(t, "Horizon", 640, 4, UIStyle.FrameDim, 0, 8, -38);
+
+        var modeGo = new GameObject("BattleMode");
+        modeGo.SetActive(false);
+        var mode = modeGo.AddComponent<BattleSceneMode>();
+        var ui = mode.ui;
+
+        var template = UIBuild.Child(t, "FigureTemplate");
+        template.AddComponent<Oathbound.Engine.Skeletons.SkeletonAnimation>();
+        template.SetActive(false);
+        ui.figureTemplate = template;
+
+        ui.enemyGrid = UIBuild.Child(t, "EnemyGrid", 0, TurnBaseBattleUI.EnemyRowY).Transform;
+        ui.allyGrid = UIBuild.Child(t, "AllyGrid", 0, TurnBaseBattleUI.AllyRowY).Transform;
+        // Effects, numbers, the cut-in and the end panels draw in panels of their own, above the figures.
+        ui.fxLayer = Layer(t, "FX", 5);
+        ui.numberLayer = Layer(t, "Numbers", 6);
+
+        // The log sits between the two sides, newest line at the bottom.
+        ui.logGrid = UIBuild.Child(t, "LogGrid", 0, -20).Transform;
+
+        // The top strip: stage, wave and turn.
+        var ui_ = UIBuild.Child(t, "UIPanel");
+        ui.uiPanel = ui_;
+        var top = UIBuild.Frame(ui_.Transform, "TopBar", 640, 64, 0, 536, depth: 40, fill: UIStyle.Panel);
+        ui.stageLabel = UIBuild.Label(top.Transform, "Stage", "", UIStyle.FontBody, UIStyle.Title, -150, 0, 320, 42);
+        ui.stageLabel.Height = 40;
+        ui.stageLabel.Overflow = LabelOverflow.ShrinkContent;
+        ui.waveLabel = UIBuild.Label(top.Transform, "Wave", "", UIStyle.FontSmall, UIStyle.Text, 120, 0, 130, 42);
+        ui.turnLabel = UIBuild.Label(top.Transform, "Turn", "", UIStyle.FontSmall, UIStyle.Text, 250, 0, 120, 42);
+
+        // The bottom strip: auto and speed.
+        var bottom = UIBuild.Frame(ui_.Transform, "BottomBar", 640, 84, 0, -526, depth: 40, fill: UIStyle.Panel);
+        var auto = UIBuild.Button(bottom.Transform, "Auto", Caption.Get("4_battle_auto"), UIButtonKind.Gold, UIButtonSize.Small, 180, 0, () => mode.ToggleAuto(), 44);
+        ui.autoLabel = auto.Transform.Find("Label")?.GetComponent<LabelWidget>();
+        var speed = UIBuild.Button(bottom.Transform, "Speed", "x1.5", UIButtonKind.Blue, UIButtonSize.Small, -180, 0, () => mode.ToggleSpeed(), 44);
+        ui.speedLabel = speed.Transform.Find("Label")?.GetComponent<LabelWidget>();
+
+        // The turn banner and the skill name band.
+        ui.turnBanner = UIBuild.Frame(t, "TurnBanner", 360, 80, 0, 40, depth: 70, fill: UIStyle.PanelRaised).GameObject;
+        ui.turnBannerLabel = UIBuild.Label(ui.turnBanner.Transform, "Label", "", UIStyle.FontTitle, UIStyle.Title, 0, 0, 340, 72);
+        ui.turnBannerLabel.Height = 60;
+        ui.turnBanner.SetActive(false);
+        // The skill's name covers the top strip while the skill is used.
+        ui.skillNameBand = UIBuild.Frame(t, "SkillName", 640, 64, 0, 536, depth: 60, fill: UIStyle.PanelRaised).GameObject;
+        ui.skillNameLabel = UIBuild.Label(ui.skillNameBand.Transform, "Label", "", UIStyle.FontLarge, UIStyle.Title, 0, 0, 600, 62);
+        ui.skillNameLabel.Height = 44;
+        ui.skillNameLabel.Overflow = LabelOverflow.ShrinkContent;
+        ui.skillNameBand.SetActive(false);
+
+        ui.cutInLayer = Layer(t, "CutIn", 8);
+        var results = Layer(t, "Results", 10);
+        ui.winPanel = ResultPanel(results, "WinPanel", Caption.Get("4_battle_win"), UIStyle.Title, () => mode.controller?.BackToLobby());
+        ui.losePanel = ResultPanel(results, "LosePanel", Caption.Get("4_battle_lose"), UIStyle.Bad, () => mode.controller?.Lose_ClickCloseCB());
+        ui.blacker = UIBuild.Blocker(results, "Blacker", UIStyle.Dim, 200).GameObject;
+        ui.blacker.SetActive(false);
+
+        UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
+        modeGo.SetActive(true);
+        return mode;
+    }
+
+    private static Transform Layer(Transform t, string name, int order)
+    {
+        var panel = UIBuild.Child(t, name).AddComponent<Panel>();
+        panel.SortingOrder = order;
+        return panel.Transform;
+    }
+
+    private static GameObject ResultPanel(Transform t, string name, string title, Engine.Rendering.Color colour, Action onClose)
+    {
+        var root = UIBuild.Child(t, name);
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, 150);
+        var box = UIBuild.Frame(root.Transform, "Box", 480, 320, 0, 40, depth: 151, fill: UIStyle.Panel);
+        var label = UIBuild.Label(box.Transform, "Title", title, UIStyle.FontTitle + 12, colour, 0, 60, 440, 153);
+        label.Height = 70;
+        label.Effect = LabelEffect.Shadow;
+        UIBuild.Button(box.Transform, "ToLobby", Caption.Get("4_battle_toLobby"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -80, onClose, 155);
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,76 @@
+using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Client.BattleUI;
+
+/// <summary>
+/// Runs the battle of the entry in <see cref="BattleDataCache"/> on the battle scene: a controller with the
+/// screen as its view, its tasks on the engine's scheduler (the time scale is the play speed).
+/// </summary>
+public sealed class BattleSceneMode : Behaviour
+{
+    public static BattleSceneMode? instance;
+
+    public TurnBaseBattleUI ui = new();
+    public TurnBaseBattleController? controller;
+    public BattleEngineTasks? tasks;
+
+    /// <summary>Called with the controller once it is set up, before its first task runs (the window check's host).</summary>
+    public static Action<TurnBaseBattleController>? OnBattleReady;
+
+    /// <summary>Where the battle's scripts come from when not from the loaded "script" bundle (tests).</summary>
+    public static Func<string, string?>? scriptTextLoader;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+        tasks?.StopAll();
+        var engine = EngineContext.Current;
+        if (engine != null)
+            engine.Time.TimeScale = 1f;
+    }
+
+    protected override void Start()
+    {
+        // The entry the screens wrote is the shared context's: the battle runs in it, so the exit and the
+        // result screens read the same state.
+        var context = BattleContext.Current;
+        var c = new TurnBaseBattleController(context, ui);
+        if (scriptTextLoader != null)
+            c.scriptTextLoader = scriptTextLoader;
+        tasks = new BattleEngineTasks(this, context);
+        tasks.Faulted += c.EndInError;
+        c.Tasks = tasks;
+        ui.controller = c;
+        ui.host = this;
+        controller = c;
+        if (!c.Setup())
+        {
+            Log.Warning("The battle could not be set up (" + c.AbortReason + "): back to the lobby.");
+            MySceneManager.SwitchScene(MySceneManager.Type.LOBBY);
+            return;
+        }
+        // Until the command panel exists, every battle on screen is fought by the auto mode.
+        c.isAuto = true;
+        ui.SetAutoLabel(Caption.Get("4_battle_auto"));
+        c.AdjustSpeed();
+        OnBattleReady?.Invoke(c);
+    }
+
+    public void ToggleAuto()
+    {
+        if (controller == null)
+            return;
+        controller.ToggleAuto();
+        // The manual mode has no command panel yet: the battle stays in auto, the button says so.
+        controller.isAuto = true;
+        ui.SetAutoLabel(Caption.Get("4_battle_auto"));
+    }
+
+    public void ToggleSpeed() => controller?.ChangeSpeed();
+}
