@@ -27,7 +27,7 @@ public sealed class BattleCutController
     }
 
     /// <summary>Registers the unit under its picture's key (made once per key); the key, or none without a picture.</summary>
-    public string? AddNewSpine(BattleUnitData unit)
+    public string? AddNewSkeleton(BattleUnitData unit)
     {
         string? key = CacheKey(unit.infoRef, unit.playerDataRef?.profile);
         if (key == null)

@@ -304,7 +304,7 @@ public partial class TurnBaseBattleUI
 
     public readonly BattleCutController cutController = new();
 
-    public string? AddNewSpine(BattleUnitData unit) => cutController.AddNewSpine(unit);
+    public string? AddNewSkeleton(BattleUnitData unit) => cutController.AddNewSkeleton(unit);
 
     public Transform? GetTurnPanelParent() => turnBanner?.Transform.Parent;
 

@@ -57,7 +57,7 @@ public sealed class EventStage : Behaviour, IEventStage
     protected override void Awake()
     {
         _origBorderSpriteName = normalBorderSprite?.SpriteName ?? "";
-        _faceSortOrder_base = Math.Min(FaceLeft?.spineCharSortOrder ?? 1, FaceRight?.spineCharSortOrder ?? 1);
+        _faceSortOrder_base = Math.Min(FaceLeft?.skeletonCharSortOrder ?? 1, FaceRight?.skeletonCharSortOrder ?? 1);
     }
 
     public void Started()
@@ -183,9 +183,9 @@ public sealed class EventStage : Behaviour, IEventStage
             return;
         unit.GameObject.SetActive(true);
         if (unit.IsSameCard(faceId, null, null, false))
-            unit.SetSpineInit(skin, animations.ToList());
+            unit.SetSkeletonInit(skin, animations.ToList());
         else
-            unit.SetSpineInit("", new List<string>());
+            unit.SetSkeletonInit("", new List<string>());
         unit.PresetBeforeSetup(() =>
         {
             if (skin.Length > 0 || animations.Count > 0)
@@ -305,7 +305,7 @@ public sealed class EventStage : Behaviour, IEventStage
 
     public void SkeletonOn(string reference)
     {
-        var data = FileManager.LoadSpineAsset(reference);
+        var data = FileManager.LoadSkeletonAsset(reference);
         if (data == null || SkeletonRoot == null)
         {
             Log.Warning("Story skeleton '" + reference + "' is missing.");
@@ -359,7 +359,7 @@ public sealed class EventStage : Behaviour, IEventStage
                 break;
             case EventMode.PictureKind.Skeleton:
                 FileManager.AnalysisPath(assetName, out var b, out var a);
-                CoRoutineHub.GetInstance().StartCoroutine(unit.Setup_big_spine(b, a, done));
+                CoRoutineHub.GetInstance().StartCoroutine(unit.Setup_big_skeleton(b, a, done));
                 break;
             case EventMode.PictureKind.Texture:
                 FileManager.AnalysisPath(assetName, out var tb, out var ta);
@@ -379,7 +379,7 @@ public sealed class EventStage : Behaviour, IEventStage
             unit.SetZAxisByIndex(_faceCounter++);
         }
         unit.GameObject.SetActive(true);
-        unit.SetSpineInit(skin, animations.ToList());
+        unit.SetSkeletonInit(skin, animations.ToList());
         unit.PresetBeforeSetup(null);
         float shade = highlight ? 1f : 0.5f;
         SetUp(unit, assetName, () => unit.SetColor(shade, shade, shade, 1f));
@@ -435,7 +435,7 @@ public sealed class EventStage : Behaviour, IEventStage
             WipeCam.LocalPosition = new Vector3(camX, camY, 0);
         if (scale != 1f)
             unit.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        unit.SetSpineInit(skin, animations.ToList());
+        unit.SetSkeletonInit(skin, animations.ToList());
         unit.PresetBeforeSetup(null);
         SetUp(unit, assetName, null);
         unit.SetupCallback_calling();

@@ -165,13 +165,13 @@ public static class StoryTemplates
     {
         var holder = UIBuild.Child(parent, name, x, 0);
         var unit = CharacterTemplates.BuildUnitSprite(holder.Transform, "Unit", 460, 712, bubble: false);
-        unit.spineBattleCharRoot = null;
-        unit.spineMapCharRoot = null;
+        unit.skeletonBattleCharRoot = null;
+        unit.skeletonMapCharRoot = null;
         unit.Transform.SetParent(parent);
         unit.GameObject.Name = name;
         unit.Transform.LocalPosition = new Vector3(x, 0, 0);
         unit.Transform.LocalScale = new Vector3(UIStyle.StorySpeakerScale);
-        unit.spineCharSortOrder = UIStyle.SortStory + 1;
+        unit.skeletonCharSortOrder = UIStyle.SortStory + 1;
         EngineObject.Destroy(holder);
         unit.GameObject.SetActive(false);
         return unit;

@@ -77,11 +77,11 @@ public static class TutorialTemplate
         plate.GameObject.SetActive(false);
         // The speaker stands at the panel's left, cut by nothing: a small copy of the story picture.
         var unit = CharacterTemplates.BuildUnitSprite(box.Transform, "CurrentSprite", 460, 712, bubble: false);
-        unit.spineBattleCharRoot = null;
-        unit.spineMapCharRoot = null;
+        unit.skeletonBattleCharRoot = null;
+        unit.skeletonMapCharRoot = null;
         unit.Transform.LocalPosition = new Vector3(-200, -90, 0);
         unit.Transform.LocalScale = new Vector3(UIStyle.StorySpeakerScale * 0.45f);
-        unit.spineCharSortOrder = UIStyle.SortTutorial + 1;
+        unit.skeletonCharSortOrder = UIStyle.SortTutorial + 1;
         step.CurrentSprite = unit;
         EventListener.Get(box.GameObject).OnClick = _ => step.Next();
         HitBox.Get(box.GameObject);
