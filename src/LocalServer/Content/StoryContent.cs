@@ -84,6 +84,9 @@ internal static class StoryContent
             };
             bundle.Add(t.GetProperty("name").GetString()!, "template", Template("TutorialSystem", [StoryArt.Atlas], props), ".json");
         }
+        // The help windows, with and without pictures.
+        bundle.Add("TutorialPage", "template", Template("TutorialPage", [StoryArt.Atlas], new Dictionary<string, string>()), ".json");
+        bundle.Add("TutorialPageNoTex", "template", Template("TutorialPage", [StoryArt.Atlas], new Dictionary<string, string>()), ".json");
     }
 
     private static byte[] Template(string screen, string[] atlases, Dictionary<string, string> properties)

@@ -9,5 +9,6 @@ public static class StoryStatics
         EventAvatar.Reset();
         TutorialLobby.Reset();
         TutorialAnchor.Reset();
+        TutorialPageTrigger.Reset();
     }
 }

@@ -37,6 +37,8 @@ public static class StoryTemplates
         ScreenTemplates.Register(EFFECT, BuildEffect);
         foreach (var name in Tutorials)
             ScreenTemplates.Register(name, TutorialTemplate.Build);
+        ScreenTemplates.Register(HelpPageTemplate.WITH_PICTURES, HelpPageTemplate.Build);
+        ScreenTemplates.Register(HelpPageTemplate.TEXT_ONLY, HelpPageTemplate.Build);
     }
 
     /// <summary>A sprite of the story atlas, sliced; a plain quad of the fallback colour when the atlas is missing.</summary>
