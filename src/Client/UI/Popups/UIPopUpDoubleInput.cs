@@ -164,16 +164,7 @@ public class UIPopUpDoubleInput : UIPopUp_
         }
     }
 
-    public void Error()
-    {
-        if (ErrorHint == null)
-        {
-            Log.Warning("ErrorHint is null.");
-            return;
-        }
-        ErrorHint.SetActive(false);
-        ErrorHint.SetActive(true);
-    }
+    public void Error() => UIPopUpInput.RestartErrorHint(ErrorHint);
 
     public override void OK()
     {

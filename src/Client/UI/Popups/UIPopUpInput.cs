@@ -141,15 +141,18 @@ public class UIPopUpInput : UIPopUp_
     }
 
     /// <summary>Re-shows the error notice, so its appearance restarts.</summary>
-    public void Error()
+    public void Error() => RestartErrorHint(ErrorHint);
+
+    /// <summary>Hides and shows the error notice again, so its appearance restarts (both entry popups).</summary>
+    internal static void RestartErrorHint(GameObject? hint)
     {
-        if (ErrorHint == null)
+        if (hint == null)
         {
             Log.Warning("ErrorHint is null.");
             return;
         }
-        ErrorHint.SetActive(false);
-        ErrorHint.SetActive(true);
+        hint.SetActive(false);
+        hint.SetActive(true);
     }
 
     public override void OK()
