@@ -8,7 +8,7 @@ public class FilterEmojiProvider : EmojiProvider
     public EmojiProvider? mEmojiProvider;
     public Func<string, EmojiSymbol, bool>? mEmojiFilter;
 
-    /// <summary>Sets the inner provider and the filter (what the spec's constructor takes).</summary>
+    /// <summary>Sets the inner provider and the filter.</summary>
     public FilterEmojiProvider Init(EmojiProvider? inner, Func<string, EmojiSymbol, bool>? filter)
     {
         mEmojiProvider = inner;
