@@ -54,8 +54,8 @@ internal static class CharacterContent
                 var back = CharacterArt.BackOf(h);
                 props["hairBack" + h.Id] = string.Create(CultureInfo.InvariantCulture, $"{back.X},{back.Y}");
             }
-            bundle.Add("icon_" + g, "template", Template("CharIconHelper", [chars.Atlas], [], props), ".json");
-            bundle.Add("bticon_" + g, "template", Template("CharIconHelper", [chars.Atlas], [], new Dictionary<string, string>(props) { ["scale"] = "0.6" }), ".json");
+            bundle.Add("icon_" + g, "template", TemplateDescriptor.Write("CharIconHelper", [chars.Atlas], [], props), ".json");
+            bundle.Add("bticon_" + g, "template", TemplateDescriptor.Write("CharIconHelper", [chars.Atlas], [], new Dictionary<string, string>(props) { ["scale"] = "0.6" }), ".json");
         }
         atlas.DisposeImages();
     }
@@ -96,7 +96,7 @@ internal static class CharacterContent
         using (var picture = CharacterPictures.Draw(c, 1, 1, CharacterPictures.Bust, 184, 244, Paint.Hex("2E3550")))
             bundle.Add("card3d_" + id + "_picture", "texture", Paint.Png(picture), ".png");
         bundle.Add("card3d_" + id, "template",
-            Template("", [], ["card3d_" + id + "_picture"], new Dictionary<string, string> { ["picture"] = "card3d_" + id + "_picture" }), ".json");
+            TemplateDescriptor.Write("", [], ["card3d_" + id + "_picture"], new Dictionary<string, string> { ["picture"] = "card3d_" + id + "_picture" }), ".json");
     }
 
     private static SKBitmap Framed(SKBitmap image)
@@ -121,11 +121,11 @@ internal static class CharacterContent
         foreach (var (name, sky, hills, glow) in backgrounds)
             using (var bg = CharacterPictures.Background(320, 568, sky, hills, glow))
                 cg.Add(name, "texture", Paint.Png(bg), ".png");
-        cg.Add("UICardCG", "template", Template("CharacterCardCG", [], [], []), ".json");
-        cg.Add("UICardCG_awaken", "template", Template("CharacterCardCG", [], [], []), ".json");
-        prefab.Add("RenderTextureCG", "template", Template("RenderTextureSceneObject", [], [], []), ".json");
-        prefab.Add("RenderTextureObj", "template", Template("RenderTextureSceneObject", [], [], []), ".json");
-        prefab.Add("CardStage", "template", Template("CardAnimate", [], [], []), ".json");
+        cg.Add("UICardCG", "template", TemplateDescriptor.Write("CharacterCardCG", []), ".json");
+        cg.Add("UICardCG_awaken", "template", TemplateDescriptor.Write("CharacterCardCG", []), ".json");
+        prefab.Add("RenderTextureCG", "template", TemplateDescriptor.Write("RenderTextureSceneObject", []), ".json");
+        prefab.Add("RenderTextureObj", "template", TemplateDescriptor.Write("RenderTextureSceneObject", []), ".json");
+        prefab.Add("CardStage", "template", TemplateDescriptor.Write("CardAnimate", []), ".json");
     }
 
     private static void AddEvent(CharactersSource chars, BundleWriter bundle)
@@ -138,33 +138,5 @@ internal static class CharacterContent
         icons.Add(id, Framed(CharacterPictures.EventPicture(who, 96, 96)));
         icons.WriteTo(bundle);
         icons.DisposeImages();
-    }
-
-    private static byte[] Template(string screen, string[] atlases, string[] textures, Dictionary<string, string> properties)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteString("format", "oathbound-template");
-            w.WriteNumber("version", 1);
-            w.WriteString("screen", screen);
-            w.WriteStartObject("art");
-            w.WriteStartArray("atlases");
-            foreach (var a in atlases)
-                w.WriteStringValue(a);
-            w.WriteEndArray();
-            w.WriteStartArray("textures");
-            foreach (var t in textures)
-                w.WriteStringValue(t);
-            w.WriteEndArray();
-            w.WriteEndObject();
-            w.WriteStartObject("properties");
-            foreach (var (k, v) in properties.OrderBy(p => p.Key, StringComparer.Ordinal))
-                w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
     }
 }

@@ -51,8 +51,8 @@ internal static class StoryContent
         var atlas = StoryArt.DrawAtlas();
         var prefab = bundleFor(PrefabBundle);
         atlas.WriteTo(prefab);
-        prefab.Add("EventMode", "template", Template("EventMode", [StoryArt.Atlas], new Dictionary<string, string>()), ".json");
-        prefab.Add("StoryTitleCard", "template", Template("SubTitle", [StoryArt.Atlas], new Dictionary<string, string>()), ".json");
+        prefab.Add("EventMode", "template", TemplateDescriptor.Write("EventMode", [StoryArt.Atlas]), ".json");
+        prefab.Add("StoryTitleCard", "template", TemplateDescriptor.Write("SubTitle", [StoryArt.Atlas]), ".json");
 
         string tutorials = Path.Combine(dir, TutorialsFile);
         if (File.Exists(tutorials))
@@ -64,7 +64,7 @@ internal static class StoryContent
             bg.Add(name, "texture", StoryArt.Background(name), ".png");
         var fx = bundleFor(FxBundle);
         fx.Add(StoryArt.EffectPicture + "_picture", "texture", StoryArt.Sparkle(), ".png");
-        fx.Add(StoryArt.EffectPicture, "template", Template("EventEffect", [], new Dictionary<string, string> { ["picture"] = StoryArt.EffectPicture + "_picture" }), ".json");
+        fx.Add(StoryArt.EffectPicture, "template", TemplateDescriptor.Write("EventEffect", [], properties: new Dictionary<string, string> { ["picture"] = StoryArt.EffectPicture + "_picture" }), ".json");
     }
 
     /// <summary>One template per tutorial screen; its steps, hint caption and end behaviour are its properties.</summary>
@@ -82,36 +82,10 @@ internal static class StoryContent
                 ["caption"] = t.TryGetProperty("caption", out var c) ? c.GetString() ?? "" : "",
                 ["forceTriggerNext"] = t.TryGetProperty("forceTriggerNext", out var f) && f.GetBoolean() ? "true" : "false",
             };
-            bundle.Add(t.GetProperty("name").GetString()!, "template", Template("TutorialSystem", [StoryArt.Atlas], props), ".json");
+            bundle.Add(t.GetProperty("name").GetString()!, "template", TemplateDescriptor.Write("TutorialSystem", [StoryArt.Atlas], properties: props), ".json");
         }
         // The help windows, with and without pictures.
-        bundle.Add("TutorialPage", "template", Template("TutorialPage", [StoryArt.Atlas], new Dictionary<string, string>()), ".json");
-        bundle.Add("TutorialPageNoTex", "template", Template("TutorialPage", [StoryArt.Atlas], new Dictionary<string, string>()), ".json");
-    }
-
-    private static byte[] Template(string screen, string[] atlases, Dictionary<string, string> properties)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteString("format", "oathbound-template");
-            w.WriteNumber("version", 1);
-            w.WriteString("screen", screen);
-            w.WriteStartObject("art");
-            w.WriteStartArray("atlases");
-            foreach (var a in atlases)
-                w.WriteStringValue(a);
-            w.WriteEndArray();
-            w.WriteStartArray("textures");
-            w.WriteEndArray();
-            w.WriteEndObject();
-            w.WriteStartObject("properties");
-            foreach (var (k, v) in properties.OrderBy(p => p.Key, StringComparer.Ordinal))
-                w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        bundle.Add("TutorialPage", "template", TemplateDescriptor.Write("TutorialPage", [StoryArt.Atlas]), ".json");
+        bundle.Add("TutorialPageNoTex", "template", TemplateDescriptor.Write("TutorialPage", [StoryArt.Atlas]), ".json");
     }
 }

@@ -14,29 +14,6 @@ internal static class TileArt
     public static void AddTo(BundleWriter bundle, string uiAtlas)
     {
         foreach (var name in Templates)
-            bundle.Add(name, "template", Template(name, uiAtlas), ".json");
-    }
-
-    private static byte[] Template(string screen, string atlas)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteString("format", "oathbound-template");
-            w.WriteNumber("version", 1);
-            w.WriteString("screen", screen);
-            w.WriteStartObject("art");
-            w.WriteStartArray("atlases");
-            w.WriteStringValue(atlas);
-            w.WriteEndArray();
-            w.WriteStartArray("textures");
-            w.WriteEndArray();
-            w.WriteEndObject();
-            w.WriteStartObject("properties");
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+            bundle.Add(name, "template", TemplateDescriptor.Write(name, [uiAtlas]), ".json");
     }
 }
