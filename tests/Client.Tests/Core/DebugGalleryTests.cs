@@ -11,15 +11,15 @@ public class DebugGalleryTests
     [InlineData("style", "style", "", true)]
     [InlineData("probe/end", "probe", "end", true)]
     [InlineData("nothing/at/all", "nothing", "at/all", false)]
-    public void A_page_opens_by_name_with_its_preset(string spec, string name, string preset, bool found)
+    public void A_page_opens_by_name_with_its_preset(string address, string name, string preset, bool found)
     {
         using var env = new AudioEnv();
         DebugGalleryPage? built = null;
-        var debug = DebugScene.Build(spec);
+        var debug = DebugScene.Build(address);
         DebugGallery.Register("probe", p => built = p);
         env.Host.Step();
 
-        Assert.Equal((name, preset), DebugGallery.Split(spec));
+        Assert.Equal((name, preset), DebugGallery.Split(address));
         Assert.Equal(found, debug.GalleryPage != null);
         if (name == "probe")
             Assert.Equal(("probe", "end", UIDebug.GalleryWidth), (built!.Name, built.Preset, built.Width));

@@ -48,16 +48,16 @@ public static class DebugGallery
     }
 
     /// <summary>Splits "page/preset" into its two parts; the preset is empty when there is no slash.</summary>
-    public static (string Name, string Preset) Split(string spec)
+    public static (string Name, string Preset) Split(string address)
     {
-        int slash = spec.IndexOf('/', StringComparison.Ordinal);
-        return slash < 0 ? (spec, "") : (spec[..slash], spec[(slash + 1)..]);
+        int slash = address.IndexOf('/', StringComparison.Ordinal);
+        return slash < 0 ? (address, "") : (address[..slash], address[(slash + 1)..]);
     }
 
     /// <summary>Builds a page under the parent; false (with a warning) when no page has that name or it fails to build.</summary>
-    public static bool Build(string spec, Transform parent, int width, int height)
+    public static bool Build(string address, Transform parent, int width, int height)
     {
-        var (name, preset) = Split(spec);
+        var (name, preset) = Split(address);
         var page = _pages.FirstOrDefault(p => p.Name == name);
         if (page.Build == null)
         {
@@ -71,7 +71,7 @@ public static class DebugGallery
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"The gallery page \"{spec}\" failed to build: {e.Message}");
+            Log.Error($"The gallery page \"{address}\" failed to build: {e.Message}");
             Log.Exception(e);
             return false;
         }

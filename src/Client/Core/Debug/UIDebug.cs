@@ -100,21 +100,21 @@ public sealed class UIDebug : Behaviour
     }
 
     /// <summary>Opens a gallery page by "name" or "name/preset"; an unknown page shows the page list instead.</summary>
-    public bool OpenGalleryPage(string spec)
+    public bool OpenGalleryPage(string address)
     {
         CloseAll();
         var area = GalleryArea ?? Transform;
         GalleryPage = new GameObject("GalleryPage");
         GalleryPage.Transform.SetParent(area);
-        if (!DebugGallery.Build(spec, GalleryPage.Transform, GalleryWidth, GalleryHeight))
+        if (!DebugGallery.Build(address, GalleryPage.Transform, GalleryWidth, GalleryHeight))
         {
             OnLabelGallery();
             if (Caption != null)
-                Caption.Text = "No page: " + DebugGallery.Split(spec).Name;
+                Caption.Text = "No page: " + DebugGallery.Split(address).Name;
             return false;
         }
         if (Caption != null)
-            Caption.Text = spec;
+            Caption.Text = address;
         return true;
     }
 
