@@ -40,8 +40,15 @@ public sealed partial class BundleServer
         string output = options.ContentOutputDirectory
             ?? (options.DataPath != null && !options.InMemory
                 ? Path.Combine(options.DataPath, "content")
-                : Path.Combine(Path.GetTempPath(), "oathbound-content"));
+                : Path.Combine(Path.GetTempPath(), "oathbound-content-" + SourceKey(source)));
         return new BundleServer(ContentBuilder.BuildIfStale(source, output, progress));
+    }
+
+    // Checkouts side by side have different sources; one shared temp output would be rebuilt by each in turn.
+    private static string SourceKey(string source)
+    {
+        byte[] hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(source)));
+        return Convert.ToHexString(hash, 0, 6).ToLowerInvariant();
     }
 
     /// <summary>How many times a content path ("bundles/linux/ui") was asked for, answered or not.</summary>
