@@ -26,6 +26,7 @@ public static class ClientApp
         CoRoutineHub.GetInstance();
         CharacterTemplates.RegisterAll();
         Quest.Story.StoryTemplates.RegisterAll();
+        Quest.QuestTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -84,6 +85,10 @@ public static class ClientApp
         LobbyMode.isFirstTime = true;
         ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;
+        Quest.QuestSelector.ResetPages();
+        Quest.QuestLobby.Reset();
+        Quest.QuestTeamEditor.Reset();
+        Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
         CoreSettings.Reset();
         ClientConfig.Reset();

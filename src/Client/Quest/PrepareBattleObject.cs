@@ -20,8 +20,9 @@ public sealed class PrepareBattleObject : Behaviour
     {
         if (card == null)
             return;
+        // The element mark shows only where the atlas has one.
         if (Elem != null)
-            SerialDataInfo.GetSprite(Elem, UIStyle.UIAtlas, "elem_" + card.elem.ToString(CultureInfo.InvariantCulture));
+            Elem.GameObject.SetActive(SerialDataInfo.GetSprite(Elem, UIStyle.UIAtlas, "elem_" + card.elem.ToString(CultureInfo.InvariantCulture)));
         if (Num != null)
             Num.Text = "Lv " + EnemyLevel(map, point, targetData).ToString(CultureInfo.InvariantCulture);
         if (Name != null)

@@ -201,7 +201,7 @@ public class QuestPrepareUI : UIViewFlow
         if (hasCost)
         {
             SetText(apCost, Caption.Format(benefit ? "2_lobby_btSettle_ap_hasBenefit" : "2_lobby_btSettle_ap_normal", cost));
-            SetText(apNow, (ClientData.instance.myProfile?.GetActionPoint() ?? 0).ToString(CultureInfo.InvariantCulture));
+            SetText(apNow, Caption.Format("2_lobby_prepare_apNow", ClientData.instance.myProfile?.GetActionPoint() ?? 0));
         }
         if (restTimes != null)
         {

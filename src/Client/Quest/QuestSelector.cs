@@ -35,6 +35,9 @@ public partial class QuestSelector : UIViewFlow
     public GameObject? backAreaBtn;
     public GameObject? backMenuBtn;
     public GameObject? mopupBtn;
+
+    /// <summary>The memories button of the area side (the memory panel behind it).</summary>
+    public GameObject? memoriesBtn;
     public QuestMap? mapPrefab;
     public bool isProcessingSelector;
     public List<int> openArea = new();
@@ -397,6 +400,9 @@ public partial class QuestSelector : UIViewFlow
         RefreshAreaUI(selected);
         if (selected == null)
             return;
+        // A locked area is shown with its reasons, but not entered.
+        selected.GetLockStatus(out _, out bool locked);
+        enterArea?.GetComponent<UIButton>()?.SetStateCustom(!locked);
         TriggerPrefab(selected.introPrefabBundle ?? "", selected.introPrefabAsset ?? "");
         infoRoot?.SetActive(selected.keepInfo || infoRoot.ActiveSelf);
         specifyArea = areaID;
@@ -455,6 +461,7 @@ public partial class QuestSelector : UIViewFlow
         infoRoot?.SetActive(!goQuest);
         backMenuBtn?.SetActive(!goQuest);
         mopupBtn?.SetActive(!goQuest);
+        memoriesBtn?.SetActive(!goQuest);
         backAreaBtn?.SetActive(goQuest);
         questScrollView?.GameObject.SetActive(goQuest);
         questUItab?.GameObject.SetActive(goQuest);

@@ -16,6 +16,12 @@ public static class QuestTeamEditor
     /// <summary>The team editor's setup for a sweep (the "normal" team, no quest).</summary>
     public static Func<GameObject, bool>? SetupWithoutQuestStep;
 
+    public static void Reset()
+    {
+        SetupForQuestStep = null;
+        SetupWithoutQuestStep = null;
+    }
+
     public static bool SetupForQuest(GameObject team, BattleMapData.Information row, Action? afterMemberChange) =>
         SetupForQuestStep?.Invoke(team, row, afterMemberChange) ?? false;
 

@@ -164,5 +164,19 @@ public static class UIStyle
 
     public static int ButtonFont(UIButtonSize size) => size == UIButtonSize.Small ? FontSmall : size == UIButtonSize.Large ? FontLarge : FontBody;
 
+    // The quest road's layers: the quest screen, and the preparation pages laid over the team editor.
+    public const int SortQuestScreen = 20;
+    public const int SortQuestPrepare = 35;
+
+    /// <summary>The link between two quests on an area map.</summary>
+    public static Color MapLine => FromHex(0xC9A55A);
+
+    /// <summary>A map node of a quest already cleared.</summary>
+    public static Color NodeCleared => FromHex(0x5FB760);
+
+    /// <summary>The inline colour markup of a palette colour ("[rrggbb]"), closed by "[-]".</summary>
+    public static string Markup(Color c) =>
+        "[" + ((int)MathF.Round(c.R * 255)).ToString("x2") + ((int)MathF.Round(c.G * 255)).ToString("x2") + ((int)MathF.Round(c.B * 255)).ToString("x2") + "]";
+
     private static Color FromHex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 8 + CharacterContent.Steps(chars) + platforms.Count;
+        int total = 9 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -114,6 +114,9 @@ public static class ContentBuilder
 
         Report("Adding the story scripts and drawing the story art");
         StoryContent.AddTo(contentDir, BundleFor);
+
+        Report("Drawing the quest maps");
+        QuestContent.AddTo(contentDir, BundleFor);
 
         Report("Drawing the web pictures");
         var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);

@@ -121,7 +121,7 @@ public class QuestEntryRuleTests
     }
 
     [Fact]
-    public async Task The_area_list_leaves_out_hidden_areas_and_keeps_a_forced_one_outside_its_window()
+    public async Task The_area_list_leaves_out_hidden_and_locked_areas_and_keeps_a_forced_one_outside_its_window()
     {
         await using var p = await PlayerFixture.StartAsync(tables =>
         {
@@ -132,6 +132,11 @@ public class QuestEntryRuleTests
         });
         var reply = await p.Call("GetAreaListAndProgress");
         var open = reply["openArea"]!.AsArray().Select(n => n!.GetValue<int>()).ToList();
+        // Chapter 2 waits for chapter 1's end and level 5; the festival is listed before its month.
+        Assert.Equal(new[] { 101, 301 }, open);
+        SetProgress(p, Progress(Chapter1Upto(8)));
+        p.Change(PlayerDocs.Profile, profile => profile["experience"] = 100000);
+        open = (await p.Call("GetAreaListAndProgress"))["openArea"]!.AsArray().Select(n => n!.GetValue<int>()).ToList();
         Assert.Equal(new[] { 101, 102, 301 }, open);
     }
 }

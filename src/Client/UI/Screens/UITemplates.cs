@@ -38,6 +38,14 @@ public static class UITemplates
         ["2_lobby_qualitySelection_uiAsset"] = "UIQualitySelection",
         ["ui_chooseDate_uiBundle"] = UIStyle.UIBundle,
         ["ui_chooseDate_uiAsset"] = "ChooseDate",
+        ["2_lobby_questPrepare_uiBundle"] = "lobbyui",
+        ["2_lobby_questPrepare_uiAsset"] = "QuestPrepare",
+        ["2_lobby_mopupPrepare_uiBundle"] = "lobbyui",
+        ["2_lobby_mopupPrepare_uiAsset"] = "MopupPrepare",
+        ["2_lobby_questLoseHint_uiBundle"] = "lobbyui",
+        ["2_lobby_questLoseHint_uiAsset"] = "QuestLoseHint",
+        ["2_lobby_questEmpty_uiBundle"] = "lobbyui",
+        ["2_lobby_questEmpty_uiAsset"] = "QuestEmpty",
     };
 
     /// <summary>A configuration string; the demo value when the configuration table is not loaded.</summary>

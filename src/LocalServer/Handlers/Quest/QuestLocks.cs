@@ -34,6 +34,15 @@ public static class QuestLocks
         return null;
     }
 
+    /// <summary>
+    /// An area the player may enter (besides its window, which its display rule may set aside): shown, within
+    /// the player's level, its prerequisites passed. These are the areas the area list reports as open.
+    /// </summary>
+    public static bool AreaOpen(JsonObject areaRow, int accountLevel, JsonObject progress) =>
+        (areaRow.GetInt64("displayRule") ?? 0) != ForceDisable
+        && accountLevel >= (areaRow.GetInt64("level") ?? 0)
+        && AllPassed(areaRow["preBattle"] as JsonObject, progress);
+
     public static bool IsPassed(JsonObject progress, int area, int quest) =>
         progress[area.ToString(CultureInfo.InvariantCulture)] is JsonObject a
         && a[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };

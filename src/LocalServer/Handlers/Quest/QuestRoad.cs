@@ -63,12 +63,14 @@ public sealed class GetAreaListAndProgress : ServerCall
         if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
         var tables = QuestTables.For(context);
-        var open = new JsonArray(tables.Areas.Where(a => (tables.Area(a)?.GetInt64("displayRule") ?? 0) != QuestLocks.ForceDisable)
+        var progress = PlayerDocs.GetObject(context.Store, uid, PlayerDocs.QuestProgress);
+        int level = PointTables.For(context).AccountLevel(PlayerState.Profile(context.Store, uid));
+        var open = new JsonArray(tables.Areas.Where(a => tables.Area(a) is { } row && QuestLocks.AreaOpen(row, level, progress))
             .Select(a => (JsonNode?)a).ToArray());
         return CallReply.Ok(new JsonObject
         {
             ["openArea"] = open,
-            ["progress"] = PlayerDocs.GetObject(context.Store, uid, PlayerDocs.QuestProgress),
+            ["progress"] = progress,
         });
     }
 }

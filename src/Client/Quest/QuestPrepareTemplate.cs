@@ -1,0 +1,288 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Quest;
+
+/// <summary>
+/// The preparation page (laid over the team editor: a details sheet the team button folds away, and a strip
+/// at the bottom with the cost and the go button), the sweep page, the lose hint and the empty-area note.
+/// </summary>
+public static class QuestPrepareTemplate
+{
+    private const int W = QuestTemplates.W;
+    private const float Top = QuestTemplates.H / 2f;
+    private const float Bottom = -QuestTemplates.H / 2f;
+    private const int BodyW = 600;
+    public const int StripH = 150;
+
+    public static QuestPrepareUIForNormal BuildPrepare(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortQuestPrepare;
+        var page = root.AddComponent<QuestPrepareUIForNormal>();
+        page.isRootUI = false;
+        var t = root.Transform;
+
+        // The details sheet, above everything but the strip.
+        var details = UIBuild.Child(t, "Details");
+        var d = details.Transform;
+        UIBuild.Blocker(d, "Background", UIStyle.Background, depth: 0);
+        QuestTemplates.TitleBar(d, "");
+        page.areaTitle = d.Find("Title")!.GameObject.GetComponent<LabelWidget>();
+        UIBuild.Button(d, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+
+        float y = Top - 118;
+        page.subQuest = QuestTemplates.Line(d, "Sub", UIStyle.FontSmall, UIStyle.Accent, -BodyW / 2f + 60, y, 110, 5);
+        page.questTitle = QuestTemplates.Line(d, "Name", UIStyle.FontLarge, UIStyle.Title, 40, y, 460, 5);
+        page.wasWin = QuestTemplates.WithText(QuestTemplates.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, BodyW / 2f - 50, y, 100, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
+        y -= 40;
+        page.questInfo = UIBuild.Label(d, "Info", "", UIStyle.FontSmall, UIStyle.TextDim, 0, y, BodyW, 5);
+        page.questInfo.Alignment = TextAlignment.Left;
+        page.questInfo.Overflow = LabelOverflow.ShrinkContent;
+        page.questInfo.Height = 48;
+
+        // Turns, plays left, team cost cap, no retreat.
+        y -= 50;
+        var facts = UIBuild.Frame(d, "Facts", BodyW, 56, 0, y, depth: 2, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
+        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, -240, 0, 90, 5), Caption.Get("2_lobby_prepare_turns"));
+        page.maxTurn = QuestTemplates.Line(facts.Transform, "Turns", UIStyle.FontSmall, UIStyle.Text, -160, 0, 80, 5);
+        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, -50, 0, 150, 5), Caption.Get("2_lobby_prepare_cost"));
+        page.teamCostMax = QuestTemplates.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, 60, 0, 80, 5);
+        page.restTimes = QuestTemplates.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, 190, 0, 200, 5);
+        page.cannotRetreat = QuestTemplates.WithText(QuestTemplates.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, BodyW / 2f - 70, y + 40, 140, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_cantRetreat")).GameObject;
+
+        // Win and star conditions.
+        y -= 52;
+        QuestTemplates.Header(d, "2_lobby_prepare_win", -BodyW / 2f + 100, y, 200, 5);
+        y -= 30;
+        page.winCondTable = Rows(d, "WinTable", y);
+        page.winCondModule = ConditionRow(d, "WinRow", withStar: false);
+        y -= 40;
+        QuestTemplates.Header(d, "2_lobby_prepare_stars", -BodyW / 2f + 100, y, 200, 5);
+        y -= 30;
+        page.starCondTable = Rows(d, "StarTable", y);
+        page.starCondModule = ConditionRow(d, "StarRow", withStar: true);
+
+        // Star rewards and loot.
+        y -= 3 * 32 + 20;
+        QuestTemplates.Header(d, "2_lobby_prepare_rewards", -BodyW / 2f + 100, y, 200, 5);
+        QuestTemplates.Header(d, "2_lobby_prepare_loots", 90, y, 200, 5);
+        y -= 62;
+        page.ItemObject = RewardEntry(d);
+        page.ItemGrid = Strip(d, "Rewards", -BodyW / 2f + 50, y);
+        page.LootsGrid = Strip(d, "Loots", 40, y);
+
+        // Enemies, wave by wave.
+        y -= 66;
+        QuestTemplates.Header(d, "2_lobby_prepare_enemies", -BodyW / 2f + 100, y, 200, 5);
+        float enemyTop = y - 18, enemyBottom = Bottom + StripH + 66;
+        var enemies = SortTemplates.ScrollList(d, "Enemies", BodyW, (int)(enemyTop - enemyBottom), 1, BodyW, 40, 0, (enemyTop + enemyBottom) / 2f);
+        page.EnemyScrollView = enemies.ScrollView;
+        page.EnemyGrid = enemies.Grid;
+        enemies.GameObject.SetActive(true);
+        page.EnemyObject = EnemyEntry(d);
+        page.battleHintObject = QuestTemplates.Line(d, "WaveHeader", UIStyle.FontSmall, UIStyle.Accent, 0, 0, BodyW - 20, 6);
+        page.battleHintObject.GameObject.SetActive(false);
+
+        // Switches.
+        float switchY = Bottom + StripH + 34;
+        var autoGrid = UIBuild.Child(d, "Switches", -BodyW / 2f + 20, switchY).AddComponent<Grid>();
+        autoGrid.CellWidth = 200;
+        autoGrid.MaxPerLine = 3;
+        page.AutoGrid = autoGrid;
+        page.autoBattleToggle = Switch(autoGrid.Transform, "AutoBattle", "2_lobby_prepare_autoBattle");
+        page.autoNextToggle = Switch(autoGrid.Transform, "AutoNext", "2_lobby_prepare_autoNext");
+        page.AutoLoopToggle = Switch(autoGrid.Transform, "Loop", "2_lobby_prepare_autoBattle");
+
+        // The strip: cost, points, speed modes, the team fold and the go button.
+        var strip = UIBuild.Child(t, "Strip", 0, Bottom + StripH / 2f);
+        var s = strip.Transform;
+        UIBuild.Blocker(s, "Catch", UIStyle.Clear, depth: 0).Height = StripH;
+        ((SpriteWidget)s.Find("Catch")!.GameObject.GetComponent<SpriteWidget>()!).Width = W;
+        UIBuild.Quad(s, "Back", W, StripH, UIStyle.Panel, depth: 1);
+        UIBuild.Quad(s, "Rule", W, 2, UIStyle.Frame, 0, StripH / 2f, depth: 2);
+        page.apCost = QuestTemplates.Line(s, "ApCost", UIStyle.FontBody, UIStyle.Title, -BodyW / 2f + 80, 40, 150, 5);
+        page.apNow = QuestTemplates.Line(s, "ApNow", UIStyle.FontSmall, UIStyle.TextDim, -BodyW / 2f + 80, 8, 150, 5);
+        var team = UIBuild.Button(s, "Team", Caption.Get("2_lobby_prepare_team"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -30, null);
+        team.OnClick.Add(() => details.SetActive(!details.ActiveSelf));
+        page.goBattleBtn = UIBuild.Button(s, "Go", Caption.Get("2_lobby_prepare_go"), UIButtonKind.Gold, UIButtonSize.Medium, 200, -30, page.GoBattle);
+        page.goBattleBtn.buttonID = TutorialButtonEvent.START_QUEST;
+        page.noTeamHint = QuestTemplates.WithText(QuestTemplates.Line(s, "NoTeam", UIStyle.FontSmall, UIStyle.Bad, 0, 40, 300, 5, TextAlignment.Center), Caption.Get("2_lobby_prepare_noTeam")).GameObject;
+
+        // Sweeps and continuous play: a count row above the switches, its button where the stepper names its item.
+        float speedY = switchY + 58;
+        var mopup = UIBuild.Child(d, "MopUp", 0, speedY);
+        page.btnMopUp = mopup;
+        page.qualityMopUp = SpeedRow(mopup.Transform, "2_lobby_quest_mopup", page.MopUpBattle);
+        page.cannotMopUpHint = QuestTemplates.WithText(QuestTemplates.Line(mopup.Transform, "Hint", 16, UIStyle.Bad, 60, -50, 300, 6, TextAlignment.Center), Caption.Get("2_lobby_prepare_cantMopUp")).GameObject;
+        var continuous = UIBuild.Child(d, "Continuous", 0, speedY);
+        page.btnContinuous = continuous;
+        page.qualityContinuous = SpeedRow(continuous.Transform, "2_lobby_prepare_continuous", page.AutoContinuousBattle);
+        root.SetActive(false);
+        return page;
+    }
+
+    private static UIChangeQuality SpeedRow(Transform parent, string captionKey, Action go)
+    {
+        var stepper = PickerTemplates.BuildStepper(parent, "Count", 0, 0);
+        stepper.nameLabel!.GameObject.SetActive(false);
+        stepper.nameLabel = null;
+        var button = UIBuild.Button(parent, "Go", Caption.Get(captionKey), UIButtonKind.Blue, UIButtonSize.Small, -220, 0, go, depth: 24);
+        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
+            label.Overflow = LabelOverflow.ShrinkContent;
+        return stepper;
+    }
+
+    private static GameObject ConditionRow(Transform parent, string name, bool withStar)
+    {
+        var go = UIBuild.Child(parent, name);
+        go.SetActive(false);
+        var label = QuestTemplates.Line(go.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, 20, 0, BodyW - 80, 5);
+        label.Height = 30;
+        if (withStar)
+        {
+            var star = TileTemplates.Star(go.Transform, "Star");
+            star.Transform.LocalPosition = new System.Numerics.Vector3(-BodyW / 2f + 20, 0, 0);
+        }
+        return go;
+    }
+
+    private static Grid Rows(Transform parent, string name, float y)
+    {
+        var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
+        grid.CellHeight = 32;
+        grid.CellWidth = BodyW;
+        grid.MaxPerLine = 1;
+        return grid;
+    }
+
+    private static Grid Strip(Transform parent, string name, float x, float y)
+    {
+        var grid = UIBuild.Child(parent, name, x, y).AddComponent<Grid>();
+        grid.CellWidth = 84;
+        grid.MaxPerLine = 3;
+        return grid;
+    }
+
+    private static PrepareBattleObject RewardEntry(Transform parent)
+    {
+        var go = UIBuild.Child(parent, "RewardEntry");
+        go.SetActive(false);
+        var entry = go.AddComponent<PrepareBattleObject>();
+        var tile = TileTemplates.BuildCard(go.Transform, "Tile", null);
+        tile.Transform.LocalScale = QuestTemplates.Scale(0.5f);
+        entry.reward = tile;
+        entry.isCompletedSprite = UIBuild.Quad(go.Transform, "Done", 26, 26, UIStyle.Good, 24, -24, depth: 60);
+        UIBuild.Skin(entry.isCompletedSprite, UIStyle.CheckBoxTick, sliced: false);
+        return entry;
+    }
+
+    private static PrepareBattleObject EnemyEntry(Transform parent)
+    {
+        var go = UIBuild.Child(parent, "EnemyEntry");
+        go.SetActive(false);
+        var entry = go.AddComponent<PrepareBattleObject>();
+        UIBuild.Quad(go.Transform, "Back", BodyW, 36, UIStyle.Row, BodyW / 2f - BodyW / 2f, 0, depth: 3);
+        entry.Elem = UIBuild.Quad(go.Transform, "Elem", 26, 26, UIStyle.Untinted, -BodyW / 2f + 24, 0, depth: 5);
+        entry.Name = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, -30, 0, 460, 5);
+        entry.Num = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Title, BodyW / 2f - 60, 0, 100, 5, TextAlignment.Right);
+        return entry;
+    }
+
+    private static CheckBox Switch(Transform parent, string name, string captionKey)
+    {
+        var go = UIBuild.Child(parent, name);
+        var box = UIBuild.Quad(go.Transform, "Box", 30, 30, UIStyle.InputFill, 15, 0, depth: 5);
+        UIBuild.Skin(box, UIStyle.CheckBoxFrame, sliced: false);
+        var tick = UIBuild.Quad(box.Transform, "Tick", 26, 26, UIStyle.Good, depth: 6);
+        UIBuild.Skin(tick, UIStyle.CheckBoxTick, sliced: false);
+        QuestTemplates.WithText(QuestTemplates.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, 100, 0, 140, 5), Caption.Get(captionKey));
+        var check = go.AddComponent<CheckBox>();
+        check.tick = tick;
+        QuestTemplates.TapArea(go.Transform, "Tap", 190, 40, 80, 0, check.SwitchStatus, 7);
+        return check;
+    }
+
+    public static QuestPrepareUIForMopup BuildMopup(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortQuestPrepare;
+        var page = root.AddComponent<QuestPrepareUIForMopup>();
+        page.isRootUI = false;
+        var t = root.Transform;
+        UIBuild.Blocker(t, "Background", UIStyle.Background, depth: 0);
+        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_mopup_title"));
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        float listTop = Top - 100, listBottom = Bottom + 300;
+        page.areaQuestScrollView = SortTemplates.ScrollList(t, "List", BodyW, (int)(listTop - listBottom), 1, BodyW, 126, 0, (listTop + listBottom) / 2f);
+        SortTemplates.Wake(page.areaQuestScrollView, MopupRow(page.areaQuestScrollView.Grid!.Transform));
+        page.areaQuestScrollView.HintEmptyLabel!.Text = Caption.Get("2_lobby_mopup_empty");
+
+        float y = Bottom + 250;
+        page.qualityMopUp = PickerTemplates.BuildStepper(t, "Count", 0, y);
+        y -= 84;
+        page.btnSelectAll = UIBuild.Button(t, "All", Caption.Get("2_lobby_mopup_selectAll"), UIButtonKind.Blue, UIButtonSize.Small, -230, y, page.SelectAll);
+        page.btnCancelAll = UIBuild.Button(t, "None", Caption.Get("2_lobby_mopup_cancelAll"), UIButtonKind.Blue, UIButtonSize.Small, -100, y, page.CancelAll);
+        y -= 80;
+        page.apNowLabel = QuestTemplates.Line(t, "ApNow", UIStyle.FontBody, UIStyle.Text, -190, y, 220, 5);
+        page.apPredictLabel = QuestTemplates.Line(t, "ApAfter", UIStyle.FontBody, UIStyle.Text, -20, y, 120, 5);
+        page.apPredictLabel.SupportMarkup = true;
+        page.apEnoughColor = UIStyle.Markup(UIStyle.Good);
+        page.apNotEnoughColor = UIStyle.Markup(UIStyle.Bad);
+        page.btnMopUp = UIBuild.Button(t, "Go", Caption.Get("2_lobby_quest_mopup"), UIButtonKind.Gold, UIButtonSize.Medium, 190, y, page.MopUpBattle);
+        root.SetActive(false);
+        return page;
+    }
+
+    private static QuestSelectorMopup MopupRow(Transform parent)
+    {
+        var go = UIBuild.Child(parent, "MopupRow");
+        go.SetActive(false);
+        var row = go.AddComponent<QuestSelectorMopup>();
+        UIBuild.Frame(go.Transform, "Frame", BodyW, 118, depth: 2, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
+        row.questNameLabel = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -60, 34, 380, 6);
+        row.areaNameLabel = QuestTemplates.Line(go.Transform, "Area", UIStyle.FontSmall, UIStyle.TextDim, -60, 6, 380, 6);
+        row.restTimesLabel = QuestTemplates.Line(go.Transform, "Rest", UIStyle.FontSmall, UIStyle.Accent, -60, -22, 380, 6);
+        row.bonusSprite = UIBuild.Quad(go.Transform, "Bonus", 24, 24, UIStyle.Title, BodyW / 2f - 30, 40, depth: 8);
+        row.bonusSprite.GameObject.SetActive(false);
+        for (int i = 0; i < 3; i++)
+        {
+            var tile = TileTemplates.BuildCard(go.Transform, "Loot" + i, null);
+            tile.Transform.LocalPosition = new System.Numerics.Vector3(110 + i * 64, 4, 0);
+            tile.Transform.LocalScale = QuestTemplates.Scale(0.42f);
+            row.lootCardList.Add(tile);
+        }
+        var box = UIBuild.Quad(go.Transform, "Box", 40, 40, UIStyle.InputFill, -BodyW / 2f + 34, 0, depth: 6);
+        UIBuild.Skin(box, UIStyle.CheckBoxFrame, sliced: false);
+        var tick = UIBuild.Quad(box.Transform, "Tick", 34, 34, UIStyle.Good, depth: 7);
+        UIBuild.Skin(tick, UIStyle.CheckBoxTick, sliced: false);
+        var check = box.GameObject.AddComponent<CheckBox>();
+        check.tick = tick;
+        check.clkCB = row.ClickSelect;
+        row.selectToggle = check;
+        QuestTemplates.TapArea(go.Transform, "Tap", BodyW, 118, 0, 0, check.SwitchStatus, 20);
+        return row;
+    }
+
+    public static void BuildLoseHint(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortQuestPrepare + 5;
+        var t = root.Transform;
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, depth: 0);
+        UIBuild.Frame(t, "Body", 520, 320, depth: 1, fill: UIStyle.Panel);
+        QuestTemplates.WithText(QuestTemplates.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, 110, 440, 4, TextAlignment.Center), Caption.Get("2_lobby_questLoseHint_title"));
+        var text = UIBuild.Label(t, "Text", Caption.Get("2_lobby_quest_recover_hintLoseMsg"), UIStyle.FontBody, UIStyle.Text, 0, 10, 440, 4);
+        text.Overflow = LabelOverflow.ShrinkContent;
+        text.Height = 120;
+        UIBuild.Button(t, "Ok", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -100, () => root.SetActive(false), depth: 6);
+        root.SetActive(false);
+    }
+
+    public static void BuildEmpty(GameObject root)
+    {
+        var t = root.Transform;
+        UIBuild.Frame(t, "Body", 520, 160, depth: 5, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
+        QuestTemplates.WithText(QuestTemplates.Line(t, "Text", UIStyle.FontBody, UIStyle.TextDim, 0, 0, 480, 6, TextAlignment.Center), Caption.Get("2_lobby_quest_empty"));
+        root.SetActive(false);
+    }
+}

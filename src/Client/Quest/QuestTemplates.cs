@@ -1,0 +1,85 @@
+using System.Numerics;
+using Oathbound.Client.Core;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Quest;
+
+/// <summary>The quest road's screen templates, registered by asset name; the bundle descriptors name the same screens.</summary>
+public static class QuestTemplates
+{
+    public const string SCREEN = "QuestPanel";
+    public const string PREPARE = "QuestPrepare";
+    public const string MOPUP = "MopupPrepare";
+    public const string LOSE_HINT = "QuestLoseHint";
+    public const string EMPTY = "QuestEmpty";
+    public const string MAP = "QuestMap";
+    public const string MAP_PREFIX = "QuestMap_";
+
+    /// <summary>The areas of the demo content that bring a map template.</summary>
+    public static readonly int[] MapAreas = { 101, 102, 201, 301 };
+
+    public const int W = 640;
+    public const int H = 1136;
+
+    public static void RegisterAll()
+    {
+        ScreenTemplates.Register(SCREEN, b => QuestScreenTemplate.Build(b.Root));
+        ScreenTemplates.Register(PREPARE, b => QuestPrepareTemplate.BuildPrepare(b.Root));
+        ScreenTemplates.Register(MOPUP, b => QuestPrepareTemplate.BuildMopup(b.Root));
+        ScreenTemplates.Register(LOSE_HINT, b => QuestPrepareTemplate.BuildLoseHint(b.Root));
+        ScreenTemplates.Register(EMPTY, b => QuestPrepareTemplate.BuildEmpty(b.Root));
+        ScreenTemplates.Register(QuestMap.NODE_ASSET, b => QuestMapTemplate.BuildNode(b.Root));
+        ScreenTemplates.Register(MAP, b => QuestMapTemplate.BuildMap(b.Root, b.Property("picture"), b));
+        foreach (int area in MapAreas)
+        {
+            string name = MAP_PREFIX + area;
+            ScreenTemplates.Register(name, b => QuestMapTemplate.BuildMap(b.Root, b.Property("picture") ?? "map_" + area, b));
+        }
+    }
+
+    /// <summary>The title bar of the quest screens: a dark band with its gold rule and the centred title.</summary>
+    public static LabelWidget TitleBar(Transform t, string title, int depth = 2)
+    {
+        float top = H / 2f;
+        UIBuild.Quad(t, "TitleBar", W, 88, UIStyle.Panel, 0, top - 44, depth);
+        UIBuild.Quad(t, "TitleRule", W, 2, UIStyle.Frame, 0, top - 88, depth + 1);
+        var label = UIBuild.Label(t, "Title", title, UIStyle.FontTitle, UIStyle.Title, 0, top - 44, 340, depth + 3);
+        label.Overflow = LabelOverflow.ShrinkContent;
+        return label;
+    }
+
+    /// <summary>A left-aligned label of one line that shrinks to its width.</summary>
+    public static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, int depth, TextAlignment align = TextAlignment.Left)
+    {
+        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
+        label.Alignment = align;
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.Height = size + 10;
+        return label;
+    }
+
+    /// <summary>A small caption that names a block.</summary>
+    public static LabelWidget Header(Transform parent, string captionKey, float x, float y, int width, int depth) =>
+        WithText(Line(parent, "Header_" + captionKey, UIStyle.FontSmall, UIStyle.Title, x, y, width, depth), Caption.Get(captionKey));
+
+    public static LabelWidget WithText(LabelWidget label, string text)
+    {
+        label.Text = text;
+        return label;
+    }
+
+    /// <summary>A tap area over a widget's box that sends the click to the receiver's method.</summary>
+    public static UIButton TapArea(Transform parent, string name, int width, int height, float x, float y, Action onClick, int depth)
+    {
+        var quad = UIBuild.Quad(parent, name, width, height, UIStyle.TapCatch, x, y, depth);
+        var button = quad.GameObject.AddComponent<UIButton>();
+        button.OnClick.Add(onClick);
+        return button;
+    }
+
+    public static Vector3 Scale(float s) => new(s, s, 1f);
+}
