@@ -37,7 +37,8 @@ public partial class QuestSelector
         var quests = BattleMapData.GetInstance().GetDataInfos(specifyArea, areaInfo) ?? new List<BattleMapData.Information>();
         var progress = ClientData.instance.myQuestProgress;
 
-        if (lastSelectQusetID == -1)
+        // Tabs never built (a quest chosen before the quest side was shown) are built here too, or the wait below would never end.
+        if (lastSelectQusetID == -1 || (!questUItab.IsInitializeFinished() && !questUItab.isRefreshingUI))
         {
             questUItab.SetForceInitialize();
             questUItab.Initialize("BattleQuest", QuestTabKeys(quests), false, SortNFilterCB_quest, null);
