@@ -49,7 +49,7 @@ public static class DemoFriends
     private static (JsonObject Profile, JsonArray Cards) Ensure(StoreTransaction tx, PointTables tables, Teams.TeamTables cardTable, string uid, JsonObject row)
     {
         if (PlayerDocs.Get(tx, uid, PlayerDocs.Profile) is JsonObject stored && PlayerDocs.Get(tx, uid, PlayerDocs.Cards) is JsonArray storedCards)
-            return ((JsonObject)stored.DeepClone(), (JsonArray)storedCards.DeepClone());
+            return (stored, storedCards);
         var cardRow = row["card"] as JsonObject ?? new JsonObject();
         int cardId = (int)(cardRow.GetInt64("id") ?? 0);
         int cardLevel = (int)(cardRow.GetInt64("level") ?? 1);
@@ -80,7 +80,8 @@ public static class DemoFriends
         var cards = new JsonArray(card);
         PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
         PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
-        return ((JsonObject)profile.DeepClone(), (JsonArray)cards.DeepClone());
+        // Read back, so the first answer is the stored one every later answer gives.
+        return (PlayerDocs.GetObject(tx, uid, PlayerDocs.Profile), PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards));
     }
 
     // The least experience that stands at the level: the total that leaves the level below.
