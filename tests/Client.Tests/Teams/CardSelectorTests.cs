@@ -72,7 +72,7 @@ public class CardSelectorTests
         Assert.False(s.button_ok!.IsEnabled);
         s.SelectAll();
         w.Step(3);
-        Assert.Equal(s.shownList, s.selectList);
+        Assert.Equal(s.shownList.Select(id => (string?)id), s.selectList);
         Assert.DoesNotContain("zz", s.selectList);
         Assert.True(s.button_ok.IsEnabled);
         Assert.All(s.LiveTiles(), t => Assert.True(t.selectorUI!.ActiveSelf));

@@ -2,6 +2,8 @@ using Oathbound.Client.Cards;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Inventory.Teams;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Teams;
 
@@ -68,10 +70,17 @@ public class CardTileTests
         var tile = CardTemplates.BuildCard(w.UI.Lobby.uiRoot!.Transform, "Tile", null);
         tile.Setup(0, w.Data.myCards[0], null, null, "");
         tile.SetAttributeAdder("kizuna", 5);
+        // A tile without an experience adder keeps no experience gain.
         tile.SetExpAdder(30);
+        Assert.Equal(0, tile.addExp);
+        var adder = new GameObject("Adder").AddComponent<ExpAnimation>();
+        tile.ExpAdder = adder;
+        tile.SetExpAdder(30);
+        Assert.False(adder.GameObject.ActiveSelf);
+        tile.RefreshUI("");
+        Assert.True(adder.GameObject.ActiveSelf);
         tile.ResetAllData();
         Assert.Same(w.Data.myCards[0], tile.thisCard);
-        Assert.Equal(30, tile.addExp);
         tile.OriginResetAllData();
         Assert.Null(tile.thisCard);
         Assert.Equal((30, 5), (tile.addExp, tile.addAttribute!["kizuna"]));

@@ -107,4 +107,23 @@ public class TeamEditorTests
         Assert.Equal(w.Data.GetTeam("normal", 0).GetTotalCost(), team.shownTotalCost);
         Assert.Equal(costA + costB > 15, team.nowTeamCost.Color == Client.UI.UIStyle.CostOver);
     }
+
+    [Fact]
+    public void With_a_cost_cap_one_slot_offers_what_fits_the_budget_plus_members_and_copies_and_all_slots_offer_cards_within_the_cap()
+    {
+        // Costs: a 4, b 3 (members); c 6 and d 7 of other characters; b2 another copy of b's character.
+        using var w = new TeamWorld(("a", 10001, 10), ("b", 10002, 10), ("c", 10003, 5), ("d", 10004, 5), ("b2", 10002, 2));
+        var rows = CardData.GetInstance();
+        rows.GetDataInfo(10001)!.baseCost = 4;
+        rows.GetDataInfo(10002)!.baseCost = 3;
+        rows.GetDataInfo(10003)!.baseCost = 6;
+        rows.GetDataInfo(10004)!.baseCost = 7;
+        w.Data.myTeams.Add(new Team(0, new List<string> { "a", "b" }) { type = "normal" });
+        var team = w.OpenEditor(costMax: 10);
+        var clicked = w.Data.myCards.Find(c => c.assetID == "b");
+        Assert.Equal("a,c,b2", string.Join(",", team.GetExchangeOneForOverride(clicked, team.memberList!)));
+        Assert.Equal("a,b,c,d,b2", string.Join(",", team.GetExchangeAllForOverride()));
+        rows.GetDataInfo(10004)!.baseCost = 11;
+        Assert.Equal("a,b,c,b2", string.Join(",", team.GetExchangeAllForOverride()));
+    }
 }

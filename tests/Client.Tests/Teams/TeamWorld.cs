@@ -35,7 +35,7 @@ public sealed class TeamWorld : IDisposable
     }
 
     public static Card Card(string asset, int id, int level) =>
-        new(asset, id, CardData.GetInstance().GetDataInfo(id)?.rare ?? 1, 0, level <= 1 ? 0 : DemoBattleWorld.Exp(id, level - 1));
+        new(asset, id, CardData.GetInstance().GetDataInfo(id)?.rare ?? 1, 0, DemoBattleWorld.Exp(id, level));
 
     public ClientData Data => ClientData.instance;
 

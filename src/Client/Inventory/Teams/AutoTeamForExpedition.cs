@@ -21,24 +21,30 @@ public class AutoTeamForExpedition : AutoTeam
         return result;
     }
 
-    /// <summary>The crew: slot by slot, the first ranked card carrying the slot's tag (-1 any) that fits the cap.</summary>
+    /// <summary>
+    /// The crew, slot by slot: the first ranked card not yet chosen that carries the slot's tag (-1 any) and
+    /// keeps the cost within the cap. A card passed over for one slot stays a candidate for the later ones.
+    /// </summary>
     public static List<string?> Pick(ExpeditionData.Information row, List<Card> ranked, int memberMax, int costMax)
     {
         var chosen = new List<string?>();
+        var left = new List<Card>(ranked);
         int sum = 0;
-        foreach (var card in ranked)
+        while (chosen.Count < memberMax)
         {
-            if (chosen.Count >= memberMax)
-                break;
             int tag = row.LimitTagAt(chosen.Count);
-            var info = CardData.GetInstance().GetDataInfo(card.id);
-            if (tag != -1 && (info == null || !info.tag.Contains(tag)))
-                continue;
-            int cost = card.GetCost(info);
-            if (costMax != -1 && sum + cost > costMax)
-                continue;
-            sum += cost;
-            chosen.Add(card.assetID);
+            int at = left.FindIndex(card =>
+            {
+                var info = CardData.GetInstance().GetDataInfo(card.id);
+                if (tag != -1 && (info == null || !info.tag.Contains(tag)))
+                    return false;
+                return costMax == -1 || sum + card.GetCost(info) <= costMax;
+            });
+            if (at < 0)
+                break;
+            sum += left[at].GetCost(null);
+            chosen.Add(left[at].assetID);
+            left.RemoveAt(at);
         }
         return chosen;
     }
