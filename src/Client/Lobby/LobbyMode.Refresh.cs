@@ -138,7 +138,8 @@ public sealed partial class LobbyMode
         {
             // The server's day, as the daily check compares it.
             ClientConfig.Set(LAST_ANNOUNCEMENT_KEY, ServerUtil.serverTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-            if (!EventMode.eventRunning)
+            // While the notice panel is still a placeholder, its "coming" notice would greet every first visit of the day.
+            if (!EventMode.eventRunning && !LobbyPlaceholders.IsPlaceholder("OshirasePanel"))
             {
                 OpenUI("prefab", "OshirasePanel", true, false);
             }

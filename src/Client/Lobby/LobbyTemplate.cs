@@ -66,9 +66,13 @@ public static class LobbyTemplate
         // The character in the middle, with its step buttons and its voice bubble above the head.
         var canVisible = UIBuild.Child(t, "CanVisibleUIRoot");
         lobby.CanVisibleUIRoot = canVisible;
-        var character = UIBuild.Child(canVisible.Transform, "Character", 0, -40);
-        lobby.lobbyCardBG = UIBuild.Quad(character.Transform, "Glow", 420, 640, UIStyle.Shadow, 0, 0, -30).GameObject;
+        var character = UIBuild.Child(canVisible.Transform, "Character", 0, 24);
+        character.Transform.LocalScale = new Vector3(0.94f);
+        lobby.lobbyCardBG = UIBuild.Child(character.Transform, "CardBG");
         lobby.lobbyCard = CharacterTemplates.BuildUnitSprite(character.Transform, "LobbyCard", 460, 712, bubble: false);
+        // The standing picture alone: without their roots the small figures are not made.
+        lobby.lobbyCard.skeletonBattleCharRoot = null;
+        lobby.lobbyCard.skeletonMapCharRoot = null;
         lobby.changeCV_prev = UIBuild.Button(canVisible.Transform, "CharPrev", "<", UIButtonKind.Blue, UIButtonSize.Small, -262, -40, lobby.CV_prev, 30);
         lobby.changeCV_next = UIBuild.Button(canVisible.Transform, "CharNext", ">", UIButtonKind.Blue, UIButtonSize.Small, 262, -40, lobby.CV_next, 30);
         Narrow(lobby.changeCV_prev, 64);
@@ -126,10 +130,10 @@ public static class LobbyTemplate
     {
         var holder = UIBuild.Child(parent, "Bubble", 0, 268);
         holder.AddComponent<Panel>().SortingOrder = 4;
-        var box = UIBuild.Frame(holder.Transform, "Box", 440, 124, depth: 0, fill: UIStyle.PanelRaised);
-        lobby.CVNameLabel = UIBuild.Label(box.Transform, "Name", "", UIStyle.FontBody, UIStyle.Title, 0, 34, 400, 2);
+        var box = UIBuild.Frame(holder.Transform, "Box", 360, 124, depth: 0, fill: UIStyle.PanelRaised);
+        lobby.CVNameLabel = UIBuild.Label(box.Transform, "Name", "", UIStyle.FontBody, UIStyle.Title, 0, 34, 320, 2);
         lobby.CVNameLabel.Height = 32;
-        lobby.CVMessageLabel = UIBuild.Label(box.Transform, "Message", "", UIStyle.FontSmall, UIStyle.Text, 0, -14, 400, 2);
+        lobby.CVMessageLabel = UIBuild.Label(box.Transform, "Message", "", UIStyle.FontSmall, UIStyle.Text, 0, -14, 320, 2);
         lobby.CVMessageLabel.Height = 60;
         lobby.CVMessageLabel.Overflow = LabelOverflow.ShrinkContent;
         lobby.CVWidget = box;
@@ -171,14 +175,14 @@ public static class LobbyTemplate
         Icon(ap.Transform, "Icon", "icon_stamina", -94, 0);
         var widget = ap.GameObject.AddComponent<UIRecoverPointButton>();
         widget.type = DefPointData.Type.ap;
-        widget.myPoint = UIBuild.Label(ap.Transform, "Now", "", UIStyle.FontBody, UIStyle.Text, -26, 0, 70, 24);
+        widget.myPoint = UIBuild.Label(ap.Transform, "Now", "", UIStyle.FontBody, UIStyle.Text, -38, 0, 56, 24);
         widget.myPoint.Alignment = TextAlignment.Right;
         widget.myPoint.Height = 30;
-        widget.pointMax = UIBuild.Label(ap.Transform, "Max", "", UIStyle.FontSmall, UIStyle.TextDim, 26, -2, 50, 24);
+        UIBuild.Label(ap.Transform, "Slash", "/", UIStyle.FontSmall, UIStyle.TextDim, -2, -1, 12, 24).Height = 28;
+        widget.pointMax = UIBuild.Label(ap.Transform, "Max", "", UIStyle.FontSmall, UIStyle.TextDim, 30, -1, 44, 24);
         widget.pointMax.Alignment = TextAlignment.Left;
         widget.pointMax.Height = 28;
-        UIBuild.Label(ap.Transform, "Slash", "/", UIStyle.FontSmall, UIStyle.TextDim, 0, -2, 16, 24).Height = 28;
-        widget.recoverTime = UIBuild.Label(ap.Transform, "Countdown", "", UIStyle.FontSmall, UIStyle.Good, 84, 0, 70, 24);
+        widget.recoverTime = UIBuild.Label(ap.Transform, "Countdown", "", UIStyle.FontSmall, UIStyle.Good, 88, -1, 56, 24);
         widget.recoverTime.Height = 28;
         widget.recoverTime.Alignment = TextAlignment.Right;
         widget.button = ap.GameObject.AddComponent<UIButton>();

@@ -152,6 +152,10 @@ public sealed class ExitBattle : ServerCall
         long result = p.GetInt64("result") ?? int.MinValue;
         if (result < -1 || result > 2)
             return Bad();
+        // A story-only quest has no battle to replay: it is reported as won with the one star 0, nothing else.
+        bool storyOnly = row["isPureStory"] is JsonValue pure && pure.TryGetValue(out bool isPure) && isPure;
+        if (storyOnly && (result != 2 || (p["starCondition"] as JsonArray ?? new JsonArray()).Any(n => n is not JsonValue v || !v.TryGetValue(out int star) || star != 0)))
+            return Bad();
         var stars = (p["starCondition"] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : int.MinValue).ToList();
         var allowed = QuestTables.Ints(row, "starType");
         if (stars.Distinct().Count() != stars.Count || stars.Any(s => !allowed.Contains(s) && s != 0) || (result != 2 && stars.Any(s => s != 0)))
@@ -173,10 +177,11 @@ public sealed class ExitBattle : ServerCall
                 && (u.GetInt64("team") != 0 || !foreign.Add(assetID) || foreign.Count > 1 || !IsOtherPlayersCard(tx, uid, assetID)))
                 return Bad();
         }
-        if (replay.Length > MaxReplayChars || !Decodes(replay, mustBeJson: true))
+        if (!storyOnly && (replay.Length > MaxReplayChars || !Decodes(replay, mustBeJson: true)))
             return Bad();
         string battleLog = p.GetText("battleLog") ?? "";
-        if (battleLog.Length > MaxReplayChars || (battleLog.Length > 0 && !Decodes(battleLog, mustBeJson: false)))
+        if (storyOnly ? battleLog.Length > MaxReplayChars
+                : battleLog.Length > MaxReplayChars || (battleLog.Length > 0 && !Decodes(battleLog, mustBeJson: false)))
             return Bad();
 
         var starKinds = allowed.ToList();
