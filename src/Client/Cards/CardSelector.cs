@@ -15,7 +15,7 @@ namespace Oathbound.Client.Cards;
 /// owned candidates as card tiles in a recycling grid under a sort bar, and reports one pick, a list, or a cancel.
 /// One object serves every caller in turn; each set-up replaces candidates, selection, limit and callbacks.
 /// </summary>
-public class CardSelector : Behaviour
+public class CardSelector : Behaviour, Lobby.ILobbyDisplaySelector
 {
     public enum Type
     {
@@ -106,6 +106,14 @@ public class CardSelector : Behaviour
         closeOneCB = null;
         if (okCB == null)
             Log.Warning(NoCallbackWarning);
+    }
+
+    /// <summary>The lobby's display cards: several of any kind, the current ones preselected.</summary>
+    public void OpenForLobbyDisplay(List<string> choices, List<string> preselected, int limit, string hintKey, Func<List<string>, bool> confirm)
+    {
+        Setup(Type.OTHER, choices, preselected.Select(s => (string?)s).ToList(), limit, false, hintKey,
+            list => confirm(list.Where(s => !string.IsNullOrEmpty(s)).Select(s => s!).ToList()), null);
+        Open();
     }
 
     private void SetCaptions(string key)

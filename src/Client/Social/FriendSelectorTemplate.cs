@@ -8,10 +8,10 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Social;
 
-/// <summary>The code-first friend picker ("UIFriendSelector"): a framed list of friend rows and "none".</summary>
+/// <summary>The code-first friend picker ("FriendSelector"): a framed list of friend rows and "none".</summary>
 public static class FriendSelectorTemplate
 {
-    public const string NAME = "UIFriendSelector";
+    public const string NAME = "FriendSelector";
     private const int Width = 600, Height = 860, RowWidth = 540, RowHeight = 132;
 
     public static void Register() => ScreenTemplates.Register(NAME, b => Build(b.Root));

@@ -1,30 +1,44 @@
 using Oathbound.Client.Cards;
 using Oathbound.Client.Lobby;
-using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Inventory.Teams;
 
-/// <summary>
-/// The team screens' way to the lobby's cached screens by their configuration keys: the card selector and
-/// the editor itself. Both open inactive; none outside the lobby or when the template cannot be opened.
-/// </summary>
+/// <summary>The team screens' typed way to the lobby's cached card selector and team editor.</summary>
 public static class TeamScreens
 {
-    public static CardSelector? GetCardSelectorUI()
-    {
-        var go = LobbyMode.instance?.OpenUI(UITemplates.Config("2_lobby_cardSelector_uiBundle"), UITemplates.Config("2_lobby_cardSelector_uiAsset"), false, false);
-        return go?.GetComponent<CardSelector>();
-    }
+    public static CardSelector? GetCardSelectorUI() => LobbyMode.instance?.GetCardSelectorUI()?.GetComponent<CardSelector>();
 
-    /// <summary>The editor of the kind ("team"): "2_lobby_" + kind + "_uiBundle" / "_uiAsset"; a template without one is hidden.</summary>
+    /// <summary>The editor of the kind ("team"); a template without one is hidden and none returned.</summary>
     public static UITeam? OpenTeamUI(bool active, string kind)
     {
-        var go = LobbyMode.instance?.OpenUI(UITemplates.Config("2_lobby_" + kind + "_uiBundle"), UITemplates.Config("2_lobby_" + kind + "_uiAsset"), active, false);
+        var go = LobbyMode.instance?.OpenTeamUI(active, kind);
         if (go == null)
             return null;
         var team = go.GetComponent<UITeam>();
         if (team == null)
             go.SetActive(false);
         return team;
+    }
+
+    /// <summary>
+    /// The lobby's Team button: the quest team, set up as the mop-up page sets it up (no quest, no bonus) and
+    /// shown. The supporter belongs to a quest's map, so its button stays off here.
+    /// </summary>
+    public static UITeamForNormal? OpenFromHome()
+    {
+        if (OpenTeamUI(false, "team") is not UITeamForNormal team)
+            return null;
+        ShowFromHome(team);
+        return team;
+    }
+
+    /// <summary>Sets an opened quest team editor up for the home screen and shows it.</summary>
+    public static void ShowFromHome(UITeamForNormal team)
+    {
+        team.SetupWithOutQuest(false);
+        team.SetupBonusForMember(-1, -1);
+        team.Setup(new List<string> { "normal" });
+        team.SetupFriendStatus(false, -1, null);
+        team.ReOpen();
     }
 }

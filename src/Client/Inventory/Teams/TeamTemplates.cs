@@ -9,14 +9,14 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Inventory.Teams;
 
 /// <summary>
-/// The code-first team templates: the typed team editor ("UITeamForNormal"), the crew editor
-/// ("UITeamForIndependent") and the automatic team dialog ("AutoTeam"); with them the card templates and
-/// the friend picker, so one call registers every screen of the team road.
+/// The code-first team templates by asset name: the typed team editor ("TeamPanel"), the crew editor
+/// ("TeamIndependent") and the automatic team dialog ("AutoTeam"); with them the card selector and the
+/// friend picker, so one call registers every screen of the team road.
 /// </summary>
 public static class TeamTemplates
 {
-    public const string EDITOR = "UITeamForNormal";
-    public const string CREW = "UITeamForIndependent";
+    public const string EDITOR = "TeamPanel";
+    public const string CREW = "TeamIndependent";
     public const string AUTO = "AutoTeam";
     public const int Slots = 4;
     public const float SlotGap = 152f;

@@ -130,7 +130,7 @@ public class UIMember : Behaviour
 
     public virtual void OnLongPress()
     {
-        if (string.IsNullOrEmpty(assetID) || !CharaProfileEntry.IsAvailable)
+        if (string.IsNullOrEmpty(assetID) || LobbyMode.instance == null)
             return;
         teamUI?.SwitchFigures(false);
         if (teamUI is UITeamForNormal)

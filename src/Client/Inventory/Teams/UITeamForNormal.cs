@@ -328,6 +328,7 @@ public class UITeamForNormal : UITeam
                 else
                     data.myTeams.Add(res.team);
             }
+            LobbyMode.instance?.SetRefreshTeaammate();
         }
         else
         {
