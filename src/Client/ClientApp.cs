@@ -27,6 +27,7 @@ public static class ClientApp
         CharacterTemplates.RegisterAll();
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
+        Inventory.Teams.TeamTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -82,7 +83,7 @@ public static class ClientApp
         CharacterCardCG.ResetStatics();
         DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
-        LobbyMode.isFirstTime = true;
+        LobbyMode.ResetStatics();
         ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
@@ -117,7 +118,6 @@ public static class ClientApp
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
-        LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
         DeviceIdentity.ResetForTests();
