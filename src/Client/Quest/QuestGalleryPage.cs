@@ -12,7 +12,8 @@ namespace Oathbound.Client.Quest;
 /// The gallery page "quest": the quest screen on the demo tables with a demo progress (chapter 1 cleared up to
 /// 1-3, 1-6 fully starred), opened in a stand-in lobby without a server round. Presets: "areas" (the area
 /// list), "map" (chapter 1's map and quests), "prepare" (1-1's preparation page), "mopup" (the sweep page),
-/// "memories" (the memory panel), "fresh" (a new player's map: only 1-1 open).
+/// "team" (the same page folded to its strip over the team editor), "memories" (the memory panel), "fresh"
+/// (a new player's map: only 1-1 open).
 /// </summary>
 internal sealed class QuestGalleryPage : Behaviour
 {
@@ -70,7 +71,7 @@ internal sealed class QuestGalleryPage : Behaviour
         screen.isReOpen = true;
         go!.SetActive(true);
         screen.openArea = ClientData.instance.myOpenArea!;
-        if (preset is "map" or "prepare" or "fresh")
+        if (preset is "map" or "prepare" or "team" or "fresh")
             screen.PresetSelect(101, preset == "fresh" ? 1 : 4);
         screen.StartSelector();
         while (screen.isProcessingSelector)
@@ -81,6 +82,10 @@ internal sealed class QuestGalleryPage : Behaviour
         {
             case "prepare":
                 screen.SelectQuest(101, 1);
+                break;
+            case "team":
+                screen.SelectQuest(101, 1);
+                QuestSelector.prepareQuestPage?.Transform.Find("Details")?.GameObject.SetActive(false);
                 break;
             case "mopup":
                 screen.EnterMopup();

@@ -6,8 +6,8 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Quest;
 
 /// <summary>
-/// The lobby steps the quest road leans on, in one place. Steps the lobby does not offer yet are seams a
-/// test or the lobby fills; until then each logs that it is missing and does nothing.
+/// The lobby steps the quest road leans on, in one place. Each goes to the lobby's own operation; a test that
+/// plays the lobby's part sets the step instead.
 /// </summary>
 public static class QuestLobby
 {
@@ -47,51 +47,77 @@ public static class QuestLobby
 
     public static void EnterBattleInit(int area, int quest, string type, Action? cb, Action? recoverPointCB)
     {
-        if (EnterBattleInitStep == null)
-            Log.Warning("The lobby's battle entry is not available: quest " + area + "-" + quest + " was not entered.");
-        EnterBattleInitStep?.Invoke(area, quest, type, cb, recoverPointCB);
+        if (EnterBattleInitStep != null)
+        {
+            EnterBattleInitStep(area, quest, type, cb, recoverPointCB);
+            return;
+        }
+        if (LobbyMode.instance is not { } lobby)
+        {
+            Log.Warning("Quest " + area + "-" + quest + " was not entered: no lobby.");
+            return;
+        }
+        // The lobby closes this overlay on every outcome of the entry.
+        UILoading.Open(0);
+        lobby.EnterBattleInit(area, quest, type, cb, recoverPointCB);
     }
 
     public static void TriggerEvent(string story, string outline, Action? cb, bool ask)
     {
-        if (TriggerEventStep == null)
+        if (TriggerEventStep != null)
         {
-            Log.Warning("The lobby's story player is not available: story " + story + " was not played.");
+            TriggerEventStep(story, outline, cb, ask);
+            return;
+        }
+        if (LobbyMode.instance is not { } lobby)
+        {
+            Log.Warning("Story " + story + " was not played: no lobby.");
             cb?.Invoke();
             return;
         }
-        TriggerEventStep(story, outline, cb, ask);
+        lobby.TriggerEvent(story, outline, cb, ask, -1, -1);
     }
 
     public static GameObject? OpenTeamUI(bool active, string type)
     {
         if (OpenTeamUIStep != null)
             return OpenTeamUIStep(active, type);
-        return OpenUI("2_lobby_" + type, active);
+        return LobbyMode.instance?.OpenTeamUI(active, type);
     }
 
     public static void SwitchLobbyUI(bool active) => LobbyMode.instance?.SwitchLobbyUI(active);
 
     public static void BackToLobby()
     {
-        if (BackToLobbyStep == null)
-            Log.Warning("The lobby's way home is not available.");
-        BackToLobbyStep?.Invoke();
+        if (BackToLobbyStep != null)
+            BackToLobbyStep();
+        else
+            LobbyMode.instance?.BackToLobby(-1);
     }
 
-    public static void ReplayBGM() => Core.MusicManager.play(Core.ProjectConfig.MUSIC_LOBBY, 1f, 1f);
+    public static void ReplayBGM() => LobbyMode.instance?.ReplayBGM();
 
-    public static bool OpenRecoverPoint(int type, Action? recoverCB, int area, int quest) =>
-        OpenRecoverPointStep?.Invoke(type, recoverCB, area, quest) ?? false;
-
-    public static bool FillResult(GameObject screen, string titleKey, Battle.BattleResult result, List<string> members, Action closeCB) =>
-        FillResultStep?.Invoke(screen, titleKey, result, members, closeCB) ?? false;
-
-    /// <summary>Hides a screen the lobby opened for a moment (the result of a sweep).</summary>
-    public static void ReleaseUI(string bundle, string asset)
+    /// <summary>The recovery popup of a point; false when it cannot open.</summary>
+    public static bool OpenRecoverPoint(int type, Action? recoverCB, int area, int quest)
     {
-        var screens = LobbyMode.instance?.CachedScreens;
-        if (screens != null && screens.TryGetValue(bundle + "_" + asset, out var go) && !go.IsDestroyed)
-            go.SetActive(false);
+        if (OpenRecoverPointStep != null)
+            return OpenRecoverPointStep(type, recoverCB, area, quest);
+        if (LobbyMode.instance == null)
+            return false;
+        UIRecoverPointButton.OpenRecoverPoint((Data.DefPointData.Type)type, recoverCB, area, quest);
+        return true;
     }
+
+    /// <summary>Fills an opened result screen; false when it has no result view.</summary>
+    public static bool FillResult(GameObject screen, string titleKey, Battle.BattleResult result, List<string> members, Action closeCB)
+    {
+        if (FillResultStep != null)
+            return FillResultStep(screen, titleKey, result, members, closeCB);
+        if (screen.GetComponent<IRewardSettleScreen>() is not { } settle)
+            return false;
+        settle.Initialize(titleKey, result, members, closeCB);
+        return true;
+    }
+
+    public static void ReleaseUI(string bundle, string asset) => LobbyMode.instance?.ReleaseUI(bundle, asset);
 }

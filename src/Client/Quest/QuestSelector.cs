@@ -17,7 +17,7 @@ namespace Oathbound.Client.Quest;
 /// map, and hands a chosen quest to the quest entry. Back from a battle or a story it reloads the progress and
 /// offers the quest again, moves on to the next area, or announces the end of a chapter.
 /// </summary>
-public partial class QuestSelector : UIViewFlow
+public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
 {
     public const int VIEW_SIZE = 5;
     public const int VIEW_CENTER_RANGE = 2;

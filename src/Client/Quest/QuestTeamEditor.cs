@@ -1,4 +1,5 @@
 using Oathbound.Client.Data;
+using Oathbound.Client.Inventory.Teams;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 
@@ -7,13 +8,14 @@ namespace Oathbound.Client.Quest;
 /// <summary>
 /// What the quest road asks of the team editor: set it up for a quest or for a sweep, close it with the page,
 /// and show it above the page. A screen that is not the normal team editor takes no part (false).
+/// A test may set the steps instead.
 /// </summary>
 public static class QuestTeamEditor
 {
-    /// <summary>The team editor's own quest setup; the team editor fills it in when it is there.</summary>
+    /// <summary>Replaces the team editor's quest setup (tests).</summary>
     public static Func<GameObject, BattleMapData.Information?, Action?, bool>? SetupForQuestStep;
 
-    /// <summary>The team editor's setup for a sweep (the "normal" team, no quest).</summary>
+    /// <summary>Replaces the team editor's setup for a sweep (tests).</summary>
     public static Func<GameObject, bool>? SetupWithoutQuestStep;
 
     public static void Reset()
@@ -22,10 +24,30 @@ public static class QuestTeamEditor
         SetupWithoutQuestStep = null;
     }
 
-    public static bool SetupForQuest(GameObject team, BattleMapData.Information row, Action? afterMemberChange) =>
-        SetupForQuestStep?.Invoke(team, row, afterMemberChange) ?? false;
+    public static bool SetupForQuest(GameObject team, BattleMapData.Information row, Action? afterMemberChange)
+    {
+        if (SetupForQuestStep != null)
+            return SetupForQuestStep(team, row, afterMemberChange);
+        if (team.GetComponent<UITeamForNormal>() is not { } editor)
+            return false;
+        editor.SetupByQuest(row);
+        editor.SetupBonusForMember(row.areaID, row.questID);
+        editor.Setup(new List<string> { string.IsNullOrEmpty(row.teamType) ? "normal" : row.teamType });
+        editor.SetupAbountMapInfo(row, afterMemberChange);
+        return true;
+    }
 
-    public static bool SetupWithoutQuest(GameObject team) => SetupWithoutQuestStep?.Invoke(team) ?? false;
+    public static bool SetupWithoutQuest(GameObject team)
+    {
+        if (SetupWithoutQuestStep != null)
+            return SetupWithoutQuestStep(team);
+        if (team.GetComponent<UITeamForNormal>() is not { } editor)
+            return false;
+        editor.SetupWithOutQuest(false);
+        editor.SetupBonusForMember(-1, -1);
+        editor.Setup(new List<string> { "normal" });
+        return true;
+    }
 
     public static void Close(GameObject team) => team.GetComponent<UIViewFlow>()?.Close();
 
