@@ -255,8 +255,10 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
                 yield break;
             }
             SwitchTab(true);
-            StopRun(ref _questListRun, ref _questListOverlays);
-            yield return SetupQuestList();
+            // The fill runs on its own, so a tab change meanwhile supersedes it; this run waits for the newest.
+            StartQuestList();
+            while (_questListRun is { IsDone: false })
+                yield return null;
             var again = maps.GetDataInfo(specifyArea, specifyQuest, null);
             if (selectAgain && again != null && !again.isPureStory)
                 SelectQuest(specifyArea, specifyQuest);

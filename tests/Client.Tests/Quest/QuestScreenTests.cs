@@ -95,6 +95,25 @@ public sealed class QuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void Overlapping_runs_give_way_to_the_newest_and_leave_no_overlay_open()
+    {
+        Cleared(1, 2, 3);
+        var s = Screen(101, 4);
+        s.PresetSelect(101, 2);
+        s.StartSelector();
+        _ui.Step();
+        s.SortNFilterCB_quest();
+        s.StartSelector();
+        s.SortNFilterCB_quest();
+        Settle(s);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(s.isProcessingSelector);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, s.questScrollView!.Objects.Select(o => o.GameObject.GetComponent<QuestSelectorQuest>()!.questID).Order());
+        Assert.Equal(8, s.mapPrefab!.mapIconNodes.Count);
+        Assert.DoesNotContain(_ui.Warnings, w => w.Contains("without an open", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_new_player_sees_only_1_1_and_the_area_list_picks_chapter_1()
     {
         Cleared();
