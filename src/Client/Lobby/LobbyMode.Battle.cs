@@ -49,7 +49,8 @@ public sealed partial class LobbyMode
         BattleDataCache.isEnteringBattle = true;
         BattleDataCache.areaID = area;
         BattleDataCache.questID = quest;
-        BattleDataCache.type = type;
+        // An empty type is a normal battle: sent as "normal", with the normal team's status.
+        BattleDataCache.type = string.IsNullOrEmpty(type) ? BATTLE_TYPE.NORMAL : type;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(BattleDataCache.type!);
         btCB = cb;
         btRecoverPointCB = recoverPointCB;
@@ -176,7 +177,7 @@ public sealed partial class LobbyMode
             }
             else
             {
-                var team = ClientData.instance.GetTeam(BattleDataCache.type!, BattleDataCache.teamID);
+                var team = ClientData.instance.GetTeam(BattleDataCache.type ?? BATTLE_TYPE.NORMAL, BattleDataCache.teamID);
                 settle.Initialize("x_btSettle_winTitle_normal2", reply.finalRewards, team.member, () => ReleaseUI(bundle, asset));
             }
         }
