@@ -154,7 +154,7 @@ public sealed class MapIconNode : Behaviour
 
     public void Clk()
     {
-        if (enterBtn != null && cb != null)
+        if (enterBtn != null && enterBtn.IsEnabled && cb != null)
             cb(areaID, questID);
     }
 }

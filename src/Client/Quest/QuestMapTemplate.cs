@@ -58,7 +58,9 @@ public static class QuestMapTemplate
         UIBuild.Skin(ring, UIStyle.FrameCommon);
         node.Icon = UIBuild.Quad(t, "Icon", 48, 48, UIStyle.Untinted, 0, 2, depth: LineOrder + 3);
         var tap = ring.GameObject.AddComponent<UIButton>();
-        tap.OnClick.Add(node.Clk);
+        var click = ring.GameObject.AddComponent<ClickMessage>();
+        click.receiver = root;
+        click.method = nameof(MapIconNode.Clk);
         node.enterBtn = tap;
 
         var story = UIBuild.Quad(t, "Story", 26, 26, UIStyle.Accent, NodeSize / 2f - 6, NodeSize / 2f - 6, depth: LineOrder + 4);

@@ -258,9 +258,8 @@ public static class QuestPrepareTemplate
         UIBuild.Skin(tick, UIStyle.CheckBoxTick, sliced: false);
         var check = box.GameObject.AddComponent<CheckBox>();
         check.tick = tick;
-        check.clkCB = row.ClickSelect;
         row.selectToggle = check;
-        QuestTemplates.TapArea(go.Transform, "Tap", BodyW, 118, 0, 0, check.SwitchStatus, 20);
+        QuestTemplates.TapArea(go.Transform, "Tap", BodyW, 118, 0, 0, box.GameObject, nameof(CheckBox.SwitchStatus), 20);
         return row;
     }
 

@@ -109,7 +109,7 @@ public static class QuestScreenTemplate
         var locker = badge.GameObject.AddComponent<Locker>();
         locker.hint = UIBuild.Label(badge.Transform, "Hint", "", UIStyle.FontSmall, UIStyle.Text, 0, -30, 260, 41);
         locker.hint.GameObject.SetActive(false);
-        QuestTemplates.TapArea(badge.Transform, "Tap", 40, 40, 0, 0, locker.ShowIfLock, 42);
+        QuestTemplates.TapArea(badge.Transform, "Tap", 40, 40, 0, 0, badge.GameObject, nameof(Locker.ShowIfLock), 42);
         return locker;
     }
 
@@ -132,7 +132,7 @@ public static class QuestScreenTemplate
         row.lockHint.Alignment = TextAlignment.Left;
         row.lockHint.Overflow = LabelOverflow.ShrinkContent;
         row.lockHint.Height = 30;
-        row.button = QuestTemplates.TapArea(go.Transform, "Tap", RowW, AreaRowH, 0, 0, row.TriggerThis, 20);
+        row.button = QuestTemplates.TapArea(go.Transform, "Tap", RowW, AreaRowH, 0, 0, go, nameof(QuestSelectorArea.TriggerThis), 20);
         _ = frame;
         return row;
     }
@@ -168,8 +168,8 @@ public static class QuestScreenTemplate
         row.locker = UIBuild.Quad(go.Transform, "Lock", 30, 30, UIStyle.BadgeFill, -RowW / 2f + 24, 0, depth: 8);
         UIBuild.Skin(row.locker, UIStyle.LockMark, sliced: false);
         row.lockHint = QuestTemplates.Line(go.Transform, "LockHint", UIStyle.FontSmall, UIStyle.Bad, -60, -20, 300, 7);
-        row.button = QuestTemplates.TapArea(go.Transform, "Tap", RowW - 100, QuestRowH, -50, 0, row.TriggerThis, 20);
-        QuestTemplates.TapArea(plays.Transform, "Info", 76, 60, 0, 0, row.CheckPlayLogLimitInfo, 21);
+        row.button = QuestTemplates.TapArea(go.Transform, "Tap", RowW - 100, QuestRowH, -50, 0, go, nameof(QuestSelectorQuest.TriggerThis), 20);
+        QuestTemplates.TapArea(plays.Transform, "Info", 76, 60, 0, 0, go, nameof(QuestSelectorQuest.CheckPlayLogLimitInfo), 21);
         return row;
     }
 

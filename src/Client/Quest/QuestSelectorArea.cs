@@ -51,7 +51,13 @@ public sealed class QuestSelectorArea : BaseScrollViewObject
         return true;
     }
 
-    public void TriggerThis() => OnClickAreaCB?.Invoke(areaID);
+    /// <summary>The row's button; a locked row's disabled button takes no click.</summary>
+    public void TriggerThis()
+    {
+        if (button != null && !button.IsEnabled)
+            return;
+        OnClickAreaCB?.Invoke(areaID);
+    }
 
     public void SelectThis(bool isSelect, out BattleAreaData.Information? _areaInfo)
     {

@@ -43,6 +43,9 @@ public sealed class QuestSelectorMopup : BaseScrollViewObject
     /// <summary>Shows the data; the tick is the data's own, so a row bound to other data keeps every quest's tick.</summary>
     public bool Initialize(QuestSelectorMopupData? data)
     {
+        // The toggle reports to this row (a copy's own, not the template's).
+        if (selectToggle != null)
+            selectToggle.clkCB = ClickSelect;
         questSelectorMopupData = data;
         UpdateSelected();
         if (data?.mapInfo == null || data.areaInfo == null)

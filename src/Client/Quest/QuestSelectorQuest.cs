@@ -122,7 +122,13 @@ public sealed class QuestSelectorQuest : BaseScrollViewObject
         return true;
     }
 
-    public void TriggerThis() => OnClickQuestCB?.Invoke(areaID, questID);
+    /// <summary>The row's button; a locked row's disabled button takes no click.</summary>
+    public void TriggerThis()
+    {
+        if (button != null && !button.IsEnabled)
+            return;
+        OnClickQuestCB?.Invoke(areaID, questID);
+    }
 
     /// <summary>The daily-limit information: base plays left (never below 0), base limit, benefit plays.</summary>
     public void CheckPlayLogLimitInfo()

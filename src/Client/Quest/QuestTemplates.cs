@@ -72,12 +72,26 @@ public static class QuestTemplates
         return label;
     }
 
-    /// <summary>A tap area over a widget's box that sends the click to the receiver's method.</summary>
+    /// <summary>A tap area that calls an action: for screens built once, never for row or node templates that get copied.</summary>
     public static UIButton TapArea(Transform parent, string name, int width, int height, float x, float y, Action onClick, int depth)
     {
         var quad = UIBuild.Quad(parent, name, width, height, UIStyle.TapCatch, x, y, depth);
         var button = quad.GameObject.AddComponent<UIButton>();
         button.OnClick.Add(onClick);
+        return button;
+    }
+
+    /// <summary>
+    /// A tap area of a template that gets copied: the click is sent by name to the receiver, an object of the
+    /// copy (a click delegate would still call the template). The receiver's method checks the button's state.
+    /// </summary>
+    public static UIButton TapArea(Transform parent, string name, int width, int height, float x, float y, GameObject receiver, string method, int depth)
+    {
+        var quad = UIBuild.Quad(parent, name, width, height, UIStyle.TapCatch, x, y, depth);
+        var button = quad.GameObject.AddComponent<UIButton>();
+        var click = quad.GameObject.AddComponent<ClickMessage>();
+        click.receiver = receiver;
+        click.method = method;
         return button;
     }
 

@@ -114,6 +114,26 @@ public sealed class QuestScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_quest_row_opens_its_preparation_page()
+    {
+        Cleared();
+        var s = Screen(101, 1);
+        var b = Row(s, 1).button!;
+        _ui.Tap(b.GameObject);
+        _ui.Step(3);
+        Assert.True(QuestSelector.prepareQuestPage?.GameObject.ActiveInHierarchy, string.Join("\n", _ui.Warnings));
+        Assert.Equal(1, s.specifyQuest);
+
+        // A locked node of the map takes no tap.
+        QuestSelector.prepareQuestPage!.Close();
+        _ui.Step(2);
+        s.mapPrefab!.GetNode(2)!.Clk();
+        _ui.Step(2);
+        Assert.Equal(1, s.specifyQuest);
+        Assert.False(QuestSelector.prepareQuestPage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_player_sees_only_1_1_and_the_area_list_picks_chapter_1()
     {
         Cleared();
