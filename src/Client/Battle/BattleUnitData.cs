@@ -368,6 +368,13 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     /// <summary>The unit's buffs in registry order.</summary>
     public List<Buff> GetBuffs() => _buffs.GetBuff(buffKey);
 
+    /// <summary>Adds the unit's entries to <paramref name="into"/> in registry order, as <see cref="GetBuffs"/> lists them.</summary>
+    internal void CopyBuffsTo(List<Buff> into)
+    {
+        for (int i = 0; NextOwnBuff(ref i, out var b);)
+            into.Add(b);
+    }
+
     public IEnumerable<(BuffData.Information? definition, int stack)> FormulaBuffs
     {
         get

@@ -32,7 +32,12 @@ public sealed partial class TurnBaseBattleController
 
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
-    private void Print(string caption, string colour, params string[] args) => PrintLog(Caption.Get(caption, args), colour);
+    // Without a view (a replay check) the line would be built only to be dropped.
+    private void Print(string caption, string colour, params string[] args)
+    {
+        if (turnBaseBattleUI != null)
+            PrintLog(Caption.Get(caption, args), colour);
+    }
 
     private IEnumerator Act(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner, int depth)
     {

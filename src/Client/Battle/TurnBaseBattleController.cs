@@ -55,6 +55,7 @@ public sealed partial class TurnBaseBattleController
     public Script.LuaBattleController? luaBattleController;
 
     private readonly HashSet<BattleUnitData> _onScreen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Buff> _departureSnapshot = new();
     private bool _hasTeamSlot, _hasOwnCard;
     private Team? _team;
 
