@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Experience curves ("ExpCurve.json"): a row (curve, level, total) says level lasts while the total experience is below total.</summary>
 [MasterTable("ExpCurve.json")]
-public partial class ExpCurveData : IMasterTableUtf8
+public partial class ExpCurveData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -36,6 +36,8 @@ public partial class ExpCurveData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ExpCurveData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ExpCurveData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "ExpCurveData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     /// <summary>The rows of a curve by ascending total; null before the table exists.</summary>
     public List<Information>? GetDataInfos(int curve)
