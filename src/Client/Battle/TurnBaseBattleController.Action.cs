@@ -204,7 +204,10 @@ public sealed partial class TurnBaseBattleController
         if (sdo.target >= 1 && !isCouner && !passive)
         {
             int rate = ConfuseRateUnread;
-            foreach (var b in actor.GetBuffs())
+            var own = _targetBuffs;
+            own.Clear();
+            actor.CopyBuffsTo(own);
+            foreach (var b in own)
             {
                 if (!BuffData.FixedID.IsConfuse(b.BuffID))
                     continue;
@@ -218,12 +221,13 @@ public sealed partial class TurnBaseBattleController
                 confused = true;
                 break;
             }
+            own.Clear();
         }
 
         if (sdo.num == 1 && sdo.target == 1 && !isCouner && !confused)
         {
             var taunting = ListUnitData.FirstOrDefault(u => IsExsistUnit(u) && u.hp >= 1 && !SameSide(u, actor)
-                && u.GetBuffs().Any(b => b.BuffID == BuffData.FixedID.TAUNT));
+                && u.HasBuff(BuffData.FixedID.TAUNT));
             if (taunting != null)
             {
                 list = new List<BattleUnitData> { taunting };
