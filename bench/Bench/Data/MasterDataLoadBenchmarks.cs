@@ -48,7 +48,7 @@ public class MasterDataLoadBenchmarks
     private string[] names = Array.Empty<string>();
     private string[] texts = Array.Empty<string>();
     private byte[][] utf8 = Array.Empty<byte[]>();
-    private Dictionary<string, Func<byte[], object>> readers = new();
+    private Dictionary<string, MasterRowsReader> readers = new();
     private readonly JsonSerializerOptions plain = new() { IncludeFields = true };
 
     [GlobalSetup]
@@ -62,7 +62,7 @@ public class MasterDataLoadBenchmarks
         names = Enumerable.Range(0, TableCount).Select(i => "Bench" + i.ToString(CultureInfo.InvariantCulture) + ".json").ToArray();
         texts = names.Select((_, i) => Generate(TotalBytes / TableCount, i)).ToArray();
         utf8 = texts.Select(Encoding.UTF8.GetBytes).ToArray();
-        readers = names.ToDictionary(n => n, n => (Func<byte[], object>)(bytes => MasterJson.ReadRows<BenchRow>(bytes, n)), StringComparer.Ordinal);
+        readers = names.ToDictionary(n => n, n => (MasterRowsReader)(bytes => MasterJson.ReadRows<BenchRow>(bytes, n)), StringComparer.Ordinal);
         byte[] bytes = TableArchiveBuilder.Build(names.Zip(texts, (n, t) => new TableSource(n, t)), DeEncode.cryptKey, DeEncode.cryptIV);
         digest = TableArchiveBuilder.Digest(bytes);
         Directory.CreateDirectory(LocalDatabase.dir);
@@ -126,7 +126,7 @@ public class MasterDataLoadBenchmarks
         return rows;
     }
 
-    private static readonly Dictionary<string, Func<byte[], object>> NoReaders = new();
+    private static readonly Dictionary<string, MasterRowsReader> NoReaders = new();
 
     private static string Generate(int size, int seed)
     {

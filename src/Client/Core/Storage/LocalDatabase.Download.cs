@@ -267,7 +267,7 @@ public static partial class LocalDatabase
     /// As <see cref="InstallLocalArchive(string)"/>, with the row readers of the tables to read as they are
     /// deciphered (the registry's when null); their rows are then taken with <see cref="TakePreparedRows"/>.
     /// </summary>
-    public static bool InstallLocalArchive(string expectedDigest, IReadOnlyDictionary<string, Func<byte[], object>>? rowReaders)
+    public static bool InstallLocalArchive(string expectedDigest, IReadOnlyDictionary<string, Data.MasterRowsReader>? rowReaders)
     {
         string archive = dir + localDataFileName;
         if (!File.Exists(archive))
@@ -297,7 +297,7 @@ public static partial class LocalDatabase
     /// asked for), straight from the archive's bytes, each table's rows read as soon as it is deciphered. Rows
     /// read before the digest is known are only kept if it matches.
     /// </summary>
-    private static Task<Unpacked> UnpackAsync(string archive, IReadOnlyDictionary<string, Func<byte[], object>>? rowReaders = null)
+    private static Task<Unpacked> UnpackAsync(string archive, IReadOnlyDictionary<string, Data.MasterRowsReader>? rowReaders = null)
     {
         string current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
         string fresh = current + ".new-" + Guid.NewGuid().ToString("N")[..8];
@@ -344,7 +344,7 @@ public static partial class LocalDatabase
     /// the load to report.
     /// </summary>
     private static (Dictionary<string, byte[]> Tables, Dictionary<string, object> Rows) DecipherLoadTables(
-        byte[] archive, byte[] key, byte[] iv, IReadOnlyDictionary<string, Func<byte[], object>> readers)
+        byte[] archive, byte[] key, byte[] iv, IReadOnlyDictionary<string, Data.MasterRowsReader> readers)
     {
         var tables = new System.Collections.Concurrent.ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
         var rows = new System.Collections.Concurrent.ConcurrentDictionary<string, object>(StringComparer.Ordinal);
@@ -362,13 +362,11 @@ public static partial class LocalDatabase
         Parallel.ForEach(names, () => (Zip: new System.IO.Compression.ZipArchive(new MemoryStream(archive, writable: false)), Aes: CreateAes(key)),
             (name, _, local) =>
             {
-                if (DecipherEntry(local.Zip.GetEntry(name), local.Aes, iv) is { } text)
-                {
-                    if (readers.TryGetValue(name, out var read) && TryReadRows(read, text, out var tableRows))
-                        rows[name] = tableRows;
-                    else
-                        tables[name] = text;
-                }
+                var text = DecipherEntry(local.Zip.GetEntry(name), local.Aes, iv, readers.GetValueOrDefault(name), out var tableRows);
+                if (tableRows != null)
+                    rows[name] = tableRows;
+                else if (text != null)
+                    tables[name] = text;
                 return local;
             },
             local =>
@@ -379,7 +377,7 @@ public static partial class LocalDatabase
         return (new Dictionary<string, byte[]>(tables, StringComparer.Ordinal), new Dictionary<string, object>(rows, StringComparer.Ordinal));
     }
 
-    private static bool TryReadRows(Func<byte[], object> read, byte[] text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? rows)
+    private static bool TryReadRows(Data.MasterRowsReader read, ReadOnlySpan<byte> text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? rows)
     {
         try
         {
@@ -401,9 +399,12 @@ public static partial class LocalDatabase
     }
 
     // The same text GetTable would give for the unpacked file (AES text: Base64 of AES-256-CBC over UTF-8), as
-    // its UTF-8 bytes.
-    private static byte[]? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv)
+    // its UTF-8 bytes; with a reader, the rows read straight from the deciphered bytes instead (null text), unless
+    // they do not read.
+    private static byte[]? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv,
+        Data.MasterRowsReader? read, out object? rows)
     {
+        rows = null;
         if (entry == null || entry.Length > int.MaxValue)
             return null;
         var pool = System.Buffers.ArrayPool<byte>.Shared;
@@ -422,6 +423,8 @@ public static partial class LocalDatabase
             var text = plain.AsSpan(0, written);
             if (text.StartsWith(Utf8Bom))
                 text = text[Utf8Bom.Length..];
+            if (read != null && TryReadRows(read, text, out rows))
+                return null;
             return text.ToArray();
         }
         catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or InvalidDataException or IOException or ArgumentException)

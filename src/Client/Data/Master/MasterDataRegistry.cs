@@ -30,6 +30,9 @@ public interface IMasterRowsUtf8 : IMasterTableUtf8
     void SetRows(object rows);
 }
 
+/// <summary>Reads a table's rows from its UTF-8 text (see <see cref="IMasterRowsUtf8.ReadRows"/>).</summary>
+public delegate object MasterRowsReader(ReadOnlySpan<byte> utf8);
+
 /// <summary>The table that holds one quest map at a time, filled by <see cref="MasterDataManager.SetupMap"/>.</summary>
 public interface IMasterMapTable
 {
@@ -123,9 +126,9 @@ public static class MasterDataRegistry
     /// The row readers of the load's files whose tables read rows apart (<see cref="IMasterRowsUtf8"/>), by file
     /// name; taken on the main thread and then safe to call from any thread.
     /// </summary>
-    public static IReadOnlyDictionary<string, Func<byte[], object>> GetRowsReaders()
+    public static IReadOnlyDictionary<string, MasterRowsReader> GetRowsReaders()
     {
-        var readers = new Dictionary<string, Func<byte[], object>>(StringComparer.Ordinal);
+        var readers = new Dictionary<string, MasterRowsReader>(StringComparer.Ordinal);
         foreach (var slot in LoadOrder)
         {
             if (!overrides.ContainsKey(slot.FileName) && Discover().TryGetValue(slot.FileName, out var binding)
