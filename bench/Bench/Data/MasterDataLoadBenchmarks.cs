@@ -74,7 +74,18 @@ public class MasterDataLoadBenchmarks
     {
         CoreSettings.Reset();
         Oathbound.Engine.Log.Handler = Oathbound.Engine.Log.DefaultHandler;
-        Directory.Delete(root, recursive: true);
+        // The swap deletes the old tables in the background; that may still be under way.
+        for (int attempt = 0; Directory.Exists(root); attempt++)
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     [Benchmark(Baseline = true)]
