@@ -74,6 +74,9 @@ public sealed class QuestScreenTests : IDisposable
         Assert.Equal(new Vector2(nodes[0].Transform.LocalPosition.X - two.X, nodes[0].Transform.LocalPosition.Y - two.Y), nodes[1].Line!.To);
         // The story quest: its marker, no stars; a locked node is grey, nameless, and its badge names the quest to pass.
         Assert.Equal(-1, nodes[3].StarCount);
+        // 1-1 opens with a story: a story node, its stars hidden like those of the story-only quest.
+        Assert.Equal(-1, nodes[0].StarCount);
+        Assert.All(nodes[0].StarObjects, st => Assert.False(st!.GameObject.ActiveSelf));
         Assert.True(nodes[3].EventObject!.ActiveSelf);
         var locked = nodes[4];
         Assert.Equal(MapIconNode.LockedTint, locked.Icon!.Color);

@@ -262,7 +262,8 @@ public sealed class ExitBattle : ServerCall
             ["errorCode"] = 0,
             ["result"] = "",
             ["finalRewards"] = finalRewards,
-            ["updateList"] = new JsonArray("UserData", "Item", "Card", "BattleProgress"),
+            // The plays of the day changed with the entry; the screens' plays-left counts read them.
+            ["updateList"] = new JsonArray("UserData", "Item", "Card", "BattleProgress", "PlayLog"),
         };
         tx.Execute("UPDATE battle_entry SET settled = 1, replay_hash = $h, reply = $r WHERE uid = $u",
             ("$u", uid), ("$h", replayHash), ("$r", reply.ToJson()));
@@ -477,7 +478,8 @@ public sealed class MopUpBattle : ServerCall
                 ["cardExperience"] = memberList.Any(m => m.Length > 0) ? givenCard : 0,
                 ["experience_card"] = new JsonArray(memberList.Select(m => (JsonNode?)(m.Length == 0 ? 0 : givenCard)).ToArray()),
             },
-            ["updateList"] = new JsonArray("UserData", "Item", "Card"),
+            ["updateList"] = new JsonArray("UserData", "Item", "Card", "PlayLog"),
+            ["playLogs"] = ActionPoints.PlayLogs(tx, uid, context.Now),
         });
     }
 
