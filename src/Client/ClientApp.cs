@@ -105,6 +105,10 @@ public static class ClientApp
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();
+        DownloadMode.ResetStatics();
+        AvatarMode.ResetStatics();
+        WebViewFrame.ResetStatics();
+        ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();

@@ -117,6 +117,8 @@ public static class ContentBuilder
 
         Report("Drawing the web pictures");
         var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
+        if (web != null)
+            webPictures.AddRange(WebArt.Pages(web));
 
         Report("Writing bundles");
         var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();

@@ -1,0 +1,102 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Quest.Story;
+using Oathbound.Client.Title;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Scenes;
+
+namespace Oathbound.Client.Tests.Title;
+
+/// <summary>The main road, headless: a new player from the title to the lobby, then the same player starting again.</summary>
+[Collection("Client")]
+public sealed class NewPlayerRoadTests : IDisposable
+{
+    private readonly TitleWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static bool BoxShows(string text) =>
+        UIPopUp_.ins is { IsDestroyed: false } box && box.GameObject.ActiveSelf && (box.Message?.Text.Contains(text) ?? false);
+
+    private TitleMode ReadyTitle()
+    {
+        MySceneManager.SwitchScene(MySceneManager.Type.TITLE);
+        Assert.True(_w.Pump(() => TitleMode.instance?.isPreparseStartFinished == true), "the title never offered start");
+        var title = TitleMode.instance!;
+        Assert.True(title.StartButton!.ActiveSelf);
+        Assert.StartsWith("App Version:", title.VersionInfo!.Text);
+        return title;
+    }
+
+    // Plays the prologue as a player would: taps through lines, picks the second choice, types the name.
+    private void PlayPrologue(string name)
+    {
+        Assert.True(_w.Pump(() => AvatarMode.instance?.em != null), "the prologue did not start");
+        var avatar = AvatarMode.instance!;
+        bool named = false;
+        Assert.True(_w.Pump(() =>
+        {
+            var em = avatar.em;
+            if (avatar.isDone)
+                return true;
+            if (em == null || em.IsDestroyed || em.currentNode == null)
+                return false;
+            if (em.currentNode.OptionCount > 0)
+                em.NextTo(1);
+            else if (em.currentNode.command == "input" && UIPopUpInput.ins?.Values.Any(p => p.GameObject.ActiveSelf) == true && !named)
+            {
+                named = true;
+                UIPopUpInput.ins.Values.First(p => p.GameObject.ActiveSelf).ForceClose();
+                em.InputYes(name);
+            }
+            else if (!em.IsLock())
+                em.Next();
+            return false;
+        }, 120), "the prologue did not end");
+    }
+
+    [Fact]
+    public void A_new_player_reaches_the_lobby_and_a_second_start_goes_straight_there()
+    {
+        var title = ReadyTitle();
+        title.StartGame();
+        Assert.True(_w.Pump(() => title.UserTreatyUI!.GameObject.ActiveSelf));
+        var treaty = title.UserTreatyUI!;
+        treaty.OnOkCallback();
+        Assert.True(BoxShows(Caption.Get("0_title_userTreatyURL_warning")));
+        UIPopUp_.ins!.OK();
+        Assert.Equal(0, _w.CountOf("Login"));
+        treaty.SetCheckBox();
+        treaty.OnOkCallback();
+
+        Assert.True(_w.Pump(() => BoxShows("MB") || BoxShows("KB")), "no size box");
+        UIPopUp_.ins!.OK();
+        PlayPrologue("Aria");
+        Assert.True(_w.Pump(() => DownloadMode.instance?.GoNextSceneButton?.ActiveSelf == true), "no ads button");
+        DownloadMode.instance!.SetReadADDone();
+        Assert.True(_w.Pump(() => _w.Loaded.Contains(MySceneManager.SCENE_LOBBY)), "never reached the lobby");
+
+        var data = ClientData.instance;
+        Assert.Equal("Aria", data.myProfile!.name);
+        Assert.Equal(Gender.MALE, data.myProfile.gender);
+        Assert.True(data.myProfile.HasAvatar());
+        string publicID = data.myLocalDataCache!.publicID!;
+        Assert.False(string.IsNullOrEmpty(data.myLocalDataCache.seqID));
+        Assert.Equal(1, _w.CountOf("CreateAvatar"));
+
+        // The same folder again: no treaty, no size box, no story.
+        _w.Restart();
+        _w.Loaded.Clear();
+        title = ReadyTitle();
+        Assert.Equal(Caption.Get("ui_publicid") + publicID, title.PublicID!.Text);
+        title.StartGame();
+        Assert.True(_w.Pump(() => DownloadMode.instance?.GoNextSceneButton?.ActiveSelf == true || _w.Loaded.Contains(MySceneManager.SCENE_LOBBY)));
+        DownloadMode.instance?.SetReadADDone();
+        Assert.True(_w.Pump(() => _w.Loaded.Contains(MySceneManager.SCENE_LOBBY)));
+        Assert.Null(AvatarMode.instance?.em);
+        Assert.Equal(1, _w.CountOf("CreateAvatar"));
+        Assert.Equal(publicID, ClientData.instance.myLocalDataCache!.publicID);
+        Assert.Equal("Aria", ClientData.instance.myProfile!.name);
+    }
+}
