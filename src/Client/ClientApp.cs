@@ -32,7 +32,7 @@ public static class ClientApp
             SceneManager.LoadScene(DebugScene.SCENE_NAME);
             return;
         }
-        SceneManager.LoadScene(MySceneManager.SCENE_INITIAL);
+        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
     }
 
     /// <summary>The text of a resource built into the client, or null.</summary>
@@ -119,6 +119,7 @@ public static class ClientApp
         LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
+        FakeQarnStore.ForgetInstallId();
         DeviceIdentity.ResetForTests();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }

@@ -109,6 +109,21 @@ public sealed class AvatarMode : Behaviour, IEventAvatarHost
 
     public void CloseWin() => isDone = true;
 
+    /// <summary>The story screen's skip, auto and log buttons: the prologue is played through.</summary>
+    public static readonly string[] StoryButtons = ["skipBtn", "autoBtn", "logBtn"];
+
+    public static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+            if (FindDeep(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     private static int LookOf(CharGenderDiff table, Gender gender)
     {
         int[] ids = gender == Gender.MALE ? table.MALE : table.FEMALE;
@@ -132,8 +147,8 @@ public sealed class AvatarMode : Behaviour, IEventAvatarHost
         EventAvatar.host = this;
         DownloadMode.GetInstance()?.FadeIn(true);
         em.GameObject.SetActive(true);
-        foreach (var name in new[] { "skipBtn", "autoBtn", "logBtn" })
-            em.Transform.Find(name)?.GameObject.SetActive(false);
+        foreach (var name in StoryButtons)
+            FindDeep(em.Transform, name)?.GameObject.SetActive(false);
 
         string? story = ConfigStringData.GetInstance().GetConfig("1_avatar_prologueEvent");
         if (string.IsNullOrEmpty(story) || !em.Load(story, "", false, -1, -1))

@@ -62,6 +62,7 @@ public sealed class DownloadMode : Behaviour
     public Func<List<BannerData.Information>> bannerSource = ActiveAds;
 
     private int _bannerSerial;
+    private bool _preparing;
 
     protected override void Awake()
     {
@@ -124,7 +125,8 @@ public sealed class DownloadMode : Behaviour
         while (bundles.MoveNext())
         {
             yield return bundles.Current;
-            if (DLPage != null)
+            // Until the preparation has counted the bundles the bar stays empty rather than showing a full bar.
+            if (DLPage != null && _preparing)
                 DLPage.ProgressRate = AssetBundleManager.DownloadingMax < 1 ? 1f : (float)AssetBundleManager.DownloadingCurrent / AssetBundleManager.DownloadingMax;
         }
         if (AssetBundleManager.LastFailure != null)
@@ -201,6 +203,10 @@ public sealed class DownloadMode : Behaviour
             while (box != null && !box.IsDestroyed && box.GameObject.ActiveSelf)
                 yield return null;
         }
+        _preparing = true;
+        if (DLPage != null)
+            DLPage.counting = true;
+        SetStatus(Caption.Get("1_download_abDownloading"));
         yield return AssetBundleManager.PrepareAllAssetBundle();
     }
 

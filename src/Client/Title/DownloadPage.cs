@@ -16,10 +16,20 @@ public sealed class DownloadPage : Behaviour
     public LabelWidget? PLabel;
     public LabelWidget? PLabel2;
 
+    /// <summary>The bundle counters belong to this download (set once the preparation has counted them).</summary>
+    public bool counting;
+
     protected override void Update()
     {
         if (ProgressBar == null)
             return;
+        if (!counting)
+        {
+            ProgressBar.Value = 0f;
+            if (PLabel != null)
+                PLabel.Text = "";
+            return;
+        }
         var (bar, text) = Progress(ProgressRate, AssetBundleManager.DownloadingMax, AssetBundleManager.DownloadingCurrent,
             AssetBundleManager.DownloadingCurrentProg);
         ProgressBar.Value = bar;

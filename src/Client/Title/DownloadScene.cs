@@ -40,7 +40,6 @@ public static class DownloadScene
         // Advertisements: two pictures, each under its own holder, cross-faded.
         var ads = UIBuild.Child(t, "downloadImgUI", 0, 200);
         mode.downloadImgUI = ads;
-        UIBuild.Frame(ads.Transform, "AdFrame", BannerWidth + 16, BannerHeight + 16, depth: 1, fill: UIStyle.Panel);
         mode.Img0 = Picture(ads.Transform, "Img0");
         mode.Img1 = Picture(ads.Transform, "Img1");
         mode.Img0.Transform.Parent!.GameObject.SetActive(false);

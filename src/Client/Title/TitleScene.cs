@@ -17,6 +17,8 @@ public static class TitleScene
 
     public static void Build()
     {
+        // Before anything of the scene reads a setting: plain-JSON settings files start again from their defaults.
+        ClientConfig.PreCheckFile();
         var go = new GameObject("TitleMode");
         go.SetActive(false);
         var mode = go.AddComponent<TitleMode>();
@@ -93,7 +95,8 @@ public static class TitleScene
         UIBuild.Quad(b, "Rule", width - 80, 2, UIStyle.FrameDim, 0, height / 2f - 86, 5);
 
         float pageY = height / 2f - 100 - pageHeight / 2f;
-        var frameWidget = UIBuild.Quad(b, "WebViewFrame", width - 40, pageHeight, UIStyle.Clear, 0, pageY, 6);
+        // Opaque in the body's own colour: a widget's alpha also fades what lies under it, the web view included.
+        var frameWidget = UIBuild.Quad(b, "WebViewFrame", width - 40, pageHeight, UIStyle.Panel, 0, pageY, 6);
         var frame = frameWidget.GameObject.AddComponent<WebViewFrame>();
         frame.frame = frameWidget;
         frame.sortingOrder = UIStyle.SortTitleDialog + 1;

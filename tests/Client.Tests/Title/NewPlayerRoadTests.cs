@@ -34,6 +34,9 @@ public sealed class NewPlayerRoadTests : IDisposable
     {
         Assert.True(_w.Pump(() => AvatarMode.instance?.em != null), "the prologue did not start");
         var avatar = AvatarMode.instance!;
+        // The prologue cannot be skipped: its skip, auto and log buttons are hidden.
+        foreach (var button in AvatarMode.StoryButtons)
+            Assert.False(AvatarMode.FindDeep(avatar.em!.Transform, button)!.GameObject.ActiveSelf, button + " shows");
         bool named = false;
         Assert.True(_w.Pump(() =>
         {
@@ -63,6 +66,10 @@ public sealed class NewPlayerRoadTests : IDisposable
         title.StartGame();
         Assert.True(_w.Pump(() => title.UserTreatyUI!.GameObject.ActiveSelf));
         var treaty = title.UserTreatyUI!;
+        var page = Assert.IsType<PanelWebView>(treaty.webViewPage!.webView!.webView);
+        Assert.True(_w.Pump(() => page.PageText.Contains("Welcome to Oathbound", StringComparison.Ordinal)), "the treaty page did not load: " + page.PageText);
+        Assert.True(page.Visible);
+        Assert.Contains("/content/web/en/treaty.html", page.Url);
         treaty.OnOkCallback();
         Assert.True(BoxShows(Caption.Get("0_title_userTreatyURL_warning")));
         UIPopUp_.ins!.OK();

@@ -14,6 +14,9 @@ public static class ClientScenes
 
     public static void RegisterAll()
     {
+        SceneManager.Register(Title.StartupScenes.SCENE_STARTUP, _ => Title.StartupScenes.BuildStartup());
+        SceneManager.Register(Title.StartupScenes.SCENE_SPLASH, _ => Title.StartupScenes.BuildSplash());
+        SceneManager.SetBuildOrder(Title.StartupScenes.BuildOrder);
         SceneManager.Register(MySceneManager.SCENE_INITIAL, _ => BuildInitial());
         SceneManager.Register(MySceneManager.SCENE_TITLE, _ => Title.TitleScene.Build());
         SceneManager.Register(MySceneManager.SCENE_DOWNLOAD_AVATAR, _ => Title.DownloadScene.Build());
