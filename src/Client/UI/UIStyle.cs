@@ -51,6 +51,13 @@ public static class UIStyle
     /// <summary>The fade between scenes: the background's own night colour, fully opaque.</summary>
     public static Color SceneFade => FromHex(0x07080E);
 
+    /// <summary>The lobby's full-screen blocker, faded by its alpha.</summary>
+    public static Color Blackout => new(0f, 0f, 0f, 1f);
+
+    /// <summary>The lobby's status strip and menu bar, see-through over the background.</summary>
+    public static Color LobbyBar => new(0.08f, 0.09f, 0.16f, 0.86f);
+    public static Color ExpBar => FromHex(0xE9C46A);
+
     // Sorting orders of the layers laid over screens.
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
