@@ -33,7 +33,7 @@ public static class TitleScene
         var name = UIBuild.Label(t, "Name", "OATHBOUND", 72, UIStyle.Title, 0, 60, 620, 4);
         name.Effect = LabelEffect.Shadow;
         name.EffectColor = UIStyle.Shadow;
-        UIBuild.Label(t, "Tagline", Caption.Get("0_title_tagline"), UIStyle.FontLarge, UIStyle.TextDim, 0, -10, 600, 4);
+        UIBuild.Label(t, "Tagline", Caption.Get("0_title_tagline"), UIStyle.FontLarge, UIStyle.Text, 0, -10, 600, 4);
 
         mode.UILabelMessage = UIBuild.Label(t, "UILabelMessage", "", UIStyle.FontBody, UIStyle.Text, 0, -330, 600, 4);
         mode.UILabelMessage.Overflow = LabelOverflow.ShrinkContent;

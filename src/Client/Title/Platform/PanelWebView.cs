@@ -99,8 +99,9 @@ public sealed partial class PanelWebView : Behaviour, IWebView
     {
         Url = url ?? "";
         int load = ++_loads;
+        // The page's address without its query: the query carries the session's keys, not for the eye.
         if (_address != null)
-            _address.Text = Url;
+            _address.Text = Url.Split('?')[0];
         _scroll?.ResetPosition();
         _browserButton?.SetActive(false);
         if (Url.Length == 0)
