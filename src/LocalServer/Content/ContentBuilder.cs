@@ -123,6 +123,8 @@ public static class ContentBuilder
         if (web != null)
             webPictures.AddRange(WebArt.Pages(web));
 
+        TeamContent.AddTo(BundleFor);
+
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);
 
