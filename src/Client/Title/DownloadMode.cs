@@ -58,6 +58,9 @@ public sealed class DownloadMode : Behaviour
     public bool isUpdatingUserData;
     public bool isReadADDone;
 
+    /// <summary>Showing the scene starts its work; a page showing the advertisements alone turns this off.</summary>
+    public bool startOnShow = true;
+
     /// <summary>The advertisement rows the rotation shows, in order; <see cref="BannerData"/>'s active LOADING_AD rows by default.</summary>
     public Func<List<BannerData.Information>> bannerSource = ActiveAds;
 
@@ -76,6 +79,8 @@ public sealed class DownloadMode : Behaviour
     {
         instance ??= this;
         LoadingUI?.SetActive(false);
+        if (!startOnShow)
+            return;
         StartCoroutine(InitResource());
         LoadNextBanner();
     }
@@ -210,7 +215,7 @@ public sealed class DownloadMode : Behaviour
         yield return AssetBundleManager.PrepareAllAssetBundle();
     }
 
-    private IEnumerator ToNextScene()
+    public IEnumerator ToNextScene()
     {
         bool hasAds = bannerSource().Count > 0;
         DLPage?.GameObject.SetActive(!hasAds);
