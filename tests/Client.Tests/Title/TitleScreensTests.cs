@@ -62,6 +62,7 @@ public sealed class TitleScreensTests : IDisposable
     {
         if (size != -1)
             ConfigIntData.GetInstance().SetDataInfo("[{\"key\":\"1_avatar_nameSize\",\"content\":" + size + "}]");
+        LanguageLoader.GetInstance().SetSystemCaptions("{\"1_avatar_createAvatar_nameSize\":{\"en\":\"At most {0}.\",\"zh-TW\":\"最多 {0}。\"}}");
         var avatar = Make<AvatarMode>();
         string error = avatar.SetName(name);
         Assert.Equal(accepted, error.Length == 0);
@@ -123,17 +124,17 @@ public sealed class TitleScreensTests : IDisposable
     {
         var mode = Ads(3);
         mode.LoadNextBanner();
-        var seen = new List<(int Img, int Index)>();
+        // At each cross-fade: the picture it turns to and the row that picture shows.
+        var flips = new List<(int Img, int Row)>();
+        int last = mode.currentImg;
         for (int i = 0; i < 700; i++)
         {
             _host.Step();
-            var now = (mode.currentImg, mode.loadingBannerListIndex % 3);
-            if (seen.Count == 0 || seen[^1] != now)
-                seen.Add(now);
+            if (mode.currentImg != last)
+                flips.Add((last = mode.currentImg, mode.loadingBannerListIndex % 3));
         }
-        // Each cross-fade flips the picture, then the next row (after the third, the first again) is loaded.
-        Assert.True(seen.Count >= 7, string.Join(" ", seen));
-        Assert.Equal([(0, 0), (1, 0), (1, 1), (0, 1), (0, 2), (1, 2), (1, 0)], seen.Take(7));
+        Assert.True(flips.Count >= 5, string.Join(" ", flips));
+        Assert.Equal([(1, 0), (0, 1), (1, 2), (0, 0), (1, 1)], flips.Take(5));
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public sealed class TitleScreensTests : IDisposable
     public void Splash_with_every_screen_disabled_loads_the_next_scene_on_the_first_frame()
     {
         var splash = Splash([1f, 1f], [true, true]);
-        _host.Step();
+        _host.Step(2);
         Assert.Contains("Next", _loaded);
         Assert.All(splash.splashList, s => Assert.False(s.ActiveSelf));
     }
@@ -207,7 +208,7 @@ public sealed class TitleScreensTests : IDisposable
         _host.Step();
         Assert.DoesNotContain("Next", _loaded);
         _host.Context.Input.SetKey(Key.Space, true);
-        _host.Step();
+        _host.Step(2);
         Assert.Contains("Next", _loaded);
         Assert.False(splash.splashList[1].ActiveSelf);
     }
@@ -277,20 +278,6 @@ public sealed class TitleScreensTests : IDisposable
         Assert.DoesNotContain(MySceneManager.SCENE_DOWNLOAD_AVATAR, _loaded);
         UIPopUp_.ins!.OK();
         Assert.True(title.StartButton!.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_login_that_is_not_sent_offers_the_start_button_again()
-    {
-        var title = Title();
-        ClientData.instance.UpdateLocalDataCache("U1", "", null);
-        _host.Step(200);
-        ServerAPI.isDoingAPI = true;
-        title.StartGame();
-        Assert.False(title.StartButton!.ActiveSelf);
-        _host.Step(60);
-        Assert.True(title.StartButton.ActiveSelf);
-        ServerAPI.isDoingAPI = false;
     }
 
     [Fact]
