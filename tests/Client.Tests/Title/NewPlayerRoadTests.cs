@@ -1,5 +1,6 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Net;
 using Oathbound.Client.Quest.Story;
 using Oathbound.Client.Title;
 using Oathbound.Client.UI;
@@ -105,5 +106,59 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.Equal(1, _w.CountOf("CreateAvatar"));
         Assert.Equal(publicID, ClientData.instance.myLocalDataCache!.publicID);
         Assert.Equal("Aria", ClientData.instance.myProfile!.name);
+    }
+
+    [Fact]
+    public void A_prologue_without_a_name_step_still_creates_the_avatar_asking_the_name_with_the_shared_box_and_a_later_name_renames()
+    {
+        var title = ReadyTitle();
+        // The configured prologue is a story without a name step.
+        ConfigStringData.GetInstance().table!.Find(r => r.key == "1_avatar_prologueEvent")!.content = "quest101_1_open";
+        title.StartGame();
+        Assert.True(_w.Pump(() => title.UserTreatyUI!.GameObject.ActiveSelf));
+        title.UserTreatyUI!.SetCheckBox();
+        title.UserTreatyUI.OnOkCallback();
+        Assert.True(_w.Pump(() => BoxShows("MB") || BoxShows("KB")), "no size box");
+        UIPopUp_.ins!.OK();
+        PlayPrologue("unused");
+
+        // The story ended without a name: the server refuses the empty one, and the shared box asks for it.
+        UIPopUpInput? input = null;
+        Assert.True(_w.Pump(() => (input = UIPopUpInput.ins?.Values.FirstOrDefault(p => p.GameObject.ActiveSelf)) != null), "no name box");
+        Assert.Equal(1, _w.CountOf("CreateAvatar"));
+        input!.Input!.Value = "Bram";
+        input.OK();
+        Assert.True(_w.Pump(() => DownloadMode.instance?.GoNextSceneButton?.ActiveSelf == true), "no ads button");
+        Assert.Equal(2, _w.CountOf("CreateAvatar"));
+        Assert.Equal("Bram", ClientData.instance.myProfile!.name);
+        DownloadMode.instance!.SetReadADDone();
+        Assert.True(_w.Pump(() => _w.Loaded.Contains(MySceneManager.SCENE_LOBBY)), "never reached the lobby");
+
+        // A name step after the avatar exists renames it.
+        var go = new GameObject("AvatarMode");
+        var renamer = go.AddComponent<AvatarMode>();
+        renamer.isCreateAvatarSuccess = true;
+        Assert.Equal("", renamer.SetName("Cai"));
+        ((IEventAvatarHost)renamer).ChangeProfile(null!);
+        Assert.True(_w.Pump(() => _w.CountOf("ChangeProfile") == 1 && ClientData.instance.myProfile?.name == "Cai"), "no rename");
+        Assert.Equal(2, _w.CountOf("CreateAvatar"));
+    }
+
+    [Fact]
+    public void A_refused_platform_login_shows_the_server_s_case_number_and_keeps_the_title_ready()
+    {
+        var title = ReadyTitle();
+        // A session as the refused login would have opened.
+        ServerResponseObject? first = null;
+        Assert.True(ServerAPI.Login("", r => first = r));
+        Assert.True(_w.Pump(() => first != null));
+        title.LoginCB_CheckUserTreaty(new ServerResponseObject { IsFailed = false, Result = "{\"errorCode\":-3,\"result\":\"#0_title_login_platformRefused\"}" });
+        Assert.True(_w.Pump(() => BoxShows(Caption.Get("0_title_login_failed"))), "no error box");
+        Assert.Equal(1, _w.CountOf("SDKFailedWarning"));
+        string message = UIPopUp_.ins!.Message!.Text;
+        Assert.Matches("[0-9]{8}-[0-9A-Za-z]{8}", message);
+        UIPopUp_.ins.OK();
+        Assert.True(title.StartButton!.ActiveSelf);
+        Assert.DoesNotContain(MySceneManager.SCENE_DOWNLOAD_AVATAR, _w.Loaded);
     }
 }

@@ -310,4 +310,32 @@ public sealed class TitleScreensTests : IDisposable
         Assert.False(TitleMode.isFirstTime);
         Assert.NotNull(again);
     }
+
+    // ---- Cache clear ----
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_cache_clear_empties_the_picture_folder_only_inside_the_data_folder(bool inside)
+    {
+        var title = Title();
+        string outside = Path.Combine(Path.GetTempPath(), "oathbound-outside-" + Guid.NewGuid().ToString("N"));
+        string dir = inside ? Path.Combine(_env.Dir, "banner") : outside;
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "keep.png"), "x");
+        Resources.DownloadImgManager.GetInstance();
+        Resources.DownloadImgManager.bannerDirectory = dir + "/";
+        try
+        {
+            title.ClearCacheYes();
+            Assert.Equal(!inside, File.Exists(Path.Combine(dir, "keep.png")));
+            Assert.True(Directory.Exists(dir));
+            Assert.True(BoxShows(Caption.Get(inside ? "ClearCache_Success" : "ClearCache_Failed")));
+        }
+        finally
+        {
+            if (Directory.Exists(outside))
+                Directory.Delete(outside, recursive: true);
+        }
+    }
 }
