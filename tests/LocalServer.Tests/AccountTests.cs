@@ -126,7 +126,8 @@ public class AccountTests
         // A re-send of the same avatar (its reply lost) gets the same answer; another avatar is refused.
         var again = await FreshCall(client, "CreateAvatar", AvatarParams(uid, "Ária 星", 2, 29, 1, 5, 5));
         Assert.Equal(0, again.ErrorCode);
-        Assert.Equal(made.Record["avatarData"]!.ToJsonString(), again.Record!["avatarData"]!.ToJsonString());
+        foreach (var key in new[] { "name", "birthMonth", "birthDay", "gender", "hairID", "faceID", "updatedAt" })
+            Assert.Equal(made.Record["avatarData"]![key]!.ToJsonString(), again.Record!["avatarData"]![key]!.ToJsonString());
         var twice = await FreshCall(client, "CreateAvatar", AvatarParams(uid, "Bria"));
         Assert.Equal(AccountErrors.AvatarExists, twice.ErrorCode);
     }

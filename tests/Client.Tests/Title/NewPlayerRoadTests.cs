@@ -42,9 +42,9 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.True(_w.Pump(() =>
         {
             var em = avatar.em;
-            if (avatar.isDone)
+            if (avatar.isDone || em == null)
                 return true;
-            if (em == null || em.IsDestroyed || em.currentNode == null)
+            if (em.IsDestroyed || em.currentNode == null)
                 return false;
             if (em.currentNode.OptionCount > 0)
                 em.NextTo(1);

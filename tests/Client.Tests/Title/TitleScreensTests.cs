@@ -323,8 +323,8 @@ public sealed class TitleScreensTests : IDisposable
         string dir = inside ? Path.Combine(_env.Dir, "banner") : outside;
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "keep.png"), "x");
-        Resources.DownloadImgManager.GetInstance();
-        Resources.DownloadImgManager.bannerDirectory = dir + "/";
+        Oathbound.Client.Resources.DownloadImgManager.GetInstance();
+        Oathbound.Client.Resources.DownloadImgManager.bannerDirectory = dir + "/";
         try
         {
             title.ClearCacheYes();

@@ -189,8 +189,10 @@ public sealed class FakeQarnStore : IQarnStoreClient
     {
         string gateway = ServerUtil.GetDefaultGateWay();
         var context = EngineContext.Current;
-        if (gateway.Length == 0)
+        // Only a game server on this machine hears of the stand-in's payments; a remote one has its own store.
+        if (!Uri.TryCreate(gateway, UriKind.Absolute, out var server) || !server.IsLoopback)
         {
+            Log.Warning("The stand-in store's payment is not mirrored: the game server is not on this machine.");
             context?.Post(then);
             return;
         }
@@ -199,7 +201,7 @@ public sealed class FakeQarnStore : IQarnStoreClient
         {
             try
             {
-                using var reply = await Http.PostAsJsonAsync(gateway + "fake-qarn/payments/" + payment.paymentId, body);
+                using var reply = await Http.PostAsJsonAsync(new Uri(server, "fake-qarn/payments/" + payment.paymentId), body);
                 if (!reply.IsSuccessStatusCode)
                     Log.Warning("The payment mirror answered " + (int)reply.StatusCode + ".");
             }
