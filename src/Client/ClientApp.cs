@@ -34,7 +34,7 @@ public static class ClientApp
             SceneManager.LoadScene(DebugScene.SCENE_NAME);
             return;
         }
-        SceneManager.LoadScene(MySceneManager.SCENE_INITIAL);
+        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
     }
 
     /// <summary>The text of a resource built into the client, or null.</summary>
@@ -111,6 +111,10 @@ public static class ClientApp
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();
+        DownloadMode.ResetStatics();
+        AvatarMode.ResetStatics();
+        WebViewFrame.ResetStatics();
+        ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
@@ -120,6 +124,7 @@ public static class ClientApp
         UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
+        FakeQarnStore.ForgetInstallId();
         DeviceIdentity.ResetForTests();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
