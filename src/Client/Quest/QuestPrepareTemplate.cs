@@ -13,7 +13,7 @@ public static class QuestPrepareTemplate
 {
     private const int W = QuestTemplates.W;
     private const float Top = QuestTemplates.H / 2f;
-    private const float Bottom = -QuestTemplates.H / 2f;
+    private const float Bottom = QuestTemplates.Floor;
     private const int BodyW = 600;
     public const int StripH = 150;
 

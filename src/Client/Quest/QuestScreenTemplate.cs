@@ -37,7 +37,7 @@ public static class QuestScreenTemplate
         tabEntry.displayType = "BattleArea";
         SortTemplates.Wake(screen.areaUItab.scrollView, tabEntry);
 
-        float listTop = Top - 176, listBottom = -QuestTemplates.H / 2f + 300;
+        float listTop = Top - 176, listBottom = QuestTemplates.Floor + 220;
         float listH = listTop - listBottom;
         screen.areaScrollView = SortTemplates.ScrollList(t, "AreaList", RowW, (int)listH, 1, RowW, AreaRowH + 8, 0, (listTop + listBottom) / 2f);
         var areaRow = BuildAreaRow(screen.areaScrollView.Grid!.Transform);
@@ -58,7 +58,7 @@ public static class QuestScreenTemplate
         screen.timeHint.dateEnd = QuestTemplates.Line(period.Transform, "End", UIStyle.FontSmall, UIStyle.Accent, 140, 0, 260, 5, TextAlignment.Center);
         period.SetActive(false);
 
-        float buttonsY = -QuestTemplates.H / 2f + 90;
+        float buttonsY = QuestTemplates.Floor + 38;
         var memories = UIBuild.Button(t, "MemoriesButton", Caption.Get("2_lobby_quest_memories"), UIButtonKind.Blue, UIButtonSize.Medium, -200, buttonsY, null);
         screen.memoriesBtn = memories.GameObject;
         screen.mopupBtn = UIBuild.Button(t, "Mopup", Caption.Get("2_lobby_quest_mopup"), UIButtonKind.Blue, UIButtonSize.Medium, 0, buttonsY, screen.EnterMopup).GameObject;
@@ -81,7 +81,7 @@ public static class QuestScreenTemplate
         SortTemplates.Wake(screen.questUItab.scrollView, questTab);
         questTabs.SetActive(false);
 
-        float questTop = questTabsY - 36, questBottom = -QuestTemplates.H / 2f + 16;
+        float questTop = questTabsY - 36, questBottom = QuestTemplates.Floor + 6;
         screen.questScrollView = SortTemplates.ScrollList(t, "QuestList", RowW, (int)(questTop - questBottom), 1, RowW, QuestRowH + 6, 0, (questTop + questBottom) / 2f);
         var questRow = BuildQuestRow(screen.questScrollView.Grid!.Transform, "QuestRow");
         SortTemplates.Wake(screen.questScrollView, questRow);

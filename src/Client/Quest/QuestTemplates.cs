@@ -25,6 +25,9 @@ public static class QuestTemplates
     public const int W = 640;
     public const int H = 1136;
 
+    /// <summary>The lowest line of the quest screens: the lobby's menu bar (112 high) stays above full screens, under it.</summary>
+    public const float Floor = -H / 2f + 116;
+
     public static void RegisterAll()
     {
         ScreenTemplates.Register(SCREEN, b => QuestScreenTemplate.Build(b.Root));

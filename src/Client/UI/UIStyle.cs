@@ -206,7 +206,7 @@ public static class UIStyle
 
     // The quest road's layers: the quest screen, and the preparation pages laid over the team editor.
     public const int SortQuestScreen = 20;
-    public const int SortQuestPrepare = 35;
+    public const int SortQuestPrepare = 33;
 
     /// <summary>The link between two quests on an area map.</summary>
     public static Color MapLine => FromHex(0xC9A55A);
