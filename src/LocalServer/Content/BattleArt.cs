@@ -30,7 +30,7 @@ internal static class BattleArt
     public static byte[] Background(BattleBackgroundSource src)
     {
         const int w = 640, h = 1136;
-        const float horizon = 470;
+        const float horizon = 250;
         var sky = Paint.Hex(src.Sky);
         var dusk = Paint.Hex(src.Dusk);
         var wall = Paint.Hex(src.Wall);
@@ -45,10 +45,10 @@ internal static class BattleArt
             var rng = new Random(101);
             using (var star = Paint.Fill(new SKColor(255, 240, 215, 120)))
                 for (int i = 0; i < 34; i++)
-                    c.DrawCircle(rng.Next(w), 70 + rng.Next(200), 0.8f + (float)rng.NextDouble(), star);
+                    c.DrawCircle(rng.Next(w), 70 + rng.Next((int)horizon - 150), 0.8f + (float)rng.NextDouble(), star);
             // A low moon behind the wall.
             using (var moon = Paint.Fill(new SKColor(0xF2, 0xD9, 0xA6, 0xB0)))
-                c.DrawCircle(470, 300, 46, moon);
+                c.DrawCircle(470, horizon - 120, 40, moon);
 
             // Far hills, then the wall with towers and the gate.
             using (var hill = Paint.Fill(Paint.Mix(wall, dusk, 0.35f)))
@@ -115,7 +115,7 @@ internal static class BattleArt
                 }
             // Tufts of grass and the ashes that name the place.
             using (var tuft = Paint.Stroke(Paint.Mix(ground, Paint.Hex("5FB760"), 0.35f), 2.5f))
-                for (int i = 0; i < 46; i++)
+                for (int i = 0; i < 30; i++)
                 {
                     float x = rng.Next(w), y = horizon + 30 + rng.Next(h - (int)horizon - 40);
                     if (Math.Abs(x - 320) < 40 + (y - horizon) * 0.42f)
@@ -127,7 +127,7 @@ internal static class BattleArt
                 }
             using (var ember = Paint.Fill(new SKColor(0xF2, 0x8A, 0x3C, 0x90)))
                 for (int i = 0; i < 26; i++)
-                    c.DrawCircle(rng.Next(w), 120 + rng.Next(900), 1.5f + (float)rng.NextDouble() * 1.5f, ember);
+                    c.DrawCircle(rng.Next(w), (int)horizon + rng.Next(h - (int)horizon), 1.5f + (float)rng.NextDouble() * 1.5f, ember);
         });
         return Paint.Png(bitmap);
     }
