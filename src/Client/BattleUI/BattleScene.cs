@@ -11,7 +11,8 @@ public static class BattleScene
 {
     public static void Register() => SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
 
-    public static BattleSceneMode Build()
+    /// <summary>Builds the screen; without <paramref name="startBattle"/> the mode stays inactive and no battle starts (benchmarks).</summary>
+    public static BattleSceneMode Build(bool startBattle = true)
     {
         UIBattleUnit.RemoveStageUnit();
         LogObject.Reset();
@@ -92,7 +93,7 @@ public static class BattleScene
         ui.blacker.SetActive(false);
 
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
-        modeGo.SetActive(true);
+        modeGo.SetActive(startBattle);
         return mode;
     }
 
