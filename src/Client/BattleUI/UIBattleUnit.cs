@@ -73,6 +73,12 @@ public sealed class UIBattleUnit : Behaviour
         if (ally)
         {
             w.frame = UIBuild.Frame(t, "Frame", AllyWidth, AllyHeight, depth: 20, fill: UIStyle.PanelRaised);
+            if (SkinBattle(w.frame, UIStyle.BattleUnitFrame))
+            {
+                w.frame.Type = SpriteType.Sliced;
+                // The battle frame is whole: the plain fill the box had without art goes.
+                w.frame.Transform.Find("Fill")?.GameObject.SetActive(false);
+            }
             w.nameLabel = Text(t, "Name", unit.Name ?? "", UIStyle.FontSmall, UIStyle.Title, 48);
             w.levelLabel = Text(t, "Level", "", UIStyle.FontSmall, UIStyle.TextDim, 20);
             w.hpLabel = Text(t, "HP", "", UIStyle.FontSmall, UIStyle.Text, -8);
@@ -112,6 +118,8 @@ public sealed class UIBattleUnit : Behaviour
     private static (SpriteWidget Bar, SpriteWidget Trail) Bar(Transform t, string name, float y, int height, Engine.Rendering.Color colour)
     {
         var back = UIBuild.Quad(t, name, BarWidth + 4, height + 4, UIStyle.BarBack, 0, y, 22);
+        if (SkinBattle(back, UIStyle.BattleBarBack))
+            back.Type = SpriteType.Sliced;
         var trail = UIBuild.Quad(back.Transform, "Trail", BarWidth, height, UIStyle.HpTrail, -BarWidth / 2f, 0, 23);
         trail.PivotPoint = PivotPoint.Left;
         var bar = UIBuild.Quad(back.Transform, "Value", BarWidth, height, colour, -BarWidth / 2f, 0, 24);

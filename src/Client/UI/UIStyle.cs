@@ -94,7 +94,7 @@ public static class UIStyle
 
     /// <summary>The battle atlas ("bundle/atlas") and its sprites.</summary>
     public const string BattleAtlasPath = "battleui/battle_atlas";
-    public const string BattleBanner = "banner", BattleShield = "shield_mark", BattleBuffBack = "white";
+    public const string BattleBanner = "banner", BattleShield = "shield_mark", BattleUnitFrame = "unit_frame", BattleBarBack = "bar_back";
 
     /// <summary>A colour name the battle uses for numbers and log lines ("white", "yellow", "red", ..., or "#RRGGBB"); the body text otherwise.</summary>
     public static Color Named(string? name) => name switch

@@ -351,7 +351,6 @@ internal static class BattleArt
         atlas.Add("unit_frame", Frame(96, 20, new SKColor(0x23, 0x29, 0x41, 0xE6), Gold), 20);
         atlas.Add("banner", Banner(200, 96), [70, 30, 70, 30]);
         atlas.Add("bar_back", Bar(32, 16, new SKColor(0x0A, 0x0D, 0x17, 0xF0), Paint.Hex("3A4468")), 7);
-        atlas.Add("bar_fill", Bar(32, 16, SKColors.White, SKColors.Transparent), 7);
         atlas.Add("shield_mark", Badge(40, "shield", Paint.Hex("5BC0EB")));
         foreach (var icon in src.BuffIcons)
             atlas.Add(icon.Name, Badge(48, icon.Shape, Paint.Hex(icon.Color)));
