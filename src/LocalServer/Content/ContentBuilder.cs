@@ -112,6 +112,9 @@ public static class ContentBuilder
         Report("Adding the battle scripts");
         AddScripts(contentDir, BundleFor);
 
+        Report("Drawing the battle art");
+        BattleContent.AddTo(contentDir, BundleFor);
+
         Report("Adding the story scripts and drawing the story art");
         StoryContent.AddTo(contentDir, BundleFor);
 
