@@ -47,6 +47,7 @@ public class QuestListFill60Benchmarks
             playLogKey = "q" + q,
             playLogLimit = 5,
             level = q,
+            gift = new List<Stuff> { new(20004, 100) },
         }).ToList();
         ClientData.instance.myQuestProgress = new(StringComparer.Ordinal)
         {
