@@ -37,6 +37,10 @@ internal static class TeamBenchWorld
             new("cardLvMax_rules", 0), new("cardLvMax_limitBreak_defaultLevelMax", 40),
             new("cardLvMax_limitBreak_levelAddPerLimit", 10), new("cardLvMax_limitBreak_limitMax", 4),
         ];
+        ConfigStringData.GetInstance().SetDataInfo("""
+            [{"key":"2_lobby_cardSelector_uiBundle","content":"lobbyui"},{"key":"2_lobby_cardSelector_uiAsset","content":"CardSelector"},
+             {"key":"x_loading_uiBundle","content":"ui"},{"key":"x_loading_uiAsset","content":"UILoading"}]
+            """);
         ExpCurveData.GetInstance().SetDataInfo(
             "[" + string.Join(",", Enumerable.Range(1, 80).Select(l => $"{{\"curve\":1,\"level\":{l},\"totalExperience\":{l * l * 50}}}")) + "]");
         var rows = CardData.GetInstance();
