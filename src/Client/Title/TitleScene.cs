@@ -70,9 +70,18 @@ public static class TitleScene
         UIBuild.Quad(outer.Transform, "Inner", 200, 200, UIStyle.Background, 0, 0, 2);
         UIBuild.Quad(outer.Transform, "Ring", 160, 160, UIStyle.PanelInner, 0, 0, 3);
         UIBuild.Quad(outer.Transform, "Field", 150, 150, UIStyle.Panel, 0, 0, 4);
-        UIBuild.Quad(outer.Transform, "Blade", 22, 130, UIStyle.Title, 0, 6, 5);
-        UIBuild.Quad(outer.Transform, "Guard", 92, 16, UIStyle.Title, 0, -24, 6);
-        UIBuild.Quad(outer.Transform, "Grip", 14, 28, UIStyle.Frame, 0, -46, 6);
+        UIBuild.Quad(outer.Transform, "Blade", 18, 92, UIStyle.Title, 0, 14, 5);
+        Diamond(outer.Transform, "Tip", 13, UIStyle.Title, 0, 60);
+        UIBuild.Quad(outer.Transform, "Guard", 84, 14, UIStyle.Title, 0, -36, 6);
+        UIBuild.Quad(outer.Transform, "Grip", 12, 24, UIStyle.Frame, 0, -54, 6);
+        Diamond(outer.Transform, "Pommel", 16, UIStyle.Title, 0, -68);
+    }
+
+    // A square turned on its corner: the blade's point and the pommel.
+    private static void Diamond(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y)
+    {
+        var quad = UIBuild.Quad(parent, name, size, size, color, x, y, 6);
+        quad.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
     }
 
     /// <summary>The treaty dialog: the page in a web view, the tick box with its line, OK and cancel.</summary>
