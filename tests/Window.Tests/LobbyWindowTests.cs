@@ -37,6 +37,30 @@ public sealed class LobbyWindowTests : IDisposable
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"lobby-{shot}-{size}-{language}.png"), overwrite: true);
     }
 
+    [SkippableFact]
+    public void A_new_player_walks_from_the_title_through_the_avatar_into_the_lobby_and_uses_it()
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "walk");
+        Directory.CreateDirectory(data);
+        string plays = Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays");
+        // The title's own road to the lobby, then the lobby's steps.
+        string road = File.ReadAllText(Path.Combine(plays, "newplayer.json"))
+            .Replace("SHOTS", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal)
+            .Replace("TREATY_TEXT", "Welcome to Oathbound", StringComparison.Ordinal).Replace("WARNING_TEXT", "Please tick the box", StringComparison.Ordinal)
+            .Replace("NAME", "Rowan", StringComparison.Ordinal);
+        string lobby = File.ReadAllText(Path.Combine(plays, "lobby.json")).Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal);
+        string play = Path.Combine(_dir, "walk.json");
+        File.WriteAllText(play, road.TrimEnd().TrimEnd(']') + "," + lobby.TrimStart().TrimStart('['));
+        var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--size", "540x960", "--play", play], TimeSpan.FromMinutes(5));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        Assert.True(Lit(Screenshot.Load(Path.Combine(_dir, "home.png"))) > 0.5, "the home screen is still covered by the blocker");
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var shot in new[] { "9_lobby", "home", "next", "coming", "quest", "back" })
+                File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"walk-{shot}.png"), overwrite: true);
+    }
+
     // The share of sampled pixels that are not black.
     private static double Lit(Screenshot s)
     {
