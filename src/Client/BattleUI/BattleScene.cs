@@ -14,6 +14,7 @@ public static class BattleScene
     public static BattleSceneMode Build()
     {
         UIBattleUnit.RemoveStageUnit();
+        UIBattleGuildSkill.ResetTurnSetting();
         LogObject.Reset();
         var panel = UIBuild.Root("UI Root");
         var t = panel.Transform;
@@ -79,6 +80,7 @@ public static class BattleScene
         ui.blacker = UIBuild.Blocker(results, "Blacker", UIStyle.Dim, 200).GameObject;
         ui.blacker.SetActive(false);
 
+        BattleInputLayout.Build(t, ui);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
         modeGo.SetActive(true);
         return mode;

@@ -48,8 +48,11 @@ public partial class TurnBaseBattleUI
                 w.figure.Depth = ally ? 10 : 12;
         }
         UIBattleUnit.AddUnit(w);
+        UnitWidgetMade(w);
         w.GameObject.SetActive(false);
     }
+
+    partial void UnitWidgetMade(UIBattleUnit w);
 
     private static bool OnScreen(UIBattleUnit w, TurnBaseBattleController? c) => c != null && w.unitData != null && c.IsExsistUnit(w.unitData);
 

@@ -83,6 +83,15 @@ public static class UIStyle
     public static Color BattleGround => FromHex(0x1A2A2A);
     public static Color CutInBand => new(0.04f, 0.05f, 0.09f, 0.85f);
 
+    // Battle commands and panels.
+    public static Color CommandUsable => Text;
+    public static Color CommandGrey => FromHex(0x6B7289);
+    public static Color CommandEntry => FromHex(0x2A3352);
+    public static Color StatRaised => new(0.5f, 0.5f, 1f, 1f);
+    public static Color StatLowered => new(1f, 0.5f, 0.5f, 1f);
+    public static Color BuffName => new(1f, 1f, 0.5f, 1f);
+    public static Color PromptFill => new(0.04f, 0.05f, 0.09f, 0.82f);
+
     /// <summary>A colour name the battle uses for numbers and log lines ("white", "yellow", "red", ..., or "#RRGGBB"); the body text otherwise.</summary>
     public static Color Named(string? name) => name switch
     {
