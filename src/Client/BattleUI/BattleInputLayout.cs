@@ -14,7 +14,8 @@ namespace Oathbound.Client.BattleUI;
 /// </summary>
 public static class BattleInputLayout
 {
-    public const int SortOrder = 7;
+    // Above the figures (drawn at 10), below the result screen.
+    public const int SortOrder = 11;
     public const float WheelY = -85f;
     public const int WheelWidth = 616, WheelHeight = 440, EntryWidth = 288, EntryHeight = 84;
 
@@ -36,6 +37,7 @@ public static class BattleInputLayout
         var w = root.AddComponent<UIBattleCommand>();
         w.view = ui;
         var t = root.Transform;
+        UIBuild.Quad(t, "Backing", WheelWidth - 8, WheelHeight - 8, UIStyle.Panel, depth: 79);
         UIBuild.Frame(t, "Back", WheelWidth, WheelHeight, depth: 80, fill: UIStyle.Panel);
 
         // The header: who is commanded, the guild SP and the guild-skill button.
@@ -48,7 +50,8 @@ public static class BattleInputLayout
         w.NameLabel.Overflow = LabelOverflow.ShrinkContent;
         var guild = UIBuild.Child(t, "Guild");
         w.GuillSkillButton = guild;
-        w.GuildSkillSPLabel = UIBuild.Label(guild.Transform, "SP", "", UIStyle.FontSmall, UIStyle.Accent, 95, 185, 130, 84);
+        UIBuild.Label(guild.Transform, "SPCaption", "SP", UIStyle.FontSmall, UIStyle.TextDim, 30, 185, 40, 84).Height = 30;
+        w.GuildSkillSPLabel = UIBuild.Label(guild.Transform, "SP", "", UIStyle.FontSmall, UIStyle.Accent, 105, 185, 110, 84);
         w.GuildSkillSPLabel.Height = 30;
         w.GuildSkillSPLabel.Overflow = LabelOverflow.ShrinkContent;
         UIBuild.Button(guild.Transform, "GuildSkillButton", Caption.Get("4_battle_guildSkill"), UIButtonKind.Blue, UIButtonSize.Small, 236, 185, w.OnGuildSkill, 84);

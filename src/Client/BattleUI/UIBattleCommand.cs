@@ -69,8 +69,12 @@ public sealed class UIBattleCommand : Behaviour
         ins = this;
         if (u != null)
             current = u;
-        if (current?.infoRef != null)
-            MyUnitSprite?.Setup_small(current.infoRef, current.playerDataRef?.profile);
+        if (current?.infoRef != null && MyUnitSprite != null)
+        {
+            MyUnitSprite.Setup_small(current.infoRef, current.playerDataRef?.profile);
+            if (MyUnitSprite.sprite != null)
+                MyUnitSprite.sprite.Color = MyUnitSprite.sprite.Atlas != null ? UIStyle.Untinted : UIStyle.Clear;
+        }
         if (NameLabel != null)
             NameLabel.Text = current?.Name ?? "";
         RefreshUI();
