@@ -102,6 +102,10 @@ public static class ClientApp
         GameClock.Reset();
         ClientLog.Reset();
         LogObject.Reset();
+        BattleUI.UIBattleCommand.ResetStatics();
+        BattleUI.UIBattleGuildSkill.ResetTurnSetting();
+        BattleUI.UIBattleStatusManager.ResetStatics();
+        BattleUI.UIBattleRes.isLevelUpAnimate = false;
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();

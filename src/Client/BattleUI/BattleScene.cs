@@ -9,12 +9,17 @@ namespace Oathbound.Client.BattleUI;
 /// <summary>The battle scene "4_battle", laid out in code.</summary>
 public static class BattleScene
 {
-    public static void Register() => SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
+    public static void Register()
+    {
+        SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
+        BattleResultTemplates.Register();
+    }
 
     public static BattleSceneMode Build()
     {
         UIBattleUnit.RemoveStageUnit();
         UIBattleGuildSkill.ResetTurnSetting();
+        BattleResultTemplates.Register();
         LogObject.Reset();
         var panel = UIBuild.Root("UI Root");
         var t = panel.Transform;
@@ -81,6 +86,7 @@ public static class BattleScene
         ui.blacker.SetActive(false);
 
         BattleInputLayout.Build(t, ui);
+        BattlePanelsLayout.Build(t, ui);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
         modeGo.SetActive(true);
         return mode;

@@ -55,6 +55,7 @@ public sealed class BattleSceneMode : Behaviour
             MySceneManager.SwitchScene(MySceneManager.Type.LOBBY);
             return;
         }
+        ui.SetupPanels();
         // The player's auto setting stands: in manual mode the command wheel asks each fighter.
         ui.SetAutoLabel(Caption.Get(c.isAuto ? "bt_automode_auto" : "bt_automode_manual"));
         c.AdjustSpeed();

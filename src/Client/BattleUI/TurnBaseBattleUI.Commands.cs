@@ -68,11 +68,6 @@ public partial class TurnBaseBattleUI
 
     public void PopUpNoReplyQuickMsg(string msg) => UIPopUpNoReply.Quick(msg);
 
-    /// <summary>Opens the detail panel of a unit.</summary>
-    public void OpenUnitInfo(BattleUnitData unit)
-    {
-    }
-
     /// <summary>Makes a new unit widget a touch target: a tap picks it as the target, a long press opens its details.</summary>
     partial void UnitWidgetMade(UIBattleUnit w)
     {
@@ -82,9 +77,30 @@ public partial class TurnBaseBattleUI
         var touch = token.GameObject.AddComponent<UIBattleUnitTouch>();
         touch.unit = w;
         touch.view = this;
+        touch.status = BattlePanelsLayout.StatusPanel(w, this);
         var press = token.GameObject.AddComponent<LongPressDetector>();
         press.eventReceiver = token.GameObject;
         press.clickFunctionName = nameof(UIBattleUnitTouch.OnTap);
         press.longPressFunctionName = nameof(UIBattleUnitTouch.OnLongPress);
     }
+
+    /// <summary>The result template under the turn panel's parent, inactive; none when it cannot be made.</summary>
+    public IBattleResultPanel? OpenResultScreen(string bundle, string asset, bool isWin)
+    {
+        if (string.IsNullOrEmpty(bundle) || string.IsNullOrEmpty(asset))
+            return null;
+        var go = UITemplates.Instantiate(bundle, asset, GetTurnPanelParent(), false);
+        var screen = go?.GetComponent<UIBattleRes>();
+        if (screen == null)
+        {
+            if (go != null)
+                Oathbound.Engine.Objects.EngineObject.Destroy(go);
+            return null;
+        }
+        resultScreen = screen;
+        return new BattleResultPanel(screen, isWin);
+    }
+
+    /// <summary>The result screen opened last.</summary>
+    public UIBattleRes? resultScreen;
 }

@@ -342,6 +342,8 @@ public partial class TurnBaseBattleUI
 
     public IBattleResultPanel? OpenResultPanel(string bundle, string asset, bool isWin)
     {
+        if (OpenResultScreen(bundle, asset, isWin) is { } screen)
+            return screen;
         var panel = isWin ? winPanel : losePanel;
         return panel == null ? null : new BuiltInResultPanel(panel);
     }

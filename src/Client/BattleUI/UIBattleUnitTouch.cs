@@ -9,6 +9,15 @@ public sealed class UIBattleUnitTouch : Behaviour
     public UIBattleUnit? unit;
     public TurnBaseBattleUI? view;
 
+    /// <summary>The unit's stat panel, shown while the stats switch is on.</summary>
+    public UIBattleStatus? status;
+
+    protected override void Update()
+    {
+        if (status != null && status.GameObject.ActiveSelf != UIBattleStatusManager.IsShow)
+            status.GameObject.SetActive(UIBattleStatusManager.IsShow);
+    }
+
     public void OnTap() => unit?.OnSelect(view);
 
     public void OnLongPress()
