@@ -194,13 +194,18 @@ public class QuestRoadTests
     {
         var (w, member) = LoggedIn();
         using var _ = w;
-        var row = new BattleMapData.Information { areaID = Area, questID = Quest };
+        // The demo's sweepable quest: 101-6, three stars.
+        var row = new BattleMapData.Information { areaID = Area, questID = 6 };
         BattleDataCache.mopupInfoList = new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 1 } };
         Assert.Equal(-3, w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.MopUpBattle, "MopUpBattle")).errorCode);
 
-        PrepareWin(member);
-        w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
-        Assert.Equal(0, w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle")).errorCode);
+        string uid = ClientData.instance.myLocalDataCache!.seqID!;
+        w.Server.Store.InTransaction(tx =>
+        {
+            var progress = JsonNode.Parse("{\"101\":{\"1\":[0,1,3],\"2\":[0,1,3],\"3\":[0,1,3],\"4\":[0],\"5\":[0,1,3],\"6\":[0,1,3]}}")!;
+            Oathbound.LocalServer.Storage.PlayerDocs.Put(tx, uid, Oathbound.LocalServer.Storage.PlayerDocs.QuestProgress, progress);
+            return 0;
+        });
         w.RefreshUserData("Item");
         int loot = ItemAmount(20201);
 

@@ -23,6 +23,21 @@ public static class QuestErrors
     /// <summary>The quest's plays for today are used up.</summary>
     public const int PlayLimit = -21;
 
+    /// <summary>The quest is locked: area level, time window, prerequisites or card condition.</summary>
+    public const int Locked = -22;
+
+    /// <summary>The team is not the player's, is empty or has no leader.</summary>
+    public const int TeamInvalid = -23;
+
+    /// <summary>The team's cost is over the quest's cap.</summary>
+    public const int CostCap = -24;
+
+    /// <summary>The supporter is not a friend, or the quest takes none.</summary>
+    public const int Supporter = -25;
+
+    /// <summary>A mop-up of a quest that cannot be mopped up (kind, team type, stars).</summary>
+    public const int CannotMopUp = -26;
+
     /// <summary>No battle of this quest is open (ExitBattle): the client goes back to the lobby.</summary>
     public const int NoBattle = -2;
 
@@ -47,7 +62,9 @@ public sealed class GetAreaListAndProgress : ServerCall
     {
         if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
-        var open = new JsonArray(QuestTables.For(context).Areas.Select(a => (JsonNode?)a).ToArray());
+        var tables = QuestTables.For(context);
+        var open = new JsonArray(tables.Areas.Where(a => (tables.Area(a)?.GetInt64("displayRule") ?? 0) != QuestLocks.ForceDisable)
+            .Select(a => (JsonNode?)a).ToArray());
         return CallReply.Ok(new JsonObject
         {
             ["openArea"] = open,
@@ -73,11 +90,14 @@ public sealed class EnterBattle : ServerCall
         int area = (int)(p.GetInt64("areaID") ?? -1), quest = (int)(p.GetInt64("questID") ?? -1);
         long teamID = p.GetInt64("teamID") ?? -1;
         var tx = context.Store;
-        if (QuestTables.For(context).Quest(area, quest) is not { } row)
+        var tables = QuestTables.For(context);
+        if (tables.Quest(area, quest) is not { } row)
             return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
-        var teams = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>();
-        if (!teams.Any(t => t.GetInt64("id") == teamID))
-            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        if (QuestLocks.Reason(tx, tables, PointTables.For(context), uid, area, row, context.Now) is { } locked)
+            return CallReply.Failed(locked == "#2_lobby_quest_unknown" ? QuestErrors.UnknownQuest : QuestErrors.Locked, locked);
+        bool pureStory = row["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory;
+        if (!pureStory && TeamRefusal(tx, tables, uid, row, p.GetText("type"), teamID, p.GetText("supporterUID") ?? "") is { } refused)
+            return refused;
 
         string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string playKey = row.GetText("playLogKey") ?? "";
@@ -108,6 +128,42 @@ public sealed class EnterBattle : ServerCall
             ["rewards"] = new JsonObject(),
             ["userdata"] = profile.DeepClone(),
         });
+    }
+
+    /// <summary>Who may judge whether a player is another's friend; the friend list sets it. Until then no supporter is taken.</summary>
+    public static Func<StoreTransaction, string, string, bool> IsFriend { get; set; } = (_, _, _) => false;
+
+    // The team fights only when it is the player's, has a leader, its own cards, fits the cost cap and a supporter is allowed.
+    private static CallReply? TeamRefusal(StoreTransaction tx, QuestTables tables, string uid, JsonObject row, string? type, long teamID, string supporterUID)
+    {
+        string teamType = string.IsNullOrEmpty(type) ? "normal" : type;
+        var team = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>()
+            .FirstOrDefault(t => t.GetInt64("id") == teamID && (t.GetText("type") ?? "normal") == teamType)
+            ?? PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>().FirstOrDefault(t => t.GetInt64("id") == teamID);
+        if (team == null)
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        var members = (team["member"] as JsonArray ?? new JsonArray()).Select(m => m is JsonValue v && v.TryGetValue(out string? s) ? s ?? "" : "").ToList();
+        if (members.Count == 0 || members[0].Length == 0)
+            return CallReply.Failed(QuestErrors.TeamInvalid, "#2_lobby_quest_teamEmpty");
+        var owned = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>()
+            .ToDictionary(c => c.GetText("assetID") ?? "", c => (int)(c.GetInt64("id") ?? 0), StringComparer.Ordinal);
+        long cost = 0;
+        foreach (var member in members.Where(m => m.Length > 0))
+        {
+            if (!owned.TryGetValue(member, out int cardID))
+                return CallReply.Failed(QuestErrors.TeamInvalid, "#2_lobby_quest_teamEmpty");
+            cost += tables.Card(cardID)?.GetInt64("baseCost") ?? 0;
+        }
+        long cap = row.GetInt64("teamCostMax") ?? -1;
+        if (cap != -1 && cost > cap)
+            return CallReply.Failed(QuestErrors.CostCap, "#2_lobby_questInfo_costTooMuch");
+        if (supporterUID.Length > 0)
+        {
+            bool canSupport = row["canSupport"] is JsonValue cs && cs.TryGetValue(out bool yes) && yes;
+            if (!canSupport || supporterUID == uid || !IsFriend(tx, uid, supporterUID))
+                return CallReply.Failed(QuestErrors.Supporter, "#2_lobby_quest_supporterRefused");
+        }
+        return null;
     }
 }
 
@@ -173,7 +229,14 @@ public sealed class ExitBattle : ServerCall
                 && (u.GetInt64("team") != 0 || !foreign.Add(assetID) || foreign.Count > 1 || !IsOtherPlayersCard(tx, uid, assetID)))
                 return Bad();
         }
-        if (replay.Length > MaxReplayChars || !Decodes(replay, mustBeJson: true))
+        // A story-only quest has no battle to replay: it settles on its story alone.
+        bool pureStory = row["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory;
+        if (pureStory && replay.Length == 0)
+        {
+            if (result != 2 && result != -1)
+                return Bad();
+        }
+        else if (replay.Length > MaxReplayChars || !Decodes(replay, mustBeJson: true))
             return Bad();
         string battleLog = p.GetText("battleLog") ?? "";
         if (battleLog.Length > MaxReplayChars || (battleLog.Length > 0 && !Decodes(battleLog, mustBeJson: false)))
@@ -187,8 +250,9 @@ public sealed class ExitBattle : ServerCall
         var progressBefore = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
         bool passedBefore = progressBefore[area.ToString(CultureInfo.InvariantCulture)] is JsonObject ap
             && ap[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
-        BattleRecords.Keep(tx, new BattleRecords.Exit(uid, p.GetText("type"), area, quest, result, entry.Team, p.GetText("targetUID"), stars,
-            p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, replay, battleLog, result == 2 && !passedBefore), context.Now);
+        if (!(pureStory && replay.Length == 0))
+            BattleRecords.Keep(tx, new BattleRecords.Exit(uid, p.GetText("type"), area, quest, result, entry.Team, p.GetText("targetUID"), stars,
+                p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, replay, battleLog, result == 2 && !passedBefore), context.Now);
         if (result == 2)
             Win(context, uid, area, quest, row, stars, entry.Team, finalRewards);
         var reply = new JsonObject
@@ -347,6 +411,8 @@ public sealed class MopUpBattle : ServerCall
                 && a[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
             if (!passed)
                 return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_notPassed");
+            if (!CanMopUp(row, progress, area, quest))
+                return CallReply.Failed(QuestErrors.CannotMopUp, "#2_lobby_questInfo_mopup_hint");
             string key = row.GetText("playLogKey") ?? "";
             long limit = row.GetInt64("playLogLimit") ?? 0;
             if (key.Length > 0)
@@ -368,8 +434,11 @@ public sealed class MopUpBattle : ServerCall
         profile["point"] = point;
         PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
         var loots = new JsonArray();
+        long exp = 0, cardExp = 0;
         foreach (var (row, counter, key) in sweeps)
         {
+            exp += Math.Max(0, row.GetInt64("experience") ?? 0) * counter;
+            cardExp += Math.Max(0, row.GetInt64("cardExperience") ?? 0) * counter;
             if (key.Length > 0)
                 tx.Execute("INSERT INTO battle_plays (uid, play_key, day, n) VALUES ($u, $k, $d, $n) ON CONFLICT(uid, play_key, day) DO UPDATE SET n = n + $n",
                     ("$u", uid), ("$k", key), ("$d", day), ("$n", counter));
@@ -380,12 +449,46 @@ public sealed class MopUpBattle : ServerCall
                 loots.Add(new JsonObject { ["id"] = id, ["amount"] = total });
             }
         }
+        // Each run gives the quest's experience as a fight would, to the player and the team that was sent.
+        profile["experience"] = (int)Math.Min(int.MaxValue, (profile.GetInt64("experience") ?? 0) + exp);
+        PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
+        long teamID = context.Params.GetInt64("teamID") ?? -1;
+        string type = context.Params.GetText("type") is { Length: > 0 } t ? t : "normal";
+        var team = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>()
+            .FirstOrDefault(x => x.GetInt64("id") == teamID && (x.GetText("type") ?? "normal") == type);
+        var memberList = (team?["member"] as JsonArray ?? new JsonArray()).Select(m => m is JsonValue v && v.TryGetValue(out string? s) ? s ?? "" : "").ToList();
+        var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards);
+        foreach (var card in cards.OfType<JsonObject>().Where(c => memberList.Contains(c.GetText("assetID") ?? "")))
+            card["experience"] = (int)Math.Min(int.MaxValue, (card.GetInt64("experience") ?? 0) + cardExp);
+        PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
+        int given = (int)Math.Min(int.MaxValue, exp), givenCard = (int)Math.Min(int.MaxValue, cardExp);
         return CallReply.Ok(new JsonObject
         {
             ["userdata"] = profile.DeepClone(),
             ["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items),
-            ["finalRewards"] = new JsonObject { ["loots"] = loots },
-            ["updateList"] = new JsonArray("UserData", "Item"),
+            ["card"] = cards.DeepClone(),
+            ["finalRewards"] = new JsonObject
+            {
+                ["loots"] = loots,
+                ["experience"] = given,
+                ["experience_player"] = given,
+                ["cardExperience"] = memberList.Any(m => m.Length > 0) ? givenCard : 0,
+                ["experience_card"] = new JsonArray(memberList.Select(m => (JsonNode?)(m.Length == 0 ? 0 : givenCard)).ToArray()),
+            },
+            ["updateList"] = new JsonArray("UserData", "Item", "Card"),
         });
+    }
+
+    /// <summary>A mop-up quest played with normal teams, every star earned.</summary>
+    public static bool CanMopUp(JsonObject row, JsonObject progress, int area, int quest)
+    {
+        if ((row.GetInt64("mapSpeedBattleType") ?? 0) != 1)
+            return false;
+        string type = row.GetText("teamType") ?? "";
+        if (type.Length > 0 && type != "normal")
+            return false;
+        var got = progress[area.ToString(CultureInfo.InvariantCulture)] is JsonObject a && a[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray s
+            ? QuestTables.Ints(new JsonObject { ["s"] = s.DeepClone() }, "s") : new List<int>();
+        return QuestTables.Ints(row, "starType").All(got.Contains);
     }
 }

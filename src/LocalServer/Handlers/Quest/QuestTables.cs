@@ -9,6 +9,8 @@ namespace Oathbound.LocalServer.Handlers.Quest;
 public sealed class QuestTables
 {
     private readonly Dictionary<(int Area, int Quest), JsonObject> quests = new();
+    private readonly Dictionary<int, JsonObject> _areas = new();
+    private readonly Dictionary<int, JsonObject> _cards = new();
 
     public IReadOnlyList<int> Areas { get; }
 
@@ -22,6 +24,7 @@ public sealed class QuestTables
             {
                 int id = (int)(area.GetInt64("id") ?? 0);
                 areas.Add(id);
+                _areas.TryAdd(id, area);
                 if (area.GetText("mapName") is not { Length: > 0 } map || !byName.TryGetValue("Map/" + map + ".json", out var mapJson))
                     continue;
                 if (JsonNode.Parse(mapJson) is not JsonArray rows)
@@ -31,11 +34,20 @@ public sealed class QuestTables
             }
         }
         Areas = areas;
+        if (byName.TryGetValue("Card.json", out var cardJson) && JsonNode.Parse(cardJson) is JsonArray cardRows)
+        {
+            foreach (var card in cardRows.OfType<JsonObject>())
+                _cards.TryAdd((int)(card.GetInt64("id") ?? 0), card);
+        }
     }
 
     public static QuestTables For(CallContext context) => TableCache<QuestTables>.For(context, s => new QuestTables(s));
 
     public JsonObject? Quest(int area, int quest) => quests.GetValueOrDefault((area, quest));
+
+    public JsonObject? Area(int area) => _areas.GetValueOrDefault(area);
+
+    public JsonObject? Card(int id) => _cards.GetValueOrDefault(id);
 
     public IEnumerable<JsonObject> QuestsOf(int area) => quests.Where(q => q.Key.Area == area).Select(q => q.Value);
 

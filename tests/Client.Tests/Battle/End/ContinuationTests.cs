@@ -87,14 +87,14 @@ public sealed class ContinuationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, false)] // the last quest of the area: there is no next one
+    [InlineData(8, false)] // the last quest of the area: there is no next one
     [InlineData(1, true)] // the next quest is story-only
     public void Auto_next_without_a_next_battle_returns_to_the_lobby_at_once(int quest, bool nextIsStory)
     {
         var c = EndKit.Live(new BattleContext(), quest: quest, switches: _switches);
         if (nextIsStory)
             BattleMapData.GetInstance().GetDataInfo(101, quest + 1, null)!.isPureStory = true;
-        Assert.Null(BattleMapData.GetInstance().GetDataInfo(101, 4, null));
+        Assert.Null(BattleMapData.GetInstance().GetDataInfo(101, 9, null));
         c.ExitBattle(BATTLE_RESULT.WIN);
         c.SettleAutoNextCB();
         Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
