@@ -100,7 +100,8 @@ public static class BattleInputLayout
         var title = UIBuild.Label(t, "Title", Caption.Get("4_battle_guildSkill_title"), UIStyle.FontLarge, UIStyle.Title, -90, 180, 380, 103);
         title.Height = 40;
         title.Alignment = TextAlignment.Left;
-        list.MP = UIBuild.Label(t, "MP", "", UIStyle.FontBody, UIStyle.Accent, 190, 180, 180, 103);
+        UIBuild.Label(t, "SPCaption", "SP", UIStyle.FontSmall, UIStyle.TextDim, 110, 180, 40, 103).Height = 30;
+        list.MP = UIBuild.Label(t, "MP", "", UIStyle.FontBody, UIStyle.Accent, 200, 180, 120, 103);
         list.MP.Height = 34;
         list.MP.Alignment = TextAlignment.Right;
 

@@ -41,36 +41,38 @@ public static class BattlePanelsLayout
         }
     }
 
-    /// <summary>A unit widget's stat panel: six stats in two columns and the button to its buff list.</summary>
+    /// <summary>A unit widget's stat panel over its figure: six stats, one a row, and the button to its buff list.</summary>
     public static UIBattleStatus StatusPanel(UIBattleUnit w, TurnBaseBattleUI ui)
     {
-        float y = w.isAlly ? UIBattleUnit.AllyHeight / 2f + 70 : -150;
+        const int width = 150, row = 24;
+        float y = w.isAlly ? UIBattleUnit.AllyHeight / 2f + 100 : 95;
         var root = UIBuild.Child(w.Transform, "StatusPanel", 0, y);
         var panel = root.AddComponent<Panel>();
         panel.SortingOrder = BattleInputLayout.SortOrder - 1;
-        UIBuild.Frame(root.Transform, "Back", 150, 132, depth: 1, fill: UIStyle.PromptFill, edge: UIStyle.FrameDim);
+        UIBuild.Frame(root.Transform, "Back", width, 6 * row + 52, depth: 1, fill: UIStyle.PromptFill, edge: UIStyle.FrameDim);
         var s = root.AddComponent<UIBattleStatus>();
         s.Unit = w;
         s.turnCount = () => ui.controller?.TurnCount ?? 0;
-        s.atk = Stat(root.Transform, "atk", -36, 46);
-        s.def = Stat(root.Transform, "def", 36, 46);
-        s.mag = Stat(root.Transform, "mag", -36, 20);
-        s.mdef = Stat(root.Transform, "mdef", 36, 20);
-        s.agi = Stat(root.Transform, "agi", -36, -6);
-        s.cri = Stat(root.Transform, "criRate", 36, -6);
-        UIBuild.Button(root.Transform, "BuffButton", Caption.Get("4_battle_buffs"), 130, 34, 0, -44, s.OnBuffListClick, 4);
+        float top = 3 * row + 14;
+        s.atk = Stat(root.Transform, "atk", top - row * 0.5f);
+        s.def = Stat(root.Transform, "def", top - row * 1.5f);
+        s.mag = Stat(root.Transform, "mag", top - row * 2.5f);
+        s.mdef = Stat(root.Transform, "mdef", top - row * 3.5f);
+        s.agi = Stat(root.Transform, "agi", top - row * 4.5f);
+        s.cri = Stat(root.Transform, "cri", top - row * 5.5f);
+        UIBuild.Button(root.Transform, "BuffButton", Caption.Get("4_battle_buffs"), width - 16, 32, 0, top - row * 6 - 22, s.OnBuffListClick, 4);
         root.SetActive(false);
         return s;
     }
 
-    // A stat's short caption on the left of its cell, the value on the right.
-    private static LabelWidget Stat(Transform parent, string ability, float x, float y)
+    // A stat's short caption on the left of its row, the value on the right.
+    private static LabelWidget Stat(Transform parent, string key, float y)
     {
-        var caption = UIBuild.Label(parent, ability + "Caption", Caption.GetAbility(ability), UIStyle.FontSmall, UIStyle.TextDim, x - 18, y, 34, 3);
+        var caption = UIBuild.Label(parent, key + "Caption", Caption.Get("4_battle_unit_" + key), UIStyle.FontSmall, UIStyle.TextDim, -28, y, 80, 3);
         caption.Height = 24;
         caption.Alignment = TextAlignment.Left;
         caption.Overflow = LabelOverflow.ShrinkContent;
-        var value = UIBuild.Label(parent, ability, "", UIStyle.FontSmall, UIStyle.Text, x + 16, y, 40, 3);
+        var value = UIBuild.Label(parent, key, "", UIStyle.FontSmall, UIStyle.Text, 34, y, 64, 3);
         value.Height = 24;
         value.Alignment = TextAlignment.Right;
         value.Overflow = LabelOverflow.ShrinkContent;
@@ -105,6 +107,8 @@ public static class BattlePanelsLayout
         m.BuffObject = info;
         m.BuffGrid = grid;
         UIBuild.Button(t, "Close", Caption.Get("4_battle_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -250, m.CloseBuff, 110);
+        // An empty holder: its start puts the stats switch as the last battle left it.
+        go.SetActive(true);
         return m;
     }
 
@@ -139,6 +143,9 @@ public static class BattlePanelsLayout
         starRow.starReacher = TileTemplates.Star(star.Transform, "Star");
         starRow.starReacher.Transform.LocalPosition = new System.Numerics.Vector3(-236, 0, 0);
         starRow.starReacher.Transform.LocalScale = new System.Numerics.Vector3(1.4f, 1.4f, 1);
+        // Above the box it sits on.
+        foreach (var sprite in star.GetComponentsInChildren<SpriteWidget>(true))
+            sprite.Depth += 100;
         starRow.condition = Text(star.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, 20, 0, 460, TextAlignment.Left);
         star.SetActive(false);
         p.starCondModule = starRow;

@@ -38,8 +38,10 @@ public static class BattleResultTemplates
         panel.SortingOrder = SortOrder;
         var res = root.AddComponent<T>();
         var t = root.Transform;
-        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 0);
-        UIBuild.Frame(t, "Box", BoxWidth, BoxHeight, 0, 20, depth: 1, fill: UIStyle.Panel);
+        // Under everything the steps hold (the tiles draw from depth 1).
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, -20);
+        UIBuild.Quad(t, "Backing", BoxWidth - 8, BoxHeight - 8, UIStyle.Panel, 0, 20, -11);
+        UIBuild.Frame(t, "Box", BoxWidth, BoxHeight, 0, 20, depth: -10, fill: UIStyle.Panel);
 
         // Step: the outcome and the title.
         var top = Step(res, t, "StepTitle", 0);
@@ -86,7 +88,7 @@ public static class BattleResultTemplates
         res.playerStatus = bar;
 
         // Step: the team's tiles with what each gained; the grid's parent is the step.
-        var members = Step(res, t, "StepMembers", 150);
+        var members = Step(res, t, "StepMembers", 228);
         var grid = UIBuild.Child(members.Transform, "CardGrid").AddComponent<Grid>();
         grid.MaxPerLine = Members;
         grid.CellWidth = 145;
@@ -102,7 +104,7 @@ public static class BattleResultTemplates
         // Step: the next battle (its countdown and button); the button's parent is the step.
         var auto = Step(res, t, "StepAutoNext", 0);
         res.autoNextHint_end = Hint(auto.Transform, "AutoNextHint", 0, -372);
-        var next = UIBuild.Button(auto.Transform, "AutoNext", "", UIButtonKind.Blue, UIButtonSize.Medium, 210, -430, res.GoNextQuest, 30);
+        var next = UIBuild.Button(auto.Transform, "AutoNext", "", UIButtonKind.Blue, UIButtonSize.Medium, 200, -430, res.GoNextQuest, 30);
         res.bt_autoNextBtn = next;
         res.bt_autoNextLabel = next.Transform.Find("Label")?.GetComponent<LabelWidget>();
         if (res.bt_autoNextLabel != null)
@@ -121,7 +123,7 @@ public static class BattleResultTemplates
 
         var close = UIBuild.Button(t, "Close", Caption.Get("4_battle_toLobby"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -430, res.Close, 30);
         res.closeBtn = close.GameObject;
-        var back = UIBuild.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), UIButtonKind.Red, UIButtonSize.Medium, -210, -430, res.Close, 30);
+        var back = UIBuild.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), UIButtonKind.Red, UIButtonSize.Medium, -200, -430, res.Close, 30);
         res.bt_backLobbyBtn = back;
 
         if (res is UIBattleRes_Playercpu cpu)

@@ -308,6 +308,9 @@ public class UIBattleRes : Behaviour
     {
         GameObject.SetActive(true);
         NextWaterfallCB();
+        // The template's prompt comes with the first step while others are left.
+        if (waterfallCounter < waterfall.Count)
+            OpenNext();
     }
 
     public virtual void NextWaterfallCB()
@@ -449,10 +452,13 @@ public class UIBattleRes : Behaviour
                     removal.Add(entry.uid);
                     continue;
                 }
-                Fill(tile, counter, rewards[0]);
+                Fill(tile, counter, rewards[0], tile.uid);
                 rewards.RemoveAt(0);
                 counter++;
             }
+            // New tiles number on after the kept ones, so the list's name order stays the reward order.
+            int nextUid = list.Objects.Select(o => int.TryParse(o.uid, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : -1)
+                .DefaultIfEmpty(-1).Max() + 1;
             yield return null;
             var made = new List<BaseScrollViewObject>();
             foreach (var reward in rewards)
@@ -469,7 +475,7 @@ public class UIBattleRes : Behaviour
                     Log.Warning("Didn't attach UITemplateCard script. (id: " + reward.id.ToString(CultureInfo.InvariantCulture) + ")");
                     continue;
                 }
-                Fill(tile, counter, reward);
+                Fill(tile, counter, reward, (nextUid++).ToString("000000", CultureInfo.InvariantCulture));
                 made.Add(tile);
                 tile.GameObject.SetActive(true);
                 counter++;
@@ -480,6 +486,7 @@ public class UIBattleRes : Behaviour
                 list.RemoveList(removal);
             yield return null;
             list.MergeUpdate(made);
+            list.SetEmptyHint(list.Objects.Count, "");
             yield break;
         }
         if (itemGrid == null || itemTemplate == null)
@@ -497,18 +504,28 @@ public class UIBattleRes : Behaviour
             tile.Setup(i, rewards[i], null, i.ToString("0000", CultureInfo.InvariantCulture));
             copy.SetActive(true);
             stuffList.Add(tile);
-            if (tile.sfoAbilityNameLabel != null)
-                tile.sfoAbilityNameLabel.Text = rewards[i].hint;
+            Hint(tile, rewards[i].hint);
         }
         yield return null;
         itemGrid.Reposition();
     }
 
     // Each tile gets its number as uid (an empty one would leave the list unable to tell tiles apart).
-    private static void Fill(UITemplateCard tile, int index, BattleReward reward)
+    private static void Fill(UITemplateCard tile, int index, BattleReward reward, string uid)
     {
-        tile.Setup(index, reward, null, index.ToString("000000", CultureInfo.InvariantCulture));
-        if (tile.sfoAbilityNameLabel != null)
-            tile.sfoAbilityNameLabel.Text = reward.hint;
+        tile.Setup(index, reward, null, uid);
+        // A tile not yet in the list takes no uid from its set-up.
+        tile.SetupUID(uid);
+        Hint(tile, reward.hint);
+    }
+
+    // The hint under the tile; the tile's empty-value mark would strike through it.
+    private static void Hint(UITemplateCard tile, string hint)
+    {
+        if (tile.sfoAbilityNameLabel == null)
+            return;
+        tile.sfoAbilityNameLabel.Text = hint;
+        foreach (var mark in tile.sfoAbilityEmptyOpen)
+            mark?.SetActive(string.IsNullOrEmpty(hint));
     }
 }
