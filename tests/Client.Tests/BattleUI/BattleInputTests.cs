@@ -75,6 +75,19 @@ public sealed class BattleInputTests : IDisposable
         Assert.Equal(cardID, Current.infoRef?.id);
     }
 
+    [Fact]
+    public void The_demo_content_holds_the_fixed_command_and_the_demo_guilds_skills()
+    {
+        var tables = BattleTables.Capture(Battle.Script.ScriptWorld.ReadScript);
+        var guard = tables.Skill(UIBattleCommand.FIXED_SKILL_ID);
+        Assert.Equal((UIBattleCommand.FIXED_SKILL_ID, -1, 0), (guard.id, guard.target, guard.mpCost));
+        Assert.NotEmpty(guard.bufSelf!);
+        Assert.NotEqual("", guard.GetName(null));
+        Assert.Equal((1, 1), (tables.Skill(Volley).target, tables.Skill(Volley).num));
+        Assert.Equal(0, tables.Skill(Blessing).target);
+        Assert.Equal(1, tables.Skill(64103).passiveFlag);
+    }
+
     [Theory]
     [InlineData(0, false, true)] // MP equal to the cost
     [InlineData(-1, false, false)] // one point short
