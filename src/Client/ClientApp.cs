@@ -81,7 +81,7 @@ public static class ClientApp
         CharacterCardCG.ResetStatics();
         DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
-        LobbyMode.isFirstTime = true;
+        LobbyMode.ResetStatics();
         ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;
         Quest.Story.StoryStatics.Reset();
@@ -116,7 +116,6 @@ public static class ClientApp
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
-        LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
         DeviceIdentity.ResetForTests();

@@ -13,4 +13,12 @@ public partial class CampaignInfo : PlayLogLimit
     public int areaID { get; set; }
 
     public GiftContents? breakGift { get; set; }
+
+    /// <summary>The campaign's own screen, which the lobby reopens after one of its battles.</summary>
+    public string? uiPrefabBundle { get; set; }
+
+    public string? uiPrefabAsset { get; set; }
+
+    /// <summary>The point-definition key its battles cost.</summary>
+    public string? defPointKey { get; set; }
 }

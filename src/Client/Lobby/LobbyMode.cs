@@ -1,6 +1,6 @@
-using System.Collections;
 using Oathbound.Client.Core;
 using Oathbound.Client.Quest;
+using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
@@ -8,231 +8,160 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Lobby;
 
-/// <summary>The lobby's controller. So far only what the scene flow needs: the instance and the black blocker.</summary>
-public sealed class LobbyMode : Behaviour
+/// <summary>
+/// The controller of the lobby scene and the hub the lobby's screens talk to: it opens and caches every
+/// screen, runs the after-refresh cycle, enters battles and routes the return, shows the lobby character and
+/// drives the black blocker. One instance while the lobby is loaded.
+/// </summary>
+public sealed partial class LobbyMode : Behaviour
 {
     private static LobbyMode? _instance;
 
+    /// <summary>The live lobby controller, or none.</summary>
     public static LobbyMode? instance => _instance;
+
+    /// <summary>Set on every lobby start; consumed once by the return routing.</summary>
+    public static bool isBackLobby;
 
     public static bool isFirstTime = true;
 
     /// <summary>The player's level before the latest profile update; the level-up popup compares it with the new one.</summary>
     public static int tmpLastLevel = 1;
 
-    /// <summary>The full-screen black blocker faded in and out around scene switches.</summary>
-    public Widget? blocker;
+    /// <summary>The action points before that update, kept beside the level so the level-up popup can show the change.</summary>
+    public static int tmpLastAP;
 
-    /// <summary>The lobby's screen root; the lobby counts as shown while it is active.</summary>
+    /// <summary>A player level-up happened while no lobby existed; the next cycle shows it.</summary>
+    public static bool isLevelUpAnimate;
+
+    // ---- Set by the lobby template --------------------------------------------------------------
+
+    /// <summary>The lobby's UI root; the lobby counts as shown while it is active. Hidden under a sub-scene.</summary>
     public GameObject? uiRoot;
 
-    /// <summary>The lobby's steps after a user-data merge that asks for them; they come with the lobby's screens.</summary>
-    public void MustTriggerAfterEveryGetUserData()
-    {
-    }
+    /// <summary>Parent of every screen the lobby opens (the lobby UI camera's node); the UI root when unset.</summary>
+    public GameObject? uiCamera;
 
-    public static bool IsInLobby() => _instance != null && _instance.uiRoot != null && _instance.uiRoot.ActiveInHierarchy;
+    public LabelWidget? CVNameLabel;
+    public LabelWidget? CVMessageLabel;
+    public Widget? CVWidget;
+    public MyUnitSprite? CVTarget;
+    public TextureWidget? BG;
+    public GameObject? CanVisibleUIRoot;
+    public GameObject? visibleBtnRoot;
+    public GameObject? Navigation;
+    public List<Toggle> navigateToggle = new();
+    public GameObject? lobbyTopUI;
+    public bool isBlockerInAction;
+
+    /// <summary>The full-screen black blocker faded in and out around starts, entrances and scene switches.</summary>
+    public SpriteWidget? customBlackBlocker;
+
+    public Transform? UIInputRoot;
+    public GameObject? ProfileUI;
+    public MyUnitSprite? lobbyCard;
+    public int lobbyCardID;
+    public GameObject? lobbyCardBG;
+    public UIButton? changeCV_prev;
+    public UIButton? changeCV_next;
+
+    /// <summary>Lobby parts hidden while a screen covers the lobby (status strip, menu bar, character).</summary>
+    public List<GameObject?> forceCloseWhenIntoQuest = new();
+
+    /// <summary>The lobby scene's own template sets this, so the start cycle runs there and not in bare test lobbies.</summary>
+    public bool runStartCycle;
+
+    // ---- State ----------------------------------------------------------------------------------
+
+    public bool isEnterUpdateFinish;
+    public bool triggerLoginBonusByGetUserData;
+    public Action? btCB;
+    public Action? btRecoverPointCB;
+    public MySceneManager.Type prepareToLeaveLobby = MySceneManager.Type.NONE;
+    public bool needRefreshTeammate;
+    public GameObject? lobbyCampaignUI;
 
     protected override void Awake()
     {
+        if (_instance != null && !_instance.IsDestroyed && !ReferenceEquals(_instance, this))
+        {
+            Log.Warning("WTF!? why instance not destroy.");
+        }
         _instance = this;
+        // Black at once: the lobby stays covered until the start cycle has shown its parts.
+        CustomBlockerStart(true, null, false, 0f);
+        if (CVWidget != null)
+        {
+            CVWidget.Alpha = 0f;
+        }
+        if (UIInputRoot != null)
+        {
+            UITemplates.EnsureRegistered();
+            PopupTemplates.CreateAll(UIInputRoot);
+        }
+        LobbyActionButton.Clear();
+        LobbyActionButton.Register("ChangeLobbyDisplay", ChangeLobbyDisplay);
+        LobbyActionButton.Register("OpenMyProfile", OpenMyProfile);
+        LobbyActionButton.Register("ShowGemInfo", ShowGemInfo);
+        LobbyActionButton.Register("ChatWithWorld", ChatWithWorld);
+        SystemSFX.ins?.RefreshVolume();
+    }
+
+    protected override void Start()
+    {
+        if (!runStartCycle)
+        {
+            return;
+        }
+        isBackLobby = true;
+        CoRoutineHub.GetInstance().StartCoroutine(EnterLobby());
     }
 
     protected override void OnDestroy()
     {
+        // A destroyed lobby is no live controller: screens asking for it get none rather than a dead object.
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
         }
     }
 
-    public void CustomBlockerStart(bool isBeginingAtAlphaZero, Action? endCallback, bool needCloseBlockerWhenEnd, float duration)
+    /// <summary>True only while a lobby exists and its UI root is shown.</summary>
+    public static bool IsInLobby() => _instance != null && !_instance.IsDestroyed && _instance.uiRoot != null
+        && !_instance.uiRoot.IsDestroyed && _instance.uiRoot.ActiveInHierarchy;
+
+    /// <summary>Back to a fresh process (tests, a new world).</summary>
+    internal static void ResetStatics()
     {
-        if (blocker == null)
-        {
-            endCallback?.Invoke();
-            return;
-        }
-        float from = isBeginingAtAlphaZero ? 0f : 1f;
-        float to = isBeginingAtAlphaZero ? 1f : 0f;
-        blocker.GameObject.SetActive(true);
-        if (blocker.Alpha == to)
-        {
-            CoRoutineHub.GetInstance().StartCoroutine(MiscUtilities.DelayedLambda0Arg(duration, () => EndBlocker(endCallback, needCloseBlockerWhenEnd)));
-            return;
-        }
-        CoRoutineHub.GetInstance().StartCoroutine(FadeBlocker(from, to, duration, endCallback, needCloseBlockerWhenEnd));
+        isBackLobby = false;
+        isFirstTime = true;
+        tmpLastLevel = 1;
+        tmpLastAP = 0;
+        isLevelUpAnimate = false;
+        CardDisplayIndex = 0;
+        indexStatus = 0;
+        LobbyActionButton.Clear();
     }
 
-    private IEnumerator FadeBlocker(float from, float to, float duration, Action? endCallback, bool close)
+    // The three action buttons that open other subsystems' screens: the profile popup, gem info and chat.
+    public void OpenMyProfile() => OpenPlaceholderFeature("2_lobby_profilePersonal");
+
+    public void ShowGemInfo()
     {
-        float elapsed = 0f;
-        var target = blocker;
-        while (elapsed < duration && target != null)
+        if (OpenUIByConfig("2_lobby_itemAsset", true, false) == null)
         {
-            float t = duration > 0f ? elapsed / duration : 1f;
-            // In-out sine.
-            target.Alpha = from + (to - from) * (0.5f - 0.5f * MathF.Cos(MathF.PI * t));
-            yield return null;
-            elapsed += Time.DeltaTime;
-        }
-        if (target != null)
-        {
-            target.Alpha = to;
-        }
-        EndBlocker(endCallback, close);
-    }
-
-    private void EndBlocker(Action? endCallback, bool close)
-    {
-        if (close && blocker != null)
-        {
-            blocker.GameObject.SetActive(false);
-        }
-        endCallback?.Invoke();
-    }
-
-    public const float ENTRANCE_FADE_SECONDS = 1.45f;
-
-    /// <summary>The home widgets hidden while a screen is open (status strip, menu bar, lobby character).</summary>
-    public List<GameObject?> lobbyWidgets = new();
-
-    // The screen cache: objects and their close actions by key (bundle + "_" + asset), the root keys in order.
-    private readonly Dictionary<string, GameObject> _screens = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action> _closeActions = new(StringComparer.Ordinal);
-    private readonly List<string> _rootKeys = new();
-    private string _lastRootKey = "";
-
-    /// <summary>The cached screens by key (live ones only).</summary>
-    public IReadOnlyDictionary<string, GameObject> CachedScreens
-    {
-        get
-        {
-            foreach (var dead in _screens.Where(p => p.Value.IsDestroyed).Select(p => p.Key).ToList())
-            {
-                _screens.Remove(dead);
-            }
-            return _screens;
+            OpenPlaceholderFeature("2_lobby_itemAsset");
         }
     }
 
-    public IReadOnlyList<string> RootKeys => _rootKeys;
+    public void ChatWithWorld() => OpenPlaceholderFeature("2_lobby_chat");
 
-    /// <summary>
-    /// Opens (or takes from the cache) the screen made from a template, driving a screen base through its
-    /// opening handshake. None outside the lobby, with an empty name, or when the template cannot be opened.
-    /// </summary>
-    public GameObject? OpenUI(string bundleName, string uiName, bool active, bool isRoot)
+    // Opens the screen named by a configuration key; while it is still a placeholder, that shows its notice.
+    private void OpenPlaceholderFeature(string configKey)
     {
-        if (!IsInLobby() || string.IsNullOrEmpty(bundleName) || string.IsNullOrEmpty(uiName))
-        {
-            return null;
-        }
-        // Language variants come with bundle loading; the key and the lookup use the plain bundle name.
-        string bundle = bundleName.Replace(ProjectConfig.KeyWord.LANGUAGE, "", StringComparison.Ordinal);
-        string key = bundle + "_" + uiName;
-        if (isRoot)
-        {
-            if (!_rootKeys.Contains(key))
-            {
-                _rootKeys.Add(key);
-            }
-            if (key == _lastRootKey && CachedScreens.TryGetValue(key, out var open) && open.ActiveSelf)
-            {
-                return null;
-            }
-            _lastRootKey = key;
-            CloseOthers(key);
-        }
-
-        bool first = false;
-        if (!CachedScreens.TryGetValue(key, out var go))
-        {
-            go = UITemplates.Instantiate(bundle, uiName, uiRoot?.Transform, false, out string? why);
-            if (go == null)
-            {
-                Log.Error(string.Format("Open UI failed from bundl:{0} asset:{1}", bundle, uiName) + " (" + why + ")");
-                return null;
-            }
-            _screens[key] = go;
-            first = true;
-        }
-        go.Name = key;
-
-        var view = go.GetComponent<UIViewFlow>();
-        if (view == null)
-        {
-            go.SetActive(active);
-            return go;
-        }
-        var back = AndroidBackManager.GetInstance();
-        back.LockBack();
-        view.FirstSetting(active);
-        if (key is "lobbyui_CastleEntrance" or "lobbyui_GachaEntrance")
-        {
-            CustomBlockerStart(true, () =>
-            {
-                view.FadeOutFinished();
-                back.unlockBack();
-            }, true, ENTRANCE_FADE_SECONDS);
-        }
-        else
-        {
-            view.FadeOutFinished();
-            back.unlockBack();
-        }
-        view.StartPrepareState();
-        if (first || !_closeActions.ContainsKey(key))
-        {
-            _closeActions[key] = view.Close;
-        }
-        return go;
+        OpenUIByConfig(configKey, true, false);
     }
 
-    // A root opening closes every other open screen, but never a tutorial or the loading overlay.
-    private void CloseOthers(string key)
-    {
-        foreach (var (other, go) in CachedScreens.ToList())
-        {
-            if (other == key || !go.ActiveSelf || TutorialSystem.IsTutorial(go) || UILoading.IsUILoading(go))
-            {
-                continue;
-            }
-            if (_closeActions.TryGetValue(other, out var close))
-            {
-                close();
-            }
-            else
-            {
-                go.SetActive(false);
-            }
-        }
-    }
-
-    /// <summary>Shows or hides the home widgets that a screen covers.</summary>
-    public void SwitchLobbyUI(bool active)
-    {
-        foreach (var go in lobbyWidgets)
-        {
-            if (go != null && !go.IsDestroyed)
-            {
-                go.SetActive(active);
-            }
-        }
-    }
-
-    /// <summary>The sort and filter popup (empty names: the configured one); a failed opening tries that template once more.</summary>
-    public GameObject? GetSortNFilterUI(string bundleName, string uiName)
-    {
-        string defaultBundle = UITemplates.Config("2_lobby_sortNFilter_uiBundle");
-        string defaultAsset = UITemplates.Config("2_lobby_sortNFilter_uiAsset");
-        string bundle = string.IsNullOrEmpty(bundleName) ? defaultBundle : bundleName;
-        string asset = string.IsNullOrEmpty(uiName) ? defaultAsset : uiName;
-        var go = OpenUI(bundle, asset, false, false);
-        if (go == null && (bundle != defaultBundle || asset != defaultAsset))
-        {
-            go = OpenUI(defaultBundle, defaultAsset, false, false);
-        }
-        return go;
-    }
+    /// <summary>Makes sure the tutorial objects and the overlay are told apart from screens.</summary>
+    internal static bool IsSpared(GameObject go) => TutorialSystem.IsTutorial(go) || UILoading.IsUILoading(go);
 }

@@ -48,6 +48,13 @@ public static class UIStyle
     public static Color BadgeFill => FromHex(0xE0443E);
     public static Color LockFill => new(0.05f, 0.06f, 0.1f, 0.72f);
 
+    /// <summary>The lobby's full-screen blocker, faded by its alpha.</summary>
+    public static Color Blackout => new(0f, 0f, 0f, 1f);
+
+    /// <summary>The lobby's status strip and menu bar, see-through over the background.</summary>
+    public static Color LobbyBar => new(0.08f, 0.09f, 0.16f, 0.86f);
+    public static Color ExpBar => FromHex(0xE9C46A);
+
     // Sorting orders of the layers laid over screens.
     public const int SortStory = 60;
     public const int SortTutorial = 90;

@@ -27,6 +27,8 @@ internal sealed class BundleWriter
 
     public int Count => _assets.Count;
 
+    public bool Has(string assetName) => _assets.Any(a => a.Name == assetName);
+
     /// <summary>Adds an asset; type is one of texture, atlas, template, audio, text, skeleton, font, manifest.</summary>
     public BundleWriter Add(string assetName, string type, byte[] bytes, string extension)
     {

@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 8 + CharacterContent.Steps(chars) + platforms.Count;
+        int total = 9 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -116,8 +116,14 @@ public static class ContentBuilder
         Report("Adding the story scripts and drawing the story art");
         StoryContent.AddTo(contentDir, BundleFor);
 
+        Report("Drawing the lobby");
+        LobbyContent.AddTo(contentDir, BundleFor);
+
         Report("Drawing the web pictures");
         var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
+
+        // Last, so every real screen's descriptor is already in its bundle.
+        LobbyContent.AddPlaceholders(contentDir, BundleFor);
 
         Report("Writing bundles");
         var files = bundles.Values.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, Bytes: b.ToBytes())).ToList();

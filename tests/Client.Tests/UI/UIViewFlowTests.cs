@@ -94,8 +94,8 @@ public class UIViewFlowTests
     public void The_entrance_keys_wait_for_the_cover_fade_with_the_back_key_locked()
     {
         using var f = new UIFixture(withPopups: false);
-        f.Lobby.blocker = UIBuild.Quad(f.Lobby.Transform, "Blocker", 640, 1136, UIStyle.Background);
-        f.Lobby.blocker.Alpha = 0f;
+        f.Lobby.customBlackBlocker = UIBuild.Quad(f.Lobby.Transform, "Blocker", 640, 1136, UIStyle.Background);
+        f.Lobby.customBlackBlocker.Alpha = 0f;
         Templates("CastleEntrance");
         var back = AndroidBackManager.GetInstance();
         var castle = Open(f, "CastleEntrance", bundle: "lobbyui");
@@ -106,7 +106,7 @@ public class UIViewFlowTests
         f.Host.RunFor(0.3f);
         Assert.True(castle.flag_fadeOutFinished);
         Assert.Equal(0, back.islock);
-        Assert.False(f.Lobby.blocker.GameObject.ActiveSelf);
+        Assert.False(f.Lobby.customBlackBlocker.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class UIViewFlowTests
         Open(f, "A");
         Assert.Equal(2, a.Calls.Count(c => c == "FirstSetting True"));
         Assert.Equal(1, b.Calls.Count(c => c == "Close"));
-        Assert.Equal(["test_A", "test_B"], f.Lobby.RootKeys);
+        Assert.Equal(["test_A", "test_B"], f.Lobby.rootUIKey);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class UIViewFlowTests
         Templates("Gone", "Sub", "Main");
         var widget = UIBuild.Child(null, "HomeWidget");
         widget.SetActive(false);
-        f.Lobby.lobbyWidgets.Add(widget);
+        f.Lobby.forceCloseWhenIntoQuest.Add(widget);
         var closed = new List<string>();
 
         var gone = Open(f, "Gone", root: false);

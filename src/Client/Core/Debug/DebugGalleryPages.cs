@@ -13,5 +13,6 @@ internal static class DebugGalleryPages
         DebugGallery.Register("bundles", Resources.BundlesGalleryPage.Build);
         DebugGallery.Register("tiles", Oathbound.Client.UI.TilesGalleryPage.Build);
         DebugGallery.Register("battle", Oathbound.Client.BattleUI.BattleGalleryPage.Build);
+        DebugGallery.Register("lobby", Oathbound.Client.Lobby.LobbyGalleryPage.Build);
     }
 }

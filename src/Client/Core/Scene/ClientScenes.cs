@@ -20,7 +20,7 @@ public static class ClientScenes
         // Scenes whose flows come later: each says so, so a switch into them still completes.
         foreach (var name in new[]
                  {
-                     MySceneManager.SCENE_DOWNLOAD_AVATAR, MySceneManager.SCENE_LOBBY, MySceneManager.SCENE_GACHA,
+                     MySceneManager.SCENE_DOWNLOAD_AVATAR, MySceneManager.SCENE_GACHA,
                      MySceneManager.SCENE_GACHA_ANIM, MySceneManager.SCENE_CASTLE_EDITOR,
                      MySceneManager.SCENE_RESOURCE_CHECK,
                  })
@@ -28,6 +28,7 @@ public static class ClientScenes
             SceneManager.Register(name, _ => BuildPending(name));
         }
         BattleUI.BattleScene.Register();
+        Lobby.LobbyScene.Register();
     }
 
     public static void BuildInitial()

@@ -62,7 +62,10 @@ public static class PlayerState
         profile["faceID"] = 0;
         profile["point_lastupdate"] = new JsonObject { ["ap"] = Date(now) };
         profile["lastupdate"] = new JsonObject();
-        profile["lobbyDisplayList"] = new JsonArray(cardIds.Take(1).Select(id => (JsonNode?)id).ToArray());
+        // The lobby's display list names starting cards by index; without one, the first card.
+        var display = (start["lobbyDisplay"] as JsonArray)?.Select(n => n is JsonValue v && v.TryGetValue(out int i) && i >= 0 && i < cardIds.Count ? cardIds[i] : null)
+            .OfType<string>().Distinct().ToList();
+        profile["lobbyDisplayList"] = new JsonArray((display is { Count: > 0 } ? display : cardIds.Take(1)).Select(id => (JsonNode?)id).ToArray());
         profile["reference"] = new JsonObject();
         profile["createdAt"] = Date(now);
         profile["updatedAt"] = Date(now);

@@ -100,7 +100,7 @@ public class MySceneManagerTests
         Assert.Empty(world.Loaded);
         Assert.False(bundle.Unloaded);
         Assert.Single(LocalDatabase.serverAdd!);
-        Assert.True(lobby.blocker!.Alpha > 0.9f);
+        Assert.True(lobby.customBlackBlocker!.Alpha > 0.9f);
 
         world.Host.RunFor(0.2f);
 
@@ -134,8 +134,8 @@ public class MySceneManagerTests
         var lobby = go.AddComponent<LobbyMode>();
         var blocker = new GameObject("Blocker");
         blocker.Transform.SetParent(go.Transform);
-        lobby.blocker = blocker.AddComponent<SpriteWidget>();
-        lobby.blocker.Alpha = 0f;
+        lobby.customBlackBlocker = blocker.AddComponent<SpriteWidget>();
+        lobby.customBlackBlocker.Alpha = 0f;
         return lobby;
     }
 

@@ -1,0 +1,15 @@
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Client.Lobby;
+
+/// <summary>A template button that returns to the plain lobby, optionally closing every screen first.</summary>
+public sealed class BackLobbyFlag : Behaviour
+{
+    public void BackToLobby() => LobbyMode.instance?.BackToLobby(-1);
+
+    public void CloseAllUI()
+    {
+        LobbyMode.instance?.CloseAllUI();
+        BackToLobby();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Lobby;
+
+/// <summary>
+/// The gallery page "lobby": logs a fresh demo account in, as the title does, and switches to the lobby
+/// scene. The quickest way to the home screen while the title flow does not lead there yet.
+/// </summary>
+internal sealed class LobbyGalleryPage : Behaviour
+{
+    private LabelWidget? _status;
+
+    public static void Build(DebugGalleryPage page)
+    {
+        var go = UIBuild.Child(page.Parent, "LobbyPage");
+        var p = go.AddComponent<LobbyGalleryPage>();
+        UIBuild.Quad(go.Transform, "Background", page.Width, page.Height, UIStyle.Background, depth: -20);
+        p._status = UIBuild.Label(go.Transform, "Status", "Loading the lobby…", UIStyle.FontBody, UIStyle.TextDim, 0, 0);
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        yield return DebugContent.Prepare();
+        if (!DebugContent.IsReady)
+        {
+            Say(DebugContent.Status.Length > 0 ? DebugContent.Status : "No content");
+            yield break;
+        }
+        Say("Logging in");
+        ServerResponseObject? login = null;
+        if (!ServerAPI.Login("", r => login = r))
+        {
+            Say("The login could not start");
+            yield break;
+        }
+        while (login == null)
+            yield return null;
+        var account = login.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(login.Result);
+        if (account == null || account.errorCode < 0 || account.userDataCache == null)
+        {
+            Say("The login failed");
+            yield break;
+        }
+        ClientData.instance.UpdateLocalDataCache(account.userDataCache.seqID, account.userDataCache.publicID, account.userDataCache.deviceID);
+        ClientData.instance.myProfile = account.avatarData;
+        bool loaded = false;
+        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item", "BattleProgress" }, false, false, () => loaded = true);
+        while (!loaded)
+            yield return null;
+        if (ClientData.instance.myProfile is { } me && string.IsNullOrEmpty(me.name))
+        {
+            // The avatar step names the player; a demo name stands in for it here, stored on the server.
+            me.name = "Aria";
+            bool named = false;
+            if (ServerAPI.ChangeProfile(me, r => ServerAPI.ProcessUpdateUserData(r, false, (_, _, _, _) => named = true)))
+            {
+                while (!named)
+                    yield return null;
+            }
+        }
+        MySceneManager.SwitchScene(MySceneManager.Type.LOBBY);
+    }
+
+    private void Say(string text)
+    {
+        if (_status != null)
+            _status.Text = text;
+    }
+}

@@ -1,0 +1,325 @@
+using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Quest;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Client.Lobby;
+
+/// <summary>What a reward settle screen offers the lobby: the result screen implements it.</summary>
+public interface IRewardSettleScreen
+{
+    void Initialize(string titleKey, BattleResult? rewards, List<string>? memberList, Action? closeCB);
+}
+
+/// <summary>What the character profile offers the lobby's return from a character-story battle.</summary>
+public interface ICharacterStoryProfile
+{
+    Action? closeCB { get; set; }
+
+    void InitialData(string assetID, List<Card>? list);
+
+    void Open();
+
+    void WatchStory();
+}
+
+/// <summary>What the player level-up popup offers the lobby.</summary>
+public interface ILevelUpPopup
+{
+    void Initialize(LobbyMode.LevelUpState before, LobbyMode.LevelUpState after);
+}
+
+// Battle entry and the return routing: every battle started in the lobby goes through EnterBattleInit.
+public sealed partial class LobbyMode
+{
+    /// <summary>One side of the level-up popup: level, action-point and friend maxima, action points.</summary>
+    public readonly record struct LevelUpState(int level, int apMax, int friendMax, int ap);
+
+    /// <summary>Starts a battle: fills the entry record and asks the server; a second call meanwhile is ignored.</summary>
+    public void EnterBattleInit(int area, int quest, string? type, Action? cb, Action? recoverPointCB)
+    {
+        if (BattleDataCache.isEnteringBattle)
+        {
+            return;
+        }
+        BattleDataCache.isEnteringBattle = true;
+        BattleDataCache.areaID = area;
+        BattleDataCache.questID = quest;
+        BattleDataCache.type = type;
+        BattleDataCache.teamID = ClientData.instance.GetTeamStatus(BattleDataCache.type!);
+        btCB = cb;
+        btRecoverPointCB = recoverPointCB;
+        // Another call in flight drops the request unanswered: undo the entry and the caller's overlay.
+        if (!ServerAPI.EnterBattle(EnterBattleCB))
+        {
+            Log.Warning("EnterBattle was not sent: another server call is under way.");
+            BattleDataCache.ClearSetting();
+            UILoading.Close(0);
+        }
+    }
+
+    public void EnterBattleCB(ServerResponseObject response)
+    {
+        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        {
+            string tail = response == null || response.IsFailed || response.IsDisconnect ? "error_connect" : "error_resultEmpty";
+            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_enterBattle") + Caption.Get(tail), null, "");
+            BattleDataCache.ClearSetting();
+            UILoading.Close(0);
+            return;
+        }
+        var reply = NetJson.TryDeserialize<APIData.EnterBattleResult>(response.Result);
+        if (reply != null && string.IsNullOrEmpty(reply.result) && reply.errorCode >= 0)
+        {
+            // The entry cost comes back as user data: merge it, so the header shows the points it left.
+            ServerAPI.ProcessUpdateUserData(response, false, null);
+            var row = BattleMapData.GetInstance().GetDataInfo(BattleDataCache.areaID, BattleDataCache.questID, null);
+            BattleDataCache.randomSeed = reply.randomSeed;
+            if (row == null || !row.isPureStory)
+            {
+                EnterBattleGoBattleScene();
+            }
+            else
+            {
+                TriggerEvent(row.story ?? "", row.GetOutline(false), EnterBattlePureStory, row.showSkipPoPUP, -1, -1);
+            }
+            return;
+        }
+        string message = Caption.Get("2_lobby_quest_enterBattle");
+        if (reply != null)
+        {
+            message += "\n" + LanguageLoader.ProcessString(reply.result ?? "");
+        }
+        int recoverType = 0;
+        bool ask = false, clear = true;
+        if (reply is { errorCode: -20 })
+        {
+            if (BattleDataCache.type == BATTLE_TYPE.NORMAL)
+            {
+                recoverType = (int)DefPointData.Type.ap;
+                message += "\n" + Caption.Get("2_lobby_recoverPoint_askAP");
+                ask = true;
+            }
+            else if (ClientData.instance.GetPVPInfo(BattleDataCache.type!) is { } pvp
+                     && DefPointData.GetInstance().GetDataInfo(pvp.defPointKey ?? "") is { } point)
+            {
+                recoverType = (int)point.id;
+                message += "\n" + string.Format(Caption.Get("2_lobby_recoverPoint_askOther"), point.GetActionName());
+                BattleDataCache.isEnteringBattle = false;
+                ask = true;
+                clear = false;
+            }
+        }
+        if (ask)
+        {
+            var recoverCB = btRecoverPointCB;
+            UIPopUp_.Open(Caption.Get("uipop_system"), message, () => UIRecoverPointButton.OpenRecoverPoint((DefPointData.Type)recoverType, recoverCB, -1, -1), () => { }, "", "");
+        }
+        else
+        {
+            UIPopUp_.Open(Caption.Get("uipop_system"), message, null, "");
+        }
+        if (clear)
+        {
+            BattleDataCache.ClearSetting();
+        }
+        UILoading.Close(0);
+    }
+
+    public void EnterBattleGoBattleScene()
+    {
+        AndroidBackManager.GetInstance().LockBack();
+        BattleDataCache.isEnteringBattle = false;
+        UILoading.Close(0);
+        prepareToLeaveLobby = MySceneManager.Type.BATTLE;
+        FadeInCB();
+    }
+
+    /// <summary>The end of a story-only quest's story: it counts as won and is reported at once.</summary>
+    public void EnterBattlePureStory()
+    {
+        BattleDataCache.starType.Add(0);
+        BattleDataCache.result = BATTLE_RESULT.WIN;
+        ServerAPI.ExitBattle(ExitBattleCB);
+    }
+
+    public void ExitBattleCB(ServerResponseObject response)
+    {
+        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        {
+            string tail = response != null && !response.IsFailed && !response.IsDisconnect ? "error_resultEmpty" : "error_connect";
+            RetryExit(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get(tail));
+            return;
+        }
+        var reply = NetJson.TryDeserialize<APIData.ExitBattleResult>(response.Result);
+        if (reply == null || reply.errorCode is -1 or -2)
+        {
+            RetryExit(Caption.Get("2_lobby_quest_exitBattle") + LanguageLoader.ProcessString(reply?.result ?? ""));
+            return;
+        }
+        if (ClientData.instance.HasFlag("TutorialGacha") && reply.finalRewards != null && reply.finalRewards.HasReward())
+        {
+            string infix = reply.finalRewards.HasAnyExp() ? "" : "onlyReward_";
+            string bundle = UITemplates.Config("x_btSettle_" + infix + "uiBundle"), asset = UITemplates.Config("x_btSettle_" + infix + "uiAsset");
+            var go = OpenUI(bundle, asset, false, false);
+            if (go == null)
+            {
+                Log.Warning("Cannot open UI.");
+            }
+            else if (go.GetComponent<IRewardSettleScreen>() is not { } settle)
+            {
+                Log.Warning("Din't attach UIBattleRes.");
+            }
+            else
+            {
+                var team = ClientData.instance.GetTeam(BattleDataCache.type!, BattleDataCache.teamID);
+                settle.Initialize("x_btSettle_winTitle_normal2", reply.finalRewards, team.member, () => ReleaseUI(bundle, asset));
+            }
+        }
+        var cb = btCB;
+        if (reply.updateList is { Count: > 0 })
+        {
+            ServerAPI.GetUserData(reply.updateList, true, true, () => cb?.Invoke());
+        }
+        else
+        {
+            cb?.Invoke();
+        }
+        BattleDataCache.isEnteringBattle = false;
+        UILoading.Close(0);
+    }
+
+    // The report must get through: the popup's button sends the same report again.
+    private void RetryExit(string message) =>
+        UIPopUp_.Open(Caption.Get("uipop_system"), message, () => ServerAPI.ExitBattle(ExitBattleCB), "");
+
+    /// <summary>Leaves the lobby for a scene (bound to the template).</summary>
+    public void LeaveLobby(MySceneManager.Type type)
+    {
+        prepareToLeaveLobby = type;
+        FadeInCB();
+    }
+
+    public void FadeInCB()
+    {
+        if (prepareToLeaveLobby != MySceneManager.Type.NONE)
+        {
+            UILoading.ResetAll();
+            MySceneManager.SwitchScene(prepareToLeaveLobby);
+        }
+        else
+        {
+            MySceneManager.SwitchScene(MySceneManager.Type.NONE);
+        }
+        AndroidBackManager.GetInstance().unlockBack();
+    }
+
+    public void SetCallbackNoParam(Action? cb) => btCB = cb;
+
+    public void SetRefreshTeaammate() => needRefreshTeammate = true;
+
+    public bool IsNeededRefreshTeammate() => needRefreshTeammate;
+
+    /// <summary>After a battle, reopens the screen the battle was started from; true when it sent the player somewhere.</summary>
+    public bool TriggerAfterBackLobby()
+    {
+        if (!isBackLobby)
+        {
+            return false;
+        }
+        isBackLobby = false;
+        if (MySceneManager.LastScene != MySceneManager.Type.BATTLE)
+        {
+            return false;
+        }
+        int lastArea = BattleDataCache.lastAreaID, lastQuest = BattleDataCache.lastQuestID;
+        foreach (var (key, pvp) in ClientData.instance.pvpInfo)
+        {
+            if (pvp.areaID == lastArea)
+            {
+                CommandManager.Execute(new CommandData(CommandType.PVP, -1, -1) { strParam1 = key });
+                BattleDataCache.ClearLastCache();
+                return true;
+            }
+        }
+        foreach (var (key, campaign) in ClientData.instance.campaignInfo)
+        {
+            if (campaign.areaID == lastArea)
+            {
+                var command = new CommandData(CommandType.CAMPAIGN_UI, -1, -1)
+                {
+                    strParam1 = campaign.uiPrefabBundle ?? "",
+                    strParam2 = campaign.uiPrefabAsset ?? "",
+                    strParam3 = key,
+                };
+                if (BattleMapData.GetInstance().GetDataInfo(lastArea, lastQuest, null) != null)
+                {
+                    command.param1 = lastArea;
+                    command.param2 = lastQuest;
+                }
+                CommandManager.Execute(command);
+                return true;
+            }
+        }
+        if (lastArea == -1 || BattleAreaData.GetInstance().GetDataInfo(lastArea) is not { } area)
+        {
+            return false;
+        }
+        if (ProjectConfig.IS_OTHER_AREA_REOPEN_PROFILE && area.category == BattleAreaData.Category.OTHER)
+        {
+            var profile = GetCharaProfileUI()?.GetComponent<ICharacterStoryProfile>();
+            var card = ClientData.instance.myCards.Find(c => c.id == lastArea);
+            if (profile == null || card == null)
+            {
+                return false;
+            }
+            profile.InitialData(card.assetID ?? "", null);
+            profile.Open();
+            profile.WatchStory();
+            profile.closeCB = () => BackToLobby(-1);
+            return true;
+        }
+        Log.Warning("Back to the quest screen of area " + lastArea + " quest " + lastQuest + ".");
+        CommandManager.Execute(new CommandData(CommandType.QUEST, lastArea, lastQuest));
+        return true;
+    }
+
+    /// <summary>The player level-up popup, shown after the tutorials when the level changed.</summary>
+    public void TriggerLevelUp(int before_level)
+    {
+        isLevelUpAnimate = false;
+        var me = ClientData.instance.myProfile;
+        if (me == null || !ClientData.instance.HasFlag(ProjectConfig.TUTORIAL_FLAG_END) || TutorialSystem.InTutorial || before_level == me.GetLevel())
+        {
+            return;
+        }
+        var go = OpenUIByConfig("ui_anim_playerUpgrade", false, false);
+        if (go?.GetComponent<ILevelUpPopup>() is not { } popup)
+        {
+            return;
+        }
+        int apCurve = DefPointData.GetInstance().GetDataInfo("ap")?.max_value ?? 0;
+        int friendCurve = ConfigIntData.GetInstance().GetConfig("2_lobby_social_friendCurve");
+        me.GetVIPParam(Shop.VIPCurveData.TYPE.FriendLimit, out int friendBonus, out _);
+        int level = me.GetLevel();
+        var before = new LevelUpState(before_level, CurveParam(apCurve, before_level), friendBonus + CurveParam(friendCurve, before_level), tmpLastAP);
+        var after = new LevelUpState(level, CurveParam(apCurve, level), friendBonus + CurveParam(friendCurve, level), (int)Math.Floor(me.GetNowAPPoint()));
+        popup.Initialize(before, after);
+    }
+
+    // A missing curve row gives 0, with a warning, rather than failing the popup.
+    private static int CurveParam(int type, int level)
+    {
+        var row = CurveData.GetInstance().GetDataInfo(type, level);
+        if (row == null)
+        {
+            Log.Warning("No curve row for type " + type + " level " + level + "; the level-up popup shows 0.");
+            return 0;
+        }
+        return row.param;
+    }
+}
