@@ -38,7 +38,7 @@ public static class BattleInputLayout
         w.view = ui;
         var t = root.Transform;
         UIBuild.Quad(t, "Backing", WheelWidth - 8, WheelHeight - 8, UIStyle.Panel, depth: 79);
-        UIBuild.Frame(t, "Back", WheelWidth, WheelHeight, depth: 80, fill: UIStyle.Panel);
+        UIBuild.Frame(t, "Frame", WheelWidth, WheelHeight, depth: 80, fill: UIStyle.Panel);
 
         // The header: who is commanded, the guild SP and the guild-skill button.
         var picture = UIBuild.Quad(t, "Picture", 56, 56, UIStyle.Clear, -262, 185, 84);

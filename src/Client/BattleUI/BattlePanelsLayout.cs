@@ -105,6 +105,7 @@ public static class BattlePanelsLayout
         // The row's captions: turns left, stack.
         UIBuild.Label(t, "TurnHead", Caption.Get("4_battle_buffList_turns"), UIStyle.FontSmall, UIStyle.TextDim, 150, 250, 200, 103).Alignment = TextAlignment.Right;
         m.BuffObject = info;
+        m.EmptyHint = UIBuild.Label(t, "Empty", Caption.Get("4_battle_buffList_empty"), UIStyle.FontBody, UIStyle.TextDim, 0, 10, 480, 110);
         m.BuffGrid = grid;
         UIBuild.Button(t, "Close", Caption.Get("4_battle_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -250, m.CloseBuff, 110);
         // An empty holder: its start puts the stats switch as the last battle left it.

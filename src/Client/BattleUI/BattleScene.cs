@@ -13,13 +13,16 @@ public static class BattleScene
     {
         SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
         BattleResultTemplates.Register();
+        BattleStartTemplates.Register();
     }
 
     public static BattleSceneMode Build()
     {
         UIBattleUnit.RemoveStageUnit();
         UIBattleGuildSkill.ResetTurnSetting();
+        // The scene's own templates, also where no scene registration ran (tests).
         BattleResultTemplates.Register();
+        BattleStartTemplates.Register();
         LogObject.Reset();
         var panel = UIBuild.Root("UI Root");
         var t = panel.Transform;

@@ -72,7 +72,8 @@ public partial class TurnBaseBattleUI
     partial void UnitWidgetMade(UIBattleUnit w)
     {
         int width = w.isAlly ? UIBattleUnit.AllyWidth : 150, height = w.isAlly ? UIBattleUnit.AllyHeight : 170;
-        var token = UIBuild.Quad(w.Transform, "TargetToken", width, height, UIStyle.TapCatch, 0, w.isAlly ? 0 : 20, 19);
+        // An enemy's token covers its name and bar and the lower figure, below its stat panel's button.
+        var token = UIBuild.Quad(w.Transform, "TargetToken", width, height, UIStyle.TapCatch, 0, w.isAlly ? 0 : -10, 19);
         HitBox.Get(token.GameObject);
         var touch = token.GameObject.AddComponent<UIBattleUnitTouch>();
         touch.unit = w;

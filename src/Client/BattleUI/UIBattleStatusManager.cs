@@ -23,6 +23,9 @@ public sealed class UIBattleStatusManager : Behaviour
     public readonly List<UIBuffInfo> listObjs = new();
     public GameObject? BuffList;
 
+    /// <summary>Shown when the unit has no buffs to list.</summary>
+    public LabelWidget? EmptyHint;
+
     /// <summary>The object shown while the panels are on (the manager's own object when none).</summary>
     public GameObject? ShowObject;
 
@@ -105,6 +108,7 @@ public sealed class UIBattleStatusManager : Behaviour
             if (ui.Stack != null)
                 ui.Stack.Text = b.Stack.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        EmptyHint?.GameObject.SetActive(listObjs.Count == 0);
         BuffGrid?.Reposition();
         BuffGrid?.Transform.Parent?.GameObject.GetComponent<ScrollView>()?.ResetPosition();
     }
