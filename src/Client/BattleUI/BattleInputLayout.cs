@@ -95,7 +95,8 @@ public static class BattleInputLayout
         var list = root.AddComponent<UIBattleGuildSkill>();
         list.view = ui;
         var t = root.Transform;
-        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 100);
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
+        UIBuild.Quad(t, "Backing", width - 8, height - 8, UIStyle.Panel, depth: 100);
         UIBuild.Frame(t, "Box", width, height, depth: 101, fill: UIStyle.Panel);
         var title = UIBuild.Label(t, "Title", Caption.Get("4_battle_guildSkill_title"), UIStyle.FontLarge, UIStyle.Title, -90, 180, 380, 103);
         title.Height = 40;

@@ -88,7 +88,8 @@ public static class BattlePanelsLayout
         list.SetActive(false);
         m.BuffList = list;
         var t = list.Transform;
-        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 100);
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
+        UIBuild.Quad(t, "Backing", 552, 612, UIStyle.Panel, 0, 20, 100);
         UIBuild.Frame(t, "Box", 560, 620, 0, 20, depth: 101, fill: UIStyle.Panel);
         Title(t, Caption.Get("4_battle_buffList_title"), 290);
         const int width = 520, height = 460, row = 76;
@@ -119,7 +120,8 @@ public static class BattlePanelsLayout
         go.SetActive(false);
         var p = go.AddComponent<BattleInfoPanel>();
         var t = go.Transform;
-        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 100);
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
+        UIBuild.Quad(t, "Backing", 572, 752, UIStyle.Panel, 0, 20, 100);
         UIBuild.Frame(t, "Box", 580, 760, 0, 20, depth: 101, fill: UIStyle.Panel);
         p.areaName = Text(t, "Area", UIStyle.FontSmall, UIStyle.TextDim, 0, 360, 520, TextAlignment.Center);
         p.questSubName = Text(t, "SubName", UIStyle.FontBody, UIStyle.Text, 0, 326, 520, TextAlignment.Center);
@@ -163,7 +165,8 @@ public static class BattlePanelsLayout
         go.SetActive(false);
         var p = go.AddComponent<InfoPanel>();
         var t = go.Transform;
-        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 100);
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
+        UIBuild.Quad(t, "Backing", 532, 692, UIStyle.Panel, 0, 20, 100);
         UIBuild.Frame(t, "Box", 540, 700, 0, 20, depth: 101, fill: UIStyle.Panel);
         p.Name = Text(t, "Name", UIStyle.FontLarge, UIStyle.Title, -40, 330, 360, TextAlignment.Left);
         p.Lv = Text(t, "Lv", UIStyle.FontBody, UIStyle.TextDim, 180, 330, 120, TextAlignment.Right);
