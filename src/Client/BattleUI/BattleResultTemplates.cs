@@ -182,7 +182,7 @@ public static class BattleResultTemplates
         clip.ClipRect = new RectF(-width / 2f, -height / 2f, width, height);
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
-        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f - 4);
+        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f - 10);
         var grid = gridGo.AddComponent<Grid>();
         grid.MaxPerLine = 4;
         grid.CellWidth = cellW;
