@@ -26,6 +26,7 @@ public static class ClientApp
         CoRoutineHub.GetInstance();
         CharacterTemplates.RegisterAll();
         Quest.Story.StoryTemplates.RegisterAll();
+        Inventory.Teams.TeamTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();

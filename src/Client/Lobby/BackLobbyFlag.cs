@@ -13,3 +13,13 @@ public sealed class BackLobbyFlag : Behaviour
         BackToLobby();
     }
 }
+
+/// <summary>A template component kept for its replay field; its operation does nothing.</summary>
+public sealed class LobbyExtraMenu : Behaviour
+{
+    public string BattleReplayRawData = "";
+
+    public void BattleReplay()
+    {
+    }
+}

@@ -57,8 +57,13 @@ internal sealed class LobbyGalleryPage : Behaviour
             yield return null;
         if (ClientData.instance.myProfile is { } me && string.IsNullOrEmpty(me.name))
         {
-            // The avatar step names the player; a demo name stands in for it here, stored on the server.
+            // The avatar step names the player and chooses the looks; demo ones stand in here, stored on the server.
             me.name = "Aria";
+            me.birthMonth = 4;
+            me.birthDay = 12;
+            me.gender = Gender.FEMALE;
+            me.hairID = 2;
+            me.faceID = 2;
             bool named = false;
             if (ServerAPI.ChangeProfile(me, r => ServerAPI.ProcessUpdateUserData(r, false, (_, _, _, _) => named = true)))
             {

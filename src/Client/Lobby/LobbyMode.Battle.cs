@@ -15,6 +15,12 @@ public interface IRewardSettleScreen
     void Initialize(string titleKey, BattleResult? rewards, List<string>? memberList, Action? closeCB);
 }
 
+/// <summary>What the reward result popup offers the lobby.</summary>
+public interface IRewardResultPopup
+{
+    void Setup(string titleKey, List<Stuff> rewards, Action? closeCB, Action? okCB);
+}
+
 /// <summary>What the character profile offers the lobby's return from a character-story battle.</summary>
 public interface ICharacterStoryProfile
 {
@@ -49,7 +55,8 @@ public sealed partial class LobbyMode
         BattleDataCache.isEnteringBattle = true;
         BattleDataCache.areaID = area;
         BattleDataCache.questID = quest;
-        BattleDataCache.type = type;
+        // An empty type is a normal battle: sent as "normal", with the normal team's status.
+        BattleDataCache.type = string.IsNullOrEmpty(type) ? BATTLE_TYPE.NORMAL : type;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(BattleDataCache.type!);
         btCB = cb;
         btRecoverPointCB = recoverPointCB;
@@ -176,7 +183,7 @@ public sealed partial class LobbyMode
             }
             else
             {
-                var team = ClientData.instance.GetTeam(BattleDataCache.type!, BattleDataCache.teamID);
+                var team = ClientData.instance.GetTeam(BattleDataCache.type ?? BATTLE_TYPE.NORMAL, BattleDataCache.teamID);
                 settle.Initialize("x_btSettle_winTitle_normal2", reply.finalRewards, team.member, () => ReleaseUI(bundle, asset));
             }
         }
@@ -287,6 +294,62 @@ public sealed partial class LobbyMode
         CommandManager.Execute(new CommandData(CommandType.QUEST, lastArea, lastQuest));
         return true;
     }
+
+    /// <summary>Shows the pending reward list: uiType 1 the settle screen, 2 the retry popup, else the reward popup.</summary>
+    public bool ShowRewardResult(string titleKey, int uiType, Action? closeCB, Action? okCB)
+    {
+        var rewards = ClientData.instance.rewardList;
+        if (rewards == null || rewards.Count == 0)
+        {
+            return false;
+        }
+        if (uiType == 1)
+        {
+            var go = OpenUIByConfig("x_btSettle_onlyReward", false, false);
+            if (go?.GetComponent<IRewardSettleScreen>() is not { } settle)
+            {
+                return false;
+            }
+            settle.Initialize(titleKey, new BattleResult { loots = rewards }, null, closeCB);
+            ClientData.instance.rewardList = null;
+            return true;
+        }
+        string stem = uiType == 2 ? "ui_rewardRes_retry" : "ui_rewardRes";
+        var popup = OpenUI(UITemplates.Config(stem + "_bundle"), UITemplates.Config(stem + "_asset"), true, false)?.GetComponent<IRewardResultPopup>();
+        if (popup == null)
+        {
+            return false;
+        }
+        popup.Setup(titleKey, rewards, closeCB, okCB);
+        ClientData.instance.rewardList = null;
+        return true;
+    }
+
+    /// <summary>The reward settle screen for rewards; nothing when they hold neither a reward nor experience.</summary>
+    public void OpenRewardSettleUI(string titleKey, BattleResult? rewards, string overwriteUI)
+    {
+        if (rewards == null || (!rewards.HasReward() && !rewards.HasAnyExp()))
+        {
+            return;
+        }
+        string infix = !rewards.HasAnyExp() ? "onlyReward_" : overwriteUI ?? "";
+        string bundle = UITemplates.Config("x_btSettle_" + infix + "uiBundle"), asset = UITemplates.Config("x_btSettle_" + infix + "uiAsset");
+        var go = OpenUI(bundle, asset, false, false);
+        if (go == null)
+        {
+            Log.Warning("Cannot open UI.");
+            return;
+        }
+        if (go.GetComponent<IRewardSettleScreen>() is not { } settle)
+        {
+            Log.Warning("Din't attach UIBattleRes.");
+            return;
+        }
+        settle.Initialize(titleKey, rewards, null, () => ReleaseUI(bundle, asset));
+    }
+
+    public void OpenRewardSettleUI(string titleKey, string responseResult) =>
+        OpenRewardSettleUI(titleKey, NetJson.TryDeserialize<APIData.EnterBattleResult>(responseResult)?.rewards, "");
 
     /// <summary>The player level-up popup, shown after the tutorials when the level changed.</summary>
     public void TriggerLevelUp(int before_level)

@@ -122,11 +122,14 @@ public sealed partial class LobbyMode
             return;
         }
         int main = MainAreaID;
-        if (data.IsPassedBattle(main, 13) && !data.HasFlag(ProjectConfig.TUTORIAL_FLAG_END))
+        bool tutorialsEnded = data.HasFlag(ProjectConfig.TUTORIAL_FLAG_END);
+        if (!tutorialsEnded && data.IsPassedBattle(main, 13))
         {
+            // The flag reaches the player state with the server's reply; this cycle goes on as if it had.
             data.SetFlag(ProjectConfig.TUTORIAL_FLAG_END);
+            tutorialsEnded = true;
         }
-        if (!data.HasFlag(ProjectConfig.TUTORIAL_FLAG_END))
+        if (!tutorialsEnded)
         {
             return;
         }

@@ -75,7 +75,13 @@ public class OpenLobbyUIButton : Behaviour
         var lobby = LobbyMode.instance!;
         if (process_asset == "TeamPanel")
         {
-            return lobby.OpenTeamUI(false, "team");
+            // Opened hidden as asked; the home's own team road then sets the quest team up and shows it.
+            var team = lobby.OpenTeamUI(false, "team");
+            if (team?.GetComponent<Inventory.Teams.UITeamForNormal>() is { } editor)
+            {
+                Inventory.Teams.TeamScreens.ShowFromHome(editor);
+            }
+            return team;
         }
         return lobby.OpenUI(process_bundle, process_asset, active, isRoot);
     }

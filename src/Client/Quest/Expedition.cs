@@ -43,13 +43,25 @@ public sealed class Expedition
         }
     }
 
-    /// <summary>Takes other's values when the ids match; false and unchanged otherwise.</summary>
+    /// <summary>
+    /// Takes other's values when the ids match; false and unchanged otherwise. The crew list stays the same
+    /// object, refilled in order, since an open crew editor holds it.
+    /// </summary>
     public bool Copy(Expedition other)
     {
         if (other.id != id)
             return false;
         startTime = other.startTime;
-        assetIDs = other.assetIDs == null ? null : new List<string>(other.assetIDs);
+        if (assetIDs == null)
+        {
+            assetIDs = other.assetIDs == null ? null : new List<string>(other.assetIDs);
+        }
+        else
+        {
+            var incoming = other.assetIDs == null ? new List<string>() : new List<string>(other.assetIDs);
+            assetIDs.Clear();
+            assetIDs.AddRange(incoming);
+        }
         isStarted = other.isStarted;
         accumulateCount = other.accumulateCount;
         return true;

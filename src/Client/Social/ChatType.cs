@@ -36,9 +36,12 @@ public partial class UIChatPanel
         type is ChatType.knight or ChatType.personal or ChatType.card ? type + "_" + uid : type.ToString();
 }
 
-/// <summary>The social screen. So far the reading of a social list's type text.</summary>
+/// <summary>The social screen. So far the reading of a social list's type text and the friend picker's opening.</summary>
 public partial class UISocialPanel
 {
+    /// <summary>Shows the friend picker (the social screens that would host it come later).</summary>
+    public static void Open(UIFriendSelector selector) => selector.Open();
+
     /// <summary>The member of the lower-cased text's name; anything else is none.</summary>
     public static SocialListType ParseSocialType(string? type) => type?.ToLowerInvariant() switch
     {

@@ -56,6 +56,9 @@ public static class UIStyle
     public static Color ExpBar => FromHex(0xE9C46A);
 
     // Sorting orders of the layers laid over screens.
+    public const int SortTeamEditor = 30;
+    public const int SortCardSelector = 40;
+    public const int SortTeamDialog = 50;
     public const int SortStory = 60;
     public const int SortTutorial = 90;
     public const int SortPopup = 100;
@@ -154,6 +157,29 @@ public static class UIStyle
         4 => FromHex(0xA45FD6),
         _ => FromHex(0xE9B43C),
     };
+
+    /// <summary>
+    /// The plain colour of a card tile's element or job mark, by its sprite name ("C" + element and the element
+    /// number for the element marks, "c" + job for the job mark; "sd" and "dfs" the empty marks).
+    /// </summary>
+    public static Color MarkColor(string spriteName) => spriteName.TrimStart('C', 'c') switch
+    {
+        _ when spriteName is "sd" or "dfs" => Clear,
+        _ when spriteName.StartsWith('c') => FrameDim,
+        "0" => FromHex(0xF2A03D),
+        "1" => FromHex(0x8FA8E8),
+        "2" => FromHex(0xF2D45C),
+        "3" => FromHex(0x5FB760),
+        "4" => FromHex(0xE85D75),
+        "5" => FromHex(0x5BC0EB),
+        _ => TextDim,
+    };
+
+    /// <summary>The team cost over the quest's cap.</summary>
+    public static Color CostOver => FromHex(0xFF0000);
+
+    /// <summary>The team cost within the cap.</summary>
+    public static Color CostWithin => FromHex(0xFFFFFF);
 
     /// <summary>The plain colour of a button kind, for buttons drawn without the atlas.</summary>
     public static Color ButtonColor(UIButtonKind kind) => kind switch

@@ -122,6 +122,8 @@ public static class ContentBuilder
         Report("Drawing the web pictures");
         var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
 
+        TeamContent.AddTo(BundleFor);
+
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);
 

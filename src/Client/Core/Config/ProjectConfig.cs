@@ -111,6 +111,12 @@ public static class ProjectConfig
     public static List<string> teamTypeList =>
         _teamTypeList ??= new List<string> { "normal", "playercpu", "playercpudefence", "worldboss", "player3v3" };
 
+    /// <summary>
+    /// The level a friend's supporter card is shown at most: with no map, the player's own account level
+    /// (1 without a profile).
+    /// </summary>
+    public static int GetSupportAllowLvMax() => Data.ClientData.instance.myProfile?.GetLevel() ?? 1;
+
     /// <summary>The Japanese row wins when shown; else the fourth row; short lists use their first row.</summary>
     public static int GetDefaultLanguageID()
     {

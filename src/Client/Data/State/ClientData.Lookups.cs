@@ -129,12 +129,20 @@ public partial class ClientData
         _teamStatus = ClientConfig.CustomSet(_teamStatus, TEAM_STATUS_FILE, teamType, selectID);
 
     /// <summary>Puts the team into the cache at once (replacing its type and id, or appending), then sends it.</summary>
-    public void UpdateTeammate(Team? team, ServerAPI.callback_sro? cb)
+    public void UpdateTeammate(Team? team, ServerAPI.callback_sro? cb) => UpdateTeammate(team, null, cb);
+
+    /// <summary>
+    /// Puts the team into the cache at once and sends it. When the save does not go through (refused, failed,
+    /// empty reply), the cache gets its old team back: the replaced team object with previousMembers (the
+    /// members before the change, for a team edited in place), or no team when there was none.
+    /// </summary>
+    public void UpdateTeammate(Team? team, List<string>? previousMembers, ServerAPI.callback_sro? cb)
     {
         if (team == null)
             return;
         int index = myTeams.FindIndex(t => t.type == team.type && t.id == team.id);
         Team? previous = index >= 0 ? myTeams[index] : null;
+        var before = previousMembers != null ? new List<string>(previousMembers) : null;
         if (index >= 0)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[UpdateTeam] {0} {1}", team.type, NetJson.Serialize(team.member)));
@@ -144,7 +152,7 @@ public partial class ClientData
         {
             myTeams.Add(team);
         }
-        ServerAPI.UpdateTeam(team, previous, cb);
+        ServerAPI.UpdateTeam(team, previous, before, cb);
     }
 
     /// <summary>Gives the team of that type and id its old member list back (a refused change).</summary>

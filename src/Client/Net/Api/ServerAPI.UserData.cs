@@ -106,8 +106,13 @@ public static partial class ServerAPI
 
         if (res.userdata != null)
         {
-            if (data.myProfile != null && data.myProfile.GetLevel() != LobbyMode.tmpLastLevel)
-                LobbyMode.tmpLastLevel = data.myProfile.GetLevel();
+            if (data.myProfile != null)
+            {
+                if (data.myProfile.GetLevel() != LobbyMode.tmpLastLevel)
+                    LobbyMode.tmpLastLevel = data.myProfile.GetLevel();
+                // The level-up popup's "before" side: the points the player had beside that level.
+                LobbyMode.tmpLastAP = (int)Math.Floor(data.myProfile.GetNowAPPoint());
+            }
             data.myProfile = res.userdata;
             data.myProfile.SetLvAndAP();
             data.SetUpdateTime(APIData.CollectionName.USER_DATA, stamp);

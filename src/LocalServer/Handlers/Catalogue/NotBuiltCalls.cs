@@ -89,7 +89,6 @@ public sealed class GetActionLogOfKnightCall : NotBuiltCall { public override st
 
 public sealed class GetApplyOfKnightListCall : NotBuiltCall { public override string Name => "GetApplyOfKnightList"; }
 
-public sealed class GetFriendListCall : NotBuiltCall { public override string Name => "GetFriendList"; }
 
 public sealed class GetInvitationOfKnightListCall : NotBuiltCall { public override string Name => "GetInvitationOfKnightList"; }
 

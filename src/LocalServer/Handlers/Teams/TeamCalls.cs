@@ -18,16 +18,30 @@ public static class Ownership
     public static CallReply Refused() => CallReply.Failed(NotOwned, "#error_notOwned");
 }
 
-/// <summary>Stores one team: its cards must be the player's (the supporter's slot excepted) and each used once.</summary>
+/// <summary>
+/// Stores one team. The type is one of the five team types, the number below the type's configured count
+/// ("team_" + type + "_max_size", 1 when missing), at most <see cref="MaxMembers"/> slots, the leader slot
+/// filled, and every card in it (the supporter's slot too) the player's own and used once. A refused team
+/// changes nothing; sending the same team again stores the same state.
+/// </summary>
 public sealed class UpdateTeam : ServerCall
 {
     public const int SupportIndex = 3;
     public const int MaxMembers = 8;
-    public const int MaxTeamId = 99;
+    public const int BadTeam = -6;
+
+    public static readonly IReadOnlyList<string> TeamTypes = ["normal", "playercpu", "playercpudefence", "worldboss", "player3v3"];
 
     public override string Name => "UpdateTeam";
 
     public override bool ChangesState => true;
+
+    /// <summary>How many numbered teams a type has: its configured count, 1 when missing or below 1.</summary>
+    public static int TeamCount(CallContext context, string type)
+    {
+        int configured = Quest.PointTables.For(context).Config("team_" + type + "_max_size");
+        return configured >= 1 ? configured : 1;
+    }
 
     public override CallReply Handle(CallContext context)
     {
@@ -37,26 +51,34 @@ public sealed class UpdateTeam : ServerCall
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         string type = team.GetText("type") ?? "";
         long id = team.GetInt64("id") ?? -1;
-        if (type.Length == 0 || type.Length > 32 || id < 0 || id > MaxTeamId || team["member"] is not JsonArray memberNodes || memberNodes.Count > MaxMembers)
+        if (!TeamTypes.Contains(type) || id < 0 || id >= TeamCount(context, type) || team["member"] is not JsonArray memberNodes || memberNodes.Count > MaxMembers)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         var members = new List<string>();
         foreach (var node in memberNodes)
         {
+            // An empty slot may come as null or as the empty text; it is stored as the empty text.
+            if (node == null)
+            {
+                members.Add("");
+                continue;
+            }
             if (node is not JsonValue v || !v.TryGetValue(out string? m))
                 return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
             members.Add(m);
         }
+        if (members.Count == 0 || members[0].Length == 0)
+            return CallReply.Failed(BadTeam, "#2_lobby_choose_team_leaderCantEmpty");
         var tx = context.Store;
         var owned = Ownership.CardIds(tx, uid);
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < members.Count; i++)
+        foreach (var member in members)
         {
-            if (members[i].Length == 0)
+            if (member.Length == 0)
                 continue;
-            if (!seen.Add(members[i]))
-                return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
-            if (i != SupportIndex && !owned.Contains(members[i]))
+            if (!owned.Contains(member))
                 return Ownership.Refused();
+            if (!seen.Add(member))
+                return CallReply.Failed(BadTeam, "#2_lobby_choose_team_cantChooseSameCard");
         }
         var stored = new JsonObject { ["type"] = type, ["id"] = id, ["member"] = new JsonArray(members.Select(m => (JsonNode?)m).ToArray()) };
         var teams = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams);

@@ -80,7 +80,7 @@ public class ClientDataTests
     }
 
     [Fact]
-    public void An_unknown_team_is_new_and_unstored_until_update_teammate_appends_it()
+    public void An_unknown_team_is_new_and_unstored_until_update_teammate_appends_it_and_a_failed_save_takes_it_back()
     {
         using var w = new StateWorld();
         var team = w.Data.GetTeam("normal", 4);
@@ -89,16 +89,21 @@ public class ClientDataTests
         Assert.Empty(w.Data.myTeams);
         team.type = "normal";
         team.member.Add("C1");
+        // With no server the save fails, and a failed save takes a new team out of the cache again.
         w.Data.UpdateTeammate(team, null);
-        Assert.Same(team, w.Data.GetTeam("normal", 4));
+        w.Host.RunUntil(() => w.Data.myTeams.Count == 0, 200);
+        Assert.Empty(w.Data.myTeams);
 
+        // A failed replacement puts the replaced team back.
+        w.Data.myTeams.Add(team);
         var replacement = new Team(4, new() { "C2" }) { type = "normal" };
         w.Data.UpdateTeammate(replacement, null);
-        Assert.Single(w.Data.myTeams);
-        Assert.Equal(new[] { "C2" }, w.Data.GetTeam("normal", 4).member);
         Assert.True(w.Logs.Has(LogLevel.Info, "[UpdateTeam] normal [\"C2\"]"));
-        w.Data.RevertTeammate("normal", 4, new() { "C1" });
-        Assert.Equal(new[] { "C1" }, w.Data.GetTeam("normal", 4).member);
+        w.Host.RunUntil(() => ReferenceEquals(w.Data.GetTeam("normal", 4), team), 200);
+        Assert.Same(team, w.Data.GetTeam("normal", 4));
+        Assert.Single(w.Data.myTeams);
+        w.Data.RevertTeammate("normal", 4, new() { "C0" });
+        Assert.Equal(new[] { "C0" }, w.Data.GetTeam("normal", 4).member);
     }
 
     [Fact]

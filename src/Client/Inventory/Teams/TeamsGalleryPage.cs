@@ -1,0 +1,115 @@
+using System.Collections;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Inventory.Teams;
+
+/// <summary>
+/// The gallery page "teams": a new player of the embedded server (logged in on this data folder) opens the
+/// quest team editor as the lobby's Team button will, with real saves and the demo friends. The preset
+/// "auto" opens the automatic team dialog over it, "friends" the friend picker, "all" the card selector for
+/// every slot.
+/// </summary>
+internal sealed class TeamsGalleryPage : Behaviour
+{
+    private DebugGalleryPage _page = null!;
+    private LabelWidget? _status;
+
+    public static void Build(DebugGalleryPage page)
+    {
+        var go = UIBuild.Child(page.Parent, "TeamsPage");
+        var p = go.AddComponent<TeamsGalleryPage>();
+        p._page = page;
+        UIBuild.Quad(go.Transform, "Background", page.Width, page.Height, UIStyle.Background, depth: -20);
+        p._status = UIBuild.Label(go.Transform, "Status", "Loading…", UIStyle.FontBody, UIStyle.TextDim);
+        if (LobbyMode.instance == null)
+        {
+            // The stand-in lobby whose screen cache holds the team screens, gone with the page.
+            var lobbyRoot = UIBuild.Root("GalleryLobby", 0);
+            var lobby = lobbyRoot.GameObject.AddComponent<LobbyMode>();
+            lobby.uiRoot = lobbyRoot.GameObject;
+            go.AddComponent<DestroyWithPage>().other = lobbyRoot.Transform.Parent!.GameObject;
+            PopupTemplates.CreateAll(lobbyRoot.Transform);
+        }
+    }
+
+    protected override void Start() => StartCoroutine(Run());
+
+    private IEnumerator Run()
+    {
+        yield return DebugContent.Prepare();
+        if (!DebugContent.IsReady)
+        {
+            _status!.Text = DebugContent.Status.Length > 0 ? DebugContent.Status : "No content";
+            yield break;
+        }
+        _status!.Text = "Logging in";
+        bool done = false;
+        int code = -1;
+        ServerAPI.Login("", response =>
+        {
+            done = true;
+            var res = response.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(response.Result);
+            if (res is { errorCode: >= 0, userDataCache: { } ids })
+            {
+                code = 0;
+                ClientData.instance.UpdateLocalDataCache(ids.seqID, ids.publicID, ids.deviceID);
+                ClientData.instance.myProfile = res.avatarData;
+            }
+        });
+        while (!done)
+            yield return null;
+        if (code != 0)
+        {
+            _status.Text = "The server refused the login";
+            yield break;
+        }
+        done = false;
+        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item" }, false, false, () => done = true);
+        while (!done)
+            yield return null;
+        _status.Text = "";
+        var team = TeamScreens.OpenTeamUI(false, "team") as UITeamForNormal;
+        if (team == null)
+        {
+            _status.Text = "No team editor template";
+            yield break;
+        }
+        team.SetupWithOutQuest(false);
+        team.SetupBonusForMember(-1, -1);
+        team.Setup(new List<string> { "normal" });
+        team.SetupFriendStatus(true, -1, null);
+        team.ReOpen();
+        Log.Info("Teams page: editor open with " + ClientData.instance.myCards.Count + " cards");
+        yield return new Engine.Tasks.WaitForSeconds(0.5f);
+        switch (_page.Preset)
+        {
+            case "auto":
+                team.AutoTeammate();
+                break;
+            case "friends":
+                team.SelectSupporter();
+                break;
+            case "all":
+                team.ExchangeAll();
+                break;
+        }
+    }
+
+    private sealed class DestroyWithPage : Behaviour
+    {
+        public GameObject? other;
+
+        protected override void OnDestroy()
+        {
+            if (other != null && !other.IsDestroyed)
+                Destroy(other);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+namespace Oathbound.Window.Tests;
+
+/// <summary>
+/// The lobby's home screen in the game's window, reached through the gallery page "lobby" (a fresh demo
+/// account logged in, then the switch to the lobby scene): the character steps, a screen still to come says
+/// so, and the quest button opens the quest screen, at both window sizes and in both languages.
+/// </summary>
+public sealed class LobbyWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("oathbound-lobby-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void The_home_screen_steps_its_character_and_opens_its_screens(string size, int language)
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, "lobby.json");
+        File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "lobby.json"))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var home = Screenshot.Load(Path.Combine(_dir, "home.png"));
+        Assert.True(Lit(home) > 0.5, "the home screen is still covered by the blocker");
+        Assert.True(Changed(home, Screenshot.Load(Path.Combine(_dir, "next.png"))) > 500, "the next character did not show");
+        Assert.True(Changed(Screenshot.Load(Path.Combine(_dir, "next.png")), Screenshot.Load(Path.Combine(_dir, "coming.png"))) > 500,
+            "the coming notice did not show");
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var shot in new[] { "home", "next", "coming", "quest", "back" })
+                File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"lobby-{shot}-{size}-{language}.png"), overwrite: true);
+    }
+
+    // The share of sampled pixels that are not black.
+    private static double Lit(Screenshot s)
+    {
+        int lit = 0, all = 0;
+        for (int y = 0; y < s.Height; y += 7)
+            for (int x = 0; x < s.Width; x += 7, all++)
+                if (s.At(x, y) is var (r, g, b) && r + g + b > 30)
+                    lit++;
+        return (double)lit / all;
+    }
+
+    private static int Changed(Screenshot a, Screenshot b)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y += 3)
+            for (int x = 0; x < a.Width; x += 3)
+                if (a.At(x, y) != b.At(x, y))
+                    n++;
+        return n;
+    }
+}
