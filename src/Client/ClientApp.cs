@@ -106,7 +106,6 @@ public static class ClientApp
         BattleUI.UIBattleCommand.ResetStatics();
         BattleUI.UIBattleGuildSkill.ResetTurnSetting();
         BattleUI.UIBattleStatusManager.ResetStatics();
-        BattleUI.UIBattleRes.isLevelUpAnimate = false;
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();

@@ -17,7 +17,7 @@ namespace Oathbound.Client.BattleUI;
 /// tap or on its countdown, then offers the close button; in the battle scene it can start the next battle
 /// by itself. Every template reference is optional. Other screens reuse it to list rewards.
 /// </summary>
-public class UIBattleRes : Behaviour
+public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
 {
     /// <summary>The countdown used when its configuration is missing.</summary>
     public const int DefaultCountdownSeconds = 5;
@@ -56,11 +56,6 @@ public class UIBattleRes : Behaviour
     public bool isInitialize;
 
     private int _waitNextQuestSec = -1;
-
-    /// <summary>Level-up reports: to the live lobby (the level before the gain), or for the lobby's next start.</summary>
-    public static Action<int>? triggerLevelUp;
-
-    public static bool isLevelUpAnimate;
 
     /// <summary>Countdown length in seconds, read once per set-up; a missing configuration gives 5 with a warning.</summary>
     public int waitNextQuestSec
@@ -115,10 +110,10 @@ public class UIBattleRes : Behaviour
     public virtual void RankLevelUp()
     {
         var profile = ClientData.instance.myProfile;
-        if (Lobby.LobbyMode.instance != null && triggerLevelUp != null && profile != null)
-            triggerLevelUp(ExpCurveData.GetLevelByExp(profile.experience - totalAddExperience, PlayerCurve()));
+        if (Lobby.LobbyMode.instance != null && profile != null)
+            Lobby.LobbyMode.instance.TriggerLevelUp(ExpCurveData.GetLevelByExp(profile.experience - totalAddExperience, PlayerCurve()));
         else
-            isLevelUpAnimate = true;
+            Lobby.LobbyMode.isLevelUpAnimate = true;
     }
 
     private static int PlayerCurve() => Math.Max(0, ConfigIntData.GetInstance().GetConfig("playerExpCurve"));

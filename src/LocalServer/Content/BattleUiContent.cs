@@ -1,14 +1,13 @@
 namespace Oathbound.LocalServer.Content;
 
-/// <summary>The bundle "battleui": the battle's result screens and start banners, built by the client in code
-/// from the shared UI atlas.</summary>
+/// <summary>
+/// The battle's result screens and start banners, in the UI bundle beside the shared pop-ups (the lobby opens
+/// the result screen too): descriptors of screens the client builds in code from the shared UI atlas.
+/// </summary>
 internal static class BattleUiContent
 {
-    public const string Bundle = "battleui";
-
-    public static void AddTo(Func<string, BundleWriter> bundleFor)
+    public static void AddTo(BundleWriter bundle)
     {
-        var bundle = bundleFor(Bundle);
         foreach (var (asset, screen) in new[]
                  {
                      ("UIBattleRes", "UIBattleRes"), ("UIBattleRes_lose", "UIBattleRes"), ("UIBattleRes_playercpu", "UIBattleRes_Playercpu"),
