@@ -48,6 +48,7 @@ public class MasterDataLoadBenchmarks
     private string[] names = Array.Empty<string>();
     private string[] texts = Array.Empty<string>();
     private byte[][] utf8 = Array.Empty<byte[]>();
+    private Dictionary<string, MasterRowsReader> readers = new();
     private readonly JsonSerializerOptions plain = new() { IncludeFields = true };
 
     [GlobalSetup]
@@ -61,6 +62,7 @@ public class MasterDataLoadBenchmarks
         names = Enumerable.Range(0, TableCount).Select(i => "Bench" + i.ToString(CultureInfo.InvariantCulture) + ".json").ToArray();
         texts = names.Select((_, i) => Generate(TotalBytes / TableCount, i)).ToArray();
         utf8 = texts.Select(Encoding.UTF8.GetBytes).ToArray();
+        readers = names.ToDictionary(n => n, n => (MasterRowsReader)(bytes => MasterJson.ReadRows<BenchRow>(bytes, n)), StringComparer.Ordinal);
         byte[] bytes = TableArchiveBuilder.Build(names.Zip(texts, (n, t) => new TableSource(n, t)), DeEncode.cryptKey, DeEncode.cryptIV);
         digest = TableArchiveBuilder.Digest(bytes);
         Directory.CreateDirectory(LocalDatabase.dir);
@@ -72,7 +74,18 @@ public class MasterDataLoadBenchmarks
     {
         CoreSettings.Reset();
         Oathbound.Engine.Log.Handler = Oathbound.Engine.Log.DefaultHandler;
-        Directory.Delete(root, recursive: true);
+        // The swap deletes the old tables in the background; that may still be under way.
+        for (int attempt = 0; Directory.Exists(root); attempt++)
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -93,16 +106,38 @@ public class MasterDataLoadBenchmarks
         return rows;
     }
 
+    /// <summary>
+    /// The load's road: the rows of each table are read on the unpacking's workers as soon as it is deciphered,
+    /// beside the digest and the extraction, then taken in order after the folder swap (as the load puts them in).
+    /// </summary>
     [Benchmark]
     public int ArchiveToTables()
     {
-        if (!LocalDatabase.InstallLocalArchive(digest))
+        if (!LocalDatabase.InstallLocalArchive(digest, readers))
+            throw new InvalidOperationException("The archive does not match its digest.");
+        int rows = 0;
+        foreach (var name in names)
+        {
+            if (!LocalDatabase.TakePreparedRows(name, out var read))
+                throw new InvalidOperationException(name + " was not read.");
+            rows += ((List<BenchRow>)read).Count;
+        }
+        return rows;
+    }
+
+    /// <summary>The old road for comparison: unpack and swap first, then read each table on the calling thread.</summary>
+    [Benchmark]
+    public int ArchiveThenParse()
+    {
+        if (!LocalDatabase.InstallLocalArchive(digest, NoReaders))
             throw new InvalidOperationException("The archive does not match its digest.");
         int rows = 0;
         foreach (var name in names)
             rows += MasterJson.ReadRows<BenchRow>(LocalDatabase.GetPreparedTableUtf8(name), name).Count;
         return rows;
     }
+
+    private static readonly Dictionary<string, MasterRowsReader> NoReaders = new();
 
     private static string Generate(int size, int seed)
     {

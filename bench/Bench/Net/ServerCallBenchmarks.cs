@@ -15,7 +15,9 @@ namespace Oathbound.Bench.Net;
 /// <summary>
 /// One server call through the whole client stack (common parameters, AES, the POST, the envelope, Base64,
 /// driven as a resumable task polled once per frame) beside a raw HttpClient POST of the same bytes to the
-/// same local server. The ratio is what the client layer costs on loopback.
+/// same local server. The ratio is what the client layer costs on loopback. Both sides count what the in-process
+/// server allocates for the call too. The client side steps the headless host until the reply is in, as the game
+/// does; a frame that draws nothing allocates nothing, so the figure is the call's, however many frames it waits.
 /// </summary>
 [MemoryDiagnoser]
 public class ServerCallBenchmarks

@@ -46,6 +46,13 @@ public sealed class BattleEntryState
         _battleLog.Append(entry);
         _battleLogText = null;
     }
+
+    /// <summary>Appends one entry to <see cref="battleLog"/> as <see cref="BattleLogText.Append"/> writes it.</summary>
+    public void AppendBattleLog(BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1)
+    {
+        BattleLogText.Append(_battleLog, type, needDamage, damage, card, skill, buff, param1);
+        _battleLogText = null;
+    }
     public double battleTime;
     public bool replayMode;
     public BattleLog? replayRawData;

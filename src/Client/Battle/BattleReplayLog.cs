@@ -101,19 +101,27 @@ public static class BattleLogText
     /// <summary>Appends one entry; skill, buff and param only when 1 or more, the damage whenever asked for.</summary>
     public static void Append(System.Text.StringBuilder log, BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        log.Append('t').Append(((int)type).ToString(inv));
+        log.Append('t');
+        AppendNumber(log, (int)type);
         if (!string.IsNullOrEmpty(card))
             log.Append('c').Append(card);
         if (skill >= 1)
-            log.Append('s').Append(skill.ToString(inv));
+            AppendNumber(log.Append('s'), skill);
         if (buff >= 1)
-            log.Append('b').Append(buff.ToString(inv));
+            AppendNumber(log.Append('b'), buff);
         if (needDamage)
-            log.Append('d').Append(damage.ToString(inv));
+            AppendNumber(log.Append('d'), damage);
         if (param1 >= 1)
-            log.Append('p').Append(param1.ToString(inv));
+            AppendNumber(log.Append('p'), param1);
         log.Append(';');
+    }
+
+    // Invariant digits, written straight into the log (a battle writes thousands of them).
+    private static void AppendNumber(System.Text.StringBuilder log, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        log.Append(digits[..written]);
     }
 
     public static string Entry(BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1)

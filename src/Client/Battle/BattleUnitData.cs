@@ -368,6 +368,24 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     /// <summary>The unit's buffs in registry order.</summary>
     public List<Buff> GetBuffs() => _buffs.GetBuff(buffKey);
 
+    /// <summary>Whether one of the unit's entries is of the buff; no list made.</summary>
+    internal bool HasBuff(int buffID)
+    {
+        for (int i = 0; NextOwnBuff(ref i, out var b);)
+        {
+            if (b.BuffID == buffID)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Adds the unit's entries to <paramref name="into"/> in registry order, as <see cref="GetBuffs"/> lists them.</summary>
+    internal void CopyBuffsTo(List<Buff> into)
+    {
+        for (int i = 0; NextOwnBuff(ref i, out var b);)
+            into.Add(b);
+    }
+
     public IEnumerable<(BuffData.Information? definition, int stack)> FormulaBuffs
     {
         get

@@ -32,7 +32,12 @@ public sealed partial class TurnBaseBattleController
 
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
-    private void Print(string caption, string colour, params string[] args) => PrintLog(Caption.Get(caption, args), colour);
+    // Without a view (a replay check) the line would be built only to be dropped.
+    private void Print(string caption, string colour, params string[] args)
+    {
+        if (turnBaseBattleUI != null)
+            PrintLog(Caption.Get(caption, args), colour);
+    }
 
     private IEnumerator Act(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner, int depth)
     {
@@ -199,7 +204,10 @@ public sealed partial class TurnBaseBattleController
         if (sdo.target >= 1 && !isCouner && !passive)
         {
             int rate = ConfuseRateUnread;
-            foreach (var b in actor.GetBuffs())
+            var own = _targetBuffs;
+            own.Clear();
+            actor.CopyBuffsTo(own);
+            foreach (var b in own)
             {
                 if (!BuffData.FixedID.IsConfuse(b.BuffID))
                     continue;
@@ -213,12 +221,13 @@ public sealed partial class TurnBaseBattleController
                 confused = true;
                 break;
             }
+            own.Clear();
         }
 
         if (sdo.num == 1 && sdo.target == 1 && !isCouner && !confused)
         {
             var taunting = ListUnitData.FirstOrDefault(u => IsExsistUnit(u) && u.hp >= 1 && !SameSide(u, actor)
-                && u.GetBuffs().Any(b => b.BuffID == BuffData.FixedID.TAUNT));
+                && u.HasBuff(BuffData.FixedID.TAUNT));
             if (taunting != null)
             {
                 list = new List<BattleUnitData> { taunting };

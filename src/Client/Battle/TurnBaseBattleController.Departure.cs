@@ -11,45 +11,73 @@ public sealed partial class TurnBaseBattleController
     /// </summary>
     public List<int> DepartureConditionBuff(BattleUnitData? bu, int condition, SkillData.Information? triggerSDO, int skill_id)
     {
-        var result = new List<int>(20);
+        var result = new List<int>();
+        DepartureConditionBuff(bu, condition, triggerSDO, skill_id, result);
+        return result;
+    }
+
+    // Every hit asks this of both sides several times: the counter skills go straight into the caller's list and
+    // the snapshot reuses one list of the battle.
+    internal void DepartureConditionBuff(BattleUnitData? bu, int condition, SkillData.Information? triggerSDO, int skill_id, List<int> result)
+    {
         if (bu == null || !IsExsistUnit(bu))
-            return result;
+            return;
         var buffs = Context.Buffs;
         var table = Context.Tables;
         string name = bu.Name ?? "";
         string colour = SideColour(bu, "blue", "red");
         // A snapshot: buffs granted here are not visited, a buff used up here still is.
-        foreach (var b in bu.GetBuffs())
+        var snapshot = _departureSnapshot;
+        snapshot.Clear();
+        bu.CopyBuffsTo(snapshot);
+        try
         {
-            var row = table.Buff(b.BuffID);
-            if (row == null || triggerSDO == null)
-                continue;
-            if (condition != -5 && condition != -6 && triggerSDO.IsPassive())
-                continue;
-            var skills = row.departureCondSkills ?? new List<int>();
-            if (row.departureCond != condition && !(condition == -60 && skills.Contains(skill_id)))
-                continue;
-            int stacks = skills.Count(s => s == skill_id);
-            if (stacks == 0)
-                stacks = 1;
-            if (buffs.RemoveBuffStack(bu.buffKey, b.BuffID, stacks))
+            foreach (var b in snapshot)
             {
-                DepartureBuffFX(bu);
-                LogBattle(BtLogType.reduceBuff, false, 0, Card(bu), 0, b.BuffID, 0);
-                Print("4_btLog_reduceBuff", colour, name, row.GetName(null));
+                var row = table.Buff(b.BuffID);
+                if (row == null || triggerSDO == null)
+                    continue;
+                if (condition != -5 && condition != -6 && triggerSDO.IsPassive())
+                    continue;
+                var skills = row.departureCondSkills;
+                int stacks = 0;
+                if (skills != null)
+                {
+                    foreach (int s in skills)
+                    {
+                        if (s == skill_id)
+                            stacks++;
+                    }
+                }
+                if (row.departureCond != condition && !(condition == -60 && stacks > 0))
+                    continue;
+                if (stacks == 0)
+                    stacks = 1;
+                if (buffs.RemoveBuffStack(bu.buffKey, b.BuffID, stacks))
+                {
+                    DepartureBuffFX(bu);
+                    LogBattle(BtLogType.reduceBuff, false, 0, Card(bu), 0, b.BuffID, 0);
+                    Print("4_btLog_reduceBuff", colour, name, row.GetName(null));
+                }
+                // Granted buffs ignore resistances and are logged under the reacting buff.
+                if (row.departureBuff != null)
+                {
+                    foreach (int id in row.departureBuff)
+                    {
+                        buffs.AddBuff(bu.buffKey, id, bu.buffKey, row.maxStack, row.turn, 1);
+                        LogBattle(BtLogType.addBuff, false, 0, Card(bu), 0, row.id, 0);
+                        Print("4_btLog_addBuff", colour, name, row.GetName(null));
+                    }
+                }
+                if (row.departureCounterSkill != 0)
+                    result.Add(row.departureCounterSkill);
             }
-            // Granted buffs ignore resistances and are logged under the reacting buff.
-            foreach (int id in row.departureBuff ?? new List<int>())
-            {
-                buffs.AddBuff(bu.buffKey, id, bu.buffKey, row.maxStack, row.turn, 1);
-                LogBattle(BtLogType.addBuff, false, 0, Card(bu), 0, row.id, 0);
-                Print("4_btLog_addBuff", colour, name, row.GetName(null));
-            }
-            if (row.departureCounterSkill != 0)
-                result.Add(row.departureCounterSkill);
+        }
+        finally
+        {
+            snapshot.Clear();
         }
         turnBaseBattleUI?.RefreshBuff(bu);
-        return result;
     }
 
     public void DepartureBuffFX(BattleUnitData bu) => turnBaseBattleUI?.CreateUnitFX("Effects/DepartureBuffFX", bu);

@@ -149,7 +149,7 @@ public sealed partial class TurnBaseBattleController
                     LogBattle(BtLogType.recoverHP, true, healed, Card(target), 0, 0, 0);
                     Print("4_btLog_recoverHP", SideColour(target, "blue", "red"), target.Name ?? "", Num(healed));
                     ApplyDamage(target, -healed);
-                    counterSkills.AddRange(DepartureConditionBuff(target, -6, sdo, AnySkill));
+                    DepartureConditionBuff(target, -6, sdo, AnySkill, counterSkills);
                     var shown = view?.ShowDamageObject(healed, "yellow", null, target, BattleAnchor.BuffRow, 1f, 0f, false, 0.25f);
                     if (shown != null)
                         yield return shown;
@@ -243,7 +243,7 @@ public sealed partial class TurnBaseBattleController
                                 yield return drained;
                         }
                     }
-                    counterSkills.AddRange(DepartureConditionBuff(target, -5, sdo, AnySkill));
+                    DepartureConditionBuff(target, -5, sdo, AnySkill, counterSkills);
                 }
 
                 // Shield for the target.
@@ -263,8 +263,8 @@ public sealed partial class TurnBaseBattleController
                     LogBattle(BtLogType.reduceBuff, false, 0, Card(target), 0, id, 0);
                     Print("4_btLog_reduceBuff", SideColour(target, "blue", "red"), target.Name ?? "", BuffName(id));
                 }
-                departureConditionSkills.AddRange(DepartureConditionBuff(casterShown ? current : null, -60, sdo, sdo.id));
-                counterSkills.AddRange(DepartureConditionBuff(target, -60, sdo, -sdo.id));
+                DepartureConditionBuff(casterShown ? current : null, -60, sdo, sdo.id, departureConditionSkills);
+                DepartureConditionBuff(target, -60, sdo, -sdo.id, counterSkills);
             }
 
             // MP gift, also after a miss.
@@ -347,12 +347,12 @@ public sealed partial class TurnBaseBattleController
         // The caster's departure tests after the last hit.
         var casterWidget = casterShown ? current : null;
         if (sdo.target == 0)
-            departureConditionSkills.AddRange(DepartureConditionBuff(casterWidget, -2, sdo, AnySkill));
+            DepartureConditionBuff(casterWidget, -2, sdo, AnySkill, departureConditionSkills);
         if (sdo.target == 1)
-            departureConditionSkills.AddRange(DepartureConditionBuff(casterWidget, -1, sdo, AnySkill));
+            DepartureConditionBuff(casterWidget, -1, sdo, AnySkill, departureConditionSkills);
         if (ReferenceEquals(target, current) && sdo.target == -1)
-            departureConditionSkills.AddRange(DepartureConditionBuff(casterWidget, -3, sdo, AnySkill));
-        departureConditionSkills.AddRange(DepartureConditionBuff(casterWidget, -4, sdo, AnySkill));
+            DepartureConditionBuff(casterWidget, -3, sdo, AnySkill, departureConditionSkills);
+        DepartureConditionBuff(casterWidget, -4, sdo, AnySkill, departureConditionSkills);
         yield return WaitForSecondsGame(0.19f);
 
         // The caster's departure skills.

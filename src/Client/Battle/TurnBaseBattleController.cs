@@ -55,6 +55,8 @@ public sealed partial class TurnBaseBattleController
     public Script.LuaBattleController? luaBattleController;
 
     private readonly HashSet<BattleUnitData> _onScreen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Buff> _departureSnapshot = new();
+    private readonly List<Buff> _targetBuffs = new();
     private bool _hasTeamSlot, _hasOwnCard;
     private Team? _team;
 
@@ -116,7 +118,7 @@ public sealed partial class TurnBaseBattleController
     public void PrintLog(string msg, string color) => turnBaseBattleUI?.PrintLog(msg, color);
 
     public void LogBattle(BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1) =>
-        Context.Entry.AppendBattleLog(BattleLogText.Entry(type, needDamage, damage, card, skill, buff, param1));
+        Context.Entry.AppendBattleLog(type, needDamage, damage, card, skill, buff, param1);
 
     /// <summary>Builds the battle; false (with <see cref="AbortReason"/> and a warning) when it must go back to the lobby.</summary>
     public bool Setup()

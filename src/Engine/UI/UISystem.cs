@@ -102,17 +102,31 @@ internal sealed partial class UISystem
     public void Draw(IRenderBackend backend)
     {
         ApplyAnchors();
-        var context = new UIDrawContext(backend);
+        // Every frame draws, also while the game only waits: the context and the roots' copy are kept.
+        var context = _drawContext is { } kept && ReferenceEquals(kept.Backend, backend) ? kept : _drawContext = new UIDrawContext(backend);
         int frame = _context.Time.FrameCount;
-        foreach (var root in _roots.ToArray())
+        // A draw inside a draw (none today) takes a copy of its own.
+        var roots = _drawRoots.Count == 0 ? _drawRoots : new List<UIRoot>();
+        roots.AddRange(_roots);
+        try
         {
-            if (!root.IsActiveAndEnabled)
-                continue;
-            var panels = Collect(root);
-            Remember(root, frame, panels);
-            Walker.Draw(panels, context, root.ScreenSize / 2f, root.PixelScale);
+            foreach (var root in roots)
+            {
+                if (!root.IsActiveAndEnabled)
+                    continue;
+                var panels = Collect(root);
+                Remember(root, frame, panels);
+                Walker.Draw(panels, context, root.ScreenSize / 2f, root.PixelScale);
+            }
+        }
+        finally
+        {
+            roots.Clear();
         }
     }
+
+    private UIDrawContext? _drawContext;
+    private readonly List<UIRoot> _drawRoots = new();
 
     // What was drawn last (what the player sees) is what the pointer hits; without a recent frame, the tree now.
     private List<PanelEntry> HitPanels(UIRoot root)

@@ -309,4 +309,24 @@ public sealed class ArchiveRunTests : IDisposable
             ConfigStringData.GetInstance().GetConfig("2_lobby_fullBody_URL"));
         Assert.Equal("Preset 1", Caption.Get("2_lobby_preset_defaultName", "1"));
     }
+
+    [Fact]
+    public void Rows_read_while_unpacking_are_what_the_load_puts_in_and_a_table_that_does_not_read_still_fails_the_load()
+    {
+        using var world = Start();
+        BuffData.GetInstance().table = new List<BuffData.Information> { new() { id = 7 } };
+        var bytes = Archive(("Skill.json", "[{\"id\":60001,\"name\":{\"en\":\"Cut\"}}]"), ("Buff.json", "[{\"id\":"));
+        Directory.CreateDirectory(LocalDatabase.dir);
+        File.WriteAllBytes(LocalArchive, bytes);
+        Assert.True(LocalDatabase.InstallLocalArchive(TableArchiveBuilder.Digest(bytes)));
+
+        var load = CoRoutineHub.GetInstance().StartCoroutine(MasterDataManager.instance.Setup());
+        Assert.True(world.Pump(() => load.IsDone));
+
+        Assert.Equal(60001, SkillData.GetInstance().GetDataInfo(60001).id);
+        Assert.Equal(MasterDataManager.SetupState.FinishedWithErrors, MasterDataManager.instance.setupState);
+        Assert.Contains("Buff.json", MasterDataManager.instance.failedTables);
+        Assert.Equal(7, Assert.Single(BuffData.GetInstance().table!).id);
+        Assert.False(LocalDatabase.TakePreparedRows("Skill.json", out _));
+    }
 }

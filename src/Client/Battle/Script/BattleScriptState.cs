@@ -23,6 +23,10 @@ public sealed class BattleScriptState
     // What the state held after its set-up: every table reachable from the globals and the type metatables,
     // with its pairs and metatable; and the type metatables.
     private readonly List<(Table Table, (DynValue Key, DynValue Value)[] Pairs, Table? Meta)> _shape = new();
+
+    // What each table of the shape holds now as far as the state put it there (the same order as the shape):
+    // a table whose pairs are still these very values, unchanged, is left as it is.
+    private readonly List<(DynValue Key, DynValue Value)[]> _installed = new();
     private readonly List<(DataType Type, Table Meta)> _typeMetatables = new();
 
     public BattleScriptState()
@@ -107,11 +111,19 @@ public sealed class BattleScriptState
         }
         // The same tables, emptied and filled again: values are fresh copies, so nothing a battle did to one
         // reaches the next, and no table is made.
-        foreach (var (table, pairs, meta) in _shape)
+        for (int i = 0; i < _shape.Count; i++)
         {
+            var (table, pairs, meta) = _shape[i];
+            if (ReferenceEquals(table.MetaTable, meta) && Holds(table, _installed[i], pairs))
+                continue;
             table.Clear();
-            foreach (var (key, value) in pairs)
-                table.Set(key.Clone(), value.Clone());
+            var installed = new (DynValue Key, DynValue Value)[pairs.Length];
+            for (int p = 0; p < pairs.Length; p++)
+            {
+                installed[p] = (pairs[p].Key.Clone(), pairs[p].Value.Clone());
+                table.Set(installed[p].Key, installed[p].Value);
+            }
+            _installed[i] = installed;
             table.MetaTable = meta;
         }
         Lua.Registry.Clear();
@@ -124,6 +136,20 @@ public sealed class BattleScriptState
         foreach (var (type, meta) in _typeMetatables)
             Lua.SetTypeMetatable(type, meta);
         return true;
+    }
+
+    // The table's pairs are exactly the installed values, in their order, each still equal to its copy.
+    private static bool Holds(Table table, (DynValue Key, DynValue Value)[] installed, (DynValue Key, DynValue Value)[] pairs)
+    {
+        int n = 0;
+        foreach (var pair in table.Pairs)
+        {
+            if (n >= installed.Length || !ReferenceEquals(pair.Key, installed[n].Key) && !pair.Key.Equals(installed[n].Key)
+                || !ReferenceEquals(pair.Value, installed[n].Value) || !pair.Value.Equals(pairs[n].Value))
+                return false;
+            n++;
+        }
+        return n == installed.Length;
     }
 
     private void TakeShape()
@@ -158,6 +184,7 @@ public sealed class BattleScriptState
             }
             Visit(t.MetaTable);
             _shape.Add((t, pairs, t.MetaTable));
+            _installed.Add(t.Pairs.Select(p => (p.Key, p.Value)).ToArray());
         }
     }
 

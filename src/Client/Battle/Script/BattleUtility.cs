@@ -262,17 +262,29 @@ public static class BattleUtility
     /// <summary>Writes the unit's values into an entry (a new one, or one of an earlier call).</summary>
     internal static void FillUnitEntry(Table t, BattleUnitData u)
     {
-        t.Set("hp", DynValue.NewNumber(u.hp));
-        t.Set("maxHp", DynValue.NewNumber(u.maxHp));
-        t.Set("sp", DynValue.NewNumber(u.mp));
-        t.Set("mag", DynValue.NewNumber(BattleFormula.TruncateDamage(u.final_mag)));
-        t.Set("atk", DynValue.NewNumber(BattleFormula.TruncateDamage(u.final_atk)));
-        t.Set("agi", DynValue.NewNumber(BattleFormula.TruncateDamage(u.final_agi)));
-        t.Set("def", DynValue.NewNumber(BattleFormula.TruncateDamage(u.final_def)));
-        t.Set("mdef", DynValue.NewNumber(BattleFormula.TruncateDamage(u.final_mdef)));
-        t.Set("id", DynValue.NewNumber(u.id));
-        t.Set("hash", DynValue.NewNumber(u.identityHashCode));
-        t.Set("team", DynValue.NewNumber(u.Team));
+        SetNumber(t, "hp", u.hp);
+        SetNumber(t, "maxHp", u.maxHp);
+        SetNumber(t, "sp", u.mp);
+        SetNumber(t, "mag", BattleFormula.TruncateDamage(u.final_mag));
+        SetNumber(t, "atk", BattleFormula.TruncateDamage(u.final_atk));
+        SetNumber(t, "agi", BattleFormula.TruncateDamage(u.final_agi));
+        SetNumber(t, "def", BattleFormula.TruncateDamage(u.final_def));
+        SetNumber(t, "mdef", BattleFormula.TruncateDamage(u.final_mdef));
+        SetNumber(t, "id", u.id);
+        SetNumber(t, "hash", u.identityHashCode);
+        SetNumber(t, "team", u.Team);
+    }
+
+    // A kept entry mostly holds its numbers already: the interpreter replaces a table's values rather than
+    // changing them, so a number still there reads the same as a new one, and setting it again would only cost
+    // two values (the key's and the number's) per field.
+    private static void SetNumber(Table t, string key, double value)
+    {
+        var kept = t.RawGet(key);
+        if (kept != null && kept.Type == DataType.Number
+            && BitConverter.DoubleToInt64Bits(kept.Number) == BitConverter.DoubleToInt64Bits(value))
+            return;
+        t.Set(key, DynValue.NewNumber(value));
     }
 
     /// <summary>The buff entry; a buff without a definition row reads 0 for the row's values.</summary>

@@ -47,14 +47,17 @@ public static partial class LocalDatabase
 
     private static int runSerial;
 
-    // The tables the last unpacking deciphered, handed to the load once each; main thread only.
+    // The tables the last unpacking deciphered, handed to the load once each; main thread only. A table whose
+    // rows were read as it was deciphered is kept as its rows only.
     private static Dictionary<string, byte[]>? prepared;
+    private static Dictionary<string, object>? preparedRows;
 
     /// <summary>Forgets the outcome of the last run and its settings (a new test); <see cref="Reset"/> does the flags.</summary>
     public static void ResetDownload()
     {
         Reset();
         prepared = null;
+        preparedRows = null;
         LastFailure = DownloadFailure.None;
         ServerDigest = "";
         downloadTimeoutSeconds = 120f;
@@ -234,19 +237,42 @@ public static partial class LocalDatabase
         return GetTableUtf8(tableName);
     }
 
+    /// <summary>
+    /// The rows of a table the last unpacking read as it deciphered it (taken once), unless a table handed in
+    /// with <see cref="AddTable"/> stands in its place.
+    /// </summary>
+    public static bool TakePreparedRows(string tableName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? rows)
+    {
+        rows = null;
+        if (serverAdd != null && serverAdd.ContainsKey(tableName))
+            return false;
+        var ready = preparedRows;
+        return ready != null && ready.Remove(tableName, out rows);
+    }
+
     /// <summary>Forgets the deciphered tables nobody took (the load has run; the files stay on disk).</summary>
-    public static void DropPreparedTables() => prepared = null;
+    public static void DropPreparedTables()
+    {
+        prepared = null;
+        preparedRows = null;
+    }
 
     /// <summary>
     /// Checks the local archive against a digest and, when it matches, unpacks it into place (blocking; tools
     /// and benchmarks). The archive run does the same without blocking the frame.
     /// </summary>
-    public static bool InstallLocalArchive(string expectedDigest)
+    public static bool InstallLocalArchive(string expectedDigest) => InstallLocalArchive(expectedDigest, null);
+
+    /// <summary>
+    /// As <see cref="InstallLocalArchive(string)"/>, with the row readers of the tables to read as they are
+    /// deciphered (the registry's when null); their rows are then taken with <see cref="TakePreparedRows"/>.
+    /// </summary>
+    public static bool InstallLocalArchive(string expectedDigest, IReadOnlyDictionary<string, Data.MasterRowsReader>? rowReaders)
     {
         string archive = dir + localDataFileName;
         if (!File.Exists(archive))
             return false;
-        var unpacked = UnpackAsync(archive).Result;
+        var unpacked = UnpackAsync(archive, rowReaders).Result;
         if (!SameDigest(unpacked.Digest, expectedDigest))
         {
             Discard(unpacked);
@@ -259,18 +285,25 @@ public static partial class LocalDatabase
     /// An archive unpacked beside "/localcache/": the MD5 of its bytes (null when unreadable), the folder, the
     /// load's tables already deciphered, or why unpacking failed.
     /// </summary>
-    private sealed record Unpacked(string? Digest, string Folder, Dictionary<string, byte[]>? Tables, string? Error);
+    private sealed record Unpacked(string? Digest, string Folder, Dictionary<string, byte[]>? Tables, string? Error)
+    {
+        /// <summary>The rows of the tables read as they were deciphered (those are not in <see cref="Tables"/>).</summary>
+        public Dictionary<string, object>? Rows { get; init; }
+    }
 
     /// <summary>
     /// Off the main thread, at the same time: the archive's digest, its extraction into a folder of its own
     /// beside "/localcache/", and the deciphering of the tables the load reads (quest maps stay on disk until
-    /// asked for), straight from the archive's bytes.
+    /// asked for), straight from the archive's bytes, each table's rows read as soon as it is deciphered. Rows
+    /// read before the digest is known are only kept if it matches.
     /// </summary>
-    private static Task<Unpacked> UnpackAsync(string archive)
+    private static Task<Unpacked> UnpackAsync(string archive, IReadOnlyDictionary<string, Data.MasterRowsReader>? rowReaders = null)
     {
         string current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dir));
         string fresh = current + ".new-" + Guid.NewGuid().ToString("N")[..8];
         byte[] key = Utf8.GetBytes(DeEncode.cryptKey), iv = Utf8.GetBytes(DeEncode.cryptIV);
+        // The readers are looked up here, on the calling thread: the workers only call them.
+        var readers = rowReaders ?? Data.MasterDataRegistry.GetRowsReaders();
         return Task.Run(() =>
         {
             byte[] bytes;
@@ -289,7 +322,7 @@ public static partial class LocalDatabase
                 Directory.CreateDirectory(fresh);
                 ExtractZipFile(archive, "", fresh);
             });
-            var tables = DecipherLoadTables(bytes, key, iv);
+            var (tables, rows) = DecipherLoadTables(bytes, key, iv, readers);
             try
             {
                 extraction.Wait();
@@ -298,17 +331,23 @@ public static partial class LocalDatabase
             {
                 return new Unpacked(digest.Result, fresh, null, e.InnerException?.Message ?? e.Message);
             }
-            return new Unpacked(digest.Result, fresh, tables, null);
+            return new Unpacked(digest.Result, fresh, tables, null) { Rows = rows };
         });
     }
 
     private static readonly System.Text.UTF8Encoding Utf8 = new(false);
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    /// <summary>The load's tables of an archive, deciphered in parallel; entries that do not read are left to <see cref="GetTable"/>.</summary>
-    private static Dictionary<string, byte[]> DecipherLoadTables(byte[] archive, byte[] key, byte[] iv)
+    /// <summary>
+    /// The load's tables of an archive, deciphered in parallel, and the rows of those with a reader; entries that
+    /// do not read are left to <see cref="GetTable"/>, and a table whose rows do not read stays as its text, for
+    /// the load to report.
+    /// </summary>
+    private static (Dictionary<string, byte[]> Tables, Dictionary<string, object> Rows) DecipherLoadTables(
+        byte[] archive, byte[] key, byte[] iv, IReadOnlyDictionary<string, Data.MasterRowsReader> readers)
     {
         var tables = new System.Collections.Concurrent.ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
+        var rows = new System.Collections.Concurrent.ConcurrentDictionary<string, object>(StringComparer.Ordinal);
         List<string> names;
         try
         {
@@ -318,12 +357,15 @@ public static partial class LocalDatabase
         catch (InvalidDataException)
         {
             // Not an archive: the extraction reports it.
-            return new Dictionary<string, byte[]>();
+            return (new Dictionary<string, byte[]>(), new Dictionary<string, object>());
         }
         Parallel.ForEach(names, () => (Zip: new System.IO.Compression.ZipArchive(new MemoryStream(archive, writable: false)), Aes: CreateAes(key)),
             (name, _, local) =>
             {
-                if (DecipherEntry(local.Zip.GetEntry(name), local.Aes, iv) is { } text)
+                var text = DecipherEntry(local.Zip.GetEntry(name), local.Aes, iv, readers.GetValueOrDefault(name), out var tableRows);
+                if (tableRows != null)
+                    rows[name] = tableRows;
+                else if (text != null)
                     tables[name] = text;
                 return local;
             },
@@ -332,7 +374,21 @@ public static partial class LocalDatabase
                 local.Zip.Dispose();
                 local.Aes.Dispose();
             });
-        return new Dictionary<string, byte[]>(tables, StringComparer.Ordinal);
+        return (new Dictionary<string, byte[]>(tables, StringComparer.Ordinal), new Dictionary<string, object>(rows, StringComparer.Ordinal));
+    }
+
+    private static bool TryReadRows(Data.MasterRowsReader read, ReadOnlySpan<byte> text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? rows)
+    {
+        try
+        {
+            rows = read(text);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            rows = null;
+            return false;
+        }
     }
 
     private static System.Security.Cryptography.Aes CreateAes(byte[] key)
@@ -343,9 +399,12 @@ public static partial class LocalDatabase
     }
 
     // The same text GetTable would give for the unpacked file (AES text: Base64 of AES-256-CBC over UTF-8), as
-    // its UTF-8 bytes.
-    private static byte[]? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv)
+    // its UTF-8 bytes; with a reader, the rows read straight from the deciphered bytes instead (null text), unless
+    // they do not read.
+    private static byte[]? DecipherEntry(System.IO.Compression.ZipArchiveEntry? entry, System.Security.Cryptography.Aes aes, byte[] iv,
+        Data.MasterRowsReader? read, out object? rows)
     {
+        rows = null;
         if (entry == null || entry.Length > int.MaxValue)
             return null;
         var pool = System.Buffers.ArrayPool<byte>.Shared;
@@ -364,6 +423,8 @@ public static partial class LocalDatabase
             var text = plain.AsSpan(0, written);
             if (text.StartsWith(Utf8Bom))
                 text = text[Utf8Bom.Length..];
+            if (read != null && TryReadRows(read, text, out rows))
+                return null;
             return text.ToArray();
         }
         catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or InvalidDataException or IOException or ArgumentException)
@@ -441,6 +502,7 @@ public static partial class LocalDatabase
         // The old tables go in the background: nothing reads that folder any more.
         _ = Task.Run(() => TryDelete(old));
         prepared = unpacked.Tables;
+        preparedRows = unpacked.Rows;
         return true;
     }
 

@@ -404,7 +404,7 @@ public static partial class AbilityStatus
             return result;
         foreach (var s in ConfigOrder)
         {
-            double v = ConfigDoubleData.GetInstance().GetConfig(key + "_" + s);
+            double v = ConfigDoubleData.GetInstance().GetConfig(key, s);
             result[s] = CheckFunc(s, v) ? YesFunc(s, v) : NoFunc(s, v);
         }
         return result;

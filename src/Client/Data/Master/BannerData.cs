@@ -6,7 +6,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Banner rows ("Banner.json"): the lobby carousel, download-scene pictures and lobby pop-ups.</summary>
 [MasterTable("Banner.json")]
-public partial class BannerData : IMasterTableUtf8
+public partial class BannerData : IMasterRowsUtf8
 {
     public enum Type
     {
@@ -71,6 +71,8 @@ public partial class BannerData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "BannerData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "BannerData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "BannerData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     /// <summary>A web address: "http://" or "https://" at the start (a word that merely begins with "http" is not one).</summary>
     public static bool IsWebviewURL(string? url) =>

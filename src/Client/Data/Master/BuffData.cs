@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Buffs ("Buff.json"): the timed, stackable states skills put on battle units, and the knight skills.</summary>
 [MasterTable("Buff.json")]
-public partial class BuffData : IMasterTableUtf8
+public partial class BuffData : IMasterRowsUtf8
 {
     /// <summary>Buff ids the battle tests directly.</summary>
     public static class FixedID
@@ -125,6 +125,8 @@ public partial class BuffData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "BuffData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "BuffData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "BuffData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {

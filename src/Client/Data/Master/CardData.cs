@@ -11,7 +11,7 @@ namespace Oathbound.Client.Data;
 /// kind, with the derived stats, level caps, list filters and sort keys.
 /// </summary>
 [MasterTable("Card.json")]
-public partial class CardData : IMasterTableUtf8
+public partial class CardData : IMasterRowsUtf8
 {
     /// <summary>A skill of a card with the level and limit break it is learned at.</summary>
     public sealed class CardSkillLimited
@@ -59,11 +59,13 @@ public partial class CardData : IMasterTableUtf8
     }
 
     /// <summary>As <see cref="SetDataInfo(string)"/>, from UTF-8.</summary>
-    public void SetDataInfo(ReadOnlySpan<byte> utf8)
+    public void SetDataInfo(ReadOnlySpan<byte> utf8) => SetRows(ReadRows(utf8));
+
+    public object ReadRows(ReadOnlySpan<byte> utf8) => utf8.IsEmpty ? new List<Information>() : MasterJson.ReadRows<Information>(utf8, "CardData");
+
+    public void SetRows(object rows)
     {
-        if (utf8.IsEmpty)
-            return;
-        foreach (var row in MasterJson.ReadRows<Information>(utf8, "CardData"))
+        foreach (var row in (List<Information>)rows)
             table[row.id] = row;
     }
 

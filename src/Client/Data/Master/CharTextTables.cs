@@ -8,7 +8,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Character profiles ("CharInfo.json"), reached from a card row's library id.</summary>
 [MasterTable("CharInfo.json")]
-public partial class CharInfoData : IMasterTableUtf8
+public partial class CharInfoData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -79,6 +79,8 @@ public partial class CharInfoData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharInfoData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharInfoData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "CharInfoData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {
@@ -120,7 +122,7 @@ public enum CHAR_EVENT_TYPE
 
 /// <summary>Story events of a card ("CharEvent.json").</summary>
 [MasterTable("CharEvent.json")]
-public partial class CharEventData : IMasterTableUtf8
+public partial class CharEventData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -156,6 +158,8 @@ public partial class CharEventData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharEventData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharEventData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "CharEventData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {
@@ -181,7 +185,7 @@ public partial class CharEventData : IMasterTableUtf8
 
 /// <summary>Gossip entries of a card ("CharGossip.json").</summary>
 [MasterTable("CharGossip.json")]
-public partial class CharGossipData : IMasterTableUtf8
+public partial class CharGossipData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -200,6 +204,8 @@ public partial class CharGossipData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharGossipData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharGossipData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "CharGossipData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public List<Information> GetDataInfos(int cardID) =>
         table?.Where(r => r.cardID == cardID).ToList() ?? new List<Information>();
@@ -209,7 +215,7 @@ public partial class CharGossipData : IMasterTableUtf8
 
 /// <summary>Voice lines of a card's line group ("CharLines.json").</summary>
 [MasterTable("CharLines.json")]
-public partial class CharLinesData : IMasterTableUtf8
+public partial class CharLinesData : IMasterRowsUtf8
 {
     /// <summary>The occasion of a line (the voice player's kinds).</summary>
     public enum Type
@@ -253,6 +259,8 @@ public partial class CharLinesData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharLinesData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharLinesData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "CharLinesData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public List<Information> GetDataInfo(int id, Type type) =>
         table?.Where(r => r.id == id && r.type == type).ToList() ?? new List<Information>();

@@ -151,21 +151,28 @@ public sealed class ConfigDoubleData : IMasterTable
 
     public void SetDataInfo(string? json) => table = ConfigTableJson.Parse<Informaation>(json);
 
-    public double GetConfig(string key)
+    public double GetConfig(string key) => GetConfig(key, null);
+
+    /// <summary>The setting named key + "_" + suffix (key alone without a suffix); read for every unit of every battle, so the name is never built unless it is missing.</summary>
+    internal double GetConfig(string key, string? suffix)
     {
         if (table == null)
         {
             Log.Warning("Config still not initialize.");
             return -1;
         }
-        var row = table.Find(r => r.key == key);
-        if (row == null)
+        foreach (var row in table)
         {
-            Log.Warning("Cannot find config: " + key);
-            return -1;
+            if (suffix == null ? row.key == key : IsKey(row.key, key, suffix))
+                return row.content;
         }
-        return row.content;
+        Log.Warning("Cannot find config: " + (suffix == null ? key : key + "_" + suffix));
+        return -1;
     }
+
+    private static bool IsKey(string? name, string key, string suffix) =>
+        name != null && name.Length == key.Length + 1 + suffix.Length && name[key.Length] == '_'
+        && name.StartsWith(key, StringComparison.Ordinal) && name.EndsWith(suffix, StringComparison.Ordinal);
 }
 
 internal static class ConfigTableJson

@@ -5,7 +5,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Values by curve type and ordinal ("Curve.json"): maxima per level, the cost of the n-th purchase, sizes.</summary>
 [MasterTable("Curve.json")]
-public partial class CurveData : IMasterTableUtf8
+public partial class CurveData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -27,6 +27,8 @@ public partial class CurveData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CurveData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CurveData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "CurveData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     /// <summary>All rows of a type, in table order.</summary>
     public List<Information> GetDataInfos(int type) => table?.FindAll(r => r.type == type) ?? new List<Information>();
@@ -42,7 +44,7 @@ public partial class CurveData : IMasterTableUtf8
 
 /// <summary>Stat increments by two type numbers and an ordinal ("CurveAbility.json"), read by the equipment stats.</summary>
 [MasterTable("CurveAbility.json")]
-public partial class CurveAbilityData : IMasterTableUtf8
+public partial class CurveAbilityData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -72,6 +74,8 @@ public partial class CurveAbilityData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CurveAbilityData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CurveAbilityData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "CurveAbilityData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public List<Information> GetDataInfos(int type1, int type2) =>
         table?.FindAll(r => r.type1 == type1 && r.type2 == type2) ?? new List<Information>();

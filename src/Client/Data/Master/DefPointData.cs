@@ -7,7 +7,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>The game's points and daily counters ("DefPoint.json"): how they recover, their maximum, their cost.</summary>
 [MasterTable("DefPoint.json")]
-public partial class DefPointData : IMasterTableUtf8
+public partial class DefPointData : IMasterRowsUtf8
 {
     /// <summary>The row ids.</summary>
     public enum Type
@@ -110,6 +110,8 @@ public partial class DefPointData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "DefPointData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "DefPointData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "DefPointData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(string key)
     {

@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Kinds of equipment ("EquipType.json").</summary>
 [MasterTable("EquipType.json")]
-public partial class EquipTypeData : IMasterTableUtf8
+public partial class EquipTypeData : IMasterRowsUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -25,6 +25,8 @@ public partial class EquipTypeData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "EquipTypeData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "EquipTypeData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "EquipTypeData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {

@@ -9,7 +9,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Pieces of equipment ("Equipment.json"): stats of a row plus an owned piece, sort keys and filters.</summary>
 [MasterTable("Equipment.json")]
-public partial class EquipmentData : IMasterTableUtf8
+public partial class EquipmentData : IMasterRowsUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -349,6 +349,8 @@ public partial class EquipmentData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "EquipmentData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "EquipmentData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "EquipmentData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {

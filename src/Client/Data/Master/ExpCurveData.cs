@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Experience curves ("ExpCurve.json"): a row (curve, level, total) says level lasts while the total experience is below total.</summary>
 [MasterTable("ExpCurve.json")]
-public partial class ExpCurveData : IMasterTableUtf8
+public partial class ExpCurveData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -36,24 +36,57 @@ public partial class ExpCurveData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ExpCurveData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ExpCurveData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "ExpCurveData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     /// <summary>The rows of a curve by ascending total; null before the table exists.</summary>
     public List<Information>? GetDataInfos(int curve)
     {
-        if (table == null)
+        var rows = new List<Information>();
+        return FillDataInfos(curve, rows) ? rows : null;
+    }
+
+    // Every unit of every battle reads its level here, so the rows go into a list of the thread's, sorted as
+    // GetDataInfos sorts them (stable, by total).
+    [ThreadStatic]
+    private static List<Information>? _curveRows;
+
+    private bool FillDataInfos(int curve, List<Information> rows)
+    {
+        rows.Clear();
+        var all = table;
+        if (all == null)
         {
             Log.Warning("ExpCurve still not initialize.");
-            return null;
+            return false;
         }
-        var rows = table.Where(r => r.curve == curve).OrderBy(r => r.totalExperience).ToList();
+        foreach (var r in all)
+        {
+            if (r.curve != curve)
+                continue;
+            int i = rows.Count;
+            rows.Add(r);
+            while (i > 0 && rows[i - 1].totalExperience > r.totalExperience)
+            {
+                rows[i] = rows[i - 1];
+                i--;
+            }
+            rows[i] = r;
+        }
         if (rows.Count == 0)
             Log.Warning("Missing ExpCurve Information: " + curve);
-        return rows;
+        return true;
+    }
+
+    private static List<Information>? CurveRows(int curve)
+    {
+        var rows = _curveRows ??= new List<Information>();
+        return GetInstance().FillDataInfos(curve, rows) ? rows : null;
     }
 
     public static int GetLevelByExp(int totalExp, int curve)
     {
-        var rows = GetInstance().GetDataInfos(curve);
+        var rows = CurveRows(curve);
         if (rows == null)
             return 1;
         int prev = 0;
@@ -71,12 +104,14 @@ public partial class ExpCurveData : IMasterTableUtf8
 
     public static int GetTotalExpByLevel(int level, int curve)
     {
-        var rows = GetInstance().GetDataInfos(curve);
+        var rows = CurveRows(curve);
         if (rows == null || rows.Count == 0)
             return 0;
-        var row = rows.Find(r => r.level == level);
-        if (row != null)
-            return row.totalExperience;
+        foreach (var row in rows)
+        {
+            if (row.level == level)
+                return row.totalExperience;
+        }
         return rows[^1].level >= level ? 0 : rows[^1].totalExperience;
     }
 

@@ -9,7 +9,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Everything held as a counted stack ("Item.json"): currencies, consumables, titles, point counters.</summary>
 [MasterTable("Item.json")]
-public partial class ItemData : IMasterTableUtf8
+public partial class ItemData : IMasterRowsUtf8
 {
     public enum UsageType
     {
@@ -191,6 +191,8 @@ public partial class ItemData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ItemData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ItemData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "ItemData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {

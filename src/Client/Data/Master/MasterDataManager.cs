@@ -124,6 +124,20 @@ public sealed class MasterDataManager
             Log.Warning("[MasterData] " + fileName + " has no table yet; skipped.");
             return;
         }
+        // Rows the archive run read while it deciphered the table only need putting in place.
+        if (MasterDataRegistry.GetRowsSetter(fileName) is { } setRows && LocalDatabase.TakePreparedRows(fileName, out var rows))
+        {
+            try
+            {
+                setRows(rows);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error("[MasterData] " + fileName + " did not load (" + e.GetType().Name + ": " + e.Message + "); the table keeps its previous rows.");
+                failed.Add(fileName);
+            }
+            return;
+        }
         var utf8Reader = MasterDataRegistry.GetUtf8Reader(fileName);
         if (utf8Reader != null)
         {

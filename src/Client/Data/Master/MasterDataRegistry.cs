@@ -17,6 +17,22 @@ public interface IMasterTableUtf8 : IMasterTable
     void SetDataInfo(ReadOnlySpan<byte> utf8);
 }
 
+/// <summary>
+/// A table whose rows can be read apart from putting them in place: the archive run reads them on its workers
+/// as soon as each table is deciphered, and the load only puts them in.
+/// </summary>
+public interface IMasterRowsUtf8 : IMasterTableUtf8
+{
+    /// <summary>The rows of the UTF-8 text, as <see cref="IMasterTableUtf8.SetDataInfo(ReadOnlySpan{byte})"/> reads them; touches no table, so any thread may call it.</summary>
+    object ReadRows(ReadOnlySpan<byte> utf8);
+
+    /// <summary>Puts rows that <see cref="ReadRows"/> gave in place (main thread).</summary>
+    void SetRows(object rows);
+}
+
+/// <summary>Reads a table's rows from its UTF-8 text (see <see cref="IMasterRowsUtf8.ReadRows"/>).</summary>
+public delegate object MasterRowsReader(ReadOnlySpan<byte> utf8);
+
 /// <summary>The table that holds one quest map at a time, filled by <see cref="MasterDataManager.SetupMap"/>.</summary>
 public interface IMasterMapTable
 {
@@ -103,6 +119,36 @@ public static class MasterDataRegistry
             return null;
         if (Discover().TryGetValue(fileName, out var binding) && typeof(IMasterTableUtf8).IsAssignableFrom(binding.TableType))
             return utf8 => ((IMasterTableUtf8)binding.Instance()).SetDataInfo(utf8);
+        return null;
+    }
+
+    /// <summary>
+    /// The row readers of the load's files whose tables read rows apart (<see cref="IMasterRowsUtf8"/>), by file
+    /// name; taken on the main thread and then safe to call from any thread.
+    /// </summary>
+    public static IReadOnlyDictionary<string, MasterRowsReader> GetRowsReaders()
+    {
+        var readers = new Dictionary<string, MasterRowsReader>(StringComparer.Ordinal);
+        foreach (var slot in LoadOrder)
+        {
+            if (!overrides.ContainsKey(slot.FileName) && Discover().TryGetValue(slot.FileName, out var binding)
+                && typeof(IMasterRowsUtf8).IsAssignableFrom(binding.TableType))
+            {
+                // A table instance that does not exist yet is made here, on the main thread, not by a worker.
+                var table = (IMasterRowsUtf8)binding.Instance();
+                readers[slot.FileName] = utf8 => table.ReadRows(utf8);
+            }
+        }
+        return readers;
+    }
+
+    /// <summary>What puts a file's rows read apart in place, or null when its table reads no rows apart (or another reader was bound in its slot).</summary>
+    public static Action<object>? GetRowsSetter(string fileName)
+    {
+        if (overrides.ContainsKey(fileName))
+            return null;
+        if (Discover().TryGetValue(fileName, out var binding) && typeof(IMasterRowsUtf8).IsAssignableFrom(binding.TableType))
+            return rows => ((IMasterRowsUtf8)binding.Instance()).SetRows(rows);
         return null;
     }
 

@@ -8,7 +8,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Colours by id ("ColorSetting.json"), such as guild flag colours.</summary>
 [MasterTable("ColorSetting.json")]
-public partial class ColorSettingData : IMasterTableUtf8
+public partial class ColorSettingData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -43,6 +43,8 @@ public partial class ColorSettingData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ColorSettingData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ColorSettingData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "ColorSettingData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {
@@ -57,7 +59,7 @@ public partial class ColorSettingData : IMasterTableUtf8
 
 /// <summary>Loading tips ("Tips.json").</summary>
 [MasterTable("Tips.json")]
-public partial class TipData : IMasterTableUtf8
+public partial class TipData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -82,11 +84,13 @@ public partial class TipData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TipData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TipData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "TipData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 }
 
 /// <summary>Help pages by topic ("Helper.json").</summary>
 [MasterTable("Helper.json")]
-public partial class HelperData : IMasterTableUtf8
+public partial class HelperData : IMasterRowsUtf8
 {
     public partial class Information
     {
@@ -119,6 +123,8 @@ public partial class HelperData : IMasterTableUtf8
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "HelperData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "HelperData");
 
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "HelperData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
     public List<Information> GetDataInfos(string? flag) =>
         table?.Where(r => r.flag == flag).ToList() ?? new List<Information>();
 
@@ -168,6 +174,8 @@ public partial class TagData
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TagData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TagData");
 
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "TagData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
     public Information? GetDataInfo(int id)
     {
         var row = FindRow(id);
@@ -207,6 +215,8 @@ public partial class ResourceListData
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "ResourceListData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "ResourceListData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "ResourceListData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {

@@ -4,7 +4,7 @@ namespace Oathbound.Client.Data;
 
 /// <summary>Point ranks of a ranking type and their rewards ("RewardPoint.json").</summary>
 [MasterTable("RewardPoint.json")]
-public partial class RewardPointData : IMasterTableUtf8
+public partial class RewardPointData : IMasterRowsUtf8
 {
     public partial class Information : GiftContents
     {
@@ -35,6 +35,8 @@ public partial class RewardPointData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardPointData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "RewardPointData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "RewardPointData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public List<Information> GetDataInfos(string? type) =>
         table?.Where(r => r.type == type).ToList() ?? new List<Information>();
@@ -52,7 +54,7 @@ public partial class RewardPointData : IMasterTableUtf8
 
 /// <summary>Rewards for ranges of final ranking places ("RewardRank.json").</summary>
 [MasterTable("RewardRank.json")]
-public partial class RewardRankData : IMasterTableUtf8
+public partial class RewardRankData : IMasterRowsUtf8
 {
     public partial class Information : GiftContents
     {
@@ -78,6 +80,8 @@ public partial class RewardRankData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardRankData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "RewardRankData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "RewardRankData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public List<Information> GetDataInfos(string? type) =>
         table?.Where(r => r.type == type).ToList() ?? new List<Information>();

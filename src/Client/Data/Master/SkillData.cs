@@ -11,7 +11,7 @@ namespace Oathbound.Client.Data;
 /// never fails: a missing id gives a placeholder, so a battle always has something to act with.
 /// </summary>
 [MasterTable("Skill.json")]
-public partial class SkillData : IMasterTableUtf8
+public partial class SkillData : IMasterRowsUtf8
 {
     /// <summary>The tutorial guild skill, a guild skill whatever its learn point.</summary>
     public const int TUTORIAL_GUILD_SKILL_ID = 64000;
@@ -224,6 +224,8 @@ public partial class SkillData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "SkillData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "SkillData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "SkillData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     /// <summary>The first row with the id; a fresh placeholder (not added, nothing logged) when none.</summary>
     public Information GetDataInfo(int id)

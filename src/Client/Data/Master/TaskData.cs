@@ -20,7 +20,7 @@ public enum TaskType
 
 /// <summary>The game's missions ("Task.json"): lookups by kind, group, qualification and card, and condition texts.</summary>
 [MasterTable("Task.json")]
-public partial class TaskData : IMasterTableUtf8
+public partial class TaskData : IMasterRowsUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -233,6 +233,8 @@ public partial class TaskData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TaskData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TaskData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "TaskData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetTaskDataInfo(int id)
     {
@@ -272,7 +274,7 @@ public partial class TaskData : IMasterTableUtf8
 
 /// <summary>Task groups ("TaskGroup.json"): packs that a campaign or a purchase opens.</summary>
 [MasterTable("TaskGroup.json")]
-public partial class TaskGroupData : IMasterTableUtf8
+public partial class TaskGroupData : IMasterRowsUtf8
 {
     public partial class Information : SerialDataInfo
     {
@@ -300,6 +302,8 @@ public partial class TaskGroupData : IMasterTableUtf8
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TaskGroupData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TaskGroupData");
+    public object ReadRows(ReadOnlySpan<byte> utf8) => MasterJson.ReadRows<Information>(utf8, "TaskGroupData");
+    public void SetRows(object rows) => table = (List<Information>)rows;
 
     public Information? GetDataInfo(int id)
     {
