@@ -29,8 +29,9 @@ public sealed class BattleInputWindowTests : IDisposable
         File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "battle-manual.json"))
             .Replace("  END", ending, StringComparison.Ordinal)
             .Replace("DIR", shots.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        // A whole manual battle and its result at the fixed step: long on a loaded machine's software renderer.
         var (code, output) = HostProcess.Run(HostProcess.Game(),
-            ["--data", data, "--size", size, "--debug-screens", "battle", "--play", play], TimeSpan.FromMinutes(5));
+            ["--data", data, "--size", size, "--debug-screens", "battle", "--play", play], TimeSpan.FromMinutes(12));
         if (Keep.Length > 0)
             foreach (var png in Directory.GetFiles(shots, "*.png"))
                 File.Copy(png, Path.Combine(Keep, "battleinput-" + tag + "-" + Path.GetFileName(png)), overwrite: true);

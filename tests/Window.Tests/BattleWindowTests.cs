@@ -21,7 +21,7 @@ public sealed class BattleWindowTests : IDisposable
         File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "battle.json"))
             .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
         var (code, output) = HostProcess.Run(HostProcess.Game(),
-            ["--data", Path.Combine(_dir, "data"), "--size", size, "--debug-screens", "battle", "--play", play], TimeSpan.FromMinutes(5));
+            ["--data", Path.Combine(_dir, "data"), "--size", size, "--debug-screens", "battle", "--play", play], TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Assert.Contains("ExitBattle", output, StringComparison.Ordinal);
         var mid1 = Screenshot.Load(Path.Combine(_dir, "mid1.png"));
