@@ -60,6 +60,8 @@ public static class UIStyle
 
     // Sorting orders of the layers laid over screens.
     public const int SortTeamEditor = 30;
+    /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
+    public const int SortLobbyMenu = 35;
     public const int SortCardSelector = 40;
     public const int SortTeamDialog = 50;
     public const int SortTitleDialog = 40;
@@ -106,6 +108,12 @@ public static class UIStyle
     public static Color StatLowered => new(1f, 0.5f, 0.5f, 1f);
     public static Color BuffName => new(1f, 1f, 0.5f, 1f);
     public static Color PromptFill => new(0.04f, 0.05f, 0.09f, 0.82f);
+
+    public static Color CutInDim => new(0f, 0f, 0f, 0.72f);
+
+    /// <summary>The battle atlas ("bundle/atlas") and its sprites.</summary>
+    public const string BattleAtlasPath = "battleui/battle_atlas";
+    public const string BattleBanner = "banner", BattleShield = "shield_mark", BattleUnitFrame = "unit_frame", BattleBarBack = "bar_back";
 
     /// <summary>A colour name the battle uses for numbers and log lines ("white", "yellow", "red", ..., or "#RRGGBB"); the body text otherwise.</summary>
     public static Color Named(string? name) => name switch
