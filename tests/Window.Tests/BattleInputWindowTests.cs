@@ -54,7 +54,8 @@ public sealed class BattleInputWindowTests : IDisposable
         var (exported, exportOutput) = HostProcess.Run(HostProcess.Output(Path.Combine("src", "LocalServer"), "Oathbound.LocalServer.dll", "local server"),
             ["--data", Path.Combine(data, "server"), "--export-battles", records], TimeSpan.FromMinutes(1));
         Assert.True(exported == 0, exportOutput);
-        var (checkedCode, checkOutput) = HostProcess.Run(HostProcess.Game(), ["--replay-check", records], TimeSpan.FromMinutes(2));
+        var (checkedCode, checkOutput) = HostProcess.Run(HostProcess.Game(), ["--data", Path.Combine(_dir, "replay-" + size), "--replay-check", records],
+            TimeSpan.FromMinutes(2));
         Assert.True(checkedCode == 0, checkOutput);
     }
 
