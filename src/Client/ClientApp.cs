@@ -108,6 +108,9 @@ public static class ClientApp
         GameClock.Reset();
         ClientLog.Reset();
         LogObject.Reset();
+        BattleUI.UIBattleCommand.ResetStatics();
+        BattleUI.UIBattleGuildSkill.ResetTurnSetting();
+        BattleUI.UIBattleStatusManager.ResetStatics();
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();

@@ -9,12 +9,21 @@ namespace Oathbound.Client.BattleUI;
 /// <summary>The battle scene "4_battle", laid out in code.</summary>
 public static class BattleScene
 {
-    public static void Register() => SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
+    public static void Register()
+    {
+        SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
+        BattleResultTemplates.Register();
+        BattleStartTemplates.Register();
+    }
 
     /// <summary>Builds the screen; without <paramref name="startBattle"/> the mode stays inactive and no battle starts (benchmarks).</summary>
     public static BattleSceneMode Build(bool startBattle = true)
     {
         UIBattleUnit.RemoveStageUnit();
+        UIBattleGuildSkill.ResetTurnSetting();
+        // The scene's own templates, also where no scene registration ran (tests).
+        BattleResultTemplates.Register();
+        BattleStartTemplates.Register();
         LogObject.Reset();
         var panel = UIBuild.Root("UI Root");
         var t = panel.Transform;
@@ -92,6 +101,8 @@ public static class BattleScene
         ui.blacker = UIBuild.Blocker(results, "Blacker", UIStyle.Dim, 200).GameObject;
         ui.blacker.SetActive(false);
 
+        BattleInputLayout.Build(t, ui);
+        BattlePanelsLayout.Build(t, ui);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
         modeGo.SetActive(startBattle);
         return mode;

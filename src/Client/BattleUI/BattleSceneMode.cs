@@ -93,9 +93,9 @@ public sealed class BattleSceneMode : Behaviour
             MySceneManager.SwitchScene(MySceneManager.Type.LOBBY);
             return;
         }
-        // Until the command panel exists, every battle on screen is fought by the auto mode.
-        c.isAuto = true;
-        ui.SetAutoLabel(Caption.Get("4_battle_auto"));
+        ui.SetupPanels();
+        // The player's auto setting stands: in manual mode the command wheel asks each fighter.
+        ui.SetAutoLabel(Caption.Get(c.isAuto ? "bt_automode_auto" : "bt_automode_manual"));
         c.AdjustSpeed();
         OnBattleReady?.Invoke(c);
     }
@@ -105,9 +105,13 @@ public sealed class BattleSceneMode : Behaviour
         if (controller == null)
             return;
         controller.ToggleAuto();
-        // The manual mode has no command panel yet: the battle stays in auto, the button says so.
-        controller.isAuto = true;
-        ui.SetAutoLabel(Caption.Get("4_battle_auto"));
+        ui.SetAutoLabel(Caption.Get(controller.isAuto ? "bt_automode_auto" : "bt_automode_manual"));
+        // Switching auto on answers the open wheel at once.
+        if (controller.isAuto)
+        {
+            ui.CloseBattleCommand();
+            ui.CloseTargetSelectPanel();
+        }
     }
 
     public void ToggleSpeed() => controller?.ChangeSpeed();

@@ -50,8 +50,11 @@ public partial class TurnBaseBattleUI
                 w.figure.Depth = ally ? 10 : 12;
         }
         UIBattleUnit.AddUnit(w);
+        UnitWidgetMade(w);
         w.GameObject.SetActive(false);
     }
+
+    partial void UnitWidgetMade(UIBattleUnit w);
 
     private static bool OnScreen(UIBattleUnit w, TurnBaseBattleController? c) => c != null && w.unitData != null && c.IsExsistUnit(w.unitData);
 
@@ -410,6 +413,8 @@ public partial class TurnBaseBattleUI
 
     public IBattleResultPanel? OpenResultPanel(string bundle, string asset, bool isWin)
     {
+        if (OpenResultScreen(bundle, asset, isWin) is { } screen)
+            return screen;
         var panel = isWin ? winPanel : losePanel;
         return panel == null ? null : new BuiltInResultPanel(panel);
     }

@@ -309,4 +309,19 @@ public sealed class UIBattleUnit : Behaviour
     }
 
     protected override void OnDestroy() => List.Remove(this);
+
+    /// <summary>The player picks this unit on the target panel (the panel being shown is not asked).</summary>
+    public void OnSelect(TurnBaseBattleUIBase? view)
+    {
+        if (view?.GetBattleCommandCurrent() == null || unitData == null)
+            return;
+        if (unitData.Team != view.GetTargetSelectPanelTeam() || unitData.hp <= 0)
+            return;
+        SystemSFX.GetInstance().Play("click");
+        if (view.GetTargetSelectPanelIsGuildSkill())
+            UIBattleGuildSkill.NextTarget = unitData;
+        else
+            view.GetBattleCommandCurrent()!.NextTarget = unitData;
+        view.CloseTargetSelectPanel();
+    }
 }

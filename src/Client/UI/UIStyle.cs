@@ -100,6 +100,15 @@ public static class UIStyle
     public static Color BattleGround => FromHex(0x1A2A2A);
     public static Color CutInBand => new(0.04f, 0.05f, 0.09f, 0.85f);
 
+    // Battle commands and panels.
+    public static Color CommandUsable => Text;
+    public static Color CommandGrey => FromHex(0x6B7289);
+    public static Color CommandEntry => FromHex(0x2A3352);
+    public static Color StatRaised => new(0.5f, 0.5f, 1f, 1f);
+    public static Color StatLowered => new(1f, 0.5f, 0.5f, 1f);
+    public static Color BuffName => new(1f, 1f, 0.5f, 1f);
+    public static Color PromptFill => new(0.04f, 0.05f, 0.09f, 0.82f);
+
     public static Color CutInDim => new(0f, 0f, 0f, 0.72f);
 
     /// <summary>The battle atlas ("bundle/atlas") and its sprites.</summary>

@@ -99,6 +99,7 @@ public static class ContentBuilder
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         TileArt.AddTo(BundleFor(ui.Bundle), ui.Atlas);
+        BattleUiContent.AddTo(BundleFor(ui.Bundle));
         uiAtlas.DisposeImages();
 
         Report("Drawing the emoji atlas");

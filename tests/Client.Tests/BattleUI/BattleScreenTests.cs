@@ -31,6 +31,7 @@ public sealed class BattleScreenTests : IDisposable
         using var host = new HeadlessHost(fixedDelta: step);
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: seed);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, speedUp);
+        ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);
         var mode = BattleScene.Build();
         Assert.True(host.RunUntil(() => mode.controller?.exitRequest != null, 400_000), "the battle did not end");
         Assert.Null(mode.tasks!.Fault);

@@ -14,6 +14,7 @@ internal static class DebugGalleryPages
         DebugGallery.Register("tiles", Oathbound.Client.UI.TilesGalleryPage.Build);
         DebugGallery.Register("battle", Oathbound.Client.BattleUI.BattleGalleryPage.Build);
         DebugGallery.Register("quest", Oathbound.Client.Quest.QuestGalleryPage.Build);
+        DebugGallery.Register("battlebanner", Oathbound.Client.BattleUI.BattleBannerGalleryPage.Build);
         DebugGallery.Register("teams", Oathbound.Client.Inventory.Teams.TeamsGalleryPage.Build);
         DebugGallery.Register("lobby", Oathbound.Client.Lobby.LobbyGalleryPage.Build);
     }

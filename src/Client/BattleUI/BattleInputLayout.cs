@@ -1,0 +1,180 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Resources;
+using Oathbound.Client.Social;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.BattleUI;
+
+/// <summary>
+/// Lays out the player's input on the battle screen: the command wheel with its guild-skill list, and the
+/// target prompt. Both sit between the two sides, where the log is while no command is asked.
+/// </summary>
+public static class BattleInputLayout
+{
+    // Above the figures (drawn at 10), below the result screen.
+    public const int SortOrder = 11;
+    public const float WheelY = -85f;
+    public const int WheelWidth = 616, WheelHeight = 440, EntryWidth = 288, EntryHeight = 84;
+
+    // Two columns of anchors, top to bottom: one more than a fighter's active skills plus the fixed command.
+    private static readonly (float X, float Y)[] Anchors = [(-150, 90), (150, 90), (-150, -5), (150, -5), (-150, -100), (150, -100)];
+
+    public static void Build(Transform parent, TurnBaseBattleUI ui)
+    {
+        var layer = UIBuild.Child(parent, "BattleInput").AddComponent<Panel>();
+        layer.SortingOrder = SortOrder;
+        ui.battleCommand = Wheel(layer.Transform, ui);
+        ui.targetSelectPanel = TargetPanel(layer.Transform, ui);
+    }
+
+    private static UIBattleCommand Wheel(Transform parent, TurnBaseBattleUI ui)
+    {
+        var root = UIBuild.Child(parent, "BattleCommand", 0, WheelY);
+        root.SetActive(false);
+        var w = root.AddComponent<UIBattleCommand>();
+        w.view = ui;
+        var t = root.Transform;
+        UIBuild.Quad(t, "Backing", WheelWidth - 8, WheelHeight - 8, UIStyle.Panel, depth: 79);
+        UIBuild.Frame(t, "Frame", WheelWidth, WheelHeight, depth: 80, fill: UIStyle.Panel);
+
+        // The header: who is commanded, the guild SP and the guild-skill button.
+        var picture = UIBuild.Quad(t, "Picture", 56, 56, UIStyle.Clear, -262, 185, 84);
+        w.MyUnitSprite = picture.GameObject.AddComponent<MyUnitSprite>();
+        w.MyUnitSprite.sprite = picture;
+        w.NameLabel = UIBuild.Label(t, "Name", "", UIStyle.FontLarge, UIStyle.Title, -100, 185, 260, 84);
+        w.NameLabel.Height = 40;
+        w.NameLabel.Alignment = TextAlignment.Left;
+        w.NameLabel.Overflow = LabelOverflow.ShrinkContent;
+        var guild = UIBuild.Child(t, "Guild");
+        w.GuillSkillButton = guild;
+        UIBuild.Label(guild.Transform, "SPCaption", "SP", UIStyle.FontSmall, UIStyle.TextDim, 30, 185, 40, 84).Height = 30;
+        w.GuildSkillSPLabel = UIBuild.Label(guild.Transform, "SP", "", UIStyle.FontSmall, UIStyle.Accent, 105, 185, 110, 84);
+        w.GuildSkillSPLabel.Height = 30;
+        w.GuildSkillSPLabel.Overflow = LabelOverflow.ShrinkContent;
+        UIBuild.Button(guild.Transform, "GuildSkillButton", Caption.Get("4_battle_guildSkill"), UIButtonKind.Blue, UIButtonSize.Small, 236, 185, w.OnGuildSkill, 84);
+        w.GuildSkillLabel = UIBuild.Label(guild.Transform, "Picked", "", UIStyle.FontSmall, UIStyle.Accent, 0, 145, 580, 84);
+        w.GuildSkillLabel.Height = 28;
+        w.GuildSkillLabel.Overflow = LabelOverflow.ShrinkContent;
+
+        // The turning part: its anchors swing into place each time the wheel opens.
+        var wheel = UIBuild.Child(t, "Wheel");
+        w.Wheel = wheel;
+        for (int i = 0; i < Anchors.Length; i++)
+            w.slots.Add(UIBuild.Child(wheel.Transform, "Slot" + i, Anchors[i].X, Anchors[i].Y).Transform);
+        w.BattleAction = Entry(t);
+
+        UIBuild.Button(t, "Back", Caption.Get("4_battle_back"), UIButtonKind.Red, UIButtonSize.Small, -236, -185, w.OnBack, 84);
+        w.GuildSkill = GuildList(t, ui);
+        return w;
+    }
+
+    private static UIBattleAction Entry(Transform parent)
+    {
+        var body = UIBuild.Frame(parent, "Action", EntryWidth, EntryHeight, depth: 86, fill: UIStyle.CommandEntry, edge: UIStyle.FrameDim);
+        var go = body.GameObject;
+        var entry = go.AddComponent<UIBattleAction>();
+        entry.SkillName = UIBuild.Label(body.Transform, "SkillName", "", UIStyle.FontBody, UIStyle.Text, 0, 20, EntryWidth - 20, 88);
+        entry.SkillName.Height = 30;
+        entry.SkillName.Overflow = LabelOverflow.ShrinkContent;
+        entry.SkillInfo = UIBuild.Label(body.Transform, "SkillInfo", "", UIStyle.FontSmall, UIStyle.Text, 0, -16, EntryWidth - 20, 88);
+        entry.SkillInfo.Height = 40;
+        entry.SkillInfo.Overflow = LabelOverflow.ShrinkContent;
+        go.AddComponent<UIButton>().OnClick.Add(entry.OnAciton);
+        go.SetActive(false);
+        return entry;
+    }
+
+    private static UIBattleGuildSkill GuildList(Transform parent, TurnBaseBattleUI ui)
+    {
+        const int width = 600, height = 430, windowHeight = 290, row = 96;
+        var root = UIBuild.Child(parent, "GuildSkill");
+        root.SetActive(false);
+        var list = root.AddComponent<UIBattleGuildSkill>();
+        list.view = ui;
+        var t = root.Transform;
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
+        UIBuild.Quad(t, "Backing", width - 8, height - 8, UIStyle.Panel, depth: 100);
+        UIBuild.Frame(t, "Box", width, height, depth: 101, fill: UIStyle.Panel);
+        var title = UIBuild.Label(t, "Title", Caption.Get("4_battle_guildSkill_title"), UIStyle.FontLarge, UIStyle.Title, -90, 180, 380, 103);
+        title.Height = 40;
+        title.Alignment = TextAlignment.Left;
+        UIBuild.Label(t, "SPCaption", "SP", UIStyle.FontSmall, UIStyle.TextDim, 110, 180, 40, 103).Height = 30;
+        list.MP = UIBuild.Label(t, "MP", "", UIStyle.FontBody, UIStyle.Accent, 200, 180, 120, 103);
+        list.MP.Height = 34;
+        list.MP.Alignment = TextAlignment.Right;
+
+        var window = UIBuild.Child(t, "Window", 0, 10);
+        var panel = window.AddComponent<Panel>();
+        panel.SortingOrder = SortOrder;
+        panel.Depth = 2;
+        panel.Clipping = true;
+        panel.ClipRect = new RectF(-(width - 40) / 2f, -windowHeight / 2f, width - 40, windowHeight);
+        var view = window.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Vertical;
+        var gridGo = UIBuild.Child(window.Transform, "Grid", 0, windowHeight / 2f - row / 2f);
+        var grid = gridGo.AddComponent<Grid>();
+        grid.MaxPerLine = 1;
+        grid.CellHeight = row;
+        grid.CellWidth = width - 40;
+
+        var item = UIBuild.Frame(gridGo.Transform, "Item", width - 48, row - 8, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
+        var g = item.AddComponent<GuildSkillObject>();
+        g.info = item.AddComponent<UISkillInfo>();
+        g.info.SkillName = Text(item.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -70, 22, 400, TextAlignment.Left);
+        g.info.SkillInfo = Text(item.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -70, -18, 400, TextAlignment.Left);
+        g.SPLabel = Text(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, 200, 22, 130, TextAlignment.Right);
+        g.CoolDownLabel = Text(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 130, TextAlignment.Right);
+        item.AddComponent<UIButton>().OnClick.Add(g.OnClick);
+        item.AddComponent<DragScrollView>();
+        item.SetActive(false);
+
+        var owner = UIBuild.Child(t, "List");
+        owner.SetActive(false);
+        var scroll = owner.AddComponent<BaseScrollView>();
+        scroll.ScrollView = view;
+        scroll.Grid = grid;
+        scroll.ObjectPrefab = g;
+        scroll.HintEmptyLabel = UIBuild.Label(window.Transform, "Empty", Caption.Get("4_battle_guildSkill_none"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 500, 105);
+        owner.SetActive(true);
+        scroll.SetSort(BaseScrollView.SortByNumericNameAscending);
+        list.ScrollView = scroll;
+
+        UIBuild.Button(t, "Cancel", Caption.Get("4_battle_guildSkill_cancel"), UIButtonKind.Red, UIButtonSize.Small, 0, -180, list.OnCancel, 106);
+        return list;
+    }
+
+    private static LabelWidget Text(Transform parent, string name, int size, Color colour, float x, float y, int width, TextAlignment align)
+    {
+        var l = UIBuild.Label(parent, name, "", size, colour, x, y, width, 106);
+        l.Height = size + 10;
+        l.Alignment = align;
+        l.Overflow = LabelOverflow.ShrinkContent;
+        return l;
+    }
+
+    private static UITargetSelectPanel TargetPanel(Transform parent, TurnBaseBattleUI ui)
+    {
+        var root = UIBuild.Child(parent, "TargetSelectPanel");
+        root.SetActive(false);
+        var p = root.AddComponent<UITargetSelectPanel>();
+        p.view = ui;
+        p.ToEnemy = Prompt(root.Transform, "ToEnemy", Caption.Get("4_battle_target_enemy"), 110, p);
+        p.ToAlly = Prompt(root.Transform, "ToAlly", Caption.Get("4_battle_target_ally"), -262, p);
+        return p;
+    }
+
+    // A band with the prompt and its back button; the rest of the screen stays open for the tap on a unit.
+    private static GameObject Prompt(Transform parent, string name, string text, float y, UITargetSelectPanel p)
+    {
+        var band = UIBuild.Frame(parent, name, 600, 64, 0, y, depth: 80, fill: UIStyle.PromptFill, edge: UIStyle.FrameDim);
+        var label = UIBuild.Label(band.Transform, "Prompt", text, UIStyle.FontLarge, UIStyle.Title, -60, 0, 440, 82);
+        label.Height = 40;
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.Effect = LabelEffect.Shadow;
+        UIBuild.Button(band.Transform, "Back", Caption.Get("4_battle_back"), UIButtonKind.Red, UIButtonSize.Small, 230, 0, p.OnBack, 84);
+        return band.GameObject;
+    }
+}

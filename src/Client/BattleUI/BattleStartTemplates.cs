@@ -1,0 +1,92 @@
+using System.Numerics;
+using Oathbound.Client.Core;
+using Oathbound.Client.Resources;
+using Oathbound.Client.Social;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.BattleUI;
+
+/// <summary>
+/// The start banners ("bt_battleStart_pvp_uiAsset" and "BattleStartGVG"): the two players' plates facing each
+/// other across a band; the guild form adds the battle number, the marks so far, guild names and figure rows.
+/// A tap closes the banner early.
+/// </summary>
+public static class BattleStartTemplates
+{
+    public const string PVP = "BattleStart";
+    public const string GVG = "BattleStartGVG";
+
+    public static void Register()
+    {
+        ScreenTemplates.Register(PVP, b => Build(b.Root, guild: false));
+        ScreenTemplates.Register(GVG, b => Build(b.Root, guild: true));
+    }
+
+    public static UIBattleStart Build(GameObject root, bool guild)
+    {
+        var b = root.AddComponent<UIBattleStart>();
+        var t = root.Transform;
+        var dim = UIBuild.Blocker(t, "Dim", UIStyle.Dim, 0);
+        dim.GameObject.AddComponent<UIButton>().OnClick.Add(b.Close);
+        int band = guild ? 600 : 420;
+        UIBuild.Quad(t, "Band", 640, band, UIStyle.PromptFill, 0, 0, 1);
+        UIBuild.Quad(t, "EdgeTop", 640, 4, UIStyle.Frame, 0, band / 2f, 2);
+        UIBuild.Quad(t, "EdgeBottom", 640, 4, UIStyle.Frame, 0, -band / 2f, 2);
+        var vs = UIBuild.Label(t, "Versus", "VS", UIStyle.FontTitle + 12, UIStyle.Title, 0, 0, 120, 10);
+        vs.Height = 64;
+        vs.Effect = LabelEffect.Shadow;
+        b.player_left = Plate(t, "PlayerLeft", -170, guild ? 20 : 0, UIStyle.Accent);
+        b.player_right = Plate(t, "PlayerRight", 170, guild ? 20 : 0, UIStyle.Bad);
+        if (!guild)
+            return b;
+        b.GVGCaption = Text(t, "GVGCaption", UIStyle.FontTitle, UIStyle.Title, 0, 265, 300);
+        b.GVGCaptionInfo = Text(t, "GVGCaptionInfo", UIStyle.FontBody, UIStyle.Text, 0, 226, 300);
+        b.GVGBlueGuildNameCaption = Text(t, "BlueGuild", UIStyle.FontBody, UIStyle.Accent, -170, -168, 280);
+        b.GVGRedGuildNameCaption = Text(t, "RedGuild", UIStyle.FontBody, UIStyle.Bad, 170, -168, 280);
+        b.GVGBlueGrid = Figures(t, "BlueFigures", -170, b.GVGBlueFigures);
+        b.GVGRedGrid = Figures(t, "RedFigures", 170, b.GVGRedFigures);
+        return b;
+    }
+
+    // A plate: the player's card tile over the name and level, in the side's colour.
+    private static UISocialCard Plate(Transform parent, string name, float x, float y, Color colour)
+    {
+        var go = UIBuild.Child(parent, name, x, y);
+        var plate = go.AddComponent<UISocialCard>();
+        UIBuild.Frame(go.Transform, "Frame", 220, 320, 0, 0, depth: 3, fill: UIStyle.Panel, edge: colour);
+        var tile = TileTemplates.BuildCard(go.Transform, "Card", null);
+        tile.Transform.LocalPosition = new Vector3(0, 40, 0);
+        plate.card = tile;
+        plate.playerName = Text(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, 0, -100, 200);
+        plate.playerLevel = Text(go.Transform, "Level", UIStyle.FontBody, UIStyle.TextDim, 0, -134, 200);
+        return plate;
+    }
+
+    private static WidgetContainer Figures(Transform parent, string name, float x, List<MyUnitSprite?> figures)
+    {
+        var grid = UIBuild.Child(parent, name, x, -240).AddComponent<Grid>();
+        grid.CellWidth = 60;
+        grid.MaxPerLine = 0;
+        grid.Pivot = PivotPoint.Center;
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = UIBuild.Child(grid.Transform, "Figure" + i);
+            var sprite = slot.AddComponent<MyUnitSprite>();
+            sprite.skeletonBattleCharRoot = slot;
+            figures.Add(sprite);
+        }
+        return grid;
+    }
+
+    private static LabelWidget Text(Transform parent, string name, int size, Color colour, float x, float y, int width)
+    {
+        var l = UIBuild.Label(parent, name, "", size, colour, x, y, width, 12);
+        l.Height = size + 10;
+        l.Overflow = LabelOverflow.ShrinkContent;
+        return l;
+    }
+}

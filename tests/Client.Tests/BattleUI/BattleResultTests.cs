@@ -1,0 +1,200 @@
+using Oathbound.Client.Battle;
+using Oathbound.Client.BattleUI;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Tests.Battle;
+using Oathbound.Client.Tests.Data;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Audio;
+using Oathbound.Engine.Hosting;
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Client.Tests.BattleUI;
+
+/// <summary>The result screen's steps, countdown and reward list on its own template, headless.</summary>
+[Collection("Client")]
+public sealed class BattleResultTests : IDisposable
+{
+    private readonly DemoBattleWorld _world = new();
+    private readonly HeadlessHost _host = new(fixedDelta: 1f / 20);
+    private readonly UIBattleRes _res;
+
+    public BattleResultTests()
+    {
+        DemoBattleWorld.DemoPlayer(BattleContext.Current);
+        var root = new GameObject(BattleResultTemplates.WIN);
+        root.SetActive(false);
+        _res = BattleResultTemplates.Build<UIBattleRes>(root, win: true);
+        SystemSFX.GetInstance().AudioClips["tip"] = AudioClip.FromPcm16("tip", 1, 8000, new byte[160]);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _world.Dispose();
+    }
+
+    private SilentAudioDevice Audio => (SilentAudioDevice)_host.Context.GetService<IAudioDevice>()!;
+
+    private static readonly List<string> Team = ["c1", "c2", "c3"];
+
+    private static BattleResult Result(int loots = 0, List<int>? exp = null, List<int>? bonds = null, int cardExperience = 0) => new()
+    {
+        experience_player = 40,
+        cardExperience = cardExperience,
+        experience_card = exp,
+        attribute_card = bonds == null ? null : new Dictionary<string, List<int>> { ["kizuna"] = bonds },
+        starCondition = [true, false, true],
+        loots = Enumerable.Range(0, loots).Select(i => new Stuff { id = 20001, amount = i + 1 }).ToList(),
+    };
+
+    private int Step(string name) => _res.waterfall.FindIndex(s => s!.Name == name);
+
+    private bool Shown(string name) => _res.waterfall[Step(name)]!.ActiveSelf;
+
+    private int Tiles => _res.itemScrollView!.Objects.Count(o => o.IsAlive());
+
+    private void Settle(BattleResult r, Action? close = null)
+    {
+        _res.Initialize("x_btSettle_winTitle_normal", r, Team, close ?? (() => { }));
+        _host.Step(5);
+    }
+
+    [Theory]
+    [InlineData(new[] { 10, 0, 0 }, null, 0, false)] // a member gained experience
+    [InlineData(new[] { 0, 0, 0 }, new[] { 0, 1, 0 }, 0, false)] // a member gained bond
+    [InlineData(new[] { 0, 0, 0 }, null, 5, false)] // every card gained experience
+    [InlineData(new[] { 0, 0, 0 }, new[] { 0, 0, 0 }, 0, true)] // nobody gained
+    [InlineData(new[] { 5, 5, 5, 5, 5 }, null, 0, true)] // more than four entries
+    public void The_member_step_is_skipped_without_a_gain_or_with_a_long_list(int[] exp, int[]? bonds, int cardExperience, bool skipped)
+    {
+        Settle(Result(exp: exp.ToList(), bonds: bonds?.ToList(), cardExperience: cardExperience));
+        Assert.Equal(skipped, _res.skipWaterfall.Contains(Step("StepMembers")));
+        // The plain form never shows the next-battle step.
+        Assert.Contains(Step("StepAutoNext"), _res.skipWaterfall);
+    }
+
+    [Fact]
+    public void Steps_reveal_one_a_tap_and_skipped_ones_pass_with_a_sound_each()
+    {
+        Settle(Result(exp: [0, 0, 0]));
+        Assert.True(Shown("StepTitle"));
+        Assert.True(_res.continueBtn!.ActiveSelf);
+        _res.Next();
+        _res.Next();
+        Assert.True(Shown("StepExp"));
+        int played = Audio.Played.Count;
+
+        // Members and (after rewards) the next-battle step are skipped: one tap from the experience reaches the rewards.
+        _res.Next();
+        Assert.True(Shown("StepRewards"));
+        Assert.False(Shown("StepMembers"));
+        Assert.Equal(2, Audio.Played.Count - played);
+
+        // Past the last step the prompt gives way to the close button.
+        _res.Next();
+        Assert.True(_res.closeBtn!.ActiveSelf);
+        Assert.False(_res.continueBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_skipped_steps_in_a_row_pass_with_one_tap_and_three_sounds()
+    {
+        Settle(Result(exp: [0, 0, 0]));
+        _res.skipWaterfall.Add(Step("StepExp"));
+        _res.Next(); // stars
+        int played = Audio.Played.Count;
+        _res.Next();
+        Assert.True(Shown("StepRewards"));
+        Assert.Equal(3, Audio.Played.Count - played);
+    }
+
+    [Fact]
+    public void The_reward_list_shows_exactly_each_set_ups_rewards()
+    {
+        Settle(Result(loots: 5));
+        Assert.Equal(5, Tiles);
+        Settle(Result(loots: 2));
+        Assert.Equal(2, Tiles);
+        Assert.Equal([1, 2], _res.itemScrollView!.Objects.OfType<UITemplateCard>().OrderBy(t => t.uid).Select(t => t.amount));
+        Settle(Result());
+        Assert.Equal(0, Tiles);
+    }
+
+    [Fact]
+    public void Forty_five_rewards_are_made_thirty_a_frame_and_merged_a_frame_later()
+    {
+        var grid = _res.itemScrollView!.Grid!.Transform;
+        int made() => grid.Children.Count(c => c.GameObject.GetComponent<UITemplateCard>() != null) - 1;
+        _res.Initialize("x_btSettle_winTitle_normal", Result(loots: 45), Team, () => { });
+        var counts = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            _host.Step(1);
+            counts.Add(made());
+        }
+        Assert.Equal([30, 45, 45, 45], counts);
+        Assert.Equal(45, Tiles);
+    }
+
+    private void RevealAll()
+    {
+        for (int i = 0; i < _res.waterfall.Count; i++)
+            _res.Next();
+    }
+
+    [Fact]
+    public void Continuous_battles_count_down_with_auto_next_off_and_a_reuse_counts_afresh()
+    {
+        ClientConfig.Set(ClientConfigKey.ForBool.battle_autoNextQuest, false);
+        int next = 0;
+        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { }, () => next++, isAutoContinuous: true);
+        RevealAll();
+        Assert.True(_res.autoNextHint_end!.GameObject.ActiveInHierarchy);
+        _host.Step(3 * 20);
+        Assert.Equal(0, next);
+        _host.Step(2 * 20 + 2);
+        Assert.Equal(1, next);
+        Assert.False(_res.GameObject.ActiveSelf);
+
+        // A reuse halfway through a count starts its own from zero.
+        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { }, () => next++, isAutoContinuous: true);
+        RevealAll();
+        _host.Step(3 * 20);
+        _res.Close();
+        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { }, () => next++, isAutoContinuous: true);
+        Assert.Equal(0, _res.timePassed);
+        Assert.Equal(0, _res.secondCounter);
+        RevealAll();
+        _host.Step(4 * 20);
+        Assert.Equal(1, next);
+        _host.Step(1 * 20 + 2);
+        Assert.Equal(2, next);
+    }
+
+    [Fact]
+    public void A_missing_countdown_configuration_takes_five_seconds()
+    {
+        var config = File.ReadAllText(Path.Combine(DemoBattleWorld.Tables, "ConfigInt.json")).Replace("bt_autoNextQuestCDsec", "unused_key", StringComparison.Ordinal);
+        MasterDataWorld.AddTable("ConfigInt.json", config);
+        MasterDataWorld.RunSetup();
+        ClientConfig.Set(ClientConfigKey.ForBool.battle_autoNextQuest, true);
+        int next = 0;
+        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { }, () => next++, isAutoContinuous: false);
+        Assert.Equal(UIBattleRes.DefaultCountdownSeconds, _res.waitNextQuestSec);
+        Assert.True(_world.Warned("bt_autoNextQuestCDsec"));
+        RevealAll();
+        _host.Step(2 * 20);
+        Assert.Equal(0, next);
+    }
+
+    [Fact]
+    public void No_result_record_closes_through_the_callers_way_on()
+    {
+        bool closed = false;
+        _res.Initialize("x_btSettle_winTitle_normal", null, Team, () => closed = true);
+        Assert.True(closed);
+        Assert.False(_res.GameObject.ActiveSelf);
+        Assert.True(_world.Warned("No settle data!?"));
+    }
+}
