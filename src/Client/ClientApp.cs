@@ -33,7 +33,7 @@ public static class ClientApp
             SceneManager.LoadScene(DebugScene.SCENE_NAME);
             return;
         }
-        SceneManager.LoadScene(MySceneManager.SCENE_INITIAL);
+        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
     }
 
     /// <summary>The text of a resource built into the client, or null.</summary>
@@ -106,6 +106,10 @@ public static class ClientApp
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();
+        DownloadMode.ResetStatics();
+        AvatarMode.ResetStatics();
+        WebViewFrame.ResetStatics();
+        ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
@@ -115,6 +119,7 @@ public static class ClientApp
         UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
+        FakeQarnStore.ForgetInstallId();
         DeviceIdentity.ResetForTests();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }

@@ -180,6 +180,8 @@ public sealed class LocalGameServer : IAsyncDisposable
         if (options.EnableFaultEndpoint)
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
+        if (options.FakeQarnPayments)
+            Handlers.Shop.QarnPayments.Map(web, Store);
         TableArchive.Map(web, options.ContentPath);
         Bundles?.Map(web, options.ContentPath, Faults);
 

@@ -43,6 +43,9 @@ public sealed class LocalServerOptions
     /// <summary>The client version this server expects ("game_server_version" of GetClientInfo).</summary>
     public string GameServerVersion { get; init; } = "1.0.0";
 
+    /// <summary>Accepts the payments the game's in-process stand-in store mirrors ("fake-qarn/payments/{id}", loopback only).</summary>
+    public bool FakeQarnPayments { get; init; } = true;
+
     /// <summary>Path of the content server's files under the server's own address.</summary>
     public string ContentPath { get; init; } = "content/";
 

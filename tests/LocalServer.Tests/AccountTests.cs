@@ -76,6 +76,7 @@ public class AccountTests
     [InlineData("a\nb")]
     [InlineData("[ff0000]x")]
     [InlineData("x\uE000")]
+    [InlineData("a\u0001b")]
     public async Task Avatar_names_that_are_empty_too_long_or_not_plain_text_are_refused_with_minus_110(string name)
     {
         var (server, client) = await TestServers.StartAsync(uid: "");
@@ -85,6 +86,9 @@ public class AccountTests
         var reply = await FreshCall(client, "CreateAvatar", AvatarParams(uid, name));
         Assert.Equal(AccountErrors.NameRefused, reply.ErrorCode);
         Assert.StartsWith("#", reply.Record!.GetText("result"));
+        // Nothing was changed: the account still has no avatar.
+        var profile = (await FreshCall(client, "Login", LoginParams("p", uid))).Record!["avatarData"]!;
+        Assert.Equal(0, (int)profile["birthMonth"]!);
     }
 
     [Theory]
@@ -119,6 +123,11 @@ public class AccountTests
         var made = await FreshCall(client, "CreateAvatar", AvatarParams(uid, "Ária 星", 2, 29, 1, 5, 5));
         Assert.Equal(0, made.ErrorCode);
         Assert.Equal("Ária 星", made.Record!["avatarData"]!.AsObject().GetText("name"));
+        // A re-send of the same avatar (its reply lost) gets the same answer; another avatar is refused.
+        var again = await FreshCall(client, "CreateAvatar", AvatarParams(uid, "Ária 星", 2, 29, 1, 5, 5));
+        Assert.Equal(0, again.ErrorCode);
+        foreach (var key in new[] { "name", "birthMonth", "birthDay", "gender", "hairID", "faceID", "updatedAt" })
+            Assert.Equal(made.Record["avatarData"]![key]!.ToJsonString(), again.Record!["avatarData"]![key]!.ToJsonString());
         var twice = await FreshCall(client, "CreateAvatar", AvatarParams(uid, "Bria"));
         Assert.Equal(AccountErrors.AvatarExists, twice.ErrorCode);
     }

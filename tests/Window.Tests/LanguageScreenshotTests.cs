@@ -8,8 +8,8 @@ namespace Oathbound.Window.Tests;
 /// </summary>
 public sealed class LanguageScreenshotTests : IDisposable
 {
-    // The start scene takes about 8.5 s (510 frames at 60 fps) before the title shows.
-    private const int Frames = 660;
+    // The start-up, the splash (3 s) and the start scene take about 11.7 s (700 frames at 60 fps) before the title shows.
+    private const int Frames = 900;
     private const float Scale = 540f / 640f;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("oathbound-languages-").FullName;
@@ -55,9 +55,9 @@ public sealed class LanguageScreenshotTests : IDisposable
         Assert.Equal((540, 960), (english.Width, english.Height));
         Assert.Equal((540, 960), (chinese.Width, chinese.Height));
 
-        var caption = Band(-40, 30);
-        var name = Band(160, 50);
-        // The caption line is written in both, differently; the game's name is the same in both.
+        var caption = Band(-10, 20);
+        var name = Band(60, 36);
+        // The tagline is written in both, differently; the game's name is the same in both.
         Assert.True(english.BrightPixels(caption.X0, caption.Y0, caption.X1, caption.Y1) > 150, "no English caption on the title");
         Assert.True(chinese.BrightPixels(caption.X0, caption.Y0, caption.X1, caption.Y1) > 150, "no Chinese caption on the title");
         Assert.True(Differences(english, chinese, caption) > 500, "the caption looks the same in both languages");

@@ -244,10 +244,12 @@ public sealed partial class AssetBundleManager : Behaviour
             hash = m_AssetBundleManifest.GetAssetBundleHash(assetBundleName);
             if (m_LocalAssetBundleManifest != null)
             {
-                if (hash.IsValid && m_LocalAssetBundleManifest.GetAssetBundleHash(assetBundleName) == hash)
+                // The shipped manifest names the whole set; the download-only bundles are not in the streaming folder.
+                string shipped = Path.Combine(StreamingAssetsPath, PlatformFolder, assetBundleName);
+                if (hash.IsValid && m_LocalAssetBundleManifest.GetAssetBundleHash(assetBundleName) == hash && File.Exists(shipped))
                 {
                     Log(LogType.Warning, "[Skip] " + assetBundleName + " HASH:" + hash);
-                    url = Path.Combine(StreamingAssetsPath, PlatformFolder, assetBundleName);
+                    url = shipped;
                 }
                 else
                 {

@@ -187,6 +187,12 @@ public sealed class DownloadImgManager : Behaviour
     internal static bool ClearDiskCache()
     {
         string dir = bannerDirectory.Length > 0 ? bannerDirectory : LocalFileHandler.instance.dir + "/banner/";
+        // The folder is emptied recursively: only ever below the data folder, whatever it was set to.
+        if (!IsBelow(dir, LocalFileHandler.instance.dir))
+        {
+            Log.Warning("The picture cache folder is not inside the data folder; it was not deleted.");
+            return false;
+        }
         if (!Directory.Exists(dir))
             return true;
         try
@@ -200,6 +206,14 @@ public sealed class DownloadImgManager : Behaviour
             Log.Warning("The picture cache folder could not be emptied: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Whether a folder lies strictly below another (after resolving "..", ignoring a trailing separator).</summary>
+    public static bool IsBelow(string folder, string root)
+    {
+        string f = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        string r = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        return f.Length > r.Length && f.StartsWith(r, StringComparison.Ordinal) && (f[r.Length] == '/' || f[r.Length] == Path.DirectorySeparatorChar);
     }
 
     protected override void OnDestroy()

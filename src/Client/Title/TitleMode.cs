@@ -1,19 +1,564 @@
+using System.Collections;
 using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.Platform;
+using Oathbound.Engine.Tasks;
+using Oathbound.Engine.Tweens;
+using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Title;
 
-/// <summary>The controller of the title scene. So far: the settings check when it is made, and the state other layers read.</summary>
+/// <summary>
+/// The controller of the title scene: client information, version check, master data and server clock, then
+/// the start button; start leads through the treaty (new players) to the login and the download scene.
+/// </summary>
 public partial class TitleMode : Behaviour
 {
+    public const float FADE_IN_SECONDS = 0.5f;
+
+    public static TitleMode? instance;
+
     /// <summary>Set by the login flow when a platform login moved the player to another account; the transport clears it.</summary>
     public static bool transferAccountBySDK;
 
-    public static void ResetStatics() => transferAccountBySDK = false;
+    /// <summary>True for the first entry after start and right after a transfer; other entries empty the cached state.</summary>
+    public static bool isFirstTime = true;
+
+    public static void ResetStatics()
+    {
+        transferAccountBySDK = false;
+        isFirstTime = true;
+        instance = null;
+    }
+
+    // Template references; each may be missing.
+    public GameObject? UI;
+    public GameObject? FadeOutGO;
+    public Widget? FadeInGO;
+    public TitleAnimation? titleCV;
+    public UIPopUp_? MsgBox;
+    public LabelWidget? UILabelMessage;
+    public LabelWidget? PublicID;
+    public LabelWidget? VersionInfo;
+    public string noticePrefix = "";
+    public GameObject? StartButton;
+    public Grid? buttonGrid;
+    public GameObject? menuButton;
+    public GameObject? supportButton;
+    public UserTreatyPanel? UserTreatyUI;
+    public WebViewPage? webViewPage;
+
+    public bool isMasterDataDownloadFinished;
+    public bool isPreparseStartFinished;
+
+    /// <summary>What the last version check found (the title's own tests read it).</summary>
+    public VersionState lastVersionState { get; private set; }
+
+    private bool _sdkWarningDone;
+    private string _sdkWarningText = "";
+
+    private static string SystemCaption => Caption.Get("uipop_system");
 
     protected override void Awake()
     {
+        // From the title on, engine log output is only kept, never shown: the silent handler of the app core.
+        ClientLog.InstallTitleHandler();
+        instance ??= this;
+        if (titleCV != null)
+            titleCV.Enabled = false;
         // Settings files that should be enciphered but hold plain JSON start again from their defaults.
         ClientConfig.PreCheckFile();
+        UIPopUp_.InitUIPopUp(MsgBox);
+    }
+
+    protected override void OnEnable()
+    {
+        ThirdPartyData.InitializeData();
+        isMasterDataDownloadFinished = false;
+        isPreparseStartFinished = false;
+        CoRoutineHub.GetInstance().StartCoroutine(EnterTitle());
+        SetStatus("");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
+    private void SetStatus(string text)
+    {
+        if (UILabelMessage != null)
+            UILabelMessage.Text = text;
+    }
+
+    private static void Box(string message, Action? ok) => UIPopUp_.Open(SystemCaption, message, ok, "");
+
+    private static void Show(GameObject? go, bool show)
+    {
+        if (go != null)
+            go.SetActive(show);
+    }
+
+    private void ShowInGrid(GameObject? go, bool show)
+    {
+        Show(go, show);
+        buttonGrid?.Reposition();
+    }
+
+    // ---- Entering ----
+
+    private IEnumerator EnterTitle()
+    {
+        ShowInGrid(menuButton, false);
+        ShowInGrid(supportButton, false);
+        Show(UI, false);
+        ResetInfo();
+        ResetUI();
+        isFirstTime = false;
+        InitializeSystemSetting();
+        yield return null;
+        if (IsDestroyed)
+            yield break;
+        Show(UI, true);
+        Show(FadeOutGO, true);
+        GetLocalUserDataCache();
+
+        // The first-run settings panel comes with the settings menus; until then the title never waits for it.
+        ClientConfig.Get(ClientConfigKey.ForBool.system_settingChecked, out bool settingChecked);
+        if (!settingChecked)
+        {
+            ClientConfig.Set(ClientConfigKey.ForBool.system_settingChecked, true);
+            yield return new WaitForSeconds(0.1f);
+        }
+        if (titleCV != null)
+            titleCV.Enabled = true;
+        MusicManager.play("main", 1f, 1f);
+        yield return new WaitForSeconds(0.5f);
+        if (IsDestroyed)
+            yield break;
+        SetStatus(Caption.Get("0_title_EnterTitle_GetConfig"));
+        yield return SystemConfig.instance.LoadConfigFromURL();
+        yield return new WaitForSeconds(0.5f);
+        if (IsDestroyed)
+            yield break;
+        UpdateUI();
+        ServerAPI.DownloadClientInfo(DownloadClientInfoCB);
+    }
+
+    private void ResetInfo()
+    {
+        if (!isFirstTime)
+            ClientData.Reset();
+    }
+
+    private void ResetUI()
+    {
+        if (PublicID != null)
+            PublicID.Text = "";
+        if (VersionInfo != null)
+            VersionInfo.Text = noticePrefix + "App Version:-";
+        Show(StartButton, false);
+    }
+
+    private static void InitializeSystemSetting()
+    {
+        MusicManager.refreshVolume();
+        SystemSFX.GetInstance();
+        CVManager.GetManager().RefreshVolume();
+    }
+
+    /// <summary>Reads the account record; without a usable one a fresh record is written (the player counts as new).</summary>
+    public static void GetLocalUserDataCache() => ClientData.instance.LoadLocalDataCache();
+
+    private void UpdateUI()
+    {
+        if (VersionInfo != null)
+        {
+            SystemConfig.instance.global.TryGetValue("game_version", out var version);
+            VersionInfo.Text = noticePrefix + "App Version:" + version;
+        }
+        string? publicID = ClientData.instance.myLocalDataCache?.publicID;
+        if (PublicID != null && !string.IsNullOrEmpty(publicID))
+            PublicID.Text = Caption.Get("ui_publicid") + publicID;
+        ShowInGrid(menuButton, true);
+    }
+
+    // ---- Client information and version ----
+
+    public void DownloadClientInfoCB(ServerResponseObject sro)
+    {
+        if (IsDestroyed)
+            return;
+        if (sro.IsFailed || sro.IsDisconnect)
+        {
+            Box(Caption.Get("0_title_Error_Failed"), RetryDownloadClientInfo);
+            return;
+        }
+        if (string.IsNullOrEmpty(sro.Result))
+        {
+            Box(Caption.Get("0_title_Error_ResultEmpty"), RetryDownloadClientInfo);
+            return;
+        }
+        var info = NetJson.TryDeserialize<APIData.ClientInfo>(sro.Result);
+        if (info == null)
+        {
+            Box("", RetryDownloadClientInfo);
+            return;
+        }
+        if (info.errorCode != 0)
+        {
+            Box(LanguageLoader.ProcessString(info.result), RetryDownloadClientInfo);
+            return;
+        }
+        SetStatus(Caption.Get("0_title_EnterTitle_GetConfigCB"));
+        ClientData.instance.clientInfo = info;
+        if (IsCurrectVersion())
+            CoRoutineHub.GetInstance().StartCoroutine(DownloadMasterData());
+    }
+
+    public void RetryDownloadClientInfo() => ServerAPI.DownloadClientInfo(DownloadClientInfoCB);
+
+    /// <summary>
+    /// The version rule; only an older app is sent to the store. A newer major version or one that cannot be
+    /// read gets a plain box: the store would only offer the same or an older app.
+    /// </summary>
+    public bool IsCurrectVersion()
+    {
+        SetStatus(Caption.Get("0_title_IsCurrectVersion_Checked"));
+        string server = ClientData.instance.clientInfo?.game_server_version ?? "";
+        SystemConfig.instance.global.TryGetValue("game_version", out var local);
+        lastVersionState = TitleVersion.Check(server, local);
+        switch (lastVersionState)
+        {
+            case VersionState.Current:
+                return true;
+            case VersionState.Update:
+                Box(Caption.Get("0_title_IsCurrectVersion_NotCorrectVer", server), ForceUpdateApplication);
+                return false;
+            default:
+                Log.Warning("The app version " + local + " cannot be used with the server version " + server + ".");
+                Box(Caption.Get("0_title_IsCurrectVersion_Mismatch", new List<string> { server, local ?? "" }), null);
+                return false;
+        }
+    }
+
+    /// <summary>Opens the store page: the configured one, else the client information's.</summary>
+    public static void ForceUpdateApplication()
+    {
+        string? url = MasterDataManager.HasFinishedSetup ? ConfigStringData.GetInstance().GetConfig("0_title_storeURL@") : null;
+        if (string.IsNullOrEmpty(url))
+            url = ClientData.instance.clientInfo?.storeURL_QARN;
+        if (!UrlOpener.Open(url))
+            Log.Warning("The store page could not be opened.");
+    }
+
+    public void ClickUpdateApp() => ForceUpdateApplication();
+
+    // ---- Master data and clock ----
+
+    private IEnumerator DownloadMasterData()
+    {
+        SystemConfig.instance.global.TryGetValue("isLocalStaticData", out var localStatic);
+        if (localStatic == "true")
+        {
+            SetStatus(Caption.Get("0_title_DownloadMasterData_DownloadFinished"));
+            yield return new WaitForSeconds(0.5f);
+        }
+        else
+        {
+            var download = CoRoutineHub.GetInstance().StartCoroutine(
+                LocalDatabase._InitialDownload((ClientData.instance.clientInfo?.fileurl ?? "") + "table/clientData.zip"));
+            while (!download.IsDone)
+            {
+                SetStatus(Caption.Get("0_title_DownloadMasterData_StartDownload") + (int)(LocalDatabase.DownloadingProgress * 100) + "%");
+                yield return new WaitForSeconds(0.01f);
+            }
+            if (IsDestroyed)
+                yield break;
+            if (!LocalDatabase.HasLocalCache)
+            {
+                UIPopUp_.Open(SystemCaption, Caption.Get("0_title_DownloadMasterData_DownloadFailed"), RetryDownloadMasterData, () => { }, "", "");
+                yield break;
+            }
+            SetStatus(Caption.Get("0_title_DownloadMasterData_DownloadFinished"));
+            yield return new WaitForSeconds(0.5f);
+        }
+        if (IsDestroyed)
+            yield break;
+        SetStatus(Caption.Get("0_title_DownloadMasterData_UnzipMasterData"));
+        yield return MasterDataManager.instance.Setup();
+        yield return new WaitForSeconds(0.5f);
+        if (IsDestroyed)
+            yield break;
+        isMasterDataDownloadFinished = true;
+        SetStatus(Caption.Get("0_title_synceServerTime"));
+        ServerAPI.GetServerTime(ServerUtil.GetServerTimeCB);
+        yield return new WaitForSeconds(0.5f);
+        if (IsDestroyed)
+            yield break;
+        UIPopUp_.Close();
+        Show(StartButton, true);
+        SetStatus("");
+        isPreparseStartFinished = true;
+        ShowInGrid(supportButton, true);
+    }
+
+    public void RetryDownloadMasterData() => CoRoutineHub.GetInstance().StartCoroutine(DownloadMasterData());
+
+    /// <summary>Shows or hides the start button.</summary>
+    public void CanLoginNow(bool can) => Show(StartButton, can);
+
+    // ---- Start, treaty and login ----
+
+    public void StartGame()
+    {
+        Show(StartButton, false);
+        SetStatus(Caption.Get("0_title_login_checkUserTreaty"));
+        CoRoutineHub.GetInstance().StartCoroutine(CheckUserTreaty());
+    }
+
+    private IEnumerator CheckUserTreaty()
+    {
+        yield return new WaitForSeconds(0.25f);
+        if (IsDestroyed)
+            yield break;
+        if (string.IsNullOrEmpty(ClientData.instance.myLocalDataCache?.seqID))
+        {
+            UIPopUp_.Close();
+            OpenUserTreatyPanel();
+            yield break;
+        }
+        UIPopUp_.Open(SystemCaption, Caption.Get("0_title_login_callingServer"));
+        yield return new WaitForSeconds(0.25f);
+        if (!IsDestroyed)
+            SendLogin();
+    }
+
+    private void OpenUserTreatyPanel()
+    {
+        if (UserTreatyUI == null)
+        {
+            // No panel in the template: the treaty cannot be shown, so the player cannot agree to it.
+            Log.Warning("The title has no treaty panel.");
+            RetryLogin();
+            return;
+        }
+        UserTreatyUI.Open(_ => SendLogin(), _ =>
+        {
+            Show(StartButton, true);
+            SetStatus("");
+        });
+    }
+
+    // A login refused before it is sent (another guarded call runs) would leave the title waiting for ever.
+    private void SendLogin()
+    {
+        if (!ServerAPI.Login("", LoginCB_CheckUserTreaty))
+        {
+            Log.Warning("The login was not sent; the start button is offered again.");
+            UIPopUp_.Close();
+            RetryLogin();
+        }
+    }
+
+    public void LoginCB_CheckUserTreaty(ServerResponseObject sro) =>
+        CoRoutineHub.GetInstance().StartCoroutine(LoginReply(sro));
+
+    private IEnumerator LoginReply(ServerResponseObject sro)
+    {
+        var data = ClientData.instance;
+        string before = data.myLocalDataCache?.seqID ?? "";
+        string error = "";
+        if (sro.IsFailed || sro.IsDisconnect)
+        {
+            error = Caption.Get("0_title_login") + Caption.Get("error_connect");
+        }
+        else if (string.IsNullOrEmpty(sro.Result))
+        {
+            error = Caption.Get("0_title_login") + Caption.Get("error_resultEmpty");
+        }
+        else
+        {
+            var login = NetJson.TryDeserialize<APIData.LoginResult>(sro.Result);
+            if (login == null)
+            {
+                error = Caption.Get("0_title_login_failed");
+            }
+            else if (login.errorCode >= 0)
+            {
+                var ids = login.userDataCache;
+                data.UpdateLocalDataCache(ids?.seqID, ids?.publicID, ids?.deviceID);
+                yield return null;
+                data.myProfile = login.avatarData;
+                // Purchases whose delivery was cut off by a lost connection go out again now.
+                ServerAPI.ResendPendingDeliveries();
+            }
+            else if (login.errorCode == -3)
+            {
+                error = Caption.Get("0_title_login_failed");
+                _sdkWarningDone = false;
+                _sdkWarningText = "";
+                if (ServerAPI.SDKFailedWarning("Login", null, SDKFailedWarningCB))
+                {
+                    while (!_sdkWarningDone)
+                        yield return null;
+                }
+                else
+                {
+                    SDKFailedWarningCB(new ServerResponseObject());
+                }
+                error += _sdkWarningText;
+            }
+            else
+            {
+                error = Caption.Get("0_title_login_failed") + "\n" + login.result;
+            }
+        }
+        if (IsDestroyed)
+            yield break;
+        if (error.Length > 0)
+        {
+            Box(error, RetryLogin);
+            yield break;
+        }
+        if (data.myProfile != null && data.myProfile.HasAvatar())
+        {
+            if (before != (data.myLocalDataCache?.seqID ?? ""))
+                transferAccountBySDK = true;
+            DownloadMode.isOpenAvatar = false;
+        }
+        else
+        {
+            UIPopUp_.Close();
+            DownloadMode.isOpenAvatar = true;
+        }
+        LoginCB_ToNextScene();
+        yield return null;
+    }
+
+    // The report's reply may be missing or unreadable: the case number then reads "x_none", and the box still comes.
+    private void SDKFailedWarningCB(ServerResponseObject sro)
+    {
+        var report = sro.IsFailed || string.IsNullOrEmpty(sro.Result) ? null : NetJson.TryDeserialize<APIData.SDKFailedWarningResult>(sro.Result);
+        string caseNumber = string.IsNullOrEmpty(report?.case_number) ? Caption.Get("x_none") : report!.case_number!;
+        string publicID = ClientData.instance.myLocalDataCache?.publicID ?? "";
+        if (publicID.Length == 0)
+            publicID = Caption.Get("x_none");
+        _sdkWarningText = Caption.Get("0_title_login_warningLoginFailed_SDK", new List<string> { caseNumber, publicID });
+        _sdkWarningDone = true;
+    }
+
+    public void RetryLogin()
+    {
+        Show(StartButton, true);
+        SetStatus("");
+    }
+
+    private void LoginCB_ToNextScene()
+    {
+        if (FadeInGO == null)
+        {
+            ToNextScene();
+            return;
+        }
+        FadeInGO.Alpha = 0f;
+        FadeInGO.GameObject.SetActive(true);
+        var tween = AlphaTween.Begin(FadeInGO.GameObject, FADE_IN_SECONDS, 1f);
+        tween.OnFinished.Clear();
+        tween.OnFinished.Add(ToNextScene);
+    }
+
+    public void ToNextScene() => MySceneManager.SwitchScene(MySceneManager.Type.DOWNLOAD);
+
+    // ---- Transfer by id ----
+
+    public void TransferAccount()
+    {
+        Show(StartButton, false);
+        ToTransferAccount();
+    }
+
+    private void ToTransferAccount()
+    {
+        int size = ConfigIntData.GetInstance().GetConfig("0_title_transferIDSize");
+        if (size == -1)
+            size = 12;
+        UIPopUpInput.Open(SystemCaption, Caption.Get("0_title_useTransferID_msg", size.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            TransferAccountYes, TransferAccountNo,
+            new UIPopUpInputData(Caption.Get("0_title_useTransferID_defaultHint"), "", size, InputValidation.Alphanumeric, 2, -1), "", "");
+    }
+
+    public void TransferAccountNo() => Show(StartButton, true);
+
+    public void TransferAccountYes(string value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            UIPopUp_.Open(SystemCaption, Caption.Get("0_title_useTransferID_hint_value_empty"), ToTransferAccount, TransferAccountNo, "", "");
+            return;
+        }
+        if (!ServerAPI.UseTransferID(value, UseTransferIDCB))
+        {
+            Log.Warning("The transfer was not sent; the start button is offered again.");
+            TransferAccountNo();
+        }
+    }
+
+    public void UseTransferIDCB(ServerResponseObject sro)
+    {
+        string prefix = Caption.Get("0_title_useTransferID");
+        if (sro.IsFailed || sro.IsDisconnect)
+        {
+            Box(prefix + Caption.Get("error_connect"), RetryLogin);
+            return;
+        }
+        if (string.IsNullOrEmpty(sro.Result))
+        {
+            Box(prefix + Caption.Get("error_resultEmpty"), RetryLogin);
+            return;
+        }
+        var result = NetJson.TryDeserialize<APIData.UseTransferResult>(sro.Result);
+        if (result == null)
+        {
+            Box(Caption.Get("0_title_useTransferID_resultFailed"), RetryLogin);
+            return;
+        }
+        if (result.errorCode < 0)
+        {
+            Box(Caption.Get("0_title_useTransferID_resultFailed") + "\n" + result.result, RetryLogin);
+            return;
+        }
+        ClientData.instance.UpdateLocalDataCache(result.seqID, result.publicID, null);
+        isFirstTime = true;
+        Box(Caption.Get("0_title_useTransferID_resultSuccess"), () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE));
+    }
+
+    // ---- Cache clear ----
+
+    public void ClearCache() =>
+        UIPopUp_.Open(SystemCaption, Caption.Get("ClearCache_Ask"), ClearCacheYes, () => { }, "", "");
+
+    public void ClearCacheYes()
+    {
+        bool cleared = Resources.AssetBundleManager.ClearCache();
+        if (cleared)
+            Box(Caption.Get("ClearCache_Success"), () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE));
+        else
+            Box(Caption.Get("ClearCache_Failed"), null);
+    }
+
+    // ---- Title voice ----
+
+    public void TitleCV()
+    {
+        int n = CosmeticRandom.Range(1, 6);
+        var clip = FileManager.LoadSFX(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (clip != null)
+            SystemSFX.GetInstance().Play(clip);
     }
 }

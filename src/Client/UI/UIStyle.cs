@@ -48,6 +48,9 @@ public static class UIStyle
     public static Color BadgeFill => FromHex(0xE0443E);
     public static Color LockFill => new(0.05f, 0.06f, 0.1f, 0.72f);
 
+    /// <summary>The fade between scenes: the background's own night colour, fully opaque.</summary>
+    public static Color SceneFade => FromHex(0x07080E);
+
     /// <summary>The lobby's full-screen blocker, faded by its alpha.</summary>
     public static Color Blackout => new(0f, 0f, 0f, 1f);
 
@@ -59,11 +62,13 @@ public static class UIStyle
     public const int SortTeamEditor = 30;
     public const int SortCardSelector = 40;
     public const int SortTeamDialog = 50;
+    public const int SortTitleDialog = 40;
     public const int SortStory = 60;
     public const int SortTutorial = 90;
     public const int SortPopup = 100;
     public const int SortToast = 110;
     public const int SortLoading = 120;
+    public const int SortSceneFade = 130;
 
     // Text: light on dark, gold for titles.
     public static Color Title => FromHex(0xE9C46A);

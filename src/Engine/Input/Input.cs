@@ -11,6 +11,7 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
     public static Vector2 PointerPosition => State.PointerPosition;
+    public static bool AnyKeyDown => State.AnyKeyDown;
     public static bool GetPointer() => State.GetPointer();
     public static bool GetPointerDown() => State.GetPointerDown();
     public static bool GetPointerUp() => State.GetPointerUp();

@@ -30,6 +30,8 @@ public sealed class InputState
     public bool GetKey(Key key) => Valid(key) && held[(int)key];
     public bool GetKeyDown(Key key) => Valid(key) && down[(int)key];
     public bool GetKeyUp(Key key) => Valid(key) && up[(int)key];
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => Array.IndexOf(down, true) >= 0;
     public bool GetPointer() => pointerHeld;
     public bool GetPointerDown() => pointerDown;
     public bool GetPointerUp() => pointerUp;

@@ -12,6 +12,10 @@ public static class SceneManager
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Scenes.LoadScene(name, mode);
     public static Tasks.AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
         Scenes.LoadSceneAsync(name, mode);
+    public static Tasks.AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Scenes.LoadSceneAsync(buildIndex, mode);
+    public static void SetBuildOrder(params string[] names) => Scenes.SetBuildOrder(names);
+    public static string? SceneNameAt(int buildIndex) => Scenes.SceneNameAt(buildIndex);
     public static Tasks.AsyncOperation UnloadSceneAsync(string name) => Scenes.UnloadSceneAsync(name);
     public static Tasks.AsyncOperation UnloadSceneAsync(Scene scene) => Scenes.UnloadSceneAsync(scene);
     public static Scene GetActiveScene() => Scenes.ActiveScene;

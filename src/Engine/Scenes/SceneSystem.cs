@@ -21,6 +21,7 @@ public sealed class SceneSystem
 
     readonly EngineContext context;
     readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    readonly List<string> buildOrder = new();
     readonly List<Scene> loaded = new();
     readonly List<Request> pending = new();
     readonly Scene kept;
@@ -56,6 +57,26 @@ public sealed class SceneSystem
     }
 
     public bool IsRegistered(string name) => name != null && builders.ContainsKey(name);
+
+    /// <summary>The scenes of the build in order: a scene's position is its build index.</summary>
+    public void SetBuildOrder(IEnumerable<string> names)
+    {
+        buildOrder.Clear();
+        buildOrder.AddRange(names);
+    }
+
+    /// <summary>The scene name at a build index, or null outside the build list.</summary>
+    public string? SceneNameAt(int buildIndex) => buildIndex >= 0 && buildIndex < buildOrder.Count ? buildOrder[buildIndex] : null;
+
+    public AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (SceneNameAt(buildIndex) is { } name)
+            return LoadSceneAsync(name, mode);
+        var op = new AsyncOperation();
+        Log.Error($"No scene has the build index {buildIndex}.");
+        op.Complete($"No scene has the build index {buildIndex}.");
+        return op;
+    }
 
     public Scene GetSceneAt(int index) => loaded[index];
 

@@ -131,6 +131,7 @@ public sealed partial class BundleServer
         {
             ".png" => "image/png",
             ".jpg" or ".jpeg" => "image/jpeg",
+            ".html" => "text/html; charset=utf-8",
             _ => "application/octet-stream",
         };
 

@@ -24,7 +24,7 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-6";
+    public const string GeneratorVersion = "art-7";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
@@ -120,6 +120,8 @@ public static class ContentBuilder
 
         Report("Drawing the web pictures");
         var webPictures = web == null ? [] : WebArt.Draw(web, contentDir);
+        if (web != null)
+            webPictures.AddRange(WebArt.Pages(web));
 
         TeamContent.AddTo(BundleFor);
 
@@ -144,6 +146,7 @@ public static class ContentBuilder
                 File.WriteAllBytes(Path.Combine(dir, name), bytes);
             File.WriteAllBytes(Path.Combine(dir, platform), ManifestBundle(platform, files));
             File.WriteAllBytes(Path.Combine(dir, "filelist"), FileList(files));
+            File.WriteAllBytes(Path.Combine(dir, StreamingFileList), FileList(files.Where(f => !IsDownloadOnly(f.Name)).ToList()));
         }
         string webDir = Path.Combine(outputDir, WebFolder);
         string webTemp = Path.Combine(outputDir, WebFolder + ".new");
@@ -258,6 +261,15 @@ public static class ContentBuilder
         }
         return new BundleWriter(platform).Add("AssetBundleManifest", "manifest", buffer.ToArray(), ".json").ToBytes();
     }
+
+    /// <summary>The file list of the set an app ships with: every bundle but the download-only ones.</summary>
+    public const string StreamingFileList = "filelist-streaming";
+
+    /// <summary>
+    /// Bundles a new install fetches on its first start rather than shipping with the app: the music and the
+    /// voices, the bulk of the set.
+    /// </summary>
+    public static bool IsDownloadOnly(string bundle) => bundle == "bgm" || bundle.StartsWith("cv_", StringComparison.Ordinal);
 
     /// <summary>The file list: a JSON array of {filename, size, crc}, one per bundle, in that field order.</summary>
     private static byte[] FileList(List<(string Name, byte[] Bytes)> files)

@@ -6,8 +6,11 @@ internal sealed record WebPictureSource(string File, int Width, int Height, stri
 
 internal sealed record WebLanguageSource(string Tag, string Font, Dictionary<string, string> Texts);
 
+/// <summary>A short page of the game's own web space: a title and paragraphs, each a text key of the languages.</summary>
+internal sealed record WebPageSource(string File, string Title, List<string> Paragraphs);
+
 internal sealed record WebSource(string Folder, Dictionary<string, string> Fonts, Dictionary<string, string> Colors,
-    List<WebPictureSource> Pictures, List<WebLanguageSource> Languages);
+    List<WebPictureSource> Pictures, List<WebLanguageSource> Languages, List<WebPageSource>? Pages = null);
 
 /// <summary>
 /// The pictures the game fetches from web addresses rather than bundles: a banner and notice pictures per
@@ -46,6 +49,29 @@ internal static class WebArt
         {
             foreach (var t in typefaces.Values)
                 t.Dispose();
+        }
+        return result;
+    }
+
+    /// <summary>Every page of every language as (language, file name, bytes): plain HTML, texts escaped.</summary>
+    public static List<(string Lang, string File, byte[] Bytes)> Pages(WebSource src)
+    {
+        var result = new List<(string, string, byte[])>();
+        foreach (var lang in src.Languages)
+        {
+            foreach (var page in src.Pages ?? [])
+            {
+                if (!ContentNames.IsSafe(page.File) || page.File.Contains('/'))
+                    throw new InvalidDataException($"Web page '{page.File}' is not a plain name.");
+                string Text(string key) => System.Net.WebUtility.HtmlEncode(lang.Texts.GetValueOrDefault(key) ?? key);
+                var html = new System.Text.StringBuilder();
+                html.Append("<!DOCTYPE html>\n<html lang=\"").Append(lang.Tag).Append("\">\n<head><meta charset=\"utf-8\"><title>")
+                    .Append(Text(page.Title)).Append("</title></head>\n<body>\n<h1>").Append(Text(page.Title)).Append("</h1>\n");
+                foreach (var paragraph in page.Paragraphs)
+                    html.Append("<p>").Append(Text(paragraph)).Append("</p>\n");
+                html.Append("</body>\n</html>\n");
+                result.Add((lang.Tag, page.File, System.Text.Encoding.UTF8.GetBytes(html.ToString())));
+            }
         }
         return result;
     }

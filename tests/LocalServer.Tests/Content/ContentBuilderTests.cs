@@ -45,7 +45,7 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.True(result.Built);
         string dir = Path.Combine(result.BundlesDirectory, "windows");
         Assert.Equal(["avatar", "bg", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], result.Bundles.Order());
-        Assert.Equal(["avatar", "bg", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "emoji", "event_en", "event_zh-TW", "eventimage", "filelist", "fx", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["avatar", "bg", "bgm", "cg", "chars", "cv_1001", "cv_1002", "cv_1003", "emoji", "event_en", "event_zh-TW", "eventimage", "filelist", "filelist-streaming", "fx", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
 
         using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "filelist")));
         foreach (var entry in list.RootElement.EnumerateArray())
@@ -55,6 +55,11 @@ public sealed class ContentBuilderTests : IDisposable
             Assert.Equal(bytes.Length, entry.GetProperty("size").GetInt64());
             Assert.Equal(Crc32.Compute(bytes), entry.GetProperty("crc").GetInt64());
         }
+
+        // The shipped set's list leaves out the music and the voices, which a new install downloads.
+        using var shipped = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, ContentBuilder.StreamingFileList)));
+        var shippedNames = shipped.RootElement.EnumerateArray().Select(e => e.GetProperty("filename").GetString()).ToList();
+        Assert.Equal(result.Bundles.Where(b => b != "bgm" && !b.StartsWith("cv_", StringComparison.Ordinal)).Order(), shippedNames.Order());
 
         // Every platform set holds the same bundles with the same bytes, its manifest bundle named after it.
         foreach (var platform in new[] { "linux", "osx" })
@@ -130,14 +135,18 @@ public sealed class ContentBuilderTests : IDisposable
         var pictures = new Dictionary<string, byte[]>();
         foreach (var lang in new[] { "en", "zh-TW" })
         {
-            Assert.Equal(["banner.png", "notice_1.png", "notice_2.jpg"], Directory.GetFiles(Path.Combine(result.WebDirectory, lang)).Select(Path.GetFileName).Order());
+            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "notice_1.png", "notice_2.jpg", "treaty.html"],
+                Directory.GetFiles(Path.Combine(result.WebDirectory, lang)).Select(Path.GetFileName).Order());
             foreach (var file in new[] { "banner.png", "notice_1.png", "notice_2.jpg" })
                 pictures[lang + "/" + file] = File.ReadAllBytes(Path.Combine(result.WebDirectory, lang, file));
         }
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], pictures["en/banner.png"][..4]);
         Assert.Equal([0xFF, 0xD8, 0xFF], pictures["en/notice_2.jpg"][..3]);
-        // Each language draws its own texts.
+        // Each language draws its own texts; the treaty page is plain HTML in its language.
         Assert.NotEqual(pictures["en/banner.png"], pictures["zh-TW/banner.png"]);
+        string treaty = File.ReadAllText(Path.Combine(result.WebDirectory, "zh-TW", "treaty.html"));
+        Assert.Contains("<html lang=\"zh-TW\">", treaty);
+        Assert.Contains("服務條款", treaty);
     }
 
     [Theory]

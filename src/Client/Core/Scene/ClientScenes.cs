@@ -14,13 +14,17 @@ public static class ClientScenes
 
     public static void RegisterAll()
     {
+        SceneManager.Register(Title.StartupScenes.SCENE_STARTUP, _ => Title.StartupScenes.BuildStartup());
+        SceneManager.Register(Title.StartupScenes.SCENE_SPLASH, _ => Title.StartupScenes.BuildSplash());
+        SceneManager.SetBuildOrder(Title.StartupScenes.BuildOrder);
         SceneManager.Register(MySceneManager.SCENE_INITIAL, _ => BuildInitial());
-        SceneManager.Register(MySceneManager.SCENE_TITLE, _ => BuildTitle());
+        SceneManager.Register(MySceneManager.SCENE_TITLE, _ => Title.TitleScene.Build());
+        SceneManager.Register(MySceneManager.SCENE_DOWNLOAD_AVATAR, _ => Title.DownloadScene.Build());
         SceneManager.Register(MySceneManager.SCENE_FORCE_RE_LOGIN, _ => BuildForceReLogin());
         // Scenes whose flows come later: each says so, so a switch into them still completes.
         foreach (var name in new[]
                  {
-                     MySceneManager.SCENE_DOWNLOAD_AVATAR, MySceneManager.SCENE_GACHA,
+                     MySceneManager.SCENE_GACHA,
                      MySceneManager.SCENE_GACHA_ANIM, MySceneManager.SCENE_CASTLE_EDITOR,
                      MySceneManager.SCENE_RESOURCE_CHECK,
                  })
@@ -54,17 +58,6 @@ public static class ClientScenes
         mode.logo = logo;
         mode.warning = warning;
         go.SetActive(true);
-    }
-
-    public static void BuildTitle()
-    {
-        // The controller first: its settings check comes before anything in the scene reads a setting.
-        new GameObject("TitleMode").AddComponent<Title.TitleMode>();
-        var panel = UIBuild.Root("UI Root");
-        UIBuild.Quad(panel.Transform, "Background", 640, 1136, Night);
-        UIBuild.Label(panel.Transform, "Name", "OATHBOUND", 72, Gold, 0, 160, 620, 2);
-        UIBuild.Label(panel.Transform, "Next", Caption.Get("0_title_comingNext"), 26, Color.White, 0, -40, 560, 2);
-        UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(panel.Transform.Parent));
     }
 
     public static void BuildForceReLogin()

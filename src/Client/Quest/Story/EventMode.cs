@@ -522,6 +522,13 @@ public sealed partial class EventMode : Behaviour
             host.CreateAvatar(this);
     }
 
+    /// <summary>Asks for the name again after the server refused it: the input step is read once more.</summary>
+    public void InputAgain()
+    {
+        locking = false;
+        Read();
+    }
+
     // ---- Skeletal events ----
 
     /// <summary>Events of the skeletal animation: "SFX" plays a sound, "FX" an effect, both named by the event's text.</summary>

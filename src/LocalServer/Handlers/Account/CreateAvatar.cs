@@ -28,7 +28,15 @@ public sealed class CreateAvatar : ServerCall
 
         var profile = PlayerState.Profile(tx, account.Uid);
         if ((profile.GetInt64("birthMonth") ?? 0) != 0 && (profile.GetInt64("hairID") ?? 0) != 0)
+        {
+            // A re-send of the same avatar (its reply was lost) is answered as the first send was; another is refused.
+            if (IsSameAvatar(profile, context.Params))
+            {
+                AccountSessions.Prove(context, account.Uid);
+                return Reply(account, profile);
+            }
             return CallReply.Failed(AccountErrors.AvatarExists, "#1_avatar_createAvatar_exists");
+        }
 
         var rules = PlayerStart.Rules;
         string? name = context.Params.GetText("name");
@@ -53,10 +61,24 @@ public sealed class CreateAvatar : ServerCall
         PlayerDocs.Put(tx, account.Uid, PlayerDocs.Profile, profile);
 
         AccountSessions.Prove(context, account.Uid);
-        return CallReply.Ok(new JsonObject
+        return Reply(account, profile);
+    }
+
+    private static CallReply Reply(AccountRow account, JsonObject profile) => CallReply.Ok(new JsonObject
+    {
+        ["userDataCache"] = PlayerState.UserDataCache(account),
+        ["avatarData"] = profile.DeepClone(),
+    });
+
+    private static bool IsSameAvatar(JsonObject profile, JsonObject request)
+    {
+        if (request["avatar"] is not JsonObject avatar || request.GetText("name") != profile.GetText("name"))
+            return false;
+        foreach (var key in new[] { "birthMonth", "birthDay", "gender", "hairID", "faceID" })
         {
-            ["userDataCache"] = PlayerState.UserDataCache(account),
-            ["avatarData"] = profile.DeepClone(),
-        });
+            if (avatar.GetInt64(key) != profile.GetInt64(key))
+                return false;
+        }
+        return true;
     }
 }

@@ -32,10 +32,10 @@ public sealed class GetClientInfo : ServerCall
             ["game_server_version"] = options.GameServerVersion,
             ["storeURL_FALGRIM"] = "",
             ["storeURL_YORBEX_R18"] = "",
-            ["storeURL_QARN"] = "",
+            ["storeURL_QARN"] = baseAddress + Shop.QarnPayments.StorePath,
             ["storeURL_Solvane"] = "",
             ["isAdult"] = 0,
-            ["paymentCallbackURL"] = "",
+            ["paymentCallbackURL"] = baseAddress + Shop.QarnPayments.PaymentsPath,
         });
     }
 }

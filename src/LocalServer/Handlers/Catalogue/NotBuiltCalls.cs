@@ -43,8 +43,6 @@ public sealed class GetRankingListCall : NotBuiltCall { public override string N
 
 public sealed class CashierForFalgrimCall : NotBuiltCall { public override string Name => "CashierForFalgrim"; }
 
-public sealed class CashierForQARNAppCall : NotBuiltCall { public override string Name => "CashierForQARNApp"; }
-
 public sealed class CashierForQARNWebCall : NotBuiltCall { public override string Name => "CashierForQARNWeb"; }
 
 public sealed class CashierForSolvaneCall : NotBuiltCall { public override string Name => "CashierForSolvane"; }

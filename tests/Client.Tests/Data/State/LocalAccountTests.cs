@@ -81,7 +81,7 @@ public class LocalAccountTests
         Assert.Matches("^[0-9a-f]{64}$", id);
         QarnSDK.ResetForTests();
         Assert.Equal(id, QarnSDK.instance.loginUserId);
-        Assert.DoesNotContain(id, w.Core.ReadRaw(QarnSDK.USER_ID_FILE_NAME));
+        Assert.DoesNotContain(id, w.Core.ReadRaw(FakeQarnStore.USER_ID_FILE_NAME));
         Assert.False(w.Logs.Mentions(id));
         var masked = RequestLog.Mask(NetJson.Serialize(new Dictionary<string, object?> { ["qarnParam"] = new Dictionary<string, object?> { ["user_id"] = id } }));
         Assert.DoesNotContain(id, masked);

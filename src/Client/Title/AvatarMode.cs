@@ -1,0 +1,324 @@
+using System.Collections;
+using System.Globalization;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Quest.Story;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Tasks;
+using Oathbound.Engine.Tweens;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Title;
+
+/// <summary>
+/// The first-start avatar creation: plays the prologue, takes its gender choice and name, creates the avatar
+/// on the server (or renames it on a later name step) and reports <see cref="isDone"/> to the download scene.
+/// </summary>
+public sealed class AvatarMode : Behaviour, IEventAvatarHost
+{
+    public static AvatarMode? instance;
+
+    public static AvatarMode? GetInstance() => instance;
+
+    public static void ResetStatics() => instance = null;
+
+    public GameObject? UIRoot;
+    public UIPopUp_? MsgBox;
+    public UIPopUpNoReply? MsgBoxNoReply;
+    public EventMode? em;
+
+    /// <summary>Makes the story player when the template holds none (its template comes with the bundles).</summary>
+    public Func<EventMode?>? emFactory;
+
+    public Widget? fadeOutToSeeChangeAvatar;
+
+    public UserInfo avatar = new();
+    public bool isDone;
+    public bool isCreateAvatarSuccess;
+
+    protected override void Awake()
+    {
+        instance ??= this;
+        UIPopUp_.InitUIPopUp(MsgBox);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+        if (ReferenceEquals(EventAvatar.host, this))
+            EventAvatar.host = null;
+    }
+
+    public void Show()
+    {
+        isDone = false;
+        CoRoutineHub.GetInstance().StartCoroutine(_Show());
+    }
+
+    // ---- The story player's side ----
+
+    bool IEventAvatarHost.IsCreating => !isDone && !IsDestroyed;
+
+    string? IEventAvatarHost.AvatarName => avatar.name;
+
+    bool IEventAvatarHost.IsCreated => isCreateAvatarSuccess;
+
+    void IEventAvatarHost.SetGender(Gender gender) => SetGender((int)gender);
+
+    void IEventAvatarHost.QuickMsg(string text) => Toast(text);
+
+    void IEventAvatarHost.ChangeProfile(EventMode player)
+    {
+        var profile = ClientData.instance.myProfile;
+        if (profile == null)
+        {
+            CreateAvatar();
+            return;
+        }
+        profile.name = avatar.name;
+        ChangeProfile(profile, null);
+    }
+
+    void IEventAvatarHost.CreateAvatar(EventMode player) => CreateAvatar();
+
+    public void SetGender(int gender)
+    {
+        avatar.gender = (Gender)gender;
+        // The looks follow the gender's first hair and face.
+        avatar.hairID = LookOf(ProjectConfig.CHAR_HAIR, avatar.gender);
+        avatar.faceID = LookOf(ProjectConfig.CHAR_FACE, avatar.gender);
+    }
+
+    /// <summary>Checks and keeps the name: "" when accepted, else the text to show.</summary>
+    public string SetName(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return Caption.Get("1_avatar_createAvatar_nameEmpty");
+        int limit = ConfigIntData.GetInstance().GetConfig("1_avatar_nameSize");
+        if (limit == -1)
+            limit = 8;
+        if (name.Length > limit)
+            return Caption.Get("1_avatar_createAvatar_nameSize", limit.ToString(CultureInfo.InvariantCulture));
+        avatar.name = name;
+        return "";
+    }
+
+    public void CloseWin() => isDone = true;
+
+    /// <summary>The story screen's skip, auto and log buttons: the prologue is played through.</summary>
+    public static readonly string[] StoryButtons = ["skipBtn", "autoBtn", "logBtn"];
+
+    public static Transform? FindDeep(Transform t, string name)
+    {
+        foreach (var child in t.Children)
+        {
+            if (child.GameObject.Name == name)
+                return child;
+            if (FindDeep(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static int LookOf(CharGenderDiff table, Gender gender)
+    {
+        int[] ids = gender == Gender.MALE ? table.MALE : table.FEMALE;
+        return ids.Length > 0 ? ids[0] : -1;
+    }
+
+    // ---- Story ----
+
+    private IEnumerator _Show()
+    {
+        em ??= emFactory?.Invoke();
+        if (em == null)
+        {
+            Log.Warning("EventMode didn't exist.");
+            isDone = true;
+            yield break;
+        }
+        var now = ServerUtil.serverTime;
+        avatar = new UserInfo("", now.Month, now.Day, Gender.FEMALE, LookOf(ProjectConfig.CHAR_HAIR, Gender.FEMALE), LookOf(ProjectConfig.CHAR_FACE, Gender.FEMALE));
+        isCreateAvatarSuccess = false;
+        EventAvatar.host = this;
+        DownloadMode.GetInstance()?.FadeIn(true);
+        em.GameObject.SetActive(true);
+        foreach (var name in StoryButtons)
+            FindDeep(em.Transform, name)?.GameObject.SetActive(false);
+
+        string? story = ConfigStringData.GetInstance().GetConfig("1_avatar_prologueEvent");
+        if (string.IsNullOrEmpty(story) || !em.Load(story, "", false, -1, -1))
+        {
+            Log.Warning("The prologue could not be loaded.");
+            EngineObject.Destroy(em.GameObject);
+            em = null;
+            isDone = true;
+            yield break;
+        }
+        while (IsStoryLocked())
+            yield return null;
+        DownloadMode.GetInstance()?.SwitchUI(false);
+        DownloadMode.GetInstance()?.FadeIn(false);
+        while (em != null && !em.IsDestroyed)
+        {
+            if (IsDestroyed)
+                yield break;
+            yield return null;
+        }
+        em = null;
+        if (fadeOutToSeeChangeAvatar != null)
+        {
+            fadeOutToSeeChangeAvatar.GameObject.SetActive(true);
+            yield return null;
+        }
+        if (IsDestroyed)
+            yield break;
+        if (!isCreateAvatarSuccess)
+            CreateAvatar();
+        // A failure ends the step (isDone) or leaves the scene: either way this task must not wait on.
+        while (!isCreateAvatarSuccess)
+        {
+            if (isDone || IsDestroyed)
+                yield break;
+            yield return null;
+        }
+        if (fadeOutToSeeChangeAvatar != null)
+        {
+            AlphaTween.Begin(fadeOutToSeeChangeAvatar.GameObject, 0.3f, 0f);
+            yield return new WaitForSeconds(0.1f);
+        }
+        DownloadMode.GetInstance()?.SwitchUI(true);
+        isDone = true;
+    }
+
+    private bool IsStoryLocked() => em != null && !em.IsDestroyed && em.IsLock();
+
+    private bool StoryRunning => em != null && !em.IsDestroyed;
+
+    private void ReleaseStory()
+    {
+        if (!StoryRunning)
+            return;
+        em!.SetLocker(false);
+        em.Next();
+    }
+
+    // The name is asked again: by the story while it runs, else by the shared input popup with the same check.
+    private void AskNameAgain()
+    {
+        if (StoryRunning)
+        {
+            em!.SetLocker(false);
+            em.InputAgain();
+            return;
+        }
+        int limit = ConfigIntData.GetInstance().GetConfig("1_avatar_nameSize");
+        UIPopUpInput.Open(Caption.Get("1_avatar_createAvatar_nameTitle"), "", NameAfterStory,
+            new UIPopUpInputData("", avatar.name ?? "", limit, InputValidation.None, 2, -1), "");
+    }
+
+    private void NameAfterStory(string name)
+    {
+        string error = SetName(name);
+        if (error.Length > 0)
+        {
+            Toast(error);
+            AskNameAgain();
+            return;
+        }
+        CreateAvatar();
+    }
+
+    private void Toast(string text)
+    {
+        if (MsgBoxNoReply != null)
+            MsgBoxNoReply.QuickMsg(text);
+        else
+            UIPopUpNoReply.Quick(text);
+    }
+
+    // ---- Server ----
+
+    public void CreateAvatar()
+    {
+        var looks = new Dictionary<string, object?>
+        {
+            ["birthMonth"] = avatar.birthMonth,
+            ["birthDay"] = avatar.birthDay,
+            ["gender"] = (int)avatar.gender,
+            ["hairID"] = avatar.hairID,
+            ["faceID"] = avatar.faceID,
+        };
+        if (!ServerAPI.CreateAvatar(looks, avatar.name ?? "", CreateAvatarCB))
+        {
+            Log.Warning("The avatar was not sent; the name is asked again.");
+            AskNameAgain();
+        }
+    }
+
+    public void CreateAvatarCB(ServerResponseObject sro)
+    {
+        if (sro.IsFailed || sro.IsDisconnect)
+        {
+            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("0_title_useTransferID") + Caption.Get("error_connect"), CloseWin, "");
+            return;
+        }
+        if (string.IsNullOrEmpty(sro.Result))
+        {
+            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("0_title_useTransferID") + Caption.Get("error_resultEmpty"), CloseWin, "");
+            return;
+        }
+        var result = NetJson.TryDeserialize<APIData.LoginResult>(sro.Result);
+        if (result == null)
+        {
+            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("1_avatar_createAvatar_failed"), CloseWin, "");
+            return;
+        }
+        if (result.errorCode >= 0)
+        {
+            ClientData.instance.myProfile = result.avatarData;
+            isCreateAvatarSuccess = true;
+            ReleaseStory();
+            return;
+        }
+        if (result.errorCode == -110)
+        {
+            Toast(Caption.Get("1_avatar_createAvatar_failed") + LanguageLoader.ProcessString(result.result));
+            AskNameAgain();
+            return;
+        }
+        UIPopUp_.Open(Caption.Get("uipop_system"),
+            Caption.Get("1_avatar_createAvatar_failed") + "\n" + LanguageLoader.ProcessString(result.result) + "\n" + Caption.Get("uipop_returnTitle"),
+            () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE), "");
+    }
+
+    public void ChangeProfile(UserInfo userdata, Action? cb)
+    {
+        if (!ServerAPI.ChangeProfile(userdata, sro => ServerAPI.ProcessUpdateUserData(sro, true, ChangeProfileDone)))
+        {
+            Log.Warning("The rename was not sent; the name is asked again.");
+            AskNameAgain();
+        }
+    }
+
+    private void ChangeProfileDone(bool failed, int code, string text, APIData.UserDataResponse? reply)
+    {
+        if (!failed)
+        {
+            ReleaseStory();
+            return;
+        }
+        string prefix = Caption.Get("2_profile_personal_changeProfile");
+        if (code == -11)
+            Toast(prefix + Caption.Get("error_resultEmpty"));
+        else if (code == -10)
+            Toast(prefix + Caption.Get("error_connect"));
+        else
+            Toast(Caption.Get("2_profile_personal_changeProfileFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + LanguageLoader.ProcessString(text)));
+        AskNameAgain();
+    }
+}

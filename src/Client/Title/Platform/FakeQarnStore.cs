@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Oathbound.Client.Core;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Title;
+
+/// <summary>
+/// The store SDK's client, in process: a desktop has no platform store. It answers from the optional
+/// settings file "fakeQarnStore.json" in the data folder (user id, init status, how many init and people
+/// answers fail first, dialog answer, payment status, injected errors, answer delay in frames), always on the
+/// main thread, and records every call. Payments are mirrored to the game server ("fake-qarn/payments/{id}")
+/// so its cashier call can check them. A dialog answer of 0 asks the player with a Buy / Cancel box;
+/// menus and the navigation drawer only log.
+/// </summary>
+public sealed class FakeQarnStore : IQarnStoreClient
+{
+    public const string SETTINGS_FILE = "fakeQarnStore.json";
+    public const string USER_ID_FILE_NAME = "qarnUserId";
+
+    private static readonly InstallIdentity InstallUserId = new(USER_ID_FILE_NAME, 32);
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    private readonly Dictionary<string, QarnPayment> _payments = new(StringComparer.Ordinal);
+    private int _initCalls;
+    private int _peopleCalls;
+
+    public Settings Config { get; }
+
+    /// <summary>Every call, in order: its name and, where it has one, its method or payment id.</summary>
+    public List<string> Calls { get; } = new();
+
+    public FakeQarnStore(Settings? settings = null) => Config = settings ?? Load();
+
+    /// <summary>The user id the people query answers with.</summary>
+    public string ConfiguredUserId => string.IsNullOrEmpty(Config.userId) ? InstallUserId.Value : Config.userId;
+
+    public static void ForgetInstallId() => InstallUserId.Forget();
+
+    public sealed class Settings
+    {
+        public string? userId { get; set; }
+        public int initStatus { get; set; } = QarnInitResult.SUCCESS;
+        public int initErrors { get; set; }
+        public int peopleErrors { get; set; }
+        public List<string>? people { get; set; }
+
+        /// <summary>1 buy, 2 cancel, 3 error; 0 asks the player.</summary>
+        public int dialogAnswer { get; set; }
+
+        public int paymentStatus { get; set; } = QarnPayment.COMPLETED;
+
+        /// <summary>Failures by call: "init", "people", "payment", "dialog", "status".</summary>
+        public Dictionary<string, string> errors { get; set; } = new(StringComparer.Ordinal);
+
+        public int answerDelayFrames { get; set; } = 1;
+    }
+
+    private static Settings Load()
+    {
+        if (!LocalFileHandler.instance.TryResolve(SETTINGS_FILE, out var path) || !File.Exists(path))
+            return new Settings();
+        try
+        {
+            return JsonSerializer.Deserialize<Settings>(File.ReadAllText(path)) ?? new Settings();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(SETTINGS_FILE + " could not be read (" + e.Message + "); the stand-in store uses its defaults.");
+            return new Settings();
+        }
+    }
+
+    private QarnError? Injected(string call) => Config.errors.TryGetValue(call, out var text) ? new QarnError(text) : null;
+
+    // Answers come later, on the main thread, as a store's would.
+    private void Answer(Action answer) => CoRoutineHub.GetInstance().StartCoroutine(After(Math.Max(0, Config.answerDelayFrames), answer));
+
+    private static IEnumerator After(int frames, Action answer)
+    {
+        for (int i = 0; i < frames; i++)
+            yield return null;
+        answer();
+    }
+
+    public void Initialize(QarnSdkSettings settings, Action<QarnInitResult> callback)
+    {
+        Calls.Add("Initialize");
+        bool fails = _initCalls++ < Config.initErrors || Injected("init") != null;
+        var result = fails ? new QarnInitResult(QarnInitResult.ERROR, Injected("init") ?? new QarnError("initialisation failed")) : new QarnInitResult(Config.initStatus);
+        Answer(() => callback(result));
+    }
+
+    public void People(string owner, string selector, Action<QarnPeopleResult> callback)
+    {
+        Calls.Add("People");
+        bool fails = _peopleCalls++ < Config.peopleErrors || Injected("people") != null;
+        var result = fails
+            ? new QarnPeopleResult(503, Injected("people") ?? new QarnError("people query failed"), [])
+            : new QarnPeopleResult(200, null, (Config.people is { Count: > 0 } ids ? ids : [ConfiguredUserId]).Select(id => new QarnPerson(id)).ToList());
+        Answer(() => callback(result));
+    }
+
+    public void Payment(QarnPaymentRequest request, Action<QarnPaymentResult> callback)
+    {
+        Calls.Add("Payment " + request.Method + (request.PaymentId.Length > 0 ? " " + request.PaymentId : ""));
+        if (request.Method == "GET")
+        {
+            var error = Injected("status");
+            _payments.TryGetValue(request.PaymentId, out var known);
+            if (error == null && known == null)
+                error = new QarnError("no such payment");
+            Answer(() => callback(new QarnPaymentResult(error == null ? 200 : 404, error, error == null ? known : null)));
+            return;
+        }
+        if (Injected("payment") is { } failed)
+        {
+            Answer(() => callback(new QarnPaymentResult(500, failed, null)));
+            return;
+        }
+        string id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+        var payment = new QarnPayment(id, "@app", ConfiguredUserId, 1, "", request.Message, request.Items,
+            DateTime.UtcNow.ToString("O"), "");
+        _payments[id] = payment;
+        Mirror(payment, () => callback(new QarnPaymentResult(201, null, payment)));
+    }
+
+    public void OpenTransactionDialog(QarnPaymentResult created, Action<QarnDialogResult> callback)
+    {
+        string id = created.Payment?.paymentId ?? "";
+        Calls.Add("OpenTransactionDialog " + id);
+        if (Injected("dialog") is { } failed)
+        {
+            Answer(() => callback(new QarnDialogResult(QarnDialogResult.ERROR, id, failed)));
+            return;
+        }
+        if (Config.dialogAnswer != 0)
+        {
+            Answer(() => Decide(id, Config.dialogAnswer, callback));
+            return;
+        }
+        var item = created.Payment?.items.FirstOrDefault();
+        string text = item == null ? "" : item.itemName + "\n" + item.unitPrice * item.quantity;
+        UIPopUp_.Open(Caption.Get("x_qarn_dialogTitle"), text,
+            () => Decide(id, QarnDialogResult.SUCCESS, callback), () => Decide(id, QarnDialogResult.CANCEL, callback),
+            Caption.Get("x_qarn_buy"), Caption.Get("ui_cancel"));
+    }
+
+    private void Decide(string id, int status, Action<QarnDialogResult> callback)
+    {
+        if (status == QarnDialogResult.SUCCESS && _payments.TryGetValue(id, out var payment))
+        {
+            var done = payment with { status = Config.paymentStatus, executedTime = DateTime.UtcNow.ToString("O") };
+            _payments[id] = done;
+            Mirror(done, () => callback(new QarnDialogResult(status, id)));
+            return;
+        }
+        callback(new QarnDialogResult(status, id));
+    }
+
+    public void OpenMenu(int menuId, Action<object?> callback)
+    {
+        Calls.Add("OpenMenu " + menuId);
+        Log.Info("The store menu " + menuId + " is not available on a desktop.");
+        Answer(() => callback(null));
+    }
+
+    public void InitNavigationDrawer(Action<bool> callback)
+    {
+        Calls.Add("InitNavigationDrawer");
+        Answer(() => callback(true));
+    }
+
+    public void ShowSwipeNavigation() => Calls.Add("ShowSwipeNavigation");
+
+    /// <summary>The mirror's record of a payment as the game server keeps it.</summary>
+    public sealed record MirroredPayment(
+        [property: JsonPropertyName("userId")] string UserId,
+        [property: JsonPropertyName("status")] int Status,
+        [property: JsonPropertyName("items")] IReadOnlyList<QarnPaymentItem> Items);
+
+    // The game server learns of the payment before the player's answer goes on, so the cashier call finds it.
+    private static void Mirror(QarnPayment payment, Action then)
+    {
+        string gateway = ServerUtil.GetDefaultGateWay();
+        var context = EngineContext.Current;
+        // Only a game server on this machine hears of the stand-in's payments; a remote one has its own store.
+        if (!Uri.TryCreate(gateway, UriKind.Absolute, out var server) || !server.IsLoopback)
+        {
+            Log.Warning("The stand-in store's payment is not mirrored: the game server is not on this machine.");
+            context?.Post(then);
+            return;
+        }
+        var body = new MirroredPayment(payment.userId, payment.status, payment.items);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var reply = await Http.PostAsJsonAsync(new Uri(server, "fake-qarn/payments/" + payment.paymentId), body);
+                if (!reply.IsSuccessStatusCode)
+                    Log.Warning("The payment mirror answered " + (int)reply.StatusCode + ".");
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                Log.Warning("The payment could not be mirrored to the game server: " + e.Message);
+            }
+            context?.Post(then);
+        });
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Handlers.Shop;
+
+/// <summary>
+/// The first platform's payments as its stand-in store reports them ("POST fake-qarn/payments/{id}": user id,
+/// status, items). A real store would be asked by the server; here the store lives in the game's process, so it
+/// mirrors each payment here and the cashier call checks the mirror. A payment's user never changes once
+/// recorded, and a used payment is never changed again.
+/// </summary>
+public static class QarnPayments
+{
+    public const string Schema = """
+        CREATE TABLE IF NOT EXISTS qarn_payment (
+            id TEXT PRIMARY KEY,
+            user_id TEXT NOT NULL,
+            status INTEGER NOT NULL,
+            item_id TEXT NOT NULL,
+            quantity INTEGER NOT NULL,
+            used_by TEXT,
+            used_ms INTEGER
+        );
+        """;
+
+    /// <summary>The stand-in store's page (the title's update link) and its payments, below the server's address.</summary>
+    public const string StorePath = "fake-qarn/store";
+    public const string PaymentsPath = "fake-qarn/payments/";
+
+    public sealed record Payment(string Id, string UserId, int Status, string ItemId, int Quantity, string? UsedBy);
+
+    public static void Map(WebApplication web, GameStore store)
+    {
+        store.EnsureSchema(Schema);
+        web.MapGet("/" + StorePath, async http =>
+        {
+            http.Response.ContentType = "text/html; charset=utf-8";
+            await http.Response.WriteAsync("<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>Oathbound</title></head><body>"
+                + "<h1>Oathbound</h1><p>The store page of this build: the newest version is the one you have.</p></body></html>", http.RequestAborted);
+        });
+        web.MapPost("/" + PaymentsPath + "{id}", async http =>
+        {
+            string id = (string)http.Request.RouteValues["id"]!;
+            JsonObject? body;
+            try
+            {
+                body = await JsonNode.ParseAsync(http.Request.Body, cancellationToken: http.RequestAborted) as JsonObject;
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                body = null;
+            }
+            var item = (body?["items"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault();
+            string? user = body?.GetText("userId");
+            long? status = body?.GetInt64("status");
+            if (!IsPaymentId(id) || string.IsNullOrEmpty(user) || status is not { } s || item?.GetText("itemId") is not { Length: > 0 } itemId)
+            {
+                http.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+            int quantity = (int)Math.Clamp(item.GetInt64("quantity") ?? 1, 1, 99);
+            bool kept = store.InTransaction(tx => Record(tx, id, user, (int)s, itemId, quantity));
+            http.Response.StatusCode = kept ? StatusCodes.Status204NoContent : StatusCodes.Status409Conflict;
+        });
+    }
+
+    private static bool IsPaymentId(string id) => id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit);
+
+    /// <summary>Records or updates a payment; false when it belongs to another user or was already used.</summary>
+    public static bool Record(StoreTransaction tx, string id, string userId, int status, string itemId, int quantity)
+    {
+        if (Find(tx, id) is { } known)
+        {
+            if (known.UserId != userId || known.UsedBy != null)
+                return false;
+            tx.Execute("UPDATE qarn_payment SET status = $s WHERE id = $id", ("$s", status), ("$id", id));
+            return true;
+        }
+        tx.Execute("INSERT INTO qarn_payment (id, user_id, status, item_id, quantity) VALUES ($id, $u, $s, $i, $q)",
+            ("$id", id), ("$u", userId), ("$s", status), ("$i", itemId), ("$q", quantity));
+        return true;
+    }
+
+    public static Payment? Find(StoreTransaction tx, string id)
+    {
+        var rows = tx.Query("SELECT id, user_id, status, item_id, quantity, used_by FROM qarn_payment WHERE id = $id",
+            r => new Payment(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt32(4), r.IsDBNull(5) ? null : r.GetString(5)),
+            ("$id", id));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public static void MarkUsed(StoreTransaction tx, string id, string uid, DateTimeOffset now) =>
+        tx.Execute("UPDATE qarn_payment SET used_by = $u, used_ms = $t WHERE id = $id", ("$u", uid), ("$t", now.ToUnixTimeMilliseconds()), ("$id", id));
+}
