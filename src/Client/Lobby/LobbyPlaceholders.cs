@@ -56,6 +56,9 @@ public static class LobbyPlaceholders
     /// <summary>The screen class a placeholder's root carries.</summary>
     public const string SCREEN = nameof(LobbyComingSoon);
 
+    // The builders this class registered, so a placeholder is told from a real screen without building either.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Action<TemplateBuild>, string> Mine = new();
+
     /// <summary>Fills every asset name above that no builder holds yet.</summary>
     public static void Register()
     {
@@ -63,7 +66,9 @@ public static class LobbyPlaceholders
         {
             if (!ScreenTemplates.IsRegistered(asset))
             {
-                ScreenTemplates.Register(asset, build => Build(build, feature));
+                Action<TemplateBuild> builder = build => Build(build, feature);
+                Mine.AddOrUpdate(builder, asset);
+                ScreenTemplates.Register(asset, builder);
             }
         }
     }
@@ -72,20 +77,8 @@ public static class LobbyPlaceholders
     public static List<string> Registered() =>
         Screens.Select(s => s.Asset).Distinct().Where(IsPlaceholder).ToList();
 
-    public static bool IsPlaceholder(string asset)
-    {
-        if (!ScreenTemplates.IsRegistered(asset))
-        {
-            return false;
-        }
-        var go = ScreenTemplate.Create(asset).Instantiate(null, false);
-        bool placeholder = go?.GetComponent<LobbyComingSoon>() != null;
-        if (go != null)
-        {
-            EngineObject.DestroyImmediate(go);
-        }
-        return placeholder;
-    }
+    public static bool IsPlaceholder(string asset) =>
+        ScreenTemplates.BuilderOf(asset) is { } builder && Mine.TryGetValue(builder, out _);
 
     private static void Build(TemplateBuild build, string feature)
     {

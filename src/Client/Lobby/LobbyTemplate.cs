@@ -20,6 +20,9 @@ public static class LobbyTemplate
     public const string ASSET = "2_Lobby";
 
     private const int W = 640, H = 1136;
+
+    /// <summary>The sorting order of the layer screens open in (screens with panels of their own sort themselves).</summary>
+    public const int ScreensOrder = 5;
     private const float Top = H / 2f, Bottom = -H / 2f;
 
     /// <summary>The menu bar: button name, caption key and the configuration stem of the screen it opens ("" = home).</summary>
@@ -97,8 +100,10 @@ public static class LobbyTemplate
             Bind(button, name, stem);
         }
 
-        // The menu bar.
-        var nav = UIBuild.Frame(t, "Navigation", W, 112, 0, Bottom + 56, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
+        // The menu bar stays above the screens, which fill the space between their title bar and it.
+        var navPanel = UIBuild.Child(t, "NavigationPanel").AddComponent<Panel>();
+        navPanel.SortingOrder = UIStyle.SortLobbyMenu;
+        var nav = UIBuild.Frame(navPanel.Transform, "Navigation", W, 112, 0, Bottom + 56, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         lobby.Navigation = nav.GameObject;
         float step = (W - 16) / (float)NavButtons.Count;
         for (int i = 0; i < NavButtons.Count; i++)
@@ -114,7 +119,7 @@ public static class LobbyTemplate
 
         // Screens open above the home screen, the blocker above them.
         var screens = UIBuild.Child(t, "Screens").AddComponent<Panel>();
-        screens.SortingOrder = 5;
+        screens.SortingOrder = ScreensOrder;
         lobby.uiCamera = screens.GameObject;
         var blockerPanel = UIBuild.Child(t, "BlockerPanel").AddComponent<Panel>();
         blockerPanel.SortingOrder = UIStyle.SortLoading - 1;

@@ -60,6 +60,8 @@ public static class UIStyle
 
     // Sorting orders of the layers laid over screens.
     public const int SortTeamEditor = 30;
+    /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
+    public const int SortLobbyMenu = 35;
     public const int SortCardSelector = 40;
     public const int SortTeamDialog = 50;
     public const int SortTitleDialog = 40;

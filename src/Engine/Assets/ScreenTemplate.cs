@@ -195,4 +195,8 @@ public sealed class ScreenTemplates
         EngineContext.Current is { } c && For(c)._builders.ContainsKey(templateName);
 
     internal Action<TemplateBuild>? Find(string name) => _builders.TryGetValue(name, out var b) ? b : null;
+
+    /// <summary>The builder registered under a name in the current context, or null.</summary>
+    public static Action<TemplateBuild>? BuilderOf(string templateName) =>
+        EngineContext.Current is { } c ? For(c).Find(templateName) : null;
 }
