@@ -42,7 +42,10 @@ internal sealed class BattleGalleryPage : Behaviour
             Say(DebugContent.Status.Length > 0 ? DebugContent.Status : "No battle content");
             yield break;
         }
-        int quest = int.TryParse(_page.Preset, NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : 1;
+        // Preset: the quest number and/or "oath" (the host plays that cut scene at the second turn), "/" or "," between.
+        var words = (_page.Preset ?? "").Split('/', ',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int quest = words.Select(w => int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : 0).FirstOrDefault(q => q > 0, 1);
+        string cutScene = words.FirstOrDefault(w => w == CutScene) ?? "";
 
         // A fresh demo account, as the title logs one in.
         Say("Logging in");
@@ -96,8 +99,23 @@ internal sealed class BattleGalleryPage : Behaviour
         }
         BattleDataCache.randomSeed = enter.randomSeed;
         Oathbound.Engine.Log.Info("Gallery battle: area " + Area + " quest " + quest + " seed " + enter.randomSeed.ToString(CultureInfo.InvariantCulture));
+        BattleSceneMode.OnBattleReady = c =>
+        {
+            BattleSceneMode.OnBattleReady = null;
+            var mode = BattleSceneMode.instance;
+            if (mode == null)
+                return;
+            var show = mode.GameObject.AddComponent<BattleShowcase>();
+            show.mode = mode;
+            show.cutScene = cutScene;
+            show.skillID = OathSkill;
+        };
         MySceneManager.SwitchScene(MySceneManager.Type.BATTLE);
     }
+
+    /// <summary>The cut scene the preset may ask for, and the demo skill that carries it.</summary>
+    public const string CutScene = "oath";
+    public const int OathSkill = 60006;
 
     private void Say(string text)
     {

@@ -11,7 +11,8 @@ public static class BattleScene
 {
     public static void Register() => SceneManager.Register(MySceneManager.SCENE_BATTLE, _ => Build());
 
-    public static BattleSceneMode Build()
+    /// <summary>Builds the screen; without <paramref name="startBattle"/> the mode stays inactive and no battle starts (benchmarks).</summary>
+    public static BattleSceneMode Build(bool startBattle = true)
     {
         UIBattleUnit.RemoveStageUnit();
         LogObject.Reset();
@@ -23,11 +24,18 @@ public static class BattleScene
         UIBuild.Quad(t, "Sky", 640, 560, UIStyle.BattleSkyTop, 0, 288, -39);
         UIBuild.Quad(t, "Ground", 640, 576, UIStyle.BattleGround, 0, -280, -39);
         UIBuild.Quad(t, "Horizon", 640, 4, UIStyle.FrameDim, 0, 8, -38);
+        // The map's picture covers the drawn field once the battle names it.
+        var bg = UIBuild.Child(t, "BG").AddComponent<TextureWidget>();
+        bg.Width = 640;
+        bg.Height = 1136;
+        bg.Depth = -37;
+        bg.GameObject.SetActive(false);
 
         var modeGo = new GameObject("BattleMode");
         modeGo.SetActive(false);
         var mode = modeGo.AddComponent<BattleSceneMode>();
         var ui = mode.ui;
+        ui.background = bg;
 
         var template = UIBuild.Child(t, "FigureTemplate");
         template.AddComponent<Oathbound.Engine.Skeletons.SkeletonAnimation>();
@@ -61,18 +69,23 @@ public static class BattleScene
         ui.speedLabel = speed.Transform.Find("Label")?.GetComponent<LabelWidget>();
 
         // The turn banner and the skill name band.
-        ui.turnBanner = UIBuild.Frame(t, "TurnBanner", 360, 80, 0, 40, depth: 70, fill: UIStyle.PanelRaised).GameObject;
+        ui.turnBanner = Banner(t, "TurnBanner", 560, 104, 0, 40, 70).GameObject;
         ui.turnBannerLabel = UIBuild.Label(ui.turnBanner.Transform, "Label", "", UIStyle.FontTitle, UIStyle.Title, 0, 0, 340, 72);
         ui.turnBannerLabel.Height = 60;
+        ui.turnBannerLabel.Effect = LabelEffect.Shadow;
         ui.turnBanner.SetActive(false);
         // The skill's name covers the top strip while the skill is used.
-        ui.skillNameBand = UIBuild.Frame(t, "SkillName", 640, 64, 0, 536, depth: 60, fill: UIStyle.PanelRaised).GameObject;
+        ui.skillNameBand = Banner(t, "SkillName", 640, 64, 0, 536, 60).GameObject;
         ui.skillNameLabel = UIBuild.Label(ui.skillNameBand.Transform, "Label", "", UIStyle.FontLarge, UIStyle.Title, 0, 0, 600, 62);
         ui.skillNameLabel.Height = 44;
         ui.skillNameLabel.Overflow = LabelOverflow.ShrinkContent;
         ui.skillNameBand.SetActive(false);
 
         ui.cutInLayer = Layer(t, "CutIn", 8);
+        // The allies' big figures wait here, hidden, until a cut scene shows one.
+        var figures = UIBuild.Child(t, "CutInFigures");
+        figures.SetActive(false);
+        ui.cutController.figureParent = figures.Transform;
         var results = Layer(t, "Results", 10);
         ui.winPanel = ResultPanel(results, "WinPanel", Caption.Get("4_battle_win"), UIStyle.Title, () => mode.controller?.BackToLobby());
         ui.losePanel = ResultPanel(results, "LosePanel", Caption.Get("4_battle_lose"), UIStyle.Bad, () => mode.controller?.Lose_ClickCloseCB());
@@ -80,9 +93,25 @@ public static class BattleScene
         ui.blacker.SetActive(false);
 
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
-        modeGo.SetActive(true);
+        modeGo.SetActive(startBattle);
         return mode;
     }
+
+    /// <summary>A band of the battle atlas (fading ends, gold rules); a framed box without the atlas.</summary>
+    private static SpriteWidget Banner(Transform t, string name, int width, int height, float x, float y, int depth)
+    {
+        var atlas = BattleAtlas;
+        if (atlas?.GetSprite(UIStyle.BattleBanner) == null)
+            return UIBuild.Frame(t, name, width, height, x, y, depth: depth, fill: UIStyle.PanelRaised);
+        var band = UIBuild.Quad(t, name, width, height, UIStyle.Untinted, x, y, depth);
+        band.Atlas = atlas;
+        band.SpriteName = UIStyle.BattleBanner;
+        band.Type = SpriteType.Sliced;
+        return band;
+    }
+
+    /// <summary>The battle atlas when its bundle is loaded.</summary>
+    public static Engine.Rendering.Atlas? BattleAtlas => FileManager.LoadIcon(UIStyle.BattleAtlasPath);
 
     private static Transform Layer(Transform t, string name, int order)
     {

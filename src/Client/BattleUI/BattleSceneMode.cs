@@ -1,5 +1,7 @@
+using System.Collections;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
+using Oathbound.Client.Resources;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 
@@ -35,7 +37,43 @@ public sealed class BattleSceneMode : Behaviour
             engine.Time.TimeScale = 1f;
     }
 
-    protected override void Start()
+    /// <summary>The bundle of the battle scripts; a battle needs them before it starts (and its replay check needs the same).</summary>
+    public const string ScriptBundle = "script";
+
+    /// <summary>Frames the script bundle may take to load before the battle starts without it (warned).</summary>
+    public const int ScriptWaitFrames = 600;
+
+    protected override void Start() => StartCoroutine(Begin());
+
+    private IEnumerator Begin()
+    {
+        yield return LoadScripts();
+        SetUp();
+    }
+
+    /// <summary>
+    /// Loads the "script" bundle when the manifest lists it and it is not loaded yet (a battle reached before the
+    /// download scene loaded everything); nothing when the scripts come from elsewhere.
+    /// </summary>
+    public static IEnumerator LoadScripts()
+    {
+        if (scriptTextLoader != null || AssetBundleManager.RemoteManifest == null
+            || AssetBundleManager.GetLoadedAssetBundle(ScriptBundle, out _) != null
+            || !AssetBundleManager.RemoteManifest.GetAllAssetBundles().Contains(ScriptBundle))
+            yield break;
+        AssetBundleManager.LoadAssetBundle(ScriptBundle);
+        for (int frame = 0; frame < ScriptWaitFrames; frame++)
+        {
+            if (AssetBundleManager.GetLoadedAssetBundle(ScriptBundle, out string? error) != null)
+                yield break;
+            if (error != null)
+                break;
+            yield return null;
+        }
+        Log.Warning("The battle scripts' bundle did not load; the battle runs without its script.");
+    }
+
+    private void SetUp()
     {
         // The entry the screens wrote is the shared context's: the battle runs in it, so the exit and the
         // result screens read the same state.

@@ -7,39 +7,109 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.BattleUI;
 
 /// <summary>
-/// A cut scene on the overlay: a band with the caster's name sweeping across, ending itself after its own
-/// time. Each object counts down its own <see cref="leftTime"/>, so one ending never stops another's count.
+/// A cut scene on the overlay (built from a "cutscene" template): the field dims, rays turn behind the
+/// caster's big figure, the band with the skill's name sweeps in; it ends itself after <see cref="LifeTime"/>.
+/// Each object counts down its own <see cref="leftTime"/>, so one ending never stops another's count.
 /// </summary>
 public sealed class CutsceneObject : Behaviour
 {
-    public float leftTime;
-    public float length;
-    private SpriteWidget? _band;
-    private LabelWidget? _name;
+    private const float In = 0.18f, Out = 0.2f;
 
-    public static CutsceneObject Create(Transform parent, string cutScene, string caster, float seconds)
+    public float LifeTime = 2f;
+    public float leftTime;
+    public SpriteWidget? dim;
+    public TextureWidget? rays, band;
+    public Transform? figureSlot;
+    public LabelWidget? nameLabel, casterLabel;
+    private bool _started;
+
+    /// <summary>Runs once when the cut scene ends by itself, before its object goes (the caster's figure is taken back).</summary>
+    public Action? OnEnd;
+    private Vector3 _bandHome, _figureHome;
+
+    /// <summary>The cut scene started last (none once it ended).</summary>
+    public static CutsceneObject? current;
+
+    public static CutsceneObject? GetCurrent() => current.IsAlive() ? current : null;
+
+    /// <summary>The time left of the cut scene started last.</summary>
+    public static float LeftTime() => GetCurrent()?.leftTime ?? 0f;
+
+    /// <summary>Puts the skill's and the caster's names on the band.</summary>
+    public void SetTexts(string skill, string caster)
     {
-        var go = UIBuild.Child(parent, "CutScene_" + cutScene);
-        var c = go.AddComponent<CutsceneObject>();
-        c.leftTime = c.length = seconds;
-        UIBuild.Blocker(go.Transform, "Dim", UIStyle.Dim, 80);
-        c._band = UIBuild.Quad(go.Transform, "Band", 2400, 150, UIStyle.CutInBand, 0, 0, 81);
-        UIBuild.Quad(c._band.Transform, "EdgeTop", 2400, 4, UIStyle.Frame, 0, 75, 82);
-        UIBuild.Quad(c._band.Transform, "EdgeBottom", 2400, 4, UIStyle.Frame, 0, -75, 82);
-        c._name = UIBuild.Label(go.Transform, "Caster", caster, UIStyle.FontTitle, UIStyle.Title, 0, 0, 560, 83);
-        c._name.Height = 60;
-        c._name.Overflow = LabelOverflow.ShrinkContent;
-        c._name.Effect = LabelEffect.Shadow;
-        return c;
+        if (nameLabel != null)
+            nameLabel.Text = skill;
+        if (casterLabel != null)
+            casterLabel.Text = caster;
+    }
+
+    protected override void Start() => Begin();
+
+    private void Begin()
+    {
+        if (_started)
+            return;
+        _started = true;
+        leftTime = LifeTime;
+        current = this;
+        _bandHome = band?.Transform.LocalPosition ?? Vector3.Zero;
+        _figureHome = figureSlot?.LocalPosition ?? Vector3.Zero;
+        Pose();
     }
 
     protected override void Update()
     {
+        Begin();
         leftTime -= Time.DeltaTime;
-        float k = length <= 0 ? 1f : 1f - Math.Max(0, leftTime) / length;
-        if (_name != null)
-            _name.Transform.LocalPosition = new Vector3(-60 + 120 * k, 0, 0);
         if (leftTime <= 0)
+        {
+            leftTime = 0;
+            if (current == this)
+                current = null;
+            End();
             Destroy(GameObject);
+            return;
+        }
+        Pose();
+    }
+
+    // Sweeps in, holds, fades out: all from the time lived, so any frame step shows the same pose.
+    private void Pose()
+    {
+        float lived = LifeTime - leftTime;
+        float enter = Math.Clamp(lived / In, 0f, 1f);
+        float k = 1f - (1f - enter) * (1f - enter);
+        float alpha = Math.Clamp(leftTime / Out, 0f, 1f);
+        if (band != null)
+        {
+            band.Transform.LocalPosition = _bandHome + new Vector3((1f - k) * 700f, 0, 0);
+            band.Alpha = alpha;
+        }
+        if (figureSlot != null)
+            figureSlot.LocalPosition = _figureHome + new Vector3((k - 1f) * 500f + lived * 30f, 0, 0);
+        if (rays != null)
+        {
+            rays.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lived * 0.6f);
+            rays.Alpha = alpha * k;
+        }
+        if (dim != null)
+            dim.Alpha = UIStyle.CutInDim.A * alpha;
+        foreach (var w in figureSlot?.GameObject.GetComponentsInChildren<Widget>(false) ?? [])
+            w.Alpha = alpha;
+    }
+
+    /// <summary>Runs <see cref="OnEnd"/> once.</summary>
+    public void End()
+    {
+        var end = OnEnd;
+        OnEnd = null;
+        end?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this)
+            current = null;
     }
 }

@@ -6,6 +6,7 @@ using Oathbound.Client.Data;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
+using Oathbound.Engine.Assets;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Tasks;
 using Oathbound.Engine.UI;
@@ -28,7 +29,7 @@ public partial class TurnBaseBattleUI
     public LabelWidget? turnLabel, stageLabel, waveLabel, autoLabel, speedLabel, turnBannerLabel, skillNameLabel;
     public Action? winClose, loseClose;
     public float enemyCellWidth = 200f;
-    public readonly List<BattleFX> effects = new();
+    public TextureWidget? background;
 
     // ---- Unit widgets --------------------------------------------------------------------------------
 
@@ -40,7 +41,8 @@ public partial class TurnBaseBattleUI
         var w = UIBattleUnit.Build(grid, name, unit, ally);
         if (figureTemplate != null && unit.infoRef != null && w.figureRoot != null)
         {
-            w.figure = MyUnitSprite.Setup_btChar(unit.infoRef, unit.playerDataRef?.profile, null, w.figureRoot, figureTemplate, 10);
+            // Sorting order 0: the figures draw in the field by depth, under the effect, number, cut-in and result layers.
+            w.figure = MyUnitSprite.Setup_btChar(unit.infoRef, unit.playerDataRef?.profile, null, w.figureRoot, figureTemplate, 0);
             float s = ally ? FigureScaleAlly : FigureScaleEnemy;
             // Enemies face the allies below them: the same figures, mirrored to look down the field.
             w.figureRoot.LocalScale = new Vector3(s, s, 1);
@@ -90,12 +92,11 @@ public partial class TurnBaseBattleUI
         if (w == null)
             return;
         var buffs = BattleContext.Current.Buffs.GetBuff(unit.buffKey);
-        var marks = buffs.Where(b => b.BuffID != BuffManager.ShieldBuffID)
-            .Select(b => (Mark: Short(BattleContext.Current.Tables.Buff(b.BuffID)?.GetName(null)), Count: b.Stack)).ToList();
-        w.RefreshBuffs(marks, buffs.Any(b => b.BuffID == BuffManager.ShieldBuffID));
+        var shown = buffs.Where(b => b.BuffID != BuffManager.ShieldBuffID)
+            .Select(b => (Info: BattleContext.Current.Tables.Buff(b.BuffID), Count: b.Stack))
+            .Where(b => b.Info is not { invisible: true }).ToList();
+        w.RefreshBuffs(shown, buffs.Any(b => b.BuffID == BuffManager.ShieldBuffID));
     }
-
-    private static string Short(string? name) => string.IsNullOrEmpty(name) ? "?" : name.Length <= 4 ? name : name[..4];
 
     public void SetUnitDead(BattleUnitData unit)
     {
@@ -201,6 +202,7 @@ public partial class TurnBaseBattleUI
 
     public void ShowSkillNameLabel(string text)
     {
+        _skillName = text;
         SetText(skillNameLabel, text);
         ShowSkillBand(!string.IsNullOrEmpty(text));
     }
@@ -269,37 +271,61 @@ public partial class TurnBaseBattleUI
 
     // ---- Effects ------------------------------------------------------------------------------------
 
+    public const float HitMoment = 0.15f;
+
+    /// <summary>Where effect templates come from ("Effects/hit": bundle "effects", asset "hit"); tests put their own.</summary>
+    public Func<string, ScreenTemplate?> effectLoader = FileManager.LoadFX;
+
+    /// <summary>Where cut-scene templates come from (bundle "cutscene"); tests put their own.</summary>
+    public Func<string, ScreenTemplate?> cutSceneLoader = FileManager.LoadCutScene;
+
+    /// <summary>
+    /// A copy of the effect under the effect layer at <paramref name="at"/>, named after the effect; none when
+    /// its template is missing or is not an effect.
+    /// </summary>
+    public GameObject? CreateFX(string fxFileName, Vector3 at, float scale)
+    {
+        if (fxLayer == null || string.IsNullOrEmpty(fxFileName))
+            return null;
+        var template = effectLoader(fxFileName);
+        if (template == null || !BattleTemplates.Ensure(template))
+            return null;
+        var go = template.Instantiate(fxLayer);
+        if (go == null)
+            return null;
+        go.Name = fxFileName;
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalScale = new Vector3(scale);
+        return go;
+    }
+
+    /// <summary>The effects on screen now, the oldest first.</summary>
+    public IEnumerable<GameObject> Effects() =>
+        fxLayer == null ? [] : Enumerable.Range(0, fxLayer.ChildCount).Select(i => fxLayer.GetChild(i).GameObject).Where(g => !g.IsDestroyed);
+
     public IEnumerator? ShowHitFX(string? prefabName, BattleUnitData target, int count)
     {
-        var w = UIBattleUnit.FindUnit(target);
-        if (w == null || fxLayer == null)
+        if (UIBattleUnit.FindUnit(target) == null || fxLayer == null)
             return null;
-        var fx = BattleFX.Create(fxLayer, string.IsNullOrEmpty(prefabName) ? "hit" : prefabName!, At(target, BattleAnchor.Figure, -40));
-        effects.Add(fx);
-        return Wait(BattleFX.HitMoment);
+        var at = At(target, BattleAnchor.Figure, -40);
+        var fx = string.IsNullOrEmpty(prefabName) ? null : CreateFX("Effects/" + prefabName, at, 1f);
+        fx ??= CreateFX("Effects/hit", at, 1f);
+        return fx == null ? null : Wait(HitMoment);
     }
 
     public void CreateUnitFX(string name, BattleUnitData at)
     {
-        if (fxLayer != null && UIBattleUnit.FindUnit(at) != null)
-            effects.Add(BattleFX.Create(fxLayer, name, At(at, BattleAnchor.Figure, -40)));
+        if (UIBattleUnit.FindUnit(at) != null)
+            CreateFX(name, At(at, BattleAnchor.Figure, -40), 1f);
     }
 
-    public void CreateFX(string name, float x, float y, float z, float scale)
-    {
-        if (fxLayer == null)
-            return;
-        var fx = BattleFX.Create(fxLayer, name, new Vector3(x, y, 0));
-        fx.Transform.LocalScale = new Vector3(scale);
-        effects.Add(fx);
-    }
+    public void CreateFX(string name, float x, float y, float z, float scale) => CreateFX(name, new Vector3(x, y, 0), scale);
 
     /// <summary>Removes every live effect of the name.</summary>
     public void DeleteFX(string name)
     {
-        foreach (var fx in effects.Where(e => !e.IsDestroyed && e.fxName == name).ToList())
-            EngineObject.Destroy(fx.GameObject);
-        effects.RemoveAll(e => e.IsDestroyed || e.fxName == name);
+        foreach (var fx in Effects().Where(e => e.Name == name).ToList())
+            EngineObject.Destroy(fx);
     }
 
     public readonly BattleCutController cutController = new();
@@ -308,30 +334,75 @@ public partial class TurnBaseBattleUI
 
     public Transform? GetTurnPanelParent() => turnBanner?.Transform.Parent;
 
+    // ---- Background ---------------------------------------------------------------------------------
+
+    /// <summary>The field's picture ("bg" bundle when the name has no bundle); the drawn field stays when it is missing.</summary>
+    public void SetBGTexture(string? mapBG)
+    {
+        if (background == null || string.IsNullOrEmpty(mapBG))
+            return;
+        var texture = FileManager.LoadBG(mapBG);
+        if (texture == null)
+        {
+            Log.Warning("The battle background '" + mapBG + "' is missing.");
+            return;
+        }
+        background.Texture = texture;
+        background.GameObject.SetActive(true);
+    }
+
     // ---- Cut-in --------------------------------------------------------------------------------------
 
-    public IEnumerator? CustomCameraCutInFX(string? cutScene, BattleUnitData? unit)
+    private string _skillName = "";
+
+    public IEnumerator? CustomCameraCutInFX(string? cutScene, BattleUnitData? unit) => PlayCutScene(cutScene, unit, _skillName);
+
+    /// <summary>The cut scene with the caster's big figure and the skill's name on its band; the routine ends with it.</summary>
+    public IEnumerator? PlayCutScene(string? cutScene, BattleUnitData? unit, string skillName)
     {
         if (string.IsNullOrEmpty(cutScene) || cutInLayer == null)
             return null;
-        var cut = CutsceneObject.Create(cutInLayer, cutScene!, unit?.Name ?? "", CutInSeconds);
+        var template = cutSceneLoader(cutScene!);
+        if (template == null || !BattleTemplates.Ensure(template))
+            return null;
+        var go = template.Instantiate(cutInLayer);
+        var cut = go?.GetComponent<CutsceneObject>();
+        if (cut == null)
+        {
+            if (go != null)
+                EngineObject.Destroy(go);
+            return null;
+        }
+        go!.Name = "CutScene_" + cutScene;
+        cut.SetTexts(skillName, unit?.Name ?? "");
+        if (cut.figureSlot != null && unit != null)
+            cutController.Show(unit.cacheKey, cut.figureSlot, CutSceneFigureDepth);
+        cut.OnEnd = cutController.HideAll;
         return WaitCut(cut);
     }
+
+    public const int CutSceneFigureDepth = 82;
 
     // The action waits for the cut scene, never longer than the cap: a copy that does not end itself is removed.
     private static IEnumerator WaitCut(CutsceneObject cut)
     {
         float waited = 0;
-        while (!cut.IsDestroyed)
+        while (!cut.IsDestroyed && cut.GameObject.ActiveSelf)
         {
             if (waited >= CutInCapSeconds)
             {
                 Log.Warning("A cut scene did not end within " + CutInCapSeconds + " s; removed.");
+                cut.End();
                 EngineObject.Destroy(cut.GameObject);
                 yield break;
             }
             waited += Time.DeltaTime;
             yield return null;
+        }
+        if (!cut.IsDestroyed)
+        {
+            cut.End();
+            EngineObject.Destroy(cut.GameObject);
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
@@ -25,7 +27,12 @@ public sealed class UIBattleUnit : Behaviour
     public bool isAlly;
     public SkeletonAnimation? figure;
     public Transform? figureRoot;
-    public LabelWidget? nameLabel, levelLabel, hpLabel, buffLabel;
+    public const int BuffIconSize = 30, MaxBuffIcons = 5;
+
+    public LabelWidget? nameLabel, levelLabel, hpLabel;
+
+    /// <summary>The row the buff icons sit in (centred under an ally's frame, over an enemy's name).</summary>
+    public Transform? buffRow;
     public SpriteWidget? frame, hpBar, hpTrail, mpBar, mpTrail, shieldMark;
     public readonly BarEffect hpEffect = new(), mpEffect = new();
     public bool isGrey { get; private set; }
@@ -66,6 +73,12 @@ public sealed class UIBattleUnit : Behaviour
         if (ally)
         {
             w.frame = UIBuild.Frame(t, "Frame", AllyWidth, AllyHeight, depth: 20, fill: UIStyle.PanelRaised);
+            if (SkinBattle(w.frame, UIStyle.BattleUnitFrame))
+            {
+                w.frame.Type = SpriteType.Sliced;
+                // The battle frame is whole: the plain fill the box had without art goes.
+                w.frame.Transform.Find("Fill")?.GameObject.SetActive(false);
+            }
             w.nameLabel = Text(t, "Name", unit.Name ?? "", UIStyle.FontSmall, UIStyle.Title, 48);
             w.levelLabel = Text(t, "Level", "", UIStyle.FontSmall, UIStyle.TextDim, 20);
             w.hpLabel = Text(t, "HP", "", UIStyle.FontSmall, UIStyle.Text, -8);
@@ -83,10 +96,10 @@ public sealed class UIBattleUnit : Behaviour
             (w.hpBar, w.hpTrail) = Bar(t, "HPBar", -46, 10, UIStyle.HpBar);
         }
         w.shieldMark = UIBuild.Quad(t, "Shield", 18, 18, UIStyle.ShieldMark, BarWidth / 2f + 10, ally ? -36 : -46, 26);
+        if (SkinBattle(w.shieldMark, UIStyle.BattleShield))
+            w.shieldMark.Width = w.shieldMark.Height = 26;
         w.shieldMark.GameObject.SetActive(false);
-        w.buffLabel = Text(t, "Buffs", "", UIStyle.FontSmall, UIStyle.Accent, ally ? -AllyHeight / 2f - 14 : -70);
-        w.buffLabel.Effect = LabelEffect.Outline;
-        w.buffLabel.EffectColor = UIStyle.BarBack;
+        w.buffRow = UIBuild.Child(t, "Buffs", 0, ally ? AllyHeight / 2f + 20 : -74).Transform;
         w.hpEffect.Snap(Fraction(unit.hp, unit.maxHp));
         w.mpEffect.Snap(unit.mp / 100f);
         w.Refresh();
@@ -105,6 +118,8 @@ public sealed class UIBattleUnit : Behaviour
     private static (SpriteWidget Bar, SpriteWidget Trail) Bar(Transform t, string name, float y, int height, Engine.Rendering.Color colour)
     {
         var back = UIBuild.Quad(t, name, BarWidth + 4, height + 4, UIStyle.BarBack, 0, y, 22);
+        if (SkinBattle(back, UIStyle.BattleBarBack))
+            back.Type = SpriteType.Sliced;
         var trail = UIBuild.Quad(back.Transform, "Trail", BarWidth, height, UIStyle.HpTrail, -BarWidth / 2f, 0, 23);
         trail.PivotPoint = PivotPoint.Left;
         var bar = UIBuild.Quad(back.Transform, "Value", BarWidth, height, colour, -BarWidth / 2f, 0, 24);
@@ -131,13 +146,73 @@ public sealed class UIBattleUnit : Behaviour
         ApplyBars();
     }
 
-    /// <summary>Shows the buff icons: one short mark per buff with its stack count ("--" above 256).</summary>
-    public void RefreshBuffs(IReadOnlyList<(string Mark, int Count)> buffs, bool shield)
+    /// <summary>
+    /// Shows the buff icons in order (at most <see cref="MaxBuffIcons"/>), each the buff's own icon, else the
+    /// configured default icon, else its short name; a stack count beside it ("--" above 256).
+    /// </summary>
+    public void RefreshBuffs(IReadOnlyList<(BuffData.Information? Info, int Count)> buffs, bool shield)
     {
         if (shieldMark != null)
             shieldMark.GameObject.SetActive(shield);
-        if (buffLabel != null)
-            buffLabel.Text = string.Join(" ", buffs.Take(4).Select(b => b.Mark + BattleBuff.CountText(b.Count)));
+        if (buffRow == null)
+            return;
+        for (int i = buffRow.ChildCount - 1; i >= 0; i--)
+        {
+            var child = buffRow.GetChild(i).GameObject;
+            child.SetActive(false);
+            Destroy(child);
+        }
+        var shown = buffs.Take(MaxBuffIcons).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var (info, count) = shown[i];
+            float x = (i - (shown.Count - 1) / 2f) * (BuffIconSize + 4);
+            var icon = UIBuild.Quad(buffRow, "buff_" + (info?.id ?? 0).ToString(CultureInfo.InvariantCulture), BuffIconSize, BuffIconSize, UIStyle.BarBack, x, 0, 27);
+            if (!SerialDataInfo.GetSprite(icon, info?.atlasName, info?.iconName) && !DefaultBuffIcon(icon))
+            {
+                icon.GameObject.SetActive(true);
+                var mark = UIBuild.Label(icon.Transform, "Mark", Short(info?.GetName(null)), UIStyle.FontSmall - 6, UIStyle.Accent, 0, 0, BuffIconSize, 28);
+                mark.Overflow = LabelOverflow.ShrinkContent;
+            }
+            string countText = BattleBuff.CountText(count);
+            if (countText.Length > 0)
+            {
+                var stack = UIBuild.Label(icon.Transform, "stack", countText, UIStyle.FontSmall - 4, UIStyle.Text, BuffIconSize / 2f - 2, -BuffIconSize / 2f + 6, 40, 29);
+                stack.Alignment = TextAlignment.Right;
+                stack.PivotPoint = PivotPoint.Right;
+                stack.Effect = LabelEffect.Outline;
+                stack.EffectColor = UIStyle.BarBack;
+            }
+        }
+    }
+
+    private static string Short(string? name) => string.IsNullOrEmpty(name) ? "?" : name.Length <= 2 ? name : name[..2];
+
+    /// <summary>The configured default buff icon ("4_battle_default_buff_bundle" / "_atlas" / "_icon"); false when it cannot be loaded.</summary>
+    public static bool DefaultBuffIcon(SpriteWidget icon)
+    {
+        var config = ConfigStringData.GetInstance();
+        var atlas = FileManager.LoadIcon(config.GetConfig("4_battle_default_buff_bundle"), config.GetConfig("4_battle_default_buff_atlas"));
+        string sprite = config.GetConfig("4_battle_default_buff_icon") ?? "";
+        if (atlas?.GetSprite(sprite) == null)
+            return false;
+        icon.Atlas = atlas;
+        icon.SpriteName = sprite;
+        icon.Color = UIStyle.Untinted;
+        icon.GameObject.SetActive(true);
+        return true;
+    }
+
+    // A sprite of the battle atlas on the widget; false (the widget keeps its colour) without the atlas.
+    private static bool SkinBattle(SpriteWidget widget, string sprite)
+    {
+        var atlas = BattleScene.BattleAtlas;
+        if (atlas?.GetSprite(sprite) == null)
+            return false;
+        widget.Atlas = atlas;
+        widget.SpriteName = sprite;
+        widget.Color = UIStyle.Untinted;
+        return true;
     }
 
     /// <summary>Greys the widget when its unit fell; a revive gives the colours back.</summary>

@@ -100,6 +100,12 @@ public static class UIStyle
     public static Color BattleGround => FromHex(0x1A2A2A);
     public static Color CutInBand => new(0.04f, 0.05f, 0.09f, 0.85f);
 
+    public static Color CutInDim => new(0f, 0f, 0f, 0.72f);
+
+    /// <summary>The battle atlas ("bundle/atlas") and its sprites.</summary>
+    public const string BattleAtlasPath = "battleui/battle_atlas";
+    public const string BattleBanner = "banner", BattleShield = "shield_mark", BattleUnitFrame = "unit_frame", BattleBarBack = "bar_back";
+
     /// <summary>A colour name the battle uses for numbers and log lines ("white", "yellow", "red", ..., or "#RRGGBB"); the body text otherwise.</summary>
     public static Color Named(string? name) => name switch
     {

@@ -83,7 +83,7 @@ public static class ContentBuilder
         string webSource = Path.Combine(contentDir, WebArt.SourceFile);
         var web = File.Exists(webSource) ? ArtSources.Read<WebSource>(webSource) : null;
 
-        int total = 9 + CharacterContent.Steps(chars) + platforms.Count;
+        int total = 10 + CharacterContent.Steps(chars) + platforms.Count;
         int step = 0;
         void Report(string message) => progress?.Report(new ContentBuildProgress(++step, total, message));
 
@@ -111,6 +111,9 @@ public static class ContentBuilder
 
         Report("Adding the battle scripts");
         AddScripts(contentDir, BundleFor);
+
+        Report("Drawing the battle art");
+        BattleContent.AddTo(contentDir, BundleFor);
 
         Report("Adding the story scripts and drawing the story art");
         StoryContent.AddTo(contentDir, BundleFor);

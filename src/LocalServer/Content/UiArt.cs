@@ -145,7 +145,7 @@ internal static class UiArt
             c.DrawPath(star, p);
     });
 
-    private static SKBitmap Icon(int size, string shape, SKColor color) => Paint.Draw(size, size, c =>
+    internal static SKBitmap Icon(int size, string shape, SKColor color) => Paint.Draw(size, size, c =>
     {
         float s = size, m = s / 2f;
         var dark = Paint.Shade(color, 0.55f);

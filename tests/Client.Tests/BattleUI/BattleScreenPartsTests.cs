@@ -1,6 +1,8 @@
 using Oathbound.Client.Battle;
 using Oathbound.Client.BattleUI;
 using Oathbound.Client.Tests.Core;
+using System.Numerics;
+using Oathbound.Engine.Assets;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
@@ -75,14 +77,33 @@ public sealed class BattleScreenPartsTests
     [InlineData(257, "--")]
     public void Buff_counts_above_256_show_as_dashes(int count, string shown) => Assert.Equal(shown, BattleBuff.CountText(count));
 
+    // Templates as the content builder describes them, without their pictures.
+    private static ScreenTemplate Cut(string name, float seconds) =>
+        ScreenTemplate.Create(name, BattleTemplates.CUT_SCENE, properties: new Dictionary<string, string> { ["LifeTime"] = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+
+    private static ScreenTemplate Sheet(string name, int columns, int rows, bool loop = false) =>
+        ScreenTemplate.Create(name, BattleTemplates.SHEET, properties: new Dictionary<string, string>
+        {
+            ["width"] = columns.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["height"] = rows.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["playSpeed"] = "0.1",
+            ["isLoop"] = loop ? "true" : "false",
+        });
+
+    private static CutsceneObject Play(ScreenTemplate template, Transform layer)
+    {
+        Assert.True(BattleTemplates.Ensure(template));
+        return template.Instantiate(layer)!.GetComponent<CutsceneObject>()!;
+    }
+
     [Fact]
     public void Cut_scenes_end_on_their_own_time_each()
     {
         using var env = new CoreEnv();
         using var host = new HeadlessHost(fixedDelta: 0.1f);
         var layer = new GameObject("cut").Transform;
-        var shortOne = CutsceneObject.Create(layer, "oath", "A", 0.5f);
-        var longOne = CutsceneObject.Create(layer, "oath", "B", 1.5f);
+        var shortOne = Play(Cut("short", 0.5f), layer);
+        var longOne = Play(Cut("long", 1.5f), layer);
         host.Step(7);
         Assert.True(shortOne.IsDestroyed);
         Assert.False(longOne.IsDestroyed);
@@ -95,12 +116,15 @@ public sealed class BattleScreenPartsTests
     {
         using var env = new CoreEnv();
         using var host = new HeadlessHost(fixedDelta: 0.5f);
-        var ui = new TurnBaseBattleUI { cutInLayer = new GameObject("cut").Transform };
+        var ui = new TurnBaseBattleUI { cutInLayer = new GameObject("cut").Transform, cutSceneLoader = n => n == "oath" ? Cut("oath", 1.2f) : null };
         TurnBaseBattleUIBase view = ui;
         Assert.Null(view.CustomCameraCutInFX("", null));
+        Assert.Null(view.CustomCameraCutInFX("missing", null));
 
         var wait = ui.CustomCameraCutInFX("oath", null)!;
         var cut = ui.cutInLayer.GetChild(0).GameObject.GetComponent<CutsceneObject>()!;
+        Assert.Equal("CutScene_oath", cut.GameObject.Name);
+        host.Step();
         cut.leftTime = float.MaxValue;
         int steps = 0;
         while (wait.MoveNext() && steps++ < 100)
@@ -112,17 +136,66 @@ public sealed class BattleScreenPartsTests
     }
 
     [Fact]
-    public void Deleting_an_effect_removes_every_copy_of_its_name()
+    public void Deleting_an_effect_removes_every_copy_of_its_name_and_a_missing_hit_effect_falls_back_to_hit()
     {
         using var env = new CoreEnv();
         using var host = new HeadlessHost();
-        var ui = new TurnBaseBattleUI { fxLayer = new GameObject("fx").Transform };
+        var ui = new TurnBaseBattleUI
+        {
+            fxLayer = new GameObject("fx").Transform,
+            effectLoader = n => n is "Effects/ding" or "Effects/ding2" or "Effects/hit" ? Sheet(n[8..], 4, 2, loop: true) : null,
+        };
         ui.CreateFX("Effects/ding", 0, 0, 0, 1);
         ui.CreateFX("Effects/ding", 10, 0, 0, 1);
         ui.CreateFX("Effects/ding2", 0, 0, 0, 1);
+        Assert.Null(ui.CreateFX("Effects/none", Vector3.Zero, 1));
         ui.DeleteFX("Effects/ding");
         host.Step();
-        Assert.Equal(new[] { "Effects/ding2" }, ui.effects.Select(e => e.fxName));
+        Assert.Equal(new[] { "Effects/ding2" }, ui.Effects().Select(e => e.Name));
+    }
+
+    [Fact]
+    public void Buff_icons_follow_the_buffs_with_their_stacks_and_fall_back_to_a_mark_without_art()
+    {
+        using var env = new CoreEnv();
+        using var host = new HeadlessHost();
+        var unit = new BattleUnitData { Name = "U", hp = 10, maxHp = 10 };
+        var w = UIBattleUnit.Build(new GameObject("grid").Transform, "Ally_1", unit, ally: true);
+        var guard = new Oathbound.Client.Data.BuffData.Information { id = 89902, atlasName = "battleui/battle_atlas", iconName = "buff_guard" };
+        w.RefreshBuffs([(guard, 1), (null, 300)], shield: true);
+        host.Step();
+        var icons = Enumerable.Range(0, w.buffRow!.ChildCount).Select(i => w.buffRow.GetChild(i).GameObject).Where(g => !g.IsDestroyed).ToList();
+        Assert.Equal(new[] { "buff_89902", "buff_0" }, icons.Select(g => g.Name));
+        Assert.Null(icons[0].Transform.Find("stack"));
+        Assert.Equal("--", icons[1].Transform.Find("stack")!.GameObject.GetComponent<Oathbound.Engine.UI.LabelWidget>()!.Text);
+        Assert.True(w.shieldMark!.GameObject.ActiveSelf);
+        w.RefreshBuffs([], shield: false);
+        host.Step();
+        Assert.Equal(0, w.buffRow.ChildCount);
+        Assert.False(w.shieldMark.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_4_by_2_sheet_not_looping_shows_cells_1_to_7_and_is_gone_at_8()
+    {
+        using var env = new CoreEnv();
+        using var host = new HeadlessHost(fixedDelta: 0.11f);
+        var template = Sheet("fx_test", 4, 2);
+        Assert.True(BattleTemplates.Ensure(template));
+        var go = template.Instantiate(new GameObject("fx").Transform)!;
+        var sheet = go.GetComponent<AnimatedUV>()!;
+        var cells = new List<(int Count, float U, float V)>();
+        for (int i = 0; i < 8 && !go.IsDestroyed; i++)
+        {
+            host.Step();
+            if (!go.IsDestroyed)
+                cells.Add((sheet.count, sheet.renderer!.UVRect.X, sheet.renderer.UVRect.Y));
+        }
+        Assert.Equal(Enumerable.Range(1, 7), cells.Select(c => c.Count));
+        Assert.Equal((0.25f, 0f), (cells[0].U, cells[0].V));
+        Assert.Equal((0.75f, 0.5f), (cells[6].U, cells[6].V));
+        Assert.Equal((0.25f, 0.5f), (sheet.renderer!.UVRect.Width, sheet.renderer.UVRect.Height));
+        Assert.True(go.IsDestroyed);
     }
 }
 
