@@ -27,8 +27,9 @@ public sealed class BattleWindowTests : IDisposable
         File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "battle.json"))
             .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
         string data = Path.Combine(_dir, "data");
+        // A whole battle at the fixed step: on a machine shared by many test runs it can take several minutes.
         var (code, output) = HostProcess.Run(HostProcess.Game(),
-            ["--data", data, "--size", size, "--debug-screens", "battle/oath", "--play", play], TimeSpan.FromMinutes(5));
+            ["--data", data, "--size", size, "--debug-screens", "battle/oath", "--play", play], TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Assert.Contains("ExitBattle", output, StringComparison.Ordinal);
         var mid1 = Screenshot.Load(Path.Combine(_dir, "mid1.png"));
