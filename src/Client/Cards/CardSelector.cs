@@ -51,6 +51,9 @@ public class CardSelector : Behaviour, Lobby.ILobbyDisplaySelector
     /// <summary>The recycling grid of the tiles (template); the list build binds the shown ids to it.</summary>
     public UIRecycleGrid? recycleGrid;
 
+    /// <summary>Rows of buttons (template) laid out again after each set-up, centred on the buttons left shown.</summary>
+    public List<WidgetContainer?> buttonRows = new();
+
     /// <summary>The asset ids shown by the last list build, in shown order.</summary>
     public List<string> shownList = new();
 
@@ -80,6 +83,7 @@ public class CardSelector : Behaviour, Lobby.ILobbyDisplaySelector
         cancelCB = noCB;
         closeOneCB = okCB;
         closeCB = null;
+        LayoutButtons();
         if (okCB == null)
             Log.Warning(NoCallbackWarning);
     }
@@ -104,6 +108,7 @@ public class CardSelector : Behaviour, Lobby.ILobbyDisplaySelector
         closeCB = okCB;
         cancelCB = noCB;
         closeOneCB = null;
+        LayoutButtons();
         if (okCB == null)
             Log.Warning(NoCallbackWarning);
     }
@@ -114,6 +119,12 @@ public class CardSelector : Behaviour, Lobby.ILobbyDisplaySelector
         Setup(Type.OTHER, choices, preselected.Select(s => (string?)s).ToList(), limit, false, hintKey,
             list => confirm(list.Where(s => !string.IsNullOrEmpty(s)).Select(s => s!).ToList()), null);
         Open();
+    }
+
+    private void LayoutButtons()
+    {
+        foreach (var row in buttonRows)
+            row?.Reposition();
     }
 
     private void SetCaptions(string key)
@@ -269,6 +280,8 @@ public class CardSelector : Behaviour, Lobby.ILobbyDisplaySelector
             return;
         tile.SetAreaQuestIDForBonus(areaID, questID);
         tile.Setup(index, card, ClickCardCB, null, "");
+        // Named by the card, so a walk through the screen can point at it.
+        tile.GameObject.Name = "Card_" + assetID;
         Mark(tile);
     }
 

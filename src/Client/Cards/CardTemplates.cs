@@ -31,32 +31,60 @@ public static class CardTemplates
         const float pictureBottom = pictureY - 60;
         const float pictureTop = pictureY + 60;
 
-        var levelBack = UIBuild.Quad(t, "LevelBack", 72, 26, UIStyle.Shadow, -22, pictureBottom + 15, depth: 7);
-        UIBuild.Label(levelBack.Transform, "Lv", "Lv", UIStyle.FontSmall, UIStyle.TextDim, -20, 0, 30, depth: 8).Alignment = TextAlignment.Left;
-        tile.levelLabel = UIBuild.Label(levelBack.Transform, "Level", "", UIStyle.FontSmall, UIStyle.Text, 12, 0, 40, depth: 8);
+        // Overlays lie above the picture's parts and its border, in a layer of their own: the avatar picture
+        // of the main card draws in its own clipping layer just above the tile's.
+        const int over = 14;
+        t = Overlay(tile.Transform, parent);
+        tile.selectorUI?.Transform.SetParent(t, false);
+        var levelBack = UIBuild.Quad(t, "LevelBack", 72, 26, UIStyle.Shadow, -22, pictureBottom + 15, depth: over);
+        UIBuild.Label(levelBack.Transform, "Lv", "Lv", UIStyle.FontSmall, UIStyle.TextDim, -20, 0, 30, depth: over + 1).Alignment = TextAlignment.Left;
+        tile.levelLabel = UIBuild.Label(levelBack.Transform, "Level", "", UIStyle.FontSmall, UIStyle.Text, 12, 0, 40, depth: over + 1);
         tile.levelLabel.Alignment = TextAlignment.Left;
 
-        var barBack = UIBuild.Quad(t, "ExpBack", 112, 5, UIStyle.BarBack, 0, pictureBottom - 4, depth: 7);
-        var bar = UIBuild.Quad(barBack.Transform, "ExpFill", 112, 5, UIStyle.Accent, depth: 8);
+        var barBack = UIBuild.Quad(t, "ExpBack", 112, 5, UIStyle.BarBack, 0, pictureBottom - 4, depth: over);
+        var bar = UIBuild.Quad(barBack.Transform, "ExpFill", 112, 5, UIStyle.Accent, depth: over + 1);
         var progress = barBack.GameObject.AddComponent<ProgressBar>();
         progress.Foreground = bar;
         progress.Background = barBack;
         tile.expBar = progress;
 
         // The band behind the hint is the hint's child, so it hides with it.
-        tile.correctTeamHint = UIBuild.Label(t, "TeamHint", "", UIStyle.FontSmall, UIStyle.Title, 0, pictureTop - 14, 114, depth: 9);
+        tile.correctTeamHint = UIBuild.Label(t, "TeamHint", "", UIStyle.FontSmall, UIStyle.Title, 0, pictureTop - 14, 114, depth: over + 1);
         tile.correctTeamHint.Overflow = LabelOverflow.ShrinkContent;
         tile.correctTeamHint.Height = 24;
-        UIBuild.Quad(tile.correctTeamHint.Transform, "Band", 120, 26, UIStyle.Shadow, depth: 8);
+        UIBuild.Quad(tile.correctTeamHint.Transform, "Band", 120, 26, UIStyle.Shadow, depth: over);
         tile.correctTeamHint.GameObject.SetActive(false);
 
-        tile.elemS = UIBuild.Quad(t, "ElemS", 18, 18, UIStyle.Clear, 48, pictureBottom + 14, depth: 8);
-        tile.jobS = UIBuild.Quad(t, "JobS", 18, 18, UIStyle.Clear, 48, pictureBottom + 36, depth: 8);
+        tile.elemS = UIBuild.Quad(t, "ElemS", 18, 18, UIStyle.Clear, 48, pictureBottom + 14, depth: over);
+        tile.jobS = UIBuild.Quad(t, "JobS", 18, 18, UIStyle.Clear, 48, pictureBottom + 36, depth: over);
 
-        tile.selectorOrder = UIBuild.Label(t, "Order", "", UIStyle.FontBody, UIStyle.TextDark, 46, pictureTop - 20, 32, depth: 11);
-        UIBuild.Quad(tile.selectorOrder.Transform, "Badge", 34, 34, UIStyle.Frame, depth: 10);
+        // The pick order, in the middle of the picture, over the selection marker.
+        tile.selectorOrder = UIBuild.Label(t, "Order", "", UIStyle.FontLarge, UIStyle.TextDark, 0, pictureY - 4, 44, depth: over + 4);
+        UIBuild.Quad(tile.selectorOrder.Transform, "Badge", 48, 48, UIStyle.Frame, depth: over + 3);
         tile.selectorOrder.GameObject.SetActive(false);
         return tile;
+    }
+
+    private static Transform Overlay(Transform tile, Transform parent)
+    {
+        var go = UIBuild.Child(tile, "Overlay");
+        var panel = go.AddComponent<Panel>();
+        if (Panel.FindNearest(parent) is { } outer)
+        {
+            panel.SortingOrder = outer.SortingOrder;
+            panel.Depth = outer.Depth + 2;
+        }
+        return go.Transform;
+    }
+
+    private static Grid ButtonRow(Transform body, string name, float y)
+    {
+        var grid = UIBuild.Child(body, name, 0, y).AddComponent<Grid>();
+        grid.Pivot = PivotPoint.Center;
+        grid.CellWidth = 206;
+        grid.CellHeight = 70;
+        grid.MaxPerLine = 0;
+        return grid;
     }
 
     private static void BuildSelector(GameObject root)
@@ -104,12 +132,16 @@ public static class CardTemplates
         selector.emptyLabel = UIBuild.Label(holder.Transform, "Empty", "", UIStyle.FontBody, UIStyle.TextDim, 0, 0, listWidth - 40, depth: 12);
         selector.emptyLabel.GameObject.SetActive(false);
 
-        float rowA = -top + 150, rowB = -top + 66;
-        selector.selectAllBtn = UIBuild.Button(body, "SelectAll", Caption.Get("2_lobby_cardSelector_selectAll"), UIButtonKind.Blue, UIButtonSize.Medium, -200, rowA, selector.SelectAll).GameObject;
-        selector.deSelectAllBtn = UIBuild.Button(body, "DeSelectAll", Caption.Get("2_lobby_cardSelector_deSelectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 0, rowA, selector.DeSelectAll).GameObject;
-        selector.removeOneBtn = UIBuild.Button(body, "RemoveOne", Caption.Get("2_lobby_cardSelector_remove"), UIButtonKind.Red, UIButtonSize.Medium, 200, rowA, selector.RemoveOne).GameObject;
-        UIBuild.Button(body, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -110, rowB, selector.Cancel);
-        var ok = UIBuild.Button(body, "OK", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 110, rowB, selector.Ok);
+        // Two rows of buttons, each centred on the buttons the set-up leaves shown.
+        var rowA = ButtonRow(body, "RowA", -top + 150);
+        var rowB = ButtonRow(body, "RowB", -top + 66);
+        selector.buttonRows.Add(rowA);
+        selector.buttonRows.Add(rowB);
+        selector.selectAllBtn = UIBuild.Button(rowA.Transform, "SelectAll", Caption.Get("2_lobby_cardSelector_selectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, selector.SelectAll).GameObject;
+        selector.deSelectAllBtn = UIBuild.Button(rowA.Transform, "DeSelectAll", Caption.Get("2_lobby_cardSelector_deSelectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, selector.DeSelectAll).GameObject;
+        selector.removeOneBtn = UIBuild.Button(rowA.Transform, "RemoveOne", Caption.Get("2_lobby_cardSelector_remove"), UIButtonKind.Red, UIButtonSize.Medium, 0, 0, selector.RemoveOne).GameObject;
+        UIBuild.Button(rowB.Transform, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, selector.Cancel);
+        var ok = UIBuild.Button(rowB.Transform, "OK", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 0, 0, selector.Ok);
         selector.okBtn = ok.GameObject;
         selector.button_ok = ok;
         foreach (var label in body.GameObject.GetComponentsInChildren<LabelWidget>(true).Where(l => l.GameObject.Name == "Label"))

@@ -33,9 +33,11 @@ public class UICard : UITemplateCard
     {
         if (mark == null)
             return;
-        mark.SpriteName = spriteName;
+        // Without an atlas of marks the mark is drawn in its plain colour.
         if (mark.Atlas == null)
             mark.Color = UIStyle.MarkColor(spriteName);
+        else
+            mark.SpriteName = spriteName;
     }
 
     public override bool Setup(string specifyUUID)

@@ -47,6 +47,7 @@ public sealed partial class MyUnitSprite
                 Log.Warning("Cannot find main char prefab: " + bundle + ", " + asset);
             MainCharIconTransform.GameObject.SetActive(true);
             var copy = template?.Instantiate(MainCharIconTransform);
+            SortWithOuterPanel(copy);
             mainCharHelper_small = copy?.GetComponent<CharIconHelper>();
             if (copy != null && mainCharHelper_small == null)
                 Log.Warning("Didn't attach CharIconHelper: " + bundle + ", " + asset);
@@ -56,6 +57,22 @@ public sealed partial class MyUnitSprite
             MainCharIconTransform.GameObject.SetActive(true);
         }
         mainCharHelper_small?.Setup(who.hairID, who.faceID, mainCharIconBaseDepth);
+    }
+
+    // The icon's own clipping panel draws with the panel it sits in, just above it (a tile on a screen of its own order).
+    private static void SortWithOuterPanel(GameObject? copy)
+    {
+        if (copy?.GetComponent<Engine.UI.Panel>() is not { } own)
+            return;
+        for (var up = copy.Transform.Parent; up != null; up = up.Parent)
+        {
+            if (up.GameObject.GetComponent<Engine.UI.Panel>() is { } outer)
+            {
+                own.SortingOrder = outer.SortingOrder;
+                own.Depth = outer.Depth + 1;
+                return;
+            }
+        }
     }
 
     /// <summary>The small icon from an atlas ("bundle/atlas") by sprite name.</summary>

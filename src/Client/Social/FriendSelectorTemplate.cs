@@ -43,7 +43,10 @@ public static class FriendSelectorTemplate
         var row = go.AddComponent<FriendRow>();
         var back = UIBuild.Quad(go.Transform, "Back", RowWidth, RowHeight, UIStyle.Row, depth: 4);
         var button = back.GameObject.AddComponent<UIButton>();
-        button.OnClick.Add(row.Click);
+        // By name, so each copy of the row calls its own row.
+        var click = back.GameObject.AddComponent<ClickMessage>();
+        click.receiver = go;
+        click.method = nameof(FriendRow.Click);
         row.button = button;
         // The lent card, a small tile at the row's left.
         var holder = UIBuild.Child(go.Transform, "TileHolder", -RowWidth / 2f + 52, 0);

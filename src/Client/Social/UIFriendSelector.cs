@@ -86,6 +86,7 @@ public class UIFriendSelector : Behaviour
     private void AddRow(int index, PlayerData? friend)
     {
         var go = Instantiate(rowTemplate!, rowsRoot);
+        go.Name = "Friend_" + (friend?.profile?.UID is { Length: > 0 } uid ? uid : "none");
         go.SetActive(true);
         go.Transform.LocalPosition = new System.Numerics.Vector3(0, -index * rowHeight, 0);
         var row = go.GetComponent<FriendRow>()!;

@@ -9,12 +9,20 @@ internal static class TeamContent
 {
     public const string Bundle = "lobbyui";
 
-    public static readonly string[] Screens = ["TeamPanel", "TeamIndependent", "CardSelector", "AutoTeam", "FriendSelector"];
+    /// <summary>Asset name and the screen class its builder adds.</summary>
+    public static readonly (string Asset, string Screen)[] Screens =
+    [
+        ("TeamPanel", "UITeamForNormal"),
+        ("TeamIndependent", "UITeamForIndependent"),
+        ("CardSelector", "CardSelector"),
+        ("AutoTeam", "AutoTeam"),
+        ("FriendSelector", "UIFriendSelector"),
+    ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)
     {
         var bundle = bundleFor(Bundle);
-        foreach (var screen in Screens)
-            bundle.Add(screen, "template", TemplateDescriptor.Write(screen, []), ".json");
+        foreach (var (asset, screen) in Screens)
+            bundle.Add(asset, "template", TemplateDescriptor.Write(screen, []), ".json");
     }
 }

@@ -89,7 +89,7 @@ public static class TeamTemplates
             normal.supportUsingHint = UIBuild.Label(t, "SupportUsing", Caption.Get("2_lobby_team_supportUsing"), UIStyle.FontSmall, UIStyle.Good, 0, actionsY - 62, 560, depth: 6).GameObject;
             normal.supportUsingHint.SetActive(false);
             var friend = BuildSlot<UIMember_friend>(membersRoot.Transform, "Friend", (ProjectConfig.SUPPORT_INDEX - (Slots - 1) / 2f) * SlotGap, null, true);
-            friend.friendName = UIBuild.Label(friend.Transform, "FriendName", "", UIStyle.FontSmall, UIStyle.Good, 0, -TileTemplates.Height / 2f - 62, 148, depth: 30);
+            friend.friendName = UIBuild.Label(friend.Transform, "FriendName", "", UIStyle.FontSmall, UIStyle.Good, 0, -TileTemplates.Height / 2f - 18, 148, depth: 30);
             friend.friendName.Overflow = LabelOverflow.ShrinkContent;
             friend.friendName.SupportMarkup = false;
             friend.GameObject.SetActive(false);
@@ -138,21 +138,21 @@ public static class TeamTemplates
         var press = tap.GameObject.AddComponent<LongPressDetector>();
         press.eventReceiver = go;
         slot.changeMemberBtn = button;
-        var caption = UIBuild.Label(go.Transform, "SlotCaption", SlotCaption(name, supporter), UIStyle.FontSmall, supporter ? UIStyle.Good : UIStyle.TextDim, 0, TileTemplates.Height / 2f + 20, 148, depth: depthBase + 6);
-        caption.Overflow = LabelOverflow.ShrinkContent;
+        // The tiles name their place in the team themselves; only the supporter's slot says what it is.
+        if (supporter && team != null)
+        {
+            var caption = UIBuild.Label(go.Transform, "SlotCaption", Caption.Get("2_lobby_team_supporterSlot"), UIStyle.FontSmall, UIStyle.Good, 0, TileTemplates.Height / 2f + 20, 148, depth: depthBase + 6);
+            caption.Overflow = LabelOverflow.ShrinkContent;
+        }
         if (team == null)
         {
-            // The friend slot covers the supporter slot: its caption names the friend instead.
-            caption.GameObject.SetActive(false);
+            // The friend slot lies over the supporter slot, whose tap area still takes an own card.
             tap.GameObject.SetActive(false);
         }
         slot.waveHint = UIBuild.Label(go.Transform, "Wave", "", UIStyle.FontSmall, UIStyle.Accent, 0, -TileTemplates.Height / 2f - 20, 148, depth: depthBase + 6);
         slot.waveHint.GameObject.SetActive(false);
         return slot;
     }
-
-    private static string SlotCaption(string name, bool supporter) =>
-        supporter ? Caption.Get("2_lobby_team_supporterSlot") : name.EndsWith('0') ? Caption.Get("2_lobby_team_leaderSlot") : Caption.Get("2_lobby_team_memberSlot");
 
     private static void BuildAuto(GameObject root)
     {

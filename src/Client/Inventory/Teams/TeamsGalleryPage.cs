@@ -74,6 +74,13 @@ internal sealed class TeamsGalleryPage : Behaviour
         ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item" }, false, false, () => done = true);
         while (!done)
             yield return null;
+        // A fresh account has no avatar yet (the title's avatar creation makes it); the main card draws one.
+        if (ClientData.instance.myProfile is { } me && string.IsNullOrEmpty(me.name))
+        {
+            me.name = "Player";
+            me.hairID = Math.Max(1, me.hairID);
+            me.faceID = Math.Max(1, me.faceID);
+        }
         _status.Text = "";
         var team = TeamScreens.OpenTeamUI(false, "team") as UITeamForNormal;
         if (team == null)
