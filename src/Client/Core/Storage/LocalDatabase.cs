@@ -105,7 +105,8 @@ public static partial class LocalDatabase
         if (!string.IsNullOrEmpty(password))
             zip.Password = password;
 
-        var buffer = new byte[4096];
+        // Tables run to megabytes: large blocks keep the number of writes down.
+        var buffer = new byte[81920];
         foreach (ZipEntry entry in zip)
         {
             if (!entry.IsFile)
@@ -123,7 +124,7 @@ public static partial class LocalDatabase
                 Directory.CreateDirectory(folder);
 
             using var input = zip.GetInputStream(entry);
-            using var output = File.Create(target);
+            using var output = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
             int read;
             while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
                 output.Write(buffer, 0, read);
