@@ -49,26 +49,13 @@ internal sealed class BattleGalleryPage : Behaviour
 
         // A fresh demo account, as the title logs one in.
         Say("Logging in");
-        ServerResponseObject? login = null;
-        if (!ServerAPI.Login("", r => login = r))
+        string? failure = "";
+        yield return DebugContent.LogInFreshAccount(f => failure = f);
+        if (failure != null)
         {
-            Say("The login could not start");
+            Say(failure);
             yield break;
         }
-        while (login == null)
-            yield return null;
-        var account = login.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(login.Result);
-        if (account == null || account.errorCode < 0 || account.userDataCache == null)
-        {
-            Say("The login failed");
-            yield break;
-        }
-        ClientData.instance.UpdateLocalDataCache(account.userDataCache.seqID, account.userDataCache.publicID, account.userDataCache.deviceID);
-        ClientData.instance.myProfile = account.avatarData;
-        bool loaded = false;
-        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item", "BattleProgress" }, false, false, () => loaded = true);
-        while (!loaded)
-            yield return null;
 
         // The entry the quest screens would write, then "EnterBattle" for its seed.
         Say("Entering the battle");

@@ -35,26 +35,13 @@ internal sealed class LobbyGalleryPage : Behaviour
             yield break;
         }
         Say("Logging in");
-        ServerResponseObject? login = null;
-        if (!ServerAPI.Login("", r => login = r))
+        string? failure = "";
+        yield return DebugContent.LogInFreshAccount(f => failure = f);
+        if (failure != null)
         {
-            Say("The login could not start");
+            Say(failure);
             yield break;
         }
-        while (login == null)
-            yield return null;
-        var account = login.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(login.Result);
-        if (account == null || account.errorCode < 0 || account.userDataCache == null)
-        {
-            Say("The login failed");
-            yield break;
-        }
-        ClientData.instance.UpdateLocalDataCache(account.userDataCache.seqID, account.userDataCache.publicID, account.userDataCache.deviceID);
-        ClientData.instance.myProfile = account.avatarData;
-        bool loaded = false;
-        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item", "BattleProgress" }, false, false, () => loaded = true);
-        while (!loaded)
-            yield return null;
         if (ClientData.instance.myProfile is { } me && string.IsNullOrEmpty(me.name))
         {
             // The avatar step names the player and chooses the looks; demo ones stand in here, stored on the server.

@@ -50,13 +50,13 @@ public class AutoTeamTests
     public void Cards_over_the_cap_come_after_the_fitting_ones_and_the_element_ranking_with_no_filter_ranks_every_card()
     {
         using var w = new TeamWorld(("a", 10001, 40), ("b", 10002, 5), ("c", 10004, 5));
-        var dialog = new UnityLessAutoTeam { teamCostMax = 9 };
+        var dialog = new BareAutoTeam { teamCostMax = 9 };
         var ranked = dialog.GetListByCondition();
         Assert.Equal("a", ranked.Last().assetID);
         Assert.Equal(3, AutoTeamExpand.GetListByCondition(-1, -1).Count);
     }
 
-    private sealed class UnityLessAutoTeam : AutoTeam
+    private sealed class BareAutoTeam : AutoTeam
     {
         public override int SortRule(CardData.Information.GetStatusInput x, CardData.Information.GetStatusInput y) => BaseSortRule(x, y);
     }

@@ -69,4 +69,33 @@ public static class DebugContent
         IsReady = AssetBundleManager.LastFailure == null && MasterDataManager.instance.isSetupFinished;
         Status = IsReady ? "" : "Content could not be loaded";
     }
+
+    /// <summary>
+    /// Logs a fresh demo account in, as the title does, and fetches its user data; <paramref name="done"/> gets
+    /// null, or why it failed.
+    /// </summary>
+    public static IEnumerator LogInFreshAccount(Action<string?> done)
+    {
+        ServerResponseObject? login = null;
+        if (!ServerAPI.Login("", r => login = r))
+        {
+            done("The login could not start");
+            yield break;
+        }
+        while (login == null)
+            yield return null;
+        var account = login.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(login.Result);
+        if (account == null || account.errorCode < 0 || account.userDataCache == null)
+        {
+            done("The login failed");
+            yield break;
+        }
+        ClientData.instance.UpdateLocalDataCache(account.userDataCache.seqID, account.userDataCache.publicID, account.userDataCache.deviceID);
+        ClientData.instance.myProfile = account.avatarData;
+        bool loaded = false;
+        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item", "BattleProgress" }, false, false, () => loaded = true);
+        while (!loaded)
+            yield return null;
+        done(null);
+    }
 }

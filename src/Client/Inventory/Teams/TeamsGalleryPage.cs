@@ -50,30 +50,13 @@ internal sealed class TeamsGalleryPage : Behaviour
             yield break;
         }
         _status!.Text = "Logging in";
-        bool done = false;
-        int code = -1;
-        ServerAPI.Login("", response =>
+        string? failure = "";
+        yield return DebugContent.LogInFreshAccount(f => failure = f);
+        if (failure != null)
         {
-            done = true;
-            var res = response.IsFailed ? null : NetJson.TryDeserialize<APIData.LoginResult>(response.Result);
-            if (res is { errorCode: >= 0, userDataCache: { } ids })
-            {
-                code = 0;
-                ClientData.instance.UpdateLocalDataCache(ids.seqID, ids.publicID, ids.deviceID);
-                ClientData.instance.myProfile = res.avatarData;
-            }
-        });
-        while (!done)
-            yield return null;
-        if (code != 0)
-        {
-            _status.Text = "The server refused the login";
+            _status.Text = failure;
             yield break;
         }
-        done = false;
-        ServerAPI.GetUserData(new List<string> { "UserData", "Team", "Card", "Item" }, false, false, () => done = true);
-        while (!done)
-            yield return null;
         // A fresh account has no avatar yet (the title's avatar creation makes it); the main card draws one.
         if (ClientData.instance.myProfile is { } me && string.IsNullOrEmpty(me.name))
         {
