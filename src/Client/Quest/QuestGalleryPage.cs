@@ -19,7 +19,6 @@ internal sealed class QuestGalleryPage : Behaviour
 {
     private DebugGalleryPage _page = null!;
     private LabelWidget? _status;
-    private GameObject? _lobbyRoot;
 
     public static void Build(DebugGalleryPage page)
     {
@@ -31,12 +30,6 @@ internal sealed class QuestGalleryPage : Behaviour
     }
 
     protected override void Start() => StartCoroutine(Run());
-
-    protected override void OnDestroy()
-    {
-        if (_lobbyRoot != null && !_lobbyRoot.IsDestroyed)
-            Destroy(_lobbyRoot);
-    }
 
     private IEnumerator Run()
     {
@@ -52,13 +45,7 @@ internal sealed class QuestGalleryPage : Behaviour
 
         var lobby = LobbyMode.instance;
         if (lobby == null)
-        {
-            var root = UIBuild.Root("GalleryQuestLobby");
-            _lobbyRoot = root.Transform.Parent!.GameObject;
-            lobby = root.GameObject.AddComponent<LobbyMode>();
-            lobby.uiRoot = root.GameObject;
-            PopupTemplates.CreateAll(root.Transform);
-        }
+            lobby = GalleryLobby.Create(GameObject, "GalleryQuestLobby");
         var go = lobby.OpenUI(UITemplates.Config("2_lobby_quest_uiBundle") is { Length: > 0 } b ? b : "lobbyui",
             UITemplates.Config("2_lobby_quest_uiAsset") is { Length: > 0 } a ? a : QuestTemplates.SCREEN, false, true);
         var screen = go?.GetComponent<QuestSelector>();

@@ -29,12 +29,8 @@ internal static class PopupsGalleryPage
         var resultLabel = UIBuild.Label(t, "Result", "", UIStyle.FontBody, UIStyle.Good, 0, -top + 40, 600);
         var result = new Result(resultLabel);
 
-        // The stand-in lobby: a root of its own over the whole screen, gone with the page.
-        var lobbyRoot = UIBuild.Root("GalleryLobby", UIStyle.SortPopup);
-        var lobby = lobbyRoot.GameObject.AddComponent<LobbyMode>();
-        lobby.uiRoot = lobbyRoot.GameObject;
-        t.GameObject.AddComponent<DestroyWith>().other = lobbyRoot.Transform.Parent!.GameObject;
-        PopupTemplates.CreateAll(lobbyRoot.Transform);
+        // The stand-in lobby over the whole screen.
+        var lobby = GalleryLobby.Create(t.GameObject, sortingOrder: UIStyle.SortPopup);
 
         float y = top - 50;
         Section(t, "Popups", ref y);
@@ -239,16 +235,4 @@ internal static class PopupsGalleryPage
         }
     }
 
-    private sealed class DestroyWith : Behaviour
-    {
-        public GameObject? other;
-
-        protected override void OnDestroy()
-        {
-            if (other != null && !other.IsDestroyed)
-            {
-                Destroy(other);
-            }
-        }
-    }
 }

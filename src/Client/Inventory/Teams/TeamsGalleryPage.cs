@@ -30,12 +30,8 @@ internal sealed class TeamsGalleryPage : Behaviour
         p._status = UIBuild.Label(go.Transform, "Status", "Loading…", UIStyle.FontBody, UIStyle.TextDim);
         if (LobbyMode.instance == null)
         {
-            // The stand-in lobby whose screen cache holds the team screens, gone with the page.
-            var lobbyRoot = UIBuild.Root("GalleryLobby", 0);
-            var lobby = lobbyRoot.GameObject.AddComponent<LobbyMode>();
-            lobby.uiRoot = lobbyRoot.GameObject;
-            go.AddComponent<DestroyWithPage>().other = lobbyRoot.Transform.Parent!.GameObject;
-            PopupTemplates.CreateAll(lobbyRoot.Transform);
+            // The stand-in lobby whose screen cache holds the team screens.
+            GalleryLobby.Create(go);
         }
     }
 
@@ -92,14 +88,4 @@ internal sealed class TeamsGalleryPage : Behaviour
         }
     }
 
-    private sealed class DestroyWithPage : Behaviour
-    {
-        public GameObject? other;
-
-        protected override void OnDestroy()
-        {
-            if (other != null && !other.IsDestroyed)
-                Destroy(other);
-        }
-    }
 }

@@ -37,25 +37,11 @@ internal sealed class TilesGalleryPage : Behaviour
         p._status = UIBuild.Label(go.Transform, "Status", "Loading…", UIStyle.FontBody, UIStyle.TextDim);
         if (Lobby.LobbyMode.instance == null)
         {
-            // The stand-in lobby that caches the popups, gone with the page.
-            var lobbyRoot = UIBuild.Root("GalleryLobby", UIStyle.SortPopup);
-            var lobby = lobbyRoot.GameObject.AddComponent<Lobby.LobbyMode>();
-            lobby.uiRoot = lobbyRoot.GameObject;
-            go.AddComponent<DestroyWith>().other = lobbyRoot.Transform.Parent!.GameObject;
-            PopupTemplates.CreateAll(lobbyRoot.Transform);
+            // The stand-in lobby that caches the popups.
+            GalleryLobby.Create(go, sortingOrder: UIStyle.SortPopup);
         }
     }
 
-    private sealed class DestroyWith : Behaviour
-    {
-        public GameObject? other;
-
-        protected override void OnDestroy()
-        {
-            if (other != null && !other.IsDestroyed)
-                Destroy(other);
-        }
-    }
 
     protected override void Start() => StartCoroutine(Run());
 
