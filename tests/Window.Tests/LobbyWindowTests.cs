@@ -50,8 +50,10 @@ public sealed class LobbyWindowTests : IDisposable
             .Replace("TREATY_TEXT", "Welcome to Oathbound", StringComparison.Ordinal).Replace("WARNING_TEXT", "Please tick the box", StringComparison.Ordinal)
             .Replace("NAME", "Rowan", StringComparison.Ordinal);
         string lobby = File.ReadAllText(Path.Combine(plays, "lobby.json")).Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal);
+        // The day's first visit greets the player first: the notices, the login bonus, the pop-ups and the welcome.
+        string arrivals = File.ReadAllText(Path.Combine(plays, "arrivals-close.json"));
         string play = Path.Combine(_dir, "walk.json");
-        File.WriteAllText(play, road.TrimEnd().TrimEnd(']') + "," + lobby.TrimStart().TrimStart('['));
+        File.WriteAllText(play, road.TrimEnd().TrimEnd(']') + "," + arrivals.Trim().TrimStart('[').TrimEnd(']') + "," + lobby.TrimStart().TrimStart('['));
         var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--size", "540x960", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Assert.True(Lit(Screenshot.Load(Path.Combine(_dir, "home.png"))) > 0.5, "the home screen is still covered by the blocker");

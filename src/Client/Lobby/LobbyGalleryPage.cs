@@ -10,16 +10,20 @@ namespace Oathbound.Client.Lobby;
 
 /// <summary>
 /// The gallery page "lobby": logs a fresh demo account in, as the title does, and switches to the lobby
-/// scene. The quickest way to the home screen while the title flow does not lead there yet.
+/// scene. The quickest way to the home screen while the title flow does not lead there yet. The home screen
+/// comes without its arrival pop-ups (the day's notices, login bonus, pop-up banners, server notice) unless
+/// the preset is "arrivals"; a player meets them through the title.
 /// </summary>
 internal sealed class LobbyGalleryPage : Behaviour
 {
     private LabelWidget? _status;
+    private bool _arrivals;
 
     public static void Build(DebugGalleryPage page)
     {
         var go = UIBuild.Child(page.Parent, "LobbyPage");
         var p = go.AddComponent<LobbyGalleryPage>();
+        p._arrivals = page.Preset == "arrivals";
         UIBuild.Quad(go.Transform, "Background", page.Width, page.Height, UIStyle.Background, depth: -20);
         p._status = UIBuild.Label(go.Transform, "Status", "Loading the lobby…", UIStyle.FontBody, UIStyle.TextDim, 0, 0);
     }
@@ -58,6 +62,7 @@ internal sealed class LobbyGalleryPage : Behaviour
                     yield return null;
             }
         }
+        LobbyMode.skipArrivals = !_arrivals;
         MySceneManager.SwitchScene(MySceneManager.Type.LOBBY);
     }
 

@@ -137,20 +137,22 @@ public sealed partial class LobbyMode
         {
             TriggerLevelUp(tmpLastLevel);
         }
-        if (!ClientConfig.AlreadyWatched(LAST_ANNOUNCEMENT_KEY))
+        if (!skipArrivals && !ClientConfig.AlreadyWatched(LAST_ANNOUNCEMENT_KEY))
         {
             // The server's day, as the daily check compares it.
             ClientConfig.Set(LAST_ANNOUNCEMENT_KEY, ServerUtil.serverTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-            // While the notice panel is still a placeholder, its "coming" notice would greet every first visit of the day.
-            if (!EventMode.eventRunning && !LobbyPlaceholders.IsPlaceholder("OshirasePanel"))
+            if (!EventMode.eventRunning)
             {
-                OpenUI("prefab", "OshirasePanel", true, false);
+                OpenArrivalNotice();
             }
             triggerLoginBonusByGetUserData = true;
             TriggerLoginBonusPage(false);
         }
-        TriggerLobbyPopUp();
-        TriggerNotify();
+        if (!skipArrivals)
+        {
+            TriggerLobbyPopUp();
+            TriggerNotify();
+        }
         if (MySceneManager.LastScene == MySceneManager.Type.LOBBY)
         {
             return;
@@ -215,18 +217,5 @@ public sealed partial class LobbyMode
             return "Tutorial_Task";
         }
         return null;
-    }
-
-    // The arrival popups (login bonus, popup banners, server notices) come with their own screens.
-    public void TriggerLoginBonusPage(bool force)
-    {
-    }
-
-    public void TriggerLobbyPopUp()
-    {
-    }
-
-    public void TriggerNotify()
-    {
     }
 }

@@ -25,6 +25,9 @@ public sealed partial class LobbyMode : Behaviour
 
     public static bool isFirstTime = true;
 
+    /// <summary>The developer gallery's stand-in lobby shows the home screen without the arrival pop-ups.</summary>
+    public static bool skipArrivals;
+
     /// <summary>The player's level before the latest profile update; the level-up popup compares it with the new one.</summary>
     public static int tmpLastLevel = 1;
 
@@ -52,6 +55,9 @@ public sealed partial class LobbyMode : Behaviour
     public GameObject? Navigation;
     public List<Toggle> navigateToggle = new();
     public GameObject? lobbyTopUI;
+
+    /// <summary>The home screen's banner carousel.</summary>
+    public UIBannerPanel? bannerPanel;
     public bool isBlockerInAction;
 
     /// <summary>The full-screen black blocker faded in and out around starts, entrances and scene switches.</summary>
@@ -135,6 +141,11 @@ public sealed partial class LobbyMode : Behaviour
     {
         isBackLobby = false;
         isFirstTime = true;
+        skipArrivals = false;
+        OshiraseData.Reset();
+        UIOshiraseCaption.ins = null;
+        GachaPreselect.preSelectGachaID = -1;
+        CommandManager.directlyOpenCashierCard = null;
         tmpLastLevel = 1;
         tmpLastAP = 0;
         isLevelUpAnimate = false;

@@ -34,6 +34,7 @@ public static class LobbyTemplates
             return;
         }
         LobbyTemplate.Register();
+        NavigationTemplates.RegisterAll();
         LobbyPlaceholders.Register();
     }
 }

@@ -100,6 +100,9 @@ public static class LobbyTemplate
             Bind(button, name, stem);
         }
 
+        // The banner carousel, bottom right above the menu bar.
+        lobby.bannerPanel = NavigationTemplates.BuildCarousel(canVisible.Transform, W / 2f - 152, Bottom + 180, 282, 94);
+
         // The menu bar stays above the screens, which fill the space between their title bar and it.
         var navPanel = UIBuild.Child(t, "NavigationPanel").AddComponent<Panel>();
         navPanel.SortingOrder = UIStyle.SortLobbyMenu;

@@ -56,6 +56,9 @@ public static class UIStyle
 
     /// <summary>The lobby's status strip and menu bar, see-through over the background.</summary>
     public static Color LobbyBar => new(0.08f, 0.09f, 0.16f, 0.86f);
+    /// <summary>Over a login-bonus day already received; the today stamp is gold.</summary>
+    public static Color StampShade => new(0.04f, 0.05f, 0.09f, 0.62f);
+    public static Color StampToday => FromHex(0xE9C46A);
     public static Color ExpBar => FromHex(0xE9C46A);
 
     // Sorting orders of the layers laid over screens.
@@ -64,6 +67,9 @@ public static class UIStyle
     public const int SortLobbyMenu = 35;
     public const int SortCardSelector = 40;
     public const int SortTeamDialog = 50;
+    /// <summary>The lobby's arrival panels (notices, login bonus, pop-up banners) and its web page: over the menu bar.</summary>
+    public const int SortArrival = 45;
+    public const int SortLobbyWebView = 48;
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
     public const int SortTutorial = 90;

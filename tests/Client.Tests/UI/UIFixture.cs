@@ -39,6 +39,19 @@ public sealed class UIFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Steps frames until done holds, for at most the given seconds of wall time; whether it held.</summary>
+    public bool Pump(Func<bool> done, double seconds = 10)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until)
+                return false;
+            Host.Step();
+        }
+        return true;
+    }
+
     public IEnumerable<string> Warnings => Logs.Entries.Where(e => e.Level == Engine.LogLevel.Warning).Select(e => e.Message);
 
     /// <summary>Presses and releases the pointer at a widget's centre, as a player's tap.</summary>

@@ -150,7 +150,8 @@ public sealed class UILoginBonusPanel : Behaviour
         var today = content.Find(e => e.day == bonus.today);
         var yesterday = content.Find(e => e.day + 1 == bonus.today);
         var tomorrow = content.Find(e => e.day == bonus.today + 1);
-        string template = string.IsNullOrEmpty(today?.giftMsg) ? Caption.Get("2_lobby_system_loginBonus_nullMsg") : today.giftMsg;
+        // A message may be a caption key ("#key") or a text per language, as the server's texts are.
+        string template = string.IsNullOrEmpty(today?.giftMsg) ? Caption.Get("2_lobby_system_loginBonus_nullMsg") : LanguageLoader.ProcessString(today.giftMsg);
         return template
             .Replace("<todayGift>", GiftName(today), StringComparison.Ordinal)
             .Replace("<tommorowGift>", GiftName(tomorrow), StringComparison.Ordinal)

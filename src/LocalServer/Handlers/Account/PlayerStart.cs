@@ -43,7 +43,8 @@ public static class PlayerStart
         return table;
     }
 
-    private static JsonNode? Load(string name)
+    /// <summary>A built-in content file of content/player.</summary>
+    internal static JsonNode? Load(string name)
     {
         using var stream = typeof(PlayerStart).Assembly.GetManifestResourceStream("Oathbound.LocalServer.player." + name)
             ?? throw new InvalidDataException("The built-in content file " + name + " is missing.");

@@ -106,7 +106,10 @@ public static class PlayerState
         {
             switch (name)
             {
-                case "UserData": reply["userdata"] = Profile(tx, uid); break;
+                case "UserData":
+                    reply["userdata"] = Profile(tx, uid);
+                    reply["popupBanner"] = Lobby.LobbyArrivals.PopupBanners();
+                    break;
                 case "Item": reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items); break;
                 case "Card": reply["card"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards); break;
                 case "Asset": reply["asset"] = PlayerDocs.GetObject(tx, uid, PlayerDocs.Assets); break;
@@ -120,10 +123,10 @@ public static class PlayerState
                         reply[key] = value!.DeepClone();
                     break;
                 case "Task": reply["taskList"] = Tasks.TaskBoard.List(context, uid); break;
+                case "LoginBonus": reply["loginbonus"] = Lobby.LoginBonusRules.Read(tx, uid, context.Now, advance: true); break;
                 case "PlayLog": reply["playLogs"] = Quest.ActionPoints.PlayLogs(tx, uid, context.Now); break;
                 // Parts the server has no rules for yet: the player truly has none of them.
                 case "Qualify": reply["qualify"] = new JsonArray(); break;
-                case "LoginBonus": reply["loginbonus"] = new JsonObject(); break;
                 case "Expedition": reply["myExpedition"] = new JsonArray(); break;
                 case "Benefit": reply["benefit"] = new JsonArray(); break;
                 case "Cashier":

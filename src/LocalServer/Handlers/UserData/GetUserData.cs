@@ -14,6 +14,9 @@ public sealed class GetUserData : ServerCall
 
     public override string Name => "GetUserData";
 
+    // The day's first login-bonus read grants that day's reward; a re-send is answered from the stored reply.
+    public override bool ChangesState => true;
+
     public override CallReply Handle(CallContext context)
     {
         if (AccountSessions.ProvedUid(context) is not { } uid)
