@@ -147,6 +147,22 @@ public class CommandTableTests
         UILoading.ResetAll();
     }
 
+    [Fact]
+    public void A_detail_view_of_an_id_without_a_row_or_of_an_unowned_card_warns_and_opens_nothing()
+    {
+        using var f = new UIFixture(withPopups: false);
+        Screens(("2_lobby_speedAccess", "SpeedAccess"), ("2_lobby_itemConsume_cardExp", "CardExp"));
+        ConfigIntData.GetInstance().table = [new("serialRange", 10000), new("serialIndexItem", 2), new("serialRangeItem", 10000)];
+        ItemData.GetInstance().table = [];
+        bool closed = false;
+        f.Lobby.ShowProfile(20001, null, () => closed = true, null, false, false);
+        f.Lobby.OpenItemConsume_CardExp("C404", null, null);
+        Assert.Contains(f.Warnings, w => w.Contains("20001", StringComparison.Ordinal));
+        Assert.Contains(f.Warnings, w => w.Contains("C404", StringComparison.Ordinal));
+        Assert.False(closed);
+        Assert.Empty(f.Lobby.GetActiveUIs());
+    }
+
     private sealed class QuestView : ICampaignQuestPreset
     {
         public bool InMap;
