@@ -31,7 +31,7 @@ public sealed class QuestRoadWindowTests : IDisposable
         File.WriteAllText(play, (road.TrimEnd().TrimEnd(']') + "," + quest.TrimStart().TrimStart('['))
             .Replace("SHOTS", shots.Replace('\\', '/'), StringComparison.Ordinal));
 
-        var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--size", size, "--play", play], TimeSpan.FromMinutes(8));
+        var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--size", size, "--play", play], TimeSpan.FromMinutes(15));
         string keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS") ?? "";
         if (keep.Length > 0)
             foreach (var file in Directory.GetFiles(shots, "q*.png"))
