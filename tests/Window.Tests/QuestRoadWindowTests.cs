@@ -27,8 +27,10 @@ public sealed class QuestRoadWindowTests : IDisposable
             .Replace("TREATY_TEXT", treaty, StringComparison.Ordinal).Replace("WARNING_TEXT", warning, StringComparison.Ordinal)
             .Replace("NAME", "Rowan", StringComparison.Ordinal);
         string quest = File.ReadAllText(Path.Combine(plays, "questroad.json"));
+        // The day's first visit greets the player first: the notices, the login bonus, the pop-ups and the welcome.
+        string arrivals = File.ReadAllText(Path.Combine(plays, "arrivals-close.json"));
         string play = Path.Combine(_dir, "road.json");
-        File.WriteAllText(play, (road.TrimEnd().TrimEnd(']') + "," + quest.TrimStart().TrimStart('['))
+        File.WriteAllText(play, (road.TrimEnd().TrimEnd(']') + "," + arrivals.Trim().TrimStart('[').TrimEnd(']') + "," + quest.TrimStart().TrimStart('['))
             .Replace("SHOTS", shots.Replace('\\', '/'), StringComparison.Ordinal));
 
         var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--size", size, "--play", play], TimeSpan.FromMinutes(15));
