@@ -71,7 +71,7 @@ public class AccountFlowTests
         w.RefreshUserData("Team", "BattleProgress");
         var data = ClientData.instance;
         Assert.Equal(data.myLocalDataCache!.seqID, data.myProfile!.UID);
-        Assert.Equal(7, data.myCards.Count);
+        Assert.Equal(6, data.myCards.Count);
         Assert.Single(data.myAssets);
         Assert.Equal(9, data.myItems.Count);
         var team = data.GetTeam("normal", 0);

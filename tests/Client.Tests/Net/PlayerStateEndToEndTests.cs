@@ -44,7 +44,7 @@ public class PlayerStateEndToEndTests
         w.RefreshUserData(collections.ToArray());
         var data = ClientData.instance;
         Assert.Equal(login.userDataCache!.seqID, data.myProfile!.UID);
-        Assert.Equal(7, data.myCards.Count);
+        Assert.Equal(6, data.myCards.Count);
         Assert.All(data.myCards, c => Assert.Equal(SerialDataInfo.Type.CARD, c.GetAssetType()));
         Assert.Single(data.GetAssets(SerialDataInfo.Type.EQUIPMENT));
         Assert.Equal(9, data.myItems.Count);

@@ -8,8 +8,8 @@ namespace Oathbound.LocalServer.Tests.Player;
 /// <summary>The card growth calls: limit break, rarity up, skill refine and awakening, each paid in one step.</summary>
 public class CardGrowthTests
 {
-    // The demo start: card 2 is a 3-star with bond level 2, card 5 one break from its last, card 6 at rarity 5.
-    private const string Liora = "C00000002", Bram = "C00000005", Shaman = "C00000006", Wolf = "C00000007";
+    // The demo start: card 2 is a 3-star with bond level 2, card 5 (1 star) one break from its last, card 6 at rarity 5.
+    private const string Liora = "C00000002", Wolf = "C00000005", Shaman = "C00000006";
     private const int Gold = 20004, LioraFragment = 21002, Ore = 20101, StarDust = 20102, Slash = 60001, SmallBook = 20203, LargeBook = 20204;
 
     private static JsonObject Card(PlayerFixture p, string assetID) =>
@@ -57,13 +57,13 @@ public class CardGrowthTests
         Assert.Equal(0, p.Held(StarDust));
         Assert.Equal(gold -= 1000, p.Held(Gold));
 
-        Assert.Equal(0, PlayerFixture.Code(await p.Call("LimitBreakCard", Asset(Bram))));
-        Assert.Equal(4, Card(p, Bram).GetInt64("limit"));
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("LimitBreakCard", Asset(Wolf))));
+        Assert.Equal(4, Card(p, Wolf).GetInt64("limit"));
 
         var log = p.Server.Store.Read(tx => GrowthLog.Of(tx, p.Uid));
         Assert.Equal(new[] { "limitbreak", "rareup", "skillrefine", "awaken", "limitbreak" }, log.Select(e => e.Kind));
         Assert.Equal(10002, log[0].RowID);
-        Assert.Equal(Bram, log[^1].AssetID);
+        Assert.Equal(Wolf, log[^1].AssetID);
     }
 
     public static TheoryData<string, string, Action<PlayerFixture>?, JsonObject, int> Refusals => new()
@@ -75,7 +75,7 @@ public class CardGrowthTests
         { "skill at max", "DoAction", p => p.Change(PlayerDocs.Cards, c => c[1]!["attribute"]!["skill@60001"] = 5), Refine(Liora, Slash), GrowthErrors.AtMax },
         { "materials short", "LimitBreakCard", p => p.Give(LioraFragment, -4), Asset(Liora), GrowthErrors.MaterialsShort },
         { "gold short", "DoAction", p => p.Give(Gold, -4900), Refine(Liora, Slash), GrowthErrors.MaterialsShort },
-        { "limit at max", "LimitBreakCard", p => p.Change(PlayerDocs.Cards, c => c[4]!["limit"] = 4), Asset(Bram), GrowthErrors.AtMax },
+        { "limit at max", "LimitBreakCard", p => p.Change(PlayerDocs.Cards, c => c[4]!["limit"] = 4), Asset(Wolf), GrowthErrors.AtMax },
         { "rarity at max", "RareUpCard", null, Asset(Shaman), GrowthErrors.AtMax },
         { "rare-up unmet", "RareUpCard", p => p.Change(PlayerDocs.Cards, c => c[1]!["attribute"]!["kizuna"] = 0), Asset(Liora), GrowthErrors.ConditionUnmet },
         { "rare-up of a card without a price", "RareUpCard", null, Asset(Wolf), GrowthErrors.AtMax },
