@@ -161,6 +161,7 @@ public partial class CharaProfile
                     counter++;
                     continue;
                 }
+                RowWiring.SkillRow(row);
                 row.Setup(GameObject, card, cardInfo, skill, counter, true, RefineSkillCB);
                 made.Add(row);
                 scrolled = true;

@@ -38,10 +38,12 @@ public static class CharaProfileTemplate
         // The picture, with the paging buttons on its sides.
         const float picX = -160, picY = 250;
         UIBuild.Quad(t, "PictureBack", 300, 420, UIStyle.PanelRaised, picX, picY, depth: 1);
-        var face = UIBuild.Child(t, "FaceParent", picX, picY);
+        var face = UIBuild.Child(t, "FaceParent", picX, picY + 50);
         p.faceParent = face;
         p.Face = CharacterTemplates.BuildUnitSprite(face.Transform, "Face", 300, 420, bubble: false);
-        p.Face.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        p.Face.Transform.LocalScale = new Vector3(0.56f, 0.56f, 1f);
+        // The picture draws just above the profile's own layer, under the growth dialogs.
+        p.Face.skeletonCharSortOrder = UIStyle.SortCharaProfile + 1;
         p.PrevBtn.Add(UIBuild.Button(t, "Prev", "<", 56, 72, picX - 150 + 30, picY, p.Prev, depth: 30).GameObject);
         p.NextBtn.Add(UIBuild.Button(t, "Next", ">", 56, 72, picX + 150 - 30, picY, p.Next, depth: 30).GameObject);
 
@@ -213,7 +215,8 @@ public static class CharaProfileTemplate
         row.nameLabel = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -110, 32, 220, 10);
         row.hintLabel = QuestTemplates.Line(go.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim, 60, 32, 110, 10);
         row.levelLabel = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 150, 32, 70, 10, TextAlignment.Right);
-        QuestTemplates.Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 192, 32, 14, 10, TextAlignment.Center).Text = "/";
+        // The slash hides with the level it follows.
+        QuestTemplates.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 42, 0, 14, 10, TextAlignment.Center).Text = "/";
         row.levelMaxLabel = QuestTemplates.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, 214, 32, 30, 10);
         var info = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, -40, -16, withButton ? 360 : 470, depth: 10);
         info.Alignment = TextAlignment.Left;

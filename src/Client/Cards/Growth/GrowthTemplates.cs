@@ -88,7 +88,7 @@ public static class GrowthTemplates
                 rare.cardUI = tile;
                 rare.changeAbility = ChangeTable(t, "Change", belowCard);
                 listTop = belowCard - ChangeTableHeight - 10;
-                BuildStars(t, rare, textX, y - 220);
+                BuildStars(t, rare, textX, y - 140);
                 rare.levelMaxRoot = rare.MsgLabel[1]!.GameObject;
                 rare.MsgLabel[0]!.Color = UIStyle.TextDim;
                 break;
@@ -99,11 +99,13 @@ public static class GrowthTemplates
                 break;
             case ItemConsumerForCardAwaken awaken:
                 awaken.cardUI = tile;
+                // The passive skill the awakening grants, across the dialog under the card.
                 var skill = CharaProfileTemplate.BuildSkillRow(t, "ExtraSkill", false);
-                skill.Transform.LocalPosition = new Vector3(textX + 0, y - 150, 0);
-                skill.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+                skill.Transform.LocalPosition = new Vector3(0, belowCard - 56, 0);
+                skill.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
                 awaken.extraSkillPrefab = skill;
                 skill.GameObject.SetActive(false);
+                listTop = belowCard - 120;
                 break;
             case ItemConsumerForCardExp exp:
                 exp.cardUI = tile;
@@ -161,7 +163,9 @@ public static class GrowthTemplates
             string key = ItemConsumerForCard.ChangeKeys[i];
             float y = ChangeTableHeight / 2f - 19 - i * 30;
             Line(go.Transform, "Name_" + key, UIStyle.FontSmall, UIStyle.TextDim, -150, y, 200, TextAlignment.Left).Text = Caption.Get("ability_" + key);
-            Bind(Line(go.Transform, "Value_" + key, UIStyle.FontSmall, UIStyle.Text, 120, y, 260, TextAlignment.Left), key);
+            var value = Line(go.Transform, "Value_" + key, UIStyle.FontSmall, UIStyle.Text, 120, y, 260, TextAlignment.Left);
+            value.SupportMarkup = true;
+            Bind(value, key);
         }
         return source;
     }

@@ -186,6 +186,7 @@ public class ItemConsumerForCardExp : ItemConsumer
                 obj.GameObject.SetActive(false);
                 continue;
             }
+            RowWiring.Stepper(row);
             row.Setup(new Stuff(book.id, ClientData.instance.GetAmount(book.id)), GetAvailableItemMax(i), ChangeConsumerCB);
             NameRow(row, made.Count, book.id);
             bookRows.Add(row);

@@ -22,6 +22,9 @@ public class ItemConsumerForCardRareUp : ItemConsumerForCard
         msgTable?.Reposition();
         if (card == null)
             return;
+        // The stars held lit, the one the rarity-up adds lit and marked new, the rest up to the row's maximum dim.
+        var row = CardData.GetInstance().GetDataInfo(card.id);
+        StarAnimation.AutoInitializeList(null, stars, row?.rareMax ?? stars.Count, card.rare + 1, card.rare);
         for (int i = 0; i < stars.Count; i++)
         {
             var star = stars[i];
