@@ -383,7 +383,8 @@ public partial class CharaProfile
     private void OpenCardDialog(string key, List<Stuff>? price, Action ok, string title, string[]? abilities, string[] msg, string askTitle, string askContent)
     {
         var lobby = LobbyMode.instance;
-        lobby?.OpenItemConsume(UITemplates.Config(key + "_uiBundle"), UITemplates.Config(key + "_uiAsset"), AssetID, price, ok, () => { }, title, abilities, msg, askTitle, askContent, null);
+        lobby?.OpenItemConsume(UITemplates.Config(key + "_uiBundle"), UITemplates.Config(key + "_uiAsset"), AssetID, price ?? new List<Stuff>(), ok, () => { }, title,
+            abilities?.ToList(), msg.ToList(), askTitle, askContent, "");
     }
 
     /// <summary>A copy of the card with another rarity and limit-break count, for the after preview.</summary>

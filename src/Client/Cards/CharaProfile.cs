@@ -17,7 +17,7 @@ namespace Oathbound.Client.Cards;
 /// It steps through a list of cards. A refresh runs as one task; one asked for while it runs is remembered and
 /// run once after it, so a growth answer arriving mid-refresh is still drawn.
 /// </summary>
-public partial class CharaProfile : UIViewFlow
+public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
 {
     public enum EnhanceType
     {
@@ -139,6 +139,8 @@ public partial class CharaProfile : UIViewFlow
             assetidList = new List<string>();
         lastKizuna = -1;
     }
+
+    void ICharaProfilePreset.InitialData(string assetID) => InitialData(assetID, null);
 
     /// <summary>Shows the screen over the lobby: the screens open now are put aside until it closes.</summary>
     public void Open()

@@ -15,7 +15,7 @@ namespace Oathbound.Client.Cards;
 /// panels and message lines. It never calls the server: OK and No hide it and run the caller's callbacks.
 /// One instance is cached by the lobby and keeps what it last held until the next set-up.
 /// </summary>
-public class ItemConsumer : Behaviour
+public class ItemConsumer : Behaviour, Lobby.IItemConsumer
 {
     public LabelWidget? titleLabel;
     public List<LabelWidget?> MsgLabel = new();
@@ -78,6 +78,21 @@ public class ItemConsumer : Behaviour
                     MsgLabel[i]!.Text = str[i];
             }
         }
+    }
+
+    // The lobby's openers set a dialog up through this; a dialog still shown builds its rows again.
+    void Lobby.IItemConsumer.Setup(string assetID, List<Stuff> fixedConsume, Action? okCB, Action? noCB, string title, List<string>? abilityJson,
+        List<string> texts, string preAskTitle, string preAskContent, string hint)
+    {
+        Setup(assetID, fixedConsume, okCB, noCB, title, abilityJson?.ToArray(), texts.ToArray(), preAskTitle, preAskContent, hint);
+        RebuildIfShown();
+    }
+
+    /// <summary>A set-up of a dialog already shown lists its rows again (showing it builds them otherwise).</summary>
+    protected void RebuildIfShown()
+    {
+        if (GameObject.ActiveInHierarchy)
+            StartCoroutine(BuildList(++_buildToken));
     }
 
     private static void ShowAbility(DataSource? panel, string[]? json, int index)

@@ -15,16 +15,14 @@ namespace Oathbound.Client.Cards;
 /// and the gold it costs per point. OK hands the counts to the caller and the dialog stays open; the caller
 /// opens it again after the server's answer so the player can feed again.
 /// </summary>
-public class ItemConsumerForCardExp : ItemConsumer
+public class ItemConsumerForCardExp : ItemConsumer, Lobby.IItemConsumerForCardExp
 {
     /// <summary>The first item parameter of an experience book.</summary>
     public const int ADD_CARD_EXP = 2;
 
-    public delegate void OkCallback(List<Stuff> chosen);
-
     public UICard? cardUI;
     public UIChangeExperience? expPreview;
-    public OkCallback? okCB_select;
+    public Action<List<Stuff>>? okCB_select;
     public int expMax_byLvMax;
     public int expRealMax;
     public Card? card;
@@ -41,13 +39,7 @@ public class ItemConsumerForCardExp : ItemConsumer
     /// <summary>The experience one copy of a book gives (its `param2`), 0 without a row.</summary>
     public static int ExpOf(int id) => ItemData.GetInstance().GetDataInfo(id)?.param2 ?? 0;
 
-    /// <summary>The experience books of the item table, in table order.</summary>
-    public static List<Stuff> Books() =>
-        ItemData.GetInstance().GetAllDataInfo()
-            .Where(r => r.type == ItemData.UsageType.Consumables && r.param1 == ADD_CARD_EXP)
-            .Select(r => new Stuff(r.id, 0)).ToList();
-
-    public void Setup(string title, string msg, string AssetID, List<Stuff> _consumer, Stuff _fixedConsume, OkCallback? _okCB, Action? _noCB)
+    public void Setup(string title, string msg, string AssetID, List<Stuff> _consumer, Stuff _fixedConsume, Action<List<Stuff>>? _okCB, Action? _noCB)
     {
         ResetUI();
         if (titleLabel != null)
@@ -74,11 +66,13 @@ public class ItemConsumerForCardExp : ItemConsumer
         noCB = _noCB;
     }
 
-    public void SetupAbility(string title, string origability_json, string AssetID, List<Stuff> _consumer, Stuff _fixedConsume, OkCallback? _okCB, Action? _noCBB)
+    public void SetupAbility(string title, string origability_json, string AssetID, List<Stuff> _consumer, Stuff _fixedConsume, Action<List<Stuff>>? _okCB, Action? _noCBB)
     {
         Setup(title, "", AssetID, _consumer, _fixedConsume, _okCB, _noCBB);
         origAbility?.SetSource(ViewJson(origability_json));
         newAbility?.SetSource(ViewJson(origability_json));
+        // Opened again after a feeding while still shown: the rows start over at 0.
+        RebuildIfShown();
     }
 
     public override void Ok()
