@@ -218,7 +218,7 @@ public static class CharaProfileTemplate
         // The slash hides with the level it follows.
         QuestTemplates.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 42, 0, 14, 10, TextAlignment.Center).Text = "/";
         row.levelMaxLabel = QuestTemplates.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, 214, 32, 30, 10);
-        var info = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, -40, -16, withButton ? 360 : 470, depth: 10);
+        var info = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, withButton ? -40 : 0, -16, withButton ? 360 : 400, depth: 10);
         info.Alignment = TextAlignment.Left;
         info.Overflow = LabelOverflow.ShrinkContent;
         info.Height = 56;
