@@ -152,6 +152,39 @@ public class CharaProfileTests
     }
 
     [Fact]
+    public void A_growth_call_dropped_while_another_is_in_flight_closes_its_overlay_and_awaits_nothing()
+    {
+        using var w = World();
+        var p = Profile(w, "b");
+        Oathbound.Client.Net.ServerAPI.isDoingAPI = true;
+        try
+        {
+            p.DoRefineSkill(60001);
+            Assert.Equal(CharaProfile.EnhanceType.None, p.enhanceType);
+            Assert.Equal(0, UILoading.counterV0);
+        }
+        finally
+        {
+            Oathbound.Client.Net.ServerAPI.isDoingAPI = false;
+        }
+    }
+
+    [Fact]
+    public void A_connection_failure_of_a_refine_names_it_and_its_ok_closes_the_profile()
+    {
+        using var w = World();
+        var p = Profile(w, "b");
+        p.enhanceType = CharaProfile.EnhanceType.Skill;
+        p.EnhanceCardCB(new Oathbound.Client.Net.ServerResponseObject());
+        w.Step(2);
+        Assert.Equal(Caption.Get("2_lobby_character_EnhanceSkill") + Caption.Get("error_connect"), w.PopupText);
+        Assert.Equal(CharaProfile.EnhanceType.None, p.enhanceType);
+        UIPopUp_.ins!.OK();
+        w.Step(2);
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Gain_descending_lists_the_last_card_first()
     {
         using var w = World();
