@@ -55,7 +55,10 @@ public class AffixStatusBenchmarks
         BuildData.GetInstance().SetDataInfo("""
             [{"id":1,"grade":4,"hp":120,"atk":30,"def":20,"criRate":0.05},{"id":2,"grade":3,"mag":25,"mdef":18,"agi":6}]
             """);
-        ConfigDoubleData.GetInstance().SetDataInfo("""[{"key":"build_random_config_hp","content":0.4},{"key":"build_random_config_atk","content":0.5}]""");
+        // Every stat has its width, so the figure is the rolls rather than missing-key warnings.
+        string[] stats = { "hp", "mp", "atk", "def", "agi", "mag", "mdef", "criRate", "criRateReduce", "criDamageRate", "criDamageRateReduce",
+            "skillPowerRate", "skillPowerRateReduce", "damageReduceRate", "damageReduceRateReduce", "penetrationReduce" };
+        ConfigDoubleData.GetInstance().SetDataInfo("[" + string.Join(",", stats.Select(s => "{\"key\":\"build_random_config_" + s + "\",\"content\":0.5}")) + "]");
         _piece = new Asset { assetID = "E00000042", id = 40001, attribute = new Dictionary<string, int> { ["buildID"] = 1, ["buildID_suffix"] = 2 } };
     }
 

@@ -68,3 +68,40 @@ public class GrowthRulesTests
     [InlineData(CharaProfile.EnhanceType.Equip, "EnhanceEquipment")]
     public void Each_growth_names_its_failure_caption(CharaProfile.EnhanceType type, string word) => Assert.Equal(word, CharaProfile.FailureWord(type));
 }
+
+/// <summary>The client's price lists and the server's agree on every demo growth step.</summary>
+[Collection("Client")]
+public class GrowthPriceAgreementTests
+{
+    [Fact]
+    public void Client_and_server_price_every_demo_step_alike()
+    {
+        using var w = new Teams.TeamWorld();
+        var server = LocalServer.Handlers.Cards.GrowthTables.Read(LocalServer.Content.TableArchiveBuilder.ReadSources(Battle.DemoBattleWorld.Tables));
+        var config = ConfigIntData.GetInstance();
+        int steps = 0;
+        string Text(IEnumerable<Stuff>? list) => list == null ? "-" : string.Join(",", list.Select(s => s.id + "*" + s.amount));
+        string Server(IEnumerable<(int Id, int Amount)>? list) => list == null ? "-" : string.Join(",", list.Select(s => s.Id + "*" + s.Amount));
+        foreach (var row in CardData.GetInstance().table.Values)
+        {
+            var target = server.Cards[row.id];
+            for (int n = 0; n < row.limit; n++, steps++)
+                Assert.Equal(Text(row.GetLimitBreakRequire(n)), Server(server.Price(target, config.GetConfig("2_limitbreak_refinetype_card"), n)));
+            for (int r = row.rare; r < row.rareMax; r++, steps++)
+                Assert.Equal(Text(row.GetRareUpRequire(r)), Server(server.Price(target, config.GetConfig("2_rareUp_refinetype_card_r" + row.rare), r)));
+            foreach (var (kind, type) in new[] { ("awaken", row.awakenRefineType), ("awaken_sp", row.awakenSPRefineType) })
+            {
+                if (type < 1)
+                    continue;
+                steps++;
+                Assert.Equal(Text(row.GetAwakenRequire(kind)), Server(server.Price(target, type, 0)));
+            }
+        }
+        foreach (var skill in SkillData.GetInstance().table!.Where(s => s.refineType > 0))
+        {
+            for (int level = 0; level < skill.enhanceMax_awakenSP; level++, steps++)
+                Assert.Equal(Text(skill.GetRefineRequire(level, out _, true, true)), Server(server.Price(server.Skills[skill.id], skill.refineType, level)));
+        }
+        Assert.True(steps > 30, "only " + steps + " steps compared");
+    }
+}

@@ -39,6 +39,9 @@ public sealed class GrowthTables
 
     public static GrowthTables For(CallContext context) => TableCache<GrowthTables>.For(context, s => new GrowthTables(s));
 
+    /// <summary>A reading of a table folder's sources (tools and tests that compare prices with the client).</summary>
+    public static GrowthTables Read(IReadOnlyList<TableSource> sources) => new(sources);
+
     public static int Int(JsonObject row, string key) => (int)Math.Clamp(row.GetInt64(key) ?? 0, int.MinValue, int.MaxValue);
 
     public bool HasPrice(int type, int step) => _refine.ContainsKey((type, step));
