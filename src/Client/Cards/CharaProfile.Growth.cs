@@ -338,6 +338,10 @@ public partial class CharaProfile
             }
             OpenResultScreen(reply);
             RefreshUI();
+            // The next step reads the merged card even when the refresh waits behind a running one.
+            card = ClientData.instance.myCards.Find(c => c.assetID == AssetID);
+            if (card == null)
+                return;
             switch (type)
             {
                 case EnhanceType.Awaken:
