@@ -66,6 +66,11 @@ public static class UIStyle
     /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
     public const int SortLobbyMenu = 35;
     public const int SortCardSelector = 40;
+
+    // The card screens: the card list, the character profile over it, the growth dialogs over both.
+    public const int SortCardList = 24;
+    public const int SortCharaProfile = 32;
+    public const int SortGrowthDialog = 50;
     public const int SortTeamDialog = 50;
     /// <summary>The lobby's arrival panels (notices, login bonus, pop-up banners) and its web page: over the menu bar.</summary>
     public const int SortArrival = 45;
