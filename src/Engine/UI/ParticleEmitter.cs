@@ -1,4 +1,5 @@
 using System.Numerics;
+using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
 
 namespace Oathbound.Engine.UI;

@@ -257,6 +257,14 @@ public sealed partial class GachaMode
         {
             if (lobby != null && lobby.ShowRewardResult(RESULT_TITLE, 2, AskRedraw, AcceptRedraw))
                 return;
+            // Without the result screen a kept-or-redraw choice is still offered, so the roll is never left pending.
+            if (_drawn.Count > 0)
+            {
+                ClientData.instance.rewardList = null;
+                UIPopUp_.Open(selectInfo?.GetName() ?? "", Caption.Get("3_gacha_retry_choice"), AcceptRedraw, AskRedraw,
+                    Caption.Get("3_gacha_retry_keep"), Caption.Get("3_gacha_retry_again"));
+                return;
+            }
         }
         else if (lobby != null && lobby.ShowRewardResult(RESULT_TITLE, 0, AfterResult, null))
         {

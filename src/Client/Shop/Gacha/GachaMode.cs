@@ -22,10 +22,19 @@ namespace Oathbound.Client.Shop;
 public sealed partial class GachaMode : Behaviour
 {
     public static GachaMode? ins;
-    public static int preSelectGachaID = -1;
+
+    /// <summary>The gacha to bring into view on the next showing (-1 none); the navigation command writes it.</summary>
+    public static int preSelectGachaID
+    {
+        get => GachaPreselect.preSelectGachaID;
+        set => GachaPreselect.preSelectGachaID = value;
+    }
+
     public const string gachaCardUIDFormat = "{0:00}_{1:000000}_{2:000000}";
 
     // Set by the template.
+    /// <summary>Everything the scene draws; it is laid into the lobby's interface so it sorts among the lobby's layers.</summary>
+    public GameObject? sceneUI;
     public GameObject? uiroot;
     public SpriteWidget? FadeInGO;
     public GameObject? FadeOutGO;
@@ -104,6 +113,10 @@ public sealed partial class GachaMode : Behaviour
     protected override void OnEnable()
     {
         ins = this;
+        // The scene's own root would draw over the lobby's popups and menu bar: its interface goes into the lobby's.
+        if (sceneUI != null && LobbyMode.instance?.GetRootTransform() is { } lobbyRoot && !ReferenceEquals(sceneUI.Transform.Parent, lobbyRoot))
+            sceneUI.Transform.SetParent(lobbyRoot, worldPositionStays: false);
+        sceneUI?.SetActive(true);
         if (FadeInGO != null)
         {
             FadeInGO.Alpha = 1f;
@@ -127,8 +140,16 @@ public sealed partial class GachaMode : Behaviour
         StartShowing();
     }
 
+    protected override void OnDestroy()
+    {
+        if (sceneUI is { IsDestroyed: false } && !ReferenceEquals(sceneUI.Transform.Parent, Transform))
+            Destroy(sceneUI);
+    }
+
     protected override void OnDisable()
     {
+        if (sceneUI is { IsDestroyed: false } && !ReferenceEquals(sceneUI.Transform.Parent, Transform))
+            sceneUI.SetActive(false);
         selectInfo = null;
         playerForceSkip = false;
         isLockGacha = false;
@@ -179,6 +200,9 @@ public sealed partial class GachaMode : Behaviour
         if (!isFirstTime && list.All(g => g.id != selectID))
             isFirstTime = true;
         FillBanners();
+        // A refill may have moved the selected banner (a spent cap sorts it last): the strip follows it.
+        if (!isFirstTime && list.FindIndex(g => g.id == selectID) is >= 0 and var at)
+            SnapTo(at);
         yield return null;
         FillDots();
         if (preSelectGachaID != -1 && gachaCounter != 0 && preSelectGachaID != list[0].id)
@@ -346,6 +370,18 @@ public sealed partial class GachaMode : Behaviour
                 break;
             yield return null;
         }
+    }
+
+    private void SnapTo(int index)
+    {
+        if (bnPanel == null || bnGrid == null)
+            return;
+        if (_move is { IsDone: false })
+            CoRoutineHub.GetInstance().StopCoroutine(_move);
+        float cell = bnGrid.CellWidth;
+        var p = bnPanel.Transform.LocalPosition;
+        bnPanel.Transform.LocalPosition = new Vector3(-cell * index, p.Y, 0f);
+        bnPanel.ClipOffset = new Vector2(cell * index, bnPanel.ClipOffset.Y);
     }
 
     public void LockSelectGacha(bool isLock)
@@ -557,18 +593,14 @@ public sealed partial class GachaMode : Behaviour
         if (selectInfo?.pickUp is not { Count: > 0 } pickUp)
             return;
         CacheCG();
-        // The card profile comes with the character screens; until then the featured card shows in full.
-        SwitchUIRoot(false);
-        CharacterCardCG.Open(pickUp[0], LobbyMode.instance?.GetRootTransform(), out _);
-        UIPopUp_.Open(CardData.GetInstance().GetDataInfo(pickUp[0])?.GetName(null) ?? "", Caption.Get("3_gacha_pickUp_msg"), ExtraUICloseCallback, "");
+        LobbyMode.instance?.ShowProfile(pickUp[0], pickUp, () => SwitchUIRoot(false), ExtraUICloseCallback, false, true);
     }
 
     public void ShowGachaURL()
     {
         if (selectInfo == null || string.IsNullOrEmpty(selectInfo.goURL))
             return;
-        // The lobby's web view comes with the settings screens; until then the page opens in the browser.
-        Oathbound.Engine.Platform.UrlOpener.Open(DownloadImgManager.ResolveUrl(selectInfo.goURL));
+        LobbyMode.instance?.OpenWebview("", DownloadImgManager.ResolveUrl(selectInfo.goURL), null);
     }
 
     public void ClickBtnShop()

@@ -45,7 +45,8 @@ public static class GachaPanelTemplates
         var p = panel.Transform;
         UIBuild.Blocker(p, "Dim", UIStyle.Dim, depth: 0);
         float height = Top - Floor - 24, centre = (Top + Floor) / 2f;
-        var box = UIBuild.Frame(p, "Box", 612, (int)height, 0, centre, 1, fill: UIStyle.Panel);
+        UIBuild.Quad(p, "BoxBack", 606, (int)height - 6, UIStyle.Panel, 0, centre, 1);
+        var box = UIBuild.Frame(p, "Box", 612, (int)height, 0, centre, 2, fill: UIStyle.Panel);
         var b = box.Transform;
         var title = GachaTemplates.Line(b, "Title", "", UIStyle.FontLarge, UIStyle.Title, -30, height / 2f - 40, 420, 5);
         GachaTemplates.SmallButton(b, "CloseBtn", Caption.Get("3_gacha_close"), 230, height / 2f - 40, 110, close);
@@ -59,7 +60,7 @@ public static class GachaPanelTemplates
         var (box, title) = Page(root, rate.Close);
         rate.titleLabel = title;
         float height = Top - Floor - 24;
-        var (scroll, page) = GachaTemplates.ScrollBody(box, "Scroll", 580, (int)height - 110, 0, -30, 2);
+        var (scroll, page) = GachaTemplates.ScrollBody(box, "Scroll", 580, (int)height - 110, 0, -30, 2, UIStyle.SortGachaPanel);
         rate.scrollView = scroll;
         rate.table = page;
         var pt = page.Transform;
@@ -124,7 +125,7 @@ public static class GachaPanelTemplates
         var (box, title) = Page(root, log.Close);
         title.Text = Caption.Get("3_gacha_log_title");
         float height = Top - Floor - 24;
-        var (scroll, list) = GachaTemplates.ScrollBody(box, "Scroll", 580, (int)height - 110, 0, -30, 2);
+        var (scroll, list) = GachaTemplates.ScrollBody(box, "Scroll", 580, (int)height - 110, 0, -30, 2, UIStyle.SortGachaPanel);
         log.scrollView = scroll;
         log.listTable = list;
         log.emptyHint = GachaTemplates.Line(box, "Empty", Caption.Get("3_gacha_log_empty"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 520, 6).GameObject;

@@ -24,7 +24,7 @@ public static class GachaRevealTemplate
         var reveal = holder.AddComponent<Gacha>();
         var t = holder.Transform;
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: 0);
-        var glow = UIBuild.Quad(t, "RareGlow", 520, 520, UIStyle.RevealGlow, 0, 60, 1);
+        var glow = UIBuild.Quad(t, "RareGlow", 270, 380, UIStyle.RevealGlow, 0, 60, 1);
         reveal.RareObjects.Add(glow.GameObject);
         reveal.cgHolder = UIBuild.Child(t, "CG").Transform;
 
@@ -46,6 +46,7 @@ public static class GachaRevealTemplate
             star.GameObject.SetActive(false);
             reveal.stars!.Add(star.GameObject);
         }
+        stars.GameObject.AddComponent<CentredRow>().grid = stars;
         var particles = UIBuild.Child(t, "StarParticle", 0, -330).AddComponent<ParticleEmitter>();
         particles.Width = 320;
         particles.Height = 40;
@@ -55,8 +56,9 @@ public static class GachaRevealTemplate
         particles.MaxParticles = 300;
         particles.Angle = 90f;
         particles.Spread = 140f;
-        particles.Atlas = UIBuild.UIAtlas;
-        particles.SpriteName = UIStyle.StarOn;
+        // Plain flecks: a tinted picture would mix its own colour into the configured range.
+        particles.SizeMin = 4f;
+        particles.SizeMax = 9f;
         particles.Emitting = false;
         reveal.StarParticle = particles;
 

@@ -24,6 +24,7 @@ public static class GachaSceneTemplate
         var mode = root.AddComponent<GachaMode>();
         var panel = UIBuild.Child(t, "Panel").AddComponent<Panel>();
         panel.SortingOrder = UIStyle.SortGachaScene;
+        mode.sceneUI = panel.GameObject;
         var ui = UIBuild.Child(panel.Transform, "UIRoot");
         mode.uiroot = ui;
         var u = ui.Transform;
@@ -43,7 +44,7 @@ public static class GachaSceneTemplate
         Owned(i, mode);
 
         // Above the reveal: the skip button and the waiting mark.
-        var over = UIBuild.Child(t, "Overlay").AddComponent<Panel>();
+        var over = UIBuild.Child(panel.Transform, "Overlay").AddComponent<Panel>();
         over.SortingOrder = UIStyle.SortGachaReveal + 2;
         mode.skipBtn = GachaTemplates.SmallButton(over.Transform, "SkipBtn", Caption.Get("3_gacha_skip"), W / 2f - 80, H / 2f - 60, 130, mode.SkipGacha,
             kind: UIButtonKind.Gold).GameObject;
@@ -86,6 +87,8 @@ public static class GachaSceneTemplate
         strip.Clipping = true;
         strip.BaseClipRegion = new Vector4(0, 0, CellW, CellH);
         strip.Depth = 2;
+        // A panel of its own sorts by its own order: the scene's, so it draws over the scene's background.
+        strip.SortingOrder = UIStyle.SortGachaScene;
         var scroll = window.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
         var grid = UIBuild.Child(window.Transform, "Banners").AddComponent<Grid>();
@@ -188,6 +191,7 @@ public static class GachaSceneTemplate
         mode.gachaBtnGrid = grid;
         mode.gachaOne = DrawButton(grid.Transform, "GachaOne", mode.GachaOne, UIButtonKind.Blue);
         mode.gachaCombo = DrawButton(grid.Transform, "GachaCombo", mode.GachaCombo, UIButtonKind.Gold);
+        grid.GameObject.AddComponent<CentredRow>().grid = grid;
     }
 
     private static GachaButtonInfo DrawButton(Transform parent, string name, Action onClick, UIButtonKind kind)
@@ -222,15 +226,16 @@ public static class GachaSceneTemplate
 
     private static void Owned(Transform i, GachaMode mode)
     {
-        const float y = -250;
+        const float y = -268;
         UIBuild.Frame(i, "OwnedFrame", 600, 96, 0, y, 1, fill: UIStyle.Panel, sprite: UIStyle.PanelDark);
         var table = UIBuild.Child(i, "OwnHintTable", -280, y + 38).AddComponent<Table>();
         table.Columns = 1;
         mode.ownHintTable = table;
-        var line = UIBuild.Quad(table.Transform, "ConsumeContent", 380, 36, UIStyle.Clear, 190, 0, 2);
-        GachaTemplates.Line(line.Transform, "Label", "", UIStyle.FontBody, UIStyle.Text, 0, 0, 370, 3, TextAlignment.Left);
-        mode.consumeContent = line.GameObject;
-        line.GameObject.SetActive(false);
+        // A holder, not a see-through quad: a widget's alpha carries down to the label inside it.
+        var line = UIBuild.Child(table.Transform, "ConsumeContent");
+        GachaTemplates.Line(line.Transform, "Label", "", UIStyle.FontBody, UIStyle.Text, 190, 0, 370, 3, TextAlignment.Left);
+        mode.consumeContent = line;
+        line.SetActive(false);
         mode.toCashierButton = GachaTemplates.SmallButton(i, "ToCashier", Caption.Get("3_gacha_btn_cashier"), 210, y, 150,
             () => CommandManager.Execute(new CommandData(CommandType.CASHIER, -1, -1)), kind: UIButtonKind.Gold).GameObject;
     }

@@ -89,13 +89,14 @@ public static class GachaTemplates
     }
 
     /// <summary>A vertical scrolling area: a clipped panel, its scroll view, a catch for drags and a table to fill.</summary>
-    public static (ScrollView Scroll, Table Content) ScrollBody(Transform parent, string name, int width, int height, float x, float y, int depth)
+    public static (ScrollView Scroll, Table Content) ScrollBody(Transform parent, string name, int width, int height, float x, float y, int depth, int sortingOrder)
     {
         var window = UIBuild.Child(parent, name, x, y);
         var panel = window.AddComponent<Panel>();
         panel.Clipping = true;
         panel.BaseClipRegion = new Vector4(0, 0, width, height);
         panel.Depth = depth;
+        panel.SortingOrder = sortingOrder;
         var scroll = window.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Vertical;
         scroll.DisableDragIfFits = true;
