@@ -114,7 +114,7 @@ public sealed partial class GachaMode
         UIPopUp_.Open(Caption.Get("uipop_system"), msg, code is -10 or -11 or -2 ? LeaveGacha : null, "");
     }
 
-    private void DrawResult(string replyText)
+    internal void DrawResult(string replyText)
     {
         gachaLoading?.SetActive(true);
         UILoading.Close(0);

@@ -91,19 +91,3 @@ public sealed class UIGacha : Behaviour
             dragViewer.Enabled = !locked;
     }
 }
-
-/// <summary>One page dot under the carousel, on for the selected gacha.</summary>
-public sealed class UIBannerDot : Behaviour
-{
-    public SpriteWidget? dot;
-    public string identity = "";
-
-    public bool IsOn { get; private set; }
-
-    public void SetOn(bool on)
-    {
-        IsOn = on;
-        if (dot != null)
-            dot.Color = on ? UIStyle.Title : UIStyle.FrameDim;
-    }
-}
