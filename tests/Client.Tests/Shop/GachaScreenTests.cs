@@ -153,6 +153,35 @@ public class GachaScreenTests
         Assert.True(g.W.Pump(() => log.emptyHint!.ActiveSelf && UILoading.counterV0 == 0));
     }
 
+    [Theory]
+    [InlineData(-10, false, true, true)]   // ten-only with a cap: only the ten-draw, drawable
+    [InlineData(-1, true, false, true)]    // single-only with a cap: only the single draw
+    [InlineData(10, true, true, false)]    // a cap needs a single kind: both shown, neither drawable
+    public void A_capped_gacha_offers_its_one_kind_of_draw(int combo, bool one, bool ten, bool drawable)
+    {
+        using var g = new GachaWorld();
+        var mode = g.Open();
+        var cap = new PlayLogLimit { playLogKey = "cap77", playLogLimit = 1, playLogType = UIReciprocal.EndTimeType.NextDay };
+        mode.list = new() { new GachaInfo { id = 77, consumeID = 20001, consumeAmount = 1, combo = combo, playForGachaLimit = cap } };
+        mode.selectID = 77;
+        mode.UpdateGachaInfo();
+        Assert.Equal((one, ten), (mode.gachaOne!.GameObject.ActiveSelf, mode.gachaCombo!.GameObject.ActiveSelf));
+        foreach (var button in new[] { mode.gachaOne, mode.gachaCombo }.Where(b => b.GameObject.ActiveSelf))
+            Assert.Equal(drawable, button.btn!.IsEnabled);
+    }
+
+    [Fact]
+    public void A_spent_step_gives_way_to_its_successor_which_is_then_selected()
+    {
+        using var g = new GachaWorld();
+        var mode = g.Open();
+        mode.SelectGacha(1011);
+        mode.list = mode.list.Where(x => x.id != 1011).Append(new GachaInfo { id = 1012, stepKey = "oath_steps", order = 30, consumeID = 20001, combo = -1 }).ToList();
+        mode.UpdateGachaInfo();
+        Assert.Equal(1012, mode.selectID);
+        Assert.Equal(1012, mode.selectInfo!.id);
+    }
+
     [Fact]
     public void A_lobby_loaded_anew_starts_with_the_gacha_closed()
     {
