@@ -23,8 +23,9 @@ public static class GachaRevealTemplate
         holder.SetActive(false);
         var reveal = holder.AddComponent<Gacha>();
         var t = holder.Transform;
-        UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: 0);
-        var glow = UIBuild.Quad(t, "RareGlow", 270, 380, UIStyle.RevealGlow, 0, 60, 1);
+        // Below the card picture (its background sits at depth -10), which opens under the reveal's own holder.
+        UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: -30);
+        var glow = UIBuild.Quad(t, "RareGlow", 270, 380, UIStyle.RevealGlow, 0, 60, -25);
         reveal.RareObjects.Add(glow.GameObject);
         reveal.cgHolder = UIBuild.Child(t, "CG").Transform;
 
