@@ -28,6 +28,7 @@ public static class ClientApp
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
+        GachaTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
