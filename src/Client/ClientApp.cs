@@ -117,6 +117,7 @@ public static class ClientApp
         DownloadMode.ResetStatics();
         AvatarMode.ResetStatics();
         WebViewFrame.ResetStatics();
+        VideoController.ResetStatics();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();

@@ -67,6 +67,7 @@ public static class UIStyle
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
     public const int SortTutorial = 90;
+    public const int SortVideo = 95;
     public const int SortPopup = 100;
     public const int SortToast = 110;
     public const int SortLoading = 120;
