@@ -28,6 +28,7 @@ public static class ClientApp
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
+        Title.UISystemTemplate.Register();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -118,6 +119,9 @@ public static class ClientApp
         AvatarMode.ResetStatics();
         WebViewFrame.ResetStatics();
         VideoController.ResetStatics();
+        UISystem.ResetStatics();
+        WebViewWindow.ResetStatics();
+        SystemSettings.ResetStatics();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
