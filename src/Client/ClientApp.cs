@@ -121,6 +121,8 @@ public static class ClientApp
         VideoController.ResetStatics();
         UISystem.ResetStatics();
         WebViewWindow.ResetStatics();
+        TavexOstrakSDK.ResetStatics();
+        WebViewForWebGL.ResetStatics();
         SystemSettings.ResetStatics();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();

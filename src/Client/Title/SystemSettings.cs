@@ -102,7 +102,8 @@ public sealed class SystemSettings
     public bool PlaySFXTest()
     {
         float now = Time.RealtimeSinceStartup;
-        if (now - lastTimeSV <= SFX_TEST_GAP)
+        // The first test after the menu was made always plays.
+        if (lastTimeSV > -2f && now - lastTimeSV <= SFX_TEST_GAP)
             return false;
         lastTimeSV = now;
         SystemSFX.GetInstance().Play("tip");
@@ -113,7 +114,7 @@ public sealed class SystemSettings
     public bool PlayCVTest()
     {
         float now = Time.RealtimeSinceStartup;
-        if (now - lastTimeCV <= CV_TEST_GAP)
+        if (lastTimeCV > -2f && now - lastTimeCV <= CV_TEST_GAP)
             return false;
         lastTimeCV = now;
         int id = VoiceTestCards[CosmeticRandom.Range(0, VoiceTestCards.Length)];
