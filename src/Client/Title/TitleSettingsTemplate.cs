@@ -58,8 +58,11 @@ public static class TitleSettingsTemplate
             panel.languageOptions.Add(option);
         }
         panel.selectLanguageHint = UIBuild.Quad(slots.Transform, "Chosen", 128, 6, UIStyle.Frame, 0, -30, 25).GameObject;
+        panel.selectLanguageHint.SetActive(false);
 
-        var grid = UIBuild.Child(b, "Buttons", 0, y - 40).AddComponent<Grid>();
+        // The grid sits under the slots where they can show, right under the switches where they cannot.
+        float gridTop = y - 70 - (SystemSettings.canSwitchLanguage ? 80 : 0);
+        var grid = UIBuild.Child(b, "Buttons", 0, gridTop).AddComponent<Grid>();
         grid.MaxPerLine = 2;
         grid.CellWidth = 284;
         grid.CellHeight = 72;

@@ -132,6 +132,11 @@ public sealed partial class UISystem : UIViewFlow
     /// <summary>Copies the transfer ID and says so with the lobby's copy toast.</summary>
     public static void CopyTransferID(string id)
     {
+        if (LobbyMode.instance is { IsDestroyed: false } lobby)
+        {
+            lobby.CopyClipboardAndNotice(id);
+            return;
+        }
         ClipboardManager.CopyToClipboard(id);
         UIPopUpNoReply.Quick(Caption.Get("2_lobby_system_TransferIDCopied"));
     }

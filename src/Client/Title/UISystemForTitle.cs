@@ -131,6 +131,7 @@ public sealed class UISystemForTitle : Behaviour
         selectLanguage_uiIdx = idx;
         if (selectLanguageHint != null)
         {
+            selectLanguageHint.SetActive(true);
             var t = selectLanguageHint.Transform;
             t.SetParent(slot.Transform, worldPositionStays: false);
             t.LocalPosition = System.Numerics.Vector3.Zero;

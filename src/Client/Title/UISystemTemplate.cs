@@ -19,7 +19,13 @@ public static class UISystemTemplate
     /// <summary>The lowest line: the lobby's menu bar (112 high) stays below.</summary>
     public const float Floor = -H / 2f + 116;
 
-    public static void Register() => ScreenTemplates.Register(ASSET, b => Build(b.Root));
+    public const string WEB_ASSET = "WebViewPage";
+
+    public static void Register()
+    {
+        ScreenTemplates.Register(ASSET, b => Build(b.Root));
+        ScreenTemplates.Register(WEB_ASSET, b => WebViewWindow.BuildScreen(b.Root));
+    }
 
     public static UISystem Build(GameObject root)
     {

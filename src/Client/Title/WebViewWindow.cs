@@ -40,16 +40,28 @@ public sealed class WebViewWindow : Behaviour
     /// <summary>The window (inactive) under <paramref name="parent"/>: 600×980 at the design size.</summary>
     public static WebViewWindow Build(Transform parent, int sortingOrder = UIStyle.SortWebView)
     {
-        const int width = 600, height = 980, pageHeight = 800;
         var go = UIBuild.Child(parent, "WebViewWindow");
         go.SetActive(false);
+        return Fill(go, sortingOrder);
+    }
+
+    /// <summary>The lobby's web page screen "WebViewPage": the window with its page on the root, in a panel of its own.</summary>
+    public static void BuildScreen(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortWebView;
+        Fill(root, UIStyle.SortWebView, pageOnRoot: true);
+    }
+
+    private static WebViewWindow Fill(GameObject go, int sortingOrder, bool pageOnRoot = false)
+    {
+        const int width = 600, height = 980, pageHeight = 800;
         var window = go.AddComponent<WebViewWindow>();
         var t = go.Transform;
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, depth: 0);
         var body = UIBuild.Frame(t, "Body", width, height, 0, 0, depth: 2, fill: UIStyle.Panel);
         HitBox.Get(body.GameObject);
         var b = body.Transform;
-        var page = UIBuild.Child(b, "WebViewPage").AddComponent<WebViewPage>();
+        var page = (pageOnRoot ? go : UIBuild.Child(b, "WebViewPage")).AddComponent<WebViewPage>();
         page.title = UIBuild.Label(b, "Title", "", UIStyle.FontTitle, UIStyle.Title, 0, height / 2f - 50, width - 60, 10);
         page.title.Overflow = LabelOverflow.ShrinkContent;
         UIBuild.Quad(b, "Rule", width - 80, 2, UIStyle.FrameDim, 0, height / 2f - 86, 5);
@@ -60,7 +72,7 @@ public sealed class WebViewWindow : Behaviour
         frame.sortingOrder = sortingOrder + 1;
         page.webView = frame;
         window.page = page;
-        UIBuild.Button(b, "Close", Caption.Get("4_battle_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -height / 2f + 50, window.Close, depth: 20);
+        UIBuild.Button(b, "Close", Caption.Get("x_webview_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -height / 2f + 50, window.Close, depth: 20);
         return window;
     }
 }

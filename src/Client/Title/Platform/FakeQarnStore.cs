@@ -176,9 +176,18 @@ public sealed class FakeQarnStore : IQarnStoreClient
         string? url = MenuPages.TryGetValue(menuId, out var key) && Data.MasterDataManager.HasFinishedSetup
             ? Data.ConfigStringData.GetInstance().GetConfig(key) : null;
         if (string.IsNullOrEmpty(url))
+        {
             Log.Info("The store menu " + menuId + " has no page on a desktop.");
+        }
         else
-            WebViewWindow.OpenShared(Caption.Get("x_qarn_menuTitle_" + menuId), url);
+        {
+            // In the lobby its own page view; elsewhere (the title, a battle) the scene's page window.
+            string title = Caption.Get("x_qarn_menuTitle_" + menuId);
+            if (Lobby.LobbyMode.instance is { IsDestroyed: false } lobby)
+                lobby.OpenWebview(title, url, null);
+            else
+                WebViewWindow.OpenShared(title, url);
+        }
         Answer(() => callback(null));
     }
 

@@ -64,7 +64,8 @@ public sealed partial class PanelWebView : Behaviour, IWebView
         UIBuild.Quad(t, "Rule", width - 2 * Pad, 2, UIStyle.FrameDim, 0, height / 2f - Pad - AddressHeight - 6, 5);
 
         float viewTop = height / 2f - Pad - AddressHeight - 14;
-        float viewHeight = viewTop + height / 2f - Pad;
+        // The page ends above the browser button.
+        float viewHeight = viewTop + height / 2f - Pad - 76;
         var viewGo = UIBuild.Child(t, "View");
         var panel = viewGo.AddComponent<Panel>();
         panel.Clipping = true;
