@@ -29,6 +29,7 @@ public static class ClientApp
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
+        GachaTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
