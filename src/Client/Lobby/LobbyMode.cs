@@ -144,7 +144,7 @@ public sealed partial class LobbyMode : Behaviour
     }
 
     // The three action buttons that open other subsystems' screens: the profile popup, gem info and chat.
-    public void OpenMyProfile() => OpenPlaceholderFeature("2_lobby_profilePersonal");
+    public void OpenMyProfile() => Profile.ProfilePersonal.OpenMine();
 
     public void ShowGemInfo()
     {

@@ -64,6 +64,9 @@ public static class UIStyle
     public const int SortLobbyMenu = 35;
     public const int SortCardSelector = 40;
     public const int SortTeamDialog = 50;
+    /// <summary>The lobby's own popups: profile, gift box, recovery, speed access; the reward popup lies above them.</summary>
+    public const int SortLobbyPopup = 44;
+    public const int SortRewardPopup = 56;
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
     public const int SortTutorial = 90;
