@@ -14,6 +14,12 @@ internal static class RewardsContent
         ("UIRewardRes", "UIRewardRes"),
         ("UIRewardRes_retry", "UIRewardRes"),
         ("ProfilePersonal", "ProfilePersonal"),
+        ("GiftBox", "UIGiftPanel"),
+        ("RecoverPoint", "UIRecoverPoint"),
+        ("LevelUp_player", "LevelUpUI"),
+        ("BenefitPanel", "UIBenefitList"),
+        ("GemLog", "UIGemLogPanel"),
+        ("SpeedAccess", "SpeedAccess"),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)

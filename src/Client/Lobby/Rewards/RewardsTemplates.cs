@@ -18,6 +18,12 @@ public static class RewardsTemplates
     {
         ScreenTemplates.Register(REWARD_RES, b => BuildRewardRes(b.Root, retry: false));
         ScreenTemplates.Register(REWARD_RES_RETRY, b => BuildRewardRes(b.Root, retry: true));
+        GiftTemplates.Register();
+        RecoverPointTemplates.Register();
+        LevelUpTemplates.Register();
+        BenefitTemplates.Register();
+        GemLogTemplates.Register();
+        SpeedAccessTemplates.Register();
     }
 
     private static void BuildRewardRes(GameObject root, bool retry)

@@ -119,6 +119,8 @@ public sealed class UIRewardRes : Behaviour, IRewardResultPopup
                 continue;
             }
             tile.Setup(counter, entry, null, "");
+            // A long press tells where the reward comes from.
+            tile.longPressCB = (t, _) => SpeedAccess.ShowSpeedAccess(t.id, t.amount);
             tile.SetupUID(string.Format(CultureInfo.InvariantCulture, uidFormat, counter));
             made.Add(tile);
             counter++;

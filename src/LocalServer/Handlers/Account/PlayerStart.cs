@@ -43,6 +43,9 @@ public static class PlayerStart
         return table;
     }
 
+    /// <summary>A built-in content file of content/player by name.</summary>
+    public static JsonNode? LoadBuiltIn(string name) => Load(name);
+
     private static JsonNode? Load(string name)
     {
         using var stream = typeof(PlayerStart).Assembly.GetManifestResourceStream("Oathbound.LocalServer.player." + name)

@@ -33,6 +33,8 @@ public sealed class UseCoupon : ServerCall
             if (id <= 0 || amount <= 0)
                 continue;
             PlayerState.AddItem(tx, uid, id, amount);
+            if (Logs.GemLog.IsGem(context, id))
+                Logs.GemLog.Record(tx, uid, Logs.GemLog.TypeCoupon, id, amount, context.Now);
             shown.Add(new JsonObject { ["id"] = id, ["amount"] = amount });
         }
         return CallReply.Ok(new JsonObject
@@ -77,19 +79,38 @@ public sealed class GetWebviewContent : ServerCall
     }
 }
 
-/// <summary>The gacha and currency histories; nothing is recorded yet, so both lists are empty.</summary>
+/// <summary>
+/// The histories: "stuff" answers the gem changes of the item ids sent (all three gem kinds when none are
+/// sent), oldest first; "gacha" answers an empty list, as no draws are recorded here.
+/// </summary>
 public sealed class QueryLog : ServerCall
 {
     public override string Name => "QueryLog";
 
     public override CallReply Handle(CallContext context)
     {
-        if (AccountSessions.ProvedUid(context) == null)
+        if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
         string? action = context.Params.GetText("action");
         if (action is not ("gacha" or "stuff"))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
-        return CallReply.Ok(new JsonObject { ["list"] = new JsonArray() });
+        if (action == "gacha")
+            return CallReply.Ok(new JsonObject { ["list"] = new JsonArray() });
+        var ids = new HashSet<int>();
+        if (context.Params["ids"] is JsonArray sent)
+        {
+            foreach (var node in sent)
+            {
+                if (node is not JsonValue v || !v.TryGetValue(out int id))
+                    return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+                ids.Add(id);
+            }
+        }
+        else if (context.Params["ids"] != null)
+        {
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        }
+        return CallReply.Ok(new JsonObject { ["list"] = Logs.GemLog.Of(context.Store, uid, ids) });
     }
 }
 
