@@ -15,7 +15,7 @@ namespace Oathbound.Client.Lobby.Profile;
 /// The personal profile popup: the own profile, with its change buttons, or another player's from the cached
 /// player profiles. Changes go to the server through "ChangeProfile"; nothing is applied before the reply.
 /// </summary>
-public sealed class ProfilePersonal : Behaviour
+public sealed class ProfilePersonal : Behaviour, IProfilePersonal
 {
     /// <summary>Introductions longer than this are refused even when the configuration says unbounded.</summary>
     public const int INTRODUCTION_CAP = 200;
@@ -102,6 +102,8 @@ public sealed class ProfilePersonal : Behaviour
             GameObject.SetActive(true);
         }
     }
+
+    protected override void Awake() => ins = this;
 
     protected override void OnEnable() => OnShown();
 
