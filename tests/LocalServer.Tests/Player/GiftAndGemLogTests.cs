@@ -56,6 +56,7 @@ public class GiftAndGemLogTests
         await using var p = await PlayerFixture.StartAsync();
         var gifts = await Gifts(p);
         int cards = p.Doc(PlayerDocs.Cards)!.AsArray().Count, assets = p.Doc(PlayerDocs.Assets)!.AsObject().Count;
+        int sameCard = p.Doc(PlayerDocs.Cards)!.AsArray().OfType<JsonObject>().Count(c => c.GetInt64("id") == 10004);
         long token = p.Client.NextToken();
         var param = Uuids(Uuid(gifts, 10004), Uuid(gifts, 40001));
         var first = (await p.Client.SessionCallAsync("ReceiveGifts", (JsonObject)param.DeepClone(), token)).Record!;
@@ -64,7 +65,7 @@ public class GiftAndGemLogTests
         Assert.Equal(first.ToJson(), again.ToJson());
         var owned = p.Doc(PlayerDocs.Cards)!.AsArray().OfType<JsonObject>().ToList();
         Assert.Equal(cards + 1, owned.Count);
-        Assert.Single(owned, c => c.GetInt64("id") == 10004);
+        Assert.Equal(sameCard + 1, owned.Count(c => c.GetInt64("id") == 10004));
         Assert.Distinct(owned.Select(c => c.GetText("assetID")));
         Assert.Equal(assets + 1, p.Doc(PlayerDocs.Assets)!.AsObject().Count);
         Assert.NotNull(first["card"]);

@@ -261,9 +261,7 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
 
     public void CopyPublicID()
     {
-        string id = ShownProfile?.publicID ?? "";
-        ClipboardManager.CopyToClipboard(id);
-        UIPopUpNoReply.Quick(Caption.Get("uipop_copy") + " " + id);
+        LobbyMode.instance?.CopyClipboardAndNotice(ShownProfile?.publicID ?? "");
     }
 
     public void ActiveWatchDog_ChangeAvatar() => watchDog_avatarChange = true;

@@ -40,8 +40,9 @@ public static class GemLogTemplates
         tile.Transform.LocalPosition = new Vector3(-(ListW - 24) / 2f + 50, 8, 0);
         tile.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         item.stuffCard = tile;
-        item.titleLabel = RewardsLayout.Line(t, "Title", "", UIStyle.FontBody, UIStyle.Text, 40, 20, 380, align: TextAlignment.Left);
-        item.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontSmall, UIStyle.TextDim, 40, -22, 380, align: TextAlignment.Left);
+        item.titleLabel = RewardsLayout.Line(t, "Title", "", UIStyle.FontBody, UIStyle.Text, 0, 20, 300, align: TextAlignment.Left);
+        item.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontSmall, UIStyle.TextDim, 0, -22, 300, align: TextAlignment.Left);
+        item.amountLabel = RewardsLayout.Line(t, "Amount", "", UIStyle.FontLarge, UIStyle.Text, (ListW - 24) / 2f - 70, 0, 120, align: TextAlignment.Right);
         go.AddComponent<DragScrollView>();
         return item;
     }

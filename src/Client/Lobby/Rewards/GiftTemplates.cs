@@ -39,6 +39,8 @@ public static class GiftTemplates
         var log = UIBuild.Child(box, "Log");
         var logPanel = log.AddComponent<Panel>();
         logPanel.SortingOrder = UIStyle.SortLobbyPopup + 1;
+        // Opaque under the frame: nothing of the gift list shows through.
+        UIBuild.Quad(log.Transform, "Backing", BoxW - 8, BoxH - 8, UIStyle.Panel, depth: 1);
         var logBox = UIBuild.Frame(log.Transform, "LogBody", BoxW, BoxH, depth: 2, fill: UIStyle.Panel);
         HitBox.Get(logBox.GameObject);
         RewardsLayout.Title(logBox.Transform, BoxW, BoxH, Caption.Get("2_lobby_gift_logTitle"));

@@ -18,6 +18,8 @@ public static class RewardsLayout
     {
         root.AddComponent<Panel>().SortingOrder = sortingOrder;
         UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        // Opaque under the frame's sprite, so a popup over another never shows the one beneath.
+        UIBuild.Quad(root.Transform, "Backing", width - 8, height - 8, UIStyle.Panel, 0, y, depth: 1);
         var frame = UIBuild.Frame(root.Transform, "Body", width, height, 0, y, depth: 2, fill: UIStyle.Panel);
         HitBox.Get(frame.GameObject);
         return frame.Transform;

@@ -14,11 +14,14 @@ namespace Oathbound.Client.Lobby.Rewards;
 /// Where an item comes from: every open quest whose loot holds it and every shop that sells it, each row a
 /// navigation command. Rows are kept by uid between openings, so reopening for the same item keeps its place.
 /// </summary>
-public sealed class SpeedAccess : Behaviour
+public sealed class SpeedAccess : Behaviour, ISpeedAccessPreset
 {
     public LabelWidget? title;
     public UITemplateCard? target;
     public GameObject? useBtn;
+
+    /// <summary>The close button: centred when the use button is hidden.</summary>
+    public Transform? closeBtn;
     public BaseScrollView? scrollView;
     public GameObject? category_quest;
     public GameObject? category_shop;
@@ -32,21 +35,19 @@ public sealed class SpeedAccess : Behaviour
     /// <summary>Ids 10000 to 10009 have no source to show.</summary>
     public static bool HasSources(int id) => id is < 10000 or > 10009;
 
-    /// <summary>The reward tile's "where to get it": opens the screen for the id unless it is one of the ten without sources.</summary>
+    /// <summary>The reward tile's "where to get it": the navigation command for the id, unless it is one of the ten without sources.</summary>
     public static bool ShowSpeedAccess(int id, int amount)
     {
         if (!HasSources(id))
         {
             return false;
         }
-        var screen = LobbyMode.instance?.OpenUIByConfig<SpeedAccess>("2_lobby_speedAccess", false, false);
-        if (screen == null)
-        {
-            return false;
-        }
-        screen.Setup(new Stuff(id, amount), null, null);
+        CommandManager.Execute(new CommandData(CommandType.SPEED_ACCESS, id, amount));
         return true;
     }
+
+    /// <summary>The navigation command's preset: the needed item, no row given, no use.</summary>
+    public void Setup(Stuff needed) => Setup(needed, null, null);
 
     public void Setup(Stuff needed, ItemData.Information? info, Action<ItemData.Information?>? useCB)
     {
@@ -157,6 +158,10 @@ public sealed class SpeedAccess : Behaviour
         }
         target?.Setup(0, needed, null, "");
         useBtn?.SetActive(useCB != null);
+        if (closeBtn != null)
+        {
+            closeBtn.LocalPosition = closeBtn.LocalPosition with { X = useCB != null ? 120 : 0 };
+        }
         if (timeHint != null)
         {
             bool hasEnd = info != null && !string.IsNullOrEmpty(info.dateEnd);

@@ -35,7 +35,7 @@ public static class SpeedAccessTemplates
         float buttonY = -BoxH / 2f + 55;
         screen.useBtn = UIBuild.Button(box, "Use", Caption.Get("2_lobby_speedAccess_use"), UIButtonKind.Blue, UIButtonSize.Medium, -120, buttonY, screen.UseIt).GameObject;
         screen.useBtn.SetActive(false);
-        UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 120, buttonY, screen.Close);
+        screen.closeBtn = UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, buttonY, screen.Close).Transform;
         root.SetActive(false);
     }
 

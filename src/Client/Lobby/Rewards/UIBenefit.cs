@@ -70,7 +70,10 @@ public sealed class UIBenefit : BaseScrollViewObject
         var q = data.GrantingQualification(ClientData.instance.myQualifies);
         if (timeLabel != null)
         {
-            timeLabel.Text = string.Format(CultureInfo.CurrentCulture, Caption.Get("ui_passed_title"), data.time.GetTC_RestTime(out _));
+            // An ended benefit still listed (forced on) reads just "ended", not "ends in ended".
+            string rest = data.time.GetTC_RestTime(out _);
+            timeLabel.Text = data.time.IsExpiredTime(Oathbound.Client.Net.ServerUtil.serverTime) ? rest
+                : string.Format(CultureInfo.CurrentCulture, Caption.Get("ui_passed_title"), rest);
         }
         if (sourceLabel != null)
         {

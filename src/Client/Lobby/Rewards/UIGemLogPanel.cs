@@ -116,8 +116,16 @@ public sealed class UIGemLogItem : BaseScrollViewObject
     public UITemplateCard? stuffCard;
     public LabelWidget? timeLabel;
 
+    /// <summary>The signed change, so a spend reads as one.</summary>
+    public LabelWidget? amountLabel;
+
     public void Setup(Log_Stuff entry, int index)
     {
+        if (amountLabel != null)
+        {
+            amountLabel.Text = (entry.amount > 0 ? "+" : "") + entry.amount.ToString(CultureInfo.InvariantCulture);
+            amountLabel.Color = entry.amount < 0 ? UIStyle.Bad : UIStyle.Good;
+        }
         if (titleLabel != null)
         {
             titleLabel.Text = Caption.Get(entry.GetTypeCaptionKey());
