@@ -63,6 +63,11 @@ public static class UIStyle
     /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
     public const int SortLobbyMenu = 35;
     public const int SortCardSelector = 40;
+
+    // The card screens: the card list, the character profile over it, the growth dialogs over both.
+    public const int SortCardList = 24;
+    public const int SortCharaProfile = 32;
+    public const int SortGrowthDialog = 50;
     public const int SortTeamDialog = 50;
     /// <summary>The lobby's own popups: profile, gift box, recovery, speed access; the reward popup lies above them.</summary>
     public const int SortLobbyPopup = 44;

@@ -19,12 +19,6 @@ public abstract class NotBuiltCall : ServerCall
         CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
 }
 
-public sealed class LimitBreakCardCall : NotBuiltCall { public override string Name => "LimitBreakCard"; }
-
-public sealed class RareUpCardCall : NotBuiltCall { public override string Name => "RareUpCard"; }
-
-public sealed class DoActionCall : NotBuiltCall { public override string Name => "DoAction"; }
-
 public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name => "GetPVPInfo"; }
 
 public sealed class RefreshPVPInfoCall : NotBuiltCall { public override string Name => "RefreshPVPInfo"; }
