@@ -30,6 +30,7 @@ public static class ClientApp
         Inventory.Teams.TeamTemplates.RegisterAll();
         Lobby.Rewards.RewardsTemplates.RegisterAll();
         Lobby.Profile.ProfileTemplates.Register();
+        GachaTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();

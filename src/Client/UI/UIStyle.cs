@@ -237,6 +237,18 @@ public static class UIStyle
     /// <summary>A map node of a quest already cleared.</summary>
     public static Color NodeCleared => FromHex(0x5FB760);
 
+    // The gacha: its scene over the lobby, its panels over the scene, the reveal over the menu bar.
+    public const int SortGachaScene = 10;
+    public const int SortGachaPanel = 25;
+    public const int SortGachaReveal = 45;
+
+    /// <summary>A banner that is not the selected one.</summary>
+    public static Color BannerDimmed => new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The glow behind a reveal of high rarity, and the flash of the sixth star.</summary>
+    public static Color RevealGlow => new(0.91f, 0.71f, 0.24f, 0.28f);
+    public static Color RevealFlash => new(1f, 0.92f, 0.62f, 0.45f);
+
     /// <summary>The inline colour markup of a palette colour ("[rrggbb]"), closed by "[-]".</summary>
     public static string Markup(Color c) =>
         "[" + ((int)MathF.Round(c.R * 255)).ToString("x2") + ((int)MathF.Round(c.G * 255)).ToString("x2") + ((int)MathF.Round(c.B * 255)).ToString("x2") + "]";

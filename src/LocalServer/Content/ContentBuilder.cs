@@ -131,6 +131,7 @@ public static class ContentBuilder
 
         TeamContent.AddTo(BundleFor);
         RewardsContent.AddTo(BundleFor);
+        GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.

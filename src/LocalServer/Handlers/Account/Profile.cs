@@ -80,12 +80,14 @@ public sealed class GetWebviewContent : ServerCall
 }
 
 /// <summary>
-/// The histories: "stuff" answers the gem changes of the item ids sent (all three gem kinds when none are
-/// sent), oldest first; "gacha" answers an empty list, as no draws are recorded here.
+/// The histories: "gacha" answers the draws of the gachas named by "ids" (newest first); "stuff" answers the gem
+/// changes of the item ids sent, oldest first.
 /// </summary>
 public sealed class QueryLog : ServerCall
 {
     public override string Name => "QueryLog";
+
+    public override string Schema => Gacha.GachaLog.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -95,7 +97,11 @@ public sealed class QueryLog : ServerCall
         if (action is not ("gacha" or "stuff"))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         if (action == "gacha")
-            return CallReply.Ok(new JsonObject { ["list"] = new JsonArray() });
+        {
+            var gachas = (context.Params["ids"] as JsonArray ?? new JsonArray())
+                .Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : (int?)null).OfType<int>().ToHashSet();
+            return CallReply.Ok(new JsonObject { ["list"] = Gacha.GachaLog.Query(context.Store, uid, gachas) });
+        }
         var ids = new HashSet<int>();
         if (context.Params["ids"] is JsonArray sent)
         {

@@ -45,13 +45,9 @@ public sealed class CashierPreCheckCall : NotBuiltCall { public override string 
 
 public sealed class CheckSolvaneCashierDataCall : NotBuiltCall { public override string Name => "CheckSolvaneCashierData"; }
 
-public sealed class GachaCall : NotBuiltCall { public override string Name => "Gacha"; }
-
 public sealed class GetCasinoDataCall : NotBuiltCall { public override string Name => "GetCasinoData"; }
 
 public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
-
-public sealed class GetGachaListCall : NotBuiltCall { public override string Name => "GetGachaList"; }
 
 public sealed class SettleExpeditionCall : NotBuiltCall { public override string Name => "SettleExpedition"; }
 
