@@ -30,6 +30,7 @@ public static class ClientApp
         Inventory.Teams.TeamTemplates.RegisterAll();
         Lobby.Rewards.RewardsTemplates.RegisterAll();
         Lobby.Profile.ProfileTemplates.Register();
+        Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         if (options.DebugScreens)
         {
@@ -120,6 +121,12 @@ public static class ClientApp
         DownloadMode.ResetStatics();
         AvatarMode.ResetStatics();
         WebViewFrame.ResetStatics();
+        VideoController.ResetStatics();
+        UISystem.ResetStatics();
+        WebViewWindow.ResetStatics();
+        TavexOstrakSDK.ResetStatics();
+        WebViewForWebGL.ResetStatics();
+        SystemSettings.ResetStatics();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
