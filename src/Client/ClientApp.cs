@@ -28,6 +28,8 @@ public static class ClientApp
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
+        Lobby.Rewards.RewardsTemplates.RegisterAll();
+        Lobby.Profile.ProfileTemplates.Register();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         if (options.DebugScreens)

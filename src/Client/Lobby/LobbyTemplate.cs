@@ -196,9 +196,9 @@ public static class LobbyTemplate
         widget.button = ap.GameObject.AddComponent<UIButton>();
         widget.button.OnClick.Add(widget.RecoverPoint);
 
-        var gem = UIBuild.Frame(parent, "Gem", 236, 48, 190, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
-        Icon(gem.Transform, "Icon", "icon_gem", -94, 0);
-        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 16, 0, 170, 24);
+        var gem = UIBuild.Frame(parent, "Gem", 178, 48, 161, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
+        Icon(gem.Transform, "Icon", "icon_gem", -65, 0);
+        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 14, 0, 120, 24);
         count.Height = 30;
         count.Alignment = TextAlignment.Right;
         gem.GameObject.AddComponent<LobbyGemCount>().label = count;
@@ -206,6 +206,11 @@ public static class LobbyTemplate
         var action = gem.GameObject.AddComponent<LobbyActionButton>();
         action.functionName = "ShowGemInfo";
         tap.OnClick.Add(action.Trigger);
+
+        // The gem history, beside the count.
+        var history = UIBuild.Frame(parent, "GemHistory", 52, 48, 282, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
+        Icon(history.Transform, "Icon", "icon_story", 0, 0);
+        history.GameObject.AddComponent<UIButton>().OnClick.Add(() => LobbyMode.instance?.OpenUIByConfig("2_lobby_gemLog", true, false));
     }
 
     private static void Icon(Transform parent, string name, string sprite, float x, float y)

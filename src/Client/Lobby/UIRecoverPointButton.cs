@@ -67,7 +67,7 @@ public sealed class UIRecoverPointButton : Behaviour
             recoverAPInterval = ClientData.instance.GetAPInterval();
             if (nextRecoverAPTime == 0)
             {
-                nextRecoverAPTime = me.GetLastActionPoint();
+                nextRecoverAPTime = FirstRefreshSeconds(me, recoverAPInterval);
             }
         }
         UpdateUI();
@@ -206,6 +206,20 @@ public sealed class UIRecoverPointButton : Behaviour
         {
             UIPopUp_.Open(Caption.Get("2_lobby_recoverPoint_systemLimit_title"), Caption.Get("2_lobby_recoverPoint_systemLimit_msg"), null, "");
         }
+    }
+
+    /// <summary>
+    /// Seconds until the first fresh user data: when the next point arrives, reckoned from the points' last
+    /// update time; a full interval when the points are full.
+    /// </summary>
+    public static double FirstRefreshSeconds(UserInfo me, int interval)
+    {
+        double now = me.GetNowAPPoint();
+        if (now >= me.GetMaxActionPoint())
+        {
+            return interval;
+        }
+        return Math.Max(1, (Math.Floor(now) - now + 1) * interval);
     }
 
     /// <summary>Opens the recovery popup through the lobby, shown only when it accepts the point.</summary>

@@ -131,6 +131,7 @@ public static class ContentBuilder
 
         TeamContent.AddTo(BundleFor);
         NavigationContent.AddTo(BundleFor);
+        RewardsContent.AddTo(BundleFor);
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);

@@ -67,8 +67,9 @@ public class QuestRoadTests
 
         // The first clear's gifts wait in the gift box.
         Assert.False(w.Merge(w.Call(ServerAPI.GetGiftList, "GetGiftList")).IsFailed);
-        // The day's login bonus waits there too.
-        var gifts = ClientData.instance.giftList!.Where(g => g.from != "#2_lobby_gift_fromLoginBonus").ToList();
+        // Past the demo start's own gifts.
+        var gifts = ClientData.instance.giftList!.Where(g => g.from == "#2_lobby_gift_fromQuest").ToList();
+        int waiting = ClientData.instance.giftList!.Count;
         Assert.Equal(new[] { 20004, 20001, 10003 }, gifts.Select(g => g.id));
         int gems = ItemAmount(20001);
         var foreign = w.Call(cb => ServerAPI.ReceiveGifts(new List<string> { gifts[1].uuid!, "not-mine" }, cb), "ReceiveGifts");
@@ -76,7 +77,7 @@ public class QuestRoadTests
         var taken = w.Call(cb => ServerAPI.ReceiveGifts(new List<string> { gifts[1].uuid! }, cb), "ReceiveGifts");
         Assert.False(w.Merge(taken).IsFailed);
         Assert.Equal(gems + 10, ItemAmount(20001));
-        Assert.Equal(2, ClientData.instance.giftList!.Count(g => g.from != "#2_lobby_gift_fromLoginBonus"));
+        Assert.Equal(waiting - 1, ClientData.instance.giftList!.Count);
     }
 
     [Fact]

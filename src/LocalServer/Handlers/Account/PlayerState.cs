@@ -77,6 +77,7 @@ public static class PlayerState
         PlayerDocs.Put(tx, uid, PlayerDocs.Teams, teams);
         PlayerDocs.Put(tx, uid, PlayerDocs.QuestProgress, start["questProgress"]?.DeepClone() ?? new JsonObject());
         PlayerDocs.Put(tx, uid, PlayerDocs.GiftLog, new JsonArray());
+        PlayerDocs.Put(tx, uid, PlayerDocs.GiftBox, Gifts.GiftBox.Starting(start["gifts"] as JsonArray, now));
         if (start["notify"] is JsonObject notify)
             PlayerDocs.Put(tx, uid, PlayerDocs.Notify, notify.DeepClone());
 
@@ -116,7 +117,8 @@ public static class PlayerState
                 case "Team": reply["team"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams); break;
                 case "BattleProgress": reply["myQuestProgress"] = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress); break;
                 case "Flag": reply["flags"] = FlagsOf(tx, uid); break;
-                case "Gift": reply["giftList"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.GiftBox); break;
+                case "Gift": reply["giftList"] = Gifts.GiftBox.Waiting(tx, uid, context.Now); break;
+                case "Benefit": reply["benefit"] = Benefits.DemoBenefits.List(context.Now); break;
                 case "Preset": reply["preset"] = PlayerDocs.GetObject(tx, uid, Teams.SetPreset.Doc); break;
                 case "Shop":
                     foreach (var (key, value) in Shop.ShopTables.For(context).ListFor(tx, uid).ToList())
@@ -128,7 +130,6 @@ public static class PlayerState
                 // Parts the server has no rules for yet: the player truly has none of them.
                 case "Qualify": reply["qualify"] = new JsonArray(); break;
                 case "Expedition": reply["myExpedition"] = new JsonArray(); break;
-                case "Benefit": reply["benefit"] = new JsonArray(); break;
                 case "Cashier":
                     reply["productList"] = new JsonArray();
                     reply["cashPriceList"] = new JsonArray();

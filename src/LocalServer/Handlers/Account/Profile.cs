@@ -33,6 +33,8 @@ public sealed class UseCoupon : ServerCall
             if (id <= 0 || amount <= 0)
                 continue;
             PlayerState.AddItem(tx, uid, id, amount);
+            if (Logs.GemLog.IsGem(context, id))
+                Logs.GemLog.Record(tx, uid, Logs.GemLog.TypeCoupon, id, amount, context.Now);
             shown.Add(new JsonObject { ["id"] = id, ["amount"] = amount });
         }
         return CallReply.Ok(new JsonObject
@@ -77,7 +79,10 @@ public sealed class GetWebviewContent : ServerCall
     }
 }
 
-/// <summary>The gacha history of the gachas named by "ids" (newest first) and the currency history (not recorded yet: empty).</summary>
+/// <summary>
+/// The histories: "gacha" answers the draws of the gachas named by "ids" (newest first); "stuff" answers the gem
+/// changes of the item ids sent, oldest first.
+/// </summary>
 public sealed class QueryLog : ServerCall
 {
     public override string Name => "QueryLog";
@@ -93,11 +98,25 @@ public sealed class QueryLog : ServerCall
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         if (action == "gacha")
         {
-            var ids = (context.Params["ids"] as JsonArray ?? new JsonArray())
+            var gachas = (context.Params["ids"] as JsonArray ?? new JsonArray())
                 .Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : (int?)null).OfType<int>().ToHashSet();
-            return CallReply.Ok(new JsonObject { ["list"] = Gacha.GachaLog.Query(context.Store, uid, ids) });
+            return CallReply.Ok(new JsonObject { ["list"] = Gacha.GachaLog.Query(context.Store, uid, gachas) });
         }
-        return CallReply.Ok(new JsonObject { ["list"] = new JsonArray() });
+        var ids = new HashSet<int>();
+        if (context.Params["ids"] is JsonArray sent)
+        {
+            foreach (var node in sent)
+            {
+                if (node is not JsonValue v || !v.TryGetValue(out int id))
+                    return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+                ids.Add(id);
+            }
+        }
+        else if (context.Params["ids"] != null)
+        {
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        }
+        return CallReply.Ok(new JsonObject { ["list"] = Logs.GemLog.Of(context.Store, uid, ids) });
     }
 }
 

@@ -131,7 +131,7 @@ public static class ActionPoints
     }
 
     /// <summary>Spends gems, free ones first; the caller has checked there are enough.</summary>
-    public static void SpendGems(CallContext context, string uid, long price)
+    public static void SpendGems(CallContext context, string uid, long price, int logType = Logs.GemLog.TypeSpend)
     {
         var items = PlayerDocs.GetArray(context.Store, uid, PlayerDocs.Items).OfType<JsonObject>().ToList();
         foreach (int id in PointTables.For(context).GemItems)
@@ -141,7 +141,10 @@ public static class ActionPoints
             long held = items.Where(i => i.GetInt64("id") == id).Sum(i => Math.Max(0, i.GetInt64("amount") ?? 0));
             long take = Math.Min(held, price);
             if (take > 0)
+            {
                 PlayerState.AddItem(context.Store, uid, id, (int)-take);
+                Logs.GemLog.Record(context.Store, uid, logType, id, (int)-take, context.Now);
+            }
             price -= take;
         }
     }

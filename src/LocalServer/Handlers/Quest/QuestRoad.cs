@@ -103,7 +103,7 @@ public sealed class EnterBattle : ServerCall
 
         string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         string playKey = row.GetText("playLogKey") ?? "";
-        long limit = row.GetInt64("playLogLimit") ?? 0;
+        long limit = Benefits.DemoBenefits.PlayLimit(row.GetInt64("playLogLimit") ?? 0, area, quest);
         long played = playKey.Length == 0 ? 0
             : (long?)tx.Scalar("SELECT n FROM battle_plays WHERE uid = $u AND play_key = $k AND day = $d", ("$u", uid), ("$k", playKey), ("$d", day)) ?? 0;
         if (limit > 0 && played >= limit)
@@ -111,7 +111,7 @@ public sealed class EnterBattle : ServerCall
 
         var profile = PlayerState.Profile(tx, uid);
         var point = profile["point"] as JsonObject ?? new JsonObject();
-        long ap = point.GetInt64("ap") ?? 0, cost = Math.Max(0, row.GetInt64("cost") ?? 0);
+        long ap = point.GetInt64("ap") ?? 0, cost = Math.Max(0, Benefits.DemoBenefits.Cost(Math.Max(0, row.GetInt64("cost") ?? 0), area, quest));
         if (ap < cost)
             return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_quest_apNotEnough");
 
@@ -417,7 +417,7 @@ public sealed class MopUpBattle : ServerCall
             if (!CanMopUp(row, progress, area, quest))
                 return CallReply.Failed(QuestErrors.CannotMopUp, "#2_lobby_questInfo_mopup_hint");
             string key = row.GetText("playLogKey") ?? "";
-            long limit = row.GetInt64("playLogLimit") ?? 0;
+            long limit = Benefits.DemoBenefits.PlayLimit(row.GetInt64("playLogLimit") ?? 0, area, quest);
             if (key.Length > 0)
             {
                 plays.TryAdd(key, (long?)tx.Scalar("SELECT n FROM battle_plays WHERE uid = $u AND play_key = $k AND day = $d", ("$u", uid), ("$k", key), ("$d", day)) ?? 0);
@@ -425,7 +425,7 @@ public sealed class MopUpBattle : ServerCall
                 if (limit > 0 && plays[key] > limit)
                     return CallReply.Failed(QuestErrors.PlayLimit, "#2_lobby_quest_playLimit");
             }
-            cost += Math.Max(0, row.GetInt64("cost") ?? 0) * counter;
+            cost += Math.Max(0, Benefits.DemoBenefits.Cost(Math.Max(0, row.GetInt64("cost") ?? 0), area, quest)) * counter;
             sweeps.Add((row, (int)counter, key));
         }
         var profile = PlayerState.Profile(tx, uid);

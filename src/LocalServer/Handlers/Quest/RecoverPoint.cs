@@ -61,7 +61,7 @@ public sealed class RecoverPoint : ServerCall
             : row.GetInt64("consume_value");
         long amount = row.GetInt64("consume_times") ?? 0;
         if (amount == -1 && quest != null)
-            amount = quest.GetInt64("playLogLimit") ?? 0;
+            amount = Benefits.DemoBenefits.PlayLimit(quest.GetInt64("playLogLimit") ?? 0, (int)(quest.GetInt64("areaID") ?? -1), (int)(quest.GetInt64("questID") ?? -1));
         if (price is not { } cost || amount <= 0)
             return CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
         cost = Math.Max(0, cost);
@@ -78,7 +78,7 @@ public sealed class RecoverPoint : ServerCall
         if (ActionPoints.Gems(context, uid) < cost)
             return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_recoverPoint_gemNotEnough");
 
-        ActionPoints.SpendGems(context, uid, cost);
+        ActionPoints.SpendGems(context, uid, cost, Logs.GemLog.TypeRecoverPoint);
         if (quest == null)
         {
             // The time already waited towards the next point is kept.

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Oathbound.Client.Cards;
+using Oathbound.Client.Core;
+using Oathbound.Client.Lobby.Rewards;
+using Oathbound.Client.Resources;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Lobby.Profile;
+
+/// <summary>
+/// The personal profile popup: picture and the who-is-who lines on top, the title badge, the introduction,
+/// the counters beside the battle card, and the close button at the foot.
+/// </summary>
+public static class ProfileTemplates
+{
+    public const string PERSONAL = "ProfilePersonal";
+
+    private const int BoxW = 600, BoxH = 1000;
+    private const float ButtonX = 215;
+
+    public static void Register() => ScreenTemplates.Register(PERSONAL, b => BuildPersonal(b.Root));
+
+    private static void BuildPersonal(GameObject root)
+    {
+        var p = root.AddComponent<ProfilePersonal>();
+        var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
+        RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_profile_title"));
+
+        // Picture with the avatar icon in its corner.
+        UIBuild.Frame(box, "PictureFrame", 176, 176, -185, 310, depth: 4, fill: UIStyle.PanelInner);
+        p.represnet_profile = Picture(box, "Picture", 150, -185, 310, 7);
+        p.represnet_mainAvatar = Picture(box, "Avatar", 56, -125, 250, 12);
+        Change(p, box, "ChangePicture", "2_lobby_profile_changeCard", -185, 192, p.ChangeDisplay_profile);
+
+        p.myName = RewardsLayout.Line(box, "Name", "", UIStyle.FontLarge, UIStyle.Text, 40, 380, 220, align: TextAlignment.Left);
+        Change(p, box, "Rename", "2_lobby_profile_changeName", ButtonX, 380, p.ChangeName);
+        p.myLevel = Pair(box, "Level", "2_lobby_profile_level", 330);
+        p.myPublicID = Pair(box, "PublicID", "2_lobby_profile_publicID", 275);
+        UIBuild.Button(box, "Copy", Caption.Get("2_lobby_profile_copy"), UIButtonKind.Blue, UIButtonSize.Small, ButtonX, 275, p.CopyPublicID);
+        p.myKnightName = Pair(box, "Guild", "2_lobby_profile_guild", 220, width: 330);
+
+        // The title badge: its tile, or the empty marker.
+        RewardsLayout.Line(box, "TitleCaption", Caption.Get("2_lobby_profile_wornTitle"), UIStyle.FontBody, UIStyle.Title, -190, 130, 160, align: TextAlignment.Left);
+        var badgeGo = UIBuild.Child(box, "TitleBadge", -20, 130);
+        var badge = badgeGo.AddComponent<UIPlayerTitle>();
+        badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.52f);
+        badge.empty = RewardsLayout.Line(badgeGo.Transform, "Empty", Caption.Get("2_lobby_profile_noTitle"), UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 160).GameObject;
+        p.myTitle_ui = badge;
+        Change(p, box, "ChangeTitle", "2_lobby_profile_changeCard", ButtonX, 130, badge.ChangeTitle);
+
+        // The introduction, written by the player.
+        RewardsLayout.Line(box, "IntroCaption", Caption.Get("2_lobby_profile_intro"), UIStyle.FontBody, UIStyle.Title, -190, 40, 160, align: TextAlignment.Left);
+        Change(p, box, "EditIntro", "2_lobby_profile_changeIntro", ButtonX, 40, p.ChangeIntro);
+        UIBuild.Quad(box, "IntroBack", 540, 100, UIStyle.PanelInner.WithAlpha(0.5f), 0, -45, 4);
+        var intro = UIBuild.Label(box, "Intro", "", UIStyle.FontSmall, UIStyle.Text, 0, -45, 520, 10);
+        intro.Height = 92;
+        intro.Alignment = TextAlignment.Left;
+        intro.Overflow = LabelOverflow.ShrinkContent;
+        p.myIntroduction = intro;
+
+        // Counters on the left, the battle card on the right.
+        p.amount_charLvSum = Counter(box, "CharLvSum", "2_lobby_profile_charLvSum", -130);
+        p.amount_char = Counter(box, "Chars", "2_lobby_profile_char", -172);
+        p.amount_title = Counter(box, "Titles", "2_lobby_profile_titles", -214);
+        p.amount_friend = Counter(box, "Friends", "2_lobby_profile_friend", -256);
+        p.pvpHighestRank = Counter(box, "PvpRank", "2_lobby_profile_pvpRank", -298);
+        RewardsLayout.Line(box, "BattleCaption", Caption.Get("2_lobby_profile_battleCard"), UIStyle.FontSmall, UIStyle.Title, 185, -118, 180);
+        var battle = CardTemplates.BuildCard(box, "BattleCard", null);
+        battle.Transform.LocalPosition = new Vector3(185, -218, 0);
+        battle.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        p.represnet_battle = battle;
+        Change(p, box, "ChangeBattle", "2_lobby_profile_changeCard", 185, -345, p.ChangeDisplay_battle);
+
+        UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 55, p.Close);
+        root.SetActive(false);
+    }
+
+    private static MyUnitSprite Picture(Transform box, string name, int size, float x, float y, int depth)
+    {
+        var face = UIBuild.Quad(box, name, size, size, Color.White, x, y, depth);
+        face.GameObject.SetActive(false);
+        var unit = face.GameObject.AddComponent<MyUnitSprite>();
+        unit.sprite = face;
+        unit.MainCharIconTransform = UIBuild.Child(box, name + "Main", x, y).Transform;
+        unit.MainCharIconTransform.LocalScale = new Vector3(size / 112f, size / 112f, 1);
+        unit.mainCharIconBaseDepth = depth;
+        return unit;
+    }
+
+    private static LabelWidget Pair(Transform box, string name, string captionKey, float y, int width = 220)
+    {
+        var caption = RewardsLayout.Line(box, name + "Caption", Caption.Get(captionKey), UIStyle.FontSmall, UIStyle.TextDim, -15, y, 110, align: TextAlignment.Left);
+        caption.Height = 30;
+        return RewardsLayout.Line(box, name, "", UIStyle.FontBody, UIStyle.Text, 40 + 60 + (width - 220) / 2f, y, width - 120, align: TextAlignment.Left);
+    }
+
+    private static LabelWidget Counter(Transform box, string name, string captionKey, float y)
+    {
+        RewardsLayout.Line(box, name + "Caption", Caption.Get(captionKey), UIStyle.FontSmall, UIStyle.TextDim, -150, y, 220, align: TextAlignment.Left);
+        return RewardsLayout.Line(box, name, "", UIStyle.FontBody, UIStyle.Text, 20, y, 100, align: TextAlignment.Right);
+    }
+
+    private static void Change(ProfilePersonal p, Transform box, string name, string captionKey, float x, float y, Action onClick)
+    {
+        var button = UIBuild.Button(box, name, Caption.Get(captionKey), UIButtonKind.Blue, UIButtonSize.Small, x, y, onClick);
+        p.btnChange.Add(button.GameObject);
+    }
+}

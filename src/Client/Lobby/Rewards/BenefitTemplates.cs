@@ -1,0 +1,57 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Lobby.Rewards;
+
+/// <summary>The full benefit list ("BenefitPanel"): every benefit of the scope as a tile; a tap goes where it applies.</summary>
+public static class BenefitTemplates
+{
+    public const string BENEFIT_PANEL = "BenefitPanel";
+
+    private const int BoxW = 620, BoxH = 960, ListW = 590, ListH = 760, RowH = 150;
+
+    public static void Register() => ScreenTemplates.Register(BENEFIT_PANEL, b => Build(b.Root));
+
+    private static void Build(GameObject root)
+    {
+        var list = root.AddComponent<UIBenefitList>();
+        list.uicond_showAll = true;
+        list.uicond_clickType = UIBenefitList.CLICK_JUMP;
+        var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
+        RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_benefit_title"));
+        list.scrollView = RewardsLayout.List(box, "Benefits", 0, BoxH / 2f - 85 - ListH / 2f, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
+            Row, Caption.Get("2_lobby_benefit_empty"));
+        UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 55, list.Close);
+        root.SetActive(false);
+    }
+
+    private static BaseScrollViewObject Row(Transform grid)
+    {
+        var go = UIBuild.Child(grid, "Benefit");
+        go.SetActive(false);
+        var tile = go.AddComponent<UIBenefit>();
+        var t = go.Transform;
+        var back = UIBuild.Quad(t, "Back", ListW - 24, RowH - 10, UIStyle.Row, 0, 0, 1);
+        back.GameObject.AddComponent<UIButton>();
+        var click = back.GameObject.AddComponent<ClickMessage>();
+        click.receiver = go;
+        click.method = nameof(UIBenefit.Clk);
+        UIBuild.Quad(t, "IconBack", 88, 88, UIStyle.PanelInner, -(ListW - 24) / 2f + 60, 0, 2);
+        tile.icon = UIBuild.Quad(t, "Icon", 72, 72, Color.White, -(ListW - 24) / 2f + 60, 0, 3);
+        const float textX = 50;
+        const int textW = 430;
+        var info = UIBuild.Label(t, "Info", "", UIStyle.FontBody, UIStyle.Text, textX, 20, textW, 10);
+        info.Alignment = TextAlignment.Left;
+        info.Overflow = LabelOverflow.ShrinkContent;
+        info.Height = 70;
+        tile.infoLabel = info;
+        tile.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontSmall, UIStyle.Good, textX - textW / 4f, -45, textW / 2, align: TextAlignment.Left);
+        tile.sourceLabel = RewardsLayout.Line(t, "Source", "", UIStyle.FontSmall, UIStyle.TextDim, textX + textW / 4f, -45, textW / 2, align: TextAlignment.Right);
+        go.AddComponent<DragScrollView>();
+        return tile;
+    }
+}
