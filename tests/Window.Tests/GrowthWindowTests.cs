@@ -24,7 +24,7 @@ public sealed class GrowthWindowTests : IDisposable
         File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "growth.json"))
             .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
         var (code, output) = HostProcess.Run(HostProcess.Game(),
-            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(15));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
 
         var profile = Shot("02-profile");

@@ -254,13 +254,13 @@ public static class GrowthTemplates
         var row = PickerTemplates.BuildStepper(parent, name, 0, 0);
         row.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         var tile = TileTemplates.BuildCard(row.Transform, "Item", null);
-        tile.Transform.LocalPosition = new Vector3(-264, 0, 0);
+        tile.Transform.LocalPosition = new Vector3(-238, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale * 0.6f, TileScale * 0.6f, 1f);
         row.target = tile;
         if (row.nameLabel != null)
         {
-            row.nameLabel.Transform.LocalPosition = new Vector3(-178, 0, 0);
-            row.nameLabel.Width = 112;
+            row.nameLabel.Transform.LocalPosition = new Vector3(-164, 0, 0);
+            row.nameLabel.Width = 88;
             row.nameLabel.FontSize = UIStyle.FontSmall;
         }
         row.GameObject.SetActive(false);
