@@ -152,6 +152,9 @@ public class LanguageTests
         foreach (var name in new[] { "StaticData/LanguageClient", "StaticData/LanguageSystem" })
         {
             using var doc = JsonDocument.Parse(BuiltInText.Read(name)!);
+            // A key written twice silently keeps its last text, so one screen's caption replaces another's.
+            var twice = doc.RootElement.EnumerateObject().GroupBy(c => c.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+            Assert.True(twice.Count == 0, name + ": keys written twice: " + string.Join(", ", twice));
             foreach (var caption in doc.RootElement.EnumerateObject())
             {
                 Assert.True(caption.Value.TryGetProperty("en", out _), name + ": " + caption.Name + " has no English text");
