@@ -28,6 +28,7 @@ public static class ClientApp
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
+        Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         if (options.DebugScreens)
         {
@@ -118,6 +119,12 @@ public static class ClientApp
         DownloadMode.ResetStatics();
         AvatarMode.ResetStatics();
         WebViewFrame.ResetStatics();
+        VideoController.ResetStatics();
+        UISystem.ResetStatics();
+        WebViewWindow.ResetStatics();
+        TavexOstrakSDK.ResetStatics();
+        WebViewForWebGL.ResetStatics();
+        SystemSettings.ResetStatics();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();

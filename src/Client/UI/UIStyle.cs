@@ -59,6 +59,7 @@ public static class UIStyle
     public static Color ExpBar => FromHex(0xE9C46A);
 
     // Sorting orders of the layers laid over screens.
+    public const int SortSystemSetting = 25;
     public const int SortTeamEditor = 30;
     /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
     public const int SortLobbyMenu = 35;
@@ -71,7 +72,10 @@ public static class UIStyle
     public const int SortTeamDialog = 50;
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
+    public const int SortBattleSetting = 80;
+    public const int SortWebView = 85;
     public const int SortTutorial = 90;
+    public const int SortVideo = 95;
     public const int SortPopup = 100;
     public const int SortToast = 110;
     public const int SortLoading = 120;

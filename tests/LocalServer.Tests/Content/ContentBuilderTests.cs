@@ -135,7 +135,7 @@ public sealed class ContentBuilderTests : IDisposable
         var pictures = new Dictionary<string, byte[]>();
         foreach (var lang in new[] { "en", "zh-TW" })
         {
-            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "featured.html", "gacha_beginner.png", "gacha_featured.png", "gacha_paid.png", "gacha_standard.png", "gacha_steps.png", "gacha_ticket.png", "notice_1.png", "notice_2.jpg", "treaty.html"],
+            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "charge.html", "featured.html", "gacha_beginner.png", "gacha_featured.png", "gacha_paid.png", "gacha_standard.png", "gacha_steps.png", "gacha_ticket.png", "inquiry.html", "notice_1.png", "notice_2.jpg", "store-terms.html", "store.html", "treaty.html"],
                 Directory.GetFiles(Path.Combine(result.WebDirectory, lang)).Select(Path.GetFileName).Order());
             foreach (var file in new[] { "banner.png", "notice_1.png", "notice_2.jpg" })
                 pictures[lang + "/" + file] = File.ReadAllBytes(Path.Combine(result.WebDirectory, lang, file));
