@@ -160,10 +160,13 @@ public class GachaFlowTests
         var mode = g.Open();
         Select(mode, 1001);
         // Another guarded call in flight: the draw is dropped without a reply.
-        Assert.True(ServerAPI.QueryLog("gacha", [1001], null, _ => { }));
+        bool answered = false;
+        Assert.True(ServerAPI.QueryLog("gacha", [1001], null, _ => answered = true));
         mode.GachaOne();
         g.Box!.OK();
         Assert.False(mode.isLockGacha);
         Assert.Equal(0, UILoading.counterV0);
+        // The other call ends before the world does, so no guard outlives the test.
+        Assert.True(g.W.Pump(() => answered));
     }
 }

@@ -139,7 +139,12 @@ public sealed class Gacha : Behaviour
         var stuff = new Stuff(id, amount);
         if (card != null)
         {
-            target?.GameObject.SetActive(false);
+            // The card's full picture sets the scene behind; its tile in front shows the card itself.
+            if (target != null)
+            {
+                target.GameObject.SetActive(true);
+                target.Setup(0, stuff, null, "");
+            }
             CharacterCardCG.Open(card, null, cgHolder, out _);
             CVManager.GetManager().PlayCV(card.id, CVManager.Type.stage, out _, out _, out _, -1, card);
         }
