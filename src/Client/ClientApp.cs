@@ -28,6 +28,7 @@ public static class ClientApp
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
+        Social.SocialTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -79,6 +80,7 @@ public static class ClientApp
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
+        Social.UIChatPanel.ResetStatics();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
         DebugContent.Reset();

@@ -130,6 +130,7 @@ public static class ContentBuilder
             webPictures.AddRange(WebArt.Pages(web));
 
         TeamContent.AddTo(BundleFor);
+        SocialContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);
