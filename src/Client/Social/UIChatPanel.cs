@@ -177,7 +177,7 @@ public partial class UIChatPanel : Behaviour
             isUpdatingChat = true;
             if (!ServerAPI.UpdateChat(chatType, ChatTag.all.ToString(), targetUID, (text ?? "").Replace("\r", "").Replace("\n", ""), ShowChatListCB))
                 isUpdatingChat = false;
-        }, data, Caption.Get("2_lobby_socialChat_send"));
+        }, () => { }, data, Caption.Get("2_lobby_socialChat_send"), Caption.Get("ui_cancel"));
     }
 
     public void SwitchAutoUpdateChat() => SetAutoUpdateChat(!autoRefreshChat);

@@ -285,7 +285,7 @@ public class UISocialPanel : Behaviour
                 UILoading.Open(0);
                 if (!ServerAPI.AddFriend(uid, msg ?? "", selectType, GetAllListAgainCB))
                     UILoading.Close(0);
-            }, data, Caption.Get("ui_confirm"));
+            }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
             return;
         }
         showFriendListCallbackMessage = Caption.Get("2_lobby_social_btn_sendApplyDONE");
@@ -360,6 +360,6 @@ public class UISocialPanel : Behaviour
                 selectType = nameof(SocialListType.searchlist);
             if (!ServerAPI.SearchFriend(content, ShowFriendListCB))
                 UILoading.Close(0);
-        }, data, Caption.Get("ui_confirm"));
+        }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 }
