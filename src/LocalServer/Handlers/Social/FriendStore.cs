@@ -42,8 +42,8 @@ public static class FriendStore
         public bool IsRelated(string uid) => Friends.Contains(uid) || Sent.ContainsKey(uid) || Received.ContainsKey(uid);
     }
 
-    /// <summary>A real player's lists; on the first read the demo friends and the demo application are given.</summary>
-    public static Lists Read(StoreTransaction tx, string uid)
+    /// <summary>A real player's lists; on the first read the demo friends and the demo application are given (and stored, unless only looked at).</summary>
+    public static Lists Read(StoreTransaction tx, string uid, bool store = true)
     {
         var lists = new Lists();
         if (DemoFriends.IsDemo(uid) || AccountStore.Find(tx, uid) == null)
@@ -54,7 +54,8 @@ public static class FriendStore
             lists.Friends.AddRange(DemoFriends.WithRole(DemoFriends.RoleFriend));
             foreach (var applicant in DemoFriends.WithRole(DemoFriends.RoleApplicant))
                 lists.Received[applicant] = DemoFriends.Row(applicant)?.GetText("applyMsg") ?? "";
-            Write(tx, uid, lists);
+            if (store)
+                Write(tx, uid, lists);
             return lists;
         }
         lists.Friends.AddRange((doc["friends"] as JsonArray ?? new JsonArray()).Select(n => n?.GetValue<string>() ?? "").Where(s => s.Length > 0));
@@ -83,7 +84,8 @@ public static class FriendStore
         });
     }
 
-    public static bool IsFriend(StoreTransaction tx, string uid, string other) => Read(tx, uid).Friends.Contains(other);
+    // A refused battle entry changes nothing, so the check only looks.
+    public static bool IsFriend(StoreTransaction tx, string uid, string other) => Read(tx, uid, store: false).Friends.Contains(other);
 
     /// <summary>A player this server knows: an account or a demo player.</summary>
     public static bool Exists(StoreTransaction tx, string uid) => DemoFriends.IsDemo(uid) || AccountStore.Find(tx, uid) != null;
@@ -185,7 +187,7 @@ public static class FriendStore
             profile = (JsonObject)stored.DeepClone();
             cards = ShownCards(tx, uid, profile);
             var attribute = profile["attribute"] as JsonObject ?? new JsonObject();
-            attribute["friend"] = Read(tx, uid).Friends.Count;
+            attribute["friend"] = Read(tx, uid, store: false).Friends.Count;
             profile["attribute"] = attribute;
         }
         // Nothing of another player's private state goes out.
