@@ -144,8 +144,6 @@ public sealed partial class LobbyMode : Behaviour
     }
 
     // The three action buttons that open other subsystems' screens: the profile popup, gem info and chat.
-    public void OpenMyProfile() => OpenPlaceholderFeature("2_lobby_profilePersonal");
-
     public void ShowGemInfo()
     {
         if (OpenUIByConfig("2_lobby_itemAsset", true, false) == null)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
@@ -44,6 +45,12 @@ public static class CommandManager
         [CommandType.TASK_GROUP] = ("2_lobby_taskGroup", true),
     };
 
+    /// <summary>The longest command text read; a banner or page link is never near it.</summary>
+    public const int MaxTextLength = 4096;
+
+    /// <summary>Opens the cashier's offer card for a product; the cashier screens install it.</summary>
+    public static Action<int>? directlyOpenCashierCard;
+
     /// <summary>Parses a command from its JSON text and executes it; empty text does nothing.</summary>
     public static void Execute(string? text)
     {
@@ -51,12 +58,18 @@ public static class CommandManager
         {
             return;
         }
+        if (text.Length > MaxTextLength)
+        {
+            // Links come from tables, banners and pages: an oversized one is refused before the reader sees it.
+            Log.Warning("CommandData Json Error:" + "The text is longer than " + MaxTextLength + " characters." + "\nP.S. empty msg means exception result null.");
+            return;
+        }
         CommandData? command;
         try
         {
             command = JsonSerializer.Deserialize<CommandData>(text, NetJson.Options);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Warning("CommandData Json Error:" + (e.Message ?? "") + "\nP.S. empty msg means exception result null.");
             return;
@@ -97,6 +110,16 @@ public static class CommandManager
             UIPopUp_.Open(Caption.Get("uipop_system"), reason, null, "");
             return;
         }
+        if (command.type == CommandType.CASHIER_BUTTON)
+        {
+            if (directlyOpenCashierCard == null)
+            {
+                Log.Warning("The cashier's offer card is not available yet.");
+                return;
+            }
+            directlyOpenCashierCard(command.param1);
+            return;
+        }
         var lobby = LobbyMode.instance;
         if (!Resolve(command, out string bundle, out string asset, out bool closesAll))
         {
@@ -126,11 +149,131 @@ public static class CommandManager
         {
             return;
         }
-        if (command.type == CommandType.QUEST && screen.GetComponentInChildren<IQuestSelectorPreset>(true) is { } selector)
-        {
-            PresetQuest(selector, command);
-        }
+        Preset(command, screen, asset);
         screen.SetActive(true);
+    }
+
+    // The type's preset on the opened, still hidden screen; a preset whose component is absent is skipped.
+    private static void Preset(CommandData command, GameObject screen, string asset)
+    {
+        switch (command.type)
+        {
+            case CommandType.SHOP:
+            case CommandType.SHOP_ABOVE:
+                CommandPresetLookup.Find<IShopPanelPreset>(screen)?.PresetSelect(command.param1, command.param2);
+                break;
+            case CommandType.TASK:
+                CommandPresetLookup.Find<ITaskPanelPreset>(screen)?.PresetSelect(command.param1, command.param2);
+                break;
+            case CommandType.GACHA:
+                if (command.param1 != -1)
+                {
+                    GachaPreselect.preSelectGachaID = command.param1;
+                }
+                break;
+            case CommandType.QUEST:
+                if (CommandPresetLookup.Find<IQuestSelectorPreset>(screen) is { } selector)
+                {
+                    PresetQuest(selector, command);
+                }
+                break;
+            case CommandType.CARD_PROFILE:
+                if (command.param1 != -1)
+                {
+                    CommandPresetLookup.Find<ICharaProfilePreset>(screen)?.InitialData(command.strParam1);
+                }
+                break;
+            case CommandType.EQUIP_PROFILE:
+                CommandPresetLookup.Find<IEquipmentDetailPreset>(screen)?.InitialForDetail(0, ClientData.instance.GetAsset(command.strParam1), -1);
+                break;
+            case CommandType.CASHIER:
+                if (command.param1 != -1 && CommandPresetLookup.Find<ICashierPreview>(screen) is { } cashier)
+                {
+                    cashier.previewCashierID = command.param1;
+                }
+                break;
+            case CommandType.PVE:
+                if (command.strParam2 == "map" && CommandPresetLookup.Find<ICampaignQuestPreset>(screen) is { } pve)
+                {
+                    pve.onShowOnce = () =>
+                    {
+                        UILoading.Open(0);
+                        if (command.param2 >= 0)
+                        {
+                            pve.PresetMap(-1, command.param2);
+                        }
+                        CoRoutineHub.GetInstance().StartCoroutine(PVEToMap(pve, true));
+                    };
+                }
+                break;
+            case CommandType.SPEED_ACCESS:
+                CommandPresetLookup.Find<ISpeedAccessPreset>(screen)?.Setup(new Stuff(command.param1, command.param2));
+                break;
+            case CommandType.CAMPAIGN_UI:
+                PresetCampaign(command, screen, asset);
+                break;
+            case CommandType.EXPRESS_CASHIER:
+                CommandPresetLookup.Find<ICashierCardPreset>(screen)?.Setup(command.param1);
+                break;
+            case CommandType.TASK_GROUP:
+                if (CommandPresetLookup.Find<ITaskGroupPreset>(screen) is { } group)
+                {
+                    group.taskGroupID = command.param1 < 1 ? -1 : command.param1;
+                }
+                break;
+        }
+    }
+
+    // Decided on the resolved asset name: a task screen, a login-bonus screen, or a campaign screen.
+    private static void PresetCampaign(CommandData command, GameObject screen, string asset)
+    {
+        string name = asset.ToLowerInvariant();
+        if (name.Contains("task", StringComparison.Ordinal))
+        {
+            if (CommandPresetLookup.Find<ICampaignTaskPreset>(screen) is { } task)
+            {
+                task.qualifyID = command.param1;
+            }
+            return;
+        }
+        if (name.Contains("loginbonus", StringComparison.Ordinal))
+        {
+            CommandPresetLookup.Find<UILoginBonusPanel>(screen)?.Open(command.strParam3, null);
+            return;
+        }
+        if (command.strParam3.Length == 0)
+        {
+            return;
+        }
+        var info = CommandPresetLookup.Find<ICampaignInfoPreset>(screen);
+        if (info != null)
+        {
+            info.displayType = command.strParam3;
+        }
+        if (command.param2 > 0 && CommandPresetLookup.Find<ICampaignQuestPreset>(screen) is { } quest)
+        {
+            quest.PresetMap(-1, command.param2);
+            CoRoutineHub.GetInstance().StartCoroutine(PVEToMap(quest, false));
+        }
+        info?.SetupCampaign(command.strParam3);
+    }
+
+    /// <summary>
+    /// Once the campaign screen has finished its refresh, switches the quest view into map mode. The loading
+    /// overlay is closed only when this caller opened it, so a campaign screen's own overlay is left alone.
+    /// </summary>
+    public static IEnumerator PVEToMap(ICampaignQuestPreset view, bool openedOverlay)
+    {
+        yield return null;
+        while (view.isRefreshingByPlayer)
+        {
+            yield return null;
+        }
+        view.EnterMapMode();
+        if (openedOverlay)
+        {
+            UILoading.Close(0);
+        }
     }
 
     // The screen names of a command; false (logged) for a type with no destination.
@@ -155,10 +298,6 @@ public static class CommandManager
             case CommandType.CAMPAIGN_UI:
                 (bundle, asset, closesAll) = (ConfigOrLiteral(command.strParam1), ConfigOrLiteral(command.strParam2), true);
                 return true;
-            case CommandType.CASHIER_BUTTON:
-                // The cashier opens its offer card itself; it comes with the cashier screens.
-                Log.Warning("The cashier's offer card is not available yet.");
-                return false;
         }
         if (Destinations.TryGetValue(command.type, out var d))
         {
