@@ -4,7 +4,7 @@ using Oathbound.Client.Tests.UI;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 
-namespace Oathbound.Client.Tests.Social;
+namespace Oathbound.Client.Tests.Friends;
 
 /// <summary>The player tile: login span, reuse without a card, the own badge, buttons and labels, the cool-down.</summary>
 [Collection("Client")]

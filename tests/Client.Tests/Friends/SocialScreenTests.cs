@@ -8,7 +8,7 @@ using Oathbound.Client.Tests.Data;
 using Oathbound.Client.Tests.Net;
 using Oathbound.Client.UI;
 
-namespace Oathbound.Client.Tests.Social;
+namespace Oathbound.Client.Tests.Friends;
 
 /// <summary>The friends screen, the supporter selector and the chat window against a local server.</summary>
 [Collection("Client")]
@@ -155,8 +155,9 @@ public sealed class SocialScreenTests : IDisposable
         Data.playerProfile[me] = new PlayerData { profile = new UserInfo { UID = me, name = "Me" } };
         Data.socialList["members"] = new List<string> { "F0000002", "G1", me };
         selector.Open();
-        Settle();
-        Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
+        Assert.True(_player.Pump(() => Shown(selector) == 4), "the selector did not list four players");
+        Assert.True(selector.canUseKnight, "guild members are allowed in the demo configuration");
+        Assert.True(1 == _player.CountOf("GetMyKnightInfo"), string.Join(",", _player.Requests.Select(r => r.Function)) + " knight=" + Data.myProfile!.knightUID);
         var names = selector.scrollView!.Objects.Where(o => o.GameObject.ActiveSelf).Select(o => o.GameObject.Name).ToList();
         Assert.Equal(4, names.Count);
         Assert.Single(names, n => n.EndsWith("F0000002", StringComparison.Ordinal));
@@ -180,9 +181,16 @@ public sealed class SocialScreenTests : IDisposable
         MasterDataWorld.AddTable("ConfigInt.json", File.ReadAllText(Path.Combine(DemoBattleWorld.Tables, "ConfigInt.json")).Replace("\"2_lobby_support_knightMemberCanUse\", \"content\": 1", "\"2_lobby_support_knightMemberCanUse\", \"content\": 0"));
         MasterDataWorld.RunSetup();
         selector.Open();
-        Settle();
+        Assert.True(_player.Pump(() => Shown(selector) == 3), "the selector did not list the three friends");
         Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
-        Assert.Equal(3, selector.scrollView.Objects.Count(o => o.GameObject.ActiveSelf));
+    }
+
+    private static int Shown(UISocialPanel panel) => panel.scrollView!.Objects.Count(o => o.GameObject.ActiveSelf);
+
+    private void ShowCached(UIChatPanel chat)
+    {
+        CoRoutineHub.GetInstance().StartCoroutine(chat.ShowList());
+        _player.Host.Step(10);
     }
 
     [Fact]
@@ -190,13 +198,16 @@ public sealed class SocialScreenTests : IDisposable
     {
         var chat = Open<UIChatPanel>(SocialTemplates.CHAT);
         Data.talkID["knight_K1"] = 7;
+        // The server has no guilds yet: the guild channel is shown from the cache.
         UIChatPanel.OpenChat(chat, ChatType.knight, "K1");
         Settle();
+        ShowCached(chat);
         UIChatPanel.OpenChat(chat, ChatType.global, "");
         Settle();
         Assert.Equal(7, Data.talkID["knight_K1"]);
         UIChatPanel.OpenChat(chat, ChatType.knight, "K1");
         Settle();
+        ShowCached(chat);
         UIChatPanel.OpenChat(chat, ChatType.personal, "F0000001");
         Settle();
         Assert.Equal(0, Data.talkID["knight_K1"]);
