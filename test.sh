@@ -31,7 +31,13 @@ fi
 passed=0 failed=0 skipped=0 broken=0
 for proj in tests/*/*.csproj; do
   echo "== $proj"
-  out=$(dotnet test "$proj" -c "$config" --no-build -nologo 2>&1)
+  # Window tests drive real windows at a fixed frame step: two suites at once on one machine starve each
+  # other past their time limits, so they take turns.
+  if [[ "$proj" == *Window.Tests* ]] && command -v flock >/dev/null 2>&1; then
+    out=$(flock "${TMPDIR:-/tmp}/oathbound-window-tests.lock" dotnet test "$proj" -c "$config" --no-build -nologo 2>&1)
+  else
+    out=$(dotnet test "$proj" -c "$config" --no-build -nologo 2>&1)
+  fi
   rc=$?
   echo "$out" | grep -vE '^\s*$' | tail -n 40
   line=$(echo "$out" | grep -E '(Passed|Failed)!\s+-\s+Failed:' | tail -n 1)

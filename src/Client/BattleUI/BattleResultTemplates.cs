@@ -183,13 +183,14 @@ public static class BattleResultTemplates
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
         var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f - 10);
+        // The list resets each copy's scale, so the grid carries the tiles' smaller size.
+        gridGo.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
         var grid = gridGo.AddComponent<Grid>();
         grid.MaxPerLine = 4;
-        grid.CellWidth = cellW;
-        grid.CellHeight = cellH;
+        grid.CellWidth = cellW / TileScale;
+        grid.CellHeight = cellH / TileScale;
         grid.Sorting = GridSorting.Custom;
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
-        tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
         tile.GameObject.AddComponent<DragScrollView>();
         tile.GameObject.SetActive(false);
         var owner = UIBuild.Child(step.Transform, "RewardList");
