@@ -28,8 +28,8 @@ public static class SocialTemplates
 
     public static void RegisterAll()
     {
-        ScreenTemplates.Register(FRIENDS, b => BuildFriends(b.Root));
-        ScreenTemplates.Register(CHAT, b => BuildChat(b.Root));
+        ScreenTemplates.Register(FRIENDS, b => _ = BuildFriends(b.Root));
+        ScreenTemplates.Register(CHAT, b => _ = BuildChat(b.Root));
         ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
     }
 
@@ -153,7 +153,7 @@ public static class SocialTemplates
 
     // --- the friends screen ---
 
-    private static void BuildFriends(GameObject root)
+    public static UISocialPanel BuildFriends(GameObject root)
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortSocial;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
@@ -184,11 +184,12 @@ public static class SocialTemplates
 
         UIBuild.Button(t, "Search", Caption.Get("2_lobby_social_btn_search"), UIButtonKind.Gold, UIButtonSize.Medium, 0, Floor + 44, panel.SearchPlayer, depth: 6);
         root.SetActive(false);
+        return panel;
     }
 
     // --- the chat window ---
 
-    private static void BuildChat(GameObject root)
+    public static UIChatPanel BuildChat(GameObject root)
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortChat;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
@@ -214,6 +215,7 @@ public static class SocialTemplates
             chat.autoUpdateLabel.Overflow = LabelOverflow.ShrinkContent;
         UIBuild.Button(t, "Write", Caption.Get("2_lobby_socialChat_write"), UIButtonKind.Gold, UIButtonSize.Medium, 150, barY, chat.LeaveMessage, depth: 6);
         root.SetActive(false);
+        return chat;
     }
 
     // --- the supporter selector ---
