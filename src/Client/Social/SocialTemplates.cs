@@ -126,7 +126,6 @@ public static class SocialTemplates
         var go = UIBuild.Child(parent, "CoolDown", x, y);
         var cd = go.AddComponent<RefreshButton>();
         var dial = UIBuild.Quad(go.Transform, "Dial", 156, 34, UIStyle.Shadow, depth: 14);
-        dial.Type = SpriteType.Filled;
         cd.refreshCountDown = dial;
         var hint = Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 150, TextAlignment.Center);
         hint.Depth = 15;

@@ -127,7 +127,9 @@ public class UISocialCard : UICard
             bool cooling = player?.IsCDing(shownTiming) ?? false;
             selectCDBtn.UpdateRefreshTime(player?.GetLastUseTime(shownTiming) ?? 0);
             string key = "5_" + shownTiming + "_supportCD";
-            selectCDBtn.Setup(() => player?.IsCDing(shownTiming) ?? false, () => false, null, cooling, key);
+            // Pressing after the cool-down does nothing (the check is always false); the empty action only keeps
+            // the countdown running when the row is shown again.
+            selectCDBtn.Setup(() => player?.IsCDing(shownTiming) ?? false, () => false, static () => { }, cooling, key);
             // The setting counts minutes, as the cool-down test reads it; unset, the countdown never ends.
             int minutes = ConfigIntData.GetInstance().GetConfig(key + "sec");
             selectCDBtn.refreshGap = ConfigIntData.IsValidConfig(minutes) ? minutes * PlayerData.TICKS_PER_COOL_DOWN_UNIT : long.MaxValue / 2;
