@@ -29,6 +29,8 @@ public static class ClientApp
         Quest.QuestTemplates.RegisterAll();
         Inventory.Teams.TeamTemplates.RegisterAll();
         Social.SocialTemplates.RegisterAll();
+        Title.UISystemTemplate.Register();
+        GachaTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -119,6 +121,12 @@ public static class ClientApp
         DownloadMode.ResetStatics();
         AvatarMode.ResetStatics();
         WebViewFrame.ResetStatics();
+        VideoController.ResetStatics();
+        UISystem.ResetStatics();
+        WebViewWindow.ResetStatics();
+        TavexOstrakSDK.ResetStatics();
+        WebViewForWebGL.ResetStatics();
+        SystemSettings.ResetStatics();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();

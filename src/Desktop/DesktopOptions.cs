@@ -18,6 +18,9 @@ internal sealed class DesktopOptions
     /// <summary>The play file of the window automation runner; null when none was given.</summary>
     public string? PlayFile { get; private set; }
 
+    /// <summary>Addresses the game would open in the browser go to this file instead (window tests); null opens the browser.</summary>
+    public string? BrowserLog { get; private set; }
+
     /// <summary>The battle record files of a replay check; null when no check was asked for.</summary>
     public List<string>? ReplayFiles { get; private set; }
 
@@ -41,6 +44,8 @@ internal sealed class DesktopOptions
           --play FILE         play the steps of FILE (a JSON list of taps, drags, typing, waits and
                               screenshots) in the window at a fixed 1/60 s; exit code 0 when every step
                               passes, 1 at the first failing one (the window then goes to FILE.fail.png)
+          --browser-log FILE  write the addresses the game would open in the browser to FILE, one a
+                              line, and start no browser
           --replay-check FILE...  re-run the stored battle records (JSON) with no window and compare their
                               battle logs; exit code 0 only when every run passes
           --repeat N          with --replay-check: check the records N times (default 1)
@@ -96,6 +101,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--play":
                     o.PlayFile = Value();
+                    break;
+                case "--browser-log":
+                    o.BrowserLog = Value();
                     break;
                 case "--data":
                     o.DataPath = Value();

@@ -80,6 +80,8 @@ try
         try
         {
             host.Context.PersistentDataPath = dataPath;
+            if (options.BrowserLog != null)
+                host.Context.SetService<Oathbound.Engine.Platform.IUrlLauncher>(new Oathbound.Engine.Platform.RecordingUrlLauncher(Path.GetFullPath(options.BrowserLog)));
             start.Begin();
             int code = host.Run();
             if (play != null)

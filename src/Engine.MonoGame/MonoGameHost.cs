@@ -125,6 +125,13 @@ public sealed class MonoGameHost : GameHost
             ReadInput();
         if (_done || IsQuitRequested)
             return;
+        if (!RunsFixedFrames)
+        {
+            // The quality preset decides the frame rate (power saving runs at 30).
+            var target = TimeSpan.FromSeconds(1.0 / QualitySettings.TargetFrameRate);
+            if (_game.TargetElapsedTime != target)
+                _game.TargetElapsedTime = target;
+        }
         float dt = RunsFixedFrames ? FixedStep : Math.Min((float)time.ElapsedGameTime.TotalSeconds, LongestStep);
         Step(dt);
         _steps++;

@@ -132,6 +132,7 @@ namespace Oathbound.LocalServer
             {
                 var result = Content.ContentBuilder.BuildIfStale(Content.BundleServer.DefaultSourceDirectory, Path.GetFullPath(output),
                     new ConsoleProgress());
+                Content.VideoContent.WriteIfStale(Path.GetFullPath(output), new ConsoleProgress());
                 Console.WriteLine($"{result.Bundles.Count} bundles in {result.BundlesDirectory}{(result.Built ? "" : " (up to date)")}");
                 return 0;
             }

@@ -236,7 +236,7 @@ public class AccountTests
         var reply = await client.SessionCallAsync("GetUserData", new JsonObject { ["collectionList"] = new JsonArray("Card", "Flag", "Nonsense") });
         Assert.Equal(0, reply.ErrorCode);
         var record = reply.Record!;
-        Assert.Equal(4, record["card"]!.AsArray().Count);
+        Assert.Equal(6, record["card"]!.AsArray().Count);
         Assert.Contains("TutorialEnd", record["flags"]!.AsArray().Select(f => (string?)f));
         Assert.Null(record["item"]);
         Assert.Equal(1, (int)record["Notify"]!["stamp"]!);

@@ -23,6 +23,8 @@ public sealed class LanguageScreenshotTests : IDisposable
         Directory.CreateDirectory(data);
         // A plain JSON settings file is taken as it is (and enciphered on first save), as a player's old file would be.
         File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + languageId + "}");
+        // Not a first start: the first-run settings panel stays closed and the title goes on.
+        File.WriteAllText(Path.Combine(data, "clientSetting_bool"), "{\"system_settingChecked\":true}");
         string png = Path.Combine(_dir, "title" + languageId + ".png");
 
         HostProcess.Screenshot(HostProcess.Game(), png, "--data", data, "--frames", Frames.ToString(CultureInfo.InvariantCulture));

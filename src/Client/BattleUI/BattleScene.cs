@@ -76,6 +76,9 @@ public static class BattleScene
         ui.autoLabel = auto.Transform.Find("Label")?.GetComponent<LabelWidget>();
         var speed = UIBuild.Button(bottom.Transform, "Speed", "x1.5", UIButtonKind.Blue, UIButtonSize.Small, -180, 0, () => mode.ToggleSpeed(), 44);
         ui.speedLabel = speed.Transform.Find("Label")?.GetComponent<LabelWidget>();
+        // The settings window pauses the battle while it is open.
+        var settings = UIBuild.Button(bottom.Transform, "Settings", Caption.Get("4_battle_setting"), UIButtonKind.Blue, UIButtonSize.Small, 283, 0, () => mode.controller?.OpenSetting(), 44);
+        Title.SettingsRows.Narrow(settings, 66);
 
         // The turn banner and the skill name band.
         ui.turnBanner = Banner(t, "TurnBanner", 560, 104, 0, 40, 70).GameObject;
@@ -101,6 +104,7 @@ public static class BattleScene
         ui.blacker = UIBuild.Blocker(results, "Blacker", UIStyle.Dim, 200).GameObject;
         ui.blacker.SetActive(false);
 
+        ui.settingLayer = Layer(t, "Settings", UIStyle.SortBattleSetting);
         BattleInputLayout.Build(t, ui);
         BattlePanelsLayout.Build(t, ui);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));

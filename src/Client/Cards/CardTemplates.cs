@@ -20,7 +20,15 @@ public static class CardTemplates
     private const int PanelHeight = 1040;
     private const int ListHeight = 700;
 
-    public static void Register() => ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
+    public const string CARD_LIST = "Character";
+
+    public static void Register()
+    {
+        ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
+        ScreenTemplates.Register(CARD_LIST, b => BuildCardList(b.Root));
+        CharaProfileTemplate.Register();
+        GrowthTemplates.Register();
+    }
 
     /// <summary>A character card tile; hidden until a list or a slot fills it.</summary>
     public static UICard BuildCard(Transform parent, string name, UISortNFilterHint? hint) => BuildCard<UICard>(parent, name, hint);
@@ -88,6 +96,48 @@ public static class CardTemplates
         grid.CellHeight = 70;
         grid.MaxPerLine = 0;
         return grid;
+    }
+
+    // The card list: title bar with the back button, the sort bar, the tiles down to the lobby's menu bar.
+    private static void BuildCardList(GameObject root)
+    {
+        const int w = 640, h = 1136;
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardList;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var panel = root.AddComponent<UICardPanel>();
+        var t = root.Transform;
+        float top = h / 2f;
+        panel.titleLabel = Quest.QuestTemplates.TitleBar(t, "");
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -w / 2f + 76, top - 44, panel.Close, depth: 6);
+        UIBuild.Button(t, "Mopup", Caption.Get("2_lobby_quest_mopup"), UIButtonKind.Blue, UIButtonSize.Small, w / 2f - 76, top - 44, panel.EnterMopup, depth: 6);
+        panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
+        float listTop = top - 176, listBottom = Quest.QuestTemplates.Floor + 8;
+        int listHeight = (int)(listTop - listBottom);
+        var holder = UIBuild.Child(t, "List", 0, (listTop + listBottom) / 2f);
+        var viewGo = UIBuild.Child(holder.Transform, "View");
+        var clip = viewGo.AddComponent<Panel>();
+        clip.SortingOrder = UIStyle.SortCardList;
+        clip.Depth = 1;
+        clip.Clipping = true;
+        const int listWidth = w - 20;
+        clip.ClipRect = new Engine.Rendering.RectF(-listWidth / 2f, -listHeight / 2f, listWidth, listHeight);
+        var view = viewGo.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Vertical;
+        view.DisableDragIfFits = true;
+        float gridX = -SelectorColumns * CellWidth / 2f + CellWidth / 2f;
+        var gridGo = UIBuild.Child(viewGo.Transform, "Grid", gridX, listHeight / 2f - CellHeight / 2f - 4);
+        gridGo.SetActive(false);
+        var grid = gridGo.AddComponent<UIRecycleGrid>();
+        grid.cellWidth = CellWidth;
+        grid.cellHeight = CellHeight;
+        grid.maxPerLine = SelectorColumns;
+        grid.itemTemplate = BuildCard(viewGo.Transform, "Tile", panel.sfoHint).GameObject;
+        grid.RegistHandleUIClass(panel);
+        gridGo.SetActive(true);
+        panel.recycleGrid = grid;
+        panel.emptyLabel = UIBuild.Label(holder.Transform, "Empty", Caption.Get("2_lobby_card_empty"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, listWidth - 40, depth: 12);
+        panel.emptyLabel.GameObject.SetActive(false);
+        root.SetActive(false);
     }
 
     private static void BuildSelector(GameObject root)

@@ -13,8 +13,13 @@ public static class CharaProfileEntry
         var go = lobby.GetCharaProfileUI();
         if (go == null)
             return false;
-        // The profile's own set-up (card, step list) comes with the character screens; until then it shows as opened.
-        go.SetActive(true);
+        if (go.GetComponent<CharaProfile>() is not { } profile)
+        {
+            go.SetActive(true);
+            return true;
+        }
+        profile.InitialData(assetID, stepList);
+        profile.Open();
         return true;
     }
 }

@@ -116,6 +116,13 @@ public sealed partial class LobbyMode
         {
             storedSceneGO.Remove(name);
             var scene = MySceneManager.GoScene(target, LoadSceneMode.Additive);
+            // A load is applied between frames: the scene appears on a later frame.
+            string? sceneName = MySceneManager.SceneNameOf(target);
+            for (int frame = 0; scene == null && sceneName != null && frame < 10; frame++)
+            {
+                yield return null;
+                scene = SceneManager.GetSceneByName(sceneName);
+            }
             if (scene == null || !scene.IsValid)
             {
                 Log.Warning("Load invalid scene: " + name);

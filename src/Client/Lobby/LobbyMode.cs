@@ -88,6 +88,8 @@ public sealed partial class LobbyMode : Behaviour
             Log.Warning("WTF!? why instance not destroy.");
         }
         _instance = this;
+        // A lobby loaded anew (the gacha's own way out reloads it) starts with the gacha closed.
+        Shop.BridgeUI_GachaMode.isGachaMode = false;
         // Black at once: the lobby stays covered until the start cycle has shown its parts.
         CustomBlockerStart(true, null, false, 0f);
         if (CVWidget != null)

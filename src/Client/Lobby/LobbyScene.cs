@@ -21,6 +21,8 @@ public static class LobbyScene
             // Without its template the scene still says where it is and leads back to the title.
             ClientScenes.BuildPending(MySceneManager.SCENE_LOBBY);
         }
+        // The lobby's screens (the gacha among them) play their videos on this one player.
+        Title.VideoTemplate.Build();
     }
 }
 

@@ -27,6 +27,20 @@ public static class StartupScenes
         var panel = UIBuild.Root("UI Root");
         UIBuild.Quad(panel.Transform, "Background", 1040, 1536, UIStyle.Background);
 
+#if SOLVANE
+        // The second platform's edition: its own glue and the same message window.
+        var other = new GameObject("TavexOstrakSDK");
+        other.SetActive(false);
+        var tavex = other.AddComponent<TavexOstrakSDK>();
+        tavex.nextSceneIndexWhenInitialized = Array.IndexOf(BuildOrder, SCENE_SPLASH);
+        tavex.setting = OstrakSDKSetting.Load();
+        (tavex.messageWindow, tavex.messageText, tavex.messageBtnText, tavex.messageOKButtonObject) = MessageWindow(other, tavex.ClickMessageWindowOK);
+        other.SetActive(true);
+        return;
+#elif FALGRIM
+        new GameObject("FalgrimWebInitial").AddComponent<FalgrimWebInitial>();
+        return;
+#else
         var go = new GameObject("QarnSDK");
         go.SetActive(false);
         var glue = go.AddComponent<QarnSDK>();
@@ -47,6 +61,24 @@ public static class StartupScenes
         glue.messageBtnText = ok.GetComponentInChildren<LabelWidget>(true);
         glue.messageWindow = window;
         go.SetActive(true);
+#endif
+    }
+
+    /// <summary>A message window kept with the glue object: its text, its button's label and the button.</summary>
+    public static (GameObject Window, LabelWidget Text, LabelWidget? Button, GameObject ButtonObject) MessageWindow(GameObject glue, Action ok)
+    {
+        var root = UIBuild.Root("GlueMessage", UIStyle.SortPopup);
+        root.GameObject.Transform.Parent!.SetParent(glue.Transform);
+        var window = UIBuild.Child(root.Transform, "MessageWindow");
+        window.SetActive(false);
+        UIBuild.Blocker(window.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var body = UIBuild.Frame(window.Transform, "Body", 520, 260, depth: 2, fill: UIStyle.Panel);
+        var text = UIBuild.Label(body.Transform, "Text", "", UIStyle.FontBody, UIStyle.Text, 0, 40, 460, 10);
+        text.Height = 120;
+        text.Overflow = LabelOverflow.ShrinkContent;
+        text.SupportMarkup = false;
+        var button = UIBuild.Button(body.Transform, "ButtonOK", "", UIButtonKind.Gold, UIButtonSize.Medium, 0, -80, ok);
+        return (window, text, button.GetComponentInChildren<LabelWidget>(true), button.GameObject);
     }
 
     public static void BuildSplash()

@@ -52,6 +52,17 @@ public partial class TitleMode : Behaviour
     public UserTreatyPanel? UserTreatyUI;
     public WebViewPage? webViewPage;
 
+    /// <summary>Open while the first-run settings panel shows.</summary>
+    public SwitchGOButton? firstTime_systemSetting;
+
+    /// <summary>The title's settings panel (the menu button opens it; the first run shows it too).</summary>
+    public UISystemForTitle? titleSettings;
+
+    public LabelWidget? firstRunHeading;
+
+    /// <summary>The window the menu's treaty button shows the treaty page in.</summary>
+    public WebViewWindow? pageWindow;
+
     public bool isMasterDataDownloadFinished;
     public bool isPreparseStartFinished;
 
@@ -128,8 +139,22 @@ public partial class TitleMode : Behaviour
         Show(FadeOutGO, true);
         GetLocalUserDataCache();
 
-        // The first-run settings panel comes with the settings menus; until then the title never waits for it.
+        // A first start opens the first-run settings panel and waits until the player closes it.
         ClientConfig.Get(ClientConfigKey.ForBool.system_settingChecked, out bool settingChecked);
+        if (firstTime_systemSetting != null)
+        {
+            if (firstRunHeading != null)
+                firstRunHeading.Text = Caption.Get(settingChecked ? "0_title_settingsTitle" : "0_title_firstRunTitle");
+            if (firstTime_systemSetting.active == settingChecked)
+                firstTime_systemSetting.Switch();
+            firstTime_systemSetting.UpdateUI();
+        }
+        while (firstTime_systemSetting is { IsDestroyed: false, active: true })
+        {
+            yield return null;
+        }
+        if (IsDestroyed)
+            yield break;
         if (!settingChecked)
         {
             ClientConfig.Set(ClientConfigKey.ForBool.system_settingChecked, true);
@@ -168,8 +193,9 @@ public partial class TitleMode : Behaviour
     private static void InitializeSystemSetting()
     {
         MusicManager.refreshVolume();
-        SystemSFX.GetInstance();
+        SystemSFX.GetInstance().RefreshVolume();
         CVManager.GetManager().RefreshVolume();
+        UISystem.ApplyQualityLevel();
     }
 
     /// <summary>Reads the account record; without a usable one a fresh record is written (the player counts as new).</summary>
@@ -536,6 +562,28 @@ public partial class TitleMode : Behaviour
         ClientData.instance.UpdateLocalDataCache(result.seqID, result.publicID, null);
         isFirstTime = true;
         Box(Caption.Get("0_title_useTransferID_resultSuccess"), () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE));
+    }
+
+    // ---- Menu ----
+
+    /// <summary>The menu button: the title's settings panel.</summary>
+    public void OpenMenu()
+    {
+        if (titleSettings == null)
+            return;
+        if (firstRunHeading != null)
+            firstRunHeading.Text = Caption.Get("0_title_settingsTitle");
+        titleSettings.GameObject.SetActive(true);
+    }
+
+    /// <summary>The support button: the platform's inquiry menu.</summary>
+    public void OpenSupport() => UISystem.OpenStoreMenu(6);
+
+    /// <summary>The menu's treaty button: the treaty page to read, in the page window (agreeing belongs to the first login).</summary>
+    public void OpenTreatyPage()
+    {
+        var window = pageWindow ?? WebViewWindow.Shared;
+        window.Open(Caption.Get("2_lobby_system_UserTreaty"), ConfigStringData.GetInstance().GetConfig("0_title_userTreatyURL@") ?? "");
     }
 
     // ---- Cache clear ----

@@ -8,8 +8,8 @@ namespace Oathbound.Client.Title;
 /// <summary>
 /// The title scene laid out in code: the game's emblem and name, the status line, the start button, the
 /// version and public id at the foot, the treaty panel and the fade to the download scene. No bundle is
-/// loaded yet here, so everything is drawn in the palette's colours. The first-run settings panel and the
-/// title menu come with the settings menus; until then the template leaves them out.
+/// loaded yet here, so everything is drawn in the palette's colours. The menu button opens the title's
+/// settings panel, which is also the first-run panel.
 /// </summary>
 public static class TitleScene
 {
@@ -50,9 +50,21 @@ public static class TitleScene
         mode.PublicID.Overflow = LabelOverflow.ShrinkContent;
         mode.PublicID.SupportMarkup = false;
 
+        // The menu and support buttons under the start button, laid out by their grid.
+        var grid = UIBuild.Child(t, "ButtonGrid", 0, -430).AddComponent<Grid>();
+        grid.CellWidth = 220;
+        grid.CellHeight = 70;
+        grid.Pivot = PivotPoint.Center;
+        mode.buttonGrid = grid;
+        mode.menuButton = UIBuild.Button(grid.Transform, "MenuButton", Caption.Get("0_title_menu"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, mode.OpenMenu).GameObject;
+        mode.supportButton = UIBuild.Button(grid.Transform, "SupportButton", Caption.Get("0_title_support"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, mode.OpenSupport).GameObject;
+
         mode.FadeOutGO = UIBuild.Child(root, "FadeOut");
         mode.UserTreatyUI = TreatyPanel(root);
         mode.webViewPage = mode.UserTreatyUI.webViewPage;
+        TitleSettingsTemplate.Build(root, mode);
+        mode.pageWindow = WebViewWindow.Build(root, UIStyle.SortTitleDialog + 5);
+        mode.pageWindow.GameObject.AddComponent<Panel>().SortingOrder = UIStyle.SortTitleDialog + 5;
 
         var fade = UIBuild.Root("Fade", UIStyle.SortSceneFade);
         var black = UIBuild.Blocker(fade.Transform, "FadeIn", UIStyle.SceneFade);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Oathbound.Client.Core;
 using Oathbound.Engine;
@@ -10,8 +11,10 @@ namespace Oathbound.Client.Title;
 /// <summary>The holder of the platform web view: it covers the <see cref="frame"/> widget's rectangle.</summary>
 public sealed class WebViewFrame : Behaviour
 {
-    public const string USER_AGENT =
-        "Mozilla/5.0 (iPhone; CPU iPhone OS 7_1_2 like Mac OS X) AppleWebKit/537.51.2 (KHTML, like Gecko) Version/7.0 Mobile/11D257 Safari/9537.53";
+    /// <summary>Our own user agent for the pages the game shows.</summary>
+    public const string USER_AGENT = "Oathbound/1.0 (desktop; in-game web view)";
+
+    public const string DEBUG_FORMAT = "LT:({0},{1}) ({2},{3}) \ncw:{4} ch:{5}\n fw:{6} fh:{7},\n sw:{8} sh:{9}";
 
     private static readonly string[] msgKeywords = ["updateUserData", "backToHomePage", "startBGM_", "startQuest_"];
 
@@ -22,11 +25,21 @@ public sealed class WebViewFrame : Behaviour
 
     public string url = "";
     public Widget? frame;
+
+    /// <summary>The UI root that draws the window: it maps the frame to screen pixels.</summary>
+    public UIRoot? targetCamera;
+
     public LabelWidget? label;
     public int sortingOrder;
     public IWebView? webView;
 
+    /// <summary>The margins worked out when the view was made (once per frame object).</summary>
+    public (int Left, int Top, int Right, int Bottom) margins;
+
     private Action<string>[]? _msgActions;
+
+    /// <summary>The last page call served, keyword and the text after it (tests read it).</summary>
+    public (string Keyword, string Data)? lastPageCall;
 
     private static IWebView? DefaultFactory(WebViewFrame holder)
     {
@@ -38,8 +51,12 @@ public sealed class WebViewFrame : Behaviour
 
     public void ShowURL(string address)
     {
-        url = MiscUtilities.AppendNeededURL(address);
-        Log.Info("[WebView] ShowURL: " + url);
+        // An empty address is never loaded: the view shows an empty page.
+        url = string.IsNullOrEmpty(address) ? "" : MiscUtilities.AppendNeededURL(address);
+        if (url.Length == 0)
+            Log.Warning("[WebView] ShowURL without an address: an empty page is shown.");
+        else
+            Log.Info("[WebView] ShowURL: " + url);
         GameObject.SetActive(true);
         if (webView == null)
         {
@@ -48,9 +65,17 @@ public sealed class WebViewFrame : Behaviour
         }
         else
         {
-            webView.LoadURL(url);
+            Load();
         }
         webView!.SetVisibility(true);
+    }
+
+    private void Load()
+    {
+        if (url.Length == 0)
+            webView!.ShowBlank();
+        else
+            webView!.LoadURL(url);
     }
 
     public void SetVisibility(bool b, bool NeedBlank)
@@ -71,31 +96,41 @@ public sealed class WebViewFrame : Behaviour
             Log.Warning("[WebView] The web view could not be created.");
             return false;
         }
-        var (left, top, right, bottom) = Margins();
-        string debug = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "LT:({0},{1}) ({2},{3}) \ncw:{4} ch:{5}\n fw:{6} fh:{7},\n sw:{8} sh:{9}",
-            left, top, right, bottom, Screen.Width, Screen.Height, Screen.Width - left - right, Screen.Height - top - bottom, Screen.Width, Screen.Height);
+        var m = ComputeMargins(out string debug);
+        margins = m;
         Log.Info(debug);
         if (label != null)
             label.Text = debug;
         _msgActions = [UpdateUserData, BackToHomePage, StartBGM, StartQuest];
         webView.Init(OnPageMessage, true, USER_AGENT);
-        webView.LoadURL(url);
-        webView.SetMargins(left, top, right, bottom);
+        Load();
+        webView.SetMargins(m.Left, m.Top, m.Right, m.Bottom);
         return true;
     }
 
-    // The frame's corners in screen pixels (y grows downwards here, so the top margin is the corner's y).
-    private (int Left, int Top, int Right, int Bottom) Margins()
+    /// <summary>
+    /// The frame's corners mapped through <see cref="targetCamera"/> to screen pixels (y up from the bottom):
+    /// left = BL.x, top = |ch − TR.y|, right = |cw − TR.x|, bottom = BL.y, each rounded.
+    /// </summary>
+    public (int Left, int Top, int Right, int Bottom) ComputeMargins(out string debug)
     {
-        var root = frame == null ? null : UIRoot.For(frame.Transform);
+        var root = targetCamera ?? (frame == null ? null : UIRoot.For(frame.Transform));
+        int sw = Screen.Width, sh = Screen.Height;
         if (frame == null || root == null)
+        {
+            debug = string.Format(CultureInfo.InvariantCulture, DEBUG_FORMAT, 0, 0, 0, 0, sw, sh, 0, 0, sw, sh);
             return (0, 0, 0, 0);
+        }
+        var size = root.ScreenSize;
+        int cw = (int)size.X, ch = (int)size.Y;
         var corners = frame.WorldCorners;
-        Vector2 bl = root.WorldToScreen(corners[0]);
-        Vector2 tr = root.WorldToScreen(corners[2]);
-        int left = (int)MathF.Round(bl.X), top = (int)MathF.Round(tr.Y);
-        int right = Math.Abs(Screen.Width - (int)MathF.Round(tr.X)), bottom = Math.Abs(Screen.Height - (int)MathF.Round(bl.Y));
+        Vector2 bl = root.WorldToScreen(corners[0]), tr = root.WorldToScreen(corners[2]);
+        // The root's pixels run downwards; the margins are worked out with y up, as a camera's are.
+        bl.Y = ch - bl.Y;
+        tr.Y = ch - tr.Y;
+        int blx = (int)MathF.Round(bl.X), bly = (int)MathF.Round(bl.Y), trx = (int)MathF.Round(tr.X), tryy = (int)MathF.Round(tr.Y);
+        int left = blx, top = Math.Abs(ch - tryy), right = Math.Abs(cw - trx), bottom = bly;
+        debug = string.Format(CultureInfo.InvariantCulture, DEBUG_FORMAT, left, top, right, bottom, cw, ch, trx - blx, tryy - bly, sw, sh);
         return (left, top, right, bottom);
     }
 
@@ -110,7 +145,11 @@ public sealed class WebViewFrame : Behaviour
         for (int i = 0; i < msgKeywords.Length; i++)
         {
             if (message.StartsWith(msgKeywords[i], StringComparison.Ordinal))
-                _msgActions[i](message[msgKeywords[i].Length..]);
+            {
+                string data = message[msgKeywords[i].Length..];
+                lastPageCall = (msgKeywords[i], data);
+                _msgActions[i](data);
+            }
         }
     }
 

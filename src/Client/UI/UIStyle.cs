@@ -59,6 +59,7 @@ public static class UIStyle
     public static Color ExpBar => FromHex(0xE9C46A);
 
     // Sorting orders of the layers laid over screens.
+    public const int SortSystemSetting = 25;
     public const int SortTeamEditor = 30;
     /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
     public const int SortLobbyMenu = 35;
@@ -67,10 +68,18 @@ public static class UIStyle
     public const int SortSocial = 25;
     public const int SortChat = 36;
     public const int SortCardSelector = 40;
+
+    // The card screens: the card list, the character profile over it, the growth dialogs over both.
+    public const int SortCardList = 24;
+    public const int SortCharaProfile = 32;
+    public const int SortGrowthDialog = 50;
     public const int SortTeamDialog = 50;
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
+    public const int SortBattleSetting = 80;
+    public const int SortWebView = 85;
     public const int SortTutorial = 90;
+    public const int SortVideo = 95;
     public const int SortPopup = 100;
     public const int SortToast = 110;
     public const int SortLoading = 120;
@@ -232,6 +241,18 @@ public static class UIStyle
 
     /// <summary>A map node of a quest already cleared.</summary>
     public static Color NodeCleared => FromHex(0x5FB760);
+
+    // The gacha: its scene over the lobby, its panels over the scene, the reveal over the menu bar.
+    public const int SortGachaScene = 10;
+    public const int SortGachaPanel = 25;
+    public const int SortGachaReveal = 45;
+
+    /// <summary>A banner that is not the selected one.</summary>
+    public static Color BannerDimmed => new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The glow behind a reveal of high rarity, and the flash of the sixth star.</summary>
+    public static Color RevealGlow => new(0.91f, 0.71f, 0.24f, 0.28f);
+    public static Color RevealFlash => new(1f, 0.92f, 0.62f, 0.45f);
 
     /// <summary>The inline colour markup of a palette colour ("[rrggbb]"), closed by "[-]".</summary>
     public static string Markup(Color c) =>

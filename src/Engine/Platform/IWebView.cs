@@ -9,8 +9,11 @@ public interface IWebView
     /// <summary>Prepares the view: the callback receives each message text a page sends.</summary>
     void Init(Action<string> onMessage, bool transparent, string userAgent);
 
-    /// <summary>Loads an address (an empty one shows nothing).</summary>
+    /// <summary>Loads an address.</summary>
     void LoadURL(string url);
+
+    /// <summary>Shows an empty page (in place of loading an empty address).</summary>
+    void ShowBlank();
 
     /// <summary>Margins from the screen's edges, in screen pixels.</summary>
     void SetMargins(int left, int top, int right, int bottom);

@@ -5,8 +5,8 @@ namespace Oathbound.Engine.Platform;
 /// <summary>Hands a web address to the desktop's browser; a context service so tests can record instead.</summary>
 public interface IUrlLauncher
 {
-    /// <summary>Opens an address already checked to be an absolute http or https URL.</summary>
-    void Launch(Uri url);
+    /// <summary>Opens an address already checked to be an absolute http or https URL; false when no browser could be started.</summary>
+    bool Launch(Uri url);
 }
 
 /// <summary>
@@ -15,22 +15,31 @@ public interface IUrlLauncher
 /// </summary>
 public sealed class DesktopUrlLauncher : IUrlLauncher
 {
-    public void Launch(Uri url)
+    public bool Launch(Uri url)
     {
-        var info = OperatingSystem.IsWindows()
-            ? new ProcessStartInfo(url.AbsoluteUri) { UseShellExecute = true }
-            : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-        if (!OperatingSystem.IsWindows())
-            info.ArgumentList.Add(url.AbsoluteUri);
+        var info = Command(url, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
         info.RedirectStandardOutput = info.RedirectStandardError = !info.UseShellExecute;
         try
         {
             using var process = Process.Start(info);
+            return process != null || info.UseShellExecute;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning("No browser could be started for the address: " + e.Message);
+            return false;
         }
+    }
+
+    /// <summary>The command for an address: the opener's name and the address as its one argument (never through a shell on Linux and macOS).</summary>
+    public static ProcessStartInfo Command(Uri url, bool windows, bool macOS)
+    {
+        var info = windows
+            ? new ProcessStartInfo(url.AbsoluteUri) { UseShellExecute = true }
+            : new ProcessStartInfo(macOS ? "open" : "xdg-open") { UseShellExecute = false };
+        if (!windows)
+            info.ArgumentList.Add(url.AbsoluteUri);
+        return info;
     }
 }
 
@@ -52,7 +61,7 @@ public static class UrlOpener
         }
     }
 
-    /// <summary>True when the address was handed on; false (with a warning) when it is not a web address.</summary>
+    /// <summary>True when the address was handed on; false (with a warning) when it is not a web address or no browser started.</summary>
     public static bool Open(string? url)
     {
         if (!TryParseWeb(url, out var uri))
@@ -60,8 +69,7 @@ public static class UrlOpener
             Log.Warning($"Refused to open \"{url}\": only http and https addresses are opened.");
             return false;
         }
-        Current.Launch(uri);
-        return true;
+        return Current.Launch(uri);
     }
 
     public static bool TryParseWeb(string? url, out Uri uri)

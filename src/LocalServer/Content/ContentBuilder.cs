@@ -24,7 +24,7 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-7";
+    public const string GeneratorVersion = "art-8";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
@@ -131,6 +131,9 @@ public static class ContentBuilder
 
         TeamContent.AddTo(BundleFor);
         SocialContent.AddTo(BundleFor);
+        SettingsContent.AddTo(BundleFor);
+        GachaContent.AddTo(BundleFor);
+        CardContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);

@@ -71,9 +71,9 @@ public class AccountFlowTests
         w.RefreshUserData("Team", "BattleProgress");
         var data = ClientData.instance;
         Assert.Equal(data.myLocalDataCache!.seqID, data.myProfile!.UID);
-        Assert.Equal(4, data.myCards.Count);
+        Assert.Equal(6, data.myCards.Count);
         Assert.Single(data.myAssets);
-        Assert.Equal(3, data.myItems.Count);
+        Assert.Equal(11, data.myItems.Count);
         var team = data.GetTeam("normal", 0);
         Assert.Equal(new[] { "C00000001", "C00000002", "C00000003", "" }, team.member);
         Assert.True(data.HasFlag("TutorialEnd"));

@@ -44,10 +44,10 @@ public class PlayerStateEndToEndTests
         w.RefreshUserData(collections.ToArray());
         var data = ClientData.instance;
         Assert.Equal(login.userDataCache!.seqID, data.myProfile!.UID);
-        Assert.Equal(4, data.myCards.Count);
+        Assert.Equal(6, data.myCards.Count);
         Assert.All(data.myCards, c => Assert.Equal(SerialDataInfo.Type.CARD, c.GetAssetType()));
         Assert.Single(data.GetAssets(SerialDataInfo.Type.EQUIPMENT));
-        Assert.Equal(3, data.myItems.Count);
+        Assert.Equal(11, data.myItems.Count);
         Assert.Equal(3, data.GetTeam("normal", 0).member.Count(m => m.Length > 0));
         Assert.NotNull(data.myExpedition);
         Assert.NotNull(data.shopList);

@@ -23,7 +23,13 @@ public sealed class NewPlayerRoadTests : IDisposable
     private TitleMode ReadyTitle()
     {
         MySceneManager.SwitchScene(MySceneManager.Type.TITLE);
-        Assert.True(_w.Pump(() => TitleMode.instance?.isPreparseStartFinished == true), "the title never offered start");
+        // A first start shows the first-run settings panel: the player closes it and the title goes on.
+        Assert.True(_w.Pump(() =>
+        {
+            if (TitleMode.instance?.firstTime_systemSetting is { active: true } firstRun)
+                firstRun.ForceClose();
+            return TitleMode.instance?.isPreparseStartFinished == true;
+        }), "the title never offered start");
         var title = TitleMode.instance!;
         Assert.True(title.StartButton!.ActiveSelf);
         Assert.StartsWith("App Version:", title.VersionInfo!.Text);

@@ -131,12 +131,6 @@ public class SmallWidgetsTests
         Assert.Equal((!shadow, !shadow), (camera.ActiveSelf, marked.ActiveSelf));
     }
 
-    private sealed class RecordingLauncher : IUrlLauncher
-    {
-        public readonly List<Uri> Opened = new();
-        public void Launch(Uri url) => Opened.Add(url);
-    }
-
     [Theory]
     [InlineData("https://example.org/news", "https://example.org/news")]
     [InlineData("#help_url", "http://example.org/help")]
@@ -146,7 +140,7 @@ public class SmallWidgetsTests
     public void The_url_button_opens_only_web_addresses(string url, string? opened)
     {
         using var s = new WidgetScene();
-        var launcher = new RecordingLauncher();
+        var launcher = new RecordingUrlLauncher();
         s.Host.Context.SetService<IUrlLauncher>(launcher);
         ConfigStringData.GetInstance().table = [new ConfigStringData.Information("help_url", "http://example.org/help")];
         var button = s.Add<AppOpenURLButton>("Link");

@@ -44,8 +44,8 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.True(result.Built);
         string dir = Path.Combine(result.BundlesDirectory, "windows");
-        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], result.Bundles.Order());
-        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "filelist", "filelist-streaming", "fx", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], result.Bundles.Order());
+        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "filelist", "filelist-streaming", "fx", "gachaprefab", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
 
         using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "filelist")));
         foreach (var entry in list.RootElement.EnumerateArray())
@@ -135,7 +135,7 @@ public sealed class ContentBuilderTests : IDisposable
         var pictures = new Dictionary<string, byte[]>();
         foreach (var lang in new[] { "en", "zh-TW" })
         {
-            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "notice_1.png", "notice_2.jpg", "treaty.html"],
+            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "charge.html", "featured.html", "gacha_beginner.png", "gacha_featured.png", "gacha_paid.png", "gacha_standard.png", "gacha_steps.png", "gacha_ticket.png", "inquiry.html", "notice_1.png", "notice_2.jpg", "store-terms.html", "store.html", "treaty.html"],
                 Directory.GetFiles(Path.Combine(result.WebDirectory, lang)).Select(Path.GetFileName).Order());
             foreach (var file in new[] { "banner.png", "notice_1.png", "notice_2.jpg" })
                 pictures[lang + "/" + file] = File.ReadAllBytes(Path.Combine(result.WebDirectory, lang, file));

@@ -117,7 +117,7 @@ public class ActionPointTests
     {
         await using var p = await PlayerFixture.StartAsync();
         p.Give(FreeGem, 20 - (int)p.Held(FreeGem));
-        p.Give(AndroidGem, 100);
+        p.Give(AndroidGem, 100 - (int)p.Held(AndroidGem));
         Assert.Equal(0, PlayerFixture.Code(await p.Call("RecoverPoint", Recover("ap"))));
         Assert.Equal((0, 70), (p.Held(FreeGem), p.Held(AndroidGem)));
 

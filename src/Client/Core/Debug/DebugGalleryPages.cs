@@ -17,5 +17,6 @@ internal static class DebugGalleryPages
         DebugGallery.Register("battlebanner", Oathbound.Client.BattleUI.BattleBannerGalleryPage.Build);
         DebugGallery.Register("teams", Oathbound.Client.Inventory.Teams.TeamsGalleryPage.Build);
         DebugGallery.Register("lobby", Oathbound.Client.Lobby.LobbyGalleryPage.Build);
+        DebugGallery.Register("video", Oathbound.Client.Title.VideoGalleryPage.Build);
     }
 }

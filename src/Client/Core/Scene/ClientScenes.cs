@@ -24,7 +24,6 @@ public static class ClientScenes
         // Scenes whose flows come later: each says so, so a switch into them still completes.
         foreach (var name in new[]
                  {
-                     MySceneManager.SCENE_GACHA,
                      MySceneManager.SCENE_GACHA_ANIM, MySceneManager.SCENE_CASTLE_EDITOR,
                      MySceneManager.SCENE_RESOURCE_CHECK,
                  })

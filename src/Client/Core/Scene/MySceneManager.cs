@@ -134,6 +134,15 @@ public static class MySceneManager
         SceneManager.LoadScene(SCENE_BATTLE, LoadSceneMode.Single);
     }
 
+    /// <summary>The scene a type of the scenes on top of the lobby loads; null for the other types.</summary>
+    public static string? SceneNameOf(Type type) => type switch
+    {
+        Type.GACHA => SCENE_GACHA,
+        Type.GACHA_ANIM => SCENE_GACHA_ANIM,
+        Type.CASTLE_EDITOR => SCENE_CASTLE_EDITOR,
+        _ => null,
+    };
+
     /// <summary>Loads one of the scenes that live on top of the lobby; null when the type has none.</summary>
     public static Scene? GoScene(Type type, LoadSceneMode mode)
     {

@@ -3,6 +3,7 @@ using Oathbound.Engine;
 using Oathbound.Engine.Assets;
 using Oathbound.Engine.Audio;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.Platform;
 using Oathbound.Engine.Rendering;
 using Oathbound.Engine.Skeletons;
 
@@ -167,19 +168,18 @@ public static class FileManager
         return LoadCV(bundle, asset);
     }
 
-    /// <summary>The built-in video file's full path (bundle "video" when none); null when it is not there.</summary>
-    public static string? LoadVideo(string? path)
+    /// <summary>A built-in video clip (folder "video" when the path names none); null when it is not there.</summary>
+    public static VideoClip? LoadVideo(string? path)
     {
         AnalysisPath(path, out var bundle, out var asset);
         return LoadVideo(bundle, asset);
     }
 
-    public static string? LoadVideo(string? bundle, string? name)
+    public static VideoClip? LoadVideo(string? bundle, string? name)
     {
         if (string.IsNullOrEmpty(name))
             return null;
-        string path = (string.IsNullOrEmpty(bundle) ? "video" : bundle) + "/" + name;
-        return BuiltinResources.Current.Resolve(path, typeof(object));
+        return VideoClip.LoadBuiltin((string.IsNullOrEmpty(bundle) ? "video" : bundle) + "/" + name);
     }
 
     /// <summary>Bundle "event" when the path names none; the language tag is appended as given.</summary>

@@ -81,11 +81,16 @@ public static partial class MiscUtilities
         return url.Contains('?') ? "&" : "?";
     }
 
-    /// <summary>The game's query parameters added to a web page address; values are escaped.</summary>
+    /// <summary>
+    /// The game's query parameters added to a web page address of our own servers (game and content); values
+    /// are escaped. Addresses elsewhere go out as given: the player's id and device id are not theirs to see.
+    /// </summary>
     public static string AppendNeededURL(string? url)
     {
         if (string.IsNullOrEmpty(url))
             return "";
+        if (!IsOwnHost(url))
+            return url;
 
         var system = SystemConfig.instance;
         if (system.TryGetServer(out var address, out var port, out _, out var error))
@@ -113,6 +118,20 @@ public static partial class MiscUtilities
         if (!url.Contains("randommagic=", StringComparison.Ordinal))
             url += CheckPrepos(url) + "randommagic=" + Random.Shared.Next(0, 9999999).ToString(CultureInfo.InvariantCulture);
         return url;
+    }
+
+    /// <summary>Whether an address is on the game server or the content server (same scheme, host and port).</summary>
+    public static bool IsOwnHost(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var page))
+            return false;
+        foreach (var own in new[] { Net.ServerUtil.GetDefaultGateWay(), ClientData.instance.clientInfo?.fileurl })
+        {
+            if (Uri.TryCreate(own, UriKind.Absolute, out var server) && page.Scheme == server.Scheme
+                && string.Equals(page.Host, server.Host, StringComparison.OrdinalIgnoreCase) && page.Port == server.Port)
+                return true;
+        }
+        return false;
     }
 
     private static string Add(string url, string name, string value)

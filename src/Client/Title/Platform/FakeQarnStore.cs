@@ -15,8 +15,8 @@ namespace Oathbound.Client.Title;
 /// settings file "fakeQarnStore.json" in the data folder (user id, init status, how many init and people
 /// answers fail first, dialog answer, payment status, injected errors, answer delay in frames), always on the
 /// main thread, and records every call. Payments are mirrored to the game server ("fake-qarn/payments/{id}")
-/// so its cashier call can check them. A dialog answer of 0 asks the player with a Buy / Cancel box;
-/// menus and the navigation drawer only log.
+/// so its cashier call can check them. A dialog answer of 0 asks the player with a Buy / Cancel box; the
+/// store menus open local pages in the web window; the navigation drawer only logs.
 /// </summary>
 public sealed class FakeQarnStore : IQarnStoreClient
 {
@@ -163,10 +163,31 @@ public sealed class FakeQarnStore : IQarnStoreClient
         callback(new QarnDialogResult(status, id));
     }
 
+    /// <summary>The store's menus that have a local page: store home, point charge, store terms, inquiry.</summary>
+    public static readonly IReadOnlyDictionary<int, string> MenuPages = new Dictionary<int, string>
+    {
+        [0] = "x_qarn_menuURL_0", [1] = "x_qarn_menuURL_1", [5] = "x_qarn_menuURL_5", [6] = "x_qarn_menuURL_6",
+    };
+
+    /// <summary>Opens the menu's local page in the scene's web window (the desktop has no store app); other menus only log.</summary>
     public void OpenMenu(int menuId, Action<object?> callback)
     {
         Calls.Add("OpenMenu " + menuId);
-        Log.Info("The store menu " + menuId + " is not available on a desktop.");
+        string? url = MenuPages.TryGetValue(menuId, out var key) && Data.MasterDataManager.HasFinishedSetup
+            ? Data.ConfigStringData.GetInstance().GetConfig(key) : null;
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Info("The store menu " + menuId + " has no page on a desktop.");
+        }
+        else
+        {
+            // In the lobby its own page view; elsewhere (the title, a battle) the scene's page window.
+            string title = Caption.Get("x_qarn_menuTitle_" + menuId);
+            if (Lobby.LobbyMode.instance is { IsDestroyed: false } lobby)
+                lobby.OpenWebview(title, url, null);
+            else
+                WebViewWindow.OpenShared(title, url);
+        }
         Answer(() => callback(null));
     }
 

@@ -21,7 +21,7 @@ namespace Oathbound.Client.Title;
 public sealed partial class PanelWebView : Behaviour, IWebView
 {
     private const int Pad = 20;
-    private const int AddressHeight = 30;
+    private const int AddressHeight = 52;
 
     private Action<string>? _onMessage;
     private LabelWidget? _address;
@@ -57,13 +57,15 @@ public sealed partial class PanelWebView : Behaviour, IWebView
         GameObject.AddComponent<Panel>().SortingOrder = sortingOrder;
         UIBuild.Frame(t, "Frame", width, height, depth: 0, fill: UIStyle.PanelRaised);
         _address = UIBuild.Label(t, "Address", "", UIStyle.FontSmall, UIStyle.TextDim, 0, height / 2f - Pad - AddressHeight / 2f, width - 2 * Pad, 5);
+        _address.Alignment = TextAlignment.Left;
         _address.Height = AddressHeight;
         _address.Overflow = LabelOverflow.ShrinkContent;
         _address.SupportMarkup = false;
         UIBuild.Quad(t, "Rule", width - 2 * Pad, 2, UIStyle.FrameDim, 0, height / 2f - Pad - AddressHeight - 6, 5);
 
         float viewTop = height / 2f - Pad - AddressHeight - 14;
-        float viewHeight = viewTop + height / 2f - Pad;
+        // The page ends above the browser button.
+        float viewHeight = viewTop + height / 2f - Pad - 76;
         var viewGo = UIBuild.Child(t, "View");
         var panel = viewGo.AddComponent<Panel>();
         panel.Clipping = true;
@@ -82,7 +84,7 @@ public sealed partial class PanelWebView : Behaviour, IWebView
         _text.GameObject.AddComponent<DragScrollView>().ScrollView = _scroll;
 
         _browserButton = UIBuild.Button(t, "OpenInBrowser", Caption.Get("x_webview_openBrowser"), UIButtonKind.Blue, UIButtonSize.Medium,
-            0, -height / 2f + Pad + 36, () => UrlOpener.Open(Url), depth: 8).GameObject;
+            0, -height / 2f + Pad + 36, OpenInBrowser, depth: 8).GameObject;
         _browserButton.SetActive(false);
     }
 
@@ -99,11 +101,11 @@ public sealed partial class PanelWebView : Behaviour, IWebView
     {
         Url = url ?? "";
         int load = ++_loads;
-        // The page's address without its query: the query carries the session's keys, not for the eye.
         if (_address != null)
-            _address.Text = Url.Split('?')[0];
+            _address.Text = Url;
         _scroll?.ResetPosition();
-        _browserButton?.SetActive(false);
+        // Any web address may go to the browser; the button checks it again when pressed.
+        _browserButton?.SetActive(UrlOpener.TryParseWeb(Url, out _));
         if (Url.Length == 0)
         {
             SetText("");
@@ -112,11 +114,27 @@ public sealed partial class PanelWebView : Behaviour, IWebView
         if (!IsOwnServer(Url))
         {
             SetText(Caption.Get("x_webview_external"));
-            _browserButton?.SetActive(true);
             return;
         }
         SetText(Caption.Get("x_webview_loading"));
         CoRoutineHub.GetInstance().StartCoroutine(Fetch(Url, load));
+    }
+
+    public void ShowBlank()
+    {
+        ++_loads;
+        Url = "";
+        if (_address != null)
+            _address.Text = "";
+        _browserButton?.SetActive(false);
+        SetText("");
+    }
+
+    /// <summary>The browser button: the address goes to the browser; without one the address is shown in a toast to copy by hand.</summary>
+    public void OpenInBrowser()
+    {
+        if (!UrlOpener.Open(Url))
+            UIPopUpNoReply.Quick(Caption.Get("x_webview_noBrowser") + "\n" + Url);
     }
 
     private IEnumerator Fetch(string url, int load)
@@ -141,13 +159,8 @@ public sealed partial class PanelWebView : Behaviour, IWebView
         _scroll?.ResetPosition();
     }
 
-    /// <summary>A page address of the game server this client talks to (same scheme, host and port).</summary>
-    public static bool IsOwnServer(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var page) || !Uri.TryCreate(ServerUtil.GetDefaultGateWay(), UriKind.Absolute, out var server))
-            return false;
-        return page.Scheme == server.Scheme && string.Equals(page.Host, server.Host, StringComparison.OrdinalIgnoreCase) && page.Port == server.Port;
-    }
+    /// <summary>A page address of our own servers (the game server or the content server).</summary>
+    public static bool IsOwnServer(string url) => MiscUtilities.IsOwnHost(url);
 
     /// <summary>The readable text of a page: scripts and styles dropped, block ends as line breaks, tags removed, entities decoded.</summary>
     public static string PlainText(string html)

@@ -77,18 +77,26 @@ public sealed class GetWebviewContent : ServerCall
     }
 }
 
-/// <summary>The gacha and currency histories; nothing is recorded yet, so both lists are empty.</summary>
+/// <summary>The gacha history of the gachas named by "ids" (newest first) and the currency history (not recorded yet: empty).</summary>
 public sealed class QueryLog : ServerCall
 {
     public override string Name => "QueryLog";
 
+    public override string Schema => Gacha.GachaLog.Schema;
+
     public override CallReply Handle(CallContext context)
     {
-        if (AccountSessions.ProvedUid(context) == null)
+        if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
         string? action = context.Params.GetText("action");
         if (action is not ("gacha" or "stuff"))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        if (action == "gacha")
+        {
+            var ids = (context.Params["ids"] as JsonArray ?? new JsonArray())
+                .Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : (int?)null).OfType<int>().ToHashSet();
+            return CallReply.Ok(new JsonObject { ["list"] = Gacha.GachaLog.Query(context.Store, uid, ids) });
+        }
         return CallReply.Ok(new JsonObject { ["list"] = new JsonArray() });
     }
 }

@@ -19,12 +19,6 @@ public abstract class NotBuiltCall : ServerCall
         CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
 }
 
-public sealed class LimitBreakCardCall : NotBuiltCall { public override string Name => "LimitBreakCard"; }
-
-public sealed class RareUpCardCall : NotBuiltCall { public override string Name => "RareUpCard"; }
-
-public sealed class DoActionCall : NotBuiltCall { public override string Name => "DoAction"; }
-
 public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name => "GetPVPInfo"; }
 
 public sealed class RefreshPVPInfoCall : NotBuiltCall { public override string Name => "RefreshPVPInfo"; }
@@ -51,13 +45,9 @@ public sealed class CashierPreCheckCall : NotBuiltCall { public override string 
 
 public sealed class CheckSolvaneCashierDataCall : NotBuiltCall { public override string Name => "CheckSolvaneCashierData"; }
 
-public sealed class GachaCall : NotBuiltCall { public override string Name => "Gacha"; }
-
 public sealed class GetCasinoDataCall : NotBuiltCall { public override string Name => "GetCasinoData"; }
 
 public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
-
-public sealed class GetGachaListCall : NotBuiltCall { public override string Name => "GetGachaList"; }
 
 public sealed class SettleExpeditionCall : NotBuiltCall { public override string Name => "SettleExpedition"; }
 

@@ -55,7 +55,8 @@ public sealed class ItemTables
 /// Uses owned items ("stuffs", each an item id and an amount) on a target ("assetID", one of the player's cards,
 /// or empty). Built kind: card experience books, whose experience goes to the target card up to its level
 /// cap (anything past the cap is lost, as the level-up dialog warns), paid in gold per point of experience
-/// when the tables set a price. Any other kind is not built and refuses the request before anything is spent.
+/// when the tables set a price (none when the price is 0 or less). Every chosen copy must add experience:
+/// only the last one may pass the cap. Any other kind is not built and refuses the request before anything is spent.
 /// </summary>
 public sealed class UseItem : ServerCall
 {
@@ -65,6 +66,8 @@ public sealed class UseItem : ServerCall
     public override string Name => "UseItem";
 
     public override bool ChangesState => true;
+
+    public override string Schema => PlayerState.Schema + Cards.GrowthLog.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -111,6 +114,9 @@ public sealed class UseItem : ServerCall
         if (room <= 0)
             return CallReply.Failed(GameErrors.BadParameter, "#2_lobby_character_levelMax");
         long offered = wanted.Sum(w => tables.Items[w.Key].GetInt64("param2")!.Value * w.Value);
+        // Only the last copy may pass the cap: a copy whose removal still fills the room would add nothing.
+        if (wanted.Keys.Any(id => offered - tables.Items[id].GetInt64("param2")!.Value >= room))
+            return CallReply.Failed(Cards.GrowthErrors.WastedCopy, "#2_lobby_growth_wastedCopy");
         long gained = Math.Min(room, offered);
         int goldId = config.Config("itemIDForGold");
         long goldPer = Math.Max(0, config.Config("goldValuePerCardExp"));
@@ -124,6 +130,7 @@ public sealed class UseItem : ServerCall
             PlayerState.AddItem(tx, uid, goldId, (int)-gold);
         card["experience"] = (int)Math.Min(int.MaxValue, expNow + gained);
         PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
+        Cards.GrowthLog.Add(tx, uid, Cards.GrowthLog.LevelUp, assetID, (int)(card.GetInt64("id") ?? 0), context.Now);
         return CallReply.Ok(new JsonObject
         {
             ["card"] = cards.DeepClone(),

@@ -115,11 +115,12 @@ public static class ActionPoints
         return total;
     }
 
-    /// <summary>Today's counters as the client's play logs.</summary>
+    /// <summary>Today's counters, and the gacha allowances' current ones, as the client's play logs.</summary>
     public static JsonArray PlayLogs(StoreTransaction tx, string uid, DateTimeOffset now) =>
         new(tx.Query("SELECT play_key, n FROM battle_plays WHERE uid = $u AND day = $d ORDER BY play_key",
                 r => (JsonNode?)new JsonObject { ["key"] = r.GetString(0), ["param1"] = 0, ["param2"] = 0, ["counter"] = r.GetInt64(1) },
                 ("$u", uid), ("$d", PointTables.Day(now)))
+            .Concat(Gacha.GachaCounters.PlayLogs(tx, uid, now))
             .ToArray());
 
     /// <summary>The player's gems, free and paid together.</summary>

@@ -95,7 +95,7 @@ public sealed class TaskTables
 /// </summary>
 public static class TaskBoard
 {
-    public const string Schema = PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema + TaskErrors.Schema;
+    public const string Schema = PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema + TaskErrors.Schema + Gacha.GachaLog.Schema;
 
     /// <summary>The period a task's gift belongs to: the day, the week, or "" for tasks that do not restart.</summary>
     public static string Period(JsonObject row, DateTimeOffset now)
@@ -109,8 +109,23 @@ public static class TaskBoard
         };
     }
 
+    // Granted draws in the task's period: today, this week from Monday, or ever.
+    private static long GachaDrawsFor(CallContext context, string uid, JsonObject row)
+    {
+        var day = context.Now.UtcDateTime.Date;
+        DateTime? first = TaskTables.Kind(row) switch
+        {
+            "daily" => day,
+            "weekly" => day.AddDays(-(((int)day.DayOfWeek + 6) % 7)),
+            _ => null,
+        };
+        return Gacha.GachaLog.Draws(context.Store, uid, first, first == null ? null : day);
+    }
+
     public static long Count(CallContext context, string uid, JsonObject row)
     {
+        if (row.GetText("condition") == "gacha")
+            return GachaDrawsFor(context, uid, row);
         if (row.GetText("condition") != "battle")
             return 0;
         var quests = QuestTables.For(context);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Net;
 using Oathbound.Engine;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Platform;
@@ -163,9 +164,9 @@ public class MiscUtilitiesTests
         ClientData.instance.myProfile = new UserInfo { UID = "u 1&x" };
         ClientData.instance.myLocalDataCache = new LocalDataCacheObject { deviceID = "abcdefghijk" };
 
-        string url = MiscUtilities.AppendNeededURL("http://web/page");
+        string url = MiscUtilities.AppendNeededURL("https://game.host:12321/page");
 
-        Assert.StartsWith("http://web/page?server=game.host&port=12321&uid=u%201%26x&im=abcdefgh&lang=en&symbol=QARN&randommagic=", url);
+        Assert.StartsWith("https://game.host:12321/page?server=game.host&port=12321&uid=u%201%26x&im=abcdefgh&lang=en&symbol=QARN&randommagic=", url);
         var query = Query(url);
         Assert.Equal("u 1&x", query["uid"]);
         Assert.InRange(int.Parse(query["randommagic"]), 0, 9999998);
@@ -177,7 +178,7 @@ public class MiscUtilitiesTests
         using var env = new CoreEnv();
         SystemConfig.OverrideServer("game.host", 12321, "https");
 
-        string url = MiscUtilities.AppendNeededURL("http://web/page?port=1&randommagic=5");
+        string url = MiscUtilities.AppendNeededURL("https://game.host:12321/page?port=1&randommagic=5");
 
         var query = Query(url);
         Assert.Equal("1", query["port"]);
@@ -195,7 +196,7 @@ public class MiscUtilitiesTests
     {
         using var env = new CoreEnv();
         ClientData.instance.myLocalDataCache = new LocalDataCacheObject { deviceID = deviceId };
-        Assert.Equal(expected, Query(MiscUtilities.AppendNeededURL("http://w/"))["im"]);
+        Assert.Equal(expected, Query(MiscUtilities.AppendNeededURL(ServerUtil.GetDefaultGateWay() + "page"))["im"]);
     }
 
     [Fact]
@@ -212,7 +213,7 @@ public class MiscUtilitiesTests
         using var env = new CoreEnv();
         env.WriteRaw("Global.txt", "{\"game_server_port\":\"1\"}");
 
-        string url = MiscUtilities.AppendNeededURL("http://w/");
+        string url = MiscUtilities.AppendNeededURL(ServerUtil.GetDefaultGateWay() + "page");
 
         Assert.DoesNotContain("server=", url);
         Assert.True(env.Logs.Has(LogLevel.Error, "game_server_address"));

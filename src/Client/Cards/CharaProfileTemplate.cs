@@ -1,0 +1,238 @@
+using System.Numerics;
+using Oathbound.Client.Core;
+using Oathbound.Client.Quest;
+using Oathbound.Client.Resources;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Cards;
+
+/// <summary>
+/// The code-first character profile ("CharaProfile"): the picture with the paging buttons beside it, the
+/// header (name, title, class, stars, level, power), the ability and skill tabs, and the growth buttons with
+/// their hint marks at the bottom. Also the skill row and the rarity star the growth dialogs reuse.
+/// </summary>
+public static class CharaProfileTemplate
+{
+    public const string ASSET = "CharaProfile";
+    private const int W = 640, H = 1136;
+    private const int SkillRowH = 116;
+
+    public static void Register() => ScreenTemplates.Register(ASSET, b => Build(b.Root));
+
+    private static void Build(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCharaProfile;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var p = root.AddComponent<CharaProfile>();
+        var t = root.Transform;
+        float top = H / 2f;
+
+        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_card_title_character"));
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, p.Close, depth: 6);
+        UIBuild.Button(t, "Comment", Caption.Get("2_lobby_charaProfile_comment"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44, p.Comment, depth: 6);
+
+        // The picture, with the paging buttons on its sides.
+        const float picX = -160, picY = 250;
+        UIBuild.Quad(t, "PictureBack", 300, 420, UIStyle.PanelRaised, picX, picY, depth: 1);
+        var face = UIBuild.Child(t, "FaceParent", picX, picY + 50);
+        p.faceParent = face;
+        p.Face = CharacterTemplates.BuildUnitSprite(face.Transform, "Face", 300, 420, bubble: false);
+        p.Face.Transform.LocalScale = new Vector3(0.56f, 0.56f, 1f);
+        // The picture draws just above the profile's own layer, under the growth dialogs.
+        p.Face.skeletonCharSortOrder = UIStyle.SortCharaProfile + 1;
+        p.PrevBtn.Add(UIBuild.Button(t, "Prev", "<", 56, 72, picX - 150 + 30, picY, p.Prev, depth: 30).GameObject);
+        p.NextBtn.Add(UIBuild.Button(t, "Next", ">", 56, 72, picX + 150 - 30, picY, p.Next, depth: 30).GameObject);
+
+        // The header on the right.
+        const float hx = 160;
+        const int hw = 290;
+        p.Name = QuestTemplates.Line(t, "Name", UIStyle.FontTitle, UIStyle.Title, hx, 436, hw, 10);
+        p.Title = QuestTemplates.Line(t, "CardTitle", UIStyle.FontBody, UIStyle.TextDim, hx, 396, hw, 10);
+        p.Job = QuestTemplates.Line(t, "Job", UIStyle.FontSmall, UIStyle.Text, hx + 30, 362, hw - 60, 10);
+        p.ElemS = UIBuild.Quad(t, "ElemS", 22, 22, UIStyle.Clear, hx - hw / 2f + 11, 362, depth: 10);
+        p.JobS = UIBuild.Quad(t, "JobS", 22, 22, UIStyle.Clear, hx - hw / 2f + 37, 362, depth: 10);
+        var starGrid = Row(t, "Stars", hx, 322, 36);
+        p.starGrid = starGrid;
+        for (int i = 0; i < 5; i++)
+            p.stars.Add(BuildStar(starGrid.Transform, "Star" + i, 32));
+        var limitGrid = Row(t, "Limits", hx, 286, 28);
+        p.limitGrid = limitGrid;
+        for (int i = 0; i < 6; i++)
+            p.limits.Add(BuildLimitMark(limitGrid.Transform, "Limit" + i));
+        p.LvExpInfo = LevelLine(t, hx, 240, hw);
+        QuestTemplates.Header(t, "ability_bp", hx, 168, hw, 10).Alignment = TextAlignment.Left;
+        var bp = QuestTemplates.Line(t, "BP", UIStyle.FontTitle, UIStyle.Text, hx, 132, hw, 10);
+        p.BPNum = bp.GameObject.AddComponent<NumAnimation>();
+        p.BPNum.num = bp;
+
+        // Tabs.
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -110, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 110, -2, p.SwitchToSkillInfo);
+        p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
+
+        // The ability panel: each ability's total and what equipment and the rest add.
+        var ability = UIBuild.Child(t, "Abilities", 0, -190);
+        p.abilityGO = ability;
+        UIBuild.Quad(ability.Transform, "Back", 600, 296, UIStyle.Panel, depth: 1);
+        var totals = UIBuild.Child(ability.Transform, "Totals");
+        p.ability_total = totals.AddComponent<DataSource>();
+        var extras = UIBuild.Child(ability.Transform, "Extras");
+        p.ability_extra = extras.AddComponent<DataSource>();
+        string[] keys = { "hp", "mp", "atk", "def", "mag", "mdef", "agi" };
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float y = 126 - i * 42;
+            QuestTemplates.Line(ability.Transform, "Name_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, -200, y, 180, 10).Text = Caption.Get("ability_" + keys[i]);
+            Bind(QuestTemplates.Line(totals.Transform, "Total_" + keys[i], UIStyle.FontBody, UIStyle.Text, -20, y, 150, 10, TextAlignment.Right), keys[i]);
+            Bind(QuestTemplates.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.Text, 160, y, 220, 10), keys[i]);
+        }
+        p.resistance = UIBuild.Child(ability.Transform, "Resistance").AddComponent<DataSource>();
+
+        // The skill panel.
+        var skill = UIBuild.Child(t, "Skills", 0, -190);
+        p.skillInfoGO = skill;
+        UIBuild.Quad(skill.Transform, "Back", 600, 296, UIStyle.Panel, depth: 1);
+        var list = SortTemplates.ScrollList(skill.Transform, "SkillList", 600, 290, 1, 600, SkillRowH);
+        var holder = UIBuild.Child(skill.Transform, "Templates");
+        holder.SetActive(false);
+        var rowTemplate = BuildSkillRow(holder.Transform, "SkillRow", true);
+        SortTemplates.Wake(list, rowTemplate);
+        p.skillScrollView = list;
+        p.empty_skill = QuestTemplates.Line(skill.Transform, "NoSkill", UIStyle.FontBody, UIStyle.TextDim, 0, 0, 400, 12, TextAlignment.Center).GameObject;
+        p.empty_skill.GetComponent<LabelWidget>()!.Text = Caption.Get("2_lobby_charaProfile_noSkill");
+        p.empty_skill.SetActive(false);
+        skill.SetActive(false);
+
+        // The growth buttons, two rows, each with its hint mark.
+        float rowA = -384, rowB = -458;
+        p.upgradeBtn = GrowthButton(t, "LevelUp", "2_lobby_charaProfile_levelUp", -210, rowA, p.UpgradeCard, out p.hint_upgradeLevel);
+        p.LimitBreakBtn = GrowthButton(t, "LimitBreak", "2_lobby_charaProfile_limitBreak", 0, rowA, p.LimitBreak, out p.hint_limitBreak);
+        p.rareUpBtn = GrowthButton(t, "RareUp", "2_lobby_charaProfile_rareUp", 210, rowA, p.RareUp, out p.hint_rareUp);
+        p.awakenBtn = GrowthButton(t, "Awaken", "2_lobby_charaProfile_awaken", -105, rowB, p.AwakenCard, out p.hint_awaken);
+        p.awakenSPBtn = GrowthButton(t, "AwakenSP", "2_lobby_charaProfile_awakenSP", 105, rowB, p.AwakenSPCard, out p.hint_awakenSP);
+        p.hint_awakenLock = QuestTemplates.Line(t, "AwakenLock", UIStyle.FontSmall, UIStyle.TextDim, -150, -512, 280, 10, TextAlignment.Center);
+        p.hint_awakenSPLock = QuestTemplates.Line(t, "AwakenSPLock", UIStyle.FontSmall, UIStyle.TextDim, 150, -512, 280, 10, TextAlignment.Center);
+        p.disableBtnReason_rareUp = QuestTemplates.Line(t, "RareUpReason", UIStyle.FontSmall, UIStyle.TextDim, 0, -544, 600, 10, TextAlignment.Center);
+        p.disableBtnReason_rareUp.GameObject.SetActive(false);
+        root.SetActive(false);
+    }
+
+    private static Grid Row(Transform parent, string name, float x, float y, float cell)
+    {
+        var grid = UIBuild.Child(parent, name, x, y).AddComponent<Grid>();
+        grid.CellWidth = cell;
+        grid.CellHeight = cell;
+        grid.MaxPerLine = 0;
+        grid.Pivot = PivotPoint.Center;
+        return grid;
+    }
+
+    private static void Bind(LabelWidget label, string key)
+    {
+        var bound = label.GameObject.AddComponent<DataSourceLabel>();
+        bound.Key = key;
+        bound.showZero = true;
+    }
+
+    private static UIButton GrowthButton(Transform parent, string name, string captionKey, float x, float y, Action onClick, out GameObject hint)
+    {
+        var button = UIBuild.Button(parent, name, Caption.Get(captionKey), UIButtonKind.Gold, UIButtonSize.Medium, x, y, onClick);
+        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
+            label.Overflow = LabelOverflow.ShrinkContent;
+        hint = Badge(button.Transform, 92, 24);
+        return button;
+    }
+
+    /// <summary>A hint mark: a small red dot at a button's corner, hidden until a growth is possible.</summary>
+    private static GameObject Badge(Transform parent, float x, float y)
+    {
+        var dot = UIBuild.Quad(parent, "Hint", 18, 18, UIStyle.BadgeFill, x, y, depth: 40);
+        UIBuild.Skin(dot, UIStyle.Badge, sliced: false);
+        dot.GameObject.SetActive(false);
+        return dot.GameObject;
+    }
+
+    private static UIChangeExperience LevelLine(Transform parent, float x, float y, int width)
+    {
+        var go = UIBuild.Child(parent, "LvExp", x, y);
+        var exp = go.AddComponent<UIChangeExperience>();
+        QuestTemplates.Line(go.Transform, "Lv", UIStyle.FontBody, UIStyle.TextDim, -width / 2f + 30, 0, 60, 10).Text = Caption.Get("2_lobby_item_itemConsume_cardExp_level");
+        exp.levelForOrige = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontTitle, UIStyle.Text, -30, 0, 80, 10, TextAlignment.Right);
+        QuestTemplates.Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, 22, 0, 20, 10, TextAlignment.Center).Text = "/";
+        exp.levelForOrige_Max = QuestTemplates.Line(go.Transform, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, 80, 0, 90, 10);
+        var bar = UIBuild.Child(go.Transform, "Bar", 0, -34);
+        var back = UIBuild.Quad(bar.Transform, "Back", width, 10, UIStyle.BarBack, depth: 8);
+        var fill = UIBuild.Quad(bar.Transform, "Fill", width, 10, UIStyle.ExpBar, depth: 9);
+        var slider = bar.AddComponent<Slider>();
+        slider.Foreground = fill;
+        slider.Background = back;
+        exp.expForAfterSlider = slider;
+        return exp;
+    }
+
+    /// <summary>A rarity star: the dim shape, the lit star, and the "new" star laid over it for the rarity-up blink.</summary>
+    public static StarAnimation BuildStar(Transform parent, string name, int size)
+    {
+        var star = TileTemplates.Star(parent, name);
+        float scale = size / 20f;
+        star.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var lit = star.reach!;
+        var fresh = UIBuild.Quad(star.Transform, "New", 20, 20, Color.White, depth: 9);
+        if (lit.Atlas != null)
+        {
+            fresh.Atlas = lit.Atlas;
+            fresh.SpriteName = lit.SpriteName;
+        }
+        else
+        {
+            fresh.Color = UIStyle.Title;
+        }
+        star.reach_new = fresh;
+        return star;
+    }
+
+    private static StarAnimation BuildLimitMark(Transform parent, string name)
+    {
+        var dim = UIBuild.Quad(parent, name, 18, 18, UIStyle.FrameDim, depth: 7);
+        var lit = UIBuild.Quad(dim.Transform, "Reach", 14, 14, UIStyle.Accent, depth: 8);
+        var star = dim.GameObject.AddComponent<StarAnimation>();
+        star.reach = lit;
+        return star;
+    }
+
+    /// <summary>A skill row: icon, name, kind and level, its description, the lock reason and the refine button.</summary>
+    public static UISkillInfo BuildSkillRow(Transform parent, string name, bool withButton)
+    {
+        var go = UIBuild.Child(parent, name);
+        var row = go.AddComponent<UISkillInfo>();
+        UIBuild.Quad(go.Transform, "Back", 590, SkillRowH - 8, UIStyle.Row, depth: 2);
+        row.icon = UIBuild.Quad(go.Transform, "Icon", 64, 64, UIStyle.Untinted, -254, 10, depth: 4);
+        row.fackIcon = UIBuild.Quad(go.Transform, "NoIcon", 64, 64, UIStyle.PanelInner, -254, 10, depth: 3).GameObject;
+        row.nameLabel = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -110, 32, 220, 10);
+        row.hintLabel = QuestTemplates.Line(go.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim, 60, 32, 110, 10);
+        row.levelLabel = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 150, 32, 70, 10, TextAlignment.Right);
+        // The slash hides with the level it follows.
+        QuestTemplates.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 42, 0, 14, 10, TextAlignment.Center).Text = "/";
+        row.levelMaxLabel = QuestTemplates.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, 214, 32, 30, 10);
+        var info = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, withButton ? -40 : 0, -16, withButton ? 360 : 400, depth: 10);
+        info.Alignment = TextAlignment.Left;
+        info.Overflow = LabelOverflow.ShrinkContent;
+        info.Height = 56;
+        row.infoLabel = info;
+        row.disableReasonLabel = QuestTemplates.Line(go.Transform, "Reason", UIStyle.FontSmall, UIStyle.Bad, -40, -46, 360, 10);
+        row.disableReasonLabel.GameObject.SetActive(false);
+        if (withButton)
+        {
+            row.upgradeBtn = UIBuild.Button(go.Transform, "Refine", Caption.Get("2_lobby_character_skillPowerUp"), UIButtonKind.Gold, UIButtonSize.Small, 222, -20, row.ClkSkill, depth: 20);
+            if (row.upgradeBtn.GetComponentInChildren<LabelWidget>(true) is { } label)
+                label.Overflow = LabelOverflow.ShrinkContent;
+            row.hint_canEnhance = Badge(row.upgradeBtn.Transform, 54, 22);
+        }
+        go.SetActive(false);
+        return row;
+    }
+}

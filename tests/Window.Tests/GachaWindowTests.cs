@@ -1,0 +1,59 @@
+namespace Oathbound.Window.Tests;
+
+/// <summary>
+/// The gacha as a new player reaches it from the lobby (the gallery page "lobby" logs a fresh demo account in):
+/// banners and rates, a single draw with its question, stars and particles, a ten-draw cut short by skip, the
+/// beginner's redraw then keep, the history, and back to the lobby, at both window sizes and in both languages.
+/// </summary>
+public sealed class GachaWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("oathbound-gacha-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static readonly string[] Shots =
+        ["banners", "rates", "daily", "ask", "reveal1", "reveal2", "notice", "after1", "standard", "ten1", "ten2", "beginner", "choice", "redraw", "kept", "history", "lobby"];
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void A_new_player_draws_once_and_ten_times_keeps_a_redraw_and_reads_the_history(string size, int language)
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, "gacha.json");
+        string text = File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "gacha.json"))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal);
+        // The rates panel's hint is waited for in the window's language.
+        if (language == 1)
+            text = text.Replace("Rates of a 10-draw summon.", "10 連召喚的機率。", StringComparison.Ordinal);
+        File.WriteAllText(play, text);
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        Shot("reveal1");
+        Assert.True(Changed(Shot("banners"), Shot("rates")) > 500, "the rates panel did not show");
+        Assert.True(Changed(Shot("reveal1"), Shot("reveal2")) > 200, "the reveal did not move on to its stars");
+        Assert.True(Changed(Shot("choice"), Shot("redraw")) > 200, "the redraw question did not show");
+        Assert.True(Changed(Shot("kept"), Shot("history")) > 500, "the history did not show");
+        Assert.True(Changed(Shot("history"), Shot("lobby")) > 500, "the way back did not reach the lobby");
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var shot in Shots)
+                File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"gacha-{shot}-{size}-{language}.png"), overwrite: true);
+    }
+
+    private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
+
+    private static int Changed(Screenshot a, Screenshot b)
+    {
+        int n = 0;
+        for (int y = 0; y < Math.Min(a.Height, b.Height); y += 3)
+            for (int x = 0; x < Math.Min(a.Width, b.Width); x += 3)
+                if (a.At(x, y) != b.At(x, y))
+                    n++;
+        return n;
+    }
+}
