@@ -30,6 +30,7 @@ public static class ClientApp
         Inventory.Teams.TeamTemplates.RegisterAll();
         Lobby.Rewards.RewardsTemplates.RegisterAll();
         Lobby.Profile.ProfileTemplates.Register();
+        Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         if (options.DebugScreens)
@@ -83,6 +84,7 @@ public static class ClientApp
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
+        Social.UIChatPanel.ResetStatics();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
         DebugContent.Reset();

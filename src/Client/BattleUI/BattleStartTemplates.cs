@@ -53,18 +53,8 @@ public static class BattleStartTemplates
     }
 
     // A plate: the player's card tile over the name and level, in the side's colour.
-    private static UISocialCard Plate(Transform parent, string name, float x, float y, Color colour)
-    {
-        var go = UIBuild.Child(parent, name, x, y);
-        var plate = go.AddComponent<UISocialCard>();
-        UIBuild.Frame(go.Transform, "Frame", 220, 320, 0, 0, depth: 3, fill: UIStyle.Panel, edge: colour);
-        var tile = TileTemplates.BuildCard(go.Transform, "Card", null);
-        tile.Transform.LocalPosition = new Vector3(0, 40, 0);
-        plate.card = tile;
-        plate.playerName = Text(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, 0, -100, 200);
-        plate.playerLevel = Text(go.Transform, "Level", UIStyle.FontBody, UIStyle.TextDim, 0, -134, 200);
-        return plate;
-    }
+    private static UISocialCard Plate(Transform parent, string name, float x, float y, Color colour) =>
+        SocialTemplates.BuildPlate(parent, name, x, y, colour);
 
     private static WidgetContainer Figures(Transform parent, string name, float x, List<MyUnitSprite?> figures)
     {

@@ -31,9 +31,12 @@ public static class CardTemplates
     }
 
     /// <summary>A character card tile; hidden until a list or a slot fills it.</summary>
-    public static UICard BuildCard(Transform parent, string name, UISortNFilterHint? hint)
+    public static UICard BuildCard(Transform parent, string name, UISortNFilterHint? hint) => BuildCard<UICard>(parent, name, hint);
+
+    /// <summary>The same tile for a class that extends the card tile (the player tile).</summary>
+    public static T BuildCard<T>(Transform parent, string name, UISortNFilterHint? hint) where T : UICard, new()
     {
-        var tile = TileTemplates.Build<UICard>(parent, name, hint);
+        var tile = TileTemplates.Build<T>(parent, name, hint);
         var t = tile.Transform;
         const float pictureY = TileTemplates.Height / 2f - 8 - 60;
         const float pictureBottom = pictureY - 60;

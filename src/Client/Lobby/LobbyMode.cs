@@ -165,7 +165,13 @@ public sealed partial class LobbyMode : Behaviour
         }
     }
 
-    public void ChatWithWorld() => OpenPlaceholderFeature("2_lobby_chat");
+    public void ChatWithWorld()
+    {
+        if (Social.UIChatPanel.OpenChat(Social.ChatType.global, "") == null)
+        {
+            OpenPlaceholderFeature("2_lobby_chat");
+        }
+    }
 
     // Opens the screen named by a configuration key; while it is still a placeholder, that shows its notice.
     private void OpenPlaceholderFeature(string configKey)

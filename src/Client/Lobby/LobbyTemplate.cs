@@ -46,6 +46,7 @@ public static class LobbyTemplate
         ("Library", "2_lobby_side_library", "2_lobby_tipsLibrary"),
         ("Settings", "2_lobby_side_setting", "2_lobby_systemSetting"),
         ("Chat", "2_lobby_side_chat", ""),
+        ("Friends", "2_lobby_side_friend", "2_lobby_social"),
         ("Guild", "2_lobby_side_guild", ""),
     ];
 
@@ -94,7 +95,8 @@ public static class LobbyTemplate
         for (int i = 0; i < SideButtons.Count; i++)
         {
             var (name, caption, stem) = SideButtons[i];
-            float x = i < 4 ? -252 : 252, y = 250 - (i % 4) * 72;
+            // Four on the left; the right column, one longer, starts a row higher.
+            float x = i < 4 ? -252 : 252, y = i < 4 ? 250 - i * 72 : 322 - (i - 4) * 72;
             var button = UIBuild.Button(side.Transform, name, Caption.Get(caption), UIButtonKind.Blue, UIButtonSize.Small, x, y, null, 30);
             Narrow(button, 116);
             Bind(button, name, stem);

@@ -1,5 +1,6 @@
 namespace Oathbound.Client.Social;
 
+/// <summary>Chat channels; the member names are sent to the server and are parts of keys.</summary>
 public enum ChatType
 {
     system = 0,
@@ -11,12 +12,14 @@ public enum ChatType
     none = 999,
 }
 
+/// <summary>What a chat load asks for: the whole recent history, or what is new since the sent talk id.</summary>
 public enum ChatTag
 {
     all = 0,
     update = 1,
 }
 
+/// <summary>The player lists; the member names are the list names of the server and of the cached lists.</summary>
 public enum SocialListType
 {
     none = 0,
@@ -26,31 +29,4 @@ public enum SocialListType
     confirmlist = 4,
     recommandlist = 5,
     searchlist = 6,
-}
-
-/// <summary>The chat screen. So far the key of its last-seen line ids.</summary>
-public partial class UIChatPanel
-{
-    /// <summary>The type's member name, followed by "_" and the target for knight, personal and card chats.</summary>
-    public static string GetTalkIDKey(ChatType type, string? uid) =>
-        type is ChatType.knight or ChatType.personal or ChatType.card ? type + "_" + uid : type.ToString();
-}
-
-/// <summary>The social screen. So far the reading of a social list's type text and the friend picker's opening.</summary>
-public partial class UISocialPanel
-{
-    /// <summary>Shows the friend picker (the social screens that would host it come later).</summary>
-    public static void Open(UIFriendSelector selector) => selector.Open();
-
-    /// <summary>The member of the lower-cased text's name; anything else is none.</summary>
-    public static SocialListType ParseSocialType(string? type) => type?.ToLowerInvariant() switch
-    {
-        "chatglobal" => SocialListType.chatglobal,
-        "mylist" => SocialListType.mylist,
-        "applylist" => SocialListType.applylist,
-        "confirmlist" => SocialListType.confirmlist,
-        "recommandlist" => SocialListType.recommandlist,
-        "searchlist" => SocialListType.searchlist,
-        _ => SocialListType.none,
-    };
 }

@@ -1,102 +1,119 @@
-using System.Globalization;
+using System.Collections;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
-using Oathbound.Client.Inventory.Teams;
 using Oathbound.Client.Net;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
-using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Social;
 
 /// <summary>
-/// The friend picker of the team editor: a plain list of the player's friends (name, account level, the card
-/// they lend at the level it would fight at, its cool-down) and "none". The choice goes to <see cref="selectCB"/>
-/// (the friend's uid, "" for none). The full social screens come later.
+/// The supporter selector of the team editor: the friends screen listing the player's friends and, where the
+/// configuration allows, the guild's members, each with the supporter card and its cool-down; usable supporters
+/// come first. The chosen UID goes to <see cref="selectCB"/> ("" for no supporter).
 /// </summary>
-public class UIFriendSelector : Behaviour
+public class UIFriendSelector : UISocialPanel
 {
+    public SupportTime playerRepresentTiming = SupportTime.represents_battle_normal;
     public Action<string>? selectCB;
-    public LabelWidget? titleLabel;
-    public LabelWidget? emptyLabel;
-    public Transform? rowsRoot;
+    public bool canUseKnight;
 
-    /// <summary>The row template (hidden); each row holds a <see cref="FriendRow"/>.</summary>
-    public GameObject? rowTemplate;
+    /// <summary>The UIDs added from the guild's member list by the last list fill.</summary>
+    public readonly HashSet<string> knightMembers = new(StringComparer.Ordinal);
 
-    public float rowHeight = 132f;
+    public void SetCallback(Action<string>? cb) => selectCB = cb;
 
-    public readonly List<FriendRow> rows = new();
+    private static string OwnKnightUID => ClientData.instance.myProfile?.knightUID ?? "";
 
-    /// <summary>Whether the list reply has come back since the last opening.</summary>
-    public bool isLoaded;
-
-    public void Open()
+    protected override void OnShow()
     {
-        GameObject.SetActive(true);
-        isLoaded = false;
-        if (titleLabel != null)
-            titleLabel.Text = Caption.Get("2_lobby_friendSelector_title");
-        Draw();
-        UILoading.Open(0);
-        bool sent = ServerAPI.GetFriendList("mylist", response =>
+        if (selectCB == null)
         {
-            ServerAPI.ProcessUpdateUserData(response, false, (failed, code, text, _) =>
-            {
-                UILoading.Close(0);
-                isLoaded = true;
-                if (failed)
-                    UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_friendSelector_title") + ErrorText(code, text));
-                if (!IsDestroyed)
-                    Draw();
-            });
-        });
-        if (!sent)
-            UILoading.Close(0);
-    }
-
-    private static string ErrorText(int code, string text) => code switch
-    {
-        -10 => Caption.Get("error_connect"),
-        -11 => Caption.Get("error_resultEmpty"),
-        _ => string.IsNullOrEmpty(text) ? "" : "\n" + QuickPopUpMsg.Resolve(text),
-    };
-
-    public void Close() => GameObject.SetActive(false);
-
-    /// <summary>The friends of the cached list "mylist", in list order.</summary>
-    public static List<PlayerData> Friends() => ClientData.instance.GetPlayerInfoByType("mylist");
-
-    public void Draw()
-    {
-        foreach (var row in rows)
-            Destroy(row.GameObject);
-        rows.Clear();
-        if (rowTemplate == null || rowsRoot == null)
+            Close();
             return;
-        var friends = Friends();
-        emptyLabel?.GameObject.SetActive(isLoaded && friends.Count == 0);
-        int i = 0;
-        foreach (var friend in friends)
-            AddRow(i++, friend);
-        AddRow(i, null);
+        }
+        canUseKnight = ConfigIntData.GetInstance().GetConfig("2_lobby_support_knightMemberCanUse") == 1;
+        if (OwnKnightUID.Length == 0 || !canUseKnight)
+        {
+            base.OnShow();
+            return;
+        }
+        // The guild's member list is refreshed first; a failure is silent and the cached list is used.
+        bool sent = ServerAPI.GetMyKnightInfo(res => ServerAPI.ProcessUpdateUserData(res, false, (_, _, _, _) =>
+        {
+            if (!IsDestroyed && GameObject.ActiveSelf)
+                base.OnShow();
+        }));
+        if (!sent)
+            base.OnShow();
     }
 
-    private void AddRow(int index, PlayerData? friend)
+    public void SelectFriendCB(string uid)
     {
-        var go = Instantiate(rowTemplate!, rowsRoot);
-        go.Name = "Friend_" + (friend?.profile?.UID is { Length: > 0 } uid ? uid : "none");
-        go.SetActive(true);
-        go.Transform.LocalPosition = new System.Numerics.Vector3(0, -index * rowHeight, 0);
-        var row = go.GetComponent<FriendRow>()!;
-        row.Show(this, friend);
-        rows.Add(row);
-    }
-
-    public void Choose(string uid)
-    {
-        Close();
         selectCB?.Invoke(uid);
+        Close();
+    }
+
+    public void Remove()
+    {
+        selectCB?.Invoke("");
+        Close();
+    }
+
+    public void Cancel() => Close();
+
+    /// <summary>The players offered: the current list, then guild members not yet in it (never the player).</summary>
+    public List<PlayerData> Candidates()
+    {
+        var players = ClientData.instance.GetPlayerInfoByType(selectType);
+        knightMembers.Clear();
+        if (OwnKnightUID.Length > 0 && canUseKnight)
+        {
+            string own = ClientData.instance.myLocalDataCache?.seqID ?? "";
+            var listed = new HashSet<string>(players.Select(p => p.profile?.UID ?? ""), StringComparer.Ordinal);
+            foreach (var member in ClientData.instance.GetPlayerInfoByType(UITemplates.Config("2_lobby_knight_list_members")))
+            {
+                string uid = member.profile?.UID ?? "";
+                if (uid.Length == 0 || uid == own || !listed.Add(uid))
+                    continue;
+                players.Add(member);
+                knightMembers.Add(uid);
+            }
+        }
+        return players;
+    }
+
+    public override IEnumerator ShowList()
+    {
+        sortNFilter?.Initialize("SocialPanel", SortNFilterCB);
+        bool ascending = sortNFilter != null && sortNFilter.GetOrder() == UISortNFilter.Order.ASCENDING;
+        // Usable supporters first in either order: the prefixes swap with the direction.
+        string cooling = ascending ? "01_" : "00_", usable = ascending ? "00_" : "01_";
+        scrollView?.SetSort(ascending ? BaseScrollView.SortByNumericNameAscending : BaseScrollView.SortByNumericNameDesc);
+        var players = Candidates();
+        int count = 0;
+        if (scrollView != null)
+        {
+            yield return scrollView.ShowList(players, (int index, PlayerData player, BaseScrollViewObject item, ref bool res) =>
+            {
+                string uid = player.profile?.UID ?? "";
+                if (item is not UISocialCard card)
+                {
+                    Log.Warning("Didn't attach UISocialCard script. (uid: " + uid + ")");
+                    res = false;
+                    return;
+                }
+                string prefix = player.IsCDing(playerRepresentTiming) ? cooling : usable;
+                card.Setup(player, WatchDetail, SelectFriendCB, null, null, null, playerRepresentTiming);
+                card.SetupUID(prefix + (player.profile?.GetSortUID(sortNFilter, index) ?? index.ToString("0000", System.Globalization.CultureInfo.InvariantCulture)));
+                if (card.introduction != null)
+                    card.introduction.Text = Caption.Get(knightMembers.Contains(uid) ? "2_lobby_knight_title" : "2_lobby_social_uiHint");
+                count++;
+            }, null);
+            scrollView.SetEmptyHint(count, Caption.Get("2_lobby_social_empty_" + selectType));
+        }
+        isFirstTime = false;
+        UILoading.Close(0);
     }
 }

@@ -66,6 +66,10 @@ public static class UIStyle
     public const int SortTeamEditor = 30;
     /// <summary>The lobby's menu bar: above the full screens, below their pickers and dialogs.</summary>
     public const int SortLobbyMenu = 35;
+
+    /// <summary>The friends screen lies under the menu bar; the chat window covers it.</summary>
+    public const int SortSocial = 25;
+    public const int SortChat = 36;
     public const int SortCardSelector = 40;
 
     // The card screens: the card list, the character profile over it, the growth dialogs over both.

@@ -132,6 +132,7 @@ public static class ContentBuilder
         TeamContent.AddTo(BundleFor);
         NavigationContent.AddTo(BundleFor);
         RewardsContent.AddTo(BundleFor);
+        SocialContent.AddTo(BundleFor);
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);

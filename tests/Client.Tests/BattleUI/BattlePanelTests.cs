@@ -37,9 +37,7 @@ public sealed class BattlePanelTests : IDisposable
         var go = new GameObject("Banner");
         var b = go.AddComponent<UIBattleStart>();
         b.GVGCaption = go.AddComponent<LabelWidget>();
-        b.player_left = UIBuild.Child(go.Transform, "Left").AddComponent<UISocialCard>();
-        b.player_left.playerName = b.player_left.GameObject.AddComponent<LabelWidget>();
-        b.player_left.card = TileTemplates.BuildCard(b.player_left.Transform, "Card", null);
+        b.player_left = SocialTemplates.BuildPlate(go.Transform, "Left", 0, 0, UIStyle.Accent);
         for (int i = 0; i < 3; i++)
             b.GVGBlueFigures.Add(UIBuild.Child(go.Transform, "Figure" + i).AddComponent<MyUnitSprite>());
         return b;
@@ -54,12 +52,12 @@ public sealed class BattlePanelTests : IDisposable
         Assert.Equal("BATTLE 1", b.GVGCaption!.Text);
         // No card ids for battle 0: the plate shows the player alone.
         Assert.Equal("Me", b.player_left!.playerName!.Text);
-        Assert.False(b.player_left.card!.GameObject.ActiveSelf);
+        Assert.Null(b.player_left.thisCard);
         Assert.All(b.GVGBlueFigures, f => Assert.False(f!.GameObject.ActiveSelf));
 
         b.SetupGVG(me, new Dictionary<int, List<string>> { [1] = ["c1", "x9"] }, null, new Dictionary<int, List<string>>(), 1, [1]);
         Assert.Equal("BATTLE 2", b.GVGCaption.Text);
-        Assert.True(b.player_left.card.GameObject.ActiveSelf);
+        Assert.Equal("c1", b.player_left.thisCard?.assetID);
         Assert.Equal([true, false, false], b.GVGBlueFigures.Select(f => f!.GameObject.ActiveSelf));
     }
 

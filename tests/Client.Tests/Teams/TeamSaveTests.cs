@@ -136,7 +136,7 @@ public class TeamSaveTests
         team.SelectCardCB(cards[3]);
         w.Settle();
         Assert.True(w.Player.Call(cb => ServerAPI.GetFriendList("mylist", r => { ServerAPI.ProcessUpdateUserData(r, false, null); cb(r); }), "GetFriendList") != null);
-        Assert.Equal(3, Client.Social.UIFriendSelector.Friends().Count);
+        Assert.Equal(3, ClientData.instance.GetPlayerInfoByType("mylist").Count);
 
         team.SelectSupporterCB("F0000003");
         w.Settle();

@@ -21,7 +21,11 @@ public class LobbyArrivalTests
 
     private static (long Today, bool IsGot) Day(JsonObject campaign) => (campaign.GetInt64("today") ?? -1, campaign["isGot"]!.GetValue<bool>());
 
-    private static int Gifts(PlayerFixture p) => (p.Doc(PlayerDocs.GiftBox) as JsonArray ?? new JsonArray()).Count;
+    // A new player's box also holds the demo start's own gifts.
+    private static IEnumerable<JsonObject> BonusGifts(PlayerFixture p) =>
+        (p.Doc(PlayerDocs.GiftBox) as JsonArray ?? new JsonArray()).OfType<JsonObject>().Where(g => g.GetText("from") == "#2_lobby_gift_fromLoginBonus");
+
+    private static int Gifts(PlayerFixture p) => BonusGifts(p).Count();
 
     [Fact]
     public async Task The_day_advances_once_per_server_day_and_its_reward_goes_to_the_gift_box()
@@ -30,7 +34,7 @@ public class LobbyArrivalTests
         // The fixture's clock starts at 12:00 UTC, 20:00 in the game's zone.
         var first = await Bonus(p);
         Assert.Equal((1, true), Day(first));
-        var gift = (p.Doc(PlayerDocs.GiftBox) as JsonArray)!.OfType<JsonObject>().Single();
+        var gift = BonusGifts(p).Single();
         Assert.Equal((20001L, 50L), (gift.GetInt64("id"), gift.GetInt64("amount")));
 
         Assert.Equal((1, true), Day(await Bonus(p)));

@@ -25,7 +25,6 @@ public static class TeamTemplates
     public static void RegisterAll()
     {
         CardTemplates.Register();
-        FriendSelectorTemplate.Register();
         ScreenTemplates.Register(EDITOR, b => BuildEditor<UITeamForNormal>(b.Root));
         ScreenTemplates.Register(CREW, b => BuildEditor<UITeamForIndependent>(b.Root));
         ScreenTemplates.Register(AUTO, b => BuildAuto(b.Root));

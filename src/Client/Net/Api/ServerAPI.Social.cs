@@ -36,9 +36,8 @@ public static partial class ServerAPI
     public static bool AddFriend(string targetUID, string applyMsg, string nowType, callback_sro? cb) =>
         Social("AddFriend", P(("targetUID", targetUID), ("applyMsg", applyMsg), ("type", nowType)), cb);
 
-    /// <summary>The chat room key: the type's name, with "_" and the target for knight, personal and card rooms.</summary>
-    public static string ChatRoomKey(ChatType type, string? uid) =>
-        type is ChatType.knight or ChatType.personal or ChatType.card ? type + "_" + uid : type.ToString();
+    /// <summary>The chat room key of the window (<see cref="UIChatPanel.GetTalkIDKey"/>).</summary>
+    public static string ChatRoomKey(ChatType type, string? uid) => UIChatPanel.GetTalkIDKey(type, uid);
 
     public static bool UpdateChat(ChatType type, string tag, string uid, string msg, callback_sro? cb)
     {

@@ -53,8 +53,6 @@ public sealed class SettleExpeditionCall : NotBuiltCall { public override string
 
 public sealed class StartExpeditionCall : NotBuiltCall { public override string Name => "StartExpedition"; }
 
-public sealed class AddFriendCall : NotBuiltCall { public override string Name => "AddFriend"; }
-
 public sealed class CancelKnightApplyCall : NotBuiltCall { public override string Name => "CancelKnightApply"; }
 
 public sealed class CancelKnightInvitationCall : NotBuiltCall { public override string Name => "CancelKnightInvitation"; }
@@ -69,14 +67,11 @@ public sealed class ChangeRecruitmentOfKnightCall : NotBuiltCall { public overri
 
 public sealed class CreateKnightCall : NotBuiltCall { public override string Name => "CreateKnight"; }
 
-public sealed class DeleteFriendCall : NotBuiltCall { public override string Name => "DeleteFriend"; }
-
 public sealed class DonateKnightCall : NotBuiltCall { public override string Name => "DonateKnight"; }
 
 public sealed class GetActionLogOfKnightCall : NotBuiltCall { public override string Name => "GetActionLogOfKnight"; }
 
 public sealed class GetApplyOfKnightListCall : NotBuiltCall { public override string Name => "GetApplyOfKnightList"; }
-
 
 public sealed class GetInvitationOfKnightListCall : NotBuiltCall { public override string Name => "GetInvitationOfKnightList"; }
 
@@ -94,12 +89,9 @@ public sealed class ReplyApplyOfKnightCall : NotBuiltCall { public override stri
 
 public sealed class ReplyInvitationOfKnightCall : NotBuiltCall { public override string Name => "ReplyInvitationOfKnight"; }
 
-public sealed class SearchFriendCall : NotBuiltCall { public override string Name => "SearchFriend"; }
-
 public sealed class SearchKnightCall : NotBuiltCall { public override string Name => "SearchKnight"; }
 
 public sealed class SendKnightApplyCall : NotBuiltCall { public override string Name => "SendKnightApply"; }
 
 public sealed class SendKnightInvitationCall : NotBuiltCall { public override string Name => "SendKnightInvitation"; }
 
-public sealed class UpdateChatCall : NotBuiltCall { public override string Name => "UpdateChat"; }

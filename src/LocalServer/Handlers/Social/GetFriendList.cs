@@ -2,22 +2,27 @@ using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Handlers.Account;
 using Oathbound.LocalServer.Handlers.Quest;
-using Oathbound.LocalServer.Handlers.Teams;
 
 namespace Oathbound.LocalServer.Handlers.Social;
 
 /// <summary>
 /// The player's social lists in the user-data shape (<c>socialList</c> by list name, each entry another player's
-/// data). So far the friend list "mylist" holds the demo friends; any other list asked for is empty.
+/// data, and the friends' UIDs as <c>speedFriendList</c>). Names other than the five lists answer empty.
 /// </summary>
 public sealed class GetFriendList : ServerCall
 {
-    public const string MyList = "mylist";
+    public const string MyList = FriendStore.MyList;
     public const int MaxTypes = 8;
+
+    public GetFriendList()
+    {
+        // The quest road takes a supporter only from the player's friends.
+        EnterBattle.IsFriend = FriendStore.IsFriend;
+    }
 
     public override string Name => "GetFriendList";
 
-    // The first reply writes the friends' own records into the store.
+    // The first reply writes the demo players' records and the player's first lists into the store.
     public override bool ChangesState => true;
 
     public override CallReply Handle(CallContext context)
@@ -26,18 +31,15 @@ public sealed class GetFriendList : ServerCall
             return AccountSessions.NotLoggedIn();
         if (context.Params["type"] is not JsonArray types || types.Count == 0 || types.Count > MaxTypes)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
-        var lists = new JsonObject();
+        var names = new List<string>();
         foreach (var node in types)
         {
             if (node is not JsonValue v || !v.TryGetValue(out string? type) || type.Length == 0 || type.Length > 32)
                 return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
-            string key = type.ToLowerInvariant();
-            if (lists.ContainsKey(key))
-                continue;
-            lists[key] = key == MyList
-                ? DemoFriends.Players(context.Store, PointTables.For(context), TeamTables.For(context), uid)
-                : new JsonArray();
+            names.Add(type.ToLowerInvariant());
         }
-        return CallReply.Ok(new JsonObject { ["socialList"] = lists });
+        var lists = FriendStore.Read(context.Store, uid);
+        FriendStore.DemoAnswers(context.Store, PointTables.For(context), uid, lists);
+        return CallReply.Ok(FriendStore.Reply(context, uid, lists, names));
     }
 }

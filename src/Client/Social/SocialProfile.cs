@@ -1,0 +1,20 @@
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+
+namespace Oathbound.Client.Social;
+
+/// <summary>Opens another player's personal profile from a cached player record.</summary>
+public static class SocialProfile
+{
+    public static void Show(string uid)
+    {
+        if (ClientData.instance.GetPlayerInfo(uid) is { } player)
+            Show(player);
+    }
+
+    public static void Show(PlayerData player)
+    {
+        _ = player;
+        LobbyMode.instance?.OpenUIByConfig("2_lobby_profilePersonal", true, false);
+    }
+}

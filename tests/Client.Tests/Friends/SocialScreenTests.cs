@@ -1,0 +1,279 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Net;
+using Oathbound.Client.Social;
+using Oathbound.Client.Tests.Battle;
+using Oathbound.Client.Tests.Data;
+using Oathbound.Client.Tests.Net;
+using Oathbound.Client.UI;
+
+namespace Oathbound.Client.Tests.Friends;
+
+/// <summary>The friends screen, the supporter selector and the chat window against a local server.</summary>
+[Collection("Client")]
+public sealed class SocialScreenTests : IDisposable
+{
+    private readonly PlayerWorld _player = PlayerWorld.Start();
+
+    public SocialScreenTests()
+    {
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, _player.Login().errorCode);
+        BuiltInText.Reader = BuiltInText.ReadEmbedded;
+        foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
+            MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
+        MasterDataWorld.RunSetup();
+        var panel = UIBuild.Root("Lobby");
+        var lobby = panel.GameObject.AddComponent<LobbyMode>();
+        lobby.uiRoot = panel.GameObject;
+        PopupTemplates.CreateAll(panel.Transform);
+        SocialTemplates.RegisterAll();
+        _player.RefreshUserData("UserData", "Card");
+    }
+
+    public void Dispose()
+    {
+        MasterDataWorld.ResetStatics();
+        _player.Dispose();
+    }
+
+    private static ClientData Data => ClientData.instance;
+
+    private void Settle() => Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+
+    private T Open<T>(string asset) where T : class
+    {
+        var go = LobbyMode.instance!.OpenUI("lobbyui", asset, false, false);
+        Assert.NotNull(go);
+        return go!.GetComponent<T>()!;
+    }
+
+    private List<string> Sent(string function) => _player.Requests.Where(r => r.Function == function).Select(r => _player.ParamsOf(r)!.ToJsonString()).ToList();
+
+    [Theory]
+    [InlineData("mylist", SocialListType.mylist)]
+    [InlineData("MyList", SocialListType.mylist)]
+    [InlineData("SEARCHLIST", SocialListType.searchlist)]
+    [InlineData("friends", SocialListType.none)]
+    [InlineData(null, SocialListType.none)]
+    public void A_list_name_parses_in_any_case(string? text, SocialListType type) => Assert.Equal(type, UISocialPanel.ParseSocialType(text));
+
+    [Fact]
+    public void The_friends_screen_loads_the_three_lists_gives_each_standing_its_buttons_and_applies_by_list()
+    {
+        var panel = Open<UISocialPanel>(SocialTemplates.FRIENDS);
+        panel.Open();
+        Settle();
+        Assert.Contains("\"type\":[\"mylist\",\"applylist\",\"confirmlist\"]", Sent("GetFriendList")[0], StringComparison.Ordinal);
+        Assert.Equal("mylist", panel.selectType);
+        Assert.Equal("3/20", panel.sizeLabel!.Text);
+        var friend = panel.scrollView!.Objects.OfType<UISocialCard>().Single(c => c.myUID == "F0000001");
+        Assert.True(friend.rejectBtn!.GameObject.ActiveSelf && friend.sendMsgBtn!.GameObject.ActiveSelf && !friend.applyBtn!.GameObject.ActiveSelf);
+
+        panel.uiTab!.SelectTabCB("confirmlist");
+        Settle();
+        var applicant = panel.scrollView.Objects.OfType<UISocialCard>().Single(c => c.GameObject.ActiveSelf);
+        Assert.Equal("F0000004", applicant.myUID);
+        Assert.Equal(Caption.Get("2_lobby_social_btn_agreeInvitation"), applicant.applyLabel!.Text);
+        Assert.True(applicant.applyMsg!.GameObject.ActiveSelf);
+
+        panel.uiTab.SelectTabCB("recommandlist");
+        Settle();
+        Assert.Equal("", panel.sizeLabel.Text);
+        panel.ClickApplyCB("F0000006");
+        Assert.True(UIPopUpInput.ins!.ContainsKey("") || UIPopUpInput.ins.Count > 0);
+        var input = UIPopUpInput.ins.Values.First(p => p.GameObject.ActiveSelf);
+        input.OK();
+        Settle();
+        Assert.Equal("applylist", panel.selectType);
+        Assert.Contains("\"type\":\"applylist\"", Sent("AddFriend")[^1], StringComparison.Ordinal);
+
+        panel.selectType = "searchlist";
+        panel.ClickApplyCB("F0000008");
+        UIPopUpInput.ins.Values.First(p => p.GameObject.ActiveSelf).OK();
+        Settle();
+        Assert.Equal("mylist", panel.selectType);
+        Assert.Contains("\"type\":\"mylist\"", Sent("AddFriend")[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tab_less_screen_of_another_list_also_fetches_it_first_and_a_search_only_screen_closes()
+    {
+        var panel = Open<UISocialPanel>(SocialTemplates.FRIENDS);
+        Engine.Objects.EngineObject.Destroy(panel.uiTab!.GameObject);
+        panel.uiTab = null;
+        panel.specifyType = SocialListType.recommandlist;
+        panel.Open();
+        Settle();
+        Assert.Contains("\"type\":[\"mylist\",\"applylist\",\"confirmlist\",\"recommandlist\"]", Sent("GetFriendList")[0], StringComparison.Ordinal);
+        Assert.Equal(2, panel.scrollView!.Objects.Count(o => o.GameObject.ActiveSelf));
+
+        panel.Close();
+        panel.specifyType = SocialListType.searchlist;
+        int calls = _player.CountOf("GetFriendList");
+        panel.Open();
+        _player.Host.Step(3);
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(calls, _player.CountOf("GetFriendList"));
+    }
+
+    [Fact]
+    public void Without_an_application_message_setting_applying_sends_at_once_and_toasts_after_the_reload()
+    {
+        MasterDataWorld.AddTable("ConfigInt.json", File.ReadAllText(Path.Combine(DemoBattleWorld.Tables, "ConfigInt.json")).Replace("\"2_lobby_social_apply_maxSize\"", "\"unused_apply_maxSize\""));
+        MasterDataWorld.RunSetup();
+        var panel = Open<UISocialPanel>(SocialTemplates.FRIENDS);
+        panel.Open();
+        Settle();
+        panel.uiTab!.SelectTabCB("recommandlist");
+        Settle();
+        panel.ClickApplyCB("F0000006");
+        Assert.Equal(Caption.Get("2_lobby_social_btn_sendApplyDONE"), panel.showFriendListCallbackMessage);
+        Settle();
+        Assert.Equal("", panel.showFriendListCallbackMessage);
+        Assert.Contains("\"applyMsg\":\"\"", Sent("AddFriend")[^1], StringComparison.Ordinal);
+        Assert.Contains("\"type\":\"recommandlist\"", Sent("AddFriend")[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_selector_offers_friends_and_guild_members_once_never_the_player_usable_ones_first_in_both_orders()
+    {
+        var selector = Open<UIFriendSelector>(SocialTemplates.SELECTOR);
+        selector.Open();
+        _player.Host.Step(3);
+        Assert.False(selector.GameObject.ActiveSelf);
+        Assert.Equal(0, _player.CountOf("GetFriendList"));
+
+        string? chosen = "unset";
+        selector.SetCallback(uid => chosen = uid);
+        // A guild and its cached member list (a recorded reply, until the server has guilds): a friend, another member, the player.
+        string me = Data.myLocalDataCache!.seqID!;
+        Data.myProfile!.knightUID = "K1";
+        _player.Call(cb => ServerAPI.GetFriendList("mylist", r => { ServerAPI.ProcessUpdateUserData(r, false, null); cb(r); }), "GetFriendList");
+        Data.playerProfile["G1"] = new PlayerData { profile = new UserInfo { UID = "G1", name = "Member" } };
+        Data.playerProfile[me] = new PlayerData { profile = new UserInfo { UID = me, name = "Me" } };
+        Data.socialList["members"] = new List<string> { "F0000002", "G1", me };
+        selector.Open();
+        Assert.True(_player.Pump(() => Shown(selector) == 4), "the selector did not list four players");
+        Assert.True(selector.canUseKnight, "guild members are allowed in the demo configuration");
+        Assert.True(1 == _player.CountOf("GetMyKnightInfo"), string.Join(",", _player.Requests.Select(r => r.Function)) + " knight=" + Data.myProfile!.knightUID);
+        var names = selector.scrollView!.Objects.Where(o => o.GameObject.ActiveSelf).Select(o => o.GameObject.Name).ToList();
+        Assert.Equal(4, names.Count);
+        Assert.Single(names, n => n.EndsWith("F0000002", StringComparison.Ordinal));
+        Assert.DoesNotContain(names, n => n.EndsWith(me, StringComparison.Ordinal));
+        Assert.Equal(Caption.Get("2_lobby_knight_title"), selector.scrollView.Objects.OfType<UISocialCard>().Single(c => c.myUID == "G1").introduction!.Text);
+        Assert.Equal(Caption.Get("2_lobby_social_uiHint"), selector.scrollView.Objects.OfType<UISocialCard>().Single(c => c.myUID == "F0000002").introduction!.Text);
+        // The cooling friend (F0000003) is last whichever way the list runs.
+        foreach (var order in new[] { UISortNFilter.Order.DESCENDING, UISortNFilter.Order.ASCENDING })
+        {
+            selector.sortNFilter!.order = order;
+            CoRoutineHub.GetInstance().StartCoroutine(selector.ShowList());
+            _player.Host.Step(10);
+            var sorted = selector.scrollView.GetSortObjects().Select(t => t.Name).ToList();
+            Assert.EndsWith("F0000003", sorted[^1], StringComparison.Ordinal);
+        }
+        selector.Remove();
+        Assert.Equal("", chosen);
+        Assert.False(selector.GameObject.ActiveSelf);
+
+        // With guild members off, no guild call.
+        MasterDataWorld.AddTable("ConfigInt.json", File.ReadAllText(Path.Combine(DemoBattleWorld.Tables, "ConfigInt.json")).Replace("\"2_lobby_support_knightMemberCanUse\", \"content\": 1", "\"2_lobby_support_knightMemberCanUse\", \"content\": 0"));
+        MasterDataWorld.RunSetup();
+        selector.Open();
+        Assert.True(_player.Pump(() => Shown(selector) == 3), "the selector did not list the three friends");
+        Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
+    }
+
+    private static int Shown(UISocialPanel panel) => panel.scrollView!.Objects.Count(o => o.GameObject.ActiveSelf);
+
+    private void ShowCached(UIChatPanel chat)
+    {
+        CoRoutineHub.GetInstance().StartCoroutine(chat.ShowList());
+        _player.Host.Step(10);
+    }
+
+    [Fact]
+    public void Talk_ids_reset_when_leaving_a_guild_channel_for_another_but_not_for_the_global_one()
+    {
+        var chat = Open<UIChatPanel>(SocialTemplates.CHAT);
+        Data.talkID["knight_K1"] = 7;
+        // The server has no guilds yet: the guild channel is shown from the cache.
+        UIChatPanel.OpenChat(chat, ChatType.knight, "K1");
+        Settle();
+        ShowCached(chat);
+        UIChatPanel.OpenChat(chat, ChatType.global, "");
+        Settle();
+        Assert.Equal(7, Data.talkID["knight_K1"]);
+        UIChatPanel.OpenChat(chat, ChatType.knight, "K1");
+        Settle();
+        ShowCached(chat);
+        UIChatPanel.OpenChat(chat, ChatType.personal, "F0000001");
+        Settle();
+        Assert.Equal(0, Data.talkID["knight_K1"]);
+        Assert.Equal("global", UIChatPanel.GetTalkIDKey(ChatType.global, "x"));
+        Assert.Equal("personal_F1", UIChatPanel.GetTalkIDKey(ChatType.personal, "F1"));
+        Assert.Equal("card_10002", UIChatPanel.GetTalkIDKey(ChatType.card, "10002"));
+    }
+
+    [Fact]
+    public void A_personal_chat_with_an_uncached_player_has_the_no_profile_title_and_shows_nothing_of_them()
+    {
+        var chat = Open<UIChatPanel>(SocialTemplates.CHAT);
+        UIChatPanel.OpenChat(chat, ChatType.personal, "F0000009");
+        Settle();
+        Data.chatList = new List<ChatLog> { new() { talkID = 1, UID = "F0000009", msg = "boo", chatType = "personal" } };
+        CoRoutineHub.GetInstance().StartCoroutine(chat.ShowList());
+        _player.Host.Step(10);
+        Assert.Equal(Caption.FormatText(Caption.Get("2_lobby_socialChat_title_personal"), Caption.Get("2_lobby_socialChat_noProfileName")), chat.titleLabel!.Text);
+        Assert.Equal(0, chat.chatUpdateCounter);
+        Assert.Empty(chat.scrollView!.Objects);
+    }
+
+    [Fact]
+    public void Fifty_five_global_lines_keep_the_newest_fifty_in_the_list_and_the_log_and_a_quiet_poll_adds_none()
+    {
+        var chat = Open<UIChatPanel>(SocialTemplates.CHAT);
+        UIChatPanel.OpenChat(chat, ChatType.global, "");
+        Settle();
+        Data.playerProfile["F0000001"] ??= new PlayerData { profile = new UserInfo { UID = "F0000001", name = "Mirelle" } };
+        Data.chatList = Enumerable.Range(1001, 55).Select(i => new ChatLog { talkID = i, UID = "F0000001", msg = "line " + i + " [#smile]", chatType = "global", createdAt = DateTime.Now }).ToList();
+        CoRoutineHub.GetInstance().StartCoroutine(chat.ShowList());
+        _player.Host.Step(40);
+        var names = chat.scrollView!.Objects.Select(o => o.GameObject.Name).ToList();
+        Assert.Equal(50, names.Count);
+        Assert.DoesNotContain("001005", names);
+        Assert.Contains("001006", names);
+        Assert.DoesNotContain(UIChatPanel.global_chatLog, l => l.talkID <= 1005);
+        Assert.Contains(UIChatPanel.global_chatLog, l => l.talkID == 1055);
+        Data.chatList = new List<ChatLog>();
+        CoRoutineHub.GetInstance().StartCoroutine(chat.ShowList());
+        _player.Host.Step(40);
+        Assert.Equal(0, chat.chatUpdateCounter);
+        Assert.Equal(50, chat.scrollView.Objects.Count);
+    }
+
+    [Fact]
+    public void A_quiet_global_channel_polls_ever_less_often_up_to_ten_seconds_and_news_brings_it_back_to_one()
+    {
+        var chat = Open<UIChatPanel>(SocialTemplates.CHAT);
+        chat.SetAutoUpdateChat(false);
+        UIChatPanel.OpenChat(chat, ChatType.global, "");
+        Settle();
+        Assert.Equal(3, chat.updateFrequency_now);
+        chat.autoRefreshChat = false;
+        var seen = new List<int>();
+        for (int i = 0; i < 9; i++)
+        {
+            CoRoutineHub.GetInstance().StartCoroutine(chat.Poll());
+            Assert.True(_player.Pump(() => !chat.isUpdatingChat));
+            seen.Add(chat.updateFrequency_now);
+        }
+        Assert.Equal(new[] { 4, 5, 6, 7, 8, 9, 10, 10, 10 }, seen);
+        _player.Call(cb => ServerAPI.UpdateChat(ChatType.global, "all", "", "news", cb), "UpdateChat");
+        Data.chatList = new List<ChatLog>();
+        CoRoutineHub.GetInstance().StartCoroutine(chat.Poll());
+        Assert.True(_player.Pump(() => !chat.isUpdatingChat));
+        Assert.Equal(1, chat.updateFrequency_now);
+    }
+}
