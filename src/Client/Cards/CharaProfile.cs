@@ -338,7 +338,10 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
             Face?.CV_TriggerSpeak(lobby.playCVType);
     }
 
-    /// <summary>The card's comment channel (chat type card, keyed by the card id); until the chat screens come it says so.</summary>
-    public void Comment() =>
-        UIPopUpNoReply.Quick(string.Format(Caption.Get("2_lobby_system_coming"), Caption.Get("2_lobby_feature_chat")));
+    /// <summary>The card's comment channel: chat type card, keyed by the card id.</summary>
+    public void Comment()
+    {
+        if (card != null)
+            Social.UIChatPanel.OpenChat(Social.ChatType.card, card.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

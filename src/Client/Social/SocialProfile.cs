@@ -1,5 +1,6 @@
 using Oathbound.Client.Data;
 using Oathbound.Client.Lobby;
+using Oathbound.Client.Lobby.Profile;
 
 namespace Oathbound.Client.Social;
 
@@ -14,7 +15,10 @@ public static class SocialProfile
 
     public static void Show(PlayerData player)
     {
-        _ = player;
-        LobbyMode.instance?.OpenUIByConfig("2_lobby_profilePersonal", true, false);
+        var screen = LobbyMode.instance?.OpenUIByConfig("2_lobby_profilePersonal", false, false);
+        if (screen == null)
+            return;
+        screen.GetComponentInChildren<ProfilePersonal>(true)?.Setup(player);
+        screen.SetActive(true);
     }
 }
