@@ -79,7 +79,6 @@ public static class UIStyle
     public const int SortTeamDialog = 50;
     /// <summary>The lobby's arrival panels (notices, login bonus, pop-up banners) and its web page: over the menu bar.</summary>
     public const int SortArrival = 45;
-    public const int SortLobbyWebView = 48;
     /// <summary>The lobby's own popups: profile, gift box, recovery, speed access; the reward popup lies above them.</summary>
     public const int SortLobbyPopup = 44;
     public const int SortRewardPopup = 56;

@@ -13,7 +13,6 @@ internal static class NavigationContent
         ("prefab", "OshirasePanel", "UIOshiraseInfo"),
         ("lobbyui", "UIBannerPopUpVer", "UIBannerPopUpVer"),
         ("lobbyui", "LoginBonus_7days", "UILoginBonusPanel"),
-        ("lobbyui", "LobbyWebView", "WebViewPage"),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)

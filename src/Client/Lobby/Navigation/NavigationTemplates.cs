@@ -18,7 +18,6 @@ public static class NavigationTemplates
     public const string NOTICE = "OshirasePanel";
     public const string POPUP = "UIBannerPopUpVer";
     public const string LOGIN_BONUS_7 = "LoginBonus_7days";
-    public const string WEB_VIEW = "LobbyWebView";
 
     private const int W = 640, H = 1136;
 
@@ -27,7 +26,6 @@ public static class NavigationTemplates
         ScreenTemplates.Register(NOTICE, b => BuildNotice(b.Root));
         ScreenTemplates.Register(POPUP, b => BuildPopUp(b.Root));
         ScreenTemplates.Register(LOGIN_BONUS_7, b => BuildLoginBonus(b.Root, 7, 4));
-        ScreenTemplates.Register(WEB_VIEW, b => BuildWebView(b.Root));
     }
 
     // A modal layer: its own panel over the menu bar, the dim catching taps, the framed body.
@@ -248,28 +246,6 @@ public static class NavigationTemplates
         return go;
     }
 
-    // ---- Web page view ----------------------------------------------------------------------------
-
-    public static void BuildWebView(GameObject root)
-    {
-        const int width = 600, height = 980, pageHeight = 780;
-        var body = Modal(root, width, height, order: UIStyle.SortLobbyWebView);
-        var b = body.Transform;
-        var page = root.AddComponent<WebViewPage>();
-        page.title = UIBuild.Label(b, "Title", "", UIStyle.FontTitle, UIStyle.Title, 0, height / 2f - 50, width - 60, 10);
-        page.title.Overflow = LabelOverflow.ShrinkContent;
-        UIBuild.Quad(b, "Rule", width - 80, 2, UIStyle.FrameDim, 0, height / 2f - 86, 5);
-        float pageY = height / 2f - 100 - pageHeight / 2f;
-        var frameWidget = UIBuild.Quad(b, "WebViewFrame", width - 40, pageHeight, UIStyle.Panel, 0, pageY, 6);
-        var frame = frameWidget.GameObject.AddComponent<WebViewFrame>();
-        frame.frame = frameWidget;
-        frame.sortingOrder = UIStyle.SortLobbyWebView + 1;
-        page.webView = frame;
-        var closer = root.AddComponent<LobbyWebViewCloser>();
-        closer.page = page;
-        UIBuild.Button(b, "Close", Caption.Get("2_lobby_webview_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -height / 2f + 56, closer.Close, depth: 20);
-    }
-
     // ---- The home screen's carousel ---------------------------------------------------------------
 
     /// <summary>The carousel of lobby banners with its dots, at a page size of width × height.</summary>
@@ -334,17 +310,5 @@ public static class NavigationTemplates
         carousel.dotTemplate = dot;
         go.SetActive(true);
         return carousel;
-    }
-}
-
-/// <summary>The lobby web page's close button: the page closes and the window hides.</summary>
-public sealed class LobbyWebViewCloser : Behaviour
-{
-    public WebViewPage? page;
-
-    public void Close()
-    {
-        page?.CloseWebview();
-        GameObject.SetActive(false);
     }
 }

@@ -37,8 +37,9 @@ public static class RewardsTemplates
         float buttonY = -PopupHeight / 2f + 60;
         if (retry)
         {
-            UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, -120, buttonY, popup.Close);
-            UIBuild.Button(box, "OK", Caption.Get("2_lobby_rewardRes_retry"), UIButtonKind.Gold, UIButtonSize.Medium, 120, buttonY, popup.OK);
+            // Closing the redraw offer draws again; confirming keeps what was drawn.
+            UIBuild.Button(box, "Close", Caption.Get("2_lobby_rewardRes_retry"), UIButtonKind.Blue, UIButtonSize.Medium, -120, buttonY, popup.Close);
+            UIBuild.Button(box, "OK", Caption.Get("3_gacha_retry_keep"), UIButtonKind.Gold, UIButtonSize.Medium, 120, buttonY, popup.OK);
         }
         else
         {
