@@ -43,14 +43,4 @@ public sealed class ArrivalWindowTests : IDisposable
         Assert.True(Changed(Screenshot.Load(Path.Combine(_dir, "a6_home.png")), Screenshot.Load(Path.Combine(_dir, "a7_paged.png"))) > 200,
             "the carousel did not page");
     }
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 3)
-            for (int x = 0; x < a.Width; x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
 }

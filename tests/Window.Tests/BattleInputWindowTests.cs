@@ -88,14 +88,4 @@ public sealed class BattleInputWindowTests : IDisposable
     }
 
     private static Screenshot Shot(string dir, string name) => Screenshot.Load(Path.Combine(dir, name + ".png"));
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 3)
-            for (int x = 0; x < a.Width; x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
 }

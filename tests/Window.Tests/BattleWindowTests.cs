@@ -59,14 +59,4 @@ public sealed class BattleWindowTests : IDisposable
         Assert.Contains(" passed, 0 failed", checkOutput, StringComparison.Ordinal);
         Assert.Contains("101-1: PASS", checkOutput, StringComparison.Ordinal);
     }
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 3)
-            for (int x = 0; x < a.Width; x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
 }

@@ -46,14 +46,4 @@ public sealed class GachaWindowTests : IDisposable
     }
 
     private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < Math.Min(a.Height, b.Height); y += 3)
-            for (int x = 0; x < Math.Min(a.Width, b.Width); x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
 }

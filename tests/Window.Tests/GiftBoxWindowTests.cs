@@ -35,14 +35,4 @@ public sealed class GiftBoxWindowTests : IDisposable
             foreach (var shot in new[] { "box", "one", "all", "empty", "log" })
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"giftbox-{shot}-{size}-{language}.png"), overwrite: true);
     }
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 3)
-            for (int x = 0; x < a.Width; x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
 }

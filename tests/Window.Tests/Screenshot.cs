@@ -44,4 +44,15 @@ internal sealed class Screenshot
             }
         return n;
     }
+
+    /// <summary>How many pixels differ between two shots, sampled every <paramref name="step"/> pixels over the area both cover.</summary>
+    public static int Changed(Screenshot a, Screenshot b, int step = 3)
+    {
+        int n = 0;
+        for (int y = 0; y < Math.Min(a.Height, b.Height); y += step)
+            for (int x = 0; x < Math.Min(a.Width, b.Width); x += step)
+                if (a.At(x, y) != b.At(x, y))
+                    n++;
+        return n;
+    }
 }

@@ -35,16 +35,6 @@ public sealed class SettingsWindowTests : IDisposable
 
     private static Screenshot Shot(string dir, string name) => Screenshot.Load(Path.Combine(dir, name + ".png"));
 
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 2)
-            for (int x = 0; x < a.Width; x += 2)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
-
     private static void Keep(string shots, string prefix)
     {
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
@@ -65,17 +55,17 @@ public sealed class SettingsWindowTests : IDisposable
         var (code, output) = Play("settings-title.json", shots, Path.Combine(_dir, "title-" + language), size, language);
         Keep(shots, "settings-" + size + "-" + language);
         Assert.True(code == 0, $"title: exit code {code}:\n{output}");
-        Assert.True(Changed(Shot(shots, "firstrun"), Shot(shots, "title")) > 2000, "closing the first-run panel changed nothing");
-        Assert.True(Changed(Shot(shots, "menu"), Shot(shots, "treaty")) > 2000, "the treaty page did not show over the menu");
+        Assert.True(Changed(Shot(shots, "firstrun"), Shot(shots, "title"), 2) > 2000, "closing the first-run panel changed nothing");
+        Assert.True(Changed(Shot(shots, "menu"), Shot(shots, "treaty"), 2) > 2000, "the treaty page did not show over the menu");
 
         string browser = Path.Combine(_dir, "browser-" + language + ".log");
         (code, output) = Play("settings-lobby.json", shots, Path.Combine(_dir, "lobby-" + language), size, language,
             "--debug-screens", "lobby", "--browser-log", browser);
         Keep(shots, "settings-" + size + "-" + language);
         Assert.True(code == 0, $"lobby: exit code {code}:\n{output}");
-        Assert.True(Changed(Shot(shots, "settings"), Shot(shots, "dragged")) > 20, "dragging the music bar changed nothing");
-        Assert.True(Changed(Shot(shots, "shadow-on"), Shot(shots, "shadow-off")) > 20, "the shadow-mode switch did not move");
-        Assert.True(Changed(Shot(shots, "settings"), Shot(shots, "shadow-off")) > 20, "the dragged music bar did not stay where it was dragged");
+        Assert.True(Changed(Shot(shots, "settings"), Shot(shots, "dragged"), 2) > 20, "dragging the music bar changed nothing");
+        Assert.True(Changed(Shot(shots, "shadow-on"), Shot(shots, "shadow-off"), 2) > 20, "the shadow-mode switch did not move");
+        Assert.True(Changed(Shot(shots, "settings"), Shot(shots, "shadow-off"), 2) > 20, "the dragged music bar did not stay where it was dragged");
         // The store terms page went to the browser stand-in, and no browser was started.
         string opened = File.ReadAllText(browser);
         Assert.Contains("/content/web/" + (language == 0 ? "en" : "zh-TW") + "/store-terms.html", opened, StringComparison.Ordinal);
@@ -91,8 +81,8 @@ public sealed class SettingsWindowTests : IDisposable
         Keep(shots, "settings-battle");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         // Paused: nothing moves behind the window; closed, the battle screen is back.
-        Assert.Equal(0, Changed(Shot(shots, "battle-paused-1"), Shot(shots, "battle-paused-2")));
-        Assert.True(Changed(Shot(shots, "battle-paused-2"), Shot(shots, "battle-resumed")) > 5000, "the battle did not come back");
+        Assert.Equal(0, Changed(Shot(shots, "battle-paused-1"), Shot(shots, "battle-paused-2"), 2));
+        Assert.True(Changed(Shot(shots, "battle-paused-2"), Shot(shots, "battle-resumed"), 2) > 5000, "the battle did not come back");
     }
 
     [SkippableTheory]
@@ -106,8 +96,8 @@ public sealed class SettingsWindowTests : IDisposable
         var (code, output) = Play("video.json", shots, Path.Combine(_dir, "video-data-" + size), size, 0, "--debug-screens", "video");
         Keep(shots, "video-" + size);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
-        Assert.True(Changed(Shot(shots, "screen"), Shot(shots, "clip-1")) > 2000, "the clip did not cover the screen");
-        Assert.True(Changed(Shot(shots, "clip-1"), Shot(shots, "clip-2")) > 500, "the clip's frames do not differ");
-        Assert.True(Changed(Shot(shots, "screen"), Shot(shots, "skipped")) < 200, "the screen did not come back after the skip");
+        Assert.True(Changed(Shot(shots, "screen"), Shot(shots, "clip-1"), 2) > 2000, "the clip did not cover the screen");
+        Assert.True(Changed(Shot(shots, "clip-1"), Shot(shots, "clip-2"), 2) > 500, "the clip's frames do not differ");
+        Assert.True(Changed(Shot(shots, "screen"), Shot(shots, "skipped"), 2) < 200, "the screen did not come back after the skip");
     }
 }

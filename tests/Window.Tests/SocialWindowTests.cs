@@ -45,14 +45,4 @@ public sealed class SocialWindowTests : IDisposable
             foreach (var shot in Shots)
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"social-{shot}-{size}-{language}.png"), overwrite: true);
     }
-
-    private static int Changed(Screenshot a, Screenshot b)
-    {
-        int n = 0;
-        for (int y = 0; y < Math.Min(a.Height, b.Height); y += 3)
-            for (int x = 0; x < Math.Min(a.Width, b.Width); x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    n++;
-        return n;
-    }
 }
