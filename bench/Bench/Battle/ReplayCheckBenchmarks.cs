@@ -29,13 +29,6 @@ public class ReplayCheckBenchmarks
     private HeadlessHost? _host;
     private string _dir = "";
 
-    private sealed class NoLog : ILogHandler
-    {
-        public void Write(LogLevel level, string message) { }
-
-        public void WriteException(Exception e) { }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -43,8 +36,8 @@ public class ReplayCheckBenchmarks
         Directory.CreateDirectory(_dir);
         CoreSettings.Current = new CoreSettings { DataPath = _dir };
         _host = new HeadlessHost();
-        Log.Handler = new NoLog();
-        _host.Context.LogHandler = new NoLog();
+        Log.Handler = new QuietLog();
+        _host.Context.LogHandler = new QuietLog();
         LoadDemoTables();
         _records = Enumerable.Range(1, Records).Select(MakeRecord).ToList();
         var check = ReplayChecker.CheckAll(_records, parallel: true, tables: Frozen());

@@ -60,17 +60,6 @@ public class WholeBattleBenchmarks
         }
     }
 
-    private sealed class QuietLog : ILogHandler
-    {
-        public void Write(LogLevel level, string message)
-        {
-        }
-
-        public void WriteException(Exception e)
-        {
-        }
-    }
-
     [GlobalSetup]
     public void Setup()
     {

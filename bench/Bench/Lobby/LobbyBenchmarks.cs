@@ -71,15 +71,4 @@ public class LobbyBenchmarks
         var go = Build();
         Remove(go);
     }
-
-    private sealed class QuietLog : ILogHandler
-    {
-        public void Write(LogLevel level, string message)
-        {
-        }
-
-        public void WriteException(Exception e)
-        {
-        }
-    }
 }

@@ -13,21 +13,10 @@ namespace Oathbound.Bench.Social;
 /// <summary>A headless lobby with the social screens and a few card rows, as both social suites start.</summary>
 internal static class SocialBenchWorld
 {
-    private sealed class Quiet : ILogHandler
-    {
-        public void Write(LogLevel level, string message)
-        {
-        }
-
-        public void WriteException(Exception e)
-        {
-        }
-    }
-
     public static HeadlessHost Start()
     {
         var host = new HeadlessHost(1f / 60, 540, 960);
-        Log.Handler = new Quiet();
+        Log.Handler = new QuietLog();
         ConfigIntData.GetInstance().table = [new("serialRange", 10000), new("serialIndexCard", 1), new("serialRangeCard", 10000)];
         var rows = CardData.GetInstance();
         for (int i = 0; i < 5; i++)

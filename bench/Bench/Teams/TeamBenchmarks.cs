@@ -15,21 +15,10 @@ internal static class TeamBenchWorld
 {
     public const int Cards = 500;
 
-    private sealed class Quiet : ILogHandler
-    {
-        public void Write(LogLevel level, string message)
-        {
-        }
-
-        public void WriteException(Exception e)
-        {
-        }
-    }
-
     public static HeadlessHost Start()
     {
         var host = new HeadlessHost(1f / 60, 540, 960);
-        Log.Handler = new Quiet();
+        Log.Handler = new QuietLog();
         ConfigIntData.GetInstance().table =
         [
             new("serialRange", 10000), new("serialIndexCard", 1), new("serialRangeCard", 10000),
