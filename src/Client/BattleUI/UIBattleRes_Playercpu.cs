@@ -77,6 +77,5 @@ public sealed class UIBattleRes_Playercpu : UIBattleRes
         }
     }
 
-    private static int Point(Campaign.Ranking r) =>
-        r.data != null && r.data.TryGetValue("point", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) ? v : 0;
+    private static int Point(Campaign.Ranking r) => r.point;
 }

@@ -109,6 +109,10 @@ public sealed partial class LobbyMode
                 lobbyCampaignUI = UITemplates.Instantiate(bundle, asset, lobbyTopUI.Transform, true);
             }
         }
+        else
+        {
+            UpdateLobbyUI_campaign();
+        }
         if (TutorialSystem.InTutorial)
         {
             return;

@@ -20,7 +20,7 @@ public static class QuestTemplates
     public const string MAP_PREFIX = "QuestMap_";
 
     /// <summary>The areas of the demo content that bring a map template.</summary>
-    public static readonly int[] MapAreas = { 101, 102, 201, 301 };
+    public static readonly int[] MapAreas = { 101, 102, 201, 301, 501 };
 
     public const int W = 640;
     public const int H = 1136;

@@ -267,4 +267,11 @@ public static class UIStyle
         "[" + ((int)MathF.Round(c.R * 255)).ToString("x2") + ((int)MathF.Round(c.G * 255)).ToString("x2") + ((int)MathF.Round(c.B * 255)).ToString("x2") + "]";
 
     private static Color FromHex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+    // The campaigns: the campaign screen over the lobby, under its menu bar; its panels over the menu bar.
+    public const int SortCampaignScreen = 20;
+    public const int SortCampaignPanel = 44;
+
+    /// <summary>The lobby's campaign panel: over the lobby's character, under every screen.</summary>
+    public const int SortLobbyCampaign = 1;
 }

@@ -134,7 +134,7 @@ public static class PlayerState
                     reply["productList"] = new JsonArray();
                     reply["cashPriceList"] = new JsonArray();
                     break;
-                case "campaign": reply["campaignInfo"] = new JsonObject(); break;
+                case "campaign": Campaign.GetCampaignInfo.Collection(context, uid, reply); break;
             }
         }
         if (PendingNotify(tx, uid) is { } notify)

@@ -23,17 +23,11 @@ public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name 
 
 public sealed class RefreshPVPInfoCall : NotBuiltCall { public override string Name => "RefreshPVPInfo"; }
 
-public sealed class GetCampaignInfoCall : NotBuiltCall { public override string Name => "GetCampaignInfo"; }
-
 public sealed class EnterPVPCall : NotBuiltCall { public override string Name => "EnterPVP"; }
-
-public sealed class EnterPVECall : NotBuiltCall { public override string Name => "EnterPVE"; }
 
 public sealed class GetCastleCall : NotBuiltCall { public override string Name => "GetCastle"; }
 
 public sealed class EditCastleCall : NotBuiltCall { public override string Name => "EditCastle"; }
-
-public sealed class GetRankingListCall : NotBuiltCall { public override string Name => "GetRankingList"; }
 
 public sealed class CashierForFalgrimCall : NotBuiltCall { public override string Name => "CashierForFalgrim"; }
 

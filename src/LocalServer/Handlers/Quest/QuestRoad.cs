@@ -82,7 +82,7 @@ public sealed class EnterBattle : ServerCall
 
     public override bool ChangesState => true;
 
-    public override string Schema => PlayerState.Schema + QuestErrors.Schema;
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema + Campaign.CampaignRankings.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -95,6 +95,8 @@ public sealed class EnterBattle : ServerCall
         var tables = QuestTables.For(context);
         if (tables.Quest(area, quest) is not { } row)
             return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
+        if (Campaign.CampaignBattles.EntryRefusal(context, uid, p.GetText("type"), area, quest) is { } notCampaigns)
+            return notCampaigns;
         if (QuestLocks.Reason(tx, tables, PointTables.For(context), uid, area, row, context.Now) is { } locked)
             return CallReply.Failed(locked == "#2_lobby_quest_unknown" ? QuestErrors.UnknownQuest : QuestErrors.Locked, locked);
         bool pureStory = row["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory;
@@ -181,7 +183,7 @@ public sealed class ExitBattle : ServerCall
 
     public override bool ChangesState => true;
 
-    public override string Schema => PlayerState.Schema + QuestErrors.Schema + BattleRecords.Schema;
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema + BattleRecords.Schema + Campaign.CampaignRankings.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -265,6 +267,8 @@ public sealed class ExitBattle : ServerCall
             // The plays of the day changed with the entry; the screens' plays-left counts read them.
             ["updateList"] = new JsonArray("UserData", "Item", "Card", "BattleProgress", "PlayLog"),
         };
+        if (result == 2)
+            Campaign.CampaignBattles.Won(context, uid, p.GetText("type"), area, row, reply);
         tx.Execute("UPDATE battle_entry SET settled = 1, replay_hash = $h, reply = $r WHERE uid = $u",
             ("$u", uid), ("$h", replayHash), ("$r", reply.ToJson()));
         return CallReply.Of(reply);
