@@ -135,6 +135,8 @@ public static class ClientApp
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();

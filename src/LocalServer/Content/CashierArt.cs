@@ -4,12 +4,12 @@ namespace Oathbound.LocalServer.Content;
 
 /// <summary>
 /// The cashier's descriptors (the screen, the single card, the detail view in the lobby's bundle) and the
-/// product banners of the "cashier" bundle: text-free pictures, so one serves every language.
+/// product banners, all in the lobby's bundle: text-free pictures, so one serves every language.
 /// </summary>
 internal static class CashierArt
 {
     public const string LobbyBundle = "lobbyui";
-    public const string Bundle = "cashier";
+    public const string Bundle = "lobbyui";
     public const int BannerW = 560, BannerH = 200;
 
     private static readonly (string Asset, string Screen)[] Screens =

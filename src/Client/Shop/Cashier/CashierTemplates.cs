@@ -10,7 +10,7 @@ namespace Oathbound.Client.Shop;
 /// <summary>
 /// The cashier's screens, built in code under their asset names: the cashier screen ("CashierPanel": title bar
 /// with back, category tabs, the product cards, its own detail view), the single card ("CashierCard"), the
-/// detail view ("CashierProdView") and the product banners of the "cashier" bundle.
+/// detail view ("CashierProdView") and the product banners.
 /// </summary>
 public static class CashierTemplates
 {
