@@ -120,8 +120,8 @@ public class CashierCard : BaseScrollViewObject, ICashierCardPreset
             string d = held.IsNoEndTime() ? Caption.Get("ui_passed_year") : held.GetTime().GetTC_DateEnd(Caption.Get("ui_time_dateEnd_y"), 0);
             return Caption.Format("2_cashier_ui_" + prefix + "already_had", d);
         }
-        bool soldOut = p.HasDailyLimit(true) ? !p.CanUse(-1) : p.limit != -1 && p.billingTimes >= p.limit;
-        if (soldOut)
+        // Either limit used up sells it out: a daily limit no longer hides a used-up total one.
+        if (p.IsSoldOut())
         {
             closed = 1;
             return Caption.Get("2_cashier_ui_" + prefix + "sold_out");

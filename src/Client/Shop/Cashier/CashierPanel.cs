@@ -62,9 +62,14 @@ public sealed class CashierPanel : Behaviour, ICashierPreview
         }
         OpenOverlay();
         UpdatePoint();
-        ServerAPI.GetUserData(new List<string> { APIData.CollectionName.CASHIER }, true, true,
-            () => CoRoutineHub.GetInstance().StartCoroutine(Fill()));
+        catalogueRequest(() => CoRoutineHub.GetInstance().StartCoroutine(Fill()));
     }
+
+    /// <summary>Fetches the catalogue, then runs the callback (tests without a server answer at once).</summary>
+    internal static Action<Action> catalogueRequest = DefaultCatalogueRequest;
+
+    internal static void DefaultCatalogueRequest(Action then) =>
+        ServerAPI.GetUserData(new List<string> { APIData.CollectionName.CASHIER }, true, true, () => then());
 
     private void OpenOverlay()
     {

@@ -88,6 +88,7 @@ public sealed class CashierPurchase
     public static void ResetForTests()
     {
         current = null;
+        CashierPanel.catalogueRequest = CashierPanel.DefaultCatalogueRequest;
         lastNotice = "";
         pollInterval = 2f;
         pollSeconds = 30f;
