@@ -161,4 +161,14 @@ public class GuildCallTests
         Assert.Equal(0, PlayerFixture.Code(await p.Call("LeaveKnight")));
         Assert.Null(p.Server.Store.Read(tx => KnightStore.Find(tx, knight)));
     }
+
+    [Fact]
+    public async Task A_guild_mate_is_taken_as_a_supporter()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        JsonObject Entry() => new() { ["areaID"] = 101, ["questID"] = 1, ["type"] = "normal", ["teamID"] = 0, ["supporterUID"] = "G0000028" };
+        Assert.NotEqual(0, PlayerFixture.Code(await p.Call("EnterBattle", Entry())));
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("SendKnightApply", new JsonObject { ["knightUID"] = "K0000004", ["applyMsg"] = "" })));
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("EnterBattle", Entry())));
+    }
 }

@@ -10,6 +10,11 @@ namespace Oathbound.LocalServer.Handlers.Knight;
 /// </summary>
 public abstract class KnightCall : ServerCall
 {
+    protected KnightCall()
+    {
+        EnterBattle.IsGuildMate = KnightStore.SameGuild;
+    }
+
     public override bool ChangesState => true;
 
     public override string? Schema => KnightStore.Schema;

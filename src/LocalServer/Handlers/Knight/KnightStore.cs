@@ -130,6 +130,10 @@ public static class KnightStore
         return null;
     }
 
+    /// <summary>Whether two players are members of one guild (the supporter rule of guild members).</summary>
+    public static bool SameGuild(StoreTransaction tx, string uid, string other) =>
+        MembershipOf(tx, uid) is { } m && Member(m.Guild, other) != null;
+
     public static int Level(PointTables tables, JsonObject guild)
     {
         int curve = tables.Config("2_lobby_knight_expCurve");
