@@ -33,6 +33,7 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Inventory.ItemTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -129,6 +130,7 @@ public static class ClientApp
         TavexOstrakSDK.ResetStatics();
         WebViewForWebGL.ResetStatics();
         SystemSettings.ResetStatics();
+        Inventory.ItemStatics.Reset();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
