@@ -111,6 +111,7 @@ public static class PlayerState
                 case "UserData":
                     reply["userdata"] = Profile(tx, uid);
                     reply["popupBanner"] = Lobby.LobbyArrivals.PopupBanners();
+                    reply["buttonList"] = Lobby.LobbyButtons.List();
                     break;
                 case "Item":
                     reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
