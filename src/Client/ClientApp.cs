@@ -33,6 +33,7 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
