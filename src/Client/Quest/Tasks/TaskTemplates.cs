@@ -67,9 +67,9 @@ public static class TaskTemplates
         bar.FillDirection = FillDirection.Horizontal;
         row.progressBar = bar;
         row.progressLabel = Line(t, "Progress", UIStyle.FontSmall, UIStyle.Text, x0 + barW + 50, barY, 90);
-        row.timeLabel = Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, x0 + textW - 60, barY, 120, TextAlignment.Right);
 
         float bx = width / 2f - buttonW / 2f - 12;
+        row.timeLabel = Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, bx, height / 2f - 22, buttonW + 10, TextAlignment.Center);
         row.goButton = RowButton(t, "Go", "2_lobby_task_go", UIButtonKind.Blue, bx, 14, go, nameof(UITask.GO));
         row.receiveButton = RowButton(t, "Receive", "2_lobby_task_receive", UIButtonKind.Gold, bx, 14, go, nameof(UITask.OnButtonClick));
         row.checkQuestButton = RowButton(t, "Quests", "2_lobby_task_questList", UIButtonKind.Blue, bx, -44, go, nameof(UITask.CheckQuestDetail));
@@ -104,7 +104,7 @@ public static class TaskTemplates
 
     private static T BuildPanel<T>(GameObject root, bool withTabs) where T : UITaskPanel, new()
     {
-        root.AddComponent<Panel>().SortingOrder = UIStyle.SortSocial;
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortTasks;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var panel = root.AddComponent<T>();
         var t = root.Transform;
@@ -144,9 +144,11 @@ public static class TaskTemplates
         float barY = Floor + 44;
         if (withTabs)
         {
-            panel.receiveHistoryBtn = UIBuild.Button(t, "History", Caption.Get("2_lobby_task_history"), UIButtonKind.Blue, UIButtonSize.Medium, -150, barY, panel.ReceiveHistory, depth: 6).GameObject;
+            panel.receiveHistoryBtn = UIBuild.Button(t, "History", Caption.Get("2_lobby_task_history"), UIButtonKind.Blue, UIButtonSize.Medium, -200, barY, panel.ReceiveHistory, depth: 6).GameObject;
+            // The task packs open from here: the lobby has no button of their own.
+            UIBuild.Button(t, "TaskPacks", Caption.Get("2_lobby_taskGroup_title"), UIButtonKind.Blue, UIButtonSize.Medium, 0, barY, panel.OpenTaskGroups, depth: 6);
         }
-        panel.reciveAllBtn = UIBuild.Button(t, "ReceiveAll", Caption.Get("2_lobby_task_receiveAll"), UIButtonKind.Gold, UIButtonSize.Medium, withTabs ? 150 : 0, barY,
+        panel.reciveAllBtn = UIBuild.Button(t, "ReceiveAll", Caption.Get("2_lobby_task_receiveAll"), UIButtonKind.Gold, UIButtonSize.Medium, withTabs ? 200 : 0, barY,
             panel.ReceiveAllTask, depth: 6);
 
         if (withTabs)
@@ -186,7 +188,7 @@ public static class TaskTemplates
 
     private static void BuildHistory(UITaskPanel panel, Transform t)
     {
-        var (go, list) = Overlay(t, "History", "2_lobby_task_history", panel.CloseHistory, UIStyle.SortSocial + 2, grid =>
+        var (go, list) = Overlay(t, "History", "2_lobby_task_history", panel.CloseHistory, UIStyle.SortTaskOverlay, grid =>
         {
             var row = BuildRow(grid, "HistoryRow", RowW - 10, RowH);
             row.showReceived = true;
@@ -198,7 +200,7 @@ public static class TaskTemplates
 
     private static void BuildSpeedAccess(UITaskPanel panel, Transform t)
     {
-        var (go, list) = Overlay(t, "SpeedAccess", "2_lobby_task_questList", panel.CloseSpeedAccess, UIStyle.SortSocial + 3, SpeedRow, 96);
+        var (go, list) = Overlay(t, "SpeedAccess", "2_lobby_task_questList", panel.CloseSpeedAccess, UIStyle.SortTaskOverlay, SpeedRow, 96);
         list.HintEmptyLabel!.Text = "";
         panel.speedAccessUI = go;
         panel.speedAccessScrollView = list;
@@ -227,7 +229,7 @@ public static class TaskTemplates
 
     private static void BuildGroup(GameObject root)
     {
-        root.AddComponent<Panel>().SortingOrder = UIStyle.SortSocial;
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortTaskGroup;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var screen = root.AddComponent<UITaskGroup>();
         var t = root.Transform;
@@ -247,8 +249,11 @@ public static class TaskTemplates
         screen.uitab_list.scrollView = screen.uitab_listScrollview;
         var groupTab = SortTemplates.Entry<UITabObject>(screen.uitab_listScrollview.Grid!.Transform, "Tab", (int)(RowW / 3f) - 8, 50);
         groupTab.displayType = "taskGroup";
-        var mark = UIBuild.Child(groupTab.Transform, "New", RowW / 6f - 26, 16);
-        var markLabel = Line(mark.Transform, "Label", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 50, TextAlignment.Center);
+        // The name moves left to leave the new mark its corner inside the tab.
+        groupTab.typeLabel!.Width = (int)(RowW / 3f) - 64;
+        groupTab.typeLabel.Transform.LocalPosition = new Vector3(-20, 0, 0);
+        var mark = UIBuild.Child(groupTab.Transform, "New", RowW / 6f - 32, 0);
+        var markLabel = Line(mark.Transform, "Label", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 48, TextAlignment.Center);
         markLabel.Text = Caption.Get("2_lobby_taskGroup_new");
         markLabel.Depth = 30;
         var hint = groupTab.GameObject.AddComponent<HintNewTimeUI>();
@@ -265,7 +270,7 @@ public static class TaskTemplates
         var holder = UIBuild.Child(t, "Tables", 0, (listTop + listBottom) / 2f);
         var viewGo = UIBuild.Child(holder.Transform, "View");
         var clip = viewGo.AddComponent<Panel>();
-        clip.SortingOrder = UIStyle.SortSocial;
+        clip.SortingOrder = UIStyle.SortTaskGroup;
         clip.Depth = 1;
         clip.Clipping = true;
         clip.ClipRect = new Engine.Rendering.RectF(-RowW / 2f, -listH / 2f, RowW, listH);

@@ -123,7 +123,8 @@ public class UITask : BaseScrollViewObject
             }
             if (receivedTime != null)
             {
-                receivedTime.Text = progress == null ? "" : Caption.FormatText(Caption.Get("2_lobby_task_receiveTime"), GameClock.ToDevice(progress.updatedAt));
+                // Shown for a received task only: for the others the server's stamp is just the time of the list.
+                receivedTime.Text = progress is not { received: true } ? "" : Caption.FormatText(Caption.Get("2_lobby_task_receiveTime"), GameClock.ToDevice(progress.updatedAt));
             }
             checkQuestButton?.GameObject.SetActive(ask_areaIDs is { Count: >= 2 } || (ask_areaIDs is { Count: 1 } && ask_questIDs is { Count: >= 2 }));
             canReceive = row.CanReceived(progress);

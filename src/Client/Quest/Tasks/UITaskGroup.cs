@@ -345,7 +345,7 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
                 ServerAPI.ProcessResponseFailed(code, text, "task", Close);
                 return;
             }
-            LobbyMode.instance?.OpenRewardSettleUI(UITaskPanel.REWARD_TITLE, response.Result);
+            TaskRewards.Show(UITaskPanel.REWARD_TITLE, response.Result);
             CoRoutineHub.GetInstance().StartCoroutine(ShowTaskList());
             UILoading.Close(0);
         });

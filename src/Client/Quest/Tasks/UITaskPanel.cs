@@ -86,7 +86,9 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
                     ShowFailure(code, text, false);
                     return;
                 }
+                // The fill holds its own overlay level; this opening's closes now.
                 CoRoutineHub.GetInstance().StartCoroutine(ShowList());
+                UILoading.Close(0);
             })))
         {
             // Another call is under way: nothing was sent, so the overlay goes again.
@@ -224,7 +226,7 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
                 ShowFailure(code, text, true);
                 return;
             }
-            LobbyMode.instance?.OpenRewardSettleUI(REWARD_TITLE, r.Result);
+            TaskRewards.Show(REWARD_TITLE, r.Result);
             UILoading.Close(0);
             AfterReceive();
         }));
@@ -365,6 +367,9 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
         });
         shown = true;
     }
+
+    /// <summary>The task packs, over this screen.</summary>
+    public void OpenTaskGroups() => CommandManager.Execute(new CommandData(CommandType.TASK_GROUP, -1, -1));
 
     public void CloseSpeedAccess() => speedAccessUI?.SetActive(false);
 }
