@@ -33,6 +33,7 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Inventory.ItemTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
@@ -130,6 +131,7 @@ public static class ClientApp
         TavexOstrakSDK.ResetStatics();
         WebViewForWebGL.ResetStatics();
         SystemSettings.ResetStatics();
+        Inventory.ItemStatics.Reset();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
