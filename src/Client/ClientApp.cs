@@ -34,6 +34,7 @@ public static class ClientApp
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
+        Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
