@@ -29,7 +29,7 @@ internal static class CashierArt
         {
             string picture = name + "_pic";
             bundle.Add(picture, "texture", Banner(gems, colour), ".png");
-            bundle.Add(name, "template", TemplateDescriptor.Write("CashierBanner", [], [picture], new Dictionary<string, string> { ["picture"] = picture }), ".json");
+            bundle.Add(name, "template", TemplateDescriptor.Write("", [], [picture], new Dictionary<string, string> { ["picture"] = picture }), ".json");
         }
     }
 

@@ -352,7 +352,7 @@ public sealed class CashierPurchase
         });
     }
 
-    private static void ShowRewards(Battle.BattleResult rewards)
+    private void ShowRewards(Battle.BattleResult rewards)
     {
         var lobby = LobbyMode.instance;
         string stem = rewards.HasAnyExp() ? "x_btSettle" : "x_btSettle_onlyReward";
@@ -368,7 +368,19 @@ public sealed class CashierPurchase
             Log.Warning("Din't attach UIBattleRes.");
             return;
         }
+        // The screen the card sits in may draw above the settle screen's own order: all its panels move up together.
+        if (go.GetComponent<Engine.UI.Panel>() is { } root && root.SortingOrder < UIStyle.SortRewardPopup)
+        {
+            int lift = UIStyle.SortRewardPopup - root.SortingOrder;
+            foreach (var panel in go.GetComponentsInChildren<Engine.UI.Panel>(true))
+                panel.SortingOrder += lift;
+        }
         screen.Initialize("2_cashier_ui_cashier_result", rewards, null, () => lobby!.ReleaseUI(bundle, asset));
+        // A purchase is no battle: its headline names the purchase, not a victory.
+        if (go.Transform.Find("StepTitle/Outcome")?.GameObject.GetComponent<Engine.UI.LabelWidget>() is { } outcome)
+            outcome.Text = Caption.Get("2_cashier_ui_cashier_result");
+        if (screen is BattleUI.UIBattleRes { title: { } subtitle })
+            subtitle.Text = product.GetName();
     }
 
     // ---- Recovery after login ----

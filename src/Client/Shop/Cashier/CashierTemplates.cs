@@ -54,7 +54,8 @@ public static class CashierTemplates
         tab.displayType = CashierPanel.TAB_SET;
         SortTemplates.Wake(panel.uiTab.scrollView, tab);
 
-        float listTop = Top - 170, listBottom = Bottom + 20;
+        // Between the tabs and the lobby's menu bar.
+        float listTop = Top - 170, listBottom = Bottom + 116;
         panel.scrollView = SortTemplates.ScrollList(t, "Products", RowW, (int)(listTop - listBottom), 1, RowW, RowH + 8, 0, (listTop + listBottom) / 2f);
         var row = BuildCardRow(panel.scrollView.Grid!.Transform, "Card");
         SortTemplates.Wake(panel.scrollView, row);
@@ -94,7 +95,7 @@ public static class CashierTemplates
         card.prod_cannotPurchase = Line(t, "Reason", UIStyle.FontSmall, UIStyle.Bad, left + 14 + 200, -74, 400);
         float right = w / 2f - 92;
         card.prod_price = Line(t, "Price", UIStyle.FontLarge, UIStyle.Text, right, 62, 160, TextAlignment.Center);
-        var buy = UIBuild.Button(t, "Buy", Caption.Get("2_cashier_btn_buy"), UIButtonKind.Gold, UIButtonSize.Medium, right, 8, null);
+        var buy = UIBuild.Button(t, "Buy", Caption.Get("2_cashier_btn_buy"), UIButtonKind.Gold, UIButtonSize.Small, right, 8, null);
         Click(buy, receiver, nameof(CashierCard.Purchase));
         card.buyButton = buy;
         var detail = UIBuild.Button(t, "Detail", Caption.Get("2_cashier_btn_detail"), UIButtonKind.Blue, UIButtonSize.Small, right, -58, null);
