@@ -34,6 +34,9 @@ public static class ClientApp
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Campaign.CampaignTemplates.RegisterAll();
+        Shop.CashierTemplates.RegisterAll();
+        Inventory.ItemTemplates.RegisterAll();
+        Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -130,11 +133,14 @@ public static class ClientApp
         TavexOstrakSDK.ResetStatics();
         WebViewForWebGL.ResetStatics();
         SystemSettings.ResetStatics();
+        Inventory.ItemStatics.Reset();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Social;
@@ -29,10 +28,6 @@ public class UIRankKnightObject : BaseScrollViewObject
 
     protected override void OnEnable() => RefreshUI();
 
-    // The guild's name rides in the record's extra members until the guild record names it.
-    private static string GuildName(KnightInfo guild) =>
-        guild.data != null && guild.data.TryGetValue("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() ?? "" : "";
-
     public void RefreshUI()
     {
         if (string.IsNullOrEmpty(campaignInfo?.type) || knightInfo == null)
@@ -42,7 +37,7 @@ public class UIRankKnightObject : BaseScrollViewObject
         }
         var info = campaignInfo!;
         if (Name != null)
-            Name.Text = GuildName(knightInfo);
+            Name.Text = knightInfo.name ?? "";
         if (Level != null)
             Level.Text = Caption.Get("2_lobby_knight_level") + " " + knightInfo.level.ToString(CultureInfo.InvariantCulture);
         var g = ClientData.GetKnightRanking(info.GetKey(), info.id, knightInfo.knightUID);

@@ -74,6 +74,7 @@ public static class PlayerState
         PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
         PlayerDocs.Put(tx, uid, PlayerDocs.Assets, assets);
         PlayerDocs.Put(tx, uid, PlayerDocs.Items, start["items"]?.DeepClone() ?? new JsonArray());
+        PlayerDocs.Put(tx, uid, Items.ItemAssets.Doc, start["itemAsset"]?.DeepClone() ?? new JsonArray());
         PlayerDocs.Put(tx, uid, PlayerDocs.Teams, teams);
         PlayerDocs.Put(tx, uid, PlayerDocs.QuestProgress, start["questProgress"]?.DeepClone() ?? new JsonObject());
         PlayerDocs.Put(tx, uid, PlayerDocs.GiftLog, new JsonArray());
@@ -110,8 +111,12 @@ public static class PlayerState
                 case "UserData":
                     reply["userdata"] = Profile(tx, uid);
                     reply["popupBanner"] = Lobby.LobbyArrivals.PopupBanners();
+                    reply["buttonList"] = Lobby.LobbyButtons.List();
                     break;
-                case "Item": reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items); break;
+                case "Item":
+                    reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
+                    reply["itemAsset"] = PlayerDocs.GetArray(tx, uid, Items.ItemAssets.Doc);
+                    break;
                 case "Card": reply["card"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards); break;
                 case "Asset": reply["asset"] = PlayerDocs.GetObject(tx, uid, PlayerDocs.Assets); break;
                 case "Team": reply["team"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams); break;
@@ -128,11 +133,11 @@ public static class PlayerState
                 case "LoginBonus": reply["loginbonus"] = Lobby.LoginBonusRules.Read(tx, uid, context.Now, advance: true); break;
                 case "PlayLog": reply["playLogs"] = Quest.ActionPoints.PlayLogs(tx, uid, context.Now); break;
                 // Parts the server has no rules for yet: the player truly has none of them.
-                case "Qualify": reply["qualify"] = new JsonArray(); break;
+                case "Qualify": reply["qualify"] = Shop.Qualifications.List(tx, uid); break;
                 case "Expedition": reply["myExpedition"] = new JsonArray(); break;
                 case "Cashier":
-                    reply["productList"] = new JsonArray();
-                    reply["cashPriceList"] = new JsonArray();
+                    foreach (var (key, value) in Shop.CashierCatalogue.ListFor(tx, uid, context.Now).ToList())
+                        reply[key] = value!.DeepClone();
                     break;
                 case "campaign": Campaign.GetCampaignInfo.Collection(context, uid, reply); break;
             }
