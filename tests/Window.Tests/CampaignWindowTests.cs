@@ -13,7 +13,7 @@ public sealed class CampaignWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static readonly string[] Shots =
-        ["c1_lobby", "c2_campaign", "c3_points", "c4_ranks", "c5_list", "c6_map", "c7_prepare", "c8_team", "c9_battle", "c10_result", "c12_back_map", "c13_campaign_after"];
+        ["c1_lobby", "c2a_help", "c2_campaign", "c3_points", "c4_ranks", "c5_list", "c6_map", "c7_prepare", "c8_team", "c9_battle", "c10_result", "c12_back_map", "c13_campaign_after"];
 
     [SkippableTheory]
     [InlineData("540x960", 0)]

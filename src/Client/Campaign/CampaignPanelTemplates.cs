@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Oathbound.Client.Cards;
 using Oathbound.Client.Core;
+using Oathbound.Client.Inventory;
 using Oathbound.Client.Lobby.Profile;
 using Oathbound.Client.Lobby.Rewards;
 using Oathbound.Client.Quest;
@@ -56,7 +57,7 @@ public static class CampaignPanelTemplates
             panel.uiByType.Add(holder);
             if (!knight)
             {
-                var item = TileTemplates.BuildCard(holder.Transform, "SpItem", null);
+                var item = ItemTemplates.BuildItem<UIItem>(holder.Transform, "SpItem", null);
                 item.Transform.LocalPosition = new Vector3(-232, standingY, 0);
                 item.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
                 panel.spItem.Add(item);
@@ -229,7 +230,7 @@ public static class CampaignPanelTemplates
         return row;
     }
 
-    private static void BuildRankList(GameObject root)
+    public static UIRankList BuildRankList(GameObject root)
     {
         root.SetActive(false);
         var box = RewardsLayout.Box(root, UIStyle.SortCampaignPanel, BoxW, BoxH);
@@ -237,7 +238,7 @@ public static class CampaignPanelTemplates
         var page = UIBuild.Child(box, "Page");
         var list = RankListBody(page, 0, 0, ListW, BoxH - 220, knight: false);
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 50, () => root.SetActive(false));
-        _ = list;
+        return list;
     }
 
     // The reward list on its own carries the point rewards.

@@ -3,6 +3,8 @@ using System.Numerics;
 using Oathbound.Client.Cards;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Inventory;
+using Oathbound.Client.Lobby.Periphery;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Quest;
 using Oathbound.Client.UI;
@@ -75,6 +77,10 @@ public static class CampaignTemplates
         screen.switchActiveRoot.Add(head);
         screen.title = QuestTemplates.TitleBar(head.Transform, "");
         BackButton(head.Transform, "Back", () => quest.Close());
+        // The help flag is the record's; the one given here only makes the help button.
+        screen.helperAndInfo = PeripheryTemplates.BuildHelpAndInfo(head.Transform, W / 2f - 116, Top - 44, "campaign", "");
+        // Shown, and so started on the record's flag, once the record is drawn.
+        screen.helperAndInfo.GameObject.SetActive(false);
 
         // The campaign's time at the left, its action points at the right, under the title bar.
         screen.activityTime = QuestTemplates.Line(b, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, -150, Top - 120, 280, 10);
@@ -99,10 +105,10 @@ public static class CampaignTemplates
         QuestTemplates.Header(b, "2a_campaign_items", -210, rowY + 82, 200, 10);
         for (int i = 0; i < 2; i++)
         {
-            var tile = TileTemplates.BuildCard(b, "Item" + i.ToString(CultureInfo.InvariantCulture), null);
+            var tile = ItemTemplates.BuildItem<UIItem>(b, "Item" + i.ToString(CultureInfo.InvariantCulture), null);
             tile.Transform.LocalPosition = new Vector3(-255 + i * 88, rowY, 0);
-            tile.Transform.LocalScale = new Vector3(0.58f, 0.58f, 1);
-            screen.displayItem.Add(tile);
+            tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+            screen.displayItem_updateSelfVer.Add(tile);
         }
         var bonus = UIBuild.Child(b, "BonusCards");
         screen.bonusCard_entrance = bonus;
@@ -132,8 +138,6 @@ public static class CampaignTemplates
         screen.entrance_taskGroup = GridButton(g, "TaskGroup", Caption.Get("2a_campaign_taskGroup"), screen.ClickBtnTaskGroup).GameObject;
         screen.btn_activityRankReward = GridButton(g, "RankReward", Caption.Get("2a_campaign_rankReward"), screen.ClickActivityRankReward, UIButtonKind.Gold);
         screen.btn_campaignRankReward_knight = GridButton(g, "RankRewardKnight", Caption.Get("2a_campaign_rankReward_knight"), screen.ClickCampaignRankReward_knight);
-        // The help pair: its screen comes with the lobby's periphery; until then the button says what it is and opens nothing.
-        screen.helperAndInfo = GridButton(g, "Help", Caption.Get("2a_campaign_help"), () => { }).GameObject;
         for (int i = 0; i < 2; i++)
         {
             int page = i;

@@ -33,8 +33,7 @@ public class LobbyCampaignUI : Behaviour, ICampaignListRefresh
     public BaseUITable? qualify_table;
     public WidgetContainer? table;
 
-    /// <summary>The special-pack entrance; its link is <see cref="spPackCommand"/> (the web-link button of the lobby's periphery takes it once it exists).</summary>
-    public GameObject? spPack;
+    public OpenWebviewButton? spPack;
 
     public LabelWidget? spPackTime;
     public CommandData? spPackCommand;
@@ -152,16 +151,13 @@ public class LobbyCampaignUI : Behaviour, ICampaignListRefresh
             if (spPackTime != null)
                 spPackTime.Text = pack == null ? "" : pack.Value.Window.GetTC_RestTime(out _);
             spPackCommand = PackCommand(pack?.Id);
-            spPack.SetActive(pack != null);
+            if (pack != null)
+                spPack.Setup(spPackCommand);
+            else
+                spPack.GameObject.SetActive(false);
         }
         yield return null;
         yield return new Oathbound.Engine.Tasks.WaitForEndOfFrame();
         table?.Reposition();
-    }
-
-    public void ClickSpPack()
-    {
-        if (spPackCommand != null)
-            CommandManager.Execute(spPackCommand);
     }
 }

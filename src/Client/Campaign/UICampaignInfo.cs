@@ -37,8 +37,8 @@ public class UICampaignInfo : UIViewFlow
     public List<UIButton?> btn_gacha = new();
     public List<UITemplateCard?> displayItem = new();
 
-    /// <summary>Item icons with live amounts; the item tile of the items library fills these once it exists.</summary>
-    public List<UITemplateCard?> displayItem_updateSelfVer = new();
+    /// <summary>Item icons with live amounts.</summary>
+    public List<UIItem?> displayItem_updateSelfVer = new();
 
     public GameObject? entrance_task;
     public GameObject? entrance_taskGroup;
@@ -56,8 +56,7 @@ public class UICampaignInfo : UIViewFlow
     public BaseUITable? bonusCard_table;
     public LabelWidget? bonusHint;
 
-    /// <summary>The help and info pair: shown when the record has an info flag (the pair's own screen comes with the lobby's periphery).</summary>
-    public GameObject? helperAndInfo;
+    public HelpAndInfoSystem? helperAndInfo;
 
     public List<GameObject?> intro_entrance = new();
     public List<TutorialPage?> intro_page = new();
@@ -220,7 +219,8 @@ public class UICampaignInfo : UIViewFlow
         {
             Item? item = i < info.items.Count && info.items[i] >= 1 ? ClientData.instance.GetItem(info.items[i]) : null;
             ShowItem(i < displayItem.Count ? displayItem[i] : null, item, i);
-            ShowItem(i < displayItem_updateSelfVer.Count ? displayItem_updateSelfVer[i] : null, item, i);
+            if (i < displayItem_updateSelfVer.Count && displayItem_updateSelfVer[i] is { } icon)
+                icon.GameObject.SetActive(item != null && icon.PreSetup(item, i, null));
         }
         entrance_task?.SetActive(info.tasks.Count > 0);
         entrance_taskGroup?.SetActive(info.taskGroups.Count > 0);
@@ -365,8 +365,8 @@ public class UICampaignInfo : UIViewFlow
     {
         if (helperAndInfo == null)
             return;
-        // The pair itself (HelpAndInfoSystem.Setup with the flag) is wired once the lobby's periphery provides it.
-        helperAndInfo.SetActive(!string.IsNullOrEmpty(campaignInfo?.infoFlag));
+        helperAndInfo.Setup(campaignInfo?.infoFlag, "");
+        helperAndInfo.GameObject.SetActive(!string.IsNullOrEmpty(campaignInfo?.infoFlag));
     }
 
     public virtual void ClickBtnShop(UIButton button)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Inventory;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
@@ -22,8 +23,8 @@ public class UICampaignRankReward : Behaviour
     public List<ToggleType?> toggleOrder = new();
     public List<ToggleType?> toggleBtn = new();
 
-    /// <summary>The special item, one slot per variant; the item tile of the items library takes these slots once it exists.</summary>
-    public List<UITemplateCard?> spItem = new();
+    /// <summary>The special item, one slot per variant.</summary>
+    public List<UIItem?> spItem = new();
 
     public bool forceResetFirst;
     public bool isToggleListRank;
@@ -103,7 +104,7 @@ public class UICampaignRankReward : Behaviour
                 continue;
             bool show = i == matched && info.items.Count > 0;
             if (show)
-                tile.Setup(0, ClientData.instance.GetItem(info.items[0]), null, "");
+                tile.PreSetup(info.items[0], null);
             tile.GameObject.SetActive(show);
         }
         if (isToggleListRank)

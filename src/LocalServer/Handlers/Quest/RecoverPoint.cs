@@ -13,7 +13,7 @@ namespace Oathbound.LocalServer.Handlers.Quest;
 /// "sp_battletimes" with [area id, quest id] gives back that quest's plays of today. The price is the row's, or
 /// its curve at today's purchase count + 1; purchases per day are limited by the row, counted under its
 /// play-log key (with "_area_quest" for a quest), and action points may not go above the row's ceiling.
-/// Other points are not built.
+/// The campaigns' re-use rows are answered by their own rules; other points are not built.
 /// </summary>
 public sealed class RecoverPoint : ServerCall
 {
@@ -33,6 +33,8 @@ public sealed class RecoverPoint : ServerCall
         string key = context.Params.GetText("key") ?? "";
         if (key.Length == 0 || tables.Point(key) is not { } row)
             return Bad();
+        if (Campaign.PlayLogRecover.Learns(key))
+            return Campaign.PlayLogRecover.Handle(context, uid, row, key);
         if (key is not (ActionPoints.Key or BattleTimes))
             return CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
         var tx = context.Store;
