@@ -3,14 +3,14 @@ using SkiaSharp;
 namespace Oathbound.LocalServer.Content;
 
 /// <summary>
-/// The campaigns' bundle: the descriptors of the campaign screens, the lobby's campaign panel, the rank and
+/// The campaigns' part of the lobby's bundle: the descriptors of the campaign screens, the lobby's campaign panel, the rank and
 /// reward panels and the paid re-use dialog (each built by the client in code under its asset name), and the
 /// art drawn here: per campaign a lobby banner in its two sizes ("_v1" 300×96 for the first entry, "_v2" 144×56 for the
 /// others), the screen's logo and its backdrop, in the campaign's colours.
 /// </summary>
 internal static class CampaignContent
 {
-    public const string Bundle = "campaign";
+    public const string Bundle = "lobbyui";
 
     /// <summary>Asset name and the screen class its builder adds.</summary>
     public static readonly (string Asset, string Screen)[] Screens =

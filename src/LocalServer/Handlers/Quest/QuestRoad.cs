@@ -65,7 +65,8 @@ public sealed class GetAreaListAndProgress : ServerCall
         var tables = QuestTables.For(context);
         var progress = PlayerDocs.GetObject(context.Store, uid, PlayerDocs.QuestProgress);
         int level = PointTables.For(context).AccountLevel(PlayerState.Profile(context.Store, uid));
-        var open = new JsonArray(tables.Areas.Where(a => tables.Area(a) is { } row && QuestLocks.AreaOpen(row, level, progress))
+        // A campaign's area is entered through its campaign, never from the quest list.
+        var open = new JsonArray(tables.Areas.Where(a => Campaign.CampaignStore.KeyOfArea(a) == null && tables.Area(a) is { } row && QuestLocks.AreaOpen(row, level, progress))
             .Select(a => (JsonNode?)a).ToArray());
         return CallReply.Ok(new JsonObject
         {
