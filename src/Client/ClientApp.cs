@@ -34,6 +34,7 @@ public static class ClientApp
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
+        Lobby.Periphery.PeripheryTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -65,6 +66,7 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        Lobby.Periphery.PeripheryTemplates.ResetStatics();
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
         UIPopUpNoReply.ins = null;
