@@ -51,7 +51,7 @@ public class UIOpenLibraryPanel : UIViewFlow
         uiClose = uiList.Select(go => go?.GetComponent<UIViewFlow>() is { } view ? view.Close : (Action?)null).ToList();
     }
 
-    protected override void OnEnable()
+    protected override void OnViewEnable()
     {
         if (!isFirstTime && GetActiveToggle() is { } on)
             ClickToggleCB(on);

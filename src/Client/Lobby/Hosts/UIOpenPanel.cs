@@ -43,7 +43,7 @@ public class UIOpenPanel : UIViewFlow
             toggle.Group = (int)group;
     }
 
-    protected override void OnEnable()
+    protected override void OnViewEnable()
     {
         if (!isFirstTime && GetActiveToggle() is { } on)
             ClickToggleCB(on);
