@@ -33,6 +33,7 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
@@ -139,6 +140,8 @@ public static class ClientApp
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
