@@ -33,6 +33,7 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Inventory.Equipment.EquipmentTemplates.Register();
         if (options.DebugScreens)
         {
             DebugScene.Register();
