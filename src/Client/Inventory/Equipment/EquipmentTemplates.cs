@@ -97,6 +97,7 @@ public static class EquipmentTemplates
         tile.levelDisplayType = 1;
         var band = UIBuild.Quad(t, "PrefixBand", 120, 24, UIStyle.Shadow, 0, pictureY - 46, depth: 7);
         tile.namePrefix = Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, 0, 0, 116, TextAlignment.Center, depth: 8);
+        tile.namePrefix.MaxLineCount = 1;
         tile.namePrefix.Transform.SetParent(t, true);
         band.Transform.SetParent(tile.namePrefix.Transform, true);
         tile.namePrefix.GameObject.SetActive(false);
@@ -182,8 +183,8 @@ public static class EquipmentTemplates
         info.widgets.Add(grid);
         info.rareLabel = Line(t, "Rare", UIStyle.FontSmall, UIStyle.TextDim, cx + 90, picY + 56, fw - 200, TextAlignment.Right);
         info.levelLabel = Line(t, "Level", UIStyle.FontLarge, UIStyle.Text, fx0 + 70, picY + 16, 140);
-        var slash = Line(t, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, fx0 + 200, picY + 16, 120);
-        info.levelMaxLabel = slash;
+        Line(t, "Slash", UIStyle.FontBody, UIStyle.TextDim, fx0 + 150, picY + 16, 20, TextAlignment.Center).Text = "/";
+        info.levelMaxLabel = Line(t, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, fx0 + 210, picY + 16, 90);
         var limits = UIBuild.Child(t, "Limits", fx0 + 60, picY - 20);
         var limitGrid = limits.AddComponent<Grid>();
         limitGrid.CellWidth = 22;
@@ -235,8 +236,8 @@ public static class EquipmentTemplates
         holder.SetActive(false);
         var lineGo = UIBuild.Child(holder.Transform, "StatLine");
         var abilityLine = lineGo.AddComponent<UIEquipAbility>();
-        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -40, 0, 170);
-        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 100, 0, 90, TextAlignment.Right);
+        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -50, 0, 150);
+        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 80, 0, 80, TextAlignment.Right);
         lineGo.SetActive(false);
         SortTemplates.Wake(stats, abilityLine);
         info.abilityScrollView = stats;
@@ -275,18 +276,18 @@ public static class EquipmentTemplates
         if (!full)
             return;
         // The lock toggle and the sell button, under the facts.
-        var ls = UIBuild.Child(t, "LockAndSell", w / 2f - 150, top - 34);
+        var ls = UIBuild.Child(t, "LockAndSell", -80, -top + 206);
         var lockAndSell = ls.AddComponent<UIAssetLockAndSell>();
-        var lockBtn = UIBuild.Button(ls.Transform, "Lock", "", UIButtonKind.Blue, UIButtonSize.Small, -120, -560, lockAndSell.ClickLocker, depth: 30);
+        var lockBtn = UIBuild.Button(ls.Transform, "Lock", "", UIButtonKind.Blue, UIButtonSize.Small, -70, 0, lockAndSell.ClickLocker, depth: 30);
         var lockLabel = lockBtn.GetComponentInChildren<LabelWidget>(true)!;
         var lockedText = UIBuild.Label(lockBtn.Transform, "Locked", Caption.Get("2_lobby_equip_unlock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32);
         var unlockedText = UIBuild.Label(lockBtn.Transform, "Unlocked", Caption.Get("2_lobby_equip_lock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32);
         lockLabel.Text = "";
         lockAndSell.isLocked = lockedText.GameObject;
         lockAndSell.unlock = unlockedText.GameObject;
-        lockAndSell.sellBtn = UIBuild.Button(ls.Transform, "Sell", Caption.Get("2_lobby_equip_sell"), UIButtonKind.Red, UIButtonSize.Small, 10, -560, lockAndSell.SellAsset, depth: 30);
+        lockAndSell.sellBtn = UIBuild.Button(ls.Transform, "Sell", Caption.Get("2_lobby_equip_sell"), UIButtonKind.Red, UIButtonSize.Small, 70, 0, lockAndSell.SellAsset, depth: 30);
         info.lockAndSell = lockAndSell;
-        var banSell = Line(t, "BanSell", UIStyle.FontSmall, UIStyle.TextDim, w / 2f - 150, top - 594, 260, TextAlignment.Center);
+        var banSell = Line(t, "BanSell", UIStyle.FontSmall, UIStyle.TextDim, 150, -top + 206, 180, TextAlignment.Center);
         banSell.Text = Caption.Get("2_lobby_equip_cannotSell");
         info.banSellHint = banSell.GameObject;
 
@@ -335,7 +336,8 @@ public static class EquipmentTemplates
             info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
         info.widgets.Add(grid);
         info.levelLabel = Line(go.Transform, "Level", UIStyle.FontBody, UIStyle.Text, left + 150 + 50, top - 90, 100);
-        info.levelMaxLabel = Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 150, top - 90, 100);
+        Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 110, top - 90, 20, TextAlignment.Center).Text = "/";
+        info.levelMaxLabel = Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 160, top - 90, 70);
         info.bpLabel = Line(go.Transform, "Power", UIStyle.FontBody, UIStyle.Title, w / 2f - 70, top - 90, 110, TextAlignment.Right);
         Line(go.Transform, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, w / 2f - 160, top - 90, 70, TextAlignment.Right).Text = Caption.Get("ability_bp");
         const int statsH = 64;
@@ -344,8 +346,8 @@ public static class EquipmentTemplates
         holder.SetActive(false);
         var lineGo = UIBuild.Child(holder.Transform, "StatLine");
         var abilityLine = lineGo.AddComponent<UIEquipAbility>();
-        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -30, 0, 130);
-        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 80, 0, 80, TextAlignment.Right);
+        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -40, 0, 120);
+        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 60, 0, 70, TextAlignment.Right);
         lineGo.SetActive(false);
         SortTemplates.Wake(stats, abilityLine);
         info.abilityScrollView = stats;
@@ -432,9 +434,12 @@ public static class EquipmentTemplates
 
     private const int PickerW = 620, PickerH = 1040, PickerListH = 700;
 
+    // The picker also serves the growth dialogs (the limit-break copy), so it lies above them.
+    private const int PickerOrder = UIStyle.SortGrowthDialog + 4;
+
     private static void BuildSelector(GameObject root)
     {
-        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardSelector;
+        root.AddComponent<Panel>().SortingOrder = PickerOrder;
         var panel = root.AddComponent<UIAssetPanel>();
         panel.isRootUI = false;
         UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
@@ -447,7 +452,7 @@ public static class EquipmentTemplates
         panel.sfoHint = SortTemplates.BuildBar(body, "SortBar", 0, top - 124);
         float listTop = top - 160;
         UIBuild.Quad(body, "ListBack", PickerW - 20, PickerListH, UIStyle.PanelInner.WithAlpha(0.35f), 0, listTop - PickerListH / 2f, depth: 3);
-        panel.recycleGrid = Grid(body, "List", PickerW - 20, PickerListH, 0, listTop - PickerListH / 2f, UIStyle.SortCardSelector, panel, panel.sfoHint);
+        panel.recycleGrid = Grid(body, "List", PickerW - 20, PickerListH, 0, listTop - PickerListH / 2f, PickerOrder, panel, panel.sfoHint);
         var rowA = ButtonRow(body, "RowA", -top + 150, 206);
         var rowB = ButtonRow(body, "RowB", -top + 66, 206);
         panel.selectAllButton = UIBuild.Button(rowA.Transform, "SelectAll", Caption.Get("2_lobby_cardSelector_selectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, panel.SelectAll);

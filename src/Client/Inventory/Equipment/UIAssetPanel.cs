@@ -113,8 +113,13 @@ public class UIAssetPanel : UIViewFlow
 
     protected override void OnEnable() => OnShow();
 
-    /// <summary>Each showing refills the list.</summary>
-    protected virtual void OnShow() => RefreshUI();
+    /// <summary>Each showing refills the list; the lobby's browsing screen, opened with no list, lists what the player owns.</summary>
+    protected virtual void OnShow()
+    {
+        if (assetList == null && selectCB == null && displayType.StartsWith("Equip_", StringComparison.Ordinal))
+            assetList = ClientData.instance.GetEquipListByType(displayType);
+        RefreshUI();
+    }
 
     public void RefreshUI()
     {
@@ -279,6 +284,7 @@ public class UIAssetPanel : UIViewFlow
         var detail = EquipmentData.GetInstance().GetEquipDetailUI(asset.id, (tile as UIEquipmentInfo)?.info_equip);
         if (detail == null)
             return;
+        detail.GameObject.SetActive(true);
         detail.InitialForDetail(0, asset, RefreshAssetCB, RefreshAssetCB, (copy, piece, slot) =>
         {
             if (copy)

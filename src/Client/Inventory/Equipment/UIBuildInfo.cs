@@ -73,8 +73,9 @@ public sealed class UIBuildInfo : Behaviour
     /// <summary>The name line: simple views caption each affix with its set state, others join the two names.</summary>
     public static string NameText(BuildData.Information? prefix, BuildData.Information? suffix, int state, bool isSimpleUI)
     {
-        if (!isSimpleUI)
-            return (prefix?.GetName(null) ?? "") + (suffix?.GetName(null) ?? "");
+        // Without a count (-1, one piece's own view) there is nothing to count: the names alone.
+        if (!isSimpleUI || state == -1)
+            return (prefix?.GetName(null) ?? "") + (suffix != null && prefix != null ? " " : "") + (suffix?.GetName(null) ?? "");
         string key = "2_lobby_character_build_" + (IsActive(prefix, suffix, state) ? "active" : "inactive");
         string text = "";
         foreach (var row in new[] { prefix, suffix })
@@ -176,6 +177,13 @@ public sealed class UIBuildInfo : Behaviour
                 ok = true;
             }, null));
         }
+    }
+
+    // A fill made while hidden lays its stat lines out once shown.
+    protected override void OnEnable()
+    {
+        if (statLines.Count > 0)
+            FillTable(statLines);
     }
 
     private static void SetText(LabelWidget? label, string text)

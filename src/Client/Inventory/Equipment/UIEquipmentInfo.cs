@@ -204,7 +204,11 @@ public partial class UIEquipmentInfo : UITemplateCard, IEquipmentDetailPreset
             if (offered)
                 refineBonusBtn.SetStateCustom(bonus < row!.max_enhanceBonus);
         }
-        unbindBtn?.GameObject.SetActive(wearer != null && slot != -1);
+        if (unbindBtn != null)
+        {
+            unbindBtn.GameObject.SetActive(wearer != null && slot != -1);
+            unbindBtn.SetStateCustom(wearer != null && slot != -1);
+        }
         refreshBuildBtn?.GameObject.SetActive(row?.CanRefreshBuild() == true);
 
         if (abilityScrollView != null && abilityScrollView.GameObject.ActiveInHierarchy)
