@@ -34,6 +34,7 @@ public static class ClientApp
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Inventory.Equipment.EquipmentTemplates.Register();
+        Inventory.ItemTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -130,6 +131,7 @@ public static class ClientApp
         TavexOstrakSDK.ResetStatics();
         WebViewForWebGL.ResetStatics();
         SystemSettings.ResetStatics();
+        Inventory.ItemStatics.Reset();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();

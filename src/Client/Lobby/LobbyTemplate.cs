@@ -103,6 +103,9 @@ public static class LobbyTemplate
             Bind(button, name, stem);
         }
 
+        // The table- and server-driven buttons under the side buttons.
+        Periphery.PeripheryTemplates.BuildLobbyButtons(canVisible.Transform);
+
         // The banner carousel, bottom right above the menu bar.
         lobby.bannerPanel = NavigationTemplates.BuildCarousel(canVisible.Transform, W / 2f - 152, Bottom + 180, 282, 94);
 

@@ -137,6 +137,7 @@ public static class ContentBuilder
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
         EquipmentContent.AddTo(BundleFor);
+        PeripheryContent.AddTo(contentDir, BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);

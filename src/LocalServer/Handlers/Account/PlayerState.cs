@@ -74,6 +74,7 @@ public static class PlayerState
         PlayerDocs.Put(tx, uid, PlayerDocs.Cards, cards);
         PlayerDocs.Put(tx, uid, PlayerDocs.Assets, assets);
         PlayerDocs.Put(tx, uid, PlayerDocs.Items, start["items"]?.DeepClone() ?? new JsonArray());
+        PlayerDocs.Put(tx, uid, Items.ItemAssets.Doc, start["itemAsset"]?.DeepClone() ?? new JsonArray());
         PlayerDocs.Put(tx, uid, PlayerDocs.Teams, teams);
         PlayerDocs.Put(tx, uid, PlayerDocs.QuestProgress, start["questProgress"]?.DeepClone() ?? new JsonObject());
         PlayerDocs.Put(tx, uid, PlayerDocs.GiftLog, new JsonArray());
@@ -110,8 +111,12 @@ public static class PlayerState
                 case "UserData":
                     reply["userdata"] = Profile(tx, uid);
                     reply["popupBanner"] = Lobby.LobbyArrivals.PopupBanners();
+                    reply["buttonList"] = Lobby.LobbyButtons.List();
                     break;
-                case "Item": reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items); break;
+                case "Item":
+                    reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
+                    reply["itemAsset"] = PlayerDocs.GetArray(tx, uid, Items.ItemAssets.Doc);
+                    break;
                 case "Card": reply["card"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards); break;
                 case "Asset": reply["asset"] = PlayerDocs.GetObject(tx, uid, PlayerDocs.Assets); break;
                 case "Team": reply["team"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams); break;
