@@ -35,6 +35,7 @@ public static class ClientApp
         GachaTemplates.RegisterAll();
         Inventory.Equipment.EquipmentTemplates.Register();
         Inventory.ItemTemplates.RegisterAll();
+        Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();

@@ -138,6 +138,7 @@ public static class ContentBuilder
         CardContent.AddTo(BundleFor);
         EquipmentContent.AddTo(BundleFor);
         PeripheryContent.AddTo(contentDir, BundleFor);
+        TasksContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);
