@@ -34,6 +34,7 @@ public static class ClientApp
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Inventory.Equipment.EquipmentTemplates.Register();
+        Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
@@ -138,6 +139,8 @@ public static class ClientApp
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
