@@ -30,7 +30,7 @@ public static class LobbyTemplate
     [
         ("Home", "2_lobby_nav_home", ""),
         ("Quest", "2_lobby_nav_quest", "2_lobby_quest"),
-        ("Team", "2_lobby_nav_team", "#TeamPanel"),
+        ("Team", "2_lobby_nav_team", "2_lobby_formation"),
         ("Character", "2_lobby_nav_character", "2_lobby_character"),
         ("Gacha", "2_lobby_nav_gacha", "2_lobby_gacha"),
         ("Shop", "2_lobby_nav_shop", "2_lobby_shop"),
