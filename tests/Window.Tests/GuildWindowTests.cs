@@ -3,7 +3,7 @@ namespace Oathbound.Window.Tests;
 /// <summary>
 /// The guild screens as a new player reaches them from the lobby: the browser with its demo guilds, refusing the
 /// demo invitation, a search, founding a guild (typed name, stepped flag), accepting both demo applicants,
-/// expelling one, promoting and handing the presidency to the other, the log, and leaving back to the browser.
+/// promoting one and handing him the presidency, the picker as Vice master, expelling the other, the log, and leaving back to the browser.
 /// </summary>
 public sealed class GuildWindowTests : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class GuildWindowTests : IDisposable
     private static readonly string[] Shots =
     [
         "browse", "invitation", "invitation-refused", "search-dialog", "search", "create", "created", "info", "applicants",
-        "applicants-selected", "applicants-accepted", "manage", "expel-selected", "expelled", "handover-ask", "handed-over", "picker", "left",
+        "applicants-selected", "applicants-accepted", "manage", "promote-selected", "handover-ask", "handed-over", "picker", "expel-selected", "expelled", "left",
     ];
 
     [SkippableTheory]

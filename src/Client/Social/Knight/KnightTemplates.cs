@@ -53,9 +53,9 @@ public static class KnightTemplates
         UIBuild.Frame(t, "Frame", CardW, CardH, depth: 0, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         card.flagIcon = BuildFlag(t, "Flag", 112, -CardW / 2f + 74, 26, 4);
         float x0 = -CardW / 2f + 146;
-        card.knightName = Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, x0, CardH / 2f - 28, 300);
-        card.memberCount = Line(t, "MemberCount", UIStyle.FontBody, UIStyle.Text, CardW / 2f - 110, CardH / 2f - 28, 96, TextAlignment.Right);
-        Tag(t, "MembersTag", "2_lobby_knight_card_memberTag", CardW / 2f - 200, CardH / 2f - 28, 84);
+        card.knightName = Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, x0, CardH / 2f - 28, 250);
+        card.memberCount = Line(t, "MemberCount", UIStyle.FontBody, UIStyle.Text, CardW / 2f - 16, CardH / 2f - 28, 90, TextAlignment.Right);
+        Tag(t, "MembersTag", "2_lobby_knight_card_memberTag", CardW / 2f - 196, CardH / 2f - 28, 84);
         Tag(t, "LvTag", "2_lobby_knight_card_lvTag", x0, CardH / 2f - 64, 40);
         card.knightLv = Line(t, "Level", UIStyle.FontBody, UIStyle.Text, x0 + 40, CardH / 2f - 64, 60);
         Tag(t, "RankTag", "2_lobby_knight_card_rankTag", x0 + 110, CardH / 2f - 64, 70);
@@ -171,10 +171,10 @@ public static class KnightTemplates
         QuestTemplates.TapArea(body, "NameTap", 380, 56, 90, y, screen.SearchKnightSetInputNameUI, 8);
         y -= 90;
         screen.search_useJoinWay = CheckBox(body, "UseMode", -270, y, "2_lobby_knight_search_mode");
-        screen.search_mode = PickerButton(body, "Mode", 160, y, screen.SearchKnightChangeJoinWay);
+        screen.search_mode = PickerButton(body, "Mode", 130, y, screen.SearchKnightChangeJoinWay);
         y -= 90;
         screen.search_usePolicy = CheckBox(body, "UsePolicy", -270, y, "2_lobby_knight_search_policy");
-        screen.search_policy = PickerButton(body, "Policy", 160, y, screen.SearchKnightChangePolicy);
+        screen.search_policy = PickerButton(body, "Policy", 130, y, screen.SearchKnightChangePolicy);
         UIBuild.Button(body, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -140, -200, screen.SearchKnightCancel, depth: 20);
         UIBuild.Button(body, "Ok", Caption.Get("2_lobby_knight_btn_search"), UIButtonKind.Gold, UIButtonSize.Medium, 140, -200, screen.SearhcKnightOk, depth: 20);
         root.SetActive(false);
@@ -409,9 +409,9 @@ public static class KnightTemplates
     {
         var button = UIBuild.Button(parent, name, "", UIButtonKind.Blue, UIButtonSize.Medium, x, y, onClick, depth: 20);
         if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
-            body.Width = 300;
+            body.Width = 280;
         var label = button.GetComponentInChildren<LabelWidget>(true)!;
-        label.Width = 280;
+        label.Width = 260;
         label.Overflow = LabelOverflow.ShrinkContent;
         return label;
     }

@@ -88,16 +88,18 @@ public partial class UIKnightInfo
     {
         uimg_selectPosition?.SetActive(true);
         var mine = ClientData.instance.myProfile?.knightPosition ?? KnightPosition.Undefined;
-        yield return IncrementalBuild(uimg_PosScrollView, true, Positions.ToList(), p => ((int)p).ToString(CultureInfo.InvariantCulture), null,
-            (item, position, _) =>
-            {
-                if (item is not UIKnightPosition pos)
-                    return false;
-                bool clickPermission = mine == KnightPosition.President || (int)mine < (int)position;
-                pos.Setup(position, clickPermission, Mang_MultiSelectPositionOk);
-                pos.SetupUID(((int)position).ToString("000", CultureInfo.InvariantCulture));
-                return true;
-            }, pause: false, hint: null, toTop: 1);
+        bool SetupItem(BaseScrollViewObject item, KnightPosition position)
+        {
+            if (item is not UIKnightPosition pos)
+                return false;
+            bool clickPermission = mine == KnightPosition.President || (int)mine < (int)position;
+            pos.Setup(position, clickPermission, Mang_MultiSelectPositionOk);
+            pos.SetupUID(((int)position).ToString("000", CultureInfo.InvariantCulture));
+            return true;
+        }
+        // Kept items are set up again too: the player's own position may have changed since they were made.
+        yield return IncrementalBuild(uimg_PosScrollView, true, Positions.ToList(), p => ((int)p).ToString(CultureInfo.InvariantCulture),
+            (item, position, _) => SetupItem(item, position), (item, position, _) => SetupItem(item, position), pause: false, hint: null, toTop: 1);
     }
 
     public void Mang_MultiSelectPositionOk(KnightPosition position)
