@@ -155,6 +155,13 @@ public sealed class GuildScreenTests : IDisposable
         Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
         Assert.True(info.ui_info!.ActiveSelf);
         Assert.Equal("Night Owls", info.info_card!.knightName!.Text);
+        // The members tab builds from the cache the information tab's load left.
+        Assert.False(info.isReopen);
+        info.uiTab!.SelectTabCB(UIKnightInfo.GetUITabType(KnightInfoPageType.members));
+        Settle();
+        Frames();
+        Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
+        Assert.Single(info.uim_ScrollView!.Objects, o => o.GameObject.ActiveSelf);
 
         info.uiTab!.SelectTabCB(UIKnightInfo.GetUITabType(KnightInfoPageType.applies));
         Settle();

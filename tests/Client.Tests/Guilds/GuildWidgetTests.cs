@@ -235,4 +235,13 @@ public sealed class GuildWidgetTests : IDisposable
         Assert.DoesNotContain(rows, r => r.GameObject.ActiveSelf && r.log?.actionType == "noSuchType");
         Assert.Contains(_ui.Warnings, w => w.Contains("2_lobby_knight_log_noSuchType", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_failure_names_the_call_and_adds_the_connection_caption_or_the_servers_text()
+    {
+        const string key = "2_lobby_knight_GetMyKnightInfo";
+        Assert.Equal(Caption.Get(key) + Caption.Get("error_connect"), KnightPopups.FailureText(key, -10, ""));
+        Assert.Equal(Caption.Get(key + "Failed") + "\nX", KnightPopups.FailureText(key, -5, "X"));
+        Assert.Equal(Caption.Get("2_lobby_knight_SendKnightInvitationFail"), KnightPopups.FailureText("2_lobby_knight_SendKnightInvitation", -5, "", "Fail"));
+    }
 }

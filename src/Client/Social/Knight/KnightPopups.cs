@@ -9,7 +9,7 @@ public static class KnightPopups
     /// <summary>The message of a failed call with the caption base (e.g. "2_lobby_knight_CreateKnight").</summary>
     public static string FailureText(string baseKey, int code, string? text, string failedSuffix = "Failed")
     {
-        string serverText = string.IsNullOrEmpty(text) ? "" : "\n" + QuickPopUpMsg.Resolve(text);
+        string serverText = string.IsNullOrEmpty(text) ? "" : "\n" + ServerText(text);
         return code switch
         {
             -10 => Caption.Get(baseKey) + Caption.Get("error_connect"),
@@ -17,6 +17,9 @@ public static class KnightPopups
             _ => Caption.Get(baseKey + failedSuffix) + serverText,
         };
     }
+
+    /// <summary>The server's text: "#key" names a caption, anything else is shown as it came.</summary>
+    public static string ServerText(string text) => text.StartsWith('#') ? Caption.Get(text[1..]) : text;
 
     /// <summary>Shows the box; for -10, -11 and -2 its OK runs <paramref name="closeScreen"/>.</summary>
     public static void Failure(string baseKey, int code, string? text, Action? closeScreen, string failedSuffix = "Failed")
