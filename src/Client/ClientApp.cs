@@ -34,6 +34,7 @@ public static class ClientApp
         Social.KnightTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
@@ -138,6 +139,8 @@ public static class ClientApp
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();

@@ -41,8 +41,6 @@ public sealed class CashierForQARNWebCall : NotBuiltCall { public override strin
 
 public sealed class CashierForSolvaneCall : NotBuiltCall { public override string Name => "CashierForSolvane"; }
 
-public sealed class CashierPreCheckCall : NotBuiltCall { public override string Name => "CashierPreCheck"; }
-
 public sealed class CheckSolvaneCashierDataCall : NotBuiltCall { public override string Name => "CheckSolvaneCashierData"; }
 
 public sealed class GetCasinoDataCall : NotBuiltCall { public override string Name => "GetCasinoData"; }
