@@ -133,7 +133,7 @@ public static class ContentBuilder
         NavigationContent.AddTo(BundleFor);
         RewardsContent.AddTo(BundleFor);
         SocialContent.AddTo(BundleFor);
-        KnightContent.AddTo(contentDir, BundleFor);
+        KnightContent.AddTo(BundleFor);
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);

@@ -1,10 +1,9 @@
-using System.Text.Json.Nodes;
 using SkiaSharp;
 
 namespace Oathbound.LocalServer.Content;
 
 /// <summary>
-/// The guild screens' descriptors in the lobby's bundle, and the flag parts of "KnightFlag.json": field shapes
+/// The guild screens' descriptors in the lobby's bundle, and the flag parts "KnightFlag.json" names: field shapes
 /// and emblems drawn in white and light grey, so the client tints each with its flag colour.
 /// </summary>
 internal static class KnightContent
@@ -18,31 +17,38 @@ internal static class KnightContent
         ("KnightInfo", "UIKnightInfo"),
     ];
 
-    public static void AddTo(string contentDir, Func<string, BundleWriter> bundleFor)
+    public static void AddTo(Func<string, BundleWriter> bundleFor)
     {
         var lobby = bundleFor(LobbyBundle);
         foreach (var (asset, screen) in Screens)
             lobby.Add(asset, "template", TemplateDescriptor.Write(screen, []), ".json");
 
-        string table = Path.Combine(contentDir, "tables", "KnightFlag.json");
-        if (!File.Exists(table) || JsonNode.Parse(File.ReadAllText(table)) is not JsonArray rows)
-            return;
-        var atlases = new Dictionary<(string Bundle, string Atlas), AtlasPacker>();
-        foreach (var row in rows.OfType<JsonObject>())
+        var atlases = new Dictionary<string, AtlasPacker>();
+        foreach (var (id, type, atlasName, icon) in Parts())
         {
-            string bundle = (string?)row["bundleName"] ?? "", atlasName = (string?)row["atlasName"] ?? "", icon = (string?)row["iconName"] ?? "";
-            int id = (int?)row["id"] ?? 0, type = (int?)row["type"] ?? 0;
-            if (bundle.Length == 0 || atlasName.Length == 0 || icon.Length == 0)
-                continue;
-            if (!atlases.TryGetValue((bundle, atlasName), out var atlas))
-                atlases[(bundle, atlasName)] = atlas = new AtlasPacker(atlasName, 512, masks: false);
-            atlas.Add(icon, type == 2 ? Field(id) : Emblem(id));
+            if (!atlases.TryGetValue(atlasName, out var atlas))
+                atlases[atlasName] = atlas = new AtlasPacker(atlasName, 512, masks: false);
+            atlas.Add(icon, type == Field_ ? Field(id) : Emblem(id));
         }
-        foreach (var ((bundle, _), atlas) in atlases)
+        foreach (var atlas in atlases.Values)
         {
-            atlas.WriteTo(bundleFor(bundle));
+            atlas.WriteTo(lobby);
             atlas.DisposeImages();
         }
+    }
+
+    private const int Field_ = 2, Emblem_ = 1;
+
+    /// <summary>
+    /// The flag parts drawn, as "KnightFlag.json" names them (bundle <see cref="LobbyBundle"/>): eight fields in
+    /// one atlas, twelve emblems in two.
+    /// </summary>
+    public static IEnumerable<(int Id, int Type, string Atlas, string Icon)> Parts()
+    {
+        for (int id = 1; id <= 8; id++)
+            yield return (id, Field_, "knightflag_base", "base_" + id.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        for (int id = 1; id <= 12; id++)
+            yield return (id, Emblem_, id <= 6 ? "knightflag_main1" : "knightflag_main2", "main_" + id.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static readonly SKColor Body = SKColors.White, Rim = new(0xC8, 0xC8, 0xC8), Line = new(0xE4, 0xE4, 0xE4);
