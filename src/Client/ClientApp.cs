@@ -36,6 +36,7 @@ public static class ClientApp
         GachaTemplates.RegisterAll();
         Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
+        Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
@@ -68,6 +69,7 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        Lobby.Periphery.PeripheryTemplates.ResetStatics();
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
         UIPopUpNoReply.ins = null;
