@@ -31,6 +31,7 @@ public static class TaskTemplates
         ScreenTemplates.Register(PANEL, b => BuildPanel<UITaskPanel>(b.Root, withTabs: true));
         ScreenTemplates.Register(CAMPAIGN, b => BuildPanel<UITaskPanel_campaign>(b.Root, withTabs: false));
         ScreenTemplates.Register(GROUP, b => BuildGroup(b.Root));
+        ExpeditionTemplates.Register();
     }
 
     // --- the task row ---

@@ -49,10 +49,6 @@ public sealed class GetCasinoDataCall : NotBuiltCall { public override string Na
 
 public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
 
-public sealed class SettleExpeditionCall : NotBuiltCall { public override string Name => "SettleExpedition"; }
-
-public sealed class StartExpeditionCall : NotBuiltCall { public override string Name => "StartExpedition"; }
-
 public sealed class CancelKnightApplyCall : NotBuiltCall { public override string Name => "CancelKnightApply"; }
 
 public sealed class CancelKnightInvitationCall : NotBuiltCall { public override string Name => "CancelKnightInvitation"; }
