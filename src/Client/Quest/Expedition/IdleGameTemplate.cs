@@ -77,10 +77,13 @@ public static class IdleGameTemplate
         }
 
         // The texts: the stage and the exploring clock; the reward box beside them.
-        float textX = stageX + stageW / 2f + 12 + 95;
-        idle.questName = QuestTemplates.Line(t, "QuestName", UIStyle.FontSmall, UIStyle.Text, textX, 22, 190, 10);
-        idle.cumulativeTime = QuestTemplates.Line(t, "CumulativeTime", UIStyle.FontLarge, UIStyle.Title, textX, -16, 190, 10);
-        var box = UIBuild.Child(t, "FindBox", textX + 62, -16);
+        // Between the stage and the buttons (which start 61 right of the middle).
+        const int textW = 140;
+        float textX = stageX + stageW / 2f + 8 + textW / 2f;
+        idle.questName = QuestTemplates.Line(t, "QuestName", UIStyle.FontSmall, UIStyle.Text, textX, 22, textW, 10);
+        idle.cumulativeTime = QuestTemplates.Line(t, "CumulativeTime", UIStyle.FontLarge, UIStyle.Title, textX, -16, textW, 10);
+        // The box shows at the end of the stage, where the party is headed.
+        var box = UIBuild.Child(t, "FindBox", stageX + stageW / 2f - 34, 12);
         var icon = UIBuild.Quad(box.Transform, "Icon", 40, 40, UIStyle.Untinted, -16, 0, depth: 8);
         UIBuild.Skin(icon, "icon_mail", sliced: false);
         idle.findBoxCount = QuestTemplates.Line(box.Transform, "Count", UIStyle.FontSmall, UIStyle.Title, 22, -8, 50, 10);
