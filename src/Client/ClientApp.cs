@@ -33,6 +33,7 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
@@ -137,6 +138,8 @@ public static class ClientApp
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();

@@ -64,12 +64,13 @@ public sealed class TaskTables
 
     /// <summary>
     /// The task is open now: in its dates, and, when it belongs to a group, that group is offered and in its dates.
-    /// Paid tasks (a qualification) stay closed: this server sells no qualification yet. A group's free tasks are
-    /// open whether or not the group has a product.
+    /// Paid tasks (a qualification) are open only while the player holds that qualification. A group's free
+    /// tasks are open whether or not the group has a product.
     /// </summary>
-    public bool Open(JsonObject row, DateTimeOffset now)
+    public bool Open(JsonObject row, DateTimeOffset now, Func<int, bool>? holds = null)
     {
-        if (!InWindow(row, now) || (row.GetInt64("qualification") ?? 0) > 0)
+        long qualification = row.GetInt64("qualification") ?? 0;
+        if (!InWindow(row, now) || (qualification > 0 && !(holds?.Invoke((int)qualification) ?? false)))
             return false;
         long group = row.GetInt64("groupID") ?? 0;
         if (group <= 0)
@@ -97,7 +98,7 @@ public sealed class TaskTables
 public static class TaskBoard
 {
     public const string Schema = PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema + TaskErrors.Schema + Gacha.GachaLog.Schema
-        + Cards.GrowthLog.Schema;
+        + Cards.GrowthLog.Schema + Qualifications.Schema;
 
     /// <summary>The period a task's gift belongs to: the day, the week, or "" for tasks that do not restart.</summary>
     public static string Period(JsonObject row, DateTimeOffset now)
@@ -229,12 +230,14 @@ public static class TaskBoard
         return pre <= 0 || (tables.Task((int)pre) is { } before && Count(context, uid, before) >= Amount(before));
     }
 
+    public static Func<int, bool> Holds(CallContext context, string uid) => q => Qualifications.Holds(context.Store, uid, q, context.Now);
+
     /// <summary>The player's progress of every task open now, in table order.</summary>
     public static JsonArray List(CallContext context, string uid)
     {
         var tables = TaskTables.For(context);
         var list = new JsonArray();
-        foreach (var row in tables.Tasks.Where(t => tables.Open(t, context.Now)))
+        foreach (var row in tables.Tasks.Where(t => tables.Open(t, context.Now, Holds(context, uid))))
         {
             list.Add(new JsonObject
             {
@@ -289,7 +292,7 @@ public sealed class ReceiveTaskGift : ServerCall
         foreach (var node in ids)
         {
             if (node is not JsonValue v || !v.TryGetValue(out int id) || !seen.Add(id)
-                || tables.Task(id) is not { } row || !tables.Open(row, context.Now))
+                || tables.Task(id) is not { } row || !tables.Open(row, context.Now, TaskBoard.Holds(context, uid)))
                 return Bad();
             rows.Add(row);
         }
