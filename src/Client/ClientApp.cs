@@ -31,10 +31,12 @@ public static class ClientApp
         Lobby.Rewards.RewardsTemplates.RegisterAll();
         Lobby.Profile.ProfileTemplates.Register();
         Social.SocialTemplates.RegisterAll();
+        Social.KnightTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
+        Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
@@ -67,6 +69,7 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        Lobby.Periphery.PeripheryTemplates.ResetStatics();
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
         UIPopUpNoReply.ins = null;

@@ -50,4 +50,43 @@ public sealed class PeripheryWindowTests : IDisposable
         Assert.DoesNotContain("Missing InvisibleButtonData Information: lobby_event_festival", output);
         Keep("periphery", size, language, "home", "message", "news", "help");
     }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void The_avatar_change_steps_looks_and_birthday_saves_and_the_profile_shows_the_new_avatar(string size, int language)
+    {
+        Display.Require();
+        var (code, output) = Play("periphery-avatar.json", size, language);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var avatar = Screenshot.Load(Path.Combine(_dir, "avatar.png"));
+        var looks = Screenshot.Load(Path.Combine(_dir, "looks.png"));
+        var birthday = Screenshot.Load(Path.Combine(_dir, "birthday.png"));
+        var profile = Screenshot.Load(Path.Combine(_dir, "profile.png"));
+        var reopened = Screenshot.Load(Path.Combine(_dir, "reopened.png"));
+        Assert.True(Screenshot.Changed(avatar, looks) > 500, "the preview did not follow the looks");
+        Assert.True(Screenshot.Changed(looks, birthday) > 100, "the birthday and story did not change");
+        Assert.True(Screenshot.Changed(profile, reopened) > 200, "the profile kept the old avatar");
+        Keep("periphery", size, language, "profile", "avatar", "looks", "chooser", "birthday", "saved", "reopened");
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void The_library_lists_tips_newest_first_and_the_formation_host_opens_team_and_equipment(string size, int language)
+    {
+        Display.Require();
+        var (code, output) = Play("periphery-hosts.json", size, language);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var tips = Screenshot.Load(Path.Combine(_dir, "tips.png"));
+        var cards = Screenshot.Load(Path.Combine(_dir, "cards.png"));
+        var tip2 = Screenshot.Load(Path.Combine(_dir, "tip2.png"));
+        var team = Screenshot.Load(Path.Combine(_dir, "team.png"));
+        var equipment = Screenshot.Load(Path.Combine(_dir, "equipment.png"));
+        Assert.True(Screenshot.Changed(tips, cards) > 500, "the cards tab did not replace the tips");
+        Assert.True(Screenshot.Changed(tips, tip2) > 100, "touching a tip did not show it");
+        Assert.True(Screenshot.Changed(team, equipment) > 500, "the equipment tab did not show its notice");
+        Assert.DoesNotContain("Didn't attach OpenLobbyUIButton", output);
+        Keep("periphery", size, language, "tips", "cards", "tip2", "team", "equipment", "after");
+    }
 }

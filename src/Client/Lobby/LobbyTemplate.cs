@@ -30,7 +30,7 @@ public static class LobbyTemplate
     [
         ("Home", "2_lobby_nav_home", ""),
         ("Quest", "2_lobby_nav_quest", "2_lobby_quest"),
-        ("Team", "2_lobby_nav_team", "#TeamPanel"),
+        ("Team", "2_lobby_nav_team", "2_lobby_formation"),
         ("Character", "2_lobby_nav_character", "2_lobby_character"),
         ("Gacha", "2_lobby_nav_gacha", "2_lobby_gacha"),
         ("Shop", "2_lobby_nav_shop", "2_lobby_shop"),
@@ -205,7 +205,7 @@ public static class LobbyTemplate
 
         var gem = UIBuild.Frame(parent, "Gem", 178, 48, 161, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         Icon(gem.Transform, "Icon", "icon_gem", -65, 0);
-        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 0, 0, 104, 24);
+        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, -6, 0, 104, 24);
         count.Height = 30;
         count.Alignment = TextAlignment.Right;
         gem.GameObject.AddComponent<LobbyGemCount>().label = count;

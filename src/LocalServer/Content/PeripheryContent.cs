@@ -20,7 +20,12 @@ internal static class PeripheryContent
     public const string ServerButtonAsset = "lobbybtn_campaign";
 
     /// <summary>Asset name and the screen class its builder adds.</summary>
-    public static readonly (string Asset, string Screen)[] Screens = [];
+    public static readonly (string Asset, string Screen)[] Screens =
+    [
+        ("ChangeAvatar", "ChangeAvatar"),
+        ("FormationPanel", "UIOpenPanel"),
+        ("TipsLibrary", "UIOpenLibraryPanel"),
+    ];
 
     public static void AddTo(string contentDir, Func<string, BundleWriter> bundleFor)
     {
