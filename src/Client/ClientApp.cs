@@ -31,8 +31,10 @@ public static class ClientApp
         Lobby.Rewards.RewardsTemplates.RegisterAll();
         Lobby.Profile.ProfileTemplates.Register();
         Social.SocialTemplates.RegisterAll();
+        Social.KnightTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Inventory.Equipment.EquipmentTemplates.Register();
         Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();

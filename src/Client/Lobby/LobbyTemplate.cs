@@ -48,6 +48,7 @@ public static class LobbyTemplate
         ("Chat", "2_lobby_side_chat", ""),
         ("Friends", "2_lobby_side_friend", "2_lobby_social"),
         ("Guild", "2_lobby_side_guild", ""),
+        ("Equipment", "2_lobby_side_equipment", ""),
     ];
 
     public static void Register() => ScreenTemplates.Register(ASSET, Build);
@@ -203,7 +204,7 @@ public static class LobbyTemplate
 
         var gem = UIBuild.Frame(parent, "Gem", 178, 48, 161, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         Icon(gem.Transform, "Icon", "icon_gem", -65, 0);
-        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 0, 0, 104, 24);
+        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, -6, 0, 104, 24);
         count.Height = 30;
         count.Alignment = TextAlignment.Right;
         gem.GameObject.AddComponent<LobbyGemCount>().label = count;
@@ -252,6 +253,11 @@ public static class LobbyTemplate
         if (name == "Guild")
         {
             button.OnClick.Add(OpenLobbyUIButton.OpenKnightUI);
+            return;
+        }
+        if (name == "Equipment")
+        {
+            button.OnClick.Add(() => CommandManager.Execute(new CommandData { type = CommandType.BACKPACK_EQUIP }));
             return;
         }
         var open = go.AddComponent<OpenLobbyUIButton>();

@@ -133,9 +133,11 @@ public static class ContentBuilder
         NavigationContent.AddTo(BundleFor);
         RewardsContent.AddTo(BundleFor);
         SocialContent.AddTo(BundleFor);
+        KnightContent.AddTo(BundleFor);
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
+        EquipmentContent.AddTo(BundleFor);
         CashierArt.AddTo(BundleFor);
         PeripheryContent.AddTo(contentDir, BundleFor);
         TasksContent.AddTo(BundleFor);
