@@ -48,6 +48,7 @@ public static class LobbyTemplate
         ("Chat", "2_lobby_side_chat", ""),
         ("Friends", "2_lobby_side_friend", "2_lobby_social"),
         ("Guild", "2_lobby_side_guild", ""),
+        ("Equipment", "2_lobby_side_equipment", ""),
     ];
 
     public static void Register() => ScreenTemplates.Register(ASSET, Build);
@@ -88,6 +89,8 @@ public static class LobbyTemplate
         lobby.lobbyTopUI = strip;
         lobby.ProfileUI = BuildProfile(strip.Transform);
         BuildPoints(strip.Transform);
+        // The idle panel under the strip.
+        lobby.idleGameUI = Quest.IdleGameTemplate.Build(canVisible.Transform, 0, Top - 164);
 
         // Side buttons at both edges, between the strip and the menu bar.
         var side = UIBuild.Child(canVisible.Transform, "Side");
@@ -252,6 +255,11 @@ public static class LobbyTemplate
         if (name == "Guild")
         {
             button.OnClick.Add(OpenLobbyUIButton.OpenKnightUI);
+            return;
+        }
+        if (name == "Equipment")
+        {
+            button.OnClick.Add(() => CommandManager.Execute(new CommandData { type = CommandType.BACKPACK_EQUIP }));
             return;
         }
         var open = go.AddComponent<OpenLobbyUIButton>();

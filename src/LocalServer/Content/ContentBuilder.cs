@@ -137,6 +137,7 @@ public static class ContentBuilder
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
+        EquipmentContent.AddTo(BundleFor);
         CashierArt.AddTo(BundleFor);
         PeripheryContent.AddTo(contentDir, BundleFor);
         TasksContent.AddTo(BundleFor);
