@@ -136,6 +136,7 @@ public static class ContentBuilder
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
+        ItemContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);

@@ -21,6 +21,7 @@ public static class ItemTemplates
     public static void RegisterAll()
     {
         ScreenTemplates.Register(ITEM_ASSET, b => BuildItemAsset(b.Root));
+        ItemPanelTemplates.Register();
     }
 
     /// <summary>
