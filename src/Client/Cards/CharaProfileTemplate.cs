@@ -70,8 +70,8 @@ public static class CharaProfileTemplate
         p.BPNum.num = bp;
 
         // Tabs.
-        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -110, -2, p.SwitchToAbility);
-        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 110, -2, p.SwitchToSkillInfo);
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -210, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -2, p.SwitchToSkillInfo);
         p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
 
         // The ability panel: each ability's total and what equipment and the rest add.
@@ -118,6 +118,9 @@ public static class CharaProfileTemplate
         p.hint_awakenSPLock = QuestTemplates.Line(t, "AwakenSPLock", UIStyle.FontSmall, UIStyle.TextDim, 150, -512, 280, 10, TextAlignment.Center);
         p.disableBtnReason_rareUp = QuestTemplates.Line(t, "RareUpReason", UIStyle.FontSmall, UIStyle.TextDim, 0, -544, 600, 10, TextAlignment.Center);
         p.disableBtnReason_rareUp.GameObject.SetActive(false);
+
+        // The bond and stories, opened by the third tab.
+        CharaProfileBondTemplate.Build(p, t, 210, -2);
         root.SetActive(false);
     }
 

@@ -178,10 +178,15 @@ public static class ItemPanelTemplates
         picker.displayType = DisplayTypeData.ITEM_KIZUNA;
         picker.TemplateDisplayType = DisplayTypeData.ITEM_KIZUNA;
         picker.hintLabel = RewardsLayout.Line(go.Transform, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, height / 2f - 14, width - 20);
-        const float cellW = 118, cellH = 150;
+        // The list's items are full tiles; the grid draws them at two thirds.
+        const float scale = 0.66f, cellW = 150, cellH = 214;
         int listH = height - 34;
-        var list = SortTemplates.ScrollList(go.Transform, "List", width, listH, Math.Max(1, (int)(width / cellW)), cellW, cellH, 0, -17);
-        SortTemplates.Wake(list, KizunaTile(list.Grid!.Transform));
+        int columns = Math.Max(1, (int)(width / (cellW * scale)));
+        var list = SortTemplates.ScrollList(go.Transform, "List", width, listH, columns, cellW, cellH, 0, -17);
+        var grid = list.Grid!.Transform;
+        grid.LocalScale = new Vector3(scale, scale, 1);
+        grid.LocalPosition = new Vector3(-width / 2f + cellW * scale / 2f, listH / 2f - cellH * scale / 2f, 0);
+        SortTemplates.Wake(list, KizunaTile(grid));
         picker.scrollView = list;
         return picker;
     }
@@ -189,7 +194,10 @@ public static class ItemPanelTemplates
     private static UITemplateCard KizunaTile(Transform grid)
     {
         var tile = TileTemplates.BuildCard(grid, "Bond", null);
-        tile.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1);
+        // The bonus line takes the place of the sort value.
+        foreach (var mark in tile.sfoAbilityEmptyOpen)
+            mark?.SetActive(false);
+        tile.sfoAbilityEmptyOpen.Clear();
         tile.invisibleAmountOne = true;
         var param = UIBuild.Label(tile.Transform, "Param", "", UIStyle.FontSmall, UIStyle.Good, 0, -TileTemplates.Height / 2f + 14, TileTemplates.Width - 6, depth: 12);
         param.Overflow = LabelOverflow.ShrinkContent;

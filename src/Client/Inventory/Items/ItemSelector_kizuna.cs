@@ -71,6 +71,8 @@ public class ItemSelector_kizuna : ItemSelector
         base.SetupItem(index, stack, row, ref res);
         if (!res || row is not UITemplateCard tile)
             return;
+        // Named by table position and id: the list keeps the table's order.
+        tile.SetupUID(index.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "_" + stack.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         bool can = stack.amount >= 1 && kizunaMine < kizunaMax;
         tile.clickContainer?.SetStateCustom(can);
         tile.UpdateExtraHintUI(new List<bool> { stack.amount < 1 });
