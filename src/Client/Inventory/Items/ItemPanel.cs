@@ -40,6 +40,9 @@ public class ItemPanel : UIViewFlow
     /// <summary>How many list showings ran to their end (for the screens and tests that wait for one).</summary>
     public int shownCount;
 
+    /// <summary>The scroll of the last showing: 1 back to the top, 2 kept where it was.</summary>
+    public int lastScrollMode;
+
     public bool IsFragment => displayType == DisplayTypeData.ITEM_FRAGMENT;
 
     protected override void OnEnable() => Initialize();
@@ -99,6 +102,7 @@ public class ItemPanel : UIViewFlow
         bool descending = sfoHint != null && sfoHint.GetOrder() != UISortNFilter.Order.ASCENDING;
         scrollView.SetSort(descending ? BaseScrollView.SortByNumericNameDesc : BaseScrollView.SortByNumericNameAscending);
         int toTop = isFirstTime || itemList.Count <= CAN_VIEWER_ITEM_COUNT ? 1 : 2;
+        lastScrollMode = toTop;
         CoRoutineHub.GetInstance().StartCoroutine(scrollView.ShowList(itemList, SetupItem, EndShowListCB, toTop));
     }
 

@@ -116,6 +116,8 @@ public static class ItemPanelTemplates
         var box = PickerBox(root, picker, boxW, boxH, top - 210, listH, 3, 186, ItemTemplates.TileH + 8,
             g => ItemTemplates.BuildItem<UIItem>(g, "Title", null));
 
+        picker.sfoHint = SortTemplates.BuildBar(box, "SortBar", 0, top - 172);
+
         // The worn title and the owned count.
         RewardsLayout.Line(box, "NowCaption", Caption.Get("2_itemSelector_ItemTitle_now"), UIStyle.FontSmall, UIStyle.Title, -210, top - 126, 150, align: TextAlignment.Left);
         var badgeGo = UIBuild.Child(box, "Worn", -60, top - 126);
