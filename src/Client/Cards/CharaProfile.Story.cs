@@ -173,7 +173,11 @@ public partial class CharaProfile : ICharacterStoryProfile
             {
                 // The battle's result screen sits under the profile's layers; here it opens over them (it is released on close).
                 if (go.GetComponent<Panel>() is { } layer && layer.SortingOrder < UIStyle.SortRewardPopup)
-                    layer.SortingOrder = UIStyle.SortRewardPopup;
+                {
+                    int lift = UIStyle.SortRewardPopup - layer.SortingOrder;
+                    foreach (var panel in go.GetComponentsInChildren<Panel>(true))
+                        panel.SortingOrder += lift;
+                }
                 settle.Initialize("2_lobby_character_story_watched", rewards, null, () => lobby.ReleaseUI(bundle, asset));
             }
         }

@@ -114,6 +114,8 @@ public class ItemPanel : UIViewFlow
             res = false;
             return;
         }
+        // A new tile joins its list only after this set-up; it must know the list now to take its sort name.
+        tile.BaseScrollView ??= scrollView;
         res = tile.Setup(index, stack, ClickItemCB, "") && tile.GameObject.ActiveSelf;
     }
 

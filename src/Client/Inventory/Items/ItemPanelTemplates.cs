@@ -83,7 +83,7 @@ public static class ItemPanelTemplates
     private static Transform PickerBox(GameObject root, ItemSelector picker, int boxW, int boxH, float listTop, int listH, int columns, float cellW, float cellH,
         Func<Transform, BaseScrollViewObject> tile)
     {
-        var box = RewardsLayout.Box(root, UIStyle.SortCardSelector, boxW, boxH);
+        var box = RewardsLayout.Box(root, UIStyle.SortItemPicker, boxW, boxH);
         picker.title = RewardsLayout.Title(box, boxW, boxH, "");
         picker.hintLabel = RewardsLayout.Line(box, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, boxH / 2f - 78, boxW - 60);
         var list = SortTemplates.ScrollList(box, "List", boxW - 30, listH, columns, cellW, cellH, 0, listTop - listH / 2f);

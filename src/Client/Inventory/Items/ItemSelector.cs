@@ -65,6 +65,7 @@ public class ItemSelector : ItemPanel
             res = false;
             return;
         }
+        tile.BaseScrollView ??= scrollView;
         res = tile.Setup(index, stack, ClickItemCB, "");
         tile.longPressCB = pressCB != null ? (t, _) => pressCB(t.thisItem) : (t, a) => base.ClickItemCB(t, a);
     }

@@ -114,6 +114,7 @@ public class ItemSelector_title : ItemSelector, ITitleSelector
                 res = false;
                 return;
             }
+            tile.BaseScrollView ??= list;
             res = tile.PreSetup(stack, index, ClickItemCB);
             if (tile.GetComponentInChildren<UIButton>(true) is { } button)
             {
