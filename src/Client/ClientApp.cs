@@ -33,7 +33,10 @@ public static class ClientApp
         Social.SocialTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
+        Lobby.Periphery.PeripheryTemplates.RegisterAll();
+        Quest.Tasks.TaskTemplates.RegisterAll();
         if (options.DebugScreens)
         {
             DebugScene.Register();
@@ -65,6 +68,7 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
+        Lobby.Periphery.PeripheryTemplates.ResetStatics();
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
         UIPopUpNoReply.ins = null;
@@ -136,6 +140,8 @@ public static class ClientApp
         ServerUtil.Reset();
         ServerAPI.Reset();
         CashierData.Reset();
+        QualificationData.Reset();
+        CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();

@@ -113,6 +113,33 @@ public class AccountTests
         Assert.Equal(0, (int)profile["birthMonth"]!);
     }
 
+    [Theory]
+    [InlineData(13, 1, 0, 1, 1, false)]
+    [InlineData(4, 31, 0, 1, 1, false)]
+    [InlineData(5, 20, 2, 1, 1, false)]
+    [InlineData(5, 20, 1, 6, 1, false)]
+    [InlineData(5, 20, 1, 1, 0, false)]
+    [InlineData(2, 29, 1, 5, 4, true)]
+    public async Task A_profile_change_takes_only_a_valid_birthday_and_looks_of_the_lists(int month, int day, int gender, int hair, int face, bool taken)
+    {
+        var (server, client) = await TestServers.StartAsync(uid: "");
+        await using var _ = server;
+        using var __ = client;
+        string uid = await LoginNew(client, "p");
+        Assert.Equal(0, (await FreshCall(client, "CreateAvatar", AvatarParams(uid, "Aria", 5, 20, 0, 2, 3))).ErrorCode);
+        var change = new JsonObject
+        {
+            ["userdata"] = new JsonObject { ["name"] = "Aria", ["birthMonth"] = month, ["birthDay"] = day, ["gender"] = gender, ["hairID"] = hair, ["faceID"] = face },
+        };
+        // The change goes in the session the login proved.
+        Assert.Equal(0, (await FreshCall(client, "Login", LoginParams("p", uid))).ErrorCode);
+        var reply = await client.SessionCallAsync("ChangeProfile", change);
+        Assert.Equal(taken ? 0 : -1, reply.ErrorCode);
+        var profile = (await FreshCall(client, "Login", LoginParams("p", uid))).Record!["avatarData"]!;
+        Assert.Equal(taken ? (month, day, gender, hair, face) : (5, 20, 0, 2, 3),
+            ((int)profile["birthMonth"]!, (int)profile["birthDay"]!, (int)profile["gender"]!, (int)profile["hairID"]!, (int)profile["faceID"]!));
+    }
+
     [Fact]
     public async Task A_valid_avatar_is_made_once_and_29_february_is_a_birthday()
     {

@@ -3,76 +3,209 @@ using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Handlers.Shop;
 using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Tests.Player;
 
 namespace Oathbound.LocalServer.Tests;
 
-/// <summary>The first platform's paid purchase: the store's mirrored payment is checked, then credited once.</summary>
+/// <summary>
+/// The cashier: the catalogue in the user data, the pre-check's rules, and the first platform's confirmation,
+/// which checks the store's mirrored payment and credits each payment once.
+/// </summary>
 public class CashierTests
 {
-    private static JsonObject LoginParams(string platformId) => new()
+    private const int OnceGems = 1, Gems330 = 2, Starter = 4, Daily = 5, Pass = 6, Disabled = 7, NotBegun = 8, PassId = 30001;
+
+    private static readonly Dictionary<int, (string Item, int Price)> Items = new()
     {
-        ["userCache"] = new JsonObject { ["seqID"] = "", ["deviceID"] = "dev-1", ["publicID"] = "" },
-        ["loginCode"] = "",
-        ["qarnParam"] = new JsonObject { ["user_id"] = platformId },
+        [OnceGems] = ("gem_60", 99), [Gems330] = ("gem_330", 499), [Daily] = ("pack_daily", 99), [Pass] = ("pass_30", 499),
     };
 
-    private static async Task<HttpStatusCode> Mirror(LocalGameServer server, string id, string user, int status, string item = "gem_60")
+    private static async Task<HttpStatusCode> Mirror(PlayerFixture p, string id, int status, string item, int price, string? user = null)
     {
         using var http = new HttpClient();
-        using var reply = await http.PostAsJsonAsync(new Uri(server.BaseAddress, QarnPayments.PaymentsPath + id),
-            new { userId = user, status, items = new[] { new { itemId = item, quantity = 1 } } });
+        using var reply = await http.PostAsJsonAsync(new Uri(p.Server.BaseAddress, QarnPayments.PaymentsPath + id),
+            new { userId = user ?? p.PlatformId, status, items = new[] { new { itemId = item, quantity = 1, unitPrice = price } } });
         return reply.StatusCode;
     }
 
-    private static JsonObject Pay(string id) => new() { ["verify"] = "v", ["paymentResult"] = new JsonObject { ["PaymentId"] = id, ["Status"] = 2 } };
+    private static int _n;
 
-    private static long Gems(WireReply reply) =>
-        (reply.Record?["item"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(i => i.GetInt64("id") == CashierForQARNApp.PaidGemItem)?.GetInt64("amount") ?? 0;
+    private static string Verify(int product) => product + "_" + (638000000000000000L + Interlocked.Increment(ref _n));
+
+    private static Task<JsonObject> PreCheck(PlayerFixture p, string verify) => p.Call("CashierPreCheck", new JsonObject { ["verify"] = verify });
+
+    private static Task<JsonObject> Confirm(PlayerFixture p, string verify, string paymentId) =>
+        p.Call("CashierForQARNApp", new JsonObject { ["verify"] = verify, ["paymentResult"] = new JsonObject { ["PaymentId"] = paymentId, ["Status"] = 2 } });
+
+    /// <summary>A whole purchase: pre-check, a completed payment mirrored by the store, the confirmation.</summary>
+    private static async Task<(string Verify, string Payment, JsonObject Reply)> Buy(PlayerFixture p, int product)
+    {
+        string verify = Verify(product);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, verify)));
+        string payment = "pay" + Guid.NewGuid().ToString("N");
+        var (item, price) = Items[product];
+        Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, payment, 2, item, price));
+        return (verify, payment, await Confirm(p, verify, payment));
+    }
+
+    private static JsonObject Product(JsonObject reply, int id) =>
+        (reply["productList"] as JsonArray)!.OfType<JsonObject>().Single(r => r.GetInt64("id") == id);
+
+    [Fact]
+    public async Task The_catalogue_comes_with_the_players_billing_times_and_dates_and_without_the_servers_own_members()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        var data = await p.Call("GetUserData", new JsonObject { ["collectionList"] = new JsonArray("Cashier", "Qualify") });
+        var list = (data["productList"] as JsonArray)!.OfType<JsonObject>().ToList();
+        Assert.Equal(8, list.Count);
+        Assert.All(list, r => Assert.Null(r["vipExp"]));
+        Assert.All(list, r => Assert.Equal(0, r.GetInt64("billingTimes")));
+        Assert.Equal("", Product(data, OnceGems).GetText("dateEnd"));
+        Assert.True(DateTimeOffset.Parse(Product(data, NotBegun).GetText("dateBegin")!) > p.Clock.GetUtcNow());
+        Assert.Contains((data["cashPriceList"] as JsonArray)!.OfType<JsonObject>(), r => r.GetText("productID") == "gem_330");
+        Assert.Empty((data["qualify"] as JsonArray)!);
+    }
 
     [Theory]
-    [InlineData("none", 2, "p", "gem_60", CashierForQARNApp.PaymentUnknown)]
-    [InlineData("pending", 1, "p", "gem_60", CashierForQARNApp.PaymentPending)]
-    [InlineData("theirs", 2, "q", "gem_60", CashierForQARNApp.PaymentOtherUser)]
-    [InlineData("strange", 2, "p", "gem_9999", CashierForQARNApp.PaymentUnknown)]
-    public async Task A_payment_that_is_unknown_pending_or_another_users_is_refused_and_changes_nothing(string id, int status, string user, string item, int code)
+    [InlineData("unknown product", "99_638000000000000001", CashierErrors.UnknownProduct)]
+    [InlineData("bad verify", "abc", CashierErrors.BadVerify)]
+    [InlineData("verify without ticks", "2_", CashierErrors.BadVerify)]
+    [InlineData("never on sale", "7_638000000000000001", CashierErrors.NotBuyable)]
+    [InlineData("not begun", "8_638000000000000001", CashierErrors.NotBuyable)]
+    [InlineData("quests not cleared", "4_638000000000000001", CashierErrors.NotBuyable)]
+    public async Task A_pre_check_that_breaks_a_rule_is_refused_and_stores_no_order(string why, string verify, int code)
     {
-        var (server, client) = await TestServers.StartAsync(uid: "");
-        await using var _ = server;
-        using var __ = client;
-        await client.CreateSessionAsync();
-        var login = await client.SessionCallAsync("Login", LoginParams("p"));
-        client.Uid = login.Record!["userDataCache"]!.AsObject().GetText("seqID")!;
-        if (id != "none")
-            Assert.Equal(HttpStatusCode.NoContent, await Mirror(server, id, user, status, item));
-
-        var reply = await client.SessionCallAsync("CashierForQARNApp", Pay(id));
-        Assert.Equal(code, reply.ErrorCode);
-        Assert.StartsWith("#2_cashier_", reply.Record!.GetText("result"));
-        Assert.Null(server.Store.Read(tx => QarnPayments.Find(tx, id))?.UsedBy);
+        await using var p = await PlayerFixture.StartAsync();
+        var reply = await PreCheck(p, verify);
+        Assert.True(code == PlayerFixture.Code(reply), why);
+        Assert.StartsWith("#2_cashier_precheck_", reply.GetText("result"));
+        Assert.Null(p.Server.Store.Read(tx => CashierState.FindOrder(tx, verify)));
     }
 
     [Fact]
-    public async Task A_completed_payment_is_credited_once_and_its_record_can_no_longer_change()
+    public async Task A_verify_is_used_once_and_limits_levels_and_held_passes_refuse_the_pre_check()
     {
-        var (server, client) = await TestServers.StartAsync(uid: "");
-        await using var _ = server;
-        using var __ = client;
-        await client.CreateSessionAsync();
-        var login = await client.SessionCallAsync("Login", LoginParams("p"));
-        client.Uid = login.Record!["userDataCache"]!.AsObject().GetText("seqID")!;
-        Assert.Equal(HttpStatusCode.NoContent, await Mirror(server, "pay1", "p", 1));
-        Assert.Equal(HttpStatusCode.NoContent, await Mirror(server, "pay1", "p", 2));
-        // The user of a payment never changes.
-        Assert.Equal(HttpStatusCode.Conflict, await Mirror(server, "pay1", "q", 2));
+        await using var p = await PlayerFixture.StartAsync();
+        string verify = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, verify)));
+        Assert.Equal(CashierErrors.BadVerify, PlayerFixture.Code(await PreCheck(p, verify)));
 
-        var paid = await client.SessionCallAsync("CashierForQARNApp", Pay("pay1"));
-        Assert.Equal(0, paid.ErrorCode);
-        long gems = Gems(paid);
-        Assert.True(gems >= 60);
-        var again = await client.SessionCallAsync("CashierForQARNApp", Pay("pay1"));
-        Assert.Equal(CashierForQARNApp.PaymentUsed, again.ErrorCode);
-        Assert.Equal(HttpStatusCode.Conflict, await Mirror(server, "pay1", "p", 2));
-        Assert.Equal(client.Uid, server.Store.Read(tx => QarnPayments.Find(tx, "pay1"))!.UsedBy);
+        // Total limit 1, daily limit 1, a held pass.
+        foreach (int product in new[] { OnceGems, Daily, Pass })
+        {
+            Assert.Equal(0, PlayerFixture.Code((await Buy(p, product)).Reply));
+            Assert.Equal(CashierErrors.NotBuyable, PlayerFixture.Code(await PreCheck(p, Verify(product))));
+        }
+        // The daily pack opens again the next day.
+        await p.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, Verify(Daily))));
+
+        // Level bounds: the quests cleared, a level above the pack's highest.
+        p.Change(PlayerDocs.QuestProgress, q => q["101"] = new JsonObject { ["1"] = new JsonArray(1), ["2"] = new JsonArray(1) });
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, Verify(Starter))));
+        p.Change(PlayerDocs.Profile, pr => pr["experience"] = 100_000_000);
+        var refused = await PreCheck(p, Verify(Starter));
+        Assert.Equal("#2_cashier_precheck_level", refused.GetText("result"));
+    }
+
+    [Fact]
+    public async Task A_completed_payment_is_credited_once_whatever_token_or_verify_names_it_again()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        long before = p.Held(CashierForQARNApp.PaidGemItem);
+        var (verify, payment, reply) = await Buy(p, Gems330);
+        Assert.Equal(0, PlayerFixture.Code(reply));
+        Assert.Equal(before + 330, p.Held(CashierForQARNApp.PaidGemItem));
+        Assert.Equal(1, Product(reply, Gems330).GetInt64("billingTimes"));
+        Assert.Equal(2, (reply["finalRewards"]!["loots"] as JsonArray)!.Count);
+        Assert.Equal(330, reply["userdata"]!["attribute"]!.AsObject().GetInt64("totalCashier"));
+
+        // A re-send (the client's next token) and another order's verify both get the first reply.
+        var again = await Confirm(p, verify, payment);
+        string other = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, other)));
+        var otherVerify = await Confirm(p, other, payment);
+        Assert.Equal(reply.ToJsonString(), again.ToJsonString());
+        Assert.Equal(reply.ToJsonString(), otherVerify.ToJsonString());
+        Assert.Equal(before + 330, p.Held(CashierForQARNApp.PaidGemItem));
+        Assert.Equal(client(p), p.Server.Store.Read(tx => QarnPayments.Find(tx, payment))!.UsedBy);
+
+        static string client(PlayerFixture p) => p.Uid;
+    }
+
+    [Theory]
+    [InlineData("unknown", false, 2, "gem_330", 499, null, CashierForQARNApp.PaymentUnknown)]
+    [InlineData("pending", true, 1, "gem_330", 499, null, CashierForQARNApp.PaymentPending)]
+    [InlineData("another user's", true, 2, "gem_330", 499, "someone-else", CashierForQARNApp.PaymentOtherUser)]
+    [InlineData("another product's", true, 2, "gem_60", 99, null, CashierForQARNApp.PaymentOtherProduct)]
+    [InlineData("another price", true, 2, "gem_330", 1, null, CashierForQARNApp.PaymentOtherProduct)]
+    public async Task A_confirmation_whose_payment_does_not_hold_is_refused_and_changes_nothing(string why, bool mirrored, int status, string item, int price,
+        string? user, int code)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        string verify = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, verify)));
+        if (mirrored)
+            Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, "pay1", status, item, price, user));
+        string before = p.Snapshot();
+
+        var reply = await Confirm(p, verify, "pay1");
+        Assert.True(code == PlayerFixture.Code(reply), why);
+        Assert.StartsWith("#2_cashier_", reply.GetText("result"));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Null(p.Server.Store.Read(tx => QarnPayments.Find(tx, "pay1"))?.UsedBy);
+    }
+
+    [Fact]
+    public async Task A_payment_used_elsewhere_is_refused()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        string verify = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, verify)));
+        Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, "pay1", 2, "gem_330", 499));
+        p.Server.Store.InTransaction(tx => { QarnPayments.MarkUsed(tx, "pay1", "another", DateTimeOffset.UnixEpoch); return 0; });
+        Assert.Equal(CashierForQARNApp.PaymentUsed, PlayerFixture.Code(await Confirm(p, verify, "pay1")));
+        // The store's record of a used payment no longer changes.
+        Assert.Equal(HttpStatusCode.Conflict, await Mirror(p, "pay1", 2, "gem_330", 499));
+    }
+
+    [Fact]
+    public async Task A_waiting_completed_payment_blocks_new_orders_and_is_credited_though_its_order_was_replaced()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        string first = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, first)));
+        // The player starts again before paying: the first order is replaced.
+        string second = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, second)));
+        Assert.False(p.Server.Store.Read(tx => CashierState.FindOrder(tx, first))!.Open);
+
+        // The first order's payment completes; its delivery has not arrived yet.
+        Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, "late1", 2, "gem_330", 499));
+        Assert.Equal(CashierErrors.PaymentWaiting, PlayerFixture.Code(await PreCheck(p, Verify(Gems330))));
+        long before = p.Held(CashierForQARNApp.PaidGemItem);
+        Assert.Equal(0, PlayerFixture.Code(await Confirm(p, first, "late1")));
+        Assert.Equal(before + 330, p.Held(CashierForQARNApp.PaidGemItem));
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, Verify(Gems330))));
+    }
+
+    [Fact]
+    public async Task The_pass_grants_its_qualification_for_thirty_days_and_a_later_grant_extends_it()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        var (_, _, reply) = await Buy(p, Pass);
+        var held = (reply["qualify"] as JsonArray)!.OfType<JsonObject>().Single();
+        Assert.Equal(PassId, held.GetInt64("id"));
+        var end = DateTimeOffset.Parse(held.GetText("endTime")!);
+        Assert.Equal(p.Clock.GetUtcNow().AddDays(30), end, TimeSpan.FromSeconds(1));
+        Assert.True(p.Server.Store.Read(tx => Qualifications.Holds(tx, p.Uid, PassId, p.Clock.GetUtcNow())));
+
+        p.Server.Store.InTransaction(tx => { Qualifications.Grant(tx, p.Uid, PassId, 30, p.Clock.GetUtcNow()); return 0; });
+        var data = await p.Call("GetUserData", new JsonObject { ["collectionList"] = new JsonArray("Qualify") });
+        Assert.Equal(end.AddDays(30), DateTimeOffset.Parse((data["qualify"] as JsonArray)![0]!.AsObject().GetText("endTime")!), TimeSpan.FromSeconds(1));
+        // Held up to its end, not at it.
+        Assert.False(p.Server.Store.Read(tx => Qualifications.Holds(tx, p.Uid, PassId, end.AddDays(30))));
     }
 
     [Theory]
@@ -83,7 +216,9 @@ public class CashierTests
         var (server, client) = await TestServers.StartAsync(uid: "");
         await using var _ = server;
         using var __ = client;
-        var status = await Mirror(server, Uri.EscapeDataString(id), "p", 2);
-        Assert.NotEqual(HttpStatusCode.NoContent, status);
+        using var http = new HttpClient();
+        using var reply = await http.PostAsJsonAsync(new Uri(server.BaseAddress, QarnPayments.PaymentsPath + Uri.EscapeDataString(id)),
+            new { userId = "p", status = 2, items = new[] { new { itemId = "gem_60", quantity = 1 } } });
+        Assert.NotEqual(HttpStatusCode.NoContent, reply.StatusCode);
     }
 }

@@ -208,8 +208,7 @@ public sealed class Benefit
             return null;
         foreach (var q in owned)
         {
-            if (q.data != null && q.data.TryGetValue("id", out var idValue) && idValue.ValueKind == JsonValueKind.Number
-                && idValue.TryGetInt32(out int qid) && qualifications.Contains(qid))
+            if (qualifications.Contains(q.id))
                 return q;
         }
         return null;

@@ -30,7 +30,7 @@ public static class LobbyTemplate
     [
         ("Home", "2_lobby_nav_home", ""),
         ("Quest", "2_lobby_nav_quest", "2_lobby_quest"),
-        ("Team", "2_lobby_nav_team", "#TeamPanel"),
+        ("Team", "2_lobby_nav_team", "2_lobby_formation"),
         ("Character", "2_lobby_nav_character", "2_lobby_character"),
         ("Gacha", "2_lobby_nav_gacha", "2_lobby_gacha"),
         ("Shop", "2_lobby_nav_shop", "2_lobby_shop"),
@@ -106,6 +106,9 @@ public static class LobbyTemplate
             Narrow(button, 116);
             Bind(button, name, stem);
         }
+
+        // The table- and server-driven buttons under the side buttons.
+        Periphery.PeripheryTemplates.BuildLobbyButtons(canVisible.Transform);
 
         // The banner carousel, bottom right above the menu bar.
         lobby.bannerPanel = NavigationTemplates.BuildCarousel(canVisible.Transform, W / 2f - 152, Bottom + 180, 282, 94);
@@ -205,7 +208,7 @@ public static class LobbyTemplate
 
         var gem = UIBuild.Frame(parent, "Gem", 178, 48, 161, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         Icon(gem.Transform, "Icon", "icon_gem", -65, 0);
-        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 14, 0, 120, 24);
+        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 0, 0, 104, 24);
         count.Height = 30;
         count.Alignment = TextAlignment.Right;
         gem.GameObject.AddComponent<LobbyGemCount>().label = count;
@@ -213,6 +216,14 @@ public static class LobbyTemplate
         var action = gem.GameObject.AddComponent<LobbyActionButton>();
         action.functionName = "ShowGemInfo";
         tap.OnClick.Add(action.Trigger);
+
+        // The "+" at the count's end opens the cashier.
+        var plus = UIBuild.Button(gem.Transform, "Plus", "+", 32, 32, 68, 0, () => { }, depth: 30);
+        plus.OnClick.Clear();
+        var cashier = plus.GameObject.AddComponent<OpenLobbyUIButton>();
+        cashier.bundleName = "2_lobby_cashier_uiBundle";
+        cashier.uiName = "2_lobby_cashier_uiAsset";
+        plus.OnClick.Add(cashier.Trigger);
 
         // The gem history, beside the count.
         var history = UIBuild.Frame(parent, "GemHistory", 52, 48, 282, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);

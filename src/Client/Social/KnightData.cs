@@ -1,4 +1,6 @@
+using System.Globalization;
 using Oathbound.Client.Data;
+using Oathbound.Engine;
 
 namespace Oathbound.Client.Social;
 
@@ -30,6 +32,8 @@ public partial class KnightInfo
         public Mode mode { get; set; } = Mode.Auto;
         public Policy policy { get; set; } = Policy.Free;
 
+        public Recruit Copy() => (Recruit)MemberwiseClone();
+
         public override bool Equals(object? obj) =>
             obj is Recruit other && message == other.message && isOpening == other.isOpening && mode == other.mode && policy == other.policy;
 
@@ -43,6 +47,8 @@ public partial class KnightInfo
         public int iconColor { get; set; }
         public int backgroundID { get; set; }
         public int backgroundColor { get; set; }
+
+        public Flag Copy() => (Flag)MemberwiseClone();
 
         public bool IsSame(Flag? compareFlag) =>
             compareFlag != null && iconID == compareFlag.iconID && iconColor == compareFlag.iconColor
@@ -92,6 +98,33 @@ public partial class KnightJobData : IMasterTable
     public List<Information> GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "KnightJobData");
+
+    public Information? GetDataInfo(int job)
+    {
+        var row = table.Find(r => (int)r.job == job);
+        if (row == null)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Missing KnightJobData Information, job({0})", job));
+        return row;
+    }
+
+    public Information? GetDataInfo(KnightJob job)
+    {
+        var row = table.Find(r => r.job == job);
+        if (row == null)
+            Log.Warning("Missing KnightJobData Information, job(" + job + ")");
+        return row;
+    }
+
+    /// <summary>Whether the player's own position may do the job.</summary>
+    public bool CheckPermission(KnightJob job) =>
+        CheckPermission(ClientData.instance.myProfile?.knightPosition ?? KnightPosition.Undefined, job);
+
+    /// <summary>The first row of the job decides; a job without a row is refused to everyone.</summary>
+    public bool CheckPermission(KnightPosition permission, KnightJob job)
+    {
+        var row = table.Find(r => r.job == job);
+        return row?.position?.Contains(permission) == true;
+    }
 }
 
 /// <summary>The parts guild flags are drawn from ("KnightFlag.json").</summary>
@@ -118,4 +151,15 @@ public partial class KnightFlagData : IMasterTable
     public List<Information> GetTable() => table;
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "KnightFlagData");
+
+    public Information? GetDataInfo(int id, KnightFlagType type)
+    {
+        var row = table.Find(r => r.id == id && r.type == type);
+        if (row == null)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Missing KnightFlagData Information, id({0}), type({1})", id, type));
+        return row;
+    }
+
+    /// <summary>The rows of one type in table order: the order the flag editor steps through.</summary>
+    public List<Information> GetDataInfos(KnightFlagType type) => table.FindAll(r => r.type == type);
 }

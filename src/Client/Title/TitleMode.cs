@@ -423,6 +423,8 @@ public partial class TitleMode : Behaviour
                 data.myProfile = login.avatarData;
                 // Purchases whose delivery was cut off by a lost connection go out again now.
                 ServerAPI.ResendPendingDeliveries();
+                // Paid attempts still waiting for the store's status are asked about again.
+                Shop.CashierPurchase.CheckAwaiting();
             }
             else if (login.errorCode == -3)
             {

@@ -95,6 +95,11 @@ public static class UIStyle
     public const int SortLoading = 120;
     public const int SortSceneFade = 130;
 
+    /// <summary>The task screens lie under the reward settle screen (20), which shows what a task gave.</summary>
+    public const int SortTasks = 16;
+    public const int SortTaskOverlay = 17;
+    public const int SortTaskGroup = 18;
+
     // Text: light on dark, gold for titles.
     public static Color Title => FromHex(0xE9C46A);
     public static Color Text => FromHex(0xECEFF4);

@@ -137,6 +137,9 @@ public static class ContentBuilder
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
         ItemContent.AddTo(BundleFor);
+        CashierArt.AddTo(BundleFor);
+        PeripheryContent.AddTo(contentDir, BundleFor);
+        TasksContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);

@@ -147,22 +147,19 @@ public sealed class SocialScreenTests : IDisposable
 
         string? chosen = "unset";
         selector.SetCallback(uid => chosen = uid);
-        // A guild and its cached member list (a recorded reply, until the server has guilds): a friend, another member, the player.
+        // The player joins a demo guild that admits at once: its three other members join the three friends.
         string me = Data.myLocalDataCache!.seqID!;
-        Data.myProfile!.knightUID = "K1";
-        _player.Call(cb => ServerAPI.GetFriendList("mylist", r => { ServerAPI.ProcessUpdateUserData(r, false, null); cb(r); }), "GetFriendList");
-        Data.playerProfile["G1"] = new PlayerData { profile = new UserInfo { UID = "G1", name = "Member" } };
-        Data.playerProfile[me] = new PlayerData { profile = new UserInfo { UID = me, name = "Me" } };
-        Data.socialList["members"] = new List<string> { "F0000002", "G1", me };
+        _player.Call(cb => ServerAPI.SendKnightApply("K0000004", "", r => { ServerAPI.ProcessUpdateUserData(r, false, null); cb(r); }), "SendKnightApply");
+        Assert.Equal("K0000004", Data.myProfile!.knightUID);
         selector.Open();
-        Assert.True(_player.Pump(() => Shown(selector) == 4), "the selector did not list four players");
+        Assert.True(_player.Pump(() => Shown(selector) == 6), "the selector did not list six players");
         Assert.True(selector.canUseKnight, "guild members are allowed in the demo configuration");
         Assert.True(1 == _player.CountOf("GetMyKnightInfo"), string.Join(",", _player.Requests.Select(r => r.Function)) + " knight=" + Data.myProfile!.knightUID);
         var names = selector.scrollView!.Objects.Where(o => o.GameObject.ActiveSelf).Select(o => o.GameObject.Name).ToList();
-        Assert.Equal(4, names.Count);
+        Assert.Equal(6, names.Count);
         Assert.Single(names, n => n.EndsWith("F0000002", StringComparison.Ordinal));
         Assert.DoesNotContain(names, n => n.EndsWith(me, StringComparison.Ordinal));
-        Assert.Equal(Caption.Get("2_lobby_knight_title"), selector.scrollView.Objects.OfType<UISocialCard>().Single(c => c.myUID == "G1").introduction!.Text);
+        Assert.Equal(Caption.Get("2_lobby_knight_title"), selector.scrollView.Objects.OfType<UISocialCard>().Single(c => c.myUID == "G0000028").introduction!.Text);
         Assert.Equal(Caption.Get("2_lobby_social_uiHint"), selector.scrollView.Objects.OfType<UISocialCard>().Single(c => c.myUID == "F0000002").introduction!.Text);
         // The cooling friend (F0000003) is last whichever way the list runs.
         foreach (var order in new[] { UISortNFilter.Order.DESCENDING, UISortNFilter.Order.ASCENDING })

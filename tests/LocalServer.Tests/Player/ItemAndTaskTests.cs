@@ -83,7 +83,7 @@ public class ItemAndTaskTests
     {
         await using var p = await PlayerFixture.StartAsync();
         var list = await p.Call("GetTaskList");
-        Assert.Equal(new long[] { 1, 2, 3 }, list["taskList"]!.AsArray().Select(t => t!.AsObject().GetInt64("id")!.Value));
+        Assert.Subset(list["taskList"]!.AsArray().Select(t => t!.AsObject().GetInt64("id")!.Value).ToHashSet(), new HashSet<long> { 1, 2, 3 });
         Assert.Equal(0, Task(list, 1).GetInt64("count"));
 
         p.SetAP(100, p.Clock.GetUtcNow());

@@ -49,6 +49,9 @@ public sealed class PlayerFixture : IAsyncDisposable
 
     private readonly string platformId = "player-" + Guid.NewGuid().ToString("N");
 
+    /// <summary>The player's id on the publishing platform (its store's payments carry it).</summary>
+    public string PlatformId => platformId;
+
     /// <summary>A fresh session and a login, as the title does (also after a long pause ended the session).</summary>
     public async Task LoginAsync()
     {

@@ -8,6 +8,16 @@ public sealed class CharGenderDiff
 {
     public int[] FEMALE = Array.Empty<int>();
     public int[] MALE = Array.Empty<int>();
+
+    private int[] Of(Gender g) => g == Gender.MALE ? MALE : FEMALE;
+
+    public int GetSize_max(Gender g) => Of(g).Length;
+
+    /// <summary>The id at a position of the gender's list; -1 outside it.</summary>
+    public int GetValue(Gender g, int index) => index >= 0 && index < Of(g).Length ? Of(g)[index] : -1;
+
+    /// <summary>The first position of an id in the gender's list; -1 when absent.</summary>
+    public int GetIndex(Gender g, int val) => Array.IndexOf(Of(g), val);
 }
 
 /// <summary>Constants fixed in the build.</summary>

@@ -112,12 +112,7 @@ public static class CommandManager
         }
         if (command.type == CommandType.CASHIER_BUTTON)
         {
-            if (directlyOpenCashierCard == null)
-            {
-                Log.Warning("The cashier's offer card is not available yet.");
-                return;
-            }
-            directlyOpenCashierCard(command.param1);
+            (directlyOpenCashierCard ?? Shop.CashierButton.OpenById)(command.param1);
             return;
         }
         var lobby = LobbyMode.instance;

@@ -266,6 +266,17 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
 
     public void ActiveWatchDog_ChangeAvatar() => watchDog_avatarChange = true;
 
+    /// <summary>The avatar change over this popup; the watch redraws the avatar once it has saved.</summary>
+    public void OpenChangeAvatar()
+    {
+        if (!isMyProfile)
+        {
+            return;
+        }
+        ActiveWatchDog_ChangeAvatar();
+        LobbyMode.instance?.OpenUIByConfig("2_lobby_changeAvatar", true, false);
+    }
+
     public void Close()
     {
         watchDog_avatarChange = false;

@@ -74,6 +74,7 @@ public static class ProfileTemplates
         battle.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
         p.represnet_battle = battle;
         Change(p, box, "ChangeBattle", "2_lobby_profile_changeCard", 185, -345, p.ChangeDisplay_battle);
+        Change(p, box, "ChangeAvatar", "2_lobby_profile_changeAvatar", -150, -345, p.OpenChangeAvatar);
 
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 55, p.Close);
         root.SetActive(false);

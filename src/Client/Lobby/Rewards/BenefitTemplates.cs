@@ -23,6 +23,7 @@ public static class BenefitTemplates
         list.uicond_clickType = UIBenefitList.CLICK_JUMP;
         var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_benefit_title"));
+        Periphery.PeripheryTemplates.BuildHelpAndInfo(box, -BoxW / 2f + 50, BoxH / 2f - 40, "", "#benefit");
         list.scrollView = RewardsLayout.List(box, "Benefits", 0, BoxH / 2f - 85 - ListH / 2f, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
             Row, Caption.Get("2_lobby_benefit_empty"));
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 55, list.Close);

@@ -27,6 +27,7 @@ public static class GiftTemplates
         var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_gift_title"));
         panel.sizeLabel = RewardsLayout.Line(box, "Size", "", UIStyle.FontBody, UIStyle.TextDim, BoxW / 2f - 80, BoxH / 2f - 40, 120, align: TextAlignment.Right);
+        Periphery.PeripheryTemplates.BuildHelpAndInfo(box, -BoxW / 2f + 50, BoxH / 2f - 40, "", "#giftbox");
         float listY = BoxH / 2f - 90 - ListH / 2f;
         panel.scrollView = RewardsLayout.List(box, "Gifts", 0, listY, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
             grid => Row<UIGift>(grid, "Gift", receive: true), Caption.Get("2_lobby_gift_empty"));

@@ -40,10 +40,35 @@ public static partial class ServerAPI
         Battle.BattleDataCache.mopupInfoList = new List<MopupInfomation>();
     }
 
-    /// <summary>The deliveries waiting for a definite answer, by key: function and parameters.</summary>
-    public static Dictionary<string, (string Function, JsonObject Param)> LoadPendingDeliveries()
+    /// <summary>A delivery answer that means "the payment is not completed yet": the entry is kept.</summary>
+    public const int DELIVERY_NOT_COMPLETED = -51;
+
+    /// <summary>The deliveries waiting for a definite answer, by key: function and parameters (entries still awaiting the store's status left out).</summary>
+    public static Dictionary<string, (string Function, JsonObject Param)> LoadPendingDeliveries() =>
+        LoadDeliveryEntries().Where(e => !IsAwaiting(e.Value)).ToDictionary(e => e.Key,
+            e => (e.Value["function"]!.GetValue<string>(), (JsonObject)e.Value["param"]!.DeepClone()), StringComparer.Ordinal);
+
+    /// <summary>Paid attempts whose payment id exists but whose store status was not yet completed, by key: function and parameters.</summary>
+    public static Dictionary<string, (string Function, JsonObject Param)> LoadAwaitingDeliveries() =>
+        LoadDeliveryEntries().Where(e => IsAwaiting(e.Value)).ToDictionary(e => e.Key,
+            e => (e.Value["function"]!.GetValue<string>(), (JsonObject)e.Value["param"]!.DeepClone()), StringComparer.Ordinal);
+
+    private static bool IsAwaiting(JsonObject entry) => entry["awaiting"] is JsonValue v && v.TryGetValue(out bool b) && b;
+
+    /// <summary>
+    /// Keeps a paid attempt before its payment is known to be completed ("awaiting status"), under the key its
+    /// delivery will use, so a crash or a lost answer after the money was taken leaves it to be checked again.
+    /// </summary>
+    public static void SaveAwaitingDelivery(string function, string key, Dictionary<string, object?> param) =>
+        SaveEntry(function + ":" + key, function, param, awaiting: true);
+
+    /// <summary>Forgets an awaiting attempt (its payment was cancelled or expired).</summary>
+    public static void RemoveAwaitingDelivery(string function, string key) => RemovePending(function + ":" + key);
+
+    // Every entry of the file, awaiting ones included: each save rewrites the whole file from these.
+    private static Dictionary<string, JsonObject> LoadDeliveryEntries()
     {
-        var pending = new Dictionary<string, (string, JsonObject)>(StringComparer.Ordinal);
+        var pending = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
         bool exists = LocalFileHandler.instance.FileExsist(PENDING_DELIVERY_FILE);
         string? text = exists ? LocalFileHandler.instance.Load(PENDING_DELIVERY_FILE, true) : null;
         if (exists && text == null)
@@ -66,8 +91,8 @@ public static partial class ServerAPI
         }
         foreach (var (key, node) in root ?? new JsonObject())
         {
-            if (node is JsonObject entry && entry["function"]?.GetValue<string>() is { } function && entry["param"] is JsonObject param)
-                pending[key] = (function, (JsonObject)param.DeepClone());
+            if (node is JsonObject entry && entry["function"] is JsonValue f && f.TryGetValue(out string? function) && entry["param"] is JsonObject)
+                pending[key] = (JsonObject)entry.DeepClone();
         }
         return pending;
     }
@@ -119,7 +144,9 @@ public static partial class ServerAPI
             deliveriesInFlight.Remove(key);
             yield break;
         }
-        bool answered = !got.IsFailed && !got.IsDisconnect && NetJson.TryDeserialize<APIData.Response>(got.Result) != null;
+        var reply = got.IsFailed || got.IsDisconnect ? null : NetJson.TryDeserialize<APIData.Response>(got.Result);
+        // "Not completed yet" is no definite answer: the payment may still complete, so the entry stays.
+        bool answered = reply != null && reply.errorCode != DELIVERY_NOT_COMPLETED;
         if (answered)
         {
             RemovePending(key);
@@ -137,12 +164,17 @@ public static partial class ServerAPI
         Send(function, key, param, null, retriesLeft - 1);
     }
 
-    private static void SavePending(string key, string function, Dictionary<string, object?> param)
+    private static void SavePending(string key, string function, Dictionary<string, object?> param) => SaveEntry(key, function, param, awaiting: false);
+
+    private static void SaveEntry(string key, string function, Dictionary<string, object?> param, bool awaiting)
     {
         var root = new JsonObject();
-        foreach (var (k, (f, p)) in LoadPendingDeliveries())
-            root[k] = new JsonObject { ["function"] = f, ["param"] = p };
-        root[key] = new JsonObject { ["function"] = function, ["param"] = JsonNode.Parse(NetJson.Serialize(param)) };
+        foreach (var (k, entry) in LoadDeliveryEntries())
+            root[k] = entry;
+        var saved = new JsonObject { ["function"] = function, ["param"] = JsonNode.Parse(NetJson.Serialize(param)) };
+        if (awaiting)
+            saved["awaiting"] = true;
+        root[key] = saved;
         if (!LocalFileHandler.instance.Save(root.ToJsonString(), PENDING_DELIVERY_FILE, true))
             Log.Warning("a paid delivery could not be kept locally; it is sent anyway");
     }
@@ -150,10 +182,10 @@ public static partial class ServerAPI
     private static void RemovePending(string key)
     {
         var root = new JsonObject();
-        foreach (var (k, (f, p)) in LoadPendingDeliveries())
+        foreach (var (k, entry) in LoadDeliveryEntries())
         {
             if (k != key)
-                root[k] = new JsonObject { ["function"] = f, ["param"] = p };
+                root[k] = entry;
         }
         LocalFileHandler.instance.Save(root.ToJsonString(), PENDING_DELIVERY_FILE, true);
     }

@@ -130,10 +130,5 @@ public static partial class ServerAPI
     public static bool ChangeGuildSkill(int changeType, int skillID, callback_sro? cb) =>
         Social("ChangeGuildSkill", P(("changeType", changeType), ("skillID", skillID)), cb);
 
-    // The order's bulletin rides in the record's extra members until the record names it.
-    private static string? CurrentBulletin()
-    {
-        var data = ClientData.instance.myKnightInfo?.data;
-        return data != null && data.TryGetValue("bulletinBoard", out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-    }
+    private static string? CurrentBulletin() => ClientData.instance.myKnightInfo?.bulletinBoard;
 }

@@ -111,6 +111,7 @@ public static class PlayerState
                 case "UserData":
                     reply["userdata"] = Profile(tx, uid);
                     reply["popupBanner"] = Lobby.LobbyArrivals.PopupBanners();
+                    reply["buttonList"] = Lobby.LobbyButtons.List();
                     break;
                 case "Item":
                     reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
@@ -132,11 +133,11 @@ public static class PlayerState
                 case "LoginBonus": reply["loginbonus"] = Lobby.LoginBonusRules.Read(tx, uid, context.Now, advance: true); break;
                 case "PlayLog": reply["playLogs"] = Quest.ActionPoints.PlayLogs(tx, uid, context.Now); break;
                 // Parts the server has no rules for yet: the player truly has none of them.
-                case "Qualify": reply["qualify"] = new JsonArray(); break;
+                case "Qualify": reply["qualify"] = Shop.Qualifications.List(tx, uid); break;
                 case "Expedition": reply["myExpedition"] = new JsonArray(); break;
                 case "Cashier":
-                    reply["productList"] = new JsonArray();
-                    reply["cashPriceList"] = new JsonArray();
+                    foreach (var (key, value) in Shop.CashierCatalogue.ListFor(tx, uid, context.Now).ToList())
+                        reply[key] = value!.DeepClone();
                     break;
                 case "campaign": reply["campaignInfo"] = new JsonObject(); break;
             }

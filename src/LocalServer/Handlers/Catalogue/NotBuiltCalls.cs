@@ -41,8 +41,6 @@ public sealed class CashierForQARNWebCall : NotBuiltCall { public override strin
 
 public sealed class CashierForSolvaneCall : NotBuiltCall { public override string Name => "CashierForSolvane"; }
 
-public sealed class CashierPreCheckCall : NotBuiltCall { public override string Name => "CashierPreCheck"; }
-
 public sealed class CheckSolvaneCashierDataCall : NotBuiltCall { public override string Name => "CheckSolvaneCashierData"; }
 
 public sealed class GetCasinoDataCall : NotBuiltCall { public override string Name => "GetCasinoData"; }
@@ -53,45 +51,11 @@ public sealed class SettleExpeditionCall : NotBuiltCall { public override string
 
 public sealed class StartExpeditionCall : NotBuiltCall { public override string Name => "StartExpedition"; }
 
-public sealed class CancelKnightApplyCall : NotBuiltCall { public override string Name => "CancelKnightApply"; }
-
-public sealed class CancelKnightInvitationCall : NotBuiltCall { public override string Name => "CancelKnightInvitation"; }
-
 public sealed class ChangeGuildSkillCall : NotBuiltCall { public override string Name => "ChangeGuildSkill"; }
 
 public sealed class ChangeKnightSkillCall : NotBuiltCall { public override string Name => "ChangeKnightSkill"; }
 
-public sealed class ChangePositionOfKnightCall : NotBuiltCall { public override string Name => "ChangePositionOfKnight"; }
-
 public sealed class ChangeRecruitmentOfKnightCall : NotBuiltCall { public override string Name => "ChangeRecruitmentOfKnight"; }
 
-public sealed class CreateKnightCall : NotBuiltCall { public override string Name => "CreateKnight"; }
-
 public sealed class DonateKnightCall : NotBuiltCall { public override string Name => "DonateKnight"; }
-
-public sealed class GetActionLogOfKnightCall : NotBuiltCall { public override string Name => "GetActionLogOfKnight"; }
-
-public sealed class GetApplyOfKnightListCall : NotBuiltCall { public override string Name => "GetApplyOfKnightList"; }
-
-public sealed class GetInvitationOfKnightListCall : NotBuiltCall { public override string Name => "GetInvitationOfKnightList"; }
-
-public sealed class GetKnightApplyAndInvitationOfPlayersCall : NotBuiltCall { public override string Name => "GetKnightApplyAndInvitationOfPlayers"; }
-
-public sealed class GetMyKnightInfoCall : NotBuiltCall { public override string Name => "GetMyKnightInfo"; }
-
-public sealed class GetRecommandOfKnightListCall : NotBuiltCall { public override string Name => "GetRecommandOfKnightList"; }
-
-public sealed class KickOutFromKnightCall : NotBuiltCall { public override string Name => "KickOutFromKnight"; }
-
-public sealed class LeaveKnightCall : NotBuiltCall { public override string Name => "LeaveKnight"; }
-
-public sealed class ReplyApplyOfKnightCall : NotBuiltCall { public override string Name => "ReplyApplyOfKnight"; }
-
-public sealed class ReplyInvitationOfKnightCall : NotBuiltCall { public override string Name => "ReplyInvitationOfKnight"; }
-
-public sealed class SearchKnightCall : NotBuiltCall { public override string Name => "SearchKnight"; }
-
-public sealed class SendKnightApplyCall : NotBuiltCall { public override string Name => "SendKnightApply"; }
-
-public sealed class SendKnightInvitationCall : NotBuiltCall { public override string Name => "SendKnightInvitation"; }
 

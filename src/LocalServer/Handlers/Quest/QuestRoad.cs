@@ -100,7 +100,8 @@ public sealed class EnterBattle : ServerCall
         if (QuestLocks.Reason(tx, tables, PointTables.For(context), uid, area, row, context.Now) is { } locked)
             return CallReply.Failed(locked == "#2_lobby_quest_unknown" ? QuestErrors.UnknownQuest : QuestErrors.Locked, locked);
         bool pureStory = row["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory;
-        if (!pureStory && TeamRefusal(tx, tables, uid, row, p.GetText("type"), teamID, p.GetText("supporterUID") ?? "") is { } refused)
+        if (!pureStory && TeamRefusal(tx, tables, uid, row, p.GetText("type"), teamID, p.GetText("supporterUID") ?? "",
+                PointTables.For(context).Config("2_lobby_support_knightMemberCanUse") == 1) is { } refused)
             return refused;
 
         string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -137,8 +138,11 @@ public sealed class EnterBattle : ServerCall
     /// <summary>Who may judge whether a player is another's friend; the friend list sets it. Until then no supporter is taken.</summary>
     public static Func<StoreTransaction, string, string, bool> IsFriend { get; set; } = (_, _, _) => false;
 
+    /// <summary>Whether two players share a guild; the guild calls set it. Members support where the configuration allows.</summary>
+    public static Func<StoreTransaction, string, string, bool> IsGuildMate { get; set; } = (_, _, _) => false;
+
     // The team fights only when it is the player's, has a leader, its own cards, fits the cost cap and a supporter is allowed.
-    private static CallReply? TeamRefusal(StoreTransaction tx, QuestTables tables, string uid, JsonObject row, string? type, long teamID, string supporterUID)
+    private static CallReply? TeamRefusal(StoreTransaction tx, QuestTables tables, string uid, JsonObject row, string? type, long teamID, string supporterUID, bool guildMates)
     {
         string teamType = string.IsNullOrEmpty(type) ? "normal" : type;
         var team = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>()
@@ -164,7 +168,7 @@ public sealed class EnterBattle : ServerCall
         if (supporterUID.Length > 0)
         {
             bool canSupport = row["canSupport"] is JsonValue cs && cs.TryGetValue(out bool yes) && yes;
-            if (!canSupport || supporterUID == uid || !IsFriend(tx, uid, supporterUID))
+            if (!canSupport || supporterUID == uid || !(IsFriend(tx, uid, supporterUID) || (guildMates && IsGuildMate(tx, uid, supporterUID))))
                 return CallReply.Failed(QuestErrors.Supporter, "#2_lobby_quest_supporterRefused");
         }
         return null;

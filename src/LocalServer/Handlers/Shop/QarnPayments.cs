@@ -24,13 +24,14 @@ public static class QarnPayments
             used_by TEXT,
             used_ms INTEGER
         );
+        CREATE TABLE IF NOT EXISTS qarn_payment_price (id TEXT PRIMARY KEY, unit_price INTEGER NOT NULL);
         """;
 
     /// <summary>The stand-in store's page (the title's update link) and its payments, below the server's address.</summary>
     public const string StorePath = "fake-qarn/store";
     public const string PaymentsPath = "fake-qarn/payments/";
 
-    public sealed record Payment(string Id, string UserId, int Status, string ItemId, int Quantity, string? UsedBy);
+    public sealed record Payment(string Id, string UserId, int Status, string ItemId, int Quantity, string? UsedBy, long? UnitPrice = null);
 
     public static void Map(WebApplication web, GameStore store)
     {
@@ -62,7 +63,8 @@ public static class QarnPayments
                 return;
             }
             int quantity = (int)Math.Clamp(item.GetInt64("quantity") ?? 1, 1, 99);
-            bool kept = store.InTransaction(tx => Record(tx, id, user, (int)s, itemId, quantity));
+            long? unitPrice = item.GetInt64("unitPrice");
+            bool kept = store.InTransaction(tx => Record(tx, id, user, (int)s, itemId, quantity, unitPrice));
             http.Response.StatusCode = kept ? StatusCodes.Status204NoContent : StatusCodes.Status409Conflict;
         });
     }
@@ -70,24 +72,35 @@ public static class QarnPayments
     private static bool IsPaymentId(string id) => id.Length is > 0 and <= 64 && id.All(char.IsAsciiLetterOrDigit);
 
     /// <summary>Records or updates a payment; false when it belongs to another user or was already used.</summary>
-    public static bool Record(StoreTransaction tx, string id, string userId, int status, string itemId, int quantity)
+    public static bool Record(StoreTransaction tx, string id, string userId, int status, string itemId, int quantity, long? unitPrice = null)
     {
         if (Find(tx, id) is { } known)
         {
             if (known.UserId != userId || known.UsedBy != null)
                 return false;
+            KeepPrice(tx, id, unitPrice);
             tx.Execute("UPDATE qarn_payment SET status = $s WHERE id = $id", ("$s", status), ("$id", id));
             return true;
         }
         tx.Execute("INSERT INTO qarn_payment (id, user_id, status, item_id, quantity) VALUES ($id, $u, $s, $i, $q)",
             ("$id", id), ("$u", userId), ("$s", status), ("$i", itemId), ("$q", quantity));
+        KeepPrice(tx, id, unitPrice);
         return true;
+    }
+
+    // The price is the one the payment was made at: the first report that names one keeps it.
+    private static void KeepPrice(StoreTransaction tx, string id, long? unitPrice)
+    {
+        if (unitPrice is { } price)
+            tx.Execute("INSERT OR IGNORE INTO qarn_payment_price (id, unit_price) VALUES ($id, $p)", ("$id", id), ("$p", price));
     }
 
     public static Payment? Find(StoreTransaction tx, string id)
     {
-        var rows = tx.Query("SELECT id, user_id, status, item_id, quantity, used_by FROM qarn_payment WHERE id = $id",
-            r => new Payment(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt32(4), r.IsDBNull(5) ? null : r.GetString(5)),
+        var rows = tx.Query("SELECT p.id, p.user_id, p.status, p.item_id, p.quantity, p.used_by, c.unit_price FROM qarn_payment p "
+                + "LEFT JOIN qarn_payment_price c ON c.id = p.id WHERE p.id = $id",
+            r => new Payment(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt32(4), r.IsDBNull(5) ? null : r.GetString(5),
+                r.IsDBNull(6) ? null : r.GetInt64(6)),
             ("$id", id));
         return rows.Count == 0 ? null : rows[0];
     }

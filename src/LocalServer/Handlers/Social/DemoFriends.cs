@@ -26,8 +26,11 @@ public static class DemoFriends
         return JsonNode.Parse(stream, ServerJson.NodeOptions) as JsonObject ?? new JsonObject();
     });
 
+    // The guilds' demo players (guilds.json) are demo players like these, in no friend list.
     private static readonly Lazy<List<JsonObject>> Rows = new(() =>
-        (Root.Value["friends"] as JsonArray ?? new JsonArray()).OfType<JsonObject>().Where(r => (r.GetText("UID") ?? "").Length > 0).ToList());
+        (Root.Value["friends"] as JsonArray ?? new JsonArray()).OfType<JsonObject>()
+            .Concat(Knight.DemoGuilds.Players)
+            .Where(r => (r.GetText("UID") ?? "").Length > 0).ToList());
 
     public static IReadOnlyList<string> Uids => Rows.Value.Select(r => r.GetText("UID")!).ToList();
 

@@ -64,7 +64,8 @@ public sealed class TaskTables
 
     /// <summary>
     /// The task is open now: in its dates, and, when it belongs to a group, that group is offered and in its dates.
-    /// Tasks that a purchase opens (a group with a paid product, a qualification) stay closed: this server sells none.
+    /// Paid tasks (a qualification) stay closed: this server sells no qualification yet. A group's free tasks are
+    /// open whether or not the group has a product.
     /// </summary>
     public bool Open(JsonObject row, DateTimeOffset now)
     {
@@ -74,7 +75,7 @@ public sealed class TaskTables
         if (group <= 0)
             return true;
         return Groups.TryGetValue((int)group, out var g) && !(g["invisible"] is JsonValue v && v.TryGetValue(out bool hidden) && hidden)
-            && InWindow(g, now) && (g.GetInt64("cashierID") ?? -1) < 0;
+            && InWindow(g, now);
     }
 
     /// <summary>True while the row's dates hold the moment (no dates: always).</summary>
@@ -95,7 +96,8 @@ public sealed class TaskTables
 /// </summary>
 public static class TaskBoard
 {
-    public const string Schema = PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema + TaskErrors.Schema + Gacha.GachaLog.Schema;
+    public const string Schema = PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema + TaskErrors.Schema + Gacha.GachaLog.Schema
+        + Cards.GrowthLog.Schema;
 
     /// <summary>The period a task's gift belongs to: the day, the week, or "" for tasks that do not restart.</summary>
     public static string Period(JsonObject row, DateTimeOffset now)
@@ -122,18 +124,76 @@ public static class TaskBoard
         return Gacha.GachaLog.Draws(context.Store, uid, first, first == null ? null : day);
     }
 
+    /// <summary>The growth-log kind each growth condition counts.</summary>
+    private static string? GrowthKind(string? condition) => condition switch
+    {
+        "cardenhance" => Cards.GrowthLog.LevelUp,
+        "cardlimitbreak" => Cards.GrowthLog.LimitBreak,
+        "skillrefine" => Cards.GrowthLog.SkillRefine,
+        "equipenhance" => EquipEnhance,
+        "equipconsume" => EquipConsume,
+        _ => null,
+    };
+
+    /// <summary>Growth-log kinds of the equipment growths.</summary>
+    public const string EquipEnhance = "equipenhance", EquipConsume = "equipconsume";
+
+    // The first moment of the task's period (none: since ever).
+    private static DateTimeOffset? PeriodStart(JsonObject row, DateTimeOffset now)
+    {
+        var day = now.UtcDateTime.Date;
+        DateTime? first = TaskTables.Kind(row) switch
+        {
+            "daily" => day,
+            "weekly" => day.AddDays(-(((int)day.DayOfWeek + 6) % 7)),
+            _ => null,
+        };
+        return first == null ? null : new DateTimeOffset(DateTime.SpecifyKind(first.Value, DateTimeKind.Utc));
+    }
+
+    // Growths of a kind in the task's period; param1 of 0 or more narrows them to that card or piece id.
+    private static long GrowthsFor(CallContext context, string uid, JsonObject row, string kind)
+    {
+        long since = PeriodStart(row, context.Now)?.ToUnixTimeMilliseconds() ?? long.MinValue;
+        long id = row.GetInt64("param1") ?? -1;
+        return Convert.ToInt64(context.Store.Scalar(
+            "SELECT COUNT(*) FROM growth_log WHERE uid = $u AND kind = $k AND at_ms >= $s AND ($r < 0 OR row_id = $r)",
+            ("$u", uid), ("$k", kind), ("$s", since), ("$r", id)), CultureInfo.InvariantCulture);
+    }
+
+    // What the player holds of param1: an item's amount, or the cards or pieces of that id.
+    private static long Held(CallContext context, string uid, JsonObject row)
+    {
+        long id = row.GetInt64("param1") ?? -1;
+        var tx = context.Store;
+        return row.GetText("condition2") switch
+        {
+            "item" => PlayerDocs.GetArray(tx, uid, PlayerDocs.Items).OfType<JsonObject>().Where(i => i.GetInt64("id") == id).Sum(i => i.GetInt64("amount") ?? 0),
+            "card" => PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>().LongCount(c => c.GetInt64("id") == id),
+            "equip" => PlayerDocs.GetObject(tx, uid, PlayerDocs.Assets).Select(p => p.Value).OfType<JsonObject>().LongCount(a => a.GetInt64("id") == id),
+            _ => 0,
+        };
+    }
+
     public static long Count(CallContext context, string uid, JsonObject row)
     {
-        if (row.GetText("condition") == "gacha")
+        string? condition = row.GetText("condition");
+        if (condition == "gacha")
             return GachaDrawsFor(context, uid, row);
-        if (row.GetText("condition") != "battle")
+        if (GrowthKind(condition) is { } growth)
+            return GrowthsFor(context, uid, row, growth);
+        if (condition == "changestuff")
+            return Held(context, uid, row);
+        if (condition != "battle")
             return 0;
         var quests = QuestTables.For(context);
         var areas = QuestTables.Ints(row, "pArray1");
         var questIds = QuestTables.Ints(row, "pArray2");
+        // Every area of pArray1 (none: all), and of those the quests of pArray2 (none: all of them).
         IEnumerable<JsonObject> rows = areas.Count == 0
             ? quests.Areas.SelectMany(quests.QuestsOf)
-            : questIds.Count == 0 ? quests.QuestsOf(areas[0]) : new[] { quests.Quest(areas[0], questIds[0]) }.OfType<JsonObject>();
+            : questIds.Count == 0 ? areas.SelectMany(quests.QuestsOf)
+            : areas.SelectMany(a => questIds.Select(q => quests.Quest(a, q))).OfType<JsonObject>();
         var keys = rows.Select(q => q.GetText("playLogKey")).OfType<string>().Where(k => k.Length > 0).ToHashSet(StringComparer.Ordinal);
 
         var day = context.Now.UtcDateTime.Date;

@@ -1,0 +1,145 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Lobby.Periphery;
+
+/// <summary>
+/// The data-driven buttons of the home screen: the event buttons the table shows by their time window and the
+/// server's button with its picture (a column on the left, under the side buttons), and the news page button
+/// on the right. Also the help and info pair other screens place in a corner.
+/// </summary>
+public static class PeripheryTemplates
+{
+    /// <summary>Event buttons of the table: name, table key (before "@" and "$" are resolved) and caption key.</summary>
+    public static readonly IReadOnlyList<(string Name, string Key, string Caption)> EventButtons =
+    [
+        ("EventFestival", "lobby_event_festival$", "2_lobby_event_festival"),
+        ("EventSpring", "lobby_event_spring@", "2_lobby_event_spring"),
+        ("EventRetired", "lobby_event_retired", "2_lobby_event_retired"),
+    ];
+
+    /// <summary>The key of the server's lobby button.</summary>
+    public const string SERVER_BUTTON_KEY = "lobby_server_campaign";
+
+    public const string NEWS_URL = "#x_webNotice_URL";
+
+    private const int ButtonW = 116, CellH = 136;
+
+    /// <summary>The avatar change and the tabbed hosts.</summary>
+    public static void RegisterAll()
+    {
+        Avatar.ChangeAvatarTemplates.Register();
+        Hosts.HostTemplates.Register();
+    }
+
+    /// <summary>Forgets the hooks other screens installed (a new world, a new test).</summary>
+    public static void ResetStatics()
+    {
+        Hosts.UIOpenPanel.setupEquipList = null;
+        Hosts.UIOpenLibraryPanel.presetTaskPanel = null;
+        Hosts.UIOpenLibraryPanel.fillEquipmentPanel = null;
+    }
+
+    public static void BuildLobbyButtons(Transform canVisible)
+    {
+        // The column stacks only what is shown, so a hidden event leaves no gap.
+        var column = UIBuild.Child(canVisible, "Events", -248, -118);
+        var grid = column.AddComponent<Grid>();
+        grid.Arrangement = GridArrangement.Vertical;
+        grid.CellWidth = ButtonW;
+        grid.CellHeight = CellH;
+        grid.HideInactive = true;
+        foreach (var (name, key, caption) in EventButtons)
+        {
+            var slot = UIBuild.Child(column.Transform, name);
+            // Inactive while being put together: the button decides when it is first activated.
+            slot.SetActive(false);
+            var button = UIBuild.Button(slot.Transform, "Button", Caption.Get(caption), UIButtonKind.Gold, UIButtonSize.Small, 0, 0, null, 30);
+            Narrow(button, ButtonW);
+            var date = RewardsLine(slot.Transform, "EndDate", -48);
+            var invisible = slot.AddComponent<InvisibleButton>();
+            invisible.key = key;
+            invisible.restTime = date;
+            slot.SetActive(true);
+        }
+
+        // The server's button: its picture is the button, its message opens on a tap.
+        var server = UIBuild.Child(column.Transform, "ServerButton");
+        server.SetActive(false);
+        var frame = UIBuild.Frame(server.Transform, "Frame", ButtonW + 8, CellH - 8, depth: 28, fill: UIStyle.PanelInner);
+        var pictureGo = UIBuild.Child(server.Transform, "Picture");
+        var texture = pictureGo.AddComponent<TextureWidget>();
+        texture.Width = ButtonW;
+        texture.Height = CellH - 16;
+        texture.Depth = 31;
+        var picture = pictureGo.AddComponent<LocalizedPicture>();
+        picture.texture = texture;
+        var controller = server.AddComponent<ButtonControllerByServer>();
+        controller.key = SERVER_BUTTON_KEY;
+        controller.picture = picture;
+        frame.GameObject.AddComponent<UIButton>().OnClick.Add(controller.ShowMessageBox);
+        server.SetActive(true);
+
+        // The news page, on the right under the side buttons.
+        var news = UIBuild.Button(canVisible, "News", Caption.Get("2_lobby_side_news"), UIButtonKind.Blue, UIButtonSize.Small, 252, -126, null, 30);
+        Narrow(news, ButtonW);
+        news.GameObject.SetActive(false);
+        var web = news.GameObject.AddComponent<OpenWebviewButton>();
+        web.url = NEWS_URL;
+        news.OnClick.Add(web.OnClk);
+        news.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The info button of a screen (an "i" in a corner) with its help-and-info component; the help button is
+    /// added only when the screen has tutorial pages (a help flag).
+    /// </summary>
+    public static HelpAndInfoSystem BuildHelpAndInfo(Transform parent, float x, float y, string helpFlag, string infoTag)
+    {
+        var holder = UIBuild.Child(parent, "HelpAndInfo", x, y);
+        holder.SetActive(false);
+        var system = holder.AddComponent<HelpAndInfoSystem>();
+        system.helpFlag = helpFlag;
+        system.infoTag = infoTag;
+        var info = UIBuild.Button(holder.Transform, "Info", "i", UIButtonKind.Blue, UIButtonSize.Small, 0, 0, null, 30);
+        Narrow(info, 52);
+        var web = info.GameObject.AddComponent<OpenWebviewButton>();
+        info.OnClick.Add(web.OnClk);
+        system.infoButton = web;
+        system.infoClick = info;
+        if (!string.IsNullOrEmpty(helpFlag))
+        {
+            var help = UIBuild.Button(holder.Transform, "Help", "?", UIButtonKind.Blue, UIButtonSize.Small, 60, 0, null, 30);
+            Narrow(help, 52);
+            var trigger = help.GameObject.AddComponent<Quest.Story.TutorialPageTrigger>();
+            help.OnClick.Add(trigger.OnClick);
+            system.helpButton = trigger;
+            system.helpClick = help;
+        }
+        holder.SetActive(true);
+        return system;
+    }
+
+    private static LabelWidget RewardsLine(Transform parent, string name, float y)
+    {
+        // Two lines at most: the date, then the time.
+        var label = UIBuild.Label(parent, name, "", UIStyle.FontSmall, UIStyle.Title, 0, y, ButtonW + 20, 32);
+        label.Height = 50;
+        label.Overflow = LabelOverflow.ShrinkContent;
+        return label;
+    }
+
+    // Buttons narrower than their kind's size, the caption shrinking to fit.
+    private static void Narrow(UIButton button, int width)
+    {
+        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
+            body.Width = width;
+        if (button.Transform.Find("Label")?.GetComponent<LabelWidget>() is { } label)
+        {
+            label.Width = width - 10;
+            label.Overflow = LabelOverflow.ShrinkContent;
+        }
+    }
+}

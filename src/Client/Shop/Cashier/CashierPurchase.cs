@@ -1,0 +1,428 @@
+using System.Collections;
+using System.Globalization;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Net;
+using Oathbound.Client.Title;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+
+namespace Oathbound.Client.Shop;
+
+/// <summary>
+/// One purchase attempt of the first platform, from the tap to its ending: server pre-check, confirmation,
+/// the store's payment, its dialog and status, the server's confirmation and the reward screen. One attempt
+/// runs at a time. Once the store has issued a payment id the attempt is kept on disk ("awaiting status"),
+/// so money taken is never lost to a crash, a cut connection or a status that comes late: a payment still
+/// being issued is polled, then left to be checked after the next login; a lost confirmation goes out again.
+/// Nothing is credited on the client's word: the server checks the store's own record of the payment.
+/// </summary>
+public sealed class CashierPurchase
+{
+    public const string FUNCTION = "CashierForQARNApp";
+
+    public enum Step
+    {
+        PreCheck,
+        Confirm,
+        CreatePayment,
+        Dialog,
+        Status,
+        Polling,
+        Deliver,
+        Ended,
+    }
+
+    public enum Ending
+    {
+        None,
+        /// <summary>The server's pre-check refused or could not be reached.</summary>
+        Refused,
+        /// <summary>The player said no to the confirmation.</summary>
+        Declined,
+        /// <summary>The payment could not be created, the dialog failed, or the store cancelled or let it expire.</summary>
+        Cancelled,
+        /// <summary>The server refused the confirmation.</summary>
+        Failed,
+        /// <summary>Credited.</summary>
+        Delivered,
+        /// <summary>Paid or maybe paid, not yet credited: kept on disk and finished later.</summary>
+        Pending,
+    }
+
+    /// <summary>Seconds between status queries while the store is still issuing the payment, and how long that goes on.</summary>
+    public static float pollInterval = 2f;
+    public static float pollSeconds = 30f;
+
+    /// <summary>The attempt that holds the lock, from the tap to its ending.</summary>
+    public static CashierPurchase? current { get; private set; }
+
+    public static bool IsRunning => current != null;
+
+    /// <summary>The last notice shown by a road (tests read it).</summary>
+    public static string lastNotice = "";
+
+    public readonly CashierData.Product product;
+    public readonly string verify;
+    private readonly Action? _refreshCB;
+    private readonly Action<Ending>? _ended;
+    private bool _overlay;
+    private string _paymentId = "";
+
+    public Step step { get; private set; } = Step.PreCheck;
+
+    public Ending ending { get; private set; } = Ending.None;
+
+    /// <summary>Status queries sent for this attempt.</summary>
+    public int statusQueries { get; private set; }
+
+    private CashierPurchase(CashierData.Product product, Action? refreshCB, Action<Ending>? ended)
+    {
+        this.product = product;
+        _refreshCB = refreshCB;
+        _ended = ended;
+        verify = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", product.id, DateTime.Now.Ticks);
+    }
+
+    public static void ResetForTests()
+    {
+        current = null;
+        CashierPanel.catalogueRequest = CashierPanel.DefaultCatalogueRequest;
+        lastNotice = "";
+        pollInterval = 2f;
+        pollSeconds = 30f;
+    }
+
+    /// <summary>Starts an attempt; while another runs, a notice and nothing sent (null).</summary>
+    public static CashierPurchase? Begin(CashierData.Product product, Action? refreshCB, Action<Ending>? ended = null)
+    {
+        if (current != null)
+        {
+            Notice(Caption.Get("2_cashier_busy"));
+            return null;
+        }
+        var attempt = new CashierPurchase(product, refreshCB, ended);
+        current = attempt;
+        attempt.OpenOverlay();
+        if (!ServerAPI.CashierPreCheck(attempt.verify, attempt.PreCheckCB))
+            attempt.PreCheckFailed(Caption.Get("error_connect"));
+        return attempt;
+    }
+
+    private static void Notice(string text)
+    {
+        lastNotice = text;
+        UIPopUpNoReply.Quick(text);
+    }
+
+    private void OpenOverlay()
+    {
+        if (_overlay)
+            return;
+        _overlay = true;
+        UILoading.Open(0);
+    }
+
+    private void CloseOverlay()
+    {
+        if (!_overlay)
+            return;
+        _overlay = false;
+        UILoading.Close(0);
+    }
+
+    private void End(Ending how)
+    {
+        if (step == Step.Ended)
+            return;
+        step = Step.Ended;
+        ending = how;
+        CloseOverlay();
+        if (ReferenceEquals(current, this))
+            current = null;
+        _ended?.Invoke(how);
+    }
+
+    // ---- Pre-check and confirmation ----
+
+    private void PreCheckCB(ServerResponseObject sro)
+    {
+        CloseOverlay();
+        string reason;
+        if (sro.IsFailed || sro.IsDisconnect)
+            reason = Caption.Get("error_connect");
+        else if (string.IsNullOrEmpty(sro.Result))
+            reason = Caption.Get("error_resultEmpty");
+        else if (NetJson.TryDeserialize<APIData.Response>(sro.Result) is not { } reply)
+            reason = Caption.Get("error_resultEmpty");
+        else if (reply.errorCode >= 0)
+        {
+            Confirm();
+            return;
+        }
+        else
+            reason = LanguageLoader.ProcessString(reply.result);
+        PreCheckFailed(reason);
+    }
+
+    private void PreCheckFailed(string reason)
+    {
+        string msg = Caption.Get("99_purhcase_precheckFailed");
+        if (!string.IsNullOrEmpty(reason))
+            msg += "\n" + reason;
+        End(Ending.Refused);
+        UIPopUp_.Open(Caption.Get("99_purhcase_precheck_title"), msg, null, Caption.Get("ui_confirm"));
+    }
+
+    private void Confirm()
+    {
+        step = Step.Confirm;
+        string msg = Caption.Format("99_purhcase_askMsg_cashier", product.GetName(), product.GetCurreny(), product.GetPriceText());
+        UIPopUp_.Open(Caption.Get("99_purchase_askTitle_cashier"), msg, () => PurchaseOkCB(verify), () => End(Ending.Declined),
+            Caption.Get("99_purhcase_askMsg_ok"), Caption.Get("99_purhcase_askMsg_no"));
+    }
+
+    // ---- The store ----
+
+    public void PurchaseOkCB(string verify)
+    {
+        if (step != Step.Confirm)
+            return;
+        Log.Info("verify: " + verify);
+        step = Step.CreatePayment;
+        OpenOverlay();
+        if (product.qarnPaymentItem == null)
+        {
+            Log.Warning("The product " + product.id + " has no payment item.");
+            End(Ending.Cancelled);
+            return;
+        }
+        string callback = ClientData.instance.clientInfo?.paymentCallbackURL ?? "";
+        QarnSDK.instance.CreatePaymentItem(product.qarnPaymentItem, callback, PaymentCB);
+    }
+
+    private void PaymentCB(QarnPaymentResult result)
+    {
+        if (result.Error != null || result.Payment == null)
+        {
+            Log.Warning("Payment error : " + (result.Error?.Message ?? "no payment"));
+            End(Ending.Cancelled);
+            return;
+        }
+        _paymentId = result.Payment.paymentId;
+        // From here on money may be taken: the attempt is kept until the store or the server settles it.
+        ServerAPI.SaveAwaitingDelivery(FUNCTION, verify, Params(verify, _paymentId, null));
+        step = Step.Dialog;
+        // The store's dialog is drawn above the game; the overlay would hide it.
+        CloseOverlay();
+        QarnSDK.instance.OpenTransactionDialog(result, DialogCB);
+    }
+
+    private void DialogCB(QarnDialogResult? dialog)
+    {
+        if (dialog == null || dialog.Status == QarnDialogResult.CANCEL)
+        {
+            ServerAPI.RemoveAwaitingDelivery(FUNCTION, verify);
+            End(Ending.Cancelled);
+            return;
+        }
+        if (dialog.Status != QarnDialogResult.SUCCESS)
+        {
+            // The dialog failed: whether money was taken is the store's to say, after the next login.
+            End(Ending.Cancelled);
+            return;
+        }
+        OpenOverlay();
+        step = Step.Status;
+        QueryStatus();
+    }
+
+    private void QueryStatus()
+    {
+        statusQueries++;
+        QarnSDK.instance.CheckPaymentStatus(_paymentId, StatusCB);
+    }
+
+    private float _polled;
+
+    private void StatusCB(QarnPaymentResult? answer)
+    {
+        int status = answer?.Error == null ? answer?.Payment?.status ?? 0 : 0;
+        if (status == QarnPayment.COMPLETED)
+        {
+            Deliver(answer!.Payment!);
+            return;
+        }
+        if (status is 3 or 4)
+        {
+            ServerAPI.RemoveAwaitingDelivery(FUNCTION, verify);
+            End(Ending.Cancelled);
+            return;
+        }
+        // Still being issued, or no answer: ask again for a while, then leave it for the next login.
+        if (step != Step.Polling)
+        {
+            step = Step.Polling;
+            Notice(Caption.Get("2_cashier_processing"));
+        }
+        if (_polled >= pollSeconds)
+        {
+            StillProcessing();
+            return;
+        }
+        _polled += pollInterval;
+        CoRoutineHub.GetInstance().StartCoroutine(After(pollInterval, QueryStatus));
+    }
+
+    private static IEnumerator After(float seconds, Action then)
+    {
+        yield return new Engine.Tasks.WaitForSecondsRealtime(seconds);
+        then();
+    }
+
+    private void StillProcessing()
+    {
+        End(Ending.Pending);
+        UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_cashier_stillProcessing"), null, Caption.Get("ui_confirm"));
+    }
+
+    // ---- The server's confirmation ----
+
+    private void Deliver(QarnPayment payment)
+    {
+        step = Step.Deliver;
+        ServerAPI.CashierForQARNApp(verify, ToRecord(payment), PurchaseCB);
+    }
+
+    public static PaymentResult ToRecord(QarnPayment payment) => new()
+    {
+        PaymentId = payment.paymentId,
+        AppId = payment.appId,
+        UserId = payment.userId,
+        Status = payment.status,
+        TransactionUrl = payment.transactionUrl,
+        Message = payment.message,
+        OrderedTime = payment.orderedTime,
+        ExecutedTime = payment.executedTime,
+        PaymentItems = payment.items.Select(i => new PaymentItem
+        {
+            ItemId = i.itemId, ItemName = i.itemName, UnitPrice = i.unitPrice, Quantity = i.quantity, ImageUrl = i.imageUrl, Description = i.description,
+        }).ToList(),
+    };
+
+    private static Dictionary<string, object?> Params(string verify, string paymentId, PaymentResult? record) => new()
+    {
+        ["verify"] = verify,
+        ["paymentResult"] = record ?? new PaymentResult { PaymentId = paymentId },
+    };
+
+    public void PurchaseCB(ServerResponseObject sro)
+    {
+        if (step != Step.Deliver)
+            return;
+        // A lost answer is no refusal: the money was taken and the delivery goes out again by itself.
+        if (sro.IsFailed || sro.IsDisconnect || string.IsNullOrEmpty(sro.Result))
+        {
+            ServerAPI.GetUserData(new List<string> { APIData.CollectionName.CASHIER, APIData.CollectionName.ITEM }, false, true, null);
+            StillProcessing();
+            return;
+        }
+        ServerAPI.ProcessUpdateUserData(sro, true, (failed, code, text, _) =>
+        {
+            if (failed && code == ServerAPI.DELIVERY_NOT_COMPLETED)
+            {
+                StillProcessing();
+                return;
+            }
+            if (failed)
+            {
+                string msg = Caption.Get("2_cashier_ui_cashier_result");
+                msg += code == -11 ? Caption.Get("error_resultEmpty") : code == -10 ? Caption.Get("error_connect")
+                    : string.IsNullOrEmpty(text) ? "" : "\n" + text;
+                End(Ending.Failed);
+                UIPopUp_.Open(Caption.Get("uipop_system"), msg, _refreshCB, Caption.Get("ui_confirm"));
+                return;
+            }
+            var result = NetJson.TryDeserialize<APIData.ExitBattleResult>(sro.Result);
+            if (result?.finalRewards is { } rewards && rewards.HasReward())
+                ShowRewards(rewards);
+            End(Ending.Delivered);
+            _refreshCB?.Invoke();
+        });
+    }
+
+    private void ShowRewards(Battle.BattleResult rewards)
+    {
+        var lobby = LobbyMode.instance;
+        string stem = rewards.HasAnyExp() ? "x_btSettle" : "x_btSettle_onlyReward";
+        string bundle = UITemplates.Config(stem + "_uiBundle"), asset = UITemplates.Config(stem + "_uiAsset");
+        var go = lobby?.OpenUI(bundle, asset, false, false);
+        if (go == null)
+        {
+            Log.Warning("Cannot open UI.");
+            return;
+        }
+        if (go.GetComponent<IRewardSettleScreen>() is not { } screen)
+        {
+            Log.Warning("Din't attach UIBattleRes.");
+            return;
+        }
+        // The screen the card sits in may draw above the settle screen's own order: all its panels move up together.
+        if (go.GetComponent<Engine.UI.Panel>() is { } root && root.SortingOrder < UIStyle.SortRewardPopup)
+        {
+            int lift = UIStyle.SortRewardPopup - root.SortingOrder;
+            foreach (var panel in go.GetComponentsInChildren<Engine.UI.Panel>(true))
+                panel.SortingOrder += lift;
+        }
+        screen.Initialize("2_cashier_ui_cashier_result", rewards, null, () => lobby!.ReleaseUI(bundle, asset));
+        // A purchase is no battle: its headline names the purchase, not a victory.
+        if (go.Transform.Find("StepTitle/Outcome")?.GameObject.GetComponent<Engine.UI.LabelWidget>() is { } outcome)
+            outcome.Text = Caption.Get("2_cashier_ui_cashier_result");
+        if (screen is BattleUI.UIBattleRes { title: { } subtitle })
+            subtitle.Text = product.GetName();
+    }
+
+    // ---- Recovery after login ----
+
+    /// <summary>
+    /// Asks the store again about every attempt kept as awaiting status: a completed payment goes to the
+    /// server's confirmation (credited once, whatever the first attempt's fate), a cancelled or expired one is
+    /// forgotten, the rest stay for the next time. Returns how many were asked.
+    /// </summary>
+    public static int CheckAwaiting(Action? delivered = null)
+    {
+        int asked = 0;
+        foreach (var (_, (function, param)) in ServerAPI.LoadAwaitingDeliveries())
+        {
+            string? verify = param["verify"]?.GetValue<string>();
+            string? paymentId = (param["paymentResult"] as System.Text.Json.Nodes.JsonObject)?["PaymentId"]?.GetValue<string>();
+            if (function != FUNCTION || string.IsNullOrEmpty(verify) || string.IsNullOrEmpty(paymentId))
+                continue;
+            asked++;
+            QarnSDK.instance.CheckPaymentStatus(paymentId, answer =>
+            {
+                int status = answer?.Error == null ? answer?.Payment?.status ?? 0 : 0;
+                if (status == QarnPayment.COMPLETED)
+                {
+                    ServerAPI.CashierForQARNApp(verify, ToRecord(answer!.Payment!), sro =>
+                    {
+                        ServerAPI.ProcessUpdateUserData(sro, true, (failed, _, _, _) =>
+                        {
+                            if (!failed)
+                            {
+                                Notice(Caption.Get("2_cashier_delivered"));
+                                delivered?.Invoke();
+                            }
+                        });
+                    });
+                }
+                else if (status is 3 or 4)
+                {
+                    ServerAPI.RemoveAwaitingDelivery(FUNCTION, verify);
+                }
+            });
+        }
+        return asked;
+    }
+}

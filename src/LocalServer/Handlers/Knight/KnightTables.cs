@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Json;
+
+namespace Oathbound.LocalServer.Handlers.Knight;
+
+/// <summary>The job table, the flag parts and the colours, read once per table folder from the tables the client reads.</summary>
+public sealed class KnightTables
+{
+    private readonly List<(int Job, HashSet<int> Positions)> _jobs = new();
+    private readonly HashSet<(int Id, int Type)> _flagParts = new();
+    private readonly HashSet<int> _colours = new();
+
+    private KnightTables(IReadOnlyList<TableSource> sources)
+    {
+        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
+        foreach (var row in PointTables.Rows(byName, "KnightJob.json"))
+        {
+            var positions = (row["position"] as JsonArray ?? new JsonArray()).OfType<JsonValue>()
+                .Select(v => v.TryGetValue(out int p) ? p : -1).ToHashSet();
+            _jobs.Add(((int)(row.GetInt64("job") ?? 0), positions));
+        }
+        foreach (var row in PointTables.Rows(byName, "KnightFlag.json"))
+            _flagParts.Add(((int)(row.GetInt64("id") ?? 0), (int)(row.GetInt64("type") ?? 0)));
+        foreach (var row in PointTables.Rows(byName, "ColorSetting.json"))
+            _colours.Add((int)(row.GetInt64("id") ?? 0));
+    }
+
+    public static KnightTables For(CallContext context) => TableCache<KnightTables>.For(context, s => new KnightTables(s));
+
+    /// <summary>The first row of the job decides, as on the client; a job without a row is nobody's.</summary>
+    public bool Allows(int position, KnightJob job)
+    {
+        foreach (var (j, positions) in _jobs)
+        {
+            if (j == (int)job)
+                return positions.Contains(position);
+        }
+        return false;
+    }
+
+    public bool IsFlag(int id, int type) => _flagParts.Contains((id, type));
+
+    public bool IsColour(int id) => _colours.Contains(id);
+}
+
+/// <summary>The jobs of the job table, by the numbers the client uses.</summary>
+public enum KnightJob
+{
+    ChangeKnightPresident = 1,
+    ChangeKnightVicePresident = 2,
+    KickOutFromKnight = 3,
+    UpdateKnightApply = 4,
+    SendKnightInvitation = 5,
+    ChangeRecruitment = 6,
+    ChangeBulletinBoard = 7,
+    ChangeKnightMember1 = 20,
+    ChangeKnightMember2 = 21,
+    ChangeKnightMember3 = 22,
+}
+
+/// <summary>Member positions by number: a smaller number ranks higher.</summary>
+public static class KnightPositions
+{
+    public const int President = 1, VicePresident = 2, Member1 = 3, Member2 = 4, Member3 = 5;
+
+    public static bool IsValid(int position) => position is >= President and <= Member3;
+
+    /// <summary>The job that hands out a position.</summary>
+    public static KnightJob JobFor(int position) => position switch
+    {
+        President => KnightJob.ChangeKnightPresident,
+        VicePresident => KnightJob.ChangeKnightVicePresident,
+        Member1 => KnightJob.ChangeKnightMember1,
+        Member2 => KnightJob.ChangeKnightMember2,
+        _ => KnightJob.ChangeKnightMember3,
+    };
+}

@@ -1,0 +1,92 @@
+namespace Oathbound.Window.Tests;
+
+/// <summary>
+/// The lobby's periphery in the game's window with a fresh demo account: the table's event button with its
+/// end date (the others hidden), the server's button with its picture and message, the news page, and the gift
+/// box's info button opening the help page.
+/// </summary>
+public sealed class PeripheryWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("oathbound-periphery-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Code, string Output) Play(string file, string size, int language)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, file);
+        File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", file))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        return HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
+    }
+
+    private void Keep(string prefix, string size, int language, params string[] shots)
+    {
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (string.IsNullOrEmpty(keep))
+            return;
+        foreach (var shot in shots)
+            File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"{prefix}-{shot}-{size}-{language}.png"), overwrite: true);
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void Table_and_server_buttons_show_and_lead_to_their_pages(string size, int language)
+    {
+        Display.Require();
+        var (code, output) = Play("periphery-buttons.json", size, language);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var home = Screenshot.Load(Path.Combine(_dir, "home.png"));
+        var message = Screenshot.Load(Path.Combine(_dir, "message.png"));
+        var news = Screenshot.Load(Path.Combine(_dir, "news.png"));
+        var help = Screenshot.Load(Path.Combine(_dir, "help.png"));
+        Assert.True(Screenshot.Changed(home, message) > 500, "the server button's message did not show");
+        Assert.True(Screenshot.Changed(home, news) > 500, "the news page did not open");
+        Assert.True(Screenshot.Changed(news, help) > 500, "the help page is the news page");
+        Assert.DoesNotContain("Missing InvisibleButtonData Information: lobby_event_festival", output);
+        Keep("periphery", size, language, "home", "message", "news", "help");
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void The_avatar_change_steps_looks_and_birthday_saves_and_the_profile_shows_the_new_avatar(string size, int language)
+    {
+        Display.Require();
+        var (code, output) = Play("periphery-avatar.json", size, language);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var avatar = Screenshot.Load(Path.Combine(_dir, "avatar.png"));
+        var looks = Screenshot.Load(Path.Combine(_dir, "looks.png"));
+        var birthday = Screenshot.Load(Path.Combine(_dir, "birthday.png"));
+        var profile = Screenshot.Load(Path.Combine(_dir, "profile.png"));
+        var reopened = Screenshot.Load(Path.Combine(_dir, "reopened.png"));
+        Assert.True(Screenshot.Changed(avatar, looks) > 500, "the preview did not follow the looks");
+        Assert.True(Screenshot.Changed(looks, birthday) > 100, "the birthday and story did not change");
+        Assert.True(Screenshot.Changed(profile, reopened) > 200, "the profile kept the old avatar");
+        Keep("periphery", size, language, "profile", "avatar", "looks", "chooser", "birthday", "saved", "reopened");
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void The_library_lists_tips_newest_first_and_the_formation_host_opens_team_and_equipment(string size, int language)
+    {
+        Display.Require();
+        var (code, output) = Play("periphery-hosts.json", size, language);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var tips = Screenshot.Load(Path.Combine(_dir, "tips.png"));
+        var cards = Screenshot.Load(Path.Combine(_dir, "cards.png"));
+        var tip2 = Screenshot.Load(Path.Combine(_dir, "tip2.png"));
+        var team = Screenshot.Load(Path.Combine(_dir, "team.png"));
+        var equipment = Screenshot.Load(Path.Combine(_dir, "equipment.png"));
+        Assert.True(Screenshot.Changed(tips, cards) > 500, "the cards tab did not replace the tips");
+        Assert.True(Screenshot.Changed(tips, tip2) > 100, "touching a tip did not show it");
+        Assert.True(Screenshot.Changed(team, equipment) > 500, "the equipment tab did not show its notice");
+        Assert.DoesNotContain("Didn't attach OpenLobbyUIButton", output);
+        Keep("periphery", size, language, "tips", "cards", "tip2", "team", "equipment", "after");
+    }
+}
