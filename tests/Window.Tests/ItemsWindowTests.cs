@@ -3,8 +3,8 @@ namespace Oathbound.Window.Tests;
 /// <summary>
 /// Items, bond and stories in the game's window, reached as a player reaches them from the lobby: the gem
 /// information with its receipts, the item bag and a book used on a card, the title picker, then a card's
-/// bond panel with two bond items, its first story (the scene, then its reward) and its gossip; at both
-/// window sizes and in both languages.
+/// bond panel with two bond items, its first story (the scene, then its reward) and its gossip, and the card
+/// library down to an unowned card's profile; at both window sizes and in both languages.
 /// </summary>
 public sealed class ItemsWindowTests : IDisposable
 {
@@ -15,7 +15,7 @@ public sealed class ItemsWindowTests : IDisposable
     [SkippableTheory]
     [InlineData("540x960", 0)]
     [InlineData("720x1280", 1)]
-    public void A_player_opens_gems_uses_a_book_from_the_bag_picks_titles_gives_bond_items_and_watches_a_story(string size, int language)
+    public void A_player_opens_gems_uses_a_book_from_the_bag_picks_titles_gives_bond_items_watches_a_story_and_browses_the_library(string size, int language)
     {
         Display.Require();
         string data = Path.Combine(_dir, "data");
@@ -41,6 +41,11 @@ public sealed class ItemsWindowTests : IDisposable
         Assert.True(Changed(Shot("13-bond-two"), Shot("14-story")) > 5000, "the story scene did not play");
         Assert.True(Changed(Shot("15-reward"), Shot("16-reward-shown")) > 200, "the story's reward did not show");
         Assert.True(Changed(Shot("17-story-done"), Shot("18-gossip")) > 2000, "the gossip did not show");
+        // The library: the strip scrolls, a character opens its cards, an unowned card its library profile.
+        Assert.True(Changed(Shot("20-library"), Shot("20b-library-dragged")) > 500, "the character strip did not scroll");
+        Assert.True(Changed(Shot("20b-library-dragged"), Shot("21-character")) > 2000, "the character's cards did not show");
+        Assert.True(Changed(Shot("21-character"), Shot("22-library-profile")) > 2000, "the library profile did not show");
+        Assert.True(Changed(Shot("22b-library-again"), Shot("23-all-cards")) > 1000, "the flat card list did not show");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var file in Directory.GetFiles(_dir, "*.png"))

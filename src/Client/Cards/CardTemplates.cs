@@ -28,6 +28,7 @@ public static class CardTemplates
         ScreenTemplates.Register(CARD_LIST, b => BuildCardList(b.Root));
         CharaProfileTemplate.Register();
         CharaProfileBondTemplate.Register();
+        CardLibraryTemplates.Register();
         GrowthTemplates.Register();
     }
 

@@ -74,7 +74,7 @@ public partial class CharaProfile : ICharacterStoryProfile
         res = true;
     }
 
-    public void ClickStoryCB(UIStoryCard row)
+    public virtual void ClickStoryCB(UIStoryCard row)
     {
         if (row.info is not { } story)
             return;

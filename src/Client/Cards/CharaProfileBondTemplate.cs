@@ -22,7 +22,7 @@ public static class CharaProfileBondTemplate
     public static void Register() => ScreenTemplates.Register(GOSSIP, b => BuildGossip(b.Root));
 
     /// <summary>Adds the bond button beside the tabs and the bond and story panel to a profile.</summary>
-    public static void Build(CharaProfile p, Transform t, float buttonX, float buttonY)
+    public static void Build(CharaProfile p, Transform t, float buttonX, float buttonY, bool withItems = true)
     {
         p.kizunaBtn = UIBuild.Button(t, "TabBond", Caption.Get("2_lobby_charaProfile_bond"), UIButtonKind.Blue, UIButtonSize.Medium, buttonX, buttonY, p.WatchStory);
         var badge = UIBuild.Quad(p.kizunaBtn.Transform, "Hint", 18, 18, UIStyle.BadgeFill, 92, 24, depth: 40);
@@ -63,8 +63,9 @@ public static class CharaProfileBondTemplate
         p.kizuna_exp = exp;
 
         // The bond items that fit the card.
-        var items = ItemPanelTemplates.BuildKizunaList(s, "BondItems", 0, top - 196, PanelW - 20, 176);
-        p.kizunaItemPanel = items;
+        // A library card's bond cannot be raised: it lists no bond items.
+        if (withItems)
+            p.kizunaItemPanel = ItemPanelTemplates.BuildKizunaList(s, "BondItems", 0, top - 196, PanelW - 20, 176);
 
         // The stories.
         QuestTemplates.Line(s, "StoriesCaption", UIStyle.FontBody, UIStyle.Title, -150, top - 300, 280, 70).Text = Caption.Get("2_lobby_charaProfile_bond_stories");

@@ -49,6 +49,7 @@ public static class LobbyTemplate
         ("Friends", "2_lobby_side_friend", "2_lobby_social"),
         ("Guild", "2_lobby_side_guild", ""),
         ("Items", "2_lobby_side_items", "2_lobby_item"),
+        ("CardLibrary", "2_lobby_side_cardLibrary", "2_lobby_cardLibrary"),
     ];
 
     // The first side buttons fill the two columns; later ones stack upward at the top of the left column.

@@ -2,7 +2,8 @@ namespace Oathbound.LocalServer.Content;
 
 /// <summary>
 /// The descriptors of the item and card-library screens in the lobby's bundle: the gem information, the item
-/// bag and its variants, the item and title pickers and the gossip list. Written before the lobby's placeholders, which they replace.
+/// bag and its variants, the item and title pickers, the gossip list, the card library and the library
+/// and by-target profiles. Written before the lobby's placeholders, which they replace.
 /// </summary>
 internal static class ItemContent
 {
@@ -18,6 +19,11 @@ internal static class ItemContent
         ("ItemSelector", "ItemSelector"),
         ("TitleSelector", "ItemSelector_title"),
         ("GossipPanel", "CharaGossip"),
+        ("CardLibrary", "UICardLibraryRoot"),
+        ("CardLibraryPanel", "UICardLibraryPanel"),
+        ("MonsterLibraryPanel", "UICardLibraryPanel"),
+        ("CharaProfileLibrary", "CharaProfileLibrary"),
+        ("CharaProfileByTarget", "CharaProfileByTarget"),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)
