@@ -31,6 +31,7 @@ public static class ClientApp
         Lobby.Rewards.RewardsTemplates.RegisterAll();
         Lobby.Profile.ProfileTemplates.Register();
         Social.SocialTemplates.RegisterAll();
+        Social.KnightTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Shop.CashierTemplates.RegisterAll();

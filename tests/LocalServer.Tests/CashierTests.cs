@@ -208,6 +208,20 @@ public class CashierTests
         Assert.False(p.Server.Store.Read(tx => Qualifications.Holds(tx, p.Uid, PassId, end.AddDays(30))));
     }
 
+    [Fact]
+    public async Task The_pass_opens_its_paid_tasks_while_it_is_held()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        static async Task<List<long>> Tasks(PlayerFixture p) =>
+            ((await p.Call("GetUserData", new JsonObject { ["collectionList"] = new JsonArray("Task") }))["taskList"] as JsonArray)!
+                .OfType<JsonObject>().Select(t => t.GetInt64("id") ?? 0).ToList();
+        Assert.DoesNotContain(21L, await Tasks(p));
+        await Buy(p, Pass);
+        Assert.Contains(21L, await Tasks(p));
+        await p.Advance(TimeSpan.FromDays(31));
+        Assert.DoesNotContain(21L, await Tasks(p));
+    }
+
     [Theory]
     [InlineData("../x")]
     [InlineData("a b")]

@@ -3,7 +3,7 @@ namespace Oathbound.Window.Tests;
 /// <summary>
 /// The cashier in the game's window, as a new player reaches it: the "+" on the lobby's gem counter, each
 /// tab, the detail view with its banner, a gem pack bought through the store's Buy popup, the reward screen,
-/// the sold-out card and the raised gem count.
+/// the sold-out card and the raised gem count; then a lobby banner opens its product's single card.
 /// </summary>
 public sealed class CashierWindowTests : IDisposable
 {
@@ -12,7 +12,7 @@ public sealed class CashierWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static readonly string[] Shots =
-        ["lobby", "gems", "detail", "packs", "daily", "pass", "confirm", "store", "rewards", "rewards5", "soldout", "after"];
+        ["lobby", "gems", "detail", "packs", "daily", "pass", "confirm", "store", "rewards", "rewards5", "soldout", "after", "banner", "single"];
 
     [SkippableTheory]
     [InlineData("540x960", 0)]
@@ -36,6 +36,7 @@ public sealed class CashierWindowTests : IDisposable
         Assert.True(Changed(shot["confirm"], shot["store"]) > 200, "the store's popup did not follow the confirmation");
         Assert.True(Changed(shot["store"], shot["rewards"]) > 500, "the reward screen did not show");
         Assert.True(Changed(shot["lobby"], shot["after"]) > 20, "the gem count did not change");
+        Assert.True(Changed(shot["banner"], shot["single"]) > 500, "the banner's card did not open");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var s in Shots)

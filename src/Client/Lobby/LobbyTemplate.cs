@@ -209,7 +209,7 @@ public static class LobbyTemplate
 
         var gem = UIBuild.Frame(parent, "Gem", 178, 48, 161, Top - 85, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         Icon(gem.Transform, "Icon", "icon_gem", -65, 0);
-        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, 0, 0, 104, 24);
+        var count = UIBuild.Label(gem.Transform, "Count", "", UIStyle.FontBody, UIStyle.Text, -6, 0, 104, 24);
         count.Height = 30;
         count.Alignment = TextAlignment.Right;
         gem.GameObject.AddComponent<LobbyGemCount>().label = count;

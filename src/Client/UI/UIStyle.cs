@@ -70,6 +70,10 @@ public static class UIStyle
     /// <summary>The friends screen lies under the menu bar; the chat window covers it.</summary>
     public const int SortSocial = 25;
     public const int SortChat = 36;
+
+    // The guild screens, and their dialogs above the lobby's menu bar.
+    public const int SortKnight = 26;
+    public const int SortKnightDialog = 42;
     public const int SortCardSelector = 40;
 
     // The card screens: the card list, the character profile over it, the growth dialogs over both.

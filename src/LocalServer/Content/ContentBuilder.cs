@@ -133,6 +133,7 @@ public static class ContentBuilder
         NavigationContent.AddTo(BundleFor);
         RewardsContent.AddTo(BundleFor);
         SocialContent.AddTo(BundleFor);
+        KnightContent.AddTo(BundleFor);
         SettingsContent.AddTo(BundleFor);
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);

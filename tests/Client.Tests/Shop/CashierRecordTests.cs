@@ -222,4 +222,36 @@ public sealed class CashierRecordTests
         Assert.False(CashierButton.DirectlyOpenCashierCard(1, card, true, null)!.GameObject.ActiveSelf);
         Assert.True(CashierButton.DirectlyOpenCashierCard(1, card, false, null)!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_second_editions_replies_show_their_boxes_and_close_the_overlay()
+    {
+        using var f = new UIFixture(withPopups: false);
+        Tables();
+        CashierTemplates.RegisterAll();
+        var go = new Engine.Objects.GameObject("Box");
+        go.SetActive(false);
+        var box = go.AddComponent<UIPopUp_>();
+        box.Message = UIBuild.Label(go.Transform, "Message", "", UIStyle.FontBody, UIStyle.Text);
+        UIPopUp_.InitUIPopUp(box);
+        var card = f.Lobby.OpenUI("lobbyui", CashierTemplates.CARD, false, false)!.GetComponent<CashierCard>()!;
+        card.Setup(Gem(), null, null, true);
+
+        UILoading.Open(0);
+        card.CheckSolvaneCashierDataCB(new ServerResponseObject { IsFailed = false, Result = "" });
+        Assert.Equal(Caption.Get("error_resultEmpty"), box.Message.Text);
+        Assert.Equal(0, UILoading.counterV0);
+        box.callbackOk!();
+        Assert.False(card.GameObject.ActiveSelf);
+
+        UILoading.Open(0);
+        card.CheckSolvaneCashierDataCB(new ServerResponseObject { IsFailed = false, Result = "{\"errorCode\":-1,\"result\":\"no\"}" });
+        Assert.Equal(Caption.Get("2_cashier_ui_cashier_CheckSolvaneCashierDataFailed") + "\nno", box.Message.Text);
+        Assert.Equal(0, UILoading.counterV0);
+
+        UILoading.Open(0);
+        card.SolvaneModalCB(new Oathbound.Client.Title.TavexOstrakSDK.OpenTransactionModalResult { paymentResult = new Oathbound.Client.Title.SolvanePaymentResult { status = 3 } });
+        Assert.Equal(Caption.Get("2_cashier_ui_cashier_SolvanePaymentStatus_3"), box.Message.Text);
+        Assert.Equal(0, UILoading.counterV0);
+    }
 }

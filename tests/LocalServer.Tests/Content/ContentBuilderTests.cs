@@ -135,7 +135,7 @@ public sealed class ContentBuilderTests : IDisposable
         var pictures = new Dictionary<string, byte[]>();
         foreach (var lang in new[] { "en", "zh-TW" })
         {
-            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "banner_festival.png", "banner_forge.png", "banner_quest.png", "charge.html",
+            Assert.Equal(["ad_1.png", "ad_2.png", "ad_3.png", "banner.png", "banner_cashier.png", "banner_festival.png", "banner_forge.png", "banner_quest.png", "charge.html",
                     "featured.html", "festival.html", "gacha_beginner.png", "gacha_featured.png", "gacha_paid.png", "gacha_standard.png", "gacha_steps.png", "gacha_ticket.png",
                     "help.html", "inquiry.html", "notice.html", "notice_1.png", "notice_2.jpg", "notice_list_1.png", "notice_list_2.png", "notice_list_3.png", "notice_welcome.png", "popup_road.png",
                     "popup_welcome.png", "store-terms.html", "store.html", "treaty.html"],

@@ -31,7 +31,7 @@ public class GuildCallTests
         Assert.Equal(0, PlayerFixture.Code(first));
         var recommended = first["knightFreeList"]![KnightStore.Recommand]!.AsArray().Select(g => g!.AsObject()).ToList();
         Assert.Equal(12, recommended.Count);
-        Assert.Equal(Enumerable.Range(1, 12), recommended.Select(g => (int)g.GetInt64("rank")!.Value));
+        Assert.Equal(Enumerable.Range(1, 12).Reverse(), recommended.Select(g => (int)g.GetInt64("rank")!.Value));
         var silver = recommended.Single(g => g.GetText("name") == "Silver Oath");
         Assert.Equal(12, silver.GetInt64("memberCount"));
         Assert.False(string.IsNullOrEmpty(silver.GetText("presidentName")));

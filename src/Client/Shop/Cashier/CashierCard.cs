@@ -90,7 +90,12 @@ public class CashierCard : BaseScrollViewObject, ICashierCardPreset
             buyButton.IsEnabled = reason.Length == 0 && p.CanBuy();
         if (prod_detail != null)
             prod_detail.Setup(p);
-        SetupUID(SortName(closed, p));
+        // A list card is named by its sort key; a card that is a screen of its own keeps its screen's name.
+        string key = SortName(closed, p);
+        if (Transform.Parent?.GameObject.GetComponent<Grid>() != null)
+            SetupUID(key);
+        else
+            uid = key;
     }
 
     public static string SortName(int closed, CashierData.Product p) =>
@@ -168,4 +173,50 @@ public class CashierCard : BaseScrollViewObject, ICashierCardPreset
     public void Close() => GameObject.SetActive(false);
 
     public void PurchaseOkCB(string verify) => lastPurchase?.PurchaseOkCB(verify);
+
+    // ---- The Solvane edition's replies (nothing in this edition sends the request that leads here) ----
+
+    /// <summary>The reply of the second platform's transaction request.</summary>
+    public void CheckSolvaneCashierDataCB(Net.ServerResponseObject sro)
+    {
+        string? connect = sro.IsFailed || sro.IsDisconnect ? Caption.Get("error_connect")
+            : string.IsNullOrEmpty(sro.Result) ? Caption.Get("error_resultEmpty") : null;
+        if (connect != null)
+        {
+            UIPopUp_.Open(Caption.Get("uipop_system"), connect, Close, Caption.Get("ui_confirm"));
+            UILoading.Close(0);
+            return;
+        }
+        var reply = Net.NetJson.TryDeserialize<Net.APIData.CheckSolvaneCashierDataResult>(sro.Result);
+        if (reply == null || !string.IsNullOrEmpty(reply.result))
+        {
+            string msg = Caption.Get("2_cashier_ui_cashier_CheckSolvaneCashierDataFailed");
+            if (reply != null)
+                msg += "\n" + LanguageLoader.ProcessString(reply.result);
+            UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, Caption.Get("ui_confirm"));
+            UILoading.Close(0);
+            return;
+        }
+        if (Title.TavexOstrakSDK.instance is { } sdk)
+            sdk.OpenTransactionModal(reply.transactionURL ?? "", SolvaneModalCB);
+        else
+            UILoading.Close(0);
+    }
+
+    /// <summary>The second platform's payment page answered.</summary>
+    public void SolvaneModalCB(Title.TavexOstrakSDK.OpenTransactionModalResult result)
+    {
+        string text;
+        if (!string.IsNullOrEmpty(result.error))
+            text = Caption.Format("2_cashier_ui_cashier_SolvaneErrorMessage", result.error);
+        else if (result.paymentResult is { status: Title.SolvanePaymentResult.CONFIRMED } paid)
+        {
+            Net.ServerAPI.CashierForSolvane(paid.paymentId, sro => CashierPurchase.SettleReply(sro, refreshCB, _ => UILoading.Close(0)));
+            return;
+        }
+        else
+            text = Caption.Get("2_cashier_ui_cashier_SolvanePaymentStatus_" + (result.paymentResult?.status ?? 0).ToString(CultureInfo.InvariantCulture));
+        UIPopUp_.Open(Caption.Get("uipop_system"), text);
+        UILoading.Close(0);
+    }
 }

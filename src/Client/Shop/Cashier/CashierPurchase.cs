@@ -317,6 +317,34 @@ public sealed class CashierPurchase
         ["paymentResult"] = record ?? new PaymentResult { PaymentId = paymentId },
     };
 
+    /// <summary>
+    /// Settles a confirmation reply outside an attempt (the second edition's road): merged, the rewards shown,
+    /// the refresh run; a refusal shows the result box.
+    /// </summary>
+    public static void SettleReply(ServerResponseObject sro, Action? refreshCB, Action<Ending>? ended)
+    {
+        ServerAPI.ProcessUpdateUserData(sro, true, (failed, code, text, _) =>
+        {
+            if (failed)
+            {
+                ended?.Invoke(Ending.Failed);
+                UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text), refreshCB, Caption.Get("ui_confirm"));
+                return;
+            }
+            if (NetJson.TryDeserialize<APIData.ExitBattleResult>(sro.Result)?.finalRewards is { } rewards && rewards.HasReward())
+                ShowRewards(rewards, "");
+            ended?.Invoke(Ending.Delivered);
+            refreshCB?.Invoke();
+        });
+    }
+
+    private static string FailureText(int code, string text)
+    {
+        string msg = Caption.Get("2_cashier_ui_cashier_result");
+        return msg + (code == -11 ? Caption.Get("error_resultEmpty") : code == -10 ? Caption.Get("error_connect")
+            : string.IsNullOrEmpty(text) ? "" : "\n" + text);
+    }
+
     public void PurchaseCB(ServerResponseObject sro)
     {
         if (step != Step.Deliver)
@@ -337,22 +365,19 @@ public sealed class CashierPurchase
             }
             if (failed)
             {
-                string msg = Caption.Get("2_cashier_ui_cashier_result");
-                msg += code == -11 ? Caption.Get("error_resultEmpty") : code == -10 ? Caption.Get("error_connect")
-                    : string.IsNullOrEmpty(text) ? "" : "\n" + text;
                 End(Ending.Failed);
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, _refreshCB, Caption.Get("ui_confirm"));
+                UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text), _refreshCB, Caption.Get("ui_confirm"));
                 return;
             }
             var result = NetJson.TryDeserialize<APIData.ExitBattleResult>(sro.Result);
             if (result?.finalRewards is { } rewards && rewards.HasReward())
-                ShowRewards(rewards);
+                ShowRewards(rewards, product.GetName());
             End(Ending.Delivered);
             _refreshCB?.Invoke();
         });
     }
 
-    private void ShowRewards(Battle.BattleResult rewards)
+    private static void ShowRewards(Battle.BattleResult rewards, string productName)
     {
         var lobby = LobbyMode.instance;
         string stem = rewards.HasAnyExp() ? "x_btSettle" : "x_btSettle_onlyReward";
@@ -379,8 +404,17 @@ public sealed class CashierPurchase
         // A purchase is no battle: its headline names the purchase, not a victory.
         if (go.Transform.Find("StepTitle/Outcome")?.GameObject.GetComponent<Engine.UI.LabelWidget>() is { } outcome)
             outcome.Text = Caption.Get("2_cashier_ui_cashier_result");
-        if (screen is BattleUI.UIBattleRes { title: { } subtitle })
-            subtitle.Text = product.GetName();
+        if (screen is BattleUI.UIBattleRes res)
+        {
+            if (res.title != null)
+                res.title.Text = productName;
+            // Its button closes the screen over the cashier; "to the lobby" would say otherwise.
+            if (res.closeBtn?.GetComponentInChildren<Engine.UI.LabelWidget>(true) is { } closeLabel)
+                closeLabel.Text = Caption.Get("ui_close");
+            // Nor does it give experience: the player's bar stays out of its steps.
+            if (go.Transform.Find("StepExp") is { } exp && res.waterfall.IndexOf(exp.GameObject) is int i and >= 0 && !res.skipWaterfall.Contains(i))
+                res.skipWaterfall.Add(i);
+        }
     }
 
     // ---- Recovery after login ----

@@ -107,11 +107,12 @@ public static class CashierTemplates
     private static void BuildSingleCard(GameObject root)
     {
         var card = root.AddComponent<CashierCard>();
-        var box = Lobby.Rewards.RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, RowH + 140);
-        Lobby.Rewards.RewardsLayout.Title(box, BoxW, RowH + 140, Caption.Get("2_cashier_title"));
-        var body = UIBuild.Child(box, "Card", 0, 0);
+        const int boxH = RowH + 110;
+        var box = Lobby.Rewards.RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, boxH);
+        Lobby.Rewards.RewardsLayout.Title(box, BoxW, boxH, Caption.Get("2_cashier_title"));
+        var body = UIBuild.Child(box, "Card", 0, -30);
         BuildCardBody(body.Transform, card, RowW, RowH, root);
-        Click(UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Small, BoxW / 2f - 76, (RowH + 140) / 2f - 40, null),
+        Click(UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Small, BoxW / 2f - 76, boxH / 2f - 40, null),
             root, nameof(CashierCard.Close));
         root.SetActive(false);
     }

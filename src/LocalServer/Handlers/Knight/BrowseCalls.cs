@@ -47,7 +47,7 @@ public sealed class SearchKnight : KnightCall
             && (mode is not { } m || m < 0 || g["recruitment"]?.AsObject().GetInt64("mode") == m)
             && (policy is not { } pol || pol < 0 || g["recruitment"]?.AsObject().GetInt64("policy") == pol)
             && (among == null || among.Count == 0 || among.Contains(g.GetText("knightUID") ?? "")))
-            .OrderBy(g => g.GetInt64("rank") ?? long.MaxValue).Take(KnightStore.ListMax);
+            .ToList();
         return CallReply.Ok(KnightReplies.Browse(context, uid, found));
     }
 }

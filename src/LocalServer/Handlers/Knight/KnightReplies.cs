@@ -16,16 +16,23 @@ public static class KnightReplies
         JsonArray Infos(IEnumerable<JsonObject> guilds) => new(guilds.Take(KnightStore.ListMax).Select(g => (JsonNode?)KnightStore.Info(tx, g)).ToArray());
         var lists = new JsonObject
         {
-            [KnightStore.Recommand] = Infos(all.OrderBy(g => g.GetInt64("rank") ?? long.MaxValue).ThenBy(g => g.GetText("knightUID"), StringComparer.Ordinal)),
+            [KnightStore.Recommand] = Infos(BestLast(all)),
             [KnightStore.Apply] = Infos(all.Where(g => KnightStore.Holds(KnightStore.Applicants(g), uid))),
             [KnightStore.Invite] = Infos(all.Where(g => KnightStore.Holds(KnightStore.Invitees(g), uid))),
         };
         if (search != null)
-            lists[KnightStore.Search] = Infos(search);
+            lists[KnightStore.Search] = Infos(BestLast(search));
         var reply = new JsonObject { ["knightFreeList"] = lists };
         Own(context, uid, reply);
         return reply;
     }
+
+    /// <summary>
+    /// At most the 50 best ranked, listed best last: the browser's tiles start in descending order of their
+    /// list position, so the best guild comes first on screen.
+    /// </summary>
+    public static IEnumerable<JsonObject> BestLast(IEnumerable<JsonObject> guilds) =>
+        guilds.OrderBy(g => g.GetInt64("rank") ?? long.MaxValue).ThenBy(g => g.GetText("knightUID"), StringComparer.Ordinal).Take(KnightStore.ListMax).Reverse();
 
     /// <summary>The member screen's reply: the profile, the guild, and the asked lists; outside a guild the profile and an empty guild.</summary>
     public static JsonObject Member(CallContext context, string uid, bool members = false, bool applies = false, bool log = false)

@@ -64,12 +64,14 @@ public sealed class TaskTables
 
     /// <summary>
     /// The task is open now: in its dates, and, when it belongs to a group, that group is offered and in its dates.
-    /// Paid tasks (a qualification) stay closed: this server sells no qualification yet. A group's free tasks are
+    /// Paid tasks (a qualification) are open only while the player holds it. A group's free tasks are
     /// open whether or not the group has a product.
     /// </summary>
-    public bool Open(JsonObject row, DateTimeOffset now)
+    public bool Open(JsonObject row, DateTimeOffset now, Func<int, bool>? holds = null)
     {
-        if (!InWindow(row, now) || (row.GetInt64("qualification") ?? 0) > 0)
+        if (!InWindow(row, now))
+            return false;
+        if ((row.GetInt64("qualification") ?? 0) is > 0 and var qualification && holds?.Invoke((int)qualification) != true)
             return false;
         long group = row.GetInt64("groupID") ?? 0;
         if (group <= 0)
@@ -234,7 +236,7 @@ public static class TaskBoard
     {
         var tables = TaskTables.For(context);
         var list = new JsonArray();
-        foreach (var row in tables.Tasks.Where(t => tables.Open(t, context.Now)))
+        foreach (var row in tables.Tasks.Where(t => tables.Open(t, context.Now, q => Shop.Qualifications.Holds(context.Store, uid, q, context.Now))))
         {
             list.Add(new JsonObject
             {
@@ -289,7 +291,7 @@ public sealed class ReceiveTaskGift : ServerCall
         foreach (var node in ids)
         {
             if (node is not JsonValue v || !v.TryGetValue(out int id) || !seen.Add(id)
-                || tables.Task(id) is not { } row || !tables.Open(row, context.Now))
+                || tables.Task(id) is not { } row || !tables.Open(row, context.Now, q => Shop.Qualifications.Holds(context.Store, uid, q, context.Now)))
                 return Bad();
             rows.Add(row);
         }

@@ -1,0 +1,448 @@
+using System.Numerics;
+using Oathbound.Client.Core;
+using Oathbound.Client.Quest;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Social;
+
+/// <summary>
+/// The code-first guild screens: the browser with its search and creation dialogs ("KnightFree") and the member
+/// screen with its four panels ("KnightInfo"), and the pieces they list: the guild card, the flag, the position
+/// picker's item and the log line.
+/// </summary>
+public static class KnightTemplates
+{
+    public const string FREE = "KnightFree";
+    public const string INFO = "KnightInfo";
+    public const int CardW = 600, CardH = 216, PlayerRowH = 150, LogH = 54;
+    private const int W = 640, H = 1136;
+    private const float Top = H / 2f, Bottom = -H / 2f;
+
+    /// <summary>Above the lobby's bottom bar (112 high).</summary>
+    private const float Floor = Bottom + 112;
+
+    public static void RegisterAll()
+    {
+        ScreenTemplates.Register(FREE, b => _ = BuildFree(b.Root));
+        ScreenTemplates.Register(INFO, b => _ = BuildInfo(b.Root));
+    }
+
+    // --- widgets ---
+
+    /// <summary>A flag: the field and the emblem on it, both tinted by the flag's colours.</summary>
+    public static UIKnightFlagIcon BuildFlag(Transform parent, string name, int size, float x, float y, int depth)
+    {
+        var go = UIBuild.Child(parent, name, x, y);
+        var flag = go.AddComponent<UIKnightFlagIcon>();
+        flag.baseFlagSprite = UIBuild.Quad(go.Transform, "Field", size, size, UIStyle.Clear, depth: depth);
+        flag.mainFlagSprite = UIBuild.Quad(go.Transform, "Emblem", size * 5 / 8, size * 5 / 8, UIStyle.Clear, 0, size / 32f, depth + 1);
+        return flag;
+    }
+
+    /// <summary>A guild tile: the flag at the left, the guild's fields beside it, its buttons at the bottom right.</summary>
+    public static UIKnightCard BuildCard(Transform parent, string name, bool withButtons)
+    {
+        var go = UIBuild.Child(parent, name);
+        go.SetActive(false);
+        var card = go.AddComponent<UIKnightCard>();
+        var t = go.Transform;
+        UIBuild.Frame(t, "Frame", CardW, CardH, depth: 0, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
+        card.flagIcon = BuildFlag(t, "Flag", 112, -CardW / 2f + 74, 26, 4);
+        float x0 = -CardW / 2f + 146;
+        card.knightName = Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, x0, CardH / 2f - 28, 250);
+        card.memberCount = Line(t, "MemberCount", UIStyle.FontBody, UIStyle.Text, CardW / 2f - 16, CardH / 2f - 28, 90, TextAlignment.Right);
+        Tag(t, "MembersTag", "2_lobby_knight_card_memberTag", CardW / 2f - 196, CardH / 2f - 28, 84);
+        Tag(t, "LvTag", "2_lobby_knight_card_lvTag", x0, CardH / 2f - 64, 40);
+        card.knightLv = Line(t, "Level", UIStyle.FontBody, UIStyle.Text, x0 + 40, CardH / 2f - 64, 60);
+        Tag(t, "RankTag", "2_lobby_knight_card_rankTag", x0 + 110, CardH / 2f - 64, 70);
+        card.knightRank = Line(t, "Rank", UIStyle.FontBody, UIStyle.Text, x0 + 180, CardH / 2f - 64, 60);
+        Tag(t, "LeaderTag", "2_lobby_knight_card_leaderTag", x0 + 250, CardH / 2f - 64, 80);
+        card.knightLeader = Line(t, "Leader", UIStyle.FontBody, UIStyle.Text, x0 + 330, CardH / 2f - 64, 110);
+        card.joinWay = Line(t, "JoinWay", UIStyle.FontSmall, UIStyle.Accent, x0, CardH / 2f - 98, 200);
+        card.policy = Line(t, "Policy", UIStyle.FontSmall, UIStyle.Good, x0 + 210, CardH / 2f - 98, 200);
+        card.hireBoard = Line(t, "HireBoard", UIStyle.FontSmall, UIStyle.TextDim, x0, CardH / 2f - 132, CardW - 170);
+        if (!withButtons)
+        {
+            card.bulletinBoard = null;
+            return card;
+        }
+        var table = UIBuild.Child(t, "Buttons", CardW / 2f - 76, -CardH / 2f + 34).AddComponent<Table>();
+        table.Columns = 0;
+        table.Pivot = PivotPoint.Right;
+        table.Padding = new Vector2(6, 0);
+        card.btnTable = table;
+        card.rejectBtn = RowButton(table.Transform, "1_Reject", UIButtonKind.Red, go, nameof(UIKnightCard.ClickReject));
+        card.rejectLabel = card.rejectBtn.GetComponentInChildren<LabelWidget>(true);
+        card.applyBtn = RowButton(table.Transform, "2_Apply", UIButtonKind.Gold, go, nameof(UIKnightCard.ClickApply));
+        card.applyLabel = card.applyBtn.GetComponentInChildren<LabelWidget>(true);
+        return card;
+    }
+
+    /// <summary>A player row of the member screen's lists, with the multi-selection tick at its right.</summary>
+    public static UISocialCard BuildPlayerRow(Transform parent, string name)
+    {
+        var card = SocialTemplates.BuildPlayerRow<UISocialCard>(parent, name, SocialTemplates.RowW, PlayerRowH, withCoolDown: false);
+        var t = card.Transform;
+        var tick = UIBuild.Child(t, "Selector", SocialTemplates.RowW / 2f - 40, 8);
+        var reach = tick.AddComponent<ConditionUIReach>();
+        reach.notReachSprite = UIBuild.Quad(tick.Transform, "Box", 48, 48, UIStyle.PanelInner, depth: 22);
+        UIBuild.Skin(reach.notReachSprite, UIStyle.CheckBoxFrame, sliced: false);
+        reach.reachSprite = UIBuild.Quad(tick.Transform, "Tick", 48, 48, UIStyle.Good, depth: 23);
+        UIBuild.Skin(reach.reachSprite, UIStyle.CheckBoxTick, sliced: false);
+        QuestTemplates.TapArea(tick.Transform, "Tap", 72, 72, 0, 0, card.GameObject, nameof(UISocialCard.ClickMultiSelector), 24);
+        card.multiSelecter = reach;
+        tick.SetActive(false);
+        return card;
+    }
+
+    public static UIKnightLog BuildLogRow(Transform parent, string name)
+    {
+        var go = UIBuild.Child(parent, name);
+        go.SetActive(false);
+        var row = go.AddComponent<UIKnightLog>();
+        UIBuild.Quad(go.Transform, "Back", CardW, LogH - 4, UIStyle.RowAlt, depth: 0);
+        row.logLabel = Line(go.Transform, "Log", UIStyle.FontSmall, UIStyle.Text, -CardW / 2f + 12, 0, CardW - 170);
+        row.timeLabel = Line(go.Transform, "Time", UIStyle.FontSmall, UIStyle.TextDim, CardW / 2f - 12, 0, 140, TextAlignment.Right);
+        return row;
+    }
+
+    public static UIKnightPosition BuildPositionItem(Transform parent, string name)
+    {
+        var go = UIBuild.Child(parent, name);
+        go.SetActive(false);
+        var item = go.AddComponent<UIKnightPosition>();
+        var button = UIBuild.Button(go.Transform, "Button", "", UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, null, depth: 20);
+        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
+            body.Width = 320;
+        var click = button.GameObject.AddComponent<ClickMessage>();
+        click.receiver = go;
+        click.method = nameof(UIKnightPosition.SelectThis);
+        item.btn = button;
+        item.positionLabel = button.GetComponentInChildren<LabelWidget>(true);
+        if (item.positionLabel != null)
+        {
+            item.positionLabel.Width = 260;
+            item.positionLabel.Overflow = LabelOverflow.ShrinkContent;
+        }
+        var lockMark = UIBuild.Quad(go.Transform, "Locked", 32, 32, UIStyle.BadgeFill, 140, 0, depth: 24);
+        UIBuild.Skin(lockMark, UIStyle.LockMark, sliced: false);
+        item.activeGO = lockMark.GameObject;
+        return item;
+    }
+
+    // --- the browser ---
+
+    public static UIKnightFree BuildFree(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortKnight;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var screen = root.AddComponent<UIKnightFree>();
+        var t = root.Transform;
+        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_knight_free_title"));
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_knight_btn_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
+        screen.uiTab = Tabs(t, "KnightFree", 3);
+
+        float listTop = Top - 170, listBottom = Floor + 84;
+        screen.scrollView = SortTemplates.ScrollList(t, "List", CardW, (int)(listTop - listBottom), 1, CardW, CardH + 8, 0, (listTop + listBottom) / 2f);
+        var card = BuildCard(screen.scrollView.Grid!.Transform, "KnightCard", withButtons: true);
+        SortTemplates.Wake(screen.scrollView, card);
+        screen.scrollView.HintEmptyLabel!.Width = CardW - 60;
+
+        UIBuild.Button(t, "Search", Caption.Get("2_lobby_knight_btn_search"), UIButtonKind.Blue, UIButtonSize.Medium, -140, Floor + 44, screen.SearchKnightOpenUI, depth: 6);
+        UIBuild.Button(t, "Create", Caption.Get("2_lobby_knight_btn_create"), UIButtonKind.Gold, UIButtonSize.Medium, 140, Floor + 44, screen.CreateKnightOpenUI, depth: 6);
+        BuildSearchDialog(t, screen);
+        BuildCreateDialog(t, screen);
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static void BuildSearchDialog(Transform parent, UIKnightFree screen)
+    {
+        var (root, body) = Dialog(parent, "SearchDialog", 600, 520, "2_lobby_knight_search_title");
+        screen.search_uiRoot = root;
+        float y = 130;
+        Tag(body, "NameTag", "2_lobby_knight_search_name", -270, y, 120);
+        var nameBox = UIBuild.Frame(body, "NameBox", 380, 56, 90, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
+        screen.search_name = Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -180, 0, 360);
+        QuestTemplates.TapArea(body, "NameTap", 380, 56, 90, y, screen.SearchKnightSetInputNameUI, 8);
+        y -= 90;
+        screen.search_useJoinWay = CheckBox(body, "UseMode", -270, y, "2_lobby_knight_search_mode");
+        screen.search_mode = PickerButton(body, "Mode", 130, y, screen.SearchKnightChangeJoinWay);
+        y -= 90;
+        screen.search_usePolicy = CheckBox(body, "UsePolicy", -270, y, "2_lobby_knight_search_policy");
+        screen.search_policy = PickerButton(body, "Policy", 130, y, screen.SearchKnightChangePolicy);
+        UIBuild.Button(body, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -140, -200, screen.SearchKnightCancel, depth: 20);
+        UIBuild.Button(body, "Ok", Caption.Get("2_lobby_knight_btn_search"), UIButtonKind.Gold, UIButtonSize.Medium, 140, -200, screen.SearhcKnightOk, depth: 20);
+        root.SetActive(false);
+    }
+
+    private static void BuildCreateDialog(Transform parent, UIKnightFree screen)
+    {
+        var (root, body) = Dialog(parent, "CreateDialog", 620, 1000, "2_lobby_knight_create_title");
+        screen.create_uiRoot = root;
+        float y = 330;
+        screen.create_flag = BuildFlag(body, "Flag", 150, -185, y - 40, 6);
+        // Four steppers beside the flag: field, field colour, emblem, emblem colour.
+        var f = screen.create_flag;
+        Stepper(body, "Field", "2_lobby_knight_create_background", 110, y + 30, f.SetBaseID_prev, f.SetBaseID_next);
+        Stepper(body, "FieldColour", "2_lobby_knight_create_background", 110, y - 20, f.SetBaseColor_prev, f.SetBaseColor_next, colour: true);
+        Stepper(body, "Emblem", "2_lobby_knight_create_emblem", 110, y - 70, f.SetMainID_prev, f.SetMainID_next);
+        Stepper(body, "EmblemColour", "2_lobby_knight_create_emblem", 110, y - 120, f.SetMainColor_prev, f.SetMainColor_next, colour: true);
+        y -= 200;
+        Tag(body, "NameTag", "2_lobby_knight_search_name", -280, y, 110);
+        var nameBox = UIBuild.Frame(body, "NameBox", 420, 56, 80, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
+        screen.create_name = Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -200, 0, 400);
+        QuestTemplates.TapArea(body, "NameTap", 420, 56, 80, y, screen.CreateKnightSetInputNameUI, 8);
+        y -= 76;
+        Tag(body, "RecruitTag", "2_lobby_knight_createCondition_recuitTitle", -280, y, 110);
+        var msgBox = UIBuild.Frame(body, "RecruitBox", 420, 56, 80, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
+        screen.create_recruitmentMsg = Line(msgBox.Transform, "Recruit", UIStyle.FontSmall, UIStyle.Text, -200, 0, 400);
+        QuestTemplates.TapArea(body, "RecruitTap", 420, 56, 80, y, screen.CreateKnightSetInputRecruitmentMsgUI, 8);
+        y -= 80;
+        Tag(body, "ModeTag", "2_lobby_knight_search_mode", -280, y, 110);
+        screen.create_mode = PickerButton(body, "Mode", 80, y, screen.CreateKnightChangeJoinWay);
+        y -= 76;
+        Tag(body, "PolicyTag", "2_lobby_knight_search_policy", -280, y, 110);
+        screen.create_policy = PickerButton(body, "Policy", 80, y, screen.CreateKnightChangePolicy);
+        y -= 76;
+        screen.create_isOpening = CheckBox(body, "Opening", -280, y, "2_lobby_knight_create_open");
+        y -= 64;
+        Tag(body, "ConditionsTag", "2_lobby_knight_create_conditions", -280, y, 200);
+        y -= 60;
+        var conditions = SortTemplates.ScrollList(body, "Conditions", 540, 96, 1, 540, 46, 0, y);
+        var conditionTile = UIBuild.Child(conditions.Grid!.Transform, "Condition");
+        conditionTile.SetActive(false);
+        var tile = conditionTile.AddComponent<BaseScrollViewObject>();
+        var reach = conditionTile.AddComponent<ConditionUIReach>();
+        reach.notReachSprite = UIBuild.Quad(conditionTile.Transform, "Unmet", 32, 32, UIStyle.Bad, -250, 0, depth: 8);
+        UIBuild.Skin(reach.notReachSprite, UIStyle.CheckBoxFrame, sliced: false);
+        reach.reachSprite = UIBuild.Quad(conditionTile.Transform, "Met", 32, 32, UIStyle.Good, -250, 0, depth: 9);
+        UIBuild.Skin(reach.reachSprite, UIStyle.CheckBoxTick, sliced: false);
+        reach.conditionLabel = Line(conditionTile.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, -220, 0, 480);
+        SortTemplates.Wake(conditions, tile);
+        screen.create_conditionScrollView = conditions;
+        UIBuild.Button(body, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -140, -440, screen.CreateKnightCancel, depth: 20);
+        screen.create_btn = UIBuild.Button(body, "Ok", Caption.Get("2_lobby_knight_btn_create"), UIButtonKind.Gold, UIButtonSize.Medium, 140, -440, screen.CreateKnightOk, depth: 20);
+        root.SetActive(false);
+    }
+
+    // --- the member screen ---
+
+    public static UIKnightInfo BuildInfo(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortKnight;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var screen = root.AddComponent<UIKnightInfo>();
+        screen.isRootUI = false;
+        var t = root.Transform;
+        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_knight_info_title"));
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_knight_btn_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
+        screen.uiTab = Tabs(t, "KnightInfo", 4);
+        screen.ui_info = InfoPanel(t, screen);
+        screen.ui_members = MembersPanel(t, screen);
+        screen.ui_applies = AppliesPanel(t, screen);
+        screen.ui_manage = ManagePanel(t, screen);
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static GameObject InfoPanel(Transform parent, UIKnightInfo screen)
+    {
+        var panel = UIBuild.Child(parent, "Info");
+        var t = panel.Transform;
+        screen.info_card = BuildCard(t, "Card", withButtons: false);
+        screen.info_card.Transform.LocalPosition = new Vector3(0, Top - 290, 0);
+        screen.info_card.GameObject.SetActive(true);
+        float y = Top - 430;
+        var mark = UIBuild.Quad(t, "RecruitingMark", 28, 28, UIStyle.Good, -CardW / 2f + 14, y, depth: 6);
+        UIBuild.Skin(mark, UIStyle.CheckBoxTick, sliced: false);
+        screen.info_recruitingMark = mark.GameObject;
+        screen.info_recruiting = Line(t, "Recruiting", UIStyle.FontBody, UIStyle.Text, -CardW / 2f + 40, y, 300);
+        y -= 50;
+        QuestTemplates.Header(t, "2_lobby_knight_bulletinBoard_title", -CardW / 2f + 200, y, 400, 6);
+        UIBuild.Frame(t, "BoardBox", CardW, 300, 0, y - 170, depth: 2, fill: UIStyle.PanelInner, sprite: UIStyle.FramePlain);
+        var board = UIBuild.Label(t, "Board", "", UIStyle.FontBody, UIStyle.Text, 0, y - 170, CardW - 40, 6);
+        board.Height = 280;
+        board.Alignment = TextAlignment.Left;
+        board.Overflow = LabelOverflow.ClampContent;
+        screen.info_bulletinBoard = board;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject MembersPanel(Transform parent, UIKnightInfo screen)
+    {
+        var panel = UIBuild.Child(parent, "Members");
+        var t = panel.Transform;
+        float barY = Top - 200;
+        screen.uim_SortNFilter = SortBar(t, "SortBar", barY);
+        float listTop = barY - 38, listBottom = Floor + 10;
+        screen.uim_ScrollView = PlayerList(t, "List", listTop, listBottom);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject AppliesPanel(Transform parent, UIKnightInfo screen)
+    {
+        var panel = UIBuild.Child(parent, "Applies");
+        var t = panel.Transform;
+        float y = Top - 186;
+        QuestTemplates.Header(t, "2_lobby_knight_applies_title", -CardW / 2f + 200, y, 400, 6);
+        screen.uia_ApplySortNFilter = SortBar(t, "ApplySort", y - 40);
+        screen.uia_ApplyScrollView = PlayerList(t, "Applicants", y - 74, y - 74 - 2 * (PlayerRowH + 6));
+        y = y - 74 - 2 * (PlayerRowH + 6) - 24;
+        QuestTemplates.Header(t, "2_lobby_knight_invites_title", -CardW / 2f + 200, y, 400, 6);
+        screen.uia_InviteSortNFilter = SortBar(t, "InviteSort", y - 40);
+        screen.uia_InviteScrollView = PlayerList(t, "Invitees", y - 74, Floor + 76);
+        float by = Floor + 40;
+        screen.uia_AgreeBtn = UIBuild.Button(t, "Agree", Caption.Get("2_lobby_knight_btn_agree"), UIButtonKind.Gold, UIButtonSize.Medium, -205, by, screen.AI_AppliesYes, depth: 6);
+        screen.uia_DisagreeBtn = UIBuild.Button(t, "Disagree", Caption.Get("2_lobby_knight_btn_disagree"), UIButtonKind.Red, UIButtonSize.Medium, 0, by, screen.AI_AppliesNo, depth: 6);
+        screen.uia_CancelBtn = UIBuild.Button(t, "CancelInvite", Caption.Get("2_lobby_knight_btn_cancelInvite"), UIButtonKind.Blue, UIButtonSize.Medium, 205, by, screen.AI_CancelInvite, depth: 6);
+        (screen.uia_multiModeOk, screen.uia_multiModeNo, screen.uia_selectAll) = MultiButtons(t, by, screen.AI_MultiOk, screen.AI_MultiNo, screen.AI_SelectAll);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject ManagePanel(Transform parent, UIKnightInfo screen)
+    {
+        var panel = UIBuild.Child(parent, "Manage");
+        var t = panel.Transform;
+        float y = Top - 186;
+        QuestTemplates.Header(t, "2_lobby_knight_manage_title", -CardW / 2f + 200, y, 400, 6);
+        screen.uimg_SortNFilter = SortBar(t, "Sort", y - 40);
+        float listBottom = y - 74 - 2 * (PlayerRowH + 6);
+        screen.uimg_ScrollView = PlayerList(t, "Managed", y - 74, listBottom);
+        float by = listBottom - 40;
+        screen.uimg_multiKickOut = UIBuild.Button(t, "KickOut", Caption.Get("2_lobby_knight_btn_kick"), UIButtonKind.Red, UIButtonSize.Medium, -110, by, screen.Mang_MultiKickOutMode, depth: 6);
+        screen.uimg_multiChangePosition = UIBuild.Button(t, "ChangePosition", Caption.Get("2_lobby_knight_btn_position"), UIButtonKind.Blue, UIButtonSize.Medium, 110, by, screen.Mang_MultiChangePosition, depth: 6);
+        (screen.uimg_multiModeOk, screen.uimg_multiModeNo, screen.uimg_selectAll) = MultiButtons(t, by, screen.Mang_MultiOk, screen.Mang_MultiNo, screen.Mang_SelectAll);
+        y = by - 52;
+        QuestTemplates.Header(t, "2_lobby_knight_log_title", -CardW / 2f + 200, y, 400, 6);
+        float logTop = y - 22, logBottom = Floor + 76;
+        screen.uimg_LogScrollView = SortTemplates.ScrollList(t, "Log", CardW, (int)(logTop - logBottom), 1, CardW, LogH, 0, (logTop + logBottom) / 2f);
+        SortTemplates.Wake(screen.uimg_LogScrollView, BuildLogRow(screen.uimg_LogScrollView.Grid!.Transform, "LogRow"));
+        screen.uimg_LeaveBtn = UIBuild.Button(t, "Leave", Caption.Get("2_lobby_knight_btn_leave"), UIButtonKind.Red, UIButtonSize.Medium, 190, Floor + 40, screen.Mang_LeaveKnight, depth: 6);
+
+        var (pickRoot, body) = Dialog(t, "PositionPicker", 440, 640, "2_lobby_knight_position_title");
+        screen.uimg_selectPosition = pickRoot;
+        var list = SortTemplates.ScrollList(body, "Positions", 400, 420, 1, 400, 80, 0, 20);
+        SortTemplates.Wake(list, BuildPositionItem(list.Grid!.Transform, "Position"));
+        screen.uimg_PosScrollView = list;
+        UIBuild.Button(body, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -260, screen.Mang_MultiSelectPositionNo, depth: 20);
+        pickRoot.SetActive(false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // --- small pieces ---
+
+    private static UITab Tabs(Transform t, string displayType, int count)
+    {
+        var tabs = UIBuild.Child(t, "Tabs", 0, Top - 128);
+        var tab = tabs.AddComponent<UITab>();
+        float cell = CardW / (float)count;
+        tab.scrollView = SortTemplates.ScrollList(tabs.Transform, "List", CardW, 60, count, cell, 60);
+        var entry = SortTemplates.Entry<UITabObject>(tab.scrollView.Grid!.Transform, "Tab", (int)cell - 8, 54);
+        entry.displayType = displayType;
+        SortTemplates.Wake(tab.scrollView, entry);
+        return tab;
+    }
+
+    private static UISortNFilterHint SortBar(Transform t, string name, float y)
+    {
+        var bar = SortTemplates.BuildBar(t, name, 0, y);
+        bar.openUiBtn_filter?.GameObject.SetActive(false);
+        bar.openUiBtn_filter = null;
+        return bar;
+    }
+
+    private static BaseScrollView PlayerList(Transform t, string name, float top, float bottom)
+    {
+        var list = SortTemplates.ScrollList(t, name, SocialTemplates.RowW, (int)(top - bottom), 1, SocialTemplates.RowW, PlayerRowH + 6, 0, (top + bottom) / 2f);
+        SortTemplates.Wake(list, BuildPlayerRow(list.Grid!.Transform, "PlayerRow"));
+        list.HintEmptyLabel!.Width = SocialTemplates.RowW - 60;
+        return list;
+    }
+
+    private static (UIButton Ok, UIButton No, UIButton All) MultiButtons(Transform t, float y, Action ok, Action no, Action all)
+    {
+        var okBtn = UIBuild.Button(t, "MultiOk", Caption.Get("2_lobby_knight_btn_multiOk"), UIButtonKind.Gold, UIButtonSize.Medium, -205, y, ok, depth: 6);
+        var noBtn = UIBuild.Button(t, "MultiNo", Caption.Get("2_lobby_knight_btn_multiNo"), UIButtonKind.Blue, UIButtonSize.Medium, 0, y, no, depth: 6);
+        var allBtn = UIBuild.Button(t, "SelectAll", Caption.Get("2_lobby_knight_btn_selectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 205, y, all, depth: 6);
+        foreach (var b in new[] { okBtn, noBtn, allBtn })
+            b.GameObject.SetActive(false);
+        return (okBtn, noBtn, allBtn);
+    }
+
+    // A dialog over the screen: a dimmed layer and a framed body with a title; the body's parts go under it.
+    private static (GameObject Root, Transform Body) Dialog(Transform parent, string name, int width, int height, string titleKey)
+    {
+        var root = UIBuild.Child(parent, name);
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortKnightDialog;
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", width, height, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var title = Line(frame.Transform, "Title", UIStyle.FontLarge, UIStyle.Title, 0, height / 2f - 40, width - 60, TextAlignment.Center);
+        title.Text = Caption.Get(titleKey);
+        return (root, frame.Transform);
+    }
+
+    private static ConditionUIReach CheckBox(Transform parent, string name, float left, float y, string captionKey)
+    {
+        var go = UIBuild.Child(parent, name, left + 20, y);
+        var reach = go.AddComponent<ConditionUIReach>();
+        reach.notReachSprite = UIBuild.Quad(go.Transform, "Box", 40, 40, UIStyle.PanelInner, depth: 8);
+        UIBuild.Skin(reach.notReachSprite, UIStyle.CheckBoxFrame, sliced: false);
+        reach.reachSprite = UIBuild.Quad(go.Transform, "Tick", 40, 40, UIStyle.Good, depth: 9);
+        UIBuild.Skin(reach.reachSprite, UIStyle.CheckBoxTick, sliced: false);
+        var label = Line(go.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 30, 0, 180);
+        label.Text = Caption.Get(captionKey);
+        QuestTemplates.TapArea(go.Transform, "Tap", 230, 56, 95, 0, reach.ChangeStatus, 10);
+        return reach;
+    }
+
+    private static LabelWidget PickerButton(Transform parent, string name, float x, float y, Action onClick)
+    {
+        var button = UIBuild.Button(parent, name, "", UIButtonKind.Blue, UIButtonSize.Medium, x, y, onClick, depth: 20);
+        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
+            body.Width = 280;
+        var label = button.GetComponentInChildren<LabelWidget>(true)!;
+        label.Width = 260;
+        label.Overflow = LabelOverflow.ShrinkContent;
+        return label;
+    }
+
+    private static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
+    {
+        UIBuild.Button(parent, name + "Prev", "◀", UIButtonKind.Blue, UIButtonSize.Small, x - 120, y, prev, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
+        var label = Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, x, y, 150, TextAlignment.Center);
+        label.Text = Caption.Get(captionKey) + (colour ? Caption.Get("2_lobby_knight_create_colourTag") : "");
+        UIBuild.Button(parent, name + "Next", "▶", UIButtonKind.Blue, UIButtonSize.Small, x + 120, y, next, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
+    }
+
+    private static UIButton RowButton(Transform parent, string name, UIButtonKind kind, GameObject receiver, string method)
+    {
+        var button = UIBuild.Button(parent, name, "", kind, UIButtonSize.Small, 0, 0, null, depth: 20);
+        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
+            body.Width = 120;
+        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
+        {
+            label.Width = 110;
+            label.Overflow = LabelOverflow.ShrinkContent;
+        }
+        var click = button.GameObject.AddComponent<ClickMessage>();
+        click.receiver = receiver;
+        click.method = method;
+        return button;
+    }
+
+    private static void Tag(Transform parent, string name, string captionKey, float left, float y, int width) =>
+        Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, left, y, width).Text = Caption.Get(captionKey);
+
+    private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
+        QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y, width, 12, align);
+}

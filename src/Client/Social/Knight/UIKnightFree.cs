@@ -1,0 +1,579 @@
+using System.Collections;
+using System.Globalization;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Tasks;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Social;
+
+/// <summary>The guild tabs of the browser; the search tab has no button.</summary>
+public enum KnightFreeType
+{
+    recommand = 0,
+    apply = 1,
+    invite = 2,
+    search = 3,
+}
+
+/// <summary>
+/// The guild screen of a player without a guild: recommended guilds, the player's applications, the invitations
+/// received and search results, each a list of guild tiles; the search and the creation dialogs.
+/// </summary>
+public class UIKnightFree : Behaviour
+{
+    public BaseScrollView? scrollView;
+    public UITab? uiTab;
+
+    public GameObject? create_uiRoot;
+    public UIKnightFlagIcon? create_flag;
+    public LabelWidget? create_name, create_policy, create_mode, create_recruitmentMsg;
+    public ConditionUIReach? create_isOpening;
+    public BaseScrollView? create_conditionScrollView;
+    public UIButton? create_btn;
+
+    public GameObject? search_uiRoot;
+    public LabelWidget? search_name, search_policy, search_mode;
+    public ConditionUIReach? search_usePolicy, search_useJoinWay;
+
+    public bool isFirstTime = true;
+
+    /// <summary>Tile id: list position (four digits, so ten and more guilds sort right) and the guild UID.</summary>
+    public string UIDFormat = "{0:0000}_{1}";
+
+    public bool replyInvitation;
+    public KnightInfo? knightInfo;
+    public KnightInfo? searchKnight;
+
+    private bool _tabSetUp;
+
+    // The criteria of the search on screen, re-sent when the search tab is reloaded (a sort change).
+    private (string Name, KnightInfo.Recruit.Mode Mode, KnightInfo.Recruit.Policy Policy)? _lastSearch;
+
+    // A creation waits for its reply: a second tap sends nothing.
+    private bool _creating;
+
+    public static string GetUITabType(KnightFreeType type) => "tab_knight_" + type;
+
+    protected override void OnEnable() => OnShow();
+
+    protected virtual void OnShow()
+    {
+        if (uiTab == null)
+        {
+            Close();
+            return;
+        }
+        if (!_tabSetUp)
+        {
+            _tabSetUp = true;
+            uiTab.Initialize("KnightFree", SwitchTabCB, null);
+        }
+        create_uiRoot?.SetActive(false);
+        search_uiRoot?.SetActive(false);
+        SwitchTabCB();
+    }
+
+    public string ActiveTab => uiTab?.activeTab ?? GetUITabType(KnightFreeType.recommand);
+
+    public void SwitchTabCB()
+    {
+        isFirstTime = true;
+        UILoading.Open(0);
+        bool sent;
+        string tab = ActiveTab;
+        if (tab == GetUITabType(KnightFreeType.apply))
+            sent = ServerAPI.GetApplyOfKnightList(GetListCB);
+        else if (tab == GetUITabType(KnightFreeType.invite))
+            sent = ServerAPI.GetInvitationOfKnightList(GetListCB);
+        else if (tab == GetUITabType(KnightFreeType.search) && _lastSearch is { } s)
+            sent = ServerAPI.SearchKnight(null, s.Name, s.Mode, s.Policy, GetListCB);
+        else
+            sent = ServerAPI.GetRecommandOfKnightList(GetListCB);
+        if (!sent)
+            UILoading.Close(0);
+    }
+
+    private static bool HasGuild => !string.IsNullOrEmpty(ClientData.instance.myProfile?.knightUID);
+
+    public void GetListCB(ServerResponseObject res)
+    {
+        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        {
+            if (IsDestroyed)
+                return;
+            if (failed)
+            {
+                string? key = ListKey(code);
+                if (key != null)
+                    KnightPopups.Failure(key, code, text, Close);
+                replyInvitation = false;
+                UILoading.Close(0);
+                return;
+            }
+            replyInvitation = false;
+            if (HasGuild)
+            {
+                Close();
+                UILoading.Close(0);
+                OpenLobbyUIButton.OpenKnightUI();
+                return;
+            }
+            CoRoutineHub.GetInstance().StartCoroutine(ShowList());
+        });
+    }
+
+    // The caption base of the active tab's list call; none for a tab without one.
+    private string? ListKey(int code)
+    {
+        _ = code;
+        string tab = ActiveTab;
+        if (tab == GetUITabType(KnightFreeType.recommand))
+            return "2_lobby_knight_GetRecommandListOfKnightInfo";
+        if (tab == GetUITabType(KnightFreeType.apply))
+            return "2_lobby_knight_GetApplyListOfKnightInfo";
+        if (tab == GetUITabType(KnightFreeType.search))
+            return "2_lobby_knight_SearchKnight";
+        if (tab == GetUITabType(KnightFreeType.invite))
+            return "2_lobby_knight_" + (replyInvitation ? "ReplyInvitationOfKnight" : "GetInvitationListOfKnightInfo");
+        return null;
+    }
+
+    /// <summary>The list fill: the cached guilds of the active tab, one tile each.</summary>
+    public IEnumerator ShowList()
+    {
+        if (scrollView == null)
+        {
+            UILoading.Close(0);
+            yield break;
+        }
+        bool ascending = uiTab != null && uiTab.order == 1;
+        scrollView.SetSort(ascending ? BaseScrollView.SortByNumericNameAscending : BaseScrollView.SortByNumericNameDesc);
+        string tab = ActiveTab;
+        var guilds = ClientData.instance.knightFreeList.TryGetValue(tab, out var list) && list != null ? new List<KnightInfo>(list) : new List<KnightInfo>();
+        int shown = 0;
+        yield return scrollView.ShowList(guilds, (int i, KnightInfo guild, BaseScrollViewObject item, ref bool res) =>
+        {
+            res = SetupTile(tab, i, guild, item);
+            if (res)
+                shown++;
+        }, null);
+        yield return new WaitForEndOfFrame();
+        scrollView.Refresh(isFirstTime ? 1 : 0);
+        scrollView.SetEmptyHint(shown, Caption.Get("2_lobby_knight_empty_list"));
+        if (shown > 0)
+            isFirstTime = false;
+        UILoading.Close(0);
+    }
+
+    private bool SetupTile(string tab, int i, KnightInfo? guild, BaseScrollViewObject item)
+    {
+        if (guild == null)
+            return false;
+        if (item is not UIKnightCard card)
+        {
+            Log.Warning("Didn't attach UIKnightCard script. (uid: " + guild.knightUID + ")");
+            return false;
+        }
+        if (tab == GetUITabType(KnightFreeType.invite))
+            card.Setup(guild, InvitationAgree, "2_lobby_knight_card_invitation_agree", InvitationReject, "2_lobby_knight_card_invitation_reject");
+        else if (tab == GetUITabType(KnightFreeType.apply))
+            card.Setup(guild, null, "", ApplyCancel, "2_lobby_knight_card_apply_cancel");
+        else
+            card.Setup(guild, ApplyAdded, "2_lobby_knight_card_apply_add", null, "");
+        card.SetupUID(string.Format(CultureInfo.InvariantCulture, UIDFormat, i, guild.knightUID));
+        return true;
+    }
+
+    // --- applying and invitations ---
+
+    public void ApplyAdded(string knightUID)
+    {
+        var data = new UIPopUpInputData("", Caption.Get("2_lobby_knight_apply_defaultMsg"), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_apply_msgSize"), InputValidation.None, changeHint: 0);
+        UIPopUpInput.Open(Caption.Get("uipop_input"), Caption.Get("2_lobby_knight_sendJoin_intro"), msg =>
+        {
+            UILoading.Open(0);
+            if (!ServerAPI.SendKnightApply(knightUID, msg ?? "", SendKnightApplyCB))
+                UILoading.Close(0);
+        }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
+    }
+
+    public void SendKnightApplyCB(ServerResponseObject res)
+    {
+        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        {
+            UILoading.Close(0);
+            if (IsDestroyed)
+                return;
+            if (failed)
+            {
+                KnightPopups.Failure("2_lobby_knight_SendKnightApply", code, text, Close);
+                return;
+            }
+            if (HasGuild)
+                UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_JoinKnightSuccess"), OpenLobbyUIButton.OpenKnightUI, "");
+        });
+    }
+
+    public void ApplyCancel(string knightUID)
+    {
+        UILoading.Open(0);
+        if (!ServerAPI.CancelKnightApply(knightUID, GetListCB))
+            UILoading.Close(0);
+    }
+
+    public void InvitationAgree(string knightUID)
+    {
+        replyInvitation = true;
+        UILoading.Open(0);
+        if (!ServerAPI.ReplyInvitationOfKnight(knightUID, true, JoinKnightSuccessCB))
+        {
+            replyInvitation = false;
+            UILoading.Close(0);
+        }
+    }
+
+    public void InvitationReject(string knightUID)
+    {
+        replyInvitation = true;
+        UILoading.Open(0);
+        if (!ServerAPI.ReplyInvitationOfKnight(knightUID, false, GetListCB))
+        {
+            replyInvitation = false;
+            UILoading.Close(0);
+        }
+    }
+
+    public void JoinKnightSuccessCB(ServerResponseObject res)
+    {
+        string key = replyInvitation ? "ReplyInvitationOfKnight" : "CreateKnight";
+        replyInvitation = false;
+        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        {
+            _creating = false;
+            UILoading.Close(0);
+            if (IsDestroyed)
+                return;
+            if (failed)
+            {
+                KnightPopups.Failure("2_lobby_knight_" + key, code, text, Close);
+                return;
+            }
+            create_uiRoot?.SetActive(false);
+            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_" + key + "Success"), OpenLobbyUIButton.OpenKnightUI, "");
+        });
+    }
+
+    // --- search ---
+
+    public void SearchKnightOpenUI()
+    {
+        if (search_uiRoot == null)
+            return;
+        search_uiRoot.SetActive(true);
+        SearchKnightInitializeUI();
+    }
+
+    public void SearchKnightInitializeUI()
+    {
+        searchKnight ??= new KnightInfo { name = "", recruitment = new KnightInfo.Recruit { mode = KnightInfo.Recruit.Mode.Auto, policy = KnightInfo.Recruit.Policy.Free } };
+        SearchKnightSetInputNameUICB(searchKnight.name ?? "");
+        SetText(search_mode, Caption.GetKnight_RecruitmentMode((int)searchKnight.recruitment!.mode));
+        SetText(search_policy, Caption.GetKnight_RecruitmentPolicy((int)searchKnight.recruitment.policy));
+    }
+
+    public void SearchKnightSetInputNameUI()
+    {
+        var data = new UIPopUpInputData("", searchKnight?.name ?? "", ConfigIntData.GetInstance().GetConfig("2_lobby_knight_nameSize"), InputValidation.None, changeHint: 2);
+        UIPopUpInput.Open(Caption.Get("uipop_input"), Caption.Get("2_lobby_knight_searchCondition_nameMsg"), SearchKnightSetInputNameUICB, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
+    }
+
+    public void SearchKnightSetInputNameUICB(string? text)
+    {
+        text ??= "";
+        if (TooLong(text, "2_lobby_knight_nameSize"))
+            return;
+        searchKnight ??= new KnightInfo { recruitment = new KnightInfo.Recruit() };
+        searchKnight.name = text;
+        if (search_name != null)
+        {
+            search_name.SupportMarkup = false;
+            search_name.Text = text;
+        }
+    }
+
+    public void SearchKnightChangeJoinWay()
+    {
+        if (searchKnight?.recruitment is { } r)
+            r.mode = ChangeJoinWay(search_mode, r.mode);
+    }
+
+    public void SearchKnightChangePolicy()
+    {
+        if (searchKnight?.recruitment is { } r)
+            r.policy = ChangePolicy(search_policy, r.policy);
+    }
+
+    public void SearhcKnightOk()
+    {
+        string name = searchKnight?.name ?? "";
+        var mode = search_useJoinWay is { isReach: true } ? searchKnight?.recruitment?.mode ?? KnightInfo.Recruit.Mode.None : KnightInfo.Recruit.Mode.None;
+        KnightInfo.Recruit.Policy policy;
+        if (search_usePolicy is { isReach: true })
+        {
+            policy = searchKnight?.recruitment?.policy ?? KnightInfo.Recruit.Policy.None;
+        }
+        else if (mode != KnightInfo.Recruit.Mode.None || name.Length > 0)
+        {
+            policy = KnightInfo.Recruit.Policy.None;
+        }
+        else
+        {
+            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_knight_empty_searchKnightCondition"), null, "");
+            return;
+        }
+        if (uiTab != null)
+        {
+            uiTab.activeTab = GetUITabType(KnightFreeType.search);
+            uiTab.RefreshTabSelection();
+        }
+        search_uiRoot?.SetActive(false);
+        UILoading.Open(0);
+        isFirstTime = true;
+        _lastSearch = (name, mode, policy);
+        if (!ServerAPI.SearchKnight(null, name, mode, policy, GetListCB))
+            UILoading.Close(0);
+    }
+
+    public void SearchKnightCancel() => search_uiRoot?.SetActive(false);
+
+    // --- pickers ---
+
+    public static KnightInfo.Recruit.Mode ChangeJoinWay(LabelWidget? label, KnightInfo.Recruit.Mode mode)
+    {
+        var next = mode == KnightInfo.Recruit.Mode.Auto ? KnightInfo.Recruit.Mode.Manully : KnightInfo.Recruit.Mode.Auto;
+        SetText(label, Caption.GetKnight_RecruitmentMode((int)next));
+        return next;
+    }
+
+    public static KnightInfo.Recruit.Policy ChangePolicy(LabelWidget? label, KnightInfo.Recruit.Policy policy)
+    {
+        var next = policy switch
+        {
+            KnightInfo.Recruit.Policy.Free => KnightInfo.Recruit.Policy.Seriously,
+            KnightInfo.Recruit.Policy.Fun => KnightInfo.Recruit.Policy.Free,
+            KnightInfo.Recruit.Policy.Normal => KnightInfo.Recruit.Policy.Fun,
+            KnightInfo.Recruit.Policy.Seriously => KnightInfo.Recruit.Policy.Normal,
+            _ => KnightInfo.Recruit.Policy.Free,
+        };
+        SetText(label, Caption.GetKnight_RecruitmentPolicy((int)next));
+        return next;
+    }
+
+    // --- creation ---
+
+    public void CreateKnightOpenUI()
+    {
+        if (create_uiRoot == null)
+            return;
+        create_uiRoot.SetActive(true);
+        CreateKnightInitializeUI();
+    }
+
+    public void CreateKnightInitializeUI()
+    {
+        var config = ConfigIntData.GetInstance();
+        knightInfo = new KnightInfo { recruitment = new KnightInfo.Recruit() };
+        CreateKnightSetInputRecruitmentMsgUICB(Caption.Get("2_lobby_knight_create_recruitMsg"));
+        knightInfo.recruitment.isOpening = true;
+        create_isOpening?.Setup(true, "");
+        knightInfo.recruitment.mode = KnightInfo.Recruit.Mode.Manully;
+        SetText(create_mode, Caption.GetKnight_RecruitmentMode(1));
+        knightInfo.recruitment.policy = KnightInfo.Recruit.Policy.Normal;
+        SetText(create_policy, Caption.GetKnight_RecruitmentPolicy(2));
+        knightInfo.flag = new KnightInfo.Flag
+        {
+            iconID = config.GetConfig("2_lobby_knight_create_iconID"),
+            iconColor = config.GetConfig("2_lobby_knight_create_iconColor"),
+            backgroundID = config.GetConfig("2_lobby_knight_create_bgID"),
+            backgroundColor = config.GetConfig("2_lobby_knight_create_bgColor"),
+        };
+        // The editor works on its own copy, so the dialog's record only changes when it is sent.
+        create_flag?.Setup(knightInfo.flag.Copy());
+        SetText(create_name, Caption.Get("2_lobby_knight_Condition_tapEditName"));
+        bool allMet = ShowConditions();
+        create_btn?.SetStateCustom(allMet);
+    }
+
+    // The conditions list; true when every shown condition is met.
+    private bool ShowConditions()
+    {
+        var list = create_conditionScrollView;
+        if (list == null)
+            return true;
+        list.GameObject.SetActive(true);
+        list.Clear();
+        list.SetSort(BaseScrollView.SortByNumericNameAscending);
+        var config = ConfigIntData.GetInstance();
+        int p = 0;
+        bool allMet = true;
+        int exp = config.GetConfig("2_lobby_knight_createCondition_totalExp");
+        if (exp > 0)
+        {
+            var tile = CreateKnightCreateConditionObj(0);
+            p = 1;
+            if (tile != null)
+            {
+                bool met = (ClientData.instance.myProfile?.experience ?? 0) >= exp;
+                int level = ExpCurveData.GetLevelByExp(exp, config.GetConfig("playerExpCurve"));
+                tile.Setup(met, Caption.FormatText(Caption.Get("2_lobby_knight_createCondition_level"), level));
+                allMet = met;
+            }
+        }
+        int n = config.GetConfig("2_lobby_knight_createCondition_count");
+        for (int k = 0; k < n; k++)
+        {
+            string ks = k.ToString(CultureInfo.InvariantCulture);
+            int id = config.GetConfig("2_lobby_knight_createCond_id_" + ks), amount = config.GetConfig("2_lobby_knight_createCond_amount_" + ks);
+            var row = ItemData.GetInstance().GetDataInfo(id);
+            if (row == null)
+            {
+                Log.Error("Invalid create knight condition, item id: " + id);
+                continue;
+            }
+            long owned = ClientData.instance.CheckItemIsGem(id) ? ClientData.instance.GetAmount(id) : ClientData.instance.GetItemAmount(id);
+            bool met = owned >= amount;
+            string text = amount == 1
+                ? Caption.FormatText(Caption.Get("2_lobby_knight_createCondition_item"), row.GetName(ClientData.instance.myProfile))
+                : Caption.FormatText(Caption.Get("2_lobby_knight_createCondition_items"), row.GetName(ClientData.instance.myProfile), amount);
+            CreateKnightCreateConditionObj(p)?.Setup(met, text);
+            allMet = allMet && met;
+            p++;
+        }
+        if (p == 0)
+            list.GameObject.SetActive(false);
+        else
+            list.Refresh(1);
+        return allMet;
+    }
+
+    public ConditionUIReach? CreateKnightCreateConditionObj(int p)
+    {
+        var item = create_conditionScrollView?.CreateObject();
+        var reach = item?.GameObject.GetComponent<ConditionUIReach>();
+        if (item == null || reach == null)
+        {
+            Log.Warning("Scroll view create object failed. (create knight condition)");
+            return null;
+        }
+        item.SetupUID(p.ToString("0000", CultureInfo.InvariantCulture));
+        create_conditionScrollView!.AddObject(item);
+        item.GameObject.SetActive(false);
+        return reach;
+    }
+
+    public void CreateKnightSetInputNameUI()
+    {
+        string me = ClientData.instance.myProfile?.name ?? "";
+        var data = new UIPopUpInputData("", Caption.FormatText(Caption.Get("2_lobby_knight_createCondition_name"), me), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_nameSize"), InputValidation.None, changeHint: 0);
+        UIPopUpInput.Open(Caption.Get("2_lobby_knight_createCondition_nameTitle"), Caption.Get("2_lobby_knight_createCondition_nameMsg"), CreateKnightSetInputNameUICB, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
+    }
+
+    public void CreateKnightSetInputNameUICB(string? text)
+    {
+        if (string.IsNullOrEmpty(text) || TooLong(text, "2_lobby_knight_nameSize") || knightInfo == null)
+            return;
+        knightInfo.name = text;
+        if (create_name != null)
+        {
+            create_name.SupportMarkup = false;
+            create_name.Text = text;
+        }
+    }
+
+    public void CreateKnightSetInputRecruitmentMsgUI()
+    {
+        var data = new UIPopUpInputData("", knightInfo?.recruitment?.message ?? "", ConfigIntData.GetInstance().GetConfig("2_lobby_knight_hireBoardSize"), InputValidation.None, changeHint: 1);
+        UIPopUpInput.Open(Caption.Get("2_lobby_knight_createCondition_recuitTitle"), Caption.Get("2_lobby_knight_createCondition_recuitMsg"), CreateKnightSetInputRecruitmentMsgUICB, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
+    }
+
+    public void CreateKnightSetInputRecruitmentMsgUICB(string? text)
+    {
+        text ??= "";
+        if (TooLong(text, "2_lobby_knight_hireBoardSize") || knightInfo?.recruitment == null)
+            return;
+        knightInfo.recruitment.message = text;
+        if (create_recruitmentMsg != null)
+        {
+            create_recruitmentMsg.SupportMarkup = false;
+            create_recruitmentMsg.Text = text;
+        }
+    }
+
+    public void CreateKnightChangeJoinWay()
+    {
+        if (knightInfo?.recruitment is { } r)
+            r.mode = ChangeJoinWay(create_mode, r.mode);
+    }
+
+    public void CreateKnightChangePolicy()
+    {
+        if (knightInfo?.recruitment is { } r)
+            r.policy = ChangePolicy(create_policy, r.policy);
+    }
+
+    public void CreateKnightCancel() => create_uiRoot?.SetActive(false);
+
+    /// <summary>
+    /// Sends the creation once: a guild without a name asks for one first, and the dialog stays locked under
+    /// the overlay until the reply.
+    /// </summary>
+    public void CreateKnightOk()
+    {
+        if (_creating || knightInfo?.recruitment == null)
+            return;
+        if (string.IsNullOrEmpty(knightInfo.name))
+        {
+            CreateKnightSetInputNameUI();
+            return;
+        }
+        knightInfo.recruitment.isOpening = create_isOpening?.isReach ?? true;
+        var flag = create_flag?.GetFlag().Copy() ?? knightInfo.flag ?? new KnightInfo.Flag();
+        knightInfo.flag = flag;
+        _creating = true;
+        replyInvitation = false;
+        UILoading.Open(0);
+        if (!ServerAPI.CreateKnight(knightInfo.name, knightInfo.recruitment.Copy(), flag.Copy(), knightInfo.bulletinBoard ?? "", JoinKnightSuccessCB))
+        {
+            _creating = false;
+            UILoading.Close(0);
+        }
+    }
+
+    public void Close()
+    {
+        if (uiTab != null)
+        {
+            uiTab.activeTab = GetUITabType(KnightFreeType.recommand);
+            uiTab.RefreshTabSelection();
+        }
+        GameObject.SetActive(false);
+    }
+
+    private static bool TooLong(string text, string sizeKey)
+    {
+        int max = ConfigIntData.GetInstance().GetConfig(sizeKey);
+        return max >= 0 && text.Length > max;
+    }
+
+    private static void SetText(LabelWidget? label, string text)
+    {
+        if (label != null)
+            label.Text = text;
+    }
+}
