@@ -34,6 +34,7 @@ public static class ClientApp
         Social.KnightTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
+        Inventory.Equipment.EquipmentTemplates.Register();
         Shop.CashierTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();

@@ -281,6 +281,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
 
     public void SwitchToAbility()
     {
+        limitTaskGO?.SetActive(false);
         abilityGO?.SetActive(true);
         skillInfoGO?.SetActive(false);
         equipInfoGO?.SetActive(false);
@@ -288,6 +289,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
 
     public void SwitchToSkillInfo()
     {
+        limitTaskGO?.SetActive(false);
         abilityGO?.SetActive(false);
         skillInfoGO?.SetActive(true);
         if (skillSwitch != null && !skillSwitch.IsActive)

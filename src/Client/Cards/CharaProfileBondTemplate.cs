@@ -24,8 +24,8 @@ public static class CharaProfileBondTemplate
     /// <summary>Adds the bond button beside the tabs and the bond and story panel to a profile.</summary>
     public static void Build(CharaProfile p, Transform t, float buttonX, float buttonY, bool withItems = true)
     {
-        p.kizunaBtn = UIBuild.Button(t, "TabBond", Caption.Get("2_lobby_charaProfile_bond"), UIButtonKind.Blue, UIButtonSize.Medium, buttonX, buttonY, p.WatchStory);
-        var badge = UIBuild.Quad(p.kizunaBtn.Transform, "Hint", 18, 18, UIStyle.BadgeFill, 92, 24, depth: 40);
+        p.kizunaBtn = UIBuild.Button(t, "TabBond", Caption.Get("2_lobby_charaProfile_bond"), UIButtonKind.Blue, UIButtonSize.Small, buttonX, buttonY, p.WatchStory);
+        var badge = UIBuild.Quad(p.kizunaBtn.Transform, "Hint", 18, 18, UIStyle.BadgeFill, 52, 22, depth: 40);
         UIBuild.Skin(badge, UIStyle.Badge, sliced: false);
         badge.GameObject.SetActive(false);
         p.hint_story = badge.GameObject;

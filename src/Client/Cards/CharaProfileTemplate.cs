@@ -78,8 +78,8 @@ public static class CharaProfileTemplate
         p.BPNum.num = bp;
 
         // Tabs.
-        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -210, -2, p.SwitchToAbility);
-        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -2, p.SwitchToSkillInfo);
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Small, -240, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Small, -90, -2, p.SwitchToSkillInfo);
         p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
 
         // The ability panel: each ability's total and what equipment and the rest add.
@@ -115,6 +115,20 @@ public static class CharaProfileTemplate
         p.empty_skill.SetActive(false);
         skill.SetActive(false);
 
+        // The limit-break task rows, over the same place; their tab shows only for a card that has such tasks.
+        var tasks = UIBuild.Child(t, "LimitTasks", 0, -190);
+        p.limitTaskGO = tasks;
+        UIBuild.Quad(tasks.Transform, "Back", 600, 296, UIStyle.Panel, depth: 1);
+        for (int i = 0; i < 2; i++)
+        {
+            var row = Quest.Tasks.TaskTemplates.BuildRow(tasks.Transform, "LimitTask" + i, 596, 140);
+            row.Transform.LocalPosition = new System.Numerics.Vector3(0, 74 - i * 146, 0);
+            p.limitFullTask.Add(row);
+        }
+        tasks.SetActive(false);
+        p.limitTaskBtn = UIBuild.Button(t, "TabLimitTasks", Caption.Get("2_lobby_charaProfile_tab_limitTask"), UIButtonKind.Blue, UIButtonSize.Small, 252, -2, p.SwitchToLimitTasks);
+        p.limitTaskBtn.GameObject.SetActive(false);
+
         if (p is CharaProfileLibrary library)
         {
             // A card of the library has no growth: its character's information takes the buttons' place.
@@ -136,7 +150,7 @@ public static class CharaProfileTemplate
         }
 
         // The bond and stories, opened by the third tab.
-        CharaProfileBondTemplate.Build(p, t, 210, -2, withItems: p is not CharaProfileLibrary);
+        CharaProfileBondTemplate.Build(p, t, 60, -2, withItems: p is not CharaProfileLibrary);
         root.SetActive(false);
     }
 

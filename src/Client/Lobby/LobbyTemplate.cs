@@ -48,12 +48,13 @@ public static class LobbyTemplate
         ("Chat", "2_lobby_side_chat", ""),
         ("Friends", "2_lobby_side_friend", "2_lobby_social"),
         ("Guild", "2_lobby_side_guild", ""),
+        ("Equipment", "2_lobby_side_equipment", ""),
         ("Items", "2_lobby_side_items", "2_lobby_item"),
         ("CardLibrary", "2_lobby_side_cardLibrary", "2_lobby_cardLibrary"),
     ];
 
     // The first side buttons fill the two columns; later ones stack upward at the top of the left column.
-    private const int ColumnButtons = 9;
+    private const int ColumnButtons = 10;
 
     public static void Register() => ScreenTemplates.Register(ASSET, Build);
 
@@ -93,6 +94,8 @@ public static class LobbyTemplate
         lobby.lobbyTopUI = strip;
         lobby.ProfileUI = BuildProfile(strip.Transform);
         BuildPoints(strip.Transform);
+        // The idle panel under the strip.
+        lobby.idleGameUI = Quest.IdleGameTemplate.Build(canVisible.Transform, 0, Top - 164);
 
         // Side buttons at both edges, between the strip and the menu bar.
         var side = UIBuild.Child(canVisible.Transform, "Side");
@@ -258,6 +261,11 @@ public static class LobbyTemplate
         if (name == "Guild")
         {
             button.OnClick.Add(OpenLobbyUIButton.OpenKnightUI);
+            return;
+        }
+        if (name == "Equipment")
+        {
+            button.OnClick.Add(() => CommandManager.Execute(new CommandData { type = CommandType.BACKPACK_EQUIP }));
             return;
         }
         var open = go.AddComponent<OpenLobbyUIButton>();

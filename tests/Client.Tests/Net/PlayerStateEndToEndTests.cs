@@ -46,7 +46,7 @@ public class PlayerStateEndToEndTests
         Assert.Equal(login.userDataCache!.seqID, data.myProfile!.UID);
         Assert.Equal(6, data.myCards.Count);
         Assert.All(data.myCards, c => Assert.Equal(SerialDataInfo.Type.CARD, c.GetAssetType()));
-        Assert.Single(data.GetAssets(SerialDataInfo.Type.EQUIPMENT));
+        Assert.Equal(9, data.GetAssets(SerialDataInfo.Type.EQUIPMENT).Count);
         Assert.Equal(17, data.myItems.Count);
         Assert.Equal(3, data.GetTeam("normal", 0).member.Count(m => m.Length > 0));
         Assert.NotNull(data.myExpedition);

@@ -84,8 +84,7 @@ public class CardGrowthTests
         { "no awakening", "DoAction", null, Awaken(Wolf, "awaken"), GrowthErrors.AtMax },
         { "level too low", "DoAction", null, Awaken(Liora, "awaken"), GrowthErrors.LevelTooLow },
         { "unknown kind", "DoAction", null, Awaken(Liora, "sleep"), -1 },
-        { "equipment not built", "DoAction", null, Action("equip", "refine", "E00000001", new JsonObject()), -90 },
-        { "unknown action", "DoAction", null, Action("card", "sell", Liora, new JsonObject()), -1 },
+        { "unknown action", "DoAction", null, Action("card", "fly", Liora, new JsonObject()), -1 },
         { "wasted copy", "UseItem", p => SetExp(p, Liora, 78499), Use(Liora, (SmallBook, 10), (LargeBook, 1)), GrowthErrors.WastedCopy },
         { "gold short for books", "UseItem", p => p.Give(Gold, -4950), Use(Liora, (SmallBook, 1)), -20 },
     };

@@ -2,6 +2,7 @@ using System.Globalization;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
 using Oathbound.Client.Inventory;
+using Oathbound.Client.Inventory.Equipment;
 using Oathbound.Client.Lobby;
 using Oathbound.Engine;
 

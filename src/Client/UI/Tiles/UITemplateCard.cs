@@ -419,13 +419,18 @@ public class UITemplateCard : BaseScrollViewObject
             go?.SetActive(valueText.Length == 0);
     }
 
-    // The build names of equipment come with the equipment screens; until then the name stays the row's own.
+    // The affix text of equipment into the prefix label, the name marked when the piece has affixes.
     private void WriteBuildPrefix(int buildID, int buildSuffix)
     {
         if (namePrefix == null)
             return;
-        namePrefix.Text = "";
-        namePrefix.GameObject.SetActive(false);
+        if (info_equip == null)
+        {
+            namePrefix.Text = "";
+            namePrefix.GameObject.SetActive(false);
+            return;
+        }
+        BuildData.GetInstance().SetPrefixName_byID(stuffName, namePrefix, buildID, buildSuffix, zeroIsRandom);
     }
 
     private static void SetText(LabelWidget? label, string text)

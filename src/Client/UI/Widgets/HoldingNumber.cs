@@ -50,17 +50,8 @@ public sealed class HoldingNumber : Behaviour
             maxLabel.Text = max.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>
-    /// The player's equipment capacity: the configured size (200 when below 1) and the VIP level's extra room.
-    /// Bought expansions come with the shop's capacity once it keeps them.
-    /// </summary>
-    public static int EquipmentCapacity()
-    {
-        int configured = ConfigIntData.GetInstance().GetConfig("max_size_" + HoldingType.equipment);
-        if (configured < 1)
-            configured = 200;
-        return configured + Math.Max(0, VipParam(VIPCurveData.TYPE.EquipLimit));
-    }
+    /// <summary>The player's equipment capacity, bought expansions included.</summary>
+    public static int EquipmentCapacity() => UIShopPanel.maxsize_equip;
 
     private static int VipParam(VIPCurveData.TYPE type)
     {

@@ -1,14 +1,13 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Handlers.Account;
-using Oathbound.LocalServer.Handlers.Catalogue;
 using Oathbound.LocalServer.Json;
 
 namespace Oathbound.LocalServer.Handlers.Cards;
 
 /// <summary>
 /// The one growth call of assets by asset type and action word: "card" with "refine" (a skill, JSON {"id"})
-/// and "awaken" (JSON {"qualify": "awaken" or "awaken_sp"}). Equipment actions are not on this server yet.
+/// and "awaken" (JSON {"qualify": "awaken" or "awaken_sp"}); "equip" with the actions of the equipment rules.
 /// </summary>
 public sealed class DoAction : ServerCall
 {
@@ -30,7 +29,8 @@ public sealed class DoAction : ServerCall
         {
             ("card", "refine") => RefineSkill(context),
             ("card", "awaken") => Awaken(context),
-            ("equip", _) => CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable"),
+            ("card", "sell") => Equipment.EquipActions.CardSaleRefused(),
+            ("equip", _) => Equipment.EquipActions.Handle(context, action, Json(context)),
             _ => CardGrowth.Bad(),
         };
     }

@@ -53,7 +53,7 @@ public sealed class ItemTables
 
 /// <summary>
 /// Uses owned items ("stuffs", each an item id and an amount) on a target ("assetID", one of the player's cards,
-/// or empty). Built kind: card experience books, whose experience goes to the target card up to its level
+/// or empty). Without a target it buys the next inventory expansion. Built kind: card experience books, whose experience goes to the target card up to its level
 /// cap (anything past the cap is lost, as the level-up dialog warns), paid in gold per point of experience
 /// when the tables set a price (none when the price is 0 or less). Every chosen copy must add experience:
 /// only the last one may pass the cap. Bond items raise the bond of the target card (<see cref="BondItems"/>). Any other kind is not built and refuses the request before anything is spent.
@@ -87,6 +87,9 @@ public sealed class UseItem : ServerCall
                 return Bad();
             wanted[(int)id] = wanted.GetValueOrDefault((int)id) + amount;
         }
+        // Targetless: the inventory expansion.
+        if (string.IsNullOrEmpty(p.GetText("assetID")))
+            return Equipment.ExpandAsset.Buy(context, uid, wanted);
         var tables = ItemTables.For(context);
         if (wanted.Keys.Any(id => !tables.Items.ContainsKey(id)) || wanted.Values.Any(a => a > MaxAmount))
             return Bad();

@@ -149,6 +149,20 @@ public sealed class SetPreset : ServerCall
 
     public override string Name => "SetPreset";
 
+    /// <summary>
+    /// The ids the preset panel's tabs show: the ordinary pages from 0 and the VIP pages from "preset_vipStartID",
+    /// "preset_preTab_max_size" per page; without that configuration, 0 to 19.
+    /// </summary>
+    public static bool IsPresetId(CallContext context, long id)
+    {
+        var config = Quest.PointTables.For(context);
+        int perTab = config.Config("preset_preTab_max_size"), tabs = config.Config("preset_tab_max_size");
+        if (perTab < 1 || tabs < 0)
+            return id >= 0 && id <= MaxPresetId;
+        int vipStart = config.Config("preset_vipStartID"), vipTabs = Math.Max(0, config.Config("preset_tab_vip_max_size"));
+        return (id >= 0 && id < (long)tabs * perTab) || (vipStart > 0 && id >= vipStart && id < vipStart + (long)vipTabs * perTab);
+    }
+
     public override bool ChangesState => true;
 
     public override CallReply Handle(CallContext context)
@@ -157,7 +171,7 @@ public sealed class SetPreset : ServerCall
             return AccountSessions.NotLoggedIn();
         var p = context.Params;
         long id = p.GetInt64("id") ?? -1;
-        if (id < 0 || id > MaxPresetId)
+        if (!IsPresetId(context, id))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         string? name = p.ContainsKey("name") ? p.GetText("name") : null;
         if (name != null && (name.Length == 0 || name.Length > MaxName))

@@ -31,7 +31,7 @@ public class DemoContentTests : OwnedTablesTest
         EquipmentData.GetInstance().SetDataInfo(Table("Equipment.json"));
         Inventory.BuildData.GetInstance().SetDataInfo(Table("Build.json"));
         Assert.All(EquipmentData.GetInstance().table!, r => Assert.NotNull(r.equipType));
-        Assert.Equal(2, EquipTypeData.GetInstance().table!.Count);
+        Assert.Equal(3, EquipTypeData.GetInstance().table!.Count);
         Assert.NotNull(Inventory.BuildData.GetInstance().GetDataInfo(1));
         Inventory.RefineData.GetInstance().SetDataInfo(Table("Refine.json"));
         foreach (var row in EquipmentData.GetInstance().table!.Where(r => r.refineType_enhance > 0))

@@ -1,0 +1,627 @@
+using System.Numerics;
+using Oathbound.Client.Cards;
+using Oathbound.Client.Core;
+using Oathbound.Client.Quest;
+using Oathbound.Client.Resources;
+using Oathbound.Client.Shop;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Inventory.Equipment;
+
+/// <summary>
+/// The code-first equipment screens: the detail screen ("EquipInfo"), the inventory with its side view
+/// ("AssetEquip"), the equipment picker ("AssetEquipSelect"), the copy-choosing and rarity dialogs, the
+/// capacity offer, the affix and buff lists, and the equipment tile the lists and dialogs share.
+/// </summary>
+public static class EquipmentTemplates
+{
+    public const string DETAIL = "EquipInfo";
+    public const string INVENTORY = "AssetEquip";
+    public const string SELECTOR = "AssetEquipSelect";
+    public const string LIMITBREAK_DIALOG = "ItemConsume_equip";
+    public const string RAREUP_DIALOG = "ItemConsume_equipRareUp";
+    public const string INCREASE = "IncreasePanel";
+    public const string BUILD_LIST = "BuildList";
+    public const string BUFF_LIST = "BuffList";
+
+    public const int Columns = 4;
+    public const float CellWidth = 150f;
+    public const float CellHeight = TileTemplates.Height + 12f;
+    private const int W = 640, H = 1136;
+
+    public static void Register()
+    {
+        ScreenTemplates.Register(DETAIL, b => BuildDetail(b.Root));
+        ScreenTemplates.Register(INVENTORY, b => BuildInventory(b.Root));
+        ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
+        ScreenTemplates.Register(LIMITBREAK_DIALOG, b => BuildEquipDialog(b.Root, withCopy: true));
+        ScreenTemplates.Register(RAREUP_DIALOG, b => BuildEquipDialog(b.Root, withCopy: false));
+        ScreenTemplates.Register(INCREASE, b => BuildIncrease(b.Root));
+        ScreenTemplates.Register(BUILD_LIST, b => BuildBuildList(b.Root));
+        ScreenTemplates.Register(BUFF_LIST, b => BuildBuffList(b.Root));
+    }
+
+    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left, int depth = 10)
+    {
+        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
+        label.Alignment = align;
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.Height = size + 10;
+        return label;
+    }
+
+    private static Grid ButtonRow(Transform parent, string name, float y, float cell)
+    {
+        var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
+        grid.Pivot = PivotPoint.Center;
+        grid.CellWidth = cell;
+        grid.CellHeight = 70;
+        grid.MaxPerLine = 0;
+        return grid;
+    }
+
+    private static UIButton ActionButton(Transform parent, string name, string captionKey, UIButtonKind kind, Action onClick, out GameObject hint)
+    {
+        var button = UIBuild.Button(parent, name, Caption.Get(captionKey), kind, UIButtonSize.Medium, 0, 0, onClick);
+        if (button.GameObject.GetComponent<SpriteWidget>() is { } back)
+            back.Width = 180;
+        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
+        {
+            label.Overflow = LabelOverflow.ShrinkContent;
+            label.Width = 164;
+        }
+        hint = Badge(button.Transform, 82, 24);
+        return button;
+    }
+
+    /// <summary>A hint mark: a small red dot at a button's corner, hidden until the action is possible.</summary>
+    private static GameObject Badge(Transform parent, float x, float y)
+    {
+        var dot = UIBuild.Quad(parent, "Hint", 18, 18, UIStyle.BadgeFill, x, y, depth: 40);
+        UIBuild.Skin(dot, UIStyle.Badge, sliced: false);
+        dot.GameObject.SetActive(false);
+        return dot.GameObject;
+    }
+
+    // ---- The tile ----------------------------------------------------------------------------------
+
+    /// <summary>An equipment tile: the common tile with the piece's picture, its affix over the picture, its level and a worn mark.</summary>
+    public static UIEquipmentInfo BuildTile(Transform parent, string name, UISortNFilterHint? hint)
+    {
+        var tile = TileTemplates.Build<UIEquipmentInfo>(parent, name, hint);
+        var t = tile.Transform;
+        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        tile.levelDisplayType = 1;
+        var band = UIBuild.Quad(t, "PrefixBand", 120, 24, UIStyle.Shadow, 0, pictureY - 46, depth: 7);
+        tile.namePrefix = Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, 0, 0, 116, TextAlignment.Center, depth: 8);
+        tile.namePrefix.MaxLineCount = 1;
+        tile.namePrefix.Transform.SetParent(t, true);
+        band.Transform.SetParent(tile.namePrefix.Transform, true);
+        tile.namePrefix.GameObject.SetActive(false);
+        var levelBack = UIBuild.Quad(t, "LevelBack", 64, 24, UIStyle.Shadow, -26, pictureY + 46, depth: 7);
+        tile.levelLabel = Line(levelBack.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 0, 0, 60, TextAlignment.Center, depth: 8);
+        var worn = UIBuild.Quad(t, "Worn", 28, 28, UIStyle.Frame, 44, pictureY + 44, depth: 8);
+        UIBuild.Label(worn.Transform, "E", Caption.Get("2_lobby_equip_wornMark"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 26, depth: 9);
+        worn.GameObject.SetActive(false);
+        tile.isEquipedTag.Add(worn.GameObject);
+        var locked = UIBuild.Quad(t, "Locked", 24, 24, UIStyle.Untinted, 44, pictureY + 12, depth: 8);
+        if (!UIBuild.Skin(locked, UIStyle.LockMark, sliced: false))
+            locked.Color = UIStyle.TextDim;
+        locked.GameObject.SetActive(false);
+        tile.lockMark = locked.GameObject;
+        if (tile.cardIcon != null)
+        {
+            tile.cardIcon.Width = 96;
+            tile.cardIcon.Height = 96;
+        }
+        return tile;
+    }
+
+    // ---- The detail screen -------------------------------------------------------------------------
+
+    private const int DetailW = 600, DetailH = 1060;
+
+    private static void BuildDetail(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortLobbyPopup;
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", DetailW, DetailH, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var info = root.AddComponent<UIEquipmentInfo>();
+        info.levelDisplayType = 1;
+        FillDetail(info, frame.Transform, DetailW, DetailH, full: true);
+        UIBuild.Button(frame.Transform, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Small, DetailW / 2f - 76, DetailH / 2f - 40, info.Close, depth: 30);
+        root.SetActive(false);
+    }
+
+    /// <summary>
+    /// The parts of a detail panel inside a body of the given size: header with picture, level, stars, type
+    /// and power; the stats; the affix view; the wearer; and (full) the lock-and-sell widget and the action buttons.
+    /// </summary>
+    private static void FillDetail(UIEquipmentInfo info, Transform t, int w, int h, bool full)
+    {
+        float top = h / 2f;
+        float left = -w / 2f;
+        // Header: affix line over the name.
+        info.namePrefix = Line(t, "Prefix", UIStyle.FontBody, UIStyle.Accent, left + 30 + 220, top - 34, 440);
+        info.namePrefix.GameObject.SetActive(false);
+        info.stuffName = Line(t, "Name", UIStyle.FontTitle, UIStyle.Title, left + 30 + 220, top - 72, 440);
+
+        // The picture in its rarity border.
+        const int pic = 150;
+        float picX = left + 30 + pic / 2f, picY = top - 110 - pic / 2f;
+        UIBuild.Quad(t, "PictureBack", pic, pic, UIStyle.PanelInner, picX, picY, depth: 3);
+        info.cardIcon = UIBuild.Quad(t, "Picture", 120, 120, Engine.Rendering.Color.White, picX, picY, depth: 4);
+        var border = UIBuild.Quad(t, "Border", pic, pic, Engine.Rendering.Color.White, picX, picY, depth: 5);
+        border.Type = SpriteType.Sliced;
+        border.GameObject.SetActive(false);
+        info.borderIcon = border;
+        var fx = UIBuild.Quad(t, "PictureFX", pic + 8, pic + 8, UIStyle.Glint.WithAlpha(0.25f), picX, picY, depth: 2);
+        var glow = fx.GameObject.AddComponent<Engine.Tweens.AlphaTween>();
+        glow.From = 0.15f;
+        glow.To = 0.6f;
+        glow.Duration = 1.2f;
+        glow.Style = Engine.Tweens.TweenStyle.PingPong;
+        info.cardImgFX = fx.GameObject;
+
+        // The facts beside the picture.
+        float fx0 = picX + pic / 2f + 20;
+        int fw = (int)(w / 2f - fx0 - 20);
+        float cx = fx0 + fw / 2f;
+        var stars = UIBuild.Child(t, "Stars", fx0 + 60, picY + 56);
+        var grid = stars.AddComponent<Grid>();
+        grid.CellWidth = 26;
+        grid.CellHeight = 24;
+        grid.MaxPerLine = 0;
+        grid.Pivot = PivotPoint.Center;
+        info.stuffStarGrid = grid;
+        for (int i = 0; i < 5; i++)
+            info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
+        info.widgets.Add(grid);
+        info.rareLabel = Line(t, "Rare", UIStyle.FontSmall, UIStyle.TextDim, cx + 90, picY + 56, fw - 200, TextAlignment.Right);
+        info.levelLabel = Line(t, "Level", UIStyle.FontLarge, UIStyle.Text, fx0 + 70, picY + 16, 140);
+        Line(t, "Slash", UIStyle.FontBody, UIStyle.TextDim, fx0 + 150, picY + 16, 20, TextAlignment.Center).Text = "/";
+        info.levelMaxLabel = Line(t, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, fx0 + 210, picY + 16, 90);
+        var limits = UIBuild.Child(t, "Limits", fx0 + 60, picY - 20);
+        var limitGrid = limits.AddComponent<Grid>();
+        limitGrid.CellWidth = 22;
+        limitGrid.CellHeight = 22;
+        limitGrid.MaxPerLine = 0;
+        limitGrid.Pivot = PivotPoint.Center;
+        info.stuffLimitGrid = limitGrid;
+        for (int i = 0; i < 5; i++)
+        {
+            var dim = UIBuild.Quad(limits.Transform, "Limit" + i, 16, 16, UIStyle.FrameDim, depth: 7);
+            var lit = UIBuild.Quad(dim.Transform, "Reach", 12, 12, UIStyle.Accent, depth: 8);
+            var mark = dim.GameObject.AddComponent<StarAnimation>();
+            mark.reach = lit;
+            info.stuffLimits.Add(mark);
+        }
+        info.widgets.Add(limitGrid);
+        var power = Line(t, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, fx0 + 40, picY - 54, 80);
+        power.Text = Caption.Get("ability_bp");
+        info.bpLabel = Line(t, "Power", UIStyle.FontLarge, UIStyle.Title, fx0 + 150, picY - 54, 140);
+        var type = UIBuild.Child(t, "EquipType", fx0 + 100, picY - 90);
+        var typeUI = type.AddComponent<UIEquipType>();
+        typeUI.typeName = Line(type.Transform, "TypeName", UIStyle.FontSmall, UIStyle.Text, 0, 0, 200);
+        info.equipTypeUI = typeUI;
+
+        float y = picY - pic / 2f - 20;
+        // The wearer (or the note that nobody wears it).
+        var wornRow = UIBuild.Child(t, "Wearer", 0, y - 24);
+        var wornCaption = Line(wornRow.Transform, "WornBy", UIStyle.FontSmall, UIStyle.TextDim, left + 30 + 80, 0, 160);
+        wornCaption.Text = Caption.Get("2_lobby_equip_wornBy");
+        info.isEquipedTag.Add(wornCaption.GameObject);
+        var wearerName = Line(wornRow.Transform, "WearerName", UIStyle.FontBody, UIStyle.Text, left + 30 + 300, 0, 280);
+        info.isEquipedTag.Add(wearerName.GameObject);
+        var wearer = UIBuild.Child(wornRow.Transform, "WearerCard");
+        var wearerTile = wearer.AddComponent<UITemplateCard>();
+        wearerTile.stuffName = wearerName;
+        info.equipedCard = wearerTile;
+        var notWorn = Line(wornRow.Transform, "NotWorn", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, w - 60, TextAlignment.Center);
+        notWorn.Text = Caption.Get("2_lobby_equip_notWorn");
+        info.isntEquipedTag.Add(notWorn.GameObject);
+        y -= 56;
+
+        // The stats, two per line.
+        var statsTitle = Line(t, "StatsTitle", UIStyle.FontBody, UIStyle.Title, 0, y - 14, w - 60);
+        statsTitle.Text = Caption.Get("2_lobby_equip_stats");
+        y -= 36;
+        const int statsH = 96;
+        var stats = SortTemplates.ScrollList(t, "Stats", w - 60, statsH, 2, (w - 60) / 2f, 32, 0, y - statsH / 2f);
+        var holder = UIBuild.Child(t, "Templates");
+        holder.SetActive(false);
+        var lineGo = UIBuild.Child(holder.Transform, "StatLine");
+        var abilityLine = lineGo.AddComponent<UIEquipAbility>();
+        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -50, 0, 150);
+        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 80, 0, 80, TextAlignment.Right);
+        lineGo.SetActive(false);
+        SortTemplates.Wake(stats, abilityLine);
+        info.abilityScrollView = stats;
+        y -= statsH + 10;
+
+        // The affix view.
+        var buildTitle = Line(t, "BuildTitle", UIStyle.FontBody, UIStyle.Title, 0, y - 14, w - 60);
+        buildTitle.Text = Caption.Get("2_lobby_equip_build");
+        y -= 36;
+        var build = UIBuild.Child(t, "Build", 0, y);
+        var view = build.AddComponent<UIBuildInfo>();
+        view.isSimpleUI = true;
+        view.buildName = Line(build.Transform, "BuildName", UIStyle.FontBody, UIStyle.Accent, 0, -14, w - 60);
+        view.buffList = Line(build.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, 0, -44, w - 60);
+        var table = UIBuild.Child(build.Transform, "Lines", -(w - 60) / 4f, -78);
+        var tableGrid = table.AddComponent<Grid>();
+        tableGrid.MaxPerLine = 2;
+        tableGrid.CellWidth = (w - 60) / 2f;
+        tableGrid.CellHeight = 30;
+        tableGrid.Sorting = GridSorting.Custom;
+        var uiTable = table.AddComponent<BaseUITable>();
+        uiTable.Grid = tableGrid;
+        var rowTemplate = UIBuild.Child(holder.Transform, "BuildLine");
+        var rowObj = rowTemplate.AddComponent<BaseUITableObject>();
+        Line(rowTemplate.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, 0, 0, (w - 60) / 2 - 10);
+        rowTemplate.SetActive(false);
+        uiTable.ObjectPrefab = rowObj;
+        view.extraInfo_uiTable = uiTable;
+        var none = Line(build.Transform, "None", UIStyle.FontSmall, UIStyle.TextDim, 0, -14, w - 60);
+        view.build_none = none.GameObject;
+        view.build_have = UIBuild.Child(build.Transform, "Have");
+        info.buildInfo = view;
+        info.build_closeWhenEmpty.Add(buildTitle.GameObject);
+        y -= 150;
+
+        if (!full)
+            return;
+        // The lock toggle and the sell button, under the facts.
+        var ls = UIBuild.Child(t, "LockAndSell", -80, -top + 206);
+        var lockAndSell = ls.AddComponent<UIAssetLockAndSell>();
+        var lockBtn = UIBuild.Button(ls.Transform, "Lock", "", UIButtonKind.Blue, UIButtonSize.Small, -70, 0, lockAndSell.ClickLocker, depth: 30);
+        var lockLabel = lockBtn.GetComponentInChildren<LabelWidget>(true)!;
+        var lockedText = UIBuild.Label(lockBtn.Transform, "Locked", Caption.Get("2_lobby_equip_unlock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32);
+        var unlockedText = UIBuild.Label(lockBtn.Transform, "Unlocked", Caption.Get("2_lobby_equip_lock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32);
+        lockLabel.Text = "";
+        lockAndSell.isLocked = lockedText.GameObject;
+        lockAndSell.unlock = unlockedText.GameObject;
+        lockAndSell.sellBtn = UIBuild.Button(ls.Transform, "Sell", Caption.Get("2_lobby_equip_sell"), UIButtonKind.Red, UIButtonSize.Small, 70, 0, lockAndSell.SellAsset, depth: 30);
+        info.lockAndSell = lockAndSell;
+        var banSell = Line(t, "BanSell", UIStyle.FontSmall, UIStyle.TextDim, 150, -top + 206, 180, TextAlignment.Center);
+        banSell.Text = Caption.Get("2_lobby_equip_cannotSell");
+        info.banSellHint = banSell.GameObject;
+
+        // The actions, two rows of three.
+        var rowA = ButtonRow(t, "ActionsA", -top + 130, 190);
+        var rowB = ButtonRow(t, "ActionsB", -top + 56, 190);
+        info.buttonGrid.Add(rowA);
+        info.buttonGrid.Add(rowB);
+        info.refineBtn = ActionButton(rowA.Transform, "1_Refine", "2_lobby_equip_refine", UIButtonKind.Gold, info.ClickRefine, out info.hint_refine);
+        info.refineBonusBtn = ActionButton(rowA.Transform, "2_RefineBonus", "2_lobby_equip_refineBonus", UIButtonKind.Gold, info.ClickRefineBonus, out info.hint_refineBonus);
+        info.limitBreakBtn = ActionButton(rowA.Transform, "3_LimitBreak", "2_lobby_equip_limitBreak", UIButtonKind.Gold, info.ClickLimitBreak, out info.hint_limitBreak);
+        info.rareUpBtn = ActionButton(rowB.Transform, "1_RareUp", "2_lobby_equip_rareUp", UIButtonKind.Gold, info.ClickRareUp, out info.hint_rareUp);
+        info.refreshBuildBtn = ActionButton(rowB.Transform, "2_RefreshBuild", "2_lobby_equip_refreshBuild", UIButtonKind.Blue, info.ClickRefreshBuild, out _);
+        info.unbindBtn = ActionButton(rowB.Transform, "3_Unbind", "2_lobby_equip_unbind", UIButtonKind.Red, info.ClickUnbind, out _);
+        rowA.Sorting = GridSorting.Alphabetic;
+        rowB.Sorting = GridSorting.Alphabetic;
+    }
+
+    /// <summary>The compact panel of the inventory's side view, with the button that opens the full detail screen.</summary>
+    private static UIEquipmentInfo BuildSideView(Transform parent, float y, int w, int h, UIAssetPanelOverwriteClick panel)
+    {
+        var go = UIBuild.Child(parent, "SideView", 0, y);
+        UIBuild.Frame(go.Transform, "Back", w, h, depth: 2, fill: UIStyle.PanelRaised);
+        var info = go.AddComponent<UIEquipmentInfo>();
+        info.levelDisplayType = 1;
+        float top = h / 2f, left = -w / 2f;
+        info.namePrefix = Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, left + 150 + 130, top - 24, 260);
+        info.namePrefix.GameObject.SetActive(false);
+        info.stuffName = Line(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, left + 150 + 130, top - 54, 260);
+        const int pic = 110;
+        float picX = left + 20 + pic / 2f, picY = top - 20 - pic / 2f;
+        UIBuild.Quad(go.Transform, "PictureBack", pic, pic, UIStyle.PanelInner, picX, picY, depth: 3);
+        info.cardIcon = UIBuild.Quad(go.Transform, "Picture", 88, 88, Engine.Rendering.Color.White, picX, picY, depth: 4);
+        var border = UIBuild.Quad(go.Transform, "Border", pic, pic, Engine.Rendering.Color.White, picX, picY, depth: 5);
+        border.Type = SpriteType.Sliced;
+        border.GameObject.SetActive(false);
+        info.borderIcon = border;
+        var stars = UIBuild.Child(go.Transform, "Stars", picX, picY - pic / 2f - 14);
+        var grid = stars.AddComponent<Grid>();
+        grid.CellWidth = 22;
+        grid.CellHeight = 20;
+        grid.MaxPerLine = 0;
+        grid.Pivot = PivotPoint.Center;
+        info.stuffStarGrid = grid;
+        for (int i = 0; i < 5; i++)
+            info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
+        info.widgets.Add(grid);
+        info.levelLabel = Line(go.Transform, "Level", UIStyle.FontBody, UIStyle.Text, left + 150 + 50, top - 90, 100);
+        Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 110, top - 90, 20, TextAlignment.Center).Text = "/";
+        info.levelMaxLabel = Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 160, top - 90, 70);
+        info.bpLabel = Line(go.Transform, "Power", UIStyle.FontBody, UIStyle.Title, w / 2f - 70, top - 90, 110, TextAlignment.Right);
+        Line(go.Transform, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, w / 2f - 160, top - 90, 70, TextAlignment.Right).Text = Caption.Get("ability_bp");
+        const int statsH = 64;
+        var stats = SortTemplates.ScrollList(go.Transform, "Stats", w - 180, statsH, 2, (w - 180) / 2f, 30, left + 150 + (w - 180) / 2f, top - 110 - statsH / 2f);
+        var holder = UIBuild.Child(go.Transform, "Templates");
+        holder.SetActive(false);
+        var lineGo = UIBuild.Child(holder.Transform, "StatLine");
+        var abilityLine = lineGo.AddComponent<UIEquipAbility>();
+        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -40, 0, 120);
+        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 60, 0, 70, TextAlignment.Right);
+        lineGo.SetActive(false);
+        SortTemplates.Wake(stats, abilityLine);
+        info.abilityScrollView = stats;
+        var build = UIBuild.Child(go.Transform, "Build", left + 150 + (w - 180) / 2f, -top + 30);
+        var view = build.AddComponent<UIBuildInfo>();
+        view.isSimpleUI = true;
+        view.buildName = Line(build.Transform, "BuildName", UIStyle.FontSmall, UIStyle.Accent, -60, 0, w - 300);
+        info.buildInfo = view;
+        UIBuild.Button(go.Transform, "Detail", Caption.Get("2_lobby_equip_detail"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 76, -top + 36, panel.OpenProfile, depth: 20);
+        go.SetActive(false);
+        return info;
+    }
+
+    // ---- The inventory and the picker --------------------------------------------------------------
+
+    private static UIRecycleGrid Grid(Transform parent, string name, int width, int height, float x, float y, int sortingOrder, UIAssetPanel panel, UISortNFilterHint? hint)
+    {
+        var holder = UIBuild.Child(parent, name, x, y);
+        var viewGo = UIBuild.Child(holder.Transform, "View");
+        var clip = viewGo.AddComponent<Panel>();
+        clip.SortingOrder = sortingOrder;
+        clip.Depth = 1;
+        clip.Clipping = true;
+        clip.ClipRect = new Engine.Rendering.RectF(-width / 2f, -height / 2f, width, height);
+        var view = viewGo.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Vertical;
+        view.DisableDragIfFits = true;
+        float gridX = -Columns * CellWidth / 2f + CellWidth / 2f;
+        var gridGo = UIBuild.Child(viewGo.Transform, "Grid", gridX, height / 2f - CellHeight / 2f - 4);
+        gridGo.SetActive(false);
+        var grid = gridGo.AddComponent<UIRecycleGrid>();
+        grid.cellWidth = CellWidth;
+        grid.cellHeight = CellHeight;
+        grid.maxPerLine = Columns;
+        grid.itemTemplate = BuildTile(viewGo.Transform, "Tile", hint).GameObject;
+        grid.RegistHandleUIClass(panel);
+        gridGo.SetActive(true);
+        panel.emptyLabel = UIBuild.Label(holder.Transform, "Empty", "", UIStyle.FontBody, UIStyle.TextDim, 0, 0, width - 40, depth: 12);
+        panel.emptyLabel.GameObject.SetActive(false);
+        return grid;
+    }
+
+    private static HoldingNumber Holding(Transform parent, float x, float y)
+    {
+        var go = UIBuild.Child(parent, "Holding", x, y);
+        var holding = go.AddComponent<HoldingNumber>();
+        holding.title = Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, -60, 0, 120, TextAlignment.Right);
+        holding.sizeLabel = Line(go.Transform, "Size", UIStyle.FontBody, UIStyle.Text, 30, 0, 60, TextAlignment.Right);
+        Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, 68, 0, 16, TextAlignment.Center).Text = "/";
+        holding.maxLabel = Line(go.Transform, "Max", UIStyle.FontBody, UIStyle.Text, 110, 0, 64);
+        return holding;
+    }
+
+    // The inventory: title bar, sort bar, the side view, the capacity row with sell and lock, the tiles.
+    private static void BuildInventory(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardList;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var panel = root.AddComponent<UIAssetPanelOverwriteClick>();
+        panel.displayType = "Equip_isEquipment";
+        var t = root.Transform;
+        float top = H / 2f;
+        panel.titleLabel = QuestTemplates.TitleBar(t, "");
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, panel.Close, depth: 6);
+        panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
+        const int sideH = 236;
+        float sideY = top - 170 - sideH / 2f;
+        panel.subInfo = BuildSideView(t, sideY, W - 20, sideH, panel);
+        var hint = Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim, 0, sideY, W - 60, TextAlignment.Center);
+        hint.Text = Caption.Get("2_lobby_equip_noneSelected");
+        panel.nonSelectedSubHint = hint.GameObject;
+
+        float rowY = sideY - sideH / 2f - 36;
+        panel.holdingNumber = Holding(t, -W / 2f + 150, rowY);
+        UIBuild.Button(t, "AddSize", "+", 48, 44, -W / 2f + 300, rowY, panel.ClickAddAssetSize, depth: 10);
+        panel.sellButton = UIBuild.Button(t, "SellMode", Caption.Get("2_lobby_equip_sellMode"), UIButtonKind.Red, UIButtonSize.Small, W / 2f - 206, rowY, panel.Extra_SellMode, depth: 10);
+        panel.lockButton = UIBuild.Button(t, "LockMode", Caption.Get("2_lobby_equip_lockMode"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, rowY, panel.Extra_LockMode, depth: 10);
+
+        float listTop = rowY - 32, listBottom = QuestTemplates.Floor + 8;
+        int listHeight = (int)(listTop - listBottom);
+        panel.recycleGrid = Grid(t, "List", W - 20, listHeight, 0, (listTop + listBottom) / 2f, UIStyle.SortCardList, panel, panel.sfoHint);
+        root.SetActive(false);
+    }
+
+    private const int PickerW = 620, PickerH = 1040, PickerListH = 700;
+
+    // The picker also serves the growth dialogs (the limit-break copy), so it lies above them.
+    private const int PickerOrder = UIStyle.SortGrowthDialog + 4;
+
+    private static void BuildSelector(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = PickerOrder;
+        var panel = root.AddComponent<UIAssetPanel>();
+        panel.isRootUI = false;
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", PickerW, PickerH, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var body = frame.Transform;
+        float top = PickerH / 2f;
+        panel.titleLabel = Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, PickerW - 60, TextAlignment.Center);
+        panel.hintLabel = Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, top - 78, PickerW - 60, TextAlignment.Center);
+        panel.sfoHint = SortTemplates.BuildBar(body, "SortBar", 0, top - 124);
+        float listTop = top - 160;
+        UIBuild.Quad(body, "ListBack", PickerW - 20, PickerListH, UIStyle.PanelInner.WithAlpha(0.35f), 0, listTop - PickerListH / 2f, depth: 3);
+        panel.recycleGrid = Grid(body, "List", PickerW - 20, PickerListH, 0, listTop - PickerListH / 2f, PickerOrder, panel, panel.sfoHint);
+        var rowA = ButtonRow(body, "RowA", -top + 150, 206);
+        var rowB = ButtonRow(body, "RowB", -top + 66, 206);
+        panel.selectAllButton = UIBuild.Button(rowA.Transform, "SelectAll", Caption.Get("2_lobby_cardSelector_selectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, panel.SelectAll);
+        panel.removeAllButton = UIBuild.Button(rowA.Transform, "DeSelectAll", Caption.Get("2_lobby_cardSelector_deSelectAll"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, panel.DeSelectAll);
+        panel.removeOneButton = UIBuild.Button(rowA.Transform, "RemoveOne", Caption.Get("2_lobby_cardSelector_remove"), UIButtonKind.Red, UIButtonSize.Medium, 0, 0, panel.RemoveThis);
+        UIBuild.Button(rowB.Transform, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, panel.Close);
+        panel.okButton = UIBuild.Button(rowB.Transform, "OK", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 0, 0, panel.Ok);
+        var relayout = root.AddComponent<RelayoutOnEnable>();
+        relayout.grids.Add(rowA);
+        relayout.grids.Add(rowB);
+        foreach (var label in body.GameObject.GetComponentsInChildren<LabelWidget>(true).Where(l => l.GameObject.Name == "Label"))
+            label.Overflow = LabelOverflow.ShrinkContent;
+        root.SetActive(false);
+    }
+
+    // ---- Dialogs -----------------------------------------------------------------------------------
+
+    private const int DialogW = 600, DialogH = 980, CostRowW = 540, CostRowH = 96;
+
+    private static void BuildEquipDialog(GameObject root, bool withCopy)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog;
+        var dialog = root.AddComponent<ItemConsumerForEquip>();
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", DialogW, DialogH, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var t = frame.Transform;
+        float top = DialogH / 2f;
+        dialog.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 42, DialogW - 60, TextAlignment.Center);
+        float tileY = top - 100 - TileTemplates.Height / 2f;
+        var tile = BuildTile(t, "Equip", null);
+        tile.Transform.LocalPosition = new Vector3(-DialogW / 2f + 30 + TileTemplates.Width / 2f, tileY, 0);
+        dialog.equipUI = tile;
+        for (int i = 0; i < 4; i++)
+        {
+            var msg = Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, 90, top - 120 - i * 46, 380);
+            msg.Height = 44;
+            dialog.MsgLabel.Add(msg);
+        }
+        dialog.hintLabel = Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, -top + 120, DialogW - 60, TextAlignment.Center);
+        dialog.hintLabel.GameObject.SetActive(false);
+        float below = tileY - TileTemplates.Height / 2f - 16;
+        if (withCopy)
+        {
+            // The copy slot: an empty box to tap, or the chosen copy (tap to choose again).
+            float slotY = below - TileTemplates.Height / 2f;
+            Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, 60, slotY, 300).Text = Caption.Get("2_lobby_equip_chooseCopy");
+            var empty = UIBuild.Button(t, "ChooseCopy", "+", TileTemplates.Width, TileTemplates.Height, -DialogW / 2f + 30 + TileTemplates.Width / 2f, slotY, dialog.SelectEquip_changeEmptyTarget, depth: 10);
+            dialog.emptySelectEquip = empty.GameObject;
+            var copy = BuildTile(t, "Copy", null);
+            copy.Transform.LocalPosition = new Vector3(-DialogW / 2f + 30 + TileTemplates.Width / 2f, slotY, 0);
+            dialog.selectEquipUI = copy;
+            below = slotY - TileTemplates.Height / 2f - 16;
+        }
+        float listBottom = -top + 150;
+        int listH = (int)Math.Max(CostRowH, below - listBottom);
+        var list = SortTemplates.ScrollList(t, "Costs", CostRowW, listH, 1, CostRowW, CostRowH, 0, (below + listBottom) / 2f);
+        var templates = UIBuild.Child(t, "Templates");
+        templates.SetActive(false);
+        var row = GrowthTemplates.CostRow(templates.Transform, "CostRow");
+        dialog.changedPrefab = row.GameObject;
+        SortTemplates.Wake(list, row);
+        dialog.scrollView = list;
+        float buttonY = -top + 56;
+        dialog.okBtn = UIBuild.Button(t, "ButtonOK", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 130, buttonY, dialog.Ok);
+        UIBuild.Button(t, "ButtonNo", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -130, buttonY, dialog.No);
+        root.SetActive(false);
+    }
+
+    private static void BuildIncrease(GameObject root)
+    {
+        const int w = 560, h = 560;
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortLobbyPopup + 2;
+        var panel = root.AddComponent<UIIncreasePanel>();
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var t = frame.Transform;
+        float top = h / 2f;
+        panel.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 44, w - 60, TextAlignment.Center);
+        panel.targetNameLabel = Line(t, "Target", UIStyle.FontBody, UIStyle.TextDim, 0, top - 100, w - 60, TextAlignment.Center);
+        panel.targetOriginLabel = Line(t, "Before", UIStyle.FontTitle, UIStyle.Text, -90, top - 150, 140, TextAlignment.Right);
+        Line(t, "Arrow", UIStyle.FontTitle, UIStyle.TextDim, 0, top - 150, 40, TextAlignment.Center).Text = "→";
+        panel.targetAfterLabel = Line(t, "After", UIStyle.FontTitle, UIStyle.Good, 90, top - 150, 140);
+        var tile = TileTemplates.BuildCard(t, "Cost", null);
+        tile.Transform.LocalPosition = new Vector3(-150, -20, 0);
+        tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        panel.consumeTile = tile;
+        panel.consumeLabel = Line(t, "Held", UIStyle.FontLarge, UIStyle.Text, 0, -20, 140, TextAlignment.Right);
+        Line(t, "CostArrow", UIStyle.FontLarge, UIStyle.TextDim, 90, -20, 40, TextAlignment.Center).Text = "→";
+        panel.consumeAfterLabel = Line(t, "Left", UIStyle.FontLarge, UIStyle.Text, 180, -20, 140);
+        panel.timesLabel = Line(t, "Times", UIStyle.FontBody, UIStyle.TextDim, 0, -140, w - 60, TextAlignment.Center);
+        panel.actionButton = UIBuild.Button(t, "Action", "", UIButtonKind.Gold, UIButtonSize.Medium, 120, -top + 56, panel.Action);
+        UIBuild.Button(t, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -120, -top + 56, panel.Cancel);
+        root.SetActive(false);
+    }
+
+    private static void BuildBuildList(GameObject root)
+    {
+        const int w = 600, h = 900;
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog;
+        var list = root.AddComponent<UIBuildInfoList>();
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var t = frame.Transform;
+        list.title = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center);
+        list.title.Text = Caption.Get("2_lobby_equip_buildList");
+        var view = SortTemplates.ScrollList(t, "Lines", w - 40, h - 200, 1, w - 40, 70, 0, -10);
+        var holder = UIBuild.Child(t, "Templates");
+        holder.SetActive(false);
+        var lineGo = UIBuild.Child(holder.Transform, "Line");
+        var obj = lineGo.AddComponent<BaseScrollViewObject>();
+        var info = lineGo.AddComponent<UIBuildInfo>();
+        info.isSimpleUI = true;
+        info.buildName = Line(lineGo.Transform, "Name", UIStyle.FontBody, UIStyle.Accent, 0, 12, w - 80);
+        info.buffList = Line(lineGo.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, 0, -18, w - 80);
+        lineGo.SetActive(false);
+        SortTemplates.Wake(view, obj);
+        list.scrollView = view;
+        UIBuild.Button(t, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -h / 2f + 56, () => root.SetActive(false));
+        root.SetActive(false);
+    }
+
+    private static void BuildBuffList(GameObject root)
+    {
+        const int w = 600, h = 900;
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog + 2;
+        var list = root.AddComponent<UIBuffInfoList>();
+        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
+        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(frame.GameObject);
+        var t = frame.Transform;
+        Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_equip_buffList");
+        var table = UIBuild.Child(t, "Rows", 0, h / 2f - 130);
+        var grid = table.AddComponent<Grid>();
+        grid.MaxPerLine = 1;
+        grid.CellWidth = w - 40;
+        grid.CellHeight = 96;
+        grid.Sorting = GridSorting.Custom;
+        var uiTable = table.AddComponent<BaseUITable>();
+        uiTable.Grid = grid;
+        var holder = UIBuild.Child(t, "Templates");
+        holder.SetActive(false);
+        var rowGo = UIBuild.Child(holder.Transform, "Buff");
+        var row = rowGo.AddComponent<BaseUITableObject>();
+        var buff = rowGo.AddComponent<UIBuffInfo>();
+        UIBuild.Quad(rowGo.Transform, "Back", w - 40, 88, UIStyle.Row, depth: 3);
+        buff.BuffIcon = UIBuild.Quad(rowGo.Transform, "Icon", 56, 56, UIStyle.Untinted, -(w - 40) / 2f + 40, 0, depth: 4);
+        buff.BuffName = Line(rowGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -40, 20, 300);
+        buff.BuffInfo = Line(rowGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, 40, -18, w - 160);
+        buff.Trun = Line(rowGo.Transform, "Turns", UIStyle.FontSmall, UIStyle.TextDim, (w - 40) / 2f - 90, 20, 140, TextAlignment.Right);
+        buff.Stack = Line(rowGo.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, (w - 40) / 2f - 30, 20, 50, TextAlignment.Right);
+        rowGo.SetActive(false);
+        uiTable.ObjectPrefab = row;
+        list.uitable = uiTable;
+        UIBuild.Button(t, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -h / 2f + 56, () => root.SetActive(false));
+        root.SetActive(false);
+    }
+}
+
+/// <summary>Re-lays out button rows whenever the screen shows, after a set-up hid or showed some buttons.</summary>
+public sealed class RelayoutOnEnable : Behaviour
+{
+    public List<WidgetContainer> grids = new();
+
+    protected override void OnEnable()
+    {
+        foreach (var g in grids)
+            g.Reposition();
+    }
+}

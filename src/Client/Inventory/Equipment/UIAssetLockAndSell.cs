@@ -1,0 +1,117 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
+
+namespace Oathbound.Client.Inventory.Equipment;
+
+/// <summary>The lock toggle and the sell button of one piece on the detail panel.</summary>
+public sealed class UIAssetLockAndSell : Behaviour
+{
+    public GameObject? isLocked;
+    public GameObject? unlock;
+    public UIButton? sellBtn;
+    public Asset? asset;
+    public Action? sellCB;
+    public bool isConnecting;
+    public bool isSelling;
+
+    public void Setup(string? assetID, Action? sellCB) => Setup(ClientData.instance.GetAsset(assetID), sellCB);
+
+    public void Setup(Asset? asset, Action? sellCB)
+    {
+        if (asset == null)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        this.asset = asset;
+        this.sellCB = sellCB;
+        RefreshSellButton(true);
+    }
+
+    /// <summary>Shows the sell button, enabled when the other condition holds and the piece is unlocked and worn by nobody.</summary>
+    public void RefreshSellButton(bool otherConditionMatch)
+    {
+        if (sellBtn == null)
+            return;
+        if (!sellBtn.GameObject.ActiveSelf)
+            sellBtn.GameObject.SetActive(true);
+        // A worn piece is never offered for sale: the server refuses it.
+        sellBtn.SetStateCustom(otherConditionMatch && asset != null && asset.CanSell() && string.IsNullOrEmpty(asset.bindingAssetID));
+    }
+
+    protected override void Update()
+    {
+        isLocked?.SetActive(asset?.isLocked == true);
+        unlock?.SetActive(asset?.isLocked != true);
+    }
+
+    public void ClickLocker()
+    {
+        if (asset == null || isConnecting)
+            return;
+        isConnecting = true;
+        string collection = asset.GetAssetType() == SerialDataInfo.Type.CARD ? "Card" : "Asset";
+        if (!ServerAPI.LockAssets(collection, new List<AssetLocker> { new() { assetID = asset.assetID ?? "", isLocked = !asset.isLocked } }, APICB))
+            isConnecting = false;
+    }
+
+    public void SellAsset()
+    {
+        if (asset == null || isSelling)
+            return;
+        isSelling = true;
+        UILoading.Open(0);
+        string type = asset.GetAssetType() switch
+        {
+            SerialDataInfo.Type.EQUIPMENT => "equip",
+            SerialDataInfo.Type.CARD => "card",
+            _ => "",
+        };
+        if (!ServerAPI.DoAction(type, "sell", asset.assetID, "", null, APICB))
+        {
+            // The starter dropped it: no reply will come to undo the flag and the overlay.
+            isSelling = false;
+            UILoading.Close(0);
+        }
+    }
+
+    public void APICB(ServerResponseObject response)
+    {
+        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
+        {
+            isConnecting = false;
+            if (failed)
+            {
+                string msg = code switch
+                {
+                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
+                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
+                    _ => "\n" + (text ?? ""),
+                };
+                UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, "");
+                if (isSelling)
+                {
+                    UILoading.Close(0);
+                    isSelling = false;
+                }
+                return;
+            }
+            if (isSelling)
+            {
+                UILoading.Close(0);
+                isSelling = false;
+                sellCB?.Invoke();
+                return;
+            }
+            // Bound again to the merged copy, keeping the sell callback so a sale next still closes the panel.
+            Setup(asset?.assetID, sellCB);
+            var screen = LobbyMode.instance?.GetUI(UITemplates.Config("2_lobby_asset_equip_uiBundle"), UITemplates.Config("2_lobby_asset_equip_uiAsset"));
+            if (screen is { ActiveSelf: true } && screen.GetComponent<UIAssetPanel>() is { } panel && asset != null)
+                panel.RefreshAssetCB(asset, -1);
+        });
+    }
+}

@@ -1,0 +1,45 @@
+namespace Oathbound.Window.Tests;
+
+/// <summary>
+/// Equipment in the game's window, reached as a new player reaches it: the lobby's equipment button (the
+/// BACKPACK_EQUIP command) opens the inventory whose side view shows the first piece; its detail screen levels
+/// the sword twice, breaks its limit with a chosen copy and re-rolls its affix, each answered by the server.
+/// </summary>
+public sealed class EquipmentWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("oathbound-equipment-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void A_new_player_levels_breaks_and_re_rolls_a_sword_from_the_inventory(string size, int language)
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, "equipment.json");
+        File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "equipment.json"))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(15));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+
+        var detail = Shot("02-detail");
+        Assert.True(Changed(Shot("01-inventory"), detail) > 2000, "the detail screen did not open over the inventory");
+        // Each level's answer opens the next level's dialog; the refined, broken and re-rolled sword differs each time.
+        Assert.True(Changed(Shot("03-refine"), Shot("04-refine-next")) > 50, "the next level was not offered");
+        Assert.True(Changed(detail, Shot("05-refined")) > 50, "the refined sword did not change");
+        Assert.True(Changed(Shot("06-limit"), Shot("08-copy")) > 200, "the chosen copy was not shown in the dialog");
+        Assert.True(Changed(Shot("05-refined"), Shot("09-broken")) > 20, "the broken sword did not change");
+        Assert.True(Changed(Shot("09-broken"), Shot("11-rerolled")) > 50, "the re-rolled affix did not change");
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var file in Directory.GetFiles(_dir, "*.png"))
+                File.Copy(file, Path.Combine(keep, $"equipment-{size}-{language}-{Path.GetFileName(file)}"), overwrite: true);
+    }
+
+    private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
+}
