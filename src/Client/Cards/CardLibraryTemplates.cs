@@ -66,7 +66,8 @@ public static class CardLibraryTemplates
         clip.ClipRect = new RectF(-(W - 20) / 2f, -130, W - 20, 260);
         var view = viewGo.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Horizontal;
-        UIBuild.Quad(viewGo.Transform, "DragArea", W - 20, 260, UIStyle.PanelInner.WithAlpha(0.35f), depth: 0).GameObject.AddComponent<DragScrollView>().ScrollView = view;
+        // The backdrop stays put while the strip scrolls; dragging it drags the strip.
+        UIBuild.Quad(l1.Transform, "DragArea", W - 20, 260, UIStyle.PanelInner.WithAlpha(0.35f), depth: 0).GameObject.AddComponent<DragScrollView>().ScrollView = view;
         var wrapGo = UIBuild.Child(viewGo.Transform, "Wrap", -Cell * 1.5f, 0);
         for (int i = 0; i < StripTiles; i++)
         {
