@@ -27,6 +27,8 @@ public static class CardTemplates
         ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
         ScreenTemplates.Register(CARD_LIST, b => BuildCardList(b.Root));
         CharaProfileTemplate.Register();
+        CharaProfileBondTemplate.Register();
+        CardLibraryTemplates.Register();
         GrowthTemplates.Register();
     }
 

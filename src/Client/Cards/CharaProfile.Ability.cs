@@ -121,6 +121,9 @@ public partial class CharaProfile
         var list = UpdateSkillList();
         while (list.MoveNext())
             yield return list.Current;
+        var stories = UpdateStoryList();
+        while (stories.MoveNext())
+            yield return stories.Current;
     }
 
     public virtual IEnumerator UpdateSkillList()

@@ -255,6 +255,9 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
                 var info = ShowDefaultInfo(card.rare, card.limit);
                 while (info.MoveNext())
                     yield return info.Current;
+                var bond = UpdateKizunaContent();
+                while (bond.MoveNext())
+                    yield return bond.Current;
                 if (!isShowing)
                     yield break;
                 if (LobbyMode.instance?.autoPlayCV == true && Face != null && lastPlayCVCardID != Face.unitID_cv)

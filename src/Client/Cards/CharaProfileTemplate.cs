@@ -21,13 +21,21 @@ public static class CharaProfileTemplate
     private const int W = 640, H = 1136;
     private const int SkillRowH = 116;
 
-    public static void Register() => ScreenTemplates.Register(ASSET, b => Build(b.Root));
+    public const string LIBRARY = "CharaProfileLibrary";
+    public const string BY_TARGET = "CharaProfileByTarget";
 
-    private static void Build(GameObject root)
+    public static void Register()
+    {
+        ScreenTemplates.Register(ASSET, b => Build<CharaProfile>(b.Root));
+        ScreenTemplates.Register(LIBRARY, b => Build<CharaProfileLibrary>(b.Root));
+        ScreenTemplates.Register(BY_TARGET, b => Build<CharaProfileByTarget>(b.Root));
+    }
+
+    private static void Build<T>(GameObject root) where T : CharaProfile, new()
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortCharaProfile;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
-        var p = root.AddComponent<CharaProfile>();
+        var p = root.AddComponent<T>();
         var t = root.Transform;
         float top = H / 2f;
 
@@ -70,8 +78,8 @@ public static class CharaProfileTemplate
         p.BPNum.num = bp;
 
         // Tabs.
-        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -130, -2, p.SwitchToAbility);
-        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 80, -2, p.SwitchToSkillInfo);
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Small, -240, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Small, -90, -2, p.SwitchToSkillInfo);
         p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
 
         // The ability panel: each ability's total and what equipment and the rest add.
@@ -121,17 +129,28 @@ public static class CharaProfileTemplate
         p.limitTaskBtn = UIBuild.Button(t, "TabLimitTasks", Caption.Get("2_lobby_charaProfile_tab_limitTask"), UIButtonKind.Blue, UIButtonSize.Small, 252, -2, p.SwitchToLimitTasks);
         p.limitTaskBtn.GameObject.SetActive(false);
 
-        // The growth buttons, two rows, each with its hint mark.
-        float rowA = -384, rowB = -458;
-        p.upgradeBtn = GrowthButton(t, "LevelUp", "2_lobby_charaProfile_levelUp", -210, rowA, p.UpgradeCard, out p.hint_upgradeLevel);
-        p.LimitBreakBtn = GrowthButton(t, "LimitBreak", "2_lobby_charaProfile_limitBreak", 0, rowA, p.LimitBreak, out p.hint_limitBreak);
-        p.rareUpBtn = GrowthButton(t, "RareUp", "2_lobby_charaProfile_rareUp", 210, rowA, p.RareUp, out p.hint_rareUp);
-        p.awakenBtn = GrowthButton(t, "Awaken", "2_lobby_charaProfile_awaken", -105, rowB, p.AwakenCard, out p.hint_awaken);
-        p.awakenSPBtn = GrowthButton(t, "AwakenSP", "2_lobby_charaProfile_awakenSP", 105, rowB, p.AwakenSPCard, out p.hint_awakenSP);
-        p.hint_awakenLock = QuestTemplates.Line(t, "AwakenLock", UIStyle.FontSmall, UIStyle.TextDim, -150, -512, 280, 10, TextAlignment.Center);
-        p.hint_awakenSPLock = QuestTemplates.Line(t, "AwakenSPLock", UIStyle.FontSmall, UIStyle.TextDim, 150, -512, 280, 10, TextAlignment.Center);
-        p.disableBtnReason_rareUp = QuestTemplates.Line(t, "RareUpReason", UIStyle.FontSmall, UIStyle.TextDim, 0, -544, 600, 10, TextAlignment.Center);
-        p.disableBtnReason_rareUp.GameObject.SetActive(false);
+        if (p is CharaProfileLibrary library)
+        {
+            // A card of the library has no growth: its character's information takes the buttons' place.
+            CardLibraryTemplates.BuildCharacterInfo(library, t);
+        }
+        else
+        {
+            // The growth buttons, two rows, each with its hint mark.
+            float rowA = -384, rowB = -458;
+            p.upgradeBtn = GrowthButton(t, "LevelUp", "2_lobby_charaProfile_levelUp", -210, rowA, p.UpgradeCard, out p.hint_upgradeLevel);
+            p.LimitBreakBtn = GrowthButton(t, "LimitBreak", "2_lobby_charaProfile_limitBreak", 0, rowA, p.LimitBreak, out p.hint_limitBreak);
+            p.rareUpBtn = GrowthButton(t, "RareUp", "2_lobby_charaProfile_rareUp", 210, rowA, p.RareUp, out p.hint_rareUp);
+            p.awakenBtn = GrowthButton(t, "Awaken", "2_lobby_charaProfile_awaken", -105, rowB, p.AwakenCard, out p.hint_awaken);
+            p.awakenSPBtn = GrowthButton(t, "AwakenSP", "2_lobby_charaProfile_awakenSP", 105, rowB, p.AwakenSPCard, out p.hint_awakenSP);
+            p.hint_awakenLock = QuestTemplates.Line(t, "AwakenLock", UIStyle.FontSmall, UIStyle.TextDim, -150, -512, 280, 10, TextAlignment.Center);
+            p.hint_awakenSPLock = QuestTemplates.Line(t, "AwakenSPLock", UIStyle.FontSmall, UIStyle.TextDim, 150, -512, 280, 10, TextAlignment.Center);
+            p.disableBtnReason_rareUp = QuestTemplates.Line(t, "RareUpReason", UIStyle.FontSmall, UIStyle.TextDim, 0, -544, 600, 10, TextAlignment.Center);
+            p.disableBtnReason_rareUp.GameObject.SetActive(false);
+        }
+
+        // The bond and stories, opened by the third tab.
+        CharaProfileBondTemplate.Build(p, t, 60, -2, withItems: p is not CharaProfileLibrary);
         root.SetActive(false);
     }
 

@@ -49,7 +49,12 @@ public static class LobbyTemplate
         ("Friends", "2_lobby_side_friend", "2_lobby_social"),
         ("Guild", "2_lobby_side_guild", ""),
         ("Equipment", "2_lobby_side_equipment", ""),
+        ("Items", "2_lobby_side_items", "2_lobby_item"),
+        ("CardLibrary", "2_lobby_side_cardLibrary", "2_lobby_cardLibrary"),
     ];
+
+    // The first side buttons fill the two columns; later ones stack upward at the top of the left column.
+    private const int ColumnButtons = 10;
 
     public static void Register() => ScreenTemplates.Register(ASSET, Build);
 
@@ -99,7 +104,8 @@ public static class LobbyTemplate
         {
             var (name, caption, stem) = SideButtons[i];
             // Four on the left; the right column, one longer, starts a row higher.
-            float x = i < 4 ? -252 : 252, y = i < 4 ? 250 - i * 72 : 322 - (i - 4) * 72;
+            float x = i < 4 || i >= ColumnButtons ? -252 : 252;
+            float y = i < 4 ? 250 - i * 72 : i < ColumnButtons ? 322 - (i - 4) * 72 : 322 + (i - ColumnButtons) * 72;
             var button = UIBuild.Button(side.Transform, name, Caption.Get(caption), UIButtonKind.Blue, UIButtonSize.Small, x, y, null, 30);
             Narrow(button, 116);
             Bind(button, name, stem);

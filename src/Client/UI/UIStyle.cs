@@ -86,6 +86,8 @@ public static class UIStyle
     /// <summary>The lobby's own popups: profile, gift box, recovery, speed access; the reward popup lies above them.</summary>
     public const int SortLobbyPopup = 44;
     public const int SortRewardPopup = 56;
+    /// <summary>The item and title pickers: over the lobby's popups that open them (the title picker over the profile).</summary>
+    public const int SortItemPicker = 47;
     public const int SortTitleDialog = 40;
     public const int SortStory = 60;
     public const int SortBattleSetting = 80;

@@ -138,6 +138,7 @@ public static class ContentBuilder
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
         CampaignContent.AddTo(BundleFor);
+        ItemContent.AddTo(BundleFor);
         EquipmentContent.AddTo(BundleFor);
         CashierArt.AddTo(BundleFor);
         PeripheryContent.AddTo(contentDir, BundleFor);

@@ -37,7 +37,7 @@ public class CharaProfileTests
         p.RefreshUI();
         p.RefreshUI();
         Assert.True(p.refreshPending);
-        w.Step(20);
+        w.Step(40);
         Assert.Equal(3, p.refreshCount);
         Assert.False(p.isShowing);
         Assert.Equal(0, UILoading.counterV0);

@@ -67,7 +67,7 @@ public sealed class StoryContentTests
                     }
                 }
             }
-            Assert.Equal(2 * 8, scripts);
+            Assert.Equal(2 * 32, scripts);
             Assert.Empty(problems);
             Assert.DoesNotContain(f.Messages(LogLevel.Error), m => m.StartsWith("Tag:", StringComparison.Ordinal));
             // Both languages tell the same story: the same nodes, commands and links.

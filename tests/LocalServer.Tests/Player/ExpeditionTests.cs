@@ -134,11 +134,13 @@ public class ExpeditionTests
     public async Task A_collect_moves_one_crew_card_on_to_its_next_gossip()
     {
         await using var p = await PlayerFixture.StartAsync();
+        // Liora starts with her first gossip unlocked.
+        JsonObject Card() => p.Doc(PlayerDocs.Cards)!.AsArray().OfType<JsonObject>().Single(c => c.GetText("assetID") == Liora);
+        int before = Card()["attribute"]?["gossip"]?.GetValue<int>() ?? 0;
         Assert.Equal(0, PlayerFixture.Code(await p.Call("StartExpedition", Start(1, Liora))));
         await p.Advance(TimeSpan.FromMinutes(30));
         var settled = await p.Call("SettleExpedition", Settle(1, true));
         Assert.True((bool)settled["hasGossip"]!);
-        var card = p.Doc(PlayerDocs.Cards)!.AsArray().OfType<JsonObject>().Single(c => c.GetText("assetID") == Liora);
-        Assert.Equal(1, card["attribute"]!["gossip"]!.GetValue<int>());
+        Assert.Equal(before + 1, Card()["attribute"]!["gossip"]!.GetValue<int>());
     }
 }

@@ -7,7 +7,7 @@ namespace Oathbound.LocalServer.Tests.Player;
 /// <summary>Using items ("UseItem") and the tasks ("GetTaskList", "ReceiveTaskGift").</summary>
 public class ItemAndTaskTests
 {
-    private const int Book = 20201, Bun = 20202, Gold = 20004;
+    private const int Book = 20201, Bun = 20202, Gold = 20004, Ore = 20101;
     private const string FirstCard = "C00000001";
 
     private static JsonObject Use(string assetID, params (int Id, int Amount)[] stuffs) => Use("use", assetID, stuffs);
@@ -55,7 +55,7 @@ public class ItemAndTaskTests
         { "use", FirstCard, new[] { (Book, 3) }, -5 },
         { "use", FirstCard, new[] { (Book, 1), (Book, 2) }, -5 },
         { "use", "C99999999", new[] { (Book, 1) }, -5 },
-        { "use", FirstCard, new[] { (Bun, 1) }, -90 },
+        { "use", FirstCard, new[] { (Ore, 1) }, -90 },
         { "use", FirstCard, new[] { (Gold, 10) }, -90 },
         { "use", FirstCard, new[] { (Book, 1), (Bun, 1) }, -90 },
         { "ask", FirstCard, new[] { (Book, 1) }, -90 },

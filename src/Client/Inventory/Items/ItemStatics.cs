@@ -6,5 +6,6 @@ public static class ItemStatics
     public static void Reset()
     {
         UIItemAssetPanel.ResetStatics();
+        ItemSelector_kizuna.ResetStatics();
     }
 }

@@ -21,6 +21,7 @@ public static class ItemTemplates
     public static void RegisterAll()
     {
         ScreenTemplates.Register(ITEM_ASSET, b => BuildItemAsset(b.Root));
+        ItemPanelTemplates.Register();
     }
 
     /// <summary>
@@ -65,9 +66,12 @@ public static class ItemTemplates
         var selected = UIBuild.Quad(t, "Selected", TileW, TileH, UIStyle.Frame.WithAlpha(0.35f), depth: 11);
         selected.GameObject.SetActive(false);
         tile.ItemSelected = selected;
+        // A click message, not a delegate: the copies of this tile must call themselves.
         var button = body.GameObject.AddComponent<UIButton>();
         button.playAudioSFX = false;
-        button.OnClick.Add(tile.OnClk);
+        var click = body.GameObject.AddComponent<ClickMessage>();
+        click.receiver = go;
+        click.method = nameof(UIItem.OnClk);
         var press = body.GameObject.AddComponent<LongPressDetector>();
         press.eventReceiver = go;
         go.AddComponent<DragScrollView>();

@@ -482,7 +482,17 @@ public class UITemplateCard : BaseScrollViewObject
             return;
         if (!AssetBundleManager.LoadedBundleNames.Contains(bundle) && !ScreenTemplates.IsRegistered(asset))
             return;
-        LobbyMode.instance.OpenUI(bundle, asset, false, false)?.SetActive(true);
+        var screen = LobbyMode.instance.OpenUI(bundle, asset, false, false);
+        if (screen == null)
+            return;
+        // A card's detail view shows this tile's card as it is: owned, another player's or a preview.
+        if (which == "card" && CommandPresetLookup.Find<ICardDetailView>(screen) is { } view)
+        {
+            var shown = thisCard ?? fake_card ?? new Card("", origin_card_info?.id ?? id, info.rare, 0, 0);
+            view.closeCB = null;
+            view.InitialData(shown, null, false);
+        }
+        screen.SetActive(true);
     }
 
     /// <summary>The long-press detector's handler.</summary>

@@ -56,7 +56,7 @@ public sealed class ItemTables
 /// or empty). Without a target it buys the next inventory expansion. Built kind: card experience books, whose experience goes to the target card up to its level
 /// cap (anything past the cap is lost, as the level-up dialog warns), paid in gold per point of experience
 /// when the tables set a price (none when the price is 0 or less). Every chosen copy must add experience:
-/// only the last one may pass the cap. Any other kind is not built and refuses the request before anything is spent.
+/// only the last one may pass the cap. Bond items raise the bond of the target card (<see cref="BondItems"/>). Any other kind is not built and refuses the request before anything is spent.
 /// </summary>
 public sealed class UseItem : ServerCall
 {
@@ -98,6 +98,8 @@ public sealed class UseItem : ServerCall
         long Held(int id) => items.Where(i => i.GetInt64("id") == id).Sum(i => Math.Max(0, i.GetInt64("amount") ?? 0));
         if (wanted.Any(w => Held(w.Key) < w.Value))
             return Ownership.Refused();
+        if (wanted.Keys.All(id => BondItems.IsBondItem(tables.Items[id])))
+            return BondItems.Use(context, uid, wanted, tables);
         if (!wanted.Keys.All(id => ItemTables.IsCardExpBook(tables.Items[id])))
             return NotBuilt();
 

@@ -90,6 +90,8 @@ public sealed class EnterBattle : ServerCall
         if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
         var p = context.Params;
+        if (p.GetText("type") == StoryBranch.Type)
+            return StoryBranch.Enter(context, uid);
         int area = (int)(p.GetInt64("areaID") ?? -1), quest = (int)(p.GetInt64("questID") ?? -1);
         long teamID = p.GetInt64("teamID") ?? -1;
         var tx = context.Store;
@@ -195,6 +197,8 @@ public sealed class ExitBattle : ServerCall
         if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
         var p = context.Params;
+        if (p.GetText("type") == StoryBranch.Type)
+            return StoryBranch.Exit(context, uid);
         var tx = context.Store;
         int area = (int)(p.GetInt64("areaID") ?? -1), quest = (int)(p.GetInt64("questID") ?? -1);
         string replay = p.GetText("battleReplayLog") ?? "";

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby.Rewards;
+using Oathbound.Client.Quest;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Cards;
+
+/// <summary>
+/// The code-first card library ("CardLibrary": the character strip and a character's cards), its flat lists
+/// ("CardLibraryPanel", and "MonsterLibraryPanel" for enemies) and the library tile with its "not owned" band.
+/// </summary>
+public static class CardLibraryTemplates
+{
+    public const string ROOT = "CardLibrary";
+    public const string PANEL = "CardLibraryPanel";
+    public const string MONSTERS = "MonsterLibraryPanel";
+    private const int W = 640, H = 1136, StripTiles = 7;
+    private const float Cell = 160f;
+
+    public static void Register()
+    {
+        ScreenTemplates.Register(ROOT, b => BuildRoot(b.Root));
+        ScreenTemplates.Register(PANEL, b => BuildPanel(b.Root, false));
+        ScreenTemplates.Register(MONSTERS, b => BuildPanel(b.Root, true));
+    }
+
+    /// <summary>A library tile: the common tile with a dimmed "not owned" band over its picture.</summary>
+    public static UICardLibrary BuildTile(Transform parent, string name, UISortNFilterHint? hint)
+    {
+        var tile = TileTemplates.Build<UICardLibrary>(parent, name, hint);
+        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        var band = UIBuild.Quad(tile.Transform, "NotOwn", 120, 30, UIStyle.Shadow, 0, pictureY - 42, depth: 12);
+        UIBuild.Label(band.Transform, "Text", Caption.Get("2_lobby_cardLibrary_notOwn"), UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 116, depth: 13)
+            .Overflow = LabelOverflow.ShrinkContent;
+        band.GameObject.SetActive(false);
+        tile.notOwnHint = band.GameObject;
+        return tile;
+    }
+
+    private static void BuildRoot(GameObject root)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardList;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var lib = root.AddComponent<UICardLibraryRoot>();
+        var t = root.Transform;
+        float top = H / 2f;
+        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_cardLibrary_title"));
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, lib.BackL1, depth: 6);
+        UIBuild.Button(t, "AllCards", Caption.Get("2_lobby_cardLibrary_list"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44,
+            () => Lobby.LobbyMode.instance?.OpenUI("lobbyui", PANEL, true, false), depth: 6);
+
+        // Level 1: the endless strip of characters.
+        var l1 = UIBuild.Child(t, "Level1", 0, 200);
+        lib.l1_view = l1;
+        var viewGo = UIBuild.Child(l1.Transform, "Strip");
+        var clip = viewGo.AddComponent<Panel>();
+        clip.SortingOrder = UIStyle.SortCardList;
+        clip.Depth = 1;
+        clip.Clipping = true;
+        clip.ClipRect = new RectF(-(W - 20) / 2f, -130, W - 20, 260);
+        var view = viewGo.AddComponent<ScrollView>();
+        view.Movement = ScrollMovement.Horizontal;
+        // The backdrop stays put while the strip scrolls; dragging it drags the strip.
+        UIBuild.Quad(l1.Transform, "DragArea", W - 20, 260, UIStyle.PanelInner.WithAlpha(0.35f), depth: 0).GameObject.AddComponent<DragScrollView>().ScrollView = view;
+        var wrapGo = UIBuild.Child(viewGo.Transform, "Wrap", -Cell * 1.5f, 0);
+        for (int i = 0; i < StripTiles; i++)
+        {
+            var tile = BuildTile(wrapGo.Transform, "Unit" + i, null);
+            tile.GameObject.AddComponent<DragScrollView>().ScrollView = view;
+            tile.GameObject.SetActive(true);
+        }
+        var wrap = wrapGo.AddComponent<WrapContent>();
+        wrap.ItemSize = (int)Cell;
+        wrap.CullContent = false;
+        lib.l1_wrap = wrap;
+        RewardsLayout.Line(l1.Transform, "Hint", Caption.Get("2_lobby_cardLibrary_hint"), UIStyle.FontSmall, UIStyle.TextDim, 0, -160, 560);
+
+        // Level 2: the chosen character large, its cards under it.
+        var l2 = UIBuild.Child(t, "Level2");
+        lib.l2_view = l2;
+        var big = TileTemplates.BuildCard(l2.Transform, "Selected", null);
+        big.Transform.LocalPosition = new Vector3(0, top - 260, 0);
+        lib.l2_selectUnit = big;
+        float listTop = top - 390, listBottom = QuestTemplates.Floor + 8;
+        int listH = (int)(listTop - listBottom);
+        var list = SortTemplates.ScrollList(l2.Transform, "Cards", W - 20, listH, 4, 150, TileTemplates.Height + 12, 0, (listTop + listBottom) / 2f);
+        SortTemplates.Wake(list, BuildTile(list.Grid!.Transform, "Card", null));
+        lib.l2_scrollView = list;
+        l2.SetActive(false);
+        root.SetActive(false);
+    }
+
+    private static void BuildPanel(GameObject root, bool isEnemy)
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardList + 1;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var panel = root.AddComponent<UICardLibraryPanel>();
+        panel.isEnemy = isEnemy;
+        var t = root.Transform;
+        float top = H / 2f;
+        QuestTemplates.TitleBar(t, Caption.Get(isEnemy ? "2_lobby_cardLibrary_monsters" : "2_lobby_cardLibrary_list"));
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, panel.Close, depth: 6);
+        if (!isEnemy)
+            UIBuild.Button(t, "Monsters", Caption.Get("2_lobby_cardLibrary_monsters"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44,
+                () => Lobby.LobbyMode.instance?.OpenUI("lobbyui", MONSTERS, true, false), depth: 6);
+        panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
+        float listTop = top - 176, listBottom = QuestTemplates.Floor + 8;
+        int listH = (int)(listTop - listBottom);
+        var list = SortTemplates.ScrollList(t, "List", W - 20, listH, 4, 150, TileTemplates.Height + 12, 0, (listTop + listBottom) / 2f);
+        SortTemplates.Wake(list, BuildTile(list.Grid!.Transform, "Card", null));
+        list.HintEmptyLabel!.Text = Caption.Get("2_lobby_card_empty");
+        panel.scrollView = list;
+        root.SetActive(false);
+    }
+
+    /// <summary>The character's information where an owned card's growth buttons stand: names, birthday, home, side, likes, voice and story text.</summary>
+    public static void BuildCharacterInfo(CharaProfileLibrary p, Transform t)
+    {
+        var area = UIBuild.Child(t, "CharacterInfo", 0, -450);
+        p.uiRoot = area;
+        UIBuild.Quad(area.Transform, "Back", 600, 200, UIStyle.Panel, depth: 1);
+        (string Key, Action<LabelWidget> Bind)[] rows =
+        {
+            ("2_lobby_library_lastName", l => p.base_lastName = l),
+            ("2_lobby_library_birthday", l => p.base_birthday = l),
+            ("2_lobby_library_birthplace", l => p.base_birthplace = l),
+            ("2_lobby_library_camp", l => p.base_camp = l),
+            ("2_lobby_library_favorite", l => p.base_favorate = l),
+            ("2_lobby_library_hate", l => p.base_hate = l),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float x = i % 2 == 0 ? -150 : 150, y = 74 - i / 2 * 32;
+            QuestTemplates.Line(area.Transform, "Caption" + i, UIStyle.FontSmall, UIStyle.TextDim, x - 70, y, 140, 10).Text = Caption.Get(rows[i].Key);
+            var value = QuestTemplates.Line(area.Transform, "Value" + i, UIStyle.FontSmall, UIStyle.Text, x + 70, y, 150, 10);
+            value.Overflow = LabelOverflow.ShrinkContent;
+            rows[i].Bind(value);
+        }
+        p.base_voice = QuestTemplates.Line(area.Transform, "Voice", UIStyle.FontSmall, UIStyle.Title, 0, -24, 560, 10, TextAlignment.Center);
+        var info = UIBuild.Label(area.Transform, "Story", "", UIStyle.FontSmall, UIStyle.Text, 0, -70, 560, depth: 10);
+        info.Alignment = TextAlignment.Left;
+        info.Overflow = LabelOverflow.ShrinkContent;
+        info.Height = 64;
+        p.base_info = info;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Lobby.Profile;
+using Oathbound.Client.Lobby.Rewards;
+using Oathbound.Client.Quest;
+using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.Inventory;
+
+/// <summary>
+/// The code-first item bag ("ItemPanel", the fragment list "ItemFragment" and the bag with a detail area
+/// "ItemPanelDetail"), the generic item picker ("ItemSelector"), the title picker ("TitleSelector") and the bond
+/// item list the character profile embeds.
+/// </summary>
+public static class ItemPanelTemplates
+{
+    public const string BAG = "ItemPanel";
+    public const string FRAGMENTS = "ItemFragment";
+    public const string DETAIL = "ItemPanelDetail";
+    public const string SELECTOR = "ItemSelector";
+    public const string TITLES = "TitleSelector";
+    public const int Columns = 4;
+    public const float CellW = 150f, CellH = TileTemplates.Height + 12f;
+    private const int W = 640, H = 1136;
+
+    public static void Register()
+    {
+        ScreenTemplates.Register(BAG, b => BuildBag<ItemPanel>(b.Root, DisplayTypeData.ITEM, false));
+        ScreenTemplates.Register(FRAGMENTS, b => BuildBag<ItemPanel>(b.Root, DisplayTypeData.ITEM_FRAGMENT, false));
+        ScreenTemplates.Register(DETAIL, b => BuildBag<ItemPanel_subUI>(b.Root, DisplayTypeData.ITEM, true));
+        ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
+        ScreenTemplates.Register(TITLES, b => BuildTitles(b.Root));
+    }
+
+    // Title bar with the back button, the sort bar, the detail area when asked, the tiles down to the menu bar.
+    private static void BuildBag<T>(GameObject root, string displayType, bool detail) where T : ItemPanel, new()
+    {
+        root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardList;
+        UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
+        var panel = root.AddComponent<T>();
+        panel.displayType = displayType;
+        panel.TemplateDisplayType = displayType;
+        var t = root.Transform;
+        float top = H / 2f;
+        panel.title = QuestTemplates.TitleBar(t, "");
+        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, panel.Close, depth: 6);
+        panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
+        float listTop = top - 176;
+        if (panel is ItemPanel_subUI sub)
+        {
+            const int detailH = 170;
+            var area = UIBuild.Frame(t, "Detail", W - 20, detailH, 0, listTop - detailH / 2f, depth: 2, fill: UIStyle.Panel);
+            sub.nonSelectedHint = RewardsLayout.Line(area.Transform, "None", Caption.Get("2_lobby_item_detail_none"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 500).GameObject;
+            var big = TileTemplates.BuildCard(area.Transform, "Selected", null);
+            big.Transform.LocalPosition = new Vector3(-W / 2f + 80, 0, 0);
+            big.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+            var info = UIBuild.Label(area.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, 60, 10, 440, depth: 10);
+            info.Alignment = TextAlignment.Left;
+            info.Overflow = LabelOverflow.ShrinkContent;
+            info.Height = 110;
+            big.stuffInfo = info;
+            sub.selectItem_ui = big;
+            var time = UIBuild.Child(area.Transform, "Time", 60, -60).AddComponent<UITimePeriod>();
+            time.dateEnd = RewardsLayout.Line(time.Transform, "End", "", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 440, align: TextAlignment.Left);
+            sub.timeHint = time;
+            listTop -= detailH + 8;
+        }
+        float listBottom = QuestTemplates.Floor + 8;
+        int listH = (int)(listTop - listBottom);
+        var list = SortTemplates.ScrollList(t, "List", W - 20, listH, Columns, CellW, CellH, 0, (listTop + listBottom) / 2f);
+        var tile = TileTemplates.BuildCard(list.Grid!.Transform, "Tile", panel.sfoHint);
+        SortTemplates.Wake(list, tile);
+        list.HintEmptyLabel!.Text = Caption.Get("2_lobby_item_empty");
+        panel.scrollView = list;
+        root.SetActive(false);
+    }
+
+    /// <summary>A framed picker box over a dim: its title, hint and list; returns the box.</summary>
+    private static Transform PickerBox(GameObject root, ItemSelector picker, int boxW, int boxH, float listTop, int listH, int columns, float cellW, float cellH,
+        Func<Transform, BaseScrollViewObject> tile)
+    {
+        var box = RewardsLayout.Box(root, UIStyle.SortItemPicker, boxW, boxH);
+        picker.title = RewardsLayout.Title(box, boxW, boxH, "");
+        picker.hintLabel = RewardsLayout.Line(box, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, boxH / 2f - 78, boxW - 60);
+        var list = SortTemplates.ScrollList(box, "List", boxW - 30, listH, columns, cellW, cellH, 0, listTop - listH / 2f);
+        UIBuild.Quad(list.Transform, "Back", boxW - 30, listH, UIStyle.PanelInner.WithAlpha(0.35f), depth: 3);
+        SortTemplates.Wake(list, tile(list.Grid!.Transform));
+        picker.scrollView = list;
+        return box;
+    }
+
+    private static void BuildSelector(GameObject root)
+    {
+        const int boxW = 620, boxH = 900;
+        var picker = root.AddComponent<ItemSelector>();
+        var box = PickerBox(root, picker, boxW, boxH, boxH / 2f - 150, 600, Columns, CellW, CellH, g => TileTemplates.BuildCard(g, "Tile", null));
+        picker.sfoHint = SortTemplates.BuildBar(box, "SortBar", 0, boxH / 2f - 118);
+        picker.removeBtn = UIBuild.Button(box, "Remove", Caption.Get("2_lobby_cardSelector_remove"), UIButtonKind.Red, UIButtonSize.Medium, -110, -boxH / 2f + 55, picker.RemoveItem);
+        UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, 110, -boxH / 2f + 55, picker.Close);
+        root.SetActive(false);
+    }
+
+    // The title picker: worn title and counts on top, the titles in three columns, the picked one with its
+    // state below, the abilities of the owned titles, and the buttons at the foot.
+    private static void BuildTitles(GameObject root)
+    {
+        const int boxW = 620, boxH = 1040, listH = 420;
+        var picker = root.AddComponent<ItemSelector_title>();
+        picker.displayType = DisplayTypeData.ITEM_TITLE;
+        picker.TemplateDisplayType = DisplayTypeData.ITEM_TITLE;
+        float top = boxH / 2f;
+        var box = PickerBox(root, picker, boxW, boxH, top - 210, listH, 3, 186, ItemTemplates.TileH + 8,
+            g => ItemTemplates.BuildItem<UIItem>(g, "Title", null));
+
+        picker.sfoHint = SortTemplates.BuildBar(box, "SortBar", 0, top - 172);
+
+        // The worn title and the owned count.
+        RewardsLayout.Line(box, "NowCaption", Caption.Get("2_itemSelector_ItemTitle_now"), UIStyle.FontSmall, UIStyle.Title, -210, top - 126, 150, align: TextAlignment.Left);
+        var badgeGo = UIBuild.Child(box, "Worn", -60, top - 126);
+        var badge = badgeGo.AddComponent<UIPlayerTitle>();
+        badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.3f);
+        badge.empty = RewardsLayout.Line(badgeGo.Transform, "Empty", Caption.Get("2_lobby_profile_noTitle"), UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 150).GameObject;
+        picker.title_origin = badge;
+        RewardsLayout.Line(box, "OwnedCaption", Caption.Get("2_itemSelector_ItemTitle_owned"), UIStyle.FontSmall, UIStyle.Title, 110, top - 126, 110, align: TextAlignment.Right);
+        picker.titleProgress_now = RewardsLayout.Line(box, "Owned", "", UIStyle.FontBody, UIStyle.Text, 190, top - 126, 50, align: TextAlignment.Right);
+        RewardsLayout.Line(box, "Slash", "/", UIStyle.FontBody, UIStyle.TextDim, 222, top - 126, 14);
+        picker.titleProgress_total = RewardsLayout.Line(box, "Total", "", UIStyle.FontBody, UIStyle.TextDim, 256, top - 126, 50, align: TextAlignment.Left);
+
+        // The picked title, or the prompt.
+        float pickY = top - 210 - listH - 100;
+        picker.empty_selected = RewardsLayout.Line(box, "Choose", Caption.Get("2_itemSelector_ItemTitle_choose"), UIStyle.FontBody, UIStyle.TextDim, 0, pickY, 500).GameObject;
+        var picked = ItemTemplates.BuildItem<UIItem>(box, "Picked", null);
+        picked.Transform.LocalPosition = new Vector3(-200, pickY, 0);
+        picked.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        var pickedInfo = UIBuild.Label(picked.Transform, "Info", "", UIStyle.FontBody, UIStyle.Text, 280, 20, 380, depth: 10);
+        pickedInfo.Alignment = TextAlignment.Left;
+        pickedInfo.Overflow = LabelOverflow.ShrinkContent;
+        pickedInfo.Height = 90;
+        picked.ItemInfo = pickedInfo;
+        picker.title_selected = picked;
+        picker.cannotOKHint = RewardsLayout.Line(box, "CannotOK", Caption.Get("2_itemSelector_ItemTitle_cannotOK"), UIStyle.FontSmall, UIStyle.Bad, 60, pickY - 56, 380,
+            align: TextAlignment.Left).GameObject;
+        picker.cannotOKHint.SetActive(false);
+
+        // What the owned titles add.
+        float abilityY = pickY - 110;
+        RewardsLayout.Line(box, "TotalCaption", Caption.Get("2_itemSelector_ItemTitle_total"), UIStyle.FontSmall, UIStyle.Title, 0, abilityY + 8, 540);
+        var sum = UIBuild.Child(box, "Abilities", 0, abilityY - 30);
+        picker.titleTotalAbility = sum.AddComponent<DataSource>();
+        string[] keys = { "hp", "atk", "def", "agi", "mag", "mdef" };
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float x = -225 + i * 90;
+            RewardsLayout.Line(sum.Transform, "Name_" + keys[i], Caption.Get("ability_" + keys[i]), UIStyle.FontSmall, UIStyle.TextDim, x, 12, 86);
+            var value = RewardsLayout.Line(sum.Transform, "Value_" + keys[i], "", UIStyle.FontSmall, UIStyle.Text, x, -14, 86);
+            var bound = value.GameObject.AddComponent<DataSourceLabel>();
+            bound.Key = keys[i];
+            bound.showZero = true;
+        }
+
+        float buttons = -top + 55;
+        picker.removeBtn = UIBuild.Button(box, "Remove", Caption.Get("2_itemSelector_ItemTitle_remove"), UIButtonKind.Red, UIButtonSize.Medium, -200, buttons, picker.RemoveItem);
+        UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, 0, buttons, picker.Close);
+        picker.submitBtn = UIBuild.Button(box, "Submit", Caption.Get("2_itemSelector_ItemTitle_submit"), UIButtonKind.Gold, UIButtonSize.Medium, 200, buttons, picker.SubmitItem);
+        foreach (var label in box.GameObject.GetComponentsInChildren<LabelWidget>(true).Where(l => l.GameObject.Name == "Label"))
+            label.Overflow = LabelOverflow.ShrinkContent;
+        root.SetActive(false);
+    }
+
+    /// <summary>The bond item list the profile embeds: a row of item tiles with their bonus line, hidden until the profile sets it up.</summary>
+    public static ItemSelector_kizuna BuildKizunaList(Transform parent, string name, float x, float y, int width, int height)
+    {
+        var go = UIBuild.Child(parent, name, x, y);
+        go.SetActive(false);
+        var picker = go.AddComponent<ItemSelector_kizuna>();
+        picker.displayType = DisplayTypeData.ITEM_KIZUNA;
+        picker.TemplateDisplayType = DisplayTypeData.ITEM_KIZUNA;
+        picker.hintLabel = RewardsLayout.Line(go.Transform, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, height / 2f - 14, width - 20);
+        // The list's items are full tiles; the grid draws them at two thirds.
+        const float scale = 0.66f, cellW = 150, cellH = 214;
+        int listH = height - 34;
+        int columns = Math.Max(1, (int)(width / (cellW * scale)));
+        var list = SortTemplates.ScrollList(go.Transform, "List", width, listH, columns, cellW, cellH, 0, -17);
+        var grid = list.Grid!.Transform;
+        grid.LocalScale = new Vector3(scale, scale, 1);
+        grid.LocalPosition = new Vector3(-width / 2f + cellW * scale / 2f, listH / 2f - cellH * scale / 2f, 0);
+        SortTemplates.Wake(list, KizunaTile(grid));
+        picker.scrollView = list;
+        return picker;
+    }
+
+    private static UITemplateCard KizunaTile(Transform grid)
+    {
+        var tile = TileTemplates.BuildCard(grid, "Bond", null);
+        // The bonus line takes the place of the sort value.
+        foreach (var mark in tile.sfoAbilityEmptyOpen)
+            mark?.SetActive(false);
+        tile.sfoAbilityEmptyOpen.Clear();
+        tile.invisibleAmountOne = true;
+        var param = UIBuild.Label(tile.Transform, "Param", "", UIStyle.FontSmall, UIStyle.Good, 0, -TileTemplates.Height / 2f + 14, TileTemplates.Width - 6, depth: 12);
+        param.Overflow = LabelOverflow.ShrinkContent;
+        param.Height = 26;
+        tile.ItemParam2 = param;
+        var notHeld = UIBuild.Quad(tile.Transform, "NotHeld", TileTemplates.Width, TileTemplates.Height, UIStyle.Dim, depth: 11);
+        notHeld.GameObject.SetActive(false);
+        tile.extraHint.Add(notHeld.GameObject);
+        return tile;
+    }
+}

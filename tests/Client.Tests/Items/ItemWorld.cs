@@ -1,0 +1,55 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Inventory;
+using Oathbound.Client.Inventory.Teams;
+using Oathbound.Client.Lobby;
+using Oathbound.Client.Lobby.Rewards;
+using Oathbound.Client.Net;
+using Oathbound.Client.Tests.Battle;
+using Oathbound.Client.Tests.Data;
+using Oathbound.Client.Tests.Net;
+using Oathbound.Client.UI;
+
+namespace Oathbound.Client.Tests.Items;
+
+/// <summary>A logged-in demo player on a local server, with the lobby's screen root, the popups and the item and card screens.</summary>
+public sealed class ItemWorld : IDisposable
+{
+    public PlayerWorld Player { get; } = PlayerWorld.Start();
+
+    public ItemWorld()
+    {
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, Player.Login().errorCode);
+        BuiltInText.Reader = BuiltInText.ReadEmbedded;
+        foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
+            MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
+        MasterDataWorld.RunSetup();
+        var panel = UIBuild.Root("Lobby");
+        var lobby = panel.GameObject.AddComponent<LobbyMode>();
+        lobby.uiRoot = panel.GameObject;
+        PopupTemplates.CreateAll(panel.Transform);
+        TeamTemplates.RegisterAll();
+        RewardsTemplates.RegisterAll();
+        PickerTemplates.Register();
+        ItemTemplates.RegisterAll();
+        Player.RefreshUserData("UserData", "Card", "Item", "BattleProgress");
+    }
+
+    public ClientData Data => ClientData.instance;
+
+    public LobbyMode Lobby => LobbyMode.instance!;
+
+    public void Step(int frames = 1) => Player.Host.Step(frames);
+
+    /// <summary>Waits until no call is in flight and the overlay is closed.</summary>
+    public void Settle() => Assert.True(Player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the call did not settle");
+
+    public int Requests(string function) => Player.CountOf(function);
+
+    public void Dispose()
+    {
+        MasterDataWorld.ResetStatics();
+        Player.Dispose();
+    }
+}
