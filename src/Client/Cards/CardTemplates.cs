@@ -27,6 +27,7 @@ public static class CardTemplates
         ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
         ScreenTemplates.Register(CARD_LIST, b => BuildCardList(b.Root));
         CharaProfileTemplate.Register();
+        EquipmentProfileTemplates.Register();
         GrowthTemplates.Register();
     }
 

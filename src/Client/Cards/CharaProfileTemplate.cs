@@ -70,8 +70,9 @@ public static class CharaProfileTemplate
         p.BPNum.num = bp;
 
         // Tabs.
-        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -110, -2, p.SwitchToAbility);
-        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 110, -2, p.SwitchToSkillInfo);
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -210, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -2, p.SwitchToSkillInfo);
+        p.equipRefineBtn = UIBuild.Button(t, "TabEquip", Caption.Get("2_lobby_charaProfile_tab_equip"), UIButtonKind.Blue, UIButtonSize.Medium, 210, -2, p.SwitchToEquipTab);
         p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
 
         // The ability panel: each ability's total and what equipment and the rest add.
@@ -91,6 +92,9 @@ public static class CharaProfileTemplate
             Bind(QuestTemplates.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.Text, 160, y, 220, 10), keys[i]);
         }
         p.resistance = UIBuild.Child(ability.Transform, "Resistance").AddComponent<DataSource>();
+
+        // The equipment tab.
+        p.equipInfoGO = EquipmentProfileTemplates.BuildEquipTab(p, t, -190);
 
         // The skill panel.
         var skill = UIBuild.Child(t, "Skills", 0, -190);
