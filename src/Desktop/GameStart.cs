@@ -46,6 +46,8 @@ internal sealed class GameStart : IDisposable
         try
         {
             _server = EmbeddedServer.Start(_dataPath);
+            var faults = _server.Faults;
+            Play.PlayRunner.AdvanceServerClock = faults.AdvanceClock;
         }
         catch (StoreDamagedException e)
         {

@@ -49,4 +49,21 @@ public sealed class TasksWindowTests : IDisposable
         Assert.True(Screenshot.Changed(beginner, after) > 100, "the received pair stayed as it was");
         Keep("tasks", size, language, "daily", "weekly", "limit", "nolimit", "reward", "history", "group", "beginner", "pairreward", "beginnerafter");
     }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void A_crew_sets_out_its_rewards_are_collected_after_the_clock_moves_and_the_idle_panel_receives(string size, int language)
+    {
+        Display.Require();
+        var (code, output) = Play("expedition", size, language);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var crew = Screenshot.Load(Path.Combine(_dir, "crew.png"));
+        var missions = Screenshot.Load(Path.Combine(_dir, "missions.png"));
+        var reached = Screenshot.Load(Path.Combine(_dir, "idlereached.png"));
+        var reward = Screenshot.Load(Path.Combine(_dir, "idlereward.png"));
+        Assert.True(Screenshot.Changed(missions, crew) > 500, "the automatic crew did not fill the slots");
+        Assert.True(Screenshot.Changed(reached, reward) > 500, "the idle panel's reward did not show");
+        Keep("expedition", size, language, "idle", "missions", "crew", "started", "ready", "members", "idlereached", "idlereward", "idleafter");
+    }
 }

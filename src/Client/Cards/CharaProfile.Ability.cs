@@ -117,6 +117,7 @@ public partial class CharaProfile
         yield return null;
         StarAnimation.AutoInitializeList(starGrid, stars, cardInfo.rareMax, rare, cardInfo.rare);
         StarAnimation.AutoInitializeList(limitGrid, limits, cardInfo.limit, limit, cardInfo.limit);
+        SetupLimitFullTask();
         var list = UpdateSkillList();
         while (list.MoveNext())
             yield return list.Current;

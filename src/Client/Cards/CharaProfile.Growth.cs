@@ -20,8 +20,12 @@ public partial class CharaProfile
     public const string RAREUP_KEY = "2_lobby_itemConsume_rareUp";
     public const string AWAKEN_KEY = "2_lobby_itemConsume_awaken";
 
-    public List<GameObject?> limitFullTask = new();
+    public List<Quest.Tasks.UITask?> limitFullTask = new();
     public Dictionary<int, string> limitFullTaskInfo = new();
+
+    /// <summary>The panel of the limit-break task rows and the tab that shows it (only for a card that has such tasks).</summary>
+    public GameObject? limitTaskGO;
+    public UIButton? limitTaskBtn;
 
     /// <summary>The caption word of each growth's failure text.</summary>
     public static string FailureWord(EnhanceType type) => type switch
@@ -411,6 +415,39 @@ public partial class CharaProfile
     }
 
     // ---- limit-break tasks ---------------------------------------------------------------------
+
+    /// <summary>The rows of the card's limit-break tasks (card tasks of "cardlimitbreak" at limit 6); row i shows task i.</summary>
+    public void SetupLimitFullTask()
+    {
+        limitFullTaskInfo.Clear();
+        var rows = card == null ? null : TaskData.GetInstance().GetTaskDataInfoByCard("cardlimitbreak", card.id, 6);
+        int shown = 0;
+        for (int i = 0; i < limitFullTask.Count; i++)
+        {
+            if (limitFullTask[i] is not { } row)
+                continue;
+            var task = rows != null && i < rows.Count ? rows[i] : null;
+            row.GameObject.SetActive(task != null);
+            if (task == null)
+                continue;
+            row.receiveCB = LimitFullTaskCB;
+            row.showReceived = true;
+            row.Initialize(task, UISortNFilter.Order.ASCENDING, out _);
+            limitFullTaskInfo[task.id] = task.GetInfo();
+            shown++;
+        }
+        limitTaskBtn?.GameObject.SetActive(shown > 0);
+        if (shown == 0)
+            limitTaskGO?.SetActive(false);
+    }
+
+    public void SwitchToLimitTasks()
+    {
+        abilityGO?.SetActive(false);
+        skillInfoGO?.SetActive(false);
+        equipInfoGO?.SetActive(false);
+        limitTaskGO?.SetActive(true);
+    }
 
     /// <summary>Shows the explanation of a limit-break task row, when one is known.</summary>
     public void CheckLimitFullTask(int taskID)

@@ -279,6 +279,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
 
     public void SwitchToAbility()
     {
+        limitTaskGO?.SetActive(false);
         abilityGO?.SetActive(true);
         skillInfoGO?.SetActive(false);
         equipInfoGO?.SetActive(false);
@@ -286,6 +287,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
 
     public void SwitchToSkillInfo()
     {
+        limitTaskGO?.SetActive(false);
         abilityGO?.SetActive(false);
         skillInfoGO?.SetActive(true);
         if (skillSwitch != null && !skillSwitch.IsActive)
@@ -299,6 +301,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
         abilityGO?.SetActive(false);
         skillInfoGO?.SetActive(false);
         equipInfoGO?.SetActive(true);
+        limitTaskGO?.SetActive(false);
         if (equipSwitch != null && !equipSwitch.IsActive)
             equipSwitch.Switch();
     }

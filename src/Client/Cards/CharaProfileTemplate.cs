@@ -70,10 +70,11 @@ public static class CharaProfileTemplate
         p.BPNum.num = bp;
 
         // Tabs.
-        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Medium, -210, -2, p.SwitchToAbility);
-        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -2, p.SwitchToSkillInfo);
-        p.equipRefineBtn = UIBuild.Button(t, "TabEquip", Caption.Get("2_lobby_charaProfile_tab_equip"), UIButtonKind.Blue, UIButtonSize.Medium, 210, -2, p.SwitchToEquipTab);
-        p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
+        // Four tabs in a row: abilities, skills, equipment, limit-break tasks.
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Small, -234, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Small, -78, -2, p.SwitchToSkillInfo);
+        p.equipRefineBtn = UIBuild.Button(t, "TabEquip", Caption.Get("2_lobby_charaProfile_tab_equip"), UIButtonKind.Blue, UIButtonSize.Small, 78, -2, p.SwitchToEquipTab);
+        p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 54, 22);
 
         // The ability panel: each ability's total and what equipment and the rest add.
         var ability = UIBuild.Child(t, "Abilities", 0, -190);
@@ -110,6 +111,20 @@ public static class CharaProfileTemplate
         p.empty_skill.GetComponent<LabelWidget>()!.Text = Caption.Get("2_lobby_charaProfile_noSkill");
         p.empty_skill.SetActive(false);
         skill.SetActive(false);
+
+        // The limit-break task rows, over the same place; their tab shows only for a card that has such tasks.
+        var tasks = UIBuild.Child(t, "LimitTasks", 0, -190);
+        p.limitTaskGO = tasks;
+        UIBuild.Quad(tasks.Transform, "Back", 600, 296, UIStyle.Panel, depth: 1);
+        for (int i = 0; i < 2; i++)
+        {
+            var row = Quest.Tasks.TaskTemplates.BuildRow(tasks.Transform, "LimitTask" + i, 596, 140);
+            row.Transform.LocalPosition = new System.Numerics.Vector3(0, 74 - i * 146, 0);
+            p.limitFullTask.Add(row);
+        }
+        tasks.SetActive(false);
+        p.limitTaskBtn = UIBuild.Button(t, "TabLimitTasks", Caption.Get("2_lobby_charaProfile_tab_limitTask"), UIButtonKind.Blue, UIButtonSize.Small, 234, -2, p.SwitchToLimitTasks);
+        p.limitTaskBtn.GameObject.SetActive(false);
 
         // The growth buttons, two rows, each with its hint mark.
         float rowA = -384, rowB = -458;

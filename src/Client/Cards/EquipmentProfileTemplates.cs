@@ -16,7 +16,7 @@ public static class EquipmentProfileTemplates
 {
     public const string PRESET = "PresetPanel";
     public const int MaxSlots = 4;
-    private const int TabW = 600, TabH = 300, RowH = 56;
+    private const int TabW = 600, TabH = 310, RowH = 52;
 
     public static void Register() => ScreenTemplates.Register(PRESET, b => BuildPresetPanel(b.Root));
 
@@ -66,9 +66,9 @@ public static class EquipmentProfileTemplates
         p.buildInfoList = list;
 
         for (int s = 0; s < MaxSlots; s++)
-            p.equipRows.Add(BuildSlotRow(tab.Transform, "Slot" + s, top - 70 - s * RowH));
+            p.equipRows.Add(BuildSlotRow(tab.Transform, "Slot" + s, top - 64 - s * RowH));
 
-        float by = -top + 26;
+        float by = -top + 30;
         Button(tab.Transform, "UnbindAll", "2_lobby_equip_unbindAll", UIButtonKind.Red, -196, by, 180, p.UnbindAllEquip);
         Button(tab.Transform, "SavePreset", "2_lobby_equip_savePreset", UIButtonKind.Blue, 0, by, 180, p.EquipSaveToPreset);
         Button(tab.Transform, "ApplyPreset", "2_lobby_equip_applyPreset", UIButtonKind.Gold, 196, by, 180, p.EquipChangeFromPreset);
@@ -97,6 +97,8 @@ public static class EquipmentProfileTemplates
         row.isntEquipedTag.Add(empty.GameObject);
         row.levelLabel = Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 140, 0, 80, TextAlignment.Center);
         row.changeEquipBtn = Button(go.Transform, "Change", "2_lobby_equip_change", UIButtonKind.Blue, TabW / 2f - 70, 0, 110, row.ClickChangeEquip);
+        if (row.changeEquipBtn.GameObject.GetComponent<SpriteWidget>() is { } back)
+            back.Height = RowH - 10;
         var mark = UIBuild.Quad(row.changeEquipBtn.Transform, "Hint", 16, 16, UIStyle.BadgeFill, 48, 18, depth: 40);
         UIBuild.Skin(mark, UIStyle.Badge, sliced: false);
         mark.GameObject.SetActive(false);

@@ -72,6 +72,15 @@ public sealed partial class LobbyMode
         }
         InitializeLobbyChar();
         yield return null;
+        if (idleGameUI != null && !idleGameUI.IsDestroyed)
+        {
+            idleGameUI.needSetupWhenAutoCheck = false;
+            idleGameUI.AutoCheckProgress();
+            while (!IsDestroyed && !idleGameUI.IsDestroyed && idleGameUI.isCheckingProgress)
+            {
+                yield return null;
+            }
+        }
         if (!IsDestroyed)
         {
             MustTriggerAfterEveryGetUserData();

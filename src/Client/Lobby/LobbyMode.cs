@@ -56,6 +56,9 @@ public sealed partial class LobbyMode : Behaviour
     public List<Toggle> navigateToggle = new();
     public GameObject? lobbyTopUI;
 
+    /// <summary>The idle explore panel; its progress check runs once the lobby's user data has arrived.</summary>
+    public IdleGame? idleGameUI;
+
     /// <summary>The home screen's banner carousel.</summary>
     public UIBannerPanel? bannerPanel;
     public bool isBlockerInAction;

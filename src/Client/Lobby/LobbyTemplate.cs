@@ -89,6 +89,8 @@ public static class LobbyTemplate
         lobby.lobbyTopUI = strip;
         lobby.ProfileUI = BuildProfile(strip.Transform);
         BuildPoints(strip.Transform);
+        // The idle panel under the strip.
+        lobby.idleGameUI = Quest.IdleGameTemplate.Build(canVisible.Transform, 0, Top - 164);
 
         // Side buttons at both edges, between the strip and the menu bar.
         var side = UIBuild.Child(canVisible.Transform, "Side");

@@ -5,6 +5,26 @@ namespace Oathbound.Client.Quest;
 /// <summary>One expedition of the player.</summary>
 public sealed class Expedition
 {
+    public Expedition()
+    {
+    }
+
+    /// <summary>A local record of a mission not started: empty start and crew.</summary>
+    public Expedition(int id)
+    {
+        this.id = id;
+        startTime = "";
+        assetIDs = new List<string>();
+    }
+
+    public Expedition(Expedition other)
+    {
+        id = other.id;
+        startTime = other.startTime;
+        isStarted = other.isStarted;
+        assetIDs = other.assetIDs == null ? new List<string>() : new List<string>(other.assetIDs);
+    }
+
     public int id { get; set; }
 
     private string? _startTime;

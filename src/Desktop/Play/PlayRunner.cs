@@ -104,11 +104,20 @@ internal sealed class PlayRunner : IFrameDriver
         _started = false;
     }
 
+    /// <summary>Moves the embedded server's game clock on; set once that server runs (none with --server).</summary>
+    public static Action<TimeSpan>? AdvanceServerClock;
+
     // True when the step is done after this frame.
     private bool Play(PlayStep step, InputState input)
     {
         switch (step.Verb)
         {
+            case PlayVerb.ServerClock:
+                if (AdvanceServerClock == null)
+                    throw new StepFailed("no embedded server runs: its clock cannot move");
+                AdvanceServerClock(TimeSpan.FromSeconds(step.Frames));
+                return true;
+
             case PlayVerb.Tap:
                 if (_frame == 0)
                 {

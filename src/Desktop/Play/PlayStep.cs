@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Oathbound.Desktop.Play;
 
-internal enum PlayVerb { Tap, Drag, Type, Key, Back, Wait, WaitFor, WaitForText, Screenshot }
+internal enum PlayVerb { Tap, Drag, Type, Key, Back, Wait, WaitFor, WaitForText, Screenshot, ServerClock }
 
 /// <summary>One step of a play file, as read; <see cref="Text"/> is the step as written, for messages.</summary>
 internal sealed record PlayStep(int Number, PlayVerb Verb, string Text)
@@ -28,7 +28,7 @@ internal sealed record PlayStep(int Number, PlayVerb Verb, string Text)
 /// <summary>Reads a play file: a JSON list of steps, each an object with one verb key and its options.</summary>
 internal static class PlayScript
 {
-    private static readonly string[] Verbs = ["tap", "drag", "type", "key", "back", "wait", "waitFor", "waitForText", "screenshot"];
+    private static readonly string[] Verbs = ["tap", "drag", "type", "key", "back", "wait", "waitFor", "waitForText", "screenshot", "serverClock"];
 
     public const string Format =
         """
@@ -44,6 +44,7 @@ internal static class PlayScript
           {"waitFor": "Popup", "timeout": 600}      wait until the widget is visible (timeout in frames)
           {"waitForText": "Done", "timeout": 600}   wait until a visible label shows the text
           {"screenshot": "out/shot.png"}            save the window as PNG
+          {"serverClock": 3600}                     move the embedded server's game clock on by seconds
         """;
 
     /// <summary>Parses the steps; throws <see cref="FormatException"/> naming the step at fault.</summary>
@@ -122,6 +123,9 @@ internal static class PlayScript
             case "wait":
                 step = step with { Frames = Whole(value, "wait", min: 1) };
                 break;
+            case "serverClock":
+                step = step with { Frames = Whole(value, "serverClock", min: 1) };
+                break;
         }
         if (verb == "drag")
         {
@@ -185,6 +189,7 @@ internal static class PlayScript
         "wait" => PlayVerb.Wait,
         "waitFor" => PlayVerb.WaitFor,
         "waitForText" => PlayVerb.WaitForText,
+        "serverClock" => PlayVerb.ServerClock,
         _ => PlayVerb.Screenshot,
     };
 }

@@ -11,6 +11,7 @@ internal static class TasksContent
         ("TaskPanel", "UITaskPanel"),
         ("TaskPanel_campaign", "UITaskPanel_campaign"),
         ("TaskGroup", "UITaskGroup"),
+        ("ExpeditionPanel", "ExpeditionSelector"),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)

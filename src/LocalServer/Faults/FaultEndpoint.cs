@@ -68,6 +68,10 @@ internal static class FaultEndpoint
                         if (uid == null)
                             return Results.Text($"\"{action}\" needs an account: ?uid=...", statusCode: StatusCodes.Status400BadRequest);
                         return Results.Ok(new { ended = faults.IdleOut(uid) });
+                    case "clock":
+                        int seconds = int.TryParse(q["seconds"], out var sec) ? sec : 0;
+                        faults.AdvanceClock(TimeSpan.FromSeconds(seconds));
+                        return Results.Ok(new { offsetSeconds = faults.ClockOffset.TotalSeconds });
                     case "clear":
                         faults.Clear();
                         break;

@@ -97,6 +97,23 @@ public sealed class FaultSwitchboard
         }
     }
 
+    private TimeSpan clockOffset;
+
+    /// <summary>How far the game rules' clock runs ahead of the server's own (sessions keep the real clock).</summary>
+    public TimeSpan ClockOffset
+    {
+        get { lock (gate) return clockOffset; }
+    }
+
+    /// <summary>Moves the game rules' clock on (expedition timers, daily resets) without ending any session.</summary>
+    public void AdvanceClock(TimeSpan by)
+    {
+        if (by < TimeSpan.Zero)
+            throw new ArgumentException("The clock only moves on.", nameof(by));
+        lock (gate)
+            clockOffset += by;
+    }
+
     /// <summary>Forgets the sessions of an account (all when null): their next call gets "401" and renews.</summary>
     public int ExpireSessions(string? uid = null) =>
         uid == null ? sessions.EndAll(SessionEnd.Expired) : sessions.EndAccount(uid, SessionEnd.Expired);
@@ -114,6 +131,7 @@ public sealed class FaultSwitchboard
         {
             armed.Clear();
             maintenance = false;
+            clockOffset = TimeSpan.Zero;
             maintenanceNotice = MaintenanceKeyword;
         }
     }

@@ -173,7 +173,7 @@ internal sealed class Gateway
         string? uid = session?.Uid ?? NonEmpty(parameters.GetText("UID"));
         long? token = parameters.GetInt64("token");
         string? headerUid = NonEmpty(http.Request.Headers[HeaderUid].ToString());
-        var now = clock.GetUtcNow();
+        var now = clock.GetUtcNow() + faults.ClockOffset;
 
         CallReply reply;
         try
@@ -236,7 +236,7 @@ internal sealed class Gateway
             return EnvelopeJson(WireCiphers.AesEncrypt(ServerJson.Serialize(payload), secrets.CryptKey, secrets.CryptIV), null);
         }
         var record = reply.Record ?? new JsonObject { ["errorCode"] = 0, ["result"] = "" };
-        record["timeTicks"] = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        record["timeTicks"] = (clock.GetUtcNow() + faults.ClockOffset).ToUnixTimeMilliseconds();
         string resultText = ServerJson.Serialize(new ResultPayload { output = WireCiphers.ToBase64(record.ToJson()) });
         string result = call.NeedsSession && session != null
             ? WireCiphers.Scramble(resultText, session.Key)

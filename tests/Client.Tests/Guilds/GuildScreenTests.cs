@@ -226,4 +226,30 @@ public sealed class GuildScreenTests : IDisposable
         Assert.Equal(0, _player.CountOf("CancelKnightInvitation"));
         Assert.False(info.IsBusy);
     }
+
+    [Fact]
+    public void An_accept_cut_short_by_the_cap_names_the_one_left_waiting()
+    {
+        var info = Founded();
+        string knight = Data.myProfile!.knightUID!;
+        // Eight stand-in members leave one slot at level 1.
+        _player.Server.Store.InTransaction(tx =>
+        {
+            var guild = Oathbound.LocalServer.Handlers.Knight.KnightStore.Find(tx, knight)!;
+            for (int i = 0; i < 8; i++)
+                Oathbound.LocalServer.Handlers.Knight.KnightStore.MembersArray(guild).Add(new System.Text.Json.Nodes.JsonObject { ["UID"] = "X" + i, ["position"] = 5 });
+            Oathbound.LocalServer.Handlers.Knight.KnightStore.Save(tx, guild);
+            return 0;
+        });
+        info.uiTab!.SelectTabCB(UIKnightInfo.GetUITabType(KnightInfoPageType.applies));
+        Settle();
+        Frames();
+        info.AI_AppliesYes();
+        info.AI_SelectAll();
+        info.AI_MultiOk();
+        Assert.True(_player.Pump(() => !info.IsBusy));
+        Frames();
+        Assert.Contains("Tobiah", PopupText, StringComparison.Ordinal);
+        Assert.Single(info.uia_ApplyScrollView!.Objects);
+    }
 }

@@ -46,7 +46,7 @@ public class ExpeditionRecordTests
         using var w = new StateWorld();
         var table = ExpeditionData.GetInstance();
         table.SetDataInfo(File.ReadAllText(Path.Combine(Battle.DemoBattleWorld.Tables, "Expedition.json")));
-        Assert.Equal(2, table.GetTable().Count);
+        Assert.Equal(6, table.GetTable().Count);
         Assert.Single(table.GetTable(), r => r.isEternal);
         Assert.Equal(3, table.GetDataInfo(1)!.giftSize);
         Assert.Equal(2, table.GetDataInfo(1)!.GetGifts().Count);

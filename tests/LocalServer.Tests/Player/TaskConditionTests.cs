@@ -88,5 +88,14 @@ public class TaskConditionTests
         Assert.Equal(0, PlayerFixture.Code(taken));
         Assert.True((bool)Task(taken, 20)["received"]!);
         Assert.True((bool)Task(taken, 22)["received"]!);
+
+        // Holding the pass opens the paid tasks.
+        p.Server.Store.InTransaction(tx =>
+        {
+            Handlers.Shop.Qualifications.Grant(tx, p.Uid, 30001, 30, p.Clock.GetUtcNow());
+            return 0;
+        });
+        Assert.Contains(21L, Ids(await p.Call("GetTaskList")));
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("ReceiveTaskGift", Receive(21))));
     }
 }

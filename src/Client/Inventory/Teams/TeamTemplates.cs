@@ -113,7 +113,7 @@ public static class TeamTemplates
     }
 
     /// <summary>One member slot: the card tile over an empty frame, a tap area that exchanges, the hint of the supporter slot.</summary>
-    private static TSlot BuildSlot<TSlot>(Transform parent, string name, float x, UITeam? team, bool supporter) where TSlot : UIMember, new()
+    public static TSlot BuildSlot<TSlot>(Transform parent, string name, float x, UITeam? team, bool supporter) where TSlot : UIMember, new()
     {
         var go = UIBuild.Child(parent, name, x, 0);
         var slot = go.AddComponent<TSlot>();

@@ -105,6 +105,7 @@ public static class PeripheryTemplates
         system.infoTag = infoTag;
         var info = UIBuild.Button(holder.Transform, "Info", "i", UIButtonKind.Blue, UIButtonSize.Small, 0, 0, null, 30);
         Narrow(info, 52);
+        Glyph(info);
         var web = info.GameObject.AddComponent<OpenWebviewButton>();
         info.OnClick.Add(web.OnClk);
         system.infoButton = web;
@@ -113,6 +114,7 @@ public static class PeripheryTemplates
         {
             var help = UIBuild.Button(holder.Transform, "Help", "?", UIButtonKind.Blue, UIButtonSize.Small, 60, 0, null, 30);
             Narrow(help, 52);
+            Glyph(help);
             var trigger = help.GameObject.AddComponent<Quest.Story.TutorialPageTrigger>();
             help.OnClick.Add(trigger.OnClick);
             system.helpButton = trigger;
@@ -129,6 +131,13 @@ public static class PeripheryTemplates
         label.Height = 50;
         label.Overflow = LabelOverflow.ShrinkContent;
         return label;
+    }
+
+    // A one-letter button reads best at the larger size.
+    private static void Glyph(UIButton button)
+    {
+        if (button.Transform.Find("Label")?.GetComponent<LabelWidget>() is { } label)
+            label.FontSize = UIStyle.FontLarge;
     }
 
     // Buttons narrower than their kind's size, the caption shrinking to fit.

@@ -31,6 +31,7 @@ public static class TaskTemplates
         ScreenTemplates.Register(PANEL, b => BuildPanel<UITaskPanel>(b.Root, withTabs: true));
         ScreenTemplates.Register(CAMPAIGN, b => BuildPanel<UITaskPanel_campaign>(b.Root, withTabs: false));
         ScreenTemplates.Register(GROUP, b => BuildGroup(b.Root));
+        ExpeditionTemplates.Register();
     }
 
     // --- the task row ---
@@ -294,8 +295,12 @@ public static class TaskTemplates
         screen.emptyHint = empty.GameObject;
 
         float barY = Floor + 44;
-        screen.purchaseButton = UIBuild.Button(t, "Purchase", Caption.Get("2_lobby_taskGroup_notOnSale"), UIButtonKind.Blue, UIButtonSize.Medium, -150, barY,
+        screen.purchaseButtonView = UIBuild.Button(t, "Purchase", Caption.Get("2_lobby_taskGroup_notOnSale"), UIButtonKind.Blue, UIButtonSize.Medium, -150, barY,
             screen.Purchase, depth: 6);
+        // The cashier's button, kept inactive: it opens the product's card when the purchase button asks.
+        var cashier = UIBuild.Child(t, "Cashier");
+        cashier.SetActive(false);
+        screen.purchaseButton = cashier.AddComponent<Shop.CashierButton>();
         screen.receivedAllButton = UIBuild.Button(t, "ReceiveAll", Caption.Get("2_lobby_task_receiveAll"), UIButtonKind.Gold, UIButtonSize.Medium, 150, barY,
             screen.ReceiveAllTask, depth: 6);
         root.SetActive(false);

@@ -35,7 +35,11 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
     public UITab? uitab_list;
     public BaseScrollView? uitab_listScrollview;
     public LabelWidget? title;
-    public UIButton? purchaseButton;
+    /// <summary>The group's product: its card opens from the purchase button.</summary>
+    public CashierButton? purchaseButton;
+
+    /// <summary>The button the player taps; it says "not on sale" while the product cannot be bought.</summary>
+    public UIButton? purchaseButtonView;
     public UIButton? receivedAllButton;
     public LabelWidget? timeLabel;
     public ScrollView? scrollView;
@@ -191,14 +195,20 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
         return lists;
     }
 
-    /// <summary>
-    /// The paid tasks are open once the group's product is bought (or is on sale no more). The cashier's
-    /// catalogue is still empty, and the server gives paid tasks no progress, so they stay locked.
-    /// </summary>
-    public static bool IsProductBought(int cashierID) => CashierData.GetInstance().productList.Find(p => p.id == cashierID) == null;
+    /// <summary>The paid tasks are open once the group's product is bought, or when it is not on sale (any more).</summary>
+    public static bool IsProductBought(int cashierID) => CashierData.GetInstance().GetProduct(cashierID) is not { } product || !product.CanBuy();
 
-    /// <summary>The purchase button: the cashier is not built yet, so the group's product is not on sale.</summary>
-    public void Purchase() => UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_taskGroup_notOnSale"), () => { }, "");
+    /// <summary>The purchase button: the product's card, refilling the tables after a purchase.</summary>
+    public void Purchase()
+    {
+        var product = CashierData.GetInstance().GetProduct(purchaseButton?.cashierID ?? -1);
+        if (purchaseButton == null || product == null || !product.CanBuy())
+        {
+            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_taskGroup_notOnSale"), () => { }, "");
+            return;
+        }
+        purchaseButton.InitializeButton(() => CoRoutineHub.GetInstance().StartCoroutine(ShowTaskList()));
+    }
 
     public IEnumerator ShowTaskList()
     {
@@ -215,7 +225,19 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
             title.Text = group.GetName(null);
         }
         alreadyBuyProduct = IsProductBought(group.cashierID);
-        purchaseButton?.GameObject.SetActive(group.cashierID > 0);
+        if (purchaseButton != null)
+        {
+            purchaseButton.cashierID = group.cashierID;
+        }
+        if (purchaseButtonView != null)
+        {
+            purchaseButtonView.GameObject.SetActive(group.cashierID > 0);
+            bool onSale = CashierData.GetInstance().GetProduct(group.cashierID) is { } p && p.CanBuy();
+            if (purchaseButtonView.GetComponentInChildren<LabelWidget>(true) is { } label)
+            {
+                label.Text = Caption.Get(onSale ? "2_lobby_taskGroup_buy" : "2_lobby_taskGroup_notOnSale");
+            }
+        }
         if (timeLabel != null)
         {
             bool ends = !string.IsNullOrEmpty(group.time.dateEnd);

@@ -204,12 +204,37 @@ public partial class UIKnightInfo : UIViewFlow
         bool sent = starter(res => ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
         {
             _busy = false;
-            if (!IsDestroyed)
-                done(failed, code, text ?? "");
+            if (IsDestroyed)
+                return;
+            if (!failed)
+                ShowNotJoined(res.Result);
+            done(failed, code, text ?? "");
         }));
         if (!sent)
             _busy = false;
         return sent;
+    }
+
+    /// <summary>An accept the guild's cap cut short names whom it left waiting.</summary>
+    private static void ShowNotJoined(string? reply)
+    {
+        if (string.IsNullOrEmpty(reply))
+            return;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(reply);
+            if (!doc.RootElement.TryGetProperty("knightNotJoined", out var names) || names.ValueKind != System.Text.Json.JsonValueKind.Array || names.GetArrayLength() == 0)
+                return;
+            var list = names.EnumerateArray().Select(n => n.GetString() ?? "").Where(n => n.Length > 0);
+            string text = Caption.FormatText(Caption.Get("2_lobby_knight_notJoined"), string.Join(Caption.Get("2_lobby_knight_log_name_symbol"), list));
+            UIPopUp_.Open(Caption.Get("uipop_system"), text, null, "");
+            if (UIPopUp_.ins?.Message is { } message)
+                message.SupportMarkup = false;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            Log.Warning("Unreadable guild reply; the names left waiting are not shown.");
+        }
     }
 
     // --- multi-selection ---

@@ -134,7 +134,7 @@ public static class PlayerState
                 case "PlayLog": reply["playLogs"] = Quest.ActionPoints.PlayLogs(tx, uid, context.Now); break;
                 // Parts the server has no rules for yet: the player truly has none of them.
                 case "Qualify": reply["qualify"] = Shop.Qualifications.List(tx, uid); break;
-                case "Expedition": reply["myExpedition"] = new JsonArray(); break;
+                case "Expedition": reply["myExpedition"] = Quest.ExpeditionBoard.List(context, uid); break;
                 case "Cashier":
                     foreach (var (key, value) in Shop.CashierCatalogue.ListFor(tx, uid, context.Now).ToList())
                         reply[key] = value!.DeepClone();

@@ -47,10 +47,6 @@ public sealed class GetCasinoDataCall : NotBuiltCall { public override string Na
 
 public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
 
-public sealed class SettleExpeditionCall : NotBuiltCall { public override string Name => "SettleExpedition"; }
-
-public sealed class StartExpeditionCall : NotBuiltCall { public override string Name => "StartExpedition"; }
-
 public sealed class ChangeGuildSkillCall : NotBuiltCall { public override string Name => "ChangeGuildSkill"; }
 
 public sealed class ChangeKnightSkillCall : NotBuiltCall { public override string Name => "ChangeKnightSkill"; }

@@ -99,7 +99,7 @@ public sealed class TaskTables
 public static class TaskBoard
 {
     public const string Schema = PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema + TaskErrors.Schema + Gacha.GachaLog.Schema
-        + Cards.GrowthLog.Schema;
+        + Cards.GrowthLog.Schema + Qualifications.Schema;
 
     /// <summary>The period a task's gift belongs to: the day, the week, or "" for tasks that do not restart.</summary>
     public static string Period(JsonObject row, DateTimeOffset now)
@@ -230,6 +230,8 @@ public static class TaskBoard
         long pre = row.GetInt64("preTask") ?? -1;
         return pre <= 0 || (tables.Task((int)pre) is { } before && Count(context, uid, before) >= Amount(before));
     }
+
+    public static Func<int, bool> Holds(CallContext context, string uid) => q => Qualifications.Holds(context.Store, uid, q, context.Now);
 
     /// <summary>The player's progress of every task open now, in table order.</summary>
     public static JsonArray List(CallContext context, string uid)
