@@ -3,7 +3,8 @@ namespace Oathbound.Window.Tests;
 /// <summary>
 /// Equipment in the game's window, reached as a new player reaches it: the lobby's equipment button (the
 /// BACKPACK_EQUIP command) opens the inventory whose side view shows the first piece; its detail screen levels
-/// the sword twice, breaks its limit with a chosen copy and re-rolls its affix, each answered by the server.
+/// the sword twice, breaks its limit with a chosen copy and re-rolls its affix, each answered by the server; then
+/// a card's profile saves its equipment to a preset, changes a sword and applies the preset again.
 /// </summary>
 public sealed class EquipmentWindowTests : IDisposable
 {
@@ -35,6 +36,11 @@ public sealed class EquipmentWindowTests : IDisposable
         Assert.True(Changed(Shot("06-limit"), Shot("08-copy")) > 200, "the chosen copy was not shown in the dialog");
         Assert.True(Changed(Shot("05-refined"), Shot("09-broken")) > 20, "the broken sword did not change");
         Assert.True(Changed(Shot("09-broken"), Shot("11-rerolled")) > 50, "the re-rolled affix did not change");
+        // The profile's equipment tab: a preset saved, a sword put into the empty second sword slot, the preset applied again.
+        Assert.True(Changed(Shot("12-profile-equip"), Shot("13-preset")) > 2000, "the preset panel did not open");
+        Assert.True(Changed(Shot("13-preset"), Shot("14-preset-saved")) > 50, "the saved preset did not show its pieces");
+        Assert.True(Changed(Shot("12-profile-equip"), Shot("16-changed")) > 50, "the changed slot did not show the new sword");
+        Assert.True(Changed(Shot("16-changed"), Shot("17-applied")) > 50, "applying the preset did not empty the slot again");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var file in Directory.GetFiles(_dir, "*.png"))

@@ -29,6 +29,7 @@ public static class CardTemplates
         CharaProfileTemplate.Register();
         CharaProfileBondTemplate.Register();
         CardLibraryTemplates.Register();
+        EquipmentProfileTemplates.Register();
         GrowthTemplates.Register();
     }
 

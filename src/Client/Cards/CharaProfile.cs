@@ -250,6 +250,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
                 levelMax = CardData.GetMaxLevel(card, false);
                 LvExpInfo?.Setup(card.experience, cardInfo.expCurve, levelMax);
                 UpdateAbilityUI();
+                UpdateEquipmentUI();
                 UpdatePrevNextBtn(assetidList);
                 UpdateGrowthHints();
                 var info = ShowDefaultInfo(card.rare, card.limit);
@@ -303,6 +304,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
         abilityGO?.SetActive(false);
         skillInfoGO?.SetActive(false);
         equipInfoGO?.SetActive(true);
+        limitTaskGO?.SetActive(false);
         if (equipSwitch != null && !equipSwitch.IsActive)
             equipSwitch.Switch();
     }

@@ -78,9 +78,11 @@ public static class CharaProfileTemplate
         p.BPNum.num = bp;
 
         // Tabs.
-        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Small, -240, -2, p.SwitchToAbility);
-        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Small, -90, -2, p.SwitchToSkillInfo);
-        p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 92, 24);
+        // Five tabs in a row: abilities, skills, equipment, bond, limit-break tasks.
+        UIBuild.Button(t, "TabAbility", Caption.Get("2_lobby_charaProfile_tab_ability"), UIButtonKind.Blue, UIButtonSize.Small, -260, -2, p.SwitchToAbility);
+        p.skillBtn = UIBuild.Button(t, "TabSkill", Caption.Get("2_lobby_charaProfile_tab_skill"), UIButtonKind.Blue, UIButtonSize.Small, -130, -2, p.SwitchToSkillInfo);
+        p.equipRefineBtn = UIBuild.Button(t, "TabEquip", Caption.Get("2_lobby_charaProfile_tab_equip"), UIButtonKind.Blue, UIButtonSize.Small, 0, -2, p.SwitchToEquipTab);
+        p.hint_enhanceSkill = Badge(p.skillBtn.Transform, 54, 22);
 
         // The ability panel: each ability's total and what equipment and the rest add.
         var ability = UIBuild.Child(t, "Abilities", 0, -190);
@@ -99,6 +101,9 @@ public static class CharaProfileTemplate
             Bind(QuestTemplates.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.Text, 160, y, 220, 10), keys[i]);
         }
         p.resistance = UIBuild.Child(ability.Transform, "Resistance").AddComponent<DataSource>();
+
+        // The equipment tab.
+        p.equipInfoGO = EquipmentProfileTemplates.BuildEquipTab(p, t, -190);
 
         // The skill panel.
         var skill = UIBuild.Child(t, "Skills", 0, -190);
@@ -126,7 +131,7 @@ public static class CharaProfileTemplate
             p.limitFullTask.Add(row);
         }
         tasks.SetActive(false);
-        p.limitTaskBtn = UIBuild.Button(t, "TabLimitTasks", Caption.Get("2_lobby_charaProfile_tab_limitTask"), UIButtonKind.Blue, UIButtonSize.Small, 252, -2, p.SwitchToLimitTasks);
+        p.limitTaskBtn = UIBuild.Button(t, "TabLimitTasks", Caption.Get("2_lobby_charaProfile_tab_limitTask"), UIButtonKind.Blue, UIButtonSize.Small, 260, -2, p.SwitchToLimitTasks);
         p.limitTaskBtn.GameObject.SetActive(false);
 
         if (p is CharaProfileLibrary library)
@@ -150,7 +155,7 @@ public static class CharaProfileTemplate
         }
 
         // The bond and stories, opened by the third tab.
-        CharaProfileBondTemplate.Build(p, t, 60, -2, withItems: p is not CharaProfileLibrary);
+        CharaProfileBondTemplate.Build(p, t, 130, -2, withItems: p is not CharaProfileLibrary);
         root.SetActive(false);
     }
 

@@ -20,6 +20,7 @@ internal static class EquipmentContent
         ("IncreasePanel", "UIIncreasePanel"),
         ("BuildList", "UIBuildInfoList"),
         ("BuffList", "UIBuffInfoList"),
+        ("PresetPanel", "UIPresetPanel"),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)

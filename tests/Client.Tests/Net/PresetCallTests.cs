@@ -23,13 +23,13 @@ public class PresetCallTests
 
         var ok = w.Call(cb => ServerAPI.SetPreset(new Preset { id = 1, name = "A", reference = new() { ["1"] = equip } }, cb), "SetPreset");
         Assert.False(w.Merge(ok).IsFailed);
-        Assert.Equal(equip, ClientData.instance.preset["1"].reference!["1"]);
+        Assert.Equal(equip, ClientData.instance.preset["id_1"].reference!["1"]);
         // Only the id: the stored name and slots stay.
         Assert.False(w.Merge(w.Call(cb => ServerAPI.SetPreset(new Preset { id = 1, name = "" }, cb), "SetPreset")).IsFailed);
-        Assert.Equal("A", ClientData.instance.preset["1"].name);
+        Assert.Equal("A", ClientData.instance.preset["id_1"].name);
         // A later refresh brings the stored preset back, not an empty map.
         w.RefreshUserData("Preset", "Shop");
-        Assert.Equal(equip, ClientData.instance.preset["1"].reference!["1"]);
+        Assert.Equal(equip, ClientData.instance.preset["id_1"].reference!["1"]);
         Assert.NotEmpty(ClientData.instance.shopList!);
     }
 }

@@ -244,6 +244,8 @@ public partial class UIEquipmentInfo : UITemplateCard, IEquipmentDetailPreset
         base.ResetUI(specifyUUID);
         stuffTexture?.GameObject.SetActive(false);
         stuffPicture?.GameObject.SetActive(false);
+        // An emptied slot row must not keep the last piece's picture.
+        cardIcon?.GameObject.SetActive(false);
         if (levelLabel != null)
         {
             levelLabel.Text = "";

@@ -193,7 +193,8 @@ public sealed class SetPreset : ServerCall
         }
         var tx = context.Store;
         var presets = PlayerDocs.GetObject(tx, uid, Doc);
-        string key = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Keyed as the client's cache keys them.
+        string key = "id_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (presets[key] is not JsonObject preset)
         {
             preset = new JsonObject { ["id"] = id, ["name"] = "", ["reference"] = new JsonObject() };
