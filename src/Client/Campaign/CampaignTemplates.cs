@@ -285,7 +285,7 @@ public static class CampaignTemplates
     // ---- the lobby's campaign panel ----
 
     /// <summary>Where the panel sits: the free corner left of the character, under the status strip.</summary>
-    public const float PanelX = -156, PanelY = 392;
+    public const float PanelX = -156, PanelY = 300;
 
     public static void BuildLobbyPanel(GameObject root)
     {

@@ -147,9 +147,7 @@ public static class CardTemplates
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortCardSelector;
         var selector = root.AddComponent<CardSelector>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", PanelWidth, PanelHeight, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, PanelWidth, PanelHeight);
         var body = frame.Transform;
         float top = PanelHeight / 2f;
         selector.titleLabel = UIBuild.Label(body, "Title", "", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, PanelWidth - 60, depth: 10);

@@ -116,9 +116,7 @@ public static class EquipmentProfileTemplates
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog;
         var panel = root.AddComponent<UIPresetPanel>();
         panel.isRootUI = false;
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
         float top = h / 2f;
         Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 44, w - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_preset_title");

@@ -53,8 +53,9 @@ public static class LobbyTemplate
         ("CardLibrary", "2_lobby_side_cardLibrary", "2_lobby_cardLibrary"),
     ];
 
-    // The first side buttons fill the two columns; later ones stack upward at the top of the left column.
+    // The first side buttons fill the two columns; later ones continue the left column downward.
     private const int ColumnButtons = 10;
+    private const int SideStep = 64;
 
     public static void Register() => ScreenTemplates.Register(ASSET, Build);
 
@@ -83,8 +84,8 @@ public static class LobbyTemplate
         // The standing picture alone: without their roots the small figures are not made.
         lobby.lobbyCard.skeletonBattleCharRoot = null;
         lobby.lobbyCard.skeletonMapCharRoot = null;
-        lobby.changeCV_prev = UIBuild.Button(canVisible.Transform, "CharPrev", "<", UIButtonKind.Blue, UIButtonSize.Small, -262, -40, lobby.CV_prev, 30);
-        lobby.changeCV_next = UIBuild.Button(canVisible.Transform, "CharNext", ">", UIButtonKind.Blue, UIButtonSize.Small, 262, -40, lobby.CV_next, 30);
+        lobby.changeCV_prev = UIBuild.Button(canVisible.Transform, "CharPrev", "<", UIButtonKind.Blue, UIButtonSize.Small, -150, -300, lobby.CV_prev, 30);
+        lobby.changeCV_next = UIBuild.Button(canVisible.Transform, "CharNext", ">", UIButtonKind.Blue, UIButtonSize.Small, 150, -300, lobby.CV_next, 30);
         Narrow(lobby.changeCV_prev, 64);
         Narrow(lobby.changeCV_next, 64);
         BuildBubble(lobby, canVisible.Transform);
@@ -103,9 +104,12 @@ public static class LobbyTemplate
         for (int i = 0; i < SideButtons.Count; i++)
         {
             var (name, caption, stem) = SideButtons[i];
-            // Four on the left; the right column, one longer, starts a row higher.
-            float x = i < 4 || i >= ColumnButtons ? -252 : 252;
-            float y = i < 4 ? 250 - i * 72 : i < ColumnButtons ? 322 - (i - 4) * 72 : 322 + (i - ColumnButtons) * 72;
+            // Four on the left, six on the right, later ones under the left four. The right column starts
+            // higher: the left one leaves room for the campaign panel under the idle strip.
+            bool left = i < 4 || i >= ColumnButtons;
+            int row = i < 4 ? i : i < ColumnButtons ? i - 4 : 4 + (i - ColumnButtons);
+            float x = left ? -252 : 252;
+            float y = (left ? 150 : 322) - row * SideStep;
             var button = UIBuild.Button(side.Transform, name, Caption.Get(caption), UIButtonKind.Blue, UIButtonSize.Small, x, y, null, 30);
             Narrow(button, 116);
             Bind(button, name, stem);

@@ -226,9 +226,7 @@ public static class SocialTemplates
         var selector = root.AddComponent<UIFriendSelector>();
         // Only the friends list; the guild's members join it where the configuration allows.
         selector.specifyType = SocialListType.mylist;
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", width, height, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, width, height);
         var body = frame.Transform;
         float top = height / 2f;
         selector.titleLabel = Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, width - 60, TextAlignment.Center);

@@ -118,6 +118,15 @@ public static class UIBuild
         return quad;
     }
 
+    /// <summary>A modal box: a dimmed layer taking every tap, and the panel's body over it, which takes its own.</summary>
+    public static SpriteWidget ModalBody(Transform parent, int width, int height)
+    {
+        Blocker(parent, "Dim", UIStyle.Dim, depth: 0);
+        var body = Frame(parent, "Body", width, height, depth: 2, fill: UIStyle.Panel);
+        HitBox.Get(body.GameObject);
+        return body;
+    }
+
     /// <summary>A root with the game's design size and one panel under it.</summary>
     public static Panel Root(string name, int sortingOrder = 0)
     {

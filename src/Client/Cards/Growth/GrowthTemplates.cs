@@ -52,9 +52,7 @@ public static class GrowthTemplates
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog;
         var dialog = root.AddComponent<T>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", W, H, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, W, H);
         var t = frame.Transform;
         float top = H / 2f;
         dialog.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 42, W - 60, TextAlignment.Center);

@@ -127,9 +127,7 @@ public static class EquipmentTemplates
     private static void BuildDetail(GameObject root)
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortLobbyPopup;
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", DetailW, DetailH, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, DetailW, DetailH);
         var info = root.AddComponent<UIEquipmentInfo>();
         info.levelDisplayType = 1;
         FillDetail(info, frame.Transform, DetailW, DetailH, full: true);
@@ -442,9 +440,7 @@ public static class EquipmentTemplates
         root.AddComponent<Panel>().SortingOrder = PickerOrder;
         var panel = root.AddComponent<UIAssetPanel>();
         panel.isRootUI = false;
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", PickerW, PickerH, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, PickerW, PickerH);
         var body = frame.Transform;
         float top = PickerH / 2f;
         panel.titleLabel = Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, PickerW - 60, TextAlignment.Center);
@@ -476,9 +472,7 @@ public static class EquipmentTemplates
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog;
         var dialog = root.AddComponent<ItemConsumerForEquip>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", DialogW, DialogH, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, DialogW, DialogH);
         var t = frame.Transform;
         float top = DialogH / 2f;
         dialog.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 42, DialogW - 60, TextAlignment.Center);
@@ -527,9 +521,7 @@ public static class EquipmentTemplates
         const int w = 560, h = 560;
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortLobbyPopup + 2;
         var panel = root.AddComponent<UIIncreasePanel>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
         float top = h / 2f;
         panel.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 44, w - 60, TextAlignment.Center);
@@ -555,9 +547,7 @@ public static class EquipmentTemplates
         const int w = 600, h = 900;
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog;
         var list = root.AddComponent<UIBuildInfoList>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
         list.title = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center);
         list.title.Text = Caption.Get("2_lobby_equip_buildList");
@@ -582,9 +572,7 @@ public static class EquipmentTemplates
         const int w = 600, h = 900;
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortGrowthDialog + 2;
         var list = root.AddComponent<UIBuffInfoList>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", w, h, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
         Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_equip_buffList");
         var table = UIBuild.Child(t, "Rows", 0, h / 2f - 130);

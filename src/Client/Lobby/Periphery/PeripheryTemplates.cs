@@ -45,7 +45,7 @@ public static class PeripheryTemplates
     public static void BuildLobbyButtons(Transform canVisible)
     {
         // The column stacks only what is shown, so a hidden event leaves no gap.
-        var column = UIBuild.Child(canVisible, "Events", -248, -118);
+        var column = UIBuild.Child(canVisible, "Events", -248, -236);
         var grid = column.AddComponent<Grid>();
         grid.Arrangement = GridArrangement.Vertical;
         grid.CellWidth = ButtonW;

@@ -383,9 +383,7 @@ public static class KnightTemplates
     {
         var root = UIBuild.Child(parent, name);
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortKnightDialog;
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var frame = UIBuild.Frame(root.Transform, "Body", width, height, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(frame.GameObject);
+        var frame = UIBuild.ModalBody(root.Transform, width, height);
         var title = Line(frame.Transform, "Title", UIStyle.FontLarge, UIStyle.Title, 0, height / 2f - 40, width - 60, TextAlignment.Center);
         title.Text = Caption.Get(titleKey);
         return (root, frame.Transform);

@@ -20,9 +20,7 @@ public static class PickerTemplates
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortPopup;
         var picker = root.AddComponent<UIQualitySelection>();
-        UIBuild.Blocker(root.Transform, "Dim", UIStyle.Dim, depth: 0);
-        var body = UIBuild.Frame(root.Transform, "Body", BodyWidth, 640, depth: 2, fill: UIStyle.Panel);
-        HitBox.Get(body.GameObject);
+        var body = UIBuild.ModalBody(root.Transform, BodyWidth, 640);
         BuildQualityBody(body.Transform, picker, 640);
         root.SetActive(false);
     }
