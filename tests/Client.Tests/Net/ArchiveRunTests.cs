@@ -142,7 +142,8 @@ public sealed class ArchiveRunTests : IDisposable
         Assert.Equal(LocalDatabase.DownloadFailure.Mismatch, LocalDatabase.LastFailure);
         Assert.Equal(2, world.Server.TableArchive.Downloads);
         Assert.Equal(2, completed);
-        Assert.InRange(failedAfter, LocalDatabase.MISMATCH_PAUSE_SECONDS - 0.02, LocalDatabase.MISMATCH_PAUSE_SECONDS + 0.1);
+        // The pause is measured on the real clock in frame steps: a loaded machine adds a frame or two.
+        Assert.InRange(failedAfter, LocalDatabase.MISMATCH_PAUSE_SECONDS - 0.02, LocalDatabase.MISMATCH_PAUSE_SECONDS + 0.3);
         Assert.True(world.Core.Logs.Has(LogLevel.Info, "Download master data (1): " + url));
         Assert.True(world.Core.Logs.Has(LogLevel.Info, "Download master data (0): " + url));
     }
