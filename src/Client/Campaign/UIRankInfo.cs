@@ -168,6 +168,26 @@ public class UIRankInfo : Behaviour
     }
 
     /// <summary>"?" for a standing without a place.</summary>
+    /// <summary>
+    /// Shows the one standing panel named after the campaign's variant ("{type}_{bossHPType}") and hides the
+    /// others; returns that panel, or null when none matches.
+    /// </summary>
+    public static UIRankInfo? ShowVariant(IEnumerable<GameObject?> uiByType, CampaignInfo info)
+    {
+        string variant = info.type + "_" + info.bossHPType.ToString(CultureInfo.InvariantCulture);
+        UIRankInfo? panel = null;
+        foreach (var go in uiByType)
+        {
+            if (go == null)
+                continue;
+            bool match = go.Name == variant;
+            go.SetActive(match);
+            if (match && go.GetComponent<UIRankInfo>() is { } found)
+                panel = found;
+        }
+        return panel;
+    }
+
     public static string PlaceText(int place) => place < 1 ? "?" : place.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The caption key of how the place moved: rising, declining, new, or "" for none.</summary>

@@ -41,18 +41,7 @@ public class UIRankKnightObject : BaseScrollViewObject
         if (Level != null)
             Level.Text = Caption.Get("2_lobby_knight_level") + " " + knightInfo.level.ToString(CultureInfo.InvariantCulture);
         var g = ClientData.GetKnightRanking(info.GetKey(), info.id, knightInfo.knightUID);
-        string variant = info.type + "_" + info.bossHPType.ToString(CultureInfo.InvariantCulture);
-        UIRankInfo? panel = null;
-        foreach (var go in uiByType)
-        {
-            if (go == null)
-                continue;
-            bool match = go.Name == variant;
-            go.SetActive(match);
-            if (match && go.GetComponent<UIRankInfo>() is { } found)
-                panel = found;
-        }
-        panel?.Setup(g, info.rewardPointType);
+        UIRankInfo.ShowVariant(uiByType, info)?.Setup(g, info.rewardPointType);
         if (rankingTag != null)
             rankingTag.Text = Caption.Get("20_ranking_object_rankHint", UIRankInfo.PlaceText(g?.rank ?? 0));
     }

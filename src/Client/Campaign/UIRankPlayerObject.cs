@@ -66,18 +66,7 @@ public class UIRankPlayerObject : BaseScrollViewObject
                 tile.ResetUI("");
             }
         }
-        string variant = info.type + "_" + info.bossHPType.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        UIRankInfo? panel = null;
-        foreach (var go in uiByType)
-        {
-            if (go == null)
-                continue;
-            bool match = go.Name == variant;
-            go.SetActive(match);
-            if (match && go.GetComponent<UIRankInfo>() is { } found)
-                panel = found;
-        }
-        panel?.Setup(s, info.rewardPointType);
+        UIRankInfo.ShowVariant(uiByType, info)?.Setup(s, info.rewardPointType);
         if (rankingTag != null)
             rankingTag.Text = Caption.Get("20_ranking_object_rankHint", UIRankInfo.PlaceText(s?.rank ?? 0));
     }
