@@ -32,11 +32,15 @@ public static class ClientApp
         Lobby.Profile.ProfileTemplates.Register();
         Social.SocialTemplates.RegisterAll();
         Social.KnightTemplates.RegisterAll();
+        Social.SkillTemplates.RegisterAll();
         Title.UISystemTemplate.Register();
         GachaTemplates.RegisterAll();
         Campaign.CampaignTemplates.RegisterAll();
+        Shop.CasinoTemplates.RegisterAll();
+        Campaign.PvP.PvPTemplates.RegisterAll();
         Inventory.Equipment.EquipmentTemplates.Register();
         Shop.CashierTemplates.RegisterAll();
+        Shop.ShopTemplates.RegisterAll();
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
@@ -92,6 +96,8 @@ public static class ClientApp
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
+        Campaign.PvP.UIPvP.ResetStatics();
+        Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
         Social.UIChatPanel.ResetStatics();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
@@ -105,6 +111,7 @@ public static class ClientApp
         Quest.QuestTeamEditor.Reset();
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
+        Shop.CasinoRules.Reset();
         CoreSettings.Reset();
         ClientConfig.Reset();
         SystemConfig.Reset();
@@ -125,6 +132,7 @@ public static class ClientApp
         BattleUI.UIBattleCommand.ResetStatics();
         BattleUI.UIBattleGuildSkill.ResetTurnSetting();
         BattleUI.UIBattleStatusManager.ResetStatics();
+        BattleUI.OperatorManager.ins = null;
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();
@@ -146,6 +154,8 @@ public static class ClientApp
         QualificationData.Reset();
         CashierPurchase.ResetForTests();
         VIPPanel.ResetStatics();
+        UIShopPanel.ResetStatics();
+        ShopBuying.ResetRequests();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;

@@ -29,8 +29,7 @@ public class CatalogueRoutingTests
     }
 
     [Theory]
-    [InlineData("GetCasinoData")]
-    [InlineData("DonateKnight")]
+    [InlineData("EditCastle")]
     [InlineData("MopUpBattle")]
     public async Task A_function_without_rules_yet_answers_its_error_code(string function)
     {

@@ -54,7 +54,10 @@ internal static class HostProcess
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{Path.GetFileName(program)} did not exit within {timeout.TotalMinutes} minutes.");
+            p.WaitForExit();
+            // The last lines say which play step it was stuck on.
+            var tail = (stdout.Result + stderr.Result).Split('\n').TakeLast(30);
+            Assert.Fail($"{Path.GetFileName(program)} did not exit within {timeout.TotalMinutes} minutes. Its last lines:\n{string.Join('\n', tail)}");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

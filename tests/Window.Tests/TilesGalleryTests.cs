@@ -38,7 +38,7 @@ public sealed class TilesGalleryTests : IDisposable
             ["--data", data, "--debug-screens", "tiles", "--screenshot", again, "--frames", "240"], TimeSpan.FromMinutes(3));
         Assert.True(code2 == 0, $"Exit code {code2}:\n{output2}");
         Keep(again);
-        Assert.Contains("first tile -00000001_00020998_0004", output2, StringComparison.Ordinal);
+        Assert.Contains("first tile -00000001_00020995_0005", output2, StringComparison.Ordinal);
     }
 
     [SkippableFact]

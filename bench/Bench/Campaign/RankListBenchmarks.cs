@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Oathbound.Bench.Social;
 using Oathbound.Client.Campaign;
-using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Lobby;
 using Oathbound.Engine.Hosting;
@@ -50,14 +49,7 @@ public class RankListBenchmarks
 
     private void Fill()
     {
-        var c = CoRoutineHub.GetInstance().StartCoroutine(_list.RefreshUI_player());
-        int frames = 0;
-        while (!c.IsDone)
-        {
-            _host.Step();
-            frames++;
-        }
-        LastFrames = frames;
+        LastFrames = SocialBenchWorld.Run(_host, _list.RefreshUI_player());
     }
 
     [Benchmark]

@@ -47,12 +47,17 @@ internal static class SocialBenchWorld
         };
     }
 
-    /// <summary>Runs a task on the task host to its end, frame by frame.</summary>
-    public static void Run(HeadlessHost host, System.Collections.IEnumerator task)
+    /// <summary>Runs a task on the task host to its end, frame by frame; returns the frames it took.</summary>
+    public static int Run(HeadlessHost host, System.Collections.IEnumerator task)
     {
         var c = CoRoutineHub.GetInstance().StartCoroutine(task);
+        int frames = 0;
         while (!c.IsDone)
+        {
             host.Step();
+            frames++;
+        }
+        return frames;
     }
 }
 

@@ -3,9 +3,13 @@ using System.Text.Json.Serialization;
 
 namespace Oathbound.Client.Battle;
 
-/// <summary>One PvP opponent; kept by battle type without looking inside (its members ride along as they came).</summary>
+/// <summary>One PvP opponent: the opponent's player id and the quest fought; other members ride along as they came.</summary>
 public sealed class BattleEnemyData
 {
+    public string UID { get; set; } = "";
+
+    public int questID { get; set; }
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? data { get; set; }
 }

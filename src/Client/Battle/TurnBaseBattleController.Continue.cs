@@ -91,7 +91,7 @@ public sealed partial class TurnBaseBattleController
     {
         if (isFailed)
         {
-            ChainFailed(InfoFailure(errorCode, errorRes, "20_pvp_GetPVPInfo_failed"));
+            ChainFailed(UICampaignInfo.FailureText(errorCode, errorRes, "20_pvp_GetPVPInfo_failed"));
             return;
         }
         var list = ClientData.instance.GetBattleList(BATTLE_TYPE.PVP);
@@ -105,8 +105,7 @@ public sealed partial class TurnBaseBattleController
         AutoEnterPVP(OpponentUID(list[Random.Shared.Next(list.Count)]));
     }
 
-    private static string OpponentUID(BattleEnemyData enemy) =>
-        enemy.data != null && enemy.data.TryGetValue("UID", out var uid) && uid.ValueKind == System.Text.Json.JsonValueKind.String ? uid.GetString() ?? "" : "";
+    private static string OpponentUID(BattleEnemyData enemy) => enemy.UID;
 
     public void AutoEnterPVP(string uid)
     {
@@ -118,7 +117,7 @@ public sealed partial class TurnBaseBattleController
     public void AutoEnterPVPCB(ServerResponseObject response)
     {
         using var _ = BattleContext.Use(Context);
-        if (EntryFailure(response, "20_pvp_EnterPVP_failed", 0) is { } failure)
+        if (UICampaignInfo.EntryFailure(response, 0, out var _, "20_pvp_EnterPVP_failed") is { } failure)
         {
             ChainFailed(failure);
             return;
@@ -149,7 +148,7 @@ public sealed partial class TurnBaseBattleController
     {
         if (isFailed)
         {
-            ChainFailed(InfoFailure(errorCode, errorRes, "2a_worldboss_GetWorldBossInfo_failed"));
+            ChainFailed(UICampaignInfo.FailureText(errorCode, errorRes, "2a_worldboss_GetWorldBossInfo_failed"));
             return;
         }
         string teamType = map?.teamType ?? BATTLE_TYPE.NORMAL;
@@ -174,7 +173,7 @@ public sealed partial class TurnBaseBattleController
         ServerResponseObject response, CampaignInfo campaignInfo)
     {
         using var _ = BattleContext.Use(Context);
-        if (EntryFailure(response, "2a_pve_EnterPVE_failed", errorCode) is { } failure)
+        if (UICampaignInfo.EntryFailure(response, errorCode, out var _, "2a_pve_EnterPVE_failed") is { } failure)
         {
             ChainFailed(failure);
             return;
@@ -195,38 +194,6 @@ public sealed partial class TurnBaseBattleController
         BattleDataCache.type = campaignInfo.type;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(campaignInfo.type ?? "");
         ServerAPI.EnterBattle(EnterBattleCB);
-    }
-
-    // The failure texts of the information calls.
-    private static string InfoFailure(int errorCode, string? errorRes, string failedKey) => errorCode switch
-    {
-        -10 => Caption.Get("error_connect"),
-        -11 => Caption.Get("error_resultEmpty"),
-        _ when !string.IsNullOrEmpty(errorRes) => Caption.Get(failedKey) + "\n" + errorRes,
-        _ => "",
-    };
-
-    // The failure text of an entry reply, or null when the entry succeeded. The reply's own negative code
-    // decides first, then the processing's code of -1 or less.
-    private static string? EntryFailure(ServerResponseObject? response, string failedKey, int processCode)
-    {
-        if (response == null || response.IsFailed || response.IsDisconnect)
-            return Caption.Get("error_connect");
-        if (string.IsNullOrEmpty(response.Result))
-            return Caption.Get("error_resultEmpty");
-        var head = NetJson.TryDeserialize<APIData.Response>(response.Result);
-        if (head == null || NetJson.TryDeserialize<APIData.OverwriteMapResult>(response.Result) == null)
-            return "";
-        int code = head.errorCode < 0 ? head.errorCode : processCode <= -1 ? processCode : 0;
-        if (code > -1)
-            return null;
-        return code switch
-        {
-            -11 => Caption.Get("error_resultEmpty"),
-            -10 => Caption.Get("error_connect"),
-            _ when !string.IsNullOrEmpty(head.result) => Caption.Get(failedKey) + "\n" + LanguageLoader.ProcessString(head.result),
-            _ => "",
-        };
     }
 
     // Every chain failure: the popup whose one button returns to the lobby, and the overlay closed.

@@ -1,6 +1,5 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Resources;
-using Oathbound.Client.Social;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
@@ -122,12 +121,23 @@ public static class BattleInputLayout
 
         var item = UIBuild.Frame(gridGo.Transform, "Item", width - 48, row - 8, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
         var g = item.AddComponent<GuildSkillObject>();
-        g.info = item.AddComponent<UISkillInfo>();
-        g.info.SkillName = Text(item.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -70, 22, 400, TextAlignment.Left);
-        g.info.SkillInfo = Text(item.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -70, -18, 400, TextAlignment.Left);
+        var infoGo = UIBuild.Child(item.Transform, "Info");
+        g.info = infoGo.AddComponent<Cards.UISkillInfo>();
+        g.info.nameLabel = Text(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -100, 22, 340, TextAlignment.Left);
+        g.info.infoLabel = Text(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -70, -18, 400, TextAlignment.Left);
+        Text(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, 110, 22, 50, TextAlignment.Right).Text = "SP";
         g.SPLabel = Text(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, 200, 22, 130, TextAlignment.Right);
-        g.CoolDownLabel = Text(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 130, TextAlignment.Right);
-        item.AddComponent<UIButton>().OnClick.Add(g.OnClick);
+        g.CDLabel = Text(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 130, TextAlignment.Right);
+        // The share of the cooldown still to wait, drawn over the tile from its left edge.
+        g.CDSprite = UIBuild.Quad(item.Transform, "CoolDownFill", width - 52, row - 12, UIStyle.Dim, depth: 105);
+        g.CDSprite.Type = SpriteType.Filled;
+        g.CDSprite.FillDirection = FillDirection.Horizontal;
+        g.CDSprite.FillAmount = 0;
+        // By name: a copy's click must reach the copy, not the template.
+        item.AddComponent<UIButton>();
+        var click = item.AddComponent<ClickMessage>();
+        click.receiver = item;
+        click.method = nameof(GuildSkillObject.ClickThis);
         item.AddComponent<DragScrollView>();
         item.SetActive(false);
 

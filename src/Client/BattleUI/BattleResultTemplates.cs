@@ -18,6 +18,7 @@ public static class BattleResultTemplates
     public const string WIN = "UIBattleRes";
     public const string LOSE = "UIBattleRes_lose";
     public const string PLAYERCPU = "UIBattleRes_playercpu";
+    public const string PLAYERCPU_LOSE = "UIBattleRes_playercpu_lose";
 
     /// <summary>Above the battle screen's figures, panels and input.</summary>
     public const int SortOrder = 20;
@@ -30,6 +31,7 @@ public static class BattleResultTemplates
         ScreenTemplates.Register(WIN, b => Build<UIBattleRes>(b.Root, win: true));
         ScreenTemplates.Register(LOSE, b => Build<UIBattleRes>(b.Root, win: false));
         ScreenTemplates.Register(PLAYERCPU, b => Build<UIBattleRes_Playercpu>(b.Root, win: true));
+        ScreenTemplates.Register(PLAYERCPU_LOSE, b => Build<UIBattleRes_Playercpu>(b.Root, win: false));
     }
 
     public static T Build<T>(GameObject root, bool win) where T : UIBattleRes, new()
@@ -207,10 +209,18 @@ public static class BattleResultTemplates
 
     private static void Ranking(UIBattleRes_Playercpu cpu, Transform top)
     {
-        // Beside the stars: points before and after on the left, the gain and the tier on the right.
-        cpu.point_before = UIBuild.Label(top, "PointBefore", "", UIStyle.FontSmall, UIStyle.TextDim, -200, 362, 120, 10);
-        cpu.point_after = UIBuild.Label(top, "PointAfter", "", UIStyle.FontSmall, UIStyle.Title, -200, 338, 120, 10);
-        cpu.point_add = UIBuild.Label(top, "PointAdd", "", UIStyle.FontSmall, UIStyle.Good, 200, 362, 120, 10);
-        cpu.rank = UIBuild.Label(top, "Rank", "", UIStyle.FontSmall, UIStyle.Title, 200, 338, 120, 10);
+        // Beside the stars: the tier over "before → after" on the left (the pair only with a standing to start
+        // from), the gain under its caption on the right.
+        cpu.rank = UIBuild.Label(top, "Rank", "", UIStyle.FontBody, UIStyle.Title, -215, 376, 170, 10);
+        var change = UIBuild.Child(top, "PointChange", -215, 346);
+        change.SetActive(false);
+        cpu.point_before = UIBuild.Label(change.Transform, "PointBefore", "", UIStyle.FontSmall, UIStyle.TextDim, -56, 0, 80, 10);
+        cpu.point_before.Alignment = TextAlignment.Right;
+        UIBuild.Label(change.Transform, "Arrow", "→", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 24, 10);
+        cpu.point_after = UIBuild.Label(change.Transform, "PointAfter", "", UIStyle.FontSmall, UIStyle.Title, 56, 0, 80, 10);
+        cpu.point_after.Alignment = TextAlignment.Left;
+        cpu.pointChange = change;
+        UIBuild.Label(top, "PointCaption", Caption.Get("2a_campaign_points"), UIStyle.FontSmall, UIStyle.TextDim, 215, 376, 170, 10);
+        cpu.point_add = UIBuild.Label(top, "PointAdd", "", UIStyle.FontBody, UIStyle.Good, 215, 346, 170, 10);
     }
 }

@@ -104,6 +104,7 @@ public static class BattleScene
         ui.blacker = UIBuild.Blocker(results, "Blacker", UIStyle.Dim, 200).GameObject;
         ui.blacker.SetActive(false);
 
+        OperatorTemplates.Build(t);
         ui.settingLayer = Layer(t, "Settings", UIStyle.SortBattleSetting);
         BattleInputLayout.Build(t, ui);
         BattlePanelsLayout.Build(t, ui);

@@ -94,6 +94,7 @@ public sealed class BattleSceneMode : Behaviour
             return;
         }
         ui.SetupPanels();
+        TurnBaseBattleUI.SetupOperator(context.Entry.areaID);
         // The player's auto setting stands: in manual mode the command wheel asks each fighter.
         ui.SetAutoLabel(Caption.Get(c.isAuto ? "bt_automode_auto" : "bt_automode_manual"));
         c.AdjustSpeed();

@@ -192,7 +192,11 @@ public partial class TurnBaseBattleUI
 
     public void SetActiveBlacker(bool active) => blacker?.SetActive(active);
 
-    public void StartTurn(int turn) => SetText(turnBannerLabel, Caption.Get("4_battle_turn", new List<string> { turn.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
+    public void StartTurn(int turn)
+    {
+        SetText(turnBannerLabel, Caption.Get("4_battle_turn", new List<string> { turn.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
+        TalkTurn(turn);
+    }
 
     public IEnumerator? TurnBegin() => turnBanner == null ? null : Banner();
 
@@ -242,6 +246,8 @@ public partial class TurnBaseBattleUI
         b.Transform.LocalPosition = At(at, anchor, offsetY);
         b.Transform.LocalScale = new Vector3(scale);
         b.Setup(value, isCritical);
+        if (isCritical)
+            CriticalShown();
         return b;
     }
 

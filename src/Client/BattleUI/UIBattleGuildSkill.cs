@@ -3,7 +3,6 @@ using System.Globalization;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
-using Oathbound.Client.Social;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
@@ -58,12 +57,12 @@ public sealed class UIBattleGuildSkill : Behaviour
                     shown = false;
                     return;
                 }
-                ui.SetupUID(i.ToString("000000", CultureInfo.InvariantCulture));
                 ui.Setup(row, 0, ClickSkillCB);
+                // The bar keeps the profile's order: its items are named by position, not by skill.
+                ui.SetupUID(i.ToString("000000", CultureInfo.InvariantCulture));
             }, null);
         }
         _filled = true;
-        ShowCoolDowns();
     }
 
     public void Open()
@@ -71,22 +70,6 @@ public sealed class UIBattleGuildSkill : Behaviour
         if (MP != null)
             MP.Text = SPText();
         GameObject.SetActive(true);
-        ShowCoolDowns();
-    }
-
-    // The turns each skill still cools down, beside its cost.
-    private void ShowCoolDowns()
-    {
-        if (ScrollView == null)
-            return;
-        var m = GuildSkillManager.GetInstance();
-        foreach (var o in ScrollView.Objects)
-        {
-            if (o is not GuildSkillObject g || g.CoolDownLabel == null || g.info == null)
-                continue;
-            int cd = m.GetColdDownTime(g.info.id);
-            g.CoolDownLabel.Text = cd > 0 ? Caption.Get("4_battle_guildSkill_cd", cd.ToString(CultureInfo.InvariantCulture)) : "";
-        }
     }
 
     public void Close() => GameObject.SetActive(false);
@@ -102,7 +85,7 @@ public sealed class UIBattleGuildSkill : Behaviour
 
     public void ClickSkillCB(GuildSkillObject ui)
     {
-        int id = ui.info?.id ?? -1;
+        int id = ui.info?.id ?? ui.skillInfo?.id ?? -1;
         if (GuildSkillManager.SP < ui.SP)
         {
             SystemSFX.GetInstance().Play("cancel");

@@ -4,6 +4,7 @@ using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.BattleUI;
@@ -14,6 +15,9 @@ public sealed class UIBattleRes_Playercpu : UIBattleRes
     public LabelWidget? point_before, point_add, point_after, rank;
     public ProgressBar? point_bar;
     public SpriteWidget? rankIcon;
+
+    /// <summary>The "before → after" pair, shown only when there was a standing to count from.</summary>
+    public GameObject? pointChange;
 
     public override void Initialize(string titleKey, BattleResult? settle, List<string>? memberList, Action? cb)
     {
@@ -49,7 +53,14 @@ public sealed class UIBattleRes_Playercpu : UIBattleRes
     {
         var ranking = ClientData.GetRanking(settle.ranking_type!, settle.ranking_id, null);
         if (point_add != null)
-            point_add.Text = settle.point.ToString(CultureInfo.InvariantCulture);
+        {
+            point_add.Text = settle.point.ToString("+0;-0;0", CultureInfo.InvariantCulture);
+            point_add.Color = settle.point < 0 ? UIStyle.Bad : UIStyle.Good;
+        }
+        // A cached screen set up again must not keep the last bout's standing.
+        pointChange?.SetActive(false);
+        if (rank != null)
+            rank.Text = "";
         if (ranking == null)
             return;
         int before = Math.Max(0, Point(ranking));
@@ -58,6 +69,7 @@ public sealed class UIBattleRes_Playercpu : UIBattleRes
             point_before.Text = before.ToString(CultureInfo.InvariantCulture);
         if (point_after != null)
             point_after.Text = after.ToString(CultureInfo.InvariantCulture);
+        pointChange?.SetActive(true);
         var table = RewardPointData.GetInstance();
         var tier = table.GetDataInfo(settle.ranking_rewardPointType, after);
         if (tier == null)

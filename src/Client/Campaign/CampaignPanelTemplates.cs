@@ -269,7 +269,7 @@ public static class CampaignPanelTemplates
         dialog.freeHintLabel = RewardsLayout.Line(box, "Free", Caption.Get("2a_playLog_free"), UIStyle.FontBody, UIStyle.Good, 0, -50, w - 60);
         dialog.freeHintObject = dialog.freeHintLabel.GameObject;
         dialog.yesBtn = UIBuild.Button(box, "Yes", "", UIButtonKind.Gold, UIButtonSize.Medium, 110, -h / 2f + 60, dialog.RecoverPoint);
-        dialog.yesLabel = dialog.yesBtn.GameObject.GetComponentInChildren<LabelWidget>();
+        dialog.yesLabel = dialog.yesBtn.GameObject.GetComponentInChildren<LabelWidget>(true);
         if (dialog.yesLabel != null)
             dialog.yesLabel.Overflow = LabelOverflow.ShrinkContent;
         UIBuild.Button(box, "No", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, -110, -h / 2f + 60, dialog.Close);

@@ -38,6 +38,7 @@ public static class CampaignTemplates
             ScreenTemplates.Register(QUEST_PREFIX + key, b => BuildQuestScreen(b.Root));
         ScreenTemplates.Register(LOBBY_PANEL, b => BuildLobbyPanel(b.Root));
         CampaignPanelTemplates.RegisterAll();
+        WorldBossTemplates.RegisterAll();
     }
 
     // ---- the campaign screen ----
@@ -190,7 +191,7 @@ public static class CampaignTemplates
     }
 
     // The campaign's action points, as the lobby shows its own.
-    private static UIRecoverPointButton PointHeader(Transform parent, float x, float y, out UIButton add)
+    internal static UIRecoverPointButton PointHeader(Transform parent, float x, float y, out UIButton add)
     {
         var frame = UIBuild.Frame(parent, "AP", 236, 48, x, y, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         var header = frame.GameObject.AddComponent<UIRecoverPointButton>();
@@ -297,7 +298,15 @@ public static class CampaignTemplates
         panel.autoCampaign_main = main.Transform;
         var holder = UIBuild.Child(body.Transform, "SubList");
         holder.SetActive(false);
-        var gridGo = UIBuild.Child(holder.Transform, "Grid", -78, -82);
+        // One row of the other campaigns shows at a time, so the lobby's side buttons stay free; the pager
+        // steps through the rows.
+        var view = UIBuild.Child(holder.Transform, "View", SubRowX, SubRowY);
+        var clip = view.AddComponent<Panel>();
+        clip.SortingOrder = UIStyle.SortLobbyCampaign;
+        clip.Depth = 1;
+        clip.Clipping = true;
+        clip.ClipRect = RectF.FromCenter(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(SubRowW, SubRowH));
+        var gridGo = UIBuild.Child(view.Transform, "Grid", -78 - SubRowX, 0);
         var grid = gridGo.AddComponent<Grid>();
         grid.MaxPerLine = 3;
         grid.CellWidth = 152;
@@ -307,9 +316,18 @@ public static class CampaignTemplates
         var table = holder.AddComponent<BaseUITable>();
         table.Grid = grid;
         table.ObjectPrefab = template.AddComponent<BaseUITableObject>();
+        var pager = UIBuild.Button(holder.Transform, "SubPager", ">", UIButtonKind.Blue, UIButtonSize.Small, SubRowX + SubRowW / 2f + 26, SubRowY, panel.NextSubPage, 30);
+        pager.GetComponent<SpriteWidget>()!.Width = 44;
+        pager.GetComponent<SpriteWidget>()!.Height = 48;
+        pager.Transform.Find("Label")!.GameObject.GetComponent<LabelWidget>()!.Width = 36;
+        pager.GameObject.SetActive(false);
+        panel.subPager = pager.GameObject;
         holder.SetActive(true);
         panel.autoCampaign_table = table;
     }
+
+    // The visible row of the other campaigns: three cells of 152 around the grid's first cell at (-78, -82).
+    private const float SubRowX = 74, SubRowY = -82, SubRowW = 460, SubRowH = 64;
 
     /// <summary>One campaign's lobby button; sized by its banner ("_v1" 300×96 first, "_v2" 144×48 after).</summary>
     private static GameObject CampaignEntry(Transform parent, string name)

@@ -33,6 +33,11 @@ public class LobbyCampaignUI : Behaviour, ICampaignListRefresh
     public BaseUITable? qualify_table;
     public WidgetContainer? table;
 
+    /// <summary>Steps through the other campaigns' rows when they do not fit in the one row shown.</summary>
+    public GameObject? subPager;
+    private int _subPage;
+    private System.Numerics.Vector3? _gridHome;
+
     public OpenWebviewButton? spPack;
 
     public LabelWidget? spPackTime;
@@ -123,6 +128,31 @@ public class LobbyCampaignUI : Behaviour, ICampaignListRefresh
             res = true;
         }, null);
         autoCampaign_table.Grid?.Reposition();
+        ShowSubPage();
+    }
+
+    /// <summary>The row shown and the row count: a page past the last wraps to the first.</summary>
+    public static (int Page, int Pages) SubPage(int count, int perLine, int page)
+    {
+        int pages = Math.Max(1, (count + Math.Max(1, perLine) - 1) / Math.Max(1, perLine));
+        return (page >= 0 && page < pages ? page : 0, pages);
+    }
+
+    public void NextSubPage()
+    {
+        _subPage++;
+        ShowSubPage();
+    }
+
+    private void ShowSubPage()
+    {
+        if (autoCampaign_table?.Grid is not Grid grid)
+            return;
+        _gridHome ??= grid.Transform.LocalPosition;
+        var (page, pages) = SubPage(grid.GetChildList().Count, grid.MaxPerLine, _subPage);
+        _subPage = page;
+        subPager?.SetActive(pages > 1);
+        grid.Transform.LocalPosition = _gridHome.Value + new System.Numerics.Vector3(0, page * grid.CellHeight, 0);
     }
 
     /// <summary>The special pack with the least remaining time (the first wins a tie); null without one.</summary>

@@ -423,7 +423,8 @@ public class UICampaignInfo : UIViewFlow
         GetRefreshAPICB(response, (failed, code, text, reply) => EnterPVEOutcome(response, code));
 
     /// <summary>The failure text of an entry reply, or null when the reply lets the entry go on.</summary>
-    public static string? EntryFailure(ServerResponseObject? response, int updateCode, out APIData.OverwriteMapResult? reply)
+    public static string? EntryFailure(ServerResponseObject? response, int updateCode, out APIData.OverwriteMapResult? reply,
+        string failedKey = "2a_pve_EnterPVE_failed")
     {
         reply = null;
         if (response == null || response.IsFailed || response.IsDisconnect)
@@ -437,13 +438,7 @@ public class UICampaignInfo : UIViewFlow
         if (head.errorCode >= 0 && updateCode >= 0)
             return null;
         int code = head.errorCode < 0 ? head.errorCode : updateCode;
-        return code switch
-        {
-            -11 => Caption.Get("error_resultEmpty"),
-            -10 => Caption.Get("error_connect"),
-            _ when string.IsNullOrEmpty(head.result) => "",
-            _ => Caption.Get("2a_pve_EnterPVE_failed") + "\n" + LanguageLoader.ProcessString(head.result),
-        };
+        return FailureText(code, string.IsNullOrEmpty(head.result) ? "" : LanguageLoader.ProcessString(head.result), failedKey);
     }
 
     private void EnterPVEOutcome(ServerResponseObject response, int updateCode)

@@ -98,7 +98,10 @@ public static class CharaProfileTemplate
             float y = 126 - i * 42;
             QuestTemplates.Line(ability.Transform, "Name_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, -200, y, 180, 10).Text = Caption.Get("ability_" + keys[i]);
             Bind(QuestTemplates.Line(totals.Transform, "Total_" + keys[i], UIStyle.FontBody, UIStyle.Text, -20, y, 150, 10, TextAlignment.Right), keys[i]);
-            Bind(QuestTemplates.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.Text, 160, y, 220, 10), keys[i]);
+            // The breakdown colours what equipment and the rest add.
+            var extra = QuestTemplates.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, 190, y, 200, 10);
+            extra.SupportMarkup = true;
+            Bind(extra, keys[i]);
         }
         p.resistance = UIBuild.Child(ability.Transform, "Resistance").AddComponent<DataSource>();
 

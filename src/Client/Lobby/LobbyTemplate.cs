@@ -114,6 +114,15 @@ public static class LobbyTemplate
             Narrow(button, 116);
             Bind(button, name, stem);
         }
+        // The player's own guild skills need no guild: one more under the right column, above the news page.
+        var guildSkills = UIBuild.Button(side.Transform, "GuildSkills", Caption.Get("2_lobby_side_guildSkill"), UIButtonKind.Blue, UIButtonSize.Small, 252, 322 - 6 * SideStep, null, 30);
+        Narrow(guildSkills, 116);
+        Bind(guildSkills, "GuildSkills", "2_lobby_guildSkill");
+
+        // The arena's button ends the right column.
+        var arena = UIBuild.Button(side.Transform, "Arena", Caption.Get("2_lobby_side_arena"), UIButtonKind.Gold, UIButtonSize.Small, 252, 322 - 8 * SideStep, null, 30);
+        Narrow(arena, 116);
+        Bind(arena, "Arena", "");
 
         // The table- and server-driven buttons under the side buttons.
         Periphery.PeripheryTemplates.BuildLobbyButtons(canVisible.Transform);
@@ -265,6 +274,12 @@ public static class LobbyTemplate
         if (name == "Guild")
         {
             button.OnClick.Add(OpenLobbyUIButton.OpenKnightUI);
+            return;
+        }
+        if (name == "Arena")
+        {
+            var arena = go.AddComponent<Campaign.PvP.OpenLobbyUIButton_arena>();
+            button.OnClick.Add(arena.OpenArena);
             return;
         }
         if (name == "Equipment")

@@ -32,22 +32,9 @@ public static class QuestPrepareTemplate
         page.areaTitle = d.Find("Title")!.GameObject.GetComponent<LabelWidget>();
         UIBuild.Button(d, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
 
-        float y = Top - 118;
-        page.subQuest = QuestTemplates.Line(d, "Sub", UIStyle.FontSmall, UIStyle.Accent, -BodyW / 2f + 60, y, 110, 5);
-        page.questTitle = QuestTemplates.Line(d, "Name", UIStyle.FontLarge, UIStyle.Title, 40, y, 460, 5);
-        page.wasWin = QuestTemplates.WithText(QuestTemplates.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, BodyW / 2f - 50, y, 100, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
-        y -= 40;
-        page.questInfo = UIBuild.Label(d, "Info", "", UIStyle.FontSmall, UIStyle.TextDim, 0, y, BodyW, 5);
-        page.questInfo.Alignment = TextAlignment.Left;
-        page.questInfo.Overflow = LabelOverflow.ShrinkContent;
-        page.questInfo.Height = 48;
-
         // Turns, plays left, team cost cap, no retreat.
-        y -= 50;
-        var facts = UIBuild.Frame(d, "Facts", BodyW, 56, 0, y, depth: 2, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
-        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, -240, 0, 90, 5), Caption.Get("2_lobby_prepare_turns"));
-        page.maxTurn = QuestTemplates.Line(facts.Transform, "Turns", UIStyle.FontSmall, UIStyle.Text, -160, 0, 80, 5);
-        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, -50, 0, 150, 5), Caption.Get("2_lobby_prepare_cost"));
+        var facts = Head(page, d, -50, out float y);
+        page.wasWin = QuestTemplates.WithText(QuestTemplates.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, BodyW / 2f - 50, Top - 118, 100, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
         page.teamCostMax = QuestTemplates.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, 60, 0, 80, 5);
         page.restTimes = QuestTemplates.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, 190, 0, 200, 5);
         page.cannotRetreat = QuestTemplates.WithText(QuestTemplates.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, BodyW / 2f - 70, y + 40, 140, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_cantRetreat")).GameObject;
@@ -72,6 +59,8 @@ public static class QuestPrepareTemplate
         page.ItemObject = RewardEntry(d);
         page.ItemGrid = Strip(d, "Rewards", -BodyW / 2f + 50, y);
         page.LootsGrid = Strip(d, "Loots", 40, y);
+        page.itemEmptyHint = QuestTemplates.WithText(QuestTemplates.Line(d, "RewardsNone", UIStyle.FontSmall, UIStyle.TextDim, -BodyW / 2f + 100, y + 30, 200, 5), Caption.Get("2_lobby_prepare_none"));
+        page.lootsEmptyHint = QuestTemplates.WithText(QuestTemplates.Line(d, "LootsNone", UIStyle.FontSmall, UIStyle.TextDim, 90, y + 30, 200, 5), Caption.Get("2_lobby_prepare_none"));
 
         // Enemies, wave by wave.
         y -= 66;
@@ -93,15 +82,10 @@ public static class QuestPrepareTemplate
         page.AutoGrid = autoGrid;
         page.autoBattleToggle = Switch(autoGrid.Transform, "AutoBattle", "2_lobby_prepare_autoBattle");
         page.autoNextToggle = Switch(autoGrid.Transform, "AutoNext", "2_lobby_prepare_autoNext");
-        page.AutoLoopToggle = Switch(autoGrid.Transform, "Loop", "2_lobby_prepare_autoBattle");
+        page.AutoLoopToggle = Switch(autoGrid.Transform, "Loop", "20_pvp_prepare_loop");
 
         // The strip: cost, points, speed modes, the team fold and the go button.
-        var strip = UIBuild.Child(t, "Strip", 0, Bottom + StripH / 2f);
-        var s = strip.Transform;
-        UIBuild.Blocker(s, "Catch", UIStyle.Clear, depth: 0).Height = StripH;
-        ((SpriteWidget)s.Find("Catch")!.GameObject.GetComponent<SpriteWidget>()!).Width = W;
-        UIBuild.Quad(s, "Back", W, StripH, UIStyle.Panel, depth: 1);
-        UIBuild.Quad(s, "Rule", W, 2, UIStyle.Frame, 0, StripH / 2f, depth: 2);
+        var s = StripBack(t);
         page.apCost = QuestTemplates.Line(s, "ApCost", UIStyle.FontBody, UIStyle.Title, -BodyW / 2f + 80, 40, 150, 5);
         page.apNow = QuestTemplates.Line(s, "ApNow", UIStyle.FontSmall, UIStyle.TextDim, -BodyW / 2f + 80, 8, 150, 5);
         var team = UIBuild.Button(s, "Team", Caption.Get("2_lobby_prepare_team"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -30, null);
@@ -178,29 +162,68 @@ public static class QuestPrepareTemplate
         return entry;
     }
 
-    private static PrepareBattleObject EnemyEntry(Transform parent)
+    /// <summary>
+    /// The head of a preparation's details sheet: the quest's number, name and text, then the facts frame with
+    /// the turn limit and the cost cap's caption at <paramref name="costCaptionX"/>. <paramref name="y"/> is the frame's.
+    /// </summary>
+    internal static SpriteWidget Head(QuestPrepareUI page, Transform d, float costCaptionX, out float y)
+    {
+        y = Top - 118;
+        page.subQuest = QuestTemplates.Line(d, "Sub", UIStyle.FontSmall, UIStyle.Accent, -BodyW / 2f + 60, y, 110, 5);
+        page.questTitle = QuestTemplates.Line(d, "Name", UIStyle.FontLarge, UIStyle.Title, 40, y, 460, 5);
+        y -= 40;
+        page.questInfo = UIBuild.Label(d, "Info", "", UIStyle.FontSmall, UIStyle.TextDim, 0, y, BodyW, 5);
+        page.questInfo.Alignment = TextAlignment.Left;
+        page.questInfo.Overflow = LabelOverflow.ShrinkContent;
+        page.questInfo.Height = 48;
+
+        y -= 50;
+        var facts = UIBuild.Frame(d, "Facts", BodyW, 56, 0, y, depth: 2, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
+        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, -240, 0, 90, 5), Caption.Get("2_lobby_prepare_turns"));
+        page.maxTurn = QuestTemplates.Line(facts.Transform, "Turns", UIStyle.FontSmall, UIStyle.Text, -160, 0, 80, 5);
+        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, costCaptionX, 0, 150, 5), Caption.Get("2_lobby_prepare_cost"));
+        return facts;
+    }
+
+    /// <summary>The strip at the foot of a preparation page: its back and top rule, catching taps over its whole width.</summary>
+    internal static Transform StripBack(Transform t)
+    {
+        var s = UIBuild.Child(t, "Strip", 0, Bottom + StripH / 2f).Transform;
+        var catchQuad = UIBuild.Blocker(s, "Catch", UIStyle.Clear, depth: 0);
+        catchQuad.Height = StripH;
+        catchQuad.Width = W;
+        UIBuild.Quad(s, "Back", W, StripH, UIStyle.Panel, depth: 1);
+        UIBuild.Quad(s, "Rule", W, 2, UIStyle.Frame, 0, StripH / 2f, depth: 2);
+        return s;
+    }
+
+    /// <summary>An enemy row of the preparation's enemy list (the arenas' too); dragging it scrolls the list.</summary>
+    internal static PrepareBattleObject EnemyEntry(Transform parent)
     {
         var go = UIBuild.Child(parent, "EnemyEntry");
         go.SetActive(false);
         var entry = go.AddComponent<PrepareBattleObject>();
-        UIBuild.Quad(go.Transform, "Back", BodyW, 36, UIStyle.Row, BodyW / 2f - BodyW / 2f, 0, depth: 3);
-        entry.Elem = UIBuild.Quad(go.Transform, "Elem", 26, 26, UIStyle.Untinted, -BodyW / 2f + 24, 0, depth: 5);
-        entry.Name = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, -30, 0, 460, 5);
-        entry.Num = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Title, BodyW / 2f - 60, 0, 100, 5, TextAlignment.Right);
+        UIBuild.Quad(go.Transform, "Back", BodyW - 16, 36, UIStyle.Row, 0, 0, depth: 3);
+        entry.Elem = UIBuild.Quad(go.Transform, "Elem", 26, 26, UIStyle.Untinted, -BodyW / 2f + 28, 0, depth: 5);
+        entry.Name = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, -30, 0, 440, 5);
+        entry.Num = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Title, BodyW / 2f - 64, 0, 100, 5, TextAlignment.Right);
+        go.AddComponent<DragScrollView>();
         return entry;
     }
 
-    private static CheckBox Switch(Transform parent, string name, string captionKey)
+    /// <summary>A check box with its caption to the right; the whole line takes the tap.</summary>
+    internal static CheckBox Switch(Transform parent, string name, string captionKey, int captionWidth = 140)
     {
         var go = UIBuild.Child(parent, name);
         var box = UIBuild.Quad(go.Transform, "Box", 30, 30, UIStyle.InputFill, 15, 0, depth: 5);
         UIBuild.Skin(box, UIStyle.CheckBoxFrame, sliced: false);
         var tick = UIBuild.Quad(box.Transform, "Tick", 26, 26, UIStyle.Good, depth: 6);
         UIBuild.Skin(tick, UIStyle.CheckBoxTick, sliced: false);
-        QuestTemplates.WithText(QuestTemplates.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, 100, 0, 140, 5), Caption.Get(captionKey));
+        QuestTemplates.WithText(QuestTemplates.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, 30 + captionWidth / 2f, 0, captionWidth, 5), Caption.Get(captionKey));
         var check = go.AddComponent<CheckBox>();
         check.tick = tick;
-        QuestTemplates.TapArea(go.Transform, "Tap", 190, 40, 80, 0, check.SwitchStatus, 7);
+        int tapWidth = captionWidth + 50;
+        QuestTemplates.TapArea(go.Transform, "Tap", tapWidth, 40, tapWidth / 2f - 15, 0, check.SwitchStatus, 7);
         return check;
     }
 

@@ -30,6 +30,9 @@ public class QuestPrepareUI : UIViewFlow
     public LabelWidget? battleHintObject;
     public WidgetContainer? ItemGrid, LootsGrid;
     public PrepareBattleObject? ItemObject;
+
+    /// <summary>Shown in place of a reward or loot strip that has nothing, so its heading does not stand over a gap.</summary>
+    public LabelWidget? itemEmptyHint, lootsEmptyHint;
     public GameObject? cannotRetreat;
     public WidgetContainer? AutoGrid;
     public CheckBox? autoNextToggle, autoBattleToggle, AutoLoopToggle;
@@ -95,6 +98,7 @@ public class QuestPrepareUI : UIViewFlow
                 AddEntry(ItemGrid, ItemObject).Setup(map.gift[i], map.IsGotStar(i, null));
             ItemGrid.Reposition();
         }
+        itemEmptyHint?.GameObject.SetActive(map.gift.Count == 0);
         if (LootsGrid != null && ItemObject != null)
         {
             Clear(LootsGrid);
@@ -102,6 +106,7 @@ public class QuestPrepareUI : UIViewFlow
                 AddEntry(LootsGrid, ItemObject).Setup(loot, false);
             LootsGrid.Reposition();
         }
+        lootsEmptyHint?.GameObject.SetActive(DistinctLoots(map).Count == 0);
         CoRoutineHub.GetInstance().StartCoroutine(SetupEnemyUI());
 
         cannotRetreat?.SetActive(map.cantRetreat);

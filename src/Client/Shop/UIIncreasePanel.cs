@@ -11,87 +11,105 @@ namespace Oathbound.Client.Shop;
 
 /// <summary>
 /// The offer to raise a value one step for a price, a limited number of times: the value and the price before
-/// and after, the times left, and an action button that sends the caller's request. Failures are shown here.
+/// and after, the times left, and an action button that sends the caller's request. The button stays locked
+/// from a tap until the reply, so a double tap pays once; failures are shown here and keep the offer open.
 /// </summary>
 public class UIIncreasePanel : Behaviour
 {
     public const string DEFAULT_KEY = "2_lobby_increasePanel";
 
-    public LabelWidget? titleLabel, targetNameLabel, targetOriginLabel, targetAfterLabel, consumeLabel, consumeAfterLabel, timesLabel;
-    public UITemplateCard? consumeTile;
+    public LabelWidget? titleLabel, increaseTitleLabel, increaseAmountLabel, increaseChangeTitleLabel, increaseChangeAmountLabel;
+    public LabelWidget? consumeTitleLabel, consumeAmountLabel, consumeChangeTitleLabel, consumeChangeAmountLabel, timesLabel, actionLabel;
     public UIButton? actionButton;
+    public UITemplateCard? consumeTile;
     public IncreaseConsumeData? data;
-    /// <summary>Sends the request; false when the starter dropped it.</summary>
-    public Func<IncreaseConsumeData, ServerAPI.callback_sro, bool>? sendCB;
-    public Action<IncreaseConsumeData>? afterCB;
+
+    /// <summary>Sends the request with the reply callback; false when the starter dropped it.</summary>
+    public Func<IncreaseConsumeData, ServerAPI.callback_sro, bool>? callAPI;
+    public Action<IncreaseConsumeData>? apiCB;
+
+    /// <summary>A request is out; the action waits for its reply.</summary>
+    public bool isWaiting { get; private set; }
 
     /// <summary>Opens the offer from its template ("2_lobby_increasePanel" when the key is empty); null when it cannot be opened.</summary>
-    public static UIIncreasePanel? Open(IncreaseConsumeData data, Func<IncreaseConsumeData, ServerAPI.callback_sro, bool>? sendCB, Action<IncreaseConsumeData>? afterCB, string templateKey)
+    public static UIIncreasePanel? Open(IncreaseConsumeData data, Func<IncreaseConsumeData, ServerAPI.callback_sro, bool>? callAPI, Action<IncreaseConsumeData>? apiCB, string templateKey)
     {
         string key = string.IsNullOrEmpty(templateKey) ? DEFAULT_KEY : templateKey;
         var screen = LobbyMode.instance?.OpenUI(UITemplates.Config(key + "_uiBundle"), UITemplates.Config(key + "_uiAsset"), false, false);
         if (screen?.GetComponent<UIIncreasePanel>() is not { } panel)
-        {
-            Engine.Log.Error("Cannot open the increase panel, key: " + key + ".");
             return null;
-        }
-        panel.data = data;
-        panel.sendCB = sendCB;
-        panel.afterCB = afterCB;
-        panel.RefreshUI();
+        panel.Setup(data, callAPI, apiCB);
         screen.SetActive(true);
         return panel;
     }
 
-    public bool CanAct => data != null && (data.actionState?.Invoke(data) ?? true);
+    /// <summary>Whether the action may be taken: a request to send, a predicate that holds, no reply awaited.</summary>
+    public bool CanAct => data?.actionState != null && callAPI != null && data.actionState(data) && !isWaiting;
 
-    public void RefreshUI()
+    public void Setup(IncreaseConsumeData data, Func<IncreaseConsumeData, ServerAPI.callback_sro, bool>? callAPI, Action<IncreaseConsumeData>? apiCB)
     {
-        if (data == null)
-            return;
-        SetText(titleLabel, data.actionTitle ?? "");
-        SetText(targetNameLabel, data.increase_targetName ?? "");
-        SetText(targetOriginLabel, data.increase_targetOrigin.ToString(CultureInfo.InvariantCulture));
-        SetText(targetAfterLabel, (data.increase_targetOrigin + data.increase_targetAmount).ToString(CultureInfo.InvariantCulture));
+        this.data = data;
+        this.callAPI = callAPI;
+        this.apiCB = apiCB;
+        isWaiting = false;
+        string target = data.increase_targetName ?? "";
+        Set(titleLabel, data.actionTitle ?? "");
+        Set(actionLabel, data.actionName ?? "");
+        Set(increaseTitleLabel, Caption.Format("ui_increasePanel_increase_add", target));
+        Set(increaseAmountLabel, data.increase_targetAmount.ToString(CultureInfo.InvariantCulture));
+        Set(increaseChangeTitleLabel, Caption.Format("ui_increasePanel_increase_change", target));
+        Set(increaseChangeAmountLabel, Caption.Format("ui_increasePanel_increase_change_format", data.increase_targetOrigin, data.increase_targetOrigin + data.increase_targetAmount));
+        int cost = data.consume?.amount ?? 0;
         int held = data.consume == null ? 0 : ClientData.instance.GetAmount(data.consume.id);
-        SetText(consumeLabel, held.ToString(CultureInfo.InvariantCulture));
-        SetText(consumeAfterLabel, (held - (data.consume?.amount ?? 0)).ToString(CultureInfo.InvariantCulture));
-        if (consumeAfterLabel != null)
-            consumeAfterLabel.Color = held - (data.consume?.amount ?? 0) < 0 ? UIStyle.Bad : UIStyle.Text;
-        SetText(timesLabel, Caption.FormatText(Caption.Get("ui_increasePanel_times"), data.times_stillCan, data.times_max));
+        string name = data.consume == null ? "" : SerialDataInfo.GetDataInfoByID(data.consume.id)?.GetName(null) ?? "";
+        Set(consumeTitleLabel, Caption.Format("ui_increasePanel_consume_amount", name));
+        Set(consumeAmountLabel, cost.ToString(CultureInfo.InvariantCulture));
+        Set(consumeChangeTitleLabel, Caption.Format("ui_increasePanel_consume_change", name));
+        Set(consumeChangeAmountLabel, Caption.Format("ui_increasePanel_consume_change_format", held, held - cost));
+        if (consumeChangeAmountLabel != null)
+            consumeChangeAmountLabel.Color = held - cost < 0 ? UIStyle.Bad : UIStyle.Text;
+        Set(timesLabel, Caption.Format("ui_increasePanel_times_format", data.actionName ?? "", data.times_stillCan, data.times_max));
         if (consumeTile != null && data.consume != null)
-            consumeTile.Setup(0, new Stuff(data.consume.id, data.consume.amount), null, "");
-        if (actionButton != null)
-        {
-            actionButton.SetStateCustom(CanAct);
-            if (actionButton.GetComponentInChildren<LabelWidget>(true) is { } label)
-                label.Text = data.actionName ?? "";
-        }
+            consumeTile.Setup(0, new Stuff(data.consume.id, cost), null, "");
+        RefreshButton();
     }
 
-    private static void SetText(LabelWidget? label, string text)
+    private void RefreshButton() => actionButton?.SetStateCustom(CanAct);
+
+    private static void Set(LabelWidget? label, string text)
     {
         if (label != null)
             label.Text = text;
     }
 
-    /// <summary>The action: nothing while the offer does not allow it; else the caller's request under the loading overlay.</summary>
-    public void Action()
+    /// <summary>The action: nothing unless it may be taken; else the caller's request under the loading overlay.</summary>
+    public void ClickDoAction()
     {
-        if (data == null || sendCB == null || !CanAct)
+        if (data == null || callAPI == null || !CanAct)
             return;
-        UILoading.Open(0);
         var d = data;
-        // A request the single-flight starter drops gets no reply: the overlay closes at once.
-        if (!sendCB(d, r => Reply(d, r)))
+        isWaiting = true;
+        RefreshButton();
+        UILoading.Open(0);
+        // A request the single-flight starter drops gets no reply: the overlay closes and the button frees at once.
+        if (!callAPI(d, ActionAPICB))
+        {
             UILoading.Close(0);
+            isWaiting = false;
+            RefreshButton();
+        }
     }
 
-    private void Reply(IncreaseConsumeData d, ServerResponseObject response)
+    public void ActionAPICB(ServerResponseObject response)
     {
+        var d = data;
         ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
         {
             UILoading.Close(0);
+            isWaiting = false;
+            if (IsDestroyed)
+                return;
+            RefreshButton();
             if (failed)
             {
                 string msg = code switch
@@ -100,13 +118,14 @@ public class UIIncreasePanel : Behaviour
                     ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
                     _ => Caption.Get("ui_increase_expandasset_apiFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + text),
                 };
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, "");
+                UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, Caption.Get("ui_confirm"));
                 return;
             }
-            afterCB?.Invoke(d);
+            if (d != null)
+                apiCB?.Invoke(d);
             GameObject.SetActive(false);
         });
     }
 
-    public void Cancel() => GameObject.SetActive(false);
+    public void Close() => GameObject.SetActive(false);
 }

@@ -61,6 +61,10 @@ public static class UIStyle
     public static Color StampToday => FromHex(0xE9C46A);
     public static Color ExpBar => FromHex(0xE9C46A);
 
+    // A goods price the player cannot pay, and one they can.
+    public static Color PriceShort => new(0.7019608f, 0.24705882f, 0.24705882f, 1f);
+    public static Color PriceOk => Color.White;
+
     // Sorting orders of the layers laid over screens.
     public const int SortSystemSetting = 25;
     public const int SortTeamEditor = 30;
@@ -73,6 +77,8 @@ public static class UIStyle
 
     // The guild screens, and their dialogs above the lobby's menu bar.
     public const int SortKnight = 26;
+    /// <summary>The two skill screens, over the guild screen that opens one of them.</summary>
+    public const int SortKnightSkill = 27;
     public const int SortKnightDialog = 42;
     public const int SortCardSelector = 40;
 
@@ -285,4 +291,21 @@ public static class UIStyle
 
     /// <summary>The lobby's campaign panel: over the lobby's character, under every screen.</summary>
     public const int SortLobbyCampaign = 1;
+
+    // The casino: its hub is a campaign screen; each game lies over the hub, under the menu bar.
+    public const int SortCasinoGame = 22;
+
+    /// <summary>The dice table's felt and the slot machine's body.</summary>
+    public static Color CasinoFelt => FromHex(0x1E4A3A);
+    public static Color CasinoMachine => FromHex(0x5A1E2A);
+
+    /// <summary>The slot's everyday bulbs and its jackpot bulbs.</summary>
+    public static Color CasinoLight => FromHex(0xF4EEDC);
+    public static Color CasinoJackpot => FromHex(0xFFD54A);
+
+    /// <summary>The pay line across the reels.</summary>
+    public static Color CasinoPayLine => FromHex(0xE0443E);
+
+    /// <summary>The reels' window behind the symbols.</summary>
+    public static Color CasinoReel => FromHex(0xE9E4D4);
 }

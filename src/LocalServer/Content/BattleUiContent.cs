@@ -11,6 +11,7 @@ internal static class BattleUiContent
         foreach (var (asset, screen) in new[]
                  {
                      ("UIBattleRes", "UIBattleRes"), ("UIBattleRes_lose", "UIBattleRes"), ("UIBattleRes_playercpu", "UIBattleRes_Playercpu"),
+                     ("UIBattleRes_playercpu_lose", "UIBattleRes_Playercpu"),
                      ("BattleStart", "UIBattleStart"), ("BattleStartGVG", "UIBattleStart"),
                  })
             bundle.Add(asset, "template", TemplateDescriptor.Write(screen, []), ".json");

@@ -22,6 +22,7 @@ internal static class CampaignContent
         ("RankList", "UIRankList"),
         ("RankRewardList", "UIRewardPointList"),
         ("PlayLogConsume", "UIPlayLogConsume"),
+        ("WorldBossInfo", "UIWorldbossInfo"),
     ];
 
     /// <summary>The drawn campaigns: key, the two colours of its art and its motif's seed.</summary>
@@ -32,6 +33,9 @@ internal static class CampaignContent
         ("ember", "3E1A1A", "E8683A", 13),
         ("moonlit", "231E42", "B8A8F0", 14),
         ("chronicle", "1E3A33", "7ED8B0", 15),
+        ("casino", "3A1030", "F08AA8", 17),
+        ("worldboss", "2A1838", "C46AE8", 16),
+        ("player3v3", "2A1E3E", "D9B55A", 17),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)

@@ -138,11 +138,15 @@ public static class ContentBuilder
         GachaContent.AddTo(BundleFor);
         CardContent.AddTo(BundleFor);
         CampaignContent.AddTo(BundleFor);
+        CasinoContent.AddTo(contentDir, BundleFor);
+        PvPContent.AddTo(BundleFor);
         ItemContent.AddTo(BundleFor);
         EquipmentContent.AddTo(BundleFor);
         CashierArt.AddTo(BundleFor);
+        ShopArt.AddTo(contentDir, BundleFor);
         PeripheryContent.AddTo(contentDir, BundleFor);
         TasksContent.AddTo(BundleFor);
+        OperatorContent.AddTo(BundleFor);
 
         // Last, so every real screen's descriptor is already in its bundle.
         LobbyContent.AddPlaceholders(contentDir, BundleFor);
@@ -336,6 +340,9 @@ public static class ContentBuilder
         if (File.Exists(sounds))
             sources.Add(sounds);
         sources.AddRange(ScriptSources(contentDir));
+        string casino = Path.Combine(contentDir, CasinoContent.SourceFile);
+        if (File.Exists(casino))
+            sources.Add(casino);
         sources.AddRange(StoryContent.Sources(contentDir));
         // The fonts of the logo and the web pictures are sources too.
         foreach (var name in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })

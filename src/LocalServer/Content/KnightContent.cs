@@ -15,6 +15,8 @@ internal static class KnightContent
     [
         ("KnightFree", "UIKnightFree"),
         ("KnightInfo", "UIKnightInfo"),
+        ("KnightSkill", "KnightSkillPanel"),
+        ("GuildSkill", "GuildSkillPanel"),
     ];
 
     public static void AddTo(Func<string, BundleWriter> bundleFor)

@@ -17,7 +17,10 @@ public sealed class DemoBattleWorld : IDisposable
 
     public Core.CapturingLog Logs => TablesWorld.Logs;
 
-    public DemoBattleWorld()
+    public DemoBattleWorld() => LoadTables();
+
+    /// <summary>Puts every demo table into the master data and runs its set-up.</summary>
+    public static void LoadTables()
     {
         foreach (var file in Directory.GetFiles(Tables, "*.json", SearchOption.AllDirectories))
             MasterDataWorld.AddTable(Path.GetRelativePath(Tables, file).Replace('\\', '/'), File.ReadAllText(file));

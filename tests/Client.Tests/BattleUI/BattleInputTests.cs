@@ -215,7 +215,7 @@ public sealed class BattleInputTests : IDisposable
         GuildSkillManager.SP = item.SP + spOverCost;
         if (coolDown > 0)
             GuildSkillManager.GetInstance().ColdDownTimes![Blessing] = coolDown;
-        item.OnClick();
+        item.ClickThis();
         Assert.Equal(picked ? Blessing : (int?)null, UIBattleGuildSkill.NextSkill?.id);
         Assert.Equal(!picked, Wheel.GuildSkill!.GameObject.ActiveSelf);
         // An all-allies skill takes no target: the wheel stays for the fighter, its command still open.
@@ -229,7 +229,7 @@ public sealed class BattleInputTests : IDisposable
     {
         Start();
         var fighter = Current;
-        GuildItem(Volley).OnClick();
+        GuildItem(Volley).ClickThis();
         Assert.True(Panel.IsShow());
         Assert.True(Ui.GetTargetSelectPanelIsGuildSkill());
         Assert.False(Wheel.IsShow());
@@ -242,12 +242,12 @@ public sealed class BattleInputTests : IDisposable
         Assert.Same(fighter, Current);
         Assert.Equal(-1, fighter.NextSkillID);
 
-        GuildItem(Blessing).OnClick();
+        GuildItem(Blessing).ClickThis();
         Assert.Equal(Blessing, UIBattleGuildSkill.NextSkill?.id);
         Assert.Null(UIBattleGuildSkill.NextTarget);
 
         // Back on the panel while it picks for a guild skill clears the pick and sets no flag.
-        GuildItem(Volley).OnClick();
+        GuildItem(Volley).ClickThis();
         Panel.OnBack();
         Assert.Null(UIBattleGuildSkill.NextSkill);
         Assert.Null(UIBattleGuildSkill.NextTarget);
@@ -274,7 +274,7 @@ public sealed class BattleInputTests : IDisposable
             Wheel.GuildSkill!.Close();
             Panel.Close();
             Wheel.Show(null);
-            GuildItem(Volley).OnClick();
+            GuildItem(Volley).ClickThis();
             Assert.Equal(turn == 3, UIBattleGuildSkill.NextSkill?.id == Volley);
         }
     }
@@ -322,7 +322,7 @@ public sealed class BattleInputTests : IDisposable
             if (!guildCast && GuildSkillManager.SP >= 30)
             {
                 guildCast = true;
-                GuildItem(Volley).OnClick();
+                GuildItem(Volley).ClickThis();
                 Touch(LivingEnemy()).OnTap();
                 continue;
             }

@@ -197,4 +197,44 @@ public sealed class BattleResultTests : IDisposable
         Assert.False(_res.GameObject.ActiveSelf);
         Assert.True(_world.Warned("No settle data!?"));
     }
+
+    [Theory]
+    [InlineData(40, 20, true, "+20", "40", "60")] // a standing to count from: before → after and the tier
+    [InlineData(-1, 20, false, "+20", "", "")] // the first bout: only the gain
+    [InlineData(40, -10, true, "-10", "40", "30")] // a lost bout, on the losing form
+    public void The_arena_result_shows_the_gain_and_the_standing_it_counts_from(int standing, int points, bool pair, string gain, string before, string after)
+    {
+        var root = new GameObject(points < 0 ? BattleResultTemplates.PLAYERCPU_LOSE : BattleResultTemplates.PLAYERCPU);
+        root.SetActive(false);
+        var cpu = BattleResultTemplates.Build<UIBattleRes_Playercpu>(root, win: points >= 0);
+        var data = ClientData.instance;
+        var settle = Result();
+        settle.ranking_type = "pvp";
+        settle.ranking_id = 1;
+        settle.ranking_rewardPointType = "pvp";
+        settle.point = points;
+        // A set-up with a standing first, so the second shows what a reused screen keeps.
+        data.ranking["pvp"] = [new Campaign.Ranking { type = "pvp", id = 1, point = 100 }];
+        cpu.Initialize("x_btSettle_winTitle_normal", settle, Team, () => { });
+        if (standing >= 0)
+            data.ranking["pvp"] = [new Campaign.Ranking { type = "pvp", id = 1, point = standing }];
+        else
+            data.ranking.Remove("pvp");
+        cpu.Initialize("x_btSettle_winTitle_normal", settle, Team, () => { });
+        _host.Step(5);
+
+        Assert.Equal(gain, cpu.point_add!.Text);
+        Assert.Equal(points < 0 ? UIStyle.Bad : UIStyle.Good, cpu.point_add.Color);
+        Assert.Equal(pair, cpu.pointChange!.ActiveSelf);
+        if (pair)
+        {
+            Assert.Equal(before, cpu.point_before!.Text);
+            Assert.Equal(after, cpu.point_after!.Text);
+            Assert.NotEqual("", cpu.rank!.Text);
+        }
+        else
+        {
+            Assert.Equal("", cpu.rank!.Text);
+        }
+    }
 }

@@ -208,6 +208,15 @@ public class CampaignScreenRuleTests
         map.Clear();
     }
 
+    [Theory]
+    [InlineData(0, 3, 0, 0, 1)]
+    [InlineData(3, 3, 1, 0, 1)]
+    [InlineData(4, 3, 1, 1, 2)]
+    [InlineData(4, 3, 2, 0, 2)]
+    [InlineData(7, 3, 2, 2, 3)]
+    public void The_other_campaigns_page_by_rows_and_wrap(int count, int perLine, int asked, int page, int pages) =>
+        Assert.Equal((page, pages), LobbyCampaignUI.SubPage(count, perLine, asked));
+
     [Fact]
     public void The_first_banner_gains_v1_the_others_v2_and_a_named_one_keeps_its_name()
     {

@@ -6,6 +6,7 @@ using Oathbound.Client.Social;
 using Oathbound.Client.Tests.Battle;
 using Oathbound.Client.Tests.Data;
 using Oathbound.Client.Tests.Net;
+using Oathbound.Client.Tests.UI;
 using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.Friends;
@@ -24,10 +25,7 @@ public sealed class SocialScreenTests : IDisposable
         foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
             MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
         MasterDataWorld.RunSetup();
-        var panel = UIBuild.Root("Lobby");
-        var lobby = panel.GameObject.AddComponent<LobbyMode>();
-        lobby.uiRoot = panel.GameObject;
-        PopupTemplates.CreateAll(panel.Transform);
+        UIFixture.StandInLobby();
         SocialTemplates.RegisterAll();
         _player.RefreshUserData("UserData", "Card");
     }

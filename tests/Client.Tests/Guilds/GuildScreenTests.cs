@@ -6,6 +6,7 @@ using Oathbound.Client.Social;
 using Oathbound.Client.Tests.Battle;
 using Oathbound.Client.Tests.Data;
 using Oathbound.Client.Tests.Net;
+using Oathbound.Client.Tests.UI;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 
@@ -25,10 +26,7 @@ public sealed class GuildScreenTests : IDisposable
         foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
             MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
         MasterDataWorld.RunSetup();
-        var panel = UIBuild.Root("Lobby");
-        var lobby = panel.GameObject.AddComponent<LobbyMode>();
-        lobby.uiRoot = panel.GameObject;
-        PopupTemplates.CreateAll(panel.Transform);
+        UIFixture.StandInLobby();
         SocialTemplates.RegisterAll();
         KnightTemplates.RegisterAll();
         _player.RefreshUserData("UserData", "Card", "Item");
@@ -154,14 +152,14 @@ public sealed class GuildScreenTests : IDisposable
         var info = Founded();
         Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
         Assert.True(info.ui_info!.ActiveSelf);
-        Assert.Equal("Night Owls", info.info_card!.knightName!.Text);
+        Assert.Equal("Night Owls", info.uii_InfoCard!.knightName!.Text);
         // The members tab builds from the cache the information tab's load left.
         Assert.False(info.isReopen);
         info.uiTab!.SelectTabCB(UIKnightInfo.GetUITabType(KnightInfoPageType.members));
         Settle();
         Frames();
         Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
-        Assert.Single(info.uim_ScrollView!.Objects, o => o.GameObject.ActiveSelf);
+        Assert.Single(info.uims_ScrollView!.Objects, o => o.GameObject.ActiveSelf);
 
         info.uiTab!.SelectTabCB(UIKnightInfo.GetUITabType(KnightInfoPageType.applies));
         Settle();

@@ -141,9 +141,9 @@ public class ItemPanelTests
         using var w = World();
         Hold((20401, 1), (20402, 1), (20403, 1));
         var picker = Open<ItemSelector_title>(w, ItemPanelTemplates.TITLES);
-        Assert.Equal(10, picker.count_total);
+        Assert.Equal(11, picker.count_total);
         Assert.Equal(3, picker.count_own);
-        Assert.Equal(10, picker.itemList.Count);
+        Assert.Equal(11, picker.itemList.Count);
         Assert.Equal(120 + 0 + 0, picker.titleAddStatus.hp);
 
         picker.sfoHint!.filterList = new List<string> { "RARE_3", "RARE_5" };
@@ -151,7 +151,7 @@ public class ItemPanelTests
         picker.Initialize();
         w.Step(10);
         Assert.Equal(5, picker.itemList.Count);
-        Assert.Equal((10, 3), (picker.count_total, picker.count_own));
+        Assert.Equal((11, 3), (picker.count_total, picker.count_own));
         Assert.Equal("3", picker.titleProgress_now!.Text);
         // Only Oathkeeper (3 stars) is held among the listed ones.
         Assert.Equal((120, 10, 0), (picker.titleAddStatus.hp, picker.titleAddStatus.atk, picker.titleAddStatus.def));

@@ -8,6 +8,7 @@ using Oathbound.Client.Net;
 using Oathbound.Client.Tests.Battle;
 using Oathbound.Client.Tests.Data;
 using Oathbound.Client.Tests.Net;
+using Oathbound.Client.Tests.UI;
 using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.Items;
@@ -25,10 +26,7 @@ public sealed class ItemWorld : IDisposable
         foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
             MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
         MasterDataWorld.RunSetup();
-        var panel = UIBuild.Root("Lobby");
-        var lobby = panel.GameObject.AddComponent<LobbyMode>();
-        lobby.uiRoot = panel.GameObject;
-        PopupTemplates.CreateAll(panel.Transform);
+        UIFixture.StandInLobby();
         TeamTemplates.RegisterAll();
         RewardsTemplates.RegisterAll();
         PickerTemplates.Register();

@@ -1,6 +1,5 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
-using Oathbound.Client.Lobby;
 using Oathbound.Client.Lobby.Avatar;
 using Oathbound.Client.Tests.Battle.End;
 using Oathbound.Client.Tests.Net;
@@ -126,10 +125,7 @@ public class AvatarChangeTests
         w.RefreshUserData("UserData", "Card");
         EndKit.LoadDemoTables();
         LanguageLoader.GetInstance().SetClientCaptions(BuiltInText.ReadEmbedded("StaticData/LanguageClient")!);
-        var panel = UIBuild.Root("Lobby");
-        var lobby = panel.GameObject.AddComponent<LobbyMode>();
-        lobby.uiRoot = panel.GameObject;
-        PopupTemplates.CreateAll(panel.Transform);
+        var lobby = UIFixture.StandInLobby();
         ChangeAvatarTemplates.Register();
         var a = lobby.OpenUI("lobbyui", ChangeAvatarTemplates.ASSET, true, false)!.GetComponent<ChangeAvatar>()!;
         w.Host.Step(3);

@@ -73,7 +73,7 @@ public class AccountFlowTests
         Assert.Equal(data.myLocalDataCache!.seqID, data.myProfile!.UID);
         Assert.Equal(6, data.myCards.Count);
         Assert.Equal(9, data.myAssets.Count);
-        Assert.Equal(17, data.myItems.Count);
+        Assert.Equal(19, data.myItems.Count);
         var team = data.GetTeam("normal", 0);
         Assert.Equal(new[] { "C00000001", "C00000002", "C00000003", "" }, team.member);
         Assert.True(data.HasFlag("TutorialEnd"));

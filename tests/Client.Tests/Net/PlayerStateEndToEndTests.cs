@@ -47,7 +47,7 @@ public class PlayerStateEndToEndTests
         Assert.Equal(6, data.myCards.Count);
         Assert.All(data.myCards, c => Assert.Equal(SerialDataInfo.Type.CARD, c.GetAssetType()));
         Assert.Equal(9, data.GetAssets(SerialDataInfo.Type.EQUIPMENT).Count);
-        Assert.Equal(17, data.myItems.Count);
+        Assert.Equal(19, data.myItems.Count);
         Assert.Equal(3, data.GetTeam("normal", 0).member.Count(m => m.Length > 0));
         Assert.NotNull(data.myExpedition);
         Assert.NotNull(data.shopList);

@@ -20,7 +20,9 @@ public class ShopCallTests
         Assert.Equal(0, w.Login().errorCode);
         Assert.False(w.Merge(w.Call(ServerAPI.GetShopList, "GetShopList")).IsFailed);
         Assert.NotEmpty(ClientData.instance.shopList!);
-        Assert.Equal(3, ClientData.instance.goodsList["1"].Count);
+        // The VIP goods are not listed to a VIP 0 player.
+        Assert.Equal(8, ClientData.instance.goodsList["1"].Count);
+        Assert.DoesNotContain(ClientData.instance.goodsList["1"], g => g.vipLevel is { Count: > 0 });
         w.RefreshUserData("Item");
         int gold = Held(20004), bought = Held(20201);
 
@@ -32,7 +34,8 @@ public class ShopCallTests
         Assert.Equal(-1, Code(w.Call(cb => ServerAPI.BuyGoods(1, 1, -3, cb), "BuyGoods")));
         Assert.Equal(-1, Code(w.Call(cb => ServerAPI.BuyGoods(1, 77, 1, cb), "BuyGoods")));
         Assert.Equal(-6, Code(w.Call(cb => ServerAPI.BuyGoods(1, 2, 4, cb), "BuyGoods")));
-        Assert.Equal(-90, Code(w.Call(cb => ServerAPI.BuyGoods(1, 3, 1, cb), "BuyGoods")));
+        Assert.Equal(-84, Code(w.Call(cb => ServerAPI.BuyGoods(1, 1, 4, cb), "BuyGoods")));
+        Assert.Equal(-85, Code(w.Call(cb => ServerAPI.BuyGoods(1, 9, 1, cb), "BuyGoods")));
         w.RefreshUserData("Item");
         Assert.Equal(gold - 200, Held(20004));
     }

@@ -67,7 +67,9 @@ public sealed class StoryContentTests
                     }
                 }
             }
-            Assert.Equal(2 * 32, scripts);
+            // Each language holds every script the other does.
+            int english = new[] { "event", "tutorial" }.Sum(folder => Directory.GetFiles(Path.Combine(Content, "story", "en", folder), "*.json").Length);
+            Assert.Equal(2 * english, scripts);
             Assert.Empty(problems);
             Assert.DoesNotContain(f.Messages(LogLevel.Error), m => m.StartsWith("Tag:", StringComparison.Ordinal));
             // Both languages tell the same story: the same nodes, commands and links.

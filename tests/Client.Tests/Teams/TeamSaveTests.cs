@@ -2,11 +2,11 @@ using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Inventory.Teams;
-using Oathbound.Client.Lobby;
 using Oathbound.Client.Net;
 using Oathbound.Client.Tests.Battle;
 using Oathbound.Client.Tests.Data;
 using Oathbound.Client.Tests.Net;
+using Oathbound.Client.Tests.UI;
 using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.Teams;
@@ -28,10 +28,7 @@ public class TeamSaveTests
             foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
                 MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
             MasterDataWorld.RunSetup();
-            var panel = UIBuild.Root("Lobby");
-            var lobby = panel.GameObject.AddComponent<LobbyMode>();
-            lobby.uiRoot = panel.GameObject;
-            PopupTemplates.CreateAll(panel.Transform);
+            UIFixture.StandInLobby();
             TeamTemplates.RegisterAll();
             Player.RefreshUserData("UserData", "Team", "Card", "Item");
         }

@@ -57,7 +57,7 @@ public class SmallWidgetsTests
     public void The_friend_holding_count_adds_the_vip_bonus()
     {
         using var s = new WidgetScene();
-        ConfigIntData.GetInstance().table = [new ConfigIntData.Informaation("max_size_friend_now", 50)];
+        ConfigIntData.GetInstance().table = [new ConfigIntData.Informaation("max_size_friend_now", 50), new ConfigIntData.Informaation("vipMaxLevel", 10)];
         VIPCurveData.GetInstance().table = [new VIPCurveData.Information { type = (int)VIPCurveData.TYPE.FriendLimit, ordinal = 1, param1 = 10 }];
         ClientData.instance.myProfile = new UserInfo();
         var count = s.Add<HoldingNumber>("Holding");

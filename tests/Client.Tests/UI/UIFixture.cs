@@ -23,12 +23,19 @@ public sealed class UIFixture : IDisposable
         // The client's own built-in captions, in English.
         LanguageLoader.GetInstance().SetClientCaptions(BuiltInText.ReadEmbedded("StaticData/LanguageClient")!);
         LanguageLoader.isMasterDataReady = true;
+        Lobby = StandInLobby(withPopups);
+        Host.Step();
+    }
+
+    /// <summary>A stand-in lobby on a fresh UI root ("Lobby"): the root every screen opens under, with the shared popups.</summary>
+    public static LobbyMode StandInLobby(bool withPopups = true)
+    {
         var panel = UIBuild.Root("Lobby");
-        Lobby = panel.GameObject.AddComponent<LobbyMode>();
-        Lobby.uiRoot = panel.GameObject;
+        var lobby = panel.GameObject.AddComponent<LobbyMode>();
+        lobby.uiRoot = panel.GameObject;
         if (withPopups)
             PopupTemplates.CreateAll(panel.Transform);
-        Host.Step();
+        return lobby;
     }
 
     public CoreEnv Core { get; }

@@ -189,7 +189,8 @@ public sealed class ServerFolderDamageTests : IDisposable
     public async Task A_full_disk_is_refused_by_folder_name_before_anything_half_writes()
     {
         string folder = Path.Combine(TestServers.TempFolder(), "small");
-        using var disk = FolderDamage.SmallDisk(folder, 1024);
+        // Room for the store and the table archive, which grows with the content; the filler takes the rest.
+        using var disk = FolderDamage.SmallDisk(folder, 4096);
         if (disk == null)
             return; // no small file system can be mounted here
         // A store with data first, then the disk fills up.

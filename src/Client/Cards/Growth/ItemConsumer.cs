@@ -56,6 +56,14 @@ public class ItemConsumer : Behaviour, Lobby.IItemConsumer
 
     public virtual void Setup(string AssetID, List<Stuff>? _fixedConsume, Action? _okCB, Action? _noCB, string title, string[]? ability_json, string[]? str, string? preAskTitle, string? preAskContent, string? hint)
     {
+        // A dialog opened again lists only the new costs and lines, not the last opening's too.
+        foreach (var label in MsgLabel)
+        {
+            if (label != null)
+                label.Text = "";
+        }
+        scrollView?.Clear();
+        costRows.Clear();
         okCB = _okCB;
         noCB = _noCB;
         consumeList = _fixedConsume ?? new List<Stuff>();

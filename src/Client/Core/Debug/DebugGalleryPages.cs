@@ -18,5 +18,6 @@ internal static class DebugGalleryPages
         DebugGallery.Register("teams", Oathbound.Client.Inventory.Teams.TeamsGalleryPage.Build);
         DebugGallery.Register("lobby", Oathbound.Client.Lobby.LobbyGalleryPage.Build);
         DebugGallery.Register("video", Oathbound.Client.Title.VideoGalleryPage.Build);
+        DebugGallery.Register("operator", Oathbound.Client.BattleUI.OperatorGalleryPage.Build);
     }
 }

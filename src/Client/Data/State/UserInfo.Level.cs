@@ -148,8 +148,8 @@ public partial class UserInfo
         if (vipCashier == -1)
             vipCashier = GetVIPCashier();
         int lv = ExpCurveData.GetLevelByExp(vipCashier, VIPPanel.vipCurve);
-        // An unset maximum (-1) limits nothing rather than making every level -1.
-        return VIPPanel.vipLvMax < 0 ? lv : Math.Min(lv, VIPPanel.vipLvMax);
+        // An unset maximum (-1) gives -1: no VIP row applies anywhere.
+        return Math.Min(lv, VIPPanel.vipLvMax);
     }
 
     /// <summary>The player's VIP parameters of a type; without a row 0 and 0 (battle speed 0 and 1).</summary>

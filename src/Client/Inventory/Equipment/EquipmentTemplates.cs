@@ -39,7 +39,6 @@ public static class EquipmentTemplates
         ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
         ScreenTemplates.Register(LIMITBREAK_DIALOG, b => BuildEquipDialog(b.Root, withCopy: true));
         ScreenTemplates.Register(RAREUP_DIALOG, b => BuildEquipDialog(b.Root, withCopy: false));
-        ScreenTemplates.Register(INCREASE, b => BuildIncrease(b.Root));
         ScreenTemplates.Register(BUILD_LIST, b => BuildBuildList(b.Root));
         ScreenTemplates.Register(BUFF_LIST, b => BuildBuffList(b.Root));
     }
@@ -513,32 +512,6 @@ public static class EquipmentTemplates
         float buttonY = -top + 56;
         dialog.okBtn = UIBuild.Button(t, "ButtonOK", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 130, buttonY, dialog.Ok);
         UIBuild.Button(t, "ButtonNo", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -130, buttonY, dialog.No);
-        root.SetActive(false);
-    }
-
-    private static void BuildIncrease(GameObject root)
-    {
-        const int w = 560, h = 560;
-        root.AddComponent<Panel>().SortingOrder = UIStyle.SortLobbyPopup + 2;
-        var panel = root.AddComponent<UIIncreasePanel>();
-        var frame = UIBuild.ModalBody(root.Transform, w, h);
-        var t = frame.Transform;
-        float top = h / 2f;
-        panel.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 44, w - 60, TextAlignment.Center);
-        panel.targetNameLabel = Line(t, "Target", UIStyle.FontBody, UIStyle.TextDim, 0, top - 100, w - 60, TextAlignment.Center);
-        panel.targetOriginLabel = Line(t, "Before", UIStyle.FontTitle, UIStyle.Text, -90, top - 150, 140, TextAlignment.Right);
-        Line(t, "Arrow", UIStyle.FontTitle, UIStyle.TextDim, 0, top - 150, 40, TextAlignment.Center).Text = "→";
-        panel.targetAfterLabel = Line(t, "After", UIStyle.FontTitle, UIStyle.Good, 90, top - 150, 140);
-        var tile = TileTemplates.BuildCard(t, "Cost", null);
-        tile.Transform.LocalPosition = new Vector3(-150, -20, 0);
-        tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        panel.consumeTile = tile;
-        panel.consumeLabel = Line(t, "Held", UIStyle.FontLarge, UIStyle.Text, 0, -20, 140, TextAlignment.Right);
-        Line(t, "CostArrow", UIStyle.FontLarge, UIStyle.TextDim, 90, -20, 40, TextAlignment.Center).Text = "→";
-        panel.consumeAfterLabel = Line(t, "Left", UIStyle.FontLarge, UIStyle.Text, 180, -20, 140);
-        panel.timesLabel = Line(t, "Times", UIStyle.FontBody, UIStyle.TextDim, 0, -140, w - 60, TextAlignment.Center);
-        panel.actionButton = UIBuild.Button(t, "Action", "", UIButtonKind.Gold, UIButtonSize.Medium, 120, -top + 56, panel.Action);
-        UIBuild.Button(t, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -120, -top + 56, panel.Cancel);
         root.SetActive(false);
     }
 

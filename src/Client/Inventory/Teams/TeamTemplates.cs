@@ -18,6 +18,9 @@ public static class TeamTemplates
     public const string EDITOR = "TeamPanel";
     public const string CREW = "TeamIndependent";
     public const string AUTO = "AutoTeam";
+
+    /// <summary>The team editor opened on its own (the arenas' defence teams).</summary>
+    public const string FULL_VIEW = "TeamForFullView";
     public const int Slots = 4;
     public const float SlotGap = 152f;
     private const int W = 640, H = 1136;
@@ -28,6 +31,7 @@ public static class TeamTemplates
         ScreenTemplates.Register(EDITOR, b => BuildEditor<UITeamForNormal>(b.Root));
         ScreenTemplates.Register(CREW, b => BuildEditor<UITeamForIndependent>(b.Root));
         ScreenTemplates.Register(AUTO, b => BuildAuto(b.Root));
+        ScreenTemplates.Register(FULL_VIEW, b => BuildEditor<UITeamForNormal>(b.Root));
     }
 
     private static T BuildEditor<T>(GameObject root) where T : UITeam, new()

@@ -38,7 +38,8 @@ public static class HelpPageTemplate
             tex.Depth = 3;
             pager.Tex = tex;
         }
-        pager.ContentLabel = StoryTemplates.Text(holder.Transform, "Content", UIStyle.FontBody, UIStyle.Text, 500, 200, 0, pictures ? -60 : 130, 3);
+        // The text-only page keeps its text under the caption (the box is 200 high, the caption sits at the top).
+        pager.ContentLabel = StoryTemplates.Text(holder.Transform, "Content", UIStyle.FontBody, UIStyle.Text, 500, 200, 0, pictures ? -60 : 40, 3);
         pager.PrevBtn = UIBuild.Button(holder.Transform, "Prev", "<", UIButtonKind.Blue, UIButtonSize.Small, -200, -(top - 60), pager.Perv, depth: 5).GameObject;
         pager.NextBtn = UIBuild.Button(holder.Transform, "Next", ">", UIButtonKind.Blue, UIButtonSize.Small, 200, -(top - 60), pager.Next, depth: 5).GameObject;
         UIBuild.Button(t, "Close", Caption.Get("x_eventmode_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -(top - 60), page.Close, depth: 5);

@@ -46,6 +46,7 @@ public static class CashierTemplates
         QuestTemplates.TitleBar(t, Caption.Get("2_cashier_title"));
         Click(UIBuild.Button(t, "Back", Caption.Get("2_cashier_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, null, depth: 6),
             root, nameof(CashierPanel.Close));
+        UIBuild.Button(t, "VIP", Caption.Get("2_vip_btn"), UIButtonKind.Gold, UIButtonSize.Small, W / 2f - 76, Top - 44, VIPPanel.OpenScreen, depth: 6);
 
         var tabs = UIBuild.Child(t, "Tabs", 0, Top - 128);
         panel.uiTab = tabs.AddComponent<UITab>();

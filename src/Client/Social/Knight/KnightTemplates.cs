@@ -242,48 +242,12 @@ public static class KnightTemplates
         QuestTemplates.TitleBar(t, Caption.Get("2_lobby_knight_info_title"));
         UIBuild.Button(t, "Back", Caption.Get("2_lobby_knight_btn_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
         screen.uiTab = Tabs(t, "KnightInfo", 4);
-        screen.ui_info = InfoPanel(t, screen);
-        screen.ui_members = MembersPanel(t, screen);
+        screen.ui_info = KnightInfoTemplates.InfoPanel(t, screen);
+        screen.ui_members = KnightInfoTemplates.MembersPanel(t, screen);
         screen.ui_applies = AppliesPanel(t, screen);
         screen.ui_manage = ManagePanel(t, screen);
         root.SetActive(false);
         return screen;
-    }
-
-    private static GameObject InfoPanel(Transform parent, UIKnightInfo screen)
-    {
-        var panel = UIBuild.Child(parent, "Info");
-        var t = panel.Transform;
-        screen.info_card = BuildCard(t, "Card", withButtons: false);
-        screen.info_card.Transform.LocalPosition = new Vector3(0, Top - 290, 0);
-        screen.info_card.GameObject.SetActive(true);
-        float y = Top - 430;
-        var mark = UIBuild.Quad(t, "RecruitingMark", 28, 28, UIStyle.Good, -CardW / 2f + 14, y, depth: 6);
-        UIBuild.Skin(mark, UIStyle.CheckBoxTick, sliced: false);
-        screen.info_recruitingMark = mark.GameObject;
-        screen.info_recruiting = Line(t, "Recruiting", UIStyle.FontBody, UIStyle.Text, -CardW / 2f + 40, y, 300);
-        y -= 50;
-        QuestTemplates.Header(t, "2_lobby_knight_bulletinBoard_title", -CardW / 2f + 200, y, 400, 6);
-        UIBuild.Frame(t, "BoardBox", CardW, 300, 0, y - 170, depth: 2, fill: UIStyle.PanelInner, sprite: UIStyle.FramePlain);
-        var board = UIBuild.Label(t, "Board", "", UIStyle.FontBody, UIStyle.Text, 0, y - 170, CardW - 40, 6);
-        board.Height = 280;
-        board.Alignment = TextAlignment.Left;
-        board.Overflow = LabelOverflow.ClampContent;
-        screen.info_bulletinBoard = board;
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject MembersPanel(Transform parent, UIKnightInfo screen)
-    {
-        var panel = UIBuild.Child(parent, "Members");
-        var t = panel.Transform;
-        float barY = Top - 200;
-        screen.uim_SortNFilter = SortBar(t, "SortBar", barY);
-        float listTop = barY - 38, listBottom = Floor + 10;
-        screen.uim_ScrollView = PlayerList(t, "List", listTop, listBottom);
-        panel.SetActive(false);
-        return panel;
     }
 
     private static GameObject AppliesPanel(Transform parent, UIKnightInfo screen)
@@ -352,7 +316,7 @@ public static class KnightTemplates
         return tab;
     }
 
-    private static UISortNFilterHint SortBar(Transform t, string name, float y)
+    internal static UISortNFilterHint SortBar(Transform t, string name, float y)
     {
         var bar = SortTemplates.BuildBar(t, name, 0, y);
         bar.openUiBtn_filter?.GameObject.SetActive(false);
@@ -360,7 +324,7 @@ public static class KnightTemplates
         return bar;
     }
 
-    private static BaseScrollView PlayerList(Transform t, string name, float top, float bottom)
+    internal static BaseScrollView PlayerList(Transform t, string name, float top, float bottom)
     {
         var list = SortTemplates.ScrollList(t, name, SocialTemplates.RowW, (int)(top - bottom), 1, SocialTemplates.RowW, PlayerRowH + 6, 0, (top + bottom) / 2f);
         SortTemplates.Wake(list, BuildPlayerRow(list.Grid!.Transform, "PlayerRow"));
@@ -389,7 +353,7 @@ public static class KnightTemplates
         return (root, frame.Transform);
     }
 
-    private static ConditionUIReach CheckBox(Transform parent, string name, float left, float y, string captionKey)
+    internal static ConditionUIReach CheckBox(Transform parent, string name, float left, float y, string captionKey)
     {
         var go = UIBuild.Child(parent, name, left + 20, y);
         var reach = go.AddComponent<ConditionUIReach>();
@@ -414,7 +378,7 @@ public static class KnightTemplates
         return label;
     }
 
-    private static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
+    internal static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
     {
         UIBuild.Button(parent, name + "Prev", "◀", UIButtonKind.Blue, UIButtonSize.Small, x - 120, y, prev, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
         var label = Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, x, y, 150, TextAlignment.Center);
@@ -438,9 +402,9 @@ public static class KnightTemplates
         return button;
     }
 
-    private static void Tag(Transform parent, string name, string captionKey, float left, float y, int width) =>
+    internal static void Tag(Transform parent, string name, string captionKey, float left, float y, int width) =>
         Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, left, y, width).Text = Caption.Get(captionKey);
 
-    private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
+    internal static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
         QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y, width, 12, align);
 }

@@ -145,6 +145,7 @@ public partial class UIKnightInfo : UIViewFlow
 
     public void GetMyKnightInfoCB(ServerResponseObject res) => LoadReply(res, "2_lobby_knight_GetMyKnightInfo", () =>
     {
+        Info_SwitchEditMode(false);
         string tab = uiTab?.activeTab ?? "";
         if (tab == GetUITabType(KnightInfoPageType.info))
             CoRoutineHub.GetInstance().StartCoroutine(Info_Build());

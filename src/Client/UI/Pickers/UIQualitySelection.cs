@@ -1,6 +1,7 @@
 using System.Globalization;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Shop;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
@@ -100,8 +101,10 @@ public class UIQualitySelection : Behaviour
         if (equip != null)
         {
             bool isnt = equip.equipType?.isntEquipment == true;
-            int capacity = isnt ? ConfigIntData.GetInstance().GetConfig("max_size_" + HoldingType.isntEquip) : HoldingNumber.EquipmentCapacity();
-            int free = capacity - ClientData.instance.myAssets.Count;
+            int capacity = isnt ? UIShopPanel.maxsize_isntEquip : HoldingNumber.EquipmentCapacity();
+            // Each storage counts its own kind of piece.
+            int held = ClientData.instance.myAssets.Values.Count(a => (EquipmentData.GetInstance().GetDataInfo(a.id)?.equipType?.isntEquipment == true) == isnt);
+            int free = capacity - held;
             int setting = ConfigIntData.GetInstance().GetConfig("shop_auto_max_limit_equip");
             return setting > 0 && setting < free ? setting : free;
         }

@@ -311,6 +311,7 @@ public class UITemplateCard : BaseScrollViewObject
             }
             stuffIcon?.GameObject.SetActive(false);
             stuffIcon_small?.GameObject.SetActive(false);
+            cardIcon?.GameObject.SetActive(false);
             return;
         }
         cardFace?.Clear(true);
@@ -321,6 +322,8 @@ public class UITemplateCard : BaseScrollViewObject
             stuffIcon_small?.GameObject.SetActive(false);
             return;
         }
+        // A reused tile that showed a piece of equipment drops its picture.
+        cardIcon?.GameObject.SetActive(false);
         if (info != null)
             info.GetSprite(stuffIcon);
         else

@@ -39,7 +39,12 @@ public sealed class HoldingNumber : Behaviour
     public void RefreshUI()
     {
         string name = holdingType.ToString();
-        max = holdingType == HoldingType.equipment ? EquipmentCapacity() : ConfigIntData.GetInstance().GetConfig("max_size_" + name);
+        max = holdingType switch
+        {
+            HoldingType.equipment => EquipmentCapacity(),
+            HoldingType.isntEquip => UIShopPanel.maxsize_isntEquip,
+            _ => ConfigIntData.GetInstance().GetConfig("max_size_" + name),
+        };
         if (holdingType == HoldingType.friend_now)
             max += VipParam(VIPCurveData.TYPE.FriendLimit);
         if (title != null)

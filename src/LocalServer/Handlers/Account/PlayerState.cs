@@ -126,7 +126,7 @@ public static class PlayerState
                 case "Benefit": reply["benefit"] = Benefits.DemoBenefits.List(context.Now); break;
                 case "Preset": reply["preset"] = PlayerDocs.GetObject(tx, uid, Teams.SetPreset.Doc); break;
                 case "Shop":
-                    foreach (var (key, value) in Shop.ShopTables.For(context).ListFor(tx, uid).ToList())
+                    foreach (var (key, value) in Shop.ShopTables.For(context).ListFor(context, uid).ToList())
                         reply[key] = value!.DeepClone();
                     break;
                 case "Task": reply["taskList"] = Tasks.TaskBoard.List(context, uid); break;

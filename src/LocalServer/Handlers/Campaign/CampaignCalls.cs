@@ -44,6 +44,7 @@ public sealed class GetCampaignInfo : ServerCall
         var anchor = CampaignStore.Anchor(context);
         if (CampaignStore.Record(type, anchor) is not { } record)
             return CallReply.Failed(CampaignErrors.Unknown, "#2a_campaign_unknown");
+        WorldBossStore.Overlay(context, type, record);
         CampaignRankings.PayEndedRanks(context, uid);
         var reply = new JsonObject { ["campaignInfo"] = new JsonObject { [type] = record.DeepClone() } };
         if (SeedTeams(context.Store, uid, type, record))
@@ -93,6 +94,7 @@ public sealed class GetCampaignInfo : ServerCall
         {
             if (CampaignStore.Record(key, anchor) is not { } record)
                 continue;
+            WorldBossStore.Overlay(context, key, record);
             all[key] = record.DeepClone();
             if (CampaignStore.IsPvp(key))
                 pvp[key] = record.DeepClone();
@@ -131,6 +133,8 @@ public sealed class EnterPVE : ServerCall
             return CallReply.Failed(CampaignErrors.Unknown, "#2a_campaign_unknown");
         if (!CampaignStore.InTime(row, anchor, context.Now))
             return CallReply.Failed(CampaignErrors.OutOfTime, "#2a_campaign_outOfTime");
+        if (WorldBossCalls.EntryRefusal(context, type, row) is { } down)
+            return down;
         int area = (int)(row.GetInt64("areaID") ?? 0);
         var tables = QuestTables.For(context);
         var quests = QuestTables.Ints(row, "questIDs");
@@ -166,6 +170,10 @@ public static class CampaignBattles
     public static CallReply? EntryRefusal(CallContext context, string uid, string? type, int area, int quest)
     {
         var tx = context.Store;
+        // A campaign's story-only quests are read, not fought: the campaign screen plays them itself.
+        if (QuestTables.For(context).Quest(area, quest) is { } story && story["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory
+            && CampaignStore.KeyOfArea(area) != null)
+            return null;
         if (!string.IsNullOrEmpty(type) && CampaignStore.Row(type) != null)
         {
             var entry = tx.Query("SELECT type, area, quest FROM campaign_entry WHERE uid = $u",
@@ -181,7 +189,11 @@ public static class CampaignBattles
     /// <summary>A won battle of a ranked campaign: points (the quest's cost × the campaign's points per cost) into the standing.</summary>
     public static void Won(CallContext context, string uid, string? type, int area, JsonObject quest, JsonObject reply)
     {
-        if (string.IsNullOrEmpty(type) || CampaignStore.Row(type) is not { } row || row.GetInt64("areaID") != area)
+        // Arena battles settle their points by their own rule.
+        if (string.IsNullOrEmpty(type) || CampaignStore.IsPvp(type) || CampaignStore.Row(type) is not { } row || row.GetInt64("areaID") != area)
+            return;
+        // A world boss counts its damage, won or not.
+        if (CampaignStore.IsWorldBoss(type))
             return;
         if (row["canRank"] is not JsonValue cr || !cr.TryGetValue(out bool canRank) || !canRank)
             return;

@@ -20,7 +20,7 @@ public static class CampaignRankings
         CREATE TABLE IF NOT EXISTS campaign_rank_paid (uid TEXT NOT NULL, type TEXT NOT NULL, id INTEGER NOT NULL,
             PRIMARY KEY (uid, type, id));
         CREATE TABLE IF NOT EXISTS campaign_entry (uid TEXT PRIMARY KEY, type TEXT NOT NULL, area INTEGER NOT NULL, quest INTEGER NOT NULL);
-        """;
+        """ + WorldBossStore.Schema;
 
     private static readonly Lazy<JsonObject> Demo = new(() => PlayerStart.Load("rankings.json") as JsonObject ?? new JsonObject());
 

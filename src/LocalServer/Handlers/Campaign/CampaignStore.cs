@@ -11,10 +11,7 @@ namespace Oathbound.LocalServer.Handlers.Campaign;
 /// </summary>
 public static class CampaignStore
 {
-    /// <summary>Game dates are wall-clock texts of UTC+8, as every date of the game data.</summary>
-    public static readonly TimeSpan GameOffset = TimeSpan.FromHours(8);
-
-    private static readonly string[] ServerOnly = ["pointsPerCost", "//"];
+    private static readonly string[] ServerOnly = ["pointsPerCost", "bossDemoDamage", "//"];
 
     private static readonly Lazy<JsonObject> Source = new(() =>
     {
@@ -69,7 +66,7 @@ public static class CampaignStore
         if (text.Length < 3 || (text[0] != '+' && text[0] != '-') || text[^1] != 'd'
             || !int.TryParse(text.AsSpan(1, text.Length - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int days))
             return text;
-        var day = (anchor.UtcDateTime + GameOffset).Date.AddDays(text[0] == '-' ? -days : days);
+        var day = (anchor.UtcDateTime + GameTime.Offset).Date.AddDays(text[0] == '-' ? -days : days);
         return day.ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture);
     }
 
@@ -80,7 +77,7 @@ public static class CampaignStore
     /// <summary>Dates, weekdays and hours all hold now.</summary>
     public static bool InTime(JsonObject row, DateTimeOffset anchor, DateTimeOffset now)
     {
-        var wall = now.UtcDateTime + GameOffset;
+        var wall = now.UtcDateTime + GameTime.Offset;
         if (Wall(row.GetText("dateBegin"), anchor) is { } begin && begin > wall)
             return false;
         if (Ended(row, anchor, now))
@@ -94,5 +91,5 @@ public static class CampaignStore
 
     /// <summary>An end date that lies before now.</summary>
     public static bool Ended(JsonObject row, DateTimeOffset anchor, DateTimeOffset now) =>
-        Wall(row.GetText("dateEnd"), anchor) is { } end && end < now.UtcDateTime + GameOffset;
+        Wall(row.GetText("dateEnd"), anchor) is { } end && end < now.UtcDateTime + GameTime.Offset;
 }

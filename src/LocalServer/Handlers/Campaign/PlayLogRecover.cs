@@ -33,6 +33,8 @@ public static class PlayLogRecover
         if (context.Params["paramList"] is not JsonArray list || list.Count != 1 || list[0] is not JsonValue v || !v.TryGetValue(out int param))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         string counterKey = (row.GetText("playLogKey") ?? key) + "_" + param.ToString(CultureInfo.InvariantCulture);
+        if (key == Shop.ShopRefresh.Key)
+            return Shop.ShopRefresh.Recover(context, uid, row, param, counterKey);
         long count = ActionPoints.Counted(tx, uid, counterKey, context.Now);
 
         // The arena's own daily uses come first and cost nothing.
@@ -43,7 +45,7 @@ public static class PlayLogRecover
             if (used < ownLimit)
             {
                 ActionPoints.SetCounted(tx, uid, ownKey, context.Now, used + 1);
-                return Answer(tx, uid, context);
+                return Answer(tx, uid, context, key);
             }
         }
         long limit = row.GetInt64("consume_limit") ?? -1;
@@ -57,13 +59,23 @@ public static class PlayLogRecover
             return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_recoverPoint_gemNotEnough");
         ActionPoints.SpendGems(context, uid, cost, Logs.GemLog.TypeRecoverPoint);
         ActionPoints.SetCounted(tx, uid, counterKey, context.Now, count + 1);
-        return Answer(tx, uid, context);
+        return Answer(tx, uid, context, key);
     }
 
-    private static CallReply Answer(StoreTransaction tx, string uid, CallContext context) => CallReply.Ok(new JsonObject
+    /// <summary>The arena whose opponent list a row renews, by row key.</summary>
+    private static readonly Dictionary<string, string> ListOf = new(StringComparer.Ordinal)
     {
-        ["userdata"] = PlayerState.Profile(tx, uid),
-        ["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items),
-        ["playLogs"] = ActionPoints.PlayLogs(tx, uid, context.Now),
-    });
+        ["sp_playercpulist"] = "playercpu",
+        ["sp_player3v3list"] = "player3v3",
+    };
+
+    // An arena's re-use answers with the new opponent list as well.
+    private static CallReply Answer(StoreTransaction tx, string uid, CallContext context, string key)
+    {
+        var reply = ListOf.TryGetValue(key, out var arena) ? PvPArena.Reply(context, uid, arena, PvPArena.Renew(tx, uid, arena)) : new JsonObject();
+        reply["userdata"] = PlayerState.Profile(tx, uid);
+        reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
+        reply["playLogs"] = ActionPoints.PlayLogs(tx, uid, context.Now);
+        return CallReply.Ok(reply);
+    }
 }

@@ -19,12 +19,6 @@ public abstract class NotBuiltCall : ServerCall
         CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
 }
 
-public sealed class GetPVPInfoCall : NotBuiltCall { public override string Name => "GetPVPInfo"; }
-
-public sealed class RefreshPVPInfoCall : NotBuiltCall { public override string Name => "RefreshPVPInfo"; }
-
-public sealed class EnterPVPCall : NotBuiltCall { public override string Name => "EnterPVP"; }
-
 public sealed class GetCastleCall : NotBuiltCall { public override string Name => "GetCastle"; }
 
 public sealed class EditCastleCall : NotBuiltCall { public override string Name => "EditCastle"; }
@@ -36,16 +30,4 @@ public sealed class CashierForQARNWebCall : NotBuiltCall { public override strin
 public sealed class CashierForSolvaneCall : NotBuiltCall { public override string Name => "CashierForSolvane"; }
 
 public sealed class CheckSolvaneCashierDataCall : NotBuiltCall { public override string Name => "CheckSolvaneCashierData"; }
-
-public sealed class GetCasinoDataCall : NotBuiltCall { public override string Name => "GetCasinoData"; }
-
-public sealed class GetCasinoResultCall : NotBuiltCall { public override string Name => "GetCasinoResult"; }
-
-public sealed class ChangeGuildSkillCall : NotBuiltCall { public override string Name => "ChangeGuildSkill"; }
-
-public sealed class ChangeKnightSkillCall : NotBuiltCall { public override string Name => "ChangeKnightSkill"; }
-
-public sealed class ChangeRecruitmentOfKnightCall : NotBuiltCall { public override string Name => "ChangeRecruitmentOfKnight"; }
-
-public sealed class DonateKnightCall : NotBuiltCall { public override string Name => "DonateKnight"; }
 

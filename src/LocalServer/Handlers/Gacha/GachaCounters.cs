@@ -15,10 +15,13 @@ public static class GachaCounters
             PRIMARY KEY (uid, play_key, period));
         """;
 
-    /// <summary>The period a time falls in for a period kind (UTC): "d2024-03-01", "w2024-02-26", "m2024-03", or "all".</summary>
+    /// <summary>
+    /// The period a time falls in for a period kind, by the game's day (as the shop's, the login bonus' and the
+    /// campaigns'): "d2024-03-01", "w2024-02-26", "m2024-03", or "all".
+    /// </summary>
     public static string Period(int kind, DateTimeOffset now)
     {
-        var day = now.UtcDateTime.Date;
+        var day = now.ToOffset(GameTime.Offset).DateTime.Date;
         return kind switch
         {
             0 => "d" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),

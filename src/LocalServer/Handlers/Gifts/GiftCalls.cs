@@ -120,12 +120,16 @@ public sealed class ReceiveGifts : ServerCall
         }
         PlayerDocs.Put(tx, uid, PlayerDocs.GiftBox, box);
         PlayerDocs.Put(tx, uid, PlayerDocs.GiftLog, log);
+        // VIP experience items taken may reach a level, whose gifts join the box.
+        bool vipGifts = Shop.VipLevels.GrantReached(context, uid);
         var reply = new JsonObject
         {
             ["giftList"] = GiftBox.Waiting(tx, uid, context.Now),
             ["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items),
             ["rewardList"] = rewards,
         };
+        if (vipGifts)
+            reply["userdata"] = PlayerState.Profile(tx, uid);
         if (touched.Contains(PlayerDocs.Cards))
             reply["card"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards);
         if (touched.Contains(PlayerDocs.Assets))

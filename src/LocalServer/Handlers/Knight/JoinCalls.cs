@@ -77,12 +77,12 @@ public sealed class CreateKnight : KnightCall
         return CallReply.Ok(KnightReplies.Member(context, uid, members: true));
     }
 
-    private static bool FitRecruit(JsonObject r, PointTables tables) =>
+    internal static bool FitRecruit(JsonObject r, PointTables tables) =>
         r.GetInt64("mode") is >= 0 and <= 1 && r.GetInt64("policy") is >= 0 and <= 3
         && FriendStore.IsFitText(r.GetText("message") ?? "", tables.Config("2_lobby_knight_hireBoardSize"))
         && (r["isOpening"] == null || KnightReplies.Bool(r, "isOpening") != null);
 
-    private static bool FitFlag(JsonObject f, KnightTables jobs) =>
+    internal static bool FitFlag(JsonObject f, KnightTables jobs) =>
         f.GetInt64("iconID") is { } icon && jobs.IsFlag((int)icon, 1) && f.GetInt64("backgroundID") is { } bg && jobs.IsFlag((int)bg, 2)
         && f.GetInt64("iconColor") is { } ic && jobs.IsColour((int)ic) && f.GetInt64("backgroundColor") is { } bc && jobs.IsColour((int)bc);
 

@@ -16,4 +16,7 @@ public static class KnightErrors
     public const int NotInGuild = -70;
     public const int Conditions = -71;
     public const int Already = -72;
+    public const int NoDonation = -73;
+    public const int DonateLimit = -74;
+    public const int DonateItemShort = -75;
 }

@@ -43,7 +43,11 @@ public static class KnightReplies
         {
             var social = new JsonObject();
             if (members)
-                social[KnightStore.Members] = KnightStore.Players(context, uid, KnightStore.MembersOf(m.Guild).Select(x => (x.GetText("UID") ?? "", "")));
+            {
+                var list = KnightStore.Players(context, uid, KnightStore.MembersOf(m.Guild).Select(x => (x.GetText("UID") ?? "", "")));
+                MemberStandings.Add(tx, list);
+                social[KnightStore.Members] = list;
+            }
             if (applies)
             {
                 social[KnightStore.Applies] = KnightStore.Players(context, uid,
@@ -68,6 +72,7 @@ public static class KnightReplies
         reply["myKnightInfo"] = m is { } own ? KnightStore.Info(tx, own.Guild) : new JsonObject { ["knightUID"] = "" };
         var profile = PlayerState.Profile(tx, uid);
         KnightStore.Decorate(profile, m?.Guild, m?.Member);
+        DonateKnight.RefreshLeft(context, uid, profile);
         reply["userdata"] = profile;
     }
 

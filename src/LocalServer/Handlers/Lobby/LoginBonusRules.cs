@@ -20,7 +20,7 @@ public static class LoginBonusRules
         (Account.PlayerStart.Load("loginbonus.json") as JsonObject)?["campaigns"] as JsonArray ?? new JsonArray());
 
     /// <summary>The server day of an instant, as the game's clock counts days.</summary>
-    public static string ServerDay(DateTimeOffset now) => now.ToOffset(QuestLocks.GameOffset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    public static string ServerDay(DateTimeOffset now) => now.ToOffset(GameTime.Offset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>The "loginbonus" member: every campaign with the player's day, advanced first when a new day has come.</summary>
     public static JsonObject Read(StoreTransaction tx, string uid, DateTimeOffset now, bool advance)
@@ -79,7 +79,7 @@ public static class LoginBonusRules
     {
         if (time?["monthly"] is not JsonValue v || !v.TryGetValue(out bool monthly) || !monthly)
             return time?.DeepClone().AsObject() ?? new JsonObject();
-        var wall = now.ToOffset(QuestLocks.GameOffset);
+        var wall = now.ToOffset(GameTime.Offset);
         var first = new DateTime(wall.Year, wall.Month, 1, 0, 0, 0, DateTimeKind.Unspecified);
         var last = first.AddMonths(1).AddSeconds(-1);
         return new JsonObject

@@ -121,6 +121,7 @@ public static class ActionPoints
                 r => (JsonNode?)new JsonObject { ["key"] = r.GetString(0), ["param1"] = 0, ["param2"] = 0, ["counter"] = r.GetInt64(1) },
                 ("$u", uid), ("$d", PointTables.Day(now)))
             .Concat(Gacha.GachaCounters.PlayLogs(tx, uid, now))
+            .Concat(Shop.ShopCounters.PlayLogs(tx, uid, now))
             .ToArray());
 
     /// <summary>The player's gems, free and paid together.</summary>

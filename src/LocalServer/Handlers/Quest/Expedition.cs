@@ -96,7 +96,7 @@ public sealed class ExpeditionTables
     {
         if (!Tasks.TaskTables.InWindow(row, now))
             return false;
-        var wall = now.ToOffset(QuestLocks.GameOffset);
+        var wall = now.ToOffset(GameTime.Offset);
         var days = QuestTables.Ints(row, "weekdays");
         if (days.Count > 0 && !days.Contains((int)wall.DayOfWeek))
             return false;

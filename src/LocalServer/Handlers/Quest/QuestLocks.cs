@@ -13,9 +13,6 @@ public static class QuestLocks
 {
     public const int ForceDisable = 2;
 
-    /// <summary>Dates without an offset are times of the game's zone, as every date of the tables is.</summary>
-    public static readonly TimeSpan GameOffset = TimeSpan.FromHours(8);
-
     /// <summary>The reason text ("#" caption key) the quest is locked for, or null when it is open.</summary>
     public static string? Reason(StoreTransaction tx, QuestTables tables, PointTables points, string uid, int area, JsonObject quest, DateTimeOffset now)
     {
@@ -83,7 +80,7 @@ public static class QuestLocks
             return false;
         if (Date(row.GetText("dateEnd")) is { } end && now > end)
             return false;
-        var wall = now.ToOffset(GameOffset);
+        var wall = now.ToOffset(GameTime.Offset);
         var weekdays = QuestTables.Ints(row, "weekdays");
         if (weekdays.Count > 0 && !weekdays.Contains((int)wall.DayOfWeek))
             return false;
@@ -101,6 +98,6 @@ public static class QuestLocks
         if (hasZone && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var zoned))
             return zoned;
         var local = DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces);
-        return new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), GameOffset);
+        return new DateTimeOffset(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), GameTime.Offset);
     }
 }

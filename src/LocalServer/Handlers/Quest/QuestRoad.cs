@@ -190,7 +190,7 @@ public sealed class ExitBattle : ServerCall
 
     public override bool ChangesState => true;
 
-    public override string Schema => PlayerState.Schema + QuestErrors.Schema + BattleRecords.Schema + Campaign.CampaignRankings.Schema;
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema + BattleRecords.Schema + Campaign.CampaignRankings.Schema + Campaign.PvPArena.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -227,6 +227,7 @@ public sealed class ExitBattle : ServerCall
             return Bad();
         var cards = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>().Select(c => c.GetText("assetID")).ToHashSet(StringComparer.Ordinal);
         var listed = (row["pointObject"] as JsonArray ?? new JsonArray()).OfType<JsonObject>().Select(o => o.GetText("assetID")).Where(a => a != null).ToHashSet(StringComparer.Ordinal);
+        listed.UnionWith(Campaign.PvPArena.OpponentAssets(tx, uid, p.GetText("type")));
         // Map units carry the client's generated ids; one foreign card on the player's side is the supporter.
         var foreign = new HashSet<string>(StringComparer.Ordinal);
         foreach (var unit in (p["restPoint"] as JsonArray ?? new JsonArray()))
@@ -278,6 +279,8 @@ public sealed class ExitBattle : ServerCall
         };
         if (result == 2)
             Campaign.CampaignBattles.Won(context, uid, p.GetText("type"), area, row, reply);
+        Campaign.WorldBossCalls.Exit(context, uid, p.GetText("type"), area, p["restPoint"], reply);
+        Campaign.PvPArena.Settle(context, uid, p.GetText("type"), area, result, reply);
         tx.Execute("UPDATE battle_entry SET settled = 1, replay_hash = $h, reply = $r WHERE uid = $u",
             ("$u", uid), ("$h", replayHash), ("$r", reply.ToJson()));
         return CallReply.Of(reply);

@@ -10,7 +10,7 @@ namespace Oathbound.LocalServer.Handlers.Shop;
 /// Delivers a paid purchase of the first platform. The mirrored payment must exist, be completed (status 2),
 /// belong to this session's platform user, match the order's item and price, and be unused. Then, once per
 /// payment id: the product's contents (a qualification for its amount in days), one more purchase, the daily
-/// count, the cashier total. The reply is kept under the payment id, so a re-send (with a new token) or
+/// count, the cashier total and the reach gifts of a VIP level it reaches. The reply is kept under the payment id, so a re-send (with a new token) or
 /// another verify naming the same payment gets the first reply. A completed payment of an order that was
 /// replaced or whose window has ended is still credited: the money was taken.
 /// </summary>
@@ -80,6 +80,7 @@ public sealed class CashierForQARNApp : ServerCall
         attribute[TotalCashier] = (int)Math.Min(int.MaxValue, (attribute.GetInt64(TotalCashier) ?? 0) + Math.Max(0, row.GetInt64("vipExp") ?? 0));
         profile["attribute"] = attribute;
         PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
+        bool vipGifts = VipLevels.GrantReached(context, uid);
         QarnPayments.MarkUsed(tx, id, uid, context.Now);
         CashierState.CloseOrder(tx, verify);
 
@@ -91,6 +92,8 @@ public sealed class CashierForQARNApp : ServerCall
             ["playLogs"] = Quest.ActionPoints.PlayLogs(tx, uid, context.Now),
             ["finalRewards"] = new JsonObject { ["loots"] = loots },
         }).Record!;
+        if (vipGifts)
+            reply["giftList"] = Gifts.GiftBox.Waiting(tx, uid, context.Now);
         foreach (var (k, v) in CashierCatalogue.ListFor(tx, uid, context.Now))
             reply[k] = v!.DeepClone();
         CashierState.KeepCredit(tx, id, uid, verify, reply, context.Now);

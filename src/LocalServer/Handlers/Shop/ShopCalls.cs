@@ -1,69 +1,25 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
-using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Account;
-using Oathbound.LocalServer.Handlers.Catalogue;
+using Oathbound.LocalServer.Handlers.Gifts;
+using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
 namespace Oathbound.LocalServer.Handlers.Shop;
 
-/// <summary>The shop rows and the item ids, read once per table folder from the same demo tables the client reads.</summary>
-public sealed class ShopTables
+/// <summary>The shop's refusal codes; each refusal changes nothing.</summary>
+public static class ShopErrors
 {
-    public JsonArray Shops { get; } = new();
+    /// <summary>The goods' total limit would be passed.</summary>
+    public const int LimitReached = -6;
 
-    public Dictionary<(int Shop, int Id), JsonObject> Goods { get; } = new();
-
-    public HashSet<int> ItemIds { get; } = new();
-
-    public const string Schema = """
-        CREATE TABLE IF NOT EXISTS shop_purchase (uid TEXT NOT NULL, shop INTEGER NOT NULL, goods INTEGER NOT NULL, n INTEGER NOT NULL,
-            PRIMARY KEY (uid, shop, goods));
-        """;
-
-    private ShopTables(IReadOnlyList<TableSource> sources)
-    {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        if (byName.TryGetValue("Shop.json", out var shopJson) && JsonNode.Parse(shopJson) is JsonObject shop)
-        {
-            if (shop["shopList"] is JsonArray shops)
-                Shops = (JsonArray)shops.DeepClone();
-            foreach (var (_, list) in shop["goodsList"] as JsonObject ?? new JsonObject())
-            {
-                foreach (var goods in (list as JsonArray ?? new JsonArray()).OfType<JsonObject>())
-                    Goods[((int)(goods.GetInt64("shopID") ?? 0), (int)(goods.GetInt64("id") ?? 0))] = goods;
-            }
-        }
-        if (byName.TryGetValue("Item.json", out var itemJson) && JsonNode.Parse(itemJson) is JsonArray items)
-        {
-            foreach (var item in items.OfType<JsonObject>())
-                ItemIds.Add((int)(item.GetInt64("id") ?? 0));
-        }
-    }
-
-    public static ShopTables For(CallContext context) => TableCache<ShopTables>.For(context, s => new ShopTables(s));
-
-    public static long Bought(StoreTransaction tx, string uid, int shop, int goods) =>
-        (long?)tx.Scalar("SELECT n FROM shop_purchase WHERE uid = $u AND shop = $s AND goods = $g", ("$u", uid), ("$s", shop), ("$g", goods)) ?? 0;
-
-    /// <summary>The shops and their goods, each with the player's own rest of its limit.</summary>
-    public JsonObject ListFor(StoreTransaction tx, string uid)
-    {
-        var goodsList = new JsonObject();
-        foreach (var ((shop, id), row) in Goods.OrderBy(g => g.Key.Shop).ThenBy(g => g.Value.GetInt64("order") ?? 0))
-        {
-            var copy = (JsonObject)row.DeepClone();
-            long limit = row.GetInt64("limit") ?? 0;
-            if (limit > 0)
-                copy["restLimit"] = Math.Max(0, limit - Bought(tx, uid, shop, id));
-            string key = shop.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (goodsList[key] is not JsonArray list)
-                goodsList[key] = list = new JsonArray();
-            list.Add(copy);
-        }
-        return new JsonObject { ["shopList"] = Shops.DeepClone(), ["goodsList"] = goodsList };
-    }
+    public const int NotEnough = -81;
+    public const int ShopClosed = -82;
+    public const int GoodsClosed = -83;
+    public const int PeriodUsed = -84;
+    public const int VipOnly = -85;
+    public const int StorageFull = -86;
 }
 
 public sealed class GetShopList : ServerCall
@@ -76,19 +32,23 @@ public sealed class GetShopList : ServerCall
     {
         if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
-        return CallReply.Ok(ShopTables.For(context).ListFor(context.Store, uid));
+        var reply = ShopTables.For(context).ListFor(context, uid);
+        reply["playLogs"] = ActionPoints.PlayLogs(context.Store, uid, context.Now);
+        return CallReply.Ok(reply);
     }
 }
 
 /// <summary>
-/// Buys goods: a quantity of 1..99 within the goods' rest limit, paid in the goods' price item; items are
-/// delivered to the inventory. Goods of other kinds (equipment, cards) are not delivered by this server yet
-/// and are refused before anything is paid.
+/// Buys goods: a quantity from 1 to "shop_auto_max_limit" (99 when missing), while the shop and the goods are
+/// open at the server clock, within the goods' total limit and its period limit (counted on the game clock),
+/// for VIP goods only at their levels, and only with room for what it delivers (equipment within the holding
+/// capacities). The price is paid in the price item; a gem price takes free gems before paid ones. Items grow
+/// their stacks, cards and equipment become owned ones.
 /// </summary>
 public sealed class BuyGoods : ServerCall
 {
-    public const int ShopError = -6;
-    public const int MaxQuantity = 99;
+    /// <summary>The quantity cap when "shop_auto_max_limit" is missing.</summary>
+    public const int DefaultMaxQuantity = 99;
 
     public override string Name => "BuyGoods";
 
@@ -101,35 +61,79 @@ public sealed class BuyGoods : ServerCall
         if (AccountSessions.ProvedUid(context) is not { } uid)
             return AccountSessions.NotLoggedIn();
         var p = context.Params;
-        int shop = (int)(p.GetInt64("shopID") ?? -1), id = (int)(p.GetInt64("id") ?? -1);
+        int shopID = (int)Math.Clamp(p.GetInt64("shopID") ?? -1, int.MinValue, int.MaxValue);
+        int id = (int)Math.Clamp(p.GetInt64("id") ?? -1, int.MinValue, int.MaxValue);
         long quantity = p.GetInt64("quantity") ?? 0;
-        if (quantity <= 0 || quantity > MaxQuantity)
+        var points = PointTables.For(context);
+        int cap = points.Config("shop_auto_max_limit");
+        if (cap < 1)
+            cap = DefaultMaxQuantity;
+        if (quantity < 1 || quantity > cap)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         var tables = ShopTables.For(context);
-        if (!tables.Goods.TryGetValue((shop, id), out var goods))
+        if (tables.Shop(shopID) is not { } shop || !tables.Goods.TryGetValue((shopID, id), out var goods))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         var tx = context.Store;
+        var now = context.Now;
+        if (!ShopTables.IsOpen(shop, now))
+            return CallReply.Failed(ShopErrors.ShopClosed, "#2_lobby_shop_closed");
+        if (!ShopTables.IsOpen(goods, now)
+            || ShopTables.RandomCount(shop) > 0 && !ShopRefresh.Roll(context, uid, tables, shop).Contains(id))
+            return CallReply.Failed(ShopErrors.GoodsClosed, "#2_lobby_shop_goodsClosed");
+        if (!ShopTables.VipAllows(goods, VipLevels.Level(context, uid)))
+            return CallReply.Failed(ShopErrors.VipOnly, "#2_lobby_shop_vipOnly");
         long limit = goods.GetInt64("limit") ?? 0;
-        if (limit > 0 && ShopTables.Bought(tx, uid, shop, id) + quantity > limit)
-            return CallReply.Failed(ShopError, "#3_shop_limitReached");
+        if (limit > 0 && ShopTables.Bought(tx, uid, shopID, id) + quantity > limit)
+            return CallReply.Failed(ShopErrors.LimitReached, "#3_shop_limitReached");
+        string periodKey = goods.GetText("playLogKey") ?? "";
+        long periodLimit = goods.GetInt64("playLogLimit") ?? 0;
+        int periodKind = (int)(goods.GetInt64("playLogType") ?? -1);
+        bool periodic = periodKey.Length > 0 && periodLimit > 0;
+        if (periodic && ShopCounters.Used(tx, uid, periodKey, periodKind, now) + quantity > periodLimit)
+            return CallReply.Failed(ShopErrors.PeriodUsed, "#2_lobby_shop_periodUsed");
+
+        var grants = Grants.For(context);
         int goodsId = (int)(goods.GetInt64("id_goods") ?? 0);
         long amount = (goods.GetInt64("amount_goods") ?? 0) * quantity;
-        if (!tables.ItemIds.Contains(goodsId) || amount <= 0 || amount > int.MaxValue)
-            return CallReply.Failed(CatalogueErrors.NotBuilt, "#error_notAvailable");
+        if (!grants.CanGrant(goodsId, amount))
+            return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
+        if (grants.IsEquipment(goodsId) && !HoldingRoom.HasRoom(context, uid, goodsId, amount))
+            return CallReply.Failed(ShopErrors.StorageFull, "#2_lobby_shop_storageFull");
+
         int priceId = (int)(goods.GetInt64("priceID") ?? 0);
         long price = Math.Max(0, goods.GetInt64("price") ?? 0) * quantity;
-        var items = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
-        long held = items.OfType<JsonObject>().Where(i => i.GetInt64("id") == priceId).Sum(i => i.GetInt64("amount") ?? 0);
-        if (held < price)
-            return CallReply.Failed(ShopError, "#3_shop_notEnough");
+        bool gems = points.GemItems.Contains(priceId);
+        long held = gems ? ActionPoints.Gems(context, uid) : PlayerDocs.GetArray(tx, uid, PlayerDocs.Items).OfType<JsonObject>()
+            .Where(i => i.GetInt64("id") == priceId).Sum(i => Math.Max(0, i.GetInt64("amount") ?? 0));
+        if (price > int.MaxValue || held < price)
+            return CallReply.Failed(ShopErrors.NotEnough, "#3_shop_notEnough");
+
         if (price > 0)
-            PlayerState.AddItem(tx, uid, priceId, (int)-price);
-        PlayerState.AddItem(tx, uid, goodsId, (int)amount);
-        tx.Execute("INSERT INTO shop_purchase (uid, shop, goods, n) VALUES ($u, $s, $g, $n) ON CONFLICT(uid, shop, goods) DO UPDATE SET n = n + $n",
-            ("$u", uid), ("$s", shop), ("$g", id), ("$n", quantity));
-        var reply = tables.ListFor(tx, uid);
+        {
+            if (gems)
+                ActionPoints.SpendGems(context, uid, price);
+            else
+                PlayerState.AddItem(tx, uid, priceId, (int)-price);
+        }
+        var touched = new HashSet<string>(StringComparer.Ordinal);
+        var reward = grants.Grant(tx, uid, new JsonObject { ["id"] = (long)goodsId, ["amount"] = amount }, touched);
+        ShopTables.AddBought(tx, uid, shopID, id, quantity);
+        if (periodic)
+            ShopCounters.Add(tx, uid, periodKey, periodKind, now, quantity);
+        // Goods may carry VIP experience; a level reached sends its gifts.
+        bool vipGifts = VipLevels.GrantReached(context, uid);
+
+        var reply = tables.ListFor(context, uid);
+        reply["userdata"] = PlayerState.Profile(tx, uid);
         reply["item"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items);
-        reply["rewardList"] = new JsonArray(new JsonObject { ["id"] = goodsId, ["amount"] = amount });
+        reply["playLogs"] = ActionPoints.PlayLogs(tx, uid, now);
+        if (touched.Contains(PlayerDocs.Cards))
+            reply["card"] = PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards);
+        if (touched.Contains(PlayerDocs.Assets))
+            reply["asset"] = PlayerDocs.GetObject(tx, uid, PlayerDocs.Assets);
+        if (vipGifts)
+            reply["giftList"] = GiftBox.Waiting(tx, uid, now);
+        reply["rewardList"] = new JsonArray(reward);
         return CallReply.Ok(reply);
     }
 }

@@ -30,7 +30,7 @@ public sealed class UpdateTeam : ServerCall
     public const int MaxMembers = 8;
     public const int BadTeam = -6;
 
-    public static readonly IReadOnlyList<string> TeamTypes = ["normal", "playercpu", "playercpudefence", "worldboss", "player3v3"];
+    public static readonly IReadOnlyList<string> TeamTypes = ["normal", "playercpu", "playercpudefence", "worldboss", "player3v3", "player3v3defence"];
 
     public override string Name => "UpdateTeam";
 

@@ -77,6 +77,7 @@ public class DemoBattleContentTests
 
         foreach (int curve in new[] { 0, 1, 3, 4 })
             Assert.NotEmpty(ExpCurveData.GetInstance().GetDataInfos(curve)!);
-        Assert.Equal(0, ExpCurveData.GetLevelByExp(0, 4) - 1);
+        // A new player (no VIP points) stands at VIP level 0.
+        Assert.Equal(0, ExpCurveData.GetLevelByExp(0, 4));
     }
 }

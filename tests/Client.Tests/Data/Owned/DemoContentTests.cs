@@ -72,9 +72,8 @@ public class DemoContentTests : OwnedTablesTest
     {
         using var w = new StateWorld();
         var reply = NetJson.TryDeserialize<APIData.UserDataResponse>(Table("Shop.json"))!;
-        var shop = Assert.Single(reply.shopList!);
+        Assert.Equal(["tab_0", "tab_1", "tab_2", "tab_3"], reply.shopList!.Select(s => s.type).Distinct().Order());
         var goods = reply.goodsList!["1"];
-        Assert.Equal("tab_0", shop.type);
         Assert.Contains(goods, g => g.HasLimit());
         Assert.Contains(goods, g => g.HasDailyLimit(true));
     }

@@ -1,0 +1,111 @@
+using Oathbound.Client.Campaign;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Inventory;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+using Oathbound.Engine;
+using Oathbound.Engine.Audio;
+
+namespace Oathbound.Client.Shop;
+
+/// <summary>
+/// What the three casino games share: the casino campaign and its coin, the failure texts of each game's two
+/// calls, the reading of an answer after its user-data merge, and the random voice of a list.
+/// </summary>
+public static class CasinoRules
+{
+    /// <summary>The code a game reports for a call its starter did not send (another single-flight call ran).</summary>
+    public const int NOT_SENT = -12;
+
+    public const string DICE = "dice";
+    public const string ROULETTE = "roulette";
+    public const string SLOT = "slot";
+
+    /// <summary>The table-load starter: the server call, or a test's recorder.</summary>
+    public static Func<string, ServerAPI.callback_sro, bool> SendLoad = ServerAPI.GetCasinoData;
+
+    /// <summary>The play starter (the bet map for the dice, else none): the server call, or a test's recorder.</summary>
+    public static Func<string, Dictionary<string, int>?, ServerAPI.callback_sro, bool> SendPlay = Play;
+
+    private static bool Play(string type, Dictionary<string, int>? dice, ServerAPI.callback_sro cb) =>
+        dice == null ? ServerAPI.GetCasinoResult(type, cb) : ServerAPI.GetCasinoResult(type, dice, cb);
+
+    /// <summary>Back to the real starters, and the dice's shared bet switch off (a new world).</summary>
+    public static void Reset()
+    {
+        SendLoad = ServerAPI.GetCasinoData;
+        SendPlay = Play;
+        CasinoDiceManager.CanBet = false;
+    }
+
+    /// <summary>The casino campaign, or null when the player's data lacks it.</summary>
+    public static CampaignInfo? Campaign() =>
+        ClientData.instance.campaignInfo.GetValueOrDefault(CampaignInfo.GetType(CampaignInfo.Type.CASINO));
+
+    /// <summary>The casino coin: the campaign's first item; -1 without one.</summary>
+    public static int CoinID(CampaignInfo? info) => info != null && info.items.Count > 0 ? info.items[0] : -1;
+
+    /// <summary>The owned coins (an empty stack when none are held).</summary>
+    public static Item Coins(CampaignInfo? info) => ClientData.instance.GetItem(CoinID(info));
+
+    /// <summary>
+    /// The caption pair of a game: the first opens the connection and empty-reply texts, the second heads the
+    /// server's text. Each game uses its own pair for its table load and its plays alike.
+    /// </summary>
+    public static (string First, string Failed) Captions(string game) => game switch
+    {
+        DICE => ("2_lobby_casino_apiget_dice", "2_lobby_casino_apigetFailed_dice"),
+        ROULETTE => ("2_lobby_casino_apiget_roulette", "2_lobby_casino_apigetFailed_roulette"),
+        _ => ("2_lobby_casino_apiget_slot", "2_lobby_casino_apigetFailed_slot"),
+    };
+
+    /// <summary>The failure box's text for a code and the server's text.</summary>
+    public static string FailureText(string game, int errorCode, string? errorRes)
+    {
+        var (first, failed) = Captions(game);
+        return errorCode switch
+        {
+            -11 => Caption.Get(first) + Caption.Get("error_resultEmpty"),
+            -10 => Caption.Get(first) + Caption.Get("error_connect"),
+            _ => string.IsNullOrEmpty(errorRes) ? Caption.Get(failed) : Caption.Get(failed) + "\n" + errorRes,
+        };
+    }
+
+    /// <summary>The one-button failure box; its button runs the action (none: it only closes).</summary>
+    public static void ShowFailure(string game, int errorCode, string? errorRes, Action? ok) =>
+        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(game, errorCode, errorRes), ok ?? MiscUtilities.NoneCB, "");
+
+    /// <summary>
+    /// Merges an answer as user data (the lobby's after-update steps on), then hands the game its reply text, or
+    /// the failure's code and text.
+    /// </summary>
+    public static void Merge(ServerResponseObject response, Action<string> ok, Action<int, string> failed) =>
+        ServerAPI.ProcessUpdateUserData(response, true, (isFailed, code, text, _) =>
+        {
+            if (isFailed)
+                failed(code, text);
+            else
+                ok(response.Result ?? "");
+        });
+
+    /// <summary>A game's result of a successful play, logged as the record's JSON.</summary>
+    public static CasinoResult? ReadResult(string reply, Func<APIData.GetCasinoResult, CasinoResult?> pick)
+    {
+        var result = NetJson.TryDeserialize<APIData.GetCasinoResult>(reply) is { } record ? pick(record) : null;
+        if (result != null)
+            Log.Warning(NetJson.Serialize(result));
+        return result;
+    }
+
+    /// <summary>A clip of the list at random (the engine's general source), or null for an empty list.</summary>
+    public static AudioClip? Pick(IReadOnlyList<AudioClip?> clips) =>
+        clips.Count == 0 ? null : clips[CosmeticRandom.Range(0, clips.Count)];
+
+    /// <summary>Plays a random clip of the list as a voice.</summary>
+    public static void PlayVoice(IReadOnlyList<AudioClip?> clips)
+    {
+        if (Pick(clips) is { } clip)
+            CVManager.GetManager().PlayVoice(clip);
+    }
+}

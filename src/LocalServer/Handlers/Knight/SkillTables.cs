@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Handlers.Cards;
+using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Storage;
+
+namespace Oathbound.LocalServer.Handlers.Knight;
+
+/// <summary>
+/// The rows the two skill calls read: knight skills (buff rows with learn points), guild skills (skill rows with
+/// learn points, and the tutorial skill), the raw price rows and the VIP rows. Guild points are counted the way
+/// the client counts them, so both sides agree on what a player can still learn.
+/// </summary>
+public sealed class SkillTables
+{
+    public const int TutorialGuildSkill = 64000;
+    public const int GuildPointPerRareFallback = 10;
+    public const int GuildPointExtraAdd = 8;
+    public const int VipExpUsage = 996;
+
+    private readonly Dictionary<(int Type, int Step), JsonObject> _refine = new();
+    private readonly Dictionary<(int Type, int Level), int> _vip = new();
+    private readonly List<int> _vipItems = new();
+
+    /// <summary>Knight skills by id, in table order.</summary>
+    public Dictionary<int, JsonObject> KnightSkills { get; } = new();
+
+    /// <summary>Guild skills in table order.</summary>
+    public List<JsonObject> GuildSkills { get; } = new();
+
+    private SkillTables(IReadOnlyList<TableSource> sources)
+    {
+        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
+        foreach (var row in PointTables.Rows(byName, "Buff.json"))
+        {
+            if (Int(row, "learnPoint") > 0)
+                KnightSkills.TryAdd(Int(row, "id"), row);
+        }
+        foreach (var row in PointTables.Rows(byName, "Skill.json"))
+        {
+            if (Int(row, "id") == TutorialGuildSkill || Int(row, "learnPoint") > 0)
+                GuildSkills.Add(row);
+        }
+        foreach (var row in PointTables.Rows(byName, "Refine.json"))
+            _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
+        foreach (var row in PointTables.Rows(byName, "VIPCurve.json"))
+            _vip.TryAdd((Int(row, "type"), Int(row, "ordinal")), Int(row, "param1"));
+        foreach (var row in PointTables.Rows(byName, "Item.json"))
+        {
+            if (Int(row, "usage") == VipExpUsage)
+                _vipItems.Add(Int(row, "id"));
+        }
+    }
+
+    public static SkillTables For(CallContext context) => TableCache<SkillTables>.For(context, s => new SkillTables(s));
+
+    public static int Int(JsonObject row, string key) => GrowthTables.Int(row, key);
+
+    public JsonObject? GuildSkill(int id) => GuildSkills.FirstOrDefault(r => Int(r, "id") == id);
+
+    /// <summary>Every material of a price row at step 0, ids as they stand; null when the row is missing.</summary>
+    public List<(int Id, int Amount)>? AllRequire(int type)
+    {
+        if (!_refine.TryGetValue((type, 0), out var row))
+            return null;
+        var list = new List<(int, int)>();
+        for (int slot = 1; slot <= 6; slot++)
+        {
+            string n = slot.ToString(CultureInfo.InvariantCulture);
+            int amount = Int(row, "amount_require" + n);
+            if (amount != 0)
+                list.Add((Int(row, "id_require" + n), amount));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The price of a skill's own refine type at step 0, placeholder codes resolved against the skill row as the
+    /// client resolves them; empty when the row is missing.
+    /// </summary>
+    public static List<(int Id, int Amount)> TypedPrice(CallContext context, JsonObject skill, int type) =>
+        GrowthTables.For(context).Price(skill, type, 0) ?? new List<(int, int)>();
+
+    /// <summary>
+    /// Guild points left: the profile's card level sum, the points of cards raised above their row's rarity and
+    /// those of the VIP level, less the learn points of the learned guild skills.
+    /// </summary>
+    public int RestGuildPoint(CallContext context, string uid, JsonObject profile)
+    {
+        var tx = context.Store;
+        var config = PointTables.For(context);
+        var cardRows = GrowthTables.For(context).Cards;
+        long total = profile["attribute"] is JsonObject a ? a.GetInt64("cardLevelSummary") ?? 0 : 0;
+        int perRare = config.Config("2_rareUp_addGuildPoint_perRare");
+        if (perRare < 0)
+            perRare = GuildPointPerRareFallback;
+        foreach (var card in PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>())
+        {
+            if (cardRows.TryGetValue(Int(card, "id"), out var row) && Int(card, "rare") > Int(row, "rare"))
+                total += (long)(Int(card, "rare") - Int(row, "rare")) * perRare;
+        }
+        total += Math.Max(0, VipParam(context, uid, profile, GuildPointExtraAdd));
+        var learned = Learned(profile);
+        foreach (var skill in GuildSkills)
+        {
+            if (learned.Contains(Int(skill, "id")))
+                total -= Int(skill, "learnPoint");
+        }
+        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>The first VIP parameter of a type at the player's VIP level; 0 without a row.</summary>
+    private int VipParam(CallContext context, string uid, JsonObject profile, int type)
+    {
+        var config = PointTables.For(context);
+        long exp = profile["attribute"] is JsonObject a ? a.GetInt64("totalCashier") ?? 0 : 0;
+        foreach (var item in PlayerDocs.GetArray(context.Store, uid, PlayerDocs.Items).OfType<JsonObject>())
+        {
+            if (_vipItems.Contains(Int(item, "id")))
+                exp += Math.Max(0, item.GetInt64("amount") ?? 0);
+        }
+        int level = config.LevelByExp(exp, config.Config("vipExpCurve"));
+        int max = config.Config("vipMaxLevel");
+        if (max >= 0)
+            level = Math.Min(level, max);
+        return _vip.TryGetValue((type, level), out int v) ? v : 0;
+    }
+
+    /// <summary>The learned guild skill ids of a profile.</summary>
+    public static List<int> Learned(JsonObject profile) =>
+        (profile["guildSkills"] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int id) ? id : 0).Where(id => id != 0).ToList();
+}
