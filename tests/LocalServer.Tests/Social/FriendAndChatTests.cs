@@ -154,6 +154,19 @@ public class FriendAndChatTests
         string full = SocialDocs(p, p.Uid, b.Uid);
         Assert.Equal(SocialErrors.Full, PlayerFixture.Code(await Call(b, "AddFriend", Add(p.Uid, "confirmlist"))));
         Assert.Equal(full, SocialDocs(p, p.Uid, b.Uid));
+
+        // VIP level 2 (300 paid) adds four places, as the friends screen counts them.
+        p.Server.Store.InTransaction(tx =>
+        {
+            var profile = PlayerDocs.GetObject(tx, b.Uid, PlayerDocs.Profile);
+            if (profile["attribute"] is not JsonObject attribute)
+                profile["attribute"] = attribute = new JsonObject();
+            attribute["totalCashier"] = 300;
+            PlayerDocs.Put(tx, b.Uid, PlayerDocs.Profile, profile);
+            return 0;
+        });
+        Assert.Equal(0, PlayerFixture.Code(await Call(b, "AddFriend", Add(p.Uid, "confirmlist"))));
+        Assert.Contains(p.Uid, Uids(await Call(b, "GetFriendList", Lists("mylist")), "mylist"));
     }
 
     private static JsonObject Chat(string type, string target, string msg, string tag, long talkID = 0) =>

@@ -128,5 +128,6 @@ public sealed class PointTables
         }
     }
 
-    public static string Day(DateTimeOffset now) => now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    /// <summary>The game day (its zone's date) that daily play counts are kept under.</summary>
+    public static string Day(DateTimeOffset now) => now.ToOffset(GameTime.Offset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 }

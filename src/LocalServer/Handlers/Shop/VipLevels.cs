@@ -19,6 +19,7 @@ public sealed class VipLevels
     public const string GiftsLog = "vipLevelGiftsLog";
     public const int VipExpUsage = 996;
     public const int EquipLimitType = 1;
+    public const int FriendLimitType = 2;
 
     private readonly List<JsonObject> _rows = new();
     private readonly int _vipExpItem = -1;

@@ -40,7 +40,7 @@ public sealed class AddFriend : ServerCall
             return CallReply.Failed(SocialErrors.NoRelation, "#2_lobby_social_error_noRelation");
         if (!accepting && mine.Sent.ContainsKey(target))
             return CallReply.Failed(SocialErrors.Already, "#2_lobby_social_error_already");
-        if (mine.Friends.Count >= FriendStore.FriendMax(tx, tables, uid) || theirs.Friends.Count >= FriendStore.FriendMax(tx, tables, target))
+        if (mine.Friends.Count >= FriendStore.FriendMax(context, uid) || theirs.Friends.Count >= FriendStore.FriendMax(context, target))
             return CallReply.Failed(SocialErrors.Full, "#2_lobby_social_error_full");
         if (accepting)
         {

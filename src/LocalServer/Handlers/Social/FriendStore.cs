@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Handlers.Account;
 using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Handlers.Shop;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -90,14 +91,16 @@ public static class FriendStore
     /// <summary>A player this server knows: an account or a demo player.</summary>
     public static bool Exists(StoreTransaction tx, string uid) => DemoFriends.IsDemo(uid) || AccountStore.Find(tx, uid) != null;
 
-    /// <summary>Most friends at the player's account level: the curve of "2_lobby_social_friendCurve" (the VIP bonus is not on this server yet).</summary>
-    public static int FriendMax(StoreTransaction tx, PointTables tables, string uid)
+    /// <summary>Most friends: the curve of "2_lobby_social_friendCurve" at the account level plus the VIP level's friend bonus, as the client shows it.</summary>
+    public static int FriendMax(CallContext context, string uid)
     {
         if (DemoFriends.IsDemo(uid))
             return int.MaxValue;
-        int level = tables.AccountLevel(PlayerState.Profile(tx, uid));
+        var tables = PointTables.For(context);
+        int level = tables.AccountLevel(PlayerState.Profile(context.Store, uid));
         int curve = tables.Config("2_lobby_social_friendCurve");
-        return curve < 0 ? 0 : tables.Curve(curve, level) ?? 0;
+        int max = curve < 0 ? 0 : tables.Curve(curve, level) ?? 0;
+        return max + VipLevels.For(context).Param1(VipLevels.FriendLimitType, VipLevels.Level(context, uid));
     }
 
     /// <summary>Most applications waiting on either side.</summary>
@@ -118,12 +121,13 @@ public static class FriendStore
     }
 
     /// <summary>Demo players that take applications do so at the asking player's next list read, while room is left.</summary>
-    public static void DemoAnswers(StoreTransaction tx, PointTables tables, string uid, Lists lists)
+    public static void DemoAnswers(CallContext context, string uid, Lists lists)
     {
+        var tx = context.Store;
         foreach (var target in lists.Sent.Keys.ToList())
         {
             bool accepts = DemoFriends.Row(target)?["acceptsApplications"] is JsonValue v && v.TryGetValue(out bool yes) && yes;
-            if (accepts && lists.Friends.Count < FriendMax(tx, tables, uid))
+            if (accepts && lists.Friends.Count < FriendMax(context, uid))
                 Befriend(tx, uid, lists, target);
         }
     }

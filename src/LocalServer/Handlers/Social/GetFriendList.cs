@@ -39,7 +39,7 @@ public sealed class GetFriendList : ServerCall
             names.Add(type.ToLowerInvariant());
         }
         var lists = FriendStore.Read(context.Store, uid);
-        FriendStore.DemoAnswers(context.Store, PointTables.For(context), uid, lists);
+        FriendStore.DemoAnswers(context, uid, lists);
         return CallReply.Ok(FriendStore.Reply(context, uid, lists, names));
     }
 }
