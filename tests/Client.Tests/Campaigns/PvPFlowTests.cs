@@ -23,11 +23,7 @@ public sealed class PvPFlowTests : IDisposable
 
     public PvPFlowTests()
     {
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, _player.Login().errorCode);
-        BuiltInText.Reader = BuiltInText.ReadEmbedded;
-        DemoBattleWorld.LoadTables();
-        UIFixture.StandInLobby();
+        _player.EnterStandInLobby();
         Client.Cards.CardTemplates.Register();
         TeamTemplates.RegisterAll();
         Client.Lobby.Profile.ProfileTemplates.Register();
@@ -43,7 +39,7 @@ public sealed class PvPFlowTests : IDisposable
         _player.Dispose();
     }
 
-    private void Settle() => Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+    private void Settle() => _player.Settle();
 
     private void Frames(int n = 8) => _player.Host.Step(n);
 

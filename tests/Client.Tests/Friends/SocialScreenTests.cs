@@ -19,13 +19,7 @@ public sealed class SocialScreenTests : IDisposable
 
     public SocialScreenTests()
     {
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, _player.Login().errorCode);
-        BuiltInText.Reader = BuiltInText.ReadEmbedded;
-        foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
-            MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
-        MasterDataWorld.RunSetup();
-        UIFixture.StandInLobby();
+        _player.EnterStandInLobby();
         SocialTemplates.RegisterAll();
         _player.RefreshUserData("UserData", "Card");
     }
@@ -38,7 +32,7 @@ public sealed class SocialScreenTests : IDisposable
 
     private static ClientData Data => ClientData.instance;
 
-    private void Settle() => Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+    private void Settle() => _player.Settle();
 
     private T Open<T>(string asset) where T : class
     {

@@ -20,13 +20,7 @@ public sealed class GuildScreenTests : IDisposable
 
     public GuildScreenTests()
     {
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, _player.Login().errorCode);
-        BuiltInText.Reader = BuiltInText.ReadEmbedded;
-        foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
-            MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
-        MasterDataWorld.RunSetup();
-        UIFixture.StandInLobby();
+        _player.EnterStandInLobby();
         SocialTemplates.RegisterAll();
         KnightTemplates.RegisterAll();
         _player.RefreshUserData("UserData", "Card", "Item");
@@ -40,7 +34,7 @@ public sealed class GuildScreenTests : IDisposable
 
     private static ClientData Data => ClientData.instance;
 
-    private void Settle() => Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+    private void Settle() => _player.Settle();
 
     private void Frames(int n = 8) => _player.Host.Step(n);
 

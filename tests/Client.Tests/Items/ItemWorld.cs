@@ -20,13 +20,7 @@ public sealed class ItemWorld : IDisposable
 
     public ItemWorld()
     {
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, Player.Login().errorCode);
-        BuiltInText.Reader = BuiltInText.ReadEmbedded;
-        foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
-            MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
-        MasterDataWorld.RunSetup();
-        UIFixture.StandInLobby();
+        Player.EnterStandInLobby();
         TeamTemplates.RegisterAll();
         RewardsTemplates.RegisterAll();
         PickerTemplates.Register();

@@ -26,11 +26,7 @@ public sealed class KnightSkillPanelTests : IDisposable
 
     public KnightSkillPanelTests()
     {
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, _player.Login().errorCode);
-        BuiltInText.Reader = BuiltInText.ReadEmbedded;
-        DemoBattleWorld.LoadTables();
-        UIFixture.StandInLobby();
+        _player.EnterStandInLobby();
         GrowthTemplates.Register();
         SkillTemplates.RegisterAll();
         _player.RefreshUserData("UserData", "Card", "Item");
@@ -44,7 +40,7 @@ public sealed class KnightSkillPanelTests : IDisposable
 
     private static ClientData Data => ClientData.instance;
 
-    private void Settle() => Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+    private void Settle() => _player.Settle();
 
     private void Frames(int n = 8) => _player.Host.Step(n);
 

@@ -2,8 +2,11 @@ using System.Text.Json.Nodes;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Net;
+using Oathbound.Client.Tests.Battle;
 using Oathbound.Client.Tests.Core;
 using Oathbound.Client.Tests.Data.State;
+using Oathbound.Client.Tests.UI;
+using Oathbound.Client.UI;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Scenes;
 using Oathbound.LocalServer;
@@ -96,6 +99,19 @@ public sealed class PlayerWorld : IDisposable
     public JsonObject? ParamsOf(RequestSeen request) => Server.ReadParams(request);
 
     public bool Pump(Func<bool> done, double seconds = 20) => ServerRequestTap.Pump(Host, done, seconds);
+
+    /// <summary>Pumps until no loading overlay is up and no call is out.</summary>
+    public void Settle() => Assert.True(Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+
+    /// <summary>Logs in, loads the demo tables as the downloaded archive gives them and stands up the lobby's screen root with its popups.</summary>
+    public void EnterStandInLobby()
+    {
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, Login().errorCode);
+        BuiltInText.Reader = BuiltInText.ReadEmbedded;
+        DemoBattleWorld.LoadTables();
+        UIFixture.StandInLobby();
+    }
 
     /// <summary>Starts a call with a callback and waits for it; fails the test when it does not call back.</summary>
     public ServerResponseObject Call(Func<ServerAPI.callback_sro, bool> start, string what)

@@ -21,14 +21,7 @@ public class TeamSaveTests
 
         public World()
         {
-            CoRoutineHub.GetInstance();
-            Assert.Equal(0, Player.Login().errorCode);
-            // The tables as the downloaded archive gives them, the lobby's screen root and the popups.
-            BuiltInText.Reader = BuiltInText.ReadEmbedded;
-            foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
-                MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
-            MasterDataWorld.RunSetup();
-            UIFixture.StandInLobby();
+            Player.EnterStandInLobby();
             TeamTemplates.RegisterAll();
             Player.RefreshUserData("UserData", "Team", "Card", "Item");
         }
