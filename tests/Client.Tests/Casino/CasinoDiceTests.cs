@@ -111,19 +111,22 @@ public class CasinoDiceTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_failed_or_dropped_throw_shows_its_box_clears_the_bets_and_bets_again(bool sent)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_failed_dropped_or_empty_throw_shows_its_box_clears_the_bets_and_bets_again(bool sent, bool empty)
     {
         using var f = new CasinoFixture();
         var dice = Loaded(f);
         Area(dice, 8).RaiseBet();
         f.Sends = sent;
         dice.Bet();
-        if (sent)
+        if (empty)
+            f.Answer(CasinoFixture.Reply(new JsonObject(), 2000));
+        else if (sent)
             f.Refuse(-43, "Not enough Casino Coins.");
         f.UI.Step();
-        Assert.StartsWith(Caption.Get("2_lobby_casino_apigetFailed_dice"), f.Box);
+        Assert.StartsWith(Caption.Get(empty ? "2_lobby_casino_apiget_dice" : "2_lobby_casino_apigetFailed_dice"), f.Box);
         Assert.Equal(0, dice.TotalUnits());
         Assert.True(CasinoDiceManager.CanBet);
         f.Seconds(1.5f);

@@ -206,6 +206,9 @@ public class CasinoDiceManager : UIViewFlow
         CasinoRules.Merge(response, reply =>
         {
             resultData = CasinoRules.ReadResult(reply, r => r.dice);
+            // An answer without its throw says so, as the wheel and the slot do; the throw then resets the table.
+            if (resultData == null)
+                CasinoRules.ShowFailure(displayType, -11, "", null);
             isGotResultFinish = true;
         }, (code, text) =>
         {
