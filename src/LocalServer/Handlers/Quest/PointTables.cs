@@ -128,6 +128,6 @@ public sealed class PointTables
         }
     }
 
-    /// <summary>The game day (its zone's date) that daily play counts are kept under.</summary>
-    public static string Day(DateTimeOffset now) => now.ToOffset(GameTime.Offset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    /// <summary>The UTC day that daily play counts are kept under (the quest road's and the tasks' windows count the same days).</summary>
+    public static string Day(DateTimeOffset now) => now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 }

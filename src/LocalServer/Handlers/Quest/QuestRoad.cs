@@ -107,7 +107,7 @@ public sealed class EnterBattle : ServerCall
                 PointTables.For(context).Config("2_lobby_support_knightMemberCanUse") == 1) is { } refused)
             return refused;
 
-        string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        string day = PointTables.Day(context.Now);
         string playKey = row.GetText("playLogKey") ?? "";
         long limit = Benefits.DemoBenefits.PlayLimit(row.GetInt64("playLogLimit") ?? 0, area, quest);
         long played = playKey.Length == 0 ? 0
@@ -412,7 +412,7 @@ public sealed class MopUpBattle : ServerCall
         var tx = context.Store;
         var tables = QuestTables.For(context);
         var progress = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
-        string day = context.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        string day = PointTables.Day(context.Now);
         var sweeps = new List<(JsonObject Row, int Counter, string Key)>();
         var plays = new Dictionary<string, long>(StringComparer.Ordinal);
         long cost = 0;
