@@ -21,7 +21,7 @@ internal static class CasinoContent
     private static readonly SKColor Gold = Paint.Hex("E9C46A"), GoldDark = Paint.Hex("A8802E"), Ink = Paint.Hex("141829"),
         Ivory = Paint.Hex("F4EEDC"), Crimson = Paint.Hex("C8493F"), Navy = Paint.Hex("232941");
 
-    /// <summary>Asset name, screen class and type key ("" for the hub).</summary>
+    /// <summary>Asset name, screen class and type key (the campaign's own, "casino", for the hub).</summary>
     public static readonly (string Asset, string Screen, string Type)[] Screens =
     [
         ("CasinoHub", "UICasinoHub", "casino"),

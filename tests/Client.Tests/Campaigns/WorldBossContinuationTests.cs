@@ -29,7 +29,7 @@ public sealed class WorldBossContinuationTests
             var now = w.ServerClock.GetUtcNow();
             w.Server.Store.InTransaction(tx =>
             {
-                WorldBossStore.Write(tx, "worldboss", new WorldBossStore.State(1, 0, 2_000_000, 3, WorldBossStore.Day(now)));
+                WorldBossStore.Write(tx, "worldboss", new WorldBossStore.State(1, 0, 2_000_000, 3, Oathbound.LocalServer.Handlers.GameTime.Day(now)));
                 return 0;
             });
         }

@@ -199,12 +199,20 @@ public static class CampaignBattles
             return;
         long points = Math.Max(0, quest.GetInt64("cost") ?? 0) * Math.Max(0, row.GetInt64("pointsPerCost") ?? 10);
         int id = (int)(row.GetInt64("id") ?? 0);
-        var standing = CampaignRankings.AddPoints(context, uid, type, id, row, points);
+        Credit(reply, type, id, row, CampaignRankings.AddPoints(context, uid, type, id, row, points), points);
+    }
+
+    /// <summary>A settled battle's standing into the reply, and the points it earned into its final rewards.</summary>
+    public static void Credit(JsonObject reply, string type, int id, JsonObject row, JsonObject standing, long point)
+    {
         reply["ranking"] = new JsonObject { [type] = new JsonArray(standing.DeepClone()) };
-        reply["finalRewards"]!["point"] = points;
-        reply["finalRewards"]!["ranking_type"] = type;
-        reply["finalRewards"]!["ranking_id"] = id;
-        reply["finalRewards"]!["ranking_rewardPointType"] = row.GetText("rewardPointType") ?? "";
+        if (reply["finalRewards"] is JsonObject rewards)
+        {
+            rewards["point"] = point;
+            rewards["ranking_type"] = type;
+            rewards["ranking_id"] = id;
+            rewards["ranking_rewardPointType"] = row.GetText("rewardPointType") ?? "";
+        }
     }
 }
 

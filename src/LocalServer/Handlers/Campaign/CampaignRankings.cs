@@ -59,25 +59,36 @@ public static class CampaignRankings
         return map;
     }
 
+    /// <summary>A first standing in a campaign: nothing earned and no rank yet.</summary>
+    public static JsonObject NewStanding(string type, int id) => new()
+    {
+        ["type"] = type, ["id"] = id, ["point"] = 0, ["highestPoint"] = 0, ["totalPoint"] = 0, ["knightSumPoint"] = 0,
+        ["rank"] = 0, ["lastRank"] = 0, ["highestRank"] = 0, ["levelLog"] = new JsonArray(), ["team_type"] = "normal", ["team_id"] = 0,
+    };
+
+    /// <summary>The rank a point total takes among the demo players.</summary>
+    public static long RankOf(string type, long point) => 1 + DemoPlayers.Count(p => DemoPoints(p, type) > point);
+
+    /// <summary>Ranks a standing again at its point total: the old rank becomes the last one, the best one is kept.</summary>
+    public static void Rerank(JsonObject s, string type)
+    {
+        long rank = RankOf(type, s.GetInt64("point") ?? 0);
+        s["lastRank"] = s.GetInt64("rank") ?? 0;
+        s["rank"] = rank;
+        long best = s.GetInt64("highestRank") ?? 0;
+        s["highestRank"] = best < 1 ? rank : Math.Min(best, rank);
+    }
+
     /// <summary>Adds points to the standing, ranks it again and pays the reward-point levels it reached for the first time.</summary>
     public static JsonObject AddPoints(CallContext context, string uid, string type, int id, JsonObject campaign, long points)
     {
         var tx = context.Store;
-        var s = Standing(tx, uid, type, id) ?? new JsonObject
-        {
-            ["type"] = type, ["id"] = id, ["point"] = 0, ["highestPoint"] = 0, ["totalPoint"] = 0, ["knightSumPoint"] = 0,
-            ["rank"] = 0, ["lastRank"] = 0, ["highestRank"] = 0, ["levelLog"] = new JsonArray(), ["team_type"] = "normal", ["team_id"] = 0,
-        };
+        var s = Standing(tx, uid, type, id) ?? NewStanding(type, id);
         long point = Math.Min(int.MaxValue, (s.GetInt64("point") ?? 0) + Math.Max(0, points));
         s["point"] = point;
         s["highestPoint"] = Math.Max(point, s.GetInt64("highestPoint") ?? 0);
         s["totalPoint"] = Math.Min(int.MaxValue, (s.GetInt64("totalPoint") ?? 0) + Math.Max(0, points));
-        long rank = 1 + DemoPlayers.Count(p => DemoPoints(p, type) > point);
-        long previous = s.GetInt64("rank") ?? 0;
-        s["lastRank"] = previous;
-        s["rank"] = rank;
-        long best = s.GetInt64("highestRank") ?? 0;
-        s["highestRank"] = best < 1 ? rank : Math.Min(best, rank);
+        Rerank(s, type);
         PayLevels(context, uid, s, campaign.GetText("rewardPointType") ?? "", point);
         Put(tx, uid, type, id, s);
         return s;

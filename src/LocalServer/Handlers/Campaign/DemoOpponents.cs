@@ -25,8 +25,6 @@ public static class DemoOpponents
     /// <summary>The defence team type a campaign's opponents are shown and fought with.</summary>
     public static string DefenceType(string campaignType) => campaignType == "player3v3" ? Defence3v3 : CpuDefence;
 
-    public static long Points(JsonObject row, string type) => (row["points"] as JsonObject)?.GetInt64(type) ?? 0;
-
     /// <summary>The asset id of an opponent's card by its place in their list.</summary>
     public static string AssetID(string uid, int place) => uid + "C" + (place + 1).ToString("00", CultureInfo.InvariantCulture);
 
@@ -65,8 +63,8 @@ public static class DemoOpponents
             if (members.Count > 0)
                 teams.Add(new JsonObject { ["type"] = defence, ["id"] = 0, ["member"] = members });
         }
-        long pt = Points(row, type);
-        long rank = 1 + CampaignRankings.DemoPlayers.Count(p => CampaignRankings.DemoPoints(p, type) > pt);
+        long pt = CampaignRankings.DemoPoints(row, type);
+        long rank = CampaignRankings.RankOf(type, pt);
         return new JsonObject
         {
             ["profile"] = new JsonObject

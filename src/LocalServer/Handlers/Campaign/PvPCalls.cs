@@ -60,7 +60,7 @@ public static class PvPArena
         var row = Arena(type);
         int id = (int)(row?.GetInt64("id") ?? 0);
         long mine = CampaignRankings.Standing(tx, uid, type, id)?.GetInt64("point") ?? 0;
-        var pool = DemoOpponents.All.OrderBy(o => Math.Abs(DemoOpponents.Points(o, type) - mine)).ThenBy(o => o.GetText("UID"), StringComparer.Ordinal)
+        var pool = DemoOpponents.All.OrderBy(o => Math.Abs(CampaignRankings.DemoPoints(o, type) - mine)).ThenBy(o => o.GetText("UID"), StringComparer.Ordinal)
             .Take(Nearest).Select(o => o.GetText("UID") ?? "").ToList();
         var last = Stored(tx, uid, type) ?? new List<string>();
         List<string> list;
@@ -68,7 +68,7 @@ public static class PvPArena
         do
         {
             list = pool.OrderBy(_ => RandomNumberGenerator.GetInt32(int.MaxValue)).Take(ListSize)
-                .OrderBy(u => DemoOpponents.Points(DemoOpponents.Find(u)!, type)).ThenBy(u => u, StringComparer.Ordinal).ToList();
+                .OrderBy(u => CampaignRankings.DemoPoints(DemoOpponents.Find(u)!, type)).ThenBy(u => u, StringComparer.Ordinal).ToList();
         }
         while (pool.Count > ListSize && last.Count == list.Count && last.ToHashSet().SetEquals(list) && ++tries < 8);
         tx.Execute("INSERT OR REPLACE INTO pvp_list (uid, type, list) VALUES ($u, $t, $l)",
@@ -212,31 +212,15 @@ public static class PvPArena
             : TakePoints(tx, uid, type, id, LossPoints);
         long delta = (standing.GetInt64("point") ?? 0) - before;
         tx.Execute("DELETE FROM pvp_target WHERE uid = $u AND type = $t", ("$u", uid), ("$t", type));
-        reply["ranking"] = new JsonObject { [type] = new JsonArray(standing.DeepClone()) };
-        if (reply["finalRewards"] is JsonObject rewards)
-        {
-            rewards["point"] = delta;
-            rewards["ranking_type"] = type;
-            rewards["ranking_id"] = id;
-            rewards["ranking_rewardPointType"] = row.GetText("rewardPointType") ?? "";
-        }
+        CampaignBattles.Credit(reply, type, id, row, standing, delta);
         reply["giftList"] = Gifts.GiftBox.Waiting(tx, uid, context.Now);
     }
 
     private static JsonObject TakePoints(StoreTransaction tx, string uid, string type, int id, long points)
     {
-        var s = CampaignRankings.Standing(tx, uid, type, id) ?? new JsonObject
-        {
-            ["type"] = type, ["id"] = id, ["point"] = 0, ["highestPoint"] = 0, ["totalPoint"] = 0, ["knightSumPoint"] = 0,
-            ["rank"] = 0, ["lastRank"] = 0, ["highestRank"] = 0, ["levelLog"] = new JsonArray(), ["team_type"] = "normal", ["team_id"] = 0,
-        };
-        long point = Math.Max(0, (s.GetInt64("point") ?? 0) - points);
-        s["point"] = point;
-        long rank = 1 + CampaignRankings.DemoPlayers.Count(p => CampaignRankings.DemoPoints(p, type) > point);
-        s["lastRank"] = s.GetInt64("rank") ?? 0;
-        s["rank"] = rank;
-        long best = s.GetInt64("highestRank") ?? 0;
-        s["highestRank"] = best < 1 ? rank : Math.Min(best, rank);
+        var s = CampaignRankings.Standing(tx, uid, type, id) ?? CampaignRankings.NewStanding(type, id);
+        s["point"] = Math.Max(0, (s.GetInt64("point") ?? 0) - points);
+        CampaignRankings.Rerank(s, type);
         CampaignRankings.Put(tx, uid, type, id, s);
         return s;
     }

@@ -63,17 +63,10 @@ public static class WorldBossCalls
             }
             if (left == 0)
                 Pay(context, [uid], row, "_killerGift", FromKiller);
-            state = state with { Hp = left, Breaks = crossed, DeadDay = left == 0 ? WorldBossStore.Day(context.Now) : null };
+            state = state with { Hp = left, Breaks = crossed, DeadDay = left == 0 ? GameTime.Day(context.Now) : null };
             WorldBossStore.Write(tx, type, state);
             var standing = CampaignRankings.AddPoints(context, uid, type, id, row, dealt);
-            reply["ranking"] = new JsonObject { [type] = new JsonArray(standing.DeepClone()) };
-            if (reply["finalRewards"] is JsonObject final)
-            {
-                final["point"] = dealt;
-                final["ranking_type"] = type;
-                final["ranking_id"] = id;
-                final["ranking_rewardPointType"] = row.GetText("rewardPointType") ?? "";
-            }
+            CampaignBattles.Credit(reply, type, id, row, standing, dealt);
         }
         reply["bossDamage"] = Math.Max(0, dealt);
         if (CampaignStore.Record(type, CampaignStore.Anchor(context)) is { } record)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Json;
@@ -33,10 +32,6 @@ public static class WorldBossStore
     public static List<int> BreakTimes(JsonObject row) =>
         (row["breakTimes"] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : int.MaxValue).ToList();
 
-    /// <summary>The game day (UTC+8) of a moment, as the campaigns count days.</summary>
-    public static string Day(DateTimeOffset now) =>
-        (now.UtcDateTime + GameTime.Offset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-
     public static State Read(StoreTransaction tx, string key, JsonObject row, DateTimeOffset now)
     {
         long max = Max(row);
@@ -48,7 +43,7 @@ public static class WorldBossStore
             // The demo damage pays no break: no player dealt it.
             return new State(1, left, max, Crossed(BreakTimes(row), max, left), null);
         }
-        if (stored.IsDead && stored.DeadDay != null && string.CompareOrdinal(Day(now), stored.DeadDay) > 0)
+        if (stored.IsDead && stored.DeadDay != null && string.CompareOrdinal(GameTime.Day(now), stored.DeadDay) > 0)
             return new State(stored.Round + 1, max, max, 0, null);
         return stored with { Hp = Math.Min(stored.Hp, max) };
     }

@@ -134,8 +134,6 @@ public sealed class GetCasinoResult : ServerCall
         public static implicit operator Outcome(CallReply refusal) => new(refusal, null);
     }
 
-    private static long Held(CallContext context, string uid, int coin) => GachaDraws.Held(context, uid, coin);
-
     // The wheel's and the slot's price: a free play while the game's allowance has uses left this period, else
     // coins; the refusal when neither is there.
     private static CallReply? Price(CallContext context, string uid, JsonObject settings, int coin, int consume, out GachaLimit? free)
@@ -144,7 +142,7 @@ public sealed class GetCasinoResult : ServerCall
         if (free != null && GachaCounters.Left(context.Store, uid, free, context.Now) > 0)
             return null;
         free = null;
-        return Held(context, uid, coin) < consume ? CallReply.Failed(CasinoErrors.NotEnoughCoins, "#2_lobby_casino_notEnough") : null;
+        return GachaDraws.Held(context, uid, coin) < consume ? CallReply.Failed(CasinoErrors.NotEnoughCoins, "#2_lobby_casino_notEnough") : null;
     }
 
     private static void Pay(CallContext context, string uid, GachaLimit? free, int coin, int consume)
@@ -176,7 +174,7 @@ public sealed class GetCasinoResult : ServerCall
         if (units.Count == 0)
             return CallReply.Failed(CasinoErrors.NoBet, "#2_lobby_casino_noBet");
         long stake = units.Values.Sum(n => (long)n) * consume;
-        if (Held(context, uid, coin) < stake)
+        if (GachaDraws.Held(context, uid, coin) < stake)
             return CallReply.Failed(CasinoErrors.NotEnoughCoins, "#2_lobby_casino_notEnough");
         PlayerState.AddItem(context.Store, uid, coin, (int)-stake);
         int d1 = CasinoPlays.Die(random), d2 = CasinoPlays.Die(random);

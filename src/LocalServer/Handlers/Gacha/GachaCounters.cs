@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Storage;
 
@@ -19,17 +18,7 @@ public static class GachaCounters
     /// The period a time falls in for a period kind, by the game's day (as the shop's, the login bonus' and the
     /// campaigns'): "d2024-03-01", "w2024-02-26", "m2024-03", or "all".
     /// </summary>
-    public static string Period(int kind, DateTimeOffset now)
-    {
-        var day = now.ToOffset(GameTime.Offset).DateTime.Date;
-        return kind switch
-        {
-            0 => "d" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-            1 => "w" + day.AddDays(-(((int)day.DayOfWeek + 6) % 7)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-            2 => "m" + day.ToString("yyyy-MM", CultureInfo.InvariantCulture),
-            _ => "all",
-        };
-    }
+    public static string Period(int kind, DateTimeOffset now) => kind is 0 or 1 or 2 ? GameTime.PeriodKey(kind, now) : "all";
 
     public static long Used(StoreTransaction tx, string uid, GachaLimit limit, DateTimeOffset now) =>
         (long?)tx.Scalar("SELECT n FROM gacha_counts WHERE uid = $u AND play_key = $k AND period = $p",

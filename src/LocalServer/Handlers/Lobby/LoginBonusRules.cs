@@ -20,7 +20,7 @@ public static class LoginBonusRules
         (Account.PlayerStart.Load("loginbonus.json") as JsonObject)?["campaigns"] as JsonArray ?? new JsonArray());
 
     /// <summary>The server day of an instant, as the game's clock counts days.</summary>
-    public static string ServerDay(DateTimeOffset now) => now.ToOffset(GameTime.Offset).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    public static string ServerDay(DateTimeOffset now) => GameTime.Day(now);
 
     /// <summary>The "loginbonus" member: every campaign with the player's day, advanced first when a new day has come.</summary>
     public static JsonObject Read(StoreTransaction tx, string uid, DateTimeOffset now, bool advance)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Storage;
 
@@ -16,16 +15,7 @@ public static class ShopCounters
         """;
 
     /// <summary>The period a moment falls in on the game clock: "d2024-03-01", "w2024-02-26", "m2024-03"; other kinds count daily.</summary>
-    public static string Period(int kind, DateTimeOffset now)
-    {
-        var day = now.ToOffset(GameTime.Offset).Date;
-        return kind switch
-        {
-            1 => "w" + day.AddDays(-(((int)day.DayOfWeek + 6) % 7)).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-            2 => "m" + day.ToString("yyyy-MM", CultureInfo.InvariantCulture),
-            _ => "d" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),
-        };
-    }
+    public static string Period(int kind, DateTimeOffset now) => GameTime.PeriodKey(kind is 1 or 2 ? kind : 0, now);
 
     public static long Used(StoreTransaction tx, string uid, string key, int kind, DateTimeOffset now) =>
         (long?)tx.Scalar("SELECT n FROM shop_counts WHERE uid = $u AND play_key = $k AND period = $p",

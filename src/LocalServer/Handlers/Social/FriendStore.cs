@@ -124,10 +124,11 @@ public static class FriendStore
     public static void DemoAnswers(CallContext context, string uid, Lists lists)
     {
         var tx = context.Store;
+        int max = FriendMax(context, uid);
         foreach (var target in lists.Sent.Keys.ToList())
         {
             bool accepts = DemoFriends.Row(target)?["acceptsApplications"] is JsonValue v && v.TryGetValue(out bool yes) && yes;
-            if (accepts && lists.Friends.Count < FriendMax(context, uid))
+            if (accepts && lists.Friends.Count < max)
                 Befriend(tx, uid, lists, target);
         }
     }
