@@ -324,7 +324,7 @@ public static class KnightTemplates
         return bar;
     }
 
-    internal static BaseScrollView PlayerList(Transform t, string name, float top, float bottom)
+    private static BaseScrollView PlayerList(Transform t, string name, float top, float bottom)
     {
         var list = SortTemplates.ScrollList(t, name, SocialTemplates.RowW, (int)(top - bottom), 1, SocialTemplates.RowW, PlayerRowH + 6, 0, (top + bottom) / 2f);
         SortTemplates.Wake(list, BuildPlayerRow(list.Grid!.Transform, "PlayerRow"));
@@ -353,7 +353,7 @@ public static class KnightTemplates
         return (root, frame.Transform);
     }
 
-    internal static ConditionUIReach CheckBox(Transform parent, string name, float left, float y, string captionKey)
+    private static ConditionUIReach CheckBox(Transform parent, string name, float left, float y, string captionKey)
     {
         var go = UIBuild.Child(parent, name, left + 20, y);
         var reach = go.AddComponent<ConditionUIReach>();
@@ -378,7 +378,7 @@ public static class KnightTemplates
         return label;
     }
 
-    internal static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
+    private static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
     {
         UIBuild.Button(parent, name + "Prev", "◀", UIButtonKind.Blue, UIButtonSize.Small, x - 120, y, prev, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
         var label = Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, x, y, 150, TextAlignment.Center);

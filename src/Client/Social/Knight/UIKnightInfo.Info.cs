@@ -190,13 +190,7 @@ public partial class UIKnightInfo
         if (failed)
         {
             // A lost or empty reply says so instead of an empty box; the screen stays either way.
-            string msg = code switch
-            {
-                -10 => Caption.Get("error_connect"),
-                -11 => Caption.Get("error_resultEmpty"),
-                _ => KnightPopups.ServerText(text),
-            };
-            UIPopUp_.Open(Caption.Get(DONATE_TITLE), msg, null, "");
+            UIPopUp_.Open(Caption.Get(DONATE_TITLE), SkillPopups.FailureText(code, text), null, "");
             return;
         }
         if (ClientData.instance.rewardList is { Count: > 0 })

@@ -39,9 +39,7 @@ public sealed class DonateKnight : KnightCall
         long price = done == 0 ? 0 : Price(row, tables, (int)remaining);
         if (price > 0)
         {
-            long held = PlayerDocs.GetArray(tx, uid, PlayerDocs.Items).OfType<JsonObject>()
-                .Where(i => i.GetInt64("id") == DonationItem).Sum(i => Math.Max(0, i.GetInt64("amount") ?? 0));
-            if (held < price)
+            if (SkillErrors.Held(tx, uid, DonationItem) < price)
                 return Refuse(KnightErrors.DonateItemShort, "donateItemShort");
             PlayerState.AddItem(tx, uid, DonationItem, (int)-price);
         }

@@ -77,7 +77,7 @@ public sealed class CreateKnight : KnightCall
         return CallReply.Ok(KnightReplies.Member(context, uid, members: true));
     }
 
-    internal static bool FitRecruit(JsonObject r, PointTables tables) =>
+    private static bool FitRecruit(JsonObject r, PointTables tables) =>
         r.GetInt64("mode") is >= 0 and <= 1 && r.GetInt64("policy") is >= 0 and <= 3
         && FriendStore.IsFitText(r.GetText("message") ?? "", tables.Config("2_lobby_knight_hireBoardSize"))
         && (r["isOpening"] == null || KnightReplies.Bool(r, "isOpening") != null);

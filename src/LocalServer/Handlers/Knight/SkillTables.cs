@@ -4,6 +4,7 @@ using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Cards;
 using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Handlers.Shop;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -11,7 +12,7 @@ namespace Oathbound.LocalServer.Handlers.Knight;
 
 /// <summary>
 /// The rows the two skill calls read: knight skills (buff rows with learn points), guild skills (skill rows with
-/// learn points, and the tutorial skill), the raw price rows and the VIP rows. Guild points are counted the way
+/// learn points, and the tutorial skill), the raw price rows; the VIP bonus comes from the VIP levels. Guild points are counted the way
 /// the client counts them, so both sides agree on what a player can still learn.
 /// </summary>
 public sealed class SkillTables
@@ -19,11 +20,8 @@ public sealed class SkillTables
     public const int TutorialGuildSkill = 64000;
     public const int GuildPointPerRareFallback = 10;
     public const int GuildPointExtraAdd = 8;
-    public const int VipExpUsage = 996;
 
     private readonly Dictionary<(int Type, int Step), JsonObject> _refine = new();
-    private readonly Dictionary<(int Type, int Level), int> _vip = new();
-    private readonly List<int> _vipItems = new();
 
     /// <summary>Knight skills by id, in table order.</summary>
     public Dictionary<int, JsonObject> KnightSkills { get; } = new();
@@ -46,13 +44,6 @@ public sealed class SkillTables
         }
         foreach (var row in PointTables.Rows(byName, "Refine.json"))
             _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
-        foreach (var row in PointTables.Rows(byName, "VIPCurve.json"))
-            _vip.TryAdd((Int(row, "type"), Int(row, "ordinal")), Int(row, "param1"));
-        foreach (var row in PointTables.Rows(byName, "Item.json"))
-        {
-            if (Int(row, "usage") == VipExpUsage)
-                _vipItems.Add(Int(row, "id"));
-        }
     }
 
     public static SkillTables For(CallContext context) => TableCache<SkillTables>.For(context, s => new SkillTables(s));
@@ -102,7 +93,7 @@ public sealed class SkillTables
             if (cardRows.TryGetValue(Int(card, "id"), out var row) && Int(card, "rare") > Int(row, "rare"))
                 total += (long)(Int(card, "rare") - Int(row, "rare")) * perRare;
         }
-        total += Math.Max(0, VipParam(context, uid, profile, GuildPointExtraAdd));
+        total += VipLevels.For(context).Param1(GuildPointExtraAdd, VipLevels.Level(context, uid));
         var learned = Learned(profile);
         foreach (var skill in GuildSkills)
         {
@@ -110,23 +101,6 @@ public sealed class SkillTables
                 total -= Int(skill, "learnPoint");
         }
         return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
-    }
-
-    /// <summary>The first VIP parameter of a type at the player's VIP level; 0 without a row.</summary>
-    private int VipParam(CallContext context, string uid, JsonObject profile, int type)
-    {
-        var config = PointTables.For(context);
-        long exp = profile["attribute"] is JsonObject a ? a.GetInt64("totalCashier") ?? 0 : 0;
-        foreach (var item in PlayerDocs.GetArray(context.Store, uid, PlayerDocs.Items).OfType<JsonObject>())
-        {
-            if (_vipItems.Contains(Int(item, "id")))
-                exp += Math.Max(0, item.GetInt64("amount") ?? 0);
-        }
-        int level = config.LevelByExp(exp, config.Config("vipExpCurve"));
-        int max = config.Config("vipMaxLevel");
-        if (max >= 0)
-            level = Math.Min(level, max);
-        return _vip.TryGetValue((type, level), out int v) ? v : 0;
     }
 
     /// <summary>The learned guild skill ids of a profile.</summary>
