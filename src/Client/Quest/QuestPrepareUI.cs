@@ -99,14 +99,15 @@ public class QuestPrepareUI : UIViewFlow
             ItemGrid.Reposition();
         }
         itemEmptyHint?.GameObject.SetActive(map.gift.Count == 0);
+        var loots = DistinctLoots(map);
         if (LootsGrid != null && ItemObject != null)
         {
             Clear(LootsGrid);
-            foreach (var loot in DistinctLoots(map))
+            foreach (var loot in loots)
                 AddEntry(LootsGrid, ItemObject).Setup(loot, false);
             LootsGrid.Reposition();
         }
-        lootsEmptyHint?.GameObject.SetActive(DistinctLoots(map).Count == 0);
+        lootsEmptyHint?.GameObject.SetActive(loots.Count == 0);
         CoRoutineHub.GetInstance().StartCoroutine(SetupEnemyUI());
 
         cannotRetreat?.SetActive(map.cantRetreat);

@@ -37,7 +37,7 @@ public class QuestPrepareUIForPvP : QuestPrepareUI
     }
 
     /// <summary>Whether a team of this cost may go: the cap is -1 or at least the cost.</summary>
-    public static bool CanGo(int cap, int teamCost) => cap == -1 || cap >= teamCost;
+    public static bool CanGo(int cap, int teamCost) => !QuestPrepareUIForNormal.IsCostTooMuch(cap, teamCost);
 
     public void UpdateGoBattleState()
     {

@@ -9,6 +9,7 @@ using Oathbound.Engine.Assets;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
 using Oathbound.Engine.UI;
+using static Oathbound.Client.Shop.CashierTemplates;
 
 namespace Oathbound.Client.Shop;
 
@@ -395,22 +396,11 @@ public static class ShopTemplates
         root.SetActive(false);
     }
 
-    private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
-
     private static LabelWidget Shadowed(LabelWidget label, int depth = 6)
     {
         label.Depth = depth;
         label.Effect = LabelEffect.Outline;
         label.EffectColor = UIStyle.Shadow;
         return label;
-    }
-
-    private static void Click(UIButton button, GameObject receiver, string method)
-    {
-        button.OnClick.Clear();
-        var click = button.GameObject.AddComponent<ClickMessage>();
-        click.receiver = receiver;
-        click.method = method;
     }
 }

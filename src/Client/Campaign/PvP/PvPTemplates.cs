@@ -77,7 +77,7 @@ public static class PvPTemplates
         if (screen is UIPvP arena)
             arena.defenceBtn = SideButton(t, "Defence", Caption.Get("20_pvp_defenceTeam"), colX, standY + 64, arena.SetDefenceTeam, UIButtonKind.Blue);
         screen.btn_activityRankReward = SideButton(t, "RankReward", Caption.Get("2a_campaign_rankReward"), colX, standY, screen.ClickActivityRankReward, UIButtonKind.Gold);
-        screen.refreshThings = FreeRefresh(t, screen, colX, standY - 64);
+        screen.refreshThings = FreeRefresh(t, colX, standY - 64);
         screen.uiRefreshBtn = PaidRefresh(t, colX, standY - 64);
         screen.refreshFreeHint = QuestTemplates.WithText(QuestTemplates.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, colX, standY - 104, 180, 10, TextAlignment.Center),
             Caption.Get("20_pvp_refreshFree")).GameObject;
@@ -111,7 +111,7 @@ public static class PvPTemplates
     }
 
     // The free refresh: the button, a dial over it and the time left while the cool-down runs.
-    private static RefreshButton FreeRefresh(Transform t, UIPvPEntrance screen, float x, float y)
+    private static RefreshButton FreeRefresh(Transform t, float x, float y)
     {
         var go = UIBuild.Child(t, "Refresh", x, y);
         var refresh = go.AddComponent<RefreshButton>();
@@ -122,7 +122,6 @@ public static class PvPTemplates
         var left = QuestTemplates.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 170, 37, TextAlignment.Center);
         refresh.refreshCountDownHint = left;
         dial.GameObject.SetActive(false);
-        _ = screen;
         return refresh;
     }
 

@@ -67,13 +67,7 @@ public class UIWorldbossInfo : UICampaignInfo, ICampaignInfoPreset
     protected override void OnViewEnable()
     {
         ShowCover();
-        rankInfo?.GameObject.SetActive(false);
-        if (bgm.Length > 0)
-            MusicManager.play(bgm, 0.5f, 0.5f);
-        if (queryWhenEnable)
-            UpdateCampaign();
-        else
-            GetCampaignInfoAPICB?.Invoke();
+        base.OnViewEnable();
     }
 
     public override void UpdateCampaign()

@@ -23,7 +23,6 @@ public static class EquipmentTemplates
     public const string SELECTOR = "AssetEquipSelect";
     public const string LIMITBREAK_DIALOG = "ItemConsume_equip";
     public const string RAREUP_DIALOG = "ItemConsume_equipRareUp";
-    public const string INCREASE = "IncreasePanel";
     public const string BUILD_LIST = "BuildList";
     public const string BUFF_LIST = "BuffList";
 

@@ -161,10 +161,12 @@ public static class CashierTemplates
         tex.Depth = 30;
     }
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
+    /// <summary>A label of the shop screens' usual height.</summary>
+    internal static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
         TextAlignment align = TextAlignment.Left) => QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
 
-    private static void Click(UIButton button, GameObject receiver, string method)
+    /// <summary>The button sends the method by name to the receiver instead of its own clicks.</summary>
+    internal static void Click(UIButton button, GameObject receiver, string method)
     {
         button.OnClick.Clear();
         var click = button.GameObject.AddComponent<ClickMessage>();
