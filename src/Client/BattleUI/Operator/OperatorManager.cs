@@ -38,9 +38,6 @@ public sealed class OperatorManager : Behaviour
     /// <summary>The lines shown since the panel started (kind by kind).</summary>
     public readonly List<string> shownKinds = new();
 
-    /// <summary>Whether the last line shown had its voice (and so its jingle).</summary>
-    public bool lastHadVoice;
-
     public static OperatorManager? GetInstance() => ins;
 
     protected override void Awake()
@@ -87,7 +84,6 @@ public sealed class OperatorManager : Behaviour
         }
         shownKinds.Add(line.dialogueType);
         var voice = string.IsNullOrEmpty(line.cv) ? null : FileManager.LoadVoice(line.cv);
-        lastHadVoice = voice != null;
         if (voice == null)
             return;
         CVManager.GetManager().PlayVoice_canbeCovered(voice);
