@@ -39,16 +39,16 @@ public sealed class GetShopList : ServerCall
 }
 
 /// <summary>
-/// Buys goods: a quantity from 1 to "shop_auto_max_limit" (99 when missing), while the shop and the goods are
-/// open at the server clock, within the goods' total limit and its period limit (counted on the game clock),
-/// for VIP goods only at their levels, and only with room for what it delivers (equipment within the holding
-/// capacities). The price is paid in the price item; a gem price takes free gems before paid ones. Items grow
+/// Buys goods: a quantity from 1 to "shop_auto_max_limit" (999 when missing, as the client's quantity picker),
+/// while the shop and the goods are open at the server clock, within the goods' total limit and its period
+/// limit (counted on the game clock), for VIP goods only at their levels, and only with room for what it
+/// delivers (equipment within the holding capacities). The price is paid in the price item; a gem price takes free gems before paid ones. Items grow
 /// their stacks, cards and equipment become owned ones.
 /// </summary>
 public sealed class BuyGoods : ServerCall
 {
     /// <summary>The quantity cap when "shop_auto_max_limit" is missing.</summary>
-    public const int DefaultMaxQuantity = 99;
+    public const int DefaultMaxQuantity = 999;
 
     public override string Name => "BuyGoods";
 
