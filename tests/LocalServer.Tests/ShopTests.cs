@@ -103,6 +103,50 @@ public class ShopTests
         Assert.Contains((reply["playLogs"] as JsonArray)!.OfType<JsonObject>(), l => l.GetText("key") == "goods_1_6" && l.GetInt64("counter") == 1);
     }
 
+    // From the fixture's start (Friday 1 March, 20:00 on the game clock) to a minute before the period turns over.
+    public static TheoryData<string, int, int, TimeSpan> PeriodTurnovers => new()
+    {
+        { "weekly: Monday 4 March, 00:00", 4, 2, new TimeSpan(2, 3, 59, 0) },
+        { "monthly: 1 April, 00:00", 5, 1, new TimeSpan(30, 3, 59, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PeriodTurnovers))]
+    public async Task A_weekly_or_monthly_limit_stays_used_over_the_days_and_starts_again_with_its_own_period(string why, int id, int periodLimit, TimeSpan toLastMinute)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        p.Give(Gold, 100_000);
+        Assert.Equal(0, PlayerFixture.Code(await Buy(p, 1, id, periodLimit)));
+        await p.Advance(TimeSpan.FromDays(1));
+        Assert.True(ShopErrors.PeriodUsed == PlayerFixture.Code(await Buy(p, 1, id)), why + ": a day later");
+        await p.Advance(toLastMinute - TimeSpan.FromDays(1));
+        Assert.True(ShopErrors.PeriodUsed == PlayerFixture.Code(await Buy(p, 1, id)), why + ": its last minute");
+        await p.Advance(TimeSpan.FromMinutes(2));
+        var reply = await Buy(p, 1, id);
+        Assert.True(0 == PlayerFixture.Code(reply), why + ": " + reply.ToJsonString());
+        Assert.Contains((reply["playLogs"] as JsonArray)!.OfType<JsonObject>(), l => l.GetText("key") == "goods_1_" + id && l.GetInt64("counter") == 1);
+    }
+
+    [Fact]
+    public async Task Without_a_quantity_cap_in_the_tables_a_purchase_takes_up_to_999_as_the_picker_offers()
+    {
+        await using var p = await PlayerFixture.StartAsync(tables =>
+        {
+            PatchGoods(tables, 1, 1, g => g.Remove("playLogKey"));
+            string path = Path.Combine(tables, "ConfigInt.json");
+            var rows = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+            foreach (var row in rows.OfType<JsonObject>().Where(r => r.GetText("key") == "shop_auto_max_limit").ToList())
+                rows.Remove(row);
+            File.WriteAllText(path, rows.ToJsonString());
+        });
+        p.Give(Gold, 200_000);
+        string before = p.Snapshot();
+        Assert.Equal(-1, PlayerFixture.Code(await Buy(p, 1, 1, 1000)));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Equal(0, PlayerFixture.Code(await Buy(p, 1, 1, 999)));
+        Assert.Equal(999, p.Held(20201));
+    }
+
     [Fact]
     public async Task Gem_prices_take_free_gems_before_paid_ones()
     {

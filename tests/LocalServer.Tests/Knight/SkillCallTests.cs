@@ -129,6 +129,28 @@ public class SkillCallTests
         Assert.Equal(before, State(p));
     }
 
+    [Theory]
+    [InlineData(KnightPositions.VicePresident)]
+    [InlineData(KnightPositions.Member1)]
+    public async Task A_vice_president_is_refused_knight_skills_like_a_plain_member(int position)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        string knight = await Found(p);
+        EditGuild(p, knight, g =>
+        {
+            g["contribution"] = 5000;
+            g["knightSkills"] = new JsonArray(Bulwark);
+            KnightStore.Member(g, p.Uid)!["position"] = position;
+        });
+        string before = State(p);
+        Assert.Equal(KnightErrors.NoPermission, PlayerFixture.Code(await p.Call("ChangeKnightSkill", Change(0, Vigour))));
+        Assert.Equal(KnightErrors.NoPermission, PlayerFixture.Code(await p.Call("ChangeKnightSkill", Change(1, -1))));
+        Assert.Equal(before, State(p));
+        // The same guild, its president again: both are allowed.
+        EditGuild(p, knight, g => KnightStore.Member(g, p.Uid)!["position"] = KnightPositions.President);
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("ChangeKnightSkill", Change(0, Vigour))));
+    }
+
     [Fact]
     public async Task Guild_skills_are_learned_and_forgotten_without_a_guild_by_their_price_rules()
     {

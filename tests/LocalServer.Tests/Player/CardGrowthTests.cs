@@ -86,6 +86,7 @@ public class CardGrowthTests
         { "unknown kind", "DoAction", null, Awaken(Liora, "sleep"), -1 },
         { "unknown action", "DoAction", null, Action("card", "fly", Liora, new JsonObject()), -1 },
         { "wasted copy", "UseItem", p => SetExp(p, Liora, 78499), Use(Liora, (SmallBook, 10), (LargeBook, 1)), GrowthErrors.WastedCopy },
+        { "a second book where one fills the room exactly", "UseItem", p => SetExp(p, Liora, 79899), Use(Liora, (SmallBook, 2)), GrowthErrors.WastedCopy },
         { "gold short for books", "UseItem", p => p.Give(Gold, -4950), Use(Liora, (SmallBook, 1)), -20 },
     };
 
@@ -109,6 +110,27 @@ public class CardGrowthTests
         Assert.StartsWith("#", reply.GetText("result"));
         Assert.Equal(before, p.Snapshot());
         Assert.Empty(p.Server.Store.Read(tx => GrowthLog.Of(tx, p.Uid)));
+    }
+
+    [Fact]
+    public async Task Limit_break_stops_at_the_cards_own_maximum_though_its_price_table_goes_on()
+    {
+        const int WolfFang = 21006;
+        await using var p = await PlayerFixture.StartAsync(tables =>
+        {
+            // Two more priced steps than the wolf's limit of 4 allows.
+            string path = Path.Combine(tables, "Refine.json");
+            var rows = JsonNode.Parse(File.ReadAllText(path))!.AsArray();
+            foreach (int step in new[] { 4, 5 })
+                rows.Add(new JsonObject { ["type"] = 10, ["probability"] = 1.0, ["enhanceValue"] = step, ["id_require1"] = 1, ["amount_require1"] = 1, ["id_require2"] = Gold, ["amount_require2"] = 10 });
+            File.WriteAllText(path, rows.ToJsonString());
+        });
+        p.Give(WolfFang, 20);
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("LimitBreakCard", Asset(Wolf))));
+        Assert.Equal(4, Card(p, Wolf).GetInt64("limit"));
+        string before = p.Snapshot();
+        Assert.Equal(GrowthErrors.AtMax, PlayerFixture.Code(await p.Call("LimitBreakCard", Asset(Wolf))));
+        Assert.Equal(before, p.Snapshot());
     }
 
     [Fact]
@@ -140,6 +162,11 @@ public class CardGrowthTests
         Assert.Equal(0, PlayerFixture.Code(await p.Call("UseItem", Use(Liora, (LargeBook, 1)))));
         Assert.Equal(79999, Card(p, Liora).GetInt64("experience"));
         Assert.Equal(gold - 2300, p.Held(Gold));
-        Assert.Equal(new[] { "levelup", "levelup" }, p.Server.Store.Read(tx => GrowthLog.Of(tx, p.Uid)).Select(e => e.Kind));
+        // One point more room than a book holds: the second book adds that point, and both are used.
+        SetExp(p, Liora, 79898);
+        long books = p.Held(SmallBook);
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("UseItem", Use(Liora, (SmallBook, 2)))));
+        Assert.Equal((79999L, books - 2), (Card(p, Liora).GetInt64("experience")!.Value, p.Held(SmallBook)));
+        Assert.Equal(new[] { "levelup", "levelup", "levelup" }, p.Server.Store.Read(tx => GrowthLog.Of(tx, p.Uid)).Select(e => e.Kind));
     }
 }

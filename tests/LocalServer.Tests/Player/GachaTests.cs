@@ -164,6 +164,46 @@ public class GachaTests
     }
 
     [Fact]
+    public async Task A_card_not_owned_drawn_twice_in_one_press_arrives_once_as_the_card_then_as_its_duplicate_item()
+    {
+        const int Sable = 10005; // not among the demo player's cards
+        await using var p = await PlayerFixture.StartAsync();
+        var tables = GachaTables.ForFolder(LocalServer.Content.TableArchive.DefaultSourceDirectory);
+        var card = new GachaRate(Sable, 2, 1, 1, new JsonObject());
+        var dust = new GachaRate(20102, 1, 3, 1, new JsonObject());
+        var rewards = p.Server.Store.InTransaction(tx =>
+        {
+            var made = GachaDraws.Rewards(tables, tx, p.Uid, [card, dust, card]);
+            GachaDraws.Grant(tables, tx, p.Uid, made);
+            return made;
+        });
+        Assert.Equal([new GachaReward(Sable, 1, 0, 2), new GachaReward(20102, 3, 0, 1), new GachaReward(Shard, tables.DuplicateAmount, Sable, 2)], rewards);
+        Assert.Single(p.Doc(PlayerDocs.Cards)!.AsArray(), c => c!["id"]!.GetValue<int>() == Sable);
+        Assert.Equal(tables.DuplicateAmount, p.Held(Shard));
+    }
+
+    private sealed class FixedRandom(double value) : IGachaRandom
+    {
+        public double NextDouble() => value;
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    [InlineData(0.999999)]
+    public void A_single_draw_never_rolls_from_the_guaranteed_table_of_a_gacha_that_offers_both(double chance)
+    {
+        var common = new GachaRate(20102, 1, 1, 0.6, new JsonObject());
+        var rare = new GachaRate(10004, 2, 1, 0.4, new JsonObject());
+        var ensured = new GachaRate(10002, 3, 1, 1, new JsonObject());
+        var gacha = new GachaRow { Id = 9, Offer = new JsonObject { ["id"] = 9, ["combo"] = 10 }, Rates = [common, rare], EnsureRates = [ensured] };
+        Assert.True(gacha.Offers(1) && gacha.Offers(10));
+        var random = new FixedRandom(chance);
+        Assert.Equal([GachaDraws.Pick(gacha.Rates, chance)], GachaDraws.Roll(gacha, 1, random));
+        Assert.Equal(ensured, GachaDraws.Roll(gacha, 10, random)[^1]);
+    }
+
+    [Fact]
     public void A_hundred_thousand_draws_keep_the_published_rates_and_the_price()
     {
         var tables = GachaTables.ForFolder(LocalServer.Content.TableArchive.DefaultSourceDirectory);
