@@ -41,11 +41,14 @@ public partial class CharaProfile
 
     private static bool Has(List<Stuff>? list) => list != null && list.All(s => ClientData.instance.GetItemAmount(s.id) >= s.amount);
 
-    /// <summary>Whether the limit-break hint shows: a break is left (count + 1 within the row's limit) and its price is held.</summary>
+    /// <summary>
+    /// Whether the limit-break hint shows: a break is left besides the last one (count + 1 below the row's
+    /// limit) and its price is held. The last break is still allowed, only not hinted.
+    /// </summary>
     public static bool ShowsLimitBreakHint(Card card, CardData.Information row)
     {
         var price = row.GetLimitBreakRequire(card.limit);
-        return card.limit + 1 <= row.limit && price is { Count: > 0 } && Has(price);
+        return card.limit + 1 < row.limit && price is { Count: > 0 } && Has(price);
     }
 
     /// <summary>The level-up hint: below the cap, some experience book owned, and gold owned.</summary>

@@ -66,11 +66,13 @@ public class CharaProfileTests
         Assert.Equal(0, UILoading.counterV0);
     }
 
+    // Liora's row allows 4 breaks: the hint shows while more than the last one is left.
     [Theory]
-    [InlineData(3, true)]
+    [InlineData(0, true)]
     [InlineData(2, true)]
+    [InlineData(3, false)]
     [InlineData(4, false)]
-    public void The_limit_break_hint_shows_for_every_break_left_the_last_one_too(int limit, bool shown)
+    public void The_limit_break_hint_shows_for_every_break_left_but_the_last(int limit, bool shown)
     {
         using var w = World();
         Hold((LioraFragment, 10), (Gold, 99999));
