@@ -118,15 +118,18 @@ public class GachaScreenTests
     }
 
     [Fact]
-    public void The_guaranteed_summary_lists_its_own_rarities_and_an_unknown_row_adds_nothing()
+    public void The_guaranteed_summary_lists_the_normal_rarities_with_its_own_sums_and_an_unknown_row_adds_nothing()
     {
         using var g = new GachaWorld();
         g.Open();
+        // Sefa is of rarity 2, Maren of rarity 3, which only the guaranteed table holds.
         var panel = Rates(g, new GachaInfo { id = 9, combo = 10 },
-            new() { Row(10004, 0.0123456), Row(20101, 0.5), Row(99999, 0.3) }, new() { Row(10003, 1) });
+            new() { Row(10004, 0.0123456), Row(20101, 0.5), Row(99999, 0.3) }, new() { Row(10004, 0.25), Row(10003, 0.75) });
         Assert.Equal(new[] { (2, 0.0123456), (1, 0.5) }, panel.Summary(ensure: false));
-        // Maren is of rarity 3, which only the guaranteed table holds.
-        Assert.Equal(new[] { (3, 1.0) }, panel.Summary(ensure: true));
+        Assert.Equal(new[] { (2, 0.25), (1, 0.0) }, panel.Summary(ensure: true));
+        var ensureSums = panel.probabilitySummary_ensure_uitable!.Transform.Children.Where(c => c.GameObject.ActiveSelf)
+            .Select(c => c.GameObject.GetComponent<UIGachaInfoSummary>()!).Select(e => (e.Rare, e.rate!.Text)).ToList();
+        Assert.Equal(new[] { (1, "0%"), (2, "25%") }, ensureSums);
         var rates = panel.probability_normal_uitable!.Transform.Children.Where(c => c.GameObject.ActiveSelf)
             .Select(c => c.GameObject.GetComponent<UIGachaInfoObject>()!.rateLabel!.Text).ToList();
         Assert.Equal(new[] { "1.234%", "50%" }, rates);

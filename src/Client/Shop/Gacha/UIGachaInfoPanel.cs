@@ -36,9 +36,9 @@ public sealed class UIGachaInfoPanel : UIViewFlow
     public readonly Dictionary<int, double> probabilitySummary_normal = new();
     public readonly Dictionary<int, double> probabilitySummary_ensure = new();
 
-    // Rarities in the order first added (the map's own order is not defined).
+    // The normal draw's rarities in the order first added (the map's own order is not defined); both
+    // summaries list these.
     private readonly List<int> _normalOrder = new();
-    private readonly List<int> _ensureOrder = new();
     private Coroutine? _pass;
 
     public UIGachaInfoPanel() => isRootUI = false;
@@ -51,15 +51,17 @@ public sealed class UIGachaInfoPanel : UIViewFlow
         probabilitySummary_normal.Clear();
         probabilitySummary_ensure.Clear();
         _normalOrder.Clear();
-        _ensureOrder.Clear();
         if (_pass is { IsDone: false })
             CoRoutineHub.GetInstance().StopCoroutine(_pass);
         _pass = CoRoutineHub.GetInstance().StartCoroutine(_setup(gacha));
     }
 
-    /// <summary>The summed chance of each rarity, in the order the rarities first came.</summary>
+    /// <summary>
+    /// The summed chance of each rarity of the normal draw, in the order the rarities first came: for the
+    /// guaranteed draw its own sums of those rarities (0 where it has none).
+    /// </summary>
     public IReadOnlyList<(int Rare, double Sum)> Summary(bool ensure) =>
-        (ensure ? _ensureOrder : _normalOrder).Select(r => (r, (ensure ? probabilitySummary_ensure : probabilitySummary_normal)[r])).ToList();
+        _normalOrder.Select(r => (r, (ensure ? probabilitySummary_ensure : probabilitySummary_normal).GetValueOrDefault(r))).ToList();
 
     private IEnumerator _setup(GachaInfo gacha)
     {
@@ -121,8 +123,9 @@ public sealed class UIGachaInfoPanel : UIViewFlow
                 probabilitySummary_titleHint_ensure.Text = ensureTitle;
                 probabilitySummary_titleHint_ensure.GameObject.SetActive(true);
             }
-            // The guaranteed draw's own rarities: a rarity only the guaranteed prizes have is listed too.
-            FillSummary(probabilitySummary_ensure_uitable, _ensureOrder, probabilitySummary_ensure);
+            // The normal draw's rarities with the guaranteed sums: a rarity only the guaranteed prizes have
+            // gets no entry of its own (its prizes are listed above with their chances).
+            FillSummary(probabilitySummary_ensure_uitable, _normalOrder, probabilitySummary_ensure);
             isSetupNormal = true;
         }
         table?.Reposition();
@@ -171,9 +174,9 @@ public sealed class UIGachaInfoPanel : UIViewFlow
             }
             entry.GameObject.SetActive(true);
             filled.Add((EntryUid(row, i), entry));
-            var (sums, order) = isSetupNormal ? (probabilitySummary_normal, _normalOrder) : (probabilitySummary_ensure, _ensureOrder);
-            if (!sums.ContainsKey(row.rare))
-                order.Add(row.rare);
+            var sums = isSetupNormal ? probabilitySummary_normal : probabilitySummary_ensure;
+            if (isSetupNormal && !sums.ContainsKey(row.rare))
+                _normalOrder.Add(row.rare);
             sums[row.rare] = sums.GetValueOrDefault(row.rare) + rows[i].probability;
         }
         int sibling = 0;
