@@ -36,7 +36,7 @@ public sealed class GachaWindowTests : IDisposable
         Shot("reveal1");
         Assert.True(Changed(Shot("banners"), Shot("rates")) > 500, "the rates panel did not show");
         Assert.True(Changed(Shot("reveal1"), Shot("reveal2")) > 200, "the reveal did not move on to its stars");
-        Assert.True(Changed(Shot("choice"), Shot("redraw")) > 200, "the redraw question did not show");
+        Assert.True(Changed(Shot("choice"), Shot("redraw")) > 200, "closing the redraw result did not draw again");
         Assert.True(Changed(Shot("kept"), Shot("history")) > 500, "the history did not show");
         Assert.True(Changed(Shot("history"), Shot("lobby")) > 500, "the way back did not reach the lobby");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");

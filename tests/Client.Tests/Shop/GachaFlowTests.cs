@@ -1,5 +1,6 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Lobby.Rewards;
 using Oathbound.Client.Net;
 using Oathbound.Client.Shop;
 using Oathbound.Client.UI;
@@ -76,11 +77,9 @@ public class GachaFlowTests
         g.Box!.OK();
         Assert.True(g.W.Pump(() => mode.IsRevealing));
         mode.SkipGacha();
-        // No result screen in this world: the kept-or-redraw choice shows; its redraw asks first.
+        // No result screen in this world: the kept-or-redraw choice shows; its redraw draws again at once.
         Assert.Contains(Caption.Get("3_gacha_retry_choice"), g.Box!.Message!.Text);
         g.Box.No();
-        Assert.Contains(Caption.Get("3_gacha_ask_retry"), g.Box!.Message!.Text);
-        g.Box.OK();
         Assert.True(g.W.Pump(() => mode.IsRevealing));
         mode.SkipGacha();
         g.Box!.OK();
@@ -94,6 +93,41 @@ public class GachaFlowTests
         Assert.All(sent, p => Assert.Equal((1021, 10), (p["id"]!.GetValue<int>(), p["amount"]!.GetValue<int>())));
         Assert.DoesNotContain(mode.list, x => x.id == 1021);
         Assert.Null(ClientData.instance.rewardList);
+    }
+
+    [Fact]
+    public void Closing_the_redraw_result_screen_draws_again_and_its_confirm_keeps_the_roll_without_a_reveal()
+    {
+        using var g = new GachaWorld();
+        RewardsTemplates.RegisterAll();
+        var mode = g.Open();
+        Select(mode, 1021);
+        mode.GachaCombo();
+        g.Box!.OK();
+        UIRewardRes Result()
+        {
+            Assert.True(g.W.Pump(() => g.Lobby.GetUI("lobbyui", "UIRewardRes_retry") is { ActiveInHierarchy: true }), "the redraw result screen did not open");
+            return g.Lobby.GetUI("lobbyui", "UIRewardRes_retry")!.GetComponent<UIRewardRes>()!;
+        }
+        int Draws() => g.W.Requests.Count(r => r.Function == "Gacha");
+
+        Assert.True(g.W.Pump(() => mode.IsRevealing));
+        mode.SkipGacha();
+        Result().Close();
+        // Closed: the same draw goes out again at once, with no question in between.
+        Assert.Null(g.Box);
+        Assert.True(g.W.Pump(() => Draws() == 2 && mode.IsRevealing), "closing the result screen did not draw again");
+        mode.SkipGacha();
+        Result().OK();
+        Assert.True(g.W.Pump(() => Draws() == 3 && g.Box != null), "keeping the roll did not go out");
+        Assert.False(mode.IsRevealing);
+        Assert.True(mode.isLockGacha);
+        g.Box!.OK();
+        Assert.False(mode.isLockGacha);
+        var sent = g.W.Requests.Where(r => r.Function == "Gacha").Select(r => g.W.ParamsOf(r)!).ToList();
+        Assert.Equal(new[] { false, false, true }, sent.Select(p => p["isRetryEnd"]!.GetValue<bool>()));
+        Assert.All(sent, p => Assert.Equal((1021, 10), (p["id"]!.GetValue<int>(), p["amount"]!.GetValue<int>())));
+        Assert.DoesNotContain(mode.list, x => x.id == 1021);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed partial class GachaMode
     private TaskScope? _revealScope;
     private bool _revealing;
 
-    // The drawn rewards, kept for the reveal and for showing the result popup again after a declined redraw.
+    // The drawn rewards, kept for the reveal and the result popup.
     private List<Stuff> _drawn = new();
 
     public bool IsRevealing => _revealing;
@@ -255,13 +255,13 @@ public sealed partial class GachaMode
             ClientData.instance.rewardList = _drawn.ToList();
         if (retry)
         {
-            if (lobby != null && lobby.ShowRewardResult(RESULT_TITLE, 2, AskRedraw, AcceptRedraw))
+            if (lobby != null && lobby.ShowRewardResult(RESULT_TITLE, 2, AskGachaAns, AcceptRedraw))
                 return;
             // Without the result screen a kept-or-redraw choice is still offered, so the roll is never left pending.
             if (_drawn.Count > 0)
             {
                 ClientData.instance.rewardList = null;
-                UIPopUp_.Open(selectInfo?.GetName() ?? "", Caption.Get("3_gacha_retry_choice"), AcceptRedraw, AskRedraw,
+                UIPopUp_.Open(selectInfo?.GetName() ?? "", Caption.Get("3_gacha_retry_choice"), AcceptRedraw, AskGachaAns,
                     Caption.Get("3_gacha_retry_keep"), Caption.Get("3_gacha_retry_again"));
                 return;
             }
@@ -277,13 +277,6 @@ public sealed partial class GachaMode
     {
         playerForceSkip = false;
         ShowNotify(0);
-    }
-
-    // The result popup's redraw asks first; declined, the same result shows again.
-    private void AskRedraw()
-    {
-        string name = selectInfo?.GetName() ?? "";
-        UIPopUp_.Open(name, Caption.Get("3_gacha_ask_retry"), AskGachaAns, () => ShowResult(true), "", "");
     }
 
     private void AcceptRedraw()
