@@ -12,11 +12,20 @@ namespace Oathbound.Client.Shop;
 
 /// <summary>
 /// One purchase attempt of the first platform, from the tap to its ending: server pre-check, confirmation,
-/// the store's payment, its dialog and status, the server's confirmation and the reward screen. One attempt
-/// runs at a time. Once the store has issued a payment id the attempt is kept on disk ("awaiting status"),
-/// so money taken is never lost to a crash, a cut connection or a status that comes late: a payment still
-/// being issued is polled, then left to be checked after the next login; a lost confirmation goes out again.
+/// the store's payment, its dialog and status, the server's confirmation and the reward screen. Once the
+/// store has issued a payment id the attempt is kept on disk ("awaiting status"), so money taken is never
+/// lost to a crash, a cut connection or a status that comes late; a lost confirmation goes out again.
 /// Nothing is credited on the client's word: the server checks the store's own record of the payment.
+/// Three rules go further than the plain road, each to protect a paid purchase:
+/// <list type="bullet">
+/// <item>One attempt at a time: a tap while one runs shows a notice and sends nothing, where the plain road
+/// lets every tap send its own pre-check and open its own confirmation, so two payments could be taken.</item>
+/// <item>A payment still being issued is polled, then left to be checked after the next login, where the
+/// plain road ends the attempt at that status and never credits a payment the store completes later.</item>
+/// <item>The card's purchase button is off while a reason shows (<see cref="CashierCard"/>), where the plain
+/// road only shows the reason and leaves the button on, so no road starts for what cannot be bought now
+/// (the server's pre-check still decides).</item>
+/// </list>
 /// </summary>
 public sealed class CashierPurchase
 {
