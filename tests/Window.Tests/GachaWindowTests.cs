@@ -2,8 +2,9 @@ namespace Oathbound.Window.Tests;
 
 /// <summary>
 /// The gacha as a new player reaches it from the lobby (the gallery page "lobby" logs a fresh demo account in):
-/// banners and rates, a single draw with its question, stars and particles, a ten-draw cut short by skip, the
-/// beginner's redraw then keep, the history, and back to the lobby, at both window sizes and in both languages.
+/// banners, rates and their summaries, a single draw with its question, stars and particles, a ten-draw cut
+/// short by skip, the beginner's redraw then keep, the history, and back to the lobby, at both window sizes
+/// and in both languages.
 /// </summary>
 public sealed class GachaWindowTests : IDisposable
 {
@@ -12,7 +13,7 @@ public sealed class GachaWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static readonly string[] Shots =
-        ["banners", "rates", "daily", "ask", "reveal1", "reveal2", "notice", "after1", "standard", "ten1", "ten2", "beginner", "choice", "redraw", "kept", "history", "lobby"];
+        ["banners", "rates", "summary", "daily", "ask", "reveal1", "reveal2", "notice", "after1", "standard", "ten1", "ten2", "beginner", "choice", "redraw", "kept", "history", "lobby"];
 
     [SkippableTheory]
     [InlineData("540x960", 0)]
@@ -35,6 +36,7 @@ public sealed class GachaWindowTests : IDisposable
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
         Shot("reveal1");
         Assert.True(Changed(Shot("banners"), Shot("rates")) > 500, "the rates panel did not show");
+        Assert.True(Changed(Shot("rates"), Shot("summary")) > 500, "the rate summaries did not scroll into view");
         Assert.True(Changed(Shot("reveal1"), Shot("reveal2")) > 200, "the reveal did not move on to its stars");
         Assert.True(Changed(Shot("choice"), Shot("redraw")) > 200, "closing the redraw result did not draw again");
         Assert.True(Changed(Shot("kept"), Shot("history")) > 500, "the history did not show");
