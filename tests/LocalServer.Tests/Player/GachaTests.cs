@@ -166,10 +166,10 @@ public class GachaTests
     [Fact]
     public async Task A_card_not_owned_drawn_twice_in_one_press_arrives_once_as_the_card_then_as_its_duplicate_item()
     {
-        const int Sable = 10005; // not among the demo player's cards
+        const int Bram = 10005; // not among the demo player's cards
         await using var p = await PlayerFixture.StartAsync();
         var tables = GachaTables.ForFolder(LocalServer.Content.TableArchive.DefaultSourceDirectory);
-        var card = new GachaRate(Sable, 2, 1, 1, new JsonObject());
+        var card = new GachaRate(Bram, 2, 1, 1, new JsonObject());
         var dust = new GachaRate(20102, 1, 3, 1, new JsonObject());
         var rewards = p.Server.Store.InTransaction(tx =>
         {
@@ -177,8 +177,8 @@ public class GachaTests
             GachaDraws.Grant(tables, tx, p.Uid, made);
             return made;
         });
-        Assert.Equal([new GachaReward(Sable, 1, 0, 2), new GachaReward(20102, 3, 0, 1), new GachaReward(Shard, tables.DuplicateAmount, Sable, 2)], rewards);
-        Assert.Single(p.Doc(PlayerDocs.Cards)!.AsArray(), c => c!["id"]!.GetValue<int>() == Sable);
+        Assert.Equal([new GachaReward(Bram, 1, 0, 2), new GachaReward(20102, 3, 0, 1), new GachaReward(Shard, tables.DuplicateAmount, Bram, 2)], rewards);
+        Assert.Single(p.Doc(PlayerDocs.Cards)!.AsArray(), c => c!["id"]!.GetValue<int>() == Bram);
         Assert.Equal(tables.DuplicateAmount, p.Held(Shard));
     }
 
