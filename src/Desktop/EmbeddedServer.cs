@@ -7,6 +7,13 @@ namespace Oathbound.Desktop;
 /// <summary>The local game server started in-process when no other server is given.</summary>
 internal static class EmbeddedServer
 {
+    /// <summary>The content build beside the program, written by the game's own build.</summary>
+    public const string PrebuiltContentFolder = "built-content";
+
+    /// <summary>The one bundle set this game reads; every default set on a platform the bundles have no folder for.</summary>
+    private static IReadOnlyList<string>? ContentPlatforms =>
+        Oathbound.Client.Resources.Utility.GetPlatformName() is { } platform ? [platform] : null;
+
     /// <summary>Starts the server on a free loopback port and points the client at it.</summary>
     public static LocalGameServer Start(string clientDataPath)
     {
@@ -16,6 +23,10 @@ internal static class EmbeddedServer
             DataPath = Path.Combine(clientDataPath, "server"),
             ServeBundles = true,
             ReplaceDamagedTransport = true,
+            // The game's build already made this platform's content beside the program; a first start serves
+            // it instead of drawing it again, and builds only what this game downloads when it must build.
+            ContentPlatforms = ContentPlatforms,
+            PrebuiltContentDirectory = Path.Combine(AppContext.BaseDirectory, PrebuiltContentFolder),
         });
         if (server.ReplacedTransportCopy is { } kept)
             Log.Warning($"The embedded server's transport values were damaged; the file was kept as \"{kept}\" and new values written.");

@@ -14,7 +14,10 @@ public sealed class EngineContext
 {
     static readonly AsyncLocal<EngineContext?> current = new();
 
-    readonly Dictionary<Type, object> services = new();
+    // Read on every label and sprite draw: readers take the current table without a lock, and every change
+    // publishes a new table (changes are rare: a backend or device set at start-up).
+    volatile Dictionary<Type, object> services = new();
+    readonly object servicesLock = new();
     readonly MainThreadQueue mainThread = new();
     string? persistentDataPath;
     bool persistentDataPathCreated;
@@ -70,26 +73,25 @@ public sealed class EngineContext
     public void StopTask(Coroutine? task) => Tasks.Stop(task);
 
     // Backends and devices (render backend, audio device, clipboard...) hang here by their interface type.
-    public T? GetService<T>() where T : class
-    {
-        lock (services) return services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    }
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void SetService<T>(T? service) where T : class
     {
-        lock (services)
+        lock (servicesLock)
         {
-            if (service is null) services.Remove(typeof(T));
-            else services[typeof(T)] = service;
+            var next = new Dictionary<Type, object>(services);
+            if (service is null) next.Remove(typeof(T));
+            else next[typeof(T)] = service;
+            services = next;
         }
     }
 
     internal List<object> TakeServices()
     {
-        lock (services)
+        lock (servicesLock)
         {
             var all = services.Values.Distinct().ToList();
-            services.Clear();
+            services = new Dictionary<Type, object>();
             return all;
         }
     }

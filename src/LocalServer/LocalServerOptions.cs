@@ -70,6 +70,16 @@ public sealed class LocalServerOptions
     /// <summary>Where the built bundles and web pictures go; null: the data folder's "content", or a temporary folder.</summary>
     public string? ContentOutputDirectory { get; init; }
 
+    /// <summary>The platform folders of the bundle sets to build and serve; null: every default platform.</summary>
+    public IReadOnlyList<string>? ContentPlatforms { get; init; }
+
+    /// <summary>
+    /// A content build made beforehand (the game's own build makes one beside the program): served as it stands
+    /// when it was made from the same sources for the same platforms and every file matches its recorded digest;
+    /// otherwise the content is built into the content output as usual. It is only read, never written.
+    /// </summary>
+    public string? PrebuiltContentDirectory { get; init; }
+
     /// <summary>The master-table sources ("*.json", folders kept); null: content/tables beside the server.</summary>
     public string? TableSourceDirectory { get; init; }
 

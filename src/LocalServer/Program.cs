@@ -3,7 +3,7 @@ using Oathbound.LocalServer;
 
 // Standalone entry: dotnet run --project src/LocalServer -- --urls http://127.0.0.1:PORT --data DIR [--memory] [--faults]
 // or, to write the kept battle records for the client's replay check: --data DIR --export-battles FILE
-// or, to build the bundle set into a folder (the Desktop build's streaming copy): --build-content DIR
+// or, to build the bundle sets into a folder (the Desktop build's copy): --build-content DIR [--platform NAME]...
 return await ServerCommandLine.RunAsync(args);
 
 namespace Oathbound.LocalServer
@@ -13,12 +13,13 @@ namespace Oathbound.LocalServer
         public const string Usage =
             "usage: Oathbound.LocalServer [--urls http://127.0.0.1:PORT[;...]] [--data DIR] [--memory] [--faults]\n" +
             "       Oathbound.LocalServer [--data DIR] --export-battles FILE   (write the kept battle records as one JSON array)\n" +
-            "       Oathbound.LocalServer --build-content DIR   (build the bundles and web pictures into DIR when stale)";
+            "       Oathbound.LocalServer --build-content DIR [--platform NAME]...   (build the bundles and web pictures into DIR\n" +
+            "                                                                 when stale; only the named platforms' sets)";
 
         public static async Task<int> RunAsync(string[] args)
         {
             if (args.Length > 0 && args[0] == "--build-content")
-                return args.Length == 2 ? BuildContent(args[1]) : Fail("--build-content needs exactly one folder");
+                return TryParseBuild(args, out string? dir, out var platforms, out string? buildError) ? BuildContent(dir!, platforms) : Fail(buildError!);
             int export = Array.IndexOf(args, "--export-battles");
             string? exportPath = export >= 0 && export + 1 < args.Length ? args[export + 1] : null;
             if (export >= 0)
@@ -126,12 +127,43 @@ namespace Oathbound.LocalServer
             return 2;
         }
 
-        private static int BuildContent(string output)
+        /// <summary>"--build-content DIR [--platform NAME]...": the folder, then the platforms (null: every default one).</summary>
+        internal static bool TryParseBuild(string[] args, out string? dir, out List<string>? platforms, out string? error)
+        {
+            dir = null;
+            platforms = null;
+            error = null;
+            for (int i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--platform" && i + 1 < args.Length)
+                {
+                    string name = args[++i];
+                    if (!Content.ContentNames.IsSafe(name) || name.Contains('/'))
+                    {
+                        error = "not a plain platform name: " + name;
+                        return false;
+                    }
+                    (platforms ??= []).Add(name);
+                }
+                else if (dir == null && !args[i].StartsWith("--", StringComparison.Ordinal))
+                    dir = args[i];
+                else
+                {
+                    error = "unknown or incomplete option: " + args[i];
+                    return false;
+                }
+            }
+            if (dir == null)
+                error = "--build-content needs a folder";
+            return dir != null;
+        }
+
+        private static int BuildContent(string output, IReadOnlyList<string>? platforms)
         {
             try
             {
                 var result = Content.ContentBuilder.BuildIfStale(Content.BundleServer.DefaultSourceDirectory, Path.GetFullPath(output),
-                    new ConsoleProgress());
+                    new ConsoleProgress(), platforms?.Distinct(StringComparer.Ordinal).ToList());
                 Content.VideoContent.WriteIfStale(Path.GetFullPath(output), new ConsoleProgress());
                 Console.WriteLine($"{result.Bundles.Count} bundles in {result.BundlesDirectory}{(result.Built ? "" : " (up to date)")}");
                 return 0;

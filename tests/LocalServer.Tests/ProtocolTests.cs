@@ -219,4 +219,29 @@ public class ProtocolTests
         Assert.False(ServerCommandLine.TryParse(new[] { "--urls", "http://10.1.2.3:5000" }, out _, out _, out _));
         Assert.False(ServerCommandLine.TryParse(new[] { "--bogus" }, out _, out _, out _));
     }
+
+    [Theory]
+    [InlineData("--build-content out", "out", null)]
+    [InlineData("--build-content out --platform linux", "out", "linux")]
+    [InlineData("--build-content --platform linux out --platform osx", "out", "linux,osx")]
+    [InlineData("--build-content", null, null)]
+    [InlineData("--build-content out --platform", null, null)]
+    [InlineData("--build-content out --platform ../up", null, null)]
+    [InlineData("--build-content out --platform a/b", null, null)]
+    [InlineData("--build-content out other", null, null)]
+    public void The_content_build_takes_one_folder_and_plain_platform_names(string line, string? dir, string? platforms)
+    {
+        bool ok = ServerCommandLine.TryParseBuild(line.Split(' '), out string? parsedDir, out var parsedPlatforms, out string? error);
+
+        Assert.Equal(dir != null, ok);
+        if (ok)
+        {
+            Assert.Equal(dir, parsedDir);
+            Assert.Equal(platforms, parsedPlatforms == null ? null : string.Join(",", parsedPlatforms));
+        }
+        else
+        {
+            Assert.False(string.IsNullOrEmpty(error));
+        }
+    }
 }

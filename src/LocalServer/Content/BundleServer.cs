@@ -31,8 +31,8 @@ public sealed partial class BundleServer
     public static string DefaultSourceDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>
-    /// Builds (when stale) into the options' content output, else the data folder's, else a temporary folder
-    /// for a throw-away store.
+    /// Serves the options' prebuilt content when it is current and whole; otherwise builds (when stale) into the
+    /// options' content output, else the data folder's, else a temporary folder for a throw-away store.
     /// </summary>
     public static BundleServer Load(LocalServerOptions options, IProgress<ContentBuildProgress>? progress = null)
     {
@@ -41,7 +41,18 @@ public sealed partial class BundleServer
             ?? (options.DataPath != null && !options.InMemory
                 ? Path.Combine(options.DataPath, "content")
                 : Path.Combine(Path.GetTempPath(), "oathbound-content-" + SourceKey(source)));
-        return new BundleServer(ContentBuilder.BuildIfStale(source, output, progress));
+        var platforms = options.ContentPlatforms ?? ContentBuilder.DefaultPlatforms;
+        if (options.PrebuiltContentDirectory is { } prebuilt)
+        {
+            if (ContentBuilder.TryUse(source, prebuilt, platforms, out string? damage) is { } ready)
+            {
+                progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date (built with the program)."));
+                return new BundleServer(ready);
+            }
+            if (damage != null)
+                progress?.Report(new ContentBuildProgress(0, 1, $"The content built with the program is not usable ({damage})."));
+        }
+        return new BundleServer(ContentBuilder.BuildIfStale(source, output, progress, platforms));
     }
 
     // Checkouts side by side have different sources; one shared temp output would be rebuilt by each in turn.

@@ -47,25 +47,36 @@ public static class ContentBuilder
         IReadOnlyList<string>? platforms = null)
     {
         platforms ??= DefaultPlatforms;
-        string digest = SourceDigest(contentDir, platforms);
+        if (TryUse(contentDir, outputDir, platforms, out string? reason) is { } current)
+        {
+            progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
+            return current;
+        }
+        if (reason != null)
+            progress?.Report(new ContentBuildProgress(0, 1, $"Rebuilding the content ({reason})"));
+        return Build(contentDir, outputDir, progress, platforms);
+    }
+
+    /// <summary>
+    /// The build in <paramref name="outputDir"/> when it was made from these sources for exactly these platforms
+    /// and every file it wrote is there, whole, with nothing added; otherwise null. <paramref name="damage"/> says
+    /// what is wrong with an output made from these sources (null when it is missing or made from others).
+    /// </summary>
+    public static ContentBuildResult? TryUse(string contentDir, string outputDir, IReadOnlyList<string> platforms, out string? damage)
+    {
+        damage = null;
         string stamp = Path.Combine(outputDir, StampFile);
         string bundles = Path.Combine(outputDir, BundlesFolder);
-        if (File.Exists(stamp) && platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
-        {
-            var lines = File.ReadAllLines(stamp);
-            if (lines.Length > 0 && lines[0].Trim() == digest)
-            {
-                string? reason = CheckOutput(outputDir, lines.Skip(1));
-                if (reason == null)
-                {
-                    progress?.Report(new ContentBuildProgress(1, 1, "Content is up to date."));
-                    var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
-                    return new ContentBuildResult(false, bundles, platforms, names, Path.Combine(outputDir, WebFolder));
-                }
-                progress?.Report(new ContentBuildProgress(0, 1, $"Rebuilding the content ({reason})"));
-            }
-        }
-        return Build(contentDir, outputDir, progress, platforms);
+        if (platforms.Count == 0 || !File.Exists(stamp) || !platforms.All(p => File.Exists(Path.Combine(bundles, p, p))))
+            return null;
+        var lines = File.ReadAllLines(stamp);
+        if (lines.Length == 0 || lines[0].Trim() != SourceDigest(contentDir, platforms))
+            return null;
+        damage = CheckOutput(outputDir, lines.Skip(1));
+        if (damage != null)
+            return null;
+        var names = ReadBundleNames(Path.Combine(bundles, platforms[0], "filelist"));
+        return new ContentBuildResult(false, bundles, platforms, names, Path.Combine(outputDir, WebFolder));
     }
 
     /// <summary>Builds unconditionally (see <see cref="BuildIfStale"/>).</summary>
