@@ -48,7 +48,7 @@ public sealed class GachaWindowTests : IDisposable
     [SkippableTheory]
     [InlineData("540x960", 0)]
     [InlineData("720x1280", 1)]
-    public void A_hero_comes_after_the_video_through_its_summoning_circle_and_picture(string size, int language)
+    public void A_hero_comes_after_the_video_through_its_summoning_circle_and_picture_and_its_reward_tile_tells_where_to_get_it(string size, int language)
     {
         Display.Require();
         string data = Path.Combine(_dir, "data");
@@ -64,9 +64,11 @@ public sealed class GachaWindowTests : IDisposable
         Assert.True(Changed(Shot("video"), Shot("sigil")) > 500, "the summoning circle did not follow the video");
         Assert.True(Changed(Shot("sigil"), Shot("picture")) > 500, "the hero's picture did not uncover");
         Assert.True(Changed(Shot("picture"), Shot("reveal")) > 200, "the reveal did not follow the continue button");
+        Assert.True(Changed(Shot("result"), Shot("speed")) > 500, "a long press on a reward did not tell where to get it");
+        Assert.True(Changed(Shot("speed"), Shot("speedInfo")) > 100, "the reward tile's description did not open");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
-            foreach (var shot in new[] { "steps1", "video", "steps2", "sigil", "picture", "reveal", "result" })
+            foreach (var shot in new[] { "steps1", "video", "steps2", "sigil", "picture", "reveal", "result", "speed", "speedInfo" })
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"gacha-staged-{shot}-{size}-{language}.png"), overwrite: true);
     }
 
