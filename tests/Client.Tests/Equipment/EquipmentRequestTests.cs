@@ -60,4 +60,21 @@ public class EquipmentRequestTests
         Assert.Equal(0, UILoading.counterV0);
         Assert.False(string.IsNullOrEmpty(ClientData.instance.GetAsset(piece.assetID)!.bindingAssetID));
     }
+
+    [Fact]
+    public void A_take_off_the_server_refuses_shows_its_reason_and_the_panel_stays()
+    {
+        var (w, panel, piece) = Worn();
+        using var _ = w;
+        // A slot the wearer doesn't have: the server refuses with its own code and text.
+        panel.slot = 99;
+        panel.ClickUnbind();
+        Assert.True(w.Pump(() => UIPopUp_.ins is { IsDestroyed: false } box && box.GameObject.ActiveInHierarchy), "no failure box");
+        Assert.Contains(Caption.Get("2_lobby_equip_noSlot"), UIPopUp_.ins!.Message!.Text);
+        UIPopUp_.ins.OK();
+        w.Host.Step(2);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(string.IsNullOrEmpty(ClientData.instance.GetAsset(piece.assetID)!.bindingAssetID));
+    }
 }
