@@ -75,7 +75,6 @@ public static class ClientApp
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
-        Lobby.Periphery.PeripheryTemplates.ResetStatics();
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
         UIPopUpNoReply.ins = null;

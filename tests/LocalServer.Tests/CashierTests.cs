@@ -130,6 +130,10 @@ public class CashierTests
         Assert.Equal(reply.ToJsonString(), otherVerify.ToJsonString());
         Assert.Equal(before + 330, p.Held(CashierForQARNApp.PaidGemItem));
         Assert.Equal(client(p), p.Server.Store.Read(tx => QarnPayments.Find(tx, payment))!.UsedBy);
+        // The gem history holds the purchase once, as a purchase, one entry per content of the product.
+        var log = (await p.Call("QueryLog", new JsonObject { ["action"] = "stuff", ["ids"] = new JsonArray(CashierForQARNApp.PaidGemItem) }))["list"]!.AsArray()
+            .OfType<JsonObject>().Select(e => (e.GetInt64("type"), e.GetInt64("amount"))).ToList();
+        Assert.Equal([(5L, 300L), (5L, 30L)], log);
 
         static string client(PlayerFixture p) => p.Uid;
     }

@@ -47,5 +47,32 @@ public sealed class GachaWindowTests : IDisposable
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"gacha-{shot}-{size}-{language}.png"), overwrite: true);
     }
 
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void A_hero_comes_after_the_video_through_its_summoning_circle_and_picture_and_its_reward_tile_tells_where_to_get_it(string size, int language)
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, "gacha-staged.json");
+        File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "gacha-staged.json"))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        Assert.True(Changed(Shot("steps1"), Shot("video")) > 500, "the video did not play before the reveal");
+        Assert.True(Changed(Shot("video"), Shot("sigil")) > 500, "the summoning circle did not follow the video");
+        Assert.True(Changed(Shot("sigil"), Shot("picture")) > 500, "the hero's picture did not uncover");
+        Assert.True(Changed(Shot("picture"), Shot("reveal")) > 200, "the reveal did not follow the continue button");
+        Assert.True(Changed(Shot("result"), Shot("speed")) > 500, "a long press on a reward did not tell where to get it");
+        Assert.True(Changed(Shot("speed"), Shot("speedInfo")) > 100, "the reward tile's description did not open");
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var shot in new[] { "steps1", "video", "steps2", "sigil", "picture", "reveal", "result", "speed", "speedInfo" })
+                File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"gacha-staged-{shot}-{size}-{language}.png"), overwrite: true);
+    }
+
     private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
 }

@@ -73,20 +73,21 @@ public sealed class PeripheryWindowTests : IDisposable
     [SkippableTheory]
     [InlineData("540x960", 0)]
     [InlineData("720x1280", 1)]
-    public void The_library_lists_tips_newest_first_and_the_formation_host_opens_team_and_equipment(string size, int language)
+    public void The_library_shows_its_five_tabs_and_the_formation_host_switches_between_team_and_equipment(string size, int language)
     {
         Display.Require();
         var (code, output) = Play("periphery-hosts.json", size, language);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
-        var tips = Screenshot.Load(Path.Combine(_dir, "tips.png"));
-        var cards = Screenshot.Load(Path.Combine(_dir, "cards.png"));
-        var tip2 = Screenshot.Load(Path.Combine(_dir, "tip2.png"));
-        var team = Screenshot.Load(Path.Combine(_dir, "team.png"));
-        var equipment = Screenshot.Load(Path.Combine(_dir, "equipment.png"));
-        Assert.True(Screenshot.Changed(tips, cards) > 500, "the cards tab did not replace the tips");
-        Assert.True(Screenshot.Changed(tips, tip2) > 100, "touching a tip did not show it");
-        Assert.True(Screenshot.Changed(team, equipment) > 500, "the equipment tab did not show its notice");
+        var shot = (string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
+        Assert.True(Screenshot.Changed(shot("tips"), shot("achievements")) > 500, "the achievement tab did not replace the tips");
+        Assert.True(Screenshot.Changed(shot("achievements"), shot("cards")) > 500, "the heroes tab did not replace the achievements");
+        Assert.True(Screenshot.Changed(shot("cards"), shot("catalogue")) > 500, "the equipment tab did not replace the heroes");
+        Assert.True(Screenshot.Changed(shot("catalogue"), shot("chosen")) > 300, "touching a piece did not show it");
+        Assert.True(Screenshot.Changed(shot("tips"), shot("tip2")) > 100, "touching a tip did not show it");
+        Assert.True(Screenshot.Changed(shot("team"), shot("equipment")) > 500, "the equipment tab did not open the equipment");
+        Assert.True(Screenshot.Changed(shot("equipment"), shot("teamAgain")) > 500, "the team tab did not bring the team back");
         Assert.DoesNotContain("Didn't attach OpenLobbyUIButton", output);
-        Keep("periphery", size, language, "tips", "cards", "tip2", "team", "equipment", "after");
+        Assert.DoesNotContain("The tab's screen did not open", output);
+        Keep("periphery", size, language, "tips", "achievements", "cards", "monsters", "catalogue", "chosen", "tip2", "team", "equipment", "teamAgain", "after");
     }
 }

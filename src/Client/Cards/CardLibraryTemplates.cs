@@ -119,6 +119,28 @@ public static class CardLibraryTemplates
         root.SetActive(false);
     }
 
+    /// <summary>
+    /// The flat list inside another screen (the library's heroes and foes tabs): the sort bar and the tiles,
+    /// filling width x height from top down; the screen hides while a card's profile shows over it.
+    /// </summary>
+    public static UICardLibraryPanel BuildEmbedded(Transform parent, string name, bool isEnemy, float top, int width, int height, GameObject host)
+    {
+        var holder = UIBuild.Child(parent, name);
+        var panel = holder.AddComponent<UICardLibraryPanel>();
+        panel.isEnemy = isEnemy;
+        panel.isRootUI = false;
+        panel.coverHost = host;
+        var t = holder.Transform;
+        panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 24);
+        float listTop = top - 60, listBottom = top - height;
+        var list = SortTemplates.ScrollList(t, "List", width, (int)(listTop - listBottom), 4, Cell - 10, TileTemplates.Height + 12, 0, (listTop + listBottom) / 2f);
+        SortTemplates.Wake(list, BuildTile(list.Grid!.Transform, "Card", null));
+        list.HintEmptyLabel!.Text = Caption.Get("2_lobby_card_empty");
+        panel.scrollView = list;
+        holder.SetActive(false);
+        return panel;
+    }
+
     /// <summary>The character's information where an owned card's growth buttons stand: names, birthday, home, side, likes, voice and story text.</summary>
     public static void BuildCharacterInfo(CharaProfileLibrary p, Transform t)
     {

@@ -21,6 +21,9 @@ public class UICardLibraryPanel : UIViewFlow
     public bool isFirstTime = true;
     public List<int> cardList = new();
 
+    /// <summary>The screen the list sits in, when it is part of one: hidden while a card's profile shows, back after.</summary>
+    public GameObject? coverHost;
+
     /// <summary>How many list builds ran to their end (for tests).</summary>
     public int shownCount;
 
@@ -83,6 +86,15 @@ public class UICardLibraryPanel : UIViewFlow
             return;
         profile.InitialData(tile.id, new List<int>(cardList), isEnemy);
         profile.closeCB = null;
+        if (coverHost is { } host)
+        {
+            host.SetActive(false);
+            profile.closeCB = () =>
+            {
+                if (host.IsAlive())
+                    host.SetActive(true);
+            };
+        }
         profile.Open();
     }
 

@@ -51,7 +51,6 @@ public static class LobbyPlaceholders
         ("CashierPanel", "2_lobby_feature_cashier"),
         ("CashierCard", "2_lobby_feature_cashier"),
         ("FriendPanel", "2_lobby_feature_friend"),
-        ("EquipmentList", "2_lobby_feature_equipList"),
     ];
 
     /// <summary>The screen class a placeholder's root carries.</summary>

@@ -70,9 +70,9 @@ public static class ShopTemplates
         tile.restLimit = Shadowed(Line(limit.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, 0, -24, 110, TextAlignment.Center), 35);
         var price = UIBuild.Child(t, "Price", -22, -30).AddComponent<UIStuff>();
         UIBuild.Quad(price.Transform, "Plate", 106, 28, UIStyle.PanelInner, 0, 0, depth: 33);
-        price.icon = UIBuild.Quad(price.Transform, "Icon", 24, 24, UIStyle.Untinted, -34, 0, depth: 34);
-        price.amountLabel = Line(price.Transform, "Amount", UIStyle.FontSmall, UIStyle.PriceOk, 16, 0, 60);
-        price.amountLabel.Depth = 34;
+        price.stuffIcon = UIBuild.Quad(price.Transform, "Icon", 24, 24, UIStyle.Untinted, -34, 0, depth: 34);
+        price.stuffNum = Line(price.Transform, "Amount", UIStyle.FontSmall, UIStyle.PriceOk, 16, 0, 60);
+        price.stuffNum.Depth = 34;
         tile.priceStuff = price;
         var buy = UIBuild.Button(t, "Button", Caption.Get("2_lobby_shop_buy"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 50, 0, null, depth: 36);
         buy.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
@@ -261,8 +261,8 @@ public static class ShopTemplates
         float priceY = -h / 2f + 94;
         UIBuild.Quad(t, "PricePlate", w - 24, 38, UIStyle.PanelInner, 0, priceY, depth: 3);
         var price = UIBuild.Child(t, "Price", 0, priceY).AddComponent<UIStuff>();
-        price.icon = UIBuild.Quad(price.Transform, "Icon", 32, 32, UIStyle.Untinted, -60, 0, depth: 4);
-        price.amountLabel = Line(price.Transform, "Amount", UIStyle.FontBody, UIStyle.PriceOk, 30, 0, 150);
+        price.stuffIcon = UIBuild.Quad(price.Transform, "Icon", 32, 32, UIStyle.Untinted, -60, 0, depth: 4);
+        price.stuffNum = Line(price.Transform, "Amount", UIStyle.FontBody, UIStyle.PriceOk, 30, 0, 150);
         tile.priceStuff = price;
         var buy = UIBuild.Button(t, "Button", Caption.Get("2_lobby_shop_buy"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -h / 2f + 42, null, depth: 14);
         Click(buy, go, nameof(UIGoods.SelectGoods));

@@ -198,6 +198,7 @@ public static class UIStyle
     public const string LockMark = "lock_mark";
     public const string StarOn = "star_on";
     public const string StarOff = "star_off";
+    public const string SummonRing = "summon_ring";
 
     /// <summary>The accent colour of a rarity (1..5), the same in borders, stars and texts.</summary>
     public static Color Rarity(int rarity) => rarity switch
@@ -278,6 +279,9 @@ public static class UIStyle
     /// <summary>The glow behind a reveal of high rarity, and the flash of the sixth star.</summary>
     public static Color RevealGlow => new(0.91f, 0.71f, 0.24f, 0.28f);
     public static Color RevealFlash => new(1f, 0.92f, 0.62f, 0.45f);
+
+    /// <summary>The white-out of a staged card reveal just before its picture shows.</summary>
+    public static Color RevealBlank => new(1f, 0.97f, 0.88f, 0.9f);
 
     /// <summary>The inline colour markup of a palette colour ("[rrggbb]"), closed by "[-]".</summary>
     public static string Markup(Color c) =>

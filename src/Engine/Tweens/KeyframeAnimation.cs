@@ -72,7 +72,10 @@ public sealed class KeyframeAnimation : Behaviour
     public KeyframeClip? GetClip(string name) => Clips.Find(c => c.Name == name);
 
     /// <summary>Starts a clip from its beginning (shown at once); false when there is no clip of that name.</summary>
-    public bool Play(string name)
+    public bool Play(string name) => Play(name, 0f);
+
+    /// <summary>Starts a clip from a time into it (shown at once); false when there is no clip of that name.</summary>
+    public bool Play(string name, float startTime)
     {
         var clip = GetClip(name);
         if (clip == null)
@@ -81,8 +84,8 @@ public sealed class KeyframeAnimation : Behaviour
             return false;
         }
         _clip = clip;
-        _time = 0f;
-        Sample(clip, 0f);
+        _time = Math.Max(0f, startTime);
+        Sample(clip, _time);
         return true;
     }
 

@@ -14,6 +14,7 @@ internal static class EquipmentContent
     [
         ("EquipInfo", "UIEquipmentInfo"),
         ("AssetEquip", "UIAssetPanelOverwriteClick"),
+        ("EquipmentList", "UIAssetPanelOverwriteClick"),
         ("AssetEquipSelect", "UIAssetPanel"),
         ("ItemConsume_equip", "ItemConsumerForEquip"),
         ("ItemConsume_equipRareUp", "ItemConsumerForEquip"),

@@ -231,6 +231,28 @@ internal static class UiArt
                     c.DrawCircle(m + (float)Math.Cos(a) * s * 0.34f, m + (float)Math.Sin(a) * s * 0.34f, s * 0.08f, blade);
                 }
                 break;
+            case "sigil":
+                // A ring of the summoning circle, drawn in white so a tint gives it its rarity's colour.
+                using (var line = Paint.Stroke(color, s * 0.018f))
+                {
+                    c.DrawCircle(m, m, s * 0.46f, line);
+                    c.DrawCircle(m, m, s * 0.36f, line);
+                    using var star = Paint.Polygon(
+                        Enumerable.Range(0, 6).Select(k => new SKPoint(m + (float)Math.Cos(k * Math.PI / 3 - Math.PI / 2) * s * 0.36f,
+                            m + (float)Math.Sin(k * Math.PI / 3 - Math.PI / 2) * s * 0.36f)).Where((_, k) => k % 2 == 0).ToArray());
+                    c.DrawPath(star, line);
+                    using var other = Paint.Polygon(
+                        Enumerable.Range(0, 6).Select(k => new SKPoint(m + (float)Math.Cos(k * Math.PI / 3 - Math.PI / 2) * s * 0.36f,
+                            m + (float)Math.Sin(k * Math.PI / 3 - Math.PI / 2) * s * 0.36f)).Where((_, k) => k % 2 == 1).ToArray());
+                    c.DrawPath(other, line);
+                }
+                using (var rune = Paint.Fill(color))
+                    for (int k = 0; k < 12; k++)
+                    {
+                        double a = k * Math.PI / 6;
+                        c.DrawCircle(m + (float)Math.Cos(a) * s * 0.41f, m + (float)Math.Sin(a) * s * 0.41f, s * 0.014f, rune);
+                    }
+                break;
             case "badge":
                 c.DrawCircle(m, m, s * 0.42f, fill);
                 using (var ring = Paint.Stroke(SKColors.White.WithAlpha(210), s * 0.06f))

@@ -71,6 +71,9 @@ public class GachaRevealTests
         using var g = new GachaWorld();
         var (reveal, ended) = Widget(g, withNext: true);
         Show(reveal, 10002, 3, 20302, 20, ended);
+        // A card comes through its staged reveal first.
+        Assert.True(g.W.Pump(() => reveal.staged!.continueBtn!.ActiveSelf), "the staged reveal did not end");
+        reveal.staged!.ClickEnd();
         g.W.Host.Step(120);
         var box = g.Box;
         Assert.NotNull(box);

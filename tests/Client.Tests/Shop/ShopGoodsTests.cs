@@ -74,8 +74,8 @@ public sealed class ShopGoodsTests
         Hold(Gold, held);
         var tile = Tile();
         tile.Setup(Goods(), null);
-        Assert.Equal(white ? UIStyle.PriceOk : UIStyle.PriceShort, tile.priceStuff!.amountLabel!.Color);
-        Assert.Equal("10", tile.priceStuff.amountLabel.Text);
+        Assert.Equal(white ? UIStyle.PriceOk : UIStyle.PriceShort, tile.priceStuff!.stuffNum!.Color);
+        Assert.Equal("10", tile.priceStuff.stuffNum.Text);
     }
 
     [Fact]

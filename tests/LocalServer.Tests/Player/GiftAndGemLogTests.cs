@@ -94,4 +94,19 @@ public class GiftAndGemLogTests
         Assert.Empty(none);
         Assert.True(PlayerFixture.Code(await p.Call("QueryLog", new JsonObject { ["action"] = "stuff", ["ids"] = new JsonArray("x") })) < 0);
     }
+
+    [Fact]
+    public async Task Gems_of_a_login_bonus_are_logged_as_a_login_bonus_and_other_gifts_as_gifts()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        await p.Call("GetUserData", new JsonObject { ["collectionList"] = new JsonArray("LoginBonus") });
+        var gifts = await Gifts(p);
+        var bonus = gifts.First(g => g.GetInt64("id") == 20001 && g.GetText("from") == "#2_lobby_gift_fromLoginBonus").GetText("uuid")!;
+        var start = gifts.First(g => g.GetInt64("id") == 20001 && g.GetText("from") != "#2_lobby_gift_fromLoginBonus").GetText("uuid")!;
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("ReceiveGifts", Uuids(bonus))));
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("ReceiveGifts", Uuids(start))));
+        var log = (await p.Call("QueryLog", new JsonObject { ["action"] = "stuff", ["ids"] = new JsonArray(20001) }))["list"]!.AsArray()
+            .OfType<JsonObject>().Select(e => (e.GetInt64("type"), e.GetInt64("amount"))).ToList();
+        Assert.Equal([(3L, 50L), (2L, 500L)], log);
+    }
 }

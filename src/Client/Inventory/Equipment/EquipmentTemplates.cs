@@ -26,6 +26,9 @@ public static class EquipmentTemplates
     public const string BUILD_LIST = "BuildList";
     public const string BUFF_LIST = "BuffList";
 
+    /// <summary>The inventory as the formation host's equipment tab opens it.</summary>
+    public const string FORMATION_LIST = "EquipmentList";
+
     public const int Columns = 4;
     public const float CellWidth = 150f;
     public const float CellHeight = TileTemplates.Height + 12f;
@@ -35,6 +38,7 @@ public static class EquipmentTemplates
     {
         ScreenTemplates.Register(DETAIL, b => BuildDetail(b.Root));
         ScreenTemplates.Register(INVENTORY, b => BuildInventory(b.Root));
+        ScreenTemplates.Register(FORMATION_LIST, b => BuildInventory(b.Root));
         ScreenTemplates.Register(SELECTOR, b => BuildSelector(b.Root));
         ScreenTemplates.Register(LIMITBREAK_DIALOG, b => BuildEquipDialog(b.Root, withCopy: true));
         ScreenTemplates.Register(RAREUP_DIALOG, b => BuildEquipDialog(b.Root, withCopy: false));
@@ -303,7 +307,7 @@ public static class EquipmentTemplates
     }
 
     /// <summary>The compact panel of the inventory's side view, with the button that opens the full detail screen.</summary>
-    private static UIEquipmentInfo BuildSideView(Transform parent, float y, int w, int h, UIAssetPanelOverwriteClick panel)
+    private static UIEquipmentInfo BuildSideView(Transform parent, float y, int w, int h, Action? openDetail)
     {
         var go = UIBuild.Child(parent, "SideView", 0, y);
         UIBuild.Frame(go.Transform, "Back", w, h, depth: 2, fill: UIStyle.PanelRaised);
@@ -352,14 +356,16 @@ public static class EquipmentTemplates
         view.isSimpleUI = true;
         view.buildName = Line(build.Transform, "BuildName", UIStyle.FontSmall, UIStyle.Accent, -60, 0, w - 300);
         info.buildInfo = view;
-        UIBuild.Button(go.Transform, "Detail", Caption.Get("2_lobby_equip_detail"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 76, -top + 36, panel.OpenProfile, depth: 20);
+        if (openDetail != null)
+            UIBuild.Button(go.Transform, "Detail", Caption.Get("2_lobby_equip_detail"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 76, -top + 36, openDetail, depth: 20);
         go.SetActive(false);
         return info;
     }
 
     // ---- The inventory and the picker --------------------------------------------------------------
 
-    private static UIRecycleGrid Grid(Transform parent, string name, int width, int height, float x, float y, int sortingOrder, UIAssetPanel panel, UISortNFilterHint? hint)
+    private static UIRecycleGrid Grid(Transform parent, string name, int width, int height, float x, float y, int sortingOrder, UIAssetPanel panel, UISortNFilterHint? hint,
+        bool library = false)
     {
         var holder = UIBuild.Child(parent, name, x, y);
         var viewGo = UIBuild.Child(holder.Transform, "View");
@@ -378,7 +384,9 @@ public static class EquipmentTemplates
         grid.cellWidth = CellWidth;
         grid.cellHeight = CellHeight;
         grid.maxPerLine = Columns;
-        grid.itemTemplate = BuildTile(viewGo.Transform, "Tile", hint).GameObject;
+        var template = BuildTile(viewGo.Transform, "Tile", hint);
+        template.isLibrary = library;
+        grid.itemTemplate = template.GameObject;
         grid.RegistHandleUIClass(panel);
         gridGo.SetActive(true);
         panel.emptyLabel = UIBuild.Label(holder.Transform, "Empty", "", UIStyle.FontBody, UIStyle.TextDim, 0, 0, width - 40, depth: 12);
@@ -411,7 +419,7 @@ public static class EquipmentTemplates
         panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
         const int sideH = 236;
         float sideY = top - 170 - sideH / 2f;
-        panel.subInfo = BuildSideView(t, sideY, W - 20, sideH, panel);
+        panel.subInfo = BuildSideView(t, sideY, W - 20, sideH, panel.OpenProfile);
         var hint = Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim, 0, sideY, W - 60, TextAlignment.Center);
         hint.Text = Caption.Get("2_lobby_equip_noneSelected");
         panel.nonSelectedSubHint = hint.GameObject;
@@ -426,6 +434,29 @@ public static class EquipmentTemplates
         int listHeight = (int)(listTop - listBottom);
         panel.recycleGrid = Grid(t, "List", W - 20, listHeight, 0, (listTop + listBottom) / 2f, UIStyle.SortCardList, panel, panel.sfoHint);
         root.SetActive(false);
+    }
+
+    /// <summary>
+    /// The catalogue of every piece of the game inside another screen (the library): the sort bar, the chosen
+    /// piece's compact panel and the tiles below it, filling width x height from top down.
+    /// </summary>
+    public static (UIAssetPanel Panel, UIEquipmentInfo Info) BuildCatalogue(Transform parent, string name, float top, int width, int height, int sortingOrder)
+    {
+        var holder = UIBuild.Child(parent, name);
+        var panel = holder.AddComponent<UIAssetPanel>();
+        panel.isRootUI = false;
+        var t = holder.Transform;
+        panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 24);
+        const int sideH = 236;
+        float sideY = top - 60 - sideH / 2f;
+        var info = BuildSideView(t, sideY, width, sideH, null);
+        var hint = Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim, 0, sideY, width - 40, TextAlignment.Center);
+        hint.Text = Caption.Get("2_lobby_equip_noneSelected");
+        panel.nonSelectedSubHint = hint.GameObject;
+        float listTop = sideY - sideH / 2f - 12, listBottom = top - height;
+        panel.recycleGrid = Grid(t, "List", width, (int)(listTop - listBottom), 0, (listTop + listBottom) / 2f, sortingOrder, panel, panel.sfoHint, library: true);
+        holder.SetActive(false);
+        return (panel, info);
     }
 
     private const int PickerW = 620, PickerH = 1040, PickerListH = 700;

@@ -1,4 +1,7 @@
+using Oathbound.Client.Cards;
 using Oathbound.Client.Core;
+using Oathbound.Client.Inventory.Equipment;
+using Oathbound.Client.Quest.Tasks;
 using Oathbound.Client.Lobby.Rewards;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Assets;
@@ -9,8 +12,8 @@ namespace Oathbound.Client.Lobby.Hosts;
 
 /// <summary>
 /// The tabbed hosts: the formation host ("FormationPanel", a tab strip above the menu bar over the team and
-/// equipment screens it opens) and the library ("TipsLibrary": a box with five tabs, achievements, cards,
-/// monsters and equipment still to come, and the tips library).
+/// equipment screens it opens) and the library ("TipsLibrary": a box with five tabs over its sub-screens: the
+/// achievement tasks, the hero and foe lists, the catalogue of every equipment piece, and the tips library).
 /// </summary>
 public static class HostTemplates
 {
@@ -21,11 +24,11 @@ public static class HostTemplates
     public static readonly IReadOnlyList<(string Name, string Caption, string Stem, string DisplayType)> FormationTabs =
     [
         ("TabTeam", "2_lobby_formation_tab_team", "2_lobby_team", ""),
-        ("TabEquipment", "2_lobby_formation_tab_equipment", "2_lobby_equipList", "EquipFormation"),
+        ("TabEquipment", "2_lobby_formation_tab_equipment", "2_lobby_equipList", "Equip_isEquipment"),
     ];
 
     private const int W = 640, H = 1136, TabH = 64;
-    private const int LibW = 620, LibH = 1000, ListW = 580, ListH = 430, RowH = 64;
+    private const int LibW = 620, LibH = 1000, BodyW = 600, ListW = 580, ListH = 430, RowH = 64;
 
     public static void Register()
     {
@@ -88,14 +91,18 @@ public static class HostTemplates
         library.monsterTabLabel = labels[2];
         library.equipmentTabLabel = labels[3];
 
-        float bodyY = (tabY - TabH / 2f - 20 + (-LibH / 2f + 100)) / 2f;
-        for (int i = 0; i < tabs.Length - 1; i++)
-        {
-            var coming = UIBuild.Child(box, "Sub" + tabs[i], 0, bodyY);
-            RewardsLayout.Line(coming.Transform, "Coming", Caption.Get("2_lobby_library_coming"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, LibW - 80);
-            coming.SetActive(false);
-            library.uiList.Add(coming);
-        }
+        // Each tab's sub-screen fills the body between the tabs and the close button.
+        float bodyTop = tabY - TabH / 2f - 20;
+        int bodyH = (int)(bodyTop - (-LibH / 2f + 100));
+        var tasks = TaskTemplates.BuildEmbedded(box, "SubAchievements", bodyTop, BodyW, bodyH, UIStyle.SortLobbyPopup);
+        library.uiTaskPanel = tasks;
+        library.uiList.Add(tasks.GameObject);
+        library.uiList.Add(CardLibraryTemplates.BuildEmbedded(box, "SubCards", false, bodyTop, BodyW, bodyH, root).GameObject);
+        library.uiList.Add(CardLibraryTemplates.BuildEmbedded(box, "SubMonsters", true, bodyTop, BodyW, bodyH, root).GameObject);
+        var (equipment, info) = EquipmentTemplates.BuildCatalogue(box, "SubEquipment", bodyTop, BodyW, bodyH, UIStyle.SortLobbyPopup);
+        library.equipmentPanel = equipment;
+        library.equipmentInfo = info;
+        library.uiList.Add(equipment.GameObject);
         library.uiList.Add(BuildTips(box, tabY - TabH / 2f - 20));
 
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -LibH / 2f + 55, library.Close);

@@ -1,4 +1,7 @@
 using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Inventory.Equipment;
+using Oathbound.Client.Quest.Tasks;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
@@ -25,19 +28,11 @@ public class UIOpenLibraryPanel : UIViewFlow
     public List<Action?> uiClose = new();
     public bool isFirstTime = true;
 
-    /// <summary>
-    /// Presets the achievement sub-screen (task type, task id) and fills the equipment sub-screen with every
-    /// equipment of the game; the task and equipment screens install them when they come. Without them those
-    /// tabs show what the template placed.
-    /// </summary>
-    public static Action<GameObject, int, int>? presetTaskPanel;
+    /// <summary>The achievement sub-screen, the equipment catalogue and the panel showing the chosen piece, when the template has them.</summary>
+    public UITaskPanel? uiTaskPanel;
 
-    public static Action<GameObject, string>? fillEquipmentPanel;
-
-    /// <summary>The achievement and equipment sub-screens, when the template has them.</summary>
-    public GameObject? uiTaskPanel;
-
-    public GameObject? equipmentPanel;
+    public UIAssetPanel? equipmentPanel;
+    public UIEquipmentInfo? equipmentInfo;
 
     protected override void Awake()
     {
@@ -85,7 +80,11 @@ public class UIOpenLibraryPanel : UIViewFlow
             return;
         PresetTask();
         if (equipmentPanel != null)
-            fillEquipmentPanel?.Invoke(equipmentPanel, EQUIP_DISPLAY_TYPE);
+        {
+            equipmentPanel.Setup(EquipmentData.GetInstance().GetFakeAssetList(), EQUIP_DISPLAY_TYPE, 1, null, EquipmentSelected, false);
+            equipmentInfo?.GameObject.SetActive(false);
+            equipmentPanel.nonSelectedSubHint?.SetActive(true);
+        }
         if (uiToggle.Count > 0 && uiList.Count > 0 && uiClose.Count > 0)
         {
             int n = Math.Min(uiToggle.Count, Math.Min(uiList.Count, uiClose.Count));
@@ -104,10 +103,16 @@ public class UIOpenLibraryPanel : UIViewFlow
         isFirstTime = false;
     }
 
-    private void PresetTask()
+    private void PresetTask() => uiTaskPanel?.PresetSelect(TASK_TYPE_ACHIEVEMENT, -1);
+
+    /// <summary>The catalogue's tap: the first chosen piece in the panel beside the list.</summary>
+    public void EquipmentSelected(List<Asset>? chosen)
     {
-        if (uiTaskPanel != null)
-            presetTaskPanel?.Invoke(uiTaskPanel, TASK_TYPE_ACHIEVEMENT, -1);
+        if (equipmentInfo == null || chosen is not { Count: > 0 })
+            return;
+        equipmentPanel?.nonSelectedSubHint?.SetActive(false);
+        equipmentInfo.GameObject.SetActive(true);
+        equipmentInfo.Setup(0, chosen[0], null, "");
     }
 
     // A sub-screen that is a lobby screen closes itself; any other is hidden.

@@ -1,3 +1,5 @@
+using Oathbound.Client.Data;
+using Oathbound.Client.Inventory.Equipment;
 using Oathbound.Client.Inventory.Teams;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
@@ -24,13 +26,6 @@ public class UIOpenPanel : UIViewFlow
     public Dictionary<string, GameObject> uiList = new(StringComparer.Ordinal);
     public Dictionary<string, Action> uiClose = new(StringComparer.Ordinal);
     public bool isFirstTime = true;
-
-    /// <summary>
-    /// Fills an equipment screen's asset list (the screen, the display type) and says whether it had one; the
-    /// equipment screens install it. Without it an equipment screen stays hidden, unless it is still the
-    /// "coming" placeholder, which shows its notice.
-    /// </summary>
-    public static Func<GameObject, string, bool>? setupEquipList;
 
     protected override void Awake()
     {
@@ -107,9 +102,10 @@ public class UIOpenPanel : UIViewFlow
         }
         if (key.Contains("equip", StringComparison.Ordinal))
         {
-            bool filled = setupEquipList?.Invoke(screen, opener.specifyDisplayType) ?? false;
-            if (!filled)
-                screen.SetActive(screen.GetComponent<LobbyComingSoon>() != null);
+            if (screen.GetComponent<UIAssetPanel>() is { } equipment)
+                equipment.Setup(ClientData.instance.GetEquipListByType(opener.specifyDisplayType), opener.specifyDisplayType, true);
+            else
+                screen.SetActive(false);
             return;
         }
         screen.SetActive(true);

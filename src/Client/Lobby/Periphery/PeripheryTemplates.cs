@@ -34,14 +34,6 @@ public static class PeripheryTemplates
         Hosts.HostTemplates.Register();
     }
 
-    /// <summary>Forgets the hooks other screens installed (a new world, a new test).</summary>
-    public static void ResetStatics()
-    {
-        Hosts.UIOpenPanel.setupEquipList = null;
-        Hosts.UIOpenLibraryPanel.presetTaskPanel = null;
-        Hosts.UIOpenLibraryPanel.fillEquipmentPanel = null;
-    }
-
     public static void BuildLobbyButtons(Transform canVisible)
     {
         // The column stacks only what is shown, so a hidden event leaves no gap.

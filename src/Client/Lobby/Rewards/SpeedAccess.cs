@@ -17,7 +17,7 @@ namespace Oathbound.Client.Lobby.Rewards;
 public sealed class SpeedAccess : Behaviour, ISpeedAccessPreset
 {
     public LabelWidget? title;
-    public UITemplateCard? target;
+    public Shop.UIStuff? target;
     public GameObject? useBtn;
 
     /// <summary>The close button: centred when the use button is hidden.</summary>
@@ -156,7 +156,7 @@ public sealed class SpeedAccess : Behaviour, ISpeedAccessPreset
             UILoading.Close(0);
             yield break;
         }
-        target?.Setup(0, needed, null, "");
+        target?.Setup(needed, true);
         useBtn?.SetActive(useCB != null);
         if (closeBtn != null)
         {

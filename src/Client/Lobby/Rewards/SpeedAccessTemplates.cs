@@ -21,9 +21,9 @@ public static class SpeedAccessTemplates
         var screen = root.AddComponent<SpeedAccess>();
         var box = RewardsLayout.Box(root, UIStyle.SortRewardPopup + 1, BoxW, BoxH);
         screen.title = RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_speedAccess_title"));
-        var target = TileTemplates.BuildCard(box, "Target", null);
-        target.Transform.LocalPosition = new Vector3(-BoxW / 2f + 90, BoxH / 2f - 170, 0);
-        target.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        var target = Shop.StuffTemplates.BuildTile(box, "Target");
+        target.Transform.LocalPosition = new Vector3(-BoxW / 2f + 90, BoxH / 2f - 164, 0);
+        target.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         screen.target = target;
         RewardsLayout.Line(box, "Hint", Caption.Get("2_lobby_speedAccess_hint"), UIStyle.FontBody, UIStyle.Text, 70, BoxH / 2f - 130, 380, align: TextAlignment.Left);
         screen.timeHint = RewardsLayout.Line(box, "TimeHint", Caption.Get("2_lobby_speedAccess_limited"), UIStyle.FontSmall, UIStyle.TextDim, 70, BoxH / 2f - 170, 380, align: TextAlignment.Left);

@@ -161,6 +161,30 @@ public static class TaskTemplates
         return panel;
     }
 
+    /// <summary>
+    /// The task list inside another screen (the library's achievements): no tabs, its kind set by a preset,
+    /// the list and the receive-all button filling width x height from top down.
+    /// </summary>
+    public static UITaskPanel BuildEmbedded(Transform parent, string name, float top, int width, int height, int sortingOrder)
+    {
+        var holder = UIBuild.Child(parent, name);
+        var panel = holder.AddComponent<UITaskPanel>();
+        panel.isRootUI = false;
+        var t = holder.Transform;
+        float bottom = top - height, listBottom = bottom + 80;
+        panel.scrollView = SortTemplates.ScrollList(t, "List", width, (int)(top - listBottom), 1, width, RowH + 8, 0, (top + listBottom) / 2f);
+        SortTemplates.Wake(panel.scrollView, BuildRow(panel.scrollView.Grid!.Transform, "TaskRow", width - 10, RowH));
+        panel.scrollView.HintEmptyLabel!.Width = width - 60;
+        panel.reciveAllBtn = UIBuild.Button(t, "ReceiveAll", Caption.Get("2_lobby_task_receiveAll"), UIButtonKind.Gold, UIButtonSize.Medium, 0, bottom + 36,
+            panel.ReceiveAllTask, depth: 6);
+        var (go, list) = Overlay(t, "SpeedAccess", "2_lobby_task_questList", panel.CloseSpeedAccess, sortingOrder + 1, SpeedRow, 96);
+        list.HintEmptyLabel!.Text = "";
+        panel.speedAccessUI = go;
+        panel.speedAccessScrollView = list;
+        holder.SetActive(false);
+        return panel;
+    }
+
     private static GameObject Countdown(Transform t, string name, string captionKey, UIReciprocal.EndTimeType type, float x, float y)
     {
         var go = UIBuild.Child(t, name, x, y);

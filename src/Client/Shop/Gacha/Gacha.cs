@@ -34,6 +34,12 @@ public sealed class Gacha : Behaviour
     public GameObject? NextBtn;
     public List<GameObject?> RareObjects = new();
 
+    /// <summary>The template's staged card reveal, played before the reveal proper when the reward is a card.</summary>
+    public GachaObject? staged;
+
+    /// <summary>Whether this is the draw's first reward (the staged reveal then plays its clip whole).</summary>
+    public bool firstOfDraw = true;
+
     public int id;
     public int rare = 3;
     public int fragmentID;
@@ -109,6 +115,16 @@ public sealed class Gacha : Behaviour
         if (stars != null)
             foreach (var s in stars)
                 s?.SetActive(false);
+        if (staged != null && CardData.GetInstance().GetDataInfo(id) is { } card)
+        {
+            staged.scope = scope;
+            staged.Setup(card, firstOfDraw, () =>
+            {
+                staged.GameObject.SetActive(false);
+                Show();
+            });
+            return;
+        }
         Show();
     }
 
@@ -258,6 +274,7 @@ public sealed class Gacha : Behaviour
     public void DisableUI()
     {
         GameObject.SetActive(false);
+        staged?.GameObject.SetActive(false);
         initialColorComplete = false;
         StarParticle?.Clear();
         LobbyMode.instance?.GetUI(SPECIAL_BUNDLE, SPECIAL_ASSET)?.SetActive(false);

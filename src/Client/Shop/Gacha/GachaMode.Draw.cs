@@ -12,7 +12,6 @@ namespace Oathbound.Client.Shop;
 // The draw: the question, the server call, the reveal of each reward, the result popup, redraws and notices.
 public sealed partial class GachaMode
 {
-    public const float GACHA_ANIMATE_TIME_SEC = 3.8f;
     public const string RESULT_TITLE = "2_lobby_resultTitle_gacha";
 
     public bool isLockGacha;
@@ -178,7 +177,8 @@ public sealed partial class GachaMode
             int rare = cardInfo != null && reward.rare > row.rare ? reward.rare : row.rare;
             widget.Setup(row.id, rare, duplicate ? reward.id : 0, reward.amount, PlayGachaNextCB);
             gachaLoading?.SetActive(false);
-            widget.GameObject.SetActive(true);
+            widget.firstOfDraw = rewardGachaIdx == gachaCardResult.FindIndex(x => x != -1);
+            ShowReveal(widget);
             if (!TutorialSystem.InTutorial)
                 skipBtn?.SetActive(true);
             return;
@@ -228,6 +228,7 @@ public sealed partial class GachaMode
         // Only the reveal's own tasks stop; calls and fills started elsewhere finish.
         _revealScope?.Stop();
         gachaLoading?.SetActive(false);
+        CloseVideo();
         var g = selectInfo ?? list.FirstOrDefault(x => x.id == selectID);
         if (g != null && LobbyMode.instance?.GetUI(g.gachaAnimBundle, g.gachaAnimAsset) is { } template)
         {

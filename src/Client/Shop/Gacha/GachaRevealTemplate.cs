@@ -63,6 +63,8 @@ public static class GachaRevealTemplate
         particles.Emitting = false;
         reveal.StarParticle = particles;
 
+        reveal.staged = GachaStagedTemplate.Build(t, panel.Depth);
+
         if (withNextButton)
         {
             var next = GachaTemplates.SmallButton(t, "NextBtn", Caption.Get("3_gacha_next"), 0, -450, 200, reveal.PlayEnd, depth: 40, kind: UIButtonKind.Gold, height: 64);

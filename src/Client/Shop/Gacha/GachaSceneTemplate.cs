@@ -22,6 +22,7 @@ public static class GachaSceneTemplate
         var t = root.Transform;
         root.AddComponent<UIRoot>();
         var mode = root.AddComponent<GachaMode>();
+        mode.hasGachaVideo = true;
         var panel = UIBuild.Child(t, "Panel").AddComponent<Panel>();
         panel.SortingOrder = UIStyle.SortGachaScene;
         mode.sceneUI = panel.GameObject;

@@ -44,8 +44,8 @@ public class UIGoods : BaseScrollViewObject
         if (priceStuff != null)
         {
             priceStuff.Setup(new Stuff(goods.priceID, goods.price));
-            if (priceStuff.amountLabel != null)
-                priceStuff.amountLabel.Color = PriceColor(goods);
+            if (priceStuff.stuffNum != null)
+                priceStuff.stuffNum.Color = PriceColor(goods);
         }
         goodsStuff?.Setup(0, goods.GetGoods(), null, "");
         bool period = HasPeriodLimit(goods);

@@ -79,6 +79,8 @@ public static class SortDisplayTypes
                 break;
             case "Equip_isEquipment":
             case "Equip_isntEquipment":
+            // The catalogue sorts and filters as the inventory does, under settings of its own.
+            case "EquipLibraryPanel":
                 keys = EquipSort;
                 defaultOrder = 1;
                 EquipFilters(filterKeys, displayType.Contains("isnt", StringComparison.Ordinal));

@@ -113,7 +113,8 @@ public sealed class ReceiveGifts : ServerCall
             rewards.Add(grants.Grant(tx, uid, gift, touched));
             int giftId = (int)(gift.GetInt64("id") ?? 0);
             if (Logs.GemLog.IsGem(context, giftId))
-                Logs.GemLog.Record(tx, uid, Logs.GemLog.TypeGift, giftId, (int)(gift.GetInt64("amount") ?? 0), context.Now);
+                Logs.GemLog.Record(tx, uid, gift.GetText("from") == Lobby.LoginBonusRules.GiftFrom ? Logs.GemLog.TypeLoginBonus : Logs.GemLog.TypeGift,
+                    giftId, (int)(gift.GetInt64("amount") ?? 0), context.Now);
             box.Remove(gift);
             gift["receivedTime"] = PlayerState.Date(context.Now);
             log.Add(gift);

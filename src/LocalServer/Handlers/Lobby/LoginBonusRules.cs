@@ -23,6 +23,9 @@ public static class LoginBonusRules
     public static string ServerDay(DateTimeOffset now) => GameTime.Day(now);
 
     /// <summary>The "loginbonus" member: every campaign with the player's day, advanced first when a new day has come.</summary>
+    /// <summary>The sender of a login bonus gift; the gem history tells such gems from other gifts by it.</summary>
+    public const string GiftFrom = "#2_lobby_gift_fromLoginBonus";
+
     public static JsonObject Read(StoreTransaction tx, string uid, DateTimeOffset now, bool advance)
     {
         var progress = PlayerDocs.GetObject(tx, uid, Doc);
@@ -48,7 +51,7 @@ public static class LoginBonusRules
                     int itemId = (int)(reward.GetInt64("id") ?? 0);
                     int amount = (int)(reward.GetInt64("amount") ?? 0);
                     if (itemId > 0 && amount > 0)
-                        Gifts.GiftBox.Add(tx, uid, itemId, amount, "#2_lobby_gift_fromLoginBonus", now);
+                        Gifts.GiftBox.Add(tx, uid, itemId, amount, GiftFrom, now);
                 }
                 mine["today"] = today;
                 mine["lastDay"] = lastDay;

@@ -69,7 +69,11 @@ public sealed class CashierForQARNApp : ServerCall
             if (Qualifications.IsQualification(contentId))
                 Qualifications.Grant(tx, uid, contentId, amount, context.Now);
             else if (amount > 0)
+            {
                 PlayerState.AddItem(tx, uid, contentId, amount);
+                if (Logs.GemLog.IsGem(context, contentId))
+                    Logs.GemLog.Record(tx, uid, Logs.GemLog.TypePurchase, contentId, amount, context.Now);
+            }
             loots.Add(new JsonObject { ["id"] = contentId, ["amount"] = amount });
         }
         CashierState.AddBilling(tx, uid, order.Product);
