@@ -16,6 +16,8 @@ internal static class EmbeddedServer
             DataPath = Path.Combine(clientDataPath, "server"),
             ServeBundles = true,
             ReplaceDamagedTransport = true,
+            // Re-plays on the game tables this process loaded (the same archive the server serves).
+            Referee = new Server.ReplayReferee(new Server.LoadedTables().Get),
         });
         if (server.ReplacedTransportCopy is { } kept)
             Log.Warning($"The embedded server's transport values were damaged; the file was kept as \"{kept}\" and new values written.");

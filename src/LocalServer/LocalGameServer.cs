@@ -164,7 +164,7 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var web = builder.Build();
         var logger = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Oathbound.LocalServer");
-        var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive };
+        var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive, Logger = logger };
         var gw = new Gateway(Secrets, calls, Sessions, Store, Faults, env, options.Clock, logger);
         // A page on some other site may make the browser resolve its own name to 127.0.0.1; the Host header
         // still carries that name, so anything but a loopback name is refused before any route runs.

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Handlers.Quest;
 
 namespace Oathbound.LocalServer.Tests;
 
@@ -71,6 +72,8 @@ public static class TestServers
             Clock = clock ?? TimeProvider.System,
             DataPath = dataPath,
             EnableFaultEndpoint = faults,
+            // These tests send hand-made exits to try the reward rules; the re-play check has its own tests.
+            Referee = new TrustingRefereeForTests(),
         });
         var address = await server.StartAsync();
         return (server, new WireClient(address, server.Secrets) { Uid = uid });

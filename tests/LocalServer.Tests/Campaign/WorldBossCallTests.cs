@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Handlers.Campaign;
+using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
 
 namespace Oathbound.LocalServer.Tests.Campaign;
@@ -24,7 +25,7 @@ public class WorldBossCallTests
         public static async Task<World> StartAsync(int players)
         {
             var w = new World();
-            w.Server = new LocalGameServer(new LocalServerOptions { Clock = w.Clock });
+            w.Server = new LocalGameServer(new LocalServerOptions { Clock = w.Clock, Referee = new TrustingRefereeForTests() });
             var address = await w.Server.StartAsync();
             for (int i = 0; i < players; i++)
             {

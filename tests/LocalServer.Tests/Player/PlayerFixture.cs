@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Handlers.Account;
+using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -40,7 +41,7 @@ public sealed class PlayerFixture : IAsyncDisposable
             patchTables(tables);
         }
         var clock = new ManualClock();
-        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables });
+        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables, Referee = new TrustingRefereeForTests() });
         var client = new WireClient(await server.StartAsync(), server.Secrets);
         var fixture = new PlayerFixture(server, client, clock, tables);
         await fixture.LoginAsync();

@@ -1,0 +1,229 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Tests.Net;
+using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Json;
+
+namespace Oathbound.Client.Tests.Battle.End;
+
+/// <summary>
+/// The server re-plays every battle exit with the game's battle code: the client's own exits are taken and
+/// granted as re-played, forged ones are refused with nothing written and the first difference logged.
+/// </summary>
+[Collection("Client")]
+public sealed class ServerRefereeTests
+{
+    /// <summary>A player logged in against a server that re-plays exits, with the demo tables loaded.</summary>
+    private static PlayerWorld Player()
+    {
+        var w = PlayerWorld.Start();
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, w.Login().errorCode);
+        w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
+        EndKit.LoadDemoTables();
+        return w;
+    }
+
+    /// <summary>Enters a battle the way the game's screens do for that kind, so the server has handed out its seed (and map).</summary>
+    private static void Enter(PlayerWorld w, string kind)
+    {
+        switch (kind)
+        {
+            case "quest":
+                EnterQuest(w, 101, 1, "normal");
+                break;
+            case "campaign":
+                EnterCampaign(w, "harvest", 501, 1);
+                break;
+            case "worldboss":
+                EnterCampaign(w, "worldboss", 601, 2);
+                break;
+            default:
+                EnterArena(w, kind);
+                break;
+        }
+    }
+
+    private static void EnterQuest(PlayerWorld w, int area, int quest, string type)
+    {
+        BattleDataCache.areaID = area;
+        BattleDataCache.questID = quest;
+        BattleDataCache.type = type;
+        BattleDataCache.teamID = ClientData.instance.GetTeamStatus(type);
+        var entered = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        Assert.Equal(0, entered.errorCode);
+        BattleDataCache.randomSeed = entered.randomSeed;
+    }
+
+    private static void EnterCampaign(PlayerWorld w, string type, int area, int quest)
+    {
+        var info = w.Read<APIData.UserDataResponse>(w.Call(cb => ServerAPI.GetCampaignInfo(type, r => ServerAPI.ProcessUpdateUserData(r, true, (_, _, _, _) => cb(r))), "GetCampaignInfo"));
+        Assert.NotNull(info);
+        var campaign = ClientData.instance.campaignInfo[type]!;
+        var reply = w.Read<APIData.OverwriteMapResult>(w.Call(cb => ServerAPI.EnterPVE(type, campaign.id, quest, false, cb), "EnterPVE"));
+        Assert.Equal((area, quest), (reply.areaID, reply.questID));
+        BattleDataCache.isOverwriteRes = true;
+        BattleDataCache.overwriteRes = reply;
+        EnterQuest(w, area, quest, type);
+    }
+
+    private static void EnterArena(PlayerWorld w, string type)
+    {
+        w.Call(cb => ServerAPI.GetPVPInfo(type, r => ServerAPI.ProcessUpdateUserData(r, false, (_, _, _, _) => cb(r))), "GetPVPInfo");
+        var target = ClientData.instance.GetBattleList(type)![0].UID;
+        BattleDataCache.enemyUID = target;
+        var reply = w.Read<APIData.OverwriteMapResult>(w.Call(cb => ServerAPI.EnterPVP(type, target, false, cb), "EnterPVP"));
+        BattleDataCache.isOverwriteRes = true;
+        BattleDataCache.overwriteRes = reply;
+        var row = BattleMapData.GetInstance().GetDataInfos(reply.areaID, null)![0];
+        EnterQuest(w, row.areaID, row.questID, type);
+    }
+
+    /// <summary>
+    /// Fights the entered battle in auto mode to its decision. With <paramref name="hold"/> the connection drops
+    /// on the battle's own exit, so the test sends the exits itself (the request stays in <see cref="TurnBaseBattleController.exitRequest"/>).
+    /// </summary>
+    private static (TurnBaseBattleController Battle, EndView View) Fight(PlayerWorld w, bool hold)
+    {
+        var box = hold ? Core.TestPopUp.Make() : null;
+        if (hold)
+            w.Server.Faults.DropNext("ExitBattle", 1);
+        var view = new EndView();
+        var switches = new List<MySceneManager.Type>();
+        var c = new TurnBaseBattleController(BattleContext.Current, view) { SwitchScene = switches.Add, scriptTextLoader = Script.ScriptWorld.ReadScript };
+        Assert.True(c.Setup(), "the battle did not set up: " + c.AbortReason);
+        c.isAuto = true;
+        c.Fight();
+        // Held, the battle's own send fails and its retry box waits for the player.
+        Assert.True(w.Pump(() => box != null ? !string.IsNullOrEmpty(box.Message!.Text) : view.Panel!.Screen != null || switches.Count > 0),
+            "the battle's exit did not come back");
+        return (c, view);
+    }
+
+    private static JsonObject Send(PlayerWorld w, Dictionary<string, object?> exit)
+    {
+        ServerAPI.pendingExitBattle = exit;
+        var response = w.Call(ServerAPI.ExitBattle, "ExitBattle");
+        ServerAPI.pendingExitBattle = null;
+        return ServerJson.ParseObject(response.Result) ?? new JsonObject();
+    }
+
+    private static long Code(JsonObject reply) => reply.GetInt64("errorCode") ?? 0;
+
+    // Every row of every game table (the transport's reply log keeps each answer for its token, refusals too).
+    private static string Snapshot(PlayerWorld w) => w.Server.Store.Read(tx =>
+    {
+        var text = new StringBuilder();
+        foreach (var table in tx.Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name <> 'reply_log' ORDER BY name", r => r.GetString(0)))
+        {
+            text.Append('[').Append(table).Append(']');
+            foreach (var row in tx.Query("SELECT * FROM \"" + table + "\"", r =>
+                     string.Join("|", Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)))).Order(StringComparer.Ordinal))
+                text.Append(row).Append('\n');
+        }
+        return text.ToString();
+    });
+
+    private static BattleReplayLog Log(Dictionary<string, object?> exit) => BattleReplayLog.Unpack((string)exit["battleReplayLog"]!)!;
+
+    private static Dictionary<string, object?> With(Dictionary<string, object?> exit, string key, object? value) =>
+        new(exit) { [key] = value };
+
+    [Theory]
+    [InlineData("quest")]
+    [InlineData("campaign")]
+    [InlineData("worldboss")]
+    [InlineData("playercpu")]
+    [InlineData("player3v3")]
+    public void The_clients_own_auto_battle_is_taken_and_granted_as_re_played(string kind)
+    {
+        using var w = Player();
+        Enter(w, kind);
+        var (c, view) = Fight(w, hold: false);
+        Assert.True(c.isEndingWhenBackLobby, "the server refused the exit: " + string.Join(" / ", w.Refusals));
+        Assert.True(w.Refusals.IsEmpty, string.Join(" / ", w.Refusals));
+        var record = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single();
+        Assert.Equal((long)c.exitRequest!.result, record.GetInt64("result"));
+        Assert.Equal(c.exitRequest.battleLog, record.GetText("battleLog"));
+        if (c.exitRequest.result == (int)BATTLE_RESULT.WIN && kind == "quest")
+            Assert.NotNull(view.Panel!.Screen!.settle);
+    }
+
+    [Fact]
+    public void A_world_boss_exit_deals_the_re_played_damage_and_a_raised_max_hp_is_refused()
+    {
+        using var w = Player();
+        Enter(w, "worldboss");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var before = Snapshot(w);
+
+        var points = c.exitRequest.restPoint.Select(p => new BattleDataCache.PointData
+        {
+            id = p.id, team = p.team, hp = p.hp, assetID = p.assetID, wave = p.wave, battle = p.battle,
+            maxHP = p.team == 1 ? int.MaxValue : p.maxHP,
+        }).ToList();
+        Assert.Equal(QuestErrors.ReplayRefused, Code(Send(w, With(honest, "restPoint", points))));
+        Assert.Equal(before, Snapshot(w));
+        Assert.Contains(w.Refusals, r => r.Contains("maxHP", StringComparison.Ordinal));
+
+        var reply = Send(w, honest);
+        Assert.Equal(0, Code(reply));
+        var boss = c.exitRequest.restPoint.Where(p => p.team == 1).ToList();
+        long dealt = boss.Select(p => (long)p.maxHP - p.hp).DefaultIfEmpty(0).Max();
+        Assert.InRange(reply.GetInt64("bossDamage") ?? -1, 0, dealt);
+    }
+
+    public static TheoryData<string> Forgeries() => new()
+    {
+        "empty commands", "commands of another battle", "another seed", "another result claimed", "rest hp raised", "a star dropped", "battle log of another battle",
+    };
+
+    [Theory]
+    [MemberData(nameof(Forgeries))]
+    public void A_forged_exit_is_refused_with_nothing_written_and_the_honest_one_is_still_taken(string forgery)
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = Log(honest);
+        var other = EndKit.MakeRecord(1, log.randomSeed + 1);
+        var forged = forgery switch
+        {
+            "empty commands" => With(honest, "battleReplayLog", Repack(log, l => l.commands.Clear())),
+            "commands of another battle" => With(honest, "battleReplayLog", Repack(log, l => l.commands = BattleReplayLog.Unpack(other.battleReplayLog)!.commands)),
+            "another seed" => With(With(honest, "battleReplayLog", Repack(log, l => l.randomSeed++)), "battleLog", other.battleLog),
+            "another result claimed" => c.exitRequest.result == 2 ? With(With(honest, "result", 1), "starCondition", new List<int>()) : With(honest, "result", 2),
+            "rest hp raised" => With(honest, "restPoint", c.exitRequest.restPoint.Select((p, i) => new BattleDataCache.PointData
+            {
+                id = p.id, team = p.team, maxHP = p.maxHP, assetID = p.assetID, wave = p.wave, battle = p.battle,
+                hp = i == 0 ? (p.hp == p.maxHP ? p.hp - 1 : p.hp + 1) : p.hp,
+            }).ToList()),
+            "a star dropped" => With(honest, "starCondition", c.exitRequest.starCondition.SkipLast(1).ToList()),
+            _ => With(honest, "battleLog", other.battleLog),
+        };
+        var before = Snapshot(w);
+        var refused = Send(w, forged);
+        Assert.Equal(QuestErrors.ReplayRefused, Code(refused));
+        Assert.Equal(before, Snapshot(w));
+        Assert.NotEmpty(w.Refusals);
+
+        Assert.Equal(0, Code(Send(w, honest)));
+        // Sent again, the settled exit gets its first reply and grants nothing more.
+        var settled = Snapshot(w);
+        Assert.Equal(0, Code(Send(w, honest)));
+        Assert.Equal(settled, Snapshot(w));
+    }
+
+    private static string Repack(BattleReplayLog log, Action<BattleReplayLog> change)
+    {
+        var copy = BattleReplayLog.FromJson(log.ToJson())!;
+        change(copy);
+        return copy.Pack();
+    }
+}
