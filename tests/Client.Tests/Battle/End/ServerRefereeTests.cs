@@ -73,6 +73,14 @@ public sealed class ServerRefereeTests
 
     private static void EnterArena(PlayerWorld w, string type)
     {
+        if (type == "player3v3")
+        {
+            // The 3v3 arena fights with a team of its own: the starting team's cards, saved as one.
+            var normal = ClientData.instance.GetTeam("normal", 0);
+            var team = new Team(0, normal.member.ToList()) { type = type };
+            Assert.Equal(0, NetJsonCode(w.Call(cb => ServerAPI.UpdateTeam(team, cb), "UpdateTeam")));
+            w.RefreshUserData("Team");
+        }
         w.Call(cb => ServerAPI.GetPVPInfo(type, r => ServerAPI.ProcessUpdateUserData(r, false, (_, _, _, _) => cb(r))), "GetPVPInfo");
         var target = ClientData.instance.GetBattleList(type)![0].UID;
         BattleDataCache.enemyUID = target;
@@ -111,6 +119,8 @@ public sealed class ServerRefereeTests
         ServerAPI.pendingExitBattle = null;
         return ServerJson.ParseObject(response.Result) ?? new JsonObject();
     }
+
+    private static long NetJsonCode(ServerResponseObject response) => ServerJson.ParseObject(response.Result)?.GetInt64("errorCode") ?? -999;
 
     private static long Code(JsonObject reply) => reply.GetInt64("errorCode") ?? 0;
 
