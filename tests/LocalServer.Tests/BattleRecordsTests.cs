@@ -29,7 +29,7 @@ public class BattleRecordsTests
             ["type"] = "normal",
             ["result"] = result,
             ["starCondition"] = new JsonArray(stars.Select(s => (JsonNode?)s).ToArray()),
-            ["battleReplayLog"] = replay,
+            ["battleReplayLog"] = p.Seeded(replay),
             ["battleLog"] = Pack("t0p1;t102c1#a1d5;"),
             ["battleTime"] = 0.0,
             ["restPoint"] = new JsonArray(
@@ -67,7 +67,10 @@ public class BattleRecordsTests
         Assert.Equal(BattleRecords.CategoryName, record.GetText("categoryName"));
         Assert.Equal(p.Uid, record.GetText("UID"));
         Assert.Equal((101, 1, 2), (record.GetInt64("areaID"), record.GetInt64("questID"), record.GetInt64("result")));
-        Assert.Equal(replay, record.GetText("battleReplayLog"));
+        // The kept replay is the one the server checked: the client's commands on the entry's seed.
+        var kept = BattleClaims.Unpack(record.GetText("battleReplayLog")!)!;
+        Assert.Equal(BattleClaims.Unpack(p.Seeded(replay))!["randomSeed"]!.ToJson(), kept["randomSeed"]!.ToJson());
+        Assert.Equal("[{}]", kept["commands"]!.ToJson());
         Assert.True(record["isFirstTimePassed"]!.GetValue<bool>());
         Assert.Equal(24, record["_id"]!["$oid"]!.GetValue<string>().Length);
         Assert.Equal(cardsBefore, record["card"]!.ToJson());

@@ -81,7 +81,7 @@ public class WorldBossCallTests
             {
                 ["areaID"] = Area, ["questID"] = BossQuest, ["type"] = Key, ["teamID"] = 0, ["supporterUID"] = "",
             })));
-            return await Call(player, "ExitBattle", Exit(damage, replay ?? Pack("""{"randomSeed":1,"commands":[{}]}""")));
+            return await Call(player, "ExitBattle", Exit(damage, Player.PlayerFixture.Seeded(Server.Store, Players[player].Uid, replay ?? Pack("""{"randomSeed":1,"commands":[{}]}"""))));
         }
 
         public string Snapshot() => Server.Store.Read(tx => string.Join("\n",
@@ -139,7 +139,7 @@ public class WorldBossCallTests
         Assert.Equal(40_000, first["ranking"]![Key]![0]!.AsObject().GetInt64("point"));
 
         string before = w.Snapshot();
-        var again = await w.Call(0, "ExitBattle", Exit(40_000, replay));
+        var again = await w.Call(0, "ExitBattle", Exit(40_000, Player.PlayerFixture.Seeded(w.Server.Store, w.Players[0].Uid, replay)));
         Assert.Equal(first.ToJson(), again.ToJson());
         Assert.Equal(before, w.Snapshot());
         // The other player sees the same boss.

@@ -28,6 +28,20 @@ public sealed class PlayerFixture : IAsyncDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>
+    /// A packed replay log carrying the seed of the player's open battle entry, as every honest replay does; a
+    /// text that does not unpack is returned as it is.
+    /// </summary>
+    public string Seeded(string replay) => Seeded(Server.Store, Uid, replay);
+
+    public static string Seeded(GameStore store, string uid, string replay)
+    {
+        if (BattleClaims.Unpack(replay) is not { } log)
+            return replay;
+        log["randomSeed"] = store.Read(tx => (long?)tx.Scalar("SELECT seed FROM battle_entry WHERE uid = $u", ("$u", uid)));
+        return BattleClaims.Pack(log);
+    }
+
     public string Uid => Client.Uid;
 
     /// <summary>A new player; a table patch gets a copy of the demo tables to change first.</summary>

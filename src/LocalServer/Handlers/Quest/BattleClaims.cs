@@ -19,7 +19,8 @@ public static class BattleClaims
     /// <summary>The rest points in the exit's form.</summary>
     public static JsonArray ToJson(IEnumerable<RefereeRestPoint> points) => new(points.Select(p => (JsonNode?)new JsonObject
     {
-        ["id"] = p.Id, ["team"] = p.Team, ["hp"] = p.Hp, ["maxHP"] = p.MaxHP, ["assetID"] = p.AssetID, ["wave"] = p.Wave, ["battle"] = p.Battle,
+        // Longs throughout: the readers' integer getters take a node built from an int for no number.
+        ["id"] = (long)p.Id, ["team"] = (long)p.Team, ["hp"] = p.Hp, ["maxHP"] = p.MaxHP, ["assetID"] = p.AssetID, ["wave"] = (long)p.Wave, ["battle"] = (long)p.Battle,
     }).ToArray());
 
     /// <summary>

@@ -268,7 +268,14 @@ public sealed class ExitBattle : ServerCall
         bool passedBefore = progressBefore[area.ToString(CultureInfo.InvariantCulture)] is JsonObject ap
             && ap[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
         JsonObject? record = null;
-        if (!(pureStory && replay.Length == 0))
+        if (pureStory)
+        {
+            // A story-only quest has no battle to re-play; its record (when the client sends one) is kept as sent.
+            if (replay.Length > 0)
+                record = BattleRecords.Build(tx, new BattleRecords.Exit(uid, p.GetText("type"), area, quest, result, entry.Team, p.GetText("targetUID"), stars,
+                    p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, replay, battleLog, result == 2 && !passedBefore), context.Now);
+        }
+        else
         {
             var claim = new BattleClaim(result, stars, BattleClaims.RestPoints(restPoint));
             record = CheckedRecord(context, uid, area, quest, entry.Seed, entry.Team, replay, battleLog, claim, passedBefore, out var ruling, out var refusal);
@@ -364,8 +371,8 @@ public sealed class ExitBattle : ServerCall
             return null;
         }
         // The record keeps what the re-play decided.
-        record["result"] = ruling.RanOut ? 0 : ruling.Result;
-        record["starCondition"] = new JsonArray((ruling.RanOut ? new List<int>() : ruling.Stars).Select(s => (JsonNode?)s).ToArray());
+        record["result"] = ruling.RanOut ? 0L : ruling.Result;
+        record["starCondition"] = new JsonArray((ruling.RanOut ? new List<int>() : ruling.Stars).Select(s => (JsonNode?)(long)s).ToArray());
         record["isFirstTimePassed"] = !ruling.RanOut && ruling.Result == 2 && !passedBefore;
         refusal = null;
         return record;
