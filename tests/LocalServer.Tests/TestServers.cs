@@ -79,6 +79,25 @@ public static class TestServers
         return (server, new WireClient(address, server.Secrets) { Uid = uid });
     }
 
+    /// <summary>
+    /// Proves an account for the client's session: a login of a platform account of its own. The client's
+    /// <see cref="WireClient.Uid"/> becomes the account's.
+    /// </summary>
+    public static Task LoginAsync(WireClient client) => LoginAsync(client, "player-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The login of the platform account <paramref name="platformUser"/>: the same account on every login.</summary>
+    public static async Task LoginAsync(WireClient client, string platformUser)
+    {
+        var login = await client.SessionCallAsync("Login", new JsonObject
+        {
+            ["userCache"] = new JsonObject { ["seqID"] = client.Uid, ["deviceID"] = "dev-1", ["publicID"] = "" },
+            ["loginCode"] = "",
+            ["qarnParam"] = new JsonObject { ["user_id"] = platformUser },
+        });
+        Assert.Equal(0, login.ErrorCode);
+        client.Uid = login.Record!["userDataCache"]!["seqID"]!.GetValue<string>();
+    }
+
     public static long Counter(LocalGameServer server, string uid) =>
         server.Store.Read(tx => (long?)tx.Scalar("SELECT n FROM test_counter WHERE uid = $u", ("$u", uid)) ?? 0);
 
