@@ -181,7 +181,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
         if (options.FakeQarnPayments)
-            Handlers.Shop.QarnPayments.Map(web, Store);
+            Handlers.Shop.QarnPayments.Map(web, Store, Sessions);
         TableArchive.Map(web, options.ContentPath);
         Bundles?.Map(web, options.ContentPath, Faults);
 

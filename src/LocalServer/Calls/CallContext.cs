@@ -79,6 +79,13 @@ public sealed class ServerEnvironment
     /// <summary>Where the server's own log lines go; set when the server starts.</summary>
     internal Microsoft.Extensions.Logging.ILogger? Logger { get; set; }
 
+    /// <summary>A warning in the server's log.</summary>
+    public void Warn(string line)
+    {
+        if (Logger != null)
+            Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(Logger, "{Line}", line);
+    }
+
     /// <summary>Logs why a battle's exit was refused (the first difference of its re-play) and tells the options' watcher.</summary>
     public void ReportBattleRefusal(string line)
     {

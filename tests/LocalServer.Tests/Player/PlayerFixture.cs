@@ -29,6 +29,28 @@ public sealed class PlayerFixture : IAsyncDisposable
     public ManualClock Clock { get; }
 
     /// <summary>
+    /// Reports a payment to the stand-in store's mirror as the game does: JSON, under the player's session and
+    /// signed with its key (<paramref name="prove"/> false sends it without either).
+    /// </summary>
+    public async Task<System.Net.HttpStatusCode> ReportPayment(string id, object body, bool prove = true, string? sessionId = null, string? sessionKey = null)
+    {
+        byte[] json = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(body);
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.BaseAddress, Handlers.Shop.QarnPayments.PaymentsPath + id))
+        {
+            Content = new ByteArrayContent(json),
+        };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        if (prove)
+        {
+            request.Headers.Add(Handlers.Shop.QarnPayments.SessionHeader, sessionId ?? Client.SessionId);
+            request.Headers.Add(Handlers.Shop.QarnPayments.ProofHeader, Handlers.Shop.QarnPayments.Proof(sessionKey ?? Client.SessionKey!, id, json));
+        }
+        using var reply = await http.SendAsync(request);
+        return reply.StatusCode;
+    }
+
+    /// <summary>
     /// A packed replay log carrying the seed of the player's open battle entry, as every honest replay does; a
     /// text that does not unpack is returned as it is.
     /// </summary>
