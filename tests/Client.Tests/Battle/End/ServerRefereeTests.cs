@@ -236,4 +236,41 @@ public sealed class ServerRefereeTests
         change(copy);
         return copy.Pack();
     }
+
+    [Fact]
+    public void Two_hundred_demo_battles_fought_by_the_client_are_all_taken_the_two_sides_agreeing_to_the_byte()
+    {
+        using var w = Player();
+        string uid = ClientData.instance.myLocalDataCache!.seqID!;
+        // Each entry draws a fresh seed, so every battle is another fight of its map.
+        var kinds = new[] { "101-1", "campaign", "worldboss" };
+        var taken = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            // A fresh day's points and plays for each battle: the test is about the re-play, not the budget.
+            w.Server.Store.InTransaction(tx =>
+            {
+                var profile = LocalServer.Handlers.Account.PlayerState.Profile(tx, uid);
+                profile["point"]!["ap"] = 999;
+                LocalServer.Storage.PlayerDocs.Put(tx, uid, LocalServer.Storage.PlayerDocs.Profile, profile);
+                tx.Execute("DELETE FROM battle_plays");
+                return 0;
+            });
+            BattleDataCache.ClearSetting();
+            // As the game does after every exit: the cards the server levelled are the ones the next battle fights with.
+            w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
+            string kind = kinds[i % kinds.Length];
+            if (kind.Contains('-'))
+                EnterQuest(w, int.Parse(kind[..3], System.Globalization.CultureInfo.InvariantCulture), kind[4] - '0', "normal");
+            else
+                Enter(w, kind);
+            var (c, _) = Fight(w, hold: false);
+            Assert.True(c.isEndingWhenBackLobby, "battle " + i + " (" + kind + ") was refused: " + w.Refusals.FirstOrDefault());
+            taken.Add(c.exitRequest!.battleLog);
+        }
+        Assert.True(w.Refusals.IsEmpty, w.Refusals.FirstOrDefault());
+        // Every kept record holds the battle log the client sent, as it sent it.
+        var kept = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Select(r => r.GetText("battleLog") ?? "").ToList();
+        Assert.Equal(taken, kept);
+    }
 }
