@@ -56,7 +56,17 @@ public sealed class LocalServerOptions
     /// Re-plays each submitted battle with the game's battle code; the hosts supply it. Without one the server
     /// settles no battle (story-only quests excepted): it never takes a client's word for an outcome.
     /// </summary>
-    public Handlers.Quest.IBattleReferee? Referee { get; init; }
+    public Handlers.Quest.IBattleReferee? Referee { get => _referee; init => _referee = value; }
+
+    private Handlers.Quest.IBattleReferee? _referee;
+
+    /// <summary>These options with <paramref name="referee"/> judging the battle exits.</summary>
+    public LocalServerOptions WithReferee(Handlers.Quest.IBattleReferee referee)
+    {
+        var copy = (LocalServerOptions)MemberwiseClone();
+        copy._referee = referee;
+        return copy;
+    }
 
     /// <summary>Sees the logged reason of every refused battle exit (tests read the first difference).</summary>
     public Action<string>? BattleRefusals { get; init; }
