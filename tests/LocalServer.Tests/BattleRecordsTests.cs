@@ -40,6 +40,22 @@ public class BattleRecordsTests
     }
 
     [Fact]
+    public async Task A_server_with_no_referee_settles_no_battle_and_says_so()
+    {
+        await using var p = await PlayerFixture.StartAsync(trusting: false);
+        Assert.Equal(0, PlayerFixture.Code(await p.Enter()));
+        var exit = Exit(p, 2, Pack("""{"randomSeed":5,"commands":[{}]}"""), 0);
+        // The player's own card only: no supporter to vouch for.
+        exit["restPoint"]!.AsArray().RemoveAt(1);
+        string before = p.Snapshot();
+        var reply = await p.Call("ExitBattle", exit);
+        Assert.Equal(QuestErrors.NoReferee, PlayerFixture.Code(reply));
+        Assert.Equal("#2_lobby_quest_noReferee", reply.GetText("result"));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Empty(BattleRecords.All(p.Server.Store));
+    }
+
+    [Fact]
     public async Task An_accepted_exit_keeps_one_record_in_the_stored_format_with_the_cards_before_the_rewards()
     {
         await using var p = await PlayerFixture.StartAsync();

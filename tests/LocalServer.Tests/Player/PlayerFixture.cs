@@ -67,7 +67,8 @@ public sealed class PlayerFixture : IAsyncDisposable
     public string Uid => Client.Uid;
 
     /// <summary>A new player; a table patch gets a copy of the demo tables to change first.</summary>
-    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null)
+    /// <param name="trusting">False runs the server as it starts with no referee supplied.</param>
+    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null, bool trusting = true)
     {
         string? tables = null;
         if (patchTables != null)
@@ -77,7 +78,7 @@ public sealed class PlayerFixture : IAsyncDisposable
             patchTables(tables);
         }
         var clock = new ManualClock();
-        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables, Referee = new TrustingRefereeForTests() });
+        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables, Referee = trusting ? new TrustingRefereeForTests() : null });
         var client = new WireClient(await server.StartAsync(), server.Secrets);
         var fixture = new PlayerFixture(server, client, clock, tables);
         await fixture.LoginAsync();
