@@ -31,6 +31,9 @@ public static class BattleClaims
     {
         if (ruling.RanOut ? claim.Result != 0 : claim.Result != ruling.Result)
             return Format("result: claimed {0}, re-played {1}", claim.Result, ruling.RanOut ? "no end (the commands ran out)" : ruling.Result);
+        // A retreat may leave inside a turn the re-play finishes: what it earns is the re-play's state, whatever it claims.
+        if (ruling.RanOut)
+            return null;
         var claimed = claim.Stars.Order().ToList();
         var played = ruling.RanOut ? new List<int>() : ruling.Stars.Order().ToList();
         if (!claimed.SequenceEqual(played))

@@ -230,6 +230,24 @@ public sealed class ServerRefereeTests
         Assert.Equal(settled, Snapshot(w));
     }
 
+    [Fact]
+    public void A_retreat_after_the_first_turn_is_taken_and_settled_on_the_state_the_re_play_reaches()
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = Log(honest);
+        Assert.True(log.commands.Count > 1, "the demo battle ends in its first turn");
+        var retreat = With(With(With(With(honest, "battleReplayLog", Repack(log, l => l.commands.RemoveRange(1, l.commands.Count - 1))),
+            "result", (int)BATTLE_RESULT.RETREAT), "starCondition", new List<int>()), "battleLog", "");
+        Assert.Equal(0, Code(Send(w, retreat)));
+        var record = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single();
+        Assert.Equal(0, record.GetInt64("result"));
+        // A retreat clears nothing.
+        Assert.False(record["isFirstTimePassed"]!.GetValue<bool>());
+    }
+
     private static string Repack(BattleReplayLog log, Action<BattleReplayLog> change)
     {
         var copy = BattleReplayLog.FromJson(log.ToJson())!;
