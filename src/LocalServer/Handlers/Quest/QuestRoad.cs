@@ -352,8 +352,10 @@ public sealed class ExitBattle : ServerCall
             info["UID"] = uid;
             info["experience"] = profile.GetInt64("experience") ?? 0;
         }
-        // An arena's opponent is the one the entry was paid for.
-        string? target = !string.IsNullOrEmpty(type) && Campaign.PvPArena.Arena(type) != null ? Campaign.PvPArena.Target(context.Store, uid, type) : p.GetText("targetUID");
+        // An arena's opponent is the one the entry was paid for, with its cards as the server lists them.
+        bool arena = !string.IsNullOrEmpty(type) && Campaign.PvPArena.Arena(type) != null;
+        string? target = arena ? Campaign.PvPArena.Target(context.Store, uid, type!) : p.GetText("targetUID");
+        log["enemyData"] = arena ? Campaign.PvPArena.OpponentRecord(context, type!, target) : null;
         var record = BattleRecords.Build(context.Store, new BattleRecords.Exit(uid, type, area, quest, claim.Result, teamID, target, claim.Stars,
             p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, BattleClaims.Pack(log), battleLog, claim.Result == 2 && !passedBefore), context.Now);
         try

@@ -231,6 +231,21 @@ public sealed class ServerRefereeTests
     }
 
     [Fact]
+    public void An_arena_bout_is_re_played_against_the_opponent_the_server_lists_not_the_one_in_the_replay()
+    {
+        using var w = Player();
+        Enter(w, "playercpu");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        // Without an opponent of its own the re-play could not even set up: the server puts in the one it listed.
+        var stripped = With(honest, "battleReplayLog", Repack(Log(honest), l => l.enemyData = null));
+        Assert.Equal(0, Code(Send(w, stripped)));
+        Assert.True(w.Refusals.IsEmpty, w.Refusals.FirstOrDefault());
+        var kept = BattleReplayLog.Unpack(BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single().GetText("battleReplayLog"))!;
+        Assert.Equal(ClientData.instance.GetBattleList("playercpu")![0].UID, kept.enemyData?.profile?.UID);
+    }
+
+    [Fact]
     public void A_retreat_after_the_first_turn_is_taken_and_settled_on_the_state_the_re_play_reaches()
     {
         using var w = Player();
