@@ -222,6 +222,9 @@ public sealed class ServerRefereeTests
         Assert.Equal(QuestErrors.ReplayRefused, Code(refused));
         Assert.Equal(before, Snapshot(w));
         Assert.NotEmpty(w.Refusals);
+        // A battle that played out otherwise is logged where it first left the sent one.
+        if (forgery == "battle log of another battle")
+            Assert.Matches("first difference at turn [0-9]+, unit .+, [a-z ]+: stored ", w.Refusals.First());
 
         Assert.Equal(0, Code(Send(w, honest)));
         // Sent again, the settled exit gets its first reply and grants nothing more.
