@@ -27,6 +27,8 @@ internal static class EmbeddedServer
             // it instead of drawing it again, and builds only what this game downloads when it must build.
             ContentPlatforms = ContentPlatforms,
             PrebuiltContentDirectory = Path.Combine(AppContext.BaseDirectory, PrebuiltContentFolder),
+            // Re-plays on the game tables this process loaded (the same archive the server serves).
+            Referee = new Server.ReplayReferee(new Server.LoadedTables().Get),
         });
         if (server.ReplacedTransportCopy is { } kept)
             Log.Warning($"The embedded server's transport values were damaged; the file was kept as \"{kept}\" and new values written.");

@@ -164,7 +164,7 @@ public sealed class LocalGameServer : IAsyncDisposable
 
         var web = builder.Build();
         var logger = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Oathbound.LocalServer");
-        var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive };
+        var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive, Logger = logger };
         var gw = new Gateway(Secrets, calls, Sessions, Store, Faults, env, options.Clock, logger);
         // A page on some other site may make the browser resolve its own name to 127.0.0.1; the Host header
         // still carries that name, so anything but a loopback name is refused before any route runs.
@@ -181,7 +181,7 @@ public sealed class LocalGameServer : IAsyncDisposable
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
         if (options.FakeQarnPayments)
-            Handlers.Shop.QarnPayments.Map(web, Store);
+            Handlers.Shop.QarnPayments.Map(web, Store, Sessions);
         TableArchive.Map(web, options.ContentPath);
         Bundles?.Map(web, options.ContentPath, Faults);
 

@@ -52,6 +52,25 @@ public sealed class LocalServerOptions
     /// <summary>The largest request body accepted (battle ends carry replay logs).</summary>
     public long MaxRequestBytes { get; init; } = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// Re-plays each submitted battle with the game's battle code; the hosts supply it. Without one the server
+    /// settles no battle (story-only quests excepted): it never takes a client's word for an outcome.
+    /// </summary>
+    public Handlers.Quest.IBattleReferee? Referee { get => _referee; init => _referee = value; }
+
+    private Handlers.Quest.IBattleReferee? _referee;
+
+    /// <summary>These options with <paramref name="referee"/> judging the battle exits.</summary>
+    public LocalServerOptions WithReferee(Handlers.Quest.IBattleReferee referee)
+    {
+        var copy = (LocalServerOptions)MemberwiseClone();
+        copy._referee = referee;
+        return copy;
+    }
+
+    /// <summary>Sees the logged reason of every refused battle exit (tests read the first difference).</summary>
+    public Action<string>? BattleRefusals { get; init; }
+
     /// <summary>Handlers added to (or replacing) the built-in ones; tests and tools use it.</summary>
     public IReadOnlyList<ServerCall> ExtraCalls { get; init; } = Array.Empty<ServerCall>();
 

@@ -4,10 +4,18 @@ using Oathbound.LocalServer;
 // Standalone entry: dotnet run --project src/LocalServer -- --urls http://127.0.0.1:PORT --data DIR [--memory] [--faults]
 // or, to write the kept battle records for the client's replay check: --data DIR --export-battles FILE
 // or, to build the bundle sets into a folder (the Desktop build's copy): --build-content DIR [--platform NAME]...
+// Without a referee this server re-plays no battle, so it settles none; src/Server runs it with the game's referee.
 return await ServerCommandLine.RunAsync(args);
 
 namespace Oathbound.LocalServer
 {
+    /// <summary>The standalone server's command line, for the host that supplies the battle referee.</summary>
+    public static class StandaloneServer
+    {
+        /// <summary>Runs the command line (see the usage text) with <paramref name="referee"/> judging the battle exits.</summary>
+        public static Task<int> RunAsync(string[] args, Handlers.Quest.IBattleReferee referee) => ServerCommandLine.RunAsync(args, referee);
+    }
+
     internal static class ServerCommandLine
     {
         public const string Usage =
@@ -16,7 +24,7 @@ namespace Oathbound.LocalServer
             "       Oathbound.LocalServer --build-content DIR [--platform NAME]...   (build the bundles and web pictures into DIR\n" +
             "                                                                 when stale; only the named platforms' sets)";
 
-        public static async Task<int> RunAsync(string[] args)
+        public static async Task<int> RunAsync(string[] args, Handlers.Quest.IBattleReferee? referee = null)
         {
             if (args.Length > 0 && args[0] == "--build-content")
                 return TryParseBuild(args, out string? dir, out var platforms, out string? buildError) ? BuildContent(dir!, platforms) : Fail(buildError!);
@@ -32,6 +40,10 @@ namespace Oathbound.LocalServer
             }
             if (exportPath != null)
                 return ExportBattles(options, exportPath);
+            if (referee != null)
+                options = options.WithReferee(referee);
+            else
+                Console.WriteLine("No battle referee: battle results are refused (run src/Server for a server that checks them).");
             try
             {
                 await using var server = new LocalGameServer(options);

@@ -29,7 +29,7 @@ public class BattleRecordsTests
             ["type"] = "normal",
             ["result"] = result,
             ["starCondition"] = new JsonArray(stars.Select(s => (JsonNode?)s).ToArray()),
-            ["battleReplayLog"] = replay,
+            ["battleReplayLog"] = p.Seeded(replay),
             ["battleLog"] = Pack("t0p1;t102c1#a1d5;"),
             ["battleTime"] = 0.0,
             ["restPoint"] = new JsonArray(
@@ -37,6 +37,22 @@ public class BattleRecordsTests
                 new JsonObject { ["id"] = 10005, ["team"] = 0, ["hp"] = 30, ["maxHP"] = 30, ["assetID"] = "friend-card", ["wave"] = 0, ["battle"] = -1 },
                 new JsonObject { ["id"] = 10901, ["team"] = 1, ["hp"] = 0, ["maxHP"] = 50, ["assetID"] = "NPC_1_0005", ["wave"] = 0, ["battle"] = -1 }),
         };
+    }
+
+    [Fact]
+    public async Task A_server_with_no_referee_settles_no_battle_and_says_so()
+    {
+        await using var p = await PlayerFixture.StartAsync(trusting: false);
+        Assert.Equal(0, PlayerFixture.Code(await p.Enter()));
+        var exit = Exit(p, 2, Pack("""{"randomSeed":5,"commands":[{}]}"""), 0);
+        // The player's own card only: no supporter to vouch for.
+        exit["restPoint"]!.AsArray().RemoveAt(1);
+        string before = p.Snapshot();
+        var reply = await p.Call("ExitBattle", exit);
+        Assert.Equal(QuestErrors.NoReferee, PlayerFixture.Code(reply));
+        Assert.Equal("#2_lobby_quest_noReferee", reply.GetText("result"));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Empty(BattleRecords.All(p.Server.Store));
     }
 
     [Fact]
@@ -67,7 +83,10 @@ public class BattleRecordsTests
         Assert.Equal(BattleRecords.CategoryName, record.GetText("categoryName"));
         Assert.Equal(p.Uid, record.GetText("UID"));
         Assert.Equal((101, 1, 2), (record.GetInt64("areaID"), record.GetInt64("questID"), record.GetInt64("result")));
-        Assert.Equal(replay, record.GetText("battleReplayLog"));
+        // The kept replay is the one the server checked: the client's commands on the entry's seed.
+        var kept = BattleClaims.Unpack(record.GetText("battleReplayLog")!)!;
+        Assert.Equal(BattleClaims.Unpack(p.Seeded(replay))!["randomSeed"]!.ToJson(), kept["randomSeed"]!.ToJson());
+        Assert.Equal("[{}]", kept["commands"]!.ToJson());
         Assert.True(record["isFirstTimePassed"]!.GetValue<bool>());
         Assert.Equal(24, record["_id"]!["$oid"]!.GetValue<string>().Length);
         Assert.Equal(cardsBefore, record["card"]!.ToJson());

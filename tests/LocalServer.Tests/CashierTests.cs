@@ -23,10 +23,7 @@ public class CashierTests
 
     private static async Task<HttpStatusCode> Mirror(PlayerFixture p, string id, int status, string item, int price, string? user = null)
     {
-        using var http = new HttpClient();
-        using var reply = await http.PostAsJsonAsync(new Uri(p.Server.BaseAddress, QarnPayments.PaymentsPath + id),
-            new { userId = user ?? p.PlatformId, status, items = new[] { new { itemId = item, quantity = 1, unitPrice = price } } });
-        return reply.StatusCode;
+        return await p.ReportPayment(id, new { userId = user ?? p.PlatformId, status, items = new[] { new { itemId = item, quantity = 1, unitPrice = price } } });
     }
 
     private static int _n;
@@ -150,7 +147,10 @@ public class CashierTests
         await using var p = await PlayerFixture.StartAsync();
         string verify = Verify(Gems330);
         Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, verify)));
-        if (mirrored)
+        // Another user's payment is reported by that user's own game: it is in the store already.
+        if (mirrored && user != null)
+            p.Server.Store.InTransaction(tx => QarnPayments.Record(tx, "pay1", user, status, item, 1, price));
+        else if (mirrored)
             Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, "pay1", status, item, price, user));
         string before = p.Snapshot();
 
@@ -159,6 +159,81 @@ public class CashierTests
         Assert.StartsWith("#2_cashier_", reply.GetText("result"));
         Assert.Equal(before, p.Snapshot());
         Assert.Null(p.Server.Store.Read(tx => QarnPayments.Find(tx, "pay1"))?.UsedBy);
+    }
+
+    [Theory]
+    [InlineData("no proof")]
+    [InlineData("text body")]
+    [InlineData("another account's session")]
+    [InlineData("another session's key")]
+    [InlineData("for another platform user")]
+    public async Task A_payment_report_without_the_sessions_proof_of_the_credited_account_is_refused_and_keeps_nothing(string how)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        await using var other = await PlayerFixture.StartAsync();
+        var body = new { userId = p.PlatformId, status = 2, items = new[] { new { itemId = "gem_330", quantity = 1, unitPrice = 499 } } };
+        string before = p.Snapshot();
+        HttpStatusCode status;
+        if (how == "text body")
+        {
+            // What a web page can send across origins without asking first.
+            using var http = new HttpClient();
+            using var reply = await http.PostAsync(new Uri(p.Server.BaseAddress, QarnPayments.PaymentsPath + "pay1"),
+                new StringContent(System.Text.Json.JsonSerializer.Serialize(body), System.Text.Encoding.UTF8, "text/plain"));
+            status = reply.StatusCode;
+        }
+        else
+        {
+            status = how switch
+            {
+                "no proof" => await p.ReportPayment("pay1", body, prove: false),
+                // A session on this server that proved another account.
+                "another account's session" => await SignedBySecondPlayer(p, body),
+                "another session's key" => await p.ReportPayment("pay1", body, sessionKey: other.Client.SessionKey),
+                _ => await p.ReportPayment("pay1", body with { userId = other.PlatformId }),
+            };
+        }
+        Assert.True(status is HttpStatusCode.Forbidden or HttpStatusCode.UnsupportedMediaType, how + ": " + status);
+        Assert.Null(p.Server.Store.Read(tx => QarnPayments.Find(tx, "pay1")));
+        Assert.Equal(before, p.Snapshot());
+
+        // The same report with the proof is taken.
+        Assert.Equal(HttpStatusCode.NoContent, await p.ReportPayment("pay1", body));
+    }
+
+    // A report signed by the live, proved session of a second account on the same server.
+    private static async Task<HttpStatusCode> SignedBySecondPlayer(PlayerFixture p, object body)
+    {
+        using var client = new WireClient(p.Server.BaseAddress, p.Server.Secrets) { Uid = "" };
+        await client.CreateSessionAsync();
+        await TestServers.LoginAsync(client);
+        return await p.ReportPayment("pay1", body, sessionId: client.SessionId, sessionKey: client.SessionKey);
+    }
+
+    [Fact]
+    public async Task A_completed_payment_no_order_can_take_is_closed_with_its_reason_and_the_player_can_buy_again()
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        string verify = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, verify)));
+        // Paid for another product than the order: the confirmation refuses it.
+        Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, "wrong1", 2, "gem_60", 99));
+        Assert.Equal(CashierForQARNApp.PaymentOtherProduct, PlayerFixture.Code(await Confirm(p, verify, "wrong1")));
+
+        // The next purchase is not held up by it for ever: the payment is closed and a new order placed.
+        string again = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, again)));
+        Assert.Equal("another product than the open order's", p.Server.Store.Read(tx => CashierState.ClosedReason(tx, "wrong1")));
+        Assert.Null(p.Server.Store.Read(tx => QarnPayments.Find(tx, "wrong1"))!.UsedBy);
+        var (_, _, bought) = await Buy(p, Gems330);
+        Assert.Equal(0, PlayerFixture.Code(bought));
+
+        // A payment an open order does take still waits to be delivered first.
+        string open = Verify(Gems330);
+        Assert.Equal(0, PlayerFixture.Code(await PreCheck(p, open)));
+        Assert.Equal(HttpStatusCode.NoContent, await Mirror(p, "right1", 2, "gem_330", 499));
+        Assert.Equal(CashierErrors.PaymentWaiting, PlayerFixture.Code(await PreCheck(p, Verify(Gems330))));
+        Assert.Null(p.Server.Store.Read(tx => CashierState.ClosedReason(tx, "right1")));
     }
 
     [Fact]

@@ -15,8 +15,9 @@ public class FaultTests
         await using var _ = server;
         using var __ = client;
         await client.CreateSessionAsync();
+        await TestServers.LoginAsync(client);
         server.Faults.FailNext("TestCount", 2, "401");
-        Assert.Equal("1", (await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "1" })).Record!["flags"]![0]!.ToString());
+        Assert.Equal("1", (await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "1" })).Record!["flags"]!.AsArray()[^1]!.ToString());
         Assert.Equal("401", (await client.SessionCallAsync("TestCount")).Error);
         Assert.Equal("401", (await client.SessionCallAsync("TestCount")).Error);
         Assert.Equal(0, TestServers.Counter(server, "u1"));

@@ -20,10 +20,13 @@ public class LoadTests(ITestOutputHelper output)
 
         var watch = Stopwatch.StartNew();
         var failures = new List<string>();
+        var uids = new string[Clients];
         var tasks = Enumerable.Range(0, Clients).Select(async c =>
         {
             using var client = new WireClient(address, server.Secrets, handler) { Uid = "load" + c };
             await client.CreateSessionAsync();
+            await TestServers.LoginAsync(client);
+            uids[c] = client.Uid!;
             for (int i = 0; i < CallsPerClient && !deadline.IsCancellationRequested; i++)
             {
                 // Alternate a write per flag with a counted write, so both tables see contention.
@@ -42,10 +45,10 @@ public class LoadTests(ITestOutputHelper output)
 
         Assert.False(deadline.IsCancellationRequested, "the load run hit its time bound");
         Assert.Empty(failures);
-        long flags = server.Store.Read(tx => (long)tx.Scalar("SELECT COUNT(*) FROM player_flags")!);
+        long flags = server.Store.Read(tx => (long)tx.Scalar("SELECT COUNT(*) FROM player_flags WHERE flag LIKE 'f%' AND flag NOT LIKE 'first%'")!);
         Assert.Equal(Clients * CallsPerClient / 2, flags);
         for (int c = 0; c < Clients; c++)
-            Assert.Equal(CallsPerClient / 2, TestServers.Counter(server, "load" + c));
+            Assert.Equal(CallsPerClient / 2, TestServers.Counter(server, uids[c]));
 
         int total = Clients * (CallsPerClient + 1);
         output.WriteLine($"{total} calls by {Clients} clients in {watch.Elapsed.TotalSeconds:F2} s: {total / watch.Elapsed.TotalSeconds:F0} calls/s");

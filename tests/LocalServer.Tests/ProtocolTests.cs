@@ -44,10 +44,12 @@ public class ProtocolTests
         var created = await client.CreateSessionAsync();
         Assert.NotNull(created.Payload?.sessionID);
         Assert.Matches("^[A-Za-z0-9+/]{32}$", client.SessionKey!);
+        await TestServers.LoginAsync(client);
 
         var reply = await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "TutorialEnd" });
         Assert.Equal(0, reply.ErrorCode);
-        Assert.Equal("[\"TutorialEnd\"]", reply.Record!["flags"]!.ToJsonString());
+        // After the new player's starting flags.
+        Assert.Equal("TutorialEnd", reply.Record!["flags"]!.AsArray()[^1]!.GetValue<string>());
     }
 
     [Theory]
@@ -174,38 +176,67 @@ public class ProtocolTests
     {
         string dir = TestServers.TempFolder();
         TransportSecrets secrets;
+        string uid;
         await using (var server = new LocalGameServer(new LocalServerOptions { DataPath = dir, ExtraCalls = TestServers.Extra }))
         {
             secrets = server.Secrets;
             using var client = new WireClient(await server.StartAsync(), server.Secrets) { Uid = "keep" };
             await client.CreateSessionAsync();
+            await TestServers.LoginAsync(client, "keep-player");
             await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "first" });
             await client.SessionCallAsync("TestCount", withToken: 77);
+            uid = client.Uid!;
         }
         await using (var server = new LocalGameServer(new LocalServerOptions { DataPath = dir, ExtraCalls = TestServers.Extra }))
         {
             Assert.Equal(secrets.ToJson(), server.Secrets.ToJson());
             using var client = new WireClient(await server.StartAsync(), server.Secrets) { Uid = "keep" };
             await client.CreateSessionAsync();
+            await TestServers.LoginAsync(client, "keep-player");
+            Assert.Equal(uid, client.Uid);
             var flags = await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "second" });
-            Assert.Equal("[\"first\",\"second\"]", flags.Record!["flags"]!.ToJsonString());
+            Assert.Equal(new[] { "first", "second" }, flags.Record!["flags"]!.AsArray().TakeLast(2).Select(f => f!.GetValue<string>()));
             // The reply of a call answered before the restart is still remembered.
             Assert.Equal(1, (int)(await client.SessionCallAsync("TestCount", withToken: 77)).Record!["count"]!);
-            Assert.Equal(1, TestServers.Counter(server, "keep"));
+            Assert.Equal(1, TestServers.Counter(server, uid));
         }
     }
 
     [Fact]
-    public async Task SetFlag_refuses_bad_flags_and_calls_without_an_account()
+    public async Task SetFlag_refuses_bad_flags_and_calls_without_a_proved_account()
     {
         var (server, client) = await TestServers.StartAsync(uid: "");
         await using var _ = server;
         using var __ = client;
         await client.CreateSessionAsync();
-        Assert.Equal(-2, (await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "a" })).ErrorCode);
-        client.Uid = "u9";
+        Assert.NotEqual(0, (await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "a" })).ErrorCode);
+        await client.CreateSessionAsync();
+        await TestServers.LoginAsync(client);
         Assert.Equal(-1, (await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "" })).ErrorCode);
         Assert.Equal(-1, (await client.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = new string('f', 65) })).ErrorCode);
+    }
+
+    [Fact]
+    public async Task A_session_naming_another_players_uid_sets_no_flag_on_that_player_and_takes_none_of_its_replies()
+    {
+        var (server, victim) = await TestServers.StartAsync();
+        await using var _ = server;
+        using var __ = victim;
+        await victim.CreateSessionAsync();
+        await TestServers.LoginAsync(victim);
+        Assert.Equal(0, (await victim.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "mine" }, withToken: 5)).ErrorCode);
+
+        using var intruder = new WireClient(server.BaseAddress, server.Secrets) { Uid = victim.Uid };
+        await intruder.CreateSessionAsync();
+        var planted = await intruder.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "planted" }, withToken: 6);
+        Assert.Null(planted.Record?["flags"]);
+
+        var flags = server.Store.Read(tx => tx.Query("SELECT flag FROM player_flags WHERE uid = $u ORDER BY seq", r => r.GetString(0), ("$u", victim.Uid)));
+        Assert.Equal("mine", flags[^1]);
+        Assert.DoesNotContain("planted", flags);
+        // The victim's own re-send still gets its own reply.
+        var again = await victim.SessionCallAsync("SetFlag", new JsonObject { ["flag"] = "mine" }, withToken: 5);
+        Assert.Equal("mine", again.Record!["flags"]!.AsArray()[^1]!.GetValue<string>());
     }
 
     [Fact]

@@ -211,12 +211,8 @@ public class ShopTests
         string verify = "1_" + 638000000000000001L;
         Assert.Equal(0, PlayerFixture.Code(await p.Call("CashierPreCheck", new JsonObject { ["verify"] = verify })));
         string payment = "pay" + Guid.NewGuid().ToString("N");
-        using (var http = new HttpClient())
-        {
-            using var mirrored = await http.PostAsJsonAsync(new Uri(p.Server.BaseAddress, QarnPayments.PaymentsPath + payment),
-                new { userId = p.PlatformId, status = 2, items = new[] { new { itemId = "gem_60", quantity = 1, unitPrice = 99 } } });
-            Assert.Equal(HttpStatusCode.NoContent, mirrored.StatusCode);
-        }
+        Assert.Equal(HttpStatusCode.NoContent, await p.ReportPayment(payment,
+            new { userId = p.PlatformId, status = 2, items = new[] { new { itemId = "gem_60", quantity = 1, unitPrice = 99 } } }));
         var confirm = new JsonObject { ["verify"] = verify, ["paymentResult"] = new JsonObject { ["PaymentId"] = payment, ["Status"] = 2 } };
         var reply = await p.Call("CashierForQARNApp", confirm.DeepClone().AsObject());
         Assert.Equal(0, PlayerFixture.Code(reply));

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
+using Oathbound.LocalServer.Handlers.Quest;
 
 namespace Oathbound.LocalServer.Tests;
 
@@ -71,9 +72,30 @@ public static class TestServers
             Clock = clock ?? TimeProvider.System,
             DataPath = dataPath,
             EnableFaultEndpoint = faults,
+            // These tests send hand-made exits to try the reward rules; the re-play check has its own tests.
+            Referee = new TrustingRefereeForTests(),
         });
         var address = await server.StartAsync();
         return (server, new WireClient(address, server.Secrets) { Uid = uid });
+    }
+
+    /// <summary>
+    /// Proves an account for the client's session: a login of a platform account of its own. The client's
+    /// <see cref="WireClient.Uid"/> becomes the account's.
+    /// </summary>
+    public static Task LoginAsync(WireClient client) => LoginAsync(client, "player-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The login of the platform account <paramref name="platformUser"/>: the same account on every login.</summary>
+    public static async Task LoginAsync(WireClient client, string platformUser)
+    {
+        var login = await client.SessionCallAsync("Login", new JsonObject
+        {
+            ["userCache"] = new JsonObject { ["seqID"] = client.Uid, ["deviceID"] = "dev-1", ["publicID"] = "" },
+            ["loginCode"] = "",
+            ["qarnParam"] = new JsonObject { ["user_id"] = platformUser },
+        });
+        Assert.Equal(0, login.ErrorCode);
+        client.Uid = login.Record!["userDataCache"]!["seqID"]!.GetValue<string>();
     }
 
     public static long Counter(LocalGameServer server, string uid) =>

@@ -174,6 +174,9 @@ public sealed partial class TurnBaseBattleController
         StopAllTasks();
         if (isReplay)
         {
+            // A re-play decides the same outcome the live battle sent, so a referee can read it from the entry.
+            using (BattleContext.Use(Context))
+                DecideOutcome(result);
             ExitReplay(true);
             return;
         }
@@ -193,6 +196,14 @@ public sealed partial class TurnBaseBattleController
 
     // Steps 2 to 5: stars, result, rest points, the snapshot, the request.
     private void Close(BATTLE_RESULT result)
+    {
+        DecideOutcome(result);
+        cacheCopy = new BattleDataCacheCopy();
+        exitRequest = BattleExitRequest.From(Context.Entry);
+    }
+
+    /// <summary>The outcome into the entry: result, the stars earned and every shown unit's rest point.</summary>
+    public void DecideOutcome(BATTLE_RESULT result)
     {
         var entry = Context.Entry;
         entry.starType ??= new List<int>();
@@ -225,8 +236,6 @@ public sealed partial class TurnBaseBattleController
             point.wave = unit.wave_id;
             point.battle = unit.battle_id;
         }
-        cacheCopy = new BattleDataCacheCopy();
-        exitRequest = BattleExitRequest.From(entry);
     }
 
     private IEnumerator SendExitRoutine()
@@ -441,6 +450,9 @@ public sealed partial class TurnBaseBattleController
         }
     }
 
+    /// <summary>Called when a re-play ends, with its entry still holding what it decided.</summary>
+    public Action? ReplayEnded { get; set; }
+
     /// <summary>Ends a replay-check run with its verdict; nothing is sent.</summary>
     public void ExitReplay(bool success)
     {
@@ -451,6 +463,8 @@ public sealed partial class TurnBaseBattleController
         {
             replayVerdict = Replay.ReplayVerdict.Of(this, success);
             Log.Info(replayVerdict.Passed ? "驗證成功!" : replayVerdict.Message);
+            // Read before the entry is cleared: the outcome, the stars and the rest points of the re-play.
+            ReplayEnded?.Invoke();
             BattleDataCache.ClearSetting();
         }
         BackToLobby();

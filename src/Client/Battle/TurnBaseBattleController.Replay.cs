@@ -11,6 +11,9 @@ public sealed partial class TurnBaseBattleController
     /// <summary>The verdict of a replay-check run, once it has ended.</summary>
     public Replay.ReplayVerdict? replayVerdict { get; private set; }
 
+    /// <summary>The replay log ended before the battle did (a retreat's record ends so).</summary>
+    public bool replayRanOut { get; private set; }
+
     /// <summary>Why the replay log could not drive the run (its first error line), or null.</summary>
     public string? replayError { get; private set; }
 

@@ -305,6 +305,7 @@ public sealed partial class TurnBaseBattleController
         int t = ReplayTurn();
         if (commands.Count <= t - 1)
         {
+            replayRanOut = true;
             replayError = "驗證失敗-沒有第" + t.ToString(CultureInfo.InvariantCulture) + "回合資料";
             Log.Error(replayError);
             return false;

@@ -76,6 +76,24 @@ public sealed class ServerEnvironment
     /// <summary>The server's own address, "http://127.0.0.1:PORT/".</summary>
     public Uri BaseAddress => baseAddress();
 
+    /// <summary>Where the server's own log lines go; set when the server starts.</summary>
+    internal Microsoft.Extensions.Logging.ILogger? Logger { get; set; }
+
+    /// <summary>A warning in the server's log.</summary>
+    public void Warn(string line)
+    {
+        if (Logger != null)
+            Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(Logger, "{Line}", line);
+    }
+
+    /// <summary>Logs why a battle's exit was refused (the first difference of its re-play) and tells the options' watcher.</summary>
+    public void ReportBattleRefusal(string line)
+    {
+        if (Logger != null)
+            Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(Logger, "{Refusal}", line);
+        Options.BattleRefusals?.Invoke(line);
+    }
+
     /// <summary>The published master-data archive.</summary>
     public Content.TableArchive Tables { get; internal set; } = new(Content.TableArchiveBuilder.Build(Array.Empty<Content.TableSource>(), "", ""));
 }

@@ -52,6 +52,8 @@ public sealed class NetWorld : IDisposable
             Clock = clock,
             ExtraCalls = TestCalls.All.Concat(extra ?? Array.Empty<ServerCall>()).ToList(),
             RequestTap = seen.Add,
+            // Exits here are hand-made to try the client's handling; the re-play check is tried through PlayerWorld.
+            Referee = new LocalServer.Handlers.Quest.TrustingRefereeForTests(),
         });
         var address = server.StartAsync().GetAwaiter().GetResult();
         var world = new NetWorld(core, host, server, clock, seen);

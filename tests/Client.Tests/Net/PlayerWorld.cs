@@ -10,6 +10,7 @@ using Oathbound.Client.UI;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Scenes;
 using Oathbound.LocalServer;
+using Oathbound.LocalServer.Handlers.Quest;
 
 namespace Oathbound.Client.Tests.Net;
 
@@ -32,14 +33,24 @@ public sealed class PlayerWorld : IDisposable
     private readonly ServerRequestTap seen = new();
     private readonly List<string> installs = new();
 
-    private PlayerWorld(CoreEnv core, HeadlessHost host)
+    private PlayerWorld(CoreEnv core, HeadlessHost host, IBattleReferee? referee)
     {
         Core = core;
         Host = host;
-        Server = new LocalGameServer(new LocalServerOptions { Clock = ServerClock, RequestTap = seen.Add });
+        // By default the server re-plays every exit on the tables this process loaded, as the game's own server does.
+        Server = new LocalGameServer(new LocalServerOptions
+        {
+            Clock = ServerClock,
+            RequestTap = seen.Add,
+            Referee = referee ?? new Server.ReplayReferee(new Server.LoadedTables(Battle.Script.ScriptWorld.ReadScript).Get),
+            BattleRefusals = Refusals.Enqueue,
+        });
     }
 
-    public static PlayerWorld Start()
+    /// <summary>The logged reasons of the battle exits the server refused.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> Refusals { get; } = new();
+
+    public static PlayerWorld Start(IBattleReferee? referee = null)
     {
         var core = new CoreEnv();
         var host = new HeadlessHost();
@@ -47,7 +58,7 @@ public sealed class PlayerWorld : IDisposable
         StateWorld.ResetStatics();
         // The reset puts the console handler back; the test reads the log.
         Engine.Log.Handler = core.Logs;
-        var world = new PlayerWorld(core, host);
+        var world = new PlayerWorld(core, host, referee);
         var address = world.Server.StartAsync().GetAwaiter().GetResult();
         foreach (var name in ClientWorld.SceneNames)
             SceneManager.Register(name, _ => { });

@@ -15,7 +15,8 @@ public class QuestRoadTests
 
     private static (PlayerWorld World, string Member) LoggedIn()
     {
-        var w = PlayerWorld.Start();
+        // Hand-made exits try the transport and the rewards; the re-play check has its own tests.
+        var w = PlayerWorld.Start(new LocalServer.Handlers.Quest.TrustingRefereeForTests());
         CoRoutineHub.GetInstance();
         Assert.Equal(0, w.Login().errorCode);
         w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
@@ -54,6 +55,8 @@ public class QuestRoadTests
         Assert.Equal(0, enter.errorCode);
         Assert.Equal(apBefore - 6, ClientData.instance.myProfile!.GetActionPoint());
         BattleDataCache.randomSeed = enter.randomSeed;
+        // A battle's replay carries the seed it was fought with.
+        BattleDataCache.battleReplayLog.randomSeed = enter.randomSeed;
 
         int loot = ItemAmount(20201);
         var exit = w.Read<APIData.ExitBattleResult>(w.Call(ServerAPI.ExitBattle, "ExitBattle"));
@@ -86,7 +89,7 @@ public class QuestRoadTests
         var (w, member) = LoggedIn();
         using var _ = w;
         PrepareWin(member);
-        w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        BattleDataCache.battleReplayLog.randomSeed = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle")).randomSeed;
         w.Server.Faults.DropNext("ExitBattle", 1, FaultPhase.AfterHandling);
         var first = w.Call(ServerAPI.ExitBattle, "ExitBattle");
         Assert.True(first.IsFailed);

@@ -29,6 +29,8 @@ public static class TestCalls
         public override CallReply Handle(CallContext context)
         {
             context.ClaimAccount(context.Uid ?? "");
+            // A stand-in login: the session then acts for the account, as after a real one.
+            LocalServer.Handlers.Account.AccountSessions.Prove(context, context.Uid ?? "");
             return CallReply.Ok(new JsonObject { ["hadSession"] = context.Session != null });
         }
     }

@@ -36,7 +36,7 @@ public class CampaignCallTests
         {
             ["areaID"] = Area, ["questID"] = quest, ["type"] = Key, ["result"] = 2,
             ["starCondition"] = new JsonArray(0),
-            ["battleReplayLog"] = replay,
+            ["battleReplayLog"] = p.Seeded(replay),
             ["battleTime"] = 0.0,
             ["restPoint"] = new JsonArray(new JsonObject { ["id"] = 10002, ["team"] = 0, ["hp"] = 10, ["maxHP"] = 20, ["assetID"] = member, ["wave"] = 0, ["battle"] = -1 }),
         };

@@ -47,7 +47,7 @@ public class PvPCallTests
         return await p.Call("ExitBattle", new JsonObject
         {
             ["areaID"] = 980, ["questID"] = 1, ["type"] = Cpu, ["result"] = result, ["targetUID"] = target,
-            ["starCondition"] = new JsonArray(), ["battleReplayLog"] = replay, ["battleTime"] = 0.0,
+            ["starCondition"] = new JsonArray(), ["battleReplayLog"] = p.Seeded(replay), ["battleTime"] = 0.0,
             // A lost battle leaves the opponent's card standing: it is known as the opponent's.
             ["restPoint"] = new JsonArray(
                 new JsonObject { ["id"] = 10002, ["team"] = 0, ["hp"] = result == 2 ? 10 : 0, ["maxHP"] = 20, ["assetID"] = member, ["wave"] = 0, ["battle"] = -1 },
@@ -153,7 +153,7 @@ public class PvPCallTests
         // The exit sent again is answered as before and counts once.
         var again = await p.Call("ExitBattle", new JsonObject
         {
-            ["areaID"] = 980, ["questID"] = 1, ["type"] = Cpu, ["result"] = 2, ["starCondition"] = new JsonArray(), ["battleReplayLog"] = replay,
+            ["areaID"] = 980, ["questID"] = 1, ["type"] = Cpu, ["result"] = 2, ["starCondition"] = new JsonArray(), ["battleReplayLog"] = p.Seeded(replay),
             ["battleTime"] = 0.0, ["restPoint"] = new JsonArray(),
         });
         Assert.Equal(won.ToJson(), again.ToJson());

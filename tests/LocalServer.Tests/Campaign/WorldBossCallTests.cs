@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Handlers.Campaign;
+using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
 
 namespace Oathbound.LocalServer.Tests.Campaign;
@@ -24,7 +25,7 @@ public class WorldBossCallTests
         public static async Task<World> StartAsync(int players)
         {
             var w = new World();
-            w.Server = new LocalGameServer(new LocalServerOptions { Clock = w.Clock });
+            w.Server = new LocalGameServer(new LocalServerOptions { Clock = w.Clock, Referee = new TrustingRefereeForTests() });
             var address = await w.Server.StartAsync();
             for (int i = 0; i < players; i++)
             {
@@ -80,7 +81,7 @@ public class WorldBossCallTests
             {
                 ["areaID"] = Area, ["questID"] = BossQuest, ["type"] = Key, ["teamID"] = 0, ["supporterUID"] = "",
             })));
-            return await Call(player, "ExitBattle", Exit(damage, replay ?? Pack("""{"randomSeed":1,"commands":[{}]}""")));
+            return await Call(player, "ExitBattle", Exit(damage, Player.PlayerFixture.Seeded(Server.Store, Players[player].Uid, replay ?? Pack("""{"randomSeed":1,"commands":[{}]}"""))));
         }
 
         public string Snapshot() => Server.Store.Read(tx => string.Join("\n",
@@ -138,7 +139,7 @@ public class WorldBossCallTests
         Assert.Equal(40_000, first["ranking"]![Key]![0]!.AsObject().GetInt64("point"));
 
         string before = w.Snapshot();
-        var again = await w.Call(0, "ExitBattle", Exit(40_000, replay));
+        var again = await w.Call(0, "ExitBattle", Exit(40_000, Player.PlayerFixture.Seeded(w.Server.Store, w.Players[0].Uid, replay)));
         Assert.Equal(first.ToJson(), again.ToJson());
         Assert.Equal(before, w.Snapshot());
         // The other player sees the same boss.

@@ -24,6 +24,7 @@ public class CrashConsistencyTests(ITestOutputHelper output)
         // Per client: the flag each token carried, and the tokens whose reply said the write was made.
         var sent = Enumerable.Range(0, Clients).Select(_ => new Dictionary<long, string>()).ToArray();
         var answered = Enumerable.Range(0, Clients).Select(_ => new HashSet<long>()).ToArray();
+        var uids = new string?[Clients];
         TransportSecrets? secrets = null;
         long total = 0;
 
@@ -42,6 +43,9 @@ public class CrashConsistencyTests(ITestOutputHelper output)
                     try
                     {
                         await client.CreateSessionAsync();
+                        // The same platform account every round: the same game account.
+                        await TestServers.LoginAsync(client, "crash-player-" + c);
+                        uids[c] = client.Uid!;
                         while (!stop.IsCancellationRequested)
                         {
                             token++;
@@ -78,8 +82,9 @@ public class CrashConsistencyTests(ITestOutputHelper output)
             using var store = GameStore.OpenFile(data);
             for (int c = 0; c < Clients; c++)
             {
-                string uid = "crash" + c;
-                var flags = store.Read(tx => tx.Query("SELECT flag FROM player_flags WHERE uid = $u", r => r.GetString(0), ("$u", uid))).ToHashSet();
+                string uid = uids[c] ?? "crash" + c;
+                // The flags this test set (a new player starts with flags of its own).
+                var flags = store.Read(tx => tx.Query("SELECT flag FROM player_flags WHERE uid = $u AND flag LIKE 'r%'", r => r.GetString(0), ("$u", uid))).ToHashSet();
                 var tokens = store.Read(tx => tx.Query("SELECT token FROM reply_log WHERE uid = $u AND function = 'SetFlag'", r => r.GetInt64(0), ("$u", uid))).ToHashSet();
                 foreach (long token in answered[c])
                 {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Handlers.Account;
+using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -27,10 +28,47 @@ public sealed class PlayerFixture : IAsyncDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>
+    /// Reports a payment to the stand-in store's mirror as the game does: JSON, under the player's session and
+    /// signed with its key (<paramref name="prove"/> false sends it without either).
+    /// </summary>
+    public async Task<System.Net.HttpStatusCode> ReportPayment(string id, object body, bool prove = true, string? sessionId = null, string? sessionKey = null)
+    {
+        byte[] json = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(body);
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Server.BaseAddress, Handlers.Shop.QarnPayments.PaymentsPath + id))
+        {
+            Content = new ByteArrayContent(json),
+        };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        if (prove)
+        {
+            request.Headers.Add(Handlers.Shop.QarnPayments.SessionHeader, sessionId ?? Client.SessionId);
+            request.Headers.Add(Handlers.Shop.QarnPayments.ProofHeader, Handlers.Shop.QarnPayments.Proof(sessionKey ?? Client.SessionKey!, id, json));
+        }
+        using var reply = await http.SendAsync(request);
+        return reply.StatusCode;
+    }
+
+    /// <summary>
+    /// A packed replay log carrying the seed of the player's open battle entry, as every honest replay does; a
+    /// text that does not unpack is returned as it is.
+    /// </summary>
+    public string Seeded(string replay) => Seeded(Server.Store, Uid, replay);
+
+    public static string Seeded(GameStore store, string uid, string replay)
+    {
+        if (BattleClaims.Unpack(replay) is not { } log)
+            return replay;
+        log["randomSeed"] = store.Read(tx => (long?)tx.Scalar("SELECT seed FROM battle_entry WHERE uid = $u", ("$u", uid)));
+        return BattleClaims.Pack(log);
+    }
+
     public string Uid => Client.Uid;
 
     /// <summary>A new player; a table patch gets a copy of the demo tables to change first.</summary>
-    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null)
+    /// <param name="trusting">False runs the server as it starts with no referee supplied.</param>
+    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null, bool trusting = true)
     {
         string? tables = null;
         if (patchTables != null)
@@ -40,7 +78,7 @@ public sealed class PlayerFixture : IAsyncDisposable
             patchTables(tables);
         }
         var clock = new ManualClock();
-        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables });
+        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables, Referee = trusting ? new TrustingRefereeForTests() : null });
         var client = new WireClient(await server.StartAsync(), server.Secrets);
         var fixture = new PlayerFixture(server, client, clock, tables);
         await fixture.LoginAsync();

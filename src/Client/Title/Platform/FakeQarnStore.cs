@@ -206,6 +206,14 @@ public sealed class FakeQarnStore : IQarnStoreClient
         [property: JsonPropertyName("items")] IReadOnlyList<QarnPaymentItem> Items);
 
     // The game server learns of the payment before the player's answer goes on, so the cashier call finds it.
+    /// <summary>Base64 of HMAC-SHA256 over "{payment id}\n{body}" keyed with the session key.</summary>
+    public static string ReportProof(string sessionKey, string paymentId, byte[] body)
+    {
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(paymentId + "\n");
+        byte[] message = [.. text, .. body];
+        return Convert.ToBase64String(System.Security.Cryptography.HMACSHA256.HashData(System.Text.Encoding.UTF8.GetBytes(sessionKey), message));
+    }
+
     private static void Mirror(QarnPayment payment, Action then)
     {
         string gateway = ServerUtil.GetDefaultGateWay();
@@ -217,12 +225,25 @@ public sealed class FakeQarnStore : IQarnStoreClient
             context?.Post(then);
             return;
         }
-        var body = new MirroredPayment(payment.userId, payment.status, payment.items);
+        var body = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new MirroredPayment(payment.userId, payment.status, payment.items));
+        // The server takes a report only from the session that proved the paying account, signed with its key.
+        var session = ServerUtil.GetSession(gateway);
+        string id = payment.paymentId ?? "";
         _ = Task.Run(async () =>
         {
             try
             {
-                using var reply = await Http.PostAsJsonAsync(new Uri(server, "fake-qarn/payments/" + payment.paymentId), body);
+                using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "fake-qarn/payments/" + id))
+                {
+                    Content = new ByteArrayContent(body),
+                };
+                request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+                if (session is { ID.Length: > 0 })
+                {
+                    request.Headers.Add("X-Oathbound-Session", session.ID);
+                    request.Headers.Add("X-Oathbound-Proof", ReportProof(session.Key, id, body));
+                }
+                using var reply = await Http.SendAsync(request);
                 if (!reply.IsSuccessStatusCode)
                     Log.Warning("The payment mirror answered " + (int)reply.StatusCode + ".");
             }

@@ -26,6 +26,10 @@ public static class AccountSessions
     public static string? ProvedUid(CallContext context) =>
         context.Session != null && Proved.TryGetValue(context.Session, out var uid) && uid == context.Session.Uid ? uid : null;
 
+    /// <summary>The account a live session proved, outside a call (the store's payment reports); null when none.</summary>
+    public static string? ProvedUidOf(ServerSession? session) =>
+        session is { End: SessionEnd.None } && Proved.TryGetValue(session, out var uid) && uid == session.Uid ? uid : null;
+
     /// <summary>The reply for a call whose session nothing proved: the session counts as ended.</summary>
     public static CallReply NotLoggedIn() => CallReply.EnvelopeError(WireErrors.SessionIdle);
 }

@@ -146,14 +146,20 @@ public sealed class EnterPVE : ServerCall
         if (!simulate)
             context.Store.Execute("INSERT OR REPLACE INTO campaign_entry (uid, type, area, quest) VALUES ($u, $t, $a, $q)",
                 ("$u", uid), ("$t", type), ("$a", area), ("$q", quest));
+        return CallReply.Ok(MapOverwrite(tables, area, quest));
+    }
+
+    /// <summary>The map overwrite a campaign battle fights on: the campaign area's quest rows.</summary>
+    public static JsonObject MapOverwrite(QuestTables tables, int area, int quest)
+    {
         var rows = new JsonArray(tables.QuestsOf(area).OrderBy(r => r.GetInt64("questID") ?? 0).Select(r => (JsonNode?)r.DeepClone()).ToArray());
-        return CallReply.Ok(new JsonObject
+        return new JsonObject
         {
             ["areaID"] = area,
             ["questID"] = quest,
             ["markMapName"] = tables.Area(area)?.GetText("mapName") ?? "",
             ["mapData"] = rows.ToJson(),
-        });
+        };
     }
 
     private static bool IsBattle(JsonObject row) =>
@@ -163,6 +169,28 @@ public sealed class EnterPVE : ServerCall
 /// <summary>The rules campaign battles add to the battle calls: who may enter, and what a won battle adds to the standing.</summary>
 public static class CampaignBattles
 {
+    /// <summary>
+    /// The map overwrite the server handed out for a battle of that type, area and quest (as its entry call
+    /// answered it), or null for a battle fought on the area's own map.
+    /// </summary>
+    public static JsonObject? MapOverwrite(CallContext context, string uid, string? type, int area, int quest)
+    {
+        if (string.IsNullOrEmpty(type) || CampaignStore.Row(type) is not { } row || row.GetInt64("areaID") != area)
+            return null;
+        var tables = QuestTables.For(context);
+        if (PvPArena.Arena(type) == null)
+            return EnterPVE.MapOverwrite(tables, area, quest);
+        if (DemoOpponents.Find(PvPArena.Target(context.Store, uid, type)) is not { } opponent)
+            return null;
+        return new JsonObject
+        {
+            ["areaID"] = area,
+            ["questID"] = quest,
+            ["markMapName"] = tables.Area(area)?.GetText("mapName") ?? "",
+            ["mapData"] = DemoOpponents.Map(tables, PointTables.For(context), area, opponent, type).ToJson(),
+        };
+    }
+
     /// <summary>
     /// Null when the entry may go on. A battle of a campaign's type needs that campaign's entry for the same area
     /// and quest (taken by this entry); a normal battle may not enter a campaign's area.

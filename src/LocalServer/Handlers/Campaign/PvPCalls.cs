@@ -110,6 +110,15 @@ public static class PvPArena
         return reply;
     }
 
+    /// <summary>The opponent's player record as the arena lists it (its cards, teams and knight), or null when it is not one.</summary>
+    public static JsonObject? OpponentRecord(CallContext context, string type, string? target)
+    {
+        if (DemoOpponents.Find(target) is not { } opponent)
+            return null;
+        var record = CampaignStore.Record(type, CampaignStore.Anchor(context)) ?? new JsonObject();
+        return DemoOpponents.Player(PointTables.For(context), QuestTables.For(context), opponent, type, (int)(record.GetInt64("id") ?? 0));
+    }
+
     public static int FirstQuest(QuestTables tables, int area) =>
         (int)(tables.QuestsOf(area).Select(r => r.GetInt64("questID") ?? 0).DefaultIfEmpty(1).Min());
 

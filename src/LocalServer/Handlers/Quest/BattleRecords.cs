@@ -25,7 +25,15 @@ public static class BattleRecords
         IReadOnlyList<int> Stars, double BattleTime, string Replay, string BattleLog, bool FirstTimePassed);
 
     /// <summary>Keeps the record of an accepted exit; call before the rewards change the player's state.</summary>
-    public static void Keep(StoreTransaction tx, Exit exit, DateTimeOffset now)
+    public static void Keep(StoreTransaction tx, Exit exit, DateTimeOffset now) => Keep(tx, Build(tx, exit, now));
+
+    /// <summary>Keeps a record made by <see cref="Build"/>.</summary>
+    public static void Keep(StoreTransaction tx, JsonObject record) =>
+        tx.Execute("INSERT INTO battle_records (uid, created, record) VALUES ($u, $c, $r)",
+            ("$u", record.GetText("UID") ?? ""), ("$c", record.GetText("createdAt") ?? ""), ("$r", record.ToJson()));
+
+    /// <summary>The record of an exit from the store as it stands now: team, cards, items and assets as the server holds them.</summary>
+    public static JsonObject Build(StoreTransaction tx, Exit exit, DateTimeOffset now)
     {
         var profile = PlayerDocs.GetObject(tx, exit.Uid, PlayerDocs.Profile);
         var team = PlayerDocs.GetArray(tx, exit.Uid, PlayerDocs.Teams).OfType<JsonObject>()
@@ -63,8 +71,7 @@ public static class BattleRecords
             ["level"] = level,
             ["levelStr"] = level.ToString(CultureInfo.InvariantCulture),
         };
-        tx.Execute("INSERT INTO battle_records (uid, created, record) VALUES ($u, $c, $r)",
-            ("$u", exit.Uid), ("$c", stamp), ("$r", record.ToJson()));
+        return record;
     }
 
     /// <summary>Every kept record, oldest first (optionally of one player only).</summary>

@@ -44,6 +44,12 @@ public static class QuestErrors
     /// <summary>The outcome is impossible (result, stars, hp, units, replay): refused, nothing changed.</summary>
     public const int BadOutcome = -4;
 
+    /// <summary>The re-played battle differs from the claim, or does not re-play (seed, commands, budget): refused, nothing changed.</summary>
+    public const int ReplayRefused = -5;
+
+    /// <summary>The server has no referee to re-play battles with, so it settles none.</summary>
+    public const int NoReferee = -6;
+
     public const string Schema = """
         CREATE TABLE IF NOT EXISTS battle_entry (
             uid TEXT PRIMARY KEY, area INTEGER NOT NULL, quest INTEGER NOT NULL, seed INTEGER NOT NULL,
@@ -204,9 +210,9 @@ public sealed class ExitBattle : ServerCall
         string replay = p.GetText("battleReplayLog") ?? "";
         string replayHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(replay)));
 
-        var entry = tx.Query("SELECT area, quest, settled, replay_hash, reply, team FROM battle_entry WHERE uid = $u",
+        var entry = tx.Query("SELECT area, quest, settled, replay_hash, reply, team, seed FROM battle_entry WHERE uid = $u",
             r => (Area: r.GetInt32(0), Quest: r.GetInt32(1), Settled: r.GetInt32(2) != 0, Hash: r.IsDBNull(3) ? null : r.GetString(3),
-                Reply: r.IsDBNull(4) ? null : r.GetString(4), Team: r.GetInt64(5)), ("$u", uid)).FirstOrDefault();
+                Reply: r.IsDBNull(4) ? null : r.GetString(4), Team: r.GetInt64(5), Seed: r.GetInt64(6)), ("$u", uid)).FirstOrDefault();
         if (entry.Reply == null && !entry.Settled && (entry.Area != area || entry.Quest != quest || entry == default))
             return CallReply.Failed(QuestErrors.NoBattle, "#2_lobby_quest_noBattle");
         if (entry.Settled)
@@ -256,17 +262,37 @@ public sealed class ExitBattle : ServerCall
         if (battleLog.Length > MaxReplayChars || (battleLog.Length > 0 && !Decodes(battleLog, mustBeJson: false)))
             return Bad();
 
+        // Settled on the re-play, not on the claim: what it decided is what is granted.
+        var restPoint = p["restPoint"];
+        var progressBefore = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
+        bool passedBefore = progressBefore[area.ToString(CultureInfo.InvariantCulture)] is JsonObject ap
+            && ap[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
+        JsonObject? record = null;
+        if (pureStory)
+        {
+            // A story-only quest has no battle to re-play; its record (when the client sends one) is kept as sent.
+            if (replay.Length > 0)
+                record = BattleRecords.Build(tx, new BattleRecords.Exit(uid, p.GetText("type"), area, quest, result, entry.Team, p.GetText("targetUID"), stars,
+                    p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, replay, battleLog, result == 2 && !passedBefore), context.Now);
+        }
+        else
+        {
+            var claim = new BattleClaim(result, stars, BattleClaims.RestPoints(restPoint));
+            record = CheckedRecord(context, uid, area, quest, entry.Seed, entry.Team, replay, battleLog, claim, passedBefore, out var ruling, out var refusal);
+            if (refusal != null)
+                return refusal;
+            result = ruling!.RanOut ? 0 : ruling.Result;
+            stars = result == 2 ? ruling.Stars.ToList() : new List<int>();
+            restPoint = BattleClaims.ToJson(ruling.RestPoints);
+        }
+
         var starKinds = allowed.ToList();
         var finalRewards = new JsonObject
         {
             ["starCondition"] = new JsonArray(starKinds.Select(k => (JsonNode?)(result == 2 && stars.Contains(k))).ToArray()),
         };
-        var progressBefore = PlayerDocs.GetObject(tx, uid, PlayerDocs.QuestProgress);
-        bool passedBefore = progressBefore[area.ToString(CultureInfo.InvariantCulture)] is JsonObject ap
-            && ap[quest.ToString(CultureInfo.InvariantCulture)] is JsonArray { Count: > 0 };
-        if (!(pureStory && replay.Length == 0))
-            BattleRecords.Keep(tx, new BattleRecords.Exit(uid, p.GetText("type"), area, quest, result, entry.Team, p.GetText("targetUID"), stars,
-                p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, replay, battleLog, result == 2 && !passedBefore), context.Now);
+        if (record != null)
+            BattleRecords.Keep(tx, record);
         if (result == 2)
             Win(context, uid, area, quest, row, stars, entry.Team, finalRewards);
         var reply = new JsonObject
@@ -279,7 +305,7 @@ public sealed class ExitBattle : ServerCall
         };
         if (result == 2)
             Campaign.CampaignBattles.Won(context, uid, p.GetText("type"), area, row, reply);
-        Campaign.WorldBossCalls.Exit(context, uid, p.GetText("type"), area, p["restPoint"], reply);
+        Campaign.WorldBossCalls.Exit(context, uid, p.GetText("type"), area, restPoint, reply);
         Campaign.PvPArena.Settle(context, uid, p.GetText("type"), area, result, reply);
         tx.Execute("UPDATE battle_entry SET settled = 1, replay_hash = $h, reply = $r WHERE uid = $u",
             ("$u", uid), ("$h", replayHash), ("$r", reply.ToJson()));
@@ -287,6 +313,79 @@ public sealed class ExitBattle : ServerCall
     }
 
     private static CallReply Bad() => CallReply.Failed(QuestErrors.BadOutcome, "#2_lobby_quest_badOutcome");
+
+    /// <summary>
+    /// The record of the exit, built from what the server knows (the entry's seed, the stored team and cards, the
+    /// map it handed out), with only the commands and the battle log from the client, re-played by the referee.
+    /// Null with the refusal when the record cannot be built, the re-play fails, or the claim differs from it;
+    /// the first difference is logged. Writes nothing.
+    /// </summary>
+    private static JsonObject? CheckedRecord(CallContext context, string uid, int area, int quest, long seed, long teamID, string replay, string battleLog,
+        BattleClaim claim, bool passedBefore, out BattleRuling? ruling, out CallReply? refusal)
+    {
+        ruling = null;
+        var referee = context.Server.Options.Referee;
+        if (referee == null)
+        {
+            refusal = Refuse(context, uid, area, quest, "no referee: this server re-plays no battles", QuestErrors.NoReferee, "#2_lobby_quest_noReferee");
+            return null;
+        }
+        var p = context.Params;
+        string? type = p.GetText("type");
+        if (BattleClaims.Unpack(replay) is not { } log)
+        {
+            refusal = Refuse(context, uid, area, quest, "the replay log does not read");
+            return null;
+        }
+        if (log.GetInt64("randomSeed") != seed)
+        {
+            refusal = Refuse(context, uid, area, quest, string.Format(CultureInfo.InvariantCulture, "seed: the replay's {0}, the entry's {1}", log.GetInt64("randomSeed"), seed));
+            return null;
+        }
+        // The map is the one the entry handed out, whatever the client's log says.
+        var overwrite = Campaign.CampaignBattles.MapOverwrite(context, uid, type, area, quest);
+        log["isOverwriteRes"] = overwrite != null;
+        log["overwriteRes"] = overwrite;
+        var profile = PlayerState.Profile(context.Store, uid);
+        if (log["userInfo"] is JsonObject info)
+        {
+            info["UID"] = uid;
+            info["experience"] = profile.GetInt64("experience") ?? 0;
+        }
+        // An arena's opponent is the one the entry was paid for, with its cards as the server lists them.
+        bool arena = !string.IsNullOrEmpty(type) && Campaign.PvPArena.Arena(type) != null;
+        string? target = arena ? Campaign.PvPArena.Target(context.Store, uid, type!) : p.GetText("targetUID");
+        log["enemyData"] = arena ? Campaign.PvPArena.OpponentRecord(context, type!, target) : null;
+        var record = BattleRecords.Build(context.Store, new BattleRecords.Exit(uid, type, area, quest, claim.Result, teamID, target, claim.Stars,
+            p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, BattleClaims.Pack(log), battleLog, claim.Result == 2 && !passedBefore), context.Now);
+        try
+        {
+            ruling = referee.Judge(new RefereeCase(record, claim));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ruling = BattleRuling.Refused("the re-play failed: " + e.GetType().Name + ": " + e.Message);
+        }
+        string? difference = ruling.Agreed ? BattleClaims.FirstDifference(claim, ruling) : ruling.Difference ?? "the re-play did not agree";
+        if (difference != null)
+        {
+            refusal = Refuse(context, uid, area, quest, difference);
+            return null;
+        }
+        // The record keeps what the re-play decided.
+        record["result"] = ruling.RanOut ? 0L : ruling.Result;
+        record["starCondition"] = new JsonArray((ruling.RanOut ? new List<int>() : ruling.Stars).Select(s => (JsonNode?)(long)s).ToArray());
+        record["isFirstTimePassed"] = !ruling.RanOut && ruling.Result == 2 && !passedBefore;
+        refusal = null;
+        return record;
+    }
+
+    private static CallReply Refuse(CallContext context, string uid, int area, int quest, string why, int code = QuestErrors.ReplayRefused,
+        string caption = "#2_lobby_quest_replayRefused")
+    {
+        context.Server.ReportBattleRefusal(string.Format(CultureInfo.InvariantCulture, "Exit of battle {0}-{1} refused: {2}", area, quest, why));
+        return CallReply.Failed(code, caption);
+    }
 
     // The supporter: a card another player of this server owns.
     private static bool IsOtherPlayersCard(StoreTransaction tx, string uid, string assetID) =>

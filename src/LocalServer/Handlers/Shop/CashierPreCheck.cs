@@ -36,8 +36,17 @@ public sealed partial class CashierPreCheck : ServerCall
             return CallReply.Failed(CashierErrors.BadVerify, "#2_cashier_precheck_badVerify");
         if (CashierCatalogue.Row(id) is not { } row)
             return CallReply.Failed(CashierErrors.UnknownProduct, "#2_cashier_precheck_unknown");
-        if (!string.IsNullOrEmpty(account.PlatformUserId) && CashierState.HasUncreditedPayment(tx, account.PlatformUserId))
-            return CallReply.Failed(CashierErrors.PaymentWaiting, "#2_cashier_precheck_paymentWaiting");
+        if (!string.IsNullOrEmpty(account.PlatformUserId))
+        {
+            foreach (string waiting in CashierState.UncreditedPayments(tx, account.PlatformUserId))
+            {
+                // A payment no open order can take would wait for ever: it is closed with its reason and the player may buy again.
+                if (QarnPayments.Find(tx, waiting) is not { } payment || CashierState.WhyNotCreditable(tx, uid, payment) is not { } why)
+                    return CallReply.Failed(CashierErrors.PaymentWaiting, "#2_cashier_precheck_paymentWaiting");
+                CashierState.ClosePayment(tx, waiting, why, context.Now);
+                context.Server.Warn("Payment " + waiting + " closed uncredited: it pays for " + why + ".");
+            }
+        }
         if (CashierCatalogue.Refusal(context, uid, row) is { } refusal)
             return CallReply.Failed(CashierErrors.NotBuyable, refusal);
         CashierState.PlaceOrder(tx, uid, verify, id, context.Now);

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
 namespace Oathbound.LocalServer.Handlers.Shop;
@@ -17,6 +18,7 @@ public static class CashierState
             created_ms INTEGER NOT NULL, open INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS cashier_credit (payment_id TEXT PRIMARY KEY, uid TEXT NOT NULL, verify TEXT NOT NULL,
             reply TEXT NOT NULL, ms INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS qarn_payment_closed (id TEXT PRIMARY KEY, reason TEXT NOT NULL, ms INTEGER NOT NULL);
         """ + Qualifications.Schema + QarnPayments.Schema;
 
     public sealed record Order(string Verify, string Uid, int Product, bool Open);
@@ -61,5 +63,36 @@ public static class CashierState
 
     /// <summary>A completed payment of the platform user that no confirmation has credited yet.</summary>
     public static bool HasUncreditedPayment(StoreTransaction tx, string platformUserId) =>
-        (long?)tx.Scalar("SELECT COUNT(*) FROM qarn_payment WHERE user_id = $u AND status = 2 AND used_by IS NULL", ("$u", platformUserId)) > 0;
+        UncreditedPayments(tx, platformUserId).Count > 0;
+
+    /// <summary>The platform user's completed payments no confirmation has credited and none has closed.</summary>
+    public static List<string> UncreditedPayments(StoreTransaction tx, string platformUserId) =>
+        tx.Query("SELECT id FROM qarn_payment WHERE user_id = $u AND status = 2 AND used_by IS NULL AND id NOT IN (SELECT id FROM qarn_payment_closed)",
+            r => r.GetString(0), ("$u", platformUserId));
+
+    /// <summary>Closes a completed payment that can never be credited, with its reason; it no longer holds up purchases.</summary>
+    public static void ClosePayment(StoreTransaction tx, string paymentId, string reason, DateTimeOffset now) =>
+        tx.Execute("INSERT OR IGNORE INTO qarn_payment_closed (id, reason, ms) VALUES ($i, $r, $t)",
+            ("$i", paymentId), ("$r", reason), ("$t", now.ToUnixTimeMilliseconds()));
+
+    /// <summary>The reason a closed payment was closed, or null.</summary>
+    public static string? ClosedReason(StoreTransaction tx, string paymentId) =>
+        (string?)tx.Scalar("SELECT reason FROM qarn_payment_closed WHERE id = $i", ("$i", paymentId));
+
+    /// <summary>
+    /// Why a completed payment can never be credited to the player (no open order of the player takes it: the
+    /// item, price or quantity of every open order's product differs, or the item is not sold), or null when one can.
+    /// </summary>
+    public static string? WhyNotCreditable(StoreTransaction tx, string uid, QarnPayments.Payment payment)
+    {
+        var products = tx.Query("SELECT product FROM cashier_order WHERE uid = $u AND open = 1", r => r.GetInt32(0), ("$u", uid));
+        foreach (int product in products)
+        {
+            if (CashierCatalogue.Row(product)?["qarnPaymentItem"] is JsonObject item && item.GetText("itemId") == payment.ItemId
+                && payment.UnitPrice == item.GetInt64("unitPrice") && payment.Quantity == (item.GetInt64("quantity") ?? 1))
+                return null;
+        }
+        bool sold = CashierCatalogue.Rows.Any(r => r["qarnPaymentItem"] is JsonObject i && i.GetText("itemId") == payment.ItemId);
+        return sold ? "another product than the open order's" : "an item the cashier does not sell";
+    }
 }

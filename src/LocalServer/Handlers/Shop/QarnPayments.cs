@@ -33,7 +33,21 @@ public static class QarnPayments
 
     public sealed record Payment(string Id, string UserId, int Status, string ItemId, int Quantity, string? UsedBy, long? UnitPrice = null);
 
-    public static void Map(WebApplication web, GameStore store)
+    /// <summary>The report's session id header: the game's live session with the server.</summary>
+    public const string SessionHeader = "X-Oathbound-Session";
+
+    /// <summary>The report's proof header: Base64 of HMAC-SHA256 over "{payment id}\n{body}" keyed with the session key.</summary>
+    public const string ProofHeader = "X-Oathbound-Proof";
+
+    /// <summary>The proof a report of that payment and body carries under a session key.</summary>
+    public static string Proof(string sessionKey, string paymentId, byte[] body)
+    {
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(paymentId + "\n");
+        byte[] message = [.. text, .. body];
+        return Convert.ToBase64String(System.Security.Cryptography.HMACSHA256.HashData(System.Text.Encoding.UTF8.GetBytes(sessionKey), message));
+    }
+
+    public static void Map(WebApplication web, GameStore store, Sessions.SessionRegistry sessions)
     {
         store.EnsureSchema(Schema);
         web.MapGet("/" + StorePath, async http =>
@@ -45,10 +59,19 @@ public static class QarnPayments
         web.MapPost("/" + PaymentsPath + "{id}", async http =>
         {
             string id = (string)http.Request.RouteValues["id"]!;
+            // JSON only: a web page's form or text/plain post (no preflight) is not a report.
+            if (!(http.Request.ContentType ?? "").StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+            {
+                http.Response.StatusCode = StatusCodes.Status415UnsupportedMediaType;
+                return;
+            }
+            using var buffer = new MemoryStream();
+            await http.Request.Body.CopyToAsync(buffer, http.RequestAborted);
+            byte[] raw = buffer.ToArray();
             JsonObject? body;
             try
             {
-                body = await JsonNode.ParseAsync(http.Request.Body, cancellationToken: http.RequestAborted) as JsonObject;
+                body = JsonNode.Parse(raw) as JsonObject;
             }
             catch (System.Text.Json.JsonException)
             {
@@ -60,6 +83,20 @@ public static class QarnPayments
             if (!IsPaymentId(id) || string.IsNullOrEmpty(user) || status is not { } s || item?.GetText("itemId") is not { Length: > 0 } itemId)
             {
                 http.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+            // The report names the session that vouches for it; the session must have proved the account whose
+            // platform user the payment credits, and the proof must be made with that session's key.
+            var session = sessions.Peek(http.Request.Headers[SessionHeader].ToString());
+            string? proved = Account.AccountSessions.ProvedUidOf(session);
+            string proof = http.Request.Headers[ProofHeader].ToString();
+            bool vouched = proved != null && session != null
+                && System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+                    System.Text.Encoding.UTF8.GetBytes(proof), System.Text.Encoding.UTF8.GetBytes(Proof(session.Key, id, raw)))
+                && store.Read(tx => AccountStore.Find(tx, proved)?.PlatformUserId) == user;
+            if (!vouched)
+            {
+                http.Response.StatusCode = StatusCodes.Status403Forbidden;
                 return;
             }
             int quantity = (int)Math.Clamp(item.GetInt64("quantity") ?? 1, 1, 99);

@@ -27,28 +27,18 @@ public sealed class SetFlag : ServerCall
 
     public override CallReply Handle(CallContext context)
     {
-        if (context.Uid == null)
-            return CallReply.Failed(GameErrors.NoAccount, "#error_noAccount");
+        // The account the session proved, like every other call: a session merely naming a UID sets nothing.
+        if (Account.AccountSessions.ProvedUid(context) is not { } uid)
+            return Account.AccountSessions.NotLoggedIn();
         string? flag = context.Params.GetText("flag");
         if (!IsValidFlag(flag))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
 
         var store = context.Store;
-        long next = (long)(store.Scalar("SELECT COALESCE(MAX(seq), 0) + 1 FROM player_flags WHERE uid = $uid", ("$uid", context.Uid)) ?? 1L);
+        long next = (long)(store.Scalar("SELECT COALESCE(MAX(seq), 0) + 1 FROM player_flags WHERE uid = $uid", ("$uid", uid)) ?? 1L);
         store.Execute("INSERT OR IGNORE INTO player_flags (uid, flag, seq) VALUES ($uid, $flag, $seq)",
-            ("$uid", context.Uid), ("$flag", flag), ("$seq", next));
-        return CallReply.Ok(new JsonObject { ["flags"] = FlagsOf(context) });
-    }
-
-    /// <summary>The player's flags in the order they were set.</summary>
-    public static JsonArray FlagsOf(CallContext context)
-    {
-        var flags = context.Store.Query("SELECT flag FROM player_flags WHERE uid = $uid ORDER BY seq",
-            r => r.GetString(0), ("$uid", context.Uid));
-        var array = new JsonArray();
-        foreach (var f in flags)
-            array.Add(f);
-        return array;
+            ("$uid", uid), ("$flag", flag), ("$seq", next));
+        return CallReply.Ok(new JsonObject { ["flags"] = Account.PlayerState.FlagsOf(store, uid) });
     }
 
     private static bool IsValidFlag(string? flag) =>

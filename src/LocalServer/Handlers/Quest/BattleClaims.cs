@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
+using Oathbound.LocalServer.Json;
+
+namespace Oathbound.LocalServer.Handlers.Quest;
+
+/// <summary>Reading an exit's claim, packing replay logs, and finding where a claim leaves the re-played outcome.</summary>
+public static class BattleClaims
+{
+    /// <summary>The rest points of an exit's "restPoint" (entries that are not objects read as empty units).</summary>
+    public static List<RefereeRestPoint> RestPoints(JsonNode? restPoint) =>
+        (restPoint as JsonArray ?? new JsonArray()).Select(n => n is JsonObject u
+            ? new RefereeRestPoint((int)(u.GetInt64("id") ?? 0), (int)(u.GetInt64("team") ?? 0), u.GetText("assetID") ?? "",
+                u.GetInt64("hp") ?? -1, u.GetInt64("maxHP") ?? -1, (int)(u.GetInt64("wave") ?? 0), (int)(u.GetInt64("battle") ?? 0))
+            : new RefereeRestPoint(0, 0, "", -1, -1, 0, 0)).ToList();
+
+    /// <summary>The rest points in the exit's form.</summary>
+    public static JsonArray ToJson(IEnumerable<RefereeRestPoint> points) => new(points.Select(p => (JsonNode?)new JsonObject
+    {
+        // Longs throughout: the readers' integer getters take a node built from an int for no number.
+        ["id"] = (long)p.Id, ["team"] = (long)p.Team, ["hp"] = p.Hp, ["maxHP"] = p.MaxHP, ["assetID"] = p.AssetID, ["wave"] = (long)p.Wave, ["battle"] = (long)p.Battle,
+    }).ToArray());
+
+    /// <summary>
+    /// Where the claim first differs from the ruling ("result", "stars", then unit by unit and field by field),
+    /// or null when they agree. A claimed retreat stands for a re-play whose commands ran out.
+    /// </summary>
+    public static string? FirstDifference(BattleClaim claim, BattleRuling ruling)
+    {
+        if (ruling.RanOut ? claim.Result != 0 : claim.Result != ruling.Result)
+            return Format("result: claimed {0}, re-played {1}", claim.Result, ruling.RanOut ? "no end (the commands ran out)" : ruling.Result);
+        // A retreat may leave inside a turn the re-play finishes: what it earns is the re-play's state, whatever it claims.
+        if (ruling.RanOut)
+            return null;
+        var claimed = claim.Stars.Order().ToList();
+        var played = ruling.RanOut ? new List<int>() : ruling.Stars.Order().ToList();
+        if (!claimed.SequenceEqual(played))
+            return Format("stars: claimed [{0}], re-played [{1}]", string.Join(",", claimed), string.Join(",", played));
+        if (claim.RestPoints.Count != ruling.RestPoints.Count)
+            return Format("rest points: claimed {0} units, re-played {1}", claim.RestPoints.Count, ruling.RestPoints.Count);
+        for (int i = 0; i < claim.RestPoints.Count; i++)
+        {
+            var c = claim.RestPoints[i];
+            var r = ruling.RestPoints[i];
+            string? field = c.AssetID != r.AssetID ? "assetID" : c.Team != r.Team ? "team" : c.Id != r.Id ? "id"
+                : c.Hp != r.Hp ? "hp" : c.MaxHP != r.MaxHP ? "maxHP" : c.Wave != r.Wave ? "wave" : c.Battle != r.Battle ? "battle" : null;
+            if (field != null)
+                return Format("unit {0} ({1}, team {2}) at turn {3}, {4}: claimed {5}, re-played {6}", i, r.AssetID, r.Team, ruling.Turns, field,
+                    Field(c, field), Field(r, field));
+        }
+        return null;
+    }
+
+    private static string Field(RefereeRestPoint p, string field) => field switch
+    {
+        "assetID" => p.AssetID,
+        "team" => Format("{0}", p.Team),
+        "id" => Format("{0}", p.Id),
+        "hp" => Format("{0}", p.Hp),
+        "maxHP" => Format("{0}", p.MaxHP),
+        "wave" => Format("{0}", p.Wave),
+        _ => Format("{0}", p.Battle),
+    };
+
+    private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    /// <summary>The JSON object of a packed text (Base64 of gzip of UTF-8 JSON); null when it is not one.</summary>
+    public static JsonObject? Unpack(string packed)
+    {
+        try
+        {
+            using var input = new MemoryStream(Convert.FromBase64String(packed));
+            using var gz = new GZipStream(input, CompressionMode.Decompress);
+            return JsonNode.Parse(gz) as JsonObject;
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The object as UTF-8 JSON, gzip, Base64.</summary>
+    public static string Pack(JsonObject value)
+    {
+        using var output = new MemoryStream();
+        using (var gz = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true))
+            gz.Write(Encoding.UTF8.GetBytes(value.ToJson()));
+        return Convert.ToBase64String(output.ToArray());
+    }
+}

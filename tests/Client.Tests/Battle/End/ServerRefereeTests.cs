@@ -1,0 +1,312 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.Tests.Net;
+using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Json;
+
+namespace Oathbound.Client.Tests.Battle.End;
+
+/// <summary>
+/// The server re-plays every battle exit with the game's battle code: the client's own exits are taken and
+/// granted as re-played, forged ones are refused with nothing written and the first difference logged.
+/// </summary>
+[Collection("Client")]
+public sealed class ServerRefereeTests
+{
+    /// <summary>A player logged in against a server that re-plays exits, with the demo tables loaded.</summary>
+    private static PlayerWorld Player()
+    {
+        var w = PlayerWorld.Start();
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, w.Login().errorCode);
+        w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
+        EndKit.LoadDemoTables();
+        return w;
+    }
+
+    /// <summary>Enters a battle the way the game's screens do for that kind, so the server has handed out its seed (and map).</summary>
+    private static void Enter(PlayerWorld w, string kind)
+    {
+        switch (kind)
+        {
+            case "quest":
+                EnterQuest(w, 101, 1, "normal");
+                break;
+            case "campaign":
+                EnterCampaign(w, "harvest", 501, 1);
+                break;
+            case "worldboss":
+                EnterCampaign(w, "worldboss", 601, 2);
+                break;
+            default:
+                EnterArena(w, kind);
+                break;
+        }
+    }
+
+    private static void EnterQuest(PlayerWorld w, int area, int quest, string type)
+    {
+        BattleDataCache.areaID = area;
+        BattleDataCache.questID = quest;
+        BattleDataCache.type = type;
+        BattleDataCache.teamID = ClientData.instance.GetTeamStatus(type);
+        var entered = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        Assert.Equal(0, entered.errorCode);
+        BattleDataCache.randomSeed = entered.randomSeed;
+    }
+
+    private static void EnterCampaign(PlayerWorld w, string type, int area, int quest)
+    {
+        var info = w.Read<APIData.UserDataResponse>(w.Call(cb => ServerAPI.GetCampaignInfo(type, r => ServerAPI.ProcessUpdateUserData(r, true, (_, _, _, _) => cb(r))), "GetCampaignInfo"));
+        Assert.NotNull(info);
+        var campaign = ClientData.instance.campaignInfo[type]!;
+        var reply = w.Read<APIData.OverwriteMapResult>(w.Call(cb => ServerAPI.EnterPVE(type, campaign.id, quest, false, cb), "EnterPVE"));
+        Assert.Equal((area, quest), (reply.areaID, reply.questID));
+        BattleDataCache.isOverwriteRes = true;
+        BattleDataCache.overwriteRes = reply;
+        EnterQuest(w, area, quest, type);
+    }
+
+    private static void EnterArena(PlayerWorld w, string type)
+    {
+        if (type == "player3v3")
+        {
+            // The 3v3 arena fights with a team of its own: the starting team's cards, saved as one.
+            var normal = ClientData.instance.GetTeam("normal", 0);
+            var team = new Team(0, normal.member.ToList()) { type = type };
+            Assert.Equal(0, NetJsonCode(w.Call(cb => ServerAPI.UpdateTeam(team, cb), "UpdateTeam")));
+            w.RefreshUserData("Team");
+        }
+        w.Call(cb => ServerAPI.GetPVPInfo(type, r => ServerAPI.ProcessUpdateUserData(r, false, (_, _, _, _) => cb(r))), "GetPVPInfo");
+        var target = ClientData.instance.GetBattleList(type)![0].UID;
+        BattleDataCache.enemyUID = target;
+        var reply = w.Read<APIData.OverwriteMapResult>(w.Call(cb => ServerAPI.EnterPVP(type, target, false, cb), "EnterPVP"));
+        BattleDataCache.isOverwriteRes = true;
+        BattleDataCache.overwriteRes = reply;
+        var row = BattleMapData.GetInstance().GetDataInfos(reply.areaID, null)![0];
+        EnterQuest(w, row.areaID, row.questID, type);
+    }
+
+    /// <summary>
+    /// Fights the entered battle in auto mode to its decision. With <paramref name="hold"/> the connection drops
+    /// on the battle's own exit, so the test sends the exits itself (the request stays in <see cref="TurnBaseBattleController.exitRequest"/>).
+    /// </summary>
+    private static (TurnBaseBattleController Battle, EndView View) Fight(PlayerWorld w, bool hold)
+    {
+        var box = hold ? Core.TestPopUp.Make() : null;
+        if (hold)
+            w.Server.Faults.DropNext("ExitBattle", 1);
+        var view = new EndView();
+        var switches = new List<MySceneManager.Type>();
+        var c = new TurnBaseBattleController(BattleContext.Current, view) { SwitchScene = switches.Add, scriptTextLoader = Script.ScriptWorld.ReadScript };
+        Assert.True(c.Setup(), "the battle did not set up: " + c.AbortReason);
+        c.isAuto = true;
+        c.Fight();
+        // Held, the battle's own send fails and its retry box waits for the player.
+        Assert.True(w.Pump(() => box != null ? !string.IsNullOrEmpty(box.Message!.Text) : view.Panel!.Screen != null || switches.Count > 0),
+            "the battle's exit did not come back");
+        return (c, view);
+    }
+
+    private static JsonObject Send(PlayerWorld w, Dictionary<string, object?> exit)
+    {
+        ServerAPI.pendingExitBattle = exit;
+        var response = w.Call(ServerAPI.ExitBattle, "ExitBattle");
+        ServerAPI.pendingExitBattle = null;
+        return ServerJson.ParseObject(response.Result) ?? new JsonObject();
+    }
+
+    private static long NetJsonCode(ServerResponseObject response) => ServerJson.ParseObject(response.Result)?.GetInt64("errorCode") ?? -999;
+
+    private static long Code(JsonObject reply) => reply.GetInt64("errorCode") ?? 0;
+
+    // Every row of every game table (the transport's reply log keeps each answer for its token, refusals too).
+    private static string Snapshot(PlayerWorld w) => w.Server.Store.Read(tx =>
+    {
+        var text = new StringBuilder();
+        foreach (var table in tx.Query("SELECT name FROM sqlite_master WHERE type = 'table' AND name <> 'reply_log' ORDER BY name", r => r.GetString(0)))
+        {
+            text.Append('[').Append(table).Append(']');
+            foreach (var row in tx.Query("SELECT * FROM \"" + table + "\"", r =>
+                     string.Join("|", Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)))).Order(StringComparer.Ordinal))
+                text.Append(row).Append('\n');
+        }
+        return text.ToString();
+    });
+
+    private static BattleReplayLog Log(Dictionary<string, object?> exit) => BattleReplayLog.Unpack((string)exit["battleReplayLog"]!)!;
+
+    private static Dictionary<string, object?> With(Dictionary<string, object?> exit, string key, object? value) =>
+        new(exit) { [key] = value };
+
+    [Theory]
+    [InlineData("quest")]
+    [InlineData("campaign")]
+    [InlineData("worldboss")]
+    [InlineData("playercpu")]
+    [InlineData("player3v3")]
+    public void The_clients_own_auto_battle_is_taken_and_granted_as_re_played(string kind)
+    {
+        using var w = Player();
+        Enter(w, kind);
+        var (c, view) = Fight(w, hold: false);
+        Assert.True(c.isEndingWhenBackLobby, "the server refused the exit: " + string.Join(" / ", w.Refusals));
+        Assert.True(w.Refusals.IsEmpty, string.Join(" / ", w.Refusals));
+        var record = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single();
+        Assert.Equal((long)c.exitRequest!.result, record.GetInt64("result"));
+        Assert.Equal(c.exitRequest.battleLog, record.GetText("battleLog"));
+        if (c.exitRequest.result == (int)BATTLE_RESULT.WIN && kind == "quest")
+            Assert.NotNull(view.Panel!.Screen!.settle);
+    }
+
+    [Fact]
+    public void A_world_boss_exit_deals_the_re_played_damage_and_a_raised_max_hp_is_refused()
+    {
+        using var w = Player();
+        Enter(w, "worldboss");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var before = Snapshot(w);
+
+        var points = c.exitRequest.restPoint.Select(p => new BattleDataCache.PointData
+        {
+            id = p.id, team = p.team, hp = p.hp, assetID = p.assetID, wave = p.wave, battle = p.battle,
+            maxHP = p.team == 1 ? int.MaxValue : p.maxHP,
+        }).ToList();
+        Assert.Equal(QuestErrors.ReplayRefused, Code(Send(w, With(honest, "restPoint", points))));
+        Assert.Equal(before, Snapshot(w));
+        Assert.Contains(w.Refusals, r => r.Contains("maxHP", StringComparison.Ordinal));
+
+        var reply = Send(w, honest);
+        Assert.Equal(0, Code(reply));
+        var boss = c.exitRequest.restPoint.Where(p => p.team == 1).ToList();
+        long dealt = boss.Select(p => (long)p.maxHP - p.hp).DefaultIfEmpty(0).Max();
+        Assert.InRange(reply.GetInt64("bossDamage") ?? -1, 0, dealt);
+    }
+
+    public static TheoryData<string> Forgeries() => new()
+    {
+        "empty commands", "commands of another battle", "another seed", "another result claimed", "rest hp raised", "a star dropped", "battle log of another battle",
+    };
+
+    [Theory]
+    [MemberData(nameof(Forgeries))]
+    public void A_forged_exit_is_refused_with_nothing_written_and_the_honest_one_is_still_taken(string forgery)
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = Log(honest);
+        var other = EndKit.MakeRecord(1, log.randomSeed + 1);
+        var forged = forgery switch
+        {
+            "empty commands" => With(honest, "battleReplayLog", Repack(log, l => l.commands.Clear())),
+            "commands of another battle" => With(honest, "battleReplayLog", Repack(log, l => l.commands = BattleReplayLog.Unpack(other.battleReplayLog)!.commands)),
+            "another seed" => With(With(honest, "battleReplayLog", Repack(log, l => l.randomSeed++)), "battleLog", other.battleLog),
+            "another result claimed" => c.exitRequest.result == 2 ? With(With(honest, "result", 1), "starCondition", new List<int>()) : With(honest, "result", 2),
+            "rest hp raised" => With(honest, "restPoint", c.exitRequest.restPoint.Select((p, i) => new BattleDataCache.PointData
+            {
+                id = p.id, team = p.team, maxHP = p.maxHP, assetID = p.assetID, wave = p.wave, battle = p.battle,
+                hp = i == 0 ? (p.hp == p.maxHP ? p.hp - 1 : p.hp + 1) : p.hp,
+            }).ToList()),
+            "a star dropped" => With(honest, "starCondition", c.exitRequest.starCondition.SkipLast(1).ToList()),
+            _ => With(honest, "battleLog", other.battleLog),
+        };
+        var before = Snapshot(w);
+        var refused = Send(w, forged);
+        Assert.Equal(QuestErrors.ReplayRefused, Code(refused));
+        Assert.Equal(before, Snapshot(w));
+        Assert.NotEmpty(w.Refusals);
+        // A battle that played out otherwise is logged where it first left the sent one.
+        if (forgery == "battle log of another battle")
+            Assert.Matches("first difference at turn [0-9]+, unit .+, [a-z ]+: stored ", w.Refusals.First());
+
+        Assert.Equal(0, Code(Send(w, honest)));
+        // Sent again, the settled exit gets its first reply and grants nothing more.
+        var settled = Snapshot(w);
+        Assert.Equal(0, Code(Send(w, honest)));
+        Assert.Equal(settled, Snapshot(w));
+    }
+
+    [Fact]
+    public void An_arena_bout_is_re_played_against_the_opponent_the_server_lists_not_the_one_in_the_replay()
+    {
+        using var w = Player();
+        Enter(w, "playercpu");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        // Without an opponent of its own the re-play could not even set up: the server puts in the one it listed.
+        var stripped = With(honest, "battleReplayLog", Repack(Log(honest), l => l.enemyData = null));
+        Assert.Equal(0, Code(Send(w, stripped)));
+        Assert.True(w.Refusals.IsEmpty, w.Refusals.FirstOrDefault());
+        var kept = BattleReplayLog.Unpack(BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single().GetText("battleReplayLog"))!;
+        Assert.Equal(ClientData.instance.GetBattleList("playercpu")![0].UID, kept.enemyData?.profile?.UID);
+    }
+
+    [Fact]
+    public void A_retreat_after_the_first_turn_is_taken_and_settled_on_the_state_the_re_play_reaches()
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = Log(honest);
+        Assert.True(log.commands.Count > 1, "the demo battle ends in its first turn");
+        var retreat = With(With(With(With(honest, "battleReplayLog", Repack(log, l => l.commands.RemoveRange(1, l.commands.Count - 1))),
+            "result", (int)BATTLE_RESULT.RETREAT), "starCondition", new List<int>()), "battleLog", "");
+        Assert.Equal(0, Code(Send(w, retreat)));
+        var record = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single();
+        Assert.Equal(0, record.GetInt64("result"));
+        // A retreat clears nothing.
+        Assert.False(record["isFirstTimePassed"]!.GetValue<bool>());
+    }
+
+    private static string Repack(BattleReplayLog log, Action<BattleReplayLog> change)
+    {
+        var copy = BattleReplayLog.FromJson(log.ToJson())!;
+        change(copy);
+        return copy.Pack();
+    }
+
+    [Fact]
+    public void Two_hundred_demo_battles_fought_by_the_client_are_all_taken_the_two_sides_agreeing_to_the_byte()
+    {
+        using var w = Player();
+        string uid = ClientData.instance.myLocalDataCache!.seqID!;
+        // Each entry draws a fresh seed, so every battle is another fight of its map.
+        var kinds = new[] { "101-1", "campaign", "worldboss" };
+        var taken = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            // A fresh day's points and plays for each battle: the test is about the re-play, not the budget.
+            w.Server.Store.InTransaction(tx =>
+            {
+                var profile = LocalServer.Handlers.Account.PlayerState.Profile(tx, uid);
+                profile["point"]!["ap"] = 999;
+                LocalServer.Storage.PlayerDocs.Put(tx, uid, LocalServer.Storage.PlayerDocs.Profile, profile);
+                tx.Execute("DELETE FROM battle_plays");
+                return 0;
+            });
+            BattleDataCache.ClearSetting();
+            // As the game does after every exit: the cards the server levelled are the ones the next battle fights with.
+            w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
+            string kind = kinds[i % kinds.Length];
+            if (kind.Contains('-'))
+                EnterQuest(w, int.Parse(kind[..3], System.Globalization.CultureInfo.InvariantCulture), kind[4] - '0', "normal");
+            else
+                Enter(w, kind);
+            var (c, _) = Fight(w, hold: false);
+            Assert.True(c.isEndingWhenBackLobby, "battle " + i + " (" + kind + ") was refused: " + w.Refusals.FirstOrDefault());
+            taken.Add(c.exitRequest!.battleLog);
+        }
+        Assert.True(w.Refusals.IsEmpty, w.Refusals.FirstOrDefault());
+        // Every kept record holds the battle log the client sent, as it sent it.
+        var kept = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Select(r => r.GetText("battleLog") ?? "").ToList();
+        Assert.Equal(taken, kept);
+    }
+}
