@@ -86,7 +86,7 @@ public static class ReplayChecker
             battleLog = context.Entry.battleLog;
             return ReplayVerdict.Fail("驗證失敗-" + e.GetType().Name + ": " + e.Message);
         }
-        battleLog = context.Entry.battleLog;
+        battleLog = ReplayVerdict.RerunLog(controller) ?? context.Entry.battleLog;
         if (controller.replayVerdict != null)
             return controller.replayVerdict;
         state?.Spoil();
