@@ -60,7 +60,7 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
         string stored;
         try
         {
-            stored = BattleLogText.Unpack(controller.Context.Entry.replayRawData?.battleLog);
+            stored = RecordText.Unpack(controller.Context.Entry.replayRawData?.battleLog);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException)
         {
