@@ -121,6 +121,9 @@ public sealed class LuaBattleControllerTests : IDisposable
     [InlineData("local co = coroutine.create(function() while true do end end) coroutine.resume(co)")]
     [InlineData("local s = \"x\" while true do s = s .. s end")]
     [InlineData("return string.rep(\"x\", 2000000000), 1")]
+    [InlineData("local t = {} for i = 1, 1e9 do t[i] = i end")]
+    [InlineData("local t = {} while true do t[#t + 1] = { 1, 2, 3 } end")]
+    [InlineData("local s = \"x\" while true do pcall(function() s = s .. s end) end")]
     public void A_runaway_call_is_stopped_within_its_budget_and_the_host_goes_on(string body)
     {
         var host = _w.Host("if turn == 1 then " + body + " end return 7, 8");
@@ -152,6 +155,7 @@ public sealed class LuaBattleControllerTests : IDisposable
     [InlineData("local co = coroutine.create(function(a) local b = coroutine.yield(a + 1) return b * 2 end) "
         + "local _, x = coroutine.resume(co, 2) local _, y = coroutine.resume(co, 10) return x, y", 3, 20)]
     [InlineData("local ok = pcall(coroutine.yield, 5) return ok and 1 or 2, 3", 2, 3)]
+    [InlineData("local co = coroutine.wrap(function() return korvat.GetID(-999) end) return co(), 5", -1, 5)]
     // Outside a coroutine of its own a yield is the interpreter's error, which a pcall catches.
     [InlineData("local ok = pcall(function() coroutine.yield(5) end) return ok and 1 or 2, 3", 2, 3)]
     public void The_scripts_own_coroutines_yield_as_usual(string body, int skill, int target)
@@ -162,6 +166,18 @@ public sealed class LuaBattleControllerTests : IDisposable
             host.Call(turn, 0, out int s, out int t);
             Assert.Equal((skill, target), (s, t));
         }
+    }
+
+    [Fact]
+    public void A_call_past_its_memory_budget_fails_with_the_budget_even_under_pcall()
+    {
+        var host = _w.Host("if turn == 1 then local t = {} pcall(function() for i = 1, 200000 do t[i] = { i } end end) end return 7, 8");
+        host.MemoryBudget = 1 << 20;
+        host.Call(1, 0, out int skill, out int target);
+        Assert.Equal((-1, -1), (skill, target));
+        Assert.True(_w.Warned("the script allocated more than 1048576 bytes"));
+        host.Call(2, 0, out skill, out target);
+        Assert.Equal((7, 8), (skill, target));
     }
 
     [Fact]
