@@ -107,7 +107,7 @@ public sealed class LuaBattleController
         lua.SetTop(0);
         state.PushRunner();
         string? fault = state.PushChunk(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
-        fault ??= Run(state, 1, out int _);
+        fault ??= Run(state, 1);
         if (fault != null)
         {
             lua.SetTop(0);
@@ -182,7 +182,7 @@ public sealed class LuaBattleController
         using var use = state.Use();
         state.Lua.SetTop(0);
         state.PushRunner();
-        string? fault = state.PushChunk(text, "text") ?? Run(state, 0, out int _);
+        string? fault = state.PushChunk(text, "text") ?? Run(state, 0);
         state.Lua.SetTop(0);
         if (fault != null)
             Log.Warning("The battle script's text failed: " + fault);
@@ -271,7 +271,7 @@ public sealed class LuaBattleController
     {
         using var _ = UseContext();
         using var use = state.Use();
-        string? fault = Run(state, args + 1, out int count);
+        string? fault = Run(state, args + 1);
         if (fault != null)
         {
             state.Lua.SetTop(0);
@@ -284,10 +284,9 @@ public sealed class LuaBattleController
 
     // Runs the runner with the function and arguments above it (the runner at the bottom of the stack) on the
     // budget; null, or the failure's message.
-    private string? Run(BattleScriptState state, int args, out int results)
+    private string? Run(BattleScriptState state, int args)
     {
         var lua = state.Lua;
-        results = 0;
         _guard = state.Guard;
         _guard.Arm(InstructionBudget, MemoryBudget);
         LuaStatus status;
@@ -301,10 +300,7 @@ public sealed class LuaBattleController
         }
         // A stop the script's own code caught (in a coroutine, under a pcall) still ends the call.
         if (status == LuaStatus.OK && _guard.Tripped == null)
-        {
-            results = lua.GetTop();
             return null;
-        }
         // A failure may have left the script's own tables half-changed; the battle goes on, the state is not reused.
         state.Spoil();
         if (_guard.Tripped != null)

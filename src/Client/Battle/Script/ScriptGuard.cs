@@ -2,22 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace Oathbound.Client.Battle.Script;
 
-/// <summary>A script call ran past its instruction or memory budget.</summary>
-public sealed class ScriptBudgetExceededException : Exception
-{
-    public ScriptBudgetExceededException(string message) : base(message)
-    {
-    }
-
-    public ScriptBudgetExceededException()
-    {
-    }
-
-    public ScriptBudgetExceededException(string message, Exception inner) : base(message, inner)
-    {
-    }
-}
-
 /// <summary>
 /// The budget of one script call: the interpreter's instructions, counted by a hook that runs every
 /// <see cref="HookInterval"/> of them (the hook itself is Lua, see the prelude, because only the interpreter may
