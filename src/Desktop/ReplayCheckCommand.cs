@@ -8,13 +8,16 @@ using Oathbound.Engine;
 using Oathbound.Engine.Assets;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Objects;
-using Oathbound.LocalServer;
+using Oathbound.Client.Battle;
+using Oathbound.Client.Data;
+using Oathbound.LocalServer.Content;
 
 namespace Oathbound.Desktop;
 
 /// <summary>
-/// "--replay-check": the replay check with no window. The client boots headless against the embedded server
-/// (or --server) for its client information, master data and clock, then re-runs every record.
+/// "--replay-check": the replay check with no window. It re-runs every record on the game tables beside the
+/// program and the built-in battle scripts, or, with --server, boots the client headless against that server
+/// for its client information, master data and clock first.
 /// </summary>
 internal static class ReplayCheckCommand
 {
@@ -45,48 +48,15 @@ internal static class ReplayCheckCommand
         // Only warnings and errors from the client: the verdicts are the output.
         var quiet = new QuietLog();
         Log.Handler = quiet;
-        LocalGameServer? server = null;
-        int? exitCode = null;
         try
         {
             using var host = new HeadlessHost();
             host.Context.LogHandler = quiet;
             host.Context.PersistentDataPath = dataDir;
             CoreSettings.Current = new CoreSettings { DataPath = dataDir };
-            if (options.ServerUrl != null)
-            {
-                ServerUtil.UseServer(new Uri(options.ServerUrl));
-            }
-            else
-            {
-                server = new LocalGameServer(new LocalServerOptions());
-                var address = server.StartAsync().GetAwaiter().GetResult();
-                ServerUtil.UseServer(address, new TransportSettings
-                {
-                    sid = server.Secrets.Sid,
-                    rest_id = server.Secrets.RestId,
-                    cryptKey = server.Secrets.CryptKey,
-                    cryptIV = server.Secrets.CryptIV,
-                });
-            }
             if (!LoadScripts(output))
                 return 2;
-            CoRoutineHub.GetInstance();
-            ReplayCheckMode.ResetStatics();
-            ReplayCheckMode.heldRecords = held;
-            ReplayCheckMode.repeat = options.ReplayRepeat;
-            ReplayCheckMode.parallel = options.ReplayParallel;
-            ReplayCheckMode.Output = output.WriteLine;
-            ReplayCheckMode.Finished = code => exitCode = code;
-            new GameObject("ReplayCheckMode").AddComponent<ReplayCheckMode>();
-            for (int frame = 0; exitCode == null && frame < MaxFrames; frame++)
-            {
-                host.Step();
-                Thread.Sleep(1);
-            }
-            if (exitCode == null)
-                output.WriteLine("Oathbound: the replay check did not finish.");
-            return exitCode ?? 1;
+            return options.ServerUrl != null ? RunAgainstServer(options, held, host, output) : RunLocal(options, held, output);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -95,7 +65,6 @@ internal static class ReplayCheckCommand
         }
         finally
         {
-            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             if (options.DataPath == null)
             {
                 try
@@ -107,6 +76,74 @@ internal static class ReplayCheckCommand
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The check on the tables beside the program (the ones the embedded server publishes) and the built-in
+    /// scripts: no server, no client start-up, no waits.
+    /// </summary>
+    private static int RunLocal(DesktopOptions options, string held, TextWriter output)
+    {
+        string tables = TableArchive.DefaultSourceDirectory;
+        var sources = TableArchiveBuilder.ReadSources(tables);
+        if (sources.Count == 0)
+        {
+            output.WriteLine("Oathbound: the game tables cannot be found: " + tables + " holds none; nothing was checked.");
+            return 2;
+        }
+        foreach (var table in sources)
+            LocalDatabase.AddTable(table.Name, DeEncode.EncryptString(table.Json, DeEncode.cryptKey, DeEncode.cryptIV)!);
+        var setup = MasterDataManager.instance.Setup();
+        while (setup.MoveNext())
+        {
+        }
+        if (!MasterDataManager.instance.isSetupFinished)
+        {
+            output.WriteLine("Oathbound: the game tables in " + tables + " do not load; nothing was checked.");
+            return 2;
+        }
+        List<BattleLog> records;
+        try
+        {
+            records = ReplayCheckMode.Schedule(ReplayChecker.Read(held), options.ReplayRepeat);
+        }
+        catch (Exception e) when (e is FormatException or JsonException)
+        {
+            output.WriteLine("The battle records do not read: " + e.Message);
+            return 1;
+        }
+        var frozen = BattleTables.Freeze();
+        if (ReplayCheckMode.MissingScripts(frozen) is { } missing)
+        {
+            output.WriteLine(missing);
+            return 1;
+        }
+        var summary = ReplayChecker.CheckAll(records, options.ReplayParallel, run => output.WriteLine(ReplayChecker.Line(run)), frozen);
+        output.WriteLine("驗證完畢! " + summary);
+        return summary.ExitCode;
+    }
+
+    /// <summary>The check as the game runs it against a server (--server): client information, master data and clock from there.</summary>
+    private static int RunAgainstServer(DesktopOptions options, string held, HeadlessHost host, TextWriter output)
+    {
+        ServerUtil.UseServer(new Uri(options.ServerUrl!));
+        int? exitCode = null;
+        CoRoutineHub.GetInstance();
+        ReplayCheckMode.ResetStatics();
+        ReplayCheckMode.heldRecords = held;
+        ReplayCheckMode.repeat = options.ReplayRepeat;
+        ReplayCheckMode.parallel = options.ReplayParallel;
+        ReplayCheckMode.Output = output.WriteLine;
+        ReplayCheckMode.Finished = code => exitCode = code;
+        new GameObject("ReplayCheckMode").AddComponent<ReplayCheckMode>();
+        for (int frame = 0; exitCode == null && frame < MaxFrames; frame++)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        if (exitCode == null)
+            output.WriteLine("Oathbound: the replay check did not finish.");
+        return exitCode ?? 1;
     }
 
     /// <summary>

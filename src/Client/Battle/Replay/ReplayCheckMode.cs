@@ -36,9 +36,6 @@ public sealed class ReplayCheckMode : Behaviour
     /// <summary>Quits the application with the exit code; called once.</summary>
     public static Action<int>? Finished;
 
-    /// <summary>Reads the battle scripts' texts by path ("script/name"); the loaded content bundles when null.</summary>
-    public static Func<string, string?>? scriptTexts;
-
     /// <summary>The counts of the finished check.</summary>
     public static ReplaySummary? summary;
 
@@ -55,7 +52,6 @@ public sealed class ReplayCheckMode : Behaviour
         Output = null;
         Finished = null;
         summary = null;
-        scriptTexts = null;
     }
 
     protected override void Awake()
@@ -135,16 +131,8 @@ public sealed class ReplayCheckMode : Behaviour
             Quit("The battle records do not read: " + e.Message);
             yield break;
         }
-        battleLogs = new List<BattleLog>();
-        for (int i = 0; i < Math.Max(1, repeat); i++)
-            battleLogs.AddRange(held);
+        battleLogs = Schedule(held, repeat);
         battleLogsIndex = 0;
-        if (held.Count > 0)
-        {
-            // The first record again after all the others: a run must not depend on what ran before it.
-            battleLogs.Add(held[0]);
-            battleLogs.Add(held[0]);
-        }
         yield return NextBattle();
     }
 
@@ -153,12 +141,11 @@ public sealed class ReplayCheckMode : Behaviour
     {
         var pending = (battleLogs ?? new List<BattleLog>()).Skip(battleLogsIndex).ToList();
         battleLogsIndex = battleLogs?.Count ?? 0;
-        // Without the scripts every battle runs, every record would be fought as another battle.
-        var tables = BattleTables.Freeze(scriptTexts);
-        var missing = ReplayChecker.MissingSharedScripts(tables);
-        if (missing.Count > 0)
+        // The scripts of the loaded content bundles: the built-in "script" bundle or the downloaded one.
+        var tables = BattleTables.Freeze();
+        if (MissingScripts(tables) is { } missing)
         {
-            Quit("The battle scripts cannot be found (" + string.Join(", ", missing) + "): the \"script\" bundle is not loaded; nothing was checked.");
+            Quit(missing);
             yield break;
         }
         var done = ReplayChecker.CheckAll(pending, parallel, tables: tables, onRun: run =>
@@ -176,6 +163,32 @@ public sealed class ReplayCheckMode : Behaviour
         Log.Info("驗證完畢!");
         Output?.Invoke("驗證完畢! " + summary);
         Finish(summary.ExitCode);
+    }
+
+    /// <summary>The held records <paramref name="repeat"/> times, then the first record twice more.</summary>
+    public static List<BattleLog> Schedule(IReadOnlyList<BattleLog> held, int repeat)
+    {
+        var all = new List<BattleLog>();
+        for (int i = 0; i < Math.Max(1, repeat); i++)
+            all.AddRange(held);
+        if (held.Count > 0)
+        {
+            // The first record again after all the others: a run must not depend on what ran before it.
+            all.Add(held[0]);
+            all.Add(held[0]);
+        }
+        return all;
+    }
+
+    /// <summary>
+    /// Null when the tables have the shared scripts every battle runs, else the line that says so: without
+    /// them every record would be fought as another battle.
+    /// </summary>
+    public static string? MissingScripts(BattleTables tables)
+    {
+        var missing = ReplayChecker.MissingSharedScripts(tables);
+        return missing.Count == 0 ? null
+            : "The battle scripts cannot be found (" + string.Join(", ", missing) + "): the \"script\" bundle is not loaded; nothing was checked.";
     }
 
     private static void Quit(string reason)

@@ -86,7 +86,7 @@ public static class ReplayChecker
             battleLog = context.Entry.battleLog;
             return ReplayVerdict.Fail("驗證失敗-" + e.GetType().Name + ": " + e.Message);
         }
-        battleLog = context.Entry.battleLog;
+        battleLog = ReplayVerdict.RerunLog(controller) ?? context.Entry.battleLog;
         if (controller.replayVerdict != null)
             return controller.replayVerdict;
         state?.Spoil();
@@ -119,7 +119,9 @@ public static class ReplayChecker
                 state = new BattleScriptState();
             var verdict = Check(r, tables, state, out string log);
             runs[i] = new ReplayRun(i, Label(r), verdict, log);
-            if (!state.IsSpoiled)
+            if (state.IsSpoiled)
+                state.Dispose();
+            else
                 states.Add(state);
         }
         if (workers > 1)
@@ -127,6 +129,8 @@ public static class ReplayChecker
         else
             for (int i = 0; i < records.Count; i++)
                 One(i);
+        foreach (var state in states)
+            state.Dispose();
         // Reported in order once all are done, so parallel runs print the same as one core.
         foreach (var run in runs)
             onRun?.Invoke(run);

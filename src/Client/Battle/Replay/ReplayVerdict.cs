@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Oathbound.Client.Battle.Replay;
 
@@ -35,7 +36,13 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     public const string Success = "驗證成功!";
     public const string LogMismatch = "驗證失敗-battleLog不符合";
 
+    // The log each verdict was made of: the controller's exit clears the entry right after.
+    private static readonly ConditionalWeakTable<TurnBaseBattleController, string> RerunLogs = new();
+
     public static ReplayVerdict Fail(string message, BattleLogDifference? difference = null) => new(false, message, difference);
+
+    /// <summary>The battle log the controller's run wrote when its verdict was made, or null before.</summary>
+    internal static string? RerunLog(TurnBaseBattleController controller) => RerunLogs.TryGetValue(controller, out var log) ? log : null;
 
     /// <summary>
     /// The verdict of a run the controller ended: a run that could not be driven by its log fails with that
@@ -44,6 +51,7 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     /// </summary>
     public static ReplayVerdict Of(TurnBaseBattleController controller, bool isCheckSucceed)
     {
+        RerunLogs.AddOrUpdate(controller, controller.Context.Entry.battleLog);
         var fault = controller.endedInError ?? controller.BattleError ?? (controller.Tasks as BattleTaskRunner)?.Fault;
         if (fault != null)
             return Fail("驗證失敗-" + fault.GetType().Name + ": " + fault.Message);
@@ -52,7 +60,7 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
         string stored;
         try
         {
-            stored = BattleLogText.Unpack(controller.Context.Entry.replayRawData?.battleLog);
+            stored = RecordText.Unpack(controller.Context.Entry.replayRawData?.battleLog);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException)
         {

@@ -1,70 +1,86 @@
-using MoonSharp.Interpreter;
-using LuaState = MoonSharp.Interpreter.Script;
+using KeraLua;
 
 namespace Oathbound.Client.Battle.Script;
 
 /// <summary>
-/// An interpreter state that battles run in one after another on one worker: the state's stacks are made once,
-/// the library and the prelude are set up once, and each distinct script text is compiled once. Between
-/// battles everything a script can change is put back as it was after the prelude (the globals, every library
-/// table's keys and values, their metatables, the type metatables, the registry), so a battle's calls see what a
-/// fresh state shows them.
-/// A state whose call failed is never handed out again: the interpreter leaves such a call's frames behind.
-/// Not for two threads at once.
+/// A Lua state that battles run in one after another on one worker: the libraries and the prelude are set up
+/// once and each distinct script text is compiled once. Every battle gets its own copies of the globals and of
+/// every library table, made from how they stood after the prelude and filled in the same order, and the host's
+/// tables of the battle are dropped with it; so a battle sees what it would see on a fresh state, whatever ran
+/// before it. A state whose call failed is not handed out again. Not for two threads at once.
 /// </summary>
-public sealed class BattleScriptState
+public sealed class BattleScriptState : IDisposable
 {
     // More distinct texts than this and the compiled code is let go with the state.
     private const int MaxChunks = 32;
 
-    private readonly Dictionary<string, DynValue> _chunks = new(StringComparer.Ordinal);
-    private bool _used;
+    // More names than this are pushed as new strings each time instead of being kept.
+    private const int MaxNames = 256;
 
-    // What the state held after its set-up: every table reachable from the globals and the type metatables,
-    // with its pairs and metatable; and the type metatables.
-    private readonly List<(Table Table, (DynValue Key, DynValue Value)[] Pairs, Table? Meta)> _shape = new();
+    // The state the running call or set-up uses on this thread: the library functions act for its battle.
+    [ThreadStatic]
+    private static BattleScriptState? t_current;
 
-    // What each table of the shape holds now as far as the state put it there (the same order as the shape):
-    // a table whose pairs are still these very values, unchanged, is left as it is.
-    private readonly List<(DynValue Key, DynValue Value)[]> _installed = new();
-    private readonly List<(DataType Type, Table Meta)> _typeMetatables = new();
+    private readonly Dictionary<string, int> _chunks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
+    private readonly int _runner;
+    private readonly int _fresh;
+    private readonly int _battleTables;
+    private bool _disposed;
 
     public BattleScriptState()
     {
-        Lua = CoreLibrary.NewState(LuaBattleController.Modules);
-        // Loaded before the guard is attached: the interpreter hands an attached debugger the text of the whole
-        // byte code on every load.
-        Prelude = Lua.LoadString(LuaBattleController.Prelude, null, "prelude");
-        Lua.AttachDebugger(Guard);
-        Guard.Arm(LuaBattleController.DefaultInstructionBudget, LuaBattleController.DefaultMemoryBudget);
-        DynValue prelude;
-        try
+        Lua = new Lua(ScriptGuard.Allocator, IntPtr.Zero);
+        using (ScriptGuard.Host())
         {
-            prelude = Lua.Call(Prelude);
+            Lua.OpenBasicLibrary();
+            Lua.OpenStringLibrary();
+            Lua.OpenTableLibrary();
+            Lua.OpenMathLibrary();
+            Lua.OpenCoroutineLibrary();
+            Lua.OpenDebugLibrary();
+            Lua.SetTop(0);
+            if (Lua.LoadString(CoreLibrary.Prelude, "=prelude") != LuaStatus.OK)
+                throw new InvalidOperationException("The script prelude does not load: " + Lua.ToString(-1, false));
+            Lua.PushCFunction(BattleUtility.BudgetCheck);
+            Lua.PushCFunction(BattleUtility.Print);
+            Lua.CreateTable(0, BattleUtility.FunctionNames.Count);
+            Lua.CreateTable(BattleUtility.FunctionNames.Count, 0);
+            for (int i = 0; i < BattleUtility.FunctionNames.Count; i++)
+            {
+                Lua.PushString(BattleUtility.FunctionNames[i]);
+                Lua.PushCopy(-1);
+                Lua.RawSetInteger(-3, i + 1);
+                Lua.PushCFunction(BattleUtility.Raw[i]);
+                Lua.RawSet(-4);
+            }
+            if (Lua.PCall(4, 3, 0) != LuaStatus.OK)
+                throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
+            Fault = Lua.Ref(LuaRegistry.Index);
+            _fresh = Lua.Ref(LuaRegistry.Index);
+            _runner = Lua.Ref(LuaRegistry.Index);
+            Lua.NewTable();
+            _battleTables = Lua.Ref(LuaRegistry.Index);
         }
-        finally
-        {
-            Guard.Disarm();
-        }
-        Token = prelude.Tuple[0].Table;
-        RunnerFunction = prelude.Tuple[1];
-        LuaBattleController.GuardYield(Lua);
-        TakeShape();
     }
 
-    internal LuaState Lua { get; }
+    internal Lua Lua { get; }
 
     internal ScriptGuard Guard { get; } = new();
 
-    internal DynValue Prelude { get; }
+    /// <summary>Registry reference of the marker a library function returns first when it fails.</summary>
+    internal int Fault { get; }
 
-    /// <summary>The runner's private token (see the prelude).</summary>
-    internal Table Token { get; }
+    /// <summary>The battle the library functions act on.</summary>
+    internal TurnBaseBattleController? Controller { get; set; }
 
-    /// <summary>The runner coroutine's function (see the prelude).</summary>
-    internal DynValue RunnerFunction { get; }
+    /// <summary>The battle's `members` list and unit entries.</summary>
+    internal MemberTables? Members { get; set; }
 
-    /// <summary>A call failed, or the state can no longer be put back; it must not run another battle.</summary>
+    /// <summary>The state of the call running on this thread.</summary>
+    internal static BattleScriptState? Current => t_current;
+
+    /// <summary>A call failed, or the state can no longer be used; it must not run another battle.</summary>
     public bool IsSpoiled { get; private set; }
 
     /// <summary>Battles begun on this state.</summary>
@@ -72,135 +88,106 @@ public sealed class BattleScriptState
 
     internal void Spoil() => IsSpoiled = true;
 
-    /// <summary>Makes the state ready for a new battle; false when it cannot be (then take a new one).</summary>
+    /// <summary>Makes the battle's copies of the globals and the library; false when the state cannot run a battle.</summary>
     internal bool Begin()
     {
-        if (IsSpoiled)
+        if (IsSpoiled || _disposed)
             return false;
-        if (_used && !Restore())
+        using (Use())
         {
-            IsSpoiled = true;
-            return false;
+            Lua.SetTop(0);
+            Lua.RawGetInteger(LuaRegistry.Index, _fresh);
+            if (Lua.PCall(0, 1, 0) != LuaStatus.OK || Lua.Type(-1) != LuaType.Table)
+            {
+                Lua.SetTop(0);
+                IsSpoiled = true;
+                return false;
+            }
+            Lua.RawSetInteger(LuaRegistry.Index, (long)LuaRegistryIndex.Globals);
+            Lua.NewTable();
+            Lua.RawSetInteger(LuaRegistry.Index, _battleTables);
         }
-        _used = true;
         Battles++;
         return true;
     }
 
-    /// <summary>The compiled chunk of a text, compiled on its first use in this state.</summary>
-    internal DynValue Load(string text, string name)
+    /// <summary>Pushes the compiled chunk of a text (compiled on its first use here) with the battle's globals as its environment.</summary>
+    /// <returns>Null, or the interpreter's message when the text does not compile (nothing is pushed then).</returns>
+    internal string? PushChunk(string text, string name)
     {
-        if (!_chunks.TryGetValue(text, out var chunk))
+        if (_chunks.TryGetValue(text, out int chunk))
         {
-            chunk = Lua.LoadString(text, null, name);
+            Lua.RawGetInteger(LuaRegistry.Index, chunk);
+        }
+        else
+        {
+            if (Lua.LoadString(text, "=" + name) != LuaStatus.OK)
+            {
+                string message = Lua.ToString(-1, false) ?? "the script does not load";
+                Lua.Pop(1);
+                return message;
+            }
             if (_chunks.Count < MaxChunks)
-                _chunks[text] = chunk;
+            {
+                Lua.PushCopy(-1);
+                _chunks[text] = Lua.Ref(LuaRegistry.Index);
+            }
             else
+            {
                 IsSpoiled = true;
-        }
-        return chunk;
-    }
-
-    private bool Restore()
-    {
-        // A chunk that assigned its _ENV would start its next run in the script's table, not the globals.
-        foreach (var chunk in _chunks.Values)
-        {
-            if (!HasGlobalsAsEnvironment(chunk))
-                return false;
-        }
-        // The same tables, emptied and filled again: values are fresh copies, so nothing a battle did to one
-        // reaches the next, and no table is made.
-        for (int i = 0; i < _shape.Count; i++)
-        {
-            var (table, pairs, meta) = _shape[i];
-            if (ReferenceEquals(table.MetaTable, meta) && Holds(table, _installed[i], pairs))
-                continue;
-            table.Clear();
-            var installed = new (DynValue Key, DynValue Value)[pairs.Length];
-            for (int p = 0; p < pairs.Length; p++)
-            {
-                installed[p] = (pairs[p].Key.Clone(), pairs[p].Value.Clone());
-                table.Set(installed[p].Key, installed[p].Value);
-            }
-            _installed[i] = installed;
-            table.MetaTable = meta;
-        }
-        Lua.Registry.Clear();
-        Lua.Registry.MetaTable = null;
-        foreach (DataType type in Enum.GetValues<DataType>())
-        {
-            if (Lua.GetTypeMetatable(type) != null)
-                Lua.SetTypeMetatable(type, null);
-        }
-        foreach (var (type, meta) in _typeMetatables)
-            Lua.SetTypeMetatable(type, meta);
-        return true;
-    }
-
-    // The table's pairs are exactly the installed values, in their order, each still equal to its copy.
-    private static bool Holds(Table table, (DynValue Key, DynValue Value)[] installed, (DynValue Key, DynValue Value)[] pairs)
-    {
-        int n = 0;
-        foreach (var pair in table.Pairs)
-        {
-            if (n >= installed.Length || !ReferenceEquals(pair.Key, installed[n].Key) && !pair.Key.Equals(installed[n].Key)
-                || !ReferenceEquals(pair.Value, installed[n].Value) || !pair.Value.Equals(pairs[n].Value))
-                return false;
-            n++;
-        }
-        return n == installed.Length;
-    }
-
-    private void TakeShape()
-    {
-        var seen = new HashSet<Table>(ReferenceEqualityComparer.Instance);
-        var pending = new Queue<Table>();
-        void Visit(Table? t)
-        {
-            if (t != null && seen.Add(t))
-                pending.Enqueue(t);
-        }
-        Visit(Lua.Globals);
-        foreach (DataType type in Enum.GetValues<DataType>())
-        {
-            var meta = Lua.GetTypeMetatable(type);
-            if (meta != null)
-            {
-                _typeMetatables.Add((type, meta));
-                Visit(meta);
             }
         }
-        while (pending.Count > 0)
+        // A chunk that assigned its _ENV would otherwise start its next run in that table.
+        Lua.PushGlobalTable();
+        Lua.SetUpValue(-2, 1);
+        return null;
+    }
+
+    /// <summary>Pushes the runner: run(f, ...) calls f on the budget's hook.</summary>
+    internal void PushRunner() => Lua.RawGetInteger(LuaRegistry.Index, _runner);
+
+    /// <summary>Pushes the table where the host keeps this battle's own tables (dropped with the battle).</summary>
+    internal void PushBattleTables() => Lua.RawGetInteger(LuaRegistry.Index, _battleTables);
+
+    /// <summary>Pushes a name as a Lua string, kept in the registry after its first use.</summary>
+    internal void PushName(string name)
+    {
+        if (_names.TryGetValue(name, out int r))
         {
-            var t = pending.Dequeue();
-            var pairs = t.Pairs.Select(p => (p.Key.Clone(), p.Value.Clone())).ToArray();
-            foreach (var (key, value) in pairs)
-            {
-                if (key.Type == DataType.Table)
-                    Visit(key.Table);
-                if (value.Type == DataType.Table)
-                    Visit(value.Table);
-            }
-            Visit(t.MetaTable);
-            _shape.Add((t, pairs, t.MetaTable));
-            _installed.Add(t.Pairs.Select(p => (p.Key, p.Value)).ToArray());
+            Lua.RawGetInteger(LuaRegistry.Index, r);
+            return;
+        }
+        Lua.PushString(name);
+        if (_names.Count < MaxNames)
+        {
+            Lua.PushCopy(-1);
+            _names[name] = Lua.Ref(LuaRegistry.Index);
         }
     }
 
-    private bool HasGlobalsAsEnvironment(DynValue chunk)
+    /// <summary>Makes this the thread's current state until the scope ends.</summary>
+    internal Scope Use()
     {
-        var closure = chunk.Function;
-        if (closure == null)
-            return false;
-        for (int i = 0; i < closure.GetUpvaluesCount(); i++)
-        {
-            if (closure.GetUpvalueName(i) == "_ENV")
-            {
-                var env = closure.GetUpvalue(i);
-                return env.Type == DataType.Table && ReferenceEquals(env.Table, Lua.Globals);
-            }
-        }
-        return true;
+        var previous = t_current;
+        t_current = this;
+        return new Scope(previous);
+    }
+
+    internal readonly struct Scope : IDisposable
+    {
+        private readonly BattleScriptState? _previous;
+
+        public Scope(BattleScriptState? previous) => _previous = previous;
+
+        public void Dispose() => t_current = _previous;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        IsSpoiled = true;
+        Lua.Dispose();
     }
 }

@@ -1,8 +1,6 @@
 using System.Globalization;
-using MoonSharp.Interpreter;
-using MoonSharp.Interpreter.Interop;
+using KeraLua;
 using Oathbound.Client.Data;
-using LuaState = MoonSharp.Interpreter.Script;
 
 namespace Oathbound.Client.Battle.Script;
 
@@ -10,22 +8,33 @@ namespace Oathbound.Client.Battle.Script;
 /// The functions the battle's scripts call back into the battle, registered as the module "csharpLib". Most of
 /// them leave what they find in a global table (`member`, `members`, `unit`, `buff`, `buffs`) for the script to
 /// read; the choice and count functions return plain values. Units are named by their identity hash code.
+/// Each function is called from the interpreter, so none of them may raise an interpreter error itself: a
+/// failure is handed back as the state's fault marker and its message, and the prelude's wrapper raises it.
+/// The host's writes into tables are raw, so no script metamethod runs inside them.
 /// </summary>
 public static class BattleUtility
 {
     public const string LIB_NAME = "csharpLib";
 
-    private delegate DynValue Body(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name);
+    private delegate int Body(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name);
 
-    // Registration order is the module table's order.
+    /// <summary>An argument error, told to the script as the interpreter's own.</summary>
+    private sealed class ArgumentFault : Exception
+    {
+        public ArgumentFault(string message) : base(message)
+        {
+        }
+    }
+
+    // Registration order.
     private static readonly (string Name, Body Fn)[] Functions =
     [
-        ("ChooseLestestHP", (l, c, a, n) => Choose(c, a, n, (x, y) => x.hp.CompareTo(y.hp))),
-        ("ChooseLestestHPRate", (l, c, a, n) => Choose(c, a, n, (x, y) => Rate(x).CompareTo(Rate(y)))),
-        ("ChooseMostHP", (l, c, a, n) => Choose(c, a, n, (x, y) => -x.hp.CompareTo(y.hp))),
-        ("ChooseMostHPRate", (l, c, a, n) => Choose(c, a, n, (x, y) => -Rate(x).CompareTo(Rate(y)))),
-        ("ChooseLestestSP", (l, c, a, n) => Choose(c, a, n, (x, y) => x.mp.CompareTo(y.mp))),
-        ("ChooseMostSP", (l, c, a, n) => Choose(c, a, n, (x, y) => -x.mp.CompareTo(y.mp))),
+        ("ChooseLestestHP", (l, s, c, n) => Choose(l, c, n, (x, y) => x.hp.CompareTo(y.hp))),
+        ("ChooseLestestHPRate", (l, s, c, n) => Choose(l, c, n, (x, y) => Rate(x).CompareTo(Rate(y)))),
+        ("ChooseMostHP", (l, s, c, n) => Choose(l, c, n, (x, y) => -x.hp.CompareTo(y.hp))),
+        ("ChooseMostHPRate", (l, s, c, n) => Choose(l, c, n, (x, y) => -Rate(x).CompareTo(Rate(y)))),
+        ("ChooseLestestSP", (l, s, c, n) => Choose(l, c, n, (x, y) => x.mp.CompareTo(y.mp))),
+        ("ChooseMostSP", (l, s, c, n) => Choose(l, c, n, (x, y) => -x.mp.CompareTo(y.mp))),
         ("GetMember", GetMember),
         ("GetID", GetID),
         ("CreateFX", CreateFX),
@@ -43,43 +52,95 @@ public static class BattleUtility
     /// <summary>The registered function names, in registration order.</summary>
     public static IReadOnlyList<string> FunctionNames { get; } = Functions.Select(f => f.Name).ToArray();
 
-    /// <summary>Makes the module table for one interpreter state; the functions look at <paramref name="controller"/>'s battle.</summary>
-    public static Table OpenLib(LuaState lua, TurnBaseBattleController? controller)
+    // The entry points the interpreter calls, one per function; kept here so they live as long as the process.
+    internal static readonly LuaFunction[] Raw = Functions.Select(f => (LuaFunction)(l => Dispatch(l, f.Fn, f.Name))).ToArray();
+
+    /// <summary>The budget hook's look (see the prelude): the reason to stop, or nothing.</summary>
+    internal static readonly LuaFunction BudgetCheck = l =>
     {
-        ArgumentNullException.ThrowIfNull(lua);
-        var lib = new Table(lua);
-        foreach (var (name, fn) in Functions)
-            lib.Set(name, DynValue.NewCallback((_, args) => fn(lua, controller, args, name), name));
-        return lib;
+        string? why = ScriptGuard.Check();
+        if (why == null)
+            return 0;
+        using (ScriptGuard.Host())
+            Lua.FromIntPtr(l).PushString(why);
+        return 1;
+    };
+
+    /// <summary>print: the arguments' texts, tab-separated, into the client log.</summary>
+    internal static readonly LuaFunction Print = l =>
+    {
+        try
+        {
+            using var _ = ScriptGuard.Host();
+            var lua = Lua.FromIntPtr(l);
+            int n = lua.GetTop();
+            var parts = new string[n];
+            for (int i = 1; i <= n; i++)
+                parts[i - 1] = lua.Type(i) is LuaType.String or LuaType.Number ? Text(lua, i) : lua.Type(i) switch
+                {
+                    LuaType.Nil => "nil",
+                    LuaType.Boolean => lua.ToBoolean(i) ? "true" : "false",
+                    var t => lua.TypeName(t),
+                };
+            Oathbound.Engine.Log.Info("[battle script] " + string.Join("\t", parts));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+        }
+        return 0;
+    };
+
+    private static int Dispatch(IntPtr l, Body fn, string name)
+    {
+        var state = BattleScriptState.Current;
+        if (state == null)
+            return 0;
+        var lua = l == state.Lua.Handle ? state.Lua : Lua.FromIntPtr(l);
+        using var _ = ScriptGuard.Host();
+        int top = lua.GetTop();
+        try
+        {
+            using var scope = BattleContext.Use(state.Controller?.Context ?? BattleContext.Current);
+            return fn(lua, state, state.Controller, name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            lua.SetTop(top);
+            lua.RawGetInteger(LuaRegistry.Index, state.Fault);
+            lua.PushString(e is ArgumentFault ? e.Message : name + ": " + e.GetType().Name + ": " + e.Message);
+            return 2;
+        }
     }
 
-    /// <summary>Sets `members` to the entries of every living unit on screen; an empty list without a battle.</summary>
-    public static void GetAllMember(LuaState lua, TurnBaseBattleController? controller) => GetAllMember(lua, controller, null);
-
     /// <summary>
-    /// Sets `members` as above; with <paramref name="kept"/> the list and each unit's entry are the tables of
-    /// the earlier calls of this battle, refreshed, instead of new ones on every call.
+    /// Sets `members` to the entries of every living unit on screen, each unit's entry refreshed in the table it
+    /// had on the earlier calls of the battle; an empty list without a battle.
     /// </summary>
-    internal static void GetAllMember(LuaState lua, TurnBaseBattleController? controller, MemberTables? kept)
+    internal static void GetAllMember(Lua lua, BattleScriptState state, TurnBaseBattleController? controller, MemberTables members)
     {
-        ArgumentNullException.ThrowIfNull(lua);
-        if (kept == null)
-        {
-            var list = new Table(lua);
-            if (controller != null)
-                foreach (var u in controller.ListUnitData)
-                    if (controller.IsExsistUnit(u) && u.hp >= 1)
-                        list.Append(DynValue.NewTable(UnitEntry(lua, u)));
-            lua.Globals.Set("members", DynValue.NewTable(list));
-            return;
-        }
+        using var _ = ScriptGuard.Host();
         int n = 0;
+        members.PushList(lua);
+        int list = lua.GetTop();
         if (controller != null)
             foreach (var u in controller.ListUnitData)
                 if (controller.IsExsistUnit(u) && u.hp >= 1)
-                    kept.Set(++n, u);
-        kept.EndAt(n);
-        lua.Globals.Set("members", kept.ListValue);
+                {
+                    members.PushEntry(lua, state, u);
+                    lua.RawSetInteger(list, ++n);
+                }
+        members.EndAt(lua, list, n);
+        SetGlobal(lua, state, "members");
+    }
+
+    // Sets the global of that name to the value on top (popped), raw: a script's metatable on the globals is not asked.
+    private static void SetGlobal(Lua lua, BattleScriptState state, string name)
+    {
+        lua.PushGlobalTable();
+        state.PushName(name);
+        lua.PushCopy(-3);
+        lua.RawSet(-3);
+        lua.Pop(2);
     }
 
     // The HP rate is an integer quotient: every unit below full HP compares equal. A unit without maximum HP
@@ -99,82 +160,102 @@ public static class BattleUtility
     }
 
     // No candidate gives -1 instead of reading past the end of the list.
-    private static DynValue Choose(TurnBaseBattleController? c, CallbackArguments args, string name, Comparison<BattleUnitData> cmp)
+    private static int Choose(Lua lua, TurnBaseBattleController? c, string name, Comparison<BattleUnitData> cmp)
     {
-        var list = Candidates(c, CheckInteger(args, 0, name));
+        var list = Candidates(c, CheckInteger(lua, 1, name));
         if (list.Count == 0)
-            return DynValue.NewNumber(-1);
+        {
+            lua.PushInteger(-1);
+            return 1;
+        }
         BattleSort.Sort(list, cmp);
-        return DynValue.NewNumber(list[0].identityHashCode);
+        lua.PushInteger(list[0].identityHashCode);
+        return 1;
     }
 
-    private static DynValue GetMember(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetMember(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        var list = new Table(lua);
-        foreach (var u in Candidates(c, CheckInteger(args, 0, name)))
-            list.Append(DynValue.NewTable(UnitEntry(lua, u)));
-        lua.Globals.Set("member", DynValue.NewTable(list));
-        return Last(args);
+        var candidates = Candidates(c, CheckInteger(lua, 1, name));
+        lua.CreateTable(candidates.Count, 0);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            PushUnitEntry(lua, state, candidates[i]);
+            lua.RawSetInteger(-2, i + 1);
+        }
+        SetGlobal(lua, state, "member");
+        return Last(lua);
     }
 
-    private static DynValue GetID(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name) =>
-        DynValue.NewNumber(OnScreen(c, CheckInteger(args, 0, name))?.id ?? -1);
-
-    private static DynValue CreateFX(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetID(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        string fx = CheckString(args, 0, name);
+        lua.PushInteger(OnScreen(c, CheckInteger(lua, 1, name))?.id ?? -1);
+        return 1;
+    }
+
+    private static int CreateFX(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
+    {
+        string fx = CheckString(lua, 1, name);
         c?.turnBaseBattleUI?.CreateFX(fx, 0f, 0f, 0f, 1f);
-        return DynValue.Void;
+        return 0;
     }
 
-    private static DynValue DeleteFX(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int DeleteFX(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        string fx = CheckString(args, 0, name);
+        string fx = CheckString(lua, 1, name);
         c?.turnBaseBattleUI?.DeleteFX(fx);
-        return DynValue.Void;
+        return 0;
     }
 
-    private static DynValue GetTeamMemberCount(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetTeamMemberCount(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        int team = CheckInteger(args, 0, name);
+        int team = CheckInteger(lua, 1, name);
         int n = 0;
         if (c != null)
             foreach (var u in c.ListUnitData)
                 if (c.IsExsistUnit(u) && u.Team == team && u.hp >= 1)
                     n++;
-        return DynValue.NewNumber(n);
+        lua.PushInteger(n);
+        return 1;
     }
 
-    private static DynValue GetUnit(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetUnit(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        var u = OnScreen(c, CheckInteger(args, 0, name));
-        lua.Globals.Set("unit", DynValue.NewTable(u == null ? new Table(lua) : UnitEntry(lua, u)));
-        return Last(args);
+        var u = OnScreen(c, CheckInteger(lua, 1, name));
+        if (u == null)
+            lua.NewTable();
+        else
+            PushUnitEntry(lua, state, u);
+        SetGlobal(lua, state, "unit");
+        return Last(lua);
     }
 
-    private static DynValue GetBuff(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetBuff(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        var u = OnScreen(c, CheckInteger(args, 0, name));
-        var list = new Table(lua);
-        if (u != null)
-            foreach (var b in BuffManager.GetInstance().GetBuff(u.buffKey))
-                list.Append(DynValue.NewTable(BuffEntry(lua, b)));
-        lua.Globals.Set("buffs", DynValue.NewTable(list));
-        return Last(args);
+        var u = OnScreen(c, CheckInteger(lua, 1, name));
+        var buffs = u == null ? [] : BuffManager.GetInstance().GetBuff(u.buffKey);
+        lua.CreateTable(buffs.Count, 0);
+        for (int i = 0; i < buffs.Count; i++)
+        {
+            PushBuffEntry(lua, state, buffs[i]);
+            lua.RawSetInteger(-2, i + 1);
+        }
+        SetGlobal(lua, state, "buffs");
+        return Last(lua);
     }
 
-    private static DynValue GetBuffCount(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetBuffCount(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        int hash = CheckInteger(args, 0, name);
-        int id = CheckInteger(args, 1, name);
-        return DynValue.NewNumber(BuffManager.GetInstance().GetBuffCount(Key(hash), id));
+        int hash = CheckInteger(lua, 1, name);
+        int id = CheckInteger(lua, 2, name);
+        lua.PushInteger(BuffManager.GetInstance().GetBuffCount(Key(hash), id));
+        return 1;
     }
 
-    private static DynValue AddBuff(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int AddBuff(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        int owner = CheckInteger(args, 0, name);
-        int giver = CheckInteger(args, 1, name);
-        int id = CheckInteger(args, 2, name);
+        int owner = CheckInteger(lua, 1, name);
+        int giver = CheckInteger(lua, 2, name);
+        int id = CheckInteger(lua, 3, name);
         var o = OnScreen(c, owner);
         var g = OnScreen(c, giver);
         var row = BattleContext.Current.Tables.Buff(id);
@@ -183,14 +264,14 @@ public static class BattleUtility
             BuffManager.GetInstance().AddBuff(o.buffKey, id, g.buffKey, row.maxStack, row.turn, 1);
             c!.turnBaseBattleUI?.RefreshBuff(o);
         }
-        return Last(args);
+        return Last(lua);
     }
 
-    private static DynValue RemoveBuff(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int RemoveBuff(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        int hash = CheckInteger(args, 0, name);
-        int id = CheckInteger(args, 1, name);
-        int stack = CheckInteger(args, 2, name);
+        int hash = CheckInteger(lua, 1, name);
+        int id = CheckInteger(lua, 2, name);
+        int stack = CheckInteger(lua, 3, name);
         var u = OnScreen(c, hash);
         if (u != null)
         {
@@ -203,14 +284,14 @@ public static class BattleUtility
                 buffs.RemoveBuff(u.buffKey, id);
             c!.turnBaseBattleUI?.RefreshBuff(u);
         }
-        return Last(args);
+        return Last(lua);
     }
 
-    private static DynValue UpdateBuffTurn(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int UpdateBuffTurn(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        int hash = CheckInteger(args, 0, name);
-        int id = CheckInteger(args, 1, name);
-        int turn = CheckInteger(args, 2, name);
+        int hash = CheckInteger(lua, 1, name);
+        int id = CheckInteger(lua, 2, name);
+        int turn = CheckInteger(lua, 3, name);
         var u = OnScreen(c, hash);
         Buff? left = null;
         if (u != null)
@@ -220,14 +301,18 @@ public static class BattleUtility
             c!.turnBaseBattleUI?.RefreshBuff(u);
             left = buffs.GetBuff(u.buffKey).Find(b => b.BuffID == id);
         }
-        lua.Globals.Set("buff", DynValue.NewTable(left == null ? new Table(lua) : BuffEntry(lua, left)));
-        return Last(args);
+        if (left == null)
+            lua.NewTable();
+        else
+            PushBuffEntry(lua, state, left);
+        SetGlobal(lua, state, "buff");
+        return Last(lua);
     }
 
-    private static DynValue GetUnitSurvive(LuaState lua, TurnBaseBattleController? c, CallbackArguments args, string name)
+    private static int GetUnitSurvive(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        int id = CheckInteger(args, 0, name);
-        int team = CheckInteger(args, 1, name);
+        int id = CheckInteger(lua, 1, name);
+        int team = CheckInteger(lua, 2, name);
         bool found = false;
         if (c != null)
             foreach (var u in c.ListUnitData)
@@ -236,7 +321,8 @@ public static class BattleUtility
                     found = true;
                     break;
                 }
-        return DynValue.NewBoolean(found);
+        lua.PushBoolean(found);
+        return 1;
     }
 
     private static BattleUnitData? OnScreen(TurnBaseBattleController? c, int hash)
@@ -251,80 +337,110 @@ public static class BattleUtility
 
     private static string Key(int hash) => hash.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The unit entry, keys in the order the scripts' tables have always listed them.</summary>
-    internal static Table UnitEntry(LuaState lua, BattleUnitData u)
+    // The unit's one entry table of the battle, refreshed.
+    private static void PushUnitEntry(Lua lua, BattleScriptState state, BattleUnitData u)
     {
-        var t = new Table(lua);
-        FillUnitEntry(t, u);
-        return t;
-    }
-
-    /// <summary>Writes the unit's values into an entry (a new one, or one of an earlier call).</summary>
-    internal static void FillUnitEntry(Table t, BattleUnitData u)
-    {
-        SetNumber(t, "hp", u.hp);
-        SetNumber(t, "maxHp", u.maxHp);
-        SetNumber(t, "sp", u.mp);
-        SetNumber(t, "mag", BattleFormula.TruncateDamage(u.final_mag));
-        SetNumber(t, "atk", BattleFormula.TruncateDamage(u.final_atk));
-        SetNumber(t, "agi", BattleFormula.TruncateDamage(u.final_agi));
-        SetNumber(t, "def", BattleFormula.TruncateDamage(u.final_def));
-        SetNumber(t, "mdef", BattleFormula.TruncateDamage(u.final_mdef));
-        SetNumber(t, "id", u.id);
-        SetNumber(t, "hash", u.identityHashCode);
-        SetNumber(t, "team", u.Team);
-    }
-
-    // A kept entry mostly holds its numbers already: the interpreter replaces a table's values rather than
-    // changing them, so a number still there reads the same as a new one, and setting it again would only cost
-    // two values (the key's and the number's) per field.
-    private static void SetNumber(Table t, string key, double value)
-    {
-        var kept = t.RawGet(key);
-        if (kept != null && kept.Type == DataType.Number
-            && BitConverter.DoubleToInt64Bits(kept.Number) == BitConverter.DoubleToInt64Bits(value))
+        var members = state.Members;
+        if (members != null)
+        {
+            members.PushEntry(lua, state, u);
             return;
-        t.Set(key, DynValue.NewNumber(value));
+        }
+        lua.CreateTable(0, 11);
+        FillUnitEntry(lua, state, u);
     }
 
-    /// <summary>The buff entry; a buff without a definition row reads 0 for the row's values.</summary>
-    internal static Table BuffEntry(LuaState lua, Buff b)
+    /// <summary>Writes the unit's values into the entry table on top of the stack.</summary>
+    internal static void FillUnitEntry(Lua lua, BattleScriptState state, BattleUnitData u)
+    {
+        SetField(lua, state, "hp", u.hp);
+        SetField(lua, state, "maxHp", u.maxHp);
+        SetField(lua, state, "sp", u.mp);
+        SetField(lua, state, "mag", BattleFormula.TruncateDamage(u.final_mag));
+        SetField(lua, state, "atk", BattleFormula.TruncateDamage(u.final_atk));
+        SetField(lua, state, "agi", BattleFormula.TruncateDamage(u.final_agi));
+        SetField(lua, state, "def", BattleFormula.TruncateDamage(u.final_def));
+        SetField(lua, state, "mdef", BattleFormula.TruncateDamage(u.final_mdef));
+        SetField(lua, state, "id", u.id);
+        SetField(lua, state, "hash", u.identityHashCode);
+        SetField(lua, state, "team", u.Team);
+    }
+
+    private static void SetField(Lua lua, BattleScriptState state, string key, long value)
+    {
+        state.PushName(key);
+        lua.PushInteger(value);
+        lua.RawSet(-3);
+    }
+
+    /// <summary>Pushes a buff entry; a buff without a definition row reads 0 for the row's values.</summary>
+    private static void PushBuffEntry(Lua lua, BattleScriptState state, Buff b)
     {
         var row = BattleContext.Current.Tables.Buff(b.BuffID);
-        var t = new Table(lua);
-        t.Set("buffID", DynValue.NewNumber(b.BuffID));
-        t.Set("turn", DynValue.NewNumber(row?.turn ?? 0));
-        t.Set("maxStack", DynValue.NewNumber(row?.maxStack ?? 0));
-        t.Set("stack", DynValue.NewNumber(b.Stack));
-        t.Set("leftTurn", DynValue.NewNumber(b.LeftTurn));
-        return t;
+        lua.CreateTable(0, 5);
+        SetField(lua, state, "buffID", b.BuffID);
+        SetField(lua, state, "turn", row?.turn ?? 0);
+        SetField(lua, state, "maxStack", row?.maxStack ?? 0);
+        SetField(lua, state, "stack", b.Stack);
+        SetField(lua, state, "leftTurn", b.LeftTurn);
     }
 
     // These functions hand back the last value the script passed.
-    private static DynValue Last(CallbackArguments args) => args.Count == 0 ? DynValue.Nil : args[args.Count - 1];
+    private static int Last(Lua lua)
+    {
+        int top = lua.GetTop();
+        if (top == 0)
+            lua.PushNil();
+        else
+            lua.PushCopy(top);
+        return 1;
+    }
 
     /// <summary>A number argument (a numeric text counts), truncated to an integer; anything else is the script's argument error.</summary>
-    internal static int CheckInteger(CallbackArguments args, int index, string name)
+    internal static int CheckInteger(Lua lua, int index, string name)
     {
-        var v = args[index];
-        double? d = v.Type is DataType.Number or DataType.String ? v.CastToNumber() : null;
+        var type = lua.Type(index);
+        if (type == LuaType.Number && lua.IsInteger(index))
+            return Saturate(lua.ToInteger(index));
+        double? d = type is LuaType.Number or LuaType.String ? lua.ToNumberX(index) : null;
         if (d == null)
-        {
-            if (v.IsNil() && index >= args.Count)
-                throw ScriptRuntimeException.BadArgumentNoValue(index, name, DataType.Number);
-            throw ScriptRuntimeException.BadArgument(index, name, DataType.Number, v.Type, false);
-        }
+            throw BadArgument(lua, index, name, "number");
         return LuaBattleController.ToInt32(d.Value);
     }
 
     /// <summary>A text argument (a number counts, as its text).</summary>
-    internal static string CheckString(CallbackArguments args, int index, string name)
+    internal static string CheckString(Lua lua, int index, string name)
     {
-        var v = args[index];
-        if (v.Type is DataType.String or DataType.Number)
-            return v.CastToString();
-        if (v.IsNil() && index >= args.Count)
-            throw ScriptRuntimeException.BadArgumentNoValue(index, name, DataType.String);
-        throw ScriptRuntimeException.BadArgument(index, name, DataType.String, v.Type, false);
+        if (lua.Type(index) is LuaType.String or LuaType.Number)
+            return Text(lua, index);
+        throw BadArgument(lua, index, name, "string");
+    }
+
+    /// <summary>A string's text, or a number's as the scripts print it (no ".0" on whole numbers); the stack is left as it is.</summary>
+    internal static string Text(Lua lua, int index)
+    {
+        if (lua.Type(index) == LuaType.Number)
+            return lua.IsInteger(index) ? lua.ToInteger(index).ToString(CultureInfo.InvariantCulture) : NumberText(lua.ToNumber(index));
+        return lua.ToString(index, false) ?? "";
+    }
+
+    /// <summary>A float as C's "%.14g" writes it.</summary>
+    internal static string NumberText(double d)
+    {
+        if (double.IsNaN(d))
+            return BitConverter.DoubleToInt64Bits(d) < 0 ? "-nan" : "nan";
+        if (double.IsInfinity(d))
+            return d > 0 ? "inf" : "-inf";
+        string s = d.ToString("G14", CultureInfo.InvariantCulture);
+        int e = s.IndexOf('E', StringComparison.Ordinal);
+        return e < 0 ? s : s[..e] + "e" + s[(e + 1)..];
+    }
+
+    internal static int Saturate(long v) => v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
+
+    private static ArgumentFault BadArgument(Lua lua, int index, string name, string expected)
+    {
+        string got = index > lua.GetTop() ? "no value" : lua.TypeName(lua.Type(index));
+        return new ArgumentFault($"bad argument #{index} to '{name}' ({expected} expected, got {got})");
     }
 }

@@ -1,164 +1,252 @@
-using MoonSharp.Interpreter;
-using LuaState = MoonSharp.Interpreter.Script;
-
 namespace Oathbound.Client.Battle.Script;
 
 /// <summary>
-/// The interpreter's core library for new states. The interpreter registers its modules by reflection for every
-/// state, which costs more than the rest of a battle's set-up but one chunk; so it is done once, kept as a
-/// plain description (no interpreter objects, safe to read from many threads), and each new state gets fresh
-/// tables and functions built from it, the same keys in the same order.
+/// What a battle script finds in its state: the base, string, table, math and coroutine libraries and bit32,
+/// without anything that reaches files, processes, the clock, chunk loading or the debugger, and made to give
+/// the numbers the battle scripts were written against (numbers print without a ".0", "%d" takes any number
+/// by truncation, the math functions of the older library are there). The prelude runs once per state with
+/// the debug library still open, keeps what it needs of it in its own locals, and hands the host its runner,
+/// the per-battle globals maker and the fault marker of the library functions.
 /// </summary>
 internal static class CoreLibrary
 {
-    private enum Kind : byte
-    {
-        Nil,
-        Boolean,
-        Number,
-        String,
-        Function,
-        Table,
-    }
+    /// <summary>
+    /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
+    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh() and FAULT.
+    /// </summary>
+    public const string Prelude = """
+        local check, hostprint, raw, names = ...
+        local sethook, dsetmeta = debug.sethook, debug.setmetatable
+        local cocreate, coresume = coroutine.create, coroutine.resume
+        local error, select, type, tostring0, tonumber, rawget, rawset, next, pcall, ipairs =
+          error, select, type, tostring, tonumber, rawget, rawset, next, pcall, ipairs
+        local setmetatable0, getmetatable = setmetatable, getmetatable
+        local mtype, floor, exp, log, abs, atan = math.type, math.floor, math.exp, math.log, math.abs, math.atan
+        local fmt, rep, gmatch, unpack = string.format, string.rep, string.gmatch, table.unpack
+        local INTERVAL = 1000
 
-    private readonly record struct Value(Kind Kind, double Number = 0, string? Text = null, CallbackFunction? Function = null, int Table = -1);
+        local function hook()
+          local why = check()
+          if why then
+            sethook(hook, "", 1)
+            error(why, 0)
+          end
+        end
 
-    private sealed class TableShape
-    {
-        public readonly List<(Value Key, Value Value)> Pairs = new();
-        public int MetaTable = -1;
-    }
+        debug, load, loadfile, dofile, warn = nil, nil, nil, nil, nil
+        math.random, math.randomseed, string.dump = nil, nil, nil
+        collectgarbage = function() return 0 end
+        print = hostprint
 
-    private sealed class Shape
-    {
-        // The globals table is the first.
-        public readonly List<TableShape> Tables = new();
-        public readonly List<(DataType Type, int Table)> TypeMetatables = new();
-    }
+        string.rep = function(s, n, sep)
+          local count = tonumber(n) or 0
+          if count > 0 and (#tostring0(s) + #tostring0(sep or "")) * count > 1048576 then
+            error("string.rep: the result would be too long", 2)
+          end
+          return rep(s, n, sep)
+        end
 
-    private static readonly Dictionary<CoreModules, Shape?> Shapes = new();
-    private static readonly Lock ShapesLock = new();
+        local function totext(...)
+          local v = ...
+          if mtype(v) == "float" then
+            return fmt("%.14g", v)
+          end
+          return tostring0(...)
+        end
+        tostring = totext
 
-    /// <summary>A state with the modules; the same as <c>new Script(modules)</c> for what a script can see.</summary>
-    public static LuaState NewState(CoreModules modules)
-    {
-        var shape = ShapeOf(modules);
-        if (shape == null)
-            return new LuaState(modules);
-        var lua = new LuaState(CoreModules.None);
-        Fill(lua, shape);
-        return lua;
-    }
+        local integral = { d = true, i = true, c = true, o = true, x = true, X = true }
+        string.format = function(f, ...)
+          local n = select("#", ...)
+          if n == 0 or type(f) ~= "string" then
+            return fmt(f, ...)
+          end
+          local args, i = { ... }, 0
+          for conv in gmatch(f, "%%[-+ #0]*%d*%.?%d*(.)") do
+            if conv ~= "%" then
+              i = i + 1
+              local v = args[i]
+              if mtype(v) == "float" then
+                if integral[conv] and v == v and v ~= 1 / 0 and v ~= -1 / 0 then
+                  local t = v >= 0 and floor(v) or -floor(-v)
+                  if mtype(t) == "integer" then
+                    args[i] = t
+                  end
+                elseif conv == "s" then
+                  args[i] = totext(v)
+                end
+              end
+            end
+          end
+          return fmt(f, unpack(args, 1, n))
+        end
 
-    private static void Fill(LuaState lua, Shape shape)
-    {
-        var tables = new Table[shape.Tables.Count];
-        tables[0] = lua.Globals;
-        for (int i = 1; i < tables.Length; i++)
-            tables[i] = new Table(lua);
-        for (int i = 0; i < tables.Length; i++)
-        {
-            var s = shape.Tables[i];
-            var t = tables[i];
-            foreach (var (key, value) in s.Pairs)
-                t.Set(Make(key, tables), Make(value, tables));
-            if (s.MetaTable >= 0)
-                t.MetaTable = tables[s.MetaTable];
-        }
-        foreach (var (type, table) in shape.TypeMetatables)
-            lua.SetTypeMetatable(type, tables[table]);
-    }
+        math.pow = function(x, y) return x ^ y end
+        math.atan2 = function(y, x) return atan(y, x) end
+        math.log10 = function(x) return log(x, 10) end
+        math.ldexp = function(m, e) return m * 2.0 ^ e end
+        math.cosh = function(x) return (exp(x) + exp(-x)) / 2 end
+        math.sinh = function(x) return (exp(x) - exp(-x)) / 2 end
+        math.tanh = function(x) local a, b = exp(x), exp(-x) return (a - b) / (a + b) end
+        math.frexp = function(x)
+          if x == 0 or x ~= x or x == 1 / 0 or x == -1 / 0 then
+            return x, 0
+          end
+          local e = floor(log(abs(x), 2)) + 1
+          local m = x / 2.0 ^ e
+          if abs(m) >= 1 then
+            m, e = m / 2, e + 1
+          elseif abs(m) < 0.5 then
+            m, e = m * 2, e - 1
+          end
+          return m, e
+        end
 
-    private static DynValue Make(Value v, Table[] tables) => v.Kind switch
-    {
-        Kind.Boolean => DynValue.NewBoolean(v.Number != 0),
-        Kind.Number => DynValue.NewNumber(v.Number),
-        Kind.String => DynValue.NewString(v.Text!),
-        Kind.Function => DynValue.NewCallback(new CallbackFunction(v.Function!.ClrCallback, v.Function.Name) { AdditionalData = v.Function.AdditionalData }),
-        Kind.Table => DynValue.NewTable(tables[v.Table]),
-        _ => DynValue.Nil,
-    };
+        local MASK = 0xFFFFFFFF
+        local function u(x)
+          local n = tonumber(x)
+          if n == nil then
+            error("bad argument (number expected, got " .. type(x) .. ")", 3)
+          end
+          return floor(n) % 4294967296
+        end
+        local function shift(x, n)
+          if n <= -32 or n >= 32 then
+            return 0
+          elseif n >= 0 then
+            return (x << n) & MASK
+          end
+          return x >> -n
+        end
+        local b = {}
+        function b.band(...) local r = MASK for i = 1, select("#", ...) do r = r & u((select(i, ...))) end return r end
+        function b.bor(...) local r = 0 for i = 1, select("#", ...) do r = r | u((select(i, ...))) end return r end
+        function b.bxor(...) local r = 0 for i = 1, select("#", ...) do r = r ~ u((select(i, ...))) end return r end
+        function b.btest(...) return b.band(...) ~= 0 end
+        function b.bnot(x) return ~u(x) & MASK end
+        function b.lshift(x, n) return shift(u(x), floor(tonumber(n))) end
+        function b.rshift(x, n) return shift(u(x), -floor(tonumber(n))) end
+        function b.arshift(x, n)
+          x, n = u(x), floor(tonumber(n))
+          if n < 0 or x & 0x80000000 == 0 then
+            return shift(x, -n)
+          elseif n >= 32 then
+            return MASK
+          end
+          return ((x >> n) | ~(MASK >> n)) & MASK
+        end
+        function b.lrotate(x, n) x, n = u(x), floor(tonumber(n)) % 32 return ((x << n) | (x >> (32 - n))) & MASK end
+        function b.rrotate(x, n) return b.lrotate(x, -floor(tonumber(n))) end
+        function b.extract(x, f, w) w = w or 1 return (u(x) >> f) & ((1 << w) - 1) end
+        function b.replace(x, v, f, w)
+          w = w or 1
+          local m = ((1 << w) - 1) << f
+          return (u(x) & ~m | ((u(v) << f) & m)) & MASK
+        end
+        bit32 = b
 
-    private static Shape? ShapeOf(CoreModules modules)
-    {
-        lock (ShapesLock)
-        {
-            if (!Shapes.TryGetValue(modules, out var shape))
-            {
-                shape = Describe(new LuaState(modules));
-                Shapes[modules] = shape;
-            }
-            return shape;
-        }
-    }
+        -- Finalizers and weak tables would let the collector's timing, and so the battles before, reach a
+        -- battle: a metatable's __gc and __mode are not taken into account, as the older interpreter did.
+        setmetatable = function(t, mt)
+          if type(mt) == "table" and (rawget(mt, "__gc") ~= nil or rawget(mt, "__mode") ~= nil) then
+            local gc = rawget(mt, "__gc")
+            rawset(mt, "__gc", nil)
+            rawset(mt, "__mode", nil)
+            local ok, r = pcall(setmetatable0, t, mt)
+            rawset(mt, "__gc", gc)
+            if not ok then
+              error(r, 2)
+            end
+            return r
+          end
+          return setmetatable0(t, mt)
+        end
 
-    // Null when the registered library holds anything that cannot be rebuilt from a description (a function
-    // written in Lua, a userdata); new states then register the modules themselves.
-    private static Shape? Describe(LuaState template)
-    {
-        var shape = new Shape();
-        var index = new Dictionary<Table, int>(ReferenceEqualityComparer.Instance);
-        var pending = new List<Table>();
+        -- A new coroutine counts against the budget of the call that runs it.
+        local function create(f)
+          local co = cocreate(f)
+          sethook(co, hook, "", INTERVAL)
+          return co
+        end
+        local function wrapped(ok, ...)
+          if ok then
+            return ...
+          end
+          error((...), 0)
+        end
+        coroutine.create = create
+        coroutine.wrap = function(f)
+          local co = create(f)
+          return function(...) return wrapped(coresume(co, ...)) end
+        end
 
-        int TableIndex(Table t)
-        {
-            if (!index.TryGetValue(t, out int i))
-            {
-                i = pending.Count;
-                index[t] = i;
-                pending.Add(t);
-                shape.Tables.Add(new TableShape());
-            }
-            return i;
-        }
+        local FAULT = {}
+        local function settle(...)
+          if (...) == FAULT then
+            error((select(2, ...)), 0)
+          end
+          return ...
+        end
+        local lib = {}
+        for _, name in ipairs(names) do
+          local f = raw[name]
+          lib[name] = function(...) return settle(f(...)) end
+        end
+        local current = lib
+        require = function(name)
+          if name == "csharpLib" then
+            return current
+          end
+          error("module '" .. totext(name) .. "' not found", 2)
+        end
 
-        bool TryValue(DynValue v, out Value value)
-        {
-            value = default;
-            switch (v.Type)
-            {
-                case DataType.Nil:
-                    value = new Value(Kind.Nil);
-                    return true;
-                case DataType.Boolean:
-                    value = new Value(Kind.Boolean, v.Boolean ? 1 : 0);
-                    return true;
-                case DataType.Number:
-                    value = new Value(Kind.Number, v.Number);
-                    return true;
-                case DataType.String:
-                    value = new Value(Kind.String, Text: v.String);
-                    return true;
-                case DataType.ClrFunction:
-                    value = new Value(Kind.Function, Function: v.Callback);
-                    return true;
-                case DataType.Table:
-                    value = new Value(Kind.Table, Table: TableIndex(v.Table));
-                    return true;
-                default:
-                    return false;
-            }
-        }
+        -- Every table of the library with its pairs as set up here; each battle gets fresh copies of them,
+        -- filled in this order, so what a battle changes stays in its own copies and every battle's tables are
+        -- laid out alike.
+        local shape, seen = {}, {}
+        local function take(t)
+          if seen[t] then
+            return
+          end
+          seen[t] = true
+          local e = { src = t, keys = {}, vals = {} }
+          shape[#shape + 1] = e
+          for k, v in next, t do
+            e.keys[#e.keys + 1] = k
+            e.vals[#e.vals + 1] = v
+            if type(v) == "table" then
+              take(v)
+            end
+          end
+        end
+        local strmeta = getmetatable("")
+        take(_G)
+        take(strmeta)
+        take(lib)
 
-        TableIndex(template.Globals);
-        foreach (DataType type in Enum.GetValues<DataType>())
-        {
-            var meta = template.GetTypeMetatable(type);
-            if (meta != null)
-                shape.TypeMetatables.Add((type, TableIndex(meta)));
-        }
-        for (int i = 0; i < pending.Count; i++)
-        {
-            var t = pending[i];
-            foreach (var pair in t.Pairs)
-            {
-                if (!TryValue(pair.Key, out var key) || !TryValue(pair.Value, out var value))
-                    return null;
-                shape.Tables[i].Pairs.Add((key, value));
-            }
-            if (t.MetaTable != null)
-                shape.Tables[i].MetaTable = TableIndex(t.MetaTable);
-        }
-        return shape;
-    }
+        local function fresh()
+          local copies = {}
+          for i = 1, #shape do
+            copies[shape[i].src] = {}
+          end
+          for i = 1, #shape do
+            local e = shape[i]
+            local c, keys, vals = copies[e.src], e.keys, e.vals
+            for j = 1, #keys do
+              local v = vals[j]
+              c[keys[j]] = copies[v] or v
+            end
+          end
+          dsetmeta("", copies[strmeta])
+          current = copies[lib]
+          return copies[_G]
+        end
+
+        local function run(f, ...)
+          sethook(hook, "", INTERVAL)
+          return f(...)
+        end
+
+        return run, fresh, FAULT
+        """;
 }

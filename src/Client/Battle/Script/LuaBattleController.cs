@@ -1,7 +1,6 @@
-using MoonSharp.Interpreter;
+using KeraLua;
 using Oathbound.Client.Core;
 using Oathbound.Engine;
-using LuaState = MoonSharp.Interpreter.Script;
 
 namespace Oathbound.Client.Battle.Script;
 
@@ -22,10 +21,10 @@ public sealed class BattleScriptException : Exception
 }
 
 /// <summary>
-/// The battle's Lua script host (one interpreter state per battle). The map's script is the body of
-/// call(turn, current); the shared texts add the script's own random generator and the skill functions.
-/// Scripts come from downloaded bundles, so the state has no file, system, loading or debug access, and every
-/// call runs on a step budget.
+/// The battle's Lua script host. The map's script is the body of call(turn, current); the shared texts add the
+/// script's own random generator and the skill functions. Scripts come from downloaded bundles, so the state
+/// has no file, system, loading or debug access, and every call runs on an instruction and memory budget.
+/// Numbers go to the scripts as Lua integers and come back read as integers by truncation toward zero.
 /// </summary>
 public sealed class LuaBattleController
 {
@@ -35,56 +34,16 @@ public sealed class LuaBattleController
     /// <summary>What precedes the map's script: the library bound to `korvat`, then the head of call.</summary>
     public const string ChunkHead = "korvat = require \"csharpLib\"\nfunction call(turn, current)\n";
 
-    /// <summary>Steps one call may take; a demo map's call takes a few hundred.</summary>
+    /// <summary>Interpreter instructions one call may take; a demo map's call takes a few hundred.</summary>
     public const long DefaultInstructionBudget = 1_000_000;
 
     /// <summary>Bytes one call may allocate.</summary>
     public const long DefaultMemoryBudget = 64L << 20;
 
-    // Files, the system, chunk loading, debugging and the interpreter's own evaluators stay out.
-    internal const CoreModules Modules = CoreModules.Basic | CoreModules.GlobalConsts | CoreModules.TableIterators
-        | CoreModules.Metatables | CoreModules.String | CoreModules.Table | CoreModules.ErrorHandling | CoreModules.Math
-        | CoreModules.Bit32 | CoreModules.Coroutine;
-
-    // Runs before any script: takes out what could make a battle differ between runs or stall the process, and
-    // makes the runner, the long-lived coroutine calls run in once the state's own stacks can no longer be
-    // trusted. The runner answers each call with its private token first, so a script that yields on its own is
-    // told apart from a finished call.
-    internal const string Prelude = """
-        math.random = nil
-        math.randomseed = nil
-        string.dump = nil
-        collectgarbage = function() return 0 end
-        local rep, tostring, tonumber, error = string.rep, tostring, tonumber, error
-        string.rep = function(s, n, sep)
-          local count = tonumber(n) or 0
-          if count > 0 and (#tostring(s) + #tostring(sep or "")) * count > 1048576 then
-            error("string.rep: the result would be too long", 2)
-          end
-          return rep(s, n, sep)
-        end
-        local token, pack, unpack, yield = {}, table.pack, table.unpack, coroutine.yield
-        return token, function(...)
-          local a = pack(...)
-          while true do
-            a = pack(yield(token, a[1](unpack(a, 2, a.n))))
-          end
-        end
-        """;
-
     private readonly TurnBaseBattleController? _controller;
     private BattleScriptState? _state;
     private ScriptGuard _guard = new();
     private MemberTables? _members;
-    private Table? _token;
-    private DynValue? _runnerFunction;
-    private DynValue? _runner;
-
-    // Calls run on the state's own stacks until one fails: a failure the interpreter does not unwind (the guard's
-    // stop, a too-deep script) leaves frames behind, so from then on every call runs in a runner coroutine with
-    // stacks of its own, replaced after each failure. A runner costs as much memory as the state itself, so
-    // battles whose scripts never fail never make one.
-    private bool _useRunner;
 
     public LuaBattleController() : this(null)
     {
@@ -102,8 +61,8 @@ public sealed class LuaBattleController
         set => _state = value;
     }
 
-    /// <summary>The battle's Lua state, made by <see cref="Setup(string)"/>.</summary>
-    public LuaState? Lua { get; private set; }
+    /// <summary>The battle's Lua state once <see cref="Setup(string)"/> succeeded; null before and after a failed set-up.</summary>
+    public Lua? Lua { get; private set; }
 
     /// <summary>Reads a script text by path ("script/name"); the content bundles when not set.</summary>
     public Func<string, string?>? TextLoader { get; set; }
@@ -112,7 +71,7 @@ public sealed class LuaBattleController
 
     public long MemoryBudget { get; set; } = DefaultMemoryBudget;
 
-    /// <summary>Steps the last call into the script took.</summary>
+    /// <summary>Instructions the last call into the script took, to a thousand.</summary>
     public long LastCallSteps => _guard.Used;
 
     /// <summary>The battle chunk: the library binding and call's head, the map's body, then the two shared texts.</summary>
@@ -131,8 +90,6 @@ public sealed class LuaBattleController
     public void Setup(string code, string defaultFunction, string skillFunction)
     {
         Lua = null;
-        _runner = null;
-        _useRunner = false;
         _members = null;
         using var _ = UseContext();
         if (_state == null || !_state.Begin())
@@ -142,43 +99,34 @@ public sealed class LuaBattleController
         }
         var state = _state;
         _guard = state.Guard;
+        state.Controller = _controller;
+        _members = new MemberTables();
+        state.Members = _members;
         var lua = state.Lua;
-        lua.Options.DebugPrint = s => Log.Info("[battle script] " + s);
-
-        var lib = BattleUtility.OpenLib(lua, _controller);
-        var package = lua.Globals.Get("package");
-        if (package.Type == DataType.Table && package.Table.Get("loaded").Type == DataType.Table)
-            package.Table.Get("loaded").Table.Set(BattleUtility.LIB_NAME, DynValue.NewTable(lib));
-        // Our require knows one module, the battle library; nothing is ever read from outside.
-        lua.Globals.Set("require", DynValue.NewCallback((_, args) =>
+        using var use = state.Use();
+        lua.SetTop(0);
+        state.PushRunner();
+        string? fault = state.PushChunk(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
+        fault ??= Run(state, 1);
+        if (fault != null)
         {
-            string name = BattleUtility.CheckString(args, 0, "require");
-            if (name != BattleUtility.LIB_NAME)
-                throw new ScriptRuntimeException("module '" + name + "' not found");
-            return DynValue.NewTable(lib);
-        }, "require"));
-
-        try
-        {
-            // Loading runs nothing, so nothing runs unguarded.
-            var chunk = state.Load(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
-            _token = state.Token;
-            _runnerFunction = state.RunnerFunction;
-            Lua = lua;
-            _members = new MemberTables(lua);
-            Invoke(chunk, []);
-        }
-        catch (Exception e) when (IsScriptFault(e))
-        {
+            lua.SetTop(0);
             state.Spoil();
-            Lua = null;
-            _runner = null;
-            throw new BattleScriptException(Describe(e), e);
+            throw new BattleScriptException(fault);
         }
+        lua.SetTop(0);
+        Lua = lua;
     }
 
     /// <summary>Seeds the script's own generator (InitRandomSeed of the shared texts).</summary>
-    public void InitRandomSeed(int seed) => TryInvoke("InitRandomSeed", [DynValue.NewNumber(seed)], refreshMembers: false, out _);
+    public void InitRandomSeed(int seed)
+    {
+        if (Begin("InitRandomSeed", refreshMembers: false) is { } state)
+        {
+            state.Lua.PushInteger(seed);
+            Finish(state, "InitRandomSeed", 1, 0);
+        }
+    }
 
     /// <summary>Asks the map's script for an enemy's action; (-1, -1) when the script gives none or fails.</summary>
     public void Call(int turn, int hash, out int skill, out int targetID)
@@ -186,11 +134,22 @@ public sealed class LuaBattleController
         skill = -1;
         targetID = -1;
         var debug = _controller?.Context.DebugLog;
-        debug?.Invoke("Call_Start_GetTop( 3");
-        if (TryInvoke("call", [DynValue.NewNumber(turn), DynValue.NewNumber(hash)], refreshMembers: true, out var results))
+        if (Begin("call", refreshMembers: true) is { } state)
         {
-            skill = ToInteger(At(results, 0));
-            targetID = ToInteger(At(results, 1));
+            var lua = state.Lua;
+            lua.PushInteger(turn);
+            lua.PushInteger(hash);
+            debug?.Invoke("Call_Start_GetTop( " + (lua.GetTop() - 1));
+            if (Finish(state, "call", 2, 2))
+            {
+                skill = ToInteger(lua, 1);
+                targetID = ToInteger(lua, 2);
+            }
+            lua.SetTop(0);
+        }
+        else
+        {
+            debug?.Invoke("Call_Start_GetTop( 3");
         }
         debug?.Invoke("Call_End_GetTop( 0");
     }
@@ -199,21 +158,67 @@ public sealed class LuaBattleController
     public void CallSkillFunc(string functionName, int turn, int hash_caster, int hash_target, int current_damage, out int damage)
     {
         damage = current_damage;
-        DynValue[] args = [DynValue.NewNumber(turn), DynValue.NewNumber(hash_caster), DynValue.NewNumber(hash_target), DynValue.NewNumber(current_damage)];
-        if (TryInvoke(functionName ?? "", args, refreshMembers: true, out var results))
-            damage = ToInteger(At(results, 0));
+        string name = functionName ?? "";
+        if (Begin(name, refreshMembers: true) is { } state)
+        {
+            var lua = state.Lua;
+            lua.PushInteger(turn);
+            lua.PushInteger(hash_caster);
+            lua.PushInteger(hash_target);
+            lua.PushInteger(current_damage);
+            if (Finish(state, name, 4, 1))
+                damage = ToInteger(lua, 1);
+            lua.SetTop(0);
+        }
+    }
+
+    /// <summary>Runs a text in the battle's globals on the budget (tests and tools); false, with a warning, when it fails.</summary>
+    internal bool RunText(string text)
+    {
+        var state = _state;
+        if (Lua == null || state == null)
+            return false;
+        using var _ = UseContext();
+        using var use = state.Use();
+        state.Lua.SetTop(0);
+        state.PushRunner();
+        string? fault = state.PushChunk(text, "text") ?? Run(state, 0);
+        state.Lua.SetTop(0);
+        if (fault != null)
+            Log.Warning("The battle script's text failed: " + fault);
+        return fault == null;
+    }
+
+    /// <summary>The type of a global of the battle (tests and tools); none before set-up.</summary>
+    internal LuaType GlobalType(string name)
+    {
+        var state = _state;
+        if (Lua == null || state == null)
+            return LuaType.None;
+        using var _ = state.Use();
+        state.Lua.PushGlobalTable();
+        state.PushName(name);
+        var type = state.Lua.RawGet(-2);
+        state.Lua.SetTop(0);
+        return type;
     }
 
     /// <summary>
-    /// The interpreter's integer reading of a result: a number truncated toward zero, a numeric text as its
-    /// number, anything else 0; beyond 32 bits it saturates.
+    /// A result's integer reading: a number truncated toward zero, a numeric text as its number, anything else 0;
+    /// beyond 32 bits it saturates.
     /// </summary>
-    public static int ToInteger(DynValue? v)
+    internal static int ToInteger(Lua lua, int index)
     {
-        if (v == null)
-            return 0;
-        double? d = v.Type is DataType.Number or DataType.String ? v.CastToNumber() : null;
-        return d == null ? 0 : ToInt32(d.Value);
+        switch (lua.Type(index))
+        {
+            case LuaType.Number:
+                return lua.IsInteger(index) ? BattleUtility.Saturate(lua.ToInteger(index)) : ToInt32(lua.ToNumber(index));
+            case LuaType.String:
+                double? d = lua.ToNumberX(index);
+                return d == null ? 0 : ToInt32(d.Value);
+            default:
+                return 0;
+        }
     }
 
     internal static int ToInt32(double d)
@@ -228,136 +233,84 @@ public sealed class LuaBattleController
         return (int)d;
     }
 
-    private static DynValue? At(DynValue[] values, int i) => i < values.Length ? values[i] : null;
-
-    private bool TryInvoke(string global, DynValue[] args, bool refreshMembers, out DynValue[] results)
+    // Pushes the runner and the global function; null (with a warning) when the script is not set up or has no such function.
+    private BattleScriptState? Begin(string global, bool refreshMembers)
     {
-        results = [];
-        var lua = Lua;
-        if (lua == null)
+        var state = _state;
+        if (Lua == null || state == null)
         {
             Log.Warning("The battle script is not set up; " + global + " was not called.");
-            return false;
+            return null;
         }
-        using var _ = UseContext();
-        var fn = lua.Globals.Get(global);
-        if (fn.Type is not (DataType.Function or DataType.ClrFunction))
+        var lua = state.Lua;
+        lua.SetTop(0);
+        using (state.Use())
         {
-            Log.Warning("The battle script has no function '" + global + "'.");
-            return false;
-        }
-        try
-        {
+            state.PushRunner();
+            lua.PushGlobalTable();
+            state.PushName(global);
+            var type = lua.RawGet(-2);
+            lua.Remove(-2);
+            if (type != LuaType.Function)
+            {
+                lua.SetTop(0);
+                Log.Warning("The battle script has no function '" + global + "'.");
+                return null;
+            }
             if (refreshMembers)
-                BattleUtility.GetAllMember(lua, _controller, _members);
-            results = Invoke(fn, args);
-            return true;
+            {
+                using var _ = UseContext();
+                BattleUtility.GetAllMember(lua, state, _controller, _members!);
+            }
         }
-        catch (Exception e) when (IsScriptFault(e))
+        return state;
+    }
+
+    // Calls what Begin pushed with the arguments pushed since; true with the results from stack index 1.
+    private bool Finish(BattleScriptState state, string global, int args, int results)
+    {
+        using var _ = UseContext();
+        using var use = state.Use();
+        string? fault = Run(state, args + 1);
+        if (fault != null)
         {
-            Log.Warning("The battle script's " + global + " failed: " + Describe(e));
+            state.Lua.SetTop(0);
+            Log.Warning("The battle script's " + global + " failed: " + fault);
             return false;
         }
+        state.Lua.SetTop(results);
+        return true;
     }
 
-    // A yield from the script's code outside any coroutine of its own must end the call as it would in the
-    // runner, where it reaches the host past any pcall: on the state's own stacks the interpreter would raise a
-    // catchable error instead, so it is stopped here the way the guard stops a call. Called by library code
-    // (pcall, a sort given yield itself) it stays the interpreter's own, as it was in the runner.
-    internal static void GuardYield(LuaState lua)
+    // Runs the runner with the function and arguments above it (the runner at the bottom of the stack) on the
+    // budget; null, or the failure's message.
+    private string? Run(BattleScriptState state, int args)
     {
-        var coroutine = lua.Globals.Get("coroutine");
-        if (coroutine.Type != DataType.Table)
-            return;
-        var yield = coroutine.Table.Get("yield");
-        if (yield.Type != DataType.ClrFunction)
-            return;
-        var original = yield.Callback;
-        var self = new object();
-        var guarded = new CallbackFunction((ctx, args) =>
-        {
-            if (ReferenceEquals(ctx.AdditionalData, self) && !ctx.IsDynamicExecution
-                && ctx.GetCallingCoroutine().State == CoroutineState.Main)
-                throw new ScriptYieldedException("the script yielded out of its call");
-            return original.Invoke(ctx, args.GetArray());
-        }, original.Name) { AdditionalData = self };
-        coroutine.Table.Set("yield", DynValue.NewCallback(guarded));
-    }
-
-    /// <summary>
-    /// Runs fn on the step budget: on the state's own stacks while no call has failed, else in the runner
-    /// coroutine, which is replaced on the next call after a failure.
-    /// </summary>
-    private DynValue[] Invoke(DynValue fn, DynValue[] args)
-    {
-        var lua = Lua!;
-        if (!_useRunner)
-        {
-            DynValue result;
-            _guard.Arm(InstructionBudget, MemoryBudget);
-            try
-            {
-                result = lua.Call(fn, args);
-            }
-            catch
-            {
-                _useRunner = true;
-                _state?.Spoil();
-                throw;
-            }
-            finally
-            {
-                _guard.Disarm();
-            }
-            return result.Type switch
-            {
-                DataType.Tuple => result.Tuple,
-                DataType.Void => [],
-                _ => [result],
-            };
-        }
-        if (_runner == null || _runner.Coroutine.State != CoroutineState.Suspended && _runner.Coroutine.State != CoroutineState.NotStarted)
-            _runner = lua.CreateCoroutine(_runnerFunction!);
-        var runner = _runner;
-        var input = new DynValue[args.Length + 1];
-        input[0] = fn;
-        args.CopyTo(input, 1);
-        DynValue r;
+        var lua = state.Lua;
+        _guard = state.Guard;
         _guard.Arm(InstructionBudget, MemoryBudget);
+        LuaStatus status;
         try
         {
-            r = runner.Coroutine.Resume(input);
-        }
-        catch
-        {
-            _runner = null;
-            throw;
+            status = lua.PCall(args, -1, 0);
         }
         finally
         {
             _guard.Disarm();
         }
-        var values = r.Type == DataType.Tuple ? r.Tuple : [r];
-        if (runner.Coroutine.State != CoroutineState.Suspended || values.Length == 0 || values[0].Type != DataType.Table
-            || !ReferenceEquals(values[0].Table, _token))
+        // A stop the script's own code caught (in a coroutine, under a pcall) still ends the call.
+        if (status == LuaStatus.OK && _guard.Tripped == null)
+            return null;
+        // A failure may have left the script's own tables half-changed; the battle goes on, the state is not reused.
+        state.Spoil();
+        if (_guard.Tripped != null)
+            return _guard.Tripped;
+        return lua.Type(-1) switch
         {
-            _runner = null;
-            throw new ScriptRuntimeException("the script yielded out of its call");
-        }
-        return values[1..];
+            LuaType.String or LuaType.Number => BattleUtility.Text(lua, -1),
+            var t => "(error object is a " + lua.TypeName(t) + " value)",
+        };
     }
 
     private BattleContext.Scope UseContext() => BattleContext.Use(_controller?.Context ?? BattleContext.Current);
-
-    // The interpreter reports a too-deep script with an index error and the guard with its own exception; a
-    // script must not take the battle down with either.
-    private static bool IsScriptFault(Exception e) => e is not (OutOfMemoryException or BattleScriptException);
-
-    private static string Describe(Exception e) => e switch
-    {
-        InterpreterException ie => ie.DecoratedMessage ?? ie.Message,
-        ScriptBudgetExceededException or ScriptYieldedException => e.Message,
-        InsufficientExecutionStackException or IndexOutOfRangeException => "the script nested too deep",
-        _ => e.GetType().Name + ": " + e.Message,
-    };
 }

@@ -1,148 +1,123 @@
-using System.Runtime.CompilerServices;
-using MoonSharp.Interpreter;
-using MoonSharp.Interpreter.Debugging;
+using System.Runtime.InteropServices;
 
 namespace Oathbound.Client.Battle.Script;
 
-/// <summary>A script call ran past its instruction or memory budget.</summary>
-public sealed class ScriptBudgetExceededException : Exception
-{
-    public ScriptBudgetExceededException(string message) : base(message)
-    {
-    }
-
-    public ScriptBudgetExceededException()
-    {
-    }
-
-    public ScriptBudgetExceededException(string message, Exception inner) : base(message, inner)
-    {
-    }
-}
-
 /// <summary>
-/// Counts the interpreter's steps of one script call and stops the call when it runs out. It sits in the
-/// interpreter's debugger slot because that is asked before every instruction, also inside comparators,
-/// pattern callbacks and the script's own coroutines, where a forced yield cannot reach. The stop is not an
-/// interpreter error, so a script's pcall cannot swallow it.
+/// The budget of one script call: the interpreter's instructions, counted by a hook that runs every
+/// <see cref="HookInterval"/> of them (the hook itself is Lua, see the prelude, because only the interpreter may
+/// raise its errors), and the bytes the call makes the state allocate, refused by the state's allocator once
+/// the budget is spent. A tripped budget stays tripped until the next call: every further hook stops the call
+/// again, so a script's pcall cannot swallow the stop.
 /// </summary>
-internal sealed class ScriptGuard : IDebugger
+internal sealed class ScriptGuard
 {
-    // How often the allocation counter is read; reading it every step would cost more than the step.
-    private const int MemoryCheckInterval = 4;
+    /// <summary>Instructions between two looks at the budget.</summary>
+    public const int HookInterval = 1000;
 
-    /// <summary>Process stack a call may use: comparators and pattern callbacks nest the interpreter on it.</summary>
-    public const long StackLimit = 256 * 1024;
+    // The guard of the call running on this thread; the allocator charges it.
+    [ThreadStatic]
+    private static ScriptGuard? t_armed;
+
+    // Set while the host itself works on the state inside a call (library functions): nothing is refused then,
+    // because a refusal would raise an interpreter error across the host's own frames.
+    [ThreadStatic]
+    private static int t_hostWork;
 
     private long _left;
     private long _budget;
     private long _memoryLimit;
-    private long _allocatedAtStart;
-    private nint _stackAtStart;
-    private int _untilMemoryCheck;
-    private bool _armed;
-    private string? _tripped;
+    private long _allocated;
 
-    /// <summary>Steps the last armed call used.</summary>
+    /// <summary>Why the running call was stopped, or null.</summary>
+    public string? Tripped { get; private set; }
+
+    /// <summary>Instructions the last armed call used, to the hook's interval.</summary>
     public long Used => _budget - Math.Max(0, _left);
+
+    /// <summary>The allocator every battle state is made with: plain C heap memory, charged to the armed guard.</summary>
+    public static readonly KeraLua.LuaAlloc Allocator = Allocate;
 
     public void Arm(long budget, long memoryLimit)
     {
         _budget = budget;
         _left = budget;
         _memoryLimit = memoryLimit;
-        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        _stackAtStart = StackAddress();
-        _untilMemoryCheck = MemoryCheckInterval;
-        _tripped = null;
-        _armed = true;
+        _allocated = 0;
+        Tripped = null;
+        t_armed = this;
     }
 
     public void Disarm()
     {
-        _armed = false;
-        _tripped = null;
+        if (ReferenceEquals(t_armed, this))
+            t_armed = null;
     }
 
-    public bool IsPauseRequested()
+    /// <summary>Marks host work on the state until the scope ends (see <see cref="t_hostWork"/>).</summary>
+    public static HostWork Host()
     {
-        if (!_armed)
-            return false;
-        // Once tripped, every further step stops too: library code that swallows the first stop and calls
-        // back into the script must not start the work over.
-        if (_tripped != null)
-            throw new ScriptBudgetExceededException(_tripped);
-        if (--_left < 0)
-            Trip($"the script ran past its budget of {_budget} steps");
-        if (Math.Abs(_stackAtStart - StackAddress()) > StackLimit || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
-            Trip("the script nested too deep");
-        if (--_untilMemoryCheck <= 0)
+        t_hostWork++;
+        return default;
+    }
+
+    internal readonly struct HostWork : IDisposable
+    {
+        public void Dispose() => t_hostWork--;
+    }
+
+    /// <summary>The hook's look: the reason the call must stop now, or null.</summary>
+    public static string? Check()
+    {
+        var guard = t_armed;
+        if (guard == null)
+            return null;
+        if (guard.Tripped == null)
         {
-            _untilMemoryCheck = MemoryCheckInterval;
-            if (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart > _memoryLimit)
-                Trip($"the script allocated more than {_memoryLimit} bytes");
+            guard._left -= HookInterval;
+            if (guard._left < 0)
+                guard.Tripped = $"the script ran past its budget of {guard._budget} steps";
         }
-        return false;
+        return guard.Tripped;
     }
 
-    private void Trip(string reason)
+    private bool Charge(long bytes)
     {
-        _tripped = reason;
-        throw new ScriptBudgetExceededException(reason);
+        if (t_hostWork > 0)
+        {
+            _allocated += bytes;
+            return true;
+        }
+        if (Tripped != null || _allocated + bytes > _memoryLimit)
+        {
+            Tripped ??= $"the script allocated more than {_memoryLimit} bytes";
+            return false;
+        }
+        _allocated += bytes;
+        return true;
     }
 
-    // The address of a local of this frame, without unsafe code; only differences between two reads matter.
-    private static nint StackAddress()
+    // Lua's allocator contract: size 0 frees; a refused growth returns null and the interpreter raises its
+    // memory error. Called from native code, so it must never throw.
+    private static IntPtr Allocate(IntPtr ud, IntPtr ptr, UIntPtr osize, UIntPtr nsize)
     {
-        byte probe = 0;
-        return Unsafe.ByteOffset(ref Unsafe.NullRef<byte>(), ref probe);
-    }
-
-    public DebuggerCaps GetDebuggerCaps() => DebuggerCaps.CanDebugSourceCode;
-
-    public void SetDebugService(DebugService debugService)
-    {
-    }
-
-    public void SetSourceCode(SourceCode sourceCode)
-    {
-    }
-
-    public void SetByteCode(string[] byteCode)
-    {
-    }
-
-    public bool SignalRuntimeException(ScriptRuntimeException ex) => false;
-
-    public DebuggerAction GetAction(int ip, SourceRef sourceref) => new() { Action = DebuggerAction.ActionType.Run };
-
-    public void SignalExecutionEnded()
-    {
-    }
-
-    public void Update(WatchType watchType, IEnumerable<WatchItem> items)
-    {
-    }
-
-    public List<DynamicExpression> GetWatchItems() => new();
-
-    public void RefreshBreakpoints(IEnumerable<SourceRef> refs)
-    {
-    }
-}
-
-/// <summary>A script yielded outside its own coroutines, which ends its call; like the guard's stop, a pcall cannot catch it.</summary>
-public sealed class ScriptYieldedException : Exception
-{
-    public ScriptYieldedException(string message) : base(message)
-    {
-    }
-
-    public ScriptYieldedException()
-    {
-    }
-
-    public ScriptYieldedException(string message, Exception inner) : base(message, inner)
-    {
+        if (nsize == 0)
+        {
+            if (ptr != IntPtr.Zero)
+                Marshal.FreeHGlobal(ptr);
+            return IntPtr.Zero;
+        }
+        // For a new block the old size names the kind of object, not a size.
+        long grow = (long)nsize - (ptr == IntPtr.Zero ? 0 : (long)osize);
+        var guard = t_armed;
+        if (grow > 0 && guard != null && !guard.Charge(grow))
+            return IntPtr.Zero;
+        try
+        {
+            return ptr == IntPtr.Zero ? Marshal.AllocHGlobal((nint)nsize) : Marshal.ReAllocHGlobal(ptr, (nint)nsize);
+        }
+        catch (OutOfMemoryException)
+        {
+            return IntPtr.Zero;
+        }
     }
 }

@@ -76,4 +76,20 @@ public sealed class ReplayCheckProcessTests : IDisposable
         Assert.True(missing == 2, why);
         Assert.Contains("the battle records cannot be read", why);
     }
+
+    [Fact]
+    public void Sixty_four_records_made_one_by_one_pass_a_parallel_check_in_a_fresh_process()
+    {
+        string file = Path.Combine(_dir, "sixty-four.json");
+        using (new DemoBattleWorld())
+        {
+            var maps = ReplayCorpus.Maps();
+            var records = Enumerable.Range(0, 64).Select(i => ReplayCorpus.Make(maps[i % maps.Count].Area, maps[i % maps.Count].Quest, 500 + i, manual: i % 2 == 1)!).ToArray();
+            File.WriteAllText(file, EndKit.ToJsonArray(records));
+        }
+
+        var (code, output) = Run("--replay-check", file, "--parallel");
+        Assert.True(code == 0, output);
+        Assert.Contains("66 checked, 66 passed, 0 failed", output);
+    }
 }

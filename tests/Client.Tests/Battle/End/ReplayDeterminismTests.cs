@@ -19,22 +19,25 @@ public sealed class ReplayDeterminismTests : IDisposable
         Enumerable.Range(0, count).Select(i => EndKit.MakeRecord(quest: 1 + i % 3, seed: 1000 + i)).ToList();
 
     [Fact]
-    public void A_record_after_records_of_the_other_maps_on_one_reused_state_gives_the_log_of_a_fresh_state()
+    public void A_record_after_records_of_every_other_map_on_one_reused_state_gives_the_log_of_a_fresh_state()
     {
-        var quest1 = EndKit.MakeRecord(quest: 1, seed: 7);
-        var others = new[] { EndKit.MakeRecord(quest: 2, seed: 8), EndKit.MakeRecord(quest: 3, seed: 9), EndKit.MakeRecord(quest: 1, seed: 10) };
+        var corpus = ReplayCorpus.Deserialize(File.ReadAllText(EndKit.Fixture("replay-corpus-seed1.json")));
+        var target = corpus.Single(e => e.Name == "101-1 seed 1 manual");
+        var others = corpus.Where(e => !e.Name.StartsWith("101-1 ", StringComparison.Ordinal) && !e.Name.StartsWith("golden", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2 * (ReplayCorpus.Maps().Count - 1), others.Count);
         var tables = EndKit.Frozen();
 
-        var fresh = ReplayChecker.Check(quest1, tables, new BattleScriptState(), out string freshLog);
-        var state = new BattleScriptState();
-        foreach (var r in others)
-            Assert.True(ReplayChecker.Check(r, tables, state, out _).Passed);
-        var reused = ReplayChecker.Check(quest1, tables, state, out string reusedLog);
+        var fresh = ReplayChecker.Check(target.Record, tables, new BattleScriptState(), out string freshLog);
+        using var state = new BattleScriptState();
+        foreach (var e in others)
+            Assert.True(ReplayChecker.Check(e.Record, tables, state, out _).Passed, e.Name);
+        var reused = ReplayChecker.Check(target.Record, tables, state, out string reusedLog);
 
         Assert.True(fresh.Passed, fresh.ToString());
         Assert.Equal(fresh, reused);
+        Assert.Equal(target.Log, freshLog);
         Assert.Equal(freshLog, reusedLog);
-        Assert.Equal(4, state.Battles);
+        Assert.Equal(others.Count + 1, state.Battles);
         Assert.False(state.IsSpoiled);
     }
 
@@ -54,5 +57,6 @@ public sealed class ReplayDeterminismTests : IDisposable
         Assert.All(parallel.Runs, r => Assert.True(r.Verdict.Passed, r.Verdict.ToString()));
         Assert.Equal(serial.Select(s => s.Item1), parallel.Runs.Select(r => r.Verdict));
         Assert.Equal(serial.Select(s => s.log), parallel.Runs.Select(r => r.BattleLog));
+        Assert.All(parallel.Runs, r => Assert.NotEmpty(r.BattleLog));
     }
 }

@@ -1,4 +1,3 @@
-using MoonSharp.Interpreter;
 using Oathbound.Client.Battle.Script;
 
 namespace Oathbound.Client.Tests.Battle.Script;
@@ -85,7 +84,7 @@ public sealed class BattleScriptStateTests : IDisposable
         var second = _w.Run("", host);
         Assert.Equal(living + 1, first.Skill);
         Assert.Equal(first, second);
-        var members = host.Lua!.Globals.Get("members").Table;
-        Assert.Equal(DataType.Table, members.Get(1).Type);
+        var members = LuaRead.Global(host, "members")!;
+        Assert.IsType<LuaTableView>(members[1L]);
     }
 }

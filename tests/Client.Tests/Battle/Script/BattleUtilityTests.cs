@@ -1,4 +1,3 @@
-using MoonSharp.Interpreter;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Battle.Script;
 using Oathbound.Client.Data;
@@ -30,11 +29,12 @@ public sealed class BattleUtilityTests : IDisposable
 
     private static int H(BattleUnitData u) => u.identityHashCode;
 
-    private Table Global(LuaBattleController host, string name) => host.Lua!.Globals.Get(name).Table;
+    private static LuaTableView Global(LuaBattleController host, string name) => LuaRead.Global(host, name)!;
 
-    private static List<(string Key, double Value)> Pairs(Table t) => t.Pairs.Select(p => (p.Key.String, p.Value.Number)).ToList();
+    // Sorted by key: a Lua table has no order of its own.
+    private static List<(string Key, double Value)> Pairs(LuaTableView t) => t.Numbers().OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
-    private static List<int> Hashes(Table list) => list.Values.Select(v => (int)v.Table.Get("hash").Number).ToList();
+    private static List<int> Hashes(LuaTableView list) => list.Values.Select(v => (int)(long)((LuaTableView)v!)["hash"]!).ToList();
 
     /// <summary>HP of every unit (allies first, then enemies, in list order) out of 1000.</summary>
     private void SetHp(params int[] hp)
@@ -47,7 +47,7 @@ public sealed class BattleUtilityTests : IDisposable
     }
 
     [Fact]
-    public void The_unit_entry_holds_the_units_values_in_its_key_order()
+    public void The_unit_entry_holds_the_units_values()
     {
         var u = Units[4];
         u.mp = 35;
@@ -58,7 +58,7 @@ public sealed class BattleUtilityTests : IDisposable
         {
             ("hp", u.hp), ("maxHp", u.maxHp), ("sp", 35), ("mag", (int)u.final_mag), ("atk", (int)u.final_atk), ("agi", (int)u.final_agi),
             ("def", (int)u.final_def), ("mdef", (int)u.final_mdef), ("id", u.id), ("hash", H(u)), ("team", 1),
-        }, Pairs(Global(host, "unit")));
+        }.OrderBy(p => p.Item1, StringComparer.Ordinal), Pairs(Global(host, "unit")));
     }
 
     [Fact]
@@ -99,10 +99,11 @@ public sealed class BattleUtilityTests : IDisposable
         buffs.AddBuff(u.buffKey, ids[1], u.buffKey, 5, 4, 1);
         var host = _w.Host("korvat.GetBuff(" + H(u) + ") return #buffs, korvat.GetBuffCount(" + H(u) + ", " + ids[0] + ")");
         Assert.Equal((2, 2), _w.Run("", host));
-        var list = Global(host, "buffs").Values.Select(v => Pairs(v.Table)).ToList();
+        var list = Global(host, "buffs").Values.Select(v => Pairs((LuaTableView)v!)).ToList();
         var row0 = rows.GetDataInfo(ids[0])!;
-        Assert.Equal(new (string, double)[] { ("buffID", ids[0]), ("turn", row0.turn), ("maxStack", row0.maxStack), ("stack", 2), ("leftTurn", 3) }, list[0]);
-        Assert.Equal(ids[1], list[1][0].Value);
+        Assert.Equal(new (string, double)[] { ("buffID", ids[0]), ("turn", row0.turn), ("maxStack", row0.maxStack), ("stack", 2), ("leftTurn", 3) }
+            .OrderBy(p => p.Item1, StringComparer.Ordinal), list[0]);
+        Assert.Equal(ids[1], list[1].Single(p => p.Key == "buffID").Value);
 
         _w.Controller.RemoveUnitWidget(u);
         Assert.Equal((0, 2), _w.Run("", host));

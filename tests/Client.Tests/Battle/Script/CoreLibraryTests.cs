@@ -1,73 +1,43 @@
-using System.Globalization;
-using System.Text;
-using MoonSharp.Interpreter;
-using Oathbound.Client.Battle.Script;
-
 namespace Oathbound.Client.Tests.Battle.Script;
 
+/// <summary>The library a battle script finds: the numbers and texts the battle scripts were written against.</summary>
 [Collection("Client")]
-public sealed class CoreLibraryTests
+public sealed class CoreLibraryTests : IDisposable
 {
-    // Every table reachable from the globals and the type metatables, keys in iteration order.
-    private static string Describe(MoonSharp.Interpreter.Script lua)
+    private readonly ScriptWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData("tostring(10 / 2) == \"5\"")]
+    [InlineData("tostring(2.5) == \"2.5\" and tostring(1e20) == \"1e+20\" and tostring(7) == \"7\"")]
+    [InlineData("string.format(\"%d|%x|%s\", 2.9, 255.0, 10 / 2) == \"2|ff|5\"")]
+    [InlineData("string.format(\"%d\", -2.9) == \"-2\" and string.format(\"%5.1f%%\", 2) == \"  2.0%\"")]
+    [InlineData("math.floor(7.9) == 7 and math.floor(-0.5) == -1 and math.ceil(1.2) == 2")]
+    [InlineData("math.pow(2, 10) == 1024 and math.atan2(1, 1) == math.atan(1, 1) and math.log10(1000) == 3")]
+    [InlineData("math.ldexp(0.75, 4) == 12 and select(2, math.frexp(12)) == 4 and math.frexp(12) == 0.75")]
+    [InlineData("bit32.band(0xF0, 0x3C) == 0x30 and bit32.bor(1, 2, 4) == 7 and bit32.bxor(5, 1) == 4")]
+    [InlineData("bit32.bnot(0) == 0xFFFFFFFF and bit32.lshift(1, 31) == 0x80000000 and bit32.rshift(0x80000000, 31) == 1")]
+    [InlineData("bit32.arshift(0x80000000, 4) == 0xF8000000 and bit32.lrotate(0x80000001, 1) == 3 and bit32.extract(0xF0, 4, 4) == 15")]
+    [InlineData("bit32.band(-1) == 0xFFFFFFFF and bit32.replace(0, 5, 8, 3) == 0x500")]
+    [InlineData("collectgarbage(\"count\") == 0 and warn == nil and utf8 == nil and package == nil")]
+    [InlineData("getmetatable(setmetatable({}, { __gc = 1 })).__gc == 1")]
+    [InlineData("getmetatable(setmetatable({}, { __mode = \"k\" })).__mode == nil")]
+    [InlineData("(\"abc\"):upper() == \"ABC\" and #string.rep(\"ab\", 3, \",\") == 8")]
+    [InlineData("not pcall(string.rep, \"x\", 2000000)")]
+    public void The_library_gives_the_numbers_the_scripts_were_written_for(string condition)
     {
-        var names = new Dictionary<Table, string>(ReferenceEqualityComparer.Instance);
-        var queue = new Queue<Table>();
-        var sb = new StringBuilder();
-
-        string Name(Table t)
-        {
-            if (!names.TryGetValue(t, out var n))
-            {
-                n = "T" + names.Count.ToString(CultureInfo.InvariantCulture);
-                names[t] = n;
-                queue.Enqueue(t);
-            }
-            return n;
-        }
-
-        string Show(DynValue v) => v.Type switch
-        {
-            DataType.Table => Name(v.Table),
-            DataType.ClrFunction => "fn " + v.Callback.Name,
-            DataType.String => "'" + v.String + "'",
-            DataType.Number => v.Number.ToString("R", CultureInfo.InvariantCulture),
-            _ => v.Type + " " + v.ToPrintString(),
-        };
-
-        Name(lua.Globals);
-        foreach (DataType type in Enum.GetValues<DataType>())
-            if (lua.GetTypeMetatable(type) is { } meta)
-                sb.Append("meta ").Append(type).Append(" = ").AppendLine(Name(meta));
-        while (queue.Count > 0)
-        {
-            var t = queue.Dequeue();
-            sb.Append(names[t]).Append(" meta ").AppendLine(t.MetaTable == null ? "-" : Name(t.MetaTable));
-            foreach (var pair in t.Pairs)
-                sb.Append("  ").Append(Show(pair.Key)).Append(" = ").AppendLine(Show(pair.Value));
-        }
-        return sb.ToString();
+        Assert.Equal((1, 0), _w.Run("return (" + condition + ") and 1 or 0, 0"));
     }
 
     [Fact]
-    public void A_new_state_has_the_registered_library_key_for_key_and_in_order()
+    public void A_weak_table_keeps_its_entries_whatever_the_collector_did()
     {
-        var registered = new MoonSharp.Interpreter.Script(LuaBattleController.Modules);
-        var copied = CoreLibrary.NewState(LuaBattleController.Modules);
-        Assert.Equal(Describe(registered), Describe(copied));
-        Assert.Contains("fn gsub", Describe(copied));
-    }
-
-    [Fact]
-    public void States_share_no_tables_or_functions()
-    {
-        var a = CoreLibrary.NewState(LuaBattleController.Modules);
-        var b = CoreLibrary.NewState(LuaBattleController.Modules);
-        a.DoString("string.extra = 1 math.floor = nil _G.x = 2");
-        Assert.Equal(DataType.Nil, b.DoString("return string.extra").Type);
-        Assert.Equal(3.0, b.DoString("return math.floor(3.5)").Number);
-        Assert.Equal(DataType.Nil, b.Globals.Get("x").Type);
-        Assert.NotSame(a.Globals.Get("print").Callback, b.Globals.Get("print").Callback);
-        Assert.Equal("ABC", b.DoString("return ('abc'):upper()").String);
+        Assert.Equal((1, 0), _w.Run("""
+            local cache = setmetatable({}, { __mode = "v" })
+            cache[1] = {}
+            for i = 1, 20000 do local _ = { i } end
+            return cache[1] ~= nil and 1 or 0, 0
+            """));
     }
 }

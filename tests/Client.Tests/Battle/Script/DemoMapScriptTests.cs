@@ -1,4 +1,4 @@
-using MoonSharp.Interpreter;
+using KeraLua;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Battle.Script;
 using Oathbound.Client.Core;
@@ -102,7 +102,7 @@ public sealed class DemoMapScriptTests
         w.Controller.map!.script = script;
         Host(w);
         Assert.Equal((0, 0), Call(w, 1, Shaman(w)));
-        Assert.Equal(DataType.Function, w.Controller.luaBattleController!.Lua!.Globals.Get("InitRandomSeed").Type);
+        Assert.Equal(LuaType.Function, w.Controller.luaBattleController!.GlobalType("InitRandomSeed"));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using MoonSharp.Interpreter;
+using KeraLua;
 using Oathbound.Client.Battle.Script;
 
 namespace Oathbound.Client.Tests.Battle.Script;
@@ -40,7 +40,7 @@ public sealed class LuaBattleControllerTests : IDisposable
     {
         var host = new LuaBattleController();
         host.Setup("", "", "");
-        Assert.Equal(DataType.Function, host.Lua!.Globals.Get("call").Type);
+        Assert.Equal(LuaType.Function, host.GlobalType("call"));
         host.Call(1, 5, out int skill, out int target);
         Assert.Equal((0, 0), (skill, target));
     }
@@ -50,12 +50,12 @@ public sealed class LuaBattleControllerTests : IDisposable
     {
         Assert.Equal((1, 0), _w.Run("return (require(\"csharpLib\") == korvat and korvat.GetUnit ~= nil) and 1 or 0, 0"));
         var host = _w.Host("return 1, 1");
-        var names = host.Lua!.Globals.Get("korvat").Table.Keys.Select(k => k.String).ToList();
-        Assert.Equal(BattleUtility.FunctionNames, names);
+        var names = LuaRead.Global(host, "korvat")!.Pairs.Select(p => (string)p.Key).ToList();
+        Assert.Equal(BattleUtility.FunctionNames.Order(StringComparer.Ordinal), names);
         Assert.Equal(["ChooseLestestHP", "ChooseLestestHPRate", "ChooseMostHP", "ChooseMostHPRate", "ChooseLestestSP", "ChooseMostSP",
             "GetMember", "GetID", "CreateFX", "DeleteFX", "GetTeamMemberCount", "GetUnit", "GetBuff", "GetBuffCount", "AddBuff",
-            "RemoveBuff", "UpdateBuffTurn", "GetUnitSurvive"], names);
-        Assert.Equal(DataType.Nil, host.Lua.Globals.Get("csharpLib").Type);
+            "RemoveBuff", "UpdateBuffTurn", "GetUnitSurvive"], BattleUtility.FunctionNames);
+        Assert.Equal(LuaType.Nil, host.GlobalType("csharpLib"));
 
         Assert.Equal((-1, -1), _w.Run("require(\"io\") return 1, 1"));
         Assert.True(_w.Warned("module 'io' not found"));
@@ -121,6 +121,9 @@ public sealed class LuaBattleControllerTests : IDisposable
     [InlineData("local co = coroutine.create(function() while true do end end) coroutine.resume(co)")]
     [InlineData("local s = \"x\" while true do s = s .. s end")]
     [InlineData("return string.rep(\"x\", 2000000000), 1")]
+    [InlineData("local t = {} for i = 1, 1e9 do t[i] = i end")]
+    [InlineData("local t = {} while true do t[#t + 1] = { 1, 2, 3 } end")]
+    [InlineData("local s = \"x\" while true do pcall(function() s = s .. s end) end")]
     public void A_runaway_call_is_stopped_within_its_budget_and_the_host_goes_on(string body)
     {
         var host = _w.Host("if turn == 1 then " + body + " end return 7, 8");
@@ -138,7 +141,6 @@ public sealed class LuaBattleControllerTests : IDisposable
     [InlineData("local function r(n) return 1 + r(n + 1) end return r(1)")]
     [InlineData("local function r() table.sort({1, 2, 3}, function(a, b) r() return a < b end) end r()")]
     [InlineData("coroutine.yield(5)")]
-    [InlineData("pcall(function() coroutine.yield(5) end)")]
     public void A_too_deep_or_yielding_call_fails_alone(string body)
     {
         var host = _w.Host("if turn == 1 then " + body + " end return 7, 8");
@@ -153,6 +155,9 @@ public sealed class LuaBattleControllerTests : IDisposable
     [InlineData("local co = coroutine.create(function(a) local b = coroutine.yield(a + 1) return b * 2 end) "
         + "local _, x = coroutine.resume(co, 2) local _, y = coroutine.resume(co, 10) return x, y", 3, 20)]
     [InlineData("local ok = pcall(coroutine.yield, 5) return ok and 1 or 2, 3", 2, 3)]
+    [InlineData("local co = coroutine.wrap(function() return korvat.GetID(-999) end) return co(), 5", -1, 5)]
+    // Outside a coroutine of its own a yield is the interpreter's error, which a pcall catches.
+    [InlineData("local ok = pcall(function() coroutine.yield(5) end) return ok and 1 or 2, 3", 2, 3)]
     public void The_scripts_own_coroutines_yield_as_usual(string body, int skill, int target)
     {
         var host = _w.Host(body);
@@ -161,6 +166,18 @@ public sealed class LuaBattleControllerTests : IDisposable
             host.Call(turn, 0, out int s, out int t);
             Assert.Equal((skill, target), (s, t));
         }
+    }
+
+    [Fact]
+    public void A_call_past_its_memory_budget_fails_with_the_budget_even_under_pcall()
+    {
+        var host = _w.Host("if turn == 1 then local t = {} pcall(function() for i = 1, 200000 do t[i] = { i } end end) end return 7, 8");
+        host.MemoryBudget = 1 << 20;
+        host.Call(1, 0, out int skill, out int target);
+        Assert.Equal((-1, -1), (skill, target));
+        Assert.True(_w.Warned("the script allocated more than 1048576 bytes"));
+        host.Call(2, 0, out skill, out target);
+        Assert.Equal((7, 8), (skill, target));
     }
 
     [Fact]
@@ -220,12 +237,12 @@ public sealed class LuaBattleControllerTests : IDisposable
         Assert.Equal(55, missing);
         Assert.True(_w.Warned("no function 'NoSuchSkill'"));
 
-        host.Lua!.DoString("function Broken(turn, a, b, d) error('broken skill') end");
+        Assert.True(host.RunText("function Broken(turn, a, b, d) error('broken skill') end"));
         host.CallSkillFunc("Broken", 1, 0, 0, 66, out int broken);
         Assert.Equal(66, broken);
         Assert.True(_w.Warned("broken skill"));
 
-        host.Lua.DoString("function Huge(turn, a, b, d) return d * 1e12 end");
+        Assert.True(host.RunText("function Huge(turn, a, b, d) return d * 1e12 end"));
         host.CallSkillFunc("Huge", 1, 0, 0, 3, out int huge);
         Assert.Equal(int.MaxValue, huge);
     }
@@ -234,7 +251,7 @@ public sealed class LuaBattleControllerTests : IDisposable
     public void Skill_functions_see_members_refreshed_before_the_call()
     {
         var host = _w.Host("");
-        host.Lua!.DoString("function CountMembers(turn, a, b, d) return #members end");
+        Assert.True(host.RunText("function CountMembers(turn, a, b, d) return #members end"));
         host.CallSkillFunc("CountMembers", 1, 0, 0, 0, out int n);
         Assert.Equal(_w.Controller.ListUnitData.Count, n);
     }
