@@ -45,6 +45,20 @@ public sealed class CallReply
 
     public Sessions.ServerSession? NewSession { get; }
 
+    /// <summary>
+    /// A refusal whose writes stand (a failed password count): every other refusal is rolled back by the
+    /// gateway, so a handler cannot leave a write behind by refusing after it.
+    /// </summary>
+    public bool KeepsWrites { get; private init; }
+
+    /// <summary>True for a reply that reports success: no envelope error and errorCode 0 (or no record at all).</summary>
+    public bool IsSuccess =>
+        Error == null && (Record == null || Record["errorCode"] is not JsonValue code || IsZero(code));
+
+    // A record built here holds an int; one read back from the reply log holds a parsed number.
+    private static bool IsZero(JsonValue code) =>
+        code.TryGetValue(out int i) ? i == 0 : code.TryGetValue(out long l) ? l == 0 : code.TryGetValue(out double d) ? d == 0 : code.ToJsonString() == "0";
+
     /// <summary>A reply record as it is ("timeTicks" is added when the reply is sent).</summary>
     public static CallReply Of(JsonObject record) => new(record, null, null);
 
@@ -66,6 +80,10 @@ public sealed class CallReply
     /// <summary>A refused call: a negative errorCode and the text shown to the player ("#key" names a caption).</summary>
     public static CallReply Failed(int errorCode, string message) =>
         new(new JsonObject { ["errorCode"] = errorCode, ["result"] = message }, null, null);
+
+    /// <summary>A refusal that keeps what the handler wrote before it (see <see cref="KeepsWrites"/>).</summary>
+    public static CallReply FailedKeepingWrites(int errorCode, string message) =>
+        new(new JsonObject { ["errorCode"] = errorCode, ["result"] = message }, null, null) { KeepsWrites = true };
 
     /// <summary>An error in the envelope ("401", "800", ...); the client reads these before any record.</summary>
     public static CallReply EnvelopeError(string code) => new(null, code, null);

@@ -179,7 +179,7 @@ internal sealed class Gateway
         try
         {
             reply = call.ChangesState
-                ? store.InTransaction(tx => RunChanging(call, tx, parameters, uid, token, session, now, headerUid))
+                ? store.InTransaction((tx, undo) => RunChanging(call, tx, undo, parameters, uid, token, session, now, headerUid))
                 : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid)));
         }
         catch (Exception e)
@@ -199,7 +199,7 @@ internal sealed class Gateway
         await WriteText(http, envelope);
     }
 
-    private CallReply RunChanging(ServerCall call, StoreTransaction tx, JsonObject parameters, string? uid, long? token,
+    private CallReply RunChanging(ServerCall call, StoreTransaction tx, Action undo, JsonObject parameters, string? uid, long? token,
         ServerSession? session, DateTimeOffset now, string? headerUid)
     {
         bool remembered = uid != null && token != null;
@@ -212,6 +212,9 @@ internal sealed class Gateway
                 : CallReply.EnvelopeError(WireErrors.Internal);
         }
         var reply = call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+        // A refusal changes nothing, whatever the handler wrote before it refused; its reply is still kept for the token.
+        if (!reply.IsSuccess && !reply.KeepsWrites)
+            undo();
         if (remembered && reply.Record != null)
         {
             reply.Record.Remove("timeTicks");

@@ -153,6 +153,20 @@ public sealed class GameStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs work inside one transaction whose handler part may be undone: <paramref name="work"/> gets the
+    /// transaction and a way to roll back to the point before it started (the transaction itself stays open and
+    /// is committed with whatever is written after the undo).
+    /// </summary>
+    public T InTransaction<T>(Func<StoreTransaction, Action, T> work)
+    {
+        return InTransaction(handle =>
+        {
+            handle.Savepoint("call");
+            return work(handle, () => handle.RollbackTo("call"));
+        });
+    }
+
     /// <summary>Runs read-only work under the store's lock (no transaction of its own).</summary>
     public T Read<T>(Func<StoreTransaction, T> work)
     {
@@ -203,6 +217,10 @@ public sealed class StoreTransaction
     /// the call context sets it. Null: the profile reads as stored.
     /// </summary>
     public Action<System.Text.Json.Nodes.JsonObject>? ProfileView { get; set; }
+
+    internal void Savepoint(string name) => transaction!.Save(name);
+
+    internal void RollbackTo(string name) => transaction!.Rollback(name);
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {

@@ -79,10 +79,10 @@ public sealed class UseTransferID : ServerCall
         if (account.PasswordHash != null && !PasswordHash.Verify(context.Params.GetText("password") ?? "", account.PasswordHash))
         {
             int failures = account.TransferFailures + 1;
-            // Refusals must be kept: the call's transaction is committed, the refusal is only a reply.
+            // The one refusal whose write stands: the failed attempt counts towards the lock.
             AccountStore.RecordTransferFailure(tx, account.Uid, failures >= MaxFailures ? 0 : failures,
                 failures >= MaxFailures ? now + (long)LockTime.TotalMilliseconds : 0);
-            return CallReply.Failed(AccountErrors.TransferRefused, "#0_title_useTransferID_wrong");
+            return CallReply.FailedKeepingWrites(AccountErrors.TransferRefused, "#0_title_useTransferID_wrong");
         }
         AccountStore.CompleteTransfer(tx, account.Uid, deviceId, context.Now);
         AccountSessions.Prove(context, account.Uid);

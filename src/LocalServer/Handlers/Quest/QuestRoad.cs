@@ -98,7 +98,7 @@ public sealed class EnterBattle : ServerCall
         var tables = QuestTables.For(context);
         if (tables.Quest(area, quest) is not { } row)
             return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
-        if (Campaign.CampaignBattles.EntryRefusal(context, uid, p.GetText("type"), area, quest) is { } notCampaigns)
+        if (Campaign.CampaignBattles.EntryCheck(context, uid, p.GetText("type"), area, quest) is { } notCampaigns)
             return notCampaigns;
         if (QuestLocks.Reason(tx, tables, PointTables.For(context), uid, area, row, context.Now) is { } locked)
             return CallReply.Failed(locked == "#2_lobby_quest_unknown" ? QuestErrors.UnknownQuest : QuestErrors.Locked, locked);
@@ -121,6 +121,7 @@ public sealed class EnterBattle : ServerCall
         if (ap < cost)
             return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_quest_apNotEnough");
 
+        Campaign.CampaignBattles.TakeEntry(context, uid, p.GetText("type"), area, quest);
         point["ap"] = ap - cost;
         profile["point"] = point;
         PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
