@@ -23,6 +23,13 @@ public abstract class ServerCall
     /// </summary>
     public virtual bool ChangesState => false;
 
+    /// <summary>
+    /// For a state-changing call that usually changes nothing: it runs first as a read (no lock, no stored
+    /// reply) and only when it tries to write is it run again as a state-changing call. The handler must have
+    /// no effect outside the store before its first write.
+    /// </summary>
+    public virtual bool ReadsFirst => false;
+
     /// <summary>Tables this call needs ("CREATE TABLE IF NOT EXISTS ..."), run once at start; null for none.</summary>
     public virtual string? Schema => null;
 

@@ -178,9 +178,10 @@ internal sealed class Gateway
         CallReply reply;
         try
         {
-            reply = call.ChangesState
-                ? store.InTransaction((tx, undo) => RunChanging(call, tx, undo, parameters, uid, token, session, now, headerUid))
-                : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid)));
+            reply = (call.ChangesState && call.ReadsFirst ? TryAsRead(call, parameters, uid, token, session, now, headerUid) : null)
+                ?? (call.ChangesState
+                    ? store.InTransaction((tx, undo) => RunChanging(call, tx, undo, parameters, uid, token, session, now, headerUid))
+                    : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid))));
         }
         catch (Exception e)
         {
@@ -197,6 +198,25 @@ internal sealed class Gateway
             return;
         }
         await WriteText(http, envelope);
+    }
+
+    // A reply when the call changed nothing (or its token was answered before); null when it needs to write.
+    private CallReply? TryAsRead(ServerCall call, JsonObject parameters, string? uid, long? token, ServerSession? session,
+        DateTimeOffset now, string? headerUid)
+    {
+        try
+        {
+            return store.Read(tx =>
+            {
+                if (uid != null && token != null && ReplyLog.Find(tx, uid, token.Value) != null)
+                    return null;
+                return call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+            });
+        }
+        catch (Exception e) when (GameStore.IsWriteRefused(e))
+        {
+            return null;
+        }
     }
 
     private CallReply RunChanging(ServerCall call, StoreTransaction tx, Action undo, JsonObject parameters, string? uid, long? token,

@@ -26,6 +26,11 @@ public sealed class GetShopList : ServerCall
 {
     public override string Name => "GetShopList";
 
+    // The first list of a period rolls the random shop's goods; every other list is a plain read.
+    public override bool ChangesState => true;
+
+    public override bool ReadsFirst => true;
+
     public override string Schema => ShopTables.Schema;
 
     public override CallReply Handle(CallContext context)

@@ -17,6 +17,9 @@ public sealed class GetUserData : ServerCall
     // The day's first login-bonus read grants that day's reward; a re-send is answered from the stored reply.
     public override bool ChangesState => true;
 
+    // Every other refresh is a plain read.
+    public override bool ReadsFirst => true;
+
     public override CallReply Handle(CallContext context)
     {
         if (AccountSessions.ProvedUid(context) is not { } uid)
