@@ -154,6 +154,11 @@ public sealed class LocalGameServer : IAsyncDisposable
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
             builder.Logging.AddFilter("Oathbound", LogLevel.Information);
         }
+        if (options.LogSink != null)
+        {
+            builder.Logging.AddProvider(options.LogSink);
+            builder.Logging.AddFilter("Oathbound", LogLevel.Information);
+        }
         builder.WebHost.UseKestrel(k =>
         {
             foreach (var endpoint in endpoints)

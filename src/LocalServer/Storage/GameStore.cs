@@ -99,6 +99,8 @@ public sealed class GameStore : IDisposable
         8 or 10 or 13 or 14 or 3 => new DataFolderException(folder, "the database cannot be written: " + e.SqliteErrorCode switch
         {
             13 => "the disk is full",
+            // Opening the log files of a store on a disk without room fails as a plain open or I/O error.
+            10 or 14 when DiskFull.FreeBytes(folder) is < 1024 * 1024 => "the disk is full (" + DiskFull.Describe(DiskFull.FreeBytes(folder)) + " free)",
             8 => "read-only",
             _ => "unable to open or write the database file",
         }, e),
