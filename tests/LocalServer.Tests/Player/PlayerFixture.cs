@@ -30,7 +30,7 @@ public sealed class PlayerFixture : IAsyncDisposable
     public string Uid => Client.Uid;
 
     /// <summary>A new player; a table patch gets a copy of the demo tables to change first.</summary>
-    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null)
+    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null, IReadOnlyList<Calls.ServerCall>? extraCalls = null)
     {
         string? tables = null;
         if (patchTables != null)
@@ -40,7 +40,7 @@ public sealed class PlayerFixture : IAsyncDisposable
             patchTables(tables);
         }
         var clock = new ManualClock();
-        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables });
+        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables, ExtraCalls = extraCalls ?? [] });
         var client = new WireClient(await server.StartAsync(), server.Secrets);
         var fixture = new PlayerFixture(server, client, clock, tables);
         await fixture.LoginAsync();

@@ -10,11 +10,6 @@ namespace Oathbound.LocalServer.Handlers.Knight;
 /// </summary>
 public abstract class KnightCall : ServerCall
 {
-    protected KnightCall()
-    {
-        EnterBattle.IsGuildMate = KnightStore.SameGuild;
-    }
-
     public override bool ChangesState => true;
 
     public override string? Schema => KnightStore.Schema;

@@ -14,12 +14,6 @@ public sealed class GetFriendList : ServerCall
     public const string MyList = FriendStore.MyList;
     public const int MaxTypes = 8;
 
-    public GetFriendList()
-    {
-        // The quest road takes a supporter only from the player's friends.
-        EnterBattle.IsFriend = FriendStore.IsFriend;
-    }
-
     public override string Name => "GetFriendList";
 
     // The first reply writes the demo players' records and the player's first lists into the store.
