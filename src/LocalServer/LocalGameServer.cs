@@ -68,6 +68,8 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
                 : null;
             TableArchive = Content.TableArchive.Load(this.options, buildProgress);
+            // The typed tables are read now: a table missing a column stops the start, naming it, not a later call.
+            Handlers.Tables.MasterTables.Of(Handlers.TableSources.Of(this.options.TableSourceDirectory ?? Content.TableArchive.DefaultSourceDirectory)).Check();
             Bundles = this.options.ServeBundles ? Content.BundleServer.Load(this.options, buildProgress) : null;
         }
         catch

@@ -7,6 +7,7 @@ using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Handlers.Teams;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Items;
 
@@ -23,10 +24,10 @@ public sealed class ItemTables
     private ItemTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "Item.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Item.json"))
             Items.TryAdd((int)(row.GetInt64("id") ?? 0), row);
-        foreach (var row in PointTables.Rows(byName, "Card.json"))
-            Cards.TryAdd((int)(row.GetInt64("id") ?? 0), row);
+        foreach (var card in MasterTables.Of(sources).Cards.Values)
+            Cards.TryAdd(card.Id, card.Row);
     }
 
     public static ItemTables For(CallContext context) => TableCache<ItemTables>.For(context, s => new ItemTables(s));

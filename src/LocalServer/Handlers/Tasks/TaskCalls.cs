@@ -8,6 +8,7 @@ using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Handlers.Shop;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Tasks;
 
@@ -38,12 +39,12 @@ public sealed class TaskTables
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         var seen = new HashSet<long>();
-        foreach (var row in PointTables.Rows(byName, "Task.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Task.json"))
         {
             if (row.GetInt64("id") is { } id && seen.Add(id))
                 Tasks.Add(row);
         }
-        foreach (var row in PointTables.Rows(byName, "TaskGroup.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("TaskGroup.json"))
             Groups.TryAdd((int)(row.GetInt64("id") ?? 0), row);
     }
 
