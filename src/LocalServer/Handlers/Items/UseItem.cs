@@ -59,7 +59,7 @@ public sealed class ItemTables
 /// when the tables set a price (none when the price is 0 or less). Every chosen copy must add experience:
 /// only the last one may pass the cap. Bond items raise the bond of the target card (<see cref="BondItems"/>). Any other kind is not built and refuses the request before anything is spent.
 /// </summary>
-public sealed class UseItem : ServerCall
+public sealed class UseItem : PlayerCall
 {
     public const int MaxEntries = 20;
     public const int MaxAmount = 9999;
@@ -70,10 +70,8 @@ public sealed class UseItem : ServerCall
 
     public override string Schema => PlayerState.Schema + Cards.GrowthLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         string type = p.GetText("type") ?? "";
         if (type == "ask")

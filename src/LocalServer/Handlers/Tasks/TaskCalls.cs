@@ -253,16 +253,14 @@ public static class TaskBoard
     }
 }
 
-public sealed class GetTaskList : ServerCall
+public sealed class GetTaskList : PlayerCall
 {
     public override string Name => "GetTaskList";
 
     public override string Schema => TaskBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         return CallReply.Ok(new JsonObject { ["taskList"] = TaskBoard.List(context, uid) });
     }
 }
@@ -272,7 +270,7 @@ public sealed class GetTaskList : ServerCall
 /// yet received; gifts of kinds this server cannot deliver yet (cards, equipment) refuse the whole request
 /// before anything is given.
 /// </summary>
-public sealed class ReceiveTaskGift : ServerCall
+public sealed class ReceiveTaskGift : PlayerCall
 {
     public const int MaxEntries = 100;
 
@@ -282,10 +280,8 @@ public sealed class ReceiveTaskGift : ServerCall
 
     public override string Schema => TaskBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["id"] is not JsonArray ids || ids.Count == 0 || ids.Count > MaxEntries)
             return Bad();
         var tables = TaskTables.For(context);

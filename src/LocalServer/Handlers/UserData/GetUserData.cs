@@ -8,7 +8,7 @@ namespace Oathbound.LocalServer.Handlers.UserData;
 /// The user-data refresh: the named collections of the logged-in player ("UserData", "Item", "Card", "Asset",
 /// "Team", "Flag", "BattleProgress", ...), plus the pending notice. Unknown names are skipped.
 /// </summary>
-public sealed class GetUserData : ServerCall
+public sealed class GetUserData : PlayerCall
 {
     public const int MaxCollections = 64;
 
@@ -20,10 +20,8 @@ public sealed class GetUserData : ServerCall
     // Every other refresh is a plain read.
     public override bool ReadsFirst => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var names = (context.Params["collectionList"] as JsonArray ?? new JsonArray())
             .Select(n => n is JsonValue v && v.TryGetValue(out string? s) ? s : null)
             .Where(s => !string.IsNullOrEmpty(s))
