@@ -12,7 +12,8 @@ namespace Oathbound.LocalServer.Tests;
 /// Players on a file store making the economy's everyday calls at once: draws, purchases, card growth, gifts and
 /// user-data refreshes. Nothing may be lost or doubled: afterwards every player's gems and gold are what the
 /// answered calls say. The rates and latencies are written out; OATHBOUND_LOAD_SECONDS sets the length
-/// (20 s for a measurement, a few seconds by default).
+/// (20 s for a measurement, a few seconds by default) and OATHBOUND_LOAD_READERS how many of the players only
+/// read (half by default; 0 measures the writes alone).
 /// </summary>
 public class MixedLoadTests(ITestOutputHelper output)
 {
@@ -31,7 +32,7 @@ public class MixedLoadTests(ITestOutputHelper output)
         _ => new JsonObject(),
     };
 
-    // Half the players write, half read, so neither rate is bounded by the other's waits.
+    // Some players write, the others read, so neither rate is bounded by the other's waits.
     private static readonly string[] WriteRound = ["Gacha", "BuyGoods", "RareUpCard", "ReceiveGifts"];
     private static readonly string[] ReadRound = ["GetUserData", "GetGiftList", "GetUserData", "GetShopList"];
 
@@ -46,6 +47,7 @@ public class MixedLoadTests(ITestOutputHelper output)
     [Fact]
     public async Task Twenty_players_on_the_mixed_economy_set_keep_every_total()
     {
+        int readers = int.TryParse(Environment.GetEnvironmentVariable("OATHBOUND_LOAD_READERS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) ? Math.Clamp(r, 0, Clients - 1) : Clients / 2;
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("OATHBOUND_LOAD_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 3;
         string data = TestServers.TempFolder();
         await using var server = new LocalGameServer(new LocalServerOptions { DataPath = data });
@@ -63,7 +65,7 @@ public class MixedLoadTests(ITestOutputHelper output)
         var until = TimeSpan.FromSeconds(seconds);
         await Task.WhenAll(players.Select(async (player, n) =>
         {
-            var round = n % 2 == 0 ? WriteRound : ReadRound;
+            var round = n < Clients - readers ? WriteRound : ReadRound;
             var mine = (Reads: new List<double>(), Writes: new List<double>());
             for (int i = 0; watch.Elapsed < until; i++)
             {
@@ -100,7 +102,7 @@ public class MixedLoadTests(ITestOutputHelper output)
         }
         Assert.True(players.Sum(p => p.Draws) > 0 && players.Sum(p => p.Buys) > 0, "no draw or purchase went through");
         double elapsed = watch.Elapsed.TotalSeconds;
-        output.WriteLine($"{Clients} players ({Clients / 2} writing, {Clients / 2} reading), {elapsed:F1} s, file store");
+        output.WriteLine($"{Clients} players ({Clients - readers} writing, {readers} reading), {elapsed:F1} s, file store");
         output.WriteLine(Figures("reads", readMs, elapsed));
         output.WriteLine(Figures("writes", writeMs, elapsed));
         output.WriteLine($"draws {players.Sum(p => p.Draws)}, purchases {players.Sum(p => p.Buys)}: every player's gems and gold add up");
