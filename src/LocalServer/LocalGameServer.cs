@@ -68,6 +68,8 @@ public sealed class LocalGameServer : IAsyncDisposable
                 ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
                 : null;
             TableArchive = Content.TableArchive.Load(this.options, buildProgress);
+            // The typed tables are read now: a table missing a column stops the start, naming it, not a later call.
+            Handlers.Tables.MasterTables.Of(Handlers.TableSources.Of(this.options.TableSourceDirectory ?? Content.TableArchive.DefaultSourceDirectory)).Check();
             Bundles = this.options.ServeBundles ? Content.BundleServer.Load(this.options, buildProgress) : null;
         }
         catch
@@ -152,6 +154,11 @@ public sealed class LocalGameServer : IAsyncDisposable
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddFilter("Oathbound", LogLevel.Information);
+        }
+        if (options.LogSink != null)
+        {
+            builder.Logging.AddProvider(options.LogSink);
             builder.Logging.AddFilter("Oathbound", LogLevel.Information);
         }
         builder.WebHost.UseKestrel(k =>

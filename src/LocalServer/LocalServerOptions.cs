@@ -80,6 +80,9 @@ public sealed class LocalServerOptions
     /// <summary>Write the server's own log lines (warnings and errors) to the console.</summary>
     public bool ConsoleLog { get; init; }
 
+    /// <summary>Also hands the server's own log lines (information and above) to this provider; tests read them.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LogSink { get; init; }
+
     /// <summary>Build (when stale) and serve the generated asset bundles. Off for throw-away test servers.</summary>
     public bool ServeBundles { get; init; }
 

@@ -47,6 +47,21 @@ public sealed class FailingCall : ServerCall
     }
 }
 
+/// <summary>Adds to the counter, then refuses: the gateway must undo the write.</summary>
+public sealed class WriteThenRefuseCall : ServerCall
+{
+    public override string Name => "TestWriteThenRefuse";
+
+    public override bool ChangesState => true;
+
+    public override CallReply Handle(CallContext context)
+    {
+        context.Store.Execute("INSERT INTO test_counter (uid, n) VALUES ($u, 50) ON CONFLICT(uid) DO UPDATE SET n = n + 50",
+            ("$u", context.Uid));
+        return CallReply.Failed(-7, "refused after a write");
+    }
+}
+
 /// <summary>A login stand-in: claims the account for the caller's session.</summary>
 public sealed class ClaimCall : ServerCall
 {
@@ -61,7 +76,7 @@ public sealed class ClaimCall : ServerCall
 
 public static class TestServers
 {
-    public static readonly ServerCall[] Extra = { new CountCall(), new FailingCall(), new ClaimCall() };
+    public static readonly ServerCall[] Extra = { new CountCall(), new FailingCall(), new WriteThenRefuseCall(), new ClaimCall() };
 
     public static async Task<(LocalGameServer Server, WireClient Client)> StartAsync(
         string uid = "u1", TimeProvider? clock = null, string? dataPath = null, bool faults = false)

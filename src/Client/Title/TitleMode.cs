@@ -308,7 +308,11 @@ public partial class TitleMode : Behaviour
                 yield break;
             if (!LocalDatabase.HasLocalCache)
             {
-                UIPopUp_.Open(SystemCaption, Caption.Get("0_title_DownloadMasterData_DownloadFailed"), RetryDownloadMasterData, () => { }, "", "");
+                // A full disk is named with its folder: a download retry could never mend it.
+                if (LocalDatabase.LastFailure == LocalDatabase.DownloadFailure.DiskFull)
+                    Box(Caption.Get(LocalDatabase.DISK_FULL_CAPTION, LocalDatabase.DataFolder), RetryDownloadMasterData);
+                else
+                    UIPopUp_.Open(SystemCaption, Caption.Get("0_title_DownloadMasterData_DownloadFailed"), RetryDownloadMasterData, () => { }, "", "");
                 yield break;
             }
             SetStatus(Caption.Get("0_title_DownloadMasterData_DownloadFinished"));

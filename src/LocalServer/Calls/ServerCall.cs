@@ -23,6 +23,13 @@ public abstract class ServerCall
     /// </summary>
     public virtual bool ChangesState => false;
 
+    /// <summary>
+    /// For a state-changing call that usually changes nothing: it runs first as a read (no lock, no stored
+    /// reply) and only when it tries to write is it run again as a state-changing call. The handler must have
+    /// no effect outside the store before its first write.
+    /// </summary>
+    public virtual bool ReadsFirst => false;
+
     /// <summary>Tables this call needs ("CREATE TABLE IF NOT EXISTS ..."), run once at start; null for none.</summary>
     public virtual string? Schema => null;
 
@@ -45,6 +52,20 @@ public sealed class CallReply
 
     public Sessions.ServerSession? NewSession { get; }
 
+    /// <summary>
+    /// A refusal whose writes stand (a failed password count): every other refusal is rolled back by the
+    /// gateway, so a handler cannot leave a write behind by refusing after it.
+    /// </summary>
+    public bool KeepsWrites { get; private init; }
+
+    /// <summary>True for a reply that reports success: no envelope error and errorCode 0 (or no record at all).</summary>
+    public bool IsSuccess =>
+        Error == null && (Record == null || Record["errorCode"] is not JsonValue code || IsZero(code));
+
+    // A record built here holds an int; one read back from the reply log holds a parsed number.
+    private static bool IsZero(JsonValue code) =>
+        code.TryGetValue(out int i) ? i == 0 : code.TryGetValue(out long l) ? l == 0 : code.TryGetValue(out double d) ? d == 0 : code.ToJsonString() == "0";
+
     /// <summary>A reply record as it is ("timeTicks" is added when the reply is sent).</summary>
     public static CallReply Of(JsonObject record) => new(record, null, null);
 
@@ -66,6 +87,10 @@ public sealed class CallReply
     /// <summary>A refused call: a negative errorCode and the text shown to the player ("#key" names a caption).</summary>
     public static CallReply Failed(int errorCode, string message) =>
         new(new JsonObject { ["errorCode"] = errorCode, ["result"] = message }, null, null);
+
+    /// <summary>A refusal that keeps what the handler wrote before it (see <see cref="KeepsWrites"/>).</summary>
+    public static CallReply FailedKeepingWrites(int errorCode, string message) =>
+        new(new JsonObject { ["errorCode"] = errorCode, ["result"] = message }, null, null) { KeepsWrites = true };
 
     /// <summary>An error in the envelope ("401", "800", ...); the client reads these before any record.</summary>
     public static CallReply EnvelopeError(string code) => new(null, code, null);

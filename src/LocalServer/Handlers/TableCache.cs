@@ -12,6 +12,14 @@ public static class TableCache<T> where T : class
     public static T For(CallContext context, Func<IReadOnlyList<TableSource>, T> read)
     {
         string folder = context.Server.Options.TableSourceDirectory ?? TableArchive.DefaultSourceDirectory;
-        return ByFolder.GetOrAdd(folder, f => read(TableArchiveBuilder.ReadSources(f)));
+        return ByFolder.GetOrAdd(folder, f => read(TableSources.Of(f)));
     }
+}
+
+/// <summary>The table sources of a folder, read once, so every feature's tables come from one reading.</summary>
+public static class TableSources
+{
+    private static readonly ConcurrentDictionary<string, IReadOnlyList<TableSource>> ByFolder = new(StringComparer.Ordinal);
+
+    public static IReadOnlyList<TableSource> Of(string folder) => ByFolder.GetOrAdd(folder, f => TableArchiveBuilder.ReadSources(f));
 }

@@ -36,6 +36,7 @@ internal sealed class Gateway
     private readonly byte[] sidBytes;
     private readonly byte[] restBytes;
     private long storedReplies;
+    private int diskFullTold;
 
     public Gateway(TransportSecrets secrets, CallRegistry calls, SessionRegistry sessions, GameStore store,
         FaultSwitchboard faults, ServerEnvironment environment, TimeProvider clock, ILogger log)
@@ -176,11 +177,27 @@ internal sealed class Gateway
         var now = clock.GetUtcNow() + faults.ClockOffset;
 
         CallReply reply;
+        bool wrote = false;
         try
         {
-            reply = call.ChangesState
-                ? store.InTransaction(tx => RunChanging(call, tx, parameters, uid, token, session, now, headerUid))
-                : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid)));
+            var read = call.ChangesState && call.ReadsFirst ? TryAsRead(call, parameters, uid, token, session, now, headerUid) : null;
+            wrote = call.ChangesState && read == null;
+            reply = read
+                ?? (call.ChangesState
+                    ? store.InTransaction((tx, undo) => RunChanging(call, tx, undo, parameters, uid, token, session, now, headerUid))
+                    : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid))));
+        }
+        catch (Exception e) when (DiskFull.Is(e, store.FilePath == null ? null : Path.GetDirectoryName(store.FilePath)))
+        {
+            // Rolled back. Said once until a write goes through again, not once per call.
+            if (Interlocked.Exchange(ref diskFullTold, 1) == 0)
+            {
+                string folder = Path.GetDirectoryName(store.FilePath) ?? "";
+                log.LogError("The disk of the data folder \"{Folder}\" is full ({Free} free): calls that write are refused until there is room",
+                    folder, DiskFull.Describe(DiskFull.FreeBytes(folder)));
+            }
+            await WriteEnvelopeError(http, WireErrors.DiskFull);
+            return;
         }
         catch (Exception e)
         {
@@ -190,6 +207,8 @@ internal sealed class Gateway
             return;
         }
 
+        if (wrote && diskFullTold != 0)
+            Interlocked.Exchange(ref diskFullTold, 0);
         string envelope = BuildEnvelope(reply, call, session);
         if (faults.Take(function, FaultPhase.AfterHandling) is { } late)
         {
@@ -199,7 +218,26 @@ internal sealed class Gateway
         await WriteText(http, envelope);
     }
 
-    private CallReply RunChanging(ServerCall call, StoreTransaction tx, JsonObject parameters, string? uid, long? token,
+    // A reply when the call changed nothing (or its token was answered before); null when it needs to write.
+    private CallReply? TryAsRead(ServerCall call, JsonObject parameters, string? uid, long? token, ServerSession? session,
+        DateTimeOffset now, string? headerUid)
+    {
+        try
+        {
+            return store.Read(tx =>
+            {
+                if (uid != null && token != null && ReplyLog.Find(tx, uid, token.Value) != null)
+                    return null;
+                return call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+            });
+        }
+        catch (Exception e) when (GameStore.IsWriteRefused(e))
+        {
+            return null;
+        }
+    }
+
+    private CallReply RunChanging(ServerCall call, StoreTransaction tx, Action undo, JsonObject parameters, string? uid, long? token,
         ServerSession? session, DateTimeOffset now, string? headerUid)
     {
         bool remembered = uid != null && token != null;
@@ -212,6 +250,9 @@ internal sealed class Gateway
                 : CallReply.EnvelopeError(WireErrors.Internal);
         }
         var reply = call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+        // A refusal changes nothing, whatever the handler wrote before it refused; its reply is still kept for the token.
+        if (!reply.IsSuccess && !reply.KeepsWrites)
+            undo();
         if (remembered && reply.Record != null)
         {
             reply.Record.Remove("timeTicks");

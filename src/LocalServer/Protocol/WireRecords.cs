@@ -41,6 +41,9 @@ public static class WireErrors
     /// <summary>The handler failed unexpectedly; nothing was changed.</summary>
     public const string Internal = "500";
 
+    /// <summary>The data folder's disk is full: nothing was changed; the call can be sent again once there is room.</summary>
+    public const string DiskFull = "507";
+
     /// <summary>The re-send of a token came with another function than its first sending.</summary>
     public const string TokenReused = "409";
 

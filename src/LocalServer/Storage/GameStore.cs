@@ -3,9 +3,11 @@ using Microsoft.Data.Sqlite;
 namespace Oathbound.LocalServer.Storage;
 
 /// <summary>
-/// Player state in SQLite: a file in the data folder, or a private in-memory database. One connection is
-/// shared behind a lock, so every call sees a consistent store and each state-changing call is exactly one
-/// transaction; the commit happens before the reply leaves, so an answered call survives a crash.
+/// Player state in SQLite: a file in the data folder, or a private in-memory database. One writing connection
+/// is shared behind a lock, so each state-changing call is exactly one transaction; the commit happens before
+/// the reply leaves, so an answered call survives a crash. Reads of a file store go through connections of
+/// their own (the log mode lets them run beside the writer, each seeing the last commit), so they never wait
+/// for the lock. Reading connections refuse writes, so a read that tries one fails instead of writing unseen.
 /// </summary>
 public sealed class GameStore : IDisposable
 {
@@ -13,6 +15,7 @@ public sealed class GameStore : IDisposable
 
     private readonly SqliteConnection connection;
     private readonly object gate = new();
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> readers = new();
     private bool disposed;
 
     private GameStore(SqliteConnection connection, string? path)
@@ -96,6 +99,8 @@ public sealed class GameStore : IDisposable
         8 or 10 or 13 or 14 or 3 => new DataFolderException(folder, "the database cannot be written: " + e.SqliteErrorCode switch
         {
             13 => "the disk is full",
+            // Opening the log files of a store on a disk without room fails as a plain open or I/O error.
+            10 or 14 when DiskFull.FreeBytes(folder) is < 1024 * 1024 => "the disk is full (" + DiskFull.Describe(DiskFull.FreeBytes(folder)) + " free)",
             8 => "read-only",
             _ => "unable to open or write the database file",
         }, e),
@@ -153,14 +158,81 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    /// <summary>Runs read-only work under the store's lock (no transaction of its own).</summary>
+    /// <summary>
+    /// Runs work inside one transaction whose handler part may be undone: <paramref name="work"/> gets the
+    /// transaction and a way to roll back to the point before it started (the transaction itself stays open and
+    /// is committed with whatever is written after the undo).
+    /// </summary>
+    public T InTransaction<T>(Func<StoreTransaction, Action, T> work)
+    {
+        return InTransaction(handle =>
+        {
+            handle.Savepoint("call");
+            return work(handle, () => handle.RollbackTo("call"));
+        });
+    }
+
+    /// <summary>
+    /// Runs read-only work in one read transaction: on its own connection for a file store (no lock), under the
+    /// lock for an in-memory one. A write inside it throws <see cref="SqliteException"/> with
+    /// <see cref="IsWriteRefused"/> true and changes nothing.
+    /// </summary>
     public T Read<T>(Func<StoreTransaction, T> work)
+    {
+        if (FilePath == null)
+            return ReadUnderLock(work);
+        ThrowIfDisposed();
+        var reader = TakeReader();
+        try
+        {
+            using var tx = reader.BeginTransaction(deferred: true);
+            T result = work(new StoreTransaction(reader, tx));
+            tx.Commit();
+            return result;
+        }
+        finally
+        {
+            if (disposed)
+                reader.Dispose();
+            else
+                readers.Add(reader);
+        }
+    }
+
+    /// <summary>True for the error a write inside <see cref="Read{T}"/> gets.</summary>
+    public static bool IsWriteRefused(Exception e) => e is SqliteException { SqliteErrorCode: 8 };
+
+    private T ReadUnderLock<T>(Func<StoreTransaction, T> work)
     {
         lock (gate)
         {
             ThrowIfDisposed();
-            return work(new StoreTransaction(connection, null));
+            Exec(connection, "PRAGMA query_only=ON;");
+            try
+            {
+                return work(new StoreTransaction(connection, null));
+            }
+            finally
+            {
+                Exec(connection, "PRAGMA query_only=OFF;");
+            }
         }
+    }
+
+    private SqliteConnection TakeReader()
+    {
+        if (readers.TryTake(out var pooled))
+            return pooled;
+        var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            DefaultTimeout = 30,
+        }.ToString());
+        conn.Open();
+        Exec(conn, "PRAGMA query_only=ON;");
+        return conn;
     }
 
     public void Dispose()
@@ -171,6 +243,8 @@ public sealed class GameStore : IDisposable
                 return;
             disposed = true;
             connection.Dispose();
+            while (readers.TryTake(out var reader))
+                reader.Dispose();
         }
     }
 
@@ -203,6 +277,10 @@ public sealed class StoreTransaction
     /// the call context sets it. Null: the profile reads as stored.
     /// </summary>
     public Action<System.Text.Json.Nodes.JsonObject>? ProfileView { get; set; }
+
+    internal void Savepoint(string name) => transaction!.Save(name);
+
+    internal void RollbackTo(string name) => transaction!.Rollback(name);
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {

@@ -102,6 +102,21 @@ public class CampaignCallTests
     }
 
     [Fact]
+    public async Task A_battle_refused_for_its_action_points_keeps_the_campaign_entry()
+    {
+        await using var p = await Player();
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("EnterPVE", Pve(1))));
+        p.SetAP(0, p.Clock.GetUtcNow());
+        string before = p.Snapshot();
+        Assert.Equal(Handlers.Quest.QuestErrors.CostNotPaid, PlayerFixture.Code(await p.Call("EnterBattle", Battle(1))));
+        Assert.Equal(before, p.Snapshot());
+        Assert.Equal(1L, p.Server.Store.Read(tx => (long)tx.Scalar("SELECT COUNT(*) FROM campaign_entry WHERE uid = $u", ("$u", p.Uid))!));
+        // Points back: the same entry opens the battle.
+        p.SetAP(30, p.Clock.GetUtcNow());
+        Assert.Equal(0, PlayerFixture.Code(await p.Call("EnterBattle", Battle(1))));
+    }
+
+    [Fact]
     public async Task A_won_battle_adds_points_and_pays_reached_levels_once_even_when_the_exit_is_sent_again()
     {
         await using var p = await Player();

@@ -68,7 +68,7 @@ public sealed class PlayerFixture : IAsyncDisposable
 
     /// <summary>A new player; a table patch gets a copy of the demo tables to change first.</summary>
     /// <param name="trusting">False runs the server as it starts with no referee supplied.</param>
-    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null, bool trusting = true)
+    public static async Task<PlayerFixture> StartAsync(Action<string>? patchTables = null, IReadOnlyList<Calls.ServerCall>? extraCalls = null, bool trusting = true)
     {
         string? tables = null;
         if (patchTables != null)
@@ -78,7 +78,11 @@ public sealed class PlayerFixture : IAsyncDisposable
             patchTables(tables);
         }
         var clock = new ManualClock();
-        var server = new LocalGameServer(new LocalServerOptions { Clock = clock, TableSourceDirectory = tables, Referee = trusting ? new TrustingRefereeForTests() : null });
+        var server = new LocalGameServer(new LocalServerOptions
+        {
+            Clock = clock, TableSourceDirectory = tables, ExtraCalls = extraCalls ?? [],
+            Referee = trusting ? new TrustingRefereeForTests() : null,
+        });
         var client = new WireClient(await server.StartAsync(), server.Secrets);
         var fixture = new PlayerFixture(server, client, clock, tables);
         await fixture.LoginAsync();

@@ -22,6 +22,44 @@ public static partial class LocalDatabase
         Extraction,
         /// <summary>The run was stopped or broke off.</summary>
         Interrupted,
+        /// <summary>The disk of the data folder (or the server's) is full: the archive cannot be written.</summary>
+        DiskFull,
+    }
+
+    /// <summary>The error code of a server whose data disk is full.</summary>
+    public const string DISK_FULL_CODE = "507";
+
+    /// <summary>The caption the title shows for a full disk, with the data folder as its argument.</summary>
+    public const string DISK_FULL_CAPTION = "0_title_Error_DiskFull";
+
+    // Below this much room a write that failed is taken for the full disk it nearly always is.
+    private const long NEARLY_FULL_BYTES = 1024 * 1024;
+
+    /// <summary>Extraction, or the full disk when the data folder's disk has (next to) no room left.</summary>
+    private static DownloadFailure WriteFailure()
+    {
+        if (FreeBytes(dir) is < NEARLY_FULL_BYTES)
+        {
+            Log.Error("[LocalDatabase] The disk of the data folder " + DataFolder + " is full.");
+            return DownloadFailure.DiskFull;
+        }
+        return DownloadFailure.Extraction;
+    }
+
+    /// <summary>The data folder as the player would look for it.</summary>
+    public static string DataFolder => Path.TrimEndingDirectorySeparator(Path.GetFullPath(LocalFileHandler.instance.dir));
+
+    /// <summary>The bytes free on the folder's disk; null when that cannot be told.</summary>
+    public static long? FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Downloads of one run.</summary>
@@ -116,7 +154,7 @@ public static partial class LocalDatabase
             if (serverDigest == null)
             {
                 Log.Warning("[LocalDatabase] The server gave no master-data digest.");
-                LastFailure = DownloadFailure.DigestCall;
+                LastFailure = response.IsFailed && response.Result == DISK_FULL_CODE ? DownloadFailure.DiskFull : DownloadFailure.DigestCall;
                 yield break;
             }
             ServerDigest = serverDigest;
@@ -142,7 +180,7 @@ public static partial class LocalDatabase
                     unpacking = null;
                     if (!Install(unpacked))
                     {
-                        LastFailure = DownloadFailure.Extraction;
+                        LastFailure = WriteFailure();
                         yield break;
                     }
                     LastUpdateTime = DateTime.Now;
@@ -185,7 +223,7 @@ public static partial class LocalDatabase
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     Log.Error("[LocalDatabase] The archive could not be saved: " + e.Message);
-                    LastFailure = DownloadFailure.Extraction;
+                    LastFailure = WriteFailure();
                     yield break;
                 }
                 var digesting = Task.Run(() => DeEncode.GetMd5Hash(fetch.Bytes));

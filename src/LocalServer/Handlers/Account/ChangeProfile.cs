@@ -10,7 +10,7 @@ namespace Oathbound.LocalServer.Handlers.Account;
 /// representative cards. Everything is checked first and nothing changes when one member is refused; the other
 /// members of the sent profile (experience, points, ...) are the server's and are ignored.
 /// </summary>
-public sealed class ChangeProfile : ServerCall
+public sealed class ChangeProfile : PlayerCall
 {
     private static readonly string[] ReferenceKeys = { "represents_profile", "represents_battle_normal" };
 
@@ -18,10 +18,8 @@ public sealed class ChangeProfile : ServerCall
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["userdata"] is not JsonObject sent)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
 

@@ -98,7 +98,7 @@ public sealed class AvatarRules
             return "#1_avatar_createAvatar_nameEmpty";
         if (name.Length > NameMaxLength)
             return "#1_avatar_createAvatar_nameSize";
-        if (name != name.Trim() || !IsPlainText(name))
+        if (name != name.Trim() || !PlayerText.IsPlain(name))
             return "#1_avatar_createAvatar_nameInvalid";
         return null;
     }
@@ -110,7 +110,7 @@ public sealed class AvatarRules
             return null;
         if (text.Length > IntroductionMaxLength)
             return "#2_profile_personal_changeIntro_size";
-        return IsPlainText(text, allowNewLines: true) ? null : "#2_profile_personal_changeIntro_invalid";
+        return PlayerText.IsPlain(text, allowNewLines: true) ? null : "#2_profile_personal_changeIntro_invalid";
     }
 
     public bool IsValidLooks(int gender, int hairID, int faceID) =>
@@ -119,33 +119,4 @@ public sealed class AvatarRules
     /// <summary>A real calendar day (29 February allowed).</summary>
     public static bool IsValidBirthday(int month, int day) =>
         month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(2000, month);
-
-    // Player-written text: no control or format characters (line breaks, zero-width and direction marks),
-    // no lone surrogates, no markup brackets that the label kit would read.
-    private static bool IsPlainText(string text, bool allowNewLines = false)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c))
-            {
-                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]))
-                    return false;
-                i++;
-                continue;
-            }
-            if (char.IsLowSurrogate(c))
-                return false;
-            if (allowNewLines && c == '\n')
-                continue;
-            var category = char.GetUnicodeCategory(c);
-            if (category is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format
-                or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator
-                or System.Globalization.UnicodeCategory.PrivateUse or System.Globalization.UnicodeCategory.OtherNotAssigned)
-                return false;
-            if (c is '[' or ']' or '<' or '>')
-                return false;
-        }
-        return true;
-    }
 }

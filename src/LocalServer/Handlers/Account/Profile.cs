@@ -6,7 +6,7 @@ using Oathbound.LocalServer.Storage;
 namespace Oathbound.LocalServer.Handlers.Account;
 
 /// <summary>Redeems a demo coupon once per account; answers the new item stacks and the rewards to show.</summary>
-public sealed class UseCoupon : ServerCall
+public sealed class UseCoupon : PlayerCall
 {
     public const int MaxCodeLength = 32;
 
@@ -14,10 +14,8 @@ public sealed class UseCoupon : ServerCall
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string code = (context.Params.GetText("code") ?? "").Trim().ToUpperInvariant();
         if (code.Length == 0 || code.Length > MaxCodeLength || PlayerStart.CouponRewards(code) is not { } rewards)
             return CallReply.Failed(AccountErrors.CouponUnknown, "#2_lobby_system_couponUnknown");
@@ -46,14 +44,12 @@ public sealed class UseCoupon : ServerCall
 }
 
 /// <summary>Extra user data by type: "gift_log" answers the log of received gifts.</summary>
-public sealed class GetExtraData : ServerCall
+public sealed class GetExtraData : PlayerCall
 {
     public override string Name => "GetExtraData";
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var reply = new JsonObject();
         foreach (var type in (context.Params["types"] as JsonArray ?? new JsonArray()).Select(t => t is JsonValue v && v.TryGetValue(out string? s) ? s : null))
         {
@@ -83,16 +79,14 @@ public sealed class GetWebviewContent : ServerCall
 /// The histories: "gacha" answers the draws of the gachas named by "ids" (newest first); "stuff" answers the gem
 /// changes of the item ids sent, oldest first.
 /// </summary>
-public sealed class QueryLog : ServerCall
+public sealed class QueryLog : PlayerCall
 {
     public override string Name => "QueryLog";
 
     public override string Schema => Gacha.GachaLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string? action = context.Params.GetText("action");
         if (action is not ("gacha" or "stuff"))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
@@ -121,16 +115,14 @@ public sealed class QueryLog : ServerCall
 }
 
 /// <summary>Acknowledges a shown notice: it is not sent again.</summary>
-public sealed class SetNotifyFinish : ServerCall
+public sealed class SetNotifyFinish : PlayerCall
 {
     public override string Name => "SetNotifyFinish";
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if ((context.Params["notify"] as JsonObject)?.GetInt64("stamp") is not { } stamp)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         PlayerDocs.MarkNotifyDone(context.Store, uid, stamp);

@@ -6,22 +6,20 @@ using Oathbound.LocalServer.Storage;
 namespace Oathbound.LocalServer.Handlers.Account;
 
 /// <summary>The account's transfer id, made on first ask. It is shown to the player; the server never logs it.</summary>
-public sealed class GetTransferID : ServerCall
+public sealed class GetTransferID : PlayerCall
 {
     public override string Name => "GetTransferID";
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         return CallReply.Ok(new JsonObject { ["transferID"] = AccountStore.EnsureTransferId(context.Store, uid, context.Now) });
     }
 }
 
 /// <summary>Sets the password of the account's transfer id, stored as a salted hash only.</summary>
-public sealed class SetTransferPassword : ServerCall
+public sealed class SetTransferPassword : PlayerCall
 {
     public const int MinLength = 4;
     public const int MaxLength = 64;
@@ -30,10 +28,8 @@ public sealed class SetTransferPassword : ServerCall
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var account = AccountStore.Find(context.Store, uid)!;
         string? transferId = context.Params.GetText("transferID");
         if (string.IsNullOrEmpty(account.TransferId) || transferId != account.TransferId)
@@ -79,10 +75,10 @@ public sealed class UseTransferID : ServerCall
         if (account.PasswordHash != null && !PasswordHash.Verify(context.Params.GetText("password") ?? "", account.PasswordHash))
         {
             int failures = account.TransferFailures + 1;
-            // Refusals must be kept: the call's transaction is committed, the refusal is only a reply.
+            // The one refusal whose write stands: the failed attempt counts towards the lock.
             AccountStore.RecordTransferFailure(tx, account.Uid, failures >= MaxFailures ? 0 : failures,
                 failures >= MaxFailures ? now + (long)LockTime.TotalMilliseconds : 0);
-            return CallReply.Failed(AccountErrors.TransferRefused, "#0_title_useTransferID_wrong");
+            return CallReply.FailedKeepingWrites(AccountErrors.TransferRefused, "#0_title_useTransferID_wrong");
         }
         AccountStore.CompleteTransfer(tx, account.Uid, deviceId, context.Now);
         AccountSessions.Prove(context, account.Uid);
@@ -91,16 +87,14 @@ public sealed class UseTransferID : ServerCall
 }
 
 /// <summary>Replaces the account's device id when the old one matches.</summary>
-public sealed class BindDeviceID : ServerCall
+public sealed class BindDeviceID : PlayerCall
 {
     public override string Name => "BindDeviceID";
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string? oldId = context.Params.GetText("deviceID_old");
         string? newId = context.Params.GetText("deviceID_new");
         var account = AccountStore.Find(context.Store, uid)!;

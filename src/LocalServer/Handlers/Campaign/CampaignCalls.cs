@@ -192,15 +192,15 @@ public static class CampaignBattles
     }
 
     /// <summary>
-    /// Null when the entry may go on. A battle of a campaign's type needs that campaign's entry for the same area
-    /// and quest (taken by this entry); a normal battle may not enter a campaign's area.
+    /// Null when the entry may go on; writes nothing. A battle of a campaign's type needs that campaign's entry
+    /// for the same area and quest; a normal battle may not enter a campaign's area. The entry is used up by
+    /// <see cref="TakeEntry"/> once every other check has passed.
     /// </summary>
-    public static CallReply? EntryRefusal(CallContext context, string uid, string? type, int area, int quest)
+    public static CallReply? EntryCheck(CallContext context, string uid, string? type, int area, int quest)
     {
         var tx = context.Store;
         // A campaign's story-only quests are read, not fought: the campaign screen plays them itself.
-        if (QuestTables.For(context).Quest(area, quest) is { } story && story["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory
-            && CampaignStore.KeyOfArea(area) != null)
+        if (IsCampaignStory(context, area, quest))
             return null;
         if (!string.IsNullOrEmpty(type) && CampaignStore.Row(type) != null)
         {
@@ -208,11 +208,22 @@ public static class CampaignBattles
                 r => (Type: r.GetString(0), Area: r.GetInt32(1), Quest: r.GetInt32(2)), ("$u", uid)).FirstOrDefault();
             if (entry.Type != type || entry.Area != area || entry.Quest != quest)
                 return CallReply.Failed(CampaignErrors.NoEntry, "#2a_campaign_noEntry");
-            tx.Execute("DELETE FROM campaign_entry WHERE uid = $u", ("$u", uid));
             return null;
         }
         return CampaignStore.KeyOfArea(area) != null ? CallReply.Failed(CampaignErrors.NoEntry, "#2a_campaign_noEntry") : null;
     }
+
+    /// <summary>Uses up the campaign entry a passed <see cref="EntryCheck"/> found (nothing for other battles).</summary>
+    public static void TakeEntry(CallContext context, string uid, string? type, int area, int quest)
+    {
+        if (IsCampaignStory(context, area, quest) || string.IsNullOrEmpty(type) || CampaignStore.Row(type) == null)
+            return;
+        context.Store.Execute("DELETE FROM campaign_entry WHERE uid = $u", ("$u", uid));
+    }
+
+    private static bool IsCampaignStory(CallContext context, int area, int quest) =>
+        QuestTables.For(context).Quest(area, quest) is { } story && story["isPureStory"] is JsonValue ps && ps.TryGetValue(out bool isStory) && isStory
+        && CampaignStore.KeyOfArea(area) != null;
 
     /// <summary>A won battle of a ranked campaign: points (the quest's cost × the campaign's points per cost) into the standing.</summary>
     public static void Won(CallContext context, string uid, string? type, int area, JsonObject quest, JsonObject reply)

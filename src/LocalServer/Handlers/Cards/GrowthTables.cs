@@ -4,6 +4,7 @@ using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Cards;
 
@@ -29,11 +30,11 @@ public sealed class GrowthTables
     private GrowthTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "Card.json"))
-            Cards.TryAdd(Int(row, "id"), row);
-        foreach (var row in PointTables.Rows(byName, "Skill.json"))
+        foreach (var card in MasterTables.Of(sources).Cards.Values)
+            Cards.TryAdd(card.Id, card.Row);
+        foreach (var row in MasterTables.Of(sources).Rows("Skill.json"))
             Skills.TryAdd(Int(row, "id"), row);
-        foreach (var row in PointTables.Rows(byName, "Refine.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Refine.json"))
             _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
     }
 

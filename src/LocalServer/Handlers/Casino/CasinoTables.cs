@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Casino;
 

@@ -4,6 +4,7 @@ using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Equipment;
 
@@ -32,15 +33,15 @@ public sealed class EquipTables
     private EquipTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "Equipment.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Equipment.json"))
             Equipment.TryAdd(Int(row, "id"), row);
-        foreach (var row in PointTables.Rows(byName, "EquipType.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("EquipType.json"))
             Types.TryAdd(Int(row, "id"), row);
-        foreach (var row in PointTables.Rows(byName, "Build.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Build.json"))
             Builds.TryAdd(Int(row, "id"), row);
-        foreach (var row in PointTables.Rows(byName, "Card.json"))
-            Cards.TryAdd(Int(row, "id"), row);
-        foreach (var row in PointTables.Rows(byName, "Refine.json"))
+        foreach (var card in MasterTables.Of(sources).Cards.Values)
+            Cards.TryAdd(card.Id, card.Row);
+        foreach (var row in MasterTables.Of(sources).Rows("Refine.json"))
             _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
     }
 

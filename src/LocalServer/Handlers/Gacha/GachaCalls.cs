@@ -8,16 +8,14 @@ using Oathbound.LocalServer.Storage;
 namespace Oathbound.LocalServer.Handlers.Gacha;
 
 /// <summary>The gachas offered now, with both rate lists and the player's counters among the play logs.</summary>
-public sealed class GetGachaList : ServerCall
+public sealed class GetGachaList : PlayerCall
 {
     public override string Name => "GetGachaList";
 
     public override string Schema => GachaDraws.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var offered = GachaDraws.Offered(GachaTables.For(context), context.Store, uid, context.Now);
         return CallReply.Ok(new JsonObject
         {
@@ -34,7 +32,7 @@ public sealed class GetGachaList : ServerCall
 /// redrawn keeps its roll pending instead: the paying press rolls, a press with isRetryEnd false while a roll is
 /// pending rolls again for free, and isRetryEnd true grants the pending roll once.
 /// </summary>
-public sealed class GachaDraw : ServerCall
+public sealed class GachaDraw : PlayerCall
 {
     private readonly IGachaRandom? _random;
 
@@ -51,10 +49,8 @@ public sealed class GachaDraw : ServerCall
 
     public override string Schema => GachaDraws.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         return Run(context, uid);
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Gacha;
 
@@ -126,25 +127,14 @@ public sealed class GachaTables
         DuplicateAmount = (int)Math.Max(1, source.GetInt64("duplicateAmount") ?? 1);
         FirstDrawNotice = source["firstDrawNotice"] as JsonObject;
 
-        var byName = tables.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        var duplicates = new Dictionary<int, int>();
-        var cards = new HashSet<int>();
-        foreach (var card in Rows(byName, "Card.json"))
-        {
-            int id = (int)(card.GetInt64("id") ?? 0);
-            cards.Add(id);
-            if ((card.GetInt64("duplicateItemID") ?? 0) is > 0 and var item)
-                duplicates[id] = (int)item;
-        }
-        DuplicateItems = duplicates;
-        CardIds = cards;
-        EquipmentIds = Rows(byName, "Equipment.json").Select(e => (int)(e.GetInt64("id") ?? 0)).ToHashSet();
+        var master = MasterTables.Of(tables);
+        DuplicateItems = master.Cards.Values.Where(c => c.DuplicateItemID > 0).ToDictionary(c => c.Id, c => c.DuplicateItemID);
+        CardIds = master.Cards.Keys.ToHashSet();
+        EquipmentIds = master.Rows("Equipment.json").Select(e => (int)(e.GetInt64("id") ?? 0)).ToHashSet();
     }
 
     public GachaRow? Find(int id) => Gachas.FirstOrDefault(g => g.Id == id);
 
-    private static IEnumerable<JsonObject> Rows(Dictionary<string, string> byName, string name) =>
-        byName.TryGetValue(name, out var json) && JsonNode.Parse(json) is JsonArray rows ? rows.OfType<JsonObject>() : [];
 
     private static List<GachaRate> RatesOf(JsonNode? node) =>
         (node as JsonArray ?? new JsonArray()).OfType<JsonObject>()
@@ -157,7 +147,7 @@ public sealed class GachaTables
         TableCache<GachaTables>.For(context, s => new GachaTables(Source.Value, s));
 
     /// <summary>Reads the demo gachas against a table folder (tools and tests outside a call).</summary>
-    public static GachaTables ForFolder(string folder) => new(Source.Value, TableArchiveBuilder.ReadSources(folder));
+    public static GachaTables ForFolder(string folder) => new(Source.Value, TableSources.Of(folder));
 
     private static readonly Lazy<JsonObject> Source = new(() =>
     {

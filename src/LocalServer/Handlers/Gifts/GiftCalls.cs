@@ -59,14 +59,12 @@ public static class GiftBox
         new(PlayerDocs.GetArray(tx, uid, PlayerDocs.GiftBox).OfType<JsonObject>().Where(g => !IsExpired(g, now)).Select(g => (JsonNode?)g.DeepClone()).ToArray());
 }
 
-public sealed class GetGiftList : ServerCall
+public sealed class GetGiftList : PlayerCall
 {
     public override string Name => "GetGiftList";
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         return CallReply.Ok(new JsonObject { ["giftList"] = GiftBox.Waiting(context.Store, uid, context.Now) });
     }
 }
@@ -76,16 +74,14 @@ public sealed class GetGiftList : ServerCall
 /// one of the player's waiting gifts and none may have expired; one refused gift refuses the whole request
 /// before anything moves. Each taken gift goes to the log with its received time.
 /// </summary>
-public sealed class ReceiveGifts : ServerCall
+public sealed class ReceiveGifts : PlayerCall
 {
     public override string Name => "ReceiveGifts";
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["uuid"] is not JsonArray ids || ids.Count == 0 || ids.Count > GiftBox.MaxReceive)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         var wanted = new HashSet<string>(StringComparer.Ordinal);

@@ -5,6 +5,7 @@ using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Handlers.Account;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Gifts;
 
@@ -24,16 +25,14 @@ public sealed class Grants
     private Grants(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in Rows(byName, "Card.json"))
-            _cardRare[(int)(row.GetInt64("id") ?? 0)] = (int)(row.GetInt64("rare") ?? 1);
-        foreach (var row in Rows(byName, "Equipment.json"))
+        foreach (var card in MasterTables.Of(sources).Cards.Values)
+            _cardRare[card.Id] = card.Rare;
+        foreach (var row in MasterTables.Of(sources).Rows("Equipment.json"))
             _equipment[(int)(row.GetInt64("id") ?? 0)] = ((int)(row.GetInt64("rare") ?? 1), (int)(row.GetInt64("limit") ?? 0));
-        foreach (var row in Rows(byName, "Item.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Item.json"))
             _items.Add((int)(row.GetInt64("id") ?? 0));
     }
 
-    private static IEnumerable<JsonObject> Rows(Dictionary<string, string> byName, string name) =>
-        byName.TryGetValue(name, out var json) && JsonNode.Parse(json) is JsonArray rows ? rows.OfType<JsonObject>() : [];
 
     public static Grants For(CallContext context) => TableCache<Grants>.For(context, s => new Grants(s));
 

@@ -5,6 +5,7 @@ using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Handlers.Teams;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Items;
 
@@ -106,7 +107,7 @@ public sealed class CharInfoTable
     private CharInfoTable(IReadOnlyList<Content.TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "CharInfo.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("CharInfo.json"))
         {
             var list = (row["favoriteItem"] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : 0).ToList();
             _favourites.TryAdd(row.GetInt64("id") ?? 0, list);

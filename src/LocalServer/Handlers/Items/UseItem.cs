@@ -7,6 +7,7 @@ using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Handlers.Teams;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Items;
 
@@ -23,10 +24,10 @@ public sealed class ItemTables
     private ItemTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "Item.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Item.json"))
             Items.TryAdd((int)(row.GetInt64("id") ?? 0), row);
-        foreach (var row in PointTables.Rows(byName, "Card.json"))
-            Cards.TryAdd((int)(row.GetInt64("id") ?? 0), row);
+        foreach (var card in MasterTables.Of(sources).Cards.Values)
+            Cards.TryAdd(card.Id, card.Row);
     }
 
     public static ItemTables For(CallContext context) => TableCache<ItemTables>.For(context, s => new ItemTables(s));
@@ -58,7 +59,7 @@ public sealed class ItemTables
 /// when the tables set a price (none when the price is 0 or less). Every chosen copy must add experience:
 /// only the last one may pass the cap. Bond items raise the bond of the target card (<see cref="BondItems"/>). Any other kind is not built and refuses the request before anything is spent.
 /// </summary>
-public sealed class UseItem : ServerCall
+public sealed class UseItem : PlayerCall
 {
     public const int MaxEntries = 20;
     public const int MaxAmount = 9999;
@@ -69,10 +70,8 @@ public sealed class UseItem : ServerCall
 
     public override string Schema => PlayerState.Schema + Cards.GrowthLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         string type = p.GetText("type") ?? "";
         if (type == "ask")

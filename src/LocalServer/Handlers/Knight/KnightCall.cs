@@ -8,21 +8,14 @@ namespace Oathbound.LocalServer.Handlers.Knight;
 /// A guild call: one transaction for the whole call (the first one also writes the demo guilds), refusals
 /// before any write, so a refused call leaves the store as it was.
 /// </summary>
-public abstract class KnightCall : ServerCall
+public abstract class KnightCall : PlayerCall
 {
-    protected KnightCall()
-    {
-        EnterBattle.IsGuildMate = KnightStore.SameGuild;
-    }
-
     public override bool ChangesState => true;
 
     public override string? Schema => KnightStore.Schema;
 
-    public sealed override CallReply Handle(CallContext context)
+    protected sealed override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         KnightStore.Ensure(context, uid);
         return Handle(context, uid, PointTables.For(context), KnightTables.For(context));
     }

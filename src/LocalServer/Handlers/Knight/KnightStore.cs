@@ -94,7 +94,7 @@ public static class KnightStore
 
     public static void Delete(StoreTransaction tx, string knightUID) => tx.Execute("DELETE FROM knights WHERE uid = $u", ("$u", knightUID));
 
-    public static string NameKey(string name) => name.ToUpperInvariant().ToLowerInvariant();
+    public static string NameKey(string name) => PlayerText.CompareKey(name);
 
     public static bool IsNameTaken(StoreTransaction tx, string name) =>
         tx.Scalar("SELECT 1 FROM knights WHERE name_key = $n", ("$n", NameKey(name))) != null;

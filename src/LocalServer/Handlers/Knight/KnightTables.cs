@@ -3,6 +3,7 @@ using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Knight;
 
@@ -16,15 +17,15 @@ public sealed class KnightTables
     private KnightTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "KnightJob.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("KnightJob.json"))
         {
             var positions = (row["position"] as JsonArray ?? new JsonArray()).OfType<JsonValue>()
                 .Select(v => v.TryGetValue(out int p) ? p : -1).ToHashSet();
             _jobs.Add(((int)(row.GetInt64("job") ?? 0), positions));
         }
-        foreach (var row in PointTables.Rows(byName, "KnightFlag.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("KnightFlag.json"))
             _flagParts.Add(((int)(row.GetInt64("id") ?? 0), (int)(row.GetInt64("type") ?? 0)));
-        foreach (var row in PointTables.Rows(byName, "ColorSetting.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("ColorSetting.json"))
             _colours.Add((int)(row.GetInt64("id") ?? 0));
     }
 

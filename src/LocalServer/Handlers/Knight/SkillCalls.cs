@@ -111,7 +111,7 @@ public sealed class ChangeKnightSkill : KnightCall
 /// else the default row ("guild_skill_learnRefine" / "guild_skill_forgetRefine"); a learn type of -1 costs
 /// none, a forget type of -1 cannot be forgotten.
 /// </summary>
-public sealed class ChangeGuildSkill : ServerCall
+public sealed class ChangeGuildSkill : PlayerCall
 {
     public override string Name => "ChangeGuildSkill";
 
@@ -119,10 +119,8 @@ public sealed class ChangeGuildSkill : ServerCall
 
     public override string Schema => PlayerState.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (SkillErrors.Parameters(context.Params) is not { } p || p.ChangeType is not (0 or 1))
             return SkillErrors.BadParameter();
         var tx = context.Store;

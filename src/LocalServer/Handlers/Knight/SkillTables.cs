@@ -7,6 +7,7 @@ using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Handlers.Shop;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Knight;
 
@@ -32,17 +33,17 @@ public sealed class SkillTables
     private SkillTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "Buff.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Buff.json"))
         {
             if (Int(row, "learnPoint") > 0)
                 KnightSkills.TryAdd(Int(row, "id"), row);
         }
-        foreach (var row in PointTables.Rows(byName, "Skill.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Skill.json"))
         {
             if (Int(row, "id") == TutorialGuildSkill || Int(row, "learnPoint") > 0)
                 GuildSkills.Add(row);
         }
-        foreach (var row in PointTables.Rows(byName, "Refine.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Refine.json"))
             _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
     }
 

@@ -85,11 +85,20 @@ public sealed class GetAreaListAndProgress : ServerCall
 /// <summary>Opens a battle: pays the entry cost from action points, counts the play, hands out a fresh seed.</summary>
 public sealed class EnterBattle : ServerCall
 {
+    private readonly ISupporterRelations relations;
+
+    public EnterBattle()
+        : this(new SupporterRelations())
+    {
+    }
+
+    public EnterBattle(ISupporterRelations relations) => this.relations = relations;
+
     public override string Name => "EnterBattle";
 
     public override bool ChangesState => true;
 
-    public override string Schema => PlayerState.Schema + QuestErrors.Schema + Campaign.CampaignRankings.Schema;
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema + Campaign.CampaignRankings.Schema + relations.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -104,7 +113,7 @@ public sealed class EnterBattle : ServerCall
         var tables = QuestTables.For(context);
         if (tables.Quest(area, quest) is not { } row)
             return CallReply.Failed(QuestErrors.UnknownQuest, "#2_lobby_quest_unknown");
-        if (Campaign.CampaignBattles.EntryRefusal(context, uid, p.GetText("type"), area, quest) is { } notCampaigns)
+        if (Campaign.CampaignBattles.EntryCheck(context, uid, p.GetText("type"), area, quest) is { } notCampaigns)
             return notCampaigns;
         if (QuestLocks.Reason(tx, tables, PointTables.For(context), uid, area, row, context.Now) is { } locked)
             return CallReply.Failed(locked == "#2_lobby_quest_unknown" ? QuestErrors.UnknownQuest : QuestErrors.Locked, locked);
@@ -127,6 +136,7 @@ public sealed class EnterBattle : ServerCall
         if (ap < cost)
             return CallReply.Failed(QuestErrors.CostNotPaid, "#2_lobby_quest_apNotEnough");
 
+        Campaign.CampaignBattles.TakeEntry(context, uid, p.GetText("type"), area, quest);
         point["ap"] = ap - cost;
         profile["point"] = point;
         PlayerDocs.Put(tx, uid, PlayerDocs.Profile, profile);
@@ -144,14 +154,8 @@ public sealed class EnterBattle : ServerCall
         });
     }
 
-    /// <summary>Who may judge whether a player is another's friend; the friend list sets it. Until then no supporter is taken.</summary>
-    public static Func<StoreTransaction, string, string, bool> IsFriend { get; set; } = (_, _, _) => false;
-
-    /// <summary>Whether two players share a guild; the guild calls set it. Members support where the configuration allows.</summary>
-    public static Func<StoreTransaction, string, string, bool> IsGuildMate { get; set; } = (_, _, _) => false;
-
     // The team fights only when it is the player's, has a leader, its own cards, fits the cost cap and a supporter is allowed.
-    private static CallReply? TeamRefusal(StoreTransaction tx, QuestTables tables, string uid, JsonObject row, string? type, long teamID, string supporterUID, bool guildMates)
+    private CallReply? TeamRefusal(StoreTransaction tx, QuestTables tables, string uid, JsonObject row, string? type, long teamID, string supporterUID, bool guildMates)
     {
         string teamType = string.IsNullOrEmpty(type) ? "normal" : type;
         var team = PlayerDocs.GetArray(tx, uid, PlayerDocs.Teams).OfType<JsonObject>()
@@ -177,7 +181,7 @@ public sealed class EnterBattle : ServerCall
         if (supporterUID.Length > 0)
         {
             bool canSupport = row["canSupport"] is JsonValue cs && cs.TryGetValue(out bool yes) && yes;
-            if (!canSupport || supporterUID == uid || !(IsFriend(tx, uid, supporterUID) || (guildMates && IsGuildMate(tx, uid, supporterUID))))
+            if (!canSupport || supporterUID == uid || !(relations.IsFriend(tx, uid, supporterUID) || (guildMates && relations.IsGuildMate(tx, uid, supporterUID))))
                 return CallReply.Failed(QuestErrors.Supporter, "#2_lobby_quest_supporterRefused");
         }
         return null;

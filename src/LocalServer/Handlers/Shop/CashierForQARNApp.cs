@@ -14,7 +14,7 @@ namespace Oathbound.LocalServer.Handlers.Shop;
 /// another verify naming the same payment gets the first reply. A completed payment of an order that was
 /// replaced or whose window has ended is still credited: the money was taken.
 /// </summary>
-public sealed class CashierForQARNApp : ServerCall
+public sealed class CashierForQARNApp : PlayerCall
 {
     public const int PaymentUnknown = CashierErrors.PaymentUnknown;
     public const int PaymentPending = CashierErrors.PaymentPending;
@@ -33,10 +33,8 @@ public sealed class CashierForQARNApp : ServerCall
 
     public override string? Schema => PlayerState.Schema + CashierState.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var tx = context.Store;
         var account = AccountStore.Find(tx, uid);
         string verify = context.Params.GetText("verify") ?? "";

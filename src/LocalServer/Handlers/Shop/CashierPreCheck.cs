@@ -11,7 +11,7 @@ namespace Oathbound.LocalServer.Handlers.Shop;
 /// ("{product id}_{ticks}", never used before). Refused while the player has a completed payment that no
 /// confirmation has credited yet (it must be delivered first); an older unpaid order is replaced.
 /// </summary>
-public sealed partial class CashierPreCheck : ServerCall
+public sealed partial class CashierPreCheck : PlayerCall
 {
     public override string Name => "CashierPreCheck";
 
@@ -22,10 +22,8 @@ public sealed partial class CashierPreCheck : ServerCall
     [GeneratedRegex("^([0-9]{1,9})_([0-9]{1,19})$")]
     private static partial Regex VerifyForm();
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var tx = context.Store;
         var account = AccountStore.Find(tx, uid);
         string verify = context.Params.GetText("verify") ?? "";

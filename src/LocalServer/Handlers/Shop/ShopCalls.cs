@@ -22,16 +22,19 @@ public static class ShopErrors
     public const int StorageFull = -86;
 }
 
-public sealed class GetShopList : ServerCall
+public sealed class GetShopList : PlayerCall
 {
     public override string Name => "GetShopList";
 
+    // The first list of a period rolls the random shop's goods; every other list is a plain read.
+    public override bool ChangesState => true;
+
+    public override bool ReadsFirst => true;
+
     public override string Schema => ShopTables.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var reply = ShopTables.For(context).ListFor(context, uid);
         reply["playLogs"] = ActionPoints.PlayLogs(context.Store, uid, context.Now);
         return CallReply.Ok(reply);
@@ -45,7 +48,7 @@ public sealed class GetShopList : ServerCall
 /// delivers (equipment within the holding capacities). The price is paid in the price item; a gem price takes free gems before paid ones. Items grow
 /// their stacks, cards and equipment become owned ones.
 /// </summary>
-public sealed class BuyGoods : ServerCall
+public sealed class BuyGoods : PlayerCall
 {
     /// <summary>The quantity cap when "shop_auto_max_limit" is missing.</summary>
     public const int DefaultMaxQuantity = 999;
@@ -56,10 +59,8 @@ public sealed class BuyGoods : ServerCall
 
     public override string Schema => PlayerState.Schema + ShopTables.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         int shopID = (int)Math.Clamp(p.GetInt64("shopID") ?? -1, int.MinValue, int.MaxValue);
         int id = (int)Math.Clamp(p.GetInt64("id") ?? -1, int.MinValue, int.MaxValue);

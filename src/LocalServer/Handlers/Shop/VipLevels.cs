@@ -5,6 +5,7 @@ using Oathbound.LocalServer.Handlers.Account;
 using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Shop;
 
@@ -27,8 +28,8 @@ public sealed class VipLevels
     private VipLevels(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        _rows.AddRange(PointTables.Rows(byName, "VIPCurve.json"));
-        var item = PointTables.Rows(byName, "Item.json").FirstOrDefault(i => i.GetInt64("usage") == VipExpUsage);
+        _rows.AddRange(MasterTables.Of(sources).Rows("VIPCurve.json"));
+        var item = MasterTables.Of(sources).Rows("Item.json").FirstOrDefault(i => i.GetInt64("usage") == VipExpUsage);
         if (item != null)
             _vipExpItem = (int)(item.GetInt64("id") ?? -1);
     }

@@ -10,16 +10,14 @@ namespace Oathbound.LocalServer.Handlers.Social;
 /// applied to each other become friends). Refused: self, unknown, already friends or applied, a full list on
 /// either side, a message that is too long or holds control characters.
 /// </summary>
-public sealed class AddFriend : ServerCall
+public sealed class AddFriend : PlayerCall
 {
     public override string Name => "AddFriend";
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string target = context.Params.GetText("targetUID") ?? "";
         string type = (context.Params.GetText("type") ?? "").ToLowerInvariant();
         string msg = context.Params.GetText("applyMsg") ?? "";

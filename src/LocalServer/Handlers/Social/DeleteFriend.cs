@@ -8,16 +8,14 @@ namespace Oathbound.LocalServer.Handlers.Social;
 /// Type "mylist" ends a friendship on both sides, "applylist" withdraws a sent application, "confirmlist"
 /// rejects a received one; a relation that is not there is refused.
 /// </summary>
-public sealed class DeleteFriend : ServerCall
+public sealed class DeleteFriend : PlayerCall
 {
     public override string Name => "DeleteFriend";
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string target = context.Params.GetText("targetUID") ?? "";
         string type = (context.Params.GetText("type") ?? "").ToLowerInvariant();
         var tx = context.Store;

@@ -230,9 +230,9 @@ public static class FriendStore
         return shown;
     }
 
-    /// <summary>Whether a player-written text is fit to store: no control characters, at most the given length (none when 0 or below).</summary>
+    /// <summary>Whether a player-written text is fit to store: the player-text rule, at most the given length (none when 0 or below).</summary>
     public static bool IsFitText(string text, int maxLength) =>
-        !text.Any(char.IsControl) && (maxLength <= 0 || TextLength(text) <= maxLength);
+        PlayerText.IsPlain(text, allowBrackets: true) && (maxLength <= 0 || TextLength(text) <= maxLength);
 
     /// <summary>Characters as a player counts them: an emoji's surrogate pair is one.</summary>
     public static int TextLength(string text) => text.EnumerateRunes().Count();

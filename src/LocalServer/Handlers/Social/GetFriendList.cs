@@ -9,26 +9,18 @@ namespace Oathbound.LocalServer.Handlers.Social;
 /// The player's social lists in the user-data shape (<c>socialList</c> by list name, each entry another player's
 /// data, and the friends' UIDs as <c>speedFriendList</c>). Names other than the five lists answer empty.
 /// </summary>
-public sealed class GetFriendList : ServerCall
+public sealed class GetFriendList : PlayerCall
 {
     public const string MyList = FriendStore.MyList;
     public const int MaxTypes = 8;
-
-    public GetFriendList()
-    {
-        // The quest road takes a supporter only from the player's friends.
-        EnterBattle.IsFriend = FriendStore.IsFriend;
-    }
 
     public override string Name => "GetFriendList";
 
     // The first reply writes the demo players' records and the player's first lists into the store.
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["type"] is not JsonArray types || types.Count == 0 || types.Count > MaxTypes)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         var names = new List<string>();

@@ -11,7 +11,7 @@ namespace Oathbound.LocalServer.Handlers.Social;
 /// Finds players by a part of the name (any case) or by "#" and the exact public id; never the asking player,
 /// at most twenty, under "searchlist".
 /// </summary>
-public sealed class SearchFriend : ServerCall
+public sealed class SearchFriend : PlayerCall
 {
     public const int MaxContent = 32;
 
@@ -20,10 +20,8 @@ public sealed class SearchFriend : ServerCall
     // A first search may store the demo players' records.
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string content = (context.Params.GetText("searchContent") ?? "").Trim();
         if (content.Length == 0 || content.Length > MaxContent || content.Any(char.IsControl))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");

@@ -22,7 +22,7 @@ public static class ChatErrors
 /// only. Talk ids and times are the server's. Tag "all" answers the last fifty lines, "update" the lines after
 /// the sent talk id (the last fifty of them).
 /// </summary>
-public sealed class UpdateChat : ServerCall
+public sealed class UpdateChat : PlayerCall
 {
     public const int PageSize = 50;
     public const int RateCount = 5;
@@ -47,10 +47,8 @@ public sealed class UpdateChat : ServerCall
         CREATE TABLE IF NOT EXISTS chat_seeded (channel TEXT PRIMARY KEY);
         """;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         string type = p.GetText("chatType") ?? "";
         string target = p.GetText("target") ?? "";

@@ -8,6 +8,7 @@ using Oathbound.LocalServer.Handlers.Quest;
 using Oathbound.LocalServer.Handlers.Shop;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
+using Oathbound.LocalServer.Handlers.Tables;
 
 namespace Oathbound.LocalServer.Handlers.Tasks;
 
@@ -38,12 +39,12 @@ public sealed class TaskTables
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         var seen = new HashSet<long>();
-        foreach (var row in PointTables.Rows(byName, "Task.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("Task.json"))
         {
             if (row.GetInt64("id") is { } id && seen.Add(id))
                 Tasks.Add(row);
         }
-        foreach (var row in PointTables.Rows(byName, "TaskGroup.json"))
+        foreach (var row in MasterTables.Of(sources).Rows("TaskGroup.json"))
             Groups.TryAdd((int)(row.GetInt64("id") ?? 0), row);
     }
 
@@ -252,16 +253,14 @@ public static class TaskBoard
     }
 }
 
-public sealed class GetTaskList : ServerCall
+public sealed class GetTaskList : PlayerCall
 {
     public override string Name => "GetTaskList";
 
     public override string Schema => TaskBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         return CallReply.Ok(new JsonObject { ["taskList"] = TaskBoard.List(context, uid) });
     }
 }
@@ -271,7 +270,7 @@ public sealed class GetTaskList : ServerCall
 /// yet received; gifts of kinds this server cannot deliver yet (cards, equipment) refuse the whole request
 /// before anything is given.
 /// </summary>
-public sealed class ReceiveTaskGift : ServerCall
+public sealed class ReceiveTaskGift : PlayerCall
 {
     public const int MaxEntries = 100;
 
@@ -281,10 +280,8 @@ public sealed class ReceiveTaskGift : ServerCall
 
     public override string Schema => TaskBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["id"] is not JsonArray ids || ids.Count == 0 || ids.Count > MaxEntries)
             return Bad();
         var tables = TaskTables.For(context);

@@ -24,7 +24,7 @@ public static class Ownership
 /// filled, and every card in it (the supporter's slot too) the player's own and used once. A refused team
 /// changes nothing; sending the same team again stores the same state.
 /// </summary>
-public sealed class UpdateTeam : ServerCall
+public sealed class UpdateTeam : PlayerCall
 {
     public const int SupportIndex = 3;
     public const int MaxMembers = 8;
@@ -43,10 +43,8 @@ public sealed class UpdateTeam : ServerCall
         return configured >= 1 ? configured : 1;
     }
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["team"] is not JsonObject team)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         string type = team.GetText("type") ?? "";
@@ -92,7 +90,7 @@ public sealed class UpdateTeam : ServerCall
 }
 
 /// <summary>Locks or unlocks the player's cards ("Card") or other assets ("Asset"); any foreign id refuses the whole list.</summary>
-public sealed class LockAssets : ServerCall
+public sealed class LockAssets : PlayerCall
 {
     public const int MaxEntries = 500;
 
@@ -100,10 +98,8 @@ public sealed class LockAssets : ServerCall
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string collection = context.Params.GetText("collection") ?? "";
         if (collection is not ("Card" or "Asset") || context.Params["list"] is not JsonArray list || list.Count > MaxEntries)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
@@ -140,7 +136,7 @@ public sealed class LockAssets : ServerCall
 /// Stores an equipment preset: its id, a name when one is sent, and its slots when sent. Every slot must name
 /// one of the player's assets (or be empty); a refused preset changes nothing.
 /// </summary>
-public sealed class SetPreset : ServerCall
+public sealed class SetPreset : PlayerCall
 {
     public const string Doc = "preset";
     public const int MaxPresetId = 19;
@@ -165,10 +161,8 @@ public sealed class SetPreset : ServerCall
 
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         long id = p.GetInt64("id") ?? -1;
         if (!IsPresetId(context, id))

@@ -12,11 +12,8 @@ public sealed class TeamTables
 
     private TeamTables(IReadOnlyList<TableSource> sources)
     {
-        var card = sources.FirstOrDefault(s => s.Name == "Card.json");
-        if (card == null || JsonNode.Parse(card.Json, ServerJson.NodeOptions) is not JsonArray rows)
-            return;
-        foreach (var row in rows.OfType<JsonObject>())
-            expCurves[(int)(row.GetInt64("id") ?? 0)] = (int)(row.GetInt64("expCurve") ?? 0);
+        foreach (var card in Tables.MasterTables.Of(sources).Cards.Values)
+            expCurves[card.Id] = card.ExpCurve;
     }
 
     public static TeamTables For(CallContext context) => TableCache<TeamTables>.For(context, s => new TeamTables(s));

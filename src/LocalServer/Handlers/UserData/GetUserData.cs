@@ -8,7 +8,7 @@ namespace Oathbound.LocalServer.Handlers.UserData;
 /// The user-data refresh: the named collections of the logged-in player ("UserData", "Item", "Card", "Asset",
 /// "Team", "Flag", "BattleProgress", ...), plus the pending notice. Unknown names are skipped.
 /// </summary>
-public sealed class GetUserData : ServerCall
+public sealed class GetUserData : PlayerCall
 {
     public const int MaxCollections = 64;
 
@@ -17,10 +17,11 @@ public sealed class GetUserData : ServerCall
     // The day's first login-bonus read grants that day's reward; a re-send is answered from the stored reply.
     public override bool ChangesState => true;
 
-    public override CallReply Handle(CallContext context)
+    // Every other refresh is a plain read.
+    public override bool ReadsFirst => true;
+
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var names = (context.Params["collectionList"] as JsonArray ?? new JsonArray())
             .Select(n => n is JsonValue v && v.TryGetValue(out string? s) ? s : null)
             .Where(s => !string.IsNullOrEmpty(s))
