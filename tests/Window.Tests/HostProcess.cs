@@ -25,9 +25,10 @@ internal static class HostProcess
 
     /// <summary>
     /// The least time a run is given before it counts as hung: a window run on a machine kept busy by other
-    /// builds and suites takes several times as long as on a quiet one, and is slow, not stuck.
+    /// builds and suites takes several times as long as on a quiet one (the arena play took over 15 minutes at
+    /// a load of about 250 on 15 cores), and is slow, not stuck.
     /// </summary>
-    public static readonly TimeSpan HangBound = TimeSpan.FromMinutes(15);
+    public static readonly TimeSpan HangBound = TimeSpan.FromMinutes(30);
 
     /// <summary>Runs a program (a .dll through dotnet) to its end; fails the test when it outlives the timeout (at least <see cref="HangBound"/>).</summary>
     public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
