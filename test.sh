@@ -40,6 +40,8 @@ for proj in tests/*/*.csproj; do
   fi
   rc=$?
   echo "$out" | grep -vE '^\s*$' | tail -n 40
+  # The tail may not reach back to every failure: name each failed test once more.
+  echo "$out" | grep -E '^\s+Failed [A-Za-z_]' | sed 's/^\s*/   failed: /'
   line=$(echo "$out" | grep -E '(Passed|Failed)!\s+-\s+Failed:' | tail -n 1)
   if [ -z "$line" ]; then
     [ $rc -ne 0 ] && broken=$((broken + 1))

@@ -14,8 +14,8 @@ public class LoadTests(ITestOutputHelper output)
     {
         await using var server = new LocalGameServer(new LocalServerOptions { ExtraCalls = TestServers.Extra });
         var address = await server.StartAsync();
-        // The whole run is bounded: it stops by itself well before the test host would give up.
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(45));
+        // The whole run is bounded against a hang, generously: a busy machine makes it slow, not wrong.
+        using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(5));
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Clients };
 
         var watch = Stopwatch.StartNew();

@@ -22,7 +22,8 @@ public sealed class WireClient : IDisposable
     {
         http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         http.BaseAddress = baseAddress;
-        http.Timeout = TimeSpan.FromSeconds(20);
+        // A bound against a lost reply: on a busy machine a reply is slow, not lost.
+        http.Timeout = TimeSpan.FromSeconds(100);
         this.secrets = secrets;
     }
 

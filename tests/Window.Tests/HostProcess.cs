@@ -23,7 +23,14 @@ internal static class HostProcess
     public static string Game() =>
         Output(Path.Combine("src", "Desktop"), OperatingSystem.IsWindows() ? "Oathbound.exe" : "Oathbound", "game executable");
 
-    /// <summary>Runs a program (a .dll through dotnet) to its end; fails the test when it outlives the timeout.</summary>
+    /// <summary>
+    /// The least time a run is given before it counts as hung: a window run on a machine kept busy by other
+    /// builds and suites takes several times as long as on a quiet one (the arena play took over 15 minutes at
+    /// a load of about 250 on 15 cores), and is slow, not stuck.
+    /// </summary>
+    public static readonly TimeSpan HangBound = TimeSpan.FromMinutes(30);
+
+    /// <summary>Runs a program (a .dll through dotnet) to its end; fails the test when it outlives the timeout (at least <see cref="HangBound"/>).</summary>
     public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
         Run(program, args, timeout, new Dictionary<string, string?>());
 
@@ -48,6 +55,8 @@ internal static class HostProcess
             start.ArgumentList.Add(program);
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        if (timeout < HangBound)
+            timeout = HangBound;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

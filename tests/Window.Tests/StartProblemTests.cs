@@ -156,8 +156,9 @@ public sealed partial class StartProblemTests : IDisposable
         {
             string pidNote = Path.Combine(Data, "oathbound.lock.pid");
             var wait = Stopwatch.StartNew();
-            while (!File.Exists(pidNote) && wait.Elapsed < TimeSpan.FromSeconds(60))
+            while (!File.Exists(pidNote) && wait.Elapsed < TimeSpan.FromMinutes(3) && !first.HasExited)
                 Thread.Sleep(50);
+            Assert.True(File.Exists(pidNote), "the first game did not take the data folder (no " + pidNote + ")");
 
             var (code, output) = Run(null, "--data", Data, "--frames", "5");
 

@@ -17,6 +17,7 @@ public sealed class WorldBossScreenTests : IDisposable
     private readonly PlayerWorld _w;
     private readonly List<(int Area, int Quest)> _stories = new();
     private float _storyAt;
+    private float _drawnAt;
     private long _ticks = new DateTime(2027, 1, 6, 12, 0, 0).Ticks;
 
     public WorldBossScreenTests()
@@ -55,6 +56,7 @@ public sealed class WorldBossScreenTests : IDisposable
     private void Settle(UIWorldbossInfo screen)
     {
         Assert.True(_w.Pump(() => !screen.isInitializing), "the screen did not draw");
+        _drawnAt = Engine.Time.TimeSinceStart;
         _w.Host.RunFor(WorldBossTemplates.CoverSeconds + UIWorldbossInfo.StoryWaitSlack + 1.2f);
         Assert.False(screen.enterFadeObject!.ActiveSelf);
     }
@@ -116,7 +118,10 @@ public sealed class WorldBossScreenTests : IDisposable
         float opened = Engine.Time.TimeSinceStart;
         var screen = Open();
         Assert.Equal(new[] { (601, 1) }, _stories);
-        Assert.InRange(_storyAt - opened, WorldBossTemplates.CoverSeconds, WorldBossTemplates.CoverSeconds + UIWorldbossInfo.StoryWaitSlack + 1.5f);
+        // Due when the cover's time is up, or at the query's reply if that came later: frames pass while it is on the wire.
+        float due = Math.Max(opened + WorldBossTemplates.CoverSeconds, _drawnAt);
+        Assert.True(_storyAt - opened >= WorldBossTemplates.CoverSeconds, "the story played before the cover's time was up");
+        Assert.InRange(_storyAt - due, -0.05f, UIWorldbossInfo.StoryWaitSlack + 1.5f);
 
         ClientData.instance.myQuestProgress["601"] = new Dictionary<string, List<int>> { ["1"] = new() { 0 } };
         screen.GameObject.SetActive(false);

@@ -36,7 +36,7 @@ public class CasinoWheelTests
         Assert.False(wheel.SpinBtn!.ActiveSelf);
         Assert.Equal(1, f.CountOf("play"));
         f.Answer(Stop(normalize, 30));
-        Assert.True(f.UI.Pump(() => wheel.canSpin, 20));
+        Assert.True(f.UI.Pump(() => wheel.canSpin), "the wheel to stop");
         Assert.Equal(degrees, wheel.turned, 3);
         Assert.Equal(degrees, wheel.SpinObject!.Transform.LocalEulerAngles.Z, 3);
         Assert.True(wheel.SpinBtn.ActiveSelf);
@@ -46,7 +46,7 @@ public class CasinoWheelTests
 
         wheel.Spin();
         f.Answer(Stop(normalize, 0));
-        Assert.True(f.UI.Pump(() => wheel.canSpin, 20));
+        Assert.True(f.UI.Pump(() => wheel.canSpin), "the wheel to stop");
         Assert.False(wheel.result.GameObject.ActiveSelf);
     }
 

@@ -90,7 +90,7 @@ public sealed class GuildScreenTests : IDisposable
         free.create_flag!.SetBaseID_next();
         free.CreateKnightOk();
         free.CreateKnightOk();
-        Assert.True(_player.Pump(() => _player.CountOf("CreateKnight") == 1 && UILoading.counterV0 == 0));
+        _player.WaitFor(() => _player.CountOf("CreateKnight") == 1, "the guild's founding");
         Frames();
         Assert.Equal(1, _player.CountOf("CreateKnight"));
         Assert.Contains("\"backgroundID\":2", Sent("CreateKnight")[0], StringComparison.Ordinal);
@@ -166,7 +166,7 @@ public sealed class GuildScreenTests : IDisposable
         info.AI_SelectAll();
         Assert.Equal(2, info.multiSelectList.Count);
         info.AI_MultiOk();
-        Assert.True(_player.Pump(() => !info.IsBusy));
+        _player.WaitFor(() => !info.IsBusy, "the guild screen's call to end");
         Frames();
         var sent = Assert.Single(Sent("ReplyApplyOfKnight"));
         Assert.Contains("G0000062", sent, StringComparison.Ordinal);
@@ -191,7 +191,7 @@ public sealed class GuildScreenTests : IDisposable
         Assert.Equal(0, _player.CountOf("ChangePositionOfKnight"));
         Assert.NotNull(UIPopUp_.ins?.callbackOk);
         UIPopUp_.ins!.callbackOk!();
-        Assert.True(_player.Pump(() => !info.IsBusy));
+        _player.WaitFor(() => !info.IsBusy, "the guild screen's call to end");
         Settle();
         Frames();
         Assert.Equal(1, _player.CountOf("ChangePositionOfKnight"));
@@ -213,7 +213,7 @@ public sealed class GuildScreenTests : IDisposable
         info.AI_CancelInvite();
         info.multiSelectList.Add("G0000062");
         info.AI_MultiOk();
-        Assert.True(_player.Pump(() => !info.IsBusy));
+        _player.WaitFor(() => !info.IsBusy, "the guild screen's call to end");
         Assert.Equal(1, _player.CountOf("ReplyApplyOfKnight"));
         Assert.Equal(0, _player.CountOf("CancelKnightInvitation"));
         Assert.False(info.IsBusy);
@@ -239,7 +239,7 @@ public sealed class GuildScreenTests : IDisposable
         info.AI_AppliesYes();
         info.AI_SelectAll();
         info.AI_MultiOk();
-        Assert.True(_player.Pump(() => !info.IsBusy));
+        _player.WaitFor(() => !info.IsBusy, "the guild screen's call to end");
         Frames();
         Assert.Contains("Tobiah", PopupText, StringComparison.Ordinal);
         Assert.Single(info.uia_ApplyScrollView!.Objects);

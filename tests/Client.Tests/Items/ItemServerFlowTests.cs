@@ -61,9 +61,9 @@ public class ItemServerFlowTests
         var p = w.Lobby.GetCharaProfileUI()!.GetComponent<CharaProfile>()!;
         p.InitialData(Liora, null);
         p.Open();
-        w.Step(30);
+        w.WaitFor(() => p.refreshCount > 0, "the profile to show");
         p.WatchStory();
-        w.Step(10);
+        w.Settle();
         return p;
     }
 
@@ -79,9 +79,7 @@ public class ItemServerFlowTests
         // A second choice while the first is open is ignored.
         p.ClickKizunaItemCB(w.Data.GetItem(Charm));
         p.MultiSelectKizunaItem_Ok(2);
-        w.Settle();
-        w.Step(30);
-        Assert.False(p.isSendingUseItem);
+        w.WaitFor(() => !p.isSendingUseItem, "the bond item's use to end");
         Assert.Equal(250, w.Data.myCards.Find(c => c.assetID == Liora)!.GetAttribute("kizuna"));
         Assert.Equal(100, p.kizuna_exp.addExp);
         Assert.Equal(1, w.Requests("UseItem"));
@@ -113,8 +111,7 @@ public class ItemServerFlowTests
         int gems = w.Data.GetItemAmount(Gem), refreshes = p.refreshCount;
         // Without the story screen the scene ends at once, before the server answers.
         p.ClickStoryCB(Story(p, 4));
-        w.Settle();
-        w.Step(30);
+        w.WaitFor(() => p.refreshCount > refreshes, "the profile's refresh after the scene and the server's reply");
         Assert.True(w.Data.IsPassedBattle(4, 0));
         Assert.Equal(gems + 30, w.Data.GetItemAmount(Gem));
         Assert.Equal(refreshes + 1, p.refreshCount);
@@ -130,8 +127,7 @@ public class ItemServerFlowTests
         int refreshes = p.refreshCount;
         w.Player.Server.Faults.FailNext("EnterBattle", 1, "-3");
         p.ClickStoryCB(Story(p, 4));
-        w.Settle();
-        w.Step(30);
+        w.WaitFor(() => p.refreshCount > refreshes, "the profile's refresh after the refused enter");
         Assert.Equal(0, w.Requests("ExitBattle"));
         Assert.True(UIPopUp_.ins!.GameObject.ActiveSelf);
         Assert.Equal(refreshes + 1, p.refreshCount);

@@ -35,7 +35,10 @@ public sealed class ItemWorld : IDisposable
     public void Step(int frames = 1) => Player.Host.Step(frames);
 
     /// <summary>Waits until no call is in flight and the overlay is closed.</summary>
-    public void Settle() => Assert.True(Player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the call did not settle");
+    public void Settle() => Player.Settle();
+
+    /// <summary>Waits until the condition holds and the world has settled; fails naming what it waited for.</summary>
+    public void WaitFor(Func<bool> done, string what) => Player.WaitFor(done, what);
 
     public int Requests(string function) => Player.CountOf(function);
 

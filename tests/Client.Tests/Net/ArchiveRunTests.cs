@@ -51,7 +51,7 @@ public sealed class ArchiveRunTests : IDisposable
 
     private static string LocalArchive => LocalDatabase.dir + LocalDatabase.localDataFileName;
 
-    private static void Finish(NetWorld world) => Assert.True(world.Pump(LocalDatabase.IsInitialFinish, 30), "the archive run did not end");
+    private static void Finish(NetWorld world) => Assert.True(world.Pump(LocalDatabase.IsInitialFinish), "the archive run did not end");
 
     private static byte[] Archive(params (string Name, string Json)[] tables) =>
         TableArchiveBuilder.Build(tables.Select(t => new TableSource(t.Name, t.Json)), DeEncode.cryptKey, DeEncode.cryptIV);
@@ -126,24 +126,29 @@ public sealed class ArchiveRunTests : IDisposable
         string url = ArchiveUrl(world);
         StartRun(url);
         float last = 0f;
-        int completed = 0;
-        double secondDone = -1;
+        int completed = 0, pauses = 0;
+        double secondDone = -1, secondPause = -1;
         Assert.True(world.Pump(() =>
         {
             float p = LocalDatabase.DownloadingProgress;
             if (p >= 1f && last < 1f && ++completed == 2)
                 secondDone = Time.RealtimeSinceStartup;
             last = p;
+            // The pause begins once the download is written and digested, which takes real time, not frames.
+            if (pauses < 2 && world.Core.Logs.Entries.Count(e => e.Message == LocalDatabase.MismatchPauseLog) > pauses && ++pauses == 2)
+                secondPause = Time.RealtimeSinceStartup;
             return LocalDatabase.IsInitialFinish();
-        }, 30));
-        double failedAfter = Time.RealtimeSinceStartup - secondDone;
+        }), "the archive run to end");
+        double failedAfter = Time.RealtimeSinceStartup - secondPause;
 
         Assert.False(LocalDatabase.HasLocalCache);
         Assert.Equal(LocalDatabase.DownloadFailure.Mismatch, LocalDatabase.LastFailure);
         Assert.Equal(2, world.Server.TableArchive.Downloads);
         Assert.Equal(2, completed);
-        // The pause is measured on the real clock in frame steps: a loaded machine adds a frame or two.
-        Assert.InRange(failedAfter, LocalDatabase.MISMATCH_PAUSE_SECONDS - 0.02, LocalDatabase.MISMATCH_PAUSE_SECONDS + 0.3);
+        Assert.Equal(2, pauses);
+        Assert.True(secondPause >= secondDone);
+        // Measured in frame steps from the pause's start: a frame either side, however busy the machine.
+        Assert.InRange(failedAfter, LocalDatabase.MISMATCH_PAUSE_SECONDS - 0.02, LocalDatabase.MISMATCH_PAUSE_SECONDS + 0.05);
         Assert.True(world.Core.Logs.Has(LogLevel.Info, "Download master data (1): " + url));
         Assert.True(world.Core.Logs.Has(LogLevel.Info, "Download master data (0): " + url));
     }

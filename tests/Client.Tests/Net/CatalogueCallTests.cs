@@ -184,7 +184,7 @@ public class CatalogueCallTests
         string function = c.Function.Split('#')[0];
         bool called = false;
         Assert.True(c.Start(_ => called = true));
-        Assert.True(w.Pump(() => w.CountOf(function) == 1 && !ServerAPI.isDoingAPI));
+        Assert.True(w.Pump(() => w.CountOf(function) == 1 && !ServerAPI.isDoingAPI), "the request of " + function);
         var sent = w.ParamsOf(w.Requests.Last(r => r.Function == function))!;
         Assert.Equal(c.Keys, sent.Select(k => k.Key).Where(k => !Common.Contains(k)));
         c.Check?.Invoke(sent);
@@ -205,8 +205,8 @@ public class CatalogueCallTests
         w.Run("LoginProbe");
         Assert.True(ServerAPI.UseCoupon("probe", _ => { }));
         Assert.False(Cases[function].Start(_ => { }));
-        Assert.True(w.Pump(() => !ServerAPI.isDoingAPI));
-        w.Host.Step(3);
+        Assert.True(w.Pump(() => !ServerAPI.isDoingAPI && ServerAPI.CallsInFlight == 0), "the coupon call to end");
+        Assert.Equal(1, w.CountOf("UseCoupon"));
         Assert.Equal(0, w.CountOf(function));
     }
 

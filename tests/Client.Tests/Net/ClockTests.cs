@@ -104,7 +104,7 @@ public class ClockTests
         var attempts = new List<float>();
         for (int i = 1; i <= 4; i++)
         {
-            Assert.True(w.Pump(() => w.CountOf("GetServerTime") >= i, 30));
+            Assert.True(w.Pump(() => w.CountOf("GetServerTime") >= i), "attempt " + i + " of the clock sync");
             attempts.Add(ServerUtil.SecondsSinceStartup());
         }
         Assert.True(ServerAPI.timeSynchronizing);
@@ -115,7 +115,7 @@ public class ClockTests
         Assert.True(w.Core.Logs.Has(Engine.LogLevel.Warning, "Get server time failed, retry..."));
 
         w.Server.Faults.Clear();
-        Assert.True(w.Pump(() => !ServerAPI.timeSynchronizing, 30));
+        Assert.True(w.Pump(() => !ServerAPI.timeSynchronizing), "the clock sync to end");
         Assert.InRange((ServerUtil.serverTimeUtc - ServerNow).TotalSeconds, 0, 60);
     }
 }

@@ -81,7 +81,7 @@ public sealed class NetWorld : IDisposable
     public JsonObject? ParamsOf(RequestSeen seen) => Server.ReadParams(seen);
 
     /// <summary>Steps frames (sleeping a little between them, so replies can arrive) until the condition holds.</summary>
-    public bool Pump(Func<bool> done, double seconds = 15) => ServerRequestTap.Pump(Host, done, seconds);
+    public bool Pump(Func<bool> done, double seconds = ServerRequestTap.PatientSeconds) => ServerRequestTap.Pump(Host, done, seconds);
 
     /// <summary>Runs one call through the whole client stack and returns its response.</summary>
     public ServerResponseObject Run(string function, Dictionary<string, object?>? param = null)

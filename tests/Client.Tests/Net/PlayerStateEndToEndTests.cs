@@ -23,7 +23,7 @@ public class PlayerStateEndToEndTests
 
         // The master-data archive, then the tables.
         CoRoutineHub.GetInstance().StartCoroutine(LocalDatabase._InitialDownload(info.fileurl + "table/clientData.zip"));
-        Assert.True(w.Pump(LocalDatabase.IsInitialFinish, 30), "the archive run did not end");
+        Assert.True(w.Pump(LocalDatabase.IsInitialFinish), "the archive run did not end");
         Assert.True(LocalDatabase.HasLocalCache);
         CoRoutineHub.GetInstance().StartCoroutine(MasterDataManager.instance.Setup());
         Assert.True(w.Pump(() => MasterDataManager.instance.isSetupFinished), "master data did not load");

@@ -109,10 +109,19 @@ public sealed class PlayerWorld : IDisposable
 
     public JsonObject? ParamsOf(RequestSeen request) => Server.ReadParams(request);
 
-    public bool Pump(Func<bool> done, double seconds = 20) => ServerRequestTap.Pump(Host, done, seconds);
+    public bool Pump(Func<bool> done, double seconds = ServerRequestTap.PatientSeconds) => ServerRequestTap.Pump(Host, done, seconds);
+
+    /// <summary>No loading overlay is up and no call is out (a guarded one or any other, its callback included).</summary>
+    public static bool Idle() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI && ServerAPI.CallsInFlight == 0;
 
     /// <summary>Pumps until no loading overlay is up and no call is out.</summary>
-    public void Settle() => Assert.True(Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI), "the screen did not settle");
+    public void Settle() => Assert.True(Pump(Idle), "the screen did not settle: " + Busy());
+
+    /// <summary>Pumps until the condition holds and the world has settled; fails naming what it waited for.</summary>
+    public void WaitFor(Func<bool> done, string what) =>
+        Assert.True(Pump(() => done() && Idle()), "timed out waiting for " + what + (done() ? " to settle: " + Busy() : ""));
+
+    private static string Busy() => $"overlays {UILoading.counterV0}, guarded call out {ServerAPI.isDoingAPI}, calls out {ServerAPI.CallsInFlight}";
 
     /// <summary>Logs in, loads the demo tables as the downloaded archive gives them and stands up the lobby's screen root with its popups.</summary>
     public void EnterStandInLobby()

@@ -15,6 +15,45 @@ public class ServerApiTests
     private static bool StartCoupon(ServerAPI.callback_sro cb) =>
         ServerAPI.StartCall("UseCoupon", ServerAPI.Call("UseCoupon", new Dictionary<string, object?> { ["code"] = "C" }, cb));
 
+    private static bool StartEcho(ServerAPI.callback_sro? cb) =>
+        ServerAPI.StartCall("TestEcho", ServerAPI.Call("TestEcho", new Dictionary<string, object?>(), cb));
+
+    [Fact]
+    public void Calls_in_flight_count_guarded_and_other_calls_through_their_callbacks_and_a_call_started_from_one()
+    {
+        using var w = NetWorld.Start();
+        w.Run("LoginProbe");
+        int inCallback = -1, inChained = -1;
+        bool idleBetween = false, chainedDone = false;
+        Assert.True(StartEcho(_ =>
+        {
+            inCallback = ServerAPI.CallsInFlight;
+            StartEcho(_ => { inChained = ServerAPI.CallsInFlight; chainedDone = true; });
+        }));
+        Assert.True(StartCoupon(_ => { }));
+        Assert.False(StartCoupon(_ => { }));
+        Assert.Equal(2, ServerAPI.CallsInFlight);
+        Assert.True(w.Pump(() =>
+        {
+            idleBetween |= ServerAPI.CallsInFlight == 0 && !chainedDone;
+            return ServerAPI.CallsInFlight == 0 && chainedDone;
+        }), "the calls to end");
+        Assert.InRange(inCallback, 1, 2);
+        Assert.InRange(inChained, 1, 2);
+        Assert.False(idleBetween, "the count fell to 0 between a callback and the call it started");
+
+        // A new world starts from 0, and a task of the world before it no longer counts.
+        bool before = false, after = false;
+        Assert.True(StartEcho(_ => before = true));
+        ServerAPI.Reset();
+        Assert.Equal(0, ServerAPI.CallsInFlight);
+        Assert.True(StartEcho(_ => after = true));
+        Assert.Equal(1, ServerAPI.CallsInFlight);
+        // A task ends in the step that runs its callback: both are over, the old one taking nothing off.
+        Assert.True(w.Pump(() => before && after), "both calls to call back");
+        Assert.Equal(0, ServerAPI.CallsInFlight);
+    }
+
     [Fact]
     public void Guarded_calls_are_exclusive_and_a_dropped_one_says_so()
     {

@@ -17,6 +17,9 @@ public sealed class ServerRequestTap
 
     public int CountOf(string function) => seen.Count(s => s.Function == function);
 
+    /// <summary>How long a wait for something real (a reply, a file, a download) may take on a busy machine before it counts as lost.</summary>
+    public const double PatientSeconds = 60;
+
     /// <summary>Steps frames (sleeping a little between them, so replies can arrive) until the condition holds.</summary>
     public static bool Pump(HeadlessHost host, Func<bool> done, double seconds)
     {

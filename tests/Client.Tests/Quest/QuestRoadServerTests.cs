@@ -47,7 +47,7 @@ public sealed class QuestRoadServerTests
 
         public void Settle(QuestSelector screen)
         {
-            Assert.True(W.Pump(() => !screen.isProcessingSelector && UILoading.counterV0 == 0),
+            Assert.True(W.Pump(() => !screen.isProcessingSelector && PlayerWorld.Idle()),
                 "selector running: " + screen.isProcessingSelector + ", overlays: " + UILoading.counterV0 + " area " + screen.specifyArea + " quest " + screen.specifyQuest
                 + " tabs " + screen.questUItab!.IsInitializeFinished() + "/" + screen.questUItab.isRefreshingUI + "/" + screen.questUItab.GameObject.ActiveInHierarchy + " list " + screen.questScrollView!.refreshing + " active " + screen.GameObject.ActiveInHierarchy);
             W.Host.Step(5);
@@ -149,8 +149,7 @@ public sealed class QuestRoadServerTests
         Assert.True(QuestSelector.MopUpCB(new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 2 } }, "normal", () => ended++, () => replied++));
         // A second sweep while the first is in flight is dropped and says so.
         Assert.False(QuestSelector.MopUpCB(new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 1 } }, "normal", () => ended++));
-        Assert.True(road.W.Pump(() => replied > 0));
-        road.W.Host.Step(2);
+        road.W.WaitFor(() => replied > 0 && ended > 0, "the sweep's reply and its end step");
         Assert.Equal(1, ended);
         Assert.Contains(road.W.Core.Logs.Entries, e => e.Message.Contains("Cannot open UI.", StringComparison.Ordinal) || e.Message.Contains("Din't attach UIBattleRes.", StringComparison.Ordinal));
     }

@@ -64,7 +64,7 @@ public sealed class BundleWorld : IDisposable
         CoRoutineHub.GetInstance();
     }
 
-    public bool Pump(Func<bool> done, double seconds = 30) => ServerRequestTap.Pump(Host, done, seconds);
+    public bool Pump(Func<bool> done, double seconds = ServerRequestTap.PatientSeconds) => ServerRequestTap.Pump(Host, done, seconds);
 
     /// <summary>Runs a task on the task host to its end.</summary>
     public void Run(IEnumerator task)

@@ -224,8 +224,7 @@ public sealed class CashierRoadTests
         var attempt = w.Buy(Gems330);
         Assert.True(w.Ended(attempt));
         Assert.Equal(CashierPurchase.Ending.Pending, attempt.ending);
-        Assert.True(w.W.Pump(() => w.W.CountOf("CashierForQARNApp") == 2 && !ServerAPI.isDoingAPI));
-        w.W.Host.Step(30);
+        w.W.WaitFor(() => w.W.CountOf("CashierForQARNApp") == 2, "the second confirmation to end");
         Assert.Single(ServerAPI.LoadPendingDeliveries());
         w.Settled();
 

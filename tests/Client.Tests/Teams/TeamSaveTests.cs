@@ -44,7 +44,7 @@ public class TeamSaveTests
         }
 
         /// <summary>Waits for the save's reply (the loading overlay closes with it).</summary>
-        public void Settle() => Assert.True(Player.Pump(() => UILoading.counterV0 == 0 && !ServerAPI.isDoingAPI) , "the save did not settle");
+        public void Settle() => Player.Settle();
 
         public List<string> Stored() => Player.Server.Store.Read(tx =>
             (LocalServer.Storage.PlayerDocs.GetArray(tx, Data.myLocalDataCache!.seqID!, "team").OfType<System.Text.Json.Nodes.JsonObject>()

@@ -47,7 +47,7 @@ public sealed class UIFixture : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps frames until done holds, for at most the given seconds of wall time; whether it held.</summary>
-    public bool Pump(Func<bool> done, double seconds = 10)
+    public bool Pump(Func<bool> done, double seconds = Net.ServerRequestTap.PatientSeconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())

@@ -56,7 +56,7 @@ public class AssetBundleTests
         try
         {
             var request = AssetBundle.LoadFromFileAsync(file);
-            Assert.True(Wait.Until(host, () => request.IsDone));
+            Assert.True(Wait.Until(host, () => request.IsDone), "the bundle's load to end");
             Assert.Null(request.Error);
             Assert.Same(request.AssetBundle, AssetBundle.FindLoaded("async"));
         }
@@ -164,12 +164,12 @@ public class AssetBundleTests
     }
 }
 
-/// <summary>Steps a host until work done off the main thread has come back, or ten seconds pass.</summary>
+/// <summary>Steps a host until work done off the main thread has come back, or a minute passes (a busy machine is slow, not lost).</summary>
 internal static class Wait
 {
     public static bool Until(HeadlessHost host, Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)

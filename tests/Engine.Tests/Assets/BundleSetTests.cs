@@ -92,7 +92,7 @@ public class BundleSetTests
             var hash = Hash128.Compute(bytes);
 
             var first = BundleRequest.Get(file + "?R=123", hash, cache);
-            Assert.True(Wait.Until(host, () => first.IsDone));
+            Assert.True(Wait.Until(host, () => first.IsDone), "the first load to end");
             Assert.Null(first.Error);
             Assert.False(first.FromCache);
             Assert.NotNull(first.AssetBundle!.LoadAsset<Texture>("logo"));
@@ -100,7 +100,7 @@ public class BundleSetTests
 
             File.Delete(file);
             var second = BundleRequest.Get(file, hash, cache);
-            Assert.True(Wait.Until(host, () => second.IsDone));
+            Assert.True(Wait.Until(host, () => second.IsDone), "the second load to end");
             Assert.True(second.FromCache);
             Assert.NotNull(second.AssetBundle);
         }
@@ -120,7 +120,7 @@ public class BundleSetTests
             var missing = BundleRequest.Get(Path.Combine(dir, "none"));
             File.WriteAllText(Path.Combine(dir, "junk"), "junk");
             var junk = BundleRequest.Get(Path.Combine(dir, "junk"));
-            Assert.True(Wait.Until(host, () => missing.IsDone && junk.IsDone));
+            Assert.True(Wait.Until(host, () => missing.IsDone && junk.IsDone), "the missing and the junk loads to end");
             Assert.NotNull(missing.Error);
             Assert.Null(junk.Error);
             Assert.Null(junk.AssetBundle);

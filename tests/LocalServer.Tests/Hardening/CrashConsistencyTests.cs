@@ -19,7 +19,8 @@ public class CrashConsistencyTests(ITestOutputHelper output)
     public async Task Every_answered_write_survives_a_kill_and_none_is_half_applied()
     {
         string data = TestServers.TempFolder();
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(50));
+        // A bound against a hang only: five server starts on a busy machine can take minutes.
+        using var deadline = new CancellationTokenSource(TimeSpan.FromMinutes(5));
         var random = new Random(26);
         // Per client: the flag each token carried, and the tokens whose reply said the write was made.
         var sent = Enumerable.Range(0, Clients).Select(_ => new Dictionary<long, string>()).ToArray();
@@ -66,7 +67,11 @@ public class CrashConsistencyTests(ITestOutputHelper output)
                         // The kill cut this call off: it may or may not have been made, and nobody was told either way.
                     }
                 })).ToArray();
-                await Task.Delay(random.Next(300, 1200), deadline.Token);
+                // The kill lands in the middle of the writes: once this round's clients have been answered, however long that took.
+                long before = Interlocked.Read(ref total);
+                while (Interlocked.Read(ref total) - before < Clients && !load.All(t => t.IsCompleted))
+                    await Task.Delay(10, deadline.Token);
+                await Task.Delay(random.Next(100, 800), deadline.Token);
                 server.Kill(); // SIGKILL: no shutdown code runs
                 stop.Cancel();
                 await Task.WhenAll(load);

@@ -68,6 +68,10 @@ public static partial class LocalDatabase
     /// <summary>Pause after a download that still differs from the server's digest.</summary>
     public const float MISMATCH_PAUSE_SECONDS = 5f;
 
+    /// <summary>Logged as the pause after a downloaded archive that does not match the server's digest begins.</summary>
+    public static readonly string MismatchPauseLog =
+        "[LocalDatabase] The downloaded archive does not match the server's digest; pausing " + MISMATCH_PAUSE_SECONDS + " s.";
+
     /// <summary>Re-tries of one download after transport errors, with pauses of 1, 2, 4, ... seconds.</summary>
     public const int TRANSPORT_RETRY_LIMIT = 4;
     public const float TRANSPORT_RETRY_FIRST_SECONDS = 1f;
@@ -230,7 +234,10 @@ public static partial class LocalDatabase
                 yield return digesting;
                 localDigest = digesting.Result;
                 if (!SameDigest(serverDigest, localDigest))
+                {
+                    Log.Info(MismatchPauseLog);
                     yield return new WaitForSecondsRealtime(MISMATCH_PAUSE_SECONDS);
+                }
             }
         }
         finally

@@ -40,6 +40,12 @@ public static partial class ServerAPI
     /// <summary>A guarded call is in flight.</summary>
     public static bool isDoingAPI;
 
+    /// <summary>
+    /// Calls started through <see cref="StartCall"/> whose task, callback included, has not ended: guarded or
+    /// not. Nothing in the game reads it; tests wait for it to reach 0 before they look at the outcome.
+    /// </summary>
+    public static int CallsInFlight { get; private set; }
+
     /// <summary>A "GetServerTime" call is in flight.</summary>
     public static bool timeSynchronizing;
 
@@ -77,11 +83,15 @@ public static partial class ServerAPI
     private static int guardSerial;
     private static int flagSerial;
     private static int syncSerial;
+    // A reset starts a new count; tasks of the count before it no longer take part.
+    private static int inFlightEpoch;
 
     /// <summary>Back to the state of a fresh process (a new world, a new test).</summary>
     public static void Reset()
     {
         isDoingAPI = false;
+        CallsInFlight = 0;
+        inFlightEpoch++;
         timeSynchronizing = false;
         iSettingFlag = false;
         flagQueue.Clear();
@@ -101,7 +111,7 @@ public static partial class ServerAPI
     {
         if (!IsGuarded(functionName))
         {
-            CoRoutineHub.GetInstance().StartCoroutine(task);
+            CoRoutineHub.GetInstance().StartCoroutine(InFlight(task));
             return true;
         }
         if (isDoingAPI)
@@ -110,7 +120,7 @@ public static partial class ServerAPI
         int ticket = ++guardSerial;
         try
         {
-            CoRoutineHub.GetInstance().StartCoroutine(GuardScope(task, ticket));
+            CoRoutineHub.GetInstance().StartCoroutine(InFlight(GuardScope(task, ticket)));
         }
         catch
         {
@@ -154,6 +164,22 @@ public static partial class ServerAPI
         finally
         {
             ReleaseGuard(ticket);
+        }
+    }
+
+    // Counted from the task's first step (taken as it starts) until it ends however it ends.
+    private static IEnumerator InFlight(IEnumerator task)
+    {
+        int epoch = inFlightEpoch;
+        CallsInFlight++;
+        try
+        {
+            yield return task;
+        }
+        finally
+        {
+            if (epoch == inFlightEpoch)
+                CallsInFlight--;
         }
     }
 
