@@ -29,11 +29,11 @@ public sealed class LobbyWindowTests : IDisposable
         var home = Screenshot.Load(Path.Combine(_dir, "home.png"));
         Assert.True(Lit(home) > 0.5, "the home screen is still covered by the blocker");
         Assert.True(Changed(home, Screenshot.Load(Path.Combine(_dir, "next.png"))) > 500, "the next character did not show");
-        Assert.True(Changed(Screenshot.Load(Path.Combine(_dir, "next.png")), Screenshot.Load(Path.Combine(_dir, "coming.png"))) > 500,
-            "the coming notice did not show");
+        Assert.True(Changed(Screenshot.Load(Path.Combine(_dir, "next.png")), Screenshot.Load(Path.Combine(_dir, "equipment.png"))) > 500,
+            "the team screen's equipment tab did not show the equipment list");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
-            foreach (var shot in new[] { "home", "next", "coming", "quest", "back" })
+            foreach (var shot in new[] { "home", "next", "equipment", "quest", "back" })
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"lobby-{shot}-{size}-{language}.png"), overwrite: true);
     }
 
