@@ -79,6 +79,8 @@ public static class BattleScene
         // The settings window pauses the battle while it is open.
         var settings = UIBuild.Button(bottom.Transform, "Settings", Caption.Get("4_battle_setting"), UIButtonKind.Blue, UIButtonSize.Small, 283, 0, () => mode.controller?.OpenSetting(), 44);
         Title.SettingsRows.Narrow(settings, 66);
+        // The back key opens the settings window (which pauses); the window's own back closes it again.
+        settings.GameObject.AddComponent<AndroidBackComponent>();
 
         // The turn banner and the skill name band.
         ui.turnBanner = Banner(t, "TurnBanner", 560, 104, 0, 40, 70).GameObject;
@@ -109,6 +111,7 @@ public static class BattleScene
         BattleInputLayout.Build(t, ui);
         BattlePanelsLayout.Build(t, ui);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
+        AndroidBackComponent.AttachToBackButtons(panel.GameObject);
         modeGo.SetActive(startBattle);
         return mode;
     }
