@@ -109,9 +109,12 @@ public static class BattleScene
         OperatorTemplates.Build(t);
         ui.settingLayer = Layer(t, "Settings", UIStyle.SortBattleSetting);
         BattleInputLayout.Build(t, ui);
+        int before = t.ChildCount;
         BattlePanelsLayout.Build(t, ui);
+        // The info panels close with the back key; the command wheel's own back stays a tap, so the key opens the settings.
+        for (int i = before; i < t.ChildCount; i++)
+            AndroidBackComponent.AttachToBackButtons(t.GetChild(i).GameObject);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
-        AndroidBackComponent.AttachToBackButtons(panel.GameObject);
         modeGo.SetActive(startBattle);
         return mode;
     }

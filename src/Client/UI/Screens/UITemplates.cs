@@ -100,12 +100,14 @@ public static class UITemplates
             error = $"no template '{assetName}' (bundle '{bundleName}' is not loaded)";
             return null;
         }
-        if (!template.TryInstantiate(parent, active, out var root, out error))
+        if (!template.TryInstantiate(parent, false, out var root, out error))
         {
             return null;
         }
-        // Every screen built the normal way answers the back key with its back, close or cancel button.
+        // Every screen built the normal way answers the back key with its back, close or cancel button; placed
+        // before the tree wakes, since a screen may move its parts elsewhere when it does.
         AndroidBackComponent.AttachToBackButtons(root!);
+        root!.SetActive(active);
         return root;
     }
 
