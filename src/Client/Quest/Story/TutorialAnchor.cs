@@ -28,6 +28,21 @@ public sealed class TutorialAnchor : Behaviour
 
     protected override void Update() => Follow();
 
+    // The step's text box sits at the bottom; when the pointed button lies under it, the box goes to the top.
+    private const float BoxClearance = 150f;
+    private Vector3? _boxHome;
+
+    private void KeepBoxOffPointer()
+    {
+        var box = Transform.Parent?.GameObject.GetComponent<TutorialStep>()?.Panel;
+        if (box == null)
+            return;
+        var home = _boxHome ??= box.Transform.LocalPosition;
+        float half = box.Height / 2f;
+        bool under = Math.Abs(Transform.LocalPosition.Y - home.Y) < half + BoxClearance;
+        box.Transform.LocalPosition = under ? home with { Y = -home.Y } : home;
+    }
+
     private void Follow()
     {
         if (TutorialSystem.InTutorial && !string.IsNullOrEmpty(FollowButtonID))
@@ -40,6 +55,7 @@ public sealed class TutorialAnchor : Behaviour
         {
             var p = go.Position;
             Transform.Position = new Vector3(p.X, p.Y, 0f);
+            KeepBoxOffPointer();
         }
         else
         {
