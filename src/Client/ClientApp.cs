@@ -98,7 +98,6 @@ public static class ClientApp
         SFXVolumeTrigger.Reset();
         FileManager.Reset();
         NotificationsManager.Reset();
-        UIDebug.Reset();
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
@@ -114,7 +113,6 @@ public static class ClientApp
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
         Quest.QuestLobby.Reset();
-        Quest.QuestTeamEditor.Reset();
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
         Shop.CasinoRules.Reset();
