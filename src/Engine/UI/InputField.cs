@@ -197,6 +197,12 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
         ShowCaret(false);
     }
 
+    /// <summary>
+    /// The shown text is a suggestion: the first typed or pasted text replaces it, while deleting or moving the
+    /// caret first keeps it for editing.
+    /// </summary>
+    public bool ReplaceOnType { get; set; }
+
     public void OnSelect(bool selected)
     {
         if (selected)
@@ -212,7 +218,10 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
         // A press on a selected field moves the caret under the pointer.
         var world = root.ScreenToWorld(UIEvents.CurrentTouch.Position);
         if (InputType == InputType.Standard && _value.Length > 0)
+        {
+            ReplaceOnType = false;
             CaretPosition = Label.GetCharacterIndexAt(world);
+        }
     }
 
     protected override void Update()
@@ -228,6 +237,9 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
         else if (!ctrl && input.TextInput.Length > 0)
             Insert(input.TextInput);
         double now = Context.Time.RealtimeSinceStartup;
+        if (ReplaceOnType && (input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Left)
+            || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End)))
+            ReplaceOnType = false;
         if (Repeats(input, Key.Backspace, now) && _caret > 0)
         {
             _caret--;
@@ -293,6 +305,12 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
             return;
         string value = _value;
         int caret = _caret;
+        if (ReplaceOnType)
+        {
+            ReplaceOnType = false;
+            value = "";
+            caret = 0;
+        }
         foreach (char raw in text)
         {
             if (CharacterLimit > 0 && value.Length >= CharacterLimit)
