@@ -198,8 +198,8 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
     }
 
     /// <summary>
-    /// The shown text is a suggestion: the first typed or pasted text replaces it, while deleting or moving the
-    /// caret first keeps it for editing.
+    /// The shown text is a suggestion: the first typed or pasted text replaces it (a tap into the field too),
+    /// while deleting or moving the caret with the keys first keeps it for editing.
     /// </summary>
     public bool ReplaceOnType { get; set; }
 
@@ -218,10 +218,7 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
         // A press on a selected field moves the caret under the pointer.
         var world = root.ScreenToWorld(UIEvents.CurrentTouch.Position);
         if (InputType == InputType.Standard && _value.Length > 0)
-        {
-            ReplaceOnType = false;
             CaretPosition = Label.GetCharacterIndexAt(world);
-        }
     }
 
     protected override void Update()
