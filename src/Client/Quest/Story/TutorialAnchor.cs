@@ -3,21 +3,16 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Quest.Story;
 
-/// <summary>A tutorial pointer: follows the registered button (else toggle) whose id the followed id matches.</summary>
+/// <summary>A tutorial pointer: follows the registered button whose id the followed id matches.</summary>
 public sealed class TutorialAnchor : Behaviour
 {
     /// <summary>Where the pointer rests when nothing is followed.</summary>
     public static readonly Vector3 OutOfSight = new(0f, 200000f, 0f);
 
-    /// <summary>The first registered button / toggle for an id (the UI's id registries install these).</summary>
+    /// <summary>The first registered button for an id (a test may stand in for the registry).</summary>
     public static Func<string, Transform?> findButton = FindButton;
-    public static Func<string, Transform?> findToggle = _ => null;
 
-    public static void Reset()
-    {
-        findButton = FindButton;
-        findToggle = _ => null;
-    }
+    public static void Reset() => findButton = FindButton;
 
     private static Transform? FindButton(string id) => UI.UIButton.FindRegistered(id)?.Transform;
 
@@ -47,7 +42,7 @@ public sealed class TutorialAnchor : Behaviour
     {
         if (TutorialSystem.InTutorial && !string.IsNullOrEmpty(FollowButtonID))
         {
-            var found = findButton(FollowButtonID) ?? findToggle(FollowButtonID);
+            var found = findButton(FollowButtonID);
             if (found != null)
                 go = found;
         }
