@@ -24,6 +24,19 @@ public static class ClientApp
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
+        RegisterTemplates();
+        if (options.DebugScreens)
+        {
+            DebugScene.Register();
+            SceneManager.LoadScene(DebugScene.SCENE_NAME);
+            return;
+        }
+        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
+    }
+
+    /// <summary>Registers the code-first builders of every screen and popup template in the current context.</summary>
+    public static void RegisterTemplates()
+    {
         CharacterTemplates.RegisterAll();
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
@@ -44,13 +57,6 @@ public static class ClientApp
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
-        if (options.DebugScreens)
-        {
-            DebugScene.Register();
-            SceneManager.LoadScene(DebugScene.SCENE_NAME);
-            return;
-        }
-        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
     }
 
     /// <summary>The text of a resource built into the client, or null.</summary>
@@ -91,7 +97,6 @@ public static class ClientApp
         SFXVolumeTrigger.Reset();
         FileManager.Reset();
         NotificationsManager.Reset();
-        UIDebug.Reset();
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
@@ -107,7 +112,6 @@ public static class ClientApp
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
         Quest.QuestLobby.Reset();
-        Quest.QuestTeamEditor.Reset();
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
         Shop.CasinoRules.Reset();

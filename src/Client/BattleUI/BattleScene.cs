@@ -79,6 +79,8 @@ public static class BattleScene
         // The settings window pauses the battle while it is open.
         var settings = UIBuild.Button(bottom.Transform, "Settings", Caption.Get("4_battle_setting"), UIButtonKind.Blue, UIButtonSize.Small, 283, 0, () => mode.controller?.OpenSetting(), 44);
         Title.SettingsRows.Narrow(settings, 66);
+        // The back key opens the settings window (which pauses); the window's own back closes it again.
+        settings.GameObject.AddComponent<AndroidBackComponent>();
 
         // The turn banner and the skill name band.
         ui.turnBanner = Banner(t, "TurnBanner", 560, 104, 0, 40, 70).GameObject;
@@ -107,7 +109,11 @@ public static class BattleScene
         OperatorTemplates.Build(t);
         ui.settingLayer = Layer(t, "Settings", UIStyle.SortBattleSetting);
         BattleInputLayout.Build(t, ui);
+        int before = t.ChildCount;
         BattlePanelsLayout.Build(t, ui);
+        // The info panels close with the back key; the command wheel's own back stays a tap, so the key opens the settings.
+        for (int i = before; i < t.ChildCount; i++)
+            AndroidBackComponent.AttachToBackButtons(t.GetChild(i).GameObject);
         UIPopUp_.InitUIPopUp(PopupTemplates.BuildMessageBox(t.Parent));
         modeGo.SetActive(startBattle);
         return mode;

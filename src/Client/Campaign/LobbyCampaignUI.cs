@@ -170,8 +170,9 @@ public class LobbyCampaignUI : Behaviour, ICampaignListRefresh
     /// <summary>The cashier opened on the pack (a navigation command, not a hand-written text); "400002" without a pack.</summary>
     public static CommandData PackCommand(int? packID) => new(CommandType.CASHIER, packID ?? 400002, -1);
 
-    /// <summary>The lobby's special packs; none until the cashier's products say which are packs.</summary>
-    public static Func<IEnumerable<(int Id, TimePeriod Window)>> SpecialPacks { get; set; } = () => [];
+    /// <summary>The cashier's products that are special packs, with their sale windows.</summary>
+    private static IEnumerable<(int Id, TimePeriod Window)> SpecialPacks() =>
+        Shop.CashierData.GetInstance().productList.Where(p => p.IsSpeicalPack()).Select(p => (p.id, p.GetTime()));
 
     private IEnumerator CashierRefresh()
     {

@@ -4,6 +4,7 @@ using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Scenes;
+using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Lobby;
 
@@ -34,6 +35,11 @@ public sealed partial class LobbyMode
         int fade = ++_blockerFade;
         float to = isBeginingAtAlphaZero ? 1f : 0f;
         float from = 1f - to;
+        // Clearing reveals a lobby that is ready: taps reach it while the black fades, not only after.
+        if (blocker.GameObject.GetComponent<HitBox>() is { } hit)
+        {
+            hit.Enabled = isBeginingAtAlphaZero;
+        }
         if (!blocker.GameObject.ActiveSelf)
         {
             blocker.Alpha = from;
@@ -41,6 +47,11 @@ public sealed partial class LobbyMode
         }
         else if (blocker.Alpha == to)
         {
+            if (to == 0f && needCloseBlockerWhenEnd)
+            {
+                // Already clear: an invisible blocker must not eat taps while the wait runs out.
+                blocker.GameObject.SetActive(false);
+            }
             CoRoutineHub.GetInstance().StartCoroutine(MiscUtilities.DelayedLambda0Arg(duration, () => FinishBlocker(fade, endCallback, needCloseBlockerWhenEnd)));
             return;
         }

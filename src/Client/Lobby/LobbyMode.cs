@@ -150,7 +150,6 @@ public sealed partial class LobbyMode : Behaviour
         OshiraseData.Reset();
         UIOshiraseCaption.ins = null;
         GachaPreselect.preSelectGachaID = -1;
-        CommandManager.directlyOpenCashierCard = null;
         tmpLastLevel = 1;
         tmpLastAP = 0;
         isLevelUpAnimate = false;

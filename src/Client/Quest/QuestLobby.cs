@@ -17,26 +17,14 @@ public static class QuestLobby
     /// <summary>Plays a story: (script, outline, callback when it ended, ask before skipping).</summary>
     public static Action<string, string, Action?, bool>? TriggerEventStep;
 
-    /// <summary>Back to the lobby's home.</summary>
-    public static Action? BackToLobbyStep;
-
     /// <summary>Opens the team editor: (active, type).</summary>
     public static Func<bool, string, GameObject?>? OpenTeamUIStep;
-
-    /// <summary>The recovery popup of a point: (point type, callback after a recovery, area, quest); false when it cannot open.</summary>
-    public static Func<int, Action?, int, int, bool>? OpenRecoverPointStep;
-
-    /// <summary>Fills an opened result screen: (screen, title key, result, team members, close callback); false without a result view.</summary>
-    public static Func<GameObject, string, Battle.BattleResult, List<string>, Action, bool>? FillResultStep;
 
     public static void Reset()
     {
         EnterBattleInitStep = null;
         TriggerEventStep = null;
-        BackToLobbyStep = null;
         OpenTeamUIStep = null;
-        OpenRecoverPointStep = null;
-        FillResultStep = null;
     }
 
     public static GameObject? OpenUI(string configPrefix, bool active, bool isRoot = false) =>
@@ -87,21 +75,13 @@ public static class QuestLobby
 
     public static void SwitchLobbyUI(bool active) => LobbyMode.instance?.SwitchLobbyUI(active);
 
-    public static void BackToLobby()
-    {
-        if (BackToLobbyStep != null)
-            BackToLobbyStep();
-        else
-            LobbyMode.instance?.BackToLobby(-1);
-    }
+    public static void BackToLobby() => LobbyMode.instance?.BackToLobby(-1);
 
     public static void ReplayBGM() => LobbyMode.instance?.ReplayBGM();
 
     /// <summary>The recovery popup of a point; false when it cannot open.</summary>
     public static bool OpenRecoverPoint(int type, Action? recoverCB, int area, int quest)
     {
-        if (OpenRecoverPointStep != null)
-            return OpenRecoverPointStep(type, recoverCB, area, quest);
         if (LobbyMode.instance == null)
             return false;
         UIRecoverPointButton.OpenRecoverPoint((Data.DefPointData.Type)type, recoverCB, area, quest);
@@ -111,8 +91,6 @@ public static class QuestLobby
     /// <summary>Fills an opened result screen; false when it has no result view.</summary>
     public static bool FillResult(GameObject screen, string titleKey, Battle.BattleResult result, List<string> members, Action closeCB)
     {
-        if (FillResultStep != null)
-            return FillResultStep(screen, titleKey, result, members, closeCB);
         if (screen.GetComponent<IRewardSettleScreen>() is not { } settle)
             return false;
         settle.Initialize(titleKey, result, members, closeCB);

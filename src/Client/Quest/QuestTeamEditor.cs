@@ -8,26 +8,11 @@ namespace Oathbound.Client.Quest;
 /// <summary>
 /// What the quest road asks of the team editor: set it up for a quest or for a sweep, close it with the page,
 /// and show it above the page. A screen that is not the normal team editor takes no part (false).
-/// A test may set the steps instead.
 /// </summary>
 public static class QuestTeamEditor
 {
-    /// <summary>Replaces the team editor's quest setup (tests).</summary>
-    public static Func<GameObject, BattleMapData.Information?, Action?, bool>? SetupForQuestStep;
-
-    /// <summary>Replaces the team editor's setup for a sweep (tests).</summary>
-    public static Func<GameObject, bool>? SetupWithoutQuestStep;
-
-    public static void Reset()
-    {
-        SetupForQuestStep = null;
-        SetupWithoutQuestStep = null;
-    }
-
     public static bool SetupForQuest(GameObject team, BattleMapData.Information row, Action? afterMemberChange)
     {
-        if (SetupForQuestStep != null)
-            return SetupForQuestStep(team, row, afterMemberChange);
         if (team.GetComponent<UITeamForNormal>() is not { } editor)
             return false;
         editor.SetupByQuest(row);
@@ -39,8 +24,6 @@ public static class QuestTeamEditor
 
     public static bool SetupWithoutQuest(GameObject team)
     {
-        if (SetupWithoutQuestStep != null)
-            return SetupWithoutQuestStep(team);
         if (team.GetComponent<UITeamForNormal>() is not { } editor)
             return false;
         editor.SetupWithOutQuest(false);

@@ -95,7 +95,7 @@ public sealed class TutorialSystem : Behaviour
             return;
         ins = null;
         if (forceTriggerNext && Lobby.LobbyMode.IsInLobby())
-            TutorialLobby.afterTutorial();
+            TutorialLobby.AfterTutorial();
     }
 
     public string? GetCurrentWaittingEventID() => waitingEvent;

@@ -196,6 +196,10 @@ public sealed class ScreenTemplates
 
     internal Action<TemplateBuild>? Find(string name) => _builders.TryGetValue(name, out var b) ? b : null;
 
+    /// <summary>The template names registered in the current context.</summary>
+    public static IReadOnlyCollection<string> Names =>
+        EngineContext.Current is { } c ? For(c)._builders.Keys.ToArray() : [];
+
     /// <summary>The builder registered under a name in the current context, or null.</summary>
     public static Action<TemplateBuild>? BuilderOf(string templateName) =>
         EngineContext.Current is { } c ? For(c).Find(templateName) : null;

@@ -197,6 +197,12 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
         ShowCaret(false);
     }
 
+    /// <summary>
+    /// The shown text is a suggestion: the first typed or pasted text replaces it (a tap into the field too),
+    /// while deleting or moving the caret with the keys first keeps it for editing.
+    /// </summary>
+    public bool ReplaceOnType { get; set; }
+
     public void OnSelect(bool selected)
     {
         if (selected)
@@ -228,6 +234,9 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
         else if (!ctrl && input.TextInput.Length > 0)
             Insert(input.TextInput);
         double now = Context.Time.RealtimeSinceStartup;
+        if (ReplaceOnType && (input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Left)
+            || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End)))
+            ReplaceOnType = false;
         if (Repeats(input, Key.Backspace, now) && _caret > 0)
         {
             _caret--;
@@ -293,6 +302,12 @@ public class InputField : Behaviour, IPointerPressHandler, ISelectHandler
             return;
         string value = _value;
         int caret = _caret;
+        if (ReplaceOnType)
+        {
+            ReplaceOnType = false;
+            value = "";
+            caret = 0;
+        }
         foreach (char raw in text)
         {
             if (CharacterLimit > 0 && value.Length >= CharacterLimit)

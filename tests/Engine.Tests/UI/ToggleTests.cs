@@ -146,6 +146,30 @@ public class InputFieldTests
     }
 
     [Theory]
+    [InlineData(null, "Kai")]                 // the first typed text replaces the suggestion
+    [InlineData(Oathbound.Engine.Input.Key.End, "Aria's guildKai")] // moving the caret first keeps it for editing
+    [InlineData(Oathbound.Engine.Input.Key.Backspace, "Aria's guilKai")]
+    public void A_suggested_value_is_replaced_by_typing_unless_the_player_edits_it_first(Oathbound.Engine.Input.Key? first, string expected)
+    {
+        using var s = new UITestScene();
+        var (field, _) = Field(s);
+        field.Value = "Aria's guild";
+        field.ReplaceOnType = true;
+        field.IsSelected = true;
+        s.Host.Step();
+        if (first is { } key)
+        {
+            s.Host.Input.SetKey(key, true);
+            s.Host.Step();
+            s.Host.Input.SetKey(key, false);
+            s.Host.Step();
+        }
+        s.Host.Input.AddText("Kai");
+        s.Host.Step();
+        Assert.Equal(expected, field.Value);
+    }
+
+    [Theory]
     [InlineData(20, 1)]   // a third of a second: the press alone
     [InlineData(30, 1)]   // half a second: the repeat starts after it
     [InlineData(39, 4)]   // then one every 0.05 s: 0.5 + 3 × 0.05 s

@@ -47,11 +47,7 @@ public sealed class UIDebug : Behaviour
     public const float GalleryCentreY = -70;
 
     /// <summary>Finds the story-player component on a copy of "EventMode" and loads a scene with it.</summary>
-    public static Func<GameObject, Func<string, bool>?> eventModeLoader = DefaultEventModeLoader;
-
-    public static void Reset() => eventModeLoader = DefaultEventModeLoader;
-
-    private static Func<string, bool>? DefaultEventModeLoader(GameObject copy) =>
+    private static Func<string, bool>? EventModeLoader(GameObject copy) =>
         copy.GetComponent<Quest.Story.EventMode>() is { } player ? name => player.Load(name, "", true) : null;
 
     protected override void Start()
@@ -366,7 +362,7 @@ public sealed class UIDebug : Behaviour
             Log.Warning("Clone EventMode prefab failed.");
             return;
         }
-        var load = eventModeLoader(copy);
+        var load = EventModeLoader(copy);
         if (load == null)
         {
             Log.Warning("EventMode prefab didn't attach Script.");

@@ -73,9 +73,12 @@ public sealed class AndroidBackManager : Behaviour
         }
     }
 
+    private long _pushes;
+
     public void Push(AndroidBackComponent component)
     {
         list ??= new List<AndroidBackComponent>();
+        component.pushOrder = ++_pushes;
         list.Add(component);
         ResortList();
     }
@@ -128,7 +131,7 @@ public sealed class AndroidBackManager : Behaviour
         var pb = b == null ? null : Panel.FindNearest(b.Transform);
         if (pa == null && pb == null)
         {
-            return 0;
+            return a == null || b == null ? 0 : a.pushOrder.CompareTo(b.pushOrder);
         }
         // An element outside any panel sorts last, so it is served first.
         if (pa == null)
@@ -140,7 +143,13 @@ public sealed class AndroidBackManager : Behaviour
             return -1;
         }
         int bySorting = pa.SortingOrder.CompareTo(pb.SortingOrder);
-        return bySorting != 0 ? bySorting : pa.Depth.CompareTo(pb.Depth);
+        if (bySorting != 0)
+        {
+            return bySorting;
+        }
+        int byDepth = pa.Depth.CompareTo(pb.Depth);
+        // Within one panel the element shown last (a dialog over its screen) is served first.
+        return byDepth != 0 ? byDepth : a!.pushOrder.CompareTo(b!.pushOrder);
     }
 
     protected override void Update()

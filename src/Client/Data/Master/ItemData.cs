@@ -138,7 +138,7 @@ public partial class ItemData : IMasterRowsUtf8
         {
             if (sprite == null)
                 return false;
-            var atlas = AtlasResolver(atlasName) ?? sprite.Atlas;
+            var atlas = Core.FileManager.LoadIcon(atlasName) ?? sprite.Atlas;
             if (atlas == null || string.IsNullOrEmpty(iconName))
                 return false;
             string name = atlas.GetSprite(iconName + "_s") != null ? iconName + "_s" : iconName;
@@ -183,9 +183,6 @@ public partial class ItemData : IMasterRowsUtf8
     public static ItemData GetInstance() => ins ??= new ItemData();
 
     public static void Reset() => ins = null;
-
-    /// <summary>Finds an atlas by name for the icon helpers; the resource layer installs the real one.</summary>
-    public static Func<string?, Atlas?> AtlasResolver = static _ => null;
 
     public List<Information>? GetTable() => table;
 

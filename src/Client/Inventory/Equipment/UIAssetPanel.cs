@@ -426,7 +426,8 @@ public class UIAssetPanel : UIViewFlow
         var picker = OpenEquipSelector();
         if (picker == null || assetList == null || assetList.Count == 0)
             return;
-        var sellable = Sellable(assetList);
+        // A worn piece is not offered: the server refuses it, so picking it could only end in nothing.
+        var sellable = Sellable(assetList).Where(a => !IsWorn(a)).ToList();
         picker.OkStateCheck = list => list.Count > 0;
         picker.SelectAllFilter = IsWorn;
         picker.Setup(sellable, displayType + "_sells", sellable.Count, null, chosen => ConfirmSell(picker, sellable, chosen), false);

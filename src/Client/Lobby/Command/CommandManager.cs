@@ -48,9 +48,6 @@ public static class CommandManager
     /// <summary>The longest command text read; a banner or page link is never near it.</summary>
     public const int MaxTextLength = 4096;
 
-    /// <summary>Opens the cashier's offer card for a product; the cashier screens install it.</summary>
-    public static Action<int>? directlyOpenCashierCard;
-
     /// <summary>Parses a command from its JSON text and executes it; empty text does nothing.</summary>
     public static void Execute(string? text)
     {
@@ -112,7 +109,7 @@ public static class CommandManager
         }
         if (command.type == CommandType.CASHIER_BUTTON)
         {
-            (directlyOpenCashierCard ?? Shop.CashierButton.OpenById)(command.param1);
+            Shop.CashierButton.OpenById(command.param1);
             return;
         }
         var lobby = LobbyMode.instance;

@@ -7,7 +7,6 @@ public static class StoryStatics
     {
         EventMode.ResetStatics();
         EventAvatar.Reset();
-        TutorialLobby.Reset();
         TutorialAnchor.Reset();
         TutorialPageTrigger.Reset();
     }

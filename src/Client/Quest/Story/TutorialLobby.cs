@@ -1,40 +1,44 @@
-using Oathbound.Engine;
-
 namespace Oathbound.Client.Quest.Story;
 
-/// <summary>
-/// The lobby actions tutorial steps ask for. The lobby installs them; until it does they only log, so a step
-/// run outside the lobby goes on.
-/// </summary>
+/// <summary>The lobby actions tutorial steps ask for; outside the lobby they do nothing, so the step goes on.</summary>
 public static class TutorialLobby
 {
     /// <summary>The lobby exists (QuestSelector runs only then).</summary>
-    public static Func<bool> inLobby = () => Lobby.LobbyMode.instance != null;
+    public static bool InLobby() => Lobby.LobbyMode.instance != null;
 
     /// <summary>Closes every open lobby screen; tutorial screens stay.</summary>
-    public static Action closeAllUI = () => Log.Info("Tutorial: no lobby screens to close.");
+    public static void CloseAllUI() => Lobby.LobbyMode.instance?.CloseAllUI();
 
-    /// <summary>Refreshes the player's data from the server.</summary>
-    public static Action updateUserData = () => Log.Info("Tutorial: no lobby to refresh the player's data.");
+    /// <summary>Refreshes the player's data from the server, with the lobby's step after it.</summary>
+    public static void UpdateUserData() => Lobby.LobbyMode.instance?.TriggerUpdateUserData();
 
-    /// <summary>The navigation command QUEST (area, quest).</summary>
-    public static Action<int, int> navigateQuest = (area, quest) => Log.Info("Tutorial: no lobby to open the quests of area " + area + ".");
+    /// <summary>
+    /// The navigation command QUEST (area, quest): the quest screen on that area's map. Quest 0 names no quest:
+    /// the map opens at the area's next quest to play, so the quest a tutorial points at is on screen.
+    /// </summary>
+    public static void NavigateQuest(int area, int quest)
+    {
+        if (quest <= 0)
+        {
+            quest = NextQuestOf(area);
+        }
+        Lobby.CommandManager.Execute(new Lobby.CommandData { type = Lobby.CommandType.QUEST, param1 = area, param2 = quest });
+    }
+
+    // The area's first open quest not yet passed, else its last open one; -1 when it has none.
+    private static int NextQuestOf(int area)
+    {
+        var maps = Data.BattleMapData.GetInstance();
+        var open = (maps.GetDataInfos(area, null) ?? [])
+            .Where(q => maps.IsAvailableQuest(area, q.questID))
+            .OrderBy(q => q.questID)
+            .ToList();
+        var next = open.FirstOrDefault(q => !q.IsPassedThisQuest(null)) ?? open.LastOrDefault();
+        return next?.questID ?? -1;
+    }
 
     /// <summary>The lobby's step after every data refresh (opens the next due tutorial or popup).</summary>
-    public static Action afterTutorial = () => Lobby.LobbyMode.instance?.MustTriggerAfterEveryGetUserData();
-
-    /// <summary>Switches to the scene of that build index; false when there is none.</summary>
-    public static Func<int, bool> switchScene = EventScenes.Switch;
-
-    public static void Reset()
-    {
-        inLobby = () => Lobby.LobbyMode.instance != null;
-        closeAllUI = () => Log.Info("Tutorial: no lobby screens to close.");
-        updateUserData = () => Log.Info("Tutorial: no lobby to refresh the player's data.");
-        navigateQuest = (area, quest) => Log.Info("Tutorial: no lobby to open the quests of area " + area + ".");
-        afterTutorial = () => Lobby.LobbyMode.instance?.MustTriggerAfterEveryGetUserData();
-        switchScene = EventScenes.Switch;
-    }
+    public static void AfterTutorial() => Lobby.LobbyMode.instance?.MustTriggerAfterEveryGetUserData();
 }
 
 /// <summary>The scenes of the build by index, as story and tutorial scripts number them.</summary>

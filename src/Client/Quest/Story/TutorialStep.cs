@@ -235,7 +235,7 @@ public sealed class TutorialStep : Behaviour
             case "changeScene":
                 Clear();
                 bool parsed = int.TryParse(node.message, NumberStyles.Integer, CultureInfo.InvariantCulture, out int scene);
-                if (parsed && scene >= 0 && scene < EventScenes.Count && TutorialLobby.switchScene(scene))
+                if (parsed && scene >= 0 && scene < EventScenes.Count && EventScenes.Switch(scene))
                 {
                     currentNode = null;
                     return;
@@ -248,8 +248,8 @@ public sealed class TutorialStep : Behaviour
                 SystemSFX.GetInstance().Play("fx_fistHit");
                 break;
             case "QuestSelector":
-                if (TutorialLobby.inLobby())
-                    TutorialLobby.navigateQuest(ParseInt(node.param, "QuestSelector"), 0);
+                if (TutorialLobby.InLobby())
+                    TutorialLobby.NavigateQuest(ParseInt(node.param, "QuestSelector"), 0);
                 break;
             case EventMode.WAIT_EVENT_MODE:
                 if (EventMode.eventRunning)
@@ -294,13 +294,13 @@ public sealed class TutorialStep : Behaviour
                 waitTime = ParseFloat(node.param, "waitSec");
                 break;
             case "updateUserData":
-                TutorialLobby.updateUserData();
+                TutorialLobby.UpdateUserData();
                 break;
             case "mute":
                 MusicManager.stop(1f);
                 break;
             case "clearUI":
-                TutorialLobby.closeAllUI();
+                TutorialLobby.CloseAllUI();
                 break;
         }
     }

@@ -17,6 +17,9 @@ namespace Oathbound.Client.Quest.Story;
 /// </summary>
 public static class TutorialTemplate
 {
+    private const int BoxHeight = 200;
+    private const float BoxY = -440;
+
     private sealed class StepSource
     {
         public string EventName { get; set; } = "";
@@ -56,7 +59,8 @@ public static class TutorialTemplate
         hint.GameObject.SetActive(false);
         system.Caption = hint.GameObject;
 
-        UIBuild.Button(t, "Skip", Caption.Get("x_tutorial_skip"), UIButtonKind.Red, UIButtonSize.Small, 250, 1136 / 2f - 100, system.Skip, depth: 45);
+        // On the text box's top edge, where the status strip's gems and mail stay uncovered.
+        UIBuild.Button(t, "Skip", Caption.Get("x_tutorial_skip"), UIButtonKind.Red, UIButtonSize.Small, 250, BoxY + BoxHeight / 2f + 10, system.Skip, depth: 45);
     }
 
     private static TutorialStep Step(Transform parent, Atlas? atlas, string name, StepSource source, TutorialSystem system)
@@ -66,7 +70,7 @@ public static class TutorialTemplate
         step.EventName = source.EventName;
         step.SkipFlag = source.SkipFlag;
 
-        var box = StoryTemplates.Sprite(go.Transform, "Panel", atlas, "story_tutorial_panel", 600, 200, 0, -440, 20, UIStyle.Panel);
+        var box = StoryTemplates.Sprite(go.Transform, "Panel", atlas, "story_tutorial_panel", 600, BoxHeight, 0, BoxY, 20, UIStyle.Panel);
         step.Panel = box;
         step.Text = StoryTemplates.Text(box.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 410, 150, 80, -8, 22);
         step.Text.SupportMarkup = true;

@@ -480,7 +480,11 @@ public class UIKnightFree : Behaviour
     public void CreateKnightSetInputNameUI()
     {
         string me = ClientData.instance.myProfile?.name ?? "";
-        var data = new UIPopUpInputData("", Caption.FormatText(Caption.Get("2_lobby_knight_createCondition_name"), me), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_nameSize"), InputValidation.None, changeHint: 0);
+        var data = new UIPopUpInputData("", Caption.FormatText(Caption.Get("2_lobby_knight_createCondition_name"), me), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_nameSize"), InputValidation.None, changeHint: 0)
+        {
+            // The player's own name replaces the suggested one rather than extending it.
+            replaceOnType = true,
+        };
         UIPopUpInput.Open(Caption.Get("2_lobby_knight_createCondition_nameTitle"), Caption.Get("2_lobby_knight_createCondition_nameMsg"), CreateKnightSetInputNameUICB, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 

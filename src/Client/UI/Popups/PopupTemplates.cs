@@ -42,6 +42,7 @@ public static class PopupTemplates
         go.SetActive(false);
         var box = Build<UIPopUp_>(go, 400);
         box.InitButton();
+        AndroidBackComponent.AttachToBackButtons(go);
         return box;
     }
 

@@ -78,6 +78,7 @@ public class UIPopUpInput : UIPopUp_
             Input.DefaultText = data.defaultText;
             Input.Value = data.value;
             Input.CaretPosition = data.value.Length;
+            Input.ReplaceOnType = data.replaceOnType && data.value.Length > 0;
         }
         ErrorHint?.SetActive(false);
         if (ChangeHint != null)

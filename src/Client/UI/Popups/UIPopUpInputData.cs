@@ -16,6 +16,9 @@ public class UIPopUpInputData
 
     public InputValidation validation = InputValidation.None;
 
+    /// <summary>The value is a suggestion the player's first typed text replaces.</summary>
+    public bool replaceOnType;
+
     /// <summary>0 shows "uipop_inputCannotChange", 1 "uipop_inputCanChange", 2 no hint.</summary>
     public int changeHint = 2;
 

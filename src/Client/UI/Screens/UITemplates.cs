@@ -1,3 +1,4 @@
+using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Resources;
 using Oathbound.Engine;
@@ -99,7 +100,15 @@ public static class UITemplates
             error = $"no template '{assetName}' (bundle '{bundleName}' is not loaded)";
             return null;
         }
-        return template.TryInstantiate(parent, active, out var root, out error) ? root : null;
+        if (!template.TryInstantiate(parent, false, out var root, out error))
+        {
+            return null;
+        }
+        // Every screen built the normal way answers the back key with its back, close or cancel button; placed
+        // before the tree wakes, since a screen may move its parts elsewhere when it does.
+        AndroidBackComponent.AttachToBackButtons(root!);
+        root!.SetActive(active);
+        return root;
     }
 
     /// <summary>Builds the template, or logs why it could not and gives none.</summary>

@@ -30,7 +30,6 @@ public sealed class AudioEnv : IDisposable
         SFXVolumeTrigger.Reset();
         CVManager.Reset();
         FileManager.Reset();
-        UIDebug.Reset();
     }
 
     /// <summary>A silent mono clip of the given length.</summary>
