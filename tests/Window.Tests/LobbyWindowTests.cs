@@ -59,7 +59,7 @@ public sealed class LobbyWindowTests : IDisposable
         Assert.True(Lit(Screenshot.Load(Path.Combine(_dir, "home.png"))) > 0.5, "the home screen is still covered by the blocker");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
-            foreach (var shot in new[] { "9_lobby", "home", "next", "coming", "quest", "back" })
+            foreach (var shot in new[] { "9_lobby", "home", "next", "equipment", "quest", "back" })
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"walk-{shot}.png"), overwrite: true);
     }
 
