@@ -111,7 +111,7 @@ public sealed partial class GachaMode
             -11 => Caption.Get("3_gacha_goGacha") + Caption.Get("error_resultEmpty"),
             _ => Caption.Get("3_gacha_goGachaFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + LanguageLoader.ProcessString(text)),
         };
-        UIPopUp_.Open(Caption.Get("uipop_system"), msg, code is -10 or -11 or -2 ? LeaveGacha : null, "");
+        UIPopUp_.Open(Caption.Get("uipop_system"), msg, ServerAPI.IsFatal(code) ? LeaveGacha : null, "");
     }
 
     internal void DrawResult(string replyText)
