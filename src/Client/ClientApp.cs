@@ -24,6 +24,19 @@ public static class ClientApp
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
+        RegisterTemplates();
+        if (options.DebugScreens)
+        {
+            DebugScene.Register();
+            SceneManager.LoadScene(DebugScene.SCENE_NAME);
+            return;
+        }
+        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
+    }
+
+    /// <summary>The code-first builders of the features' screens, by asset name, in the current context.</summary>
+    public static void RegisterTemplates()
+    {
         CharacterTemplates.RegisterAll();
         Quest.Story.StoryTemplates.RegisterAll();
         Quest.QuestTemplates.RegisterAll();
@@ -44,13 +57,6 @@ public static class ClientApp
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
-        if (options.DebugScreens)
-        {
-            DebugScene.Register();
-            SceneManager.LoadScene(DebugScene.SCENE_NAME);
-            return;
-        }
-        SceneManager.LoadScene(StartupScenes.SCENE_STARTUP);
     }
 
     /// <summary>The text of a resource built into the client, or null.</summary>
