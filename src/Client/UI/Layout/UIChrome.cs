@@ -27,28 +27,50 @@ public static class UIChrome
     /// </summary>
     public static LabelWidget TitleBar(Transform parent, string title, int depth = 2)
     {
-        var screen = ScreenOf(parent);
-        var band = UIBuild.Quad(parent, "TitleBar", DesignWidth, TitleBarHeight, UIStyle.Panel, depth: depth).AcrossTop(screen, TitleBarHeight);
-        UIBuild.Quad(parent, "TitleRule", DesignWidth, TitleRuleHeight, UIStyle.Frame, depth: depth + 1).AcrossTop(screen, TitleRuleHeight, TitleBarHeight - TitleRuleHeight / 2);
+        float top = DesignHeight / 2f;
+        var band = UIBuild.Quad(parent, "TitleBar", DesignWidth, TitleBarHeight, UIStyle.Panel, 0, top - TitleBarHeight / 2f, depth);
+        var rule = UIBuild.Quad(parent, "TitleRule", DesignWidth, TitleRuleHeight, UIStyle.Frame, 0, top - TitleBarHeight, depth + 1);
+        if (ScreenOf(parent) is { } screen)
+        {
+            band.AcrossTop(screen, TitleBarHeight);
+            rule.AcrossTop(screen, TitleRuleHeight, TitleBarHeight - TitleRuleHeight / 2);
+        }
         return UIParts.Line(parent, "Title", UIStyle.FontTitle, UIStyle.Title, title, depth: depth + 3).Wide(TitleWidth).CentredOn(band.Transform);
     }
 
     /// <summary>
-    /// The way back at the title bar's left: a small blue button under the given name (the back key finds it
-    /// by that name), its caption from <paramref name="captionKey"/>.
+    /// The way back at the title bar's left (the screen's top left when the parent has no title bar): a small
+    /// blue button under the given name (the back key finds it by that name), its caption from
+    /// <paramref name="captionKey"/>.
     /// </summary>
-    public static UIButton BackButton(Transform parent, string name, string captionKey, Action onBack, int width = 0, int depth = 6)
+    public static UIButton BackButton(Transform parent, string name, string captionKey, Action? onBack, int width = 0, int depth = 6) =>
+        Back(parent, name, Caption.Get(captionKey), onBack, width, depth);
+
+    /// <summary>The short way back of the campaign and casino screens: "&lt;" on a narrow button, placed as <see cref="BackButton"/>.</summary>
+    public static UIButton ArrowBackButton(Transform parent, string name, Action? onBack, int depth = 30) =>
+        Back(parent, name, "<", onBack, ArrowBackWidth, depth);
+
+    public const int ArrowBackWidth = 80;
+
+    private static UIButton Back(Transform parent, string name, string caption, Action? onBack, int width, int depth)
     {
-        var button = UIParts.Button(parent, name, Caption.Get(captionKey), onBack, depth: depth);
+        var button = UIParts.Button(parent, name, caption, onBack, depth: depth);
         var (w, h) = UIStyle.ButtonSizeOf(UIButtonSize.Small);
         if (width > 0)
             button.Sized(width, h);
-        var band = parent.Find("TitleBar") ?? ScreenOf(parent);
         var body = button.GameObject.GetComponent<SpriteWidget>()!;
-        if (band.GameObject.GetComponent<Widget>() is { } bar)
+        body.At(-DesignWidth / 2f + BackInset + body.Width / 2f, DesignHeight / 2f - TitleBarHeight / 2f);
+        if (parent.Find("TitleBar")?.GameObject.GetComponent<SpriteWidget>() is { } bar)
             body.AtLeftOf(bar.Transform, BackInset);
-        else
-            body.At(-DesignWidth / 2f + BackInset + (width > 0 ? width : w) / 2f, DesignHeight / 2f - TitleBarHeight / 2f);
+        else if (ScreenOf(parent) is { } screen)
+        {
+            float down = (TitleBarHeight - body.Height) / 2f;
+            body.LeftAnchor.Set(screen, 0f, BackInset);
+            body.RightAnchor.Set(screen, 0f, BackInset + body.Width);
+            body.TopAnchor.Set(screen, 1f, -down);
+            body.BottomAnchor.Set(screen, 1f, -down - body.Height);
+            body.UpdateAnchorsNow();
+        }
         return button;
     }
 
@@ -61,16 +83,22 @@ public static class UIChrome
     }
 
     /// <summary>A dark bar ("BottomBar") across the bottom of the screen, <paramref name="up"/> above its edge.</summary>
-    public static SpriteWidget BottomBar(Transform parent, int height, int up = 0, int depth = 2) =>
-        UIBuild.Quad(parent, "BottomBar", DesignWidth, height, UIStyle.Panel, depth: depth).AcrossBottom(ScreenOf(parent), height, up);
+    public static SpriteWidget BottomBar(Transform parent, int height, int up = 0, int depth = 2)
+    {
+        var bar = UIBuild.Quad(parent, "BottomBar", DesignWidth, height, UIStyle.Panel, 0, -DesignHeight / 2f + up + height / 2f, depth);
+        return ScreenOf(parent) is { } screen ? bar.AcrossBottom(screen, height, up) : bar;
+    }
 
     /// <summary>
     /// The list area: a widget that fills the screen between the title bar and what lies at the bottom
     /// (<paramref name="bottom"/> design units up, the lobby's menu bar by default), with side insets.
     /// </summary>
-    public static SpriteWidget ListArea(Transform parent, string name, int bottom = MenuBarHeight, int sideInset = UIStyle.Inset, int depth = 1) =>
-        UIBuild.Quad(parent, name, DesignWidth, DesignHeight, UIStyle.Clear, depth: depth)
-            .Fill(ScreenOf(parent), sideInset, bottom, sideInset, TitleBarHeight + UIStyle.Gap);
+    public static SpriteWidget ListArea(Transform parent, string name, int bottom = MenuBarHeight, int sideInset = UIStyle.Inset, int depth = 1)
+    {
+        int top = TitleBarHeight + UIStyle.Gap;
+        var area = UIBuild.Quad(parent, name, DesignWidth - 2 * sideInset, DesignHeight - top - bottom, UIStyle.Clear, 0, (bottom - top) / 2f, depth);
+        return ScreenOf(parent) is { } screen ? area.Fill(screen, sideInset, bottom, sideInset, top) : area;
+    }
 
     /// <summary>
     /// A strip of tab buttons laid out left to right, <paramref name="cellWidth"/> apart and centred on the
@@ -82,6 +110,15 @@ public static class UIChrome
     public const int DesignWidth = 640;
     public const int DesignHeight = 1136;
 
-    /// <summary>What the chrome anchors to: the nearest panel above (the visible screen when it does not clip).</summary>
-    public static Transform ScreenOf(Transform parent) => Panel.FindNearest(parent)?.Transform ?? parent;
+    /// <summary>
+    /// What the chrome anchors to: the nearest panel above that does not clip (it stands for the visible
+    /// screen); null when there is none, and the chrome keeps its design places.
+    /// </summary>
+    public static Transform? ScreenOf(Transform parent)
+    {
+        for (Transform? cur = parent; cur != null; cur = cur.Parent)
+            if (cur.GameObject.GetComponent<Panel>() is { Enabled: true, Clipping: false } panel)
+                return panel.Transform;
+        return null;
+    }
 }

@@ -9,14 +9,15 @@ namespace Oathbound.Client.UI;
 /// </summary>
 public static class UILines
 {
-    /// <summary>Children left to right, one line, <paramref name="cellWidth"/> apart.</summary>
+    /// <summary>Children left to right, one line, <paramref name="cellWidth"/> apart (a cell height of 0 keeps the grid's own).</summary>
     public static Grid Row(Transform parent, string name, float cellWidth, float cellHeight = 0)
     {
         var grid = UIBuild.Child(parent, name).AddComponent<Grid>();
         grid.Arrangement = GridArrangement.Horizontal;
         grid.MaxPerLine = 0;
         grid.CellWidth = cellWidth;
-        grid.CellHeight = cellHeight;
+        if (cellHeight > 0)
+            grid.CellHeight = cellHeight;
         return grid;
     }
 
@@ -26,7 +27,8 @@ public static class UILines
         var grid = UIBuild.Child(parent, name).AddComponent<Grid>();
         grid.Arrangement = GridArrangement.Vertical;
         grid.MaxPerLine = 0;
-        grid.CellWidth = cellWidth;
+        if (cellWidth > 0)
+            grid.CellWidth = cellWidth;
         grid.CellHeight = cellHeight;
         return grid;
     }

@@ -58,7 +58,7 @@ public static class UIParts
         if (CaptionOf(button) is { } label)
         {
             label.Width = width - UIStyle.ButtonCaptionInset;
-            label.Height = height - UIStyle.ButtonCaptionInset / 2;
+            label.Height = height - UIStyle.Gap;
         }
         return button;
     }

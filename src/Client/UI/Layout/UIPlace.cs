@@ -5,7 +5,8 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.UI;
 
 /// <summary>
-/// Placing a widget by name rather than by a row of numbers: <c>.At</c> sets its centre in its parent's units,
+/// Placing a widget by name rather than by a row of numbers: <c>.At</c> sets its centre in its parent's units
+/// (<c>.LeftAt</c> / <c>.RightAt</c> its left or right edge instead, as their names say; give the width first),
 /// <c>.Wide</c> / <c>.Tall</c> its box, and the anchor helpers tie its edges to another widget, a panel (the
 /// visible screen for one that does not clip) or the root, so the layout follows the screen.
 /// </summary>
@@ -18,6 +19,12 @@ public static class UIPlace
         widget.Transform.LocalPosition = new Vector3(x, y, p.Z);
         return widget;
     }
+
+    /// <summary>The widget's left edge at x and its centre line at y, in its parent's units (for left-aligned columns).</summary>
+    public static T LeftAt<T>(this T widget, float x, float y) where T : Widget => widget.At(x + widget.Width / 2f, y);
+
+    /// <summary>The widget's right edge at x and its centre line at y, in its parent's units (for right-aligned columns).</summary>
+    public static T RightAt<T>(this T widget, float x, float y) where T : Widget => widget.At(x - widget.Width / 2f, y);
 
     public static T Wide<T>(this T widget, int width) where T : Widget
     {
