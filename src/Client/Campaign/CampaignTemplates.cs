@@ -76,8 +76,8 @@ public static class CampaignTemplates
         var b = body.Transform;
         var head = UIBuild.Child(t, "Head");
         screen.switchActiveRoot.Add(head);
-        screen.title = QuestTemplates.TitleBar(head.Transform, "");
-        BackButton(head.Transform, "Back", () => quest.Close());
+        screen.title = UIChrome.TitleBar(head.Transform, "");
+        UIChrome.ArrowBackButton(head.Transform, "Back", () => quest.Close());
         // The help flag is the record's; the one given here only makes the help button.
         screen.helperAndInfo = PeripheryTemplates.BuildHelpAndInfo(head.Transform, W / 2f - 116, Top - 44, "campaign", "");
         // Shown, and so started on the record's flag, once the record is drawn.
@@ -166,16 +166,10 @@ public static class CampaignTemplates
         var t = go.Transform;
         var map = go.AddComponent<MapSelector>();
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: -3);
-        QuestTemplates.TitleBar(t, Caption.Get("2a_campaign_quests"));
-        BackButton(t, "Back", quest.BackActivityMode);
+        UIChrome.TitleBar(t, Caption.Get("2a_campaign_quests"));
+        UIChrome.ArrowBackButton(t, "Back", quest.BackActivityMode);
         map.mapParent = UIBuild.Child(t, "MapHolder", 0, 40).Transform;
         return map;
-    }
-
-    private static void BackButton(Transform t, string name, Action onClick)
-    {
-        var back = UIBuild.Button(t, name, "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, onClick, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
     }
 
     private static UIButton GridButton(Transform grid, string name, string caption, Action onClick, UIButtonKind kind = UIButtonKind.Blue)

@@ -39,8 +39,8 @@ public static class CharaProfileTemplate
         var t = root.Transform;
         float top = H / 2f;
 
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_card_title_character"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, p.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_card_title_character"));
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", p.Close, depth: 6);
         UIBuild.Button(t, "Comment", Caption.Get("2_lobby_charaProfile_comment"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44, p.Comment, depth: 6);
 
         // The picture, with the paging buttons on its sides.

@@ -28,9 +28,9 @@ public static class QuestPrepareTemplate
         var details = UIBuild.Child(t, "Details");
         var d = details.Transform;
         UIBuild.Blocker(d, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(d, "");
+        UIChrome.TitleBar(d, "");
         page.areaTitle = d.Find("Title")!.GameObject.GetComponent<LabelWidget>();
-        UIBuild.Button(d, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        UIChrome.BackButton(d, "Back", "2_lobby_quest_back", page.Close, depth: 6);
 
         // Turns, plays left, team cost cap, no retreat.
         var facts = Head(page, d, -50, out float y);
@@ -234,8 +234,8 @@ public static class QuestPrepareTemplate
         page.isRootUI = false;
         var t = root.Transform;
         UIBuild.Blocker(t, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_mopup_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_mopup_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_quest_back", page.Close, depth: 6);
         float listTop = Top - 100, listBottom = Bottom + 300;
         page.areaQuestScrollView = SortTemplates.ScrollList(t, "List", BodyW, (int)(listTop - listBottom), 1, BodyW, 126, 0, (listTop + listBottom) / 2f);
         SortTemplates.Wake(page.areaQuestScrollView, MopupRow(page.areaQuestScrollView.Grid!.Transform));

@@ -23,7 +23,7 @@ public static class QuestScreenTemplate
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var screen = root.AddComponent<QuestSelector>();
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_quest_title"));
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_quest_title"));
         float barY = Top - 44;
         screen.backMenuBtn = UIBuild.Button(t, "BackMenu", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, barY, screen.Close_ForUI, depth: 6).GameObject;
         screen.backAreaBtn = UIBuild.Button(t, "BackArea", Caption.Get("2_lobby_quest_backArea"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, barY, screen.BackArea, depth: 6).GameObject;

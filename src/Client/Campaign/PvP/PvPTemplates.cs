@@ -56,9 +56,8 @@ public static class PvPTemplates
         screen.isRootUI = false;
         var t = root.Transform;
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: -3);
-        screen.title = QuestTemplates.TitleBar(t, "");
-        var back = UIBuild.Button(t, "Back", "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, screen.Close, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
+        screen.title = UIChrome.TitleBar(t, "");
+        UIChrome.ArrowBackButton(t, "Back", screen.Close);
         screen.helperAndInfo = PeripheryTemplates.BuildHelpAndInfo(t, W / 2f - 116, Top - 44, "campaign", "");
         screen.helperAndInfo.GameObject.SetActive(false);
 
@@ -238,8 +237,8 @@ public static class PvPTemplates
         var details = UIBuild.Child(t, "Details");
         var d = details.Transform;
         UIBuild.Blocker(d, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(d, Caption.Get("20_pvp_prepare_title"));
-        UIBuild.Button(d, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        UIChrome.TitleBar(d, Caption.Get("20_pvp_prepare_title"));
+        UIChrome.BackButton(d, "Back", "2_lobby_quest_back", page.Close, depth: 6);
 
         var facts = QuestPrepareTemplate.Head(page, d, 20, out float y);
         page.teamCostMax = QuestTemplates.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, 200, 0, 150, 5);

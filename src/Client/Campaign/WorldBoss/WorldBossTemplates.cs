@@ -46,9 +46,8 @@ public static class WorldBossTemplates
         bg.Depth = -2;
         screen.bgTex = bg;
 
-        screen.title = QuestTemplates.TitleBar(t, "");
-        var back = UIBuild.Button(t, "Back", "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, screen.Close, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
+        screen.title = UIChrome.TitleBar(t, "");
+        UIChrome.ArrowBackButton(t, "Back", screen.Close);
         screen.activityTime = QuestTemplates.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, 0, Top - 114, 560, 10, TextAlignment.Center);
 
         BossBlock(t, screen);

@@ -35,8 +35,8 @@ public static class ExpeditionTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var t = root.Transform;
         var selector = root.AddComponent<ExpeditionSelector>();
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_expedition_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, selector.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_expedition_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", selector.Close, depth: 6);
 
         // The missions.
         float listTop = Top - 98, listBottom = Top - 330;

@@ -109,12 +109,12 @@ public static class TaskTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var panel = root.AddComponent<T>();
         var t = root.Transform;
-        var title = QuestTemplates.TitleBar(t, Caption.Get("2_lobby_task_title"));
+        var title = UIChrome.TitleBar(t, Caption.Get("2_lobby_task_title"));
         if (panel is UITaskPanel_campaign campaign)
         {
             campaign.title = title;
         }
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, panel.Close, depth: 6);
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", panel.Close, depth: 6);
 
         float listTop = Top - 100;
         if (withTabs)
@@ -234,8 +234,8 @@ public static class TaskTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var screen = root.AddComponent<UITaskGroup>();
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_taskGroup_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_taskGroup_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", screen.Close, depth: 6);
 
         var categories = UIBuild.Child(t, "Categories", 0, Top - 124);
         screen.uitab_category = categories.AddComponent<UITab>();

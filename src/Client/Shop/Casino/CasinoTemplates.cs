@@ -57,8 +57,8 @@ public static class CasinoTemplates
         bg.Height = (int)QuestTemplates.H;
         bg.Depth = -2;
         hub.bgTex = bg;
-        hub.title = QuestTemplates.TitleBar(t, "");
-        Back(t, hub.Close);
+        hub.title = UIChrome.TitleBar(t, "");
+        UIChrome.ArrowBackButton(t, "Back", hub.Close);
 
         hub.activityTime = QuestTemplates.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, 0, Top - 116, 560, 10, TextAlignment.Center);
         var logo = UIBuild.Child(t, "Logo", 0, Top - 230).AddComponent<TextureWidget>();
@@ -113,15 +113,9 @@ public static class CasinoTemplates
         bg.Height = (int)QuestTemplates.H;
         bg.Depth = -2;
         bg.Texture = FileManager.LoadBG("lobbyui/bg_campaign_casino");
-        QuestTemplates.TitleBar(t, Caption.Get(titleKey));
-        Back(t, close);
+        UIChrome.TitleBar(t, Caption.Get(titleKey));
+        UIChrome.ArrowBackButton(t, "Back", close);
         return t;
-    }
-
-    internal static void Back(Transform t, Action close)
-    {
-        var back = UIBuild.Button(t, "Back", "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, close, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
     }
 
     /// <summary>
