@@ -69,7 +69,6 @@ public static class UIChrome
             body.RightAnchor.Set(screen, 0f, BackInset + body.Width);
             body.TopAnchor.Set(screen, 1f, -down);
             body.BottomAnchor.Set(screen, 1f, -down - body.Height);
-            body.UpdateAnchorsNow();
         }
         return button;
     }

@@ -8,7 +8,8 @@ namespace Oathbound.Client.UI;
 /// Placing a widget by name rather than by a row of numbers: <c>.At</c> sets its centre in its parent's units
 /// (<c>.LeftAt</c> / <c>.RightAt</c> its left or right edge instead, as their names say; give the width first),
 /// <c>.Wide</c> / <c>.Tall</c> its box, and the anchor helpers tie its edges to another widget, a panel (the
-/// visible screen for one that does not clip) or the root, so the layout follows the screen.
+/// visible screen for one that does not clip) or the root, so the layout follows the screen. Anchors are
+/// applied before the next frame is drawn; until then a widget keeps the place it was given.
 /// </summary>
 public static class UIPlace
 {
@@ -58,7 +59,6 @@ public static class UIPlace
         widget.RightAnchor.Set(target, 1f, 0f);
         widget.TopAnchor.Set(target, 1f, -down);
         widget.BottomAnchor.Set(target, 1f, -down - height);
-        widget.UpdateAnchorsNow();
         return widget;
     }
 
@@ -69,7 +69,6 @@ public static class UIPlace
         widget.RightAnchor.Set(target, 1f, 0f);
         widget.BottomAnchor.Set(target, 0f, up);
         widget.TopAnchor.Set(target, 0f, up + height);
-        widget.UpdateAnchorsNow();
         return widget;
     }
 
@@ -84,11 +83,12 @@ public static class UIPlace
     public static T CentredOn<T>(this T widget, Transform target, float dx = 0, float dy = 0) where T : Widget
     {
         float hw = widget.Width / 2f, hh = widget.Height / 2f;
+        if (target.Parent == widget.Transform.Parent)
+            widget.At(target.LocalPosition.X + dx, target.LocalPosition.Y + dy);
         widget.LeftAnchor.Set(target, 0.5f, dx - hw);
         widget.RightAnchor.Set(target, 0.5f, dx + hw);
         widget.BottomAnchor.Set(target, 0.5f, dy - hh);
         widget.TopAnchor.Set(target, 0.5f, dy + hh);
-        widget.UpdateAnchorsNow();
         return widget;
     }
 
@@ -100,7 +100,6 @@ public static class UIPlace
         widget.RightAnchor.Set(target, 0f, inset + widget.Width);
         widget.BottomAnchor.Set(target, 0.5f, dy - hh);
         widget.TopAnchor.Set(target, 0.5f, dy + hh);
-        widget.UpdateAnchorsNow();
         return widget;
     }
 
@@ -112,7 +111,6 @@ public static class UIPlace
         widget.RightAnchor.Set(target, 1f, -inset);
         widget.BottomAnchor.Set(target, 0.5f, dy - hh);
         widget.TopAnchor.Set(target, 0.5f, dy + hh);
-        widget.UpdateAnchorsNow();
         return widget;
     }
 
