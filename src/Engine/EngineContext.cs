@@ -14,10 +14,10 @@ public sealed class EngineContext
 {
     static readonly AsyncLocal<EngineContext?> current = new();
 
-    readonly Dictionary<Type, object> services = new();
-    readonly MainThreadQueue mainThread = new();
-    string? persistentDataPath;
-    bool persistentDataPathCreated;
+    readonly Dictionary<Type, object> _services = new();
+    readonly MainThreadQueue _mainThread = new();
+    string? _persistentDataPath;
+    bool _persistentDataPathCreated;
 
     public EngineContext()
     {
@@ -62,8 +62,8 @@ public sealed class EngineContext
     /// <summary>True while the host is inside <see cref="GameHost.Step"/>.</summary>
     public bool IsInFrame { get; internal set; }
 
-    public void Post(Action action) => mainThread.Post(action);
-    internal void DrainMainThread() => mainThread.Drain();
+    public void Post(Action action) => _mainThread.Post(action);
+    internal void DrainMainThread() => _mainThread.Drain();
 
     /// <summary>Starts a task that belongs to no behaviour (stopped only by StopTask or when it ends).</summary>
     public Coroutine StartTask(System.Collections.IEnumerator routine) => Tasks.Start(routine, null);
@@ -72,24 +72,24 @@ public sealed class EngineContext
     // Backends and devices (render backend, audio device, clipboard...) hang here by their interface type.
     public T? GetService<T>() where T : class
     {
-        lock (services) return services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        lock (_services) return _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     }
 
     public void SetService<T>(T? service) where T : class
     {
-        lock (services)
+        lock (_services)
         {
-            if (service is null) services.Remove(typeof(T));
-            else services[typeof(T)] = service;
+            if (service is null) _services.Remove(typeof(T));
+            else _services[typeof(T)] = service;
         }
     }
 
     internal List<object> TakeServices()
     {
-        lock (services)
+        lock (_services)
         {
-            var all = services.Values.Distinct().ToList();
-            services.Clear();
+            var all = _services.Values.Distinct().ToList();
+            _services.Clear();
             return all;
         }
     }
@@ -99,19 +99,19 @@ public sealed class EngineContext
     {
         get
         {
-            var path = persistentDataPath ??= Platform.PlatformPaths.DefaultDataPath();
-            if (!persistentDataPathCreated)
+            var path = _persistentDataPath ??= Platform.PlatformPaths.DefaultDataPath();
+            if (!_persistentDataPathCreated)
             {
                 Directory.CreateDirectory(path);
-                persistentDataPathCreated = true;
+                _persistentDataPathCreated = true;
             }
             return path;
         }
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            persistentDataPath = Path.GetFullPath(value);
-            persistentDataPathCreated = false;
+            _persistentDataPath = Path.GetFullPath(value);
+            _persistentDataPathCreated = false;
         }
     }
 }

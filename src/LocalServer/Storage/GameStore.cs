@@ -11,13 +11,13 @@ public sealed class GameStore : IDisposable
 {
     public const string FileName = "server.db";
 
-    private readonly SqliteConnection connection;
-    private readonly object gate = new();
-    private bool disposed;
+    private readonly SqliteConnection _connection;
+    private readonly object _gate = new();
+    private bool _disposed;
 
     private GameStore(SqliteConnection connection, string? path)
     {
-        this.connection = connection;
+        this._connection = connection;
         FilePath = path;
     }
 
@@ -132,21 +132,21 @@ public sealed class GameStore : IDisposable
     /// <summary>Runs the tables' statements of a feature ("CREATE TABLE IF NOT EXISTS ...").</summary>
     public void EnsureSchema(string ddl)
     {
-        lock (gate)
+        lock (_gate)
         {
             ThrowIfDisposed();
-            Exec(connection, ddl);
+            Exec(_connection, ddl);
         }
     }
 
     /// <summary>Runs work inside one transaction: committed when it returns, rolled back when it throws.</summary>
     public T InTransaction<T>(Func<StoreTransaction, T> work)
     {
-        lock (gate)
+        lock (_gate)
         {
             ThrowIfDisposed();
-            using var tx = connection.BeginTransaction();
-            var handle = new StoreTransaction(connection, tx);
+            using var tx = _connection.BeginTransaction();
+            var handle = new StoreTransaction(_connection, tx);
             T result = work(handle);
             tx.Commit();
             return result;
@@ -156,27 +156,27 @@ public sealed class GameStore : IDisposable
     /// <summary>Runs read-only work under the store's lock (no transaction of its own).</summary>
     public T Read<T>(Func<StoreTransaction, T> work)
     {
-        lock (gate)
+        lock (_gate)
         {
             ThrowIfDisposed();
-            return work(new StoreTransaction(connection, null));
+            return work(new StoreTransaction(_connection, null));
         }
     }
 
     public void Dispose()
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (disposed)
+            if (_disposed)
                 return;
-            disposed = true;
-            connection.Dispose();
+            _disposed = true;
+            _connection.Dispose();
         }
     }
 
     private void EnsureBaseSchema() => EnsureSchema(ReplyLog.Schema);
 
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     private static void Exec(SqliteConnection conn, string sql)
     {
@@ -189,13 +189,13 @@ public sealed class GameStore : IDisposable
 /// <summary>The connection (and transaction, when there is one) a handler works in.</summary>
 public sealed class StoreTransaction
 {
-    private readonly SqliteConnection connection;
-    private readonly SqliteTransaction? transaction;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteTransaction? _transaction;
 
     internal StoreTransaction(SqliteConnection connection, SqliteTransaction? transaction)
     {
-        this.connection = connection;
-        this.transaction = transaction;
+        this._connection = connection;
+        this._transaction = transaction;
     }
 
     /// <summary>
@@ -206,8 +206,8 @@ public sealed class StoreTransaction
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
-        var cmd = connection.CreateCommand();
-        cmd.Transaction = transaction;
+        var cmd = _connection.CreateCommand();
+        cmd.Transaction = _transaction;
         cmd.CommandText = sql;
         foreach (var (name, value) in parameters)
             cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);

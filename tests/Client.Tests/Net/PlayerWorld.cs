@@ -29,14 +29,14 @@ public sealed class PlayerWorld : IDisposable
 
     public List<string> Loaded { get; } = new();
 
-    private readonly ServerRequestTap seen = new();
-    private readonly List<string> installs = new();
+    private readonly ServerRequestTap _seen = new();
+    private readonly List<string> _installs = new();
 
     private PlayerWorld(CoreEnv core, HeadlessHost host)
     {
         Core = core;
         Host = host;
-        Server = new LocalGameServer(new LocalServerOptions { Clock = ServerClock, RequestTap = seen.Add });
+        Server = new LocalGameServer(new LocalServerOptions { Clock = ServerClock, RequestTap = _seen.Add });
     }
 
     public static PlayerWorld Start()
@@ -67,7 +67,7 @@ public sealed class PlayerWorld : IDisposable
     {
         string dir = Path.Combine(Path.GetTempPath(), "oathbound-install-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        installs.Add(dir);
+        _installs.Add(dir);
         return dir;
     }
 
@@ -92,9 +92,9 @@ public sealed class PlayerWorld : IDisposable
         CoRoutineHub.GetInstance();
     }
 
-    public List<RequestSeen> Requests => seen.All;
+    public List<RequestSeen> Requests => _seen.All;
 
-    public int CountOf(string function) => seen.CountOf(function);
+    public int CountOf(string function) => _seen.CountOf(function);
 
     public JsonObject? ParamsOf(RequestSeen request) => Server.ReadParams(request);
 
@@ -166,7 +166,7 @@ public sealed class PlayerWorld : IDisposable
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
         Core.Dispose();
-        foreach (var dir in installs)
+        foreach (var dir in _installs)
         {
             try
             {

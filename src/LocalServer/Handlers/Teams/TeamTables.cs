@@ -8,7 +8,7 @@ namespace Oathbound.LocalServer.Handlers.Teams;
 /// <summary>What the team and friend calls read of the card table, once per table folder.</summary>
 public sealed class TeamTables
 {
-    private readonly Dictionary<int, int> expCurves = new();
+    private readonly Dictionary<int, int> _expCurves = new();
 
     private TeamTables(IReadOnlyList<TableSource> sources)
     {
@@ -16,11 +16,11 @@ public sealed class TeamTables
         if (card == null || JsonNode.Parse(card.Json, ServerJson.NodeOptions) is not JsonArray rows)
             return;
         foreach (var row in rows.OfType<JsonObject>())
-            expCurves[(int)(row.GetInt64("id") ?? 0)] = (int)(row.GetInt64("expCurve") ?? 0);
+            _expCurves[(int)(row.GetInt64("id") ?? 0)] = (int)(row.GetInt64("expCurve") ?? 0);
     }
 
     public static TeamTables For(CallContext context) => TableCache<TeamTables>.For(context, s => new TeamTables(s));
 
     /// <summary>The card row's experience curve; 0 for an unknown card.</summary>
-    public int ExpCurve(int cardId) => expCurves.GetValueOrDefault(cardId);
+    public int ExpCurve(int cardId) => _expCurves.GetValueOrDefault(cardId);
 }
