@@ -42,15 +42,6 @@ public static class EquipmentTemplates
         ScreenTemplates.Register(BUFF_LIST, b => BuildBuffList(b.Root));
     }
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left, int depth = 10)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = size + 10;
-        return label;
-    }
-
     private static Grid ButtonRow(Transform parent, string name, float y, float cell)
     {
         var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
@@ -94,13 +85,13 @@ public static class EquipmentTemplates
         const float pictureY = TileTemplates.Height / 2f - 8 - 60;
         tile.levelDisplayType = 1;
         var band = UIBuild.Quad(t, "PrefixBand", 120, 24, UIStyle.Shadow, 0, pictureY - 46, depth: 7);
-        tile.namePrefix = Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, 0, 0, 116, TextAlignment.Center, depth: 8);
+        tile.namePrefix = UIParts.Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, depth: 8).Wide(116);
         tile.namePrefix.MaxLineCount = 1;
         tile.namePrefix.Transform.SetParent(t, true);
         band.Transform.SetParent(tile.namePrefix.Transform, true);
         tile.namePrefix.GameObject.SetActive(false);
         var levelBack = UIBuild.Quad(t, "LevelBack", 64, 24, UIStyle.Shadow, -26, pictureY + 46, depth: 7);
-        tile.levelLabel = Line(levelBack.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 0, 0, 60, TextAlignment.Center, depth: 8);
+        tile.levelLabel = UIParts.Line(levelBack.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, depth: 8).Wide(60);
         var worn = UIBuild.Quad(t, "Worn", 28, 28, UIStyle.Frame, 44, pictureY + 44, depth: 8);
         UIBuild.Label(worn.Transform, "E", Caption.Get("2_lobby_equip_wornMark"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 26, depth: 9);
         worn.GameObject.SetActive(false);
@@ -321,9 +312,9 @@ public static class EquipmentTemplates
         var info = go.AddComponent<UIEquipmentInfo>();
         info.levelDisplayType = 1;
         float top = h / 2f, left = -w / 2f;
-        info.namePrefix = Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, left + 150 + 130, top - 24, 260);
+        info.namePrefix = UIParts.Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(260).At(left + 150 + 130, top - 24);
         info.namePrefix.GameObject.SetActive(false);
-        info.stuffName = Line(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, left + 150 + 130, top - 54, 260);
+        info.stuffName = UIParts.Line(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left).Wide(260).At(left + 150 + 130, top - 54);
         const int pic = 110;
         float picX = left + 20 + pic / 2f, picY = top - 20 - pic / 2f;
         UIBuild.Quad(go.Transform, "PictureBack", pic, pic, UIStyle.PanelInner, picX, picY, depth: 3);
@@ -342,26 +333,26 @@ public static class EquipmentTemplates
         for (int i = 0; i < 5; i++)
             info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
         info.widgets.Add(grid);
-        info.levelLabel = Line(go.Transform, "Level", UIStyle.FontBody, UIStyle.Text, left + 150 + 50, top - 90, 100);
-        Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 110, top - 90, 20, TextAlignment.Center).Text = "/";
-        info.levelMaxLabel = Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 160, top - 90, 70);
-        info.bpLabel = Line(go.Transform, "Power", UIStyle.FontBody, UIStyle.Title, w / 2f - 70, top - 90, 110, TextAlignment.Right);
-        Line(go.Transform, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, w / 2f - 160, top - 90, 70, TextAlignment.Right).Text = Caption.Get("ability_bp");
+        info.levelLabel = UIParts.Line(go.Transform, "Level", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(100).At(left + 150 + 50, top - 90);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim).Wide(20).At(left + 150 + 110, top - 90).Text = "/";
+        info.levelMaxLabel = UIParts.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(70).At(left + 150 + 160, top - 90);
+        info.bpLabel = UIParts.Line(go.Transform, "Power", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Right).Wide(110).At(w / 2f - 70, top - 90);
+        UIParts.Line(go.Transform, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(70).At(w / 2f - 160, top - 90).Text = Caption.Get("ability_bp");
         const int statsH = 64;
         var stats = SortTemplates.ScrollList(go.Transform, "Stats", w - 180, statsH, 2, (w - 180) / 2f, 30, left + 150 + (w - 180) / 2f, top - 110 - statsH / 2f);
         var holder = UIBuild.Child(go.Transform, "Templates");
         holder.SetActive(false);
         var lineGo = UIBuild.Child(holder.Transform, "StatLine");
         var abilityLine = lineGo.AddComponent<UIEquipAbility>();
-        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -40, 0, 120);
-        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 60, 0, 70, TextAlignment.Right);
+        abilityLine.ability = UIParts.Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(120).At(-40, 0);
+        abilityLine.enhance = UIParts.Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right).Wide(70).At(60, 0);
         lineGo.SetActive(false);
         SortTemplates.Wake(stats, abilityLine);
         info.abilityScrollView = stats;
         var build = UIBuild.Child(go.Transform, "Build", left + 150 + (w - 180) / 2f, -top + 30);
         var view = build.AddComponent<UIBuildInfo>();
         view.isSimpleUI = true;
-        view.buildName = Line(build.Transform, "BuildName", UIStyle.FontSmall, UIStyle.Accent, -60, 0, w - 300);
+        view.buildName = UIParts.Line(build.Transform, "BuildName", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(w - 300).At(-60, 0);
         info.buildInfo = view;
         UIBuild.Button(go.Transform, "Detail", Caption.Get("2_lobby_equip_detail"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 76, -top + 36, panel.OpenProfile, depth: 20);
         go.SetActive(false);
@@ -401,10 +392,10 @@ public static class EquipmentTemplates
     {
         var go = UIBuild.Child(parent, "Holding", x, y);
         var holding = go.AddComponent<HoldingNumber>();
-        holding.title = Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, -60, 0, 120, TextAlignment.Right);
-        holding.sizeLabel = Line(go.Transform, "Size", UIStyle.FontBody, UIStyle.Text, 30, 0, 60, TextAlignment.Right);
-        Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, 68, 0, 16, TextAlignment.Center).Text = "/";
-        holding.maxLabel = Line(go.Transform, "Max", UIStyle.FontBody, UIStyle.Text, 110, 0, 64);
+        holding.title = UIParts.Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(120).At(-60, 0);
+        holding.sizeLabel = UIParts.Line(go.Transform, "Size", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(60).At(30, 0);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim).Wide(16).At(68, 0).Text = "/";
+        holding.maxLabel = UIParts.Line(go.Transform, "Max", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(64).At(110, 0);
         return holding;
     }
 
@@ -423,7 +414,7 @@ public static class EquipmentTemplates
         const int sideH = 236;
         float sideY = top - 170 - sideH / 2f;
         panel.subInfo = BuildSideView(t, sideY, W - 20, sideH, panel);
-        var hint = Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim, 0, sideY, W - 60, TextAlignment.Center);
+        var hint = UIParts.Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim).Wide(W - 60).At(0, sideY);
         hint.Text = Caption.Get("2_lobby_equip_noneSelected");
         panel.nonSelectedSubHint = hint.GameObject;
 
@@ -452,8 +443,8 @@ public static class EquipmentTemplates
         var frame = UIBuild.ModalBody(root.Transform, PickerW, PickerH);
         var body = frame.Transform;
         float top = PickerH / 2f;
-        panel.titleLabel = Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, PickerW - 60, TextAlignment.Center);
-        panel.hintLabel = Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, top - 78, PickerW - 60, TextAlignment.Center);
+        panel.titleLabel = UIParts.Line(body, "Title", UIStyle.FontLarge, UIStyle.Title).Wide(PickerW - 60).At(0, top - 40);
+        panel.hintLabel = UIParts.Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(PickerW - 60).At(0, top - 78);
         panel.sfoHint = SortTemplates.BuildBar(body, "SortBar", 0, top - 124);
         float listTop = top - 160;
         UIBuild.Quad(body, "ListBack", PickerW - 20, PickerListH, UIStyle.PanelInner.WithAlpha(0.35f), 0, listTop - PickerListH / 2f, depth: 3);
@@ -484,25 +475,25 @@ public static class EquipmentTemplates
         var frame = UIBuild.ModalBody(root.Transform, DialogW, DialogH);
         var t = frame.Transform;
         float top = DialogH / 2f;
-        dialog.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 42, DialogW - 60, TextAlignment.Center);
+        dialog.titleLabel = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(DialogW - 60).At(0, top - 42);
         float tileY = top - 100 - TileTemplates.Height / 2f;
         var tile = BuildTile(t, "Equip", null);
         tile.Transform.LocalPosition = new Vector3(-DialogW / 2f + 30 + TileTemplates.Width / 2f, tileY, 0);
         dialog.equipUI = tile;
         for (int i = 0; i < 4; i++)
         {
-            var msg = Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, 90, top - 120 - i * 46, 380);
+            var msg = UIParts.Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, align: TextAlignment.Left).Wide(380).At(90, top - 120 - i * 46);
             msg.Height = 44;
             dialog.MsgLabel.Add(msg);
         }
-        dialog.hintLabel = Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, -top + 120, DialogW - 60, TextAlignment.Center);
+        dialog.hintLabel = UIParts.Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(DialogW - 60).At(0, -top + 120);
         dialog.hintLabel.GameObject.SetActive(false);
         float below = tileY - TileTemplates.Height / 2f - 16;
         if (withCopy)
         {
             // The copy slot: an empty box to tap, or the chosen copy (tap to choose again).
             float slotY = below - TileTemplates.Height / 2f;
-            Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, 60, slotY, 300).Text = Caption.Get("2_lobby_equip_chooseCopy");
+            UIParts.Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(60, slotY).Text = Caption.Get("2_lobby_equip_chooseCopy");
             var empty = UIBuild.Button(t, "ChooseCopy", "+", TileTemplates.Width, TileTemplates.Height, -DialogW / 2f + 30 + TileTemplates.Width / 2f, slotY, dialog.SelectEquip_changeEmptyTarget, depth: 10);
             dialog.emptySelectEquip = empty.GameObject;
             var copy = BuildTile(t, "Copy", null);
@@ -532,7 +523,7 @@ public static class EquipmentTemplates
         var list = root.AddComponent<UIBuildInfoList>();
         var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
-        list.title = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center);
+        list.title = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, h / 2f - 44);
         list.title.Text = Caption.Get("2_lobby_equip_buildList");
         var view = SortTemplates.ScrollList(t, "Lines", w - 40, h - 200, 1, w - 40, 70, 0, -10);
         var holder = UIBuild.Child(t, "Templates");
@@ -541,8 +532,8 @@ public static class EquipmentTemplates
         var obj = lineGo.AddComponent<BaseScrollViewObject>();
         var info = lineGo.AddComponent<UIBuildInfo>();
         info.isSimpleUI = true;
-        info.buildName = Line(lineGo.Transform, "Name", UIStyle.FontBody, UIStyle.Accent, 0, 12, w - 80);
-        info.buffList = Line(lineGo.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, 0, -18, w - 80);
+        info.buildName = UIParts.Line(lineGo.Transform, "Name", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Left).Wide(w - 80).At(0, 12);
+        info.buffList = UIParts.Line(lineGo.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left).Wide(w - 80).At(0, -18);
         lineGo.SetActive(false);
         SortTemplates.Wake(view, obj);
         list.scrollView = view;
@@ -557,7 +548,7 @@ public static class EquipmentTemplates
         var list = root.AddComponent<UIBuffInfoList>();
         var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
-        Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_equip_buffList");
+        UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, h / 2f - 44).Text = Caption.Get("2_lobby_equip_buffList");
         var table = UIBuild.Child(t, "Rows", 0, h / 2f - 130);
         var grid = table.AddComponent<Grid>();
         grid.MaxPerLine = 1;
@@ -573,10 +564,10 @@ public static class EquipmentTemplates
         var buff = rowGo.AddComponent<UIBuffInfo>();
         UIBuild.Quad(rowGo.Transform, "Back", w - 40, 88, UIStyle.Row, depth: 3);
         buff.BuffIcon = UIBuild.Quad(rowGo.Transform, "Icon", 56, 56, UIStyle.Untinted, -(w - 40) / 2f + 40, 0, depth: 4);
-        buff.BuffName = Line(rowGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -40, 20, 300);
-        buff.BuffInfo = Line(rowGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, 40, -18, w - 160);
-        buff.Trun = Line(rowGo.Transform, "Turns", UIStyle.FontSmall, UIStyle.TextDim, (w - 40) / 2f - 90, 20, 140, TextAlignment.Right);
-        buff.Stack = Line(rowGo.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, (w - 40) / 2f - 30, 20, 50, TextAlignment.Right);
+        buff.BuffName = UIParts.Line(rowGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(300).At(-40, 20);
+        buff.BuffInfo = UIParts.Line(rowGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(w - 160).At(40, -18);
+        buff.Trun = UIParts.Line(rowGo.Transform, "Turns", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(140).At((w - 40) / 2f - 90, 20);
+        buff.Stack = UIParts.Line(rowGo.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(50).At((w - 40) / 2f - 30, 20);
         rowGo.SetActive(false);
         uiTable.ObjectPrefab = row;
         list.uitable = uiTable;
