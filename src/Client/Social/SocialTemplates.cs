@@ -253,7 +253,7 @@ public static class SocialTemplates
 
     private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left)
     {
-        var label = QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : x, y, width, 12, align);
+        var label = UIParts.Line(parent, name, size, color, align: align, depth: 12).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : x, y);
         return label;
     }
 

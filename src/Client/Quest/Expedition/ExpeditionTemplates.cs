@@ -27,7 +27,7 @@ public static class ExpeditionTemplates
 
     private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
         TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
+        UIParts.Line(parent, name, size, color, align: align, depth: 10).Wide(width).At(x, y);
 
     private static void Build(GameObject root)
     {

@@ -99,7 +99,7 @@ public static class TaskTemplates
 
     private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
         TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
+        UIParts.Line(parent, name, size, color, align: align, depth: 10).Wide(width).At(x, y);
 
     // --- the task screen ---
 

@@ -163,7 +163,7 @@ public static class CashierTemplates
 
     /// <summary>A label of the shop screens' usual height.</summary>
     internal static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
-        TextAlignment align = TextAlignment.Left) => QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
+        TextAlignment align = TextAlignment.Left) => UIParts.Line(parent, name, size, color, align: align, depth: 10).Wide(width).At(x, y);
 
     /// <summary>The button sends the method by name to the receiver instead of its own clicks.</summary>
     internal static void Click(UIButton button, GameObject receiver, string method)

@@ -406,5 +406,5 @@ public static class KnightTemplates
         Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, left, y, width).Text = Caption.Get(captionKey);
 
     internal static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y, width, 12, align);
+        UIParts.Line(parent, name, size, color, align: align, depth: 12).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y);
 }

@@ -205,7 +205,7 @@ public static class SkillTemplates
     // A one-line label placed by its left edge (left alignment), its right edge (right) or its centre.
     private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left)
     {
-        var label = QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y, width, 6, align);
+        var label = UIParts.Line(parent, name, size, color, align: align, depth: 6).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y);
         label.Overflow = LabelOverflow.ShrinkContent;
         return label;
     }
