@@ -15,7 +15,7 @@ public class EngineCoreFrameLoopBenchmarks
         protected override void Update() => Ticks++;
     }
 
-    HeadlessHost host = null!;
+    HeadlessHost _host = null!;
 
     [Params(1_000, 10_000)]
     public int Objects;
@@ -23,18 +23,18 @@ public class EngineCoreFrameLoopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        _host = new HeadlessHost();
         // Core loop only: the headless UI renderer's own cost belongs to the rendering suites.
-        host.Context.Renderer = null;
+        _host.Context.Renderer = null;
         for (int i = 0; i < Objects; i++) new GameObject("o").AddComponent<Spinner>();
-        host.Step(3);
+        _host.Step(3);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Frame() => host.Step();
+    public void Frame() => _host.Step();
 }
 
 /// <summary>One headless frame resuming N tasks that each yield null.</summary>
@@ -43,7 +43,7 @@ public class EngineCoreTaskBenchmarks
 {
     sealed class Owner : Behaviour { }
 
-    HeadlessHost host = null!;
+    HeadlessHost _host = null!;
 
     [Params(10_000)]
     public int Tasks;
@@ -51,11 +51,11 @@ public class EngineCoreTaskBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        host.Context.Renderer = null;
+        _host = new HeadlessHost();
+        _host.Context.Renderer = null;
         var owner = new GameObject("owner").AddComponent<Owner>();
         for (int i = 0; i < Tasks; i++) owner.StartCoroutine(Loop());
-        host.Step(3);
+        _host.Step(3);
     }
 
     static IEnumerator Loop()
@@ -64,8 +64,8 @@ public class EngineCoreTaskBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void FrameResumingAllTasks() => host.Step();
+    public void FrameResumingAllTasks() => _host.Step();
 }

@@ -16,11 +16,11 @@ public sealed class EngineContext
 
     // Read on every label and sprite draw: readers take the current table without a lock, and every change
     // publishes a new table (changes are rare: a backend or device set at start-up).
-    volatile Dictionary<Type, object> services = new();
-    readonly object servicesLock = new();
-    readonly MainThreadQueue mainThread = new();
-    string? persistentDataPath;
-    bool persistentDataPathCreated;
+    volatile Dictionary<Type, object> _services = new();
+    readonly object _servicesLock = new();
+    readonly MainThreadQueue _mainThread = new();
+    string? _persistentDataPath;
+    bool _persistentDataPathCreated;
 
     public EngineContext()
     {
@@ -65,33 +65,33 @@ public sealed class EngineContext
     /// <summary>True while the host is inside <see cref="GameHost.Step"/>.</summary>
     public bool IsInFrame { get; internal set; }
 
-    public void Post(Action action) => mainThread.Post(action);
-    internal void DrainMainThread() => mainThread.Drain();
+    public void Post(Action action) => _mainThread.Post(action);
+    internal void DrainMainThread() => _mainThread.Drain();
 
     /// <summary>Starts a task that belongs to no behaviour (stopped only by StopTask or when it ends).</summary>
     public Coroutine StartTask(System.Collections.IEnumerator routine) => Tasks.Start(routine, null);
     public void StopTask(Coroutine? task) => Tasks.Stop(task);
 
     // Backends and devices (render backend, audio device, clipboard...) hang here by their interface type.
-    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public void SetService<T>(T? service) where T : class
     {
-        lock (servicesLock)
+        lock (_servicesLock)
         {
-            var next = new Dictionary<Type, object>(services);
+            var next = new Dictionary<Type, object>(_services);
             if (service is null) next.Remove(typeof(T));
             else next[typeof(T)] = service;
-            services = next;
+            _services = next;
         }
     }
 
     internal List<object> TakeServices()
     {
-        lock (servicesLock)
+        lock (_servicesLock)
         {
-            var all = services.Values.Distinct().ToList();
-            services = new Dictionary<Type, object>();
+            var all = _services.Values.Distinct().ToList();
+            _services = new Dictionary<Type, object>();
             return all;
         }
     }
@@ -101,19 +101,19 @@ public sealed class EngineContext
     {
         get
         {
-            var path = persistentDataPath ??= Platform.PlatformPaths.DefaultDataPath();
-            if (!persistentDataPathCreated)
+            var path = _persistentDataPath ??= Platform.PlatformPaths.DefaultDataPath();
+            if (!_persistentDataPathCreated)
             {
                 Directory.CreateDirectory(path);
-                persistentDataPathCreated = true;
+                _persistentDataPathCreated = true;
             }
             return path;
         }
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            persistentDataPath = Path.GetFullPath(value);
-            persistentDataPathCreated = false;
+            _persistentDataPath = Path.GetFullPath(value);
+            _persistentDataPathCreated = false;
         }
     }
 }

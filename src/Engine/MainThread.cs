@@ -9,33 +9,33 @@ public static class MainThread
 /// <summary>Thread-safe queue drained once per frame; actions posted while draining run next frame.</summary>
 internal sealed class MainThreadQueue
 {
-    readonly object gate = new();
-    List<Action> pending = new();
-    List<Action> running = new();
+    readonly object _gate = new();
+    List<Action> _pending = new();
+    List<Action> _running = new();
 
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (gate) pending.Add(action);
+        lock (_gate) _pending.Add(action);
     }
 
-    public int Count { get { lock (gate) return pending.Count; } }
+    public int Count { get { lock (_gate) return _pending.Count; } }
 
     public void Drain()
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (pending.Count == 0) return;
-            (pending, running) = (running, pending);
+            if (_pending.Count == 0) return;
+            (_pending, _running) = (_running, _pending);
         }
         try
         {
-            for (int i = 0; i < running.Count; i++)
+            for (int i = 0; i < _running.Count; i++)
             {
-                try { running[i](); }
+                try { _running[i](); }
                 catch (Exception e) { Log.Exception(e); }
             }
         }
-        finally { running.Clear(); }
+        finally { _running.Clear(); }
     }
 }

@@ -3,7 +3,7 @@ namespace Oathbound.Engine;
 /// <summary>The clock of one context. Advanced only by its host.</summary>
 public sealed class TimeState
 {
-    float timeScale = 1f;
+    float _timeScale = 1f;
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
@@ -14,7 +14,7 @@ public sealed class TimeState
 
     public float TimeScale
     {
-        get => timeScale;
+        get => _timeScale;
         set
         {
             if (!(value >= 0f) || float.IsInfinity(value))
@@ -22,7 +22,7 @@ public sealed class TimeState
                 Log.Warning($"Time scale {value} is not valid; using 0.");
                 value = 0f;
             }
-            timeScale = value;
+            _timeScale = value;
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class TimeState
     {
         if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0f;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = unscaledDelta * _timeScale;
         RealtimeSinceStartup += unscaledDelta;
         TimeSinceStart += DeltaTime;
         FrameCount++;

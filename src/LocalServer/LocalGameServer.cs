@@ -24,58 +24,58 @@ namespace Oathbound.LocalServer;
 /// </summary>
 public sealed class LocalGameServer : IAsyncDisposable
 {
-    private readonly LocalServerOptions options;
-    private readonly CallRegistry calls;
-    private WebApplication? app;
-    private Gateway? gateway;
-    private Uri? baseAddress;
-    private readonly DataFolderLock? folderLock;
-    private bool disposed;
+    private readonly LocalServerOptions _options;
+    private readonly CallRegistry _calls;
+    private WebApplication? _app;
+    private Gateway? _gateway;
+    private Uri? _baseAddress;
+    private readonly DataFolderLock? _folderLock;
+    private bool _disposed;
 
     public LocalGameServer(LocalServerOptions? options = null)
     {
-        this.options = options ?? new LocalServerOptions();
-        bool onDisk = this.options.DataPath != null && !this.options.InMemory;
+        this._options = options ?? new LocalServerOptions();
+        bool onDisk = this._options.DataPath != null && !this._options.InMemory;
         if (onDisk)
         {
-            DataFolderException.EnsureWritable(this.options.DataPath!);
-            folderLock = DataFolderLock.Acquire(this.options.DataPath!);
+            DataFolderException.EnsureWritable(this._options.DataPath!);
+            _folderLock = DataFolderLock.Acquire(this._options.DataPath!);
         }
         try
         {
-            Secrets = this.options.Secrets ?? LoadSecrets(this.options);
-            Store = onDisk ? GameStore.OpenFile(this.options.DataPath!) : GameStore.OpenMemory();
+            Secrets = this._options.Secrets ?? LoadSecrets(this._options);
+            Store = onDisk ? GameStore.OpenFile(this._options.DataPath!) : GameStore.OpenMemory();
         }
         catch
         {
-            folderLock?.Dispose();
+            _folderLock?.Dispose();
             throw;
         }
-        Sessions = new SessionRegistry(this.options.Clock, this.options.SessionIdleLimit, this.options.SessionTombstoneLife,
-            this.options.MaxLiveSessions);
+        Sessions = new SessionRegistry(this._options.Clock, this._options.SessionIdleLimit, this._options.SessionTombstoneLife,
+            this._options.MaxLiveSessions);
         Faults = new FaultSwitchboard(Sessions);
-        calls = new CallRegistry(this.options.ExtraCalls);
+        _calls = new CallRegistry(this._options.ExtraCalls);
         try
         {
             if (!Secrets.IsValid(out var problem))
                 throw new ArgumentException("Transport values are not usable: " + problem, nameof(options));
-            foreach (var call in calls.All)
+            foreach (var call in _calls.All)
             {
                 if (call.Schema is { } ddl)
                     Store.EnsureSchema(ddl);
             }
-            var buildProgress = this.options.ConsoleLog
+            var buildProgress = this._options.ConsoleLog
                 ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
                 : null;
-            TableArchive = Content.TableArchive.Load(this.options, buildProgress);
+            TableArchive = Content.TableArchive.Load(this._options, buildProgress);
             // The typed tables are read now: a table missing a column stops the start, naming it, not a later call.
-            Handlers.Tables.MasterTables.Of(Handlers.TableSources.Of(this.options.TableSourceDirectory ?? Content.TableArchive.DefaultSourceDirectory)).Check();
-            Bundles = this.options.ServeBundles ? Content.BundleServer.Load(this.options, buildProgress) : null;
+            Handlers.Tables.MasterTables.Of(Handlers.TableSources.Of(this._options.TableSourceDirectory ?? Content.TableArchive.DefaultSourceDirectory)).Check();
+            Bundles = this._options.ServeBundles ? Content.BundleServer.Load(this._options, buildProgress) : null;
         }
         catch
         {
             Store.Dispose();
-            folderLock?.Dispose();
+            _folderLock?.Dispose();
             throw;
         }
     }
@@ -114,22 +114,22 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>The generated asset bundles, when the options ask to serve them.</summary>
     public Content.BundleServer? Bundles { get; }
 
-    public LocalServerOptions Options => options;
+    public LocalServerOptions Options => _options;
 
-    public bool IsRunning => app != null;
+    public bool IsRunning => _app != null;
 
     /// <summary>"http://127.0.0.1:PORT/" once started.</summary>
-    public Uri BaseAddress => baseAddress ?? throw new InvalidOperationException("The server has not started.");
+    public Uri BaseAddress => _baseAddress ?? throw new InvalidOperationException("The server has not started.");
 
     /// <summary>Where the content server's files are: the server's own address plus the content path.</summary>
-    public Uri ContentBaseAddress => new(BaseAddress, options.ContentPath);
+    public Uri ContentBaseAddress => new(BaseAddress, _options.ContentPath);
 
     /// <summary>Calls answered since the start (any outcome).</summary>
-    public long CallsAnswered => gateway == null ? 0 : Interlocked.Read(ref gateway.Answered);
+    public long CallsAnswered => _gateway == null ? 0 : Interlocked.Read(ref _gateway.Answered);
 
     /// <summary>The parameters of a request seen by <see cref="LocalServerOptions.RequestTap"/>, deciphered; null when unreadable.</summary>
     public System.Text.Json.Nodes.JsonObject? ReadParams(RequestSeen seen) =>
-        (gateway ?? throw new InvalidOperationException("The server has not started.")).ReadParams(seen);
+        (_gateway ?? throw new InvalidOperationException("The server has not started.")).ReadParams(seen);
 
     /// <summary>Starts listening on 127.0.0.1 (port 0 picks a free one) and returns the base address.</summary>
     public Task<Uri> StartAsync(int port = 0, CancellationToken cancellationToken = default) =>
@@ -138,8 +138,8 @@ public sealed class LocalGameServer : IAsyncDisposable
     /// <summary>Starts listening on the given loopback endpoints; the first one gives the base address.</summary>
     public async Task<Uri> StartAsync(IReadOnlyList<IPEndPoint> endpoints, CancellationToken cancellationToken = default)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (app != null)
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_app != null)
             throw new InvalidOperationException("The server is already running.");
         if (endpoints.Count == 0 || endpoints.Any(e => !IPAddress.IsLoopback(e.Address)))
             throw new ArgumentException("The local server listens on loopback addresses only.", nameof(endpoints));
@@ -150,29 +150,29 @@ public sealed class LocalGameServer : IAsyncDisposable
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Logging.ClearProviders();
-        if (options.ConsoleLog)
+        if (_options.ConsoleLog)
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
             builder.Logging.AddFilter("Oathbound", LogLevel.Information);
         }
-        if (options.LogSink != null)
+        if (_options.LogSink != null)
         {
-            builder.Logging.AddProvider(options.LogSink);
+            builder.Logging.AddProvider(_options.LogSink);
             builder.Logging.AddFilter("Oathbound", LogLevel.Information);
         }
         builder.WebHost.UseKestrel(k =>
         {
             foreach (var endpoint in endpoints)
                 k.Listen(endpoint);
-            k.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            k.Limits.MaxRequestBodySize = _options.MaxRequestBytes;
             k.AddServerHeader = false;
         });
 
         var web = builder.Build();
         var logger = web.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Oathbound.LocalServer");
-        var env = new ServerEnvironment(options, Sessions, () => BaseAddress) { Tables = TableArchive, Logger = logger };
-        var gw = new Gateway(Secrets, calls, Sessions, Store, Faults, env, options.Clock, logger);
+        var env = new ServerEnvironment(_options, Sessions, () => BaseAddress) { Tables = TableArchive, Logger = logger };
+        var gw = new Gateway(Secrets, _calls, Sessions, Store, Faults, env, _options.Clock, logger);
         // A page on some other site may make the browser resolve its own name to 127.0.0.1; the Host header
         // still carries that name, so anything but a loopback name is refused before any route runs.
         web.Use(async (http, next) =>
@@ -184,22 +184,22 @@ public sealed class LocalGameServer : IAsyncDisposable
             }
             await next(http);
         });
-        if (options.EnableFaultEndpoint)
+        if (_options.EnableFaultEndpoint)
             FaultEndpoint.Map(web, Faults, gw);
         web.MapPost("/{function}", http => gw.HandleAsync(http, (string)http.Request.RouteValues["function"]!));
-        if (options.FakeQarnPayments)
+        if (_options.FakeQarnPayments)
             Handlers.Shop.QarnPayments.Map(web, Store, Sessions);
-        TableArchive.Map(web, options.ContentPath);
-        Bundles?.Map(web, options.ContentPath, Faults);
+        TableArchive.Map(web, _options.ContentPath);
+        Bundles?.Map(web, _options.ContentPath, Faults);
 
         await web.StartAsync(cancellationToken).ConfigureAwait(false);
         var addresses = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
         string first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reports no address.");
-        baseAddress = new Uri(first.EndsWith('/') ? first : first + "/");
-        gateway = gw;
-        app = web;
-        logger.LogInformation("Local game server listening on {Address}", baseAddress);
-        return baseAddress;
+        _baseAddress = new Uri(first.EndsWith('/') ? first : first + "/");
+        _gateway = gw;
+        _app = web;
+        logger.LogInformation("Local game server listening on {Address}", _baseAddress);
+        return _baseAddress;
     }
 
     /// <summary>True for "localhost", "127.x.x.x" and "[::1]" (any port).</summary>
@@ -215,12 +215,12 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     /// <summary>Completes when the server stops (standalone: Ctrl+C).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) =>
-        app?.WaitForShutdownAsync(cancellationToken) ?? Task.CompletedTask;
+        _app?.WaitForShutdownAsync(cancellationToken) ?? Task.CompletedTask;
 
     public async Task StopAsync()
     {
-        var web = app;
-        app = null;
+        var web = _app;
+        _app = null;
         if (web == null)
             return;
         await web.StopAsync().ConfigureAwait(false);
@@ -229,11 +229,11 @@ public sealed class LocalGameServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (disposed)
+        if (_disposed)
             return;
         await StopAsync().ConfigureAwait(false);
-        disposed = true;
+        _disposed = true;
         Store.Dispose();
-        folderLock?.Dispose();
+        _folderLock?.Dispose();
     }
 }

@@ -7,11 +7,11 @@ namespace Oathbound.LocalServer.Tests;
 /// <summary>A clock the test moves by hand.</summary>
 public sealed class ManualClock : TimeProvider
 {
-    private DateTimeOffset now = new(2024, 3, 1, 12, 0, 0, TimeSpan.Zero);
+    private DateTimeOffset _now = new(2024, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
-    public override DateTimeOffset GetUtcNow() => now;
+    public override DateTimeOffset GetUtcNow() => _now;
 
-    public void Advance(TimeSpan by) => now += by;
+    public void Advance(TimeSpan by) => _now += by;
 }
 
 /// <summary>A state-changing test call: adds one to the caller's counter and answers the new value.</summary>

@@ -15,16 +15,16 @@ public sealed record WireReply(int Status, string Body, string? Error, JsonObjec
 /// <summary>A bare client of the wire protocol for server tests: headers, body, both ciphers, the envelope.</summary>
 public sealed class WireClient : IDisposable
 {
-    private readonly HttpClient http;
-    private readonly TransportSecrets secrets;
+    private readonly HttpClient _http;
+    private readonly TransportSecrets _secrets;
 
     public WireClient(Uri baseAddress, TransportSecrets secrets, HttpMessageHandler? handler = null)
     {
-        http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        http.BaseAddress = baseAddress;
+        _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http.BaseAddress = baseAddress;
         // A bound against a lost reply: on a busy machine a reply is slow, not lost.
-        http.Timeout = TimeSpan.FromSeconds(100);
-        this.secrets = secrets;
+        _http.Timeout = TimeSpan.FromSeconds(100);
+        _secrets = secrets;
     }
 
     public string? SessionId { get; set; }
@@ -33,9 +33,9 @@ public sealed class WireClient : IDisposable
 
     public string Uid { get; set; } = "";
 
-    private long token = Random.Shared.Next(1, 1_000_000);
+    private long _token = Random.Shared.Next(1, 1_000_000);
 
-    public long NextToken() => Interlocked.Increment(ref token);
+    public long NextToken() => Interlocked.Increment(ref _token);
 
     /// <summary>Opens a session for <see cref="Uid"/> and keeps it.</summary>
     public async Task<WireReply> CreateSessionAsync()
@@ -72,18 +72,18 @@ public sealed class WireClient : IDisposable
         }
         else
         {
-            body["param"] = rawParam ?? WireCiphers.AesEncrypt(json, secrets.CryptKey, secrets.CryptIV);
+            body["param"] = rawParam ?? WireCiphers.AesEncrypt(json, _secrets.CryptKey, _secrets.CryptIV);
         }
         using var request = new HttpRequestMessage(HttpMethod.Post, function)
         {
             Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body.ToJson())),
         };
         request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json;charset=utf-8");
-        request.Headers.TryAddWithoutValidation(Gateway.HeaderAppId, sid ?? secrets.Sid);
-        request.Headers.TryAddWithoutValidation(Gateway.HeaderRestKey, restId ?? secrets.RestId);
+        request.Headers.TryAddWithoutValidation(Gateway.HeaderAppId, sid ?? _secrets.Sid);
+        request.Headers.TryAddWithoutValidation(Gateway.HeaderRestKey, restId ?? _secrets.RestId);
         if (function == "CreateSession")
             request.Headers.TryAddWithoutValidation(Gateway.HeaderUid, param.GetText("UID") ?? "");
-        using var response = await http.SendAsync(request, cancellationToken);
+        using var response = await _http.SendAsync(request, cancellationToken);
         string text = await response.Content.ReadAsStringAsync(cancellationToken);
         return Decode((int)response.StatusCode, text, function, withSession && SessionId != null);
     }
@@ -98,7 +98,7 @@ public sealed class WireClient : IDisposable
         if (!string.IsNullOrEmpty(error) || string.IsNullOrEmpty(result))
             return new WireReply(status, text, error, null, null);
         string? plain = function == "CreateSession"
-            ? WireCiphers.AesDecrypt(result, secrets.CryptKey, secrets.CryptIV)
+            ? WireCiphers.AesDecrypt(result, _secrets.CryptKey, _secrets.CryptIV)
             : withSession ? WireCiphers.Unscramble(result, SessionKey!) : WireCiphers.FromBase64(result);
         var payload = plain == null ? null : ServerJson.Deserialize<ResultPayload>(plain);
         JsonObject? record = payload?.output is { Length: > 0 } output && WireCiphers.FromBase64(output) is { } recordJson
@@ -107,5 +107,5 @@ public sealed class WireClient : IDisposable
         return new WireReply(status, text, null, record, payload);
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose() => _http.Dispose();
 }

@@ -44,28 +44,28 @@ public class MasterDataLoadBenchmarks
     public const int TotalBytes = 20 * 1024 * 1024;
     public const int TableCount = 10;
 
-    private string root = "";
-    private string digest = "";
-    private string[] names = Array.Empty<string>();
-    private string[] texts = Array.Empty<string>();
-    private byte[][] utf8 = Array.Empty<byte[]>();
-    private Dictionary<string, MasterRowsReader> readers = new();
-    private readonly JsonSerializerOptions plain = new() { IncludeFields = true };
+    private string _root = "";
+    private string _digest = "";
+    private string[] _names = Array.Empty<string>();
+    private string[] _texts = Array.Empty<string>();
+    private byte[][] _utf8 = Array.Empty<byte[]>();
+    private Dictionary<string, MasterRowsReader> _readers = new();
+    private readonly JsonSerializerOptions _plain = new() { IncludeFields = true };
 
     [GlobalSetup]
     public void Setup()
     {
-        root = Path.Combine(Path.GetTempPath(), "oathbound-bench-master-" + Environment.ProcessId);
-        Directory.CreateDirectory(root);
-        CoreSettings.Current = new CoreSettings { DataPath = root };
+        _root = Path.Combine(Path.GetTempPath(), "oathbound-bench-master-" + Environment.ProcessId);
+        Directory.CreateDirectory(_root);
+        CoreSettings.Current = new CoreSettings { DataPath = _root };
         Oathbound.Engine.Log.Handler = new SilentLog();
 
-        names = Enumerable.Range(0, TableCount).Select(i => "Bench" + i.ToString(CultureInfo.InvariantCulture) + ".json").ToArray();
-        texts = names.Select((_, i) => Generate(TotalBytes / TableCount, i)).ToArray();
-        utf8 = texts.Select(Encoding.UTF8.GetBytes).ToArray();
-        readers = names.ToDictionary(n => n, n => (MasterRowsReader)(bytes => MasterJson.ReadRows<BenchRow>(bytes, n)), StringComparer.Ordinal);
-        byte[] bytes = TableArchiveBuilder.Build(names.Zip(texts, (n, t) => new TableSource(n, t)), DeEncode.cryptKey, DeEncode.cryptIV);
-        digest = TableArchiveBuilder.Digest(bytes);
+        _names = Enumerable.Range(0, TableCount).Select(i => "Bench" + i.ToString(CultureInfo.InvariantCulture) + ".json").ToArray();
+        _texts = _names.Select((_, i) => Generate(TotalBytes / TableCount, i)).ToArray();
+        _utf8 = _texts.Select(Encoding.UTF8.GetBytes).ToArray();
+        _readers = _names.ToDictionary(n => n, n => (MasterRowsReader)(bytes => MasterJson.ReadRows<BenchRow>(bytes, n)), StringComparer.Ordinal);
+        byte[] bytes = TableArchiveBuilder.Build(_names.Zip(_texts, (n, t) => new TableSource(n, t)), DeEncode.cryptKey, DeEncode.cryptIV);
+        _digest = TableArchiveBuilder.Digest(bytes);
         Directory.CreateDirectory(LocalDatabase.dir);
         File.WriteAllBytes(LocalDatabase.dir + LocalDatabase.localDataFileName, bytes);
     }
@@ -76,11 +76,11 @@ public class MasterDataLoadBenchmarks
         CoreSettings.Reset();
         Oathbound.Engine.Log.Handler = Oathbound.Engine.Log.DefaultHandler;
         // The swap deletes the old tables in the background; that may still be under way.
-        for (int attempt = 0; Directory.Exists(root); attempt++)
+        for (int attempt = 0; Directory.Exists(_root); attempt++)
         {
             try
             {
-                Directory.Delete(root, recursive: true);
+                Directory.Delete(_root, recursive: true);
             }
             catch (IOException) when (attempt < 20)
             {
@@ -98,20 +98,20 @@ public class MasterDataLoadBenchmarks
     public int PlainArchiveRoad()
     {
         byte[] archive = File.ReadAllBytes(LocalDatabase.dir + LocalDatabase.localDataFileName);
-        if (TableArchiveBuilder.Digest(archive) != digest)
+        if (TableArchiveBuilder.Digest(archive) != _digest)
             throw new InvalidOperationException("The archive does not match its digest.");
         using var aes = System.Security.Cryptography.Aes.Create();
         aes.Key = Encoding.UTF8.GetBytes(DeEncode.cryptKey);
         byte[] iv = Encoding.UTF8.GetBytes(DeEncode.cryptIV);
         using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(archive, writable: false));
         int rows = 0;
-        foreach (var name in names)
+        foreach (var name in _names)
         {
             using var text = new MemoryStream();
             using (var entry = zip.GetEntry(name)!.Open())
                 entry.CopyTo(text);
             byte[] plainText = aes.DecryptCbc(Convert.FromBase64String(Encoding.ASCII.GetString(text.GetBuffer(), 0, (int)text.Length)), iv);
-            rows += JsonSerializer.Deserialize<List<BenchRow>>(plainText, plain)!.Count;
+            rows += JsonSerializer.Deserialize<List<BenchRow>>(plainText, _plain)!.Count;
         }
         return rows;
     }
@@ -120,8 +120,8 @@ public class MasterDataLoadBenchmarks
     public int PlainParse()
     {
         int rows = 0;
-        foreach (var bytes in utf8)
-            rows += JsonSerializer.Deserialize<List<BenchRow>>(bytes, plain)!.Count;
+        foreach (var bytes in _utf8)
+            rows += JsonSerializer.Deserialize<List<BenchRow>>(bytes, _plain)!.Count;
         return rows;
     }
 
@@ -129,8 +129,8 @@ public class MasterDataLoadBenchmarks
     public int PlainParseOfTexts()
     {
         int rows = 0;
-        foreach (var text in texts)
-            rows += JsonSerializer.Deserialize<List<BenchRow>>(text, plain)!.Count;
+        foreach (var text in _texts)
+            rows += JsonSerializer.Deserialize<List<BenchRow>>(text, _plain)!.Count;
         return rows;
     }
 
@@ -141,10 +141,10 @@ public class MasterDataLoadBenchmarks
     [Benchmark]
     public int ArchiveToTables()
     {
-        if (!LocalDatabase.InstallLocalArchive(digest, readers))
+        if (!LocalDatabase.InstallLocalArchive(_digest, _readers))
             throw new InvalidOperationException("The archive does not match its digest.");
         int rows = 0;
-        foreach (var name in names)
+        foreach (var name in _names)
         {
             if (!LocalDatabase.TakePreparedRows(name, out var read))
                 throw new InvalidOperationException(name + " was not read.");
@@ -157,10 +157,10 @@ public class MasterDataLoadBenchmarks
     [Benchmark]
     public int ArchiveThenParse()
     {
-        if (!LocalDatabase.InstallLocalArchive(digest, NoReaders))
+        if (!LocalDatabase.InstallLocalArchive(_digest, NoReaders))
             throw new InvalidOperationException("The archive does not match its digest.");
         int rows = 0;
-        foreach (var name in names)
+        foreach (var name in _names)
             rows += MasterJson.ReadRows<BenchRow>(LocalDatabase.GetPreparedTableUtf8(name), name).Count;
         return rows;
     }

@@ -20,15 +20,15 @@ public class RewardSlotBenchmarks
         public int rare_loots4 { get; set; } = 3;
     }
 
-    private readonly GiftContents contents = new() { id_gift1 = 20001, amount_gift1 = 5, id_gift4 = 20004, amount_gift4 = 100, rare_gift4 = 3 };
-    private readonly LootRow loot = new();
+    private readonly GiftContents _contents = new() { id_gift1 = 20001, amount_gift1 = 5, id_gift4 = 20004, amount_gift4 = 100, rare_gift4 = 3 };
+    private readonly LootRow _loot = new();
 
     [Benchmark(Baseline = true)]
-    public int GiftContentsRow() => ClientData.GetGifts(contents, -1, "", "_gift{0}", false).Count;
+    public int GiftContentsRow() => ClientData.GetGifts(_contents, -1, "", "_gift{0}", false).Count;
 
     [Benchmark]
-    public int MemberReaderRow() => ClientData.GetGifts(loot, -1, "", "_loots{0}", false).Count;
+    public int MemberReaderRow() => ClientData.GetGifts(_loot, -1, "", "_loots{0}", false).Count;
 
     [Benchmark]
-    public int CachedRow() => ClientData.GetGifts(contents, -1, "", "_gift{0}", true).Count;
+    public int CachedRow() => ClientData.GetGifts(_contents, -1, "", "_gift{0}", true).Count;
 }

@@ -22,26 +22,26 @@ namespace Oathbound.Bench.Net;
 [MemoryDiagnoser]
 public class ServerCallBenchmarks
 {
-    private string dir = "";
-    private HeadlessHost? host;
-    private LocalGameServer? server;
-    private HttpClient? raw;
-    private byte[] rawBody = Array.Empty<byte>();
-    private Uri rawUrl = new("http://127.0.0.1/");
+    private string _dir = "";
+    private HeadlessHost? _host;
+    private LocalGameServer? _server;
+    private HttpClient? _raw;
+    private byte[] _rawBody = Array.Empty<byte>();
+    private Uri _rawUrl = new("http://127.0.0.1/");
 
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "oathbound-bench-net-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        CoreSettings.Current = new CoreSettings { DataPath = dir };
+        _dir = Path.Combine(Path.GetTempPath(), "oathbound-bench-net-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        CoreSettings.Current = new CoreSettings { DataPath = _dir };
         // The request log line would otherwise dominate the figure.
         Log.Handler = new OverwriteDebugHandler();
-        host = new HeadlessHost();
+        _host = new HeadlessHost();
 
-        server = new LocalGameServer(new LocalServerOptions());
-        var address = server.StartAsync().GetAwaiter().GetResult();
-        var secrets = server.Secrets;
+        _server = new LocalGameServer(new LocalServerOptions());
+        var address = _server.StartAsync().GetAwaiter().GetResult();
+        var secrets = _server.Secrets;
         ServerUtil.UseServer(address, new TransportSettings
         {
             sid = secrets.Sid, rest_id = secrets.RestId, cryptKey = secrets.CryptKey, cryptIV = secrets.CryptIV,
@@ -56,11 +56,11 @@ public class ServerCallBenchmarks
         aes.Key = Encoding.UTF8.GetBytes(secrets.CryptKey);
         aes.IV = Encoding.UTF8.GetBytes(secrets.CryptIV);
         string cipher = Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(param), aes.IV, PaddingMode.PKCS7));
-        rawBody = Encoding.UTF8.GetBytes("{\"param\":\"" + cipher + "\"}");
-        rawUrl = new Uri(address, "GetServerTime");
-        raw = new HttpClient();
-        raw.DefaultRequestHeaders.TryAddWithoutValidation("X-Parse-Application-Id", secrets.Sid);
-        raw.DefaultRequestHeaders.TryAddWithoutValidation("X-Parse-REST-API-Key", secrets.RestId);
+        _rawBody = Encoding.UTF8.GetBytes("{\"param\":\"" + cipher + "\"}");
+        _rawUrl = new Uri(address, "GetServerTime");
+        _raw = new HttpClient();
+        _raw.DefaultRequestHeaders.TryAddWithoutValidation("X-Parse-Application-Id", secrets.Sid);
+        _raw.DefaultRequestHeaders.TryAddWithoutValidation("X-Parse-REST-API-Key", secrets.RestId);
 
         if (ClientStackCall().Length == 0 || RawPost().Length == 0)
             throw new InvalidOperationException("The bench calls do not reach the server.");
@@ -69,22 +69,22 @@ public class ServerCallBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        raw?.Dispose();
-        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        host?.Dispose();
+        _raw?.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _host?.Dispose();
         ServerUtil.Reset();
         ServerAPI.Reset();
         CoreSettings.Reset();
         Log.Handler = Log.DefaultHandler;
-        Directory.Delete(dir, recursive: true);
+        Directory.Delete(_dir, recursive: true);
     }
 
     [Benchmark(Baseline = true)]
     public string RawPost()
     {
-        var content = new ByteArrayContent(rawBody);
+        var content = new ByteArrayContent(_rawBody);
         content.Headers.ContentType = MediaTypeHeaderValue.Parse("application/json;charset=utf-8");
-        using var response = raw!.PostAsync(rawUrl, content).GetAwaiter().GetResult();
+        using var response = _raw!.PostAsync(_rawUrl, content).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
 
@@ -96,7 +96,7 @@ public class ServerCallBenchmarks
         CoRoutineHub.GetInstance().StartCoroutine(Run(ServerUtil.RESTCall("GetServerTime", new Dictionary<string, object?>(), output), () => done = true));
         // Frames as fast as they go: the task looks at the reply once per frame.
         while (!done)
-            host!.Step();
+            _host!.Step();
         if (output.IsFailed)
             throw new InvalidOperationException("The call failed: " + output.Result);
         return output.Result;

@@ -34,6 +34,15 @@ public static class BattleResultTemplates
         ScreenTemplates.Register(PLAYERCPU_LOSE, b => Build<UIBattleRes_Playercpu>(b.Root, win: false));
     }
 
+    // The box's centre above the screen's, and the steps' lines top to bottom in the screen's units.
+    private const float BoxY = 20;
+    private const float OutcomeY = 440, TitleY = 394, StarsY = 350, ExpY = 292, MembersY = 228, RewardsY = -10;
+    private const float PromptY = -296, ClickHintY = -330, AutoNextHintY = -372, FootY = -430;
+
+    // The foot's buttons: back to the lobby at the left, the close in the middle, the next battle at the right.
+    private const float FootStep = 200;
+    private const int LineW = 560, StarStep = 60, MemberCellW = 145, MemberCellH = 200;
+
     public static T Build<T>(GameObject root, bool win) where T : UIBattleRes, new()
     {
         var panel = root.AddComponent<Panel>();
@@ -42,95 +51,106 @@ public static class BattleResultTemplates
         var t = root.Transform;
         // Under everything the steps hold (the tiles draw from depth 1).
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, -20);
-        UIBuild.Quad(t, "Backing", BoxWidth - 8, BoxHeight - 8, UIStyle.Panel, 0, 20, -11);
-        UIBuild.Frame(t, "Box", BoxWidth, BoxHeight, 0, 20, depth: -10, fill: UIStyle.Panel);
+        UIParts.Box(t, "Backing", BoxWidth - 8, BoxHeight - 8, UIStyle.Panel, depth: -11).At(0, BoxY);
+        UIBuild.Frame(t, "Box", BoxWidth, BoxHeight, 0, BoxY, depth: -10, fill: UIStyle.Panel);
 
-        // Step: the outcome and the title.
-        var top = Step(res, t, "StepTitle", 0);
-        var outcome = UIBuild.Label(top.Transform, "Outcome", Caption.Get(win ? "4_battle_win" : "4_battle_lose"), UIStyle.FontTitle + 12,
-            win ? UIStyle.Title : UIStyle.Bad, 0, 440, 560, 10);
-        outcome.Height = 64;
-        outcome.Effect = LabelEffect.Shadow;
-        res.title = UIBuild.Label(top.Transform, "Title", "", UIStyle.FontBody, UIStyle.TextDim, 0, 394, 560, 10);
-        res.title.Height = 32;
+        var top = TitleStep(res, t, win);
+        StarsStep(res, t);
+        ExpStep(res, t);
+        MembersStep(res, t);
+        Rewards(res, Step(res, t, "StepRewards", RewardsY));
+        AutoNextStep(res, t);
+        Continue(res, t);
 
-        // Step: the star conditions reached.
-        var stars = Step(res, t, "StepStars", 350);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = TileTemplates.Star(stars.Transform, "Star" + i);
-            star.Transform.LocalPosition = new Vector3((i - 1) * 60, 0, 0);
-            star.Transform.LocalScale = new Vector3(2, 2, 1);
-            res.starCondition.Add(star);
-        }
-
-        // Step: the player's experience bar.
-        var expStep = Step(res, t, "StepExp", 292);
-        var exp = UIBuild.Child(expStep.Transform, "PlayerExp");
-        exp.SetActive(false);
-        var bar = exp.AddComponent<ExpAnimation>();
-        UIBuild.Label(exp.Transform, "LvCaption", "Lv.", UIStyle.FontBody, UIStyle.TextDim, -240, 0, 50, 10).Height = 32;
-        bar.LvLabel = UIBuild.Label(exp.Transform, "Lv", "", UIStyle.FontLarge, UIStyle.Title, -195, 0, 50, 10);
-        bar.LvLabel.Height = 36;
-        UIBuild.Quad(exp.Transform, "BarBack", 300, 18, UIStyle.BarBack, 0, 0, 10);
-        var fill = UIBuild.Quad(exp.Transform, "BarFill", 296, 14, UIStyle.Accent, 0, 0, 11);
-        fill.Type = SpriteType.Filled;
-        var progress = exp.AddComponent<ProgressBar>();
-        progress.Foreground = fill;
-        bar.ExpBar = progress;
-        bar.AddExpLabel = UIBuild.Label(exp.Transform, "AddExp", "", UIStyle.FontBody, UIStyle.Good, 225, 0, 140, 10);
-        bar.AddExpLabel.Height = 32;
-        bar.AddExpLabel.Overflow = LabelOverflow.ShrinkContent;
-        bar.NowExpLabel = UIBuild.Label(exp.Transform, "Now", "", UIStyle.FontSmall, UIStyle.TextDim, -40, -28, 120, 10);
-        bar.NowExpLabel.Alignment = TextAlignment.Right;
-        UIBuild.Label(exp.Transform, "Slash", "/", UIStyle.FontSmall, UIStyle.TextDim, 30, -28, 20, 10);
-        bar.NowExpDenominatorLabel = UIBuild.Label(exp.Transform, "Span", "", UIStyle.FontSmall, UIStyle.TextDim, 100, -28, 120, 10);
-        bar.NowExpDenominatorLabel.Alignment = TextAlignment.Left;
-        exp.SetActive(true);
-        res.playerStatus = bar;
-
-        // Step: the team's tiles with what each gained; the grid's parent is the step.
-        var members = Step(res, t, "StepMembers", 228);
-        var grid = UIBuild.Child(members.Transform, "CardGrid").AddComponent<Grid>();
-        grid.MaxPerLine = Members;
-        grid.CellWidth = 145;
-        grid.CellHeight = 200;
-        grid.Pivot = PivotPoint.Top;
-        res.cardGrid = grid;
-        for (int i = 0; i < Members; i++)
-            res.cardList.Add(Member(grid.Transform, i));
-
-        // Step: the rewards, in a scrolling grid.
-        Rewards(res, Step(res, t, "StepRewards", -10));
-
-        // Step: the next battle (its countdown and button); the button's parent is the step.
-        var auto = Step(res, t, "StepAutoNext", 0);
-        res.autoNextHint_end = Hint(auto.Transform, "AutoNextHint", 0, -372);
-        var next = UIBuild.Button(auto.Transform, "AutoNext", "", UIButtonKind.Blue, UIButtonSize.Medium, 200, -430, res.GoNextQuest, 30);
-        res.bt_autoNextBtn = next;
-        res.bt_autoNextLabel = next.Transform.Find("Label")?.GetComponent<LabelWidget>();
-        if (res.bt_autoNextLabel != null)
-            res.bt_autoNextLabel.Overflow = LabelOverflow.ShrinkContent;
-
-        // The continue prompt: a tap anywhere on the box reveals the next step.
-        var cont = UIBuild.Child(t, "Continue");
-        var catcher = UIBuild.Quad(cont.Transform, "Tap", BoxWidth, BoxHeight, UIStyle.TapCatch, 0, 20, 5);
-        HitBox.Get(catcher.GameObject);
-        catcher.GameObject.AddComponent<UIButton>().OnClick.Add(res.Next);
-        var prompt = UIBuild.Label(cont.Transform, "Prompt", Caption.Get("x_btSettle_tapToContinue"), UIStyle.FontBody, UIStyle.Title, 0, -296, 560, 12);
-        prompt.Height = 34;
-        prompt.Effect = LabelEffect.Shadow;
-        res.autoNextHint_click = Hint(cont.Transform, "ClickHint", 0, -330);
-        res.continueBtn = cont;
-
-        var close = UIBuild.Button(t, "Close", Caption.Get("4_battle_toLobby"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -430, res.Close, 30);
-        res.closeBtn = close.GameObject;
-        var back = UIBuild.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), UIButtonKind.Red, UIButtonSize.Medium, -200, -430, res.Close, 30);
-        res.bt_backLobbyBtn = back;
+        res.closeBtn = UIParts.Button(t, "Close", Caption.Get("4_battle_toLobby"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, FootY).GameObject;
+        res.bt_backLobbyBtn = UIParts.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), res.Close, UIButtonKind.Red, UIButtonSize.Medium, 30).At(-FootStep, FootY);
 
         if (res is UIBattleRes_Playercpu cpu)
             Ranking(cpu, top.Transform);
         return res;
+    }
+
+    // Step: the outcome and the title.
+    private static GameObject TitleStep(UIBattleRes res, Transform t, bool win)
+    {
+        var top = Step(res, t, "StepTitle", 0);
+        var outcome = UIParts.Line(top.Transform, "Outcome", UIStyle.FontTitle + 12, win ? UIStyle.Title : UIStyle.Bad, Caption.Get(win ? "4_battle_win" : "4_battle_lose"))
+            .Wide(LineW).Tall(64).At(0, OutcomeY);
+        outcome.Effect = LabelEffect.Shadow;
+        res.title = UIParts.Line(top.Transform, "Title", UIStyle.FontBody, UIStyle.TextDim).Wide(LineW).At(0, TitleY);
+        return top;
+    }
+
+    // Step: the star conditions reached.
+    private static void StarsStep(UIBattleRes res, Transform t)
+    {
+        var stars = Step(res, t, "StepStars", StarsY);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = TileTemplates.Star(stars.Transform, "Star" + i);
+            star.Transform.LocalPosition = new Vector3((i - 1) * StarStep, 0, 0);
+            star.Transform.LocalScale = new Vector3(2, 2, 1);
+            res.starCondition.Add(star);
+        }
+    }
+
+    // Step: the player's experience: "Lv. n", the bar, the gain at its right, "now / span" under it.
+    private static void ExpStep(UIBattleRes res, Transform t)
+    {
+        var expStep = Step(res, t, "StepExp", ExpY);
+        var exp = UIBuild.Child(expStep.Transform, "PlayerExp");
+        exp.SetActive(false);
+        var e = exp.Transform;
+        var bar = exp.AddComponent<ExpAnimation>();
+        const float under = -28;
+        UIParts.Line(e, "LvCaption", UIStyle.FontBody, UIStyle.TextDim, "Lv.").Wide(50).At(-240, 0);
+        bar.LvLabel = UIParts.Line(e, "Lv", UIStyle.FontLarge, UIStyle.Title).Wide(50).At(-195, 0);
+        UIParts.Box(e, "BarBack", 300, 18, UIStyle.BarBack, depth: 10);
+        var fill = UIParts.Box(e, "BarFill", 296, 14, UIStyle.Accent, depth: 11);
+        fill.Type = SpriteType.Filled;
+        var progress = exp.AddComponent<ProgressBar>();
+        progress.Foreground = fill;
+        bar.ExpBar = progress;
+        bar.AddExpLabel = UIParts.Line(e, "AddExp", UIStyle.FontBody, UIStyle.Good).Wide(140).At(225, 0);
+        bar.NowExpLabel = UIParts.Line(e, "Now", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(120).At(-40, under);
+        UIParts.Line(e, "Slash", UIStyle.FontSmall, UIStyle.TextDim, "/").Wide(20).At(30, under);
+        bar.NowExpDenominatorLabel = UIParts.Line(e, "Span", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(120).At(100, under);
+        exp.SetActive(true);
+        res.playerStatus = bar;
+    }
+
+    // Step: the team's tiles with what each gained; the grid's parent is the step.
+    private static void MembersStep(UIBattleRes res, Transform t)
+    {
+        var members = Step(res, t, "StepMembers", MembersY);
+        var grid = UILines.Cells(members.Transform, "CardGrid", Members, MemberCellW, MemberCellH);
+        grid.Pivot = PivotPoint.Top;
+        res.cardGrid = grid;
+        for (int i = 0; i < Members; i++)
+            res.cardList.Add(Member(grid.Transform, i));
+    }
+
+    // Step: the next battle (its countdown and button); the button's parent is the step.
+    private static void AutoNextStep(UIBattleRes res, Transform t)
+    {
+        var auto = Step(res, t, "StepAutoNext", 0);
+        res.autoNextHint_end = Hint(auto.Transform, "AutoNextHint", AutoNextHintY);
+        var next = UIParts.Button(auto.Transform, "AutoNext", "", res.GoNextQuest, UIButtonKind.Blue, UIButtonSize.Medium, 30).At(FootStep, FootY);
+        res.bt_autoNextBtn = next;
+        res.bt_autoNextLabel = UIParts.CaptionOf(next);
+    }
+
+    // The continue prompt: a tap anywhere on the box reveals the next step.
+    private static void Continue(UIBattleRes res, Transform t)
+    {
+        var cont = UIBuild.Child(t, "Continue");
+        var catcher = UIParts.Box(cont.Transform, "Tap", BoxWidth, BoxHeight, UIStyle.TapCatch, depth: 5).At(0, BoxY);
+        HitBox.Get(catcher.GameObject);
+        catcher.GameObject.AddComponent<UIButton>().OnClick.Add(res.Next);
+        var prompt = UIParts.Line(cont.Transform, "Prompt", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_tapToContinue"), depth: 12).Wide(LineW).At(0, PromptY);
+        prompt.Effect = LabelEffect.Shadow;
+        res.autoNextHint_click = Hint(cont.Transform, "ClickHint", ClickHintY);
+        res.continueBtn = cont;
     }
 
     private static GameObject Step(UIBattleRes res, Transform parent, string name, float y)
@@ -140,13 +160,8 @@ public static class BattleResultTemplates
         return step;
     }
 
-    private static LabelWidget Hint(Transform parent, string name, float x, float y)
-    {
-        var l = UIBuild.Label(parent, name, "", UIStyle.FontSmall, UIStyle.Accent, x, y, 560, 12);
-        l.Height = 30;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
-    }
+    private static LabelWidget Hint(Transform parent, string name, float y) =>
+        UIParts.Line(parent, name, UIStyle.FontSmall, UIStyle.Accent, depth: 12).Wide(LineW).At(0, y);
 
     private static UIBattleResMember Member(Transform grid, int i)
     {
@@ -162,21 +177,15 @@ public static class BattleResultTemplates
         return m;
     }
 
-    private static LabelWidget Gain(Transform parent, string name, float y, Color colour)
-    {
-        var l = UIBuild.Label(parent, name, "", UIStyle.FontSmall, colour, 0, y, 140, 12);
-        l.Height = 24;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
-    }
+    private static LabelWidget Gain(Transform parent, string name, float y, Color colour) =>
+        UIParts.Line(parent, name, UIStyle.FontSmall, colour, depth: 12).Wide(140).At(0, y);
 
     private static void Rewards(UIBattleRes res, GameObject step)
     {
         const int width = 580, height = 230, cellW = 140, cellH = 170;
-        var heading = UIBuild.Label(step.Transform, "Heading", Caption.Get("x_btSettle_rewards"), UIStyle.FontBody, UIStyle.Title, 0, -16, 560, 10);
-        heading.Height = 32;
+        UIParts.Line(step.Transform, "Heading", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_rewards")).Wide(LineW).At(0, -16);
         var window = UIBuild.Child(step.Transform, "Window", 0, -40 - height / 2f);
-        UIBuild.Quad(step.Transform, "WindowBack", width + 6, height + 6, UIStyle.PanelInner, 0, -40 - height / 2f, 3);
+        UIParts.Box(step.Transform, "WindowBack", width + 6, height + 6, UIStyle.PanelInner, depth: 3).At(0, -40 - height / 2f);
         var clip = window.AddComponent<Panel>();
         clip.SortingOrder = SortOrder;
         clip.Depth = 2;
@@ -201,7 +210,7 @@ public static class BattleResultTemplates
         list.ScrollView = view;
         list.Grid = grid;
         list.ObjectPrefab = tile;
-        list.HintEmptyLabel = UIBuild.Label(window.Transform, "Empty", Caption.Get("x_btSettle_noReward"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 500, 12);
+        list.HintEmptyLabel = UIParts.Line(window.Transform, "Empty", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("x_btSettle_noReward"), depth: 12).Wide(500);
         owner.SetActive(true);
         res.itemScrollView = list;
         res.scrollView = window;
@@ -211,16 +220,16 @@ public static class BattleResultTemplates
     {
         // Beside the stars: the tier over "before → after" on the left (the pair only with a standing to start
         // from), the gain under its caption on the right.
-        cpu.rank = UIBuild.Label(top, "Rank", "", UIStyle.FontBody, UIStyle.Title, -215, 376, 170, 10);
-        var change = UIBuild.Child(top, "PointChange", -215, 346);
+        const float x = 215, upper = 376, lower = 346;
+        cpu.rank = UIParts.Line(top, "Rank", UIStyle.FontBody, UIStyle.Title).Wide(170).At(-x, upper);
+        var change = UIBuild.Child(top, "PointChange", -x, lower);
         change.SetActive(false);
-        cpu.point_before = UIBuild.Label(change.Transform, "PointBefore", "", UIStyle.FontSmall, UIStyle.TextDim, -56, 0, 80, 10);
-        cpu.point_before.Alignment = TextAlignment.Right;
-        UIBuild.Label(change.Transform, "Arrow", "→", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 24, 10);
-        cpu.point_after = UIBuild.Label(change.Transform, "PointAfter", "", UIStyle.FontSmall, UIStyle.Title, 56, 0, 80, 10);
-        cpu.point_after.Alignment = TextAlignment.Left;
+        var c = change.Transform;
+        cpu.point_before = UIParts.Line(c, "PointBefore", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(80).At(-56, 0);
+        UIParts.Line(c, "Arrow", UIStyle.FontSmall, UIStyle.TextDim, "→").Wide(24);
+        cpu.point_after = UIParts.Line(c, "PointAfter", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(80).At(56, 0);
         cpu.pointChange = change;
-        UIBuild.Label(top, "PointCaption", Caption.Get("2a_campaign_points"), UIStyle.FontSmall, UIStyle.TextDim, 215, 376, 170, 10);
-        cpu.point_add = UIBuild.Label(top, "PointAdd", "", UIStyle.FontBody, UIStyle.Good, 215, 346, 170, 10);
+        UIParts.Line(top, "PointCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2a_campaign_points")).Wide(170).At(x, upper);
+        cpu.point_add = UIParts.Line(top, "PointAdd", UIStyle.FontBody, UIStyle.Good).Wide(170).At(x, lower);
     }
 }

@@ -129,9 +129,9 @@ public static class CampaignPanelTemplates
         var t = go.Transform;
         UIBuild.Quad(t, "Back", ListW - 24, RowH - 8, UIStyle.Row, 0, 0, 1);
         row.rankIcon = UIBuild.Quad(t, "Icon", 44, 44, UIStyle.Untinted, -(ListW - 24) / 2f + 36, 22, 3);
-        row.rank = QuestTemplates.Line(t, "Rank", UIStyle.FontBody, UIStyle.Title, -(ListW - 24) / 2f + 140, 24, 150, 4);
-        row.point = QuestTemplates.Line(t, "Point", UIStyle.FontSmall, UIStyle.TextDim, -(ListW - 24) / 2f + 140, -14, 150, 4);
-        row.isRecivedTag = QuestTemplates.WithText(QuestTemplates.Line(t, "Received", UIStyle.FontSmall, UIStyle.Good, -(ListW - 24) / 2f + 140, -44, 150, 4),
+        row.rank = UIParts.Line(t, "Rank", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, 24);
+        row.point = UIParts.Line(t, "Point", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -14);
+        row.isRecivedTag = QuestTemplates.WithText(UIParts.Line(t, "Received", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -44),
             Caption.Get("2a_rankReward_received")).GameObject;
         row.rewardTable = RewardTable(t, 130, 0);
         return row;
@@ -143,7 +143,7 @@ public static class CampaignPanelTemplates
         var row = go.AddComponent<UIRewardRankObject>();
         var t = go.Transform;
         UIBuild.Quad(t, "Back", ListW - 24, RowH - 8, UIStyle.Row, 0, 0, 1);
-        row.ranking = QuestTemplates.Line(t, "Band", UIStyle.FontBody, UIStyle.Title, -(ListW - 24) / 2f + 100, 0, 180, 4);
+        row.ranking = UIParts.Line(t, "Band", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 4).Wide(180).At(-(ListW - 24) / 2f + 100, 0);
         row.uiTable = RewardTable(t, 130, 0);
         return row;
     }
@@ -188,19 +188,19 @@ public static class CampaignPanelTemplates
         var t = go.Transform;
         float left = -(ListW - 24) / 2f;
         UIBuild.Quad(t, "Back", ListW - 24, RowH - 8, UIStyle.Row, 0, 0, 1);
-        row.rankingTag = QuestTemplates.Line(t, "Place", UIStyle.FontLarge, UIStyle.Title, left + 50, 0, 90, 4, TextAlignment.Center);
+        row.rankingTag = UIParts.Line(t, "Place", UIStyle.FontLarge, UIStyle.Title, depth: 4).Wide(90).At(left + 50, 0);
         var card = CardTemplates.BuildCard(t, "Represent", null);
         card.Transform.LocalPosition = new Vector3(left + 140, 0, 0);
         card.Transform.LocalScale = new Vector3(0.56f, 0.56f, 1);
         row.represents.Add(card);
-        row.Name = QuestTemplates.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, left + 290, 30, 180, 4);
-        row.Level = QuestTemplates.Line(t, "Level", UIStyle.FontSmall, UIStyle.TextDim, left + 290, -2, 180, 4);
+        row.Name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 4).Wide(180).At(left + 290, 30);
+        row.Level = UIParts.Line(t, "Level", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(180).At(left + 290, -2);
         foreach (string variant in CampaignPanelTemplates.Variants)
         {
             var holder = UIBuild.Child(t, variant);
             var info = holder.AddComponent<UIRankInfo>();
-            info.point = QuestTemplates.Line(holder.Transform, "Point", UIStyle.FontBody, UIStyle.Good, left + 480, 0, 140, 4, TextAlignment.Right);
-            info.rank = QuestTemplates.Line(holder.Transform, "Rank", UIStyle.FontSmall, UIStyle.TextDim, left + 290, -34, 180, 4);
+            info.point = UIParts.Line(holder.Transform, "Point", UIStyle.FontBody, UIStyle.Good, align: TextAlignment.Right, depth: 4).Wide(140).At(left + 480, 0);
+            info.rank = UIParts.Line(holder.Transform, "Rank", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(180).At(left + 290, -34);
             info.showRankingChange = false;
             holder.SetActive(false);
             row.uiByType.Add(holder);
@@ -215,14 +215,14 @@ public static class CampaignPanelTemplates
         var t = go.Transform;
         float left = -(ListW - 24) / 2f;
         UIBuild.Quad(t, "Back", ListW - 24, RowH - 8, UIStyle.Row, 0, 0, 1);
-        row.rankingTag = QuestTemplates.Line(t, "Place", UIStyle.FontLarge, UIStyle.Title, left + 50, 0, 90, 4, TextAlignment.Center);
-        row.Name = QuestTemplates.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, left + 220, 20, 220, 4);
-        row.Level = QuestTemplates.Line(t, "Level", UIStyle.FontSmall, UIStyle.TextDim, left + 220, -16, 220, 4);
+        row.rankingTag = UIParts.Line(t, "Place", UIStyle.FontLarge, UIStyle.Title, depth: 4).Wide(90).At(left + 50, 0);
+        row.Name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 4).Wide(220).At(left + 220, 20);
+        row.Level = UIParts.Line(t, "Level", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(220).At(left + 220, -16);
         foreach (string variant in CampaignPanelTemplates.Variants)
         {
             var holder = UIBuild.Child(t, variant);
             var info = holder.AddComponent<UIRankInfo>();
-            info.point = QuestTemplates.Line(holder.Transform, "Point", UIStyle.FontBody, UIStyle.Good, left + 480, 0, 140, 4, TextAlignment.Right);
+            info.point = UIParts.Line(holder.Transform, "Point", UIStyle.FontBody, UIStyle.Good, align: TextAlignment.Right, depth: 4).Wide(140).At(left + 480, 0);
             info.showRankingChange = false;
             holder.SetActive(false);
             row.uiByType.Add(holder);
@@ -263,7 +263,7 @@ public static class CampaignPanelTemplates
         QuestTemplates.Header(box, "2a_playLog_cost", -120, 110, 200, 10);
         var gem = UIBuild.Quad(box, "Gem", 36, 36, UIStyle.Untinted, 40, 110, 10);
         UIBuild.Skin(gem, "icon_gem", sliced: false);
-        dialog.consumeLabel = QuestTemplates.Line(box, "Cost", UIStyle.FontLarge, UIStyle.Text, 130, 110, 120, 10);
+        dialog.consumeLabel = UIParts.Line(box, "Cost", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(120).At(130, 110);
         dialog.consumeChangeLabel = RewardsLayout.Line(box, "Change", "", UIStyle.FontBody, UIStyle.TextDim, 0, 50, w - 60);
         dialog.dailyTimesLabel = RewardsLayout.Line(box, "Daily", "", UIStyle.FontBody, UIStyle.Text, 0, 0, w - 60);
         dialog.freeHintLabel = RewardsLayout.Line(box, "Free", Caption.Get("2a_playLog_free"), UIStyle.FontBody, UIStyle.Good, 0, -50, w - 60);

@@ -76,15 +76,15 @@ public static class CampaignTemplates
         var b = body.Transform;
         var head = UIBuild.Child(t, "Head");
         screen.switchActiveRoot.Add(head);
-        screen.title = QuestTemplates.TitleBar(head.Transform, "");
-        BackButton(head.Transform, "Back", () => quest.Close());
+        screen.title = UIChrome.TitleBar(head.Transform, "");
+        UIChrome.ArrowBackButton(head.Transform, "Back", () => quest.Close());
         // The help flag is the record's; the one given here only makes the help button.
         screen.helperAndInfo = PeripheryTemplates.BuildHelpAndInfo(head.Transform, W / 2f - 116, Top - 44, "campaign", "");
         // Shown, and so started on the record's flag, once the record is drawn.
         screen.helperAndInfo.GameObject.SetActive(false);
 
         // The campaign's time at the left, its action points at the right, under the title bar.
-        screen.activityTime = QuestTemplates.Line(b, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, -150, Top - 120, 280, 10);
+        screen.activityTime = UIParts.Line(b, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(280).At(-150, Top - 120);
         screen.btn_addPointScript = PointHeader(b, 150, Top - 120, out var addPoint);
         screen.btn_addPoint = addPoint;
 
@@ -115,7 +115,7 @@ public static class CampaignTemplates
         screen.bonusCard_entrance = bonus;
         QuestTemplates.Header(bonus.Transform, "2a_campaign_bonusCards", 110, rowY + 82, 300, 10);
         screen.bonusCard_table = BonusTable(bonus.Transform, -20, rowY);
-        screen.bonusHint = QuestTemplates.Line(b, "BonusHint", UIStyle.FontSmall, UIStyle.Good, 0, rowY - 104, 600, 10, TextAlignment.Center);
+        screen.bonusHint = UIParts.Line(b, "BonusHint", UIStyle.FontSmall, UIStyle.Good, depth: 10).Wide(600).At(0, rowY - 104);
 
         // The campaign's buttons: shops, gacha, tasks, rewards, help and introductions.
         var gridGo = UIBuild.Child(b, "Buttons", -2 * 124, rowY - 152);
@@ -166,16 +166,10 @@ public static class CampaignTemplates
         var t = go.Transform;
         var map = go.AddComponent<MapSelector>();
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: -3);
-        QuestTemplates.TitleBar(t, Caption.Get("2a_campaign_quests"));
-        BackButton(t, "Back", quest.BackActivityMode);
+        UIChrome.TitleBar(t, Caption.Get("2a_campaign_quests"));
+        UIChrome.ArrowBackButton(t, "Back", quest.BackActivityMode);
         map.mapParent = UIBuild.Child(t, "MapHolder", 0, 40).Transform;
         return map;
-    }
-
-    private static void BackButton(Transform t, string name, Action onClick)
-    {
-        var back = UIBuild.Button(t, name, "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, onClick, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
     }
 
     private static UIButton GridButton(Transform grid, string name, string caption, Action onClick, UIButtonKind kind = UIButtonKind.Blue)
@@ -223,14 +217,14 @@ public static class CampaignTemplates
         float line = height / 2f - 24;
         Caption2(t, "2a_campaign_points", left, line, 130);
         info.point = Value(t, "Point", col, line, 150);
-        info.isMyHighestPointHint = QuestTemplates.WithText(QuestTemplates.Line(t, "BestHint", UIStyle.FontSmall, UIStyle.Title, 24, line, 90, 12), "★").GameObject;
+        info.isMyHighestPointHint = QuestTemplates.WithText(UIParts.Line(t, "BestHint", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: 12).Wide(90).At(24, line), "★").GameObject;
         line -= 32;
         Caption2(t, "2a_campaign_best", left, line, 130);
         info.highestPoint = Value(t, "Best", col, line, 150);
         line -= 32;
         Caption2(t, "2a_campaign_rank", left, line, 130);
         info.rankIcon = UIBuild.Quad(t, "RankIcon", 30, 30, UIStyle.Untinted, -width / 2f + 160, line, 6);
-        info.rank = QuestTemplates.Line(t, "Rank", UIStyle.FontBody, UIStyle.Title, col - 110, line, 220, 10, TextAlignment.Right);
+        info.rank = UIParts.Line(t, "Rank", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Right, depth: 10).Wide(220).At(col - 110, line);
         line -= 30;
         var back = UIBuild.Quad(t, "BarBack", width - 32, 12, UIStyle.BarBack, 0, line, 5);
         var fill = UIBuild.Quad(back.Transform, "BarFill", width - 32, 12, UIStyle.ExpBar, 0, 0, 6);
@@ -242,11 +236,11 @@ public static class CampaignTemplates
         info.hasNextPointHint.Add(next);
         Caption2(next.Transform, "2a_campaign_next", left, line, 200);
         info.nextPointThresoldLabel = Value(next.Transform, "NextNeed", col, line, 120);
-        info.nextPointLabel = QuestTemplates.Line(next.Transform, "NextAt", UIStyle.FontSmall, UIStyle.TextDim, 40, line, 110, 10, TextAlignment.Right);
+        info.nextPointLabel = UIParts.Line(next.Transform, "NextAt", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: 10).Wide(110).At(40, line);
         line -= 32;
         Caption2(t, "2a_campaign_position", left, line, 130);
         info.ranking = Value(t, "Ranking", col - 110, line, 90);
-        info.lastRankingHint = QuestTemplates.Line(t, "Change", UIStyle.FontSmall, UIStyle.Good, col - 50, line, 100, 10, TextAlignment.Right);
+        info.lastRankingHint = UIParts.Line(t, "Change", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Right, depth: 10).Wide(100).At(col - 50, line);
         info.highestRank = null;
         frame.GameObject.SetActive(false);
         return info;
@@ -256,7 +250,7 @@ public static class CampaignTemplates
         QuestTemplates.Header(t, key, left + width / 2f, y, width, 10).Alignment = TextAlignment.Left;
 
     private static LabelWidget Value(Transform t, string name, float right, float y, int width) =>
-        QuestTemplates.Line(t, name, UIStyle.FontBody, UIStyle.Text, right - width / 2f, y, width, 10, TextAlignment.Right);
+        UIParts.Line(t, name, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(width).At(right - width / 2f, y);
 
     // Three bonus tiles side by side, each with its "+50%" hint under it.
     private static BaseUITable BonusTable(Transform parent, float x, float y)
@@ -271,7 +265,7 @@ public static class CampaignTemplates
         var cell = UIBuild.Child(gridGo.Transform, "Bonus");
         var tile = CardTemplates.BuildCard(cell.Transform, "Card", null);
         tile.Transform.LocalScale = new Vector3(0.58f, 0.58f, 1);
-        var hint = QuestTemplates.Line(cell.Transform, "BonusHint", UIStyle.FontSmall, UIStyle.Good, 0, -72, 90, 12, TextAlignment.Center);
+        var hint = UIParts.Line(cell.Transform, "BonusHint", UIStyle.FontSmall, UIStyle.Good, depth: 12).Wide(90).At(0, -72);
         hint.GameObject.Name = "BonusHint";
         var obj = cell.AddComponent<BaseUITableObject>();
         cell.SetActive(false);

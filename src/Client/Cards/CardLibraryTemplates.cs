@@ -50,8 +50,8 @@ public static class CardLibraryTemplates
         var lib = root.AddComponent<UICardLibraryRoot>();
         var t = root.Transform;
         float top = H / 2f;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_cardLibrary_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, lib.BackL1, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_cardLibrary_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", lib.BackL1, depth: 6);
         UIBuild.Button(t, "AllCards", Caption.Get("2_lobby_cardLibrary_list"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44,
             () => Lobby.LobbyMode.instance?.OpenUI("lobbyui", PANEL, true, false), depth: 6);
 
@@ -104,8 +104,8 @@ public static class CardLibraryTemplates
         panel.isEnemy = isEnemy;
         var t = root.Transform;
         float top = H / 2f;
-        QuestTemplates.TitleBar(t, Caption.Get(isEnemy ? "2_lobby_cardLibrary_monsters" : "2_lobby_cardLibrary_list"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, panel.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get(isEnemy ? "2_lobby_cardLibrary_monsters" : "2_lobby_cardLibrary_list"));
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", panel.Close, depth: 6);
         if (!isEnemy)
             UIBuild.Button(t, "Monsters", Caption.Get("2_lobby_cardLibrary_monsters"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44,
                 () => Lobby.LobbyMode.instance?.OpenUI("lobbyui", MONSTERS, true, false), depth: 6);

@@ -110,8 +110,8 @@ public static class CardTemplates
         var panel = root.AddComponent<UICardPanel>();
         var t = root.Transform;
         float top = h / 2f;
-        panel.titleLabel = Quest.QuestTemplates.TitleBar(t, "");
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -w / 2f + 76, top - 44, panel.Close, depth: 6);
+        panel.titleLabel = UIChrome.TitleBar(t, "");
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", panel.Close, depth: 6);
         UIBuild.Button(t, "Mopup", Caption.Get("2_lobby_quest_mopup"), UIButtonKind.Blue, UIButtonSize.Small, w / 2f - 76, top - 44, panel.EnterMopup, depth: 6);
         panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
         float listTop = top - 176, listBottom = Quest.QuestTemplates.Floor + 8;

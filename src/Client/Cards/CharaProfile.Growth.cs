@@ -387,7 +387,7 @@ public partial class CharaProfile
     /// <summary>The failure popup; for -2, -10 and -11 its OK closes the profile.</summary>
     public void ShowFailure(string baseText, int code, string? serverText)
     {
-        bool closes = code is -2 or ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY;
+        bool closes = ServerAPI.IsFatal(code);
         UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(baseText, code, serverText), closes ? Close : (Action?)null, "");
     }
 

@@ -43,23 +43,23 @@ public static class CharaProfileBondTemplate
         float top = PanelH / 2f;
 
         // The bond: name, level bar with the amount just added.
-        p.kizuna_cardName = QuestTemplates.Line(s, "Name", UIStyle.FontBody, UIStyle.Title, -150, top - 30, 280, 70);
-        p.kizuna_cardTitle = QuestTemplates.Line(s, "Title", UIStyle.FontSmall, UIStyle.TextDim, 150, top - 30, 280, 70, TextAlignment.Right);
+        p.kizuna_cardName = UIParts.Line(s, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 70).Wide(280).At(-150, top - 30);
+        p.kizuna_cardTitle = UIParts.Line(s, "Title", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: 70).Wide(280).At(150, top - 30);
         var bar = UIBuild.Child(s, "Bond", 0, top - 72);
         var exp = bar.AddComponent<ExpAnimation>();
         exp.key = "addKizuna";
-        QuestTemplates.Line(bar.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, -235, 0, 110, 70).Text = Caption.Get("2_lobby_charaProfile_bond_level");
-        exp.LvLabel = QuestTemplates.Line(bar.Transform, "Level", UIStyle.FontBody, UIStyle.Text, -158, 0, 40, 70, TextAlignment.Right);
+        UIParts.Line(bar.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 70).Wide(110).At(-235, 0).Text = Caption.Get("2_lobby_charaProfile_bond_level");
+        exp.LvLabel = UIParts.Line(bar.Transform, "Level", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: 70).Wide(40).At(-158, 0);
         var back = UIBuild.Quad(bar.Transform, "BarBack", 300, 12, UIStyle.BarBack, 20, 0, depth: 70);
         var fill = UIBuild.Quad(back.Transform, "BarFill", 300, 12, UIStyle.ExpBar, depth: 71);
         var progress = back.GameObject.AddComponent<ProgressBar>();
         progress.Foreground = fill;
         progress.Background = back;
         exp.ExpBar = progress;
-        exp.NowExpLabel = QuestTemplates.Line(bar.Transform, "Now", UIStyle.FontSmall, UIStyle.Text, 210, 0, 60, 70, TextAlignment.Right);
-        QuestTemplates.Line(bar.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 246, 0, 12, 70, TextAlignment.Center).Text = "/";
-        exp.NowExpDenominatorLabel = QuestTemplates.Line(bar.Transform, "Span", UIStyle.FontSmall, UIStyle.TextDim, 278, 0, 50, 70);
-        exp.AddExpLabel = QuestTemplates.Line(bar.Transform, "Added", UIStyle.FontSmall, UIStyle.Good, 170, -26, 220, 70, TextAlignment.Right);
+        exp.NowExpLabel = UIParts.Line(bar.Transform, "Now", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: 70).Wide(60).At(210, 0);
+        UIParts.Line(bar.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, depth: 70).Wide(12).At(246, 0).Text = "/";
+        exp.NowExpDenominatorLabel = UIParts.Line(bar.Transform, "Span", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 70).Wide(50).At(278, 0);
+        exp.AddExpLabel = UIParts.Line(bar.Transform, "Added", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Right, depth: 70).Wide(220).At(170, -26);
         p.kizuna_exp = exp;
 
         // The bond items that fit the card.
@@ -68,8 +68,8 @@ public static class CharaProfileBondTemplate
             p.kizunaItemPanel = ItemPanelTemplates.BuildKizunaList(s, "BondItems", 0, top - 196, PanelW - 20, 176);
 
         // The stories.
-        QuestTemplates.Line(s, "StoriesCaption", UIStyle.FontBody, UIStyle.Title, -150, top - 300, 280, 70).Text = Caption.Get("2_lobby_charaProfile_bond_stories");
-        var unavailable = QuestTemplates.Line(s, "Unavailable", UIStyle.FontSmall, UIStyle.Bad, 120, top - 300, 340, 70, TextAlignment.Right);
+        UIParts.Line(s, "StoriesCaption", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 70).Wide(280).At(-150, top - 300).Text = Caption.Get("2_lobby_charaProfile_bond_stories");
+        var unavailable = UIParts.Line(s, "Unavailable", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: 70).Wide(340).At(120, top - 300);
         unavailable.Text = Caption.Get("2_lobby_character_story_unavailable");
         unavailable.Overflow = LabelOverflow.ShrinkContent;
         unavailable.GameObject.SetActive(false);
@@ -93,7 +93,7 @@ public static class CharaProfileBondTemplate
         var row = go.AddComponent<UIStoryCard>();
         var t = go.Transform;
         var back = UIBuild.Quad(t, "Back", PanelW - 30, StoryRowH - 8, UIStyle.Row, depth: 0);
-        row.hint = QuestTemplates.Line(t, "Kind", UIStyle.FontSmall, UIStyle.TextDim, -150, 22, 260, 12);
+        row.hint = UIParts.Line(t, "Kind", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 12).Wide(260).At(-150, 22);
         var title = UIBuild.Label(t, "Title", "", UIStyle.FontSmall, UIStyle.Text, -60, -12, 440, depth: 12);
         title.Alignment = TextAlignment.Left;
         title.Overflow = LabelOverflow.ShrinkContent;
@@ -133,7 +133,7 @@ public static class CharaProfileBondTemplate
         go.SetActive(false);
         var row = go.AddComponent<CharaGossipObject>();
         var back = UIBuild.Quad(go.Transform, "Back", width - 10, 68, UIStyle.Row, depth: 4);
-        row.label = QuestTemplates.Line(go.Transform, "Label", UIStyle.FontBody, UIStyle.Text, 0, 0, width - 60, 6, TextAlignment.Center);
+        row.label = UIParts.Line(go.Transform, "Label", UIStyle.FontBody, UIStyle.Text, depth: 6).Wide(width - 60);
         back.GameObject.AddComponent<UIButton>();
         var click = back.GameObject.AddComponent<ClickMessage>();
         click.receiver = go;

@@ -39,8 +39,8 @@ public static class CharaProfileTemplate
         var t = root.Transform;
         float top = H / 2f;
 
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_card_title_character"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, p.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_card_title_character"));
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", p.Close, depth: 6);
         UIBuild.Button(t, "Comment", Caption.Get("2_lobby_charaProfile_comment"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44, p.Comment, depth: 6);
 
         // The picture, with the paging buttons on its sides.
@@ -58,9 +58,9 @@ public static class CharaProfileTemplate
         // The header on the right.
         const float hx = 160;
         const int hw = 290;
-        p.Name = QuestTemplates.Line(t, "Name", UIStyle.FontTitle, UIStyle.Title, hx, 436, hw, 10);
-        p.Title = QuestTemplates.Line(t, "CardTitle", UIStyle.FontBody, UIStyle.TextDim, hx, 396, hw, 10);
-        p.Job = QuestTemplates.Line(t, "Job", UIStyle.FontSmall, UIStyle.Text, hx + 30, 362, hw - 60, 10);
+        p.Name = UIParts.Line(t, "Name", UIStyle.FontTitle, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(hw).At(hx, 436);
+        p.Title = UIParts.Line(t, "CardTitle", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(hw).At(hx, 396);
+        p.Job = UIParts.Line(t, "Job", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(hw - 60).At(hx + 30, 362);
         p.ElemS = UIBuild.Quad(t, "ElemS", 22, 22, UIStyle.Clear, hx - hw / 2f + 11, 362, depth: 10);
         p.JobS = UIBuild.Quad(t, "JobS", 22, 22, UIStyle.Clear, hx - hw / 2f + 37, 362, depth: 10);
         var starGrid = Row(t, "Stars", hx, 322, 36);
@@ -73,7 +73,7 @@ public static class CharaProfileTemplate
             p.limits.Add(BuildLimitMark(limitGrid.Transform, "Limit" + i));
         p.LvExpInfo = LevelLine(t, hx, 240, hw);
         QuestTemplates.Header(t, "ability_bp", hx, 168, hw, 10).Alignment = TextAlignment.Left;
-        var bp = QuestTemplates.Line(t, "BP", UIStyle.FontTitle, UIStyle.Text, hx, 132, hw, 10);
+        var bp = UIParts.Line(t, "BP", UIStyle.FontTitle, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(hw).At(hx, 132);
         p.BPNum = bp.GameObject.AddComponent<NumAnimation>();
         p.BPNum.num = bp;
 
@@ -96,10 +96,10 @@ public static class CharaProfileTemplate
         for (int i = 0; i < keys.Length; i++)
         {
             float y = 126 - i * 42;
-            QuestTemplates.Line(ability.Transform, "Name_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, -200, y, 180, 10).Text = Caption.Get("ability_" + keys[i]);
-            Bind(QuestTemplates.Line(totals.Transform, "Total_" + keys[i], UIStyle.FontBody, UIStyle.Text, -20, y, 150, 10, TextAlignment.Right), keys[i]);
+            UIParts.Line(ability.Transform, "Name_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(180).At(-200, y).Text = Caption.Get("ability_" + keys[i]);
+            Bind(UIParts.Line(totals.Transform, "Total_" + keys[i], UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(150).At(-20, y), keys[i]);
             // The breakdown colours what equipment and the rest add.
-            var extra = QuestTemplates.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, 190, y, 200, 10);
+            var extra = UIParts.Line(extras.Transform, "Extra_" + keys[i], UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(200).At(190, y);
             extra.SupportMarkup = true;
             Bind(extra, keys[i]);
         }
@@ -118,7 +118,7 @@ public static class CharaProfileTemplate
         var rowTemplate = BuildSkillRow(holder.Transform, "SkillRow", true);
         SortTemplates.Wake(list, rowTemplate);
         p.skillScrollView = list;
-        p.empty_skill = QuestTemplates.Line(skill.Transform, "NoSkill", UIStyle.FontBody, UIStyle.TextDim, 0, 0, 400, 12, TextAlignment.Center).GameObject;
+        p.empty_skill = UIParts.Line(skill.Transform, "NoSkill", UIStyle.FontBody, UIStyle.TextDim, depth: 12).Wide(400).GameObject;
         p.empty_skill.GetComponent<LabelWidget>()!.Text = Caption.Get("2_lobby_charaProfile_noSkill");
         p.empty_skill.SetActive(false);
         skill.SetActive(false);
@@ -151,9 +151,9 @@ public static class CharaProfileTemplate
             p.rareUpBtn = GrowthButton(t, "RareUp", "2_lobby_charaProfile_rareUp", 210, rowA, p.RareUp, out p.hint_rareUp);
             p.awakenBtn = GrowthButton(t, "Awaken", "2_lobby_charaProfile_awaken", -105, rowB, p.AwakenCard, out p.hint_awaken);
             p.awakenSPBtn = GrowthButton(t, "AwakenSP", "2_lobby_charaProfile_awakenSP", 105, rowB, p.AwakenSPCard, out p.hint_awakenSP);
-            p.hint_awakenLock = QuestTemplates.Line(t, "AwakenLock", UIStyle.FontSmall, UIStyle.TextDim, -150, -512, 280, 10, TextAlignment.Center);
-            p.hint_awakenSPLock = QuestTemplates.Line(t, "AwakenSPLock", UIStyle.FontSmall, UIStyle.TextDim, 150, -512, 280, 10, TextAlignment.Center);
-            p.disableBtnReason_rareUp = QuestTemplates.Line(t, "RareUpReason", UIStyle.FontSmall, UIStyle.TextDim, 0, -544, 600, 10, TextAlignment.Center);
+            p.hint_awakenLock = UIParts.Line(t, "AwakenLock", UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(280).At(-150, -512);
+            p.hint_awakenSPLock = UIParts.Line(t, "AwakenSPLock", UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(280).At(150, -512);
+            p.disableBtnReason_rareUp = UIParts.Line(t, "RareUpReason", UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(600).At(0, -544);
             p.disableBtnReason_rareUp.GameObject.SetActive(false);
         }
 
@@ -201,10 +201,10 @@ public static class CharaProfileTemplate
     {
         var go = UIBuild.Child(parent, "LvExp", x, y);
         var exp = go.AddComponent<UIChangeExperience>();
-        QuestTemplates.Line(go.Transform, "Lv", UIStyle.FontBody, UIStyle.TextDim, -width / 2f + 30, 0, 60, 10).Text = Caption.Get("2_lobby_item_itemConsume_cardExp_level");
-        exp.levelForOrige = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontTitle, UIStyle.Text, -30, 0, 80, 10, TextAlignment.Right);
-        QuestTemplates.Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, 22, 0, 20, 10, TextAlignment.Center).Text = "/";
-        exp.levelForOrige_Max = QuestTemplates.Line(go.Transform, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, 80, 0, 90, 10);
+        UIParts.Line(go.Transform, "Lv", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(60).At(-width / 2f + 30, 0).Text = Caption.Get("2_lobby_item_itemConsume_cardExp_level");
+        exp.levelForOrige = UIParts.Line(go.Transform, "Level", UIStyle.FontTitle, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(80).At(-30, 0);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, depth: 10).Wide(20).At(22, 0).Text = "/";
+        exp.levelForOrige_Max = UIParts.Line(go.Transform, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(90).At(80, 0);
         var bar = UIBuild.Child(go.Transform, "Bar", 0, -34);
         var back = UIBuild.Quad(bar.Transform, "Back", width, 10, UIStyle.BarBack, depth: 8);
         var fill = UIBuild.Quad(bar.Transform, "Fill", width, 10, UIStyle.ExpBar, depth: 9);
@@ -253,18 +253,18 @@ public static class CharaProfileTemplate
         UIBuild.Quad(go.Transform, "Back", 590, SkillRowH - 8, UIStyle.Row, depth: 2);
         row.icon = UIBuild.Quad(go.Transform, "Icon", 64, 64, UIStyle.Untinted, -254, 10, depth: 4);
         row.fackIcon = UIBuild.Quad(go.Transform, "NoIcon", 64, 64, UIStyle.PanelInner, -254, 10, depth: 3).GameObject;
-        row.nameLabel = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -110, 32, 220, 10);
-        row.hintLabel = QuestTemplates.Line(go.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim, 60, 32, 110, 10);
-        row.levelLabel = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 150, 32, 70, 10, TextAlignment.Right);
+        row.nameLabel = UIParts.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(220).At(-110, 32);
+        row.hintLabel = UIParts.Line(go.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(110).At(60, 32);
+        row.levelLabel = UIParts.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(70).At(150, 32);
         // The slash hides with the level it follows.
-        QuestTemplates.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 42, 0, 14, 10, TextAlignment.Center).Text = "/";
-        row.levelMaxLabel = QuestTemplates.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, 214, 32, 30, 10);
+        UIParts.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(14).At(42, 0).Text = "/";
+        row.levelMaxLabel = UIParts.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(30).At(214, 32);
         var info = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, withButton ? -40 : 0, -16, withButton ? 360 : 400, depth: 10);
         info.Alignment = TextAlignment.Left;
         info.Overflow = LabelOverflow.ShrinkContent;
         info.Height = 56;
         row.infoLabel = info;
-        row.disableReasonLabel = QuestTemplates.Line(go.Transform, "Reason", UIStyle.FontSmall, UIStyle.Bad, -40, -46, 360, 10);
+        row.disableReasonLabel = UIParts.Line(go.Transform, "Reason", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Left, depth: 10).Wide(360).At(-40, -46);
         row.disableReasonLabel.GameObject.SetActive(false);
         if (withButton)
         {

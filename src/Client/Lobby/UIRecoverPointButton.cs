@@ -38,15 +38,15 @@ public sealed class UIRecoverPointButton : Behaviour
     public double secondsTimer;
     public double apTimer;
 
-    private bool isInitializeFinished;
+    private bool _isInitializeFinished;
 
-    public bool checkInitializedFinished => isInitializeFinished;
+    public bool checkInitializedFinished => _isInitializeFinished;
 
     private bool IsAP => defPointInfo?.key == "ap";
 
     protected override void OnEnable()
     {
-        isInitializeFinished = false;
+        _isInitializeFinished = false;
         InitializeData();
     }
 
@@ -71,12 +71,12 @@ public sealed class UIRecoverPointButton : Behaviour
             }
         }
         UpdateUI();
-        isInitializeFinished = true;
+        _isInitializeFinished = true;
     }
 
     protected override void Update()
     {
-        if (!isInitializeFinished)
+        if (!_isInitializeFinished)
         {
             InitializeData();
             return;

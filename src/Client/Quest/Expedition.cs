@@ -36,7 +36,7 @@ public sealed class Expedition
         set
         {
             _startTime = value;
-            parsed = null;
+            _parsed = null;
         }
     }
 
@@ -46,20 +46,20 @@ public sealed class Expedition
 
     public int accumulateCount { get; set; }
 
-    private DateTime? parsed;
+    private DateTime? _parsed;
 
     /// <summary><see cref="startTime"/> parsed once; the minimum date when empty or unreadable.</summary>
     public DateTime startDateTime
     {
         get
         {
-            if (parsed == null)
+            if (_parsed == null)
             {
-                parsed = !string.IsNullOrEmpty(_startTime) && TimePeriod.TryParseGameDate(_startTime, out var utc)
+                _parsed = !string.IsNullOrEmpty(_startTime) && TimePeriod.TryParseGameDate(_startTime, out var utc)
                     ? GameClock.ToDevice(utc)
                     : DateTime.MinValue;
             }
-            return parsed.Value;
+            return _parsed.Value;
         }
     }
 

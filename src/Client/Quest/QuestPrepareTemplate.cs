@@ -28,16 +28,16 @@ public static class QuestPrepareTemplate
         var details = UIBuild.Child(t, "Details");
         var d = details.Transform;
         UIBuild.Blocker(d, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(d, "");
+        UIChrome.TitleBar(d, "");
         page.areaTitle = d.Find("Title")!.GameObject.GetComponent<LabelWidget>();
-        UIBuild.Button(d, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        UIChrome.BackButton(d, "Back", "2_lobby_quest_back", page.Close, depth: 6);
 
         // Turns, plays left, team cost cap, no retreat.
         var facts = Head(page, d, -50, out float y);
-        page.wasWin = QuestTemplates.WithText(QuestTemplates.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, BodyW / 2f - 50, Top - 118, 100, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
-        page.teamCostMax = QuestTemplates.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, 60, 0, 80, 5);
-        page.restTimes = QuestTemplates.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, 190, 0, 200, 5);
-        page.cannotRetreat = QuestTemplates.WithText(QuestTemplates.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, BodyW / 2f - 70, y + 40, 140, 6, TextAlignment.Right), Caption.Get("2_lobby_prepare_cantRetreat")).GameObject;
+        page.wasWin = QuestTemplates.WithText(UIParts.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Right, depth: 6).Wide(100).At(BodyW / 2f - 50, Top - 118), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
+        page.teamCostMax = UIParts.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(80).At(60, 0);
+        page.restTimes = UIParts.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(200).At(190, 0);
+        page.cannotRetreat = QuestTemplates.WithText(UIParts.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: 6).Wide(140).At(BodyW / 2f - 70, y + 40), Caption.Get("2_lobby_prepare_cantRetreat")).GameObject;
 
         // Win and star conditions.
         y -= 52;
@@ -59,8 +59,8 @@ public static class QuestPrepareTemplate
         page.ItemObject = RewardEntry(d);
         page.ItemGrid = Strip(d, "Rewards", -BodyW / 2f + 50, y);
         page.LootsGrid = Strip(d, "Loots", 40, y);
-        page.itemEmptyHint = QuestTemplates.WithText(QuestTemplates.Line(d, "RewardsNone", UIStyle.FontSmall, UIStyle.TextDim, -BodyW / 2f + 100, y + 30, 200, 5), Caption.Get("2_lobby_prepare_none"));
-        page.lootsEmptyHint = QuestTemplates.WithText(QuestTemplates.Line(d, "LootsNone", UIStyle.FontSmall, UIStyle.TextDim, 90, y + 30, 200, 5), Caption.Get("2_lobby_prepare_none"));
+        page.itemEmptyHint = QuestTemplates.WithText(UIParts.Line(d, "RewardsNone", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(200).At(-BodyW / 2f + 100, y + 30), Caption.Get("2_lobby_prepare_none"));
+        page.lootsEmptyHint = QuestTemplates.WithText(UIParts.Line(d, "LootsNone", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(200).At(90, y + 30), Caption.Get("2_lobby_prepare_none"));
 
         // Enemies, wave by wave.
         y -= 66;
@@ -71,7 +71,7 @@ public static class QuestPrepareTemplate
         page.EnemyGrid = enemies.Grid;
         enemies.GameObject.SetActive(true);
         page.EnemyObject = EnemyEntry(d);
-        page.battleHintObject = QuestTemplates.Line(d, "WaveHeader", UIStyle.FontSmall, UIStyle.Accent, 0, 0, BodyW - 20, 6);
+        page.battleHintObject = UIParts.Line(d, "WaveHeader", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: 6).Wide(BodyW - 20);
         page.battleHintObject.GameObject.SetActive(false);
 
         // Switches.
@@ -86,20 +86,20 @@ public static class QuestPrepareTemplate
 
         // The strip: cost, points, speed modes, the team fold and the go button.
         var s = StripBack(t);
-        page.apCost = QuestTemplates.Line(s, "ApCost", UIStyle.FontBody, UIStyle.Title, -BodyW / 2f + 80, 40, 150, 5);
-        page.apNow = QuestTemplates.Line(s, "ApNow", UIStyle.FontSmall, UIStyle.TextDim, -BodyW / 2f + 80, 8, 150, 5);
+        page.apCost = UIParts.Line(s, "ApCost", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 5).Wide(150).At(-BodyW / 2f + 80, 40);
+        page.apNow = UIParts.Line(s, "ApNow", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(150).At(-BodyW / 2f + 80, 8);
         var team = UIBuild.Button(s, "Team", Caption.Get("2_lobby_prepare_team"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -30, null);
         team.OnClick.Add(() => details.SetActive(!details.ActiveSelf));
         page.goBattleBtn = UIBuild.Button(s, "Go", Caption.Get("2_lobby_prepare_go"), UIButtonKind.Gold, UIButtonSize.Medium, 200, -30, page.GoBattle);
         page.goBattleBtn.buttonID = TutorialButtonEvent.START_QUEST;
-        page.noTeamHint = QuestTemplates.WithText(QuestTemplates.Line(s, "NoTeam", UIStyle.FontSmall, UIStyle.Bad, 0, 40, 300, 5, TextAlignment.Center), Caption.Get("2_lobby_prepare_noTeam")).GameObject;
+        page.noTeamHint = QuestTemplates.WithText(UIParts.Line(s, "NoTeam", UIStyle.FontSmall, UIStyle.Bad, depth: 5).Wide(300).At(0, 40), Caption.Get("2_lobby_prepare_noTeam")).GameObject;
 
         // Sweeps and continuous play: a count row above the switches, its button where the stepper names its item.
         float speedY = switchY + 58;
         var mopup = UIBuild.Child(d, "MopUp", 0, speedY);
         page.btnMopUp = mopup;
         page.qualityMopUp = SpeedRow(mopup.Transform, "2_lobby_quest_mopup", page.MopUpBattle);
-        page.cannotMopUpHint = QuestTemplates.WithText(QuestTemplates.Line(mopup.Transform, "Hint", 16, UIStyle.Bad, 60, -50, 300, 6, TextAlignment.Center), Caption.Get("2_lobby_prepare_cantMopUp")).GameObject;
+        page.cannotMopUpHint = QuestTemplates.WithText(UIParts.Line(mopup.Transform, "Hint", 16, UIStyle.Bad, depth: 6).Wide(300).At(60, -50), Caption.Get("2_lobby_prepare_cantMopUp")).GameObject;
         var continuous = UIBuild.Child(d, "Continuous", 0, speedY);
         page.btnContinuous = continuous;
         page.qualityContinuous = SpeedRow(continuous.Transform, "2_lobby_prepare_continuous", page.AutoContinuousBattle);
@@ -122,7 +122,7 @@ public static class QuestPrepareTemplate
     {
         var go = UIBuild.Child(parent, name);
         go.SetActive(false);
-        var label = QuestTemplates.Line(go.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, 20, 0, BodyW - 80, 5);
+        var label = UIParts.Line(go.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(BodyW - 80).At(20, 0);
         label.Height = 30;
         if (withStar)
         {
@@ -169,8 +169,8 @@ public static class QuestPrepareTemplate
     internal static SpriteWidget Head(QuestPrepareUI page, Transform d, float costCaptionX, out float y)
     {
         y = Top - 118;
-        page.subQuest = QuestTemplates.Line(d, "Sub", UIStyle.FontSmall, UIStyle.Accent, -BodyW / 2f + 60, y, 110, 5);
-        page.questTitle = QuestTemplates.Line(d, "Name", UIStyle.FontLarge, UIStyle.Title, 40, y, 460, 5);
+        page.subQuest = UIParts.Line(d, "Sub", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: 5).Wide(110).At(-BodyW / 2f + 60, y);
+        page.questTitle = UIParts.Line(d, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 5).Wide(460).At(40, y);
         y -= 40;
         page.questInfo = UIBuild.Label(d, "Info", "", UIStyle.FontSmall, UIStyle.TextDim, 0, y, BodyW, 5);
         page.questInfo.Alignment = TextAlignment.Left;
@@ -179,9 +179,9 @@ public static class QuestPrepareTemplate
 
         y -= 50;
         var facts = UIBuild.Frame(d, "Facts", BodyW, 56, 0, y, depth: 2, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
-        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, -240, 0, 90, 5), Caption.Get("2_lobby_prepare_turns"));
-        page.maxTurn = QuestTemplates.Line(facts.Transform, "Turns", UIStyle.FontSmall, UIStyle.Text, -160, 0, 80, 5);
-        QuestTemplates.WithText(QuestTemplates.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, costCaptionX, 0, 150, 5), Caption.Get("2_lobby_prepare_cost"));
+        QuestTemplates.WithText(UIParts.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(90).At(-240, 0), Caption.Get("2_lobby_prepare_turns"));
+        page.maxTurn = UIParts.Line(facts.Transform, "Turns", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(80).At(-160, 0);
+        QuestTemplates.WithText(UIParts.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(150).At(costCaptionX, 0), Caption.Get("2_lobby_prepare_cost"));
         return facts;
     }
 
@@ -205,8 +205,8 @@ public static class QuestPrepareTemplate
         var entry = go.AddComponent<PrepareBattleObject>();
         UIBuild.Quad(go.Transform, "Back", BodyW - 16, 36, UIStyle.Row, 0, 0, depth: 3);
         entry.Elem = UIBuild.Quad(go.Transform, "Elem", 26, 26, UIStyle.Untinted, -BodyW / 2f + 28, 0, depth: 5);
-        entry.Name = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, -30, 0, 440, 5);
-        entry.Num = QuestTemplates.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Title, BodyW / 2f - 64, 0, 100, 5, TextAlignment.Right);
+        entry.Name = UIParts.Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(440).At(-30, 0);
+        entry.Num = UIParts.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Right, depth: 5).Wide(100).At(BodyW / 2f - 64, 0);
         go.AddComponent<DragScrollView>();
         return entry;
     }
@@ -219,7 +219,7 @@ public static class QuestPrepareTemplate
         UIBuild.Skin(box, UIStyle.CheckBoxFrame, sliced: false);
         var tick = UIBuild.Quad(box.Transform, "Tick", 26, 26, UIStyle.Good, depth: 6);
         UIBuild.Skin(tick, UIStyle.CheckBoxTick, sliced: false);
-        QuestTemplates.WithText(QuestTemplates.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, 30 + captionWidth / 2f, 0, captionWidth, 5), Caption.Get(captionKey));
+        QuestTemplates.WithText(UIParts.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(captionWidth).At(30 + captionWidth / 2f, 0), Caption.Get(captionKey));
         var check = go.AddComponent<CheckBox>();
         check.tick = tick;
         int tapWidth = captionWidth + 50;
@@ -234,8 +234,8 @@ public static class QuestPrepareTemplate
         page.isRootUI = false;
         var t = root.Transform;
         UIBuild.Blocker(t, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_mopup_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_mopup_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_quest_back", page.Close, depth: 6);
         float listTop = Top - 100, listBottom = Bottom + 300;
         page.areaQuestScrollView = SortTemplates.ScrollList(t, "List", BodyW, (int)(listTop - listBottom), 1, BodyW, 126, 0, (listTop + listBottom) / 2f);
         SortTemplates.Wake(page.areaQuestScrollView, MopupRow(page.areaQuestScrollView.Grid!.Transform));
@@ -247,8 +247,8 @@ public static class QuestPrepareTemplate
         page.btnSelectAll = UIBuild.Button(t, "All", Caption.Get("2_lobby_mopup_selectAll"), UIButtonKind.Blue, UIButtonSize.Small, -230, y, page.SelectAll);
         page.btnCancelAll = UIBuild.Button(t, "None", Caption.Get("2_lobby_mopup_cancelAll"), UIButtonKind.Blue, UIButtonSize.Small, -100, y, page.CancelAll);
         y -= 80;
-        page.apNowLabel = QuestTemplates.Line(t, "ApNow", UIStyle.FontBody, UIStyle.Text, -190, y, 220, 5);
-        page.apPredictLabel = QuestTemplates.Line(t, "ApAfter", UIStyle.FontBody, UIStyle.Text, -20, y, 120, 5);
+        page.apNowLabel = UIParts.Line(t, "ApNow", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(220).At(-190, y);
+        page.apPredictLabel = UIParts.Line(t, "ApAfter", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(120).At(-20, y);
         page.apPredictLabel.SupportMarkup = true;
         page.apEnoughColor = UIStyle.Markup(UIStyle.Good);
         page.apNotEnoughColor = UIStyle.Markup(UIStyle.Bad);
@@ -263,9 +263,9 @@ public static class QuestPrepareTemplate
         go.SetActive(false);
         var row = go.AddComponent<QuestSelectorMopup>();
         UIBuild.Frame(go.Transform, "Frame", BodyW, 118, depth: 2, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
-        row.questNameLabel = QuestTemplates.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -60, 34, 380, 6);
-        row.areaNameLabel = QuestTemplates.Line(go.Transform, "Area", UIStyle.FontSmall, UIStyle.TextDim, -60, 6, 380, 6);
-        row.restTimesLabel = QuestTemplates.Line(go.Transform, "Rest", UIStyle.FontSmall, UIStyle.Accent, -60, -22, 380, 6);
+        row.questNameLabel = UIParts.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 6).Wide(380).At(-60, 34);
+        row.areaNameLabel = UIParts.Line(go.Transform, "Area", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 6).Wide(380).At(-60, 6);
+        row.restTimesLabel = UIParts.Line(go.Transform, "Rest", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: 6).Wide(380).At(-60, -22);
         row.bonusSprite = UIBuild.Quad(go.Transform, "Bonus", 24, 24, UIStyle.Title, BodyW / 2f - 30, 40, depth: 8);
         row.bonusSprite.GameObject.SetActive(false);
         for (int i = 0; i < 3; i++)
@@ -292,7 +292,7 @@ public static class QuestPrepareTemplate
         var t = root.Transform;
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, depth: 0);
         UIBuild.Frame(t, "Body", 520, 320, depth: 1, fill: UIStyle.Panel);
-        QuestTemplates.WithText(QuestTemplates.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, 110, 440, 4, TextAlignment.Center), Caption.Get("2_lobby_questLoseHint_title"));
+        QuestTemplates.WithText(UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, depth: 4).Wide(440).At(0, 110), Caption.Get("2_lobby_questLoseHint_title"));
         var text = UIBuild.Label(t, "Text", Caption.Get("2_lobby_quest_recover_hintLoseMsg"), UIStyle.FontBody, UIStyle.Text, 0, 10, 440, 4);
         text.Overflow = LabelOverflow.ShrinkContent;
         text.Height = 120;
@@ -304,7 +304,7 @@ public static class QuestPrepareTemplate
     {
         var t = root.Transform;
         UIBuild.Frame(t, "Body", 520, 160, depth: 5, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
-        QuestTemplates.WithText(QuestTemplates.Line(t, "Text", UIStyle.FontBody, UIStyle.TextDim, 0, 0, 480, 6, TextAlignment.Center), Caption.Get("2_lobby_quest_empty"));
+        QuestTemplates.WithText(UIParts.Line(t, "Text", UIStyle.FontBody, UIStyle.TextDim, depth: 6).Wide(480), Caption.Get("2_lobby_quest_empty"));
         root.SetActive(false);
     }
 }

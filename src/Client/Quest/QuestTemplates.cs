@@ -44,17 +44,6 @@ public static class QuestTemplates
         }
     }
 
-    /// <summary>The title bar of the quest screens: a dark band with its gold rule and the centred title.</summary>
-    public static LabelWidget TitleBar(Transform t, string title, int depth = 2)
-    {
-        float top = H / 2f;
-        UIBuild.Quad(t, "TitleBar", W, 88, UIStyle.Panel, 0, top - 44, depth);
-        UIBuild.Quad(t, "TitleRule", W, 2, UIStyle.Frame, 0, top - 88, depth + 1);
-        var label = UIBuild.Label(t, "Title", title, UIStyle.FontTitle, UIStyle.Title, 0, top - 44, 340, depth + 3);
-        label.Overflow = LabelOverflow.ShrinkContent;
-        return label;
-    }
-
     /// <summary>A left-aligned label of one line that shrinks to its width.</summary>
     public static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, int depth, TextAlignment align = TextAlignment.Left)
     {

@@ -10,49 +10,49 @@ namespace Oathbound.Client.Resources;
 /// </summary>
 public sealed class AssetBundleLoadLevelOperation : AssetBundleLoadOperation
 {
-    private readonly string m_AssetBundleName;
-    private readonly string m_LevelName;
-    private readonly bool m_IsAdditive;
-    private string? m_DownloadingError;
-    private AsyncOperation? m_Request;
+    private readonly string _assetBundleName;
+    private readonly string _levelName;
+    private readonly bool _isAdditive;
+    private string? _downloadingError;
+    private AsyncOperation? _request;
     private bool _errorLogged;
 
     public AssetBundleLoadLevelOperation(string assetbundleName, string levelName, bool isAdditive)
     {
-        m_AssetBundleName = assetbundleName;
-        m_LevelName = levelName;
-        m_IsAdditive = isAdditive;
+        _assetBundleName = assetbundleName;
+        _levelName = levelName;
+        _isAdditive = isAdditive;
     }
 
-    public string? Error => m_DownloadingError;
+    public string? Error => _downloadingError;
 
     public override bool Update()
     {
-        if (m_Request != null)
+        if (_request != null)
             return false;
-        var bundle = AssetBundleManager.GetLoadedAssetBundle(m_AssetBundleName, out m_DownloadingError);
+        var bundle = AssetBundleManager.GetLoadedAssetBundle(_assetBundleName, out _downloadingError);
         if (bundle == null)
-            return m_DownloadingError == null;
-        var descriptor = bundle.m_AssetBundle.GetAsset(m_LevelName) as SceneDescriptor;
+            return _downloadingError == null;
+        var descriptor = bundle.m_AssetBundle.GetAsset(_levelName) as SceneDescriptor;
         if (descriptor == null)
-            m_DownloadingError = "There is no scene with name \"" + m_LevelName + "\" in " + m_AssetBundleName;
+            _downloadingError = "There is no scene with name \"" + _levelName + "\" in " + _assetBundleName;
         else if (!SceneManager.IsRegistered(descriptor.Scene))
-            m_DownloadingError = "The scene \"" + descriptor.Scene + "\" of " + m_LevelName + " is not registered.";
+            _downloadingError = "The scene \"" + descriptor.Scene + "\" of " + _levelName + " is not registered.";
         else
-            m_Request = SceneManager.LoadSceneAsync(descriptor.Scene, m_IsAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+            _request = SceneManager.LoadSceneAsync(descriptor.Scene, _isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
         return false;
     }
 
     public override bool IsDone()
     {
-        if (m_Request != null)
-            return m_Request.IsDone;
-        if (m_DownloadingError != null)
+        if (_request != null)
+            return _request.IsDone;
+        if (_downloadingError != null)
         {
             if (!_errorLogged)
             {
                 _errorLogged = true;
-                Engine.Log.Error(m_DownloadingError);
+                Engine.Log.Error(_downloadingError);
             }
             return true;
         }

@@ -31,11 +31,11 @@ public abstract class AssetBundleLoadAssetOperation : AssetBundleLoadOperation
 /// <summary>An asset that is already at hand, given out as a finished load.</summary>
 public sealed class AssetBundleLoadAssetOperationSimulation : AssetBundleLoadAssetOperation
 {
-    private readonly object? m_SimulatedObject;
+    private readonly object? _simulatedObject;
 
-    public AssetBundleLoadAssetOperationSimulation(object? simulatedObject) => m_SimulatedObject = simulatedObject;
+    public AssetBundleLoadAssetOperationSimulation(object? simulatedObject) => _simulatedObject = simulatedObject;
 
-    public override T? GetAsset<T>() where T : class => m_SimulatedObject as T;
+    public override T? GetAsset<T>() where T : class => _simulatedObject as T;
 
     public override bool Update() => false;
 

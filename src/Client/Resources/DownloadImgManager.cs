@@ -21,8 +21,8 @@ public sealed class DownloadImgManager : Behaviour
     public static string bannerDirectory = "";
     public static string bannerFileUrl = "";
 
-    private readonly Dictionary<string, Texture> banner = new(StringComparer.Ordinal);
-    private readonly Dictionary<TextureWidget, string> DownloadImgTable = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Texture> _banner = new(StringComparer.Ordinal);
+    private readonly Dictionary<TextureWidget, string> _downloadImgTable = new(ReferenceEqualityComparer.Instance);
 
     public static DownloadImgManager GetInstance()
     {
@@ -44,11 +44,11 @@ public sealed class DownloadImgManager : Behaviour
         bannerFileUrl = "file://" + dir + "/banner/";
     }
 
-    public Dictionary<string, Texture> GetBannerList() => banner;
+    public Dictionary<string, Texture> GetBannerList() => _banner;
 
     public string GetBannerPath() => bannerDirectory;
 
-    public bool IsDownloading(TextureWidget texture) => DownloadImgTable.ContainsKey(texture);
+    public bool IsDownloading(TextureWidget texture) => _downloadImgTable.ContainsKey(texture);
 
     public void DownloadImg(string? url, TextureWidget? texture, Widget? loadingSprite, bool needCache) =>
         CoRoutineHub.GetInstance().StartCoroutine(DownloadTask(url, texture, loadingSprite, needCache));
@@ -79,13 +79,13 @@ public sealed class DownloadImgManager : Behaviour
         if (string.IsNullOrEmpty(url) || texture == null)
             yield break;
         url = ResolveUrl(url);
-        DownloadImgTable[texture] = url;
+        _downloadImgTable[texture] = url;
         if (!texture.GameObject.ActiveInHierarchy)
             texture.GameObject.SetActive(true);
         if (loadingSprite != null)
             loadingSprite.GameObject.SetActive(true);
 
-        if (!banner.TryGetValue(url, out var picture))
+        if (!_banner.TryGetValue(url, out var picture))
         {
             Directory.CreateDirectory(bannerDirectory);
             string name = CacheFileName(url);
@@ -127,14 +127,14 @@ public sealed class DownloadImgManager : Behaviour
             {
                 if (loadingSprite != null)
                     loadingSprite.GameObject.SetActive(false);
-                if (DownloadImgTable.TryGetValue(texture, out var pending) && pending == url)
-                    DownloadImgTable.Remove(texture);
+                if (_downloadImgTable.TryGetValue(texture, out var pending) && pending == url)
+                    _downloadImgTable.Remove(texture);
                 yield break;
             }
-            if (!banner.ContainsKey(url))
+            if (!_banner.ContainsKey(url))
             {
                 if (needCache)
-                    banner[url] = picture;
+                    _banner[url] = picture;
                 if (bytes != null)
                     WriteCacheFile(file, bytes);
             }
@@ -143,14 +143,14 @@ public sealed class DownloadImgManager : Behaviour
         yield return null;
         if (loadingSprite != null)
             loadingSprite.GameObject.SetActive(false);
-        if (!DownloadImgTable.TryGetValue(texture, out var latest) || latest != url)
+        if (!_downloadImgTable.TryGetValue(texture, out var latest) || latest != url)
             yield break;
         if (texture != null)
         {
             texture.Texture = picture;
             texture.GameObject.Name = url[(url.LastIndexOf('/') + 1)..];
         }
-        DownloadImgTable.Remove(texture!);
+        _downloadImgTable.Remove(texture!);
     }
 
     private static bool IsWebAddress(string url) =>

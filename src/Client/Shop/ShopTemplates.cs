@@ -109,8 +109,8 @@ public static class ShopTemplates
         var panel = root.AddComponent<UIShopPanel>();
         panel.isRootUI = isRoot;
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_shop_title"));
-        Click(UIBuild.Button(t, "Back", Caption.Get("2_lobby_shop_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, null, depth: 6),
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_shop_title"));
+        Click(UIChrome.BackButton(t, "Back", "2_lobby_shop_back", null, depth: 6),
             root, nameof(UIShopPanel.Close));
         Click(UIBuild.Button(t, "VIP", Caption.Get("2_vip_btn"), UIButtonKind.Gold, UIButtonSize.Small, W / 2f - 76, Top - 44, null, depth: 6),
             root, nameof(UIShopPanel.OpenVIP));
@@ -286,8 +286,8 @@ public static class ShopTemplates
         var panel = root.AddComponent<VIPPanel>();
         panel.isRootUI = false;
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_vip_title"));
-        Click(UIBuild.Button(t, "Back", Caption.Get("2_lobby_shop_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, null, depth: 6),
+        UIChrome.TitleBar(t, Caption.Get("2_vip_title"));
+        Click(UIChrome.BackButton(t, "Back", "2_lobby_shop_back", null, depth: 6),
             root, nameof(VIPPanel.Close));
 
         panel.vipLevel_now = Line(t, "Now", UIStyle.FontTitle, UIStyle.Title, -ListW / 2f + 130, Top - 140, 240);

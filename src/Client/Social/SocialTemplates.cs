@@ -158,8 +158,8 @@ public static class SocialTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var panel = root.AddComponent<UISocialPanel>();
         var t = root.Transform;
-        panel.titleLabel = QuestTemplates.TitleBar(t, Caption.Get("2_lobby_social_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, panel.Close, depth: 6);
+        panel.titleLabel = UIChrome.TitleBar(t, Caption.Get("2_lobby_social_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", panel.Close, depth: 6);
 
         var tabs = UIBuild.Child(t, "Tabs", 0, Top - 128);
         panel.uiTab = tabs.AddComponent<UITab>();
@@ -194,8 +194,8 @@ public static class SocialTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var chat = root.AddComponent<UIChatPanel>();
         var t = root.Transform;
-        chat.titleLabel = QuestTemplates.TitleBar(t, "");
-        UIBuild.Button(t, "Close", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, chat.Close, depth: 6);
+        chat.titleLabel = UIChrome.TitleBar(t, "");
+        UIChrome.BackButton(t, "Close", "2_lobby_social_back", chat.Close, depth: 6);
 
         float listTop = Top - 100, listBottom = Bottom + 110;
         chat.scrollView = SortTemplates.ScrollList(t, "List", RowW, (int)(listTop - listBottom), 1, RowW, ChatH + 6, 0, (listTop + listBottom) / 2f);
@@ -253,7 +253,7 @@ public static class SocialTemplates
 
     private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left)
     {
-        var label = QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : x, y, width, 12, align);
+        var label = UIParts.Line(parent, name, size, color, align: align, depth: 12).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : x, y);
         return label;
     }
 

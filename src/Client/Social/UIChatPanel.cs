@@ -235,7 +235,7 @@ public partial class UIChatPanel : Behaviour
             -11 => Caption.Get("2_lobby_socialChat_updateChat") + Caption.Get("error_resultEmpty"),
             _ => "\n" + serverText,
         };
-        Action? ok = code is -10 or -11 or -2 ? Close : null;
+        Action? ok = ServerAPI.IsFatal(code) ? Close : null;
         UIPopUp_.Open(Caption.Get("uipop_system"), msg, ok, "");
     }
 

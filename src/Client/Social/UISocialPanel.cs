@@ -172,7 +172,7 @@ public class UISocialPanel : Behaviour
             -11 => Caption.Get(key) + Caption.Get("error_resultEmpty"),
             _ => Caption.Get(key + "Failed") + serverText,
         };
-        Action? ok = code is -10 or -11 or -2 ? Close : null;
+        Action? ok = ServerAPI.IsFatal(code) ? Close : null;
         UIPopUp_.Open(Caption.Get("uipop_system"), msg, ok, "");
     }
 

@@ -190,7 +190,7 @@ public sealed partial class UISystem
             ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
             _ => Caption.Get("2_lobby_system_CouponFailed") + (string.IsNullOrEmpty(errorRes) ? "" : "\n" + LanguageLoader.ProcessString(errorRes)),
         };
-        bool closes = errorCode == ServerAPI.ERROR_NO_CONNECTION || errorCode == ServerAPI.ERROR_EMPTY_REPLY || errorCode == -2;
+        bool closes = ServerAPI.IsFatal(errorCode);
         Box(caption, text, closes ? Close : null);
     }
 }

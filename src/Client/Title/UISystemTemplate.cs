@@ -40,7 +40,7 @@ public static class UISystemTemplate
         UIBuild.Quad(t, "TitleRule", W, 2, UIStyle.Frame, 0, Top - 88, 3);
         var title = UIBuild.Label(t, "Title", Caption.Get("2_lobby_system_title"), UIStyle.FontTitle, UIStyle.Title, 0, Top - 44, 340, 5);
         title.Overflow = LabelOverflow.ShrinkContent;
-        var back = UIBuild.Button(t, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 74, Top - 44, view.Close, 20);
+        var back = UIChrome.BackButton(t, "Back", "2_lobby_quest_back", view.Close, depth: 20);
         SettingsRows.Narrow(back, 120);
 
         var body = UIBuild.Frame(t, "Body", W - 24, (int)(Top - 100 - Floor), 0, (Top - 100 + Floor) / 2f, depth: 4, fill: UIStyle.PanelRaised);

@@ -174,6 +174,24 @@ public static class UIStyle
     public const float StorySpeakerScale = 0.62f;
 
     public const int FontSmall = 20;
+
+    /// <summary>The box height of a one-line label of the given text size: the text and its line gap.</summary>
+    public static int LineHeight(int fontSize) => fontSize + LineGap;
+
+    public const int LineGap = 10;
+
+    /// <summary>A label's width when the builder names none: the design width less the side insets.</summary>
+    public const int LineWidth = 560;
+
+    // Spacing at the design size: the side inset of a screen's parts, the gap between parts, a button caption's inset.
+    public const int Inset = 30;
+    public const int Gap = 8;
+    public const int ButtonCaptionInset = 12;
+
+    // Default depths of the parts over a screen's background and panels.
+    public const int DepthText = 10;
+    public const int DepthButton = 20;
+
     public const int FontBody = 24;
     public const int FontLarge = 28;
     public const int FontTitle = 36;

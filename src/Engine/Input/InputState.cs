@@ -11,30 +11,30 @@ public sealed class InputState
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    readonly bool[] raw = new bool[KeyCount];
-    readonly bool[] held = new bool[KeyCount];
-    readonly bool[] pressedPending = new bool[KeyCount];
-    readonly bool[] releasedPending = new bool[KeyCount];
-    readonly bool[] down = new bool[KeyCount];
-    readonly bool[] up = new bool[KeyCount];
+    readonly bool[] _raw = new bool[KeyCount];
+    readonly bool[] _held = new bool[KeyCount];
+    readonly bool[] _pressedPending = new bool[KeyCount];
+    readonly bool[] _releasedPending = new bool[KeyCount];
+    readonly bool[] _down = new bool[KeyCount];
+    readonly bool[] _up = new bool[KeyCount];
 
-    bool pointerRaw, pointerHeld, pointerPressedPending, pointerReleasedPending, pointerDown, pointerUp;
-    Vector2 pointerRawPosition;
-    float scrollPending;
-    readonly StringBuilder textPending = new();
+    bool _pointerRaw, _pointerHeld, _pointerPressedPending, _pointerReleasedPending, _pointerDown, _pointerUp;
+    Vector2 _pointerRawPosition;
+    float _scrollPending;
+    readonly StringBuilder _textPending = new();
 
     public Vector2 PointerPosition { get; private set; }
     public float ScrollDelta { get; private set; }
     public string TextInput { get; private set; } = "";
 
-    public bool GetKey(Key key) => Valid(key) && held[(int)key];
-    public bool GetKeyDown(Key key) => Valid(key) && down[(int)key];
-    public bool GetKeyUp(Key key) => Valid(key) && up[(int)key];
+    public bool GetKey(Key key) => Valid(key) && _held[(int)key];
+    public bool GetKeyDown(Key key) => Valid(key) && _down[(int)key];
+    public bool GetKeyUp(Key key) => Valid(key) && _up[(int)key];
     /// <summary>Some key went down this frame.</summary>
-    public bool AnyKeyDown => Array.IndexOf(down, true) >= 0;
-    public bool GetPointer() => pointerHeld;
-    public bool GetPointerDown() => pointerDown;
-    public bool GetPointerUp() => pointerUp;
+    public bool AnyKeyDown => Array.IndexOf(_down, true) >= 0;
+    public bool GetPointer() => _pointerHeld;
+    public bool GetPointerDown() => _pointerDown;
+    public bool GetPointerUp() => _pointerUp;
 
     static bool Valid(Key key) => (uint)key < (uint)KeyCount;
 
@@ -42,57 +42,57 @@ public sealed class InputState
     {
         if (!Valid(key)) return;
         int k = (int)key;
-        if (raw[k] == isDown) return;
-        raw[k] = isDown;
-        if (isDown) pressedPending[k] = true;
-        else releasedPending[k] = true;
+        if (_raw[k] == isDown) return;
+        _raw[k] = isDown;
+        if (isDown) _pressedPending[k] = true;
+        else _releasedPending[k] = true;
     }
 
     public void SetPointer(Vector2 position, bool isDown)
     {
-        pointerRawPosition = position;
-        if (pointerRaw == isDown) return;
-        pointerRaw = isDown;
-        if (isDown) pointerPressedPending = true;
-        else pointerReleasedPending = true;
+        _pointerRawPosition = position;
+        if (_pointerRaw == isDown) return;
+        _pointerRaw = isDown;
+        if (isDown) _pointerPressedPending = true;
+        else _pointerReleasedPending = true;
     }
 
-    public void MovePointer(Vector2 position) => pointerRawPosition = position;
+    public void MovePointer(Vector2 position) => _pointerRawPosition = position;
 
-    public void AddScroll(float delta) => scrollPending += delta;
+    public void AddScroll(float delta) => _scrollPending += delta;
 
     public void AddText(string text)
     {
-        if (!string.IsNullOrEmpty(text)) textPending.Append(text);
+        if (!string.IsNullOrEmpty(text)) _textPending.Append(text);
     }
 
     /// <summary>Releases everything (e.g. when the window loses focus).</summary>
     public void ReleaseAll()
     {
         for (int k = 0; k < KeyCount; k++) SetKey((Key)k, false);
-        SetPointer(pointerRawPosition, false);
+        SetPointer(_pointerRawPosition, false);
     }
 
     internal void BeginFrame()
     {
         for (int k = 0; k < KeyCount; k++)
         {
-            down[k] = pressedPending[k];
-            up[k] = releasedPending[k];
-            held[k] = raw[k];
-            pressedPending[k] = releasedPending[k] = false;
+            _down[k] = _pressedPending[k];
+            _up[k] = _releasedPending[k];
+            _held[k] = _raw[k];
+            _pressedPending[k] = _releasedPending[k] = false;
         }
-        pointerDown = pointerPressedPending;
-        pointerUp = pointerReleasedPending;
-        pointerHeld = pointerRaw;
-        pointerPressedPending = pointerReleasedPending = false;
-        PointerPosition = pointerRawPosition;
-        ScrollDelta = scrollPending;
-        scrollPending = 0f;
-        if (textPending.Length > 0)
+        _pointerDown = _pointerPressedPending;
+        _pointerUp = _pointerReleasedPending;
+        _pointerHeld = _pointerRaw;
+        _pointerPressedPending = _pointerReleasedPending = false;
+        PointerPosition = _pointerRawPosition;
+        ScrollDelta = _scrollPending;
+        _scrollPending = 0f;
+        if (_textPending.Length > 0)
         {
-            TextInput = textPending.ToString();
-            textPending.Clear();
+            TextInput = _textPending.ToString();
+            _textPending.Clear();
         }
         else TextInput = "";
     }

@@ -10,7 +10,7 @@ public abstract class Behaviour : Component
 {
     static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> overrides = new();
 
-    bool enabled = true;
+    bool _enabled = true;
     internal bool awoken, started, startQueued;
     /// <summary>OnEnable has run and OnDisable has not run since.</summary>
     internal bool live;
@@ -37,11 +37,11 @@ public abstract class Behaviour : Component
 
     public bool Enabled
     {
-        get => enabled;
+        get => _enabled;
         set
         {
-            if (enabled == value) return;
-            enabled = value;
+            if (_enabled == value) return;
+            _enabled = value;
             if (gameObject != null && !IsDestroyed) Sync();
         }
     }
@@ -71,7 +71,7 @@ public abstract class Behaviour : Component
         catch (Exception e) { Log.Exception(e); }
     }
 
-    internal void CopyEnabled(Behaviour source) => enabled = source.enabled;
+    internal void CopyEnabled(Behaviour source) => _enabled = source._enabled;
 
     /// <summary>
     /// Brings the lifecycle in line with the current state (active in hierarchy, enabled). Re-checks after every
@@ -92,7 +92,7 @@ public abstract class Behaviour : Component
                 catch (Exception e) { Log.Exception(e); }
                 continue;
             }
-            bool shouldLive = active && enabled;
+            bool shouldLive = active && _enabled;
             if (shouldLive == live) return;
             live = shouldLive;
             if (shouldLive)

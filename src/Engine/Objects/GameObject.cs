@@ -12,7 +12,7 @@ public sealed class GameObject : EngineObject
     internal bool syncedActive;
     /// <summary>Set on root objects: the scene whose roots list holds this object.</summary>
     internal Scene? scene;
-    readonly Transform transform;
+    readonly Transform _transform;
 
     /// <summary>Creates a root object in the scene being built, else in the active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -26,19 +26,19 @@ public sealed class GameObject : EngineObject
         Context = context;
         Name = name ?? "GameObject";
         activeSelf = active;
-        transform = new Transform();
-        transform.gameObject = this;
-        transform.Context = context;
-        components.Add(transform);
+        _transform = new Transform();
+        _transform.gameObject = this;
+        _transform.Context = context;
+        components.Add(_transform);
         if (rawParent == null)
         {
             activeInHierarchy = syncedActive = active;
             context.Scenes.SceneForNewObjects.AddRoot(this);
         }
-        else rawParent.AddChildRaw(transform);
+        else rawParent.AddChildRaw(_transform);
     }
 
-    public Transform Transform => transform;
+    public Transform Transform => _transform;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
     public int Layer { get; set; }
@@ -48,7 +48,7 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            var t = transform;
+            var t = _transform;
             while (t.parent != null) t = t.parent;
             return t.gameObject!.scene!;
         }
@@ -66,7 +66,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Recomputes active-in-hierarchy for this subtree, then runs the lifecycle where it changed.</summary>
     internal void RefreshActive()
     {
-        var parent = transform.parent;
+        var parent = _transform.parent;
         bool parentActive = parent == null || parent.gameObject!.activeInHierarchy;
         SetHierarchyFlags(parentActive);
         SyncSubtree();
@@ -76,7 +76,7 @@ public sealed class GameObject : EngineObject
     {
         bool now = parentActive && activeSelf && !IsDestroyed;
         activeInHierarchy = now;
-        var children = transform.children;
+        var children = _transform.children;
         for (int i = 0; i < children.Count; i++) children[i].gameObject!.SetHierarchyFlags(now);
     }
 
@@ -96,7 +96,7 @@ public sealed class GameObject : EngineObject
                 }
             }
         }
-        var children = transform.children;
+        var children = _transform.children;
         for (int i = 0; i < children.Count; i++) children[i].gameObject!.SyncSubtree();
     }
 
@@ -187,7 +187,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || (!includeInactive && !activeInHierarchy)) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var children = transform.children;
+        var children = _transform.children;
         for (int i = 0; i < children.Count; i++)
         {
             var found = children[i].gameObject!.GetComponentInChildren<T>(includeInactive);
@@ -207,7 +207,7 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed || (!includeInactive && !activeInHierarchy)) return;
         GetComponents(into);
-        var children = transform.children;
+        var children = _transform.children;
         for (int i = 0; i < children.Count; i++)
             children[i].gameObject!.CollectComponentsInChildren(into, includeInactive);
     }
@@ -215,7 +215,7 @@ public sealed class GameObject : EngineObject
     /// <summary>This object's component, else the nearest parent's (active or not).</summary>
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = transform; t != null; t = t.parent)
+        for (var t = _transform; t != null; t = t.parent)
         {
             var c = t.gameObject!.GetComponent<T>();
             if (c != null) return c;
@@ -256,7 +256,7 @@ public sealed class GameObject : EngineObject
     {
         if (!go.activeInHierarchy || go.IsDestroyed) return null;
         if (go.Name == name) return go;
-        var children = go.transform.children;
+        var children = go._transform.children;
         for (int i = 0; i < children.Count; i++)
         {
             var f = FindActive(children[i].gameObject!, name);

@@ -11,7 +11,7 @@ internal sealed class ObjectRunner
     {
         public Behaviour?[] Items = new Behaviour?[64];
         public int Count;
-        int holes;
+        int _holes;
 
         ref int Slot(Behaviour b) => ref late ? ref b.lateSlot : ref b.updateSlot;
 
@@ -30,12 +30,12 @@ internal sealed class ObjectRunner
             if (slot < 0) return;
             Items[slot] = null;
             slot = -1;
-            holes++;
+            _holes++;
         }
 
         public void Compact()
         {
-            if (holes == 0) return;
+            if (_holes == 0) return;
             var items = Items;
             int w = 0;
             for (int i = 0; i < Count; i++)
@@ -51,44 +51,44 @@ internal sealed class ObjectRunner
             }
             Array.Clear(items, w, Count - w);
             Count = w;
-            holes = 0;
+            _holes = 0;
         }
     }
 
-    readonly BehaviourList updates = new(false);
-    readonly BehaviourList lateUpdates = new(true);
-    readonly List<Behaviour> startQueue = new();
-    List<EngineObject> destroyQueue = new();
-    List<EngineObject> destroying = new();
-    readonly List<GameObject> subtree = new();
-    readonly EngineContext context;
+    readonly BehaviourList _updates = new(false);
+    readonly BehaviourList _lateUpdates = new(true);
+    readonly List<Behaviour> _startQueue = new();
+    List<EngineObject> _destroyQueue = new();
+    List<EngineObject> _destroying = new();
+    readonly List<GameObject> _subtree = new();
+    readonly EngineContext _context;
 
-    public ObjectRunner(EngineContext context) => this.context = context;
+    public ObjectRunner(EngineContext context) => _context = context;
 
-    public int UpdateCount => updates.Count;
+    public int UpdateCount => _updates.Count;
 
     public void Register(Behaviour b)
     {
-        if (b.hasUpdate) updates.Add(b);
-        if (b.hasLateUpdate) lateUpdates.Add(b);
+        if (b.hasUpdate) _updates.Add(b);
+        if (b.hasLateUpdate) _lateUpdates.Add(b);
     }
 
     public void Unregister(Behaviour b)
     {
-        updates.Remove(b);
-        lateUpdates.Remove(b);
+        _updates.Remove(b);
+        _lateUpdates.Remove(b);
     }
 
     public void QueueStart(Behaviour b)
     {
         b.startQueued = true;
-        startQueue.Add(b);
+        _startQueue.Add(b);
     }
 
     /// <summary>Start for behaviours enabled since the last frame; ones enabled by a Start run in this pass too.</summary>
     public void RunStarts()
     {
-        var queue = startQueue;
+        var queue = _startQueue;
         for (int i = 0; i < queue.Count; i++)
         {
             var b = queue[i];
@@ -103,7 +103,7 @@ internal sealed class ObjectRunner
 
     public void RunUpdates()
     {
-        var list = updates;
+        var list = _updates;
         list.Compact();
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -118,7 +118,7 @@ internal sealed class ObjectRunner
 
     public void RunLateUpdates()
     {
-        var list = lateUpdates;
+        var list = _lateUpdates;
         list.Compact();
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -130,7 +130,7 @@ internal sealed class ObjectRunner
         }
     }
 
-    public bool HasPendingDestroys => destroyQueue.Count > 0;
+    public bool HasPendingDestroys => _destroyQueue.Count > 0;
 
     public void ScheduleDestroy(EngineObject obj)
     {
@@ -139,7 +139,7 @@ internal sealed class ObjectRunner
             Log.Error("A Transform cannot be destroyed on its own; destroy its GameObject.");
             return;
         }
-        destroyQueue.Add(obj);
+        _destroyQueue.Add(obj);
         // Gone for the rest of the frame: no more updates, no more tasks.
         if (obj is GameObject go) MarkSubtreePending(go);
         else MarkPending((Component)obj);
@@ -167,15 +167,15 @@ internal sealed class ObjectRunner
     /// <summary>End of frame: destroys what was scheduled, including what OnDestroy schedules.</summary>
     public void ProcessDestroys()
     {
-        while (destroyQueue.Count > 0)
+        while (_destroyQueue.Count > 0)
         {
-            (destroyQueue, destroying) = (destroying, destroyQueue);
+            (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
             try
             {
-                foreach (var obj in destroying)
+                foreach (var obj in _destroying)
                     if (!obj.IsDestroyed) DestroyNow(obj);
             }
-            finally { destroying.Clear(); }
+            finally { _destroying.Clear(); }
         }
     }
 
@@ -215,7 +215,7 @@ internal sealed class ObjectRunner
     void DestroyGameObject(GameObject root)
     {
         // Nested destroys (from OnDisable/OnDestroy) need their own list.
-        var nodes = subtree.Count == 0 ? subtree : new List<GameObject>();
+        var nodes = _subtree.Count == 0 ? _subtree : new List<GameObject>();
         try
         {
             Collect(root, nodes);

@@ -7,13 +7,13 @@ public sealed class Transform : Component
 {
     internal Transform? parent;
     internal readonly List<Transform> children = new();
-    Vector3 localPosition;
-    Quaternion localRotation = Quaternion.Identity;
-    Vector3 localScale = Vector3.One;
-    Vector3? eulerHint;
-    Matrix4x4 localToWorld, worldToLocal;
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Vector3? _eulerHint;
+    Matrix4x4 _localToWorld, _worldToLocal;
     // Invariant: a dirty transform has only dirty descendants, so marking can stop at a dirty node.
-    bool worldDirty = true, inverseDirty = true;
+    bool _worldDirty = true, _inverseDirty = true;
 
     internal Transform() { }
 
@@ -78,12 +78,12 @@ public sealed class Transform : Component
             var local = newParent == null ? world : world * newParent.WorldToLocalMatrix;
             if (Matrix4x4.Decompose(local, out var s, out var r, out var p))
             {
-                localScale = s;
-                localRotation = r;
-                localPosition = p;
-                eulerHint = null;
+                _localScale = s;
+                _localRotation = r;
+                _localPosition = p;
+                _eulerHint = null;
             }
-            else localPosition = local.Translation;
+            else _localPosition = local.Translation;
         }
         MarkDirty(force: true);
         go.RefreshActive();
@@ -165,21 +165,21 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get => _localPosition;
         set
         {
-            localPosition = value;
+            _localPosition = value;
             MarkDirty();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => _localRotation;
         set
         {
-            localRotation = value;
-            eulerHint = null;
+            _localRotation = value;
+            _eulerHint = null;
             MarkDirty();
         }
     }
@@ -187,22 +187,22 @@ public sealed class Transform : Component
     /// <summary>Degrees, applied Z, then X, then Y.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => eulerHint ?? ToEulerDegrees(localRotation);
+        get => _eulerHint ?? ToEulerDegrees(_localRotation);
         set
         {
-            localRotation = Quaternion.CreateFromYawPitchRoll(
+            _localRotation = Quaternion.CreateFromYawPitchRoll(
                 value.Y * DegToRad, value.X * DegToRad, value.Z * DegToRad);
-            eulerHint = value;
+            _eulerHint = value;
             MarkDirty();
         }
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
+        get => _localScale;
         set
         {
-            localScale = value;
+            _localScale = value;
             MarkDirty();
         }
     }
@@ -215,25 +215,25 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parent == null ? localRotation : Quaternion.Concatenate(localRotation, parent.Rotation);
+        get => parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, parent.Rotation);
         set => LocalRotation = parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(parent.Rotation));
     }
 
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-        Matrix4x4.CreateTranslation(localPosition);
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+        Matrix4x4.CreateTranslation(_localPosition);
 
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            if (worldDirty)
+            if (_worldDirty)
             {
-                localToWorld = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
-                worldDirty = false;
-                inverseDirty = true;
+                _localToWorld = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
+                _worldDirty = false;
+                _inverseDirty = true;
             }
-            return localToWorld;
+            return _localToWorld;
         }
     }
 
@@ -242,13 +242,13 @@ public sealed class Transform : Component
         get
         {
             var m = LocalToWorldMatrix;
-            if (inverseDirty)
+            if (_inverseDirty)
             {
                 // A zero scale has no inverse; collapse to the origin rather than produce NaNs.
-                if (!Matrix4x4.Invert(m, out worldToLocal)) worldToLocal = Matrix4x4.CreateScale(0f);
-                inverseDirty = false;
+                if (!Matrix4x4.Invert(m, out _worldToLocal)) _worldToLocal = Matrix4x4.CreateScale(0f);
+                _inverseDirty = false;
             }
-            return worldToLocal;
+            return _worldToLocal;
         }
     }
 
@@ -257,18 +257,18 @@ public sealed class Transform : Component
 
     internal void CopyLocalFrom(Transform source)
     {
-        localPosition = source.localPosition;
-        localRotation = source.localRotation;
-        localScale = source.localScale;
-        eulerHint = source.eulerHint;
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        _eulerHint = source._eulerHint;
         MarkDirty(force: true);
     }
 
     void MarkDirty(bool force = false)
     {
-        if (worldDirty && !force) return;
-        worldDirty = true;
-        inverseDirty = true;
+        if (_worldDirty && !force) return;
+        _worldDirty = true;
+        _inverseDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

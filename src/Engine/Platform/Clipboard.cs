@@ -10,9 +10,9 @@ public interface IClipboard
 /// <summary>Used when the window layer provides none (headless): keeps the text in memory.</summary>
 public sealed class MemoryClipboard : IClipboard
 {
-    string text = "";
-    public string GetText() => text;
-    public void SetText(string value) => text = value ?? "";
+    string _text = "";
+    public string GetText() => _text;
+    public void SetText(string value) => _text = value ?? "";
 }
 
 public static class Clipboard

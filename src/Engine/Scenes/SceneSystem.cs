@@ -19,54 +19,54 @@ public sealed class SceneSystem
         public int Stage;
     }
 
-    readonly EngineContext context;
-    readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
-    readonly List<string> buildOrder = new();
-    readonly List<Scene> loaded = new();
-    readonly List<Request> pending = new();
-    readonly Scene kept;
-    Scene active;
-    Scene? building;
-    int nextHandle = 1;
+    readonly EngineContext _context;
+    readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    readonly List<string> _buildOrder = new();
+    readonly List<Scene> _loaded = new();
+    readonly List<Request> _pending = new();
+    readonly Scene _kept;
+    Scene _active;
+    Scene? _building;
+    int _nextHandle = 1;
 
     internal SceneSystem(EngineContext context)
     {
-        this.context = context;
-        kept = new Scene(context, "DontDestroyOnLoad", 0) { IsLoaded = true };
-        active = new Scene(context, "Untitled", nextHandle++) { IsLoaded = true };
-        loaded.Add(active);
+        _context = context;
+        _kept = new Scene(context, "DontDestroyOnLoad", 0) { IsLoaded = true };
+        _active = new Scene(context, "Untitled", _nextHandle++) { IsLoaded = true };
+        _loaded.Add(_active);
     }
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
     public event Action<Scene, Scene>? ActiveSceneChanged;
 
-    public Scene ActiveScene => active;
+    public Scene ActiveScene => _active;
     /// <summary>Holds the objects kept across single loads; not counted in <see cref="SceneCount"/>.</summary>
-    public Scene KeptScene => kept;
-    public int SceneCount => loaded.Count;
-    public bool HasPendingLoads => pending.Count > 0;
+    public Scene KeptScene => _kept;
+    public int SceneCount => _loaded.Count;
+    public bool HasPendingLoads => _pending.Count > 0;
 
-    internal Scene SceneForNewObjects => building ?? active;
+    internal Scene SceneForNewObjects => _building ?? _active;
 
     public void Register(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
-        builders[name] = build;
+        _builders[name] = build;
     }
 
-    public bool IsRegistered(string name) => name != null && builders.ContainsKey(name);
+    public bool IsRegistered(string name) => name != null && _builders.ContainsKey(name);
 
     /// <summary>The scenes of the build in order: a scene's position is its build index.</summary>
     public void SetBuildOrder(IEnumerable<string> names)
     {
-        buildOrder.Clear();
-        buildOrder.AddRange(names);
+        _buildOrder.Clear();
+        _buildOrder.AddRange(names);
     }
 
     /// <summary>The scene name at a build index, or null outside the build list.</summary>
-    public string? SceneNameAt(int buildIndex) => buildIndex >= 0 && buildIndex < buildOrder.Count ? buildOrder[buildIndex] : null;
+    public string? SceneNameAt(int buildIndex) => buildIndex >= 0 && buildIndex < _buildOrder.Count ? _buildOrder[buildIndex] : null;
 
     public AsyncOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
@@ -78,11 +78,11 @@ public sealed class SceneSystem
         return op;
     }
 
-    public Scene GetSceneAt(int index) => loaded[index];
+    public Scene GetSceneAt(int index) => _loaded[index];
 
     public Scene? GetSceneByName(string name)
     {
-        foreach (var s in loaded)
+        foreach (var s in _loaded)
             if (s.Name == name) return s;
         return null;
     }
@@ -90,14 +90,14 @@ public sealed class SceneSystem
     public bool SetActiveScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (!loaded.Contains(scene))
+        if (!_loaded.Contains(scene))
         {
-            Log.Error($"Scene '{scene.Name}' is not loaded and cannot become active.");
+            Log.Error($"Scene '{scene.Name}' is not loaded and cannot become _active.");
             return false;
         }
-        if (ReferenceEquals(scene, active)) return true;
-        var previous = active;
-        active = scene;
+        if (ReferenceEquals(scene, _active)) return true;
+        var previous = _active;
+        _active = scene;
         Raise(ActiveSceneChanged, previous, scene);
         return true;
     }
@@ -106,7 +106,7 @@ public sealed class SceneSystem
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!CheckRegistered(name)) return;
-        pending.Add(new Request { IsLoad = true, Name = name, Mode = mode });
+        _pending.Add(new Request { IsLoad = true, Name = name, Mode = mode });
     }
 
     public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -117,7 +117,7 @@ public sealed class SceneSystem
             op.Complete($"Scene '{name}' is not registered.");
             return op;
         }
-        pending.Add(new Request { IsLoad = true, Name = name, Mode = mode, Operation = op });
+        _pending.Add(new Request { IsLoad = true, Name = name, Mode = mode, Operation = op });
         return op;
     }
 
@@ -138,7 +138,7 @@ public sealed class SceneSystem
     {
         ArgumentNullException.ThrowIfNull(scene);
         var op = new AsyncOperation();
-        pending.Add(new Request { IsLoad = false, Name = scene.Name, Target = scene, Operation = op });
+        _pending.Add(new Request { IsLoad = false, Name = scene.Name, Target = scene, Operation = op });
         return op;
     }
 
@@ -152,12 +152,12 @@ public sealed class SceneSystem
     /// <summary>Frame start: applies loads and unloads in request order; an async load holds later ones back.</summary>
     internal void ApplyPending()
     {
-        if (pending.Count == 0) return;
-        int n = pending.Count;
+        if (_pending.Count == 0) return;
+        int n = _pending.Count;
         int applied = 0;
         for (int i = 0; i < n; i++)
         {
-            var r = pending[i];
+            var r = _pending[i];
             if (r.IsLoad && r.Operation != null)
             {
                 r.Stage++;
@@ -171,36 +171,36 @@ public sealed class SceneSystem
             if (r.IsLoad) ApplyLoad(r);
             else ApplyUnload(r);
         }
-        pending.RemoveRange(0, applied);
+        _pending.RemoveRange(0, applied);
     }
 
     void ApplyLoad(Request r)
     {
-        if (!builders.TryGetValue(r.Name, out var build))
+        if (!_builders.TryGetValue(r.Name, out var build))
         {
             Log.Error($"Scene '{r.Name}' is no longer registered; nothing loaded.");
             r.Operation?.Complete($"Scene '{r.Name}' is not registered.");
             return;
         }
-        var scene = new Scene(context, r.Name, nextHandle++);
-        var previousActive = active;
+        var scene = new Scene(_context, r.Name, _nextHandle++);
+        var previousActive = _active;
         if (r.Mode == LoadSceneMode.Single)
         {
-            var old = loaded.ToArray();
-            loaded.Add(scene);
-            active = scene;
+            var old = _loaded.ToArray();
+            _loaded.Add(scene);
+            _active = scene;
             foreach (var s in old) UnloadNow(s);
         }
-        else loaded.Add(scene);
+        else _loaded.Add(scene);
 
-        var outer = building;
-        building = scene;
+        var outer = _building;
+        _building = scene;
         try { build(scene); }
         catch (Exception e) { Log.Exception(e); }
-        finally { building = outer; }
+        finally { _building = outer; }
 
         scene.IsLoaded = true;
-        if (!ReferenceEquals(previousActive, active)) Raise(ActiveSceneChanged, previousActive, active);
+        if (!ReferenceEquals(previousActive, _active)) Raise(ActiveSceneChanged, previousActive, _active);
         Raise(SceneLoaded, scene, r.Mode);
         r.Operation?.Complete();
     }
@@ -208,65 +208,65 @@ public sealed class SceneSystem
     void ApplyUnload(Request r)
     {
         var scene = r.Target!;
-        if (!loaded.Contains(scene))
+        if (!_loaded.Contains(scene))
         {
             Log.Error($"Cannot unload scene '{scene.Name}': it is not loaded.");
             r.Operation?.Complete($"Scene '{scene.Name}' is not loaded.");
             return;
         }
-        if (loaded.Count == 1)
+        if (_loaded.Count == 1)
         {
             Log.Error($"Cannot unload '{scene.Name}': it is the only loaded scene.");
             r.Operation?.Complete($"Scene '{scene.Name}' is the only loaded scene.");
             return;
         }
-        bool wasActive = ReferenceEquals(scene, active);
+        bool wasActive = ReferenceEquals(scene, _active);
         UnloadNow(scene);
         if (wasActive)
         {
-            active = loaded[0];
-            Raise(ActiveSceneChanged, scene, active);
+            _active = _loaded[0];
+            Raise(ActiveSceneChanged, scene, _active);
         }
         r.Operation?.Complete();
     }
 
     void UnloadNow(Scene scene)
     {
-        foreach (var root in scene.GetRootGameObjects()) context.Objects.DestroyNow(root);
+        foreach (var root in scene.GetRootGameObjects()) _context.Objects.DestroyNow(root);
         scene.roots.Clear();
         scene.IsLoaded = false;
         scene.IsUnloaded = true;
-        loaded.Remove(scene);
+        _loaded.Remove(scene);
         Raise(SceneUnloaded, scene);
     }
 
     internal void Keep(GameObject go)
     {
         var scene = go.scene;
-        if (ReferenceEquals(scene, kept)) return;
+        if (ReferenceEquals(scene, _kept)) return;
         scene?.RemoveRoot(go);
-        kept.AddRoot(go);
+        _kept.AddRoot(go);
     }
 
     /// <summary>Roots of the loaded scenes, then kept objects, until <paramref name="visit"/> returns false.</summary>
     internal void VisitRoots(Func<GameObject, bool> visit)
     {
-        for (int s = 0; s < loaded.Count; s++)
+        for (int s = 0; s < _loaded.Count; s++)
         {
-            var roots = loaded[s].roots;
+            var roots = _loaded[s].roots;
             for (int i = 0; i < roots.Count; i++)
                 if (!visit(roots[i])) return;
         }
-        for (int i = 0; i < kept.roots.Count; i++)
-            if (!visit(kept.roots[i])) return;
+        for (int i = 0; i < _kept.roots.Count; i++)
+            if (!visit(_kept.roots[i])) return;
     }
 
     internal void DestroyAll()
     {
-        pending.Clear();
-        foreach (var s in loaded.ToArray())
-            foreach (var root in s.GetRootGameObjects()) context.Objects.DestroyNow(root);
-        foreach (var root in kept.GetRootGameObjects()) context.Objects.DestroyNow(root);
+        _pending.Clear();
+        foreach (var s in _loaded.ToArray())
+            foreach (var root in s.GetRootGameObjects()) _context.Objects.DestroyNow(root);
+        foreach (var root in _kept.GetRootGameObjects()) _context.Objects.DestroyNow(root);
     }
 
     static void Raise<T1>(Action<T1>? handlers, T1 a)

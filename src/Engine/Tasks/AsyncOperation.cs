@@ -3,7 +3,7 @@ namespace Oathbound.Engine.Tasks;
 /// <summary>Something that finishes over several frames (scene loads, bundle loads). Yield it to wait.</summary>
 public class AsyncOperation
 {
-    Action<AsyncOperation>? completed;
+    Action<AsyncOperation>? _completed;
 
     public bool IsDone { get; private set; }
     public float Progress { get; private set; }
@@ -18,9 +18,9 @@ public class AsyncOperation
         add
         {
             if (IsDone) Invoke(value);
-            else completed += value;
+            else _completed += value;
         }
-        remove => completed -= value;
+        remove => _completed -= value;
     }
 
     protected internal void ReportProgress(float progress)
@@ -34,8 +34,8 @@ public class AsyncOperation
         Error = error;
         Progress = 1f;
         IsDone = true;
-        var handlers = completed;
-        completed = null;
+        var handlers = _completed;
+        _completed = null;
         if (handlers == null) return;
         foreach (var h in handlers.GetInvocationList()) Invoke((Action<AsyncOperation>)h);
     }

@@ -4,7 +4,7 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Engine.Tasks;
 
 /// <summary>
-/// Runs the tasks of one context. A resume allocates nothing: a task moves between reused lists according to
+/// Runs the tasks of one _context. A resume allocates nothing: a task moves between reused lists according to
 /// what it yielded.
 /// </summary>
 public sealed class CoroutineScheduler
@@ -12,18 +12,18 @@ public sealed class CoroutineScheduler
     // A fixed step summed in doubles can land a hair under the target time.
     const double TimeEpsilon = 1e-6;
 
-    readonly EngineContext context;
-    List<Coroutine> nextFrame = new();
-    List<Coroutine> running = new();
-    List<Coroutine> endOfFrame = new();
-    List<Coroutine> endRunning = new();
-    readonly List<Coroutine> waiting = new();
-    bool inFramePhase;
+    readonly EngineContext _context;
+    List<Coroutine> _nextFrame = new();
+    List<Coroutine> _running = new();
+    List<Coroutine> _endOfFrame = new();
+    List<Coroutine> _endRunning = new();
+    readonly List<Coroutine> _waiting = new();
+    bool _inFramePhase;
 
-    internal CoroutineScheduler(EngineContext context) => this.context = context;
+    internal CoroutineScheduler(EngineContext context) => _context = context;
 
     /// <summary>Tasks that will be looked at next frame (for diagnostics and tests).</summary>
-    public int PendingCount => nextFrame.Count + waiting.Count + endOfFrame.Count;
+    public int PendingCount => _nextFrame.Count + _waiting.Count + _endOfFrame.Count;
 
     internal Coroutine Start(IEnumerator routine, Behaviour? owner)
     {
@@ -45,12 +45,12 @@ public sealed class CoroutineScheduler
     /// <summary>Resumes tasks waiting for the next frame, elapsed timers and met conditions.</summary>
     internal void RunFramePhase()
     {
-        (running, nextFrame) = (nextFrame, running);
+        (_running, _nextFrame) = (_nextFrame, _running);
         PollWaiting();
-        inFramePhase = true;
+        _inFramePhase = true;
         try
         {
-            var list = running;
+            var list = _running;
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
@@ -59,33 +59,33 @@ public sealed class CoroutineScheduler
         }
         finally
         {
-            inFramePhase = false;
-            running.Clear();
+            _inFramePhase = false;
+            _running.Clear();
         }
     }
 
     internal void RunEndOfFramePhase()
     {
-        if (endOfFrame.Count == 0) return;
-        (endRunning, endOfFrame) = (endOfFrame, endRunning);
+        if (_endOfFrame.Count == 0) return;
+        (_endRunning, _endOfFrame) = (_endOfFrame, _endRunning);
         try
         {
-            var list = endRunning;
+            var list = _endRunning;
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
                 if (!c.IsDone) Resume(c);
             }
         }
-        finally { endRunning.Clear(); }
+        finally { _endRunning.Clear(); }
     }
 
     void PollWaiting()
     {
-        var list = waiting;
+        var list = _waiting;
         int n = list.Count;
         if (n == 0) return;
-        var time = context.Time;
+        var time = _context.Time;
         double scaled = time.TimeSinceStart + TimeEpsilon, real = time.RealtimeSinceStartup + TimeEpsilon;
         int kept = 0;
         for (int i = 0; i < n; i++)
@@ -116,7 +116,7 @@ public sealed class CoroutineScheduler
             {
                 c.waitKind = Coroutine.WaitKind.None;
                 c.waitTarget = null;
-                running.Add(c);
+                _running.Add(c);
             }
             else list[kept++] = c;
         }
@@ -128,7 +128,7 @@ public sealed class CoroutineScheduler
     void Wake(Coroutine c)
     {
         if (c.IsDone) return;
-        (inFramePhase ? running : nextFrame).Add(c);
+        (_inFramePhase ? _running : _nextFrame).Add(c);
     }
 
     void Resume(Coroutine c)
@@ -161,7 +161,7 @@ public sealed class CoroutineScheduler
                 var yielded = c.top.Current;
                 if (yielded == null)
                 {
-                    nextFrame.Add(c);
+                    _nextFrame.Add(c);
                     return;
                 }
                 if (Suspend(c, yielded)) return;
@@ -177,24 +177,24 @@ public sealed class CoroutineScheduler
         {
             case WaitForSeconds w:
                 c.waitKind = Coroutine.WaitKind.ScaledTime;
-                c.resumeAt = context.Time.TimeSinceStart + w.Seconds;
-                waiting.Add(c);
+                c.resumeAt = _context.Time.TimeSinceStart + w.Seconds;
+                _waiting.Add(c);
                 return true;
             case WaitForSecondsRealtime w:
                 c.waitKind = Coroutine.WaitKind.Realtime;
-                c.resumeAt = context.Time.RealtimeSinceStartup + w.Seconds;
-                waiting.Add(c);
+                c.resumeAt = _context.Time.RealtimeSinceStartup + w.Seconds;
+                _waiting.Add(c);
                 return true;
             case WaitForEndOfFrame:
-                endOfFrame.Add(c);
+                _endOfFrame.Add(c);
                 return true;
             case WaitForNextFrame:
-                nextFrame.Add(c);
+                _nextFrame.Add(c);
                 return true;
             case CustomYieldInstruction custom:
                 c.waitKind = Coroutine.WaitKind.Custom;
                 c.waitTarget = custom;
-                waiting.Add(c);
+                _waiting.Add(c);
                 return true;
             case IEnumerator nested:
                 c.Push(nested);
@@ -204,7 +204,7 @@ public sealed class CoroutineScheduler
                 if (ReferenceEquals(other, c))
                 {
                     Log.Error("A task cannot wait for itself; resuming next frame.");
-                    nextFrame.Add(c);
+                    _nextFrame.Add(c);
                     return true;
                 }
                 (other.waiters ??= new List<Coroutine>(1)).Add(c);
@@ -213,17 +213,17 @@ public sealed class CoroutineScheduler
                 if (op.IsDone) return false;
                 c.waitKind = Coroutine.WaitKind.Operation;
                 c.waitTarget = op;
-                waiting.Add(c);
+                _waiting.Add(c);
                 return true;
             case Task task:
                 if (task.IsCompleted) return false;
                 c.waitKind = Coroutine.WaitKind.Task;
                 c.waitTarget = task;
-                waiting.Add(c);
+                _waiting.Add(c);
                 return true;
             default:
                 // Anything else counts as "next frame".
-                nextFrame.Add(c);
+                _nextFrame.Add(c);
                 return true;
         }
     }

@@ -32,12 +32,12 @@ public abstract class CustomYieldInstruction
 
 public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
 {
-    readonly Func<bool> predicate = predicate ?? throw new ArgumentNullException(nameof(predicate));
-    public override bool KeepWaiting => !predicate();
+    readonly Func<bool> _predicate = predicate ?? throw new ArgumentNullException(nameof(predicate));
+    public override bool KeepWaiting => !_predicate();
 }
 
 public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
 {
-    readonly Func<bool> predicate = predicate ?? throw new ArgumentNullException(nameof(predicate));
-    public override bool KeepWaiting => predicate();
+    readonly Func<bool> _predicate = predicate ?? throw new ArgumentNullException(nameof(predicate));
+    public override bool KeepWaiting => _predicate();
 }

@@ -66,28 +66,41 @@ public class CenterOnChild : Behaviour
         return false;
     }
 
-    private List<Transform> Candidates()
-    {
-        if (GameObject.GetComponent<Grid>() is { } grid)
-            return grid.GetChildList();
-        return Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
-    }
-
     /// <summary>Centres the child nearest to where the content will come to rest.</summary>
     public void Recenter()
     {
         if (!Find() || _scrollView!.Panel is not { } panel)
             return;
-        var children = Candidates();
+        var children = Candidates(GameObject);
         if (children.Count == 0)
             return;
         var corners = panel.WorldCorners;
         var center = (corners[0] + corners[2]) / 2f;
-        // Where the coasting would carry the content: pick the child that will end up nearest the centre.
-        var parent = _scrollView.Transform.Parent;
-        var coast = _scrollView.CurrentMomentum / MathF.Max(0.01f, _scrollView.Dampen);
+        int index = PickChild(children, center, _scrollView, _threshold, CenteredObject, Quaternion.Identity, wraps: false);
+        CenterOn(children[index], center);
+    }
+
+    /// <summary>What a centring component chooses from: the grid's children in its order, else the active children.</summary>
+    public static List<Transform> Candidates(GameObject holder)
+    {
+        if (holder.GetComponent<Grid>() is { } grid)
+            return grid.GetChildList();
+        return holder.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+    }
+
+    /// <summary>
+    /// The child to centre: the one that will be nearest the centre where the coasting would carry the content
+    /// (the momentum decays at the view's dampening rate, so it travels momentum / dampen further). While the
+    /// touch is held on the child already centred, a drag past the threshold (screen pixels, read with y up
+    /// after <paramref name="dragRotation"/>) moves one child on; with <paramref name="wraps"/> it goes round.
+    /// </summary>
+    public static int PickChild(IReadOnlyList<Transform> children, Vector3 worldCenter, ScrollView view, float threshold, GameObject? centered,
+        Quaternion dragRotation, bool wraps)
+    {
+        var parent = view.Transform.Parent;
+        var coast = view.CurrentMomentum / MathF.Max(0.01f, view.Dampen);
         var coastWorld = parent != null ? Vector3.TransformNormal(coast, parent.LocalToWorldMatrix) : coast;
-        var pick = center - coastWorld;
+        var pick = worldCenter - coastWorld;
         int index = 0;
         float best = float.MaxValue;
         for (int i = 0; i < children.Count; i++)
@@ -100,21 +113,39 @@ public class CenterOnChild : Behaviour
             }
         }
         var touch = UIEvents.CurrentTouch;
-        if (_threshold > 0f && touch.IsPressed && CenteredObject != null && ReferenceEquals(children[index].GameObject, CenteredObject))
+        if (threshold > 0f && touch.IsPressed && centered != null && ReferenceEquals(children[index].GameObject, centered))
         {
             // Screen y grows down; the threshold reads drags with y up.
-            float delta = _scrollView.Movement switch
+            var drag = Vector3.Transform(new Vector3(touch.TotalDelta.X, -touch.TotalDelta.Y, 0f), dragRotation);
+            float delta = view.Movement switch
             {
-                ScrollMovement.Horizontal => touch.TotalDelta.X,
-                ScrollMovement.Vertical => -touch.TotalDelta.Y,
-                _ => touch.TotalDelta.Length(),
+                ScrollMovement.Horizontal => drag.X,
+                ScrollMovement.Vertical => drag.Y,
+                _ => drag.Length(),
             };
-            if (delta > _threshold && index > 0)
-                index--;
-            else if (delta < -_threshold && index < children.Count - 1)
-                index++;
+            if (delta > threshold)
+                index = index > 0 ? index - 1 : wraps ? children.Count - 1 : 0;
+            else if (delta < -threshold)
+                index = index < children.Count - 1 ? index + 1 : wraps ? 0 : children.Count - 1;
         }
-        CenterOn(children[index], center);
+        return index;
+    }
+
+    /// <summary>
+    /// Springs the view's panel so that a point of the view's own space (<paramref name="targetInView"/>) comes
+    /// to the world centre, along the axes the view moves on; the momentum stops.
+    /// </summary>
+    public static SpringPanel SpringTo(ScrollView view, Vector3 targetInView, Vector3 worldCenter, float strength)
+    {
+        var panelTransform = view.Transform;
+        var offset = targetInView - panelTransform.InverseTransformPoint(worldCenter);
+        if (!view.CanMoveHorizontally) offset.X = 0f;
+        if (!view.CanMoveVertically) offset.Y = 0f;
+        offset.Z = 0f;
+        var step = Vector3.TransformNormal(offset,
+            Matrix4x4.CreateScale(panelTransform.LocalScale) * Matrix4x4.CreateFromQuaternion(panelTransform.LocalRotation));
+        view.CurrentMomentum = Vector3.Zero;
+        return SpringPanel.Begin(view.GameObject, panelTransform.LocalPosition - step, strength);
     }
 
     /// <summary>Springs a child into the middle of the window.</summary>
@@ -131,18 +162,7 @@ public class CenterOnChild : Behaviour
         var view = _scrollView!;
         CenteredObject = target?.GameObject;
         if (target != null && view.Panel != null)
-        {
-            var panelTransform = view.Transform;
-            var offset = panelTransform.InverseTransformPoint(target.Position) - panelTransform.InverseTransformPoint(worldCenter);
-            if (!view.CanMoveHorizontally) offset.X = 0f;
-            if (!view.CanMoveVertically) offset.Y = 0f;
-            offset.Z = 0f;
-            var step = Vector3.TransformNormal(offset,
-                Matrix4x4.CreateScale(panelTransform.LocalScale) * Matrix4x4.CreateFromQuaternion(panelTransform.LocalRotation));
-            view.CurrentMomentum = Vector3.Zero;
-            var spring = SpringPanel.Begin(view.GameObject, panelTransform.LocalPosition - step, SpringStrength);
-            spring.OnFinished = OnFinished;
-        }
+            SpringTo(view, view.Transform.InverseTransformPoint(target.Position), worldCenter, SpringStrength).OnFinished = OnFinished;
         try
         {
             OnCenter?.Invoke(CenteredObject);

@@ -64,17 +64,17 @@ public sealed class ServerEnvironment
     {
         Options = options;
         Sessions = sessions;
-        this.baseAddress = baseAddress;
+        this._baseAddress = baseAddress;
     }
 
-    private readonly Func<Uri> baseAddress;
+    private readonly Func<Uri> _baseAddress;
 
     public LocalServerOptions Options { get; }
 
     public SessionRegistry Sessions { get; }
 
     /// <summary>The server's own address, "http://127.0.0.1:PORT/".</summary>
-    public Uri BaseAddress => baseAddress();
+    public Uri BaseAddress => _baseAddress();
 
     /// <summary>Where the server's own log lines go; set when the server starts.</summary>
     internal Microsoft.Extensions.Logging.ILogger? Logger { get; set; }

@@ -5,7 +5,7 @@ namespace Oathbound.LocalServer.Calls;
 /// <summary>The server's functions by name: every handler of this assembly, then the extra ones given.</summary>
 public sealed class CallRegistry
 {
-    private readonly Dictionary<string, ServerCall> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ServerCall> _byName = new(StringComparer.Ordinal);
 
     public CallRegistry(IEnumerable<ServerCall>? extra = null)
     {
@@ -16,15 +16,15 @@ public sealed class CallRegistry
             if (type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) == null)
                 continue;
             var call = (ServerCall)Activator.CreateInstance(type)!;
-            if (!byName.TryAdd(call.Name, call))
+            if (!_byName.TryAdd(call.Name, call))
                 throw new InvalidOperationException($"Two handlers answer \"{call.Name}\".");
         }
         // Extra handlers (tests, tools) replace built-in ones of the same name.
         foreach (var call in extra ?? Array.Empty<ServerCall>())
-            byName[call.Name] = call;
+            _byName[call.Name] = call;
     }
 
-    public ServerCall? Find(string name) => byName.GetValueOrDefault(name);
+    public ServerCall? Find(string name) => _byName.GetValueOrDefault(name);
 
-    public IEnumerable<ServerCall> All => byName.Values;
+    public IEnumerable<ServerCall> All => _byName.Values;
 }

@@ -12,25 +12,25 @@ public sealed class TableArchive
 {
     private sealed record Published(byte[] Bytes, string Digest);
 
-    private Published current;
-    private int failNext;
-    private long downloads;
+    private Published _current;
+    private int _failNext;
+    private long _downloads;
 
-    public TableArchive(byte[] archive) => current = new Published(archive, TableArchiveBuilder.Digest(archive));
+    public TableArchive(byte[] archive) => _current = new Published(archive, TableArchiveBuilder.Digest(archive));
 
-    public byte[] Bytes => Volatile.Read(ref current).Bytes;
+    public byte[] Bytes => Volatile.Read(ref _current).Bytes;
 
     /// <summary>MD5 of <see cref="Bytes"/>, 32 lower-case hexadecimal digits.</summary>
-    public string Digest => Volatile.Read(ref current).Digest;
+    public string Digest => Volatile.Read(ref _current).Digest;
 
     /// <summary>Archive requests answered so far (failed ones included).</summary>
-    public long Downloads => Interlocked.Read(ref downloads);
+    public long Downloads => Interlocked.Read(ref _downloads);
 
     /// <summary>Serves another archive from now on (its digest with it).</summary>
-    public void Publish(byte[] archive) => Volatile.Write(ref current, new Published(archive, TableArchiveBuilder.Digest(archive)));
+    public void Publish(byte[] archive) => Volatile.Write(ref _current, new Published(archive, TableArchiveBuilder.Digest(archive)));
 
     /// <summary>The next <paramref name="count"/> archive requests get "503 Service Unavailable".</summary>
-    public void FailNextDownloads(int count) => Interlocked.Exchange(ref failNext, Math.Max(0, count));
+    public void FailNextDownloads(int count) => Interlocked.Exchange(ref _failNext, Math.Max(0, count));
 
     /// <summary>
     /// The archive of the options' table sources (content/tables beside the server unless another folder is
@@ -52,7 +52,7 @@ public sealed class TableArchive
         string route = "/" + (content.Length > 0 ? content + "/" : "") + TableArchiveBuilder.ArchivePath;
         web.MapGet(route, async http =>
         {
-            Interlocked.Increment(ref downloads);
+            Interlocked.Increment(ref _downloads);
             if (TakeFailure())
             {
                 http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
@@ -70,10 +70,10 @@ public sealed class TableArchive
     {
         while (true)
         {
-            int left = Volatile.Read(ref failNext);
+            int left = Volatile.Read(ref _failNext);
             if (left <= 0)
                 return false;
-            if (Interlocked.CompareExchange(ref failNext, left - 1, left) == left)
+            if (Interlocked.CompareExchange(ref _failNext, left - 1, left) == left)
                 return true;
         }
     }

@@ -41,23 +41,23 @@ public sealed class FaultSwitchboard
     /// <summary>The maintenance notice's keyword, as the client recognises it.</summary>
     public const string MaintenanceKeyword = "伺服器維護中";
 
-    private readonly object gate = new();
-    private readonly List<(Fault Fault, int Remaining)> armed = new();
-    private readonly SessionRegistry sessions;
-    private bool maintenance;
-    private string maintenanceNotice = MaintenanceKeyword;
+    private readonly object _gate = new();
+    private readonly List<(Fault Fault, int Remaining)> _armed = new();
+    private readonly SessionRegistry _sessions;
+    private bool _maintenance;
+    private string _maintenanceNotice = MaintenanceKeyword;
 
-    internal FaultSwitchboard(SessionRegistry sessions) => this.sessions = sessions;
+    internal FaultSwitchboard(SessionRegistry sessions) => this._sessions = sessions;
 
     public bool Maintenance
     {
-        get { lock (gate) return maintenance; }
+        get { lock (_gate) return _maintenance; }
     }
 
     /// <summary>The text of the notice while maintenance is on; always contains <see cref="MaintenanceKeyword"/>.</summary>
     public string MaintenanceNotice
     {
-        get { lock (gate) return maintenanceNotice; }
+        get { lock (_gate) return _maintenanceNotice; }
     }
 
     /// <summary>Fails the next calls with an envelope error code, without running them.</summary>
@@ -87,22 +87,22 @@ public sealed class FaultSwitchboard
     /// <summary>Turns maintenance on (every call answers the notice) or off.</summary>
     public void SetMaintenance(bool on, string? notice = null)
     {
-        lock (gate)
+        lock (_gate)
         {
-            maintenance = on;
+            _maintenance = on;
             if (notice != null)
-                maintenanceNotice = notice.Contains(MaintenanceKeyword, StringComparison.Ordinal)
+                _maintenanceNotice = notice.Contains(MaintenanceKeyword, StringComparison.Ordinal)
                     ? notice
                     : MaintenanceKeyword + " " + notice;
         }
     }
 
-    private TimeSpan clockOffset;
+    private TimeSpan _clockOffset;
 
     /// <summary>How far the game rules' clock runs ahead of the server's own (sessions keep the real clock).</summary>
     public TimeSpan ClockOffset
     {
-        get { lock (gate) return clockOffset; }
+        get { lock (_gate) return _clockOffset; }
     }
 
     /// <summary>Moves the game rules' clock on (expedition timers, daily resets) without ending any session.</summary>
@@ -110,64 +110,64 @@ public sealed class FaultSwitchboard
     {
         if (by < TimeSpan.Zero)
             throw new ArgumentException("The clock only moves on.", nameof(by));
-        lock (gate)
-            clockOffset += by;
+        lock (_gate)
+            _clockOffset += by;
     }
 
     /// <summary>Forgets the sessions of an account (all when null): their next call gets "401" and renews.</summary>
     public int ExpireSessions(string? uid = null) =>
-        uid == null ? sessions.EndAll(SessionEnd.Expired) : sessions.EndAccount(uid, SessionEnd.Expired);
+        uid == null ? _sessions.EndAll(SessionEnd.Expired) : _sessions.EndAccount(uid, SessionEnd.Expired);
 
     /// <summary>Ends an account's sessions as if it had logged in elsewhere: their next call gets "800".</summary>
-    public int DuplicateLogin(string uid) => sessions.EndAccount(uid, SessionEnd.Displaced);
+    public int DuplicateLogin(string uid) => _sessions.EndAccount(uid, SessionEnd.Displaced);
 
     /// <summary>Ends an account's sessions as idle: their next call gets "801".</summary>
-    public int IdleOut(string uid) => sessions.EndAccount(uid, SessionEnd.Idle);
+    public int IdleOut(string uid) => _sessions.EndAccount(uid, SessionEnd.Idle);
 
     /// <summary>Disarms every fault and turns maintenance off.</summary>
     public void Clear()
     {
-        lock (gate)
+        lock (_gate)
         {
-            armed.Clear();
-            maintenance = false;
-            clockOffset = TimeSpan.Zero;
-            maintenanceNotice = MaintenanceKeyword;
+            _armed.Clear();
+            _maintenance = false;
+            _clockOffset = TimeSpan.Zero;
+            _maintenanceNotice = MaintenanceKeyword;
         }
     }
 
     /// <summary>How many strikes are still armed for a function (its own and "*").</summary>
     public int Pending(string function)
     {
-        lock (gate)
-            return armed.Where(a => Matches(a.Fault, function)).Sum(a => a.Remaining);
+        lock (_gate)
+            return _armed.Where(a => Matches(a.Fault, function)).Sum(a => a.Remaining);
     }
 
     /// <summary>Takes one strike of the first armed delay that matches.</summary>
     internal TimeSpan TakeDelay(string function)
     {
-        lock (gate)
+        lock (_gate)
             return TakeLocked(function, f => f.Kind == FaultKind.Delay)?.Delay ?? TimeSpan.Zero;
     }
 
     /// <summary>Takes one strike of the first armed non-delay fault that matches the phase.</summary>
     internal Fault? Take(string function, FaultPhase phase)
     {
-        lock (gate)
+        lock (_gate)
             return TakeLocked(function, f => f.Kind != FaultKind.Delay && f.Phase == phase);
     }
 
     private Fault? TakeLocked(string function, Func<Fault, bool> filter)
     {
-        for (int i = 0; i < armed.Count; i++)
+        for (int i = 0; i < _armed.Count; i++)
         {
-            var (fault, remaining) = armed[i];
+            var (fault, remaining) = _armed[i];
             if (!Matches(fault, function) || !filter(fault))
                 continue;
             if (remaining <= 1)
-                armed.RemoveAt(i);
+                _armed.RemoveAt(i);
             else
-                armed[i] = (fault, remaining - 1);
+                _armed[i] = (fault, remaining - 1);
             return fault;
         }
         return null;
@@ -179,8 +179,8 @@ public sealed class FaultSwitchboard
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
         if (fault.Kind == FaultKind.Fail)
             ArgumentException.ThrowIfNullOrEmpty(fault.Code);
-        lock (gate)
-            armed.Add((fault, count));
+        lock (_gate)
+            _armed.Add((fault, count));
     }
 
     private static bool Matches(Fault fault, string function) =>

@@ -25,32 +25,32 @@ internal sealed class Gateway
 
     private const int MaxFunctionName = 64;
 
-    private readonly TransportSecrets secrets;
-    private readonly CallRegistry calls;
-    private readonly SessionRegistry sessions;
-    private readonly GameStore store;
-    private readonly FaultSwitchboard faults;
-    private readonly ServerEnvironment environment;
-    private readonly TimeProvider clock;
-    private readonly ILogger log;
-    private readonly byte[] sidBytes;
-    private readonly byte[] restBytes;
-    private long storedReplies;
-    private int diskFullTold;
+    private readonly TransportSecrets _secrets;
+    private readonly CallRegistry _calls;
+    private readonly SessionRegistry _sessions;
+    private readonly GameStore _store;
+    private readonly FaultSwitchboard _faults;
+    private readonly ServerEnvironment _environment;
+    private readonly TimeProvider _clock;
+    private readonly ILogger _log;
+    private readonly byte[] _sidBytes;
+    private readonly byte[] _restBytes;
+    private long _storedReplies;
+    private int _diskFullTold;
 
     public Gateway(TransportSecrets secrets, CallRegistry calls, SessionRegistry sessions, GameStore store,
         FaultSwitchboard faults, ServerEnvironment environment, TimeProvider clock, ILogger log)
     {
-        this.secrets = secrets;
-        this.calls = calls;
-        this.sessions = sessions;
-        this.store = store;
-        this.faults = faults;
-        this.environment = environment;
-        this.clock = clock;
-        this.log = log;
-        sidBytes = Encoding.UTF8.GetBytes(secrets.Sid);
-        restBytes = Encoding.UTF8.GetBytes(secrets.RestId);
+        this._secrets = secrets;
+        this._calls = calls;
+        this._sessions = sessions;
+        this._store = store;
+        this._faults = faults;
+        this._environment = environment;
+        this._clock = clock;
+        this._log = log;
+        _sidBytes = Encoding.UTF8.GetBytes(secrets.Sid);
+        _restBytes = Encoding.UTF8.GetBytes(secrets.RestId);
     }
 
     /// <summary>Calls answered so far (any outcome); for the load test's figures.</summary>
@@ -70,7 +70,7 @@ internal sealed class Gateway
 
     /// <summary>True when both identification headers carry this server's values (compared in constant time).</summary>
     public bool IdentifiesClient(IHeaderDictionary headers) =>
-        Matches(headers[HeaderAppId].ToString(), sidBytes) && Matches(headers[HeaderRestKey].ToString(), restBytes);
+        Matches(headers[HeaderAppId].ToString(), _sidBytes) && Matches(headers[HeaderRestKey].ToString(), _restBytes);
 
     public async Task HandleAsync(HttpContext http, string function)
     {
@@ -85,7 +85,7 @@ internal sealed class Gateway
             return;
         }
 
-        if (http.Request.ContentLength > environment.Options.MaxRequestBytes)
+        if (http.Request.ContentLength > _environment.Options.MaxRequestBytes)
         {
             http.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
             return;
@@ -115,33 +115,33 @@ internal sealed class Gateway
             return;
         }
 
-        environment.Options.RequestTap?.Invoke(new RequestSeen(function, body.sessionID,
+        _environment.Options.RequestTap?.Invoke(new RequestSeen(function, body.sessionID,
             http.Request.Headers.TryGetValue(HeaderUid, out var uidValues) ? uidValues.ToString() : null, body.param));
 
-        var delay = faults.TakeDelay(function);
+        var delay = _faults.TakeDelay(function);
         if (delay > TimeSpan.Zero)
         {
             try
             {
-                await Task.Delay(delay, clock, http.RequestAborted);
+                await Task.Delay(delay, _clock, http.RequestAborted);
             }
             catch (OperationCanceledException)
             {
                 return;
             }
         }
-        if (faults.Take(function, FaultPhase.BeforeHandling) is { } early)
+        if (_faults.Take(function, FaultPhase.BeforeHandling) is { } early)
         {
             await ApplyFault(http, early);
             return;
         }
-        if (faults.Maintenance)
+        if (_faults.Maintenance)
         {
-            await WriteEnvelopeError(http, MaintenanceText(faults.MaintenanceNotice));
+            await WriteEnvelopeError(http, MaintenanceText(_faults.MaintenanceNotice));
             return;
         }
 
-        var call = calls.Find(function);
+        var call = _calls.Find(function);
         if (call == null)
         {
             await WriteEnvelopeError(http, WireErrors.UnknownFunction(function));
@@ -152,7 +152,7 @@ internal sealed class Gateway
         string? plain;
         if (call.NeedsSession)
         {
-            var end = sessions.TryUse(body.sessionID, out session);
+            var end = _sessions.TryUse(body.sessionID, out session);
             if (end != SessionEnd.None || session == null)
             {
                 await WriteEnvelopeError(http, CodeFor(end));
@@ -162,7 +162,7 @@ internal sealed class Gateway
         }
         else
         {
-            plain = WireCiphers.AesDecrypt(body.param ?? "", secrets.CryptKey, secrets.CryptIV);
+            plain = WireCiphers.AesDecrypt(body.param ?? "", _secrets.CryptKey, _secrets.CryptIV);
         }
         var parameters = plain == null ? null : ServerJson.ParseObject(plain);
         if (parameters == null)
@@ -174,7 +174,7 @@ internal sealed class Gateway
         string? uid = session?.Uid ?? NonEmpty(parameters.GetText("UID"));
         long? token = parameters.GetInt64("token");
         string? headerUid = NonEmpty(http.Request.Headers[HeaderUid].ToString());
-        var now = clock.GetUtcNow() + faults.ClockOffset;
+        var now = _clock.GetUtcNow() + _faults.ClockOffset;
 
         CallReply reply;
         bool wrote = false;
@@ -184,16 +184,16 @@ internal sealed class Gateway
             wrote = call.ChangesState && read == null;
             reply = read
                 ?? (call.ChangesState
-                    ? store.InTransaction((tx, undo) => RunChanging(call, tx, undo, parameters, uid, token, session, now, headerUid))
-                    : store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, environment, now, headerUid))));
+                    ? _store.InTransaction((tx, undo) => RunChanging(call, tx, undo, parameters, uid, token, session, now, headerUid))
+                    : _store.Read(tx => call.Handle(new CallContext(function, parameters, uid, token, session, tx, _environment, now, headerUid))));
         }
-        catch (Exception e) when (DiskFull.Is(e, store.FilePath == null ? null : Path.GetDirectoryName(store.FilePath)))
+        catch (Exception e) when (DiskFull.Is(e, _store.FilePath == null ? null : Path.GetDirectoryName(_store.FilePath)))
         {
             // Rolled back. Said once until a write goes through again, not once per call.
-            if (Interlocked.Exchange(ref diskFullTold, 1) == 0)
+            if (Interlocked.Exchange(ref _diskFullTold, 1) == 0)
             {
-                string folder = Path.GetDirectoryName(store.FilePath) ?? "";
-                log.LogError("The disk of the data folder \"{Folder}\" is full ({Free} free): calls that write are refused until there is room",
+                string folder = Path.GetDirectoryName(_store.FilePath) ?? "";
+                _log.LogError("The disk of the data folder \"{Folder}\" is full ({Free} free): _calls that write are refused until there is room",
                     folder, DiskFull.Describe(DiskFull.FreeBytes(folder)));
             }
             await WriteEnvelopeError(http, WireErrors.DiskFull);
@@ -202,15 +202,15 @@ internal sealed class Gateway
         catch (Exception e)
         {
             // Rolled back; the parameters are not logged (they may hold passwords or payment data).
-            log.LogError(e, "Call {Function} failed", function);
+            _log.LogError(e, "Call {Function} failed", function);
             await WriteEnvelopeError(http, WireErrors.Internal);
             return;
         }
 
-        if (wrote && diskFullTold != 0)
-            Interlocked.Exchange(ref diskFullTold, 0);
+        if (wrote && _diskFullTold != 0)
+            Interlocked.Exchange(ref _diskFullTold, 0);
         string envelope = BuildEnvelope(reply, call, session);
-        if (faults.Take(function, FaultPhase.AfterHandling) is { } late)
+        if (_faults.Take(function, FaultPhase.AfterHandling) is { } late)
         {
             await ApplyFault(http, late);
             return;
@@ -224,11 +224,11 @@ internal sealed class Gateway
     {
         try
         {
-            return store.Read(tx =>
+            return _store.Read(tx =>
             {
                 if (uid != null && token != null && ReplyLog.Find(tx, uid, token.Value) != null)
                     return null;
-                return call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+                return call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, _environment, now, headerUid));
             });
         }
         catch (Exception e) when (GameStore.IsWriteRefused(e))
@@ -249,7 +249,7 @@ internal sealed class Gateway
                 ? CallReply.Of(stored)
                 : CallReply.EnvelopeError(WireErrors.Internal);
         }
-        var reply = call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, environment, now, headerUid));
+        var reply = call.Handle(new CallContext(call.Name, parameters, uid, token, session, tx, _environment, now, headerUid));
         // A refusal changes nothing, whatever the handler wrote before it refused; its reply is still kept for the token.
         if (!reply.IsSuccess && !reply.KeepsWrites)
             undo();
@@ -257,7 +257,7 @@ internal sealed class Gateway
         {
             reply.Record.Remove("timeTicks");
             ReplyLog.Store(tx, uid!, token!.Value, call.Name, reply.Record.ToJson(), now);
-            if (Interlocked.Increment(ref storedReplies) % 1000 == 0)
+            if (Interlocked.Increment(ref _storedReplies) % 1000 == 0)
                 ReplyLog.Prune(tx, now);
         }
         return reply;
@@ -274,10 +274,10 @@ internal sealed class Gateway
                 sessionID = WireCiphers.ToBase64(created.Id),
                 sessionKey = created.Key,
             };
-            return EnvelopeJson(WireCiphers.AesEncrypt(ServerJson.Serialize(payload), secrets.CryptKey, secrets.CryptIV), null);
+            return EnvelopeJson(WireCiphers.AesEncrypt(ServerJson.Serialize(payload), _secrets.CryptKey, _secrets.CryptIV), null);
         }
         var record = reply.Record ?? new JsonObject { ["errorCode"] = 0, ["result"] = "" };
-        record["timeTicks"] = (clock.GetUtcNow() + faults.ClockOffset).ToUnixTimeMilliseconds();
+        record["timeTicks"] = (_clock.GetUtcNow() + _faults.ClockOffset).ToUnixTimeMilliseconds();
         string resultText = ServerJson.Serialize(new ResultPayload { output = WireCiphers.ToBase64(record.ToJson()) });
         string result = call.NeedsSession && session != null
             ? WireCiphers.Scramble(resultText, session.Key)
@@ -321,10 +321,10 @@ internal sealed class Gateway
     public JsonObject? ReadParams(RequestSeen seen)
     {
         string? plain;
-        if (seen.SessionId != null && sessions.Peek(seen.SessionId) is { } session)
+        if (seen.SessionId != null && _sessions.Peek(seen.SessionId) is { } session)
             plain = WireCiphers.Unscramble(seen.Param ?? "", session.Key);
         else
-            plain = WireCiphers.AesDecrypt(seen.Param ?? "", secrets.CryptKey, secrets.CryptIV);
+            plain = WireCiphers.AesDecrypt(seen.Param ?? "", _secrets.CryptKey, _secrets.CryptIV);
         return plain == null ? null : ServerJson.ParseObject(plain);
     }
 

@@ -12,21 +12,21 @@ public sealed class SessionRegistry
 {
     private const string IdAlphabet = "abcdefghijklmnopqrstuvwxyz0123456789";
 
-    private readonly object gate = new();
-    private readonly Dictionary<string, ServerSession> byId = new(StringComparer.Ordinal);
-    private readonly TimeProvider clock;
-    private DateTimeOffset nextSweep;
-    private int trimAt;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, ServerSession> _byId = new(StringComparer.Ordinal);
+    private readonly TimeProvider _clock;
+    private DateTimeOffset _nextSweep;
+    private int _trimAt;
 
     public SessionRegistry(TimeProvider clock, TimeSpan idleLimit, TimeSpan tombstoneLife, int maxLive = 10_000)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxLive);
-        this.clock = clock;
+        this._clock = clock;
         MaxLive = maxLive;
-        trimAt = maxLive;
+        _trimAt = maxLive;
         IdleLimit = idleLimit;
         TombstoneLife = tombstoneLife;
-        nextSweep = clock.GetUtcNow() + TimeSpan.FromMinutes(1);
+        _nextSweep = clock.GetUtcNow() + TimeSpan.FromMinutes(1);
     }
 
     public TimeSpan IdleLimit { get; }
@@ -41,8 +41,8 @@ public sealed class SessionRegistry
     {
         get
         {
-            lock (gate)
-                return byId.Count;
+            lock (_gate)
+                return _byId.Count;
         }
     }
 
@@ -50,26 +50,26 @@ public sealed class SessionRegistry
     {
         get
         {
-            lock (gate)
-                return byId.Values.Count(s => s.End == SessionEnd.None);
+            lock (_gate)
+                return _byId.Values.Count(s => s.End == SessionEnd.None);
         }
     }
 
     /// <summary>A new session with a random id and key, speaking for <paramref name="uid"/> when given.</summary>
     public ServerSession Create(string? uid)
     {
-        var now = clock.GetUtcNow();
+        var now = _clock.GetUtcNow();
         var session = new ServerSession(
             RandomNumberGenerator.GetString(IdAlphabet, 32),
             RandomNumberGenerator.GetString(WireCiphers.Alphabet, 32),
             string.IsNullOrEmpty(uid) ? null : uid,
             now);
-        lock (gate)
+        lock (_gate)
         {
             Sweep(now);
-            if (byId.Count >= trimAt)
+            if (_byId.Count >= _trimAt)
                 Trim(now);
-            byId[session.Id] = session;
+            _byId[session.Id] = session;
         }
         return session;
     }
@@ -83,10 +83,10 @@ public sealed class SessionRegistry
         session = null;
         if (string.IsNullOrEmpty(id))
             return SessionEnd.Expired;
-        var now = clock.GetUtcNow();
-        lock (gate)
+        var now = _clock.GetUtcNow();
+        lock (_gate)
         {
-            if (!byId.TryGetValue(id, out var found))
+            if (!_byId.TryGetValue(id, out var found))
                 return SessionEnd.Expired;
             if (found.End == SessionEnd.None && now - found.LastUsed > IdleLimit)
                 EndLocked(found, SessionEnd.Idle, now);
@@ -101,8 +101,8 @@ public sealed class SessionRegistry
     /// <summary>The session of an id in any state, without marking it used (diagnostics).</summary>
     public ServerSession? Peek(string id)
     {
-        lock (gate)
-            return byId.GetValueOrDefault(id);
+        lock (_gate)
+            return _byId.GetValueOrDefault(id);
     }
 
     /// <summary>
@@ -111,12 +111,12 @@ public sealed class SessionRegistry
     /// </summary>
     public int Claim(ServerSession session, string uid)
     {
-        var now = clock.GetUtcNow();
+        var now = _clock.GetUtcNow();
         int displaced = 0;
-        lock (gate)
+        lock (_gate)
         {
             session.Uid = uid;
-            foreach (var other in byId.Values)
+            foreach (var other in _byId.Values)
             {
                 if (!ReferenceEquals(other, session) && other.End == SessionEnd.None && other.Uid == uid)
                 {
@@ -131,11 +131,11 @@ public sealed class SessionRegistry
     /// <summary>Ends every live session of an account for the given reason; returns how many ended.</summary>
     public int EndAccount(string uid, SessionEnd reason)
     {
-        var now = clock.GetUtcNow();
+        var now = _clock.GetUtcNow();
         int count = 0;
-        lock (gate)
+        lock (_gate)
         {
-            foreach (var s in byId.Values.ToList())
+            foreach (var s in _byId.Values.ToList())
             {
                 if (s.End == SessionEnd.None && s.Uid == uid)
                 {
@@ -150,11 +150,11 @@ public sealed class SessionRegistry
     /// <summary>Ends every live session for the given reason (maintenance drills, tests).</summary>
     public int EndAll(SessionEnd reason)
     {
-        var now = clock.GetUtcNow();
+        var now = _clock.GetUtcNow();
         int count = 0;
-        lock (gate)
+        lock (_gate)
         {
-            foreach (var s in byId.Values.ToList())
+            foreach (var s in _byId.Values.ToList())
             {
                 if (s.End == SessionEnd.None)
                 {
@@ -170,7 +170,7 @@ public sealed class SessionRegistry
     {
         // A forgotten session answers like one never issued.
         if (reason == SessionEnd.Expired)
-            byId.Remove(s.Id);
+            _byId.Remove(s.Id);
         else
             EndLocked(s, reason, now);
     }
@@ -188,32 +188,32 @@ public sealed class SessionRegistry
     private void Trim(DateTimeOffset now)
     {
         int room = Math.Max(1, MaxLive / 10);
-        var live = byId.Values.Where(s => s.End == SessionEnd.None).ToList();
+        var live = _byId.Values.Where(s => s.End == SessionEnd.None).ToList();
         if (live.Count > MaxLive - room)
         {
             foreach (var s in live.OrderBy(s => s.LastUsed).Take(live.Count - (MaxLive - room)))
                 EndLocked(s, SessionEnd.Idle, now);
         }
-        var ended = byId.Values.Where(s => s.End != SessionEnd.None).ToList();
+        var ended = _byId.Values.Where(s => s.End != SessionEnd.None).ToList();
         if (ended.Count > MaxLive / 2)
         {
             foreach (var s in ended.OrderBy(s => s.EndedAt).Take(ended.Count - MaxLive / 2))
-                byId.Remove(s.Id);
+                _byId.Remove(s.Id);
         }
-        trimAt = Math.Max(MaxLive, byId.Count + room);
+        _trimAt = Math.Max(MaxLive, _byId.Count + room);
     }
 
     private void Sweep(DateTimeOffset now)
     {
-        if (now < nextSweep)
+        if (now < _nextSweep)
             return;
-        nextSweep = now + TimeSpan.FromMinutes(1);
-        foreach (var s in byId.Values.ToList())
+        _nextSweep = now + TimeSpan.FromMinutes(1);
+        foreach (var s in _byId.Values.ToList())
         {
             if (s.End == SessionEnd.None && now - s.LastUsed > IdleLimit)
                 EndLocked(s, SessionEnd.Idle, now);
             if (s.End != SessionEnd.None && s.EndedAt is { } ended && now - ended > TombstoneLife)
-                byId.Remove(s.Id);
+                _byId.Remove(s.Id);
         }
     }
 }

@@ -13,14 +13,14 @@ public sealed class GameStore : IDisposable
 {
     public const string FileName = "server.db";
 
-    private readonly SqliteConnection connection;
-    private readonly object gate = new();
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> readers = new();
-    private bool disposed;
+    private readonly SqliteConnection _connection;
+    private readonly object _gate = new();
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private bool _disposed;
 
     private GameStore(SqliteConnection connection, string? path)
     {
-        this.connection = connection;
+        this._connection = connection;
         FilePath = path;
     }
 
@@ -137,21 +137,21 @@ public sealed class GameStore : IDisposable
     /// <summary>Runs the tables' statements of a feature ("CREATE TABLE IF NOT EXISTS ...").</summary>
     public void EnsureSchema(string ddl)
     {
-        lock (gate)
+        lock (_gate)
         {
             ThrowIfDisposed();
-            Exec(connection, ddl);
+            Exec(_connection, ddl);
         }
     }
 
     /// <summary>Runs work inside one transaction: committed when it returns, rolled back when it throws.</summary>
     public T InTransaction<T>(Func<StoreTransaction, T> work)
     {
-        lock (gate)
+        lock (_gate)
         {
             ThrowIfDisposed();
-            using var tx = connection.BeginTransaction();
-            var handle = new StoreTransaction(connection, tx);
+            using var tx = _connection.BeginTransaction();
+            var handle = new StoreTransaction(_connection, tx);
             T result = work(handle);
             tx.Commit();
             return result;
@@ -192,10 +192,10 @@ public sealed class GameStore : IDisposable
         }
         finally
         {
-            if (disposed)
+            if (_disposed)
                 reader.Dispose();
             else
-                readers.Add(reader);
+                _readers.Add(reader);
         }
     }
 
@@ -204,24 +204,24 @@ public sealed class GameStore : IDisposable
 
     private T ReadUnderLock<T>(Func<StoreTransaction, T> work)
     {
-        lock (gate)
+        lock (_gate)
         {
             ThrowIfDisposed();
-            Exec(connection, "PRAGMA query_only=ON;");
+            Exec(_connection, "PRAGMA query_only=ON;");
             try
             {
-                return work(new StoreTransaction(connection, null));
+                return work(new StoreTransaction(_connection, null));
             }
             finally
             {
-                Exec(connection, "PRAGMA query_only=OFF;");
+                Exec(_connection, "PRAGMA query_only=OFF;");
             }
         }
     }
 
     private SqliteConnection TakeReader()
     {
-        if (readers.TryTake(out var pooled))
+        if (_readers.TryTake(out var pooled))
             return pooled;
         var conn = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -237,20 +237,20 @@ public sealed class GameStore : IDisposable
 
     public void Dispose()
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (disposed)
+            if (_disposed)
                 return;
-            disposed = true;
-            connection.Dispose();
-            while (readers.TryTake(out var reader))
+            _disposed = true;
+            _connection.Dispose();
+            while (_readers.TryTake(out var reader))
                 reader.Dispose();
         }
     }
 
     private void EnsureBaseSchema() => EnsureSchema(ReplyLog.Schema);
 
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     private static void Exec(SqliteConnection conn, string sql)
     {
@@ -263,13 +263,13 @@ public sealed class GameStore : IDisposable
 /// <summary>The connection (and transaction, when there is one) a handler works in.</summary>
 public sealed class StoreTransaction
 {
-    private readonly SqliteConnection connection;
-    private readonly SqliteTransaction? transaction;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteTransaction? _transaction;
 
     internal StoreTransaction(SqliteConnection connection, SqliteTransaction? transaction)
     {
-        this.connection = connection;
-        this.transaction = transaction;
+        this._connection = connection;
+        this._transaction = transaction;
     }
 
     /// <summary>
@@ -278,14 +278,14 @@ public sealed class StoreTransaction
     /// </summary>
     public Action<System.Text.Json.Nodes.JsonObject>? ProfileView { get; set; }
 
-    internal void Savepoint(string name) => transaction!.Save(name);
+    internal void Savepoint(string name) => _transaction!.Save(name);
 
-    internal void RollbackTo(string name) => transaction!.Rollback(name);
+    internal void RollbackTo(string name) => _transaction!.Rollback(name);
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
-        var cmd = connection.CreateCommand();
-        cmd.Transaction = transaction;
+        var cmd = _connection.CreateCommand();
+        cmd.Transaction = _transaction;
         cmd.CommandText = sql;
         foreach (var (name, value) in parameters)
             cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);

@@ -20,15 +20,15 @@ public sealed class ArchiveRunTests : IDisposable
     /// <summary>Answers the digest call with a fixed text instead of the published archive's digest.</summary>
     private sealed class FixedDigest : ServerCall
     {
-        private readonly string digest;
+        private readonly string _digest;
 
-        public FixedDigest(string digest) => this.digest = digest;
+        public FixedDigest(string digest) => this._digest = digest;
 
         public override string Name => "GetClientDataMD5";
 
         public override bool NeedsSession => false;
 
-        public override CallReply Handle(CallContext context) => CallReply.Ok(new JsonObject { ["result"] = digest });
+        public override CallReply Handle(CallContext context) => CallReply.Ok(new JsonObject { ["result"] = _digest });
     }
 
     private static NetWorld Start(params ServerCall[] extra)

@@ -268,13 +268,13 @@ public class CatalogueCallTests
 
         public override CallReply Handle(CallContext context)
         {
-            if (Interlocked.Increment(ref calls) == 1)
+            if (Interlocked.Increment(ref _calls) == 1)
                 return CallReply.Failed(-1, "again");
             Settled++;
             return CallReply.Ok(new JsonObject { ["updateList"] = new JsonArray("card") });
         }
 
-        private int calls;
+        private int _calls;
     }
 
     [Fact]

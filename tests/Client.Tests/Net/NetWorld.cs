@@ -28,7 +28,7 @@ public sealed class NetWorld : IDisposable
 
     public List<string> Loaded { get; } = new();
 
-    private readonly ServerRequestTap seen;
+    private readonly ServerRequestTap _seen;
 
     private NetWorld(CoreEnv core, HeadlessHost host, LocalGameServer server, ManualServerClock clock, ServerRequestTap seen)
     {
@@ -36,7 +36,7 @@ public sealed class NetWorld : IDisposable
         Host = host;
         Server = server;
         ServerClock = clock;
-        this.seen = seen;
+        this._seen = seen;
     }
 
     /// <summary>Starts everything on the calling flow (the engine world is current only there, so this is not async).</summary>
@@ -45,18 +45,18 @@ public sealed class NetWorld : IDisposable
         ResetStatics();
         var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
-        var seen = new ServerRequestTap();
+        var _seen = new ServerRequestTap();
         var clock = new ManualServerClock();
         var server = new LocalGameServer(new LocalServerOptions
         {
             Clock = clock,
             ExtraCalls = TestCalls.All.Concat(extra ?? Array.Empty<ServerCall>()).ToList(),
-            RequestTap = seen.Add,
+            RequestTap = _seen.Add,
             // Exits here are hand-made to try the client's handling; the re-play check is tried through PlayerWorld.
             Referee = new LocalServer.Handlers.Quest.TrustingRefereeForTests(),
         });
         var address = server.StartAsync().GetAwaiter().GetResult();
-        var world = new NetWorld(core, host, server, clock, seen);
+        var world = new NetWorld(core, host, server, clock, _seen);
         foreach (var name in ClientWorld.SceneNames)
             SceneManager.Register(name, _ => { });
         SceneManager.SceneLoaded += (scene, _) => world.Loaded.Add(scene.Name);
@@ -74,9 +74,9 @@ public sealed class NetWorld : IDisposable
     }
 
     /// <summary>The requests the server has seen so far, oldest first.</summary>
-    public List<RequestSeen> Requests => seen.All;
+    public List<RequestSeen> Requests => _seen.All;
 
-    public int CountOf(string function) => seen.CountOf(function);
+    public int CountOf(string function) => _seen.CountOf(function);
 
     public JsonObject? ParamsOf(RequestSeen seen) => Server.ReadParams(seen);
 
@@ -121,9 +121,9 @@ public sealed class NetWorld : IDisposable
 /// <summary>The server's clock, moved by the test.</summary>
 public sealed class ManualServerClock : TimeProvider
 {
-    private long nowMs = new DateTimeOffset(2024, 3, 1, 4, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+    private long _nowMs = new DateTimeOffset(2024, 3, 1, 4, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
 
-    public override DateTimeOffset GetUtcNow() => DateTimeOffset.FromUnixTimeMilliseconds(Interlocked.Read(ref nowMs));
+    public override DateTimeOffset GetUtcNow() => DateTimeOffset.FromUnixTimeMilliseconds(Interlocked.Read(ref _nowMs));
 
-    public void Set(DateTimeOffset t) => Interlocked.Exchange(ref nowMs, t.ToUnixTimeMilliseconds());
+    public void Set(DateTimeOffset t) => Interlocked.Exchange(ref _nowMs, t.ToUnixTimeMilliseconds());
 }

@@ -30,8 +30,8 @@ public sealed class PlayerWorld : IDisposable
 
     public List<string> Loaded { get; } = new();
 
-    private readonly ServerRequestTap seen = new();
-    private readonly List<string> installs = new();
+    private readonly ServerRequestTap _seen = new();
+    private readonly List<string> _installs = new();
 
     private PlayerWorld(CoreEnv core, HeadlessHost host, IBattleReferee? referee)
     {
@@ -41,7 +41,7 @@ public sealed class PlayerWorld : IDisposable
         Server = new LocalGameServer(new LocalServerOptions
         {
             Clock = ServerClock,
-            RequestTap = seen.Add,
+            RequestTap = _seen.Add,
             Referee = referee ?? new Server.ReplayReferee(new Server.LoadedTables(Battle.Script.ScriptWorld.ReadScript).Get),
             BattleRefusals = Refusals.Enqueue,
         });
@@ -78,7 +78,7 @@ public sealed class PlayerWorld : IDisposable
     {
         string dir = Path.Combine(Path.GetTempPath(), "oathbound-install-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        installs.Add(dir);
+        _installs.Add(dir);
         return dir;
     }
 
@@ -103,9 +103,9 @@ public sealed class PlayerWorld : IDisposable
         CoRoutineHub.GetInstance();
     }
 
-    public List<RequestSeen> Requests => seen.All;
+    public List<RequestSeen> Requests => _seen.All;
 
-    public int CountOf(string function) => seen.CountOf(function);
+    public int CountOf(string function) => _seen.CountOf(function);
 
     public JsonObject? ParamsOf(RequestSeen request) => Server.ReadParams(request);
 
@@ -186,7 +186,7 @@ public sealed class PlayerWorld : IDisposable
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
         Core.Dispose();
-        foreach (var dir in installs)
+        foreach (var dir in _installs)
         {
             try
             {

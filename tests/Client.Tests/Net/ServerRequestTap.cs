@@ -8,14 +8,14 @@ namespace Oathbound.Client.Tests.Net;
 /// <summary>The requests a local server has seen (its request tap), and the frame pump the client worlds wait with.</summary>
 public sealed class ServerRequestTap
 {
-    private readonly ConcurrentQueue<RequestSeen> seen = new();
+    private readonly ConcurrentQueue<RequestSeen> _seen = new();
 
-    public void Add(RequestSeen request) => seen.Enqueue(request);
+    public void Add(RequestSeen request) => _seen.Enqueue(request);
 
     /// <summary>The requests seen so far, oldest first.</summary>
-    public List<RequestSeen> All => seen.ToList();
+    public List<RequestSeen> All => _seen.ToList();
 
-    public int CountOf(string function) => seen.Count(s => s.Function == function);
+    public int CountOf(string function) => _seen.Count(s => s.Function == function);
 
     /// <summary>How long a wait for something real (a reply, a file, a download) may take on a busy machine before it counts as lost.</summary>
     public const double PatientSeconds = 60;

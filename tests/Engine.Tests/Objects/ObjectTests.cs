@@ -55,10 +55,10 @@ public class ObjectTests
         public List<int> Values = new();
         public List<Action> Callbacks { get; } = new();
         public int SeenInAwake = -1;
-        int hidden;
+        int _hidden;
 
-        public int Hidden => hidden;
-        public void SetHidden(int v) => hidden = v;
+        public int Hidden => _hidden;
+        public void SetHidden(int v) => _hidden = v;
         protected override void Awake() => SeenInAwake = Number;
     }
 

@@ -5,11 +5,11 @@ namespace Oathbound.Engine.Tests.Support;
 /// <summary>Ordered record of what happened, hung on the host's context so parallel tests stay apart.</summary>
 public sealed class EventLog
 {
-    readonly List<string> entries = new();
+    readonly List<string> _entries = new();
 
-    public IReadOnlyList<string> Entries => entries;
-    public void Add(string entry) => entries.Add(entry);
-    public void Clear() => entries.Clear();
+    public IReadOnlyList<string> Entries => _entries;
+    public void Add(string entry) => _entries.Add(entry);
+    public void Clear() => _entries.Clear();
 
     public static EventLog For(EngineContext context)
     {
@@ -21,8 +21,8 @@ public sealed class EventLog
     /// <summary>Entries, then cleared: one frame's worth at a time.</summary>
     public string[] Take()
     {
-        var all = entries.ToArray();
-        entries.Clear();
+        var all = _entries.ToArray();
+        _entries.Clear();
         return all;
     }
 }

@@ -47,14 +47,14 @@ public class FullDiskCallTests
     /// <summary>Every line the server logs, with the exception when there is one.</summary>
     private sealed class LogLines : ILoggerProvider, ILogger
     {
-        private readonly List<string> lines = new();
+        private readonly List<string> _lines = new();
 
         public List<string> All
         {
             get
             {
-                lock (lines)
-                    return lines.ToList();
+                lock (_lines)
+                    return _lines.ToList();
             }
         }
 
@@ -68,8 +68,8 @@ public class FullDiskCallTests
         {
             if (!IsEnabled(logLevel))
                 return;
-            lock (lines)
-                lines.Add(formatter(state, exception) + (exception == null ? "" : "\n" + exception));
+            lock (_lines)
+                _lines.Add(formatter(state, exception) + (exception == null ? "" : "\n" + exception));
         }
 
         public void Dispose()

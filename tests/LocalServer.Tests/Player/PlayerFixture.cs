@@ -17,10 +17,10 @@ public sealed class PlayerFixture : IAsyncDisposable
         Server = server;
         Client = client;
         Clock = clock;
-        tablesCopy = tables;
+        _tablesCopy = tables;
     }
 
-    private readonly string? tablesCopy;
+    private readonly string? _tablesCopy;
 
     public LocalGameServer Server { get; }
 
@@ -89,10 +89,10 @@ public sealed class PlayerFixture : IAsyncDisposable
         return fixture;
     }
 
-    private readonly string platformId = "player-" + Guid.NewGuid().ToString("N");
+    private readonly string _platformId = "player-" + Guid.NewGuid().ToString("N");
 
     /// <summary>The player's id on the publishing platform (its store's payments carry it).</summary>
-    public string PlatformId => platformId;
+    public string PlatformId => _platformId;
 
     /// <summary>A fresh session and a login, as the title does (also after a long pause ended the session).</summary>
     public async Task LoginAsync()
@@ -102,7 +102,7 @@ public sealed class PlayerFixture : IAsyncDisposable
         {
             ["userCache"] = new JsonObject { ["seqID"] = Client.Uid, ["deviceID"] = "dev-1", ["publicID"] = "" },
             ["loginCode"] = "",
-            ["qarnParam"] = new JsonObject { ["user_id"] = platformId },
+            ["qarnParam"] = new JsonObject { ["user_id"] = _platformId },
         });
         Assert.Equal(0, login.ErrorCode);
         Client.Uid = login.Record!["userDataCache"]!.AsObject().GetText("seqID")!;
@@ -173,8 +173,8 @@ public sealed class PlayerFixture : IAsyncDisposable
     {
         Client.Dispose();
         await Server.DisposeAsync();
-        if (tablesCopy != null)
-            Directory.Delete(tablesCopy, recursive: true);
+        if (_tablesCopy != null)
+            Directory.Delete(_tablesCopy, recursive: true);
     }
 
     private static void CopyFolder(string from, string to)

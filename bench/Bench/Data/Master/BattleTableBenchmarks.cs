@@ -16,8 +16,8 @@ public class BattleTableBenchmarks
     public const int CardCount = 1000;
     public const int QuestCount = 60;
 
-    private readonly List<(CardData.Information Row, Card Card)> cards = new();
-    private string mapText = "";
+    private readonly List<(CardData.Information Row, Card Card)> _cards = new();
+    private string _mapText = "";
 
     [GlobalSetup]
     public void Setup()
@@ -37,7 +37,7 @@ public class BattleTableBenchmarks
         for (int i = 0; i < CardCount; i++)
         {
             var row = CardData.GetInstance().GetDataInfo(10001 + i % 50)!;
-            cards.Add((row, new Card("C" + i.ToString(CultureInfo.InvariantCulture), row.id, 2 + i % 4, i % 5, (i * 977) % 300000)));
+            _cards.Add((row, new Card("C" + i.ToString(CultureInfo.InvariantCulture), row.id, 2 + i % 4, i % 5, (i * 977) % 300000)));
         }
 
         var map = new StringBuilder("[");
@@ -51,7 +51,7 @@ public class BattleTableBenchmarks
                 $"\"cost\":6,\"id_gift1\":20004,\"amount_gift1\":500,\"id_gift2\":20001,\"amount_gift2\":10,\"id_loots1\":20004,\"amount_loots1\":200," +
                 $"\"preBattle\":{{\"101\":[{Math.Max(1, q - 1)}]}},\"pointObject\":[{points}]}}");
         }
-        mapText = map.Append(']').ToString();
+        _mapText = map.Append(']').ToString();
     }
 
     /// <summary>Full stats and battle power of every owned card, as a sort by "BP" computes them.</summary>
@@ -59,7 +59,7 @@ public class BattleTableBenchmarks
     public long CardStatsAndBattlePower()
     {
         long total = 0;
-        foreach (var (row, card) in cards)
+        foreach (var (row, card) in _cards)
         {
             var all = row.GetStatus_all(new CardData.Information.GetStatusInput(card));
             total += AbilityStatus.GetBP_Double(all) + AbilityStatus.ParseToInt(all).atk;
@@ -71,7 +71,7 @@ public class BattleTableBenchmarks
     [Benchmark]
     public int MapFileParse()
     {
-        BattleMapData.GetInstance().SetDataInfo(mapText);
+        BattleMapData.GetInstance().SetDataInfo(_mapText);
         return BattleMapData.GetInstance().table.Count;
     }
 

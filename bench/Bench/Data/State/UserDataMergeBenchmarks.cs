@@ -16,8 +16,8 @@ namespace Oathbound.Bench.Data.State;
 [MemoryDiagnoser]
 public class UserDataMergeBenchmarks
 {
-    private string reply = "";
-    private ServerResponseObject response = new();
+    private string _reply = "";
+    private ServerResponseObject _response = new();
 
     [GlobalSetup]
     public void Setup()
@@ -25,20 +25,20 @@ public class UserDataMergeBenchmarks
         Log.Handler = new OverwriteDebugHandler();
         ConfigIntData.GetInstance().SetDataInfo("[]");
         ConfigDoubleData.GetInstance().SetDataInfo("[]");
-        reply = BuildReply(cards: 1000, items: 500, teams: 50);
-        response = new ServerResponseObject { IsFailed = false, Result = reply };
+        _reply = BuildReply(cards: 1000, items: 500, teams: 50);
+        _response = new ServerResponseObject { IsFailed = false, Result = _reply };
         // A populated cache: the same reply merged once.
-        ServerAPI.ProcessUpdateUserData(response, false, (_, _, _, _) => { });
+        ServerAPI.ProcessUpdateUserData(_response, false, (_, _, _, _) => { });
     }
 
     [Benchmark(Baseline = true)]
-    public APIData.UserDataResponse? ReadOnly() => NetJson.Deserialize<APIData.UserDataResponse>(reply);
+    public APIData.UserDataResponse? ReadOnly() => NetJson.Deserialize<APIData.UserDataResponse>(_reply);
 
     [Benchmark]
     public int ReadAndMerge()
     {
         int code = int.MinValue;
-        ServerAPI.ProcessUpdateUserData(response, false, (_, c, _, _) => code = c);
+        ServerAPI.ProcessUpdateUserData(_response, false, (_, c, _, _) => code = c);
         return code + ClientData.instance.myCards.Count;
     }
 

@@ -56,14 +56,13 @@ public static class PvPTemplates
         screen.isRootUI = false;
         var t = root.Transform;
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: -3);
-        screen.title = QuestTemplates.TitleBar(t, "");
-        var back = UIBuild.Button(t, "Back", "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, screen.Close, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
+        screen.title = UIChrome.TitleBar(t, "");
+        UIChrome.ArrowBackButton(t, "Back", screen.Close);
         screen.helperAndInfo = PeripheryTemplates.BuildHelpAndInfo(t, W / 2f - 116, Top - 44, "campaign", "");
         screen.helperAndInfo.GameObject.SetActive(false);
 
         // The window's end at the left, the entry tickets at the right.
-        screen.activityTime = QuestTemplates.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, -150, Top - 120, 280, 10);
+        screen.activityTime = UIParts.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(280).At(-150, Top - 120);
         screen.btn_addPointScript = CampaignTemplates.PointHeader(t, 150, Top - 120, out var addPoint);
         if (screen.btn_addPointScript.Transform.Find("Icon")?.GameObject.GetComponent<SpriteWidget>() is { } ticket)
             UIBuild.Skin(ticket, "icon_ticket", sliced: false);
@@ -79,14 +78,14 @@ public static class PvPTemplates
         screen.btn_activityRankReward = SideButton(t, "RankReward", Caption.Get("2a_campaign_rankReward"), colX, standY, screen.ClickActivityRankReward, UIButtonKind.Gold);
         screen.refreshThings = FreeRefresh(t, colX, standY - 64);
         screen.uiRefreshBtn = PaidRefresh(t, colX, standY - 64);
-        screen.refreshFreeHint = QuestTemplates.WithText(QuestTemplates.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, colX, standY - 104, 180, 10, TextAlignment.Center),
+        screen.refreshFreeHint = QuestTemplates.WithText(UIParts.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, depth: 10).Wide(180).At(colX, standY - 104),
             Caption.Get("20_pvp_refreshFree")).GameObject;
         screen.refreshFreeHint.SetActive(false);
 
         // The rates the arena's battles deal and heal with.
         float ratesY = standY - 140;
-        screen.hint_damageRate = QuestTemplates.Line(t, "DamageRate", UIStyle.FontSmall, UIStyle.Accent, -150, ratesY, 280, 10, TextAlignment.Center);
-        screen.hint_healRate = QuestTemplates.Line(t, "HealRate", UIStyle.FontSmall, UIStyle.Good, 150, ratesY, 280, 10, TextAlignment.Center);
+        screen.hint_damageRate = UIParts.Line(t, "DamageRate", UIStyle.FontSmall, UIStyle.Accent, depth: 10).Wide(280).At(-150, ratesY);
+        screen.hint_healRate = UIParts.Line(t, "HealRate", UIStyle.FontSmall, UIStyle.Good, depth: 10).Wide(280).At(150, ratesY);
 
         // The opponents, between the rates and the menu bar.
         float listTop = ratesY - 26, listBottom = Floor + 8;
@@ -119,7 +118,7 @@ public static class PvPTemplates
         refresh.btn_refresh = button;
         var dial = UIBuild.Quad(go.Transform, "Dial", 180, 44, UIStyle.Shadow, 0, 0, 36);
         refresh.refreshCountDown = dial;
-        var left = QuestTemplates.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 170, 37, TextAlignment.Center);
+        var left = UIParts.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, depth: 37).Wide(170);
         refresh.refreshCountDownHint = left;
         dial.GameObject.SetActive(false);
         return refresh;
@@ -150,7 +149,7 @@ public static class PvPTemplates
         badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.4f);
         badge.empty = UIBuild.Quad(badgeGo.Transform, "Empty", 48, 48, UIStyle.PanelInner, depth: 3).GameObject;
         card.title = badge;
-        card.Name = QuestTemplates.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, left + 200, CardH / 2f - 28, 220, 6);
+        card.Name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 6).Wide(220).At(left + 200, CardH / 2f - 28);
         card.Name.Overflow = LabelOverflow.ShrinkContent;
         // The standing in one line: points, the reward-point rank and the place.
         float lineY = CardH / 2f - 62;
@@ -158,14 +157,14 @@ public static class PvPTemplates
         var info = standing.AddComponent<UIRankInfo>();
         var s = standing.Transform;
         QuestTemplates.Header(s, "2a_campaign_points", left + 130, lineY, 80, 6).Alignment = TextAlignment.Left;
-        info.point = QuestTemplates.Line(s, "Point", UIStyle.FontSmall, UIStyle.Good, left + 200, lineY, 70, 6);
-        info.rank = QuestTemplates.Line(s, "Rank", UIStyle.FontSmall, UIStyle.Title, left + 300, lineY, 110, 6);
+        info.point = UIParts.Line(s, "Point", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left, depth: 6).Wide(70).At(left + 200, lineY);
+        info.rank = UIParts.Line(s, "Rank", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: 6).Wide(110).At(left + 300, lineY);
         QuestTemplates.Header(s, "2a_campaign_position", left + 405, lineY, 70, 6).Alignment = TextAlignment.Left;
-        info.ranking = QuestTemplates.Line(s, "Place", UIStyle.FontSmall, UIStyle.Text, left + 470, lineY, 60, 6);
+        info.ranking = UIParts.Line(s, "Place", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 6).Wide(60).At(left + 470, lineY);
         info.showRankingChange = false;
         card.rankInfo = info;
 
-        card.battleHint = QuestTemplates.Line(t, "BattleHint", UIStyle.FontSmall, UIStyle.Accent, CardW / 2f - 150, CardH / 2f - 28, 110, 6, TextAlignment.Right);
+        card.battleHint = UIParts.Line(t, "BattleHint", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Right, depth: 6).Wide(110).At(CardW / 2f - 150, CardH / 2f - 28);
         card.battleHint.GameObject.SetActive(false);
         var next = UIBuild.Button(t, "Next", ">", UIButtonKind.Blue, UIButtonSize.Small, CardW / 2f - 44, CardH / 2f - 30, card.Next, 40);
         next.GameObject.GetComponent<Widget>()!.Width = 60;
@@ -238,16 +237,16 @@ public static class PvPTemplates
         var details = UIBuild.Child(t, "Details");
         var d = details.Transform;
         UIBuild.Blocker(d, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(d, Caption.Get("20_pvp_prepare_title"));
-        UIBuild.Button(d, "Back", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, page.Close, depth: 6);
+        UIChrome.TitleBar(d, Caption.Get("20_pvp_prepare_title"));
+        UIChrome.BackButton(d, "Back", "2_lobby_quest_back", page.Close, depth: 6);
 
         var facts = QuestPrepareTemplate.Head(page, d, 20, out float y);
-        page.teamCostMax = QuestTemplates.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, 200, 0, 150, 5);
+        page.teamCostMax = UIParts.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(150).At(200, 0);
 
         // The opponent's team, battle by battle.
         y -= 56;
         QuestTemplates.Header(d, "20_pvp_prepare_enemy", -BodyW / 2f + 100, y, 200, 5);
-        page.targetName = QuestTemplates.Line(d, "Target", UIStyle.FontBody, UIStyle.Text, 110, y, 360, 5);
+        page.targetName = UIParts.Line(d, "Target", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(360).At(110, y);
         float enemyTop = y - 20, enemyBottom = enemyTop - 300;
         var enemies = SortTemplates.ScrollList(d, "Enemies", BodyW, (int)(enemyTop - enemyBottom), 1, BodyW, 40, 0, (enemyTop + enemyBottom) / 2f);
         enemies.GameObject.SetActive(true);
@@ -256,7 +255,7 @@ public static class PvPTemplates
         page.EnemyScrollView = enemies.ScrollView;
         page.EnemyGrid = enemies.Grid;
         page.EnemyObject = QuestPrepareTemplate.EnemyEntry(d);
-        page.battleHintObject = QuestTemplates.Line(d, "BattleHeader", UIStyle.FontSmall, UIStyle.Accent, 0, 0, BodyW - 20, 6);
+        page.battleHintObject = UIParts.Line(d, "BattleHeader", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: 6).Wide(BodyW - 20);
         page.battleHintObject.GameObject.SetActive(false);
 
         // The player's team.

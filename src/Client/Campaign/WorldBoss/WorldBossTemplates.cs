@@ -46,10 +46,9 @@ public static class WorldBossTemplates
         bg.Depth = -2;
         screen.bgTex = bg;
 
-        screen.title = QuestTemplates.TitleBar(t, "");
-        var back = UIBuild.Button(t, "Back", "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, screen.Close, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
-        screen.activityTime = QuestTemplates.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, 0, Top - 114, 560, 10, TextAlignment.Center);
+        screen.title = UIChrome.TitleBar(t, "");
+        UIChrome.ArrowBackButton(t, "Back", screen.Close);
+        screen.activityTime = UIParts.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, depth: 10).Wide(560).At(0, Top - 114);
 
         BossBlock(t, screen);
         screen.hpTypeTarget.Add(Layout(t, "1", 420, 78));
@@ -71,9 +70,9 @@ public static class WorldBossTemplates
         screen.bossCard = card;
         float x = 100;
         QuestTemplates.Header(t, "2a_worldboss_hp", x, y + 70, 360, 10).Alignment = TextAlignment.Center;
-        screen.bossHP_now = QuestTemplates.Line(t, "BossHPNow", UIStyle.FontLarge, UIStyle.Text, x - 95, y + 30, 170, 10, TextAlignment.Right);
-        QuestTemplates.WithText(QuestTemplates.Line(t, "BossHPSlash", UIStyle.FontLarge, UIStyle.TextDim, x, y + 30, 20, 10, TextAlignment.Center), "/");
-        screen.bossHP_max = QuestTemplates.Line(t, "BossHPMax", UIStyle.FontLarge, UIStyle.TextDim, x + 95, y + 30, 170, 10, TextAlignment.Left);
+        screen.bossHP_now = UIParts.Line(t, "BossHPNow", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(170).At(x - 95, y + 30);
+        QuestTemplates.WithText(UIParts.Line(t, "BossHPSlash", UIStyle.FontLarge, UIStyle.TextDim, depth: 10).Wide(20).At(x, y + 30), "/");
+        screen.bossHP_max = UIParts.Line(t, "BossHPMax", UIStyle.FontLarge, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(170).At(x + 95, y + 30);
         var backBar = UIBuild.Quad(t, "BossHPBack", 360, 22, UIStyle.BarBack, x, y - 14, 5);
         var fill = UIBuild.Quad(backBar.Transform, "BossHPFill", 356, 18, UIStyle.HpTrail, 0, 0, 6);
         var bar = backBar.GameObject.AddComponent<ProgressBar>();
@@ -105,7 +104,7 @@ public static class WorldBossTemplates
         grid.CellHeight = 200;
         var cell = UIBuild.Child(gridGo.Transform, "Break");
         var tile = Tile(cell.Transform, "Gift");
-        tile.stuffInfo = QuestTemplates.Line(cell.Transform, "BreakAt", UIStyle.FontSmall, UIStyle.Good, 0, -88, (int)CellWidth - 4, 12, TextAlignment.Center);
+        tile.stuffInfo = UIParts.Line(cell.Transform, "BreakAt", UIStyle.FontSmall, UIStyle.Good, depth: 12).Wide((int)CellWidth - 4).At(0, -88);
         var obj = cell.AddComponent<BaseUITableObject>();
         cell.SetActive(false);
         var table = holder.AddComponent<BaseUITable>();
@@ -140,7 +139,7 @@ public static class WorldBossTemplates
         dial.Type = SpriteType.Filled;
         dial.FillDirection = FillDirection.Horizontal;
         refresh.refreshCountDown = dial;
-        refresh.refreshCountDownHint = QuestTemplates.Line(refreshGo.Transform, "Left", UIStyle.FontSmall, UIStyle.TextDim, 0, -58, 170, 26, TextAlignment.Center);
+        refresh.refreshCountDownHint = UIParts.Line(refreshGo.Transform, "Left", UIStyle.FontSmall, UIStyle.TextDim, depth: 26).Wide(170).At(0, -58);
         screen.refreshThings = refresh;
         screen.btn_enterBattle = UIBuild.Button(t, "EnterBattle", Caption.Get("2a_worldboss_enter"), UIButtonKind.Gold, UIButtonSize.Large, 96, y, screen.EnterBattle, 30);
     }

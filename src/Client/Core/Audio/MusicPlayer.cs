@@ -25,9 +25,9 @@ public sealed class MusicPlayer : Behaviour
     public float smoothVolumeDuration;
     public float smoothVolumeStart;
 
-    private AudioSource? source;
+    private AudioSource? _source;
 
-    private AudioSource Source => source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+    private AudioSource Source => _source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
 
     /// <summary>The music source itself (the debug screen and tests read it).</summary>
     public AudioSource GetSource() => Source;

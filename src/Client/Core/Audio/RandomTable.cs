@@ -11,10 +11,10 @@ public sealed class RandomTable
         Normal = 1,
     }
 
-    private Distribution dist_;
-    private List<float>? table;
-    private int randomIdx;
-    private int randomSeed = -1;
+    private Distribution _dist_;
+    private List<float>? _table;
+    private int _randomIdx;
+    private int _randomSeed = -1;
 
     public RandomTable(int seed, int size, Distribution dist)
     {
@@ -28,56 +28,56 @@ public sealed class RandomTable
             Log.Error("Not implemented yet!!");
             dist = Distribution.Uniform;
         }
-        dist_ = dist;
-        randomSeed = seed;
-        table = new List<float>(size);
+        _dist_ = dist;
+        _randomSeed = seed;
+        _table = new List<float>(size);
         var random = new Random(seed);
         for (int i = 0; i < size; i++)
-            table.Add(Draw(random));
-        randomIdx = 0;
+            _table.Add(Draw(random));
+        _randomIdx = 0;
     }
 
-    public Distribution distribution => dist_;
-    public int Seed => randomSeed;
-    public int Index => randomIdx;
-    public int Size => table?.Count ?? 0;
+    public Distribution distribution => _dist_;
+    public int Seed => _randomSeed;
+    public int Index => _randomIdx;
+    public int Size => _table?.Count ?? 0;
 
     // Uniform over 0..1 with both ends included.
     private static float Draw(Random random) => (float)(random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
 
     public void Regenerate()
     {
-        if (table == null || table.Count == 0)
+        if (_table == null || _table.Count == 0)
         {
             Log.Error("No table, WTF???");
             return;
         }
-        Regenerate((int)(table[^1] * 1000));
+        Regenerate((int)(_table[^1] * 1000));
     }
 
     public void Regenerate(int newSeed)
     {
-        if (table == null)
+        if (_table == null)
         {
             Log.Error("No table, WTF???");
             return;
         }
-        randomSeed = newSeed;
+        _randomSeed = newSeed;
         var random = new Random(newSeed);
-        for (int i = 0; i < table.Count; i++)
-            table[i] = Draw(random);
-        randomIdx = 0;
+        for (int i = 0; i < _table.Count; i++)
+            _table[i] = Draw(random);
+        _randomIdx = 0;
     }
 
     /// <summary>The next entry; the last entry is never handed out (the index wraps one early, as designed).</summary>
     public float GetNextRandomNum()
     {
-        if (randomIdx + 1 >= Size)
+        if (_randomIdx + 1 >= Size)
         {
-            randomIdx = 0;
+            _randomIdx = 0;
             Log.Warning("Exhausted random numbers. Build bigger table or re-initialize it.");
         }
-        return table![randomIdx++];
+        return _table![_randomIdx++];
     }
 
     public int Range(int min, int max)
@@ -102,6 +102,6 @@ public sealed class RandomTable
             return;
         }
         Log.Warning("Overriding rand idx!");
-        randomIdx = idx;
+        _randomIdx = idx;
     }
 }

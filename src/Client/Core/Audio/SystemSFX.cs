@@ -16,7 +16,7 @@ public sealed class SystemSFX : Behaviour
     /// <summary>Clips by name. Only found clips are kept, so a clip whose bundle loads later is still found then.</summary>
     public readonly Dictionary<string, AudioClip> AudioClips = new(StringComparer.Ordinal);
 
-    private AudioSource? source;
+    private AudioSource? _source;
 
     public static void Reset() => ins = null;
 
@@ -31,7 +31,7 @@ public sealed class SystemSFX : Behaviour
         return ins;
     }
 
-    private AudioSource Source => source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+    private AudioSource Source => _source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
 
     public AudioSource GetAudioSource() => Source;
 

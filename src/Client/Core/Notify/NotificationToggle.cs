@@ -19,7 +19,7 @@ public sealed class NotificationToggle : Behaviour
     public Color colorON = Color.White;
     public bool isInit;
 
-    private bool changing;
+    private bool _changing;
 
     protected override void Awake()
     {
@@ -35,9 +35,9 @@ public sealed class NotificationToggle : Behaviour
         bool off = StoredOff();
         if (toggle != null && toggle.Value == off)
         {
-            changing = true;
+            _changing = true;
             toggle.Set(!off, notify: false);
-            changing = false;
+            _changing = false;
         }
         ShowLabels(!off);
         if (tweenColor != null)
@@ -62,7 +62,7 @@ public sealed class NotificationToggle : Behaviour
 
     public void NotificationChange()
     {
-        if (changing || toggle == null)
+        if (_changing || toggle == null)
             return;
         if (!string.IsNullOrEmpty(group))
             ClientConfig.Set(prefix + group, !toggle.Value);

@@ -34,7 +34,7 @@ public sealed class NotificationsManager : Behaviour
     /// <summary>Server-clock time at which action points are full; the minimum date when they are full now.</summary>
     public DateTime apMaxTime;
 
-    private ApplicationFocus? focus;
+    private ApplicationFocus? _focus;
 
     private static DateTime DefaultNow() => GameClock.ToDevice(DateTime.UtcNow);
 
@@ -62,14 +62,14 @@ public sealed class NotificationsManager : Behaviour
 
     protected override void Awake()
     {
-        focus = ApplicationFocus.Current;
-        focus.Changed += OnApplicationFocus;
+        _focus = ApplicationFocus.Current;
+        _focus.Changed += OnApplicationFocus;
     }
 
     protected override void OnDestroy()
     {
-        if (focus != null)
-            focus.Changed -= OnApplicationFocus;
+        if (_focus != null)
+            _focus.Changed -= OnApplicationFocus;
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }

@@ -603,11 +603,11 @@ public static partial class LocalDatabase
     /// </summary>
     private sealed class ArchiveFetch
     {
-        private readonly string address;
-        private long received;
-        private long total = -1;
+        private readonly string _address;
+        private long _received;
+        private long _total = -1;
 
-        public ArchiveFetch(string address) => this.address = address;
+        public ArchiveFetch(string address) => this._address = address;
 
         public byte[]? Bytes { get; private set; }
 
@@ -616,8 +616,8 @@ public static partial class LocalDatabase
             float pause = TRANSPORT_RETRY_FIRST_SECONDS;
             for (int attempt = 0; ; attempt++)
             {
-                Interlocked.Exchange(ref received, 0);
-                Interlocked.Exchange(ref total, -1);
+                Interlocked.Exchange(ref _received, 0);
+                Interlocked.Exchange(ref _total, -1);
                 DownloadingProgress = 0f;
                 var pending = GetAsync(TimeSpan.FromSeconds(Math.Max(0.001, downloadTimeoutSeconds)));
                 while (!pending.IsCompleted)
@@ -645,8 +645,8 @@ public static partial class LocalDatabase
 
         private float Progress()
         {
-            long all = Interlocked.Read(ref total);
-            return all > 0 ? Math.Clamp((float)Interlocked.Read(ref received) / all, 0f, 0.99f) : 0f;
+            long all = Interlocked.Read(ref _total);
+            return all > 0 ? Math.Clamp((float)Interlocked.Read(ref _received) / all, 0f, 0.99f) : 0f;
         }
 
         private Task<(byte[]? Bytes, string Error)> GetAsync(TimeSpan timeout) => Task.Run(async () =>
@@ -654,12 +654,12 @@ public static partial class LocalDatabase
             using var cts = new CancellationTokenSource(timeout);
             try
             {
-                using var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                using var response = await Http.GetAsync(_address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                     return ((byte[]?)null, $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}");
                 long? length = response.Content.Headers.ContentLength;
                 if (length is > 0)
-                    Interlocked.Exchange(ref total, length.Value);
+                    Interlocked.Exchange(ref _total, length.Value);
                 await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
                 using var buffer = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length.Value : 0);
                 var chunk = new byte[81920];
@@ -667,7 +667,7 @@ public static partial class LocalDatabase
                 while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
                 {
                     buffer.Write(chunk, 0, n);
-                    Interlocked.Add(ref received, n);
+                    Interlocked.Add(ref _received, n);
                 }
                 if (length is > 0 && buffer.Length != length.Value)
                     return (null, "the archive arrived incomplete");

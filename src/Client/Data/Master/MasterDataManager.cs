@@ -36,7 +36,7 @@ public sealed class MasterDataManager
     public IReadOnlyList<string> failedTables = Array.Empty<string>();
 
     // Each load gets a number, so a stopped older load cannot write over the state of a newer one.
-    private int loadSerial;
+    private int _loadSerial;
 
     public static MasterDataManager instance => _instance ??= new MasterDataManager();
 
@@ -60,7 +60,7 @@ public sealed class MasterDataManager
     /// </summary>
     public IEnumerator Setup()
     {
-        int serial = ++loadSerial;
+        int serial = ++_loadSerial;
         var failed = new List<string>();
         setupState = SetupState.Loading;
         failedTables = Array.Empty<string>();
@@ -86,7 +86,7 @@ public sealed class MasterDataManager
         }
         finally
         {
-            if (serial == loadSerial)
+            if (serial == _loadSerial)
             {
                 failedTables = failed;
                 setupState = !completed ? SetupState.Interrupted

@@ -126,18 +126,18 @@ public static class MasterJson
 
     private sealed class LenientScope
     {
-        private readonly string table;
-        private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+        private readonly string _table;
+        private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
-        public LenientScope(string table) => this.table = table;
+        public LenientScope(string table) => this._table = table;
 
         public int Count { get; private set; }
 
         public void Note(string typeName, string text)
         {
             Count++;
-            if (warned.Add(typeName))
-                Log.Warning("Quoted number read as " + typeName + " in " + table + ": \"" + text + "\" (further ones of this type are not reported).");
+            if (_warned.Add(typeName))
+                Log.Warning("Quoted number read as " + typeName + " in " + _table + ": \"" + text + "\" (further ones of this type are not reported).");
         }
     }
 
@@ -145,26 +145,26 @@ public static class MasterJson
 
     private sealed class QuotedNumber<T> : JsonConverter<T>
     {
-        private readonly ReadNumber<T> number;
-        private readonly Func<string, T> parse;
+        private readonly ReadNumber<T> _number;
+        private readonly Func<string, T> _parse;
 
         public QuotedNumber(ReadNumber<T> number, Func<string, T> parse)
         {
-            this.number = number;
-            this.parse = parse;
+            this._number = number;
+            this._parse = parse;
         }
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             if (reader.TokenType == JsonTokenType.Number)
-                return number(ref reader);
+                return _number(ref reader);
             if (reader.TokenType != JsonTokenType.String)
                 throw new JsonException("Expected a number for " + typeof(T).Name + ".");
             string text = reader.GetString() ?? "";
             T value;
             try
             {
-                value = parse(text.Trim());
+                value = _parse(text.Trim());
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {

@@ -76,7 +76,7 @@ public partial class SerialDataInfo
     public string borderAtlas { get; set; } = "";
     public string borderName { get; set; } = "";
 
-    private Type dataType = Type.UNKNOWN;
+    private Type _dataType = Type.UNKNOWN;
 
     /// <summary>The name in the current language; "&lt;name&gt;" becomes the player's name once the profile is loaded.</summary>
     public virtual string GetName(UserInfo? profile)
@@ -106,9 +106,9 @@ public partial class SerialDataInfo
     /// <summary>The row's kind, computed from its id and kept once known.</summary>
     public Type GetDataType()
     {
-        if (dataType == Type.UNKNOWN)
-            dataType = GetDataTypeByID(id);
-        return dataType;
+        if (_dataType == Type.UNKNOWN)
+            _dataType = GetDataTypeByID(id);
+        return _dataType;
     }
 
     /// <summary>The extra requirement id at place 1 to 6 when it is at least 1; -1 otherwise.</summary>

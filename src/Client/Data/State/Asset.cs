@@ -24,14 +24,14 @@ public class Asset
 
     public int limit { get; set; }
 
-    private SerialDataInfo.Type type = SerialDataInfo.Type.UNKNOWN;
+    private SerialDataInfo.Type _type = SerialDataInfo.Type.UNKNOWN;
 
     /// <summary>The kind of the id, kept once known (an id outside every range is looked up again).</summary>
     public SerialDataInfo.Type GetAssetType()
     {
-        if (type == SerialDataInfo.Type.UNKNOWN)
-            type = SerialDataInfo.GetDataTypeByID(id);
-        return type;
+        if (_type == SerialDataInfo.Type.UNKNOWN)
+            _type = SerialDataInfo.GetDataTypeByID(id);
+        return _type;
     }
 
     public bool CanSell() => !isLocked;

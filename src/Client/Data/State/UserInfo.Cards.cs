@@ -75,9 +75,9 @@ public partial class UserInfo
     /// <summary>The guild master card, built and level-checked on first use.</summary>
     public Card GetGuildMasterCardData()
     {
-        if (guildMasterCard == null)
+        if (_guildMasterCard == null)
             UpdateGuildMasterCardData();
-        return guildMasterCard!;
+        return _guildMasterCard!;
     }
 
     /// <summary>
@@ -86,12 +86,12 @@ public partial class UserInfo
     /// </summary>
     public void UpdateGuildMasterCardData()
     {
-        guildMasterCard ??= new Card(UID + "_C00000000", guildMasterID, 0, 0, 0);
-        if (level == -1)
-            level = GetLevelByExp(experience);
+        _guildMasterCard ??= new Card(UID + "_C00000000", guildMasterID, 0, 0, 0);
+        if (_level == -1)
+            _level = GetLevelByExp(experience);
         var info = GetGuildMasterCardInfo();
-        if (guildMasterCard.GetLevel(info) != level)
-            guildMasterCard.SetLevel(guildMasterID, info);
+        if (_guildMasterCard.GetLevel(info) != _level)
+            _guildMasterCard.SetLevel(guildMasterID, info);
     }
 
     public bool IsLearnedGuildSkill(int id) => guildSkills != null && guildSkills.Contains(id);

@@ -15,51 +15,51 @@ public partial class UserInfo
 
     public int GetLevel()
     {
-        if (level == -1)
+        if (_level == -1)
             UpdateLevel();
-        return level;
+        return _level;
     }
 
     public void UpdateLevel()
     {
-        level = GetLevelByExp(experience);
+        _level = GetLevelByExp(experience);
         UpdateGuildMasterCardData();
     }
 
     public int GetNowLevelExperience()
     {
-        if (nowLevelExperience == -1)
-            nowLevelExperience = ExpCurveData.GetExpOfNowLevel(PlayerCurve(), experience, GetLevel());
-        return nowLevelExperience;
+        if (_nowLevelExperience == -1)
+            _nowLevelExperience = ExpCurveData.GetExpOfNowLevel(PlayerCurve(), experience, GetLevel());
+        return _nowLevelExperience;
     }
 
     public int GetNextLevelExperience()
     {
-        if (nextLevelExperience == -1)
-            nextLevelExperience = ExpCurveData.GetExpOfNextLevel(PlayerCurve(), experience, GetLevel());
-        return nextLevelExperience;
+        if (_nextLevelExperience == -1)
+            _nextLevelExperience = ExpCurveData.GetExpOfNextLevel(PlayerCurve(), experience, GetLevel());
+        return _nextLevelExperience;
     }
 
     /// <summary>The configured "playerLevelMax"; 20 when below 1. Kept once positive.</summary>
     public int GetLevelMax()
     {
-        if (levelMax < 1)
+        if (_levelMax < 1)
         {
             int configured = ConfigIntData.GetInstance().GetConfig("playerLevelMax");
             if (configured >= 1)
-                levelMax = configured;
+                _levelMax = configured;
             else
                 return DEFAULT_LEVEL_MAX;
         }
-        return levelMax;
+        return _levelMax;
     }
 
     /// <summary>Recomputes the kept level, level experience, action-point maximum and time to the next point.</summary>
     public void SetLvAndAP()
     {
         UpdateLevel();
-        nowLevelExperience = ExpCurveData.GetExpOfNowLevel(PlayerCurve(), experience, level);
-        nextLevelExperience = ExpCurveData.GetExpOfNextLevel(PlayerCurve(), experience, level);
+        _nowLevelExperience = ExpCurveData.GetExpOfNowLevel(PlayerCurve(), experience, _level);
+        _nextLevelExperience = ExpCurveData.GetExpOfNextLevel(PlayerCurve(), experience, _level);
         UpdateMaxActionPoint();
         UpdateLastActionPoint();
     }
@@ -70,16 +70,16 @@ public partial class UserInfo
 
     public int GetMaxActionPoint()
     {
-        if (ap_max == -1)
+        if (_ap_max == -1)
             UpdateMaxActionPoint();
-        return ap_max;
+        return _ap_max;
     }
 
     public double GetLastActionPoint()
     {
-        if (ap_last < 0)
+        if (_ap_last < 0)
             UpdateLastActionPoint();
-        return ap_last;
+        return _ap_last;
     }
 
     public DateTime GetPointLastUpdateTime(string key) =>
@@ -102,7 +102,7 @@ public partial class UserInfo
     /// <summary>The maximum from the "ap" point row's curve at the account level, or the nearest level below; 15 without one.</summary>
     public void UpdateMaxActionPoint()
     {
-        ap_max = DEFAULT_AP_MAX;
+        _ap_max = DEFAULT_AP_MAX;
         var row = DefPointData.GetInstance().GetDataInfo(AP_KEY);
         if (row == null)
             return;
@@ -113,7 +113,7 @@ public partial class UserInfo
             var curveRow = curves.table?.Find(r => r.type == row.max_value && r.ordinal == lv);
             if (curveRow != null)
             {
-                ap_max = curveRow.param;
+                _ap_max = curveRow.param;
                 return;
             }
         }
@@ -124,7 +124,7 @@ public partial class UserInfo
     public void UpdateLastActionPoint()
     {
         double s = GetPoint(AP_KEY);
-        ap_last = (Math.Ceiling(s) - s) * ClientData.instance.GetAPInterval();
+        _ap_last = (Math.Ceiling(s) - s) * ClientData.instance.GetAPInterval();
     }
 
     private static int PlayerCurve()

@@ -83,14 +83,14 @@ public partial class UserInfo : Asset
     public DateTime createdAt { get; set; }
 
     // Kept values; -1 until computed.
-    private int level = -1;
-    private int levelMax = -1;
-    private int nowLevelExperience = -1;
-    private int nextLevelExperience = -1;
-    private int ap_max = -1;
-    private double ap_last = -1.0;
+    private int _level = -1;
+    private int _levelMax = -1;
+    private int _nowLevelExperience = -1;
+    private int _nextLevelExperience = -1;
+    private int _ap_max = -1;
+    private double _ap_last = -1.0;
     private int _guildMasterID = -1;
-    private Card? guildMasterCard;
+    private Card? _guildMasterCard;
 
     public UserInfo()
     {

@@ -46,15 +46,6 @@ public static class EquipmentTemplates
         ScreenTemplates.Register(BUFF_LIST, b => BuildBuffList(b.Root));
     }
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left, int depth = 10)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = size + 10;
-        return label;
-    }
-
     private static Grid ButtonRow(Transform parent, string name, float y, float cell)
     {
         var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
@@ -98,13 +89,13 @@ public static class EquipmentTemplates
         const float pictureY = TileTemplates.Height / 2f - 8 - 60;
         tile.levelDisplayType = 1;
         var band = UIBuild.Quad(t, "PrefixBand", 120, 24, UIStyle.Shadow, 0, pictureY - 46, depth: 7);
-        tile.namePrefix = Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, 0, 0, 116, TextAlignment.Center, depth: 8);
+        tile.namePrefix = UIParts.Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, depth: 8).Wide(116);
         tile.namePrefix.MaxLineCount = 1;
         tile.namePrefix.Transform.SetParent(t, true);
         band.Transform.SetParent(tile.namePrefix.Transform, true);
         tile.namePrefix.GameObject.SetActive(false);
         var levelBack = UIBuild.Quad(t, "LevelBack", 64, 24, UIStyle.Shadow, -26, pictureY + 46, depth: 7);
-        tile.levelLabel = Line(levelBack.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 0, 0, 60, TextAlignment.Center, depth: 8);
+        tile.levelLabel = UIParts.Line(levelBack.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, depth: 8).Wide(60);
         var worn = UIBuild.Quad(t, "Worn", 28, 28, UIStyle.Frame, 44, pictureY + 44, depth: 8);
         UIBuild.Label(worn.Transform, "E", Caption.Get("2_lobby_equip_wornMark"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 26, depth: 9);
         worn.GameObject.SetActive(false);
@@ -137,163 +128,174 @@ public static class EquipmentTemplates
         root.SetActive(false);
     }
 
+    // The detail panel's column: side inset, the header (affix line over the name), the picture and its facts.
+    private const int DetailInset = 30, HeaderH = 110, PictureSide = 150, PictureInner = 120, FactsGap = 20;
+    private const int SectionTitleH = 28, StatsH = 96, BuildH = 150, WearerH = 48;
+
     /// <summary>
-    /// The parts of a detail panel inside a body of the given size: header with picture, level, stars, type
-    /// and power; the stats; the affix view; the wearer; and (full) the lock-and-sell widget and the action buttons.
+    /// The parts of a detail panel inside a body of the given size, top to bottom: header with picture, level,
+    /// stars, type and power; the wearer; the stats; the affix view; and (full) the lock-and-sell widget and the
+    /// action buttons along the bottom.
     /// </summary>
     private static void FillDetail(UIEquipmentInfo info, Transform t, int w, int h, bool full)
     {
-        float top = h / 2f;
-        float left = -w / 2f;
-        // Header: affix line over the name.
-        info.namePrefix = Line(t, "Prefix", UIStyle.FontBody, UIStyle.Accent, left + 30 + 220, top - 34, 440);
-        info.namePrefix.GameObject.SetActive(false);
-        info.stuffName = Line(t, "Name", UIStyle.FontTitle, UIStyle.Title, left + 30 + 220, top - 72, 440);
+        float top = h / 2f, left = -w / 2f;
+        int inner = w - 2 * DetailInset;
+        var flow = new UIFlow(top);
 
-        // The picture in its rarity border.
-        const int pic = 150;
-        float picX = left + 30 + pic / 2f, picY = top - 110 - pic / 2f;
-        UIBuild.Quad(t, "PictureBack", pic, pic, UIStyle.PanelInner, picX, picY, depth: 3);
-        info.cardIcon = UIBuild.Quad(t, "Picture", 120, 120, Engine.Rendering.Color.White, picX, picY, depth: 4);
-        var border = UIBuild.Quad(t, "Border", pic, pic, Engine.Rendering.Color.White, picX, picY, depth: 5);
+        // Header: affix line over the name, right of the picture.
+        var header = flow.Take(HeaderH);
+        float nameX = left + DetailInset + 220;
+        info.namePrefix = UIParts.Line(t, "Prefix", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Left).Wide(440).At(nameX, header.Top - 34).Hidden();
+        info.stuffName = UIParts.Line(t, "Name", UIStyle.FontTitle, UIStyle.Title, align: TextAlignment.Left).Wide(440).At(nameX, header.Top - 72);
+
+        // The picture in its rarity border, and its facts beside it.
+        var pictureRow = flow.Take(PictureSide);
+        Picture(info, t, left + DetailInset + PictureSide / 2f, pictureRow.Centre);
+        Facts(info, t, left + DetailInset + PictureSide + FactsGap, w / 2f - FactsGap, pictureRow.Centre);
+        flow.Skip(FactsGap);
+
+        // The wearer (or the note that nobody wears it).
+        var wornRow = UIBuild.Child(t, "Wearer", 0, flow.Take(WearerH).Centre);
+        var wornCaption = UIParts.Line(wornRow.Transform, "WornBy", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_equip_wornBy"), TextAlignment.Left)
+            .Wide(160).At(left + DetailInset + 80, 0);
+        info.isEquipedTag.Add(wornCaption.GameObject);
+        var wearerName = UIParts.Line(wornRow.Transform, "WearerName", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(280).At(left + DetailInset + 300, 0);
+        info.isEquipedTag.Add(wearerName.GameObject);
+        var wearerTile = UIBuild.Child(wornRow.Transform, "WearerCard").AddComponent<UITemplateCard>();
+        wearerTile.stuffName = wearerName;
+        info.equipedCard = wearerTile;
+        info.isntEquipedTag.Add(UIParts.Line(wornRow.Transform, "NotWorn", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_equip_notWorn")).Wide(inner).GameObject);
+        flow.Skip(UIStyle.Gap);
+
+        // The stats, two per line; the row templates wait in a hidden holder.
+        SectionTitle(t, "StatsTitle", "2_lobby_equip_stats", inner, flow);
+        var stats = SortTemplates.ScrollList(t, "Stats", inner, StatsH, 2, inner / 2f, 32, 0, flow.Take(StatsH).Centre);
+        var holder = UIBuild.Child(t, "Templates");
+        holder.SetActive(false);
+        var lineGo = UIBuild.Child(holder.Transform, "StatLine");
+        var abilityLine = lineGo.AddComponent<UIEquipAbility>();
+        abilityLine.ability = UIParts.Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(150).At(-50, 0);
+        abilityLine.enhance = UIParts.Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right).Wide(80).At(80, 0);
+        lineGo.SetActive(false);
+        SortTemplates.Wake(stats, abilityLine);
+        info.abilityScrollView = stats;
+        flow.Skip(10);
+
+        // The affix view.
+        var buildTitle = SectionTitle(t, "BuildTitle", "2_lobby_equip_build", inner, flow);
+        info.buildInfo = BuildView(t, holder.Transform, flow.Take(BuildH).Top, inner);
+        info.build_closeWhenEmpty.Add(buildTitle.GameObject);
+
+        if (full)
+            Actions(info, t, -top);
+    }
+
+    private static void Picture(UIEquipmentInfo info, Transform t, float x, float y)
+    {
+        UIParts.Box(t, "PictureBack", PictureSide, PictureSide, UIStyle.PanelInner, depth: 3).At(x, y);
+        info.cardIcon = UIParts.Box(t, "Picture", PictureInner, PictureInner, Engine.Rendering.Color.White, depth: 4).At(x, y);
+        var border = UIParts.Box(t, "Border", PictureSide, PictureSide, Engine.Rendering.Color.White, depth: 5).At(x, y).Hidden();
         border.Type = SpriteType.Sliced;
-        border.GameObject.SetActive(false);
         info.borderIcon = border;
-        var fx = UIBuild.Quad(t, "PictureFX", pic + 8, pic + 8, UIStyle.Glint.WithAlpha(0.25f), picX, picY, depth: 2);
+        var fx = UIParts.Box(t, "PictureFX", PictureSide + 8, PictureSide + 8, UIStyle.Glint.WithAlpha(0.25f), depth: 2).At(x, y);
         var glow = fx.GameObject.AddComponent<Engine.Tweens.AlphaTween>();
         glow.From = 0.15f;
         glow.To = 0.6f;
         glow.Duration = 1.2f;
         glow.Style = Engine.Tweens.TweenStyle.PingPong;
         info.cardImgFX = fx.GameObject;
+    }
 
-        // The facts beside the picture.
-        float fx0 = picX + pic / 2f + 20;
-        int fw = (int)(w / 2f - fx0 - 20);
-        float cx = fx0 + fw / 2f;
-        var stars = UIBuild.Child(t, "Stars", fx0 + 60, picY + 56);
-        var grid = stars.AddComponent<Grid>();
-        grid.CellWidth = 26;
-        grid.CellHeight = 24;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
-        info.stuffStarGrid = grid;
+    /// <summary>The facts between x0 and x1, on four lines around the picture's centre line y: stars and rarity, level, limits, power and type.</summary>
+    private static void Facts(UIEquipmentInfo info, Transform t, float x0, float x1, float y)
+    {
+        int width = (int)(x1 - x0);
+        float starsY = y + 56, levelY = y + 16, limitsY = y - 20, powerY = y - 54, typeY = y - 90;
+
+        var stars = UILines.Row(t, "Stars", 26, 24).At(x0 + 60, starsY);
+        stars.Pivot = PivotPoint.Center;
+        info.stuffStarGrid = stars;
         for (int i = 0; i < 5; i++)
             info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
-        info.widgets.Add(grid);
-        info.rareLabel = Line(t, "Rare", UIStyle.FontSmall, UIStyle.TextDim, cx + 90, picY + 56, fw - 200, TextAlignment.Right);
-        info.levelLabel = Line(t, "Level", UIStyle.FontLarge, UIStyle.Text, fx0 + 70, picY + 16, 140);
-        Line(t, "Slash", UIStyle.FontBody, UIStyle.TextDim, fx0 + 150, picY + 16, 20, TextAlignment.Center).Text = "/";
-        info.levelMaxLabel = Line(t, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, fx0 + 210, picY + 16, 90);
-        var limits = UIBuild.Child(t, "Limits", fx0 + 60, picY - 20);
-        var limitGrid = limits.AddComponent<Grid>();
-        limitGrid.CellWidth = 22;
-        limitGrid.CellHeight = 22;
-        limitGrid.MaxPerLine = 0;
-        limitGrid.Pivot = PivotPoint.Center;
-        info.stuffLimitGrid = limitGrid;
+        info.widgets.Add(stars);
+        info.rareLabel = UIParts.Line(t, "Rare", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(width - 200).At(x0 + width / 2f + 90, starsY);
+
+        info.levelLabel = UIParts.Line(t, "Level", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Left).Wide(140).At(x0 + 70, levelY);
+        UIParts.Line(t, "Slash", UIStyle.FontBody, UIStyle.TextDim, "/").Wide(20).At(x0 + 150, levelY);
+        info.levelMaxLabel = UIParts.Line(t, "LevelMax", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(90).At(x0 + 210, levelY);
+
+        var limits = UILines.Row(t, "Limits", 22, 22).At(x0 + 60, limitsY);
+        limits.Pivot = PivotPoint.Center;
+        info.stuffLimitGrid = limits;
         for (int i = 0; i < 5; i++)
         {
-            var dim = UIBuild.Quad(limits.Transform, "Limit" + i, 16, 16, UIStyle.FrameDim, depth: 7);
-            var lit = UIBuild.Quad(dim.Transform, "Reach", 12, 12, UIStyle.Accent, depth: 8);
+            var dim = UIParts.Box(limits.Transform, "Limit" + i, 16, 16, UIStyle.FrameDim, depth: 7);
             var mark = dim.GameObject.AddComponent<StarAnimation>();
-            mark.reach = lit;
+            mark.reach = UIParts.Box(dim.Transform, "Reach", 12, 12, UIStyle.Accent, depth: 8);
             info.stuffLimits.Add(mark);
         }
-        info.widgets.Add(limitGrid);
-        var power = Line(t, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, fx0 + 40, picY - 54, 80);
-        power.Text = Caption.Get("ability_bp");
-        info.bpLabel = Line(t, "Power", UIStyle.FontLarge, UIStyle.Title, fx0 + 150, picY - 54, 140);
-        var type = UIBuild.Child(t, "EquipType", fx0 + 100, picY - 90);
+        info.widgets.Add(limits);
+
+        UIParts.Line(t, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("ability_bp"), TextAlignment.Left).Wide(80).At(x0 + 40, powerY);
+        info.bpLabel = UIParts.Line(t, "Power", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left).Wide(140).At(x0 + 150, powerY);
+        var type = UIBuild.Child(t, "EquipType", x0 + 100, typeY);
         var typeUI = type.AddComponent<UIEquipType>();
-        typeUI.typeName = Line(type.Transform, "TypeName", UIStyle.FontSmall, UIStyle.Text, 0, 0, 200);
+        typeUI.typeName = UIParts.Line(type.Transform, "TypeName", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(200);
         info.equipTypeUI = typeUI;
+    }
 
-        float y = picY - pic / 2f - 20;
-        // The wearer (or the note that nobody wears it).
-        var wornRow = UIBuild.Child(t, "Wearer", 0, y - 24);
-        var wornCaption = Line(wornRow.Transform, "WornBy", UIStyle.FontSmall, UIStyle.TextDim, left + 30 + 80, 0, 160);
-        wornCaption.Text = Caption.Get("2_lobby_equip_wornBy");
-        info.isEquipedTag.Add(wornCaption.GameObject);
-        var wearerName = Line(wornRow.Transform, "WearerName", UIStyle.FontBody, UIStyle.Text, left + 30 + 300, 0, 280);
-        info.isEquipedTag.Add(wearerName.GameObject);
-        var wearer = UIBuild.Child(wornRow.Transform, "WearerCard");
-        var wearerTile = wearer.AddComponent<UITemplateCard>();
-        wearerTile.stuffName = wearerName;
-        info.equipedCard = wearerTile;
-        var notWorn = Line(wornRow.Transform, "NotWorn", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, w - 60, TextAlignment.Center);
-        notWorn.Text = Caption.Get("2_lobby_equip_notWorn");
-        info.isntEquipedTag.Add(notWorn.GameObject);
-        y -= 56;
+    /// <summary>A section's title line across the column, then the gap before its body.</summary>
+    private static LabelWidget SectionTitle(Transform t, string name, string captionKey, int width, UIFlow flow)
+    {
+        var title = UIParts.Line(t, name, UIStyle.FontBody, UIStyle.Title, Caption.Get(captionKey), TextAlignment.Left).Wide(width).At(0, flow.Take(SectionTitleH).Centre);
+        flow.Skip(UIStyle.Gap);
+        return title;
+    }
 
-        // The stats, two per line.
-        var statsTitle = Line(t, "StatsTitle", UIStyle.FontBody, UIStyle.Title, 0, y - 14, w - 60);
-        statsTitle.Text = Caption.Get("2_lobby_equip_stats");
-        y -= 36;
-        const int statsH = 96;
-        var stats = SortTemplates.ScrollList(t, "Stats", w - 60, statsH, 2, (w - 60) / 2f, 32, 0, y - statsH / 2f);
-        var holder = UIBuild.Child(t, "Templates");
-        holder.SetActive(false);
-        var lineGo = UIBuild.Child(holder.Transform, "StatLine");
-        var abilityLine = lineGo.AddComponent<UIEquipAbility>();
-        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -50, 0, 150);
-        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 80, 0, 80, TextAlignment.Right);
-        lineGo.SetActive(false);
-        SortTemplates.Wake(stats, abilityLine);
-        info.abilityScrollView = stats;
-        y -= statsH + 10;
-
-        // The affix view.
-        var buildTitle = Line(t, "BuildTitle", UIStyle.FontBody, UIStyle.Title, 0, y - 14, w - 60);
-        buildTitle.Text = Caption.Get("2_lobby_equip_build");
-        y -= 36;
-        var build = UIBuild.Child(t, "Build", 0, y);
+    /// <summary>The affix view from its top edge: the affix name, its buffs, its lines two per row, or the note that it has none.</summary>
+    private static UIBuildInfo BuildView(Transform t, Transform holder, float top, int width)
+    {
+        var build = UIBuild.Child(t, "Build", 0, top);
         var view = build.AddComponent<UIBuildInfo>();
         view.isSimpleUI = true;
-        view.buildName = Line(build.Transform, "BuildName", UIStyle.FontBody, UIStyle.Accent, 0, -14, w - 60);
-        view.buffList = Line(build.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, 0, -44, w - 60);
-        var table = UIBuild.Child(build.Transform, "Lines", -(w - 60) / 4f, -78);
-        var tableGrid = table.AddComponent<Grid>();
-        tableGrid.MaxPerLine = 2;
-        tableGrid.CellWidth = (w - 60) / 2f;
-        tableGrid.CellHeight = 30;
-        tableGrid.Sorting = GridSorting.Custom;
-        var uiTable = table.AddComponent<BaseUITable>();
-        uiTable.Grid = tableGrid;
-        var rowTemplate = UIBuild.Child(holder.Transform, "BuildLine");
+        view.buildName = UIParts.Line(build.Transform, "BuildName", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Left).Wide(width).At(0, -14);
+        view.buffList = UIParts.Line(build.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left).Wide(width).At(0, -44);
+        var lines = UILines.Cells(build.Transform, "Lines", 2, width / 2f, 30).At(-width / 4f, -78);
+        lines.Sorting = GridSorting.Custom;
+        var uiTable = lines.GameObject.AddComponent<BaseUITable>();
+        uiTable.Grid = lines;
+        var rowTemplate = UIBuild.Child(holder, "BuildLine");
         var rowObj = rowTemplate.AddComponent<BaseUITableObject>();
-        Line(rowTemplate.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, 0, 0, (w - 60) / 2 - 10);
+        UIParts.Line(rowTemplate.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(width / 2 - 10);
         rowTemplate.SetActive(false);
         uiTable.ObjectPrefab = rowObj;
         view.extraInfo_uiTable = uiTable;
-        var none = Line(build.Transform, "None", UIStyle.FontSmall, UIStyle.TextDim, 0, -14, w - 60);
-        view.build_none = none.GameObject;
+        view.build_none = UIParts.Line(build.Transform, "None", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(width).At(0, -14).GameObject;
         view.build_have = UIBuild.Child(build.Transform, "Have");
-        info.buildInfo = view;
-        info.build_closeWhenEmpty.Add(buildTitle.GameObject);
-        y -= 150;
+        return view;
+    }
 
-        if (!full)
-            return;
-        // The lock toggle and the sell button, under the facts.
-        var ls = UIBuild.Child(t, "LockAndSell", -80, -top + 206);
+    // Along the bottom, by centre line above the bottom edge: the two rows of actions and the lock-and-sell row over them.
+    private const float ActionsBY = 56, ActionsAY = 130, LockAndSellY = 206;
+    private const int ActionCell = 190;
+
+    private static void Actions(UIEquipmentInfo info, Transform t, float bottom)
+    {
+        // The lock toggle and the sell button, under the facts; the note that it cannot be sold beside them.
+        var ls = UIBuild.Child(t, "LockAndSell", -80, bottom + LockAndSellY);
         var lockAndSell = ls.AddComponent<UIAssetLockAndSell>();
-        var lockBtn = UIBuild.Button(ls.Transform, "Lock", "", UIButtonKind.Blue, UIButtonSize.Small, -70, 0, lockAndSell.ClickLocker, depth: 30);
-        var lockLabel = lockBtn.GetComponentInChildren<LabelWidget>(true)!;
-        var lockedText = UIBuild.Label(lockBtn.Transform, "Locked", Caption.Get("2_lobby_equip_unlock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32);
-        var unlockedText = UIBuild.Label(lockBtn.Transform, "Unlocked", Caption.Get("2_lobby_equip_lock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32);
-        lockLabel.Text = "";
-        lockAndSell.isLocked = lockedText.GameObject;
-        lockAndSell.unlock = unlockedText.GameObject;
-        lockAndSell.sellBtn = UIBuild.Button(ls.Transform, "Sell", Caption.Get("2_lobby_equip_sell"), UIButtonKind.Red, UIButtonSize.Small, 70, 0, lockAndSell.SellAsset, depth: 30);
+        var lockBtn = UIParts.Button(ls.Transform, "Lock", "", lockAndSell.ClickLocker, depth: 30).At(-70, 0);
+        UIParts.CaptionOf(lockBtn)!.Text = "";
+        lockAndSell.isLocked = UIBuild.Label(lockBtn.Transform, "Locked", Caption.Get("2_lobby_equip_unlock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32).GameObject;
+        lockAndSell.unlock = UIBuild.Label(lockBtn.Transform, "Unlocked", Caption.Get("2_lobby_equip_lock"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 110, depth: 32).GameObject;
+        lockAndSell.sellBtn = UIParts.Button(ls.Transform, "Sell", Caption.Get("2_lobby_equip_sell"), lockAndSell.SellAsset, UIButtonKind.Red, depth: 30).At(70, 0);
         info.lockAndSell = lockAndSell;
-        var banSell = Line(t, "BanSell", UIStyle.FontSmall, UIStyle.TextDim, 150, -top + 206, 180, TextAlignment.Center);
-        banSell.Text = Caption.Get("2_lobby_equip_cannotSell");
-        info.banSellHint = banSell.GameObject;
+        info.banSellHint = UIParts.Line(t, "BanSell", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_equip_cannotSell")).Wide(180).At(150, bottom + LockAndSellY).GameObject;
 
         // The actions, two rows of three.
-        var rowA = ButtonRow(t, "ActionsA", -top + 130, 190);
-        var rowB = ButtonRow(t, "ActionsB", -top + 56, 190);
+        var rowA = ButtonRow(t, "ActionsA", bottom + ActionsAY, ActionCell);
+        var rowB = ButtonRow(t, "ActionsB", bottom + ActionsBY, ActionCell);
         info.buttonGrid.Add(rowA);
         info.buttonGrid.Add(rowB);
         info.refineBtn = ActionButton(rowA.Transform, "1_Refine", "2_lobby_equip_refine", UIButtonKind.Gold, info.ClickRefine, out info.hint_refine);
@@ -314,9 +316,9 @@ public static class EquipmentTemplates
         var info = go.AddComponent<UIEquipmentInfo>();
         info.levelDisplayType = 1;
         float top = h / 2f, left = -w / 2f;
-        info.namePrefix = Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, left + 150 + 130, top - 24, 260);
+        info.namePrefix = UIParts.Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(260).At(left + 150 + 130, top - 24);
         info.namePrefix.GameObject.SetActive(false);
-        info.stuffName = Line(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, left + 150 + 130, top - 54, 260);
+        info.stuffName = UIParts.Line(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left).Wide(260).At(left + 150 + 130, top - 54);
         const int pic = 110;
         float picX = left + 20 + pic / 2f, picY = top - 20 - pic / 2f;
         UIBuild.Quad(go.Transform, "PictureBack", pic, pic, UIStyle.PanelInner, picX, picY, depth: 3);
@@ -335,26 +337,26 @@ public static class EquipmentTemplates
         for (int i = 0; i < 5; i++)
             info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
         info.widgets.Add(grid);
-        info.levelLabel = Line(go.Transform, "Level", UIStyle.FontBody, UIStyle.Text, left + 150 + 50, top - 90, 100);
-        Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 110, top - 90, 20, TextAlignment.Center).Text = "/";
-        info.levelMaxLabel = Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, left + 150 + 160, top - 90, 70);
-        info.bpLabel = Line(go.Transform, "Power", UIStyle.FontBody, UIStyle.Title, w / 2f - 70, top - 90, 110, TextAlignment.Right);
-        Line(go.Transform, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, w / 2f - 160, top - 90, 70, TextAlignment.Right).Text = Caption.Get("ability_bp");
+        info.levelLabel = UIParts.Line(go.Transform, "Level", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(100).At(left + 150 + 50, top - 90);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim).Wide(20).At(left + 150 + 110, top - 90).Text = "/";
+        info.levelMaxLabel = UIParts.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(70).At(left + 150 + 160, top - 90);
+        info.bpLabel = UIParts.Line(go.Transform, "Power", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Right).Wide(110).At(w / 2f - 70, top - 90);
+        UIParts.Line(go.Transform, "PowerCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(70).At(w / 2f - 160, top - 90).Text = Caption.Get("ability_bp");
         const int statsH = 64;
         var stats = SortTemplates.ScrollList(go.Transform, "Stats", w - 180, statsH, 2, (w - 180) / 2f, 30, left + 150 + (w - 180) / 2f, top - 110 - statsH / 2f);
         var holder = UIBuild.Child(go.Transform, "Templates");
         holder.SetActive(false);
         var lineGo = UIBuild.Child(holder.Transform, "StatLine");
         var abilityLine = lineGo.AddComponent<UIEquipAbility>();
-        abilityLine.ability = Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, -40, 0, 120);
-        abilityLine.enhance = Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, 60, 0, 70, TextAlignment.Right);
+        abilityLine.ability = UIParts.Line(lineGo.Transform, "Ability", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(120).At(-40, 0);
+        abilityLine.enhance = UIParts.Line(lineGo.Transform, "Value", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right).Wide(70).At(60, 0);
         lineGo.SetActive(false);
         SortTemplates.Wake(stats, abilityLine);
         info.abilityScrollView = stats;
         var build = UIBuild.Child(go.Transform, "Build", left + 150 + (w - 180) / 2f, -top + 30);
         var view = build.AddComponent<UIBuildInfo>();
         view.isSimpleUI = true;
-        view.buildName = Line(build.Transform, "BuildName", UIStyle.FontSmall, UIStyle.Accent, -60, 0, w - 300);
+        view.buildName = UIParts.Line(build.Transform, "BuildName", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(w - 300).At(-60, 0);
         info.buildInfo = view;
         if (openDetail != null)
             UIBuild.Button(go.Transform, "Detail", Caption.Get("2_lobby_equip_detail"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 76, -top + 36, openDetail, depth: 20);
@@ -398,10 +400,10 @@ public static class EquipmentTemplates
     {
         var go = UIBuild.Child(parent, "Holding", x, y);
         var holding = go.AddComponent<HoldingNumber>();
-        holding.title = Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, -60, 0, 120, TextAlignment.Right);
-        holding.sizeLabel = Line(go.Transform, "Size", UIStyle.FontBody, UIStyle.Text, 30, 0, 60, TextAlignment.Right);
-        Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, 68, 0, 16, TextAlignment.Center).Text = "/";
-        holding.maxLabel = Line(go.Transform, "Max", UIStyle.FontBody, UIStyle.Text, 110, 0, 64);
+        holding.title = UIParts.Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(120).At(-60, 0);
+        holding.sizeLabel = UIParts.Line(go.Transform, "Size", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(60).At(30, 0);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim).Wide(16).At(68, 0).Text = "/";
+        holding.maxLabel = UIParts.Line(go.Transform, "Max", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(64).At(110, 0);
         return holding;
     }
 
@@ -414,13 +416,13 @@ public static class EquipmentTemplates
         panel.displayType = "Equip_isEquipment";
         var t = root.Transform;
         float top = H / 2f;
-        panel.titleLabel = QuestTemplates.TitleBar(t, "");
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, panel.Close, depth: 6);
+        panel.titleLabel = UIChrome.TitleBar(t, "");
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", panel.Close, depth: 6);
         panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
         const int sideH = 236;
         float sideY = top - 170 - sideH / 2f;
         panel.subInfo = BuildSideView(t, sideY, W - 20, sideH, panel.OpenProfile);
-        var hint = Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim, 0, sideY, W - 60, TextAlignment.Center);
+        var hint = UIParts.Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim).Wide(W - 60).At(0, sideY);
         hint.Text = Caption.Get("2_lobby_equip_noneSelected");
         panel.nonSelectedSubHint = hint.GameObject;
 
@@ -450,7 +452,7 @@ public static class EquipmentTemplates
         const int sideH = 236;
         float sideY = top - 60 - sideH / 2f;
         var info = BuildSideView(t, sideY, width, sideH, null);
-        var hint = Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim, 0, sideY, width - 40, TextAlignment.Center);
+        var hint = UIParts.Line(t, "NoneSelected", UIStyle.FontBody, UIStyle.TextDim).Wide(width - 40).At(0, sideY);
         hint.Text = Caption.Get("2_lobby_equip_noneSelected");
         panel.nonSelectedSubHint = hint.GameObject;
         float listTop = sideY - sideH / 2f - 12, listBottom = top - height;
@@ -472,8 +474,8 @@ public static class EquipmentTemplates
         var frame = UIBuild.ModalBody(root.Transform, PickerW, PickerH);
         var body = frame.Transform;
         float top = PickerH / 2f;
-        panel.titleLabel = Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, PickerW - 60, TextAlignment.Center);
-        panel.hintLabel = Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, top - 78, PickerW - 60, TextAlignment.Center);
+        panel.titleLabel = UIParts.Line(body, "Title", UIStyle.FontLarge, UIStyle.Title).Wide(PickerW - 60).At(0, top - 40);
+        panel.hintLabel = UIParts.Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(PickerW - 60).At(0, top - 78);
         panel.sfoHint = SortTemplates.BuildBar(body, "SortBar", 0, top - 124);
         float listTop = top - 160;
         UIBuild.Quad(body, "ListBack", PickerW - 20, PickerListH, UIStyle.PanelInner.WithAlpha(0.35f), 0, listTop - PickerListH / 2f, depth: 3);
@@ -504,25 +506,25 @@ public static class EquipmentTemplates
         var frame = UIBuild.ModalBody(root.Transform, DialogW, DialogH);
         var t = frame.Transform;
         float top = DialogH / 2f;
-        dialog.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 42, DialogW - 60, TextAlignment.Center);
+        dialog.titleLabel = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(DialogW - 60).At(0, top - 42);
         float tileY = top - 100 - TileTemplates.Height / 2f;
         var tile = BuildTile(t, "Equip", null);
         tile.Transform.LocalPosition = new Vector3(-DialogW / 2f + 30 + TileTemplates.Width / 2f, tileY, 0);
         dialog.equipUI = tile;
         for (int i = 0; i < 4; i++)
         {
-            var msg = Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, 90, top - 120 - i * 46, 380);
+            var msg = UIParts.Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, align: TextAlignment.Left).Wide(380).At(90, top - 120 - i * 46);
             msg.Height = 44;
             dialog.MsgLabel.Add(msg);
         }
-        dialog.hintLabel = Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, -top + 120, DialogW - 60, TextAlignment.Center);
+        dialog.hintLabel = UIParts.Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(DialogW - 60).At(0, -top + 120);
         dialog.hintLabel.GameObject.SetActive(false);
         float below = tileY - TileTemplates.Height / 2f - 16;
         if (withCopy)
         {
             // The copy slot: an empty box to tap, or the chosen copy (tap to choose again).
             float slotY = below - TileTemplates.Height / 2f;
-            Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, 60, slotY, 300).Text = Caption.Get("2_lobby_equip_chooseCopy");
+            UIParts.Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(60, slotY).Text = Caption.Get("2_lobby_equip_chooseCopy");
             var empty = UIBuild.Button(t, "ChooseCopy", "+", TileTemplates.Width, TileTemplates.Height, -DialogW / 2f + 30 + TileTemplates.Width / 2f, slotY, dialog.SelectEquip_changeEmptyTarget, depth: 10);
             dialog.emptySelectEquip = empty.GameObject;
             var copy = BuildTile(t, "Copy", null);
@@ -552,7 +554,7 @@ public static class EquipmentTemplates
         var list = root.AddComponent<UIBuildInfoList>();
         var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
-        list.title = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center);
+        list.title = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, h / 2f - 44);
         list.title.Text = Caption.Get("2_lobby_equip_buildList");
         var view = SortTemplates.ScrollList(t, "Lines", w - 40, h - 200, 1, w - 40, 70, 0, -10);
         var holder = UIBuild.Child(t, "Templates");
@@ -561,8 +563,8 @@ public static class EquipmentTemplates
         var obj = lineGo.AddComponent<BaseScrollViewObject>();
         var info = lineGo.AddComponent<UIBuildInfo>();
         info.isSimpleUI = true;
-        info.buildName = Line(lineGo.Transform, "Name", UIStyle.FontBody, UIStyle.Accent, 0, 12, w - 80);
-        info.buffList = Line(lineGo.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, 0, -18, w - 80);
+        info.buildName = UIParts.Line(lineGo.Transform, "Name", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Left).Wide(w - 80).At(0, 12);
+        info.buffList = UIParts.Line(lineGo.Transform, "Buffs", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left).Wide(w - 80).At(0, -18);
         lineGo.SetActive(false);
         SortTemplates.Wake(view, obj);
         list.scrollView = view;
@@ -577,7 +579,7 @@ public static class EquipmentTemplates
         var list = root.AddComponent<UIBuffInfoList>();
         var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
-        Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, h / 2f - 44, w - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_equip_buffList");
+        UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, h / 2f - 44).Text = Caption.Get("2_lobby_equip_buffList");
         var table = UIBuild.Child(t, "Rows", 0, h / 2f - 130);
         var grid = table.AddComponent<Grid>();
         grid.MaxPerLine = 1;
@@ -593,10 +595,10 @@ public static class EquipmentTemplates
         var buff = rowGo.AddComponent<UIBuffInfo>();
         UIBuild.Quad(rowGo.Transform, "Back", w - 40, 88, UIStyle.Row, depth: 3);
         buff.BuffIcon = UIBuild.Quad(rowGo.Transform, "Icon", 56, 56, UIStyle.Untinted, -(w - 40) / 2f + 40, 0, depth: 4);
-        buff.BuffName = Line(rowGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -40, 20, 300);
-        buff.BuffInfo = Line(rowGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, 40, -18, w - 160);
-        buff.Trun = Line(rowGo.Transform, "Turns", UIStyle.FontSmall, UIStyle.TextDim, (w - 40) / 2f - 90, 20, 140, TextAlignment.Right);
-        buff.Stack = Line(rowGo.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, (w - 40) / 2f - 30, 20, 50, TextAlignment.Right);
+        buff.BuffName = UIParts.Line(rowGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(300).At(-40, 20);
+        buff.BuffInfo = UIParts.Line(rowGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(w - 160).At(40, -18);
+        buff.Trun = UIParts.Line(rowGo.Transform, "Turns", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(140).At((w - 40) / 2f - 90, 20);
+        buff.Stack = UIParts.Line(rowGo.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(50).At((w - 40) / 2f - 30, 20);
         rowGo.SetActive(false);
         uiTable.ObjectPrefab = row;
         list.uitable = uiTable;

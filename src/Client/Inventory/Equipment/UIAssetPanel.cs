@@ -405,7 +405,7 @@ public class UIAssetPanel : UIViewFlow
                     ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
                     _ => Caption.Get("2_lobby_asset_updateFailed") + "\n" + (text ?? ""),
                 };
-                bool closes = code is -2 or ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY;
+                bool closes = ServerAPI.IsFatal(code);
                 UIPopUp_.Open(Caption.Get("uipop_system"), msg, closes ? Close : (Action?)null, "");
             }
             if (ClientData.instance.rewardList is { Count: > 0 })

@@ -193,7 +193,7 @@ public partial class UIEquipmentInfo
                     ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
                     _ => "\n" + (text ?? ""),
                 };
-                bool closes = code is -2 or ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY;
+                bool closes = ServerAPI.IsFatal(code);
                 UIPopUp_.Open(Caption.Get("uipop_system"), msg, closes ? Close : (Action?)null, "");
                 UILoading.Close(0);
                 return;

@@ -46,8 +46,8 @@ public static class ItemPanelTemplates
         panel.TemplateDisplayType = displayType;
         var t = root.Transform;
         float top = H / 2f;
-        panel.title = QuestTemplates.TitleBar(t, "");
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_team_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, top - 44, panel.Close, depth: 6);
+        panel.title = UIChrome.TitleBar(t, "");
+        UIChrome.BackButton(t, "Back", "2_lobby_team_back", panel.Close, depth: 6);
         panel.sfoHint = SortTemplates.BuildBar(t, "SortBar", 0, top - 130);
         float listTop = top - 176;
         if (panel is ItemPanel_subUI sub)

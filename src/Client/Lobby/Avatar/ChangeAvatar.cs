@@ -286,7 +286,7 @@ public sealed class ChangeAvatar : Behaviour
             }
             else
             {
-                bool closes = errorCode == ServerAPI.ERROR_NO_CONNECTION || errorCode == ServerAPI.ERROR_EMPTY_REPLY || errorCode == -2;
+                bool closes = ServerAPI.IsFatal(errorCode);
                 ShowMessage(Caption.Get("uipop_system"), Profile.ProfilePersonal.FailureText(errorCode, errorRes), closes ? Close : null);
             }
             UILoading.Close(0);

@@ -298,7 +298,7 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
             }
             else
             {
-                bool fatal = errorCode == ServerAPI.ERROR_NO_CONNECTION || errorCode == ServerAPI.ERROR_EMPTY_REPLY || errorCode == -2;
+                bool fatal = ServerAPI.IsFatal(errorCode);
                 Action? ok = closeOnFatal && fatal ? () => ins?.Close() : null;
                 UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(errorCode, errorRes), ok ?? (() => { }), "");
             }

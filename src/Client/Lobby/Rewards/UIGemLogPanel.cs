@@ -51,7 +51,7 @@ public sealed class UIGemLogPanel : Behaviour
                     ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
                     _ => string.IsNullOrEmpty(errorRes) ? "" : "\n" + errorRes,
                 };
-                bool closes = errorCode == ServerAPI.ERROR_NO_CONNECTION || errorCode == ServerAPI.ERROR_EMPTY_REPLY || errorCode == -2;
+                bool closes = ServerAPI.IsFatal(errorCode);
                 UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_closeNotify") + tail, closes ? Close : () => { }, "");
                 SetLoading(false);
                 return;

@@ -128,7 +128,7 @@ public sealed class UIGiftPanel : Behaviour
                 onSuccess();
                 return;
             }
-            bool closes = errorCode == ServerAPI.ERROR_NO_CONNECTION || errorCode == ServerAPI.ERROR_EMPTY_REPLY || errorCode == -2;
+            bool closes = ServerAPI.IsFatal(errorCode);
             UIPopUp_.Open(Caption.Get(call == Call.ReceiveGifts ? "uipop_receiving" : "uipop_system"), FailureText(call, errorCode, errorRes),
                 closes ? Close : () => { }, "");
             UILoading.Close(0);

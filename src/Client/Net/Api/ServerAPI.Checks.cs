@@ -59,7 +59,7 @@ public static partial class ServerAPI
             text = Caption.Get("2_lobby_" + key + "_getListFailed");
             if (!string.IsNullOrEmpty(errorRes))
                 text += "\n" + errorRes;
-            close = errorCode == -2 ? closeCB : () => { };
+            close = errorCode == ERROR_NO_ACCOUNT ? closeCB : () => { };
         }
         UIPopUp_.Open(Caption.Get("uipop_system"), text, close, "");
         UILoading.Close(0);

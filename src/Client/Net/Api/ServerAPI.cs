@@ -37,6 +37,15 @@ public static partial class ServerAPI
     public const int ERROR_NULL_REPLY = -12;
     public const int ERROR_UNREADABLE_REPLY = -13;
 
+    /// <summary>The server knows no account for the call: the session is gone.</summary>
+    public const int ERROR_NO_ACCOUNT = -2;
+
+    /// <summary>
+    /// The codes after which a screen cannot go on and closes when its failure box does: no connection, an
+    /// empty reply, no account.
+    /// </summary>
+    public static bool IsFatal(int errorCode) => errorCode is ERROR_NO_CONNECTION or ERROR_EMPTY_REPLY or ERROR_NO_ACCOUNT;
+
     /// <summary>A guarded call is in flight.</summary>
     public static bool isDoingAPI;
 

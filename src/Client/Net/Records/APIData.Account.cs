@@ -13,28 +13,28 @@ public static partial class APIData
 
         private string? _fileurl;
         private string? _cdnurl;
-        private bool fileurlResolved;
-        private bool cdnurlResolved;
+        private bool _fileurlResolved;
+        private bool _cdnurlResolved;
 
         /// <summary>Base address of downloadable files; "[cdn]" becomes <see cref="CDNDomain"/> on the first read.</summary>
         public string? fileurl
         {
-            get => Resolve(ref _fileurl, ref fileurlResolved);
+            get => Resolve(ref _fileurl, ref _fileurlResolved);
             set
             {
                 _fileurl = value;
-                fileurlResolved = false;
+                _fileurlResolved = false;
             }
         }
 
         /// <summary>Base address of the asset bundles, read like <see cref="fileurl"/>.</summary>
         public string? cdnurl
         {
-            get => Resolve(ref _cdnurl, ref cdnurlResolved);
+            get => Resolve(ref _cdnurl, ref _cdnurlResolved);
             set
             {
                 _cdnurl = value;
-                cdnurlResolved = false;
+                _cdnurlResolved = false;
             }
         }
 

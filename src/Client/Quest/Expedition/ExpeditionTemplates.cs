@@ -25,18 +25,14 @@ public static class ExpeditionTemplates
 
     public static void Register() => ScreenTemplates.Register(PANEL, b => Build(b.Root));
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
-        TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
-
     private static void Build(GameObject root)
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortTasks;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var t = root.Transform;
         var selector = root.AddComponent<ExpeditionSelector>();
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_expedition_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, selector.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_expedition_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", selector.Close, depth: 6);
 
         // The missions.
         float listTop = Top - 98, listBottom = Top - 330;
@@ -48,11 +44,11 @@ public static class ExpeditionTemplates
         float infoTop = listBottom - 12;
         UIBuild.Frame(t, "DetailFrame", RowW, 188, 0, infoTop - 94, depth: 1, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
         float left = -RowW / 2f + 20;
-        selector.missionTitle = Line(t, "MissionTitle", UIStyle.FontLarge, UIStyle.Title, left + 190, infoTop - 26, 380);
-        selector.missionEndTime = Line(t, "EndTime", UIStyle.FontSmall, UIStyle.TextDim, RowW / 2f - 110, infoTop - 26, 180, TextAlignment.Right);
-        selector.missionBP = Line(t, "BP", UIStyle.FontSmall, UIStyle.Text, left + 110, infoTop - 62, 220);
-        selector.missionRewardExp = Line(t, "RewardExp", UIStyle.FontSmall, UIStyle.Good, left + 340, infoTop - 62, 220);
-        var hint = Line(t, "RewardHint", UIStyle.FontSmall, UIStyle.Title, left + 60, infoTop - 110, 120);
+        selector.missionTitle = UIParts.Line(t, "MissionTitle", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left).Wide(380).At(left + 190, infoTop - 26);
+        selector.missionEndTime = UIParts.Line(t, "EndTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(180).At(RowW / 2f - 110, infoTop - 26);
+        selector.missionBP = UIParts.Line(t, "BP", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(220).At(left + 110, infoTop - 62);
+        selector.missionRewardExp = UIParts.Line(t, "RewardExp", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left).Wide(220).At(left + 340, infoTop - 62);
+        var hint = UIParts.Line(t, "RewardHint", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(120).At(left + 60, infoTop - 110);
         hint.Text = Caption.Get("2_lobby_expedition_rewards");
         selector.missionRewardHint = hint.GameObject;
         for (int i = 0; i < 3; i++)
@@ -67,7 +63,7 @@ public static class ExpeditionTemplates
         UIBuild.Button(infoGo.Transform, "Button", Caption.Get("2_lobby_expedition_details"), UIButtonKind.Blue, UIButtonSize.Small, 0, 0, null, depth: 20);
         selector.missionInfoBtn = infoGo.AddComponent<OpenWebviewButton>();
         infoGo.SetActive(false);
-        var noSelect = Line(t, "NoSelect", UIStyle.FontBody, UIStyle.TextDim, 0, infoTop - 94, RowW - 40, TextAlignment.Center);
+        var noSelect = UIParts.Line(t, "NoSelect", UIStyle.FontBody, UIStyle.TextDim).Wide(RowW - 40).At(0, infoTop - 94);
         noSelect.Text = Caption.Get("2_lobby_expedition_noSelect");
         noSelect.Depth = 12;
         selector.noSelectHint = noSelect;
@@ -86,7 +82,7 @@ public static class ExpeditionTemplates
         crew.targetMembers = crew.Members;
         crewRoot.SetActive(false);
         selector.prepareUI = crew;
-        var crewHint = Line(t, "CrewHint", UIStyle.FontSmall, UIStyle.Title, left + 60, crewY + TileTemplates.Height / 2f + 20, 160);
+        var crewHint = UIParts.Line(t, "CrewHint", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(160).At(left + 60, crewY + TileTemplates.Height / 2f + 20);
         crewHint.Text = Caption.Get("2_lobby_expedition_crew");
 
         float actionsY = crewY - TileTemplates.Height / 2f - 44;
@@ -124,8 +120,8 @@ public static class ExpeditionTemplates
         var mark = UIBuild.Frame(t, "Selected", RowW - 4, RowH + 2, depth: 2, fill: UIStyle.Clear, sprite: UIStyle.FramePlain);
         mark.GameObject.SetActive(false);
         row.SelectThis = mark.GameObject;
-        row.Name = Line(t, "Name", UIStyle.FontBody, UIStyle.Text, -RowW / 2f + 190, 0, 340);
-        row.StatusHint = Line(t, "Status", UIStyle.FontSmall, UIStyle.Accent, RowW / 2f - 120, 0, 210, TextAlignment.Right);
+        row.Name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(340).At(-RowW / 2f + 190, 0);
+        row.StatusHint = UIParts.Line(t, "Status", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Right).Wide(210).At(RowW / 2f - 120, 0);
         go.AddComponent<DragScrollView>();
         return row;
     }

@@ -80,13 +80,13 @@ public static class IdleGameTemplate
         // Between the stage and the buttons (which start 61 right of the middle).
         const int textW = 140;
         float textX = stageX + stageW / 2f + 8 + textW / 2f;
-        idle.questName = QuestTemplates.Line(t, "QuestName", UIStyle.FontSmall, UIStyle.Text, textX, 22, textW, 10);
-        idle.cumulativeTime = QuestTemplates.Line(t, "CumulativeTime", UIStyle.FontLarge, UIStyle.Title, textX, -16, textW, 10);
+        idle.questName = UIParts.Line(t, "QuestName", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(textW).At(textX, 22);
+        idle.cumulativeTime = UIParts.Line(t, "CumulativeTime", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(textW).At(textX, -16);
         // The box shows at the end of the stage, where the party is headed.
         var box = UIBuild.Child(t, "FindBox", stageX + stageW / 2f - 34, 12);
         var icon = UIBuild.Quad(box.Transform, "Icon", 40, 40, UIStyle.Untinted, -16, 0, depth: 8);
         UIBuild.Skin(icon, "icon_mail", sliced: false);
-        idle.findBoxCount = QuestTemplates.Line(box.Transform, "Count", UIStyle.FontSmall, UIStyle.Title, 22, -8, 50, 10);
+        idle.findBoxCount = UIParts.Line(box.Transform, "Count", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(50).At(22, -8);
         box.SetActive(false);
         idle.findBox = box;
 
@@ -98,7 +98,7 @@ public static class IdleGameTemplate
         Narrow(idle.goNextStage, 110, 40);
         var expeditions = UIBuild.Button(t, "Expeditions", Caption.Get("2_lobby_idleGame_expeditions"), UIButtonKind.Blue, UIButtonSize.Small, bx - 59, -24, OpenExpeditions, 30);
         Narrow(expeditions, 228, 36);
-        var cant = QuestTemplates.Line(t, "CantGoNext", UIStyle.FontSmall, UIStyle.TextDim, bx, 20, 110, 32, TextAlignment.Center);
+        var cant = UIParts.Line(t, "CantGoNext", UIStyle.FontSmall, UIStyle.TextDim, depth: 32).Wide(110).At(bx, 20);
         cant.Text = Caption.Get("2_lobby_idleGame_cantGoNext");
         cant.GameObject.SetActive(false);
         idle.cantGoNextStageHint = cant.GameObject;

@@ -401,13 +401,9 @@ public sealed partial class EventMode : Behaviour
             Stage?.ShakeEnd();
         lastShakeTime = ShakeTime;
         _d += dt;
-        string whole = EventText.WholeLine(message);
-        if (_d > TypingSpeed && TextLabel != whole)
-        {
-            TextLabel = EventText.Step(whole, ref strlen, ref isBBCode);
-            _d = 0f;
-        }
-        if (isAuto && _d > EventText.AutoDelay(message) && TextLabel == whole)
+        if (EventText.Reveal(message, TextLabel, ref strlen, ref isBBCode, ref _d, TypingSpeed) is { } typed)
+            TextLabel = typed;
+        if (isAuto && _d > EventText.AutoDelay(message) && TextLabel == EventText.WholeLine(message))
             Next();
     }
 

@@ -9,6 +9,23 @@ public static class EventText
     /// <summary>The most characters one bracketed colour tag is typed in one step.</summary>
     public const int MaxTagLength = 30;
 
+    /// <summary>
+    /// The typing of a line, shared by the story and the tutorial: once more than <paramref name="speed"/>
+    /// seconds have gathered in <paramref name="timer"/> and the label does not yet show the whole line, one
+    /// more step is typed (see <see cref="Step"/>) and the timer restarts. Returns the label's new text, or
+    /// null when it stays as it is.
+    /// </summary>
+    public static string? Reveal(string message, string shown, ref int strlen, ref bool isBBCode, ref float timer, float speed)
+    {
+        if (timer <= speed)
+            return null;
+        string whole = WholeLine(message);
+        if (shown == whole)
+            return null;
+        timer = 0f;
+        return Step(whole, ref strlen, ref isBBCode);
+    }
+
     /// <summary>The written "\n" pairs as line breaks: what the text label shows in full.</summary>
     public static string WholeLine(string? message) => (message ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
 

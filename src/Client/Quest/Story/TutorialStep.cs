@@ -396,13 +396,8 @@ public sealed class TutorialStep : Behaviour
         float dt = Time.DeltaTime;
         _d += dt;
         waitTime -= dt;
-        if (message.Length == 0 || _d <= TypingSpeed)
-            return;
-        string whole = EventText.WholeLine(message);
-        if (TextLabel == whole)
-            return;
-        TextLabel = EventText.Step(whole, ref strlen, ref isBBCode);
-        _d = 0f;
+        if (message.Length > 0 && EventText.Reveal(message, TextLabel, ref strlen, ref isBBCode, ref _d, TypingSpeed) is { } typed)
+            TextLabel = typed;
     }
 
     private IEnumerator Closing()

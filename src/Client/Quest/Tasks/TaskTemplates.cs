@@ -53,7 +53,7 @@ public static class TaskTemplates
         const int buttonW = 130;
         int textW = width - 128 - buttonW - 24;
         float textCentre = x0 + textW / 2f;
-        row.nameLabel = Line(t, "Name", UIStyle.FontBody, UIStyle.Title, textCentre, height / 2f - 26, textW);
+        row.nameLabel = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(textW).At(textCentre, height / 2f - 26);
         var info = UIBuild.Label(t, "Info", "", UIStyle.FontSmall, UIStyle.Text, textCentre, 4, textW, 10);
         info.Alignment = TextAlignment.Left;
         info.Overflow = LabelOverflow.ShrinkContent;
@@ -67,19 +67,19 @@ public static class TaskTemplates
         bar.Type = SpriteType.Filled;
         bar.FillDirection = FillDirection.Horizontal;
         row.progressBar = bar;
-        row.progressLabel = Line(t, "Progress", UIStyle.FontSmall, UIStyle.Text, x0 + barW + 50, barY, 90);
+        row.progressLabel = UIParts.Line(t, "Progress", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(90).At(x0 + barW + 50, barY);
 
         float bx = width / 2f - buttonW / 2f - 12;
-        row.timeLabel = Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, bx, height / 2f - 22, buttonW + 10, TextAlignment.Center);
+        row.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent).Wide(buttonW + 10).At(bx, height / 2f - 22);
         row.goButton = RowButton(t, "Go", "2_lobby_task_go", UIButtonKind.Blue, bx, 14, go, nameof(UITask.GO));
         row.receiveButton = RowButton(t, "Receive", "2_lobby_task_receive", UIButtonKind.Gold, bx, 14, go, nameof(UITask.OnButtonClick));
         row.checkQuestButton = RowButton(t, "Quests", "2_lobby_task_questList", UIButtonKind.Blue, bx, -44, go, nameof(UITask.CheckQuestDetail));
         row.checkQuestButton.GameObject.SetActive(false);
-        var received = Line(t, "Received", UIStyle.FontBody, UIStyle.Good, bx, 14, buttonW, TextAlignment.Center);
+        var received = UIParts.Line(t, "Received", UIStyle.FontBody, UIStyle.Good).Wide(buttonW).At(bx, 14);
         received.Text = Caption.Get("2_lobby_task_receivedMark");
         received.Depth = 30;
         row.recivedHint = received.GameObject;
-        row.receivedTime = Line(t, "ReceivedTime", UIStyle.FontSmall, UIStyle.TextDim, bx, -40, buttonW + 10, TextAlignment.Center);
+        row.receivedTime = UIParts.Line(t, "ReceivedTime", UIStyle.FontSmall, UIStyle.TextDim).Wide(buttonW + 10).At(bx, -40);
         go.AddComponent<DragScrollView>();
         return row;
     }
@@ -97,10 +97,6 @@ public static class TaskTemplates
         return button;
     }
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
-        TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
-
     // --- the task screen ---
 
     private static T BuildPanel<T>(GameObject root, bool withTabs) where T : UITaskPanel, new()
@@ -109,12 +105,12 @@ public static class TaskTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var panel = root.AddComponent<T>();
         var t = root.Transform;
-        var title = QuestTemplates.TitleBar(t, Caption.Get("2_lobby_task_title"));
+        var title = UIChrome.TitleBar(t, Caption.Get("2_lobby_task_title"));
         if (panel is UITaskPanel_campaign campaign)
         {
             campaign.title = title;
         }
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, panel.Close, depth: 6);
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", panel.Close, depth: 6);
 
         float listTop = Top - 100;
         if (withTabs)
@@ -133,7 +129,7 @@ public static class TaskTemplates
         }
         else if (panel is UITaskPanel_campaign c)
         {
-            c.vipEndTime = Line(t, "VipEndTime", UIStyle.FontSmall, UIStyle.TextDim, 0, Top - 120, RowW, TextAlignment.Center);
+            c.vipEndTime = UIParts.Line(t, "VipEndTime", UIStyle.FontSmall, UIStyle.TextDim).Wide(RowW).At(0, Top - 120);
             c.extraHolder = UIBuild.Child(t, "Extra", 0, Top - 150);
             listTop = Top - 140;
         }
@@ -188,8 +184,8 @@ public static class TaskTemplates
     private static GameObject Countdown(Transform t, string name, string captionKey, UIReciprocal.EndTimeType type, float x, float y)
     {
         var go = UIBuild.Child(t, name, x, y);
-        Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, -60, 0, 160, TextAlignment.Right).Text = Caption.Get(captionKey);
-        var time = Line(go.Transform, "Time", UIStyle.FontSmall, UIStyle.Accent, 80, 0, 110);
+        UIParts.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(160).At(-60, 0).Text = Caption.Get(captionKey);
+        var time = UIParts.Line(go.Transform, "Time", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(110).At(80, 0);
         var reciprocal = go.AddComponent<UIReciprocal>();
         reciprocal.timeLabel = time;
         reciprocal.timeType = type;
@@ -243,9 +239,9 @@ public static class TaskTemplates
         var click = back.GameObject.AddComponent<ClickMessage>();
         click.receiver = go;
         click.method = nameof(SpeedAccessCard.Clk);
-        card.title = Line(t, "Title", UIStyle.FontBody, UIStyle.Title, -60, 16, 420);
-        card.subTitle = Line(t, "SubTitle", UIStyle.FontSmall, UIStyle.Text, -60, -18, 420);
-        card.lockHint = Line(t, "Lock", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 140, TextAlignment.Right);
+        card.title = UIParts.Line(t, "Title", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(420).At(-60, 16);
+        card.subTitle = UIParts.Line(t, "SubTitle", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(420).At(-60, -18);
+        card.lockHint = UIParts.Line(t, "Lock", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right).Wide(140).At(200, -18);
         go.AddComponent<DragScrollView>();
         return card;
     }
@@ -258,8 +254,8 @@ public static class TaskTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var screen = root.AddComponent<UITaskGroup>();
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_taskGroup_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_social_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_taskGroup_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_social_back", screen.Close, depth: 6);
 
         var categories = UIBuild.Child(t, "Categories", 0, Top - 124);
         screen.uitab_category = categories.AddComponent<UITab>();
@@ -278,7 +274,7 @@ public static class TaskTemplates
         groupTab.typeLabel!.Width = (int)(RowW / 3f) - 64;
         groupTab.typeLabel.Transform.LocalPosition = new Vector3(-20, 0, 0);
         var mark = UIBuild.Child(groupTab.Transform, "New", RowW / 6f - 32, 0);
-        var markLabel = Line(mark.Transform, "Label", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 48, TextAlignment.Center);
+        var markLabel = UIParts.Line(mark.Transform, "Label", UIStyle.FontSmall, UIStyle.Bad).Wide(48);
         markLabel.Text = Caption.Get("2_lobby_taskGroup_new");
         markLabel.Depth = 30;
         var hint = groupTab.GameObject.AddComponent<HintNewTimeUI>();
@@ -287,8 +283,8 @@ public static class TaskTemplates
         SortTemplates.Wake(screen.uitab_listScrollview, groupTab);
 
         float infoY = Top - 236;
-        screen.title = Line(t, "GroupTitle", UIStyle.FontBody, UIStyle.Title, -RowW / 2f + 150, infoY, 300);
-        screen.timeLabel = Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, RowW / 2f - 100, infoY, 200, TextAlignment.Right);
+        screen.title = UIParts.Line(t, "GroupTitle", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(300).At(-RowW / 2f + 150, infoY);
+        screen.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Right).Wide(200).At(RowW / 2f - 100, infoY);
 
         float listTop = infoY - 28, listBottom = Floor + 84;
         int listH = (int)(listTop - listBottom);
@@ -312,7 +308,7 @@ public static class TaskTemplates
         screen.paid_1 = Table(content.Transform, "paid_1", "2_lobby_taskGroup_paid");
         screen.free_2 = Table(content.Transform, "free_2", "2_lobby_taskGroup_freeBonus");
         screen.paid_2 = Table(content.Transform, "paid_2", "2_lobby_taskGroup_paidBonus");
-        var empty = Line(holder.Transform, "Empty", UIStyle.FontBody, UIStyle.TextDim, 0, 0, RowW - 60, TextAlignment.Center);
+        var empty = UIParts.Line(holder.Transform, "Empty", UIStyle.FontBody, UIStyle.TextDim).Wide(RowW - 60);
         empty.Text = Caption.Get("2_lobby_taskGroup_empty");
         empty.Depth = 12;
         empty.GameObject.SetActive(false);
@@ -334,7 +330,7 @@ public static class TaskTemplates
     private static BaseUITable Table(Transform parent, string name, string headerKey)
     {
         var go = UIBuild.Child(parent, name);
-        var header = Line(go.Transform, "Header", UIStyle.FontSmall, UIStyle.Title, -RowW / 2f + 110, 0, 200);
+        var header = UIParts.Line(go.Transform, "Header", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(200).At(-RowW / 2f + 110, 0);
         header.Text = Caption.Get(headerKey);
         var gridGo = UIBuild.Child(go.Transform, "Grid", 0, -TaskGroupLayout.HeaderH / 2f - RowH / 2f);
         var grid = gridGo.AddComponent<Grid>();

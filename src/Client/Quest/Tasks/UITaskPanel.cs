@@ -103,7 +103,7 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
         UILoading.Close(0);
     }
 
-    public static bool ClosesOn(int code) => code == ServerAPI.ERROR_NO_CONNECTION || code == ServerAPI.ERROR_EMPTY_REPLY || code == -2;
+    public static bool ClosesOn(int code) => ServerAPI.IsFatal(code);
 
     public static string FailureText(int code, string? text, bool receive)
     {

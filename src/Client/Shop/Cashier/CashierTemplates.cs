@@ -43,8 +43,8 @@ public static class CashierTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var panel = root.AddComponent<CashierPanel>();
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_cashier_title"));
-        Click(UIBuild.Button(t, "Back", Caption.Get("2_cashier_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, null, depth: 6),
+        UIChrome.TitleBar(t, Caption.Get("2_cashier_title"));
+        Click(UIChrome.BackButton(t, "Back", "2_cashier_back", null, depth: 6),
             root, nameof(CashierPanel.Close));
         UIBuild.Button(t, "VIP", Caption.Get("2_vip_btn"), UIButtonKind.Gold, UIButtonSize.Small, W / 2f - 76, Top - 44, VIPPanel.OpenScreen, depth: 6);
 
@@ -163,7 +163,7 @@ public static class CashierTemplates
 
     /// <summary>A label of the shop screens' usual height.</summary>
     internal static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
-        TextAlignment align = TextAlignment.Left) => QuestTemplates.Line(parent, name, size, color, x, y, width, 10, align);
+        TextAlignment align = TextAlignment.Left) => UIParts.Line(parent, name, size, color, align: align, depth: 10).Wide(width).At(x, y);
 
     /// <summary>The button sends the method by name to the receiver instead of its own clicks.</summary>
     internal static void Click(UIButton button, GameObject receiver, string method)

@@ -61,7 +61,7 @@ public static class CasinoDiceTemplate
         // The stake and the bet button above the menu bar.
         float footY = CasinoTemplates.Floor + 52;
         CasinoTemplates.Note(t, "StakeCaption", "2a_casino_stake", -236, footY, 110);
-        screen.BetTotal = QuestTemplates.Line(t, "BetTotal", UIStyle.FontLarge, UIStyle.Title, -100, footY, 170, 10);
+        screen.BetTotal = UIParts.Line(t, "BetTotal", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(170).At(-100, footY);
         screen.BetBtn = UIBuild.Button(t, "Bet", Caption.Get("2a_casino_bet"), UIButtonKind.Gold, UIButtonSize.Medium, 170, footY, screen.Bet).GameObject;
         screen.BetBtn.SetActive(false);
 

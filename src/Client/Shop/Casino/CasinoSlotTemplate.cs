@@ -34,7 +34,7 @@ public static class CasinoSlotTemplate
         var (coin, cost, _) = CasinoTemplates.Strip(t, cost: true, prize: false);
         screen.coin = coin;
         screen.coin_consume = cost;
-        screen.freeDiceTimes = QuestTemplates.Line(t, "FreeTimes", UIStyle.FontBody, UIStyle.Good, 0, CasinoTemplates.StripY - 80, 400, 10, TextAlignment.Center);
+        screen.freeDiceTimes = UIParts.Line(t, "FreeTimes", UIStyle.FontBody, UIStyle.Good, depth: 10).Wide(400).At(0, CasinoTemplates.StripY - 80);
 
         // The machine shakes as a whole: body, lights, reels and the win panel.
         var machine = UIBuild.Child(t, "Machine", MachineX, MachineY);
@@ -86,8 +86,8 @@ public static class CasinoSlotTemplate
         var winPanel = UIBuild.Frame(m, "WinPanel", 280, 86, 0, ReelsY - MachineY - 96, depth: 40, fill: UIStyle.PanelRaised);
         var winOrder = winPanel.GameObject.AddComponent<Panel>();
         winOrder.SortingOrder = UIStyle.SortCasinoGame + 2;
-        QuestTemplates.WithText(QuestTemplates.Line(winPanel.Transform, "WinCaption", UIStyle.FontSmall, UIStyle.Title, -80, 0, 100, 42, TextAlignment.Center), Caption.Get("2a_casino_win"));
-        screen.WinLabel = QuestTemplates.Line(winPanel.Transform, "WinLabel", UIStyle.FontNumber, UIStyle.Text, 40, 0, 160, 42, TextAlignment.Center);
+        QuestTemplates.WithText(UIParts.Line(winPanel.Transform, "WinCaption", UIStyle.FontSmall, UIStyle.Title, depth: 42).Wide(100).At(-80, 0), Caption.Get("2a_casino_win"));
+        screen.WinLabel = UIParts.Line(winPanel.Transform, "WinLabel", UIStyle.FontNumber, UIStyle.Text, depth: 42).Wide(160).At(40, 0);
         screen.WinPanel = winPanel.GameObject;
         screen.WinPanel.SetActive(false);
 
@@ -150,7 +150,7 @@ public static class CasinoSlotTemplate
             UIBuild.Quad(line.Transform, "Back", 280, 40, UIStyle.Row, 0, 0, 2);
             for (int s = 0; s < 3; s++)
                 CasinoTemplates.Sprite(line.Transform, "Symbol" + s, atlas, symbol.ToString(CultureInfo.InvariantCulture), 34, 34, -118 + s * 36, 0, 4);
-            var pay = QuestTemplates.Line(line.Transform, "Pay", UIStyle.FontBody, UIStyle.Title, 60, 0, 140, 5, TextAlignment.Right);
+            var pay = UIParts.Line(line.Transform, "Pay", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Right, depth: 5).Wide(140).At(60, 0);
             pay.Text = "-";
             screen.items.Add(pay);
         }

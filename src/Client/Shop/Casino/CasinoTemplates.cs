@@ -57,10 +57,10 @@ public static class CasinoTemplates
         bg.Height = (int)QuestTemplates.H;
         bg.Depth = -2;
         hub.bgTex = bg;
-        hub.title = QuestTemplates.TitleBar(t, "");
-        Back(t, hub.Close);
+        hub.title = UIChrome.TitleBar(t, "");
+        UIChrome.ArrowBackButton(t, "Back", hub.Close);
 
-        hub.activityTime = QuestTemplates.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, 0, Top - 116, 560, 10, TextAlignment.Center);
+        hub.activityTime = UIParts.Line(t, "ActivityTime", UIStyle.FontSmall, UIStyle.Text, depth: 10).Wide(560).At(0, Top - 116);
         var logo = UIBuild.Child(t, "Logo", 0, Top - 230).AddComponent<TextureWidget>();
         logo.Width = 480;
         logo.Height = 150;
@@ -72,7 +72,7 @@ public static class CasinoTemplates
         UIBuild.Frame(t, "Purse", 420, 130, 0, coinY, depth: 2, fill: UIStyle.Panel);
         hub.coin = Tile(t, "Coin", -130, coinY, 0.55f);
         hub.displayItem.Add(hub.coin);
-        QuestTemplates.WithText(QuestTemplates.Line(t, "CoinCaption", UIStyle.FontBody, UIStyle.Title, 60, coinY, 240, 10), Caption.Get("2a_casino_coins"));
+        QuestTemplates.WithText(UIParts.Line(t, "CoinCaption", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(240).At(60, coinY), Caption.Get("2a_casino_coins"));
 
         var atlas = b.LoadAtlas(ATLAS);
         float y = coinY - 150;
@@ -91,8 +91,8 @@ public static class CasinoTemplates
         var icon = UIBuild.Quad(ft, "Icon", 72, 72, UIStyle.Untinted, -220, 0, 8);
         icon.Atlas = atlas;
         icon.SpriteName = sprite;
-        QuestTemplates.WithText(QuestTemplates.Line(ft, "Name", UIStyle.FontLarge, UIStyle.Title, 10, 18, 340, 8), Caption.Get(captionKey));
-        QuestTemplates.WithText(QuestTemplates.Line(ft, "Info", UIStyle.FontSmall, UIStyle.TextDim, 10, -22, 340, 8), Caption.Get(infoKey));
+        QuestTemplates.WithText(UIParts.Line(ft, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 8).Wide(340).At(10, 18), Caption.Get(captionKey));
+        QuestTemplates.WithText(UIParts.Line(ft, "Info", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 8).Wide(340).At(10, -22), Caption.Get(infoKey));
         UIBuild.Label(ft, "Go", ">", UIStyle.FontTitle, UIStyle.Title, 240, 0, 40, 8);
         var button = frame.GameObject.AddComponent<UIButton>();
         button.OnClick.Add(open);
@@ -113,15 +113,9 @@ public static class CasinoTemplates
         bg.Height = (int)QuestTemplates.H;
         bg.Depth = -2;
         bg.Texture = FileManager.LoadBG("lobbyui/bg_campaign_casino");
-        QuestTemplates.TitleBar(t, Caption.Get(titleKey));
-        Back(t, close);
+        UIChrome.TitleBar(t, Caption.Get(titleKey));
+        UIChrome.ArrowBackButton(t, "Back", close);
         return t;
-    }
-
-    internal static void Back(Transform t, Action close)
-    {
-        var back = UIBuild.Button(t, "Back", "<", UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 56, Top - 44, close, 30);
-        back.GameObject.GetComponent<Widget>()!.Width = 80;
     }
 
     /// <summary>
@@ -178,7 +172,7 @@ public static class CasinoTemplates
     }
 
     internal static LabelWidget Note(Transform t, string name, string key, float x, float y, int width) =>
-        QuestTemplates.WithText(QuestTemplates.Line(t, name, UIStyle.FontSmall, UIStyle.TextDim, x, y, width, 10, TextAlignment.Center), Caption.Get(key));
+        QuestTemplates.WithText(UIParts.Line(t, name, UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(width).At(x, y), Caption.Get(key));
 
     /// <summary>The casino's voices of a kind ("open", "win", "lose"), as many as the bundle holds.</summary>
     internal static List<AudioClip?> Voices(string kind)

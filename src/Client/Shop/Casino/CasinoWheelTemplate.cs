@@ -41,7 +41,7 @@ public static class CasinoWheelTemplate
         screen.coin = coin;
         screen.coin_consume = cost;
         screen.result = prize;
-        screen.freeDiceTimes = QuestTemplates.Line(t, "FreeTimes", UIStyle.FontBody, UIStyle.Good, 0, CasinoTemplates.StripY - 86, 400, 10, TextAlignment.Center);
+        screen.freeDiceTimes = UIParts.Line(t, "FreeTimes", UIStyle.FontBody, UIStyle.Good, depth: 10).Wide(400).At(0, CasinoTemplates.StripY - 86);
 
         // The wheel turns with its tiles; segment k spans k to k+1 eighths of a turn clockwise from the pointer.
         var spin = UIBuild.Child(t, "Wheel", 0, WheelY);

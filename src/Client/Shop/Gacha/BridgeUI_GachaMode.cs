@@ -44,6 +44,8 @@ public sealed class BridgeUI_GachaMode : UIViewFlow
 
     public override bool CheckAllFinished() => flag_fadeOutFinished && flag_callAPIFinished;
 
+    private static readonly ScreenCallText ListFailure = new("3_gacha_getList", "3_gacha_getListFailed");
+
     private void GetGachaListCB(ServerResponseObject response) =>
         ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
         {
@@ -55,13 +57,8 @@ public sealed class BridgeUI_GachaMode : UIViewFlow
                     flag_callAPIFinished = true;
                 return;
             }
-            string msg = Caption.Get(code is -10 or -11 ? "3_gacha_getList" : "3_gacha_getListFailed") + code switch
-            {
-                -10 => Caption.Get("error_connect"),
-                -11 => Caption.Get("error_resultEmpty"),
-                _ => string.IsNullOrEmpty(text) ? "" : "\n" + LanguageLoader.ProcessString(text),
-            };
-            UIPopUp_.Open(Caption.Get("uipop_system"), msg, Close, "");
+            // Without its list the entrance cannot go on: any failure closes it.
+            UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, string.IsNullOrEmpty(text) ? text : LanguageLoader.ProcessString(text), ListFailure), Close, "");
             flag_callAPIFinished = true;
         });
 

@@ -101,17 +101,11 @@ public sealed partial class GachaMode
             gachaAPISuccessCB?.Invoke(response.Result);
         });
 
-    /// <summary>The failure box of a draw; for -10, -11 and -2 its OK leaves the scene.</summary>
-    public void ShowDrawError(int code, string text)
-    {
-        string msg = code switch
-        {
-            -10 => Caption.Get("3_gacha_goGacha") + Caption.Get("error_connect"),
-            -11 => Caption.Get("3_gacha_goGacha") + Caption.Get("error_resultEmpty"),
-            _ => Caption.Get("3_gacha_goGachaFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + LanguageLoader.ProcessString(text)),
-        };
-        UIPopUp_.Open(Caption.Get("uipop_system"), msg, code is -10 or -11 or -2 ? LeaveGacha : null, "");
-    }
+    private static readonly ScreenCallText DrawFailure = new("3_gacha_goGacha", "3_gacha_goGachaFailed");
+
+    /// <summary>The failure box of a draw; for a fatal code its OK leaves the scene.</summary>
+    public void ShowDrawError(int code, string text) =>
+        ScreenCall.ShowFailure(code, string.IsNullOrEmpty(text) ? text : LanguageLoader.ProcessString(text), DrawFailure, LeaveGacha);
 
     internal void DrawResult(string replyText)
     {

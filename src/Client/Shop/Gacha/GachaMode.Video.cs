@@ -50,8 +50,8 @@ public sealed partial class GachaMode
     {
         if (VideoController.ins is not { IsDestroyed: false, videoPlayer: { } player } || player.Transform.Find(VIDEO_SKIP) != null)
             return;
-        GachaTemplates.SmallButton(player.Transform, VIDEO_SKIP, Caption.Get("3_gacha_skip"), GachaTemplates.W / 2f - 80, GachaTemplates.H / 2f - 60, 130,
-            () => GetInstance()?.SkipGacha(), depth: 30, kind: UIButtonKind.Gold);
+        UIParts.Button(player.Transform, VIDEO_SKIP, Caption.Get("3_gacha_skip"), () => GetInstance()?.SkipGacha(), UIButtonKind.Gold, depth: 30)
+            .Sized(130, 56).At(GachaTemplates.W / 2f - 80, GachaTemplates.H / 2f - 60);
     }
 
     private void CloseVideo()

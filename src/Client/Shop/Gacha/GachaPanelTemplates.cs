@@ -32,7 +32,7 @@ public static class GachaPanelTemplates
 
     private static GameObject Hint(Transform parent, string name, Engine.Rendering.Color color)
     {
-        var label = GachaTemplates.Block(parent, name, UIStyle.FontSmall, color, 286, 0, 572, 34, 3);
+        var label = UIParts.Block(parent, name, UIStyle.FontSmall, color, 34, depth: 3).Wide(572).At(286, 0);
         label.GameObject.SetActive(false);
         return label.GameObject;
     }
@@ -48,8 +48,8 @@ public static class GachaPanelTemplates
         UIBuild.Quad(p, "BoxBack", 606, (int)height - 6, UIStyle.Panel, 0, centre, 1);
         var box = UIBuild.Frame(p, "Box", 612, (int)height, 0, centre, 2, fill: UIStyle.Panel);
         var b = box.Transform;
-        var title = GachaTemplates.Line(b, "Title", "", UIStyle.FontLarge, UIStyle.Title, -30, height / 2f - 40, 420, 5);
-        GachaTemplates.SmallButton(b, "CloseBtn", Caption.Get("3_gacha_close"), 230, height / 2f - 40, 110, close);
+        var title = UIParts.Line(b, "Title", UIStyle.FontLarge, UIStyle.Title, depth: 5).Wide(420).At(-30, height / 2f - 40);
+        UIParts.Button(b, "CloseBtn", Caption.Get("3_gacha_close"), close, depth: 30).Sized(110, 56).At(230, height / 2f - 40);
         UIBuild.Quad(b, "Rule", 580, 2, UIStyle.Frame, 0, height / 2f - 76, 5);
         return (b, title);
     }
@@ -78,7 +78,7 @@ public static class GachaPanelTemplates
     }
 
     private static LabelWidget Text(Transform parent, string name, Engine.Rendering.Color color) =>
-        GachaTemplates.Block(parent, name, UIStyle.FontSmall, color, 285, 0, 560, 60, 4);
+        UIParts.Block(parent, name, UIStyle.FontSmall, color, 60, depth: 4).Wide(560).At(285, 0);
 
     private static Table Column(Transform parent, string name)
     {
@@ -95,8 +95,8 @@ public static class GachaPanelTemplates
         tile.Transform.LocalPosition = new Vector3(-230, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale);
         entry.cardIcon = tile;
-        entry.rateLabel = GachaTemplates.Line(row.Transform, "Rate", "", UIStyle.FontLarge, UIStyle.Text, 170, 0, 180, 4, TextAlignment.Right);
-        entry.nameLabel = GachaTemplates.Line(row.Transform, "Name", "", UIStyle.FontBody, UIStyle.Text, -20, 0, 270, 4, TextAlignment.Left);
+        entry.rateLabel = UIParts.Line(row.Transform, "Rate", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right, depth: 4).Wide(180).At(170, 0);
+        entry.nameLabel = UIParts.Line(row.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 4).Wide(270).At(-20, 0);
         return entry;
     }
 
@@ -114,8 +114,8 @@ public static class GachaPanelTemplates
             UIBuild.Skin(star, UIStyle.StarOn, sliced: false);
             entry.stars.Add(star.GameObject);
         }
-        entry.emptyStarHint = GachaTemplates.Line(row.Transform, "NoStar", Caption.Get("3_gacha_rate_other"), UIStyle.FontSmall, UIStyle.TextDim, -150, 0, 200, 4, TextAlignment.Left).GameObject;
-        entry.rate = GachaTemplates.Line(row.Transform, "Rate", "", UIStyle.FontBody, UIStyle.Text, 170, 0, 180, 4, TextAlignment.Right);
+        entry.emptyStarHint = UIParts.Line(row.Transform, "NoStar", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("3_gacha_rate_other"), align: TextAlignment.Left, depth: 4).Wide(200).At(-150, 0).GameObject;
+        entry.rate = UIParts.Line(row.Transform, "Rate", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: 4).Wide(180).At(170, 0);
         return entry;
     }
 
@@ -128,7 +128,7 @@ public static class GachaPanelTemplates
         var (scroll, list) = GachaTemplates.ScrollBody(box, "Scroll", 580, (int)height - 110, 0, -30, 2, UIStyle.SortGachaPanel);
         log.scrollView = scroll;
         log.listTable = list;
-        log.emptyHint = GachaTemplates.Line(box, "Empty", Caption.Get("3_gacha_log_empty"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 520, 6).GameObject;
+        log.emptyHint = UIParts.Line(box, "Empty", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("3_gacha_log_empty"), depth: 6).Wide(520).GameObject;
         log.emptyHint.SetActive(false);
         log.itemFactory = LogRow;
     }
@@ -142,8 +142,8 @@ public static class GachaPanelTemplates
         var row = UIBuild.Quad(parent, "LogRow", 570, rowH, UIStyle.Row, 285, -rowH / 2f, 2);
         var item = row.GameObject.AddComponent<UIGachaLogItem>();
         var r = row.Transform;
-        item.nameLabel = GachaTemplates.Line(r, "Name", "", UIStyle.FontBody, UIStyle.Title, -60, rowH / 2f - 22, 420, 4, TextAlignment.Left);
-        item.timeLabel = GachaTemplates.Line(r, "Time", "", UIStyle.FontSmall, UIStyle.TextDim, 0, rowH / 2f - 50, 540, 4, TextAlignment.Left);
+        item.nameLabel = UIParts.Line(r, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 4).Wide(420).At(-60, rowH / 2f - 22);
+        item.timeLabel = UIParts.Line(r, "Time", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(540).At(0, rowH / 2f - 50);
         for (int k = 0; k < LogTiles; k++)
         {
             var tile = TileTemplates.BuildCard(r, "Reward" + k, null);
@@ -152,7 +152,7 @@ public static class GachaPanelTemplates
             item.rewards.Add(tile);
         }
         var extraMark = UIBuild.Quad(r, "HasExtra", 110, 28, UIStyle.Good, 220, rowH / 2f - 22, 4);
-        GachaTemplates.Line(extraMark.Transform, "Label", Caption.Get("3_gacha_log_extra"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 104, 5);
+        UIParts.Line(extraMark.Transform, "Label", UIStyle.FontSmall, UIStyle.TextDark, Caption.Get("3_gacha_log_extra"), depth: 5).Wide(104);
         item.hasExtraRewards = extraMark.GameObject;
         extraMark.GameObject.SetActive(false);
         var extra = UIBuild.Child(r, "ExtraTable", 250, rowH / 2f - 72).AddComponent<Table>();

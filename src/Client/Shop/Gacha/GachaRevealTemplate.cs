@@ -35,7 +35,7 @@ public static class GachaRevealTemplate
         reveal.target = tile;
 
         var plate = UIBuild.Quad(t, "NamePlate", 560, 84, UIStyle.PromptFill, 0, -250, 30);
-        reveal.nameLabel = GachaTemplates.Block(plate.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, 0, 0, 540, 76, 31);
+        reveal.nameLabel = UIParts.Block(plate.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, 76, depth: 31).Wide(540);
 
         var stars = UIBuild.Child(t, "StarGrid", -5 * 27, -330).AddComponent<Grid>();
         stars.CellWidth = 54;
@@ -67,7 +67,7 @@ public static class GachaRevealTemplate
 
         if (withNextButton)
         {
-            var next = GachaTemplates.SmallButton(t, "NextBtn", Caption.Get("3_gacha_next"), 0, -450, 200, reveal.PlayEnd, depth: 40, kind: UIButtonKind.Gold, height: 64);
+            var next = UIParts.Button(t, "NextBtn", Caption.Get("3_gacha_next"), reveal.PlayEnd, UIButtonKind.Gold, depth: 40).Sized(200, 64).At(0, -450);
             reveal.NextBtn = next.GameObject;
             next.GameObject.SetActive(false);
         }
@@ -78,12 +78,12 @@ public static class GachaRevealTemplate
         var panel = UIBuild.Child(root.Transform, "Panel").AddComponent<Panel>();
         panel.SortingOrder = UIStyle.SortGachaReveal + 1;
         UIBuild.Quad(panel.Transform, "Flash", W, H, UIStyle.RevealFlash, 0, 0, 0);
-        GachaTemplates.Line(panel.Transform, "Label", Caption.Get("3_gacha_maxSpecial"), UIStyle.FontTitle, UIStyle.Title, 0, 120, 560, 2);
+        UIParts.Line(panel.Transform, "Label", UIStyle.FontTitle, UIStyle.Title, Caption.Get("3_gacha_maxSpecial"), depth: 2).Wide(560).At(0, 120);
     }
 
     public static void BuildPickUp(GameObject root)
     {
         var ribbon = UIBuild.Quad(root.Transform, "Ribbon", 150, 36, UIStyle.Rarity(5), -195, 92, 6);
-        GachaTemplates.Line(ribbon.Transform, "Label", Caption.Get("3_gacha_pickUp"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 140, 7);
+        UIParts.Line(ribbon.Transform, "Label", UIStyle.FontSmall, UIStyle.TextDark, Caption.Get("3_gacha_pickUp"), depth: 7).Wide(140);
     }
 }

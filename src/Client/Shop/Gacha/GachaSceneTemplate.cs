@@ -3,6 +3,7 @@ using Oathbound.Client.Core;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Shop;
@@ -15,15 +16,40 @@ namespace Oathbound.Client.Shop;
 public static class GachaSceneTemplate
 {
     private const int W = GachaTemplates.W, H = GachaTemplates.H;
+
+    // The banner strip: one banner's size, the strip's centre line and the arrows beside it.
     private const int CellW = 560, CellH = 240;
+    private const float CarouselY = 300;
+    private const int ArrowW = 44, ArrowH = 90, ArrowInset = 4;
+    private const int DotSide = 14, DotStep = 26, DotsBelow = 22;
+
+    // The lines of the info area, by their centre line; the area is the scene's middle.
+    private const float EndTimeY = 118, InfoY = 78, SideButtonsY = 28, DrawButtonsY = -150, OwnedY = -268;
+
+    /// <summary>The top edge of the two hint columns.</summary>
+    private const float HintsTop = -8;
+    private const int InfoW = 580, InfoH = 52;
+
+    // The side actions, the two hint columns (centred left and right of the middle) and the draw buttons.
+    private const int SideW = 114, SideH = 50;
+    private const float HintColumnX = 152;
+    private const int HintW = 280, HintH = 26, HintLines = 2;
+    private const int DrawW = 288, DrawH = 124, DrawStep = 304;
+    private const int OwnedW = 600, OwnedH = 96, OwnedLineW = 370;
+    private const int CashierW = 150;
+    private const float CashierX = 210;
+
+    // The skip button at the top right, above the reveal.
+    private const int SkipW = 130, SkipInset = 15, SkipDown = 60;
+
+    private const int InfoDepth = 5;
 
     public static void Build(GameObject root)
     {
-        var t = root.Transform;
         root.AddComponent<UIRoot>();
         var mode = root.AddComponent<GachaMode>();
         mode.hasGachaVideo = true;
-        var panel = UIBuild.Child(t, "Panel").AddComponent<Panel>();
+        var panel = UIBuild.Child(root.Transform, "Panel").AddComponent<Panel>();
         panel.SortingOrder = UIStyle.SortGachaScene;
         mode.sceneUI = panel.GameObject;
         var ui = UIBuild.Child(panel.Transform, "UIRoot");
@@ -31,42 +57,21 @@ public static class GachaSceneTemplate
         var u = ui.Transform;
 
         UIBuild.Blocker(u, "Background", UIStyle.Background, depth: -20);
-        TitleBar(u, mode);
+        UIChrome.TitleBar(u, Caption.Get("3_gacha_title"));
+        UIChrome.BackButton(u, "BackBtn", "3_gacha_back", Back, width: 110, depth: 30);
         Carousel(u, mode);
 
         var info = UIBuild.Child(u, "InfoRoot");
         mode.infoRoot = info;
         var i = info.Transform;
-        mode.time = GachaTemplates.Line(i, "EndTime", "", UIStyle.FontSmall, UIStyle.TextDim, 0, 118, 560, 5);
-        mode.info = GachaTemplates.Block(i, "Info", UIStyle.FontSmall, UIStyle.Text, 0, 78, 580, 52, 5);
+        mode.time = UIParts.Line(i, "EndTime", UIStyle.FontSmall, UIStyle.TextDim, depth: InfoDepth).At(0, EndTimeY);
+        mode.info = UIParts.Block(i, "Info", UIStyle.FontSmall, UIStyle.Text, InfoH, depth: InfoDepth).Wide(InfoW).At(0, InfoY);
         SideButtons(i, mode);
         Hints(i, mode);
         DrawButtons(i, mode);
         Owned(i, mode);
 
-        // Above the reveal: the skip button and the waiting mark.
-        var over = UIBuild.Child(panel.Transform, "Overlay").AddComponent<Panel>();
-        over.SortingOrder = UIStyle.SortGachaReveal + 2;
-        mode.skipBtn = GachaTemplates.SmallButton(over.Transform, "SkipBtn", Caption.Get("3_gacha_skip"), W / 2f - 80, H / 2f - 60, 130, mode.SkipGacha,
-            kind: UIButtonKind.Gold).GameObject;
-        mode.skipBtn.SetActive(false);
-        var loading = UIBuild.Child(over.Transform, "GachaLoading");
-        UIBuild.Quad(loading.Transform, "Dim", W, H, UIStyle.Dim, depth: 1);
-        GachaTemplates.Line(loading.Transform, "Label", Caption.Get("3_gacha_loading"), UIStyle.FontLarge, UIStyle.Title, 0, 0, 500, 2);
-        mode.gachaLoading = loading;
-        loading.SetActive(false);
-        var fade = UIBuild.Quad(over.Transform, "FadeIn", W + 400, H + 400, UIStyle.SceneFade, depth: 50);
-        mode.FadeInGO = fade;
-        fade.GameObject.SetActive(false);
-    }
-
-    private static void TitleBar(Transform u, GachaMode mode)
-    {
-        float top = H / 2f;
-        UIBuild.Quad(u, "TitleBar", W, 88, UIStyle.Panel, 0, top - 44, 2);
-        UIBuild.Quad(u, "TitleRule", W, 2, UIStyle.Frame, 0, top - 88, 3);
-        GachaTemplates.Line(u, "Title", Caption.Get("3_gacha_title"), UIStyle.FontTitle, UIStyle.Title, 0, top - 44, 340, 4);
-        GachaTemplates.SmallButton(u, "BackBtn", Caption.Get("3_gacha_back"), -W / 2f + 70, top - 44, 110, Back);
+        Overlay(panel, mode);
     }
 
     // The way back closes the lobby's entrance screen, which parks this scene and gives the lobby back.
@@ -80,9 +85,8 @@ public static class GachaSceneTemplate
 
     private static void Carousel(Transform u, GachaMode mode)
     {
-        const float y = 300;
-        UIBuild.Quad(u, "StripFrame", CellW + 8, CellH + 8, UIStyle.Frame, 0, y, 1);
-        var holder = UIBuild.Child(u, "StripHolder", 0, y);
+        UIParts.Box(u, "StripFrame", CellW + 8, CellH + 8, UIStyle.Frame, depth: 1).At(0, CarouselY);
+        var holder = UIBuild.Child(u, "StripHolder", 0, CarouselY);
         var window = UIBuild.Child(holder.Transform, "Strip");
         var strip = window.AddComponent<Panel>();
         strip.Clipping = true;
@@ -92,10 +96,8 @@ public static class GachaSceneTemplate
         strip.SortingOrder = UIStyle.SortGachaScene;
         var scroll = window.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
-        var grid = UIBuild.Child(window.Transform, "Banners").AddComponent<Grid>();
-        grid.CellWidth = CellW;
-        var drag = UIBuild.Quad(window.Transform, "DragArea", CellW, CellH, UIStyle.TapCatch, depth: 0);
-        drag.GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
+        var grid = UILines.Row(window.Transform, "Banners", CellW);
+        UIParts.Box(window.Transform, "DragArea", CellW, CellH, UIStyle.TapCatch).GameObject.AddComponent<DragScrollView>().ScrollView = scroll;
         mode.bnPanel = strip;
         mode.bnGrid = grid;
         mode.scrollView = scroll;
@@ -103,15 +105,14 @@ public static class GachaSceneTemplate
         mode.movingSpeed = 0.5f;
         mode.bannerFactory = parent => Banner(parent, scroll);
 
-        mode.lastBtn = GachaTemplates.SmallButton(u, "ArrowLast", "<", -W / 2f + 26, y, 44, mode.LastGacha, height: 90).GameObject;
-        mode.nextBtn = GachaTemplates.SmallButton(u, "ArrowNext", ">", W / 2f - 26, y, 44, mode.NextGacha, height: 90).GameObject;
+        float arrowX = W / 2f - ArrowInset - ArrowW / 2f;
+        mode.lastBtn = UIParts.Button(u, "ArrowLast", "<", mode.LastGacha, depth: 30).Sized(ArrowW, ArrowH).At(-arrowX, CarouselY).GameObject;
+        mode.nextBtn = UIParts.Button(u, "ArrowNext", ">", mode.NextGacha, depth: 30).Sized(ArrowW, ArrowH).At(arrowX, CarouselY).GameObject;
 
-        var dots = UIBuild.Child(u, "Dots", 0, y - CellH / 2f - 22).AddComponent<Grid>();
-        dots.CellWidth = 26;
-        mode.dotGrid = dots;
+        mode.dotGrid = UILines.Row(u, "Dots", DotStep).At(0, CarouselY - CellH / 2f - DotsBelow);
         mode.dotFactory = parent =>
         {
-            var dot = UIBuild.Quad(parent, "Dot", 14, 14, UIStyle.FrameDim, depth: 5);
+            var dot = UIParts.Box(parent, "Dot", DotSide, DotSide, UIStyle.FrameDim, depth: InfoDepth);
             var d = dot.GameObject.AddComponent<UIBannerDot>();
             d.dot = dot;
             return d;
@@ -120,16 +121,11 @@ public static class GachaSceneTemplate
 
     private static UIGacha Banner(Transform parent, ScrollView scroll)
     {
-        var body = UIBuild.Quad(parent, "Banner", CellW, CellH, UIStyle.PanelRaised, depth: 3);
+        var body = UIParts.Box(parent, "Banner", CellW, CellH, UIStyle.PanelRaised, depth: 3);
         var banner = body.GameObject.AddComponent<UIGacha>();
-        var img = UIBuild.Child(body.Transform, "SmallImg").AddComponent<TextureWidget>();
-        img.Width = CellW;
-        img.Height = CellH;
-        img.Depth = 4;
-        banner.smallImg = img;
-        banner.nameLabel = GachaTemplates.Line(body.Transform, "Name", "", UIStyle.FontTitle, UIStyle.Title, 0, 0, CellW - 40, 5);
-        var button = body.GameObject.AddComponent<UIButton>();
-        button.OnClick.Add(banner.SelectGacha);
+        banner.smallImg = UIBuild.Child(body.Transform, "SmallImg").AddComponent<TextureWidget>().Wide(CellW).Tall(CellH).OnDepth(4);
+        banner.nameLabel = UIParts.Line(body.Transform, "Name", UIStyle.FontTitle, UIStyle.Title, depth: InfoDepth).Wide(CellW - 40);
+        body.GameObject.AddComponent<UIButton>().OnClick.Add(banner.SelectGacha);
         var drag = body.GameObject.AddComponent<DragScrollView>();
         drag.ScrollView = scroll;
         banner.dragViewer = drag;
@@ -138,11 +134,8 @@ public static class GachaSceneTemplate
 
     private static void SideButtons(Transform i, GachaMode mode)
     {
-        const float y = 28;
-        const int w = 114;
-        var row = UIBuild.Child(i, "SideButtons", 0, y);
-        var grid = row.AddComponent<Grid>();
-        grid.CellWidth = w + 8;
+        // The visible buttons stay centred whatever their number.
+        var row = UILines.CentredRow(i, "SideButtons", SideW + UIStyle.Gap).At(0, SideButtonsY);
         (string Name, string Caption, Action Click, Action<GameObject> Bind)[] buttons =
         [
             ("RateBtn", "3_gacha_btn_rate", mode.ShowGachaDatail, go => mode.watchGachaDetail = go),
@@ -152,92 +145,98 @@ public static class GachaSceneTemplate
             ("ShopBtn", "3_gacha_btn_shop", mode.ClickBtnShop, go => mode.btn_shop = go.GetComponent<UIButton>()),
         ];
         foreach (var (name, caption, click, bind) in buttons)
-            bind(GachaTemplates.SmallButton(row.Transform, name, Caption.Get(caption), 0, 0, w, click, height: 50).GameObject);
-        // The visible buttons stay centred whatever their number.
-        row.AddComponent<CentredRow>().grid = grid;
+            bind(UIParts.Button(row.Transform, name, Caption.Get(caption), click, depth: 30).Sized(SideW, SideH).GameObject);
     }
 
     private static void Hints(Transform i, GachaMode mode)
     {
-        const float y = -28;
-        (mode.table_single, mode.hint_fixed_single, mode.hint_dynamic_single) = HintArea(i, "HintSingle", -152, y);
-        (mode.table_combo, mode.hint_fixed_combo, mode.hint_dynamic_combo) = HintArea(i, "HintCombo", 152, y);
+        (mode.table_single, mode.hint_fixed_single, mode.hint_dynamic_single) = HintColumn(i, "HintSingle", -HintColumnX);
+        (mode.table_combo, mode.hint_fixed_combo, mode.hint_dynamic_combo) = HintColumn(i, "HintCombo", HintColumnX);
     }
 
-    private static (Table, List<GameObject?>, List<GameObject?>) HintArea(Transform parent, string name, float x, float y)
+    /// <summary>A column of hint lines centred on x: fixed lines dim, changing lines green, all hidden until filled.</summary>
+    private static (Table, List<GameObject?>, List<GameObject?>) HintColumn(Transform parent, string name, float x)
     {
-        var table = UIBuild.Child(parent, name, x - 140, y + 20).AddComponent<Table>();
-        table.Columns = 1;
+        // A table lays out from its top-left corner.
+        var table = UILines.Stack(parent, name).At(x - HintW / 2f, HintsTop);
         var fixedLines = new List<GameObject?>();
         var dynamicLines = new List<GameObject?>();
-        for (int n = 0; n < 2; n++)
+        for (int n = 0; n < HintLines; n++)
         {
-            fixedLines.Add(HintLine(table.Transform, "Fixed" + n, UIStyle.TextDim).GameObject);
-            dynamicLines.Add(HintLine(table.Transform, "Dynamic" + n, UIStyle.Good).GameObject);
+            fixedLines.Add(HintLine(table.Transform, "Fixed" + n, UIStyle.TextDim));
+            dynamicLines.Add(HintLine(table.Transform, "Dynamic" + n, UIStyle.Good));
         }
         return (table, fixedLines, dynamicLines);
     }
 
-    private static LabelWidget HintLine(Transform parent, string name, Engine.Rendering.Color color)
-    {
-        var label = GachaTemplates.Block(parent, name, UIStyle.FontSmall, color, 140, 0, 280, 26, 5);
-        label.GameObject.SetActive(false);
-        return label;
-    }
+    private static GameObject HintLine(Transform parent, string name, Color color) =>
+        UIParts.Block(parent, name, UIStyle.FontSmall, color, HintH, depth: InfoDepth).Wide(HintW).At(HintW / 2f, 0).Hidden().GameObject;
 
     private static void DrawButtons(Transform i, GachaMode mode)
     {
-        var grid = UIBuild.Child(i, "GachaBtnGrid", -152, -150).AddComponent<Grid>();
-        grid.CellWidth = 304;
+        var grid = UILines.CentredRow(i, "GachaBtnGrid", DrawStep).At(-DrawStep / 2f, DrawButtonsY);
         mode.gachaBtnGrid = grid;
         mode.gachaOne = DrawButton(grid.Transform, "GachaOne", mode.GachaOne, UIButtonKind.Blue);
         mode.gachaCombo = DrawButton(grid.Transform, "GachaCombo", mode.GachaCombo, UIButtonKind.Gold);
-        grid.GameObject.AddComponent<CentredRow>().grid = grid;
     }
 
+    /// <summary>A draw button: what it draws on top, the price (icon and amount) below, a mark at its top right.</summary>
     private static GachaButtonInfo DrawButton(Transform parent, string name, Action onClick, UIButtonKind kind)
     {
-        var button = UIBuild.Button(parent, name, "", kind, UIButtonSize.Large, 0, 0, onClick, 20);
-        var body = button.GameObject.GetComponent<SpriteWidget>()!;
-        body.Width = 288;
-        body.Height = 124;
+        var button = UIParts.Button(parent, name, "", onClick, kind, UIButtonSize.Large).Sized(DrawW, DrawH);
+        UIParts.CaptionOf(button)?.GameObject.SetActive(false);
         var b = button.Transform;
         var textColor = kind == UIButtonKind.Gold ? UIStyle.TextDark : UIStyle.Text;
-        if (b.Find("Label")?.GameObject is { } caption)
-            caption.SetActive(false);
+        const int TextDepth = 22;
         var info = button.GameObject.AddComponent<GachaButtonInfo>();
         info.btn = button;
-        info.hintGacha = GachaTemplates.Line(b, "Hint", "", UIStyle.FontLarge, textColor, 0, 26, 260, 22);
-        info.consumeIcon = UIBuild.Quad(b, "ConsumeIcon", 40, 40, UIStyle.Untinted, -40, -24, 22);
-        info.consumeAmount = GachaTemplates.Line(b, "ConsumeAmount", "", UIStyle.FontLarge, textColor, 30, -24, 110, 22, TextAlignment.Left);
-        info.consumeAmount.Transform.LocalPosition = new Vector3(55, -24, 0);
-        info.hintIsPaid = Marker(b, "PaidMark", Caption.Get("3_gacha_mark_paid"), UIStyle.Bad);
-        info.hintIsFree_daily = Marker(b, "FreeDailyMark", Caption.Get("3_gacha_mark_freeDaily"), UIStyle.Good);
-        info.hintIsFree = Marker(b, "FreeMark", Caption.Get("3_gacha_mark_free"), UIStyle.Good);
+        info.hintGacha = UIParts.Line(b, "Hint", UIStyle.FontLarge, textColor, depth: TextDepth).Wide(260).At(0, 26);
+        info.consumeIcon = UIParts.Icon(b, "ConsumeIcon", 40, TextDepth).At(-40, -24);
+        info.consumeAmount = UIParts.Line(b, "ConsumeAmount", UIStyle.FontLarge, textColor, align: TextAlignment.Left, depth: TextDepth).Wide(110).At(55, -24);
+        info.hintIsPaid = Marker(b, "PaidMark", "3_gacha_mark_paid", UIStyle.Bad);
+        info.hintIsFree_daily = Marker(b, "FreeDailyMark", "3_gacha_mark_freeDaily", UIStyle.Good);
+        info.hintIsFree = Marker(b, "FreeMark", "3_gacha_mark_free", UIStyle.Good);
         return info;
     }
 
-    private static GameObject Marker(Transform parent, string name, string caption, Engine.Rendering.Color color)
+    private static GameObject Marker(Transform parent, string name, string captionKey, Color color)
     {
-        var mark = UIBuild.Quad(parent, name, 120, 30, color, 96, 58, 24);
-        GachaTemplates.Line(mark.Transform, "Label", caption, UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 112, 25);
-        mark.GameObject.SetActive(false);
-        return mark.GameObject;
+        // It stands out past the button's right edge, just under its top.
+        const int MarkW = 120, MarkH = 30, MarkOut = 12, MarkDown = 4;
+        var mark = UIParts.Box(parent, name, MarkW, MarkH, color, depth: 24).At(DrawW / 2f - MarkW / 2f + MarkOut, DrawH / 2f - MarkDown);
+        UIParts.Line(mark.Transform, "Label", UIStyle.FontSmall, UIStyle.TextDark, Caption.Get(captionKey), depth: 25).Wide(MarkW - UIStyle.Gap);
+        return mark.Hidden().GameObject;
     }
 
     private static void Owned(Transform i, GachaMode mode)
     {
-        const float y = -268;
-        UIBuild.Frame(i, "OwnedFrame", 600, 96, 0, y, 1, fill: UIStyle.Panel, sprite: UIStyle.PanelDark);
-        var table = UIBuild.Child(i, "OwnHintTable", -280, y + 38).AddComponent<Table>();
-        table.Columns = 1;
+        UIBuild.Frame(i, "OwnedFrame", OwnedW, OwnedH, 0, OwnedY, 1, fill: UIStyle.Panel, sprite: UIStyle.PanelDark);
+        var table = UILines.Stack(i, "OwnHintTable").At(-OwnedW / 2f + 20, OwnedY + OwnedH / 2f - 10);
         mode.ownHintTable = table;
         // A holder, not a see-through quad: a widget's alpha carries down to the label inside it.
         var line = UIBuild.Child(table.Transform, "ConsumeContent");
-        GachaTemplates.Line(line.Transform, "Label", "", UIStyle.FontBody, UIStyle.Text, 190, 0, 370, 3, TextAlignment.Left);
+        UIParts.Line(line.Transform, "Label", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 3).Wide(OwnedLineW).At(OwnedLineW / 2f + 5, 0);
         mode.consumeContent = line;
         line.SetActive(false);
-        mode.toCashierButton = GachaTemplates.SmallButton(i, "ToCashier", Caption.Get("3_gacha_btn_cashier"), 210, y, 150,
-            () => CommandManager.Execute(new CommandData(CommandType.CASHIER, -1, -1)), kind: UIButtonKind.Gold).GameObject;
+        mode.toCashierButton = UIParts.Button(i, "ToCashier", Caption.Get("3_gacha_btn_cashier"),
+            () => CommandManager.Execute(new CommandData(CommandType.CASHIER, -1, -1)), UIButtonKind.Gold, depth: 30)
+            .Sized(CashierW, UIStyle.ButtonSizeOf(UIButtonSize.Small).Height).At(CashierX, OwnedY).GameObject;
+    }
+
+    /// <summary>Above the reveal: the skip button, the waiting mark and the fade-in.</summary>
+    private static void Overlay(Panel scene, GachaMode mode)
+    {
+        var over = UIBuild.Child(scene.Transform, "Overlay").AddComponent<Panel>();
+        over.SortingOrder = UIStyle.SortGachaReveal + 2;
+        var o = over.Transform;
+        mode.skipBtn = UIParts.Button(o, "SkipBtn", Caption.Get("3_gacha_skip"), mode.SkipGacha, UIButtonKind.Gold, depth: 30)
+            .Sized(SkipW, UIStyle.ButtonSizeOf(UIButtonSize.Small).Height).At(W / 2f - SkipInset - SkipW / 2f, H / 2f - SkipDown).GameObject;
+        mode.skipBtn.SetActive(false);
+        var loading = UIBuild.Child(o, "GachaLoading");
+        UIParts.Box(loading.Transform, "Dim", W, H, UIStyle.Dim, depth: 1);
+        UIParts.Line(loading.Transform, "Label", UIStyle.FontLarge, UIStyle.Title, Caption.Get("3_gacha_loading"), depth: 2).Wide(500);
+        mode.gachaLoading = loading;
+        loading.SetActive(false);
+        mode.FadeInGO = UIParts.Box(o, "FadeIn", W + 400, H + 400, UIStyle.SceneFade, depth: 50).Hidden();
     }
 }

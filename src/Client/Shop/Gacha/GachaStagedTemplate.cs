@@ -76,8 +76,8 @@ public static class GachaStagedTemplate
         var top = UIBuild.Child(t, "Info");
         Layer(top, outerDepth + 3);
         staged.infoBrand = Brand(top.Transform);
-        var next = GachaTemplates.SmallButton(top.Transform, "ContinueBtn", Caption.Get("3_gacha_next"), 0, -450, 200, staged.ClickEnd, depth: 40,
-            kind: UIButtonKind.Gold, height: 64);
+        var next = UIParts.Button(top.Transform, "ContinueBtn", Caption.Get("3_gacha_next"), staged.ClickEnd, UIButtonKind.Gold, depth: 40)
+            .Sized(200, 64).At(0, -450);
         next.GameObject.SetActive(false);
         staged.continueBtn = next.GameObject;
         return staged;
@@ -115,8 +115,8 @@ public static class GachaStagedTemplate
     {
         var plate = UIBuild.Quad(parent, "InfoBrand", 560, 120, UIStyle.PromptFill, 0, -300, 30);
         var brand = plate.GameObject.AddComponent<GachaBrand>();
-        brand.Title = GachaTemplates.Line(plate.Transform, "Title", "", UIStyle.FontSmall, UIStyle.TextDim, 0, 34, 520, 31);
-        brand.Name = GachaTemplates.Line(plate.Transform, "Name", "", UIStyle.FontLarge, UIStyle.Title, 0, 0, 520, 31);
+        brand.Title = UIParts.Line(plate.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, depth: 31).Wide(520).At(0, 34);
+        brand.Name = UIParts.Line(plate.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, depth: 31).Wide(520).At(0, 0);
         var stars = UIBuild.Child(plate.Transform, "StarGrid", 0, -36).AddComponent<Grid>();
         stars.CellWidth = 34;
         for (int i = 0; i < 6; i++)

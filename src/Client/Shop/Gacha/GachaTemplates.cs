@@ -48,46 +48,6 @@ public static class GachaTemplates
             ClientScenes.BuildPending(MySceneManager.SCENE_GACHA);
     }
 
-    /// <summary>A one-line label that shrinks to its width.</summary>
-    public static LabelWidget Line(Transform parent, string name, string text, int size, Engine.Rendering.Color color, float x, float y, int width, int depth,
-        TextAlignment align = TextAlignment.Center)
-    {
-        var label = UIBuild.Label(parent, name, text, size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = size + 10;
-        return label;
-    }
-
-    /// <summary>A label of a few lines that shrinks to its box.</summary>
-    public static LabelWidget Block(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, int height, int depth,
-        TextAlignment align = TextAlignment.Center)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = height;
-        return label;
-    }
-
-    /// <summary>A small button whose caption shrinks to fit.</summary>
-    public static UIButton SmallButton(Transform parent, string name, string caption, float x, float y, int width, Action? onClick, int depth = 30,
-        UIButtonKind kind = UIButtonKind.Blue, int height = 56)
-    {
-        var button = UIBuild.Button(parent, name, caption, kind, UIButtonSize.Small, x, y, onClick, depth);
-        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
-        {
-            body.Width = width;
-            body.Height = height;
-        }
-        if (button.GameObject.Transform.Find("Label")?.GameObject.GetComponent<LabelWidget>() is { } label)
-        {
-            label.Width = width - 12;
-            label.Overflow = LabelOverflow.ShrinkContent;
-        }
-        return button;
-    }
-
     /// <summary>A vertical scrolling area: a clipped panel, its scroll view, a catch for drags and a table to fill.</summary>
     public static (ScrollView Scroll, Table Content) ScrollBody(Transform parent, string name, int width, int height, float x, float y, int depth, int sortingOrder)
     {

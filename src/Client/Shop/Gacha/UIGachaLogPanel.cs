@@ -21,6 +21,7 @@ public sealed class UIGachaLogPanel : Behaviour
     public List<int>? _ids;
 
     private Coroutine? _fill;
+    private readonly ScreenCall _call = new();
 
     /// <summary>The rows the last fill showed.</summary>
     public List<UIGachaLogItem> Rows { get; } = new();
@@ -51,32 +52,18 @@ public sealed class UIGachaLogPanel : Behaviour
         }
         if (_ids == null)
             return;
-        UILoading.Open(0);
-        // A query the guard drops gets no reply: the overlay must not stay.
-        if (!ServerAPI.QueryLog("gacha", _ids, null, OnReply))
-            UILoading.Close(0);
+        _call.Run(reply => ServerAPI.QueryLog("gacha", _ids, null, reply), OnReply, FailureText, Close);
     }
 
-    private void OnReply(ServerResponseObject response) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            if (failed)
-            {
-                UILoading.Close(0);
-                string msg = Caption.Get("2_lobby_closeNotify") + code switch
-                {
-                    -10 => Caption.Get("error_connect"),
-                    -11 => Caption.Get("error_resultEmpty"),
-                    _ => string.IsNullOrEmpty(text) ? "" : "\n" + LanguageLoader.ProcessString(text),
-                };
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, code is -10 or -11 or -2 ? Close : null, "");
-                return;
-            }
-            var result = NetJson.TryDeserialize<APIData.LogResult<Log_Gacha>>(response.Result);
-            if (_fill is { IsDone: false })
-                CoRoutineHub.GetInstance().StopCoroutine(_fill);
-            _fill = CoRoutineHub.GetInstance().StartCoroutine(ShowGachaLog(result?.list));
-        });
+    private static readonly ScreenCallText FailureText = new("2_lobby_closeNotify");
+
+    private void OnReply(string replyText)
+    {
+        var result = NetJson.TryDeserialize<APIData.LogResult<Log_Gacha>>(replyText);
+        if (_fill is { IsDone: false })
+            CoRoutineHub.GetInstance().StopCoroutine(_fill);
+        _fill = CoRoutineHub.GetInstance().StartCoroutine(ShowGachaLog(result?.list));
+    }
 
     public IEnumerator ShowGachaLog(List<Log_Gacha>? list)
     {

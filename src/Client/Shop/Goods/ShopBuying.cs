@@ -46,7 +46,7 @@ public static class ShopBuying
     };
 
     /// <summary>Whether a failure closes the shop screen.</summary>
-    public static bool ClosesScreen(int code) => code == ServerAPI.ERROR_EMPTY_REPLY || code == ServerAPI.ERROR_NO_CONNECTION || code == -2;
+    public static bool ClosesScreen(int code) => ServerAPI.IsFatal(code);
 
     /// <summary>
     /// Sends "BuyGoods" under the loading overlay; the merged reply goes to done (failed, code, text). A request

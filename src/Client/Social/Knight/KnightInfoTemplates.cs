@@ -28,6 +28,10 @@ public static class KnightInfoTemplates
     private const float CardY = Top - 276, LevelY = Top - 410, BoardHeaderY = Top - 444, BoardY = Top - 494;
     private const float BlockY = Top - 588, EntranceY = Top - 670, ChatTop = Top - 706, ButtonsY = Floor + 32;
 
+    // The parts' sizes: a line's depth over the panels, the small and the wide buttons.
+    private const int TextDepth = 12, SmallW = 136, WideW = Half - 8;
+    private static readonly int ButtonH = UIStyle.ButtonSizeOf(UIButtonSize.Small).Height;
+
     public static GameObject InfoPanel(Transform parent, UIKnightInfo s)
     {
         var panel = UIBuild.Child(parent, "Info");
@@ -35,71 +39,87 @@ public static class KnightInfoTemplates
         s.uii_InfoCard = KnightTemplates.BuildCard(t, "Card", withButtons: false);
         s.uii_InfoCard.Transform.LocalPosition = new System.Numerics.Vector3(0, CardY, 0);
         s.uii_InfoCard.GameObject.SetActive(true);
+        LevelRow(t, s);
+        Board(t, s);
+        // The donation block and the knight-skill block side by side.
+        DonationBlock(t, s);
+        KnightSkillBlock(t, s);
+        EntranceRow(t, s);
+        BuildChat(t, s);
+        BuildEditing(t, s);
+        ButtonRow(t, s);
+        panel.SetActive(false);
+        return panel;
+    }
 
-        // The level: "Lv. n", the bar with its numbers on it, and the recruiting mark at the right.
-        s.uii_LevelLabel = KnightTemplates.Line(t, "Level", UIStyle.FontBody, UIStyle.Title, -300, LevelY, 96);
-        var back = UIBuild.Quad(t, "ExpBack", 300, 28, UIStyle.BarBack, -54, LevelY, depth: 4);
-        var fill = UIBuild.Quad(back.Transform, "ExpFill", 300, 28, UIStyle.ExpBar, depth: 5);
+    // The level: "Lv. n", the bar with its numbers on it, and the recruiting mark at the right.
+    private static void LevelRow(Transform t, UIKnightInfo s)
+    {
+        s.uii_LevelLabel = UIParts.Line(t, "Level", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(96).LeftAt(-300, LevelY);
+        var back = UIParts.Box(t, "ExpBack", 300, 28, UIStyle.BarBack, depth: 4).At(-54, LevelY);
+        var fill = UIParts.Box(back.Transform, "ExpFill", 300, 28, UIStyle.ExpBar, depth: 5);
         var bar = back.GameObject.AddComponent<ProgressBar>();
         bar.Foreground = fill;
         bar.Background = back;
         s.uii_Exp = bar;
-        s.uii_ExpLabel = UIBuild.Label(back.Transform, "ExpText", "", UIStyle.FontSmall, UIStyle.Text, 0, 0, 292, depth: 7);
-        s.uii_ExpLabel.Overflow = LabelOverflow.ShrinkContent;
-        UIBuild.Quad(s.uii_ExpLabel.Transform, "Shade", 180, 24, UIStyle.Shadow, depth: 6);
+        s.uii_ExpLabel = UIParts.Line(back.Transform, "ExpText", UIStyle.FontSmall, UIStyle.Text, depth: 7).Wide(292);
+        UIParts.Box(s.uii_ExpLabel.Transform, "Shade", 180, 24, UIStyle.Shadow, depth: 6);
         s.uii_Opening = Mark(t, "Opening", 122, LevelY);
+    }
 
-        KnightTemplates.Tag(t, "BoardTag", "2_lobby_knight_bulletinBoard_title", -300, BoardHeaderY, 300);
+    private static void Board(Transform t, UIKnightInfo s)
+    {
+        Tag(t, "BoardTag", "2_lobby_knight_bulletinBoard_title", 300).LeftAt(-300, BoardHeaderY);
         UIBuild.Frame(t, "BoardBox", 600, 76, 0, BoardY, depth: 2, fill: UIStyle.PanelInner, sprite: UIStyle.FramePlain);
-        var board = UIBuild.Label(t, "Board", "", UIStyle.FontSmall, UIStyle.Text, 0, BoardY, 576, 6);
-        board.Height = 66;
-        board.Alignment = TextAlignment.Left;
+        var board = UIParts.Block(t, "Board", UIStyle.FontSmall, UIStyle.Text, 66, align: TextAlignment.Left, depth: 6).Wide(576).At(0, BoardY);
         board.Overflow = LabelOverflow.ClampContent;
         s.uii_BulletinBoard = board;
+    }
 
-        // The donation block and the knight-skill block side by side.
-        // The donation block: the counter's name as its title, the donations left of the maximum, the button.
+    // The donation block: the counter's name as its title, the donations left of the maximum, the button.
+    private static void DonationBlock(Transform t, UIKnightInfo s)
+    {
         s.ui_contribute = Block(t, "Contribute", LeftX, null);
         var counter = s.ui_contribute.AddComponent<UIRecoverPointButton>();
         counter.type = DefPointData.Type.sp_knightcontribute;
         var c = s.ui_contribute.Transform;
-        counter.pointName = KnightTemplates.Line(c, "PointName", UIStyle.FontSmall, UIStyle.TextDim, -Half / 2f + 12, 22, 132);
-        counter.pointName.Overflow = LabelOverflow.ShrinkContent;
-        counter.myPoint = KnightTemplates.Line(c, "Left", UIStyle.FontLarge, UIStyle.Title, -Half / 2f + 52, -16, 40, TextAlignment.Right);
-        KnightTemplates.Line(c, "Slash", UIStyle.FontBody, UIStyle.TextDim, -Half / 2f + 56, -16, 16).Text = "/";
-        counter.pointMax = KnightTemplates.Line(c, "Max", UIStyle.FontBody, UIStyle.TextDim, -Half / 2f + 74, -16, 40);
+        const float inner = -Half / 2f + 12;
+        counter.pointName = UIParts.Line(c, "PointName", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(132).LeftAt(inner, 22);
+        counter.myPoint = UIParts.Line(c, "Left", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Right, depth: TextDepth).Wide(40).RightAt(inner + 40, -16);
+        UIParts.Line(c, "Slash", UIStyle.FontBody, UIStyle.TextDim, "/", TextAlignment.Left, TextDepth).Wide(16).LeftAt(inner + 44, -16);
+        counter.pointMax = UIParts.Line(c, "Max", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(40).LeftAt(inner + 62, -16);
         s.uii_contributeInfo = counter;
-        s.uii_DonateBtn = SmallButton(c, "Donate", "2_lobby_knight_btn_donate", UIButtonKind.Gold, Half / 2f - 74, 0, s.DonateKnight);
+        s.uii_DonateBtn = UIParts.Button(c, "Donate", Core.Caption.Get("2_lobby_knight_btn_donate"), s.DonateKnight, UIButtonKind.Gold).Sized(SmallW, ButtonH).At(Half / 2f - 74, 0);
+    }
 
+    private static void KnightSkillBlock(Transform t, UIKnightInfo s)
+    {
         s.ui_knightSkill = Block(t, "KnightSkill", RightX, "2_lobby_knight_knightSkill_title");
-        s.uii_KnightPoint = KnightTemplates.Line(s.ui_knightSkill.Transform, "Points", UIStyle.FontSmall, UIStyle.Text, -Half / 2f + 12, -16, 132);
-        s.uii_KnightPoint.Overflow = LabelOverflow.ShrinkContent;
-        s.uii_KnightSkillBtn = SmallButton(s.ui_knightSkill.Transform, "Open", "2_lobby_knight_btn_knightSkill", UIButtonKind.Blue, Half / 2f - 74, 0, s.OpenKnightSkill);
+        var k = s.ui_knightSkill.Transform;
+        s.uii_KnightPoint = UIParts.Line(k, "Points", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(132).LeftAt(-Half / 2f + 12, -16);
+        s.uii_KnightSkillBtn = UIParts.Button(k, "Open", Core.Caption.Get("2_lobby_knight_btn_knightSkill"), s.OpenKnightSkill).Sized(SmallW, ButtonH).At(Half / 2f - 74, 0);
+    }
 
-        // The 3v3 entrance and the guild's 3v3 ranking rewards.
+    // The 3v3 entrance and the guild's 3v3 ranking rewards.
+    private static void EntranceRow(Transform t, UIKnightInfo s)
+    {
         var entrance = UIBuild.Child(t, "Entrance3v3", LeftX, EntranceY);
         s.uii_knight3v3Entrance = entrance;
-        s.uii_Entrance3v3Btn = WideButton(entrance.Transform, "Open", "2_lobby_knight_btn_3v3", UIButtonKind.Blue, 0, s.Open3v3Entrance);
-        s.uii_knightRanking = WideButton(t, "Ranking", "2_lobby_knight_btn_ranking", UIButtonKind.Blue, RightX, s.ClickCampaignRankReward_knight);
-        s.uii_knightRanking.Transform.LocalPosition = new System.Numerics.Vector3(RightX, EntranceY, 0);
+        s.uii_Entrance3v3Btn = WideButton(entrance.Transform, "Open", "2_lobby_knight_btn_3v3", s.Open3v3Entrance);
+        s.uii_knightRanking = WideButton(t, "Ranking", "2_lobby_knight_btn_ranking", s.ClickCampaignRankReward_knight).At(RightX, EntranceY);
+    }
 
-        BuildChat(t, s);
-        BuildEditing(t, s);
-
-        // The button row: the chat window, edit, save and cancel.
-        var grid = UIBuild.Child(t, "Buttons", 0, ButtonsY).AddComponent<Grid>();
-        grid.CellWidth = 150;
-        grid.CellHeight = 60;
-        grid.MaxPerLine = 0;
+    // The button row: the chat window, edit, save and cancel.
+    private static void ButtonRow(Transform t, UIKnightInfo s)
+    {
+        var grid = UILines.Row(t, "Buttons", 150, 60).At(0, ButtonsY);
         grid.Pivot = PivotPoint.Center;
         s.ui_buttonGrid = grid;
         var gt = grid.Transform;
-        SmallButton(gt, "1_Chat", "2_lobby_knight_btn_chat", UIButtonKind.Blue, 0, 0, s.ChatWithKnight);
-        s.uii_EditBtn = SmallButton(gt, "2_Edit", "2_lobby_knight_btn_edit", UIButtonKind.Blue, 0, 0, s.Info_Editing);
-        s.uii_EditOkBtn = SmallButton(gt, "3_Save", "2_lobby_knight_btn_save", UIButtonKind.Gold, 0, 0, s.Info_EditSave);
-        s.uii_EditNoBtn = SmallButton(gt, "4_Cancel", "ui_cancel", UIButtonKind.Red, 0, 0, s.Info_EditCancel);
-        panel.SetActive(false);
-        return panel;
+        UIParts.Button(gt, "1_Chat", Core.Caption.Get("2_lobby_knight_btn_chat"), s.ChatWithKnight).Sized(SmallW, ButtonH);
+        s.uii_EditBtn = UIParts.Button(gt, "2_Edit", Core.Caption.Get("2_lobby_knight_btn_edit"), s.Info_Editing).Sized(SmallW, ButtonH);
+        s.uii_EditOkBtn = UIParts.Button(gt, "3_Save", Core.Caption.Get("2_lobby_knight_btn_save"), s.Info_EditSave, UIButtonKind.Gold).Sized(SmallW, ButtonH);
+        s.uii_EditNoBtn = UIParts.Button(gt, "4_Cancel", Core.Caption.Get("ui_cancel"), s.Info_EditCancel, UIButtonKind.Red).Sized(SmallW, ButtonH);
     }
 
     // The guild channel in the tab: a header with the write button over the messages.
@@ -113,10 +133,8 @@ public static class KnightInfoTemplates
         var go = UIBuild.Child(a, "Chat");
         var chat = go.AddComponent<UIChatPanel>();
         float headerY = height / 2f - 24;
-        chat.titleLabel = KnightTemplates.Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.Title, -288, headerY, 300);
-        var write = SmallButton(go.Transform, "Write", "2_lobby_socialChat_write", UIButtonKind.Gold, 226, headerY, chat.LeaveMessage);
-        if (write.GameObject.GetComponent<SpriteWidget>() is { } body)
-            body.Height = 40;
+        chat.titleLabel = UIParts.Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-288, headerY);
+        UIParts.Button(go.Transform, "Write", Core.Caption.Get("2_lobby_socialChat_write"), chat.LeaveMessage, UIButtonKind.Gold).Sized(SmallW, 40).At(226, headerY);
         int listH = (int)height - 56;
         chat.scrollView = SortTemplates.ScrollList(go.Transform, "List", 592, listH, 1, 592, SocialTemplates.ChatH + 6, 0, -24);
         var grid = chat.scrollView.Grid!.Transform;
@@ -137,14 +155,14 @@ public static class KnightInfoTemplates
         s.uii_Editing = editing;
         var e = editing.Transform;
         float y = BlockY + 10;
-        WideButton(e, "JoinWay", "2_lobby_knight_edit_joinWay", UIButtonKind.Blue, LeftX, s.Info_ChangeJoinWay).Transform.LocalPosition = new(LeftX, y, 0);
-        WideButton(e, "Policy", "2_lobby_knight_edit_policy", UIButtonKind.Blue, RightX, s.Info_ChangePolicy).Transform.LocalPosition = new(RightX, y, 0);
+        WideButton(e, "JoinWay", "2_lobby_knight_edit_joinWay", s.Info_ChangeJoinWay).At(LeftX, y);
+        WideButton(e, "Policy", "2_lobby_knight_edit_policy", s.Info_ChangePolicy).At(RightX, y);
         y -= 72;
-        WideButton(e, "RecruitMsg", "2_lobby_knight_edit_recruitMsg", UIButtonKind.Blue, LeftX, s.Info_SetRecruitmentMsg).Transform.LocalPosition = new(LeftX, y, 0);
-        WideButton(e, "Board", "2_lobby_knight_edit_board", UIButtonKind.Blue, RightX, s.Info_SetBulletinBoard).Transform.LocalPosition = new(RightX, y, 0);
+        WideButton(e, "RecruitMsg", "2_lobby_knight_edit_recruitMsg", s.Info_SetRecruitmentMsg).At(LeftX, y);
+        WideButton(e, "Board", "2_lobby_knight_edit_board", s.Info_SetBulletinBoard).At(RightX, y);
         y -= 72;
-        WideButton(e, "Opening", "2_lobby_knight_edit_opening", UIButtonKind.Blue, LeftX, s.Info_FlipOpening).Transform.LocalPosition = new(LeftX, y, 0);
-        KnightTemplates.Tag(e, "FlagTag", "2_lobby_knight_edit_flag", RightX - 140, y, 280);
+        WideButton(e, "Opening", "2_lobby_knight_edit_opening", s.Info_FlipOpening).At(LeftX, y);
+        Tag(e, "FlagTag", "2_lobby_knight_edit_flag", 280).At(RightX, y);
         // The card's flag, stepped in place: field and its colour at the left, emblem and its colour at the right.
         var f = s.uii_InfoCard!.flagIcon!;
         y -= 70;
@@ -172,14 +190,8 @@ public static class KnightInfoTemplates
         SortTemplates.Wake(list, s.memeberPrefab);
         list.HintEmptyLabel!.Width = SocialTemplates.RowW - 60;
         s.uims_ScrollView = list;
-        s.uims_InviteBtn = UIBuild.Button(t, "SearchInvite", Core.Caption.Get("2_lobby_knight_btn_searchInvite"), UIButtonKind.Gold, UIButtonSize.Medium, 0, Floor + 44, s.SearchPlayer, depth: 6);
-        if (s.uims_InviteBtn.GameObject.GetComponent<SpriteWidget>() is { } body)
-            body.Width = 280;
-        if (s.uims_InviteBtn.GetComponentInChildren<LabelWidget>(true) is { } label)
-        {
-            label.Width = 260;
-            label.Overflow = LabelOverflow.ShrinkContent;
-        }
+        s.uims_InviteBtn = UIParts.Button(t, "SearchInvite", Core.Caption.Get("2_lobby_knight_btn_searchInvite"), s.SearchPlayer, UIButtonKind.Gold, UIButtonSize.Medium, depth: 6)
+            .Sized(280, UIStyle.ButtonSizeOf(UIButtonSize.Medium).Height).At(0, Floor + 44);
         panel.SetActive(false);
         return panel;
     }
@@ -192,12 +204,13 @@ public static class KnightInfoTemplates
         card.introduction?.GameObject.SetActive(false);
         card.introduction = null;
         const float x0 = -SocialTemplates.RowW / 2f + 126, h = RowH;
-        card.knightPosition = KnightTemplates.Line(t, "Position", UIStyle.FontSmall, UIStyle.Accent, x0, h / 2f - 58, 150);
-        KnightTemplates.Tag(t, "ContributeTag", "2_lobby_knight_member_contributeTag", x0 + 160, h / 2f - 58, 150);
-        card.knightContribute = KnightTemplates.Line(t, "Contribute", UIStyle.FontSmall, UIStyle.Text, x0 + 310, h / 2f - 58, 150);
-        card.knightJoinTime = KnightTemplates.Line(t, "JoinTime", UIStyle.FontSmall, UIStyle.TextDim, x0, h / 2f - 90, 220);
-        KnightTemplates.Tag(t, "PointTag", "2_lobby_knight_member_3v3Tag", x0 + 230, h / 2f - 90, 150);
-        card.knightLatestRankingPoint = KnightTemplates.Line(t, "Points3v3", UIStyle.FontSmall, UIStyle.Title, x0 + 380, h / 2f - 90, 80);
+        const float line1 = h / 2f - 58, line2 = h / 2f - 90;
+        card.knightPosition = UIParts.Line(t, "Position", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: TextDepth).Wide(150).LeftAt(x0, line1);
+        Tag(t, "ContributeTag", "2_lobby_knight_member_contributeTag", 150).LeftAt(x0 + 160, line1);
+        card.knightContribute = UIParts.Line(t, "Contribute", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(150).LeftAt(x0 + 310, line1);
+        card.knightJoinTime = UIParts.Line(t, "JoinTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(220).LeftAt(x0, line2);
+        Tag(t, "PointTag", "2_lobby_knight_member_3v3Tag", 150).LeftAt(x0 + 230, line2);
+        card.knightLatestRankingPoint = UIParts.Line(t, "Points3v3", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(80).LeftAt(x0 + 380, line2);
         card.applyMsg?.GameObject.SetActive(false);
         card.applyMsg = null;
         SetCaption(card.applyLabel, "2_lobby_knight_btn_addFriend");
@@ -225,56 +238,37 @@ public static class KnightInfoTemplates
         var go = UIBuild.Child(t, name, x, BlockY);
         UIBuild.Frame(go.Transform, "Frame", Half, 92, depth: 2, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         if (titleKey != null)
-            KnightTemplates.Tag(go.Transform, "Title", titleKey, -Half / 2f + 12, 22, 132);
+            Tag(go.Transform, "Title", titleKey, 132).LeftAt(-Half / 2f + 12, 22);
         return go;
     }
+
+    /// <summary>A dim caption that names what follows it.</summary>
+    private static LabelWidget Tag(Transform parent, string name, string captionKey, int width) =>
+        UIParts.Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get(captionKey), TextAlignment.Left, TextDepth).Wide(width);
 
     private static ConditionUIReach Mark(Transform t, string name, float left, float y)
     {
         var go = UIBuild.Child(t, name, left + 16, y);
         var reach = go.AddComponent<ConditionUIReach>();
-        reach.notReachSprite = UIBuild.Quad(go.Transform, "Box", 32, 32, UIStyle.PanelInner, depth: 8);
+        reach.notReachSprite = UIParts.Box(go.Transform, "Box", 32, 32, UIStyle.PanelInner, depth: 8);
         UIBuild.Skin(reach.notReachSprite, UIStyle.CheckBoxFrame, sliced: false);
-        reach.reachSprite = UIBuild.Quad(go.Transform, "Tick", 32, 32, UIStyle.Good, depth: 9);
+        reach.reachSprite = UIParts.Box(go.Transform, "Tick", 32, 32, UIStyle.Good, depth: 9);
         UIBuild.Skin(reach.reachSprite, UIStyle.CheckBoxTick, sliced: false);
-        reach.conditionLabel = KnightTemplates.Line(go.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, 24, 0, 138);
-        reach.conditionLabel.Overflow = LabelOverflow.ShrinkContent;
+        reach.conditionLabel = UIParts.Line(go.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(138).LeftAt(24, 0);
         return reach;
     }
 
-    private static UIButton SmallButton(Transform parent, string name, string captionKey, UIButtonKind kind, float x, float y, Action onClick)
-    {
-        var button = UIBuild.Button(parent, name, Core.Caption.Get(captionKey), kind, UIButtonSize.Small, x, y, onClick, depth: 20);
-        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
-            body.Width = 136;
-        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
-        {
-            label.Width = 124;
-            label.Overflow = LabelOverflow.ShrinkContent;
-        }
-        return button;
-    }
-
-    private static UIButton WideButton(Transform parent, string name, string captionKey, UIButtonKind kind, float x, Action onClick)
-    {
-        var button = UIBuild.Button(parent, name, Core.Caption.Get(captionKey), kind, UIButtonSize.Small, x, 0, onClick, depth: 20);
-        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
-            body.Width = Half - 8;
-        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
-        {
-            label.Width = Half - 24;
-            label.Overflow = LabelOverflow.ShrinkContent;
-        }
-        return button;
-    }
+    /// <summary>A button half the panel wide, at its parent's origin until placed.</summary>
+    private static UIButton WideButton(Transform parent, string name, string captionKey, Action onClick) =>
+        UIParts.Button(parent, name, Core.Caption.Get(captionKey), onClick).Sized(WideW, ButtonH);
 
     // A compact stepper: previous, the part's name, next.
     private static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour)
     {
-        UIBuild.Button(parent, name + "Prev", "◀", UIButtonKind.Blue, UIButtonSize.Small, x - 110, y, prev, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
-        var label = KnightTemplates.Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, x, y, 140, TextAlignment.Center);
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Text = Core.Caption.Get(captionKey) + (colour ? Core.Caption.Get("2_lobby_knight_create_colourTag") : "");
-        UIBuild.Button(parent, name + "Next", "▶", UIButtonKind.Blue, UIButtonSize.Small, x + 110, y, next, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
+        const int arrowW = 64, arrowX = 110;
+        UIParts.Button(parent, name + "Prev", "◀", prev).Sized(arrowW, ButtonH).At(x - arrowX, y);
+        string caption = Core.Caption.Get(captionKey) + (colour ? Core.Caption.Get("2_lobby_knight_create_colourTag") : "");
+        UIParts.Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, caption, depth: TextDepth).Wide(140).At(x, y);
+        UIParts.Button(parent, name + "Next", "▶", next).Sized(arrowW, ButtonH).At(x + arrowX, y);
     }
 }

@@ -1,3 +1,4 @@
+using Oathbound.Client.Net;
 using Oathbound.Client.Core;
 using Oathbound.Client.UI;
 
@@ -24,7 +25,7 @@ public static class KnightPopups
     /// <summary>Shows the box; for -10, -11 and -2 its OK runs <paramref name="closeScreen"/>.</summary>
     public static void Failure(string baseKey, int code, string? text, Action? closeScreen, string failedSuffix = "Failed")
     {
-        Action? ok = code is -10 or -11 or -2 ? closeScreen : null;
+        Action? ok = ServerAPI.IsFatal(code) ? closeScreen : null;
         UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(baseKey, code, text, failedSuffix), ok, "");
     }
 }

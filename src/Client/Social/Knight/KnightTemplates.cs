@@ -142,8 +142,8 @@ public static class KnightTemplates
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
         var screen = root.AddComponent<UIKnightFree>();
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_knight_free_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_knight_btn_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_knight_free_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_knight_btn_back", screen.Close, depth: 6);
         screen.uiTab = Tabs(t, "KnightFree", 3);
 
         float listTop = Top - 170, listBottom = Floor + 84;
@@ -239,8 +239,8 @@ public static class KnightTemplates
         var screen = root.AddComponent<UIKnightInfo>();
         screen.isRootUI = false;
         var t = root.Transform;
-        QuestTemplates.TitleBar(t, Caption.Get("2_lobby_knight_info_title"));
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_knight_btn_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, screen.Close, depth: 6);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_knight_info_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_knight_btn_back", screen.Close, depth: 6);
         screen.uiTab = Tabs(t, "KnightInfo", 4);
         screen.ui_info = KnightInfoTemplates.InfoPanel(t, screen);
         screen.ui_members = KnightInfoTemplates.MembersPanel(t, screen);
@@ -406,5 +406,5 @@ public static class KnightTemplates
         Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, left, y, width).Text = Caption.Get(captionKey);
 
     internal static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
-        QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y, width, 12, align);
+        UIParts.Line(parent, name, size, color, align: align, depth: 12).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y);
 }

@@ -169,7 +169,7 @@ public partial class UIKnightInfo : UIViewFlow
                 return;
             if (failed)
             {
-                if (code is not (-10 or -11 or -2))
+                if (!ServerAPI.IsFatal(code))
                     beforeFailure?.Invoke();
                 KnightPopups.Failure(captionBase, code, text, Close);
                 UILoading.Close(0);

@@ -11,15 +11,15 @@ namespace Oathbound.Client.Title;
 /// </summary>
 internal sealed class InstallIdentity
 {
-    private readonly string fileName;
-    private readonly int bytes;
-    private string? folder;
-    private string? value;
+    private readonly string _fileName;
+    private readonly int _bytes;
+    private string? _folder;
+    private string? _value;
 
     public InstallIdentity(string fileName, int bytes)
     {
-        this.fileName = fileName;
-        this.bytes = bytes;
+        this._fileName = fileName;
+        this._bytes = bytes;
     }
 
     /// <summary>The identifier of the current data folder (made and saved on first use).</summary>
@@ -28,38 +28,38 @@ internal sealed class InstallIdentity
         get
         {
             string dir = LocalFileHandler.instance.dir;
-            if (value != null && folder == dir)
-                return value;
-            folder = dir;
-            value = LoadOrCreate();
-            return value;
+            if (_value != null && _folder == dir)
+                return _value;
+            _folder = dir;
+            _value = LoadOrCreate();
+            return _value;
         }
     }
 
     /// <summary>Forgets the cached value (a new data folder, a new test).</summary>
     public void Forget()
     {
-        folder = null;
-        value = null;
+        _folder = null;
+        _value = null;
     }
 
     private string LoadOrCreate()
     {
         var files = LocalFileHandler.instance;
-        string? stored = files.Load(fileName, true);
+        string? stored = files.Load(_fileName, true);
         if (stored == null)
-            files.KeepBadCopy(fileName, "cannot be deciphered");
+            files.KeepBadCopy(_fileName, "cannot be deciphered");
         else if (IsWellFormed(stored.Trim()))
             return stored.Trim();
         else if (stored.Length > 0)
-            files.KeepBadCopy(fileName, "holds no identifier", stored);
+            files.KeepBadCopy(_fileName, "holds no identifier", stored);
 
-        string made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
-        if (!files.Save(made, fileName, true))
-            Log.Warning(fileName + " could not be saved; the identifier lasts for this run only.");
+        string made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(_bytes));
+        if (!files.Save(made, _fileName, true))
+            Log.Warning(_fileName + " could not be saved; the identifier lasts for this run only.");
         return made;
     }
 
     private bool IsWellFormed(string text) =>
-        text.Length == bytes * 2 && text.All(c => char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c));
+        text.Length == _bytes * 2 && text.All(c => char.IsAsciiHexDigitLower(c) || char.IsAsciiDigit(c));
 }

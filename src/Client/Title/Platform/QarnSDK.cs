@@ -25,7 +25,7 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
     /// <summary>Makes the SDK client; the in-process stand-in store by default.</summary>
     public static Func<IQarnStoreClient> SdkFactory = DefaultSdk;
 
-    private IQarnStoreClient? sdk;
+    private IQarnStoreClient? _sdk;
     private bool _detached;
     private bool _purchaseRunning;
     private float _retryWait = RETRY_FIRST_SECONDS;
@@ -54,7 +54,7 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
 
     public static QarnSDK Instance => instance;
 
-    public IQarnStoreClient SDK => sdk ??= SdkFactory();
+    public IQarnStoreClient SDK => _sdk ??= SdkFactory();
 
     /// <summary>The platform user id; a glue made without its start-up scene reads the store's configured id each time (a test may move between data folders).</summary>
     public string loginUserId => _detached && SDK is FakeQarnStore store ? store.ConfiguredUserId : _loginUserId;

@@ -5,9 +5,9 @@ public class ObjectPool<T> where T : class
 {
     public delegate T CreateFunc();
 
-    private Stack<T>? m_objStack;
-    private Action<T>? m_resetAction;
-    private CreateFunc? m_createFunc;
+    private Stack<T>? _objStack;
+    private Action<T>? _resetAction;
+    private CreateFunc? _createFunc;
 
     public ObjectPool()
     {
@@ -18,20 +18,20 @@ public class ObjectPool<T> where T : class
     /// <summary>Starts a new stack with <paramref name="poolSize"/> items made ahead (pushed without a reset).</summary>
     public void Init(int poolSize, CreateFunc? createFunc, Action<T>? resetAction)
     {
-        m_objStack = new Stack<T>();
-        m_createFunc = createFunc;
-        m_resetAction = resetAction;
+        _objStack = new Stack<T>();
+        _createFunc = createFunc;
+        _resetAction = resetAction;
         for (int i = 0; i < poolSize; i++)
-            m_objStack.Push(Create());
+            _objStack.Push(Create());
     }
 
     /// <summary>The top item (reset), or a new one when the pool is empty.</summary>
     public T GetObject()
     {
-        if (m_objStack == null || m_objStack.Count == 0)
+        if (_objStack == null || _objStack.Count == 0)
             return Create();
-        var item = m_objStack.Pop();
-        m_resetAction?.Invoke(item);
+        var item = _objStack.Pop();
+        _resetAction?.Invoke(item);
         return item;
     }
 
@@ -39,17 +39,17 @@ public class ObjectPool<T> where T : class
     {
         if (item == null)
             return;
-        m_objStack ??= new Stack<T>();
-        m_resetAction?.Invoke(item);
-        m_objStack.Push(item);
+        _objStack ??= new Stack<T>();
+        _resetAction?.Invoke(item);
+        _objStack.Push(item);
     }
 
     /// <summary>Empties the stack without destroying anything.</summary>
-    public void Clear() => m_objStack?.Clear();
+    public void Clear() => _objStack?.Clear();
 
-    public int Count() => m_objStack?.Count ?? 0;
+    public int Count() => _objStack?.Count ?? 0;
 
-    public IEnumerable<T> GetIter() => m_objStack ?? Enumerable.Empty<T>();
+    public IEnumerable<T> GetIter() => _objStack ?? Enumerable.Empty<T>();
 
-    private T Create() => m_createFunc != null ? m_createFunc() : Activator.CreateInstance<T>();
+    private T Create() => _createFunc != null ? _createFunc() : Activator.CreateInstance<T>();
 }

@@ -16,31 +16,31 @@ public sealed class PointTables
     public const int DefaultMaxActionPoint = 15;
     public const int DefaultInterval = 180;
 
-    private readonly List<JsonObject> points = new();
-    private readonly Dictionary<(int Type, int Ordinal), int> curves = new();
-    private readonly Dictionary<int, List<(int Level, long Total)>> expCurves = new();
-    private readonly Dictionary<string, int> configs = new(StringComparer.Ordinal);
+    private readonly List<JsonObject> _points = new();
+    private readonly Dictionary<(int Type, int Ordinal), int> _curves = new();
+    private readonly Dictionary<int, List<(int Level, long Total)>> _expCurves = new();
+    private readonly Dictionary<string, int> _configs = new(StringComparer.Ordinal);
 
     private PointTables(IReadOnlyList<TableSource> sources)
     {
         var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var row in Rows(byName, "DefPoint.json"))
-            points.Add(row);
+            _points.Add(row);
         foreach (var row in Rows(byName, "Curve.json"))
-            curves.TryAdd(((int)(row.GetInt64("type") ?? 0), (int)(row.GetInt64("ordinal") ?? 0)), (int)(row.GetInt64("param") ?? 0));
+            _curves.TryAdd(((int)(row.GetInt64("type") ?? 0), (int)(row.GetInt64("ordinal") ?? 0)), (int)(row.GetInt64("param") ?? 0));
         foreach (var row in Rows(byName, "ExpCurve.json"))
         {
             int curve = (int)(row.GetInt64("curve") ?? 0);
-            if (!expCurves.TryGetValue(curve, out var list))
-                expCurves[curve] = list = new();
+            if (!_expCurves.TryGetValue(curve, out var list))
+                _expCurves[curve] = list = new();
             list.Add(((int)(row.GetInt64("level") ?? 0), row.GetInt64("totalExperience") ?? 0));
         }
-        foreach (var list in expCurves.Values)
+        foreach (var list in _expCurves.Values)
             list.Sort((a, b) => a.Total.CompareTo(b.Total));
         foreach (var row in Rows(byName, "ConfigInt.json"))
         {
             if (row.GetText("key") is { Length: > 0 } key && row.GetInt64("content") is { } content)
-                configs.TryAdd(key, (int)content);
+                _configs.TryAdd(key, (int)content);
         }
     }
 
@@ -50,17 +50,17 @@ public sealed class PointTables
     public static PointTables For(CallContext context) => TableCache<PointTables>.For(context, s => new PointTables(s));
 
     /// <summary>An integer configuration value; -1 when missing, as the client reads it.</summary>
-    public int Config(string key) => configs.TryGetValue(key, out int v) ? v : -1;
+    public int Config(string key) => _configs.TryGetValue(key, out int v) ? v : -1;
 
     /// <summary>The first point row with that key, or null.</summary>
-    public JsonObject? Point(string key) => points.FirstOrDefault(p => p.GetText("key") == key);
+    public JsonObject? Point(string key) => _points.FirstOrDefault(p => p.GetText("key") == key);
 
-    public int? Curve(int type, int ordinal) => curves.TryGetValue((type, ordinal), out int v) ? v : null;
+    public int? Curve(int type, int ordinal) => _curves.TryGetValue((type, ordinal), out int v) ? v : null;
 
     /// <summary>The level a total experience stands at on a curve (1 below the table, one past its top after it).</summary>
     public int LevelByExp(long totalExp, int curve)
     {
-        if (!expCurves.TryGetValue(curve, out var rows) || rows.Count == 0)
+        if (!_expCurves.TryGetValue(curve, out var rows) || rows.Count == 0)
             return 1;
         long prev = 0;
         foreach (var (level, total) in rows)
@@ -75,7 +75,7 @@ public sealed class PointTables
     /// <summary>The total experience that leaves a level; 0 below the table, the top total above it.</summary>
     public long TotalExpByLevel(int level, int curve)
     {
-        if (!expCurves.TryGetValue(curve, out var rows) || rows.Count == 0)
+        if (!_expCurves.TryGetValue(curve, out var rows) || rows.Count == 0)
             return 0;
         foreach (var (l, total) in rows)
         {

@@ -85,20 +85,20 @@ public sealed class GetAreaListAndProgress : ServerCall
 /// <summary>Opens a battle: pays the entry cost from action points, counts the play, hands out a fresh seed.</summary>
 public sealed class EnterBattle : ServerCall
 {
-    private readonly ISupporterRelations relations;
+    private readonly ISupporterRelations _relations;
 
     public EnterBattle()
         : this(new SupporterRelations())
     {
     }
 
-    public EnterBattle(ISupporterRelations relations) => this.relations = relations;
+    public EnterBattle(ISupporterRelations relations) => _relations = relations;
 
     public override string Name => "EnterBattle";
 
     public override bool ChangesState => true;
 
-    public override string Schema => PlayerState.Schema + QuestErrors.Schema + Campaign.CampaignRankings.Schema + relations.Schema;
+    public override string Schema => PlayerState.Schema + QuestErrors.Schema + Campaign.CampaignRankings.Schema + _relations.Schema;
 
     public override CallReply Handle(CallContext context)
     {
@@ -181,7 +181,7 @@ public sealed class EnterBattle : ServerCall
         if (supporterUID.Length > 0)
         {
             bool canSupport = row["canSupport"] is JsonValue cs && cs.TryGetValue(out bool yes) && yes;
-            if (!canSupport || supporterUID == uid || !(relations.IsFriend(tx, uid, supporterUID) || (guildMates && relations.IsGuildMate(tx, uid, supporterUID))))
+            if (!canSupport || supporterUID == uid || !(_relations.IsFriend(tx, uid, supporterUID) || (guildMates && _relations.IsGuildMate(tx, uid, supporterUID))))
                 return CallReply.Failed(QuestErrors.Supporter, "#2_lobby_quest_supporterRefused");
         }
         return null;

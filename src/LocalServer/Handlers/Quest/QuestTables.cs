@@ -8,7 +8,7 @@ namespace Oathbound.LocalServer.Handlers.Quest;
 /// <summary>The quest rows the battle rules read: the same demo tables the client downloads, read once per folder.</summary>
 public sealed class QuestTables
 {
-    private readonly Dictionary<(int Area, int Quest), JsonObject> quests = new();
+    private readonly Dictionary<(int Area, int Quest), JsonObject> _quests = new();
     private readonly Dictionary<int, JsonObject> _areas = new();
     private readonly Dictionary<int, JsonObject> _cards = new();
 
@@ -30,7 +30,7 @@ public sealed class QuestTables
                 if (JsonNode.Parse(mapJson) is not JsonArray rows)
                     continue;
                 foreach (var row in rows.OfType<JsonObject>())
-                    quests[((int)(row.GetInt64("areaID") ?? id), (int)(row.GetInt64("questID") ?? -1))] = row;
+                    _quests[((int)(row.GetInt64("areaID") ?? id), (int)(row.GetInt64("questID") ?? -1))] = row;
             }
         }
         Areas = areas;
@@ -43,13 +43,13 @@ public sealed class QuestTables
 
     public static QuestTables For(CallContext context) => TableCache<QuestTables>.For(context, s => new QuestTables(s));
 
-    public JsonObject? Quest(int area, int quest) => quests.GetValueOrDefault((area, quest));
+    public JsonObject? Quest(int area, int quest) => _quests.GetValueOrDefault((area, quest));
 
     public JsonObject? Area(int area) => _areas.GetValueOrDefault(area);
 
     public JsonObject? Card(int id) => _cards.GetValueOrDefault(id);
 
-    public IEnumerable<JsonObject> QuestsOf(int area) => quests.Where(q => q.Key.Area == area).Select(q => q.Value);
+    public IEnumerable<JsonObject> QuestsOf(int area) => _quests.Where(q => q.Key.Area == area).Select(q => q.Value);
 
     public static List<int> Ints(JsonObject row, string key) =>
         (row[key] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : int.MinValue).ToList();

@@ -8,16 +8,16 @@ namespace Oathbound.LocalServer.Handlers.Teams;
 /// <summary>What the team and friend calls read of the card table, once per table folder.</summary>
 public sealed class TeamTables
 {
-    private readonly Dictionary<int, int> expCurves = new();
+    private readonly Dictionary<int, int> _expCurves = new();
 
     private TeamTables(IReadOnlyList<TableSource> sources)
     {
         foreach (var card in Tables.MasterTables.Of(sources).Cards.Values)
-            expCurves[card.Id] = card.ExpCurve;
+            _expCurves[card.Id] = card.ExpCurve;
     }
 
     public static TeamTables For(CallContext context) => TableCache<TeamTables>.For(context, s => new TeamTables(s));
 
     /// <summary>The card row's experience curve; 0 for an unknown card.</summary>
-    public int ExpCurve(int cardId) => expCurves.GetValueOrDefault(cardId);
+    public int ExpCurve(int cardId) => _expCurves.GetValueOrDefault(cardId);
 }

@@ -1,3 +1,4 @@
+using Oathbound.Client.Net;
 using Oathbound.Client.Core;
 using Oathbound.Client.UI;
 
@@ -15,5 +16,5 @@ public static class SkillPopups
 
     /// <summary>Shows the box; for -10, -11 and -2 its OK runs <paramref name="closeScreen"/>.</summary>
     public static void Failure(int code, string? text, Action closeScreen) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text), code is -10 or -11 or -2 ? closeScreen : null, "");
+        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text), ServerAPI.IsFatal(code) ? closeScreen : null, "");
 }

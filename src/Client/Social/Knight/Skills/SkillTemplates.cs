@@ -40,7 +40,7 @@ public static class SkillTemplates
         var t = Frame(root, "2_lobby_knightSkill_title");
         var screen = root.AddComponent<KnightSkillPanel>();
         screen.isRootUI = false;
-        Back(t, screen.Close);
+        UIChrome.BackButton(t, "Back", "2_lobby_knight_btn_back", screen.Close);
         screen.point = Points(t, "2_lobby_knightSkill_point");
         screen.selectSkill_subUI = BuildKnightTile(t, "Detail", withButton: false);
         screen.selectSkill_subUI.Transform.LocalPosition = new Vector3(0, DetailY, 0);
@@ -61,7 +61,7 @@ public static class SkillTemplates
         var t = Frame(root, "2_lobby_guildSkill_title");
         var screen = root.AddComponent<GuildSkillPanel>();
         screen.isRootUI = false;
-        Back(t, screen.Close);
+        UIChrome.BackButton(t, "Back", "2_lobby_knight_btn_back", screen.Close);
         // The help pages, opened by themselves on the first visit and again from the button.
         var help = UIBuild.Button(t, "Help", "?", UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 60, Top - 44, null, depth: 6);
         if (help.GameObject.GetComponent<SpriteWidget>() is { } body)
@@ -173,12 +173,9 @@ public static class SkillTemplates
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortKnightSkill;
         UIBuild.Blocker(root.Transform, "Background", UIStyle.Background, depth: 0);
-        QuestTemplates.TitleBar(root.Transform, Caption.Get(titleKey));
+        UIChrome.TitleBar(root.Transform, Caption.Get(titleKey));
         return root.Transform;
     }
-
-    private static void Back(Transform t, Action close) =>
-        UIBuild.Button(t, "Back", Caption.Get("2_lobby_knight_btn_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, Top - 44, close, depth: 6);
 
     // The points row: its caption at the left, the figure at the right.
     private static LabelWidget Points(Transform t, string captionKey)
@@ -208,7 +205,7 @@ public static class SkillTemplates
     // A one-line label placed by its left edge (left alignment), its right edge (right) or its centre.
     private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left)
     {
-        var label = QuestTemplates.Line(parent, name, size, color, align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y, width, 6, align);
+        var label = UIParts.Line(parent, name, size, color, align: align, depth: 6).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y);
         label.Overflow = LabelOverflow.ShrinkContent;
         return label;
     }

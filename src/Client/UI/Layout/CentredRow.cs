@@ -2,7 +2,7 @@ using System.Numerics;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
-namespace Oathbound.Client.Shop;
+namespace Oathbound.Client.UI;
 
 /// <summary>Keeps the visible children of a row grid centred on the row's origin.</summary>
 public sealed class CentredRow : Behaviour

@@ -1,0 +1,89 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Net;
+
+namespace Oathbound.Client.UI;
+
+/// <summary>
+/// What a screen's failure box says: the caption before the reason of a transport failure
+/// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"), and the caption before the server's own
+/// text for any other code (<see cref="FailedPrefix"/>, the prefix when it is null).
+/// </summary>
+public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null);
+
+/// <summary>
+/// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
+/// user-data merge of the reply, the failure box by code from one table, and the screen closed when the
+/// box of a fatal code (<see cref="ServerAPI.IsFatal"/>) is closed. A screen keeps one for its calls.
+/// </summary>
+public sealed class ScreenCall
+{
+    /// <summary>The reason shown after the prefix, by code; any other code shows the server's text.</summary>
+    private static readonly Dictionary<int, string> ReasonKeys = new()
+    {
+        [ServerAPI.ERROR_NO_CONNECTION] = "error_connect",
+        [ServerAPI.ERROR_EMPTY_REPLY] = "error_resultEmpty",
+    };
+
+    private readonly int _overlayStyle;
+
+    public ScreenCall(int overlayStyle = 0) => _overlayStyle = overlayStyle;
+
+    /// <summary>A call of this screen is waiting for its reply.</summary>
+    public bool IsBusy { get; private set; }
+
+    /// <summary>
+    /// Sends one call: <paramref name="send"/> starts it with the reply handler and says whether it went out
+    /// (false when a guard dropped it: nothing more happens). On a good reply the user data is merged and
+    /// <paramref name="onDone"/> gets the reply's text; on a failure the box shows and, for a fatal code,
+    /// <paramref name="onFatal"/> runs when it is closed. False when a call is already in flight or was dropped.
+    /// </summary>
+    public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
+        bool triggerLobbyThings = true)
+    {
+        if (IsBusy)
+            return false;
+        IsBusy = true;
+        UILoading.Open(_overlayStyle);
+        bool sent;
+        try
+        {
+            sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
+            {
+                Finish();
+                if (failed)
+                    ShowFailure(code, serverText, text, onFatal);
+                else
+                    onDone(reply.Result ?? "");
+            }));
+        }
+        catch
+        {
+            Finish();
+            throw;
+        }
+        if (!sent && IsBusy)
+            Finish();
+        return sent;
+    }
+
+    private void Finish()
+    {
+        if (!IsBusy)
+            return;
+        IsBusy = false;
+        UILoading.Close(_overlayStyle);
+    }
+
+    /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>
+    public static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal) =>
+        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null, "");
+
+    /// <summary>The box's text: the prefix and the reason of a transport failure, or the prefix and the server's text.</summary>
+    public static string FailureText(int code, string? serverText, ScreenCallText text)
+    {
+        if (ReasonKeys.TryGetValue(code, out var reason))
+            return Caption.Get(text.Prefix) + Caption.Get(reason);
+        string head = Caption.Get(text.FailedPrefix ?? text.Prefix);
+        return string.IsNullOrEmpty(serverText) ? head : head + "\n" + serverText;
+    }
+}

@@ -1,0 +1,87 @@
+using Oathbound.Client.Core;
+using Oathbound.Client.Data;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
+
+namespace Oathbound.Client.Tests.UI;
+
+[Collection("Client")]
+public class ScreenCallTests
+{
+    private static readonly ScreenCallText Text = new("3_gacha_goGacha", "3_gacha_goGachaFailed");
+
+    private static ServerResponseObject Reply(string json) => new() { Result = json, IsFailed = false };
+
+    [Theory]
+    [InlineData(ServerAPI.ERROR_NO_CONNECTION, "", "3_gacha_goGacha", "error_connect", true)]
+    [InlineData(ServerAPI.ERROR_EMPTY_REPLY, "", "3_gacha_goGacha", "error_resultEmpty", true)]
+    [InlineData(ServerAPI.ERROR_NO_ACCOUNT, "gone", "3_gacha_goGachaFailed", "\ngone", true)]
+    [InlineData(-5, "sold out", "3_gacha_goGachaFailed", "\nsold out", false)]
+    [InlineData(ServerAPI.ERROR_NULL_REPLY, "", "3_gacha_goGachaFailed", "", false)]
+    public void The_failure_text_comes_from_the_code_table_and_only_fatal_codes_close_the_screen(int code, string serverText, string headKey,
+        string tail, bool fatal)
+    {
+        using var f = new UIFixture();
+        string expectedTail = tail.StartsWith("error_", StringComparison.Ordinal) ? Caption.Get(tail) : tail;
+        Assert.Equal(Caption.Get(headKey) + expectedTail, ScreenCall.FailureText(code, serverText, Text));
+        Assert.Equal(fatal, ServerAPI.IsFatal(code));
+
+        int closed = 0;
+        ScreenCall.ShowFailure(code, serverText, Text, () => closed++);
+        UIPopUp_.ins!.OK();
+        Assert.Equal(fatal ? 1 : 0, closed);
+    }
+
+    [Fact]
+    public void One_call_at_a_time_the_overlay_shows_while_it_waits_and_a_good_reply_is_merged_before_the_screen_sees_it()
+    {
+        using var f = new UIFixture();
+        var call = new ScreenCall();
+        ServerAPI.callback_sro? pending = null;
+        var seen = new List<string>();
+        void Done(string reply) => seen.Add(ClientData.instance.myProfile?.name + "|" + reply);
+        int sends = 0;
+        bool Send(ServerAPI.callback_sro cb)
+        {
+            sends++;
+            pending = cb;
+            return true;
+        }
+
+        Assert.True(call.Run(Send, Done, Text));
+        Assert.True(call.IsBusy);
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.False(call.Run(Send, Done, Text));
+        Assert.Equal(1, sends);
+
+        pending!(Reply("{\"errorCode\":0,\"userdata\":{\"UID\":\"me\",\"name\":\"Merged\"}}"));
+        Assert.False(call.IsBusy);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.Single(seen);
+        Assert.StartsWith("Merged|{", seen[0], StringComparison.Ordinal);
+        Assert.True(call.Run(Send, Done, Text));
+        Assert.Equal(2, sends);
+    }
+
+    [Fact]
+    public void A_dropped_send_closes_the_overlay_and_a_failed_reply_shows_the_box_without_calling_the_screen()
+    {
+        using var f = new UIFixture();
+        var call = new ScreenCall();
+        Assert.False(call.Run(_ => false, _ => Assert.Fail("a dropped call has no reply"), Text));
+        Assert.False(call.IsBusy);
+        Assert.Equal(0, UILoading.counterV0);
+
+        int closed = 0;
+        Assert.True(call.Run(cb =>
+        {
+            cb(new ServerResponseObject { IsFailed = true, IsDisconnect = true });
+            return true;
+        }, _ => Assert.Fail("a failed call does not reach the screen"), Text, () => closed++));
+        Assert.False(call.IsBusy);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.Equal(Caption.Get("3_gacha_goGacha") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        UIPopUp_.ins.OK();
+        Assert.Equal(1, closed);
+    }
+}
