@@ -29,7 +29,9 @@ public sealed class CasinoWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
         string play = Path.Combine(_dir, "casino.json");
         File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "casino.json"))
-            .Replace("SHOTS", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+            .Replace("SHOTS", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal)
+            // The slot's automatic button speaks the player's language.
+            .Replace("AUTO_OFF_TEXT", language == 0 ? "Auto OFF" : "自動：關", StringComparison.Ordinal));
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(8));
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");

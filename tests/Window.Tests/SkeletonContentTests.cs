@@ -36,7 +36,7 @@ public sealed class SkeletonContentTests : IDisposable
         var log = new RecordingLog(host.Context);
 
         var manifest = AssetBundle.LoadFromFile(Path.Combine(dir, "windows"))!.LoadAsset<BundleManifest>(BundleManifest.AssetName)!;
-        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], manifest.GetAllAssetBundles().Order());
+        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "mapbg", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], manifest.GetAllAssetBundles().Order());
         foreach (var name in manifest.GetAllAssetBundles())
         {
             byte[] bytes = File.ReadAllBytes(Path.Combine(dir, name));

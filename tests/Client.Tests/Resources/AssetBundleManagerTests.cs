@@ -11,7 +11,7 @@ namespace Oathbound.Client.Tests.Resources;
 [Collection("Client")]
 public class AssetBundleManagerTests
 {
-    private static readonly string[] DemoBundles = ["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"];
+    private static readonly string[] DemoBundles = ["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "mapbg", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"];
 
     private static string RemoteList(string output) => File.ReadAllText(Path.Combine(DemoContent.SetOf(output), "filelist"));
 
@@ -99,8 +99,8 @@ public class AssetBundleManagerTests
     [Theory]
     [InlineData("same crcs under other names", 0)]
     [InlineData("one new crc under the same name and size", 1)]
-    [InlineData("no lists at all", 25)]
-    [InlineData("an unreadable stored list", 25)]
+    [InlineData("no lists at all", 26)]
+    [InlineData("an unreadable stored list", 26)]
     public void Only_entries_whose_crc_the_last_list_lacks_are_counted(string stored, int counted)
     {
         using var world = new BundleWorld(DemoContent.Current);

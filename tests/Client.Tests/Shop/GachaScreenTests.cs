@@ -143,7 +143,11 @@ public class GachaScreenTests
         var log = g.Lobby.OpenUIByConfig<UIGachaLogPanel>("2_log_gacha", false, false)!;
         var row = log.itemFactory!(log.listTable!.Transform);
         row.Setup(new Log_Gacha { name = "@{\"en\":\"Standard ×10\"}", result = [new Stuff(20102, 3), new Stuff(20101, 5), new Stuff(10002, 1)],
-            extraResult = [new Stuff(20004, 100), new Stuff(20201, 2)] }, 0);
+            extraResult = [new Stuff(20004, 100), new Stuff(20201, 2)], createdAt = new DateTime(2026, 12, 1, 9, 5, 0, DateTimeKind.Local) }, 0);
+        // The caption's placeholder sets the date form; the row never shows the placeholder itself.
+        Assert.Equal(Caption.FormatText(Caption.Get("2_lobby_task_receiveTime"), new DateTime(2026, 12, 1, 9, 5, 0)), row.timeLabel!.Text);
+        Assert.Contains("2026", row.timeLabel.Text);
+        Assert.DoesNotContain("{0", row.timeLabel.Text);
         Assert.Equal(new[] { true, true, true, false, false, false, false, false, false, false }, row.rewards.Select(t => t!.GameObject.ActiveSelf));
         Assert.Equal("Standard ×10", row.nameLabel!.Text);
         Assert.Equal(2, row.ExtraShown);

@@ -202,6 +202,19 @@ public sealed class WebPageTests : IDisposable
         Assert.Contains(UIPopUpNoReply.ins!.Values, t => t.GameObject.ActiveSelf && t.Message!.Text.Contains("https://elsewhere.example/page"));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5000/web/treaty.html?server=a&port=1&im=2", "http://127.0.0.1:5000/web/treaty.html")]
+    [InlineData("https://elsewhere.example/page#part", "https://elsewhere.example/page")]
+    [InlineData("https://elsewhere.example/page", "https://elsewhere.example/page")]
+    public void The_address_line_shows_the_page_without_its_query(string address, string shown)
+    {
+        WebViewFrame.ResetStatics();
+        var page = Page(out var frame);
+        page.OpenWebview("T", address, null);
+        var panel = Assert.IsType<PanelWebView>(frame.webView);
+        Assert.Equal(shown, panel.AddressText);
+    }
+
     private sealed class FailingLauncher : IUrlLauncher
     {
         public bool Launch(Uri url) => false;

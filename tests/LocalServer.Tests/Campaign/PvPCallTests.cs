@@ -73,6 +73,20 @@ public class PvPCallTests
         Assert.Equal(-30, PlayerFixture.Code(await p.Call("GetPVPInfo", Type("harvest"))));
     }
 
+    [Theory]
+    [InlineData(Cpu)]
+    [InlineData(Three)]
+    public async Task Each_listed_opponent_takes_the_place_its_points_earn(string type)
+    {
+        await using var p = await PlayerFixture.StartAsync();
+        var records = (await p.Call("GetPVPInfo", Type(type)))["socialList"]![type]!.AsArray().OfType<JsonObject>()
+            .Select(r => r["ranking"]![type]![0]!.AsObject()).OrderByDescending(s => s.GetInt64("point")).ToList();
+        var places = records.Select(s => s.GetInt64("rank")!.Value).ToList();
+        // More points, a better place: opponents with different points never share one.
+        Assert.Equal(places.Count, places.Distinct().Count());
+        Assert.Equal(places.Order(), places);
+    }
+
     [Fact]
     public async Task The_arena_with_a_play_log_key_refreshes_free_three_times_a_day_the_3v3_arena_every_time()
     {
@@ -144,7 +158,8 @@ public class PvPCallTests
         Assert.Equal(20, Point(p));
         Assert.Equal(20, won["finalRewards"]!["point"]!.GetValue<long>());
         var standing = won["ranking"]![Cpu]![0]!.AsObject();
-        Assert.Equal(21, standing.GetInt64("rank"));
+        // Behind the twenty listed players and the ten arena opponents, who all have more than 20 points.
+        Assert.Equal(31, standing.GetInt64("rank"));
         int levels = standing["levelLog"]!.AsArray().Count;
         Assert.True(levels >= 1);
         static int FromPoint(JsonObject reply) => reply["giftList"]!.AsArray().OfType<JsonObject>().Count(g => g.GetText("from") == "#2a_campaign_gift_fromPoint");

@@ -44,8 +44,8 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.True(result.Built);
         string dir = Path.Combine(result.BundlesDirectory, "windows");
-        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], result.Bundles.Order());
-        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "filelist", "filelist-streaming", "fx", "gachaprefab", "lobbyui", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "mapbg", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"], result.Bundles.Order());
+        Assert.Equal(["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "filelist", "filelist-streaming", "fx", "gachaprefab", "lobbyui", "mapbg", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui", "windows"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
 
         using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "filelist")));
         foreach (var entry in list.RootElement.EnumerateArray())

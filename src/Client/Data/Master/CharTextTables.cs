@@ -107,11 +107,14 @@ public partial class CharInfoData : IMasterRowsUtf8
             if (month != 0)
                 first = Caption.Get("x_calendar_month_" + month.ToString(CultureInfo.InvariantCulture));
             if (day != 0)
-                second = MiscUtilities.GetCountRefundInfoInChinese(day);
+                second = WritesChineseDays() ? MiscUtilities.GetCountRefundInfoInChinese(day) : day.ToString(CultureInfo.InvariantCulture);
             return Caption.Format("x_calendar_format_rco_1", first, second);
         }
         return Caption.Format("x_calendar_format_rco_0", month, day);
     }
+
+    // Chinese numerals read as a date only to a Chinese reader; every other language gets the day's number.
+    private static bool WritesChineseDays() => LangMaintainData.GetLangTag().StartsWith("zh", StringComparison.OrdinalIgnoreCase);
 }
 
 public enum CHAR_EVENT_TYPE

@@ -32,6 +32,19 @@ public static class TeamTemplates
         ScreenTemplates.Register(CREW, b => BuildEditor<UITeamForIndependent>(b.Root));
         ScreenTemplates.Register(AUTO, b => BuildAuto(b.Root));
         ScreenTemplates.Register(FULL_VIEW, b => BuildEditor<UITeamForNormal>(b.Root));
+        ScreenTemplates.Register(PREVIEW_BG, BuildPreviewBackground);
+    }
+
+    /// <summary>The backdrop the editor shows for a map that names none (the template's "picture", stretched over the page).</summary>
+    public const string PREVIEW_BG = "previewbg_default";
+
+    private static void BuildPreviewBackground(TemplateBuild build)
+    {
+        var picture = build.Root.AddComponent<TextureWidget>();
+        picture.Texture = build.LoadTexture(build.Property("picture") ?? "");
+        picture.Width = W;
+        picture.Height = H;
+        picture.Depth = 1;
     }
 
     private static T BuildEditor<T>(GameObject root) where T : UITeam, new()

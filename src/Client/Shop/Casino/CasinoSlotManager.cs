@@ -130,7 +130,7 @@ public class CasinoSlotManager : UIViewFlow
         if (isAuto)
             Spin();
         if (AutoLabel != null)
-            AutoLabel.Text = isAuto ? "Auto ON" : "Auto OFF";
+            AutoLabel.Text = Caption.Get(isAuto ? "2_lobby_casino_slot_autoOn" : "2_lobby_casino_slot_autoOff");
     }
 
     /// <summary>The lever and, in automatic mode, each frame: one play when a spin may start.</summary>

@@ -95,7 +95,7 @@ public static class CasinoSlotTemplate
         PayTable(t, atlas, screen);
 
         float footY = CasinoTemplates.Floor + 52;
-        var auto = UIBuild.Button(t, "Auto", "Auto OFF", UIButtonKind.Blue, UIButtonSize.Medium, -120, footY, screen.Auto);
+        var auto = UIBuild.Button(t, "Auto", Caption.Get("2_lobby_casino_slot_autoOff"), UIButtonKind.Blue, UIButtonSize.Medium, -120, footY, screen.Auto);
         screen.AutoButton = auto;
         screen.AutoLabel = auto.Transform.Find("Label")?.GameObject.GetComponent<LabelWidget>();
         UIBuild.Button(t, "Pull", Caption.Get("2a_casino_pull"), UIButtonKind.Gold, UIButtonSize.Medium, 120, footY, screen.Spin);

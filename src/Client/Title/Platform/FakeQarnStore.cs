@@ -145,11 +145,16 @@ public sealed class FakeQarnStore : IQarnStoreClient
             return;
         }
         var item = created.Payment?.items.FirstOrDefault();
-        string text = item == null ? "" : item.itemName + "\n" + item.unitPrice * item.quantity;
+        string text = item == null ? "" : item.itemName + "\n" + PriceText(item);
         UIPopUp_.Open(Caption.Get("x_qarn_dialogTitle"), text,
             () => Decide(id, QarnDialogResult.SUCCESS, callback), () => Decide(id, QarnDialogResult.CANCEL, callback),
             Caption.Get("x_qarn_buy"), Caption.Get("ui_cancel"));
     }
+
+    /// <summary>The store's price line: its unit prices are in cents, shown as the cashier shows a price ("US$ 0.99").</summary>
+    public static string PriceText(QarnPaymentItem item) =>
+        Caption.Format("2_cashier_ui_prcie_format", Caption.Get("2_cashier_currency@"),
+            (item.unitPrice * (decimal)item.quantity / 100m).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
 
     private void Decide(string id, int status, Action<QarnDialogResult> callback)
     {

@@ -39,6 +39,16 @@ public sealed partial class PanelWebView : Behaviour, IWebView
     /// <summary>The page text on show (tests read it).</summary>
     public string PageText => _text?.Text ?? "";
 
+    /// <summary>The address line as shown: the page's address without its query.</summary>
+    public string AddressText => _address?.Text ?? "";
+
+    /// <summary>An address without its query and fragment: our own addresses carry the game's keys there, which are no reading for the player.</summary>
+    public static string ShownAddress(string url)
+    {
+        int cut = url.IndexOfAny(['?', '#']);
+        return cut < 0 ? url : url[..cut];
+    }
+
     /// <summary>Builds the panel over a frame of that size, under the frame's transform.</summary>
     public static PanelWebView Create(Transform frame, int width, int height, int sortingOrder)
     {
@@ -102,7 +112,7 @@ public sealed partial class PanelWebView : Behaviour, IWebView
         Url = url ?? "";
         int load = ++_loads;
         if (_address != null)
-            _address.Text = Url;
+            _address.Text = ShownAddress(Url);
         _scroll?.ResetPosition();
         // Any web address may go to the browser; the button checks it again when pressed.
         _browserButton?.SetActive(UrlOpener.TryParseWeb(Url, out _));

@@ -66,8 +66,12 @@ public static class CampaignRankings
         ["rank"] = 0, ["lastRank"] = 0, ["highestRank"] = 0, ["levelLog"] = new JsonArray(), ["team_type"] = "normal", ["team_id"] = 0,
     };
 
-    /// <summary>The rank a point total takes among the demo players.</summary>
-    public static long RankOf(string type, long point) => 1 + DemoPlayers.Count(p => DemoPoints(p, type) > point);
+    /// <summary>
+    /// The rank a point total takes among the demo players and, in the arenas, the demo opponents too: they
+    /// stand in the same arena, so opponents below the listed players still get places of their own.
+    /// </summary>
+    public static long RankOf(string type, long point) =>
+        1 + DemoPlayers.Count(p => DemoPoints(p, type) > point) + DemoOpponents.All.Count(o => DemoPoints(o, type) > point);
 
     /// <summary>Ranks a standing again at its point total: the old rank becomes the last one, the best one is kept.</summary>
     public static void Rerank(JsonObject s, string type)

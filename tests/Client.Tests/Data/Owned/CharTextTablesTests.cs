@@ -1,3 +1,4 @@
+using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Client.Net;
 using Oathbound.Client.Tests.Data.State;
@@ -21,6 +22,26 @@ public class CharTextTablesTests : OwnedTablesTest
         using var w = new StateWorld();
         Calendar();
         Assert.Equal(expected, CharInfoData.GetBirth(type, month, day));
+    }
+
+    [Theory]
+    [InlineData(0, "March 23")]
+    [InlineData(1, "March 貳拾參")]
+    public void The_calendar_day_is_written_in_chinese_numerals_only_for_a_chinese_reader(int languageId, string expected)
+    {
+        using var w = new StateWorld();
+        Calendar();
+        LangMaintainData.GetInstance().SetTable([new() { id = 0, tag = "en" }, new() { id = 1, tag = "zh-TW" }]);
+        ClientConfig.Set(ClientConfigKey.ForNumber.system_language, languageId);
+        try
+        {
+            Assert.Equal(expected, CharInfoData.GetBirth(1, 3, 23));
+        }
+        finally
+        {
+            ClientConfig.Set(ClientConfigKey.ForNumber.system_language, 0);
+            LangMaintainData.Reset();
+        }
     }
 
     private static void Tags() => OwnedTables.ClientCaptions(
