@@ -63,6 +63,8 @@ public sealed class LocalGameServer : IAsyncDisposable
             {
                 if (call.Schema is { } ddl)
                     Store.EnsureSchema(ddl);
+                foreach (var (table, column, declaration) in call.AddedColumns)
+                    Store.EnsureColumn(table, column, declaration);
             }
             var buildProgress = this._options.ConsoleLog
                 ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))

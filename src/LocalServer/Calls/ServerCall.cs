@@ -33,6 +33,9 @@ public abstract class ServerCall
     /// <summary>Tables this call needs ("CREATE TABLE IF NOT EXISTS ..."), run once at start; null for none.</summary>
     public virtual string? Schema => null;
 
+    /// <summary>Columns added to tables of <see cref="Schema"/> since they were first made (table, column, declaration).</summary>
+    public virtual IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns => [];
+
     public abstract CallReply Handle(CallContext context);
 }
 

@@ -144,6 +144,25 @@ public sealed class GameStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Adds a column a later version needs to a table a stored file may already hold without it; nothing
+    /// when the column is there.
+    /// </summary>
+    public void EnsureColumn(string table, string column, string declaration)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info($t) WHERE name = $c";
+            cmd.Parameters.AddWithValue("$t", table);
+            cmd.Parameters.AddWithValue("$c", column);
+            if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                Exec(_connection, "ALTER TABLE \"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\" ADD COLUMN \""
+                    + column.Replace("\"", "\"\"", StringComparison.Ordinal) + "\" " + declaration);
+        }
+    }
+
     /// <summary>Runs work inside one transaction: committed when it returns, rolled back when it throws.</summary>
     public T InTransaction<T>(Func<StoreTransaction, T> work)
     {

@@ -66,6 +66,25 @@ public static class BattleClaims
 
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
+    /// <summary>The key of the guild skill's command in a turn of the replay's commands.</summary>
+    public const string GuildSkillKey = "UIBattleGuildSkill";
+
+    /// <summary>The first guild skill the replay's commands cast that is not among <paramref name="learned"/> (turn from 1); null when none.</summary>
+    public static (int Skill, int Turn)? ForeignGuildSkill(JsonObject log, IReadOnlyCollection<int> learned)
+    {
+        int turn = 0;
+        foreach (var node in log["commands"] as JsonArray ?? new JsonArray())
+        {
+            turn++;
+            if (node is not JsonObject commands || commands[GuildSkillKey] is not JsonObject command)
+                continue;
+            long id = command["NextSkillID"] is JsonValue v && v.TryGetValue(out long n) ? n : -1;
+            if (id != -1 && !learned.Contains((int)Math.Clamp(id, int.MinValue, int.MaxValue)))
+                return ((int)Math.Clamp(id, int.MinValue, int.MaxValue), turn);
+        }
+        return null;
+    }
+
     /// <summary>The JSON object of a packed text (Base64 of gzip of UTF-8 JSON); null when it is not one.</summary>
     public static JsonObject? Unpack(string packed)
     {

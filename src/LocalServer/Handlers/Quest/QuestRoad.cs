@@ -57,6 +57,12 @@ public static class QuestErrors
         CREATE TABLE IF NOT EXISTS battle_plays (uid TEXT NOT NULL, play_key TEXT NOT NULL, day TEXT NOT NULL, n INTEGER NOT NULL,
             PRIMARY KEY (uid, play_key, day));
         """;
+
+    /// <summary>
+    /// Columns added to the battle tables after their first version. "supporter": the chosen supporter as the
+    /// server listed them at the entry, the record the exit re-plays with.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns = [("battle_entry", "supporter", "TEXT")];
 }
 
 /// <summary>The open quest areas and the player's progress.</summary>
@@ -100,6 +106,8 @@ public sealed class EnterBattle : ServerCall
 
     public override string Schema => PlayerState.Schema + QuestErrors.Schema + Campaign.CampaignRankings.Schema + _relations.Schema;
 
+    public override IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns => QuestErrors.AddedColumns;
+
     public override CallReply Handle(CallContext context)
     {
         if (AccountSessions.ProvedUid(context) is not { } uid)
@@ -121,6 +129,11 @@ public sealed class EnterBattle : ServerCall
         if (!pureStory && TeamRefusal(tx, tables, uid, row, p.GetText("type"), teamID, p.GetText("supporterUID") ?? "",
                 PointTables.For(context).Config("2_lobby_support_knightMemberCanUse") == 1) is { } refused)
             return refused;
+        // The supporter fights as the server lists them now, whatever the client's copy says at the exit.
+        string supporterUID = pureStory ? "" : p.GetText("supporterUID") ?? "";
+        JsonObject? supporter = null;
+        if (supporterUID.Length > 0 && (supporter = Social.FriendStore.PlayerOf(context, uid, supporterUID)) == null)
+            return CallReply.Failed(QuestErrors.Supporter, "#2_lobby_quest_supporterRefused");
 
         string day = PointTables.Day(context.Now);
         string playKey = row.GetText("playLogKey") ?? "";
@@ -144,8 +157,8 @@ public sealed class EnterBattle : ServerCall
             tx.Execute("INSERT INTO battle_plays (uid, play_key, day, n) VALUES ($u, $k, $d, 1) ON CONFLICT(uid, play_key, day) DO UPDATE SET n = n + 1",
                 ("$u", uid), ("$k", playKey), ("$d", day));
         int seed = RandomNumberGenerator.GetInt32(int.MaxValue);
-        tx.Execute("INSERT OR REPLACE INTO battle_entry (uid, area, quest, seed, team, settled, replay_hash, reply) VALUES ($u, $a, $q, $s, $t, 0, NULL, NULL)",
-            ("$u", uid), ("$a", area), ("$q", quest), ("$s", seed), ("$t", teamID));
+        tx.Execute("INSERT OR REPLACE INTO battle_entry (uid, area, quest, seed, team, settled, replay_hash, reply, supporter) VALUES ($u, $a, $q, $s, $t, 0, NULL, NULL, $p)",
+            ("$u", uid), ("$a", area), ("$q", quest), ("$s", seed), ("$t", teamID), ("$p", supporter?.ToJson()));
         return CallReply.Ok(new JsonObject
         {
             ["randomSeed"] = seed,
@@ -202,6 +215,8 @@ public sealed class ExitBattle : ServerCall
 
     public override string Schema => PlayerState.Schema + QuestErrors.Schema + BattleRecords.Schema + Campaign.CampaignRankings.Schema + Campaign.PvPArena.Schema;
 
+    public override IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns => QuestErrors.AddedColumns;
+
     public override CallReply Handle(CallContext context)
     {
         if (AccountSessions.ProvedUid(context) is not { } uid)
@@ -214,9 +229,10 @@ public sealed class ExitBattle : ServerCall
         string replay = p.GetText("battleReplayLog") ?? "";
         string replayHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(replay)));
 
-        var entry = tx.Query("SELECT area, quest, settled, replay_hash, reply, team, seed FROM battle_entry WHERE uid = $u",
+        var entry = tx.Query("SELECT area, quest, settled, replay_hash, reply, team, seed, supporter FROM battle_entry WHERE uid = $u",
             r => (Area: r.GetInt32(0), Quest: r.GetInt32(1), Settled: r.GetInt32(2) != 0, Hash: r.IsDBNull(3) ? null : r.GetString(3),
-                Reply: r.IsDBNull(4) ? null : r.GetString(4), Team: r.GetInt64(5), Seed: r.GetInt64(6)), ("$u", uid)).FirstOrDefault();
+                Reply: r.IsDBNull(4) ? null : r.GetString(4), Team: r.GetInt64(5), Seed: r.GetInt64(6),
+                Supporter: r.IsDBNull(7) ? null : r.GetString(7)), ("$u", uid)).FirstOrDefault();
         if (entry.Reply == null && !entry.Settled && (entry.Area != area || entry.Quest != quest || entry == default))
             return CallReply.Failed(QuestErrors.NoBattle, "#2_lobby_quest_noBattle");
         if (entry.Settled)
@@ -282,7 +298,8 @@ public sealed class ExitBattle : ServerCall
         else
         {
             var claim = new BattleClaim(result, stars, BattleClaims.RestPoints(restPoint));
-            record = CheckedRecord(context, uid, area, quest, entry.Seed, entry.Team, replay, battleLog, claim, passedBefore, out var ruling, out var refusal);
+            var supporter = entry.Supporter == null ? null : ServerJson.ParseObject(entry.Supporter);
+            record = CheckedRecord(context, uid, area, quest, entry.Seed, entry.Team, supporter, replay, battleLog, claim, passedBefore, out var ruling, out var refusal);
             if (refusal != null)
                 return refusal;
             result = ruling!.RanOut ? 0 : ruling.Result;
@@ -324,7 +341,7 @@ public sealed class ExitBattle : ServerCall
     /// Null with the refusal when the record cannot be built, the re-play fails, or the claim differs from it;
     /// the first difference is logged. Writes nothing.
     /// </summary>
-    private static JsonObject? CheckedRecord(CallContext context, string uid, int area, int quest, long seed, long teamID, string replay, string battleLog,
+    private static JsonObject? CheckedRecord(CallContext context, string uid, int area, int quest, long seed, long teamID, JsonObject? supporter, string replay, string battleLog,
         BattleClaim claim, bool passedBefore, out BattleRuling? ruling, out CallReply? refusal)
     {
         ruling = null;
@@ -351,10 +368,21 @@ public sealed class ExitBattle : ServerCall
         log["isOverwriteRes"] = overwrite != null;
         log["overwriteRes"] = overwrite;
         var profile = PlayerState.Profile(context.Store, uid);
-        if (log["userInfo"] is JsonObject info)
+        var info = log["userInfo"] as JsonObject ?? new JsonObject();
+        log["userInfo"] = info;
+        info["UID"] = uid;
+        info["experience"] = profile.GetInt64("experience") ?? 0;
+        // The guild skills and the VIP level that set up the skills' pool are the stored ones, and so is the guild.
+        var learned = Knight.SkillTables.Learned(profile);
+        info["guildSkills"] = new JsonArray(learned.Select(s => (JsonNode?)s).ToArray());
+        info["vipLevel"] = Shop.VipLevels.Level(context, uid);
+        var membership = Knight.KnightStore.MembershipOf(context.Store, uid);
+        log["userKnightInfo"] = membership is { } m ? Knight.KnightStore.Info(context.Store, m.Guild) : new JsonObject { ["knightUID"] = "" };
+        log["supportData"] = supporter?.DeepClone();
+        if (BattleClaims.ForeignGuildSkill(log, learned) is { } foreign)
         {
-            info["UID"] = uid;
-            info["experience"] = profile.GetInt64("experience") ?? 0;
+            refusal = Refuse(context, uid, area, quest, string.Format(CultureInfo.InvariantCulture, "guild skill {0} at turn {1} is not one the player has learned", foreign.Skill, foreign.Turn));
+            return null;
         }
         // An arena's opponent is the one the entry was paid for, with its cards as the server lists them.
         bool arena = !string.IsNullOrEmpty(type) && Campaign.PvPArena.Arena(type) != null;

@@ -266,6 +266,129 @@ public sealed class ServerRefereeTests
         Assert.False(record["isFirstTimePassed"]!.GetValue<bool>());
     }
 
+    /// <summary>Enters quest 101-1 with a demo friend in the team's empty supporter slot, as the team screen picks one.</summary>
+    private static void EnterWithFriendSupporter(PlayerWorld w)
+    {
+        var normal = ClientData.instance.GetTeam("normal", 0);
+        var members = normal.member.ToList();
+        while (members.Count <= TurnBaseBattleController.SUPPORT_INDEX)
+            members.Add("");
+        members[TurnBaseBattleController.SUPPORT_INDEX] = "";
+        Assert.Equal(0, NetJsonCode(w.Call(cb => ServerAPI.UpdateTeam(new Team(0, members) { type = "normal" }, cb), "UpdateTeam")));
+        w.RefreshUserData("Team");
+        w.Call(cb => ServerAPI.GetFriendList("mylist", r => { ServerAPI.ProcessUpdateUserData(r, false, null); cb(r); }), "GetFriendList");
+        Assert.NotNull(ClientData.instance.GetPlayerInfo(FriendSupporter));
+        BattleDataCache.supporterUID = FriendSupporter;
+        EnterQuest(w, 101, 1, "normal");
+    }
+
+    private const string FriendSupporter = "F0000003";
+
+    // Guild skills of the demo tables (a horn and three of its branch).
+    private static readonly int[] GuildSkills = [64000, 64101, 64102, 64103];
+
+    // What the server reads of a kept record's replay log: the supporter's cards, the guild record, the skills' pool inputs.
+    private static string Inputs(JsonObject log) => string.Join(" / ",
+        (log["supportData"]?["profile"]?["UID"])?.ToJsonString() ?? "no supporter",
+        string.Join(",", (log["supportData"]?["cards"] as JsonArray ?? new JsonArray()).OfType<JsonObject>()
+            .Select(c => c.GetText("assetID") + ":" + c.GetInt64("id") + ":" + c.GetInt64("experience"))),
+        (log["userKnightInfo"] as JsonObject)?.GetText("knightUID") ?? "",
+        (log["userKnightInfo"]?["knightSkills"] as JsonArray ?? new JsonArray()).ToJsonString(),
+        (log["userInfo"]?["guildSkills"] as JsonArray ?? new JsonArray()).ToJsonString(),
+        log["userInfo"]?["vipLevel"]?.ToJsonString() ?? "");
+
+    // The client's log with the supporter the server listed at the entry: the client's copy has its card capped by the battle.
+    private static string ServerInputs(PlayerWorld w, JsonObject log)
+    {
+        var listed = w.Server.Store.Read(tx => (string?)tx.Scalar("SELECT supporter FROM battle_entry"));
+        var expected = (JsonObject)log.DeepClone();
+        expected["supportData"] = ServerJson.ParseObject(listed!);
+        Assert.Equal(FriendSupporter, (expected["supportData"]?["profile"] as JsonObject)?.GetText("UID"));
+        return Inputs(expected);
+    }
+
+    [Fact]
+    public void A_battle_with_a_friend_supporter_is_taken_and_kept_with_the_supporter_the_server_listed()
+    {
+        using var w = Player();
+        EnterWithFriendSupporter(w);
+        var (c, _) = Fight(w, hold: false);
+        Assert.True(c.isEndingWhenBackLobby, "the server refused the exit: " + string.Join(" / ", w.Refusals));
+        var log = BattleClaims.Unpack(c.exitRequest!.battleReplayLog)!;
+        Assert.Equal(FriendSupporter, (log["supportData"]?["profile"] as JsonObject)?.GetText("UID"));
+        // The supporter stood in the battle: its card is among the units.
+        var card = ClientData.instance.GetPlayerInfo(FriendSupporter)!.profile!.GetRepresentCard(SupportTime.represents_battle_normal, ClientData.instance.GetPlayerInfo(FriendSupporter)!.cards);
+        Assert.Contains(c.exitRequest.restPoint, p => p.assetID == card!.assetID && p.team == 0);
+        var kept = BattleClaims.Unpack(BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single().GetText("battleReplayLog")!)!;
+        Assert.Equal(ServerInputs(w, log), Inputs(kept));
+    }
+
+    public static TheoryData<string> ForgedInputs() => new() { "a stronger supporter", "another supporter", "a guild with knight skills", "guild skills", "a vip level" };
+
+    [Theory]
+    [MemberData(nameof(ForgedInputs))]
+    public void Forged_supporter_guild_and_vip_inputs_in_the_replay_are_replaced_by_the_servers(string forgery)
+    {
+        using var w = Player();
+        EnterWithFriendSupporter(w);
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = BattleClaims.Unpack((string)honest["battleReplayLog"]!)!;
+        string expected = ServerInputs(w, log);
+        var forged = (JsonObject)log.DeepClone();
+        // Every guild skill of the tables, and one more the pool would count again.
+        var skills = new JsonArray(GuildSkills.Append(GuildSkills[^1]).Select(id => (JsonNode?)id).ToArray());
+        switch (forgery)
+        {
+            case "a stronger supporter":
+                foreach (var card in forged["supportData"]!["cards"]!.AsArray().OfType<JsonObject>())
+                    card["experience"] = 999_999_999L;
+                break;
+            case "another supporter":
+                forged["supportData"] = new JsonObject
+                {
+                    ["profile"] = new JsonObject { ["UID"] = "F0000001", ["reference"] = new JsonObject() },
+                    ["cards"] = new JsonArray(),
+                };
+                break;
+            case "a guild with knight skills":
+                forged["userKnightInfo"] = new JsonObject { ["knightUID"] = "K-forged", ["knightSkills"] = skills };
+                break;
+            case "guild skills":
+                forged["userInfo"]!["guildSkills"] = skills;
+                break;
+            default:
+                forged["userInfo"]!["vipLevel"] = 10L;
+                break;
+        }
+        Assert.NotEqual(Inputs(log), Inputs(forged));
+        var reply = Send(w, With(honest, "battleReplayLog", BattleClaims.Pack(forged)));
+        Assert.Equal(0, Code(reply));
+        Assert.True(w.Refusals.IsEmpty, string.Join(" / ", w.Refusals));
+        var kept = BattleClaims.Unpack(BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single().GetText("battleReplayLog")!)!;
+        Assert.Equal(expected, Inputs(kept));
+    }
+
+    [Fact]
+    public void A_guild_skill_the_player_has_not_learned_cast_in_the_commands_is_refused_with_nothing_written()
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = BattleClaims.Unpack((string)honest["battleReplayLog"]!)!;
+        var learned = (log["userInfo"]?["guildSkills"] as JsonArray ?? new JsonArray()).Select(n => n!.GetValue<int>()).ToList();
+        int unlearned = GuildSkills.FirstOrDefault(id => !learned.Contains(id));
+        Assert.True(unlearned != 0, "the new player has learned every guild skill of the tables");
+        var forged = (JsonObject)log.DeepClone();
+        forged["commands"]![0]![BattleClaims.GuildSkillKey] = new JsonObject { ["NextSkillID"] = unlearned, ["NextTarget"] = -1L };
+        var before = Snapshot(w);
+        Assert.Equal(QuestErrors.ReplayRefused, Code(Send(w, With(honest, "battleReplayLog", BattleClaims.Pack(forged)))));
+        Assert.Equal(before, Snapshot(w));
+        Assert.Contains(w.Refusals, r => r.Contains("guild skill", StringComparison.Ordinal) && r.Contains("turn 1", StringComparison.Ordinal));
+        Assert.Equal(0, Code(Send(w, honest)));
+    }
+
     private static string Repack(BattleReplayLog log, Action<BattleReplayLog> change)
     {
         var copy = BattleReplayLog.FromJson(log.ToJson())!;
