@@ -107,6 +107,17 @@ public sealed class EndView : TurnBaseBattleUIBase
     /// <summary>The panel handed out; none makes the template missing.</summary>
     public FakePanel? Panel { get; set; } = new();
 
+    /// <summary>The player's answer when the command panel opens for a unit in a manual battle.</summary>
+    public Action<BattleUnitData>? OnCommand { get; set; }
+
+    public void ShowBattleCommand(BattleUnitData unit)
+    {
+        if (OnCommand == null)
+            return;
+        Calls.Add("command " + unit.assetID);
+        OnCommand(unit);
+    }
+
     public void SetActiveBlacker(bool active) => Calls.Add("blacker " + active);
 
     public void SetActiveUIPanel(bool active) => Calls.Add("panel " + active);

@@ -40,10 +40,27 @@ public static class ReplayCorpus
         DemoBattleWorld.DemoPlayer(context, seed: seed);
         context.Entry.areaID = area;
         context.Entry.questID = quest;
-        var picks = new Random(seed * 31 + quest);
         var view = new TurnRecordingView();
         var c = new TurnBaseBattleController(context, manual ? view : null) { scriptTextLoader = Script.ScriptWorld.ReadScript, SwitchScene = _ => { } };
-        view.OnCommand = (v, u) =>
+        var play = ScriptedPlayer(c, seed, quest);
+        view.OnCommand = (_, u) => play(u);
+        if (!c.Setup())
+            return null;
+        c.isAuto = !manual;
+        c.Runner().RunAll();
+        if (c.Runner().Fault != null || c.IsFaulted || c.exitRequest == null)
+            return null;
+        return EndKit.Record(c);
+    }
+
+    /// <summary>
+    /// The scripted player of a battle: when the command panel opens for a member it picks the member's skill
+    /// and target from a generator of its own seeded by the battle's seed and the quest.
+    /// </summary>
+    public static Action<BattleUnitData> ScriptedPlayer(TurnBaseBattleController c, int seed, int quest)
+    {
+        var picks = new Random(seed * 31 + quest);
+        return u =>
         {
             var skills = u.SkillList.Where(s => s.ID > 0).ToList();
             if (skills.Count == 0)
@@ -52,13 +69,6 @@ public static class ReplayCorpus
             var foes = c.ListUnitData.Where(x => x.Team != u.Team && x.hp >= 1 && c.IsExsistUnit(x)).ToList();
             u.NextTarget = foes.Count == 0 || picks.Next(3) == 0 ? null : foes[picks.Next(foes.Count)];
         };
-        if (!c.Setup())
-            return null;
-        c.isAuto = !manual;
-        c.Runner().RunAll();
-        if (c.Runner().Fault != null || c.IsFaulted || c.exitRequest == null)
-            return null;
-        return EndKit.Record(c);
     }
 
     public static string Serialize(IEnumerable<Entry> entries) =>

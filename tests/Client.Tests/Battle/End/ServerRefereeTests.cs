@@ -92,10 +92,11 @@ public sealed class ServerRefereeTests
     }
 
     /// <summary>
-    /// Fights the entered battle in auto mode to its decision. With <paramref name="hold"/> the connection drops
-    /// on the battle's own exit, so the test sends the exits itself (the request stays in <see cref="TurnBaseBattleController.exitRequest"/>).
+    /// Fights the entered battle to its decision, in auto mode or with <paramref name="manual"/> by the corpus's scripted
+    /// player. With <paramref name="hold"/> the connection drops on the battle's own exit, so the test sends the exits
+    /// itself (the request stays in <see cref="TurnBaseBattleController.exitRequest"/>).
     /// </summary>
-    private static (TurnBaseBattleController Battle, EndView View) Fight(PlayerWorld w, bool hold)
+    private static (TurnBaseBattleController Battle, EndView View) Fight(PlayerWorld w, bool hold, bool manual = false)
     {
         var box = hold ? Core.TestPopUp.Make() : null;
         if (hold)
@@ -104,7 +105,9 @@ public sealed class ServerRefereeTests
         var switches = new List<MySceneManager.Type>();
         var c = new TurnBaseBattleController(BattleContext.Current, view) { SwitchScene = switches.Add, scriptTextLoader = Script.ScriptWorld.ReadScript };
         Assert.True(c.Setup(), "the battle did not set up: " + c.AbortReason);
-        c.isAuto = true;
+        if (manual)
+            view.OnCommand = ReplayCorpus.ScriptedPlayer(c, BattleDataCache.randomSeed, BattleDataCache.questID);
+        c.isAuto = !manual;
         c.Fight();
         // Held, the battle's own send fails and its retry box waits for the player.
         Assert.True(w.Pump(() => box != null ? !string.IsNullOrEmpty(box.Message!.Text) : view.Panel!.Screen != null || switches.Count > 0),
@@ -143,17 +146,23 @@ public sealed class ServerRefereeTests
     private static Dictionary<string, object?> With(Dictionary<string, object?> exit, string key, object? value) =>
         new(exit) { [key] = value };
 
+    public static TheoryData<string> Kinds() => new() { "quest", "campaign", "worldboss", "playercpu", "player3v3" };
+
     [Theory]
-    [InlineData("quest")]
-    [InlineData("campaign")]
-    [InlineData("worldboss")]
-    [InlineData("playercpu")]
-    [InlineData("player3v3")]
-    public void The_clients_own_auto_battle_is_taken_and_granted_as_re_played(string kind)
+    [MemberData(nameof(Kinds))]
+    public void The_clients_own_auto_battle_is_taken_and_granted_as_re_played(string kind) => TakenAsRePlayed(kind, manual: false);
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_manual_battle_fought_by_the_scripted_player_is_taken_and_granted_as_re_played(string kind) => TakenAsRePlayed(kind, manual: true);
+
+    private static void TakenAsRePlayed(string kind, bool manual)
     {
         using var w = Player();
         Enter(w, kind);
-        var (c, view) = Fight(w, hold: false);
+        var (c, view) = Fight(w, hold: false, manual);
+        // Fought by hand to the end: the scripted player was asked, and no tutorial switched the battle to auto.
+        Assert.Equal(manual, view.Calls.Any(x => x.StartsWith("command ", StringComparison.Ordinal)) && !c.isAuto);
         Assert.True(c.isEndingWhenBackLobby, "the server refused the exit: " + string.Join(" / ", w.Refusals));
         Assert.True(w.Refusals.IsEmpty, string.Join(" / ", w.Refusals));
         var record = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single();
