@@ -1,4 +1,5 @@
 using Oathbound.Client.Battle;
+using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 
 namespace Oathbound.Bench.Battle;
@@ -9,6 +10,21 @@ internal static class DemoBattleBench
     private static readonly Lazy<Dictionary<string, string>> ScriptTexts = new(() =>
         Directory.GetFiles(ContentFolder("script"), "*.lua")
             .ToDictionary(f => "script/" + Path.GetFileNameWithoutExtension(f), File.ReadAllText, StringComparer.Ordinal));
+
+    /// <summary>Loads the demo tables into the master data, enciphered as the archive serves them.</summary>
+    public static void LoadDemoTables()
+    {
+        string tables = ContentFolder("tables");
+        foreach (var file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
+        {
+            string name = Path.GetRelativePath(tables, file).Replace('\\', '/');
+            LocalDatabase.AddTable(name, DeEncode.EncryptString(File.ReadAllText(file), DeEncode.cryptKey, DeEncode.cryptIV)!);
+        }
+        var setup = MasterDataManager.instance.Setup();
+        while (setup.MoveNext())
+        {
+        }
+    }
 
     /// <summary>The repository's content/<paramref name="name"/>, found upwards from the benchmark's folder.</summary>
     public static string ContentFolder(string name)

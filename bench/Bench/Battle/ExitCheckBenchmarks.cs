@@ -47,7 +47,7 @@ public class ExitCheckBenchmarks
         _host = new HeadlessHost();
         Log.Handler = new QuietLog();
         _host.Context.LogHandler = new QuietLog();
-        LoadDemoTables();
+        DemoBattleBench.LoadDemoTables();
         var tables = new LoadedTables(DemoBattleBench.ReadScript);
         _referee = new ReplayReferee(tables.Get);
         _cases = Enumerable.Range(1, Records).Select(MakeCase).ToArray();
@@ -90,20 +90,6 @@ public class ExitCheckBenchmarks
                 Interlocked.Increment(ref agreed);
         });
         return agreed;
-    }
-
-    private static void LoadDemoTables()
-    {
-        string tables = DemoBattleBench.ContentFolder("tables");
-        foreach (var file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
-        {
-            string name = Path.GetRelativePath(tables, file).Replace('\\', '/');
-            LocalDatabase.AddTable(name, DeEncode.EncryptString(File.ReadAllText(file), DeEncode.cryptKey, DeEncode.cryptIV)!);
-        }
-        var setup = MasterDataManager.instance.Setup();
-        while (setup.MoveNext())
-        {
-        }
     }
 
     /// <summary>A live auto battle of the demo quest with the seed, as the server builds its exit record, with its claim.</summary>

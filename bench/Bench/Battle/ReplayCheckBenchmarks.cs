@@ -40,7 +40,7 @@ public class ReplayCheckBenchmarks
         _host = new HeadlessHost();
         Log.Handler = new QuietLog();
         _host.Context.LogHandler = new QuietLog();
-        LoadDemoTables();
+        DemoBattleBench.LoadDemoTables();
         _records = Enumerable.Range(1, Records).Select(MakeRecord).ToList();
         var check = ReplayChecker.CheckAll(_records, parallel: true, tables: Frozen());
         if (check.Failed > 0)
@@ -129,20 +129,6 @@ public class ReplayCheckBenchmarks
 
     // Taken per check, as a check does, with the battle scripts a live battle runs.
     private static BattleTables Frozen() => BattleTables.Freeze(DemoBattleBench.ReadScript);
-
-    private static void LoadDemoTables()
-    {
-        string tables = DemoBattleBench.ContentFolder("tables");
-        foreach (var file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
-        {
-            string name = Path.GetRelativePath(tables, file).Replace('\\', '/');
-            LocalDatabase.AddTable(name, DeEncode.EncryptString(File.ReadAllText(file), DeEncode.cryptKey, DeEncode.cryptIV)!);
-        }
-        var setup = MasterDataManager.instance.Setup();
-        while (setup.MoveNext())
-        {
-        }
-    }
 
     /// <summary>A live auto battle of the demo quest with the seed, kept as the server keeps an exit record.</summary>
     private static BattleLog MakeRecord(int seed)
