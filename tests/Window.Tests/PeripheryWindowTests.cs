@@ -67,7 +67,16 @@ public sealed class PeripheryWindowTests : IDisposable
         Assert.True(Screenshot.Changed(avatar, looks) > 500, "the preview did not follow the looks");
         Assert.True(Screenshot.Changed(looks, birthday) > 100, "the birthday and story did not change");
         Assert.True(Screenshot.Changed(profile, reopened) > 200, "the profile kept the old avatar");
-        Keep("periphery", size, language, "profile", "avatar", "looks", "chooser", "birthday", "saved", "reopened");
+        // The home screen's character is the player's own: its body (mid-screen) shows the new looks.
+        var homeBefore = Screenshot.Load(Path.Combine(_dir, "home-before.png"));
+        var homeAfter = Screenshot.Load(Path.Combine(_dir, "home-after.png"));
+        int w = homeBefore.Width, h = homeBefore.Height, body = 0;
+        for (int y = h * 50 / 100; y < h * 60 / 100; y += 2)
+            for (int x = w * 42 / 100; x < w * 58 / 100; x += 2)
+                if (homeBefore.At(x, y) != homeAfter.At(x, y))
+                    body++;
+        Assert.True(body > 200, "the home screen's character kept the old looks");
+        Keep("periphery", size, language, "profile", "avatar", "looks", "chooser", "birthday", "saved", "reopened", "home-before", "home-after");
     }
 
     [SkippableTheory]

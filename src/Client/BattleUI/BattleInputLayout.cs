@@ -1,3 +1,4 @@
+using System.Numerics;
 using Oathbound.Client.Core;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
@@ -43,6 +44,10 @@ public static class BattleInputLayout
         var picture = UIBuild.Quad(t, "Picture", 56, 56, UIStyle.Clear, -262, 185, 84);
         w.MyUnitSprite = picture.GameObject.AddComponent<MyUnitSprite>();
         w.MyUnitSprite.sprite = picture;
+        // The player's own character is drawn from parts, not an icon: it needs a place of its own.
+        w.MyUnitSprite.MainCharIconTransform = UIBuild.Child(t, "PictureMain", -262, 185).Transform;
+        w.MyUnitSprite.MainCharIconTransform.LocalScale = new Vector3(56 / 112f, 56 / 112f, 1);
+        w.MyUnitSprite.mainCharIconBaseDepth = 84;
         w.NameLabel = UIBuild.Label(t, "Name", "", UIStyle.FontLarge, UIStyle.Title, -100, 185, 260, 84);
         w.NameLabel.Height = 40;
         w.NameLabel.Alignment = TextAlignment.Left;

@@ -20,6 +20,9 @@ public static class BattleResultTemplates
     public const string PLAYERCPU = "UIBattleRes_playercpu";
     public const string PLAYERCPU_LOSE = "UIBattleRes_playercpu_lose";
 
+    /// <summary>Rewards handed over outside a battle (a purchase, a settlement): the title and the tiles only.</summary>
+    public const string ONLY_REWARD = "UIBattleRes_onlyReward";
+
     /// <summary>Above the battle screen's figures, panels and input.</summary>
     public const int SortOrder = 20;
 
@@ -32,6 +35,40 @@ public static class BattleResultTemplates
         ScreenTemplates.Register(LOSE, b => Build<UIBattleRes>(b.Root, win: false));
         ScreenTemplates.Register(PLAYERCPU, b => Build<UIBattleRes_Playercpu>(b.Root, win: true));
         ScreenTemplates.Register(PLAYERCPU_LOSE, b => Build<UIBattleRes_Playercpu>(b.Root, win: false));
+        ScreenTemplates.Register(ONLY_REWARD, b => BuildOnlyReward(b.Root));
+    }
+
+    // No outcome, experience, members or next battle: nothing was fought. The given title heads the box and
+    // a plain close ends it.
+    private const float OnlyRewardTitleY = 300, OnlyRewardListY = 230;
+
+    public static UIBattleRes BuildOnlyReward(GameObject root)
+    {
+        var panel = root.AddComponent<Panel>();
+        panel.SortingOrder = SortOrder;
+        var res = root.AddComponent<UIBattleRes>();
+        var t = root.Transform;
+        const int height = 620;
+        UIBuild.Blocker(t, "Dim", UIStyle.Dim, -20);
+        UIParts.Box(t, "Backing", BoxWidth - 8, height - 8, UIStyle.Panel, depth: -11).At(0, BoxY);
+        UIBuild.Frame(t, "Box", BoxWidth, height, 0, BoxY, depth: -10, fill: UIStyle.Panel);
+
+        var top = Step(res, t, "StepTitle", 0);
+        res.title = UIParts.Line(top.Transform, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(LineW).Tall(56).At(0, OnlyRewardTitleY);
+        res.title.Effect = LabelEffect.Shadow;
+        res.title.Overflow = LabelOverflow.ShrinkContent;
+        Rewards(res, Step(res, t, "StepRewards", OnlyRewardListY));
+
+        var cont = UIBuild.Child(t, "Continue");
+        var catcher = UIParts.Box(cont.Transform, "Tap", BoxWidth, height, UIStyle.TapCatch, depth: 5).At(0, BoxY);
+        HitBox.Get(catcher.GameObject);
+        catcher.GameObject.AddComponent<UIButton>().OnClick.Add(res.Next);
+        var prompt = UIParts.Line(cont.Transform, "Prompt", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_tapToContinue"), depth: 12).Wide(LineW).At(0, -160);
+        prompt.Effect = LabelEffect.Shadow;
+        res.continueBtn = cont;
+
+        res.closeBtn = UIParts.Button(t, "Close", Caption.Get("ui_close"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, -220).GameObject;
+        return res;
     }
 
     // The box's centre above the screen's, and the steps' lines top to bottom in the screen's units.

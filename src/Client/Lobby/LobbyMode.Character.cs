@@ -116,6 +116,21 @@ public sealed partial class LobbyMode
         checkCVBtnStatus();
     }
 
+    /// <summary>
+    /// Draws the shown lobby character again where it stands (the player's looks changed): the same card, shown
+    /// or hidden as it was.
+    /// </summary>
+    public void RedrawLobbyCard()
+    {
+        var list = LobbyDisplayList();
+        if (lobbyCard == null || CardDisplayIndex < 0 || CardDisplayIndex >= list.Count)
+        {
+            return;
+        }
+        var info = CardData.GetInstance().GetDataInfo(list[CardDisplayIndex].id);
+        CoRoutineHub.GetInstance().StartCoroutine(lobbyCard.Setup_big(info, null, true, null));
+    }
+
     public void InitializeLobbyChar() => RefreshLobbyCard(DisplayType == 1 ? -1 : 0);
 
     public void CV_next()

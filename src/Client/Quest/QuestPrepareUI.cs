@@ -222,17 +222,41 @@ public class QuestPrepareUI : UIViewFlow
     {
         if (TutorialSystem.InTutorial)
             TutorialSystem.GetInstance()?.SendEvent(TutorialButtonEvent.START_QUEST);
+        // The battle reads the switches as it starts, which can be before this page is hidden: the ticks go
+        // with the player now, and the later hiding leaves alone what the battle has changed since.
+        StoreSwitches(null);
+        _ticksAtGo = Ticks();
         goCB?.Invoke();
     }
 
-    protected override void OnViewEnable() => isReOpen = false;
+    // The ticks as they were written at the last Go; null when none since the page opened.
+    private bool[]? _ticksAtGo;
+
+    protected override void OnViewEnable()
+    {
+        isReOpen = false;
+        _ticksAtGo = null;
+    }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        Store(autoNextToggle, ClientConfigKey.ForBool.battle_autoNextQuest);
-        Store(autoBattleToggle, ClientConfigKey.ForBool.battle_autoMode);
-        Store(AutoLoopToggle, ClientConfigKey.ForBool.battle_loopMode);
+        StoreSwitches(_ticksAtGo);
+        _ticksAtGo = null;
+    }
+
+    private CheckBox?[] Switches => [autoNextToggle, autoBattleToggle, AutoLoopToggle];
+
+    private bool[] Ticks() => Switches.Select(t => t?.active == true).ToArray();
+
+    // Writes each switch back; with the ticks of a Go, only those the player changed since.
+    private void StoreSwitches(bool[]? written)
+    {
+        string[] keys = [ClientConfigKey.ForBool.battle_autoNextQuest, ClientConfigKey.ForBool.battle_autoMode, ClientConfigKey.ForBool.battle_loopMode];
+        var switches = Switches;
+        for (int i = 0; i < switches.Length; i++)
+            if (written == null || switches[i]?.active != written[i])
+                Store(switches[i], keys[i]);
     }
 
     private static void SetCheck(CheckBox toggle, bool value)

@@ -28,7 +28,11 @@ public sealed partial class MyUnitSprite
         }
         var who = Own(avatar);
         if (MainCharIconTransform == null || who == null)
+        {
+            // Nothing to draw the character with: show no face rather than the previous one.
+            Clear_small(true);
             return;
+        }
         string mark = MarkAvatarSmall(who);
         if (mark == markLast_small)
             return;

@@ -11,7 +11,7 @@ internal static class BattleUiContent
         foreach (var (asset, screen) in new[]
                  {
                      ("UIBattleRes", "UIBattleRes"), ("UIBattleRes_lose", "UIBattleRes"), ("UIBattleRes_playercpu", "UIBattleRes_Playercpu"),
-                     ("UIBattleRes_playercpu_lose", "UIBattleRes_Playercpu"),
+                     ("UIBattleRes_playercpu_lose", "UIBattleRes_Playercpu"), ("UIBattleRes_onlyReward", "UIBattleRes"),
                      ("BattleStart", "UIBattleStart"), ("BattleStartGVG", "UIBattleStart"),
                  })
             bundle.Add(asset, "template", TemplateDescriptor.Write(screen, []), ".json");

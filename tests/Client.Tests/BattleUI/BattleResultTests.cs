@@ -237,4 +237,30 @@ public sealed class BattleResultTests : IDisposable
             Assert.Equal("", cpu.rank!.Text);
         }
     }
+
+    [Fact]
+    public void Rewards_outside_a_battle_show_under_their_title_with_no_outcome_experience_or_members()
+    {
+        var root = new GameObject(BattleResultTemplates.ONLY_REWARD);
+        root.SetActive(false);
+        var res = BattleResultTemplates.BuildOnlyReward(root);
+        bool closed = false;
+        res.Initialize("2_lobby_btSettle_expd_title", new BattleResult { loots = [new Stuff { id = 20001, amount = 3 }] }, null, () => closed = true);
+        _host.Step(5);
+        Assert.Equal(Caption.Get("2_lobby_btSettle_expd_title"), res.title!.Text);
+        var texts = root.GetComponentsInChildren<Oathbound.Engine.UI.LabelWidget>(true).Select(l => l.Text).ToList();
+        Assert.DoesNotContain(Caption.Get("4_battle_win"), texts);
+        Assert.DoesNotContain(Caption.Get("4_battle_toLobby"), texts);
+        Assert.Null(res.playerStatus);
+        Assert.Empty(res.cardList);
+        // The title, then one tap for the rewards and one for the close.
+        Assert.Equal(2, res.waterfall.Count);
+        res.Next();
+        Assert.Equal(1, res.itemScrollView!.Objects.Count(o => o.IsAlive()));
+        Assert.False(res.closeBtn!.ActiveSelf);
+        res.Next();
+        Assert.True(res.closeBtn.ActiveSelf);
+        res.Close();
+        Assert.True(closed);
+    }
 }

@@ -148,4 +148,40 @@ public class PvPRuleTests
     [InlineData(9, 10, false)]
     public void The_arena_page_lets_a_team_go_only_within_the_cost_cap(int cap, int cost, bool go) =>
         Assert.Equal(go, QuestPrepareUIForPvP.CanGo(cap, cost));
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_auto_tick_is_written_at_go_and_the_later_hiding_keeps_what_the_battle_changed(bool stored, bool ticked)
+    {
+        using var f = new UIFixture(withPopups: false);
+        var root = new GameObject("Prepare");
+        root.SetActive(false);
+        var page = PvPTemplates.BuildPrepare(root);
+        ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, stored);
+        root.SetActive(true);
+        page.autoBattleToggle!.active = stored;
+        if (ticked != stored)
+            page.autoBattleToggle.SwitchStatus();
+        bool? seenAtStart = null;
+        page.goCB = () =>
+        {
+            // The battle starts while the page is still shown.
+            ClientConfig.Get(ClientConfigKey.ForBool.battle_autoMode, out bool auto);
+            seenAtStart = auto;
+        };
+        page.GoBattle();
+        Assert.Equal(ticked, seenAtStart);
+        // The player switched the mode in the battle; the page is hidden afterwards.
+        ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, !ticked);
+        root.SetActive(false);
+        ClientConfig.Get(ClientConfigKey.ForBool.battle_autoMode, out bool after);
+        Assert.Equal(!ticked, after);
+        // Shown again, a change of the tick is written when the page hides.
+        root.SetActive(true);
+        page.autoBattleToggle.active = ticked;
+        root.SetActive(false);
+        ClientConfig.Get(ClientConfigKey.ForBool.battle_autoMode, out after);
+        Assert.Equal(ticked, after);
+    }
 }

@@ -193,6 +193,25 @@ public sealed class MyUnitSpriteTests
         Assert.False(unit.IsSameCard(1));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_avatar_after_another_card_never_keeps_the_other_cards_face(bool hasIconPlace)
+    {
+        using var world = new CharacterWorld();
+        world.Chars.Assets["icon_m"] = Oathbound.Engine.Assets.ScreenTemplate.Create("icon_m", properties: new Dictionary<string, string> { ["character"] = "avatar_m" });
+        var unit = world.Unit();
+        if (!hasIconPlace)
+            unit.MainCharIconTransform = null;
+        // What the previous fighter left: an icon card's face.
+        unit.sprite!.Atlas = new Atlas("faces");
+        unit.markLast_small = MyUnitSprite.MarkAtlas("faces", "liora");
+        unit.Setup_small(1, null);
+        Assert.Null(unit.sprite.Atlas);
+        Assert.Equal(hasIconPlace ? "sm_MALE_3_2" : "", unit.markLast_small);
+        Assert.Equal(hasIconPlace, unit.mainCharHelper_small != null);
+    }
+
     [Fact]
     public void A_hundred_picture_changes_keep_one_skeleton_and_release_each_time()
     {

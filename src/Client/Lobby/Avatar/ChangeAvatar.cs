@@ -283,6 +283,8 @@ public sealed class ChangeAvatar : Behaviour
                 cacheOriginInfo = Snapshot(sent);
                 ShowMessage(Caption.Get("uipop_system"), Caption.Get("2_profile_personal_changeProfileSuccess"), null);
                 LobbyMode.instance?.SetRefreshTeaammate();
+                // The home screen's character may be the player's own: it shows the new looks at once.
+                LobbyMode.instance?.RedrawLobbyCard();
             }
             else
             {
