@@ -1,6 +1,8 @@
 using Oathbound.Client.Battle;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Engine;
+using Oathbound.Engine.Hosting;
 
 namespace Oathbound.Bench.Battle;
 
@@ -11,8 +13,42 @@ internal static class DemoBattleBench
         Directory.GetFiles(ContentFolder("script"), "*.lua")
             .ToDictionary(f => "script/" + Path.GetFileNameWithoutExtension(f), File.ReadAllText, StringComparer.Ordinal));
 
+    /// <summary>A bench's headless world: its own data folder, a quiet log and the demo tables loaded.</summary>
+    public sealed class World : IDisposable
+    {
+        private readonly HeadlessHost _host;
+        private readonly string _dir;
+
+        private World(string dir)
+        {
+            _dir = dir;
+            Directory.CreateDirectory(dir);
+            CoreSettings.Current = new CoreSettings { DataPath = dir };
+            _host = new HeadlessHost();
+            Log.Handler = new QuietLog();
+            _host.Context.LogHandler = new QuietLog();
+            LoadDemoTables();
+        }
+
+        public static World Start(string name) =>
+            new(Path.Combine(Path.GetTempPath(), "oathbound-bench-" + name + "-" + Guid.NewGuid().ToString("N")));
+
+        public void Dispose()
+        {
+            _host.Dispose();
+            Log.Handler = Log.DefaultHandler;
+            try
+            {
+                Directory.Delete(_dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
     /// <summary>Loads the demo tables into the master data, enciphered as the archive serves them.</summary>
-    public static void LoadDemoTables()
+    private static void LoadDemoTables()
     {
         string tables = ContentFolder("tables");
         foreach (var file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))

@@ -34,20 +34,13 @@ public class ExitCheckBenchmarks
     private RefereeCase[] _cases = Array.Empty<RefereeCase>();
     private ReplayReferee _referee = null!;
     private readonly TrustingRefereeForTests _unchecked = new();
-    private HeadlessHost? _host;
-    private string _dir = "";
+    private DemoBattleBench.World? _world;
     private int _next;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "oathbound-bench-exit-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        CoreSettings.Current = new CoreSettings { DataPath = _dir };
-        _host = new HeadlessHost();
-        Log.Handler = new QuietLog();
-        _host.Context.LogHandler = new QuietLog();
-        DemoBattleBench.LoadDemoTables();
+        _world = DemoBattleBench.World.Start("exit");
         var tables = new LoadedTables(DemoBattleBench.ReadScript);
         _referee = new ReplayReferee(tables.Get);
         _cases = Enumerable.Range(1, Records).Select(MakeCase).ToArray();
@@ -57,18 +50,7 @@ public class ExitCheckBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host?.Dispose();
-        Log.Handler = Log.DefaultHandler;
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _world?.Dispose();
 
     private RefereeCase Next() => _cases[_next++ % _cases.Length];
 

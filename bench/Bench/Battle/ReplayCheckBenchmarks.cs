@@ -28,19 +28,12 @@ public class ReplayCheckBenchmarks
     private List<BattleLog> _records = null!;
     private BattleTables _tables = null!;
     private BattleScriptState _warm = null!;
-    private HeadlessHost? _host;
-    private string _dir = "";
+    private DemoBattleBench.World? _world;
 
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "oathbound-bench-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        CoreSettings.Current = new CoreSettings { DataPath = _dir };
-        _host = new HeadlessHost();
-        Log.Handler = new QuietLog();
-        _host.Context.LogHandler = new QuietLog();
-        DemoBattleBench.LoadDemoTables();
+        _world = DemoBattleBench.World.Start("replay");
         _records = Enumerable.Range(1, Records).Select(MakeRecord).ToList();
         var check = ReplayChecker.CheckAll(_records, parallel: true, tables: Frozen());
         if (check.Failed > 0)
@@ -52,18 +45,7 @@ public class ReplayCheckBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host?.Dispose();
-        Log.Handler = Log.DefaultHandler;
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _world?.Dispose();
 
     [Benchmark(OperationsPerInvoke = Records, Baseline = true)]
     public int Check_one_core() => ReplayChecker.CheckAll(_records, workers: 1, tables: Frozen()).Passed;
