@@ -9,7 +9,7 @@ namespace Oathbound.LocalServer.Handlers.Cards;
 /// The one growth call of assets by asset type and action word: "card" with "refine" (a skill, JSON {"id"})
 /// and "awaken" (JSON {"qualify": "awaken" or "awaken_sp"}); "equip" with the actions of the equipment rules.
 /// </summary>
-public sealed class DoAction : ServerCall
+public sealed class DoAction : PlayerCall
 {
     public const string SkillKey = "skill@";
 
@@ -19,10 +19,8 @@ public sealed class DoAction : ServerCall
 
     public override string Schema => PlayerState.Schema + GrowthLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is null)
-            return AccountSessions.NotLoggedIn();
         string assetType = context.Params.GetText("assetType") ?? "";
         string action = context.Params.GetText("action") ?? "";
         return (assetType, action) switch
