@@ -55,6 +55,14 @@ public class MasterTablesTests
     }
 
     [Fact]
+    public void A_list_inside_a_table_object_is_named_with_its_key()
+    {
+        var tables = new MasterTables([new TableSource("Shop.json", """{"shopList":[{"shopID":1}],"goodsList":{"1":[{"shopID":1,"id":1},{"shopID":1}]}}""")]);
+        var e = Assert.Throws<TableFormatException>(tables.Check);
+        Assert.Equal(("Shop.json goodsList 1", 1, "id"), (e.Table, e.Row, e.Column));
+    }
+
+    [Fact]
     public void Optional_columns_left_out_read_as_their_fallback()
     {
         var tables = new MasterTables(

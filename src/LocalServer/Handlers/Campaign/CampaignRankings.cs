@@ -155,17 +155,17 @@ public static class CampaignRankings
 /// <summary>The reward-point and rank-reward rows, read once per table folder.</summary>
 public sealed class RewardTables
 {
-    private readonly List<JsonObject> _points, _ranks;
+    private readonly IReadOnlyList<RewardRecord> _points, _ranks;
 
     private RewardTables(MasterTables master)
     {
-        _points = master.Rows("RewardPoint.json").ToList();
-        _ranks = master.Rows("RewardRank.json").ToList();
+        _points = master.RewardPoints;
+        _ranks = master.RewardRanks;
     }
 
     public static RewardTables For(CallContext context) => TableCache<RewardTables>.For(context, s => new RewardTables(MasterTables.Of(s)));
 
-    public List<JsonObject> PointRows(string type) => _points.Where(r => r.GetText("type") == type).ToList();
+    public List<JsonObject> PointRows(string type) => _points.Where(r => r.Type == type).Select(r => r.Row).ToList();
 
-    public List<JsonObject> RankRows(string type) => _ranks.Where(r => r.GetText("type") == type).ToList();
+    public List<JsonObject> RankRows(string type) => _ranks.Where(r => r.Type == type).Select(r => r.Row).ToList();
 }

@@ -45,19 +45,18 @@ public sealed class ExpeditionTables
     private ExpeditionTables(MasterTables master)
     {
         var seen = new HashSet<long>();
-        foreach (var row in master.Rows("Expedition.json"))
+        foreach (var mission in master.ById("Expedition.json"))
         {
-            if (row.GetInt64("id") is { } id && seen.Add(id))
-                Rows.Add(row);
+            if (seen.Add(mission.Id))
+                Rows.Add(mission.Row);
         }
         foreach (var card in master.Cards.Values)
             CardTags.TryAdd(card.Id, card.Tags.ToList());
-        foreach (var g in master.Rows("CharGossip.json"))
+        foreach (var g in master.Gossip)
         {
-            int card = (int)(g.GetInt64("cardID") ?? 0);
-            if (!Gossip.TryGetValue(card, out var set))
-                Gossip[card] = set = new HashSet<int>();
-            set.Add((int)(g.GetInt64("counter") ?? 0));
+            if (!Gossip.TryGetValue(g.CardID, out var set))
+                Gossip[g.CardID] = set = new HashSet<int>();
+            set.Add(g.Counter);
         }
     }
 

@@ -123,8 +123,8 @@ public sealed class StoryTables
 
     private StoryTables(MasterTables master)
     {
-        foreach (var row in master.Rows("CharEvent.json"))
-            Stories.TryAdd((int)(row.GetInt64("id") ?? 0), row);
+        foreach (var story in master.ById("CharEvent.json"))
+            Stories.TryAdd(story.Id, story.Row);
         foreach (var card in master.Cards.Values)
             Cards.TryAdd(card.Id, card.Row);
     }

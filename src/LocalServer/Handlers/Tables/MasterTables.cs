@@ -25,6 +25,7 @@ public sealed class MasterTables
     private readonly Lazy<IReadOnlyList<PointRecord>> _points;
     private readonly Lazy<IReadOnlyList<AreaRecord>> _areas;
     private readonly Lazy<IReadOnlyList<QuestRecord>> _quests;
+    private readonly ConcurrentDictionary<string, Lazy<object>> _typed = new(StringComparer.Ordinal);
 
     public MasterTables(IReadOnlyList<TableSource> sources)
     {
@@ -73,6 +74,36 @@ public sealed class MasterTables
     /// <summary>The quests of every area's map table, area by area in table order.</summary>
     public IReadOnlyList<QuestRecord> Quests => _quests.Value;
 
+    /// <summary>The rows of a table looked up by id alone (one of <see cref="IdRecord.Tables"/>), in table order.</summary>
+    public IReadOnlyList<IdRecord> ById(string table) => Typed(table, () => IdRecord.Read(table, Rows(table)));
+
+    public IReadOnlyList<RefineRecord> Refines => Typed(RefineRecord.Table, () => RefineRecord.Read(Rows(RefineRecord.Table)));
+
+    public IReadOnlyList<EquipmentRecord> Equipment => Typed(EquipmentRecord.Table, () => EquipmentRecord.Read(Rows(EquipmentRecord.Table)));
+
+    public IReadOnlyList<ItemRecord> Items => Typed(ItemRecord.Table, () => ItemRecord.Read(Rows(ItemRecord.Table)));
+
+    public IReadOnlyList<KnightJobRecord> KnightJobs => Typed(KnightJobRecord.Table, () => KnightJobRecord.Read(Rows(KnightJobRecord.Table)));
+
+    public IReadOnlyList<KnightFlagRecord> KnightFlags => Typed(KnightFlagRecord.Table, () => KnightFlagRecord.Read(Rows(KnightFlagRecord.Table)));
+
+    public IReadOnlyList<CharInfoRecord> CharInfos => Typed(CharInfoRecord.Table, () => CharInfoRecord.Read(Rows(CharInfoRecord.Table)));
+
+    public IReadOnlyList<GossipRecord> Gossip => Typed(GossipRecord.Table, () => GossipRecord.Read(Rows(GossipRecord.Table)));
+
+    public IReadOnlyList<RewardRecord> RewardPoints => Typed(RewardRecord.PointTable, () => RewardRecord.Read(RewardRecord.PointTable, Rows(RewardRecord.PointTable)));
+
+    public IReadOnlyList<RewardRecord> RewardRanks => Typed(RewardRecord.RankTable, () => RewardRecord.Read(RewardRecord.RankTable, Rows(RewardRecord.RankTable)));
+
+    public IReadOnlyList<VipCurveRecord> VipCurves => Typed(VipCurveRecord.Table, () => VipCurveRecord.Read(Rows(VipCurveRecord.Table)));
+
+    public ShopRecords Shops => Typed(ShopRecords.Table, () => ShopRecords.Read(
+        _json.TryGetValue(ShopRecords.Table, out var json) ? JsonNode.Parse(json, ServerJson.NodeOptions) as JsonObject : null));
+
+    // Each table is read into its records once; a table that fails throws again on every use, naming the column.
+    private T Typed<T>(string table, Func<T> read) where T : class =>
+        (T)_typed.GetOrAdd(table, _ => new Lazy<object>(() => read())).Value;
+
     /// <summary>Reads every typed table now, so a broken one stops the start instead of a call.</summary>
     public void Check()
     {
@@ -82,6 +113,19 @@ public sealed class MasterTables
         _ = ConfigInts;
         _ = Points;
         _ = Quests;
+        foreach (var table in IdRecord.Tables)
+            _ = ById(table);
+        _ = Refines;
+        _ = Equipment;
+        _ = Items;
+        _ = KnightJobs;
+        _ = KnightFlags;
+        _ = CharInfos;
+        _ = Gossip;
+        _ = RewardPoints;
+        _ = RewardRanks;
+        _ = VipCurves;
+        _ = Shops;
     }
 
     /// <summary>A whole-number column that must be there.</summary>
