@@ -25,10 +25,10 @@ public sealed class DoAction : PlayerCall
         string action = context.Params.GetText("action") ?? "";
         return (assetType, action) switch
         {
-            ("card", "refine") => RefineSkill(context),
-            ("card", "awaken") => Awaken(context),
+            ("card", "refine") => RefineSkill(context, uid),
+            ("card", "awaken") => Awaken(context, uid),
             ("card", "sell") => Equipment.EquipActions.CardSaleRefused(),
-            ("equip", _) => Equipment.EquipActions.Handle(context, action, Json(context)),
+            ("equip", _) => Equipment.EquipActions.Handle(context, uid, action, Json(context)),
             _ => CardGrowth.Bad(),
         };
     }
@@ -53,9 +53,9 @@ public sealed class DoAction : PlayerCall
         }
     }
 
-    private static CallReply RefineSkill(CallContext context)
+    private static CallReply RefineSkill(CallContext context, string uid)
     {
-        if (CardGrowth.Find(context, out var refusal) is not { } g)
+        if (CardGrowth.Find(context, uid, out var refusal) is not { } g)
             return refusal!;
         if (Json(context).GetInt64("id") is not { } id64 || id64 <= 0 || id64 > int.MaxValue)
             return CardGrowth.Bad();
@@ -78,9 +78,9 @@ public sealed class DoAction : PlayerCall
         return g.Book(price, GrowthLog.SkillRefine);
     }
 
-    private static CallReply Awaken(CallContext context)
+    private static CallReply Awaken(CallContext context, string uid)
     {
-        if (CardGrowth.Find(context, out var refusal) is not { } g)
+        if (CardGrowth.Find(context, uid, out var refusal) is not { } g)
             return refusal!;
         string kind = Json(context).GetText("qualify") ?? "";
         if (kind is not ("awaken" or "awaken_sp"))

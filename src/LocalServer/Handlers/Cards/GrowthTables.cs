@@ -29,7 +29,6 @@ public sealed class GrowthTables
 
     private GrowthTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var card in MasterTables.Of(sources).Cards.Values)
             Cards.TryAdd(card.Id, card.Row);
         foreach (var skill in MasterTables.Of(sources).ById("Skill.json"))

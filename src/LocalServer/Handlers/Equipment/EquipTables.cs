@@ -32,7 +32,6 @@ public sealed class EquipTables
 
     private EquipTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var piece in MasterTables.Of(sources).Equipment)
             Equipment.TryAdd(piece.Id, piece.Row);
         foreach (var type in MasterTables.Of(sources).ById("EquipType.json"))

@@ -24,7 +24,6 @@ public sealed class Grants
 
     private Grants(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var card in MasterTables.Of(sources).Cards.Values)
             _cardRare[card.Id] = card.Rare;
         foreach (var piece in MasterTables.Of(sources).Equipment)

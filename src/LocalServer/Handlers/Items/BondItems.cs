@@ -106,7 +106,6 @@ public sealed class CharInfoTable
 
     private CharInfoTable(IReadOnlyList<Content.TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var character in MasterTables.Of(sources).CharInfos)
             _favourites.TryAdd(character.Id, character.FavoriteItems.ToList());
     }

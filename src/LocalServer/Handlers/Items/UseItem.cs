@@ -23,7 +23,6 @@ public sealed class ItemTables
 
     private ItemTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var item in MasterTables.Of(sources).Items)
             Items.TryAdd(item.Id, item.Row);
         foreach (var card in MasterTables.Of(sources).Cards.Values)

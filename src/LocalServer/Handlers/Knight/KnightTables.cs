@@ -16,7 +16,6 @@ public sealed class KnightTables
 
     private KnightTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var job in MasterTables.Of(sources).KnightJobs)
             _jobs.Add((job.Job, job.Positions.ToHashSet()));
         foreach (var part in MasterTables.Of(sources).KnightFlags)

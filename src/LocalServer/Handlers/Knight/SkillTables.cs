@@ -32,7 +32,6 @@ public sealed class SkillTables
 
     private SkillTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var buff in MasterTables.Of(sources).ById("Buff.json"))
         {
             if (Int(buff.Row, "learnPoint") > 0)

@@ -27,7 +27,6 @@ public sealed class VipLevels
 
     private VipLevels(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         _rows.AddRange(MasterTables.Of(sources).VipCurves);
         if (MasterTables.Of(sources).Items.FirstOrDefault(i => i.Usage == VipExpUsage) is { } item)
             _vipExpItem = item.Id;

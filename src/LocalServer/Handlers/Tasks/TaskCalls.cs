@@ -37,7 +37,6 @@ public sealed class TaskTables
 
     private TaskTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         var seen = new HashSet<long>();
         foreach (var task in MasterTables.Of(sources).ById("Task.json"))
         {
