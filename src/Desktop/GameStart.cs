@@ -1,4 +1,5 @@
 using Oathbound.Client;
+using Oathbound.Client.Core;
 using Oathbound.Client.Net;
 using Oathbound.Engine;
 using Oathbound.Engine.MonoGame;
@@ -59,6 +60,15 @@ internal sealed class GameStart : IDisposable
                 $"\"{e.FilePath}\" is damaged ({e.Reason}) and was kept as it is.\n\n"
                 + $"Start a fresh store? The damaged file is moved aside as {kept} with its -wal and -shm files.",
                 ("Start fresh", StartFresh), StartupProblemBox.Quit);
+            return;
+        }
+        catch (DataFolderException e) when (e.DiskIsFull)
+        {
+            // Told in the player's language with the game's own captions: freeing space and pressing OK mends it.
+            ExitCode = 1;
+            Log.Error(e.Message + ".");
+            StartupProblemBox.Show(Caption.Get("uipop_system"), Caption.Get(LocalDatabase.DISK_FULL_CAPTION, e.Folder),
+                (Caption.Get("ui_confirm"), TryStartServer), StartupProblemBox.Quit, Caption.Get("ui_androidBack_endAppAskTitle"));
             return;
         }
         catch (Exception e) when (e is DataFolderException or DataFolderLockedException)

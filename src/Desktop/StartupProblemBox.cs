@@ -15,8 +15,8 @@ internal static class StartupProblemBox
 
     private static Action? _build;
 
-    /// <summary>Opens the box; <paramref name="fix"/> null leaves "Quit" as the only choice.</summary>
-    public static void Show(string caption, string message, (string Caption, Action Run)? fix, Action quit)
+    /// <summary>Opens the box; <paramref name="fix"/> null leaves "Quit" (or <paramref name="quitCaption"/>) as the only choice.</summary>
+    public static void Show(string caption, string message, (string Caption, Action Run)? fix, Action quit, string quitCaption = QuitCaption)
     {
         // Registered once: a second problem (a fresh store that fails too) loads the scene again with its own text.
         _build = () =>
@@ -25,9 +25,9 @@ internal static class StartupProblemBox
             UIBuild.Quad(panel.Transform, "Background", 640, 1136, UIStyle.Background);
             var box = PopupTemplates.BuildMessageBox(panel.Transform.Parent);
             if (fix is { } f)
-                box.Msg(caption, message, f.Run, quit, f.Caption, QuitCaption);
+                box.Msg(caption, message, f.Run, quit, f.Caption, quitCaption);
             else
-                box.Msg(caption, message, quit, QuitCaption);
+                box.Msg(caption, message, quit, quitCaption);
         };
         if (!SceneManager.IsRegistered(SceneName))
             SceneManager.Register(SceneName, _ => _build?.Invoke());

@@ -66,6 +66,12 @@ public sealed class LocalGameServer : IAsyncDisposable
                 foreach (var (table, column, declaration) in call.AddedColumns)
                     Store.EnsureColumn(table, column, declaration);
             }
+            foreach (var upgrade in _calls.All.Select(c => c.Upgrade).OfType<Action<Storage.StoreTransaction>>().Distinct())
+                Store.InTransaction(tx =>
+                {
+                    upgrade(tx);
+                    return 0;
+                });
             var buildProgress = this._options.ConsoleLog
                 ? new Progress<Content.ContentBuildProgress>(p => Console.WriteLine(p.ToString()))
                 : null;

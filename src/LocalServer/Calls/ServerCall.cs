@@ -36,6 +36,12 @@ public abstract class ServerCall
     /// <summary>Columns added to tables of <see cref="Schema"/> since they were first made (table, column, declaration).</summary>
     public virtual IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns => [];
 
+    /// <summary>
+    /// Brings rows an older server wrote in line with today's rules: run once at start, after the schema, in a
+    /// transaction of its own. Calls that share a table return the same method, which runs once.
+    /// </summary>
+    public virtual Action<Storage.StoreTransaction>? Upgrade => null;
+
     public abstract CallReply Handle(CallContext context);
 }
 

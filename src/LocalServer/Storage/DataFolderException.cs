@@ -8,11 +8,15 @@ public sealed class DataFolderException : Exception
     {
         Folder = folder;
         Reason = reason;
+        DiskIsFull = inner != null && DiskFull.Is(inner, folder);
     }
 
     public string Folder { get; }
 
     public string Reason { get; }
+
+    /// <summary>The folder's disk has no room: the player can mend that by freeing space, then try again.</summary>
+    public bool DiskIsFull { get; }
 
     /// <summary>
     /// Creates the folder when missing and proves a file can be written and flushed there, so a read-only or

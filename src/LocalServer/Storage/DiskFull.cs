@@ -17,8 +17,8 @@ public static class DiskFull
                 // SQLITE_FULL
                 case SqliteException { SqliteErrorCode: 13 }:
                     return true;
-                // SQLITE_IOERR: a write that found no room can come back as a plain I/O error.
-                case SqliteException { SqliteErrorCode: 10 } when folder != null && FreeBytes(folder) is < NearlyFull:
+                // SQLITE_IOERR, SQLITE_CANTOPEN: a write or a log file that found no room can come back as a plain I/O or open error.
+                case SqliteException { SqliteErrorCode: 10 or 14 } when folder != null && FreeBytes(folder) is < NearlyFull:
                     return true;
                 case IOException io when IsNoSpace(io):
                     return true;

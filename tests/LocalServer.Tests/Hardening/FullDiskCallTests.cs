@@ -44,6 +44,24 @@ public class FullDiskCallTests
         Assert.Equal(answered + 1, TestServers.Counter(server, "full"));
     }
 
+    [Fact]
+    public void A_server_started_on_a_full_disk_says_the_disk_is_full_and_other_unwritable_folders_do_not()
+    {
+        string folder = Path.Combine(TestServers.TempFolder(), "small");
+        using var disk = FolderDamage.SmallDisk(folder, 256);
+        if (disk == null)
+            return; // no small file system can be mounted here
+        FolderDamage.Fill(folder);
+        var full = Assert.Throws<Storage.DataFolderException>(() => new LocalGameServer(new LocalServerOptions { DataPath = Path.Combine(folder, "server") }));
+        Assert.True(full.DiskIsFull, full.Message);
+
+        // A folder under a file cannot be made either, but freeing space would not mend it.
+        string file = Path.Combine(TestServers.TempFolder(), "a-file");
+        File.WriteAllText(file, "");
+        var blocked = Assert.Throws<Storage.DataFolderException>(() => new LocalGameServer(new LocalServerOptions { DataPath = Path.Combine(file, "server") }));
+        Assert.False(blocked.DiskIsFull, blocked.Message);
+    }
+
     /// <summary>Every line the server logs, with the exception when there is one.</summary>
     private sealed class LogLines : ILoggerProvider, ILogger
     {

@@ -61,14 +61,12 @@ public sealed class GetExtraData : PlayerCall
 }
 
 /// <summary>The notice page's content (type 0): the JSON text of the notice list.</summary>
-public sealed class GetWebviewContent : ServerCall
+public sealed class GetWebviewContent : PlayerCall
 {
     public override string Name => "GetWebviewContent";
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) == null)
-            return AccountSessions.NotLoggedIn();
         if (context.Params.GetInt64("type") != 0)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         return CallReply.Ok(new JsonObject { ["webcontent"] = PlayerStart.NoticesJson });

@@ -28,7 +28,7 @@ public static class CampaignErrors
 /// A campaign's current state: its record under its key (also under pvpInfo / wbInfo for those kinds) and the
 /// player's standing. Rank rewards of campaigns that have ended are paid here, once, at the first read after the end.
 /// </summary>
-public sealed class GetCampaignInfo : ServerCall
+public sealed class GetCampaignInfo : PlayerCall
 {
     public override string Name => "GetCampaignInfo";
 
@@ -36,10 +36,8 @@ public sealed class GetCampaignInfo : ServerCall
 
     public override string Schema => PlayerState.Schema + CampaignRankings.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string type = context.Params.GetText("type") ?? "";
         var anchor = CampaignStore.Anchor(context);
         if (CampaignStore.Record(type, anchor) is not { } record)
@@ -113,7 +111,7 @@ public sealed class GetCampaignInfo : ServerCall
 /// quests (0 = its first battle quest). The reply carries the campaign area's rows as the map overwrite, and the
 /// battle entry of that type, area and quest is then accepted once.
 /// </summary>
-public sealed class EnterPVE : ServerCall
+public sealed class EnterPVE : PlayerCall
 {
     public override string Name => "EnterPVE";
 
@@ -121,10 +119,8 @@ public sealed class EnterPVE : ServerCall
 
     public override string Schema => PlayerState.Schema + CampaignRankings.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         string type = p.GetText("type") ?? "";
         int id = (int)(p.GetInt64("id") ?? -1), quest = (int)(p.GetInt64("questID") ?? -1);
@@ -259,7 +255,7 @@ public static class CampaignBattles
 /// A campaign's rank list: players in socialList[type] with their data and standing (the player among them when
 /// ranked), or guilds in knightFreeList[type] with their standings in rankingKnight.
 /// </summary>
-public sealed class GetRankingList : ServerCall
+public sealed class GetRankingList : PlayerCall
 {
     public const int MaxEntries = 50;
 
@@ -267,10 +263,8 @@ public sealed class GetRankingList : ServerCall
 
     public override string Schema => PlayerState.Schema + CampaignRankings.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         string type = p.GetText("type") ?? "";
         int id = (int)(p.GetInt64("id") ?? -1);

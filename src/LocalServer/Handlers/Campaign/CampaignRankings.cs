@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
-using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Account;
 using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Handlers.Tables;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -155,18 +155,17 @@ public static class CampaignRankings
 /// <summary>The reward-point and rank-reward rows, read once per table folder.</summary>
 public sealed class RewardTables
 {
-    private readonly List<JsonObject> _points, _ranks;
+    private readonly IReadOnlyList<RewardRecord> _points, _ranks;
 
-    private RewardTables(IReadOnlyList<TableSource> sources)
+    private RewardTables(MasterTables master)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        _points = PointTables.Rows(byName, "RewardPoint.json").ToList();
-        _ranks = PointTables.Rows(byName, "RewardRank.json").ToList();
+        _points = master.RewardPoints;
+        _ranks = master.RewardRanks;
     }
 
-    public static RewardTables For(CallContext context) => TableCache<RewardTables>.For(context, s => new RewardTables(s));
+    public static RewardTables For(CallContext context) => TableCache<RewardTables>.For(context, s => new RewardTables(MasterTables.Of(s)));
 
-    public List<JsonObject> PointRows(string type) => _points.Where(r => r.GetText("type") == type).ToList();
+    public List<JsonObject> PointRows(string type) => _points.Where(r => r.Type == type).Select(r => r.Row).ToList();
 
-    public List<JsonObject> RankRows(string type) => _ranks.Where(r => r.GetText("type") == type).ToList();
+    public List<JsonObject> RankRows(string type) => _ranks.Where(r => r.Type == type).Select(r => r.Row).ToList();
 }

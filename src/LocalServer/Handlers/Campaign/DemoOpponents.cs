@@ -49,7 +49,7 @@ public static class DemoOpponents
         {
             int cardID = (int)(list[i].GetInt64("id") ?? 0);
             int cardLevel = (int)(list[i].GetInt64("level") ?? 1);
-            int cardCurve = (int)(tables.Card(cardID)?.GetInt64("expCurve") ?? 1);
+            int cardCurve = tables.Card(cardID)?.ExpCurve ?? 1;
             cards.Add(new JsonObject
             {
                 ["assetID"] = AssetID(uid, i), ["id"] = cardID, ["rare"] = list[i].GetInt64("rare") ?? 1, ["limit"] = 0,

@@ -236,7 +236,7 @@ public static class PvPArena
 }
 
 /// <summary>An arena's state and the player's opponent list: the stored one, or a first one drawn now.</summary>
-public sealed class GetPVPInfo : ServerCall
+public sealed class GetPVPInfo : PlayerCall
 {
     public override string Name => "GetPVPInfo";
 
@@ -244,10 +244,8 @@ public sealed class GetPVPInfo : ServerCall
 
     public override string Schema => PlayerState.Schema + CampaignRankings.Schema + PvPArena.Schema + QuestErrors.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string type = context.Params.GetText("type") ?? "";
         if (PvPArena.Arena(type) == null)
             return CallReply.Failed(CampaignErrors.Unknown, "#2a_campaign_unknown");
@@ -260,7 +258,7 @@ public sealed class GetPVPInfo : ServerCall
 /// A new opponent list. An arena with a play-log key renews for free while the day's free uses last (the paid
 /// renewal is "RecoverPoint"); one without renews every time (the client holds the cool-down).
 /// </summary>
-public sealed class RefreshPVPInfo : ServerCall
+public sealed class RefreshPVPInfo : PlayerCall
 {
     public override string Name => "RefreshPVPInfo";
 
@@ -268,10 +266,8 @@ public sealed class RefreshPVPInfo : ServerCall
 
     public override string Schema => PlayerState.Schema + CampaignRankings.Schema + PvPArena.Schema + QuestErrors.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         string type = context.Params.GetText("type") ?? "";
         if (PvPArena.Arena(type) is not { } row)
             return CallReply.Failed(CampaignErrors.Unknown, "#2a_campaign_unknown");
@@ -292,7 +288,7 @@ public sealed class RefreshPVPInfo : ServerCall
 /// a ticket paid (a re-sent entry for the same target before its battle pays nothing more). The reply is the
 /// arena's map with the opponent's defence team; the battle entry of that type is then accepted once.
 /// </summary>
-public sealed class EnterPVP : ServerCall
+public sealed class EnterPVP : PlayerCall
 {
     public override string Name => "EnterPVP";
 
@@ -300,10 +296,8 @@ public sealed class EnterPVP : ServerCall
 
     public override string Schema => PlayerState.Schema + CampaignRankings.Schema + PvPArena.Schema + QuestErrors.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         string type = p.GetText("type") ?? "", target = p.GetText("targetUID") ?? "";
         var tx = context.Store;

@@ -68,14 +68,9 @@ public sealed class CardGrowth
     public int Rare => GrowthTables.Int(Card, "rare");
 
     /// <summary>The player's card of the "assetID" parameter, or the refusal to answer.</summary>
-    public static CardGrowth? Find(CallContext context, out CallReply? refusal)
+    public static CardGrowth? Find(CallContext context, string uid, out CallReply? refusal)
     {
         refusal = null;
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-        {
-            refusal = AccountSessions.NotLoggedIn();
-            return null;
-        }
         string assetID = context.Params.GetText("assetID") ?? "";
         if (assetID.Length == 0)
         {

@@ -9,7 +9,7 @@ namespace Oathbound.LocalServer.Handlers.Cards;
 /// The one growth call of assets by asset type and action word: "card" with "refine" (a skill, JSON {"id"})
 /// and "awaken" (JSON {"qualify": "awaken" or "awaken_sp"}); "equip" with the actions of the equipment rules.
 /// </summary>
-public sealed class DoAction : ServerCall
+public sealed class DoAction : PlayerCall
 {
     public const string SkillKey = "skill@";
 
@@ -19,18 +19,16 @@ public sealed class DoAction : ServerCall
 
     public override string Schema => PlayerState.Schema + GrowthLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is null)
-            return AccountSessions.NotLoggedIn();
         string assetType = context.Params.GetText("assetType") ?? "";
         string action = context.Params.GetText("action") ?? "";
         return (assetType, action) switch
         {
-            ("card", "refine") => RefineSkill(context),
-            ("card", "awaken") => Awaken(context),
+            ("card", "refine") => RefineSkill(context, uid),
+            ("card", "awaken") => Awaken(context, uid),
             ("card", "sell") => Equipment.EquipActions.CardSaleRefused(),
-            ("equip", _) => Equipment.EquipActions.Handle(context, action, Json(context)),
+            ("equip", _) => Equipment.EquipActions.Handle(context, uid, action, Json(context)),
             _ => CardGrowth.Bad(),
         };
     }
@@ -55,9 +53,9 @@ public sealed class DoAction : ServerCall
         }
     }
 
-    private static CallReply RefineSkill(CallContext context)
+    private static CallReply RefineSkill(CallContext context, string uid)
     {
-        if (CardGrowth.Find(context, out var refusal) is not { } g)
+        if (CardGrowth.Find(context, uid, out var refusal) is not { } g)
             return refusal!;
         if (Json(context).GetInt64("id") is not { } id64 || id64 <= 0 || id64 > int.MaxValue)
             return CardGrowth.Bad();
@@ -80,9 +78,9 @@ public sealed class DoAction : ServerCall
         return g.Book(price, GrowthLog.SkillRefine);
     }
 
-    private static CallReply Awaken(CallContext context)
+    private static CallReply Awaken(CallContext context, string uid)
     {
-        if (CardGrowth.Find(context, out var refusal) is not { } g)
+        if (CardGrowth.Find(context, uid, out var refusal) is not { } g)
             return refusal!;
         string kind = Json(context).GetText("qualify") ?? "";
         if (kind is not ("awaken" or "awaken_sp"))

@@ -29,13 +29,12 @@ public sealed class GrowthTables
 
     private GrowthTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var card in MasterTables.Of(sources).Cards.Values)
             Cards.TryAdd(card.Id, card.Row);
-        foreach (var row in MasterTables.Of(sources).Rows("Skill.json"))
-            Skills.TryAdd(Int(row, "id"), row);
-        foreach (var row in MasterTables.Of(sources).Rows("Refine.json"))
-            _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
+        foreach (var skill in MasterTables.Of(sources).ById("Skill.json"))
+            Skills.TryAdd(skill.Id, skill.Row);
+        foreach (var price in MasterTables.Of(sources).Refines)
+            _refine.TryAdd((price.Type, price.EnhanceValue), price.Row);
     }
 
     public static GrowthTables For(CallContext context) => TableCache<GrowthTables>.For(context, s => new GrowthTables(s));

@@ -7,7 +7,7 @@ namespace Oathbound.LocalServer.Handlers.Cards;
 /// Breaks a card's limit once: allowed while the count plus one stays within the row's `limit`, priced by
 /// the table "2_limitbreak_refinetype_card" at the current count.
 /// </summary>
-public sealed class LimitBreakCard : ServerCall
+public sealed class LimitBreakCard : PlayerCall
 {
     public override string Name => "LimitBreakCard";
 
@@ -15,9 +15,9 @@ public sealed class LimitBreakCard : ServerCall
 
     public override string Schema => PlayerState.Schema + GrowthLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (CardGrowth.Find(context, out var refusal) is not { } g)
+        if (CardGrowth.Find(context, uid, out var refusal) is not { } g)
             return refusal!;
         int n = g.Limit;
         int type = g.Config.Config("2_limitbreak_refinetype_card");

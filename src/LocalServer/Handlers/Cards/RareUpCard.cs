@@ -7,7 +7,7 @@ namespace Oathbound.LocalServer.Handlers.Cards;
 /// Raises a card's rarity once: below the row's `rareMax`, with the bond level and the card's rare-up quest
 /// met, priced by the table "2_rareUp_refinetype_card_r" + the row's rarity at the card's rarity.
 /// </summary>
-public sealed class RareUpCard : ServerCall
+public sealed class RareUpCard : PlayerCall
 {
     public override string Name => "RareUpCard";
 
@@ -15,9 +15,9 @@ public sealed class RareUpCard : ServerCall
 
     public override string Schema => PlayerState.Schema + GrowthLog.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (CardGrowth.Find(context, out var refusal) is not { } g)
+        if (CardGrowth.Find(context, uid, out var refusal) is not { } g)
             return refusal!;
         int r = g.Rare;
         int type = g.Config.Config("2_rareUp_refinetype_card_r" + CardGrowth.Text(GrowthTables.Int(g.Row, "rare")));

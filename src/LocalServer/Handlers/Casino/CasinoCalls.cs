@@ -34,20 +34,16 @@ public static class CasinoErrors
     public const int NoBet = -46;
 }
 
-/// <summary>What every casino call checks first: the player, the casino campaign in its window, the game and its settings.</summary>
+/// <summary>What every casino call checks first: the casino campaign in its window, the game and its settings.</summary>
 internal static class CasinoCheck
 {
     public const string Key = "casino";
 
-    public static CallReply? Refusal(CallContext context, out string uid, out string game, out JsonObject settings, out int coin)
+    public static CallReply? Refusal(CallContext context, out string game, out JsonObject settings, out int coin)
     {
-        uid = "";
         game = context.Params.GetText("type") ?? "";
         settings = new JsonObject();
         coin = 0;
-        if (AccountSessions.ProvedUid(context) is not { } player)
-            return AccountSessions.NotLoggedIn();
-        uid = player;
         if (CampaignStore.Row(Key) is not { } row)
             return CallReply.Failed(CasinoErrors.NoCasino, "#2_lobby_casino_closed");
         if (!CampaignStore.InTime(row, CampaignStore.Anchor(context), context.Now))
@@ -68,15 +64,15 @@ internal static class CasinoCheck
 }
 
 /// <summary>A casino game's table {type}: its rows in display order, with the coins and play logs the screen shows.</summary>
-public sealed class GetCasinoData : ServerCall
+public sealed class GetCasinoData : PlayerCall
 {
     public override string Name => "GetCasinoData";
 
     public override string Schema => PlayerState.Schema + GachaCounters.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (CasinoCheck.Refusal(context, out string uid, out string game, out _, out _) is { } refused)
+        if (CasinoCheck.Refusal(context, out string game, out _, out _) is { } refused)
             return refused;
         var reply = new JsonObject { ["casinoData"] = CasinoTables.Instance.Rows(game) };
         CasinoCheck.AddUserData(context, uid, reply);
@@ -89,7 +85,7 @@ public sealed class GetCasinoData : ServerCall
 /// the wheel and the slot), decides the outcome and pays it into the player's items, all in the call's one
 /// transaction; a re-send of the same request is answered from the stored reply.
 /// </summary>
-public sealed class GetCasinoResult : ServerCall
+public sealed class GetCasinoResult : PlayerCall
 {
     private readonly IGachaRandom? _random;
 
@@ -106,9 +102,9 @@ public sealed class GetCasinoResult : ServerCall
 
     public override string Schema => PlayerState.Schema + GachaCounters.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (CasinoCheck.Refusal(context, out string uid, out string game, out var settings, out int coin) is { } refused)
+        if (CasinoCheck.Refusal(context, out string game, out var settings, out int coin) is { } refused)
             return refused;
         var random = _random ?? CryptoGachaRandom.Instance;
         var tables = CasinoTables.Instance;

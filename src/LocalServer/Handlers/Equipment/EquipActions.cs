@@ -68,10 +68,8 @@ public sealed class EquipActions
     private PointTables Config => PointTables.For(_context);
 
     /// <summary>Runs one equipment action for the logged-in player.</summary>
-    public static CallReply Handle(CallContext context, string action, JsonObject json)
+    public static CallReply Handle(CallContext context, string uid, string action, JsonObject json)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var a = new EquipActions(context, uid, json);
         return action switch
         {

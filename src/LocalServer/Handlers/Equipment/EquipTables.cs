@@ -32,17 +32,16 @@ public sealed class EquipTables
 
     private EquipTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in MasterTables.Of(sources).Rows("Equipment.json"))
-            Equipment.TryAdd(Int(row, "id"), row);
-        foreach (var row in MasterTables.Of(sources).Rows("EquipType.json"))
-            Types.TryAdd(Int(row, "id"), row);
-        foreach (var row in MasterTables.Of(sources).Rows("Build.json"))
-            Builds.TryAdd(Int(row, "id"), row);
+        foreach (var piece in MasterTables.Of(sources).Equipment)
+            Equipment.TryAdd(piece.Id, piece.Row);
+        foreach (var type in MasterTables.Of(sources).ById("EquipType.json"))
+            Types.TryAdd(type.Id, type.Row);
+        foreach (var build in MasterTables.Of(sources).ById("Build.json"))
+            Builds.TryAdd(build.Id, build.Row);
         foreach (var card in MasterTables.Of(sources).Cards.Values)
             Cards.TryAdd(card.Id, card.Row);
-        foreach (var row in MasterTables.Of(sources).Rows("Refine.json"))
-            _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
+        foreach (var price in MasterTables.Of(sources).Refines)
+            _refine.TryAdd((price.Type, price.EnhanceValue), price.Row);
     }
 
     public static EquipTables For(CallContext context) => TableCache<EquipTables>.For(context, s => new EquipTables(s));

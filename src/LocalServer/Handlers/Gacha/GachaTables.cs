@@ -130,7 +130,7 @@ public sealed class GachaTables
         var master = MasterTables.Of(tables);
         DuplicateItems = master.Cards.Values.Where(c => c.DuplicateItemID > 0).ToDictionary(c => c.Id, c => c.DuplicateItemID);
         CardIds = master.Cards.Keys.ToHashSet();
-        EquipmentIds = master.Rows("Equipment.json").Select(e => (int)(e.GetInt64("id") ?? 0)).ToHashSet();
+        EquipmentIds = master.Equipment.Select(e => e.Id).ToHashSet();
     }
 
     public GachaRow? Find(int id) => Gachas.FirstOrDefault(g => g.Id == id);

@@ -24,13 +24,12 @@ public sealed class Grants
 
     private Grants(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         foreach (var card in MasterTables.Of(sources).Cards.Values)
             _cardRare[card.Id] = card.Rare;
-        foreach (var row in MasterTables.Of(sources).Rows("Equipment.json"))
-            _equipment[(int)(row.GetInt64("id") ?? 0)] = ((int)(row.GetInt64("rare") ?? 1), (int)(row.GetInt64("limit") ?? 0));
-        foreach (var row in MasterTables.Of(sources).Rows("Item.json"))
-            _items.Add((int)(row.GetInt64("id") ?? 0));
+        foreach (var piece in MasterTables.Of(sources).Equipment)
+            _equipment[piece.Id] = (piece.Rare, piece.Limit);
+        foreach (var item in MasterTables.Of(sources).Items)
+            _items.Add(item.Id);
     }
 
 

@@ -106,12 +106,8 @@ public sealed class CharInfoTable
 
     private CharInfoTable(IReadOnlyList<Content.TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in MasterTables.Of(sources).Rows("CharInfo.json"))
-        {
-            var list = (row["favoriteItem"] as JsonArray ?? new JsonArray()).Select(n => n is JsonValue v && v.TryGetValue(out int i) ? i : 0).ToList();
-            _favourites.TryAdd(row.GetInt64("id") ?? 0, list);
-        }
+        foreach (var character in MasterTables.Of(sources).CharInfos)
+            _favourites.TryAdd(character.Id, character.FavoriteItems.ToList());
     }
 
     public static CharInfoTable For(CallContext context) => TableCache<CharInfoTable>.For(context, s => new CharInfoTable(s));

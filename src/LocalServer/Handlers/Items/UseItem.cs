@@ -23,9 +23,8 @@ public sealed class ItemTables
 
     private ItemTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in MasterTables.Of(sources).Rows("Item.json"))
-            Items.TryAdd((int)(row.GetInt64("id") ?? 0), row);
+        foreach (var item in MasterTables.Of(sources).Items)
+            Items.TryAdd(item.Id, item.Row);
         foreach (var card in MasterTables.Of(sources).Cards.Values)
             Cards.TryAdd(card.Id, card.Row);
     }

@@ -14,6 +14,8 @@ public abstract class KnightCall : PlayerCall
 
     public override string? Schema => KnightStore.Schema;
 
+    public override Action<Storage.StoreTransaction>? Upgrade => KnightStore.RekeyNames;
+
     protected sealed override CallReply Handle(CallContext context, string uid)
     {
         KnightStore.Ensure(context, uid);

@@ -88,9 +88,33 @@ public static class KnightStore
         string.IsNullOrEmpty(knightUID) ? null
         : tx.Scalar("SELECT json FROM knights WHERE uid = $u", ("$u", knightUID)) is string json ? JsonNode.Parse(json, ServerJson.NodeOptions) as JsonObject : null;
 
-    public static void Save(StoreTransaction tx, JsonObject guild) =>
+    public static void Save(StoreTransaction tx, JsonObject guild)
+    {
+        string uid = guild.GetText("knightUID") ?? "";
+        string key = NameKey(guild.GetText("name") ?? "");
+        // Two guilds named before names were compared normalised may share today's key: the later one keeps its old key.
+        if (tx.Scalar("SELECT uid FROM knights WHERE name_key = $n", ("$n", key)) is string holder && holder != uid
+            && tx.Scalar("SELECT name_key FROM knights WHERE uid = $u", ("$u", uid)) is string kept)
+            key = kept;
         tx.Execute("INSERT INTO knights (uid, name_key, json) VALUES ($u, $n, $j) ON CONFLICT(uid) DO UPDATE SET name_key = excluded.name_key, json = excluded.json",
-            ("$u", guild.GetText("knightUID") ?? ""), ("$n", NameKey(guild.GetText("name") ?? "")), ("$j", guild.ToJson()));
+            ("$u", uid), ("$n", key), ("$j", guild.ToJson()));
+    }
+
+    /// <summary>
+    /// Gives every guild today's name key, so a look-alike of a guild named under an older rule (case only)
+    /// counts as taken. When two older names now fold together, one takes the key (the guild already holding it,
+    /// else the first by id) and the other keeps its old one; neither is renamed.
+    /// </summary>
+    public static void RekeyNames(StoreTransaction tx)
+    {
+        var rows = tx.Query("SELECT uid, name_key, json FROM knights ORDER BY uid", r => (Uid: r.GetString(0), Key: r.GetString(1), Json: r.GetString(2)));
+        foreach (var row in rows)
+        {
+            string key = NameKey((JsonNode.Parse(row.Json, ServerJson.NodeOptions) as JsonObject)?.GetText("name") ?? "");
+            if (key != row.Key && tx.Scalar("SELECT 1 FROM knights WHERE name_key = $n", ("$n", key)) == null)
+                tx.Execute("UPDATE knights SET name_key = $n WHERE uid = $u", ("$n", key), ("$u", row.Uid));
+        }
+    }
 
     public static void Delete(StoreTransaction tx, string knightUID) => tx.Execute("DELETE FROM knights WHERE uid = $u", ("$u", knightUID));
 

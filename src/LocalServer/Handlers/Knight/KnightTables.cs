@@ -16,17 +16,12 @@ public sealed class KnightTables
 
     private KnightTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in MasterTables.Of(sources).Rows("KnightJob.json"))
-        {
-            var positions = (row["position"] as JsonArray ?? new JsonArray()).OfType<JsonValue>()
-                .Select(v => v.TryGetValue(out int p) ? p : -1).ToHashSet();
-            _jobs.Add(((int)(row.GetInt64("job") ?? 0), positions));
-        }
-        foreach (var row in MasterTables.Of(sources).Rows("KnightFlag.json"))
-            _flagParts.Add(((int)(row.GetInt64("id") ?? 0), (int)(row.GetInt64("type") ?? 0)));
-        foreach (var row in MasterTables.Of(sources).Rows("ColorSetting.json"))
-            _colours.Add((int)(row.GetInt64("id") ?? 0));
+        foreach (var job in MasterTables.Of(sources).KnightJobs)
+            _jobs.Add((job.Job, job.Positions.ToHashSet()));
+        foreach (var part in MasterTables.Of(sources).KnightFlags)
+            _flagParts.Add((part.Id, part.Type));
+        foreach (var colour in MasterTables.Of(sources).ById("ColorSetting.json"))
+            _colours.Add(colour.Id);
     }
 
     public static KnightTables For(CallContext context) => TableCache<KnightTables>.For(context, s => new KnightTables(s));

@@ -32,19 +32,18 @@ public sealed class SkillTables
 
     private SkillTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in MasterTables.Of(sources).Rows("Buff.json"))
+        foreach (var buff in MasterTables.Of(sources).ById("Buff.json"))
         {
-            if (Int(row, "learnPoint") > 0)
-                KnightSkills.TryAdd(Int(row, "id"), row);
+            if (Int(buff.Row, "learnPoint") > 0)
+                KnightSkills.TryAdd(buff.Id, buff.Row);
         }
-        foreach (var row in MasterTables.Of(sources).Rows("Skill.json"))
+        foreach (var skill in MasterTables.Of(sources).ById("Skill.json"))
         {
-            if (Int(row, "id") == TutorialGuildSkill || Int(row, "learnPoint") > 0)
-                GuildSkills.Add(row);
+            if (skill.Id == TutorialGuildSkill || Int(skill.Row, "learnPoint") > 0)
+                GuildSkills.Add(skill.Row);
         }
-        foreach (var row in MasterTables.Of(sources).Rows("Refine.json"))
-            _refine.TryAdd((Int(row, "type"), Int(row, "enhanceValue")), row);
+        foreach (var price in MasterTables.Of(sources).Refines)
+            _refine.TryAdd((price.Type, price.EnhanceValue), price.Row);
     }
 
     public static SkillTables For(CallContext context) => TableCache<SkillTables>.For(context, s => new SkillTables(s));

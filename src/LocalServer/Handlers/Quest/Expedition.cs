@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
-using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Account;
 using Oathbound.LocalServer.Handlers.Cards;
 using Oathbound.LocalServer.Handlers.Catalogue;
 using Oathbound.LocalServer.Handlers.Items;
 using Oathbound.LocalServer.Handlers.Teams;
+using Oathbound.LocalServer.Handlers.Tables;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -42,27 +42,25 @@ public sealed class ExpeditionTables
     /// <summary>The gossip counters each card has rows for.</summary>
     public Dictionary<int, HashSet<int>> Gossip { get; } = new();
 
-    private ExpeditionTables(IReadOnlyList<TableSource> sources)
+    private ExpeditionTables(MasterTables master)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         var seen = new HashSet<long>();
-        foreach (var row in PointTables.Rows(byName, "Expedition.json"))
+        foreach (var mission in master.ById("Expedition.json"))
         {
-            if (row.GetInt64("id") is { } id && seen.Add(id))
-                Rows.Add(row);
+            if (seen.Add(mission.Id))
+                Rows.Add(mission.Row);
         }
-        foreach (var card in PointTables.Rows(byName, "Card.json"))
-            CardTags.TryAdd((int)(card.GetInt64("id") ?? 0), QuestTables.Ints(card, "tag"));
-        foreach (var g in PointTables.Rows(byName, "CharGossip.json"))
+        foreach (var card in master.Cards.Values)
+            CardTags.TryAdd(card.Id, card.Tags.ToList());
+        foreach (var g in master.Gossip)
         {
-            int card = (int)(g.GetInt64("cardID") ?? 0);
-            if (!Gossip.TryGetValue(card, out var set))
-                Gossip[card] = set = new HashSet<int>();
-            set.Add((int)(g.GetInt64("counter") ?? 0));
+            if (!Gossip.TryGetValue(g.CardID, out var set))
+                Gossip[g.CardID] = set = new HashSet<int>();
+            set.Add(g.Counter);
         }
     }
 
-    public static ExpeditionTables For(CallContext context) => TableCache<ExpeditionTables>.For(context, s => new ExpeditionTables(s));
+    public static ExpeditionTables For(CallContext context) => TableCache<ExpeditionTables>.For(context, s => new ExpeditionTables(MasterTables.Of(s)));
 
     public JsonObject? Row(int id) => Rows.FirstOrDefault(r => r.GetInt64("id") == id);
 
@@ -156,16 +154,14 @@ public static class ExpeditionBoard
         new(Records(context, uid).Select(r => (JsonNode?)Out(context, r)).ToArray());
 }
 
-public sealed class GetExpedition : ServerCall
+public sealed class GetExpedition : PlayerCall
 {
     public override string Name => "GetExpedition";
 
     public override string Schema => ExpeditionBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         return CallReply.Ok(new JsonObject { ["list"] = ExpeditionBoard.List(context, uid) });
     }
 }
@@ -175,7 +171,7 @@ public sealed class GetExpedition : ServerCall
 /// "2_lobby_expedition_startCardMax" distinct owned cards, none on another running expedition, each meeting its
 /// slot's tag. The battle power shown beside a mission is not checked: this server computes none.
 /// </summary>
-public sealed class StartExpedition : ServerCall
+public sealed class StartExpedition : PlayerCall
 {
     public override string Name => "StartExpedition";
 
@@ -183,10 +179,8 @@ public sealed class StartExpedition : ServerCall
 
     public override string Schema => ExpeditionBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         var tables = ExpeditionTables.For(context);
         if (p.GetInt64("id") is not { } id || tables.Row((int)id) is not { } row || p["assetIDs"] is not JsonArray crewNode)
@@ -246,7 +240,7 @@ public sealed class StartExpedition : ServerCall
 /// ends (an eternal mission refuses that). With no unit ready nothing is given and a continue changes nothing.
 /// A collect with units also moves one crew card on to its next gossip, when it has one.
 /// </summary>
-public sealed class SettleExpedition : ServerCall
+public sealed class SettleExpedition : PlayerCall
 {
     public override string Name => "SettleExpedition";
 
@@ -254,10 +248,8 @@ public sealed class SettleExpedition : ServerCall
 
     public override string Schema => ExpeditionBoard.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         var tables = ExpeditionTables.For(context);
         if (p.GetInt64("id") is not { } id || tables.Row((int)id) is not { } row || p["isContinue"] is not JsonValue cv || !cv.TryGetValue(out bool isContinue))

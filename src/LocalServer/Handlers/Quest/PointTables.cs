@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
-using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Handlers.Tables;
 using Oathbound.LocalServer.Json;
 
 namespace Oathbound.LocalServer.Handlers.Quest;
@@ -16,44 +16,40 @@ public sealed class PointTables
     public const int DefaultMaxActionPoint = 15;
     public const int DefaultInterval = 180;
 
-    private readonly List<JsonObject> _points = new();
+    private readonly IReadOnlyList<PointRecord> _points;
     private readonly Dictionary<(int Type, int Ordinal), int> _curves = new();
     private readonly Dictionary<int, List<(int Level, long Total)>> _expCurves = new();
     private readonly Dictionary<string, int> _configs = new(StringComparer.Ordinal);
 
-    private PointTables(IReadOnlyList<TableSource> sources)
+    private PointTables(MasterTables master)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in Rows(byName, "DefPoint.json"))
-            _points.Add(row);
-        foreach (var row in Rows(byName, "Curve.json"))
-            _curves.TryAdd(((int)(row.GetInt64("type") ?? 0), (int)(row.GetInt64("ordinal") ?? 0)), (int)(row.GetInt64("param") ?? 0));
-        foreach (var row in Rows(byName, "ExpCurve.json"))
+        _points = master.Points;
+        foreach (var row in master.Curves)
+            _curves.TryAdd((row.Type, row.Ordinal), row.Param);
+        foreach (var row in master.ExpCurves)
         {
-            int curve = (int)(row.GetInt64("curve") ?? 0);
-            if (!_expCurves.TryGetValue(curve, out var list))
-                _expCurves[curve] = list = new();
-            list.Add(((int)(row.GetInt64("level") ?? 0), row.GetInt64("totalExperience") ?? 0));
+            if (!_expCurves.TryGetValue(row.Curve, out var list))
+                _expCurves[row.Curve] = list = new();
+            list.Add((row.Level, row.TotalExperience));
         }
         foreach (var list in _expCurves.Values)
             list.Sort((a, b) => a.Total.CompareTo(b.Total));
-        foreach (var row in Rows(byName, "ConfigInt.json"))
+        foreach (var row in master.ConfigInts)
         {
-            if (row.GetText("key") is { Length: > 0 } key && row.GetInt64("content") is { } content)
-                _configs.TryAdd(key, (int)content);
+            if (row.Key.Length > 0)
+                _configs.TryAdd(row.Key, row.Content);
         }
     }
 
-    internal static IEnumerable<JsonObject> Rows(Dictionary<string, string> byName, string name) =>
-        byName.TryGetValue(name, out var json) && JsonNode.Parse(json) is JsonArray rows ? rows.OfType<JsonObject>() : Enumerable.Empty<JsonObject>();
-
-    public static PointTables For(CallContext context) => TableCache<PointTables>.For(context, s => new PointTables(s));
+    public static PointTables For(CallContext context) => TableCache<PointTables>.For(context, s => new PointTables(MasterTables.Of(s)));
 
     /// <summary>An integer configuration value; -1 when missing, as the client reads it.</summary>
     public int Config(string key) => _configs.TryGetValue(key, out int v) ? v : -1;
 
     /// <summary>The first point row with that key, or null.</summary>
-    public JsonObject? Point(string key) => _points.FirstOrDefault(p => p.GetText("key") == key);
+    public JsonObject? Point(string key) => PointRecord(key)?.Row;
+
+    private PointRecord? PointRecord(string key) => _points.FirstOrDefault(p => p.Key == key);
 
     public int? Curve(int type, int ordinal) => _curves.TryGetValue((type, ordinal), out int v) ? v : null;
 
@@ -95,11 +91,11 @@ public sealed class PointTables
     /// <summary>The action-point maximum at a level: the "ap" row's curve at that level or the nearest level below.</summary>
     public int MaxActionPoint(int level)
     {
-        if (Point(ActionPoints.Key) is not { } row || row.GetInt64("max_value") is not { } curve)
+        if (PointRecord(ActionPoints.Key) is not { } row)
             return DefaultMaxActionPoint;
         for (int l = level; l >= 1; l--)
         {
-            if (Curve((int)curve, l) is { } max)
+            if (Curve(row.MaxValue, l) is { } max)
                 return max;
         }
         return DefaultMaxActionPoint;
@@ -110,8 +106,8 @@ public sealed class PointTables
     {
         get
         {
-            long seconds = Point(ActionPoints.Key)?.GetInt64("recover_value") ?? DefaultInterval;
-            return seconds > 0 ? (int)Math.Min(seconds, int.MaxValue) : DefaultInterval;
+            int seconds = PointRecord(ActionPoints.Key)?.RecoverValue ?? DefaultInterval;
+            return seconds > 0 ? seconds : DefaultInterval;
         }
     }
 

@@ -67,7 +67,7 @@ public static class QuestLocks
         if (cardID <= 0)
             return true;
         long level = quest.GetInt64("ownCardLevel") ?? 0, rare = quest.GetInt64("ownCardRare") ?? 0;
-        int curve = (int)(tables.Card(cardID)?.GetInt64("expCurve") ?? 0);
+        int curve = tables.Card(cardID)?.ExpCurve ?? 0;
         return PlayerDocs.GetArray(tx, uid, PlayerDocs.Cards).OfType<JsonObject>()
             .Where(c => c.GetInt64("id") == cardID)
             .Any(c => (level < 1 || points.LevelByExp(c.GetInt64("experience") ?? 0, curve) >= level) && (rare < 1 || (c.GetInt64("rare") ?? 0) >= rare));

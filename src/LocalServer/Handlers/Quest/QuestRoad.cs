@@ -66,14 +66,12 @@ public static class QuestErrors
 }
 
 /// <summary>The open quest areas and the player's progress.</summary>
-public sealed class GetAreaListAndProgress : ServerCall
+public sealed class GetAreaListAndProgress : PlayerCall
 {
     public override string Name => "GetAreaListAndProgress";
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var tables = QuestTables.For(context);
         var progress = PlayerDocs.GetObject(context.Store, uid, PlayerDocs.QuestProgress);
         int level = PointTables.For(context).AccountLevel(PlayerState.Profile(context.Store, uid));
@@ -89,7 +87,7 @@ public sealed class GetAreaListAndProgress : ServerCall
 }
 
 /// <summary>Opens a battle: pays the entry cost from action points, counts the play, hands out a fresh seed.</summary>
-public sealed class EnterBattle : ServerCall
+public sealed class EnterBattle : PlayerCall
 {
     private readonly ISupporterRelations _relations;
 
@@ -108,10 +106,8 @@ public sealed class EnterBattle : ServerCall
 
     public override IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns => QuestErrors.AddedColumns;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         if (p.GetText("type") == StoryBranch.Type)
             return StoryBranch.Enter(context, uid);
@@ -186,7 +182,7 @@ public sealed class EnterBattle : ServerCall
         {
             if (!owned.TryGetValue(member, out int cardID))
                 return CallReply.Failed(QuestErrors.TeamInvalid, "#2_lobby_quest_teamEmpty");
-            cost += tables.Card(cardID)?.GetInt64("baseCost") ?? 0;
+            cost += tables.Card(cardID)?.BaseCost ?? 0;
         }
         long cap = row.GetInt64("teamCostMax") ?? -1;
         if (cap != -1 && cost > cap)
@@ -205,7 +201,7 @@ public sealed class EnterBattle : ServerCall
 /// Settles the open battle: checks the outcome is possible, then grants the quest's rewards and progress on a
 /// win. A settled battle answered again (the same replay) gets its first reply, so an outcome counts once.
 /// </summary>
-public sealed class ExitBattle : ServerCall
+public sealed class ExitBattle : PlayerCall
 {
     public const int MaxReplayChars = 4 * 1024 * 1024;
 
@@ -217,10 +213,8 @@ public sealed class ExitBattle : ServerCall
 
     public override IReadOnlyList<(string Table, string Column, string Declaration)> AddedColumns => QuestErrors.AddedColumns;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var p = context.Params;
         if (p.GetText("type") == StoryBranch.Type)
             return StoryBranch.Exit(context, uid);
@@ -523,7 +517,7 @@ public sealed class ExitBattle : ServerCall
 /// Sweeps passed quests without fighting: each sweep pays the quest's cost and counts as a play; the loots
 /// come once per sweep. Any quest not passed, a counter outside 1..limit or too few points refuse the whole list.
 /// </summary>
-public sealed class MopUpBattle : ServerCall
+public sealed class MopUpBattle : PlayerCall
 {
     public const int MaxCounter = 99;
     public const int MaxEntries = 20;
@@ -534,10 +528,8 @@ public sealed class MopUpBattle : ServerCall
 
     public override string Schema => PlayerState.Schema + QuestErrors.Schema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         if (context.Params["mopupInfo"] is not JsonArray infos || infos.Count == 0 || infos.Count > MaxEntries)
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
         var tx = context.Store;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
-using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Handlers.Tables;
 using Oathbound.LocalServer.Json;
 
 namespace Oathbound.LocalServer.Handlers.Quest;
@@ -10,44 +10,28 @@ public sealed class QuestTables
 {
     private readonly Dictionary<(int Area, int Quest), JsonObject> _quests = new();
     private readonly Dictionary<int, JsonObject> _areas = new();
-    private readonly Dictionary<int, JsonObject> _cards = new();
+    private readonly IReadOnlyDictionary<int, CardRecord> _cards;
 
     public IReadOnlyList<int> Areas { get; }
 
-    private QuestTables(IReadOnlyList<TableSource> sources)
+    private QuestTables(MasterTables master)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        var areas = new List<int>();
-        if (byName.TryGetValue("Map/BattleArea.json", out var areaJson) && JsonNode.Parse(areaJson) is JsonArray areaRows)
-        {
-            foreach (var area in areaRows.OfType<JsonObject>())
-            {
-                int id = (int)(area.GetInt64("id") ?? 0);
-                areas.Add(id);
-                _areas.TryAdd(id, area);
-                if (area.GetText("mapName") is not { Length: > 0 } map || !byName.TryGetValue("Map/" + map + ".json", out var mapJson))
-                    continue;
-                if (JsonNode.Parse(mapJson) is not JsonArray rows)
-                    continue;
-                foreach (var row in rows.OfType<JsonObject>())
-                    _quests[((int)(row.GetInt64("areaID") ?? id), (int)(row.GetInt64("questID") ?? -1))] = row;
-            }
-        }
-        Areas = areas;
-        if (byName.TryGetValue("Card.json", out var cardJson) && JsonNode.Parse(cardJson) is JsonArray cardRows)
-        {
-            foreach (var card in cardRows.OfType<JsonObject>())
-                _cards.TryAdd((int)(card.GetInt64("id") ?? 0), card);
-        }
+        Areas = master.Areas.Select(a => a.Id).ToList();
+        foreach (var area in master.Areas)
+            _areas.TryAdd(area.Id, area.Row);
+        // A later row of the same area and quest stands.
+        foreach (var quest in master.Quests)
+            _quests[(quest.Area, quest.Quest)] = quest.Row;
+        _cards = master.Cards;
     }
 
-    public static QuestTables For(CallContext context) => TableCache<QuestTables>.For(context, s => new QuestTables(s));
+    public static QuestTables For(CallContext context) => TableCache<QuestTables>.For(context, s => new QuestTables(MasterTables.Of(s)));
 
     public JsonObject? Quest(int area, int quest) => _quests.GetValueOrDefault((area, quest));
 
     public JsonObject? Area(int area) => _areas.GetValueOrDefault(area);
 
-    public JsonObject? Card(int id) => _cards.GetValueOrDefault(id);
+    public CardRecord? Card(int id) => _cards.GetValueOrDefault(id);
 
     public IEnumerable<JsonObject> QuestsOf(int area) => _quests.Where(q => q.Key.Area == area).Select(q => q.Value);
 

@@ -15,7 +15,7 @@ namespace Oathbound.LocalServer.Handlers.Quest;
 /// play-log key (with "_area_quest" for a quest), and action points may not go above the row's ceiling.
 /// The campaigns' re-use rows are answered by their own rules; other points are not built.
 /// </summary>
-public sealed class RecoverPoint : ServerCall
+public sealed class RecoverPoint : PlayerCall
 {
     public const string BattleTimes = "sp_battletimes";
 
@@ -25,10 +25,8 @@ public sealed class RecoverPoint : ServerCall
 
     public override string Schema => PlayerState.Schema + QuestErrors.Schema + ActionPoints.RecoveredSchema;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        if (AccountSessions.ProvedUid(context) is not { } uid)
-            return AccountSessions.NotLoggedIn();
         var tables = PointTables.For(context);
         string key = context.Params.GetText("key") ?? "";
         if (key.Length == 0 || tables.Point(key) is not { } row)

@@ -3,8 +3,8 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
-using Oathbound.LocalServer.Content;
 using Oathbound.LocalServer.Handlers.Account;
+using Oathbound.LocalServer.Handlers.Tables;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -121,14 +121,13 @@ public sealed class StoryTables
 
     public Dictionary<int, JsonObject> Cards { get; } = new();
 
-    private StoryTables(IReadOnlyList<TableSource> sources)
+    private StoryTables(MasterTables master)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        foreach (var row in PointTables.Rows(byName, "CharEvent.json"))
-            Stories.TryAdd((int)(row.GetInt64("id") ?? 0), row);
-        foreach (var row in PointTables.Rows(byName, "Card.json"))
-            Cards.TryAdd((int)(row.GetInt64("id") ?? 0), row);
+        foreach (var story in master.ById("CharEvent.json"))
+            Stories.TryAdd(story.Id, story.Row);
+        foreach (var card in master.Cards.Values)
+            Cards.TryAdd(card.Id, card.Row);
     }
 
-    public static StoryTables For(CallContext context) => TableCache<StoryTables>.For(context, s => new StoryTables(s));
+    public static StoryTables For(CallContext context) => TableCache<StoryTables>.For(context, s => new StoryTables(MasterTables.Of(s)));
 }

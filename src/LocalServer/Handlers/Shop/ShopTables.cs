@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Oathbound.LocalServer.Calls;
 using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Handlers.Tables;
 using Oathbound.LocalServer.Json;
 using Oathbound.LocalServer.Storage;
 
@@ -31,22 +32,14 @@ public sealed class ShopTables
 
     private ShopTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        if (byName.TryGetValue("Shop.json", out var shopJson) && JsonNode.Parse(shopJson) is JsonObject shop)
-        {
-            foreach (var row in (shop["shopList"] as JsonArray ?? new JsonArray()).OfType<JsonObject>())
-                Shops.Add(row);
-            foreach (var (_, list) in shop["goodsList"] as JsonObject ?? new JsonObject())
-            {
-                foreach (var goods in (list as JsonArray ?? new JsonArray()).OfType<JsonObject>())
-                    Goods[(Int(goods, "shopID"), Int(goods, "id"))] = goods;
-            }
-        }
-        if (byName.TryGetValue("Item.json", out var itemJson) && JsonNode.Parse(itemJson) is JsonArray items)
-        {
-            foreach (var item in items.OfType<JsonObject>())
-                ItemIds.Add(Int(item, "id"));
-        }
+        var master = MasterTables.Of(sources);
+        foreach (var shop in master.Shops.Shops)
+            Shops.Add(shop.Row);
+        // A later row of the same shop and id stands.
+        foreach (var goods in master.Shops.Goods)
+            Goods[(goods.ShopID, goods.Id)] = goods.Row;
+        foreach (var item in master.Items)
+            ItemIds.Add(item.Id);
     }
 
     public static ShopTables For(CallContext context) => TableCache<ShopTables>.For(context, s => new ShopTables(s));

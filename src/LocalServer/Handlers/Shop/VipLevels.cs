@@ -22,16 +22,14 @@ public sealed class VipLevels
     public const int EquipLimitType = 1;
     public const int FriendLimitType = 2;
 
-    private readonly List<JsonObject> _rows = new();
+    private readonly List<VipCurveRecord> _rows = new();
     private readonly int _vipExpItem = -1;
 
     private VipLevels(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
-        _rows.AddRange(MasterTables.Of(sources).Rows("VIPCurve.json"));
-        var item = MasterTables.Of(sources).Rows("Item.json").FirstOrDefault(i => i.GetInt64("usage") == VipExpUsage);
-        if (item != null)
-            _vipExpItem = (int)(item.GetInt64("id") ?? -1);
+        _rows.AddRange(MasterTables.Of(sources).VipCurves);
+        if (MasterTables.Of(sources).Items.FirstOrDefault(i => i.Usage == VipExpUsage) is { } item)
+            _vipExpItem = item.Id;
     }
 
     public static VipLevels For(CallContext context) => TableCache<VipLevels>.For(context, s => new VipLevels(s));
@@ -59,8 +57,8 @@ public sealed class VipLevels
     /// <summary>The first parameter of a benefit at a level; 0 without a row or below 1.</summary>
     public int Param1(int type, int level)
     {
-        var row = _rows.FirstOrDefault(r => r.GetInt64("type") == type && r.GetInt64("ordinal") == level);
-        long p = row?.GetInt64("param1") ?? 0;
+        var row = _rows.FirstOrDefault(r => r.Type == type && r.Ordinal == level);
+        long p = row?.Param1 ?? 0;
         return p >= 1 ? (int)Math.Min(p, int.MaxValue) : 0;
     }
 
@@ -68,7 +66,7 @@ public sealed class VipLevels
     public List<(int Id, int Amount)> ReachGifts(int level, int slots)
     {
         var gifts = new List<(int, int)>();
-        foreach (var row in _rows.Where(r => r.GetInt64("ordinal") == level))
+        foreach (var row in _rows.Where(r => r.Ordinal == level).Select(r => r.Row))
         {
             for (int i = 1; i <= slots; i++)
             {

@@ -37,15 +37,14 @@ public sealed class TaskTables
 
     private TaskTables(IReadOnlyList<TableSource> sources)
     {
-        var byName = sources.ToDictionary(s => s.Name, s => s.Json, StringComparer.Ordinal);
         var seen = new HashSet<long>();
-        foreach (var row in MasterTables.Of(sources).Rows("Task.json"))
+        foreach (var task in MasterTables.Of(sources).ById("Task.json"))
         {
-            if (row.GetInt64("id") is { } id && seen.Add(id))
-                Tasks.Add(row);
+            if (seen.Add(task.Id))
+                Tasks.Add(task.Row);
         }
-        foreach (var row in MasterTables.Of(sources).Rows("TaskGroup.json"))
-            Groups.TryAdd((int)(row.GetInt64("id") ?? 0), row);
+        foreach (var group in MasterTables.Of(sources).ById("TaskGroup.json"))
+            Groups.TryAdd(group.Id, group.Row);
     }
 
     public static TaskTables For(CallContext context) => TableCache<TaskTables>.For(context, s => new TaskTables(s));

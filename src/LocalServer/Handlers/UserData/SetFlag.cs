@@ -8,7 +8,7 @@ namespace Oathbound.LocalServer.Handlers.UserData;
 /// Sets one named flag of the player (a finished tutorial, a seen page). Setting a flag twice changes nothing.
 /// Answers a user-data reply with the player's whole flag list, in the order the flags were set.
 /// </summary>
-public sealed class SetFlag : ServerCall
+public sealed class SetFlag : PlayerCall
 {
     public const int MaxFlagLength = 64;
 
@@ -25,11 +25,8 @@ public sealed class SetFlag : ServerCall
         );
         """;
 
-    public override CallReply Handle(CallContext context)
+    protected override CallReply Handle(CallContext context, string uid)
     {
-        // The account the session proved, like every other call: a session merely naming a UID sets nothing.
-        if (Account.AccountSessions.ProvedUid(context) is not { } uid)
-            return Account.AccountSessions.NotLoggedIn();
         string? flag = context.Params.GetText("flag");
         if (!IsValidFlag(flag))
             return CallReply.Failed(GameErrors.BadParameter, "#error_badParameter");
