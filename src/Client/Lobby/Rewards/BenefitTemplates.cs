@@ -54,7 +54,8 @@ public static class BenefitTemplates
     {
         var list = root.AddComponent<UIBenefitList>();
         list.uicond_showAll = true;
-        list.uicond_clickType = UIBenefitList.CLICK_JUMP;
+        // A tile opens its detail, whose button goes where the benefit applies.
+        list.uicond_clickType = UIBenefitList.CLICK_OPEN_DETAIL;
         var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_benefit_title"));
         Periphery.PeripheryTemplates.BuildHelpAndInfo(box, -BoxW / 2f + 50, BoxH / 2f - 40, "", "#benefit");

@@ -150,7 +150,7 @@ public class RecoverAndBenefitTests
             [new Benefit { id = 7, condition = "times", paramType = "battle", param1 = -1, param2 = -1, value = 2, dateEnd = "2026-07-15", qualifications = [30001, 39999] }];
 
         var list = f.Lobby.OpenUI("lobbyui", BenefitTemplates.BENEFIT_PANEL, false, false)!.GetComponent<UIBenefitList>()!;
-        list.uicond_clickType = UIBenefitList.CLICK_OPEN_DETAIL;
+        Assert.Equal(UIBenefitList.CLICK_OPEN_DETAIL, list.uicond_clickType);
         list.Setup("", null, null, -1, -1);
         f.Step(10);
         var row = list.scrollView!.Objects.OfType<UIBenefit>().Single();
