@@ -177,6 +177,7 @@ namespace Oathbound.LocalServer
                 var result = Content.ContentBuilder.BuildIfStale(Content.BundleServer.DefaultSourceDirectory, Path.GetFullPath(output),
                     new ConsoleProgress(), platforms?.Distinct(StringComparer.Ordinal).ToList());
                 Content.VideoContent.WriteIfStale(Path.GetFullPath(output), new ConsoleProgress());
+                Content.TitleContent.WriteIfStale(Content.BundleServer.DefaultSourceDirectory, Path.GetFullPath(output), new ConsoleProgress());
                 Console.WriteLine($"{result.Bundles.Count} bundles in {result.BundlesDirectory}{(result.Built ? "" : " (up to date)")}");
                 return 0;
             }

@@ -57,8 +57,12 @@ public sealed class LanguageScreenshotTests : IDisposable
         Assert.Equal((540, 960), (english.Width, english.Height));
         Assert.Equal((540, 960), (chinese.Width, chinese.Height));
 
-        var caption = Band(-10, 20);
-        var name = Band(60, 36);
+        var caption = Band(310, 20);
+        var name = Band(380, 36);
+        // The title character stands between the tagline and the start button, the same in both.
+        var character = Band(60, 200);
+        Assert.True(english.BrightPixels(character.X0, character.Y0, character.X1, character.Y1, min: 150) > 2000, "no title character");
+        Assert.True(Differences(english, chinese, character) < 50, "the title character differs between the languages");
         // The tagline is written in both, differently; the game's name is the same in both.
         Assert.True(english.BrightPixels(caption.X0, caption.Y0, caption.X1, caption.Y1) > 150, "no English caption on the title");
         Assert.True(chinese.BrightPixels(caption.X0, caption.Y0, caption.X1, caption.Y1) > 150, "no Chinese caption on the title");

@@ -14,6 +14,7 @@ namespace Oathbound.Client.Title;
 public static class TitleScene
 {
     private const int W = 640, H = 1136;
+    private const float CharacterFeetY = -170, CharacterScale = 1.25f;
 
     public static void Build()
     {
@@ -29,11 +30,17 @@ public static class TitleScene
         var ui = UIBuild.Child(root, "UI");
         mode.UI = ui;
         var t = ui.Transform;
-        Emblem(t, 0, 250);
-        var name = UIBuild.Label(t, "Name", "OATHBOUND", 72, UIStyle.Title, 0, 60, 620, 4);
+        // The character stands behind the name, feet above the start button; without its built-in bundle the
+        // emblem takes its place.
+        mode.titleCV = TitleCharacter.Build(t, 0, CharacterFeetY, CharacterScale);
+        if (mode.titleCV == null)
+            Emblem(t, 0, 250);
+        var name = UIBuild.Label(t, "Name", "OATHBOUND", 72, UIStyle.Title, 0, mode.titleCV == null ? 60 : 380, 620, 4);
         name.Effect = LabelEffect.Shadow;
         name.EffectColor = UIStyle.Shadow;
-        UIBuild.Label(t, "Tagline", Caption.Get("0_title_tagline"), UIStyle.FontLarge, UIStyle.Text, 0, -10, 600, 4);
+        var tagline = UIBuild.Label(t, "Tagline", Caption.Get("0_title_tagline"), UIStyle.FontLarge, UIStyle.Text, 0, mode.titleCV == null ? -10 : 310, 600, 4);
+        tagline.Effect = LabelEffect.Shadow;
+        tagline.EffectColor = UIStyle.Shadow;
 
         mode.UILabelMessage = UIBuild.Label(t, "UILabelMessage", "", UIStyle.FontBody, UIStyle.Text, 0, -330, 600, 4);
         mode.UILabelMessage.Overflow = LabelOverflow.ShrinkContent;

@@ -79,7 +79,8 @@ internal static class CharacterArt
 
     // ---- Skeleton -----------------------------------------------------------------------------------
 
-    public static byte[] Skeleton(CharacterSource c, string atlasName, AtlasPacker atlas, string? avatarGender = null)
+    public static byte[] Skeleton(CharacterSource c, string atlasName, AtlasPacker atlas, string? avatarGender = null,
+        Action<SkeletonJsonWriter>? moreAnimations = null)
     {
         var s = new SkeletonJsonWriter(c.Name, atlasName, width: 220, height: 330 * c.Scale);
         float sh = c.Shoulders - 4, hip = c.Hips / 2f;
@@ -183,6 +184,7 @@ internal static class CharacterArt
         s.Event("skill");
         s.Event("step");
         Animations(s, slots);
+        moreAnimations?.Invoke(s);
         return s.ToBytes();
     }
 

@@ -18,6 +18,7 @@ internal static class RewardsContent
         ("RecoverPoint", "UIRecoverPoint"),
         ("LevelUp_player", "LevelUpUI"),
         ("BenefitPanel", "UIBenefitList"),
+        ("BenefitInfo", "UIBenefit"),
         ("GemLog", "UIGemLogPanel"),
         ("SpeedAccess", "SpeedAccess"),
     ];

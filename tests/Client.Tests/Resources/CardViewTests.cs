@@ -56,6 +56,23 @@ public sealed class CardViewTests
         Assert.NotSame(skeleton, picture.skeletonChar);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Closing_a_root_screen_shows_the_hidden_card_picture_again_and_another_screen_leaves_it(bool root, bool shown)
+    {
+        using var world = new CharacterWorld();
+        CharacterCardCG.Open(2, new GameObject("p").Transform, out var cg);
+        world.Host.Step(5);
+        CharacterCardCG.CloseActive();
+        var screen = new GameObject("Screen").AddComponent<Oathbound.Client.UI.UIViewFlow>();
+        screen.isRootUI = root;
+        screen.Close();
+        world.Host.Step(5);
+        Assert.Equal(shown, cg!.GameObject.ActiveSelf);
+        Assert.False(screen.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void GetCardCG_without_a_lobby_opens_nothing()
     {

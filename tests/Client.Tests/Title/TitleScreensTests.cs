@@ -6,6 +6,7 @@ using Oathbound.Client.Net;
 using Oathbound.Client.Tests.Core;
 using Oathbound.Client.Title;
 using Oathbound.Client.UI;
+using Oathbound.Engine.Assets;
 using Oathbound.Engine.Hosting;
 using Oathbound.Engine.Input;
 using Oathbound.Engine.Objects;
@@ -226,6 +227,37 @@ public sealed class TitleScreensTests : IDisposable
         float t = character.t;
         _host.Step(60);
         Assert.Equal(t, character.t);
+    }
+
+    [Fact]
+    public void The_title_shows_its_character_from_the_built_in_bundle_and_moves_it_on_to_TA02()
+    {
+        string output = _env.PathOf("built");
+        LocalServer.Content.TitleContent.WriteIfStale(LocalServer.Content.BundleServer.DefaultSourceDirectory, output);
+        BuiltinResources.Use(Path.Combine(output, "builtin"));
+
+        TitleScene.Build();
+        var title = GameObject.Find("TitleMode")!.GetComponent<TitleMode>()!;
+        Assert.NotNull(title.titleCV);
+        var skeleton = title.titleCV!.sa!;
+        Assert.True(skeleton.IsValid);
+        Assert.Equal("TA01", skeleton.AnimationName);
+        // Held until the title has checked its settings: the first-run panel is still open.
+        Assert.False(title.titleCV.Enabled);
+        title.titleCV.Enabled = true;
+        _host.Step(9 * 60 + 10);
+        Assert.Equal("TA02", skeleton.AnimationName);
+        Assert.False(title.titleCV.Enabled);
+    }
+
+    [Fact]
+    public void Without_its_built_in_bundle_the_title_keeps_the_emblem()
+    {
+        BuiltinResources.Use(_env.PathOf("empty-builtin"));
+        TitleScene.Build();
+        var title = GameObject.Find("TitleMode")!.GetComponent<TitleMode>()!;
+        Assert.Null(title.titleCV);
+        Assert.NotNull(title.UI!.Transform.Find("Emblem"));
     }
 
     // ---- Login branches ----

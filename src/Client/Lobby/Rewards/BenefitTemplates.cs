@@ -7,20 +7,55 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Lobby.Rewards;
 
-/// <summary>The full benefit list ("BenefitPanel"): every benefit of the scope as a tile; a tap goes where it applies.</summary>
+/// <summary>
+/// The full benefit list ("BenefitPanel"): every benefit of the scope as a tile; a tap goes where it applies. The
+/// benefit detail ("BenefitInfo"): one benefit at full size, with a button that goes where it applies.
+/// </summary>
 public static class BenefitTemplates
 {
     public const string BENEFIT_PANEL = "BenefitPanel";
+    public const string BENEFIT_INFO = "BenefitInfo";
 
     private const int BoxW = 620, BoxH = 960, ListW = 590, ListH = 760, RowH = 150;
+    private const int InfoW = 560, InfoH = 560, InfoTextW = 480;
 
-    public static void Register() => ScreenTemplates.Register(BENEFIT_PANEL, b => Build(b.Root));
+    public static void Register()
+    {
+        ScreenTemplates.Register(BENEFIT_PANEL, b => Build(b.Root));
+        ScreenTemplates.Register(BENEFIT_INFO, b => BuildInfo(b.Root));
+    }
+
+    private static void BuildInfo(GameObject root)
+    {
+        var tile = root.AddComponent<UIBenefit>();
+        var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup + 2, InfoW, InfoH);
+        RewardsLayout.Title(box, InfoW, InfoH, Caption.Get("2_lobby_benefit_title"));
+        UIBuild.Quad(box, "Rule", InfoW - 80, 2, UIStyle.FrameDim, 0, InfoH / 2f - 76, 5);
+        UIBuild.Quad(box, "IconBack", 120, 120, UIStyle.PanelInner, 0, 120, 4);
+        tile.icon = UIBuild.Quad(box, "Icon", 96, 96, Color.White, 0, 120, 5);
+        var info = UIBuild.Label(box, "Info", "", UIStyle.FontBody, UIStyle.Text, 0, -5, InfoTextW, 10);
+        info.Overflow = LabelOverflow.ShrinkContent;
+        info.Height = 110;
+        tile.infoLabel = info;
+        tile.timeLabel = RewardsLayout.Line(box, "Time", "", UIStyle.FontSmall, UIStyle.Good, 0, -85, InfoTextW);
+        tile.sourceLabel = RewardsLayout.Line(box, "Source", "", UIStyle.FontSmall, UIStyle.TextDim, 0, -120, InfoTextW);
+        float buttonY = -InfoH / 2f + 60;
+        UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, -120, buttonY, tile.Close);
+        // Going where the benefit applies leaves the detail behind.
+        UIBuild.Button(box, "Go", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 120, buttonY, () =>
+        {
+            tile.Close();
+            tile.Clk();
+        });
+        root.SetActive(false);
+    }
 
     private static void Build(GameObject root)
     {
         var list = root.AddComponent<UIBenefitList>();
         list.uicond_showAll = true;
-        list.uicond_clickType = UIBenefitList.CLICK_JUMP;
+        // A tile opens its detail, whose button goes where the benefit applies.
+        list.uicond_clickType = UIBenefitList.CLICK_OPEN_DETAIL;
         var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_benefit_title"));
         Periphery.PeripheryTemplates.BuildHelpAndInfo(box, -BoxW / 2f + 50, BoxH / 2f - 40, "", "#benefit");

@@ -71,16 +71,27 @@ public sealed class UIBenefit : BaseScrollViewObject
         if (timeLabel != null)
         {
             // An ended benefit still listed (forced on) reads just "ended", not "ends in ended".
-            string rest = data.time.GetTC_RestTime(out _);
-            timeLabel.Text = data.time.IsExpiredTime(Oathbound.Client.Net.ServerUtil.serverTime) ? rest
+            // A qualification that ends before the benefit's own period ends the benefit with it.
+            var period = q != null && q.GetEndTime().Ticks < data.time.GetEndTime().Ticks ? q.GetTime() : data.time;
+            string rest = period.GetTC_RestTime(out _);
+            timeLabel.Text = period.IsExpiredTime(Oathbound.Client.Net.ServerUtil.serverTime) ? rest
                 : string.Format(CultureInfo.CurrentCulture, Caption.Get("ui_passed_title"), rest);
         }
         if (sourceLabel != null)
         {
             sourceLabel.Text = q == null ? Caption.Get("2_lobby_benefit_source_activity")
-                : string.Format(CultureInfo.CurrentCulture, Caption.Get("2_lobby_benefit_source_from"), Caption.Get("x_unknow"));
+                : string.Format(CultureInfo.CurrentCulture, Caption.Get("2_lobby_benefit_source_from"), SourceName(q.id));
         }
     }
+
+    // The granting qualification's name from its master row; a row the tables lack reads as unknown.
+    private static string SourceName(int qualificationID) =>
+        QualificationData.GetInstance().GetDataInfo(qualificationID)?.GetName(null) ?? Caption.Get("x_unknow");
+
+    /// <summary>Shows the tile (the detail screen); without a benefit it hides again at once.</summary>
+    public void Open() => GameObject.SetActive(true);
+
+    public void Close() => GameObject.SetActive(false);
 
     /// <summary>The tile's tap.</summary>
     public void Clk()

@@ -67,7 +67,7 @@ public sealed class UIBenefitList : Behaviour
         Action<Benefit>? click = uicond_clickType switch
         {
             CLICK_OPEN_LIST => _ => OpenFullList(),
-            CLICK_OPEN_DETAIL => b => LobbyMode.instance?.OpenUIByConfig<UIBenefit>("2_lobby_benefitInfo", false, false)?.Setup(b, Jump),
+            CLICK_OPEN_DETAIL => OpenDetail,
             CLICK_JUMP => Jump,
             _ => null,
         };
@@ -77,6 +77,15 @@ public sealed class UIBenefitList : Behaviour
             return;
         }
         tile.Setup(benefit, click);
+    }
+
+    private void OpenDetail(Benefit benefit)
+    {
+        var detail = LobbyMode.instance?.OpenUIByConfig<UIBenefit>("2_lobby_benefitInfo", false, false);
+        if (detail == null)
+            return;
+        detail.Setup(benefit, Jump);
+        detail.Open();
     }
 
     private void OpenFullList() =>

@@ -64,7 +64,7 @@ public class UIViewFlow : Behaviour
         if (isRootUI)
         {
             LobbyMode.instance?.SwitchLobbyUI(true);
-            // The active card picture comes back here once the card picture view exists.
+            Resources.CharacterCardCG.OpenActive();
         }
         GameObject.SetActive(false);
         closeCB?.Invoke();

@@ -132,6 +132,40 @@ public class RecoverAndBenefitTests
         Assert.Equal(expected, list.GetDisplayList().Select(b => b.id));
     }
 
+    [Theory]
+    [InlineData(30001, "2026-06-20", "Monthly Pass", "4 days")]   // the qualification ends first: its name and its end
+    [InlineData(30001, "2026-12-31", "Monthly Pass", "29 days")]  // the benefit ends first: its own end
+    [InlineData(39999, "2026-06-20", "x_unknow", "4 days")]       // a qualification the tables lack
+    [InlineData(0, "", "activity", "29 days")]                    // not granted by a held qualification
+    public void A_tile_from_a_list_opens_the_detail_with_its_source_and_the_earlier_end(int held, string heldEnd, string source, string days)
+    {
+        using var f = new UIFixture(withPopups: false);
+        RewardsTemplates.RegisterAll();
+        ConfigStringData.GetInstance().table = [new("2_lobby_benefitInfo_uiBundle", "lobbyui"), new("2_lobby_benefitInfo_uiAsset", BenefitTemplates.BENEFIT_INFO)];
+        Oathbound.Client.Shop.QualificationData.GetInstance().table =
+            [new Oathbound.Client.Shop.QualificationData.Information { id = 30001, name = new Dictionary<string, string> { ["en"] = "Monthly Pass", ["zh-TW"] = "月卡" } }];
+        Oathbound.Client.Net.ServerUtil.SetServerTime(new DateTimeOffset(2026, 6, 15, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
+        ClientData.instance.myQualifies = held == 0 ? [] : [new Oathbound.Client.Shop.Qualify(held, heldEnd)];
+        ClientData.instance.benefit =
+            [new Benefit { id = 7, condition = "times", paramType = "battle", param1 = -1, param2 = -1, value = 2, dateEnd = "2026-07-15", qualifications = [30001, 39999] }];
+
+        var list = f.Lobby.OpenUI("lobbyui", BenefitTemplates.BENEFIT_PANEL, false, false)!.GetComponent<UIBenefitList>()!;
+        Assert.Equal(UIBenefitList.CLICK_OPEN_DETAIL, list.uicond_clickType);
+        list.Setup("", null, null, -1, -1);
+        f.Step(10);
+        var row = list.scrollView!.Objects.OfType<UIBenefit>().Single();
+        row.Clk();
+
+        var detail = f.Lobby.GetUI("lobbyui", BenefitTemplates.BENEFIT_INFO)!.GetComponent<UIBenefit>()!;
+        Assert.True(detail.GameObject.ActiveSelf);
+        Assert.Equal(7, detail.data!.id);
+        Assert.Contains(source == "x_unknow" ? Oathbound.Client.Core.Caption.Get("x_unknow")
+            : source == "activity" ? Oathbound.Client.Core.Caption.Get("2_lobby_benefit_source_activity") : source, detail.sourceLabel!.Text);
+        Assert.Contains(days, detail.timeLabel!.Text);
+        detail.Close();
+        Assert.False(detail.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Descriptions_read_the_scope_and_the_effect()
     {
