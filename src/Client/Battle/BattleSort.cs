@@ -189,7 +189,7 @@ public static class BattleSort
     /// <summary>After a class-0 action the rest of the queue goes back to pure agility order.</summary>
     public static void ResortRest<T>(Queue<T> queue, Func<T, double> final_agi, bool isActionReverse)
     {
-        var rest = new List<T>();
+        var rest = new List<T>(queue.Count);
         while (queue.Count > 0)
             rest.Add(queue.Dequeue());
         SortAGI(rest, final_agi, isActionReverse);

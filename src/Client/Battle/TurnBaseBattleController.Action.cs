@@ -33,10 +33,10 @@ public sealed partial class TurnBaseBattleController
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
     // Without a view (a replay check) the line would be built only to be dropped.
-    private void Print(string caption, string colour, params string[] args)
+    private void Print(string caption, string colour, params ReadOnlySpan<string> args)
     {
         if (turnBaseBattleUI != null)
-            PrintLog(Caption.Get(caption, args), colour);
+            PrintLog(Caption.Get(caption, args.ToArray()), colour);
     }
 
     private IEnumerator Act(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner, int depth)
@@ -62,7 +62,7 @@ public sealed partial class TurnBaseBattleController
         }
         string skillName = sdo.GetName(null);
         view?.ShowSkillNameLabel(skillName);
-        LogBattle(BtLogType.skill, false, 0, Card(actor), sdo.id, 0, 0);
+        LogBattleOf(BtLogType.skill, false, 0, actor, sdo.id, 0, 0);
         Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
         yield return WaitForSecondsGame(0.05f);
 
@@ -162,7 +162,7 @@ public sealed partial class TurnBaseBattleController
             Context.Buffs.AddBuff(actor.buffKey, id, actor.buffKey, row.maxStack, row.turn, 1);
             if (hasWidget)
                 turnBaseBattleUI?.RefreshBuff(actor);
-            LogBattle(BtLogType.buff_self, false, 0, Card(actor), 0, id, 0);
+            LogBattleOf(BtLogType.buff_self, false, 0, actor, 0, id, 0);
             Print("4_btLog_buffSelf", SideColour(actor, "blue", "red"), actor.Name ?? "", row.GetName(null));
         }
     }
@@ -231,7 +231,7 @@ public sealed partial class TurnBaseBattleController
             if (taunting != null)
             {
                 list = new List<BattleUnitData> { taunting };
-                LogBattle(BtLogType.buff_ridicule, false, 0, Card(taunting), 0, BuffData.FixedID.TAUNT, 0);
+                LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
                 Print("4_btLog_buff_ridicule", "yellow", name, BuffName(BuffData.FixedID.TAUNT), name);
             }

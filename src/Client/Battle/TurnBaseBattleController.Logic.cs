@@ -148,7 +148,12 @@ public sealed partial class TurnBaseBattleController
         view?.ResetGuildSkillTurnSetting();
         Context.GuildSkills.UpdateTurn();
 
-        int enemies = ListUnitData.Count(u => u.Team != 0 && u.hp >= 1 && IsExsistUnit(u));
+        int enemies = 0;
+        foreach (var u in ListUnitData)
+        {
+            if (u.Team != 0 && u.hp >= 1 && IsExsistUnit(u))
+                enemies++;
+        }
         if (enemies >= 3)
             view?.SetEnemyGridCellWidth(500f);
         else if (enemies >= 2)
@@ -221,7 +226,7 @@ public sealed partial class TurnBaseBattleController
     private IEnumerator TickShown(BattleUnitData u, BuffData.Information d, BtLogType type, int amount, string caption, string lineColour,
         string sound, string numberColour, BattleAnchor anchor)
     {
-        LogBattle(type, true, amount, UnitCard(u), 0, d.id, 0);
+        LogBattleOf(type, true, amount, u, 0, d.id, 0);
         var view = turnBaseBattleUI;
         if (view == null)
             yield break;
@@ -342,8 +347,7 @@ public sealed partial class TurnBaseBattleController
         }
     }
 
-    private bool HoldsBuff(BattleUnitData u, int buffID) =>
-        Context.Buffs.buffs.Exists(b => b.BuffID == buffID && string.Equals(b.OwnerID, u.buffKey, StringComparison.Ordinal));
+    private static bool HoldsBuff(BattleUnitData u, int buffID) => u.HasBuff(buffID);
 
     internal IEnumerator GuildSkillPhase()
     {
@@ -394,7 +398,7 @@ public sealed partial class TurnBaseBattleController
             if (!fires)
                 continue;
             var skill = passive.sdo;
-            LogBattle(BtLogType.pskill, false, 0, UnitCard(u), skill.id, 0, 0);
+            LogBattleOf(BtLogType.pskill, false, 0, u, skill.id, 0, 0);
             if (view != null)
             {
                 TurnLine("4_btLog_pskill", u.Team != 0 ? "red" : "blue", u.Name ?? "", skill.GetName(null));
@@ -547,12 +551,12 @@ public sealed partial class TurnBaseBattleController
     public static string UnitCard(BattleUnitData u) => BattleLogText.Card(u.id, u.assetID ?? "");
 
     // Looks the caption up only when a view shows the line: a headless battle never needs the text.
-    private void TurnLine(string key, string colour, params string[] values)
+    private void TurnLine(string key, string colour, params ReadOnlySpan<string> values)
     {
         var view = turnBaseBattleUI;
         if (view == null)
             return;
-        view.PrintLog(values.Length == 0 ? Caption.Get(key) : Caption.Get(key, values), colour);
+        view.PrintLog(values.Length == 0 ? Caption.Get(key) : Caption.Get(key, values.ToArray()), colour);
     }
 
     /// <summary>
