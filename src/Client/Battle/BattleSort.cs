@@ -163,18 +163,22 @@ public static class BattleSort
         k[lo + i - 1] = e;
     }
 
+    private static readonly int[] ActionClasses = { 3, 2, 1, -1 };
+
     /// <summary>
     /// The turn's action queue from the sorted list: units with a widget whose chosen skill has action class 3,
     /// then 2, then 1, then every other unit with a widget.
     /// </summary>
     public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class
     {
-        var queue = new Queue<T>();
-        var queued = new HashSet<T>(ReferenceEqualityComparer.Instance);
-        foreach (int cls in new[] { 3, 2, 1, -1 })
+        var queue = new Queue<T>(sorted.Count);
+        var queued = new HashSet<T>(sorted.Count, ReferenceEqualityComparer.Instance);
+        foreach (int cls in ActionClasses)
         {
-            foreach (var u in sorted)
+            // By index: a foreach over the interface would make an enumerator per class.
+            for (int i = 0; i < sorted.Count; i++)
             {
+                var u = sorted[i];
                 if (!isExsistUnit(u) || queued.Contains(u))
                     continue;
                 if (cls != -1 && actionSequence(u) != cls)

@@ -170,7 +170,7 @@ public sealed partial class TurnBaseBattleController
     // Own side ordered by HP state (hurt before full), other side shuffled (target 1) or in list order.
     private List<BattleUnitData> ChooseTargets(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner)
     {
-        var list = new List<BattleUnitData>();
+        var list = new List<BattleUnitData>(sdo.target == -1 ? 1 : ListUnitData.Count);
         if (sdo.target == -1)
             list.Add(actor);
         else
@@ -216,7 +216,12 @@ public sealed partial class TurnBaseBattleController
                     rate = Context.Tables.ConfigInt.GetConfig("btf_confusedPenaltyRate");
                 if (draw >= rate)
                     continue;
-                list = ListUnitData.Where(u => IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor)).ToList();
+                list = new List<BattleUnitData>(ListUnitData.Count);
+                foreach (var u in ListUnitData)
+                {
+                    if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor))
+                        list.Add(u);
+                }
                 BattleFormula.Shuffle(list);
                 confused = true;
                 break;
@@ -226,8 +231,15 @@ public sealed partial class TurnBaseBattleController
 
         if (sdo.num == 1 && sdo.target == 1 && !isCouner && !confused)
         {
-            var taunting = ListUnitData.FirstOrDefault(u => IsExsistUnit(u) && u.hp >= 1 && !SameSide(u, actor)
-                && u.HasBuff(BuffData.FixedID.TAUNT));
+            BattleUnitData? taunting = null;
+            foreach (var u in ListUnitData)
+            {
+                if (IsExsistUnit(u) && u.hp >= 1 && !SameSide(u, actor) && u.HasBuff(BuffData.FixedID.TAUNT))
+                {
+                    taunting = u;
+                    break;
+                }
+            }
             if (taunting != null)
             {
                 list = new List<BattleUnitData> { taunting };

@@ -117,7 +117,7 @@ public sealed partial class TurnBaseBattleController
 
     internal static int MovementCheck(BattleUnitData u)
     {
-        foreach (var b in u.GetBuffs())
+        for (int i = 0; u.NextOwnBuff(ref i, out var b);)
         {
             switch (b.BuffID)
             {
