@@ -48,6 +48,24 @@ public static class BattleSort
             ? (x, y) => final_agi(x).CompareTo(final_agi(y))
             : (x, y) => -final_agi(x).CompareTo(final_agi(y)));
 
+    // The units' own orders, made once: a sort of units makes no comparison of its own.
+    private static readonly Comparison<BattleUnitData> AgiAscending = (x, y) => x.final_agi.CompareTo(y.final_agi);
+    private static readonly Comparison<BattleUnitData> AgiDescending = (x, y) => -x.final_agi.CompareTo(y.final_agi);
+
+    /// <summary>As <see cref="SortAGI{T}"/> by the units' final agility.</summary>
+    public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse) => Sort(list, isActionReverse ? AgiAscending : AgiDescending);
+
+    /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse)
+    {
+        var rest = new List<BattleUnitData>(queue.Count);
+        while (queue.Count > 0)
+            rest.Add(queue.Dequeue());
+        SortAGI(rest, isActionReverse);
+        foreach (var u in rest)
+            queue.Enqueue(u);
+    }
+
     internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
     {
         while (hi > lo)

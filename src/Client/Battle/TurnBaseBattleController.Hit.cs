@@ -469,7 +469,11 @@ public sealed partial class TurnBaseBattleController
         if (sdo.target == -1)
             return;
         bool own = sdo.target <= 0;
-        if (!ListUnitData.Any(u => IsExsistUnit(u) && u.hp >= 1 && SameSide(u, caster) == own))
-            killReActiveSkill = null;
+        foreach (var u in ListUnitData)
+        {
+            if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, caster) == own)
+                return;
+        }
+        killReActiveSkill = null;
     }
 }

@@ -185,7 +185,7 @@ public sealed partial class TurnBaseBattleController
     }
 
     /// <summary>Sorts the unit list by agility in place (the order carries over from sort to sort).</summary>
-    public void SortAGI() => BattleSort.SortAGI(ListUnitData, u => u.final_agi, isActionReverse);
+    public void SortAGI() => BattleSort.SortAGI(ListUnitData, isActionReverse);
 
     internal IEnumerator BuffTicks(BattleUnitData u)
     {
@@ -478,15 +478,26 @@ public sealed partial class TurnBaseBattleController
             GVGResultState[index] = state;
     }
 
+    // Asked after every action: a plain walk, no predicate made.
+    private bool AnyStandingInWave(bool enemies, int wave)
+    {
+        foreach (var u in ListUnitData)
+        {
+            if ((enemies ? u.Team != 0 : u.Team == 0) && u.hp >= 1 && u.wave_id == wave)
+                return true;
+        }
+        return false;
+    }
+
     internal IEnumerator AfterActionWaves()
     {
         bool enemyAdvanced = false, allyAdvanced = false;
-        if (!ListUnitData.Any(u => u.Team != 0 && u.hp > 0 && u.wave_id == CurrentEnemyWave))
+        if (!AnyStandingInWave(enemies: true, CurrentEnemyWave))
         {
             CurrentEnemyWave++;
             enemyAdvanced = true;
         }
-        if (!ListUnitData.Any(u => u.Team == 0 && u.hp >= 1 && u.wave_id == CurrentAllyWave))
+        if (!AnyStandingInWave(enemies: false, CurrentAllyWave))
         {
             allyAdvanced = true;
             CurrentAllyWave++;
