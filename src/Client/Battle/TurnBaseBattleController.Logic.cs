@@ -166,7 +166,8 @@ public sealed partial class TurnBaseBattleController
         Context.Buffs.UpdateTurn();
         SortAGI();
 
-        foreach (var u in ListUnitData.ToList())
+        var units = TakeSnapshot();
+        foreach (var u in units)
         {
             if (u.hp < 1 || !IsExsistUnit(u))
                 continue;
@@ -176,6 +177,7 @@ public sealed partial class TurnBaseBattleController
             view?.RefreshBuff(u);
             u.canCastUltimateSkill = u.SkillList.Count >= 2 && u.SkillList[1].ID != 0 && u.mp >= 100;
         }
+        PutBack(units);
 
         LogBattle(BtLogType.turnStart, false, 0, null, 0, 0, TurnCount);
         TurnLine("4_btLog_turnStart", "black", TurnCount.ToString(CultureInfo.InvariantCulture));
@@ -382,7 +384,8 @@ public sealed partial class TurnBaseBattleController
         SortAGI();
         yield return WaitForSecondsGame(0.05f);
         var view = turnBaseBattleUI;
-        foreach (var u in ListUnitData.ToList())
+        var units = TakeSnapshot();
+        foreach (var u in units)
         {
             if (!IsExsistUnit(u))
                 continue;
@@ -408,6 +411,7 @@ public sealed partial class TurnBaseBattleController
             yield return WaitForSecondsGame(0.5f);
             view?.CloseSkillNameLabel();
         }
+        PutBack(units);
     }
 
     internal IEnumerator ActionPhase()

@@ -126,6 +126,23 @@ public sealed partial class TurnBaseBattleController
     /// <summary>The unit has a place on the battle screen (only those take part in a turn).</summary>
     public bool IsExsistUnit(BattleUnitData unit) => _onScreen.Contains(unit);
 
+    // Copies of the unit list for the turn loops, which may change the list while they walk it. A copy is
+    // put back once its loop has ended; one left behind by a stopped battle is simply dropped.
+    private readonly Stack<List<BattleUnitData>> _snapshots = new();
+
+    private List<BattleUnitData> TakeSnapshot()
+    {
+        var copy = _snapshots.Count > 0 ? _snapshots.Pop() : new List<BattleUnitData>(ListUnitData.Count);
+        copy.AddRange(ListUnitData);
+        return copy;
+    }
+
+    private void PutBack(List<BattleUnitData> copy)
+    {
+        copy.Clear();
+        _snapshots.Push(copy);
+    }
+
     public void PrintLog(string msg, string color) => turnBaseBattleUI?.PrintLog(msg, color);
 
     public void LogBattle(BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1) =>
