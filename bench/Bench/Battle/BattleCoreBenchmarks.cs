@@ -19,7 +19,7 @@ public class BattleCoreBenchmarks
         public double final_cri_rate { get; init; }
         public double damage_boost => 1;
         public AbilityStatus.ForDouble status_all { get; } = new();
-        public IEnumerable<(BuffData.Information? definition, int stack)> FormulaBuffs { get; init; } = Array.Empty<(BuffData.Information?, int)>();
+        public FormulaBuffList FormulaBuffs { get; init; }
         public double reduce_damage(double attaker_dmg_rate_reduce) => 1;
     }
 
@@ -32,7 +32,7 @@ public class BattleCoreBenchmarks
     {
         DemoBattleBench.LoadBattleTables(withConfig: false);
         _attacker = new Unit { final_atk = 200, final_mag = 50, final_cri_rate = 0.1 };
-        _target = new Unit { final_def = 100, final_mdef = 80, final_flee_rate = 0.05, FormulaBuffs = new (BuffData.Information?, int)[] { (new BuffData.Information { damageADReduce = -0.1 }, 2) } };
+        _target = new Unit { final_def = 100, final_mdef = 80, final_flee_rate = 0.05, FormulaBuffs = new(new (BuffData.Information?, int)[] { (new BuffData.Information { damageADReduce = -0.1 }, 2) }) };
         _skill = new SkillData.Information(1) { powerAD = 1.2, powerAP = 0.5, penetration = 0.1 };
         ConfigDoubleData.GetInstance().SetDataInfo("[]");
     }

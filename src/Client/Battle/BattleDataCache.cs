@@ -53,6 +53,14 @@ public sealed class BattleEntryState
         BattleLogText.Append(_battleLog, type, needDamage, damage, card, skill, buff, param1);
         _battleLogText = null;
     }
+
+    /// <summary>Appends one entry of the unit's card, as <see cref="BattleLogText.AppendCard"/> writes it.</summary>
+    public void AppendBattleLog(BtLogType type, bool needDamage, int damage, BattleUnitData unit, int skill, int buff, int param1)
+    {
+        BattleLogText.AppendCard(_battleLog, type, needDamage, damage, unit.id, unit.assetID ?? "", skill, buff, param1);
+        _battleLogText = null;
+    }
+
     public double battleTime;
     public bool replayMode;
     public BattleLog? replayRawData;

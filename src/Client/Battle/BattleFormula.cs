@@ -195,7 +195,15 @@ public static partial class BattleFormula
     /// </summary>
     public static void AddShield(BattleUnitData caster, BattleUnitData receiver, double AD_rate, double AP_rate, SkillData.Information skill)
     {
-        var own = caster.SkillList.Find(s => s.ID == skill.id);
+        BattleSkillData? own = null;
+        foreach (var s in caster.SkillList)
+        {
+            if (s.ID == skill.id)
+            {
+                own = s;
+                break;
+            }
+        }
         int l = own?.Enhance ?? 1;
         int a = ToInt(Shield(caster.final_atk, AD_rate, l));
         int b = ToInt(Shield(caster.final_mag, AP_rate, l));

@@ -55,17 +55,30 @@ public partial class BattleReplayLog
 
     public static BattleReplayLog? Unpack(string? packed)
     {
-        string json;
+        ReadOnlySpan<byte> json;
         try
         {
-            json = GZip.DecompressString(packed);
+            json = Replay.RecordText.UnpackBytes(packed);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException)
         {
             Engine.Log.Warning("The replay log does not unpack: " + e.Message);
             return null;
         }
-        return FromJson(json);
+        if (json.IsEmpty)
+            return null;
+        // Read straight from the bytes; a text the reader would take otherwise than the decoded string
+        // (a byte-order mark, bytes that are not UTF-8) goes the string's way.
+        if (json.StartsWith("\uFEFF"u8) || !System.Text.Unicode.Utf8.IsValid(json))
+            return FromJson(System.Text.Encoding.UTF8.GetString(json));
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize<BattleReplayLog>(json, NetJson.Options);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
+        {
+            return null;
+        }
     }
 }
 
@@ -105,6 +118,21 @@ public static class BattleLogText
         AppendNumber(log, (int)type);
         if (!string.IsNullOrEmpty(card))
             log.Append('c').Append(card);
+        AppendRest(log, needDamage, damage, skill, buff, param1);
+    }
+
+    /// <summary>As <see cref="Append"/> with the card text of <see cref="Card"/>, written straight into the log.</summary>
+    public static void AppendCard(System.Text.StringBuilder log, BtLogType type, bool needDamage, int damage, int cardID, string assetID, int skill, int buff, int param1)
+    {
+        log.Append('t');
+        AppendNumber(log, (int)type);
+        AppendNumber(log.Append('c'), cardID);
+        log.Append('#').Append(assetID);
+        AppendRest(log, needDamage, damage, skill, buff, param1);
+    }
+
+    private static void AppendRest(System.Text.StringBuilder log, bool needDamage, int damage, int skill, int buff, int param1)
+    {
         if (skill >= 1)
             AppendNumber(log.Append('s'), skill);
         if (buff >= 1)

@@ -48,6 +48,24 @@ public static class BattleSort
             ? (x, y) => final_agi(x).CompareTo(final_agi(y))
             : (x, y) => -final_agi(x).CompareTo(final_agi(y)));
 
+    // The units' own orders, made once: a sort of units makes no comparison of its own.
+    private static readonly Comparison<BattleUnitData> AgiAscending = (x, y) => x.final_agi.CompareTo(y.final_agi);
+    private static readonly Comparison<BattleUnitData> AgiDescending = (x, y) => -x.final_agi.CompareTo(y.final_agi);
+
+    /// <summary>As <see cref="SortAGI{T}"/> by the units' final agility.</summary>
+    public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse) => Sort(list, isActionReverse ? AgiAscending : AgiDescending);
+
+    /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse)
+    {
+        var rest = new List<BattleUnitData>(queue.Count);
+        while (queue.Count > 0)
+            rest.Add(queue.Dequeue());
+        SortAGI(rest, isActionReverse);
+        foreach (var u in rest)
+            queue.Enqueue(u);
+    }
+
     internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
     {
         while (hi > lo)
@@ -163,18 +181,22 @@ public static class BattleSort
         k[lo + i - 1] = e;
     }
 
+    private static readonly int[] ActionClasses = { 3, 2, 1, -1 };
+
     /// <summary>
     /// The turn's action queue from the sorted list: units with a widget whose chosen skill has action class 3,
     /// then 2, then 1, then every other unit with a widget.
     /// </summary>
     public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class
     {
-        var queue = new Queue<T>();
-        var queued = new HashSet<T>(ReferenceEqualityComparer.Instance);
-        foreach (int cls in new[] { 3, 2, 1, -1 })
+        var queue = new Queue<T>(sorted.Count);
+        var queued = new HashSet<T>(sorted.Count, ReferenceEqualityComparer.Instance);
+        foreach (int cls in ActionClasses)
         {
-            foreach (var u in sorted)
+            // By index: a foreach over the interface would make an enumerator per class.
+            for (int i = 0; i < sorted.Count; i++)
             {
+                var u = sorted[i];
                 if (!isExsistUnit(u) || queued.Contains(u))
                     continue;
                 if (cls != -1 && actionSequence(u) != cls)
@@ -189,7 +211,7 @@ public static class BattleSort
     /// <summary>After a class-0 action the rest of the queue goes back to pure agility order.</summary>
     public static void ResortRest<T>(Queue<T> queue, Func<T, double> final_agi, bool isActionReverse)
     {
-        var rest = new List<T>();
+        var rest = new List<T>(queue.Count);
         while (queue.Count > 0)
             rest.Add(queue.Dequeue());
         SortAGI(rest, final_agi, isActionReverse);

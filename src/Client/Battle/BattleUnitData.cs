@@ -386,18 +386,10 @@ public sealed class BattleUnitData : IBattleFormulaUnit
             into.Add(b);
     }
 
-    public IEnumerable<(BuffData.Information? definition, int stack)> FormulaBuffs
-    {
-        get
-        {
-            var table = BattleContext.Current.Tables;
-            foreach (var b in GetBuffs())
-                yield return (table.Buff(b.BuffID), b.Stack);
-        }
-    }
+    public FormulaBuffList FormulaBuffs => new(this);
 
     // The stats are read on every hit and script call: the registry is walked in place, no list made.
-    private bool NextOwnBuff(ref int index, out Buff buff)
+    internal bool NextOwnBuff(ref int index, out Buff buff)
     {
         var all = _buffs.buffs;
         while (index < all.Count)

@@ -103,7 +103,17 @@ public sealed class BuffManager
         return true;
     }
 
-    public void RemoveBuff(string ownerID) => buffs.RemoveAll(b => string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal));
+    public void RemoveBuff(string ownerID)
+    {
+        // In place, keeping the order: RemoveAll's predicate would be made on every death and revive.
+        int kept = 0;
+        for (int i = 0; i < buffs.Count; i++)
+        {
+            if (!string.Equals(buffs[i].OwnerID, ownerID, StringComparison.Ordinal))
+                buffs[kept++] = buffs[i];
+        }
+        buffs.RemoveRange(kept, buffs.Count - kept);
+    }
 
     /// <summary>A new list of the owner's entries (the entries themselves), in registry order.</summary>
     public List<Buff> GetBuff(string ownerID)

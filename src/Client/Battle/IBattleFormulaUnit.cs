@@ -22,5 +22,5 @@ public interface IBattleFormulaUnit
     AbilityStatus.ForDouble status_all { get; }
 
     /// <summary>The unit's buffs in registry order, with their definition (null when the row is missing).</summary>
-    IEnumerable<(BuffData.Information? definition, int stack)> FormulaBuffs { get; }
+    FormulaBuffList FormulaBuffs { get; }
 }

@@ -33,10 +33,10 @@ public sealed partial class TurnBaseBattleController
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
     // Without a view (a replay check) the line would be built only to be dropped.
-    private void Print(string caption, string colour, params string[] args)
+    private void Print(string caption, string colour, params ReadOnlySpan<string> args)
     {
         if (turnBaseBattleUI != null)
-            PrintLog(Caption.Get(caption, args), colour);
+            PrintLog(Caption.Get(caption, args.ToArray()), colour);
     }
 
     private IEnumerator Act(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner, int depth)
@@ -62,7 +62,7 @@ public sealed partial class TurnBaseBattleController
         }
         string skillName = sdo.GetName(null);
         view?.ShowSkillNameLabel(skillName);
-        LogBattle(BtLogType.skill, false, 0, Card(actor), sdo.id, 0, 0);
+        LogBattleOf(BtLogType.skill, false, 0, actor, sdo.id, 0, 0);
         Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
         yield return WaitForSecondsGame(0.05f);
 
@@ -162,7 +162,7 @@ public sealed partial class TurnBaseBattleController
             Context.Buffs.AddBuff(actor.buffKey, id, actor.buffKey, row.maxStack, row.turn, 1);
             if (hasWidget)
                 turnBaseBattleUI?.RefreshBuff(actor);
-            LogBattle(BtLogType.buff_self, false, 0, Card(actor), 0, id, 0);
+            LogBattleOf(BtLogType.buff_self, false, 0, actor, 0, id, 0);
             Print("4_btLog_buffSelf", SideColour(actor, "blue", "red"), actor.Name ?? "", row.GetName(null));
         }
     }
@@ -170,7 +170,7 @@ public sealed partial class TurnBaseBattleController
     // Own side ordered by HP state (hurt before full), other side shuffled (target 1) or in list order.
     private List<BattleUnitData> ChooseTargets(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner)
     {
-        var list = new List<BattleUnitData>();
+        var list = new List<BattleUnitData>(sdo.target == -1 ? 1 : ListUnitData.Count);
         if (sdo.target == -1)
             list.Add(actor);
         else
@@ -216,7 +216,12 @@ public sealed partial class TurnBaseBattleController
                     rate = Context.Tables.ConfigInt.GetConfig("btf_confusedPenaltyRate");
                 if (draw >= rate)
                     continue;
-                list = ListUnitData.Where(u => IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor)).ToList();
+                list = new List<BattleUnitData>(ListUnitData.Count);
+                foreach (var u in ListUnitData)
+                {
+                    if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor))
+                        list.Add(u);
+                }
                 BattleFormula.Shuffle(list);
                 confused = true;
                 break;
@@ -226,12 +231,19 @@ public sealed partial class TurnBaseBattleController
 
         if (sdo.num == 1 && sdo.target == 1 && !isCouner && !confused)
         {
-            var taunting = ListUnitData.FirstOrDefault(u => IsExsistUnit(u) && u.hp >= 1 && !SameSide(u, actor)
-                && u.HasBuff(BuffData.FixedID.TAUNT));
+            BattleUnitData? taunting = null;
+            foreach (var u in ListUnitData)
+            {
+                if (IsExsistUnit(u) && u.hp >= 1 && !SameSide(u, actor) && u.HasBuff(BuffData.FixedID.TAUNT))
+                {
+                    taunting = u;
+                    break;
+                }
+            }
             if (taunting != null)
             {
                 list = new List<BattleUnitData> { taunting };
-                LogBattle(BtLogType.buff_ridicule, false, 0, Card(taunting), 0, BuffData.FixedID.TAUNT, 0);
+                LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
                 Print("4_btLog_buff_ridicule", "yellow", name, BuffName(BuffData.FixedID.TAUNT), name);
             }

@@ -56,7 +56,7 @@ public sealed partial class TurnBaseBattleController
                 if (buffs.RemoveBuffStack(bu.buffKey, b.BuffID, stacks))
                 {
                     DepartureBuffFX(bu);
-                    LogBattle(BtLogType.reduceBuff, false, 0, Card(bu), 0, b.BuffID, 0);
+                    LogBattleOf(BtLogType.reduceBuff, false, 0, bu, 0, b.BuffID, 0);
                     Print("4_btLog_reduceBuff", colour, name, row.GetName(null));
                 }
                 // Granted buffs ignore resistances and are logged under the reacting buff.
@@ -65,7 +65,7 @@ public sealed partial class TurnBaseBattleController
                     foreach (int id in row.departureBuff)
                     {
                         buffs.AddBuff(bu.buffKey, id, bu.buffKey, row.maxStack, row.turn, 1);
-                        LogBattle(BtLogType.addBuff, false, 0, Card(bu), 0, row.id, 0);
+                        LogBattleOf(BtLogType.addBuff, false, 0, bu, 0, row.id, 0);
                         Print("4_btLog_addBuff", colour, name, row.GetName(null));
                     }
                 }

@@ -89,8 +89,9 @@ public sealed partial class TurnBaseBattleController
     private IEnumerator Hit(BattleUnitData current, BattleUnitData target, SkillData.Information sdo, int count, bool isCounter, bool isDummyUnit, int depth)
     {
         // Set-up.
-        var counterSkills = new List<int>(10);
-        var departureConditionSkills = new List<int>(10);
+        // Most hits add nothing to these: no room is taken until something is.
+        var counterSkills = new List<int>();
+        var departureConditionSkills = new List<int>();
         bool isRecover = false;
         if (!IsExsistUnit(target))
             yield break;
@@ -99,7 +100,7 @@ public sealed partial class TurnBaseBattleController
         var fx = view?.ShowHitFX(sdo.prefabName, target, count);
         if (fx != null)
             yield return fx;
-        var bsd = current.SkillList.Find(s => s.ID == sdo.id);
+        var bsd = FindSkill(current, sdo.id);
         int comboLeft = sdo.combo, maxCombo = sdo.combo;
         bool isPlayedWoundCV = false;
         bool hasFunc = !string.IsNullOrEmpty(sdo.func);
@@ -123,7 +124,7 @@ public sealed partial class TurnBaseBattleController
             if (!isAssistSkill && !isHealSkill && isMiss)
             {
                 // Miss: straight on to the MP gift.
-                LogBattle(BtLogType.miss, true, 0, Card(target), 0, 0, 0);
+                LogBattleOf(BtLogType.miss, true, 0, target, 0, 0, 0);
                 Print("4_btLog_miss", SideColour(target, "blue", "red"), target.Name ?? "");
                 view?.PlaySound("miss");
                 var miss = view?.ShowDamageObjectMiss(target, 1f, offsetY, 0.2f);
@@ -146,7 +147,7 @@ public sealed partial class TurnBaseBattleController
                     if (hasFunc)
                         damage = SkillFunc(sdo, current, target, damage);
                     int healed = BattleFormula.ToInt(damage);
-                    LogBattle(BtLogType.recoverHP, true, healed, Card(target), 0, 0, 0);
+                    LogBattleOf(BtLogType.recoverHP, true, healed, target, 0, 0, 0);
                     Print("4_btLog_recoverHP", SideColour(target, "blue", "red"), target.Name ?? "", Num(healed));
                     ApplyDamage(target, -healed);
                     DepartureConditionBuff(target, -6, sdo, AnySkill, counterSkills);
@@ -202,7 +203,7 @@ public sealed partial class TurnBaseBattleController
                     if (target.maxHp != 0)
                         Charge(target, -BattleFormula.ToInt(dmg / (double)target.maxHp * 100));
                     isRecover = ApplyDamage(target, dmg);
-                    LogBattle(BtLogType.damage, true, dmg, Card(target), 0, 0, 0);
+                    LogBattleOf(BtLogType.damage, true, dmg, target, 0, 0, 0);
                     Print("4_btLog_damage", SideColour(target, "blue", "red"), target.Name ?? "", Num(dmg));
                     view?.PlaySound("hit");
                     if (!isPlayedWoundCV)
@@ -255,12 +256,12 @@ public sealed partial class TurnBaseBattleController
 
                 // Later buffs, removals and the skill's departure tests.
                 GiveBuffs(current, target, sdo.buf, sdo.bufRate);
-                foreach (int id in sdo.bufReduce ?? new List<int>())
+                foreach (int id in sdo.bufReduce ?? EmptyIds)
                 {
                     if (!Context.Buffs.RemoveBuff(target.buffKey, id))
                         continue;
                     view?.RefreshBuff(target);
-                    LogBattle(BtLogType.reduceBuff, false, 0, Card(target), 0, id, 0);
+                    LogBattleOf(BtLogType.reduceBuff, false, 0, target, 0, id, 0);
                     Print("4_btLog_reduceBuff", SideColour(target, "blue", "red"), target.Name ?? "", BuffName(id));
                 }
                 DepartureConditionBuff(casterShown ? current : null, -60, sdo, sdo.id, departureConditionSkills);
@@ -278,7 +279,7 @@ public sealed partial class TurnBaseBattleController
                 view?.RefreshBuff(target);
                 target.mp = 0;
                 Print("4_btLog_recover", SideColour(target, "red", "blue"), target.Name ?? "");
-                LogBattle(BtLogType.recover, false, 0, Card(target), 0, 0, 0);
+                LogBattleOf(BtLogType.recover, false, 0, target, 0, 0, 0);
                 int hp = target.hp;
                 bool restored = false;
                 target.hp = 0;
@@ -307,7 +308,7 @@ public sealed partial class TurnBaseBattleController
                 target.mp = 0;
                 Context.Buffs.RemoveBuff(target.buffKey);
                 view?.RefreshBuff(target);
-                LogBattle(BtLogType.kill, false, 0, Card(target), 0, 0, 0);
+                LogBattleOf(BtLogType.kill, false, 0, target, 0, 0, 0);
                 Print("4_btLog_kill", SideColour(target, "red", "blue"), target.Name ?? "");
                 if (target.Team != 0)
                 {
@@ -410,6 +411,19 @@ public sealed partial class TurnBaseBattleController
         return (target - caster + 3) % 3 == 1 ? 1 : -1;
     }
 
+    private static readonly List<int> EmptyIds = new();
+
+    // A plain walk: a predicate here would be made on every hit.
+    private static BattleSkillData? FindSkill(BattleUnitData unit, int id)
+    {
+        foreach (var s in unit.SkillList)
+        {
+            if (s.ID == id)
+                return s;
+        }
+        return null;
+    }
+
     private static string Num(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
@@ -438,7 +452,7 @@ public sealed partial class TurnBaseBattleController
                 continue;
             Context.Buffs.AddBuff(target.buffKey, id, caster.buffKey, row.maxStack, row.turn, 1);
             turnBaseBattleUI?.RefreshBuff(target);
-            LogBattle(BtLogType.addBuff, false, 0, Card(target), 0, id, 0);
+            LogBattleOf(BtLogType.addBuff, false, 0, target, 0, id, 0);
             Print("4_btLog_addBuff", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
         }
     }
@@ -455,7 +469,11 @@ public sealed partial class TurnBaseBattleController
         if (sdo.target == -1)
             return;
         bool own = sdo.target <= 0;
-        if (!ListUnitData.Any(u => IsExsistUnit(u) && u.hp >= 1 && SameSide(u, caster) == own))
-            killReActiveSkill = null;
+        foreach (var u in ListUnitData)
+        {
+            if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, caster) == own)
+                return;
+        }
+        killReActiveSkill = null;
     }
 }

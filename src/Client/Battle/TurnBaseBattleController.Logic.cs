@@ -148,7 +148,12 @@ public sealed partial class TurnBaseBattleController
         view?.ResetGuildSkillTurnSetting();
         Context.GuildSkills.UpdateTurn();
 
-        int enemies = ListUnitData.Count(u => u.Team != 0 && u.hp >= 1 && IsExsistUnit(u));
+        int enemies = 0;
+        foreach (var u in ListUnitData)
+        {
+            if (u.Team != 0 && u.hp >= 1 && IsExsistUnit(u))
+                enemies++;
+        }
         if (enemies >= 3)
             view?.SetEnemyGridCellWidth(500f);
         else if (enemies >= 2)
@@ -161,7 +166,8 @@ public sealed partial class TurnBaseBattleController
         Context.Buffs.UpdateTurn();
         SortAGI();
 
-        foreach (var u in ListUnitData.ToList())
+        var units = TakeSnapshot();
+        foreach (var u in units)
         {
             if (u.hp < 1 || !IsExsistUnit(u))
                 continue;
@@ -171,6 +177,7 @@ public sealed partial class TurnBaseBattleController
             view?.RefreshBuff(u);
             u.canCastUltimateSkill = u.SkillList.Count >= 2 && u.SkillList[1].ID != 0 && u.mp >= 100;
         }
+        PutBack(units);
 
         LogBattle(BtLogType.turnStart, false, 0, null, 0, 0, TurnCount);
         TurnLine("4_btLog_turnStart", "black", TurnCount.ToString(CultureInfo.InvariantCulture));
@@ -180,7 +187,7 @@ public sealed partial class TurnBaseBattleController
     }
 
     /// <summary>Sorts the unit list by agility in place (the order carries over from sort to sort).</summary>
-    public void SortAGI() => BattleSort.SortAGI(ListUnitData, u => u.final_agi, isActionReverse);
+    public void SortAGI() => BattleSort.SortAGI(ListUnitData, isActionReverse);
 
     internal IEnumerator BuffTicks(BattleUnitData u)
     {
@@ -221,7 +228,7 @@ public sealed partial class TurnBaseBattleController
     private IEnumerator TickShown(BattleUnitData u, BuffData.Information d, BtLogType type, int amount, string caption, string lineColour,
         string sound, string numberColour, BattleAnchor anchor)
     {
-        LogBattle(type, true, amount, UnitCard(u), 0, d.id, 0);
+        LogBattleOf(type, true, amount, u, 0, d.id, 0);
         var view = turnBaseBattleUI;
         if (view == null)
             yield break;
@@ -342,8 +349,7 @@ public sealed partial class TurnBaseBattleController
         }
     }
 
-    private bool HoldsBuff(BattleUnitData u, int buffID) =>
-        Context.Buffs.buffs.Exists(b => b.BuffID == buffID && string.Equals(b.OwnerID, u.buffKey, StringComparison.Ordinal));
+    private static bool HoldsBuff(BattleUnitData u, int buffID) => u.HasBuff(buffID);
 
     internal IEnumerator GuildSkillPhase()
     {
@@ -378,7 +384,8 @@ public sealed partial class TurnBaseBattleController
         SortAGI();
         yield return WaitForSecondsGame(0.05f);
         var view = turnBaseBattleUI;
-        foreach (var u in ListUnitData.ToList())
+        var units = TakeSnapshot();
+        foreach (var u in units)
         {
             if (!IsExsistUnit(u))
                 continue;
@@ -394,7 +401,7 @@ public sealed partial class TurnBaseBattleController
             if (!fires)
                 continue;
             var skill = passive.sdo;
-            LogBattle(BtLogType.pskill, false, 0, UnitCard(u), skill.id, 0, 0);
+            LogBattleOf(BtLogType.pskill, false, 0, u, skill.id, 0, 0);
             if (view != null)
             {
                 TurnLine("4_btLog_pskill", u.Team != 0 ? "red" : "blue", u.Name ?? "", skill.GetName(null));
@@ -404,6 +411,7 @@ public sealed partial class TurnBaseBattleController
             yield return WaitForSecondsGame(0.5f);
             view?.CloseSkillNameLabel();
         }
+        PutBack(units);
     }
 
     internal IEnumerator ActionPhase()
@@ -474,15 +482,26 @@ public sealed partial class TurnBaseBattleController
             GVGResultState[index] = state;
     }
 
+    // Asked after every action: a plain walk, no predicate made.
+    private bool AnyStandingInWave(bool enemies, int wave)
+    {
+        foreach (var u in ListUnitData)
+        {
+            if ((enemies ? u.Team != 0 : u.Team == 0) && u.hp >= 1 && u.wave_id == wave)
+                return true;
+        }
+        return false;
+    }
+
     internal IEnumerator AfterActionWaves()
     {
         bool enemyAdvanced = false, allyAdvanced = false;
-        if (!ListUnitData.Any(u => u.Team != 0 && u.hp > 0 && u.wave_id == CurrentEnemyWave))
+        if (!AnyStandingInWave(enemies: true, CurrentEnemyWave))
         {
             CurrentEnemyWave++;
             enemyAdvanced = true;
         }
-        if (!ListUnitData.Any(u => u.Team == 0 && u.hp >= 1 && u.wave_id == CurrentAllyWave))
+        if (!AnyStandingInWave(enemies: false, CurrentAllyWave))
         {
             allyAdvanced = true;
             CurrentAllyWave++;
@@ -547,12 +566,12 @@ public sealed partial class TurnBaseBattleController
     public static string UnitCard(BattleUnitData u) => BattleLogText.Card(u.id, u.assetID ?? "");
 
     // Looks the caption up only when a view shows the line: a headless battle never needs the text.
-    private void TurnLine(string key, string colour, params string[] values)
+    private void TurnLine(string key, string colour, params ReadOnlySpan<string> values)
     {
         var view = turnBaseBattleUI;
         if (view == null)
             return;
-        view.PrintLog(values.Length == 0 ? Caption.Get(key) : Caption.Get(key, values), colour);
+        view.PrintLog(values.Length == 0 ? Caption.Get(key) : Caption.Get(key, values.ToArray()), colour);
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public sealed partial class TurnBaseBattleController
     /// <summary>The verdict of a replay-check run, once it has ended.</summary>
     public Replay.ReplayVerdict? replayVerdict { get; private set; }
 
+    /// <summary>The battle log this run had written when its replay verdict was made; null before.</summary>
+    internal string? verdictLog { get; set; }
+
     /// <summary>The replay log ended before the battle did (a retreat's record ends so).</summary>
     public bool replayRanOut { get; private set; }
 

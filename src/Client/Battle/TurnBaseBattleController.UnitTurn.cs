@@ -38,7 +38,7 @@ public sealed partial class TurnBaseBattleController
         int stopBuff = MovementCheck(u);
         if (stopBuff != 0)
         {
-            LogBattle(BtLogType.buff_cantMove, false, 0, UnitCard(u), 0, stopBuff, 0);
+            LogBattleOf(BtLogType.buff_cantMove, false, 0, u, 0, stopBuff, 0);
             if (view != null)
             {
                 var row = Context.Tables.Buff(stopBuff);
@@ -64,7 +64,7 @@ public sealed partial class TurnBaseBattleController
                 if (skill != -1)
                 {
                     u.NextSkillID = skill;
-                    u.NextTarget = target == -1 ? null : ListUnitData.Find(x => x.identityHashCode == target && IsExsistUnit(x));
+                    u.NextTarget = target == -1 ? null : ShownUnit(target);
                 }
             }
             if (u.NextSkillID == HINT_SKILL_ID)
@@ -97,16 +97,27 @@ public sealed partial class TurnBaseBattleController
         }
         killReActiveSkill = null;
         if (current.actionSequence == 0)
-            BattleSort.ResortRest(queue, x => x.final_agi, isActionReverse);
+            BattleSort.ResortRest(queue, isActionReverse);
     }
 
     /// <summary>
     /// The buff that keeps the unit from moving, or 0. Scanned in registry order; each 88006/88007 reached draws
     /// once, so the number of draws depends on the order of the buffs.
     /// </summary>
+    // The first unit on the screen with the script's id, or null; no predicate made per scripted turn.
+    private BattleUnitData? ShownUnit(int identityHashCode)
+    {
+        foreach (var x in ListUnitData)
+        {
+            if (x.identityHashCode == identityHashCode && IsExsistUnit(x))
+                return x;
+        }
+        return null;
+    }
+
     internal static int MovementCheck(BattleUnitData u)
     {
-        foreach (var b in u.GetBuffs())
+        for (int i = 0; u.NextOwnBuff(ref i, out var b);)
         {
             switch (b.BuffID)
             {

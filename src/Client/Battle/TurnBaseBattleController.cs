@@ -106,19 +106,51 @@ public sealed partial class TurnBaseBattleController
     public bool IsAllDead(int force)
     {
         if (!IsGVG)
-            return !ListUnitData.Any(u => u.Team == force && u.hp > 0);
-        if (ListUnitData.Any(u => u.Team == force && u.hp > 0 && u.battle_id == CurrentGVGIndex))
+            return !AnyStanding(force, null);
+        if (AnyStanding(force, CurrentGVGIndex))
             return false;
-        return !ListUnitData.Any(u => u.Team == force && u.hp > 0 && u.battle_id == CurrentGVGIndex + 1);
+        return !AnyStanding(force, CurrentGVGIndex + 1);
+    }
+
+    // Read after every hit: a plain walk, no predicate made.
+    private bool AnyStanding(int force, int? battle)
+    {
+        foreach (var u in ListUnitData)
+        {
+            if (u.Team == force && u.hp > 0 && (battle == null || u.battle_id == battle))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The unit has a place on the battle screen (only those take part in a turn).</summary>
     public bool IsExsistUnit(BattleUnitData unit) => _onScreen.Contains(unit);
 
+    // Copies of the unit list for the turn loops, which may change the list while they walk it. A copy is
+    // put back once its loop has ended; one left behind by a stopped battle is simply dropped.
+    private readonly Stack<List<BattleUnitData>> _snapshots = new();
+
+    private List<BattleUnitData> TakeSnapshot()
+    {
+        var copy = _snapshots.Count > 0 ? _snapshots.Pop() : new List<BattleUnitData>(ListUnitData.Count);
+        copy.AddRange(ListUnitData);
+        return copy;
+    }
+
+    private void PutBack(List<BattleUnitData> copy)
+    {
+        copy.Clear();
+        _snapshots.Push(copy);
+    }
+
     public void PrintLog(string msg, string color) => turnBaseBattleUI?.PrintLog(msg, color);
 
     public void LogBattle(BtLogType type, bool needDamage, int damage, string? card, int skill, int buff, int param1) =>
         Context.Entry.AppendBattleLog(type, needDamage, damage, card, skill, buff, param1);
+
+    /// <summary>An entry of the unit's card text (<see cref="Card"/>), written with no text made for it.</summary>
+    public void LogBattleOf(BtLogType type, bool needDamage, int damage, BattleUnitData unit, int skill, int buff, int param1) =>
+        Context.Entry.AppendBattleLog(type, needDamage, damage, unit, skill, buff, param1);
 
     /// <summary>Builds the battle; false (with <see cref="AbortReason"/> and a warning) when it must go back to the lobby.</summary>
     public bool Setup()
@@ -291,7 +323,15 @@ public sealed partial class TurnBaseBattleController
             : new BattleReplayLogCommand { NextSkillID = guildSkillID, NextTarget = guildTarget == null ? -1 : IndexOf(guildTarget) };
     }
 
-    private int IndexOf(BattleUnitData unit) => ListUnitData.FindIndex(u => ReferenceEquals(u, unit));
+    private int IndexOf(BattleUnitData unit)
+    {
+        for (int i = 0; i < ListUnitData.Count; i++)
+        {
+            if (ReferenceEquals(ListUnitData[i], unit))
+                return i;
+        }
+        return -1;
+    }
 
     /// <summary>
     /// Replay mode, at the same point of each turn: sets every unit's command from the log. False (with the

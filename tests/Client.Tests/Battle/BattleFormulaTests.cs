@@ -20,7 +20,7 @@ internal sealed class FormulaUnit : IBattleFormulaUnit
     public AbilityStatus.ForDouble status_all { get; set; } = new();
     public List<(BuffData.Information? definition, int stack)> Buffs { get; } = new();
 
-    public IEnumerable<(BuffData.Information? definition, int stack)> FormulaBuffs => Buffs;
+    public FormulaBuffList FormulaBuffs => new(Buffs);
 
     public double reduce_damage(double attaker_dmg_rate_reduce)
     {

@@ -24,6 +24,18 @@ internal static class RecordText
     {
         if (string.IsNullOrEmpty(packed))
             return "";
+        return Encoding.UTF8.GetString(UnpackBytes(packed));
+    }
+
+    /// <summary>
+    /// The unpacked UTF-8 bytes, in this thread's buffer: valid until the next unpack on the thread.
+    /// </summary>
+    /// <exception cref="FormatException">The text is not Base64.</exception>
+    /// <exception cref="InvalidDataException">The data is not gzip, or is cut short or damaged.</exception>
+    public static ReadOnlySpan<byte> UnpackBytes(string? packed)
+    {
+        if (string.IsNullOrEmpty(packed))
+            return default;
         var zipped = Buffer(ref t_packed, packed.Length / 4 * 3 + 3);
         if (!Convert.TryFromBase64String(packed, zipped, out int length))
             throw new FormatException("The text is not Base64.");
@@ -51,7 +63,7 @@ internal static class RecordText
         uint expected = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
         if (expected != unchecked((uint)size) || crc != Crc32(raw.AsSpan(0, size)))
             throw new InvalidDataException("The gzip data is cut short or damaged (its trailer does not match).");
-        return Encoding.UTF8.GetString(raw, 0, size);
+        return raw.AsSpan(0, size);
     }
 
     private static byte[] Buffer(ref byte[]? kept, int size)

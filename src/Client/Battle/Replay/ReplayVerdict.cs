@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Oathbound.Client.Battle.Replay;
 
@@ -37,21 +36,33 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     public const string LogMismatch = "驗證失敗-battleLog不符合";
 
     // The log each verdict was made of: the controller's exit clears the entry right after.
-    private static readonly ConditionalWeakTable<TurnBaseBattleController, string> RerunLogs = new();
-
     public static ReplayVerdict Fail(string message, BattleLogDifference? difference = null) => new(false, message, difference);
 
     /// <summary>The battle log the controller's run wrote when its verdict was made, or null before.</summary>
-    internal static string? RerunLog(TurnBaseBattleController controller) => RerunLogs.TryGetValue(controller, out var log) ? log : null;
+    internal static string? RerunLog(TurnBaseBattleController controller) => controller.verdictLog;
 
     /// <summary>
     /// The verdict of a run the controller ended: a run that could not be driven by its log fails with that
     /// error; a finished run passes when its battle log equals the record's, compared decompressed (so a
     /// different compressor cannot make an equal log fail).
     /// </summary>
+    // Equal as texts when every byte is ASCII and matches its char: the usual passing run needs no decoded copy.
+    private static bool SameAscii(ReadOnlySpan<byte> bytes, string text)
+    {
+        if (bytes.Length != text.Length)
+            return false;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] >= 0x80 || bytes[i] != text[i])
+                return false;
+        }
+        return true;
+    }
+
     public static ReplayVerdict Of(TurnBaseBattleController controller, bool isCheckSucceed)
     {
-        RerunLogs.AddOrUpdate(controller, controller.Context.Entry.battleLog);
+        // Kept on the controller: a table shared by every worker would take a lock and a GC handle per record.
+        string rerun = controller.verdictLog = controller.Context.Entry.battleLog;
         var fault = controller.endedInError ?? controller.BattleError ?? (controller.Tasks as BattleTaskRunner)?.Fault;
         if (fault != null)
             return Fail("驗證失敗-" + fault.GetType().Name + ": " + fault.Message);
@@ -60,13 +71,16 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
         string stored;
         try
         {
-            stored = RecordText.Unpack(controller.Context.Entry.replayRawData?.battleLog);
+            var bytes = RecordText.UnpackBytes(controller.Context.Entry.replayRawData?.battleLog);
+            if (SameAscii(bytes, rerun))
+                return new ReplayVerdict(true, Success);
+            stored = System.Text.Encoding.UTF8.GetString(bytes);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException)
         {
             return Fail(LogMismatch + " (the stored battle log does not unpack: " + e.Message + ")");
         }
-        var difference = BattleLogDifference.Between(stored, controller.Context.Entry.battleLog);
+        var difference = BattleLogDifference.Between(stored, rerun);
         return difference == null ? new ReplayVerdict(true, Success) : Fail(LogMismatch, difference);
     }
 }

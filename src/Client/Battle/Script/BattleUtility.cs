@@ -175,14 +175,19 @@ public static class BattleUtility
 
     private static int GetMember(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        var candidates = Candidates(c, CheckInteger(lua, 1, name));
-        lua.CreateTable(candidates.Count, 0);
-        for (int i = 0; i < candidates.Count; i++)
+        return SetListGlobal(lua, state, Candidates(c, CheckInteger(lua, 1, name)), PushUnitEntry, "member");
+    }
+
+    // Sets the global to a new array of the items' entries and returns it as the call's result.
+    private static int SetListGlobal<T>(Lua lua, BattleScriptState state, List<T> items, Action<Lua, BattleScriptState, T> pushEntry, string global)
+    {
+        lua.CreateTable(items.Count, 0);
+        for (int i = 0; i < items.Count; i++)
         {
-            PushUnitEntry(lua, state, candidates[i]);
+            pushEntry(lua, state, items[i]);
             lua.RawSetInteger(-2, i + 1);
         }
-        SetGlobal(lua, state, "member");
+        SetGlobal(lua, state, global);
         return Last(lua);
     }
 
@@ -233,14 +238,7 @@ public static class BattleUtility
     {
         var u = OnScreen(c, CheckInteger(lua, 1, name));
         var buffs = u == null ? [] : BuffManager.GetInstance().GetBuff(u.buffKey);
-        lua.CreateTable(buffs.Count, 0);
-        for (int i = 0; i < buffs.Count; i++)
-        {
-            PushBuffEntry(lua, state, buffs[i]);
-            lua.RawSetInteger(-2, i + 1);
-        }
-        SetGlobal(lua, state, "buffs");
-        return Last(lua);
+        return SetListGlobal(lua, state, buffs, PushBuffEntry, "buffs");
     }
 
     private static int GetBuffCount(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)

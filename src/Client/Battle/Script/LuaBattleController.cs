@@ -78,6 +78,20 @@ public sealed class LuaBattleController
     public static string BuildChunk(string code, string defaultFunction, string skillFunction) =>
         ChunkHead + code + "\nend\n" + defaultFunction + "\n" + skillFunction;
 
+    // The last chunk built on this thread: a check runs the same three texts (the same strings) battle after battle.
+    [ThreadStatic]
+    private static (string Code, string DefaultFunction, string SkillFunction, string Chunk)? t_lastChunk;
+
+    private static string Chunk(string code, string defaultFunction, string skillFunction)
+    {
+        if (t_lastChunk is { } last && ReferenceEquals(last.Code, code) && ReferenceEquals(last.DefaultFunction, defaultFunction)
+            && ReferenceEquals(last.SkillFunction, skillFunction))
+            return last.Chunk;
+        string chunk = BuildChunk(code, defaultFunction, skillFunction);
+        t_lastChunk = (code, defaultFunction, skillFunction, chunk);
+        return chunk;
+    }
+
     /// <summary>A script text by path, or null when it is missing.</summary>
     public string? LoadText(string path) => TextLoader != null ? TextLoader(path) : FileManager.LoadTextAsset(path)?.Text;
 
@@ -106,7 +120,7 @@ public sealed class LuaBattleController
         using var use = state.Use();
         lua.SetTop(0);
         state.PushRunner();
-        string? fault = state.PushChunk(BuildChunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
+        string? fault = state.PushChunk(Chunk(code ?? "", defaultFunction ?? "", skillFunction ?? ""), "battle");
         fault ??= Run(state, 1);
         if (fault != null)
         {

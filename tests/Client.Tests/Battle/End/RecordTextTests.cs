@@ -43,6 +43,32 @@ public sealed class RecordTextTests
         Assert.Throws<FormatException>(() => RecordText.Unpack("not base64!"));
     }
 
+    /// <summary>The replay log is read from the unpacked bytes; it must come out as a read of the decoded text would.</summary>
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("byte-order mark")]
+    [InlineData("not UTF-8")]
+    [InlineData("not JSON")]
+    [InlineData("empty")]
+    public void A_replay_log_reads_from_its_bytes_as_from_its_decoded_text(string kind)
+    {
+        byte[] json = System.Text.Encoding.UTF8.GetBytes("{\"randomSeed\":7,\"commands\":[{\"c1\":{\"NextSkillID\":3,\"NextTarget\":1}}]}");
+        json = kind switch
+        {
+            "byte-order mark" => [0xEF, 0xBB, 0xBF, .. json],
+            "not UTF-8" => [.. json[..^1], .. ",\"userKnightInfo\":{\"name\":\""u8.ToArray(), 0xC3, 0x28, .. "\"}}"u8.ToArray()],
+            "not JSON" => "{\"randomSeed\":"u8.ToArray(),
+            "empty" => [],
+            _ => json,
+        };
+        string packed = Convert.ToBase64String(GZip.Compress(json));
+        var read = Client.Battle.BattleReplayLog.Unpack(packed);
+        var expected = Client.Battle.BattleReplayLog.FromJson(GZip.DecompressString(packed));
+        Assert.Equal(expected?.ToJson(), read?.ToJson());
+        if (kind == "plain")
+            Assert.Equal(7, read!.randomSeed);
+    }
+
     private static byte[] Flip(byte[] bytes, int at)
     {
         var copy = bytes.ToArray();
