@@ -159,12 +159,12 @@ public static class CardLibraryTemplates
         for (int i = 0; i < rows.Length; i++)
         {
             float x = i % 2 == 0 ? -150 : 150, y = 74 - i / 2 * 32;
-            QuestTemplates.Line(area.Transform, "Caption" + i, UIStyle.FontSmall, UIStyle.TextDim, x - 70, y, 140, 10).Text = Caption.Get(rows[i].Key);
-            var value = QuestTemplates.Line(area.Transform, "Value" + i, UIStyle.FontSmall, UIStyle.Text, x + 70, y, 150, 10);
-            value.Overflow = LabelOverflow.ShrinkContent;
-            rows[i].Bind(value);
+            // The caption and the value halves of a cell, centred 70 either side of it.
+            UIParts.Line(area.Transform, "Caption" + i, UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(rows[i].Key), TextAlignment.Left)
+                .Wide(140).At(x - 70, y);
+            rows[i].Bind(UIParts.Line(area.Transform, "Value" + i, UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(150).At(x + 70, y));
         }
-        p.base_voice = QuestTemplates.Line(area.Transform, "Voice", UIStyle.FontSmall, UIStyle.Title, 0, -24, 560, 10, TextAlignment.Center);
+        p.base_voice = UIParts.Line(area.Transform, "Voice", UIStyle.FontSmall, UIStyle.Title).At(0, -24);
         var info = UIBuild.Label(area.Transform, "Story", "", UIStyle.FontSmall, UIStyle.Text, 0, -70, 560, depth: 10);
         info.Alignment = TextAlignment.Left;
         info.Overflow = LabelOverflow.ShrinkContent;

@@ -20,29 +20,6 @@ public static class EquipmentProfileTemplates
 
     public static void Register() => ScreenTemplates.Register(PRESET, b => BuildPresetPanel(b.Root));
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left, int depth = 10)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.MaxLineCount = 1;
-        label.Height = size + 10;
-        return label;
-    }
-
-    private static UIButton Button(Transform parent, string name, string captionKey, UIButtonKind kind, float x, float y, int width, Action onClick)
-    {
-        var button = UIBuild.Button(parent, name, Caption.Get(captionKey), kind, UIButtonSize.Small, x, y, onClick, depth: 20);
-        if (button.GameObject.GetComponent<SpriteWidget>() is { } back)
-            back.Width = width;
-        if (button.GetComponentInChildren<LabelWidget>(true) is { } label)
-        {
-            label.Width = width - 14;
-            label.Overflow = LabelOverflow.ShrinkContent;
-        }
-        return button;
-    }
-
     /// <summary>The equipment tab of the profile, in the place of the ability panel; hidden until its tab is chosen.</summary>
     public static GameObject BuildEquipTab(CharaProfile p, Transform parent, float y)
     {
@@ -58,7 +35,7 @@ public static class EquipmentProfileTemplates
         var lineObj = lineGo.AddComponent<BaseScrollViewObject>();
         var line = lineGo.AddComponent<UIBuildInfo>();
         line.isSimpleUI = true;
-        line.buildName = Line(lineGo.Transform, "Name", UIStyle.FontSmall, UIStyle.Accent, 0, 0, (TabW - 40) / 2 - 10);
+        line.buildName = UIParts.Line(lineGo.Transform, "Name", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide((TabW - 40) / 2 - 10).At(0, 0).OneLine();
         lineGo.SetActive(false);
         SortTemplates.Wake(builds, lineObj);
         var list = tab.AddComponent<UIBuildInfoList>();
@@ -69,9 +46,9 @@ public static class EquipmentProfileTemplates
             p.equipRows.Add(BuildSlotRow(tab.Transform, "Slot" + s, top - 64 - s * RowH));
 
         float by = -top + 30;
-        Button(tab.Transform, "UnbindAll", "2_lobby_equip_unbindAll", UIButtonKind.Red, -196, by, 180, p.UnbindAllEquip);
-        Button(tab.Transform, "SavePreset", "2_lobby_equip_savePreset", UIButtonKind.Blue, 0, by, 180, p.EquipSaveToPreset);
-        Button(tab.Transform, "ApplyPreset", "2_lobby_equip_applyPreset", UIButtonKind.Gold, 196, by, 180, p.EquipChangeFromPreset);
+        UIParts.Button(tab.Transform, "UnbindAll", Caption.Get("2_lobby_equip_unbindAll"), p.UnbindAllEquip, UIButtonKind.Red).Wide(180).At(-196, by);
+        UIParts.Button(tab.Transform, "SavePreset", Caption.Get("2_lobby_equip_savePreset"), p.EquipSaveToPreset, UIButtonKind.Blue).Wide(180).At(0, by);
+        UIParts.Button(tab.Transform, "ApplyPreset", Caption.Get("2_lobby_equip_applyPreset"), p.EquipChangeFromPreset, UIButtonKind.Gold).Wide(180).At(196, by);
         tab.SetActive(false);
         return tab;
     }
@@ -85,18 +62,18 @@ public static class EquipmentProfileTemplates
         row.levelDisplayType = 1;
         var type = UIBuild.Child(go.Transform, "Type", -TabW / 2f + 60, 0);
         var typeUI = type.AddComponent<UIEquipType>();
-        typeUI.typeName = Line(type.Transform, "TypeName", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 80, TextAlignment.Center);
+        typeUI.typeName = UIParts.Line(type.Transform, "TypeName", UIStyle.FontSmall, UIStyle.TextDim).Wide(80).At(0, 0).OneLine();
         row.equipTypeUI = typeUI;
         UIBuild.Quad(go.Transform, "IconBack", 44, 44, UIStyle.PanelInner, -TabW / 2f + 130, 0, depth: 3);
         row.cardIcon = UIBuild.Quad(go.Transform, "Icon", 40, 40, UIStyle.Untinted, -TabW / 2f + 130, 0, depth: 4);
         row.cardIcon.GameObject.SetActive(false);
-        row.namePrefix = Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, -20, 12, 220);
-        row.stuffName = Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, -20, -12, 220);
-        var empty = Line(go.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, -20, 0, 220);
+        row.namePrefix = UIParts.Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(220).At(-20, 12).OneLine();
+        row.stuffName = UIParts.Line(go.Transform, "Name", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(220).At(-20, -12).OneLine();
+        var empty = UIParts.Line(go.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(220).At(-20, 0).OneLine();
         empty.Text = Caption.Get("2_lobby_equip_emptySlot");
         row.isntEquipedTag.Add(empty.GameObject);
-        row.levelLabel = Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, 140, 0, 80, TextAlignment.Center);
-        row.changeEquipBtn = Button(go.Transform, "Change", "2_lobby_equip_change", UIButtonKind.Blue, TabW / 2f - 70, 0, 110, row.ClickChangeEquip);
+        row.levelLabel = UIParts.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text).Wide(80).At(140, 0).OneLine();
+        row.changeEquipBtn = UIParts.Button(go.Transform, "Change", Caption.Get("2_lobby_equip_change"), row.ClickChangeEquip, UIButtonKind.Blue).Wide(110).At(TabW / 2f - 70, 0);
         if (row.changeEquipBtn.GameObject.GetComponent<SpriteWidget>() is { } back)
             back.Height = RowH - 10;
         var mark = UIBuild.Quad(row.changeEquipBtn.Transform, "Hint", 16, 16, UIStyle.BadgeFill, 48, 18, depth: 40);
@@ -119,16 +96,16 @@ public static class EquipmentProfileTemplates
         var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
         float top = h / 2f;
-        Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 44, w - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_preset_title");
-        panel.hint = Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, top - 84, w - 60, TextAlignment.Center);
+        UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, top - 44).OneLine().Text = Caption.Get("2_lobby_preset_title");
+        panel.hint = UIParts.Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(w - 60).At(0, top - 84).OneLine();
         for (int i = 0; i < 3; i++)
         {
             int index = i;
-            var tab = Button(t, "Tab" + i, "", UIButtonKind.Blue, -190 + i * 190, top - 130, 180, () =>
+            var tab = UIParts.Button(t, "Tab" + i, "", () =>
             {
                 if (index < panel.tabList.Count)
                     panel.SelectTab(panel.tabList[index]);
-            });
+            }, UIButtonKind.Blue).Wide(180).At(-190 + i * 190, top - 130);
             panel.tabButtons.Add(tab);
         }
         for (int i = 0; i < 5; i++)
@@ -136,11 +113,11 @@ public static class EquipmentProfileTemplates
             var go = UIBuild.Child(t, "Preset" + i, 0, top - 180 - rowH / 2f - i * (rowH + 8));
             UIBuild.Quad(go.Transform, "Back", w - 40, rowH, UIStyle.Row, depth: 3);
             var row = go.AddComponent<UIPresetCard>();
-            row.presetName = Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -60, 38, w - 200);
-            row.equipList = Line(go.Transform, "Pieces", UIStyle.FontSmall, UIStyle.Text, -60, 4, w - 200);
-            row.equipBP = Line(go.Transform, "Power", UIStyle.FontSmall, UIStyle.TextDim, -60, -30, w - 200);
-            row.btn_selectThis = Button(go.Transform, "Select", "2_lobby_preset_select", UIButtonKind.Gold, w / 2f - 90, 24, 130, row.SelectThis);
-            row.btn_clearAll = Button(go.Transform, "Clear", "2_lobby_preset_clear", UIButtonKind.Red, w / 2f - 90, -36, 130, row.ClearAll);
+            row.presetName = UIParts.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(w - 200).At(-60, 38).OneLine();
+            row.equipList = UIParts.Line(go.Transform, "Pieces", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(w - 200).At(-60, 4).OneLine();
+            row.equipBP = UIParts.Line(go.Transform, "Power", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(w - 200).At(-60, -30).OneLine();
+            row.btn_selectThis = UIParts.Button(go.Transform, "Select", Caption.Get("2_lobby_preset_select"), row.SelectThis, UIButtonKind.Gold).Wide(130).At(w / 2f - 90, 24);
+            row.btn_clearAll = UIParts.Button(go.Transform, "Clear", Caption.Get("2_lobby_preset_clear"), row.ClearAll, UIButtonKind.Red).Wide(130).At(w / 2f - 90, -36);
             panel.rows.Add(row);
         }
         UIBuild.Button(t, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, 0, -top + 50, panel.Close);

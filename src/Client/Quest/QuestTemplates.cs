@@ -44,19 +44,9 @@ public static class QuestTemplates
         }
     }
 
-    /// <summary>A left-aligned label of one line that shrinks to its width.</summary>
-    public static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, int depth, TextAlignment align = TextAlignment.Left)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = size + 10;
-        return label;
-    }
-
-    /// <summary>A small caption that names a block.</summary>
+    /// <summary>A small left-aligned caption that names a block, centred at (x, y).</summary>
     public static LabelWidget Header(Transform parent, string captionKey, float x, float y, int width, int depth) =>
-        WithText(Line(parent, "Header_" + captionKey, UIStyle.FontSmall, UIStyle.Title, x, y, width, depth), Caption.Get(captionKey));
+        UIParts.Line(parent, "Header_" + captionKey, UIStyle.FontSmall, UIStyle.Title, Caption.Get(captionKey), TextAlignment.Left, depth).Wide(width).At(x, y);
 
     public static LabelWidget WithText(LabelWidget label, string text)
     {

@@ -66,12 +66,12 @@ public static class ShopTemplates
         tile.goodsStuff = card;
         var limit = UIBuild.Child(t, "Limit", -22, 26);
         tile.limitGO = limit;
-        tile.limitLabel = Shadowed(Line(limit.Transform, "Kind", UIStyle.FontSmall, UIStyle.Title, 0, 0, 110, TextAlignment.Center), 35);
-        tile.restLimit = Shadowed(Line(limit.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, 0, -24, 110, TextAlignment.Center), 35);
+        tile.limitLabel = Shadowed(UIParts.Line(limit.Transform, "Kind", UIStyle.FontSmall, UIStyle.Title).Wide(110).At(0, 0), 35);
+        tile.restLimit = Shadowed(UIParts.Line(limit.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text).Wide(110).At(0, -24), 35);
         var price = UIBuild.Child(t, "Price", -22, -30).AddComponent<UIStuff>();
         UIBuild.Quad(price.Transform, "Plate", 106, 28, UIStyle.PanelInner, 0, 0, depth: 33);
         price.stuffIcon = UIBuild.Quad(price.Transform, "Icon", 24, 24, UIStyle.Untinted, -34, 0, depth: 34);
-        price.stuffNum = Line(price.Transform, "Amount", UIStyle.FontSmall, UIStyle.PriceOk, 16, 0, 60);
+        price.stuffNum = UIParts.Line(price.Transform, "Amount", UIStyle.FontSmall, UIStyle.PriceOk, align: TextAlignment.Left).Wide(60).At(16, 0);
         price.stuffNum.Depth = 34;
         tile.priceStuff = price;
         var buy = UIBuild.Button(t, "Button", Caption.Get("2_lobby_shop_buy"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 50, 0, null, depth: 36);
@@ -80,7 +80,7 @@ public static class ShopTemplates
         var cannot = UIBuild.Quad(t, "CannotBuy", w - 4, h - 4, UIStyle.LockFill, 0, 0, depth: 40);
         tile.cannotBuy = cannot.GameObject;
         UIBuild.Quad(cannot.Transform, "Band", w - 4, 36, UIStyle.Background, 0, 0, depth: 41);
-        tile.cannotBuyHint = Line(cannot.Transform, "Reason", UIStyle.FontBody, UIStyle.Bad, 0, 0, w - 20, TextAlignment.Center);
+        tile.cannotBuyHint = UIParts.Line(cannot.Transform, "Reason", UIStyle.FontBody, UIStyle.Bad).Wide(w - 20).At(0, 0);
         tile.cannotBuyHint.Depth = 42;
         cannot.GameObject.SetActive(false);
         button.ui = tile;
@@ -134,12 +134,12 @@ public static class ShopTemplates
 
         // The selected shop: its name, the currency held, the paid refresh.
         float rowY = stripY - ShopCellH / 2f - 38;
-        panel.title = Line(t, "ShopName", UIStyle.FontLarge, UIStyle.Title, -ListW / 2f + 130, rowY, 260);
+        panel.title = UIParts.Line(t, "ShopName", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left).Wide(260).At(-ListW / 2f + 130, rowY);
         var currency = UIBuild.Child(t, "Currency", 70, rowY);
         UIBuild.Quad(currency.Transform, "Plate", 150, 40, UIStyle.PanelInner, 0, 0, depth: 3);
         var item = UIBuild.Child(currency.Transform, "Item").AddComponent<UIItem>();
         item.ItemIcon = UIBuild.Quad(item.Transform, "Icon", 34, 34, UIStyle.Untinted, -52, 0, depth: 4);
-        item.ItemAmount = Line(item.Transform, "Amount", UIStyle.FontBody, UIStyle.Text, 14, 0, 100, TextAlignment.Right);
+        item.ItemAmount = UIParts.Line(item.Transform, "Amount", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(100).At(14, 0);
         panel.uiCurrency = item;
         var refresh = UIBuild.Child(t, "Refresh", ListW / 2f - 80, rowY);
         var consume = refresh.AddComponent<UIPlayLogConsumeButton>();
@@ -188,10 +188,10 @@ public static class ShopTemplates
         var count = go.AddComponent<HoldingNumber>();
         count.holdingType = type;
         UIBuild.Quad(go.Transform, "Plate", ListW / 2 - 12, 32, UIStyle.Panel, 0, 0, depth: 3);
-        count.title = Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, -50, 0, 170);
-        count.sizeLabel = Line(go.Transform, "Size", UIStyle.FontSmall, UIStyle.Text, 70, 0, 60, TextAlignment.Right);
-        Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, 106, 0, 12, TextAlignment.Center).Text = "/";
-        count.maxLabel = Line(go.Transform, "Max", UIStyle.FontSmall, UIStyle.Text, 138, 0, 50);
+        count.title = UIParts.Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(170).At(-50, 0);
+        count.sizeLabel = UIParts.Line(go.Transform, "Size", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right).Wide(60).At(70, 0);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim).Wide(12).At(106, 0).Text = "/";
+        count.maxLabel = UIParts.Line(go.Transform, "Max", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(50).At(138, 0);
         go.SetActive(false);
         return count;
     }
@@ -215,9 +215,9 @@ public static class ShopTemplates
         bg.Depth = 3;
         tile.bg = bg;
         float textX = -ShopCellW / 2f + 12 + 90;
-        tile.nameLabel = Shadowed(Line(t, "Name", UIStyle.FontBody, UIStyle.Title, textX, 24, 180));
-        tile.timeLabel = Shadowed(Line(t, "Time", UIStyle.FontSmall, UIStyle.Text, textX, -6, 180));
-        var hint = Shadowed(Line(t, "Reset", UIStyle.FontSmall, UIStyle.Accent, textX, -32, 180));
+        tile.nameLabel = Shadowed(UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(180).At(textX, 24));
+        tile.timeLabel = Shadowed(UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(180).At(textX, -6));
+        var hint = Shadowed(UIParts.Line(t, "Reset", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(180).At(textX, -32));
         tile.timeHint = hint.GameObject.AddComponent<UIReciprocal>();
         tile.timeHint.timeLabel = hint;
         return tile;
@@ -249,10 +249,10 @@ public static class ShopTemplates
         tile.table = grid;
         var limit = UIBuild.Child(column.Transform, "1_Limit");
         tile.limitGO = limit;
-        tile.limitLabel = Line(limit.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 136, TextAlignment.Center);
-        tile.restLimit = Line(limit.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, 0, -30, 136, TextAlignment.Center);
+        tile.limitLabel = UIParts.Line(limit.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim).Wide(136).At(0, 0);
+        tile.restLimit = UIParts.Line(limit.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text).Wide(136).At(0, -30);
         var restTime = UIBuild.Child(column.Transform, "3_Time");
-        tile.restTime = Line(restTime.Transform, "Label", UIStyle.FontSmall, UIStyle.Accent, 0, -30, 136, TextAlignment.Center);
+        tile.restTime = UIParts.Line(restTime.Transform, "Label", UIStyle.FontSmall, UIStyle.Accent).Wide(136).At(0, -30);
 
         var vip = UIBuild.Quad(t, "VipMark", 60, 26, UIStyle.Title, -w / 2f + 38, h / 2f - 20, depth: 12);
         UIBuild.Label(vip.Transform, "Label", Caption.Get("2_lobby_shop_vip"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 56, 13).Overflow = LabelOverflow.ShrinkContent;
@@ -262,7 +262,7 @@ public static class ShopTemplates
         UIBuild.Quad(t, "PricePlate", w - 24, 38, UIStyle.PanelInner, 0, priceY, depth: 3);
         var price = UIBuild.Child(t, "Price", 0, priceY).AddComponent<UIStuff>();
         price.stuffIcon = UIBuild.Quad(price.Transform, "Icon", 32, 32, UIStyle.Untinted, -60, 0, depth: 4);
-        price.stuffNum = Line(price.Transform, "Amount", UIStyle.FontBody, UIStyle.PriceOk, 30, 0, 150);
+        price.stuffNum = UIParts.Line(price.Transform, "Amount", UIStyle.FontBody, UIStyle.PriceOk, align: TextAlignment.Left).Wide(150).At(30, 0);
         tile.priceStuff = price;
         var buy = UIBuild.Button(t, "Button", Caption.Get("2_lobby_shop_buy"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -h / 2f + 42, null, depth: 14);
         Click(buy, go, nameof(UIGoods.SelectGoods));
@@ -271,7 +271,7 @@ public static class ShopTemplates
         tile.cannotBuy = cannot.GameObject;
         // The reason on a band of its own, readable over the dimmed tile.
         UIBuild.Quad(cannot.Transform, "Band", w - 4, 52, UIStyle.Background, 0, 10, depth: 31);
-        tile.cannotBuyHint = Line(cannot.Transform, "Reason", UIStyle.FontLarge, UIStyle.Bad, 0, 10, w - 30, TextAlignment.Center);
+        tile.cannotBuyHint = UIParts.Line(cannot.Transform, "Reason", UIStyle.FontLarge, UIStyle.Bad).Wide(w - 30).At(0, 10);
         tile.cannotBuyHint.Depth = 32;
         cannot.GameObject.SetActive(false);
         return tile;
@@ -290,9 +290,9 @@ public static class ShopTemplates
         Click(UIChrome.BackButton(t, "Back", "2_lobby_shop_back", null, depth: 6),
             root, nameof(VIPPanel.Close));
 
-        panel.vipLevel_now = Line(t, "Now", UIStyle.FontTitle, UIStyle.Title, -ListW / 2f + 130, Top - 140, 240);
-        Line(t, "PointsTitle", UIStyle.FontSmall, UIStyle.TextDim, 80, Top - 126, 180, TextAlignment.Right).Text = Caption.Get("2_vip_expNow");
-        panel.vipExp_now = Line(t, "Points", UIStyle.FontLarge, UIStyle.Text, 80, Top - 156, 180, TextAlignment.Right);
+        panel.vipLevel_now = UIParts.Line(t, "Now", UIStyle.FontTitle, UIStyle.Title, align: TextAlignment.Left).Wide(240).At(-ListW / 2f + 130, Top - 140);
+        UIParts.Line(t, "PointsTitle", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(180).At(80, Top - 126).Text = Caption.Get("2_vip_expNow");
+        panel.vipExp_now = UIParts.Line(t, "Points", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right).Wide(180).At(80, Top - 156);
         UIBuild.Quad(t, "NowRule", ListW, 2, UIStyle.FrameDim, 0, Top - 186, depth: 2);
 
         float badgeY = Top - 270;
@@ -305,7 +305,7 @@ public static class ShopTemplates
         Click(panel.btn_prev, root, nameof(VIPPanel.Prev));
         panel.btn_next = UIBuild.Button(t, "Next", Caption.Get("2_vip_next"), UIButtonKind.Blue, UIButtonSize.Small, 200, badgeY, null, depth: 6);
         Click(panel.btn_next, root, nameof(VIPPanel.Next));
-        panel.vipLevel_preview = Line(t, "Preview", UIStyle.FontLarge, UIStyle.Title, 0, badgeY - 90, ListW - 40, TextAlignment.Center);
+        panel.vipLevel_preview = UIParts.Line(t, "Preview", UIStyle.FontLarge, UIStyle.Title).Wide(ListW - 40).At(0, badgeY - 90);
 
         float barY = badgeY - 130;
         const int barW = 420;
@@ -314,18 +314,18 @@ public static class ShopTemplates
         bar.Type = SpriteType.Filled;
         bar.FillDirection = FillDirection.Horizontal;
         panel.vipExpProgress_preview = bar;
-        Line(t, "NeededTitle", UIStyle.FontSmall, UIStyle.TextDim, 220, barY + 14, 140, TextAlignment.Center).Text = Caption.Get("2_vip_expNext");
-        panel.vipExpNext_preview = Line(t, "Needed", UIStyle.FontBody, UIStyle.Text, 220, barY - 14, 140, TextAlignment.Center);
+        UIParts.Line(t, "NeededTitle", UIStyle.FontSmall, UIStyle.TextDim).Wide(140).At(220, barY + 14).Text = Caption.Get("2_vip_expNext");
+        panel.vipExpNext_preview = UIParts.Line(t, "Needed", UIStyle.FontBody, UIStyle.Text).Wide(140).At(220, barY - 14);
 
         float titleY = barY - 56;
         var titleGo = UIBuild.Child(t, "TitleRow", 0, titleY);
         UIBuild.Quad(titleGo.Transform, "Plate", ListW, 44, UIStyle.PanelRaised, depth: 3);
         panel.titleObject = titleGo.AddComponent<VIPConditionObject>();
-        panel.titleObject.condition = Line(titleGo.Transform, "Condition", UIStyle.FontBody, UIStyle.TextDim, -ListW / 2f + 130, 0, 240);
-        panel.titleObject.content = Line(titleGo.Transform, "Content", UIStyle.FontBody, UIStyle.Title, 140, 0, 300, TextAlignment.Right);
+        panel.titleObject.condition = UIParts.Line(titleGo.Transform, "Condition", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(240).At(-ListW / 2f + 130, 0);
+        panel.titleObject.content = UIParts.Line(titleGo.Transform, "Content", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Right).Wide(300).At(140, 0);
 
         float conditionTop = titleY - 40;
-        Line(t, "ConditionsHeader", UIStyle.FontSmall, UIStyle.Title, -ListW / 2f + 100, conditionTop - 12, 200).Text = Caption.Get("2_vip_conditionTitle");
+        UIParts.Line(t, "ConditionsHeader", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(200).At(-ListW / 2f + 100, conditionTop - 12).Text = Caption.Get("2_vip_conditionTitle");
         const int rowH = 48, conditionH = 5 * rowH;
         var conditions = SortTemplates.ScrollList(t, "Conditions", ListW, conditionH, 1, ListW, rowH, 0, conditionTop - 32 - conditionH / 2f);
         SortTemplates.Wake(conditions, BuildConditionRow(conditions.Grid!.Transform, "Row"));
@@ -333,7 +333,7 @@ public static class ShopTemplates
         panel.conditionTable = conditions;
 
         float rewardTop = conditionTop - 32 - conditionH - 16;
-        Line(t, "RewardsHeader", UIStyle.FontSmall, UIStyle.Title, -ListW / 2f + 100, rewardTop - 12, 200).Text = Caption.Get("2_vip_rewardTitle");
+        UIParts.Line(t, "RewardsHeader", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(200).At(-ListW / 2f + 100, rewardTop - 12).Text = Caption.Get("2_vip_rewardTitle");
         var received = UIBuild.Quad(t, "Received", 140, 28, UIStyle.Good, ListW / 2f - 70, rewardTop - 12, depth: 5);
         UIBuild.Label(received.Transform, "Label", Caption.Get("2_vip_alreadyReceived"), UIStyle.FontSmall, UIStyle.TextDark, 0, 0, 130, 6).Overflow = LabelOverflow.ShrinkContent;
         panel.alreadyReceivedRewardHint = received.GameObject;
@@ -354,8 +354,8 @@ public static class ShopTemplates
         var item = go.AddComponent<BaseScrollViewObject>();
         var row = go.AddComponent<VIPConditionObject>();
         UIBuild.Quad(go.Transform, "Back", ListW - 4, 44, UIStyle.Row, depth: 3);
-        row.condition = Line(go.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, -ListW / 2f + 150, 0, 280);
-        row.content = Line(go.Transform, "Content", UIStyle.FontBody, UIStyle.Good, 150, 0, 260, TextAlignment.Right);
+        row.condition = UIParts.Line(go.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(280).At(-ListW / 2f + 150, 0);
+        row.content = UIParts.Line(go.Transform, "Content", UIStyle.FontBody, UIStyle.Good, align: TextAlignment.Right).Wide(260).At(150, 0);
         return item;
     }
 
@@ -369,12 +369,12 @@ public static class ShopTemplates
         var frame = UIBuild.ModalBody(root.Transform, w, h);
         var t = frame.Transform;
         float top = h / 2f;
-        panel.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 44, w - 60, TextAlignment.Center);
+        panel.titleLabel = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, top - 44);
         const float left = -w / 2f + 30 + 150, right = w / 2f - 30 - 90;
-        panel.increaseTitleLabel = Line(t, "AddTitle", UIStyle.FontBody, UIStyle.TextDim, left, top - 110, 300);
-        panel.increaseAmountLabel = Line(t, "Add", UIStyle.FontLarge, UIStyle.Good, right, top - 110, 180, TextAlignment.Right);
-        panel.increaseChangeTitleLabel = Line(t, "ChangeTitle", UIStyle.FontBody, UIStyle.TextDim, left, top - 160, 300);
-        panel.increaseChangeAmountLabel = Line(t, "Change", UIStyle.FontLarge, UIStyle.Text, right, top - 160, 180, TextAlignment.Right);
+        panel.increaseTitleLabel = UIParts.Line(t, "AddTitle", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(left, top - 110);
+        panel.increaseAmountLabel = UIParts.Line(t, "Add", UIStyle.FontLarge, UIStyle.Good, align: TextAlignment.Right).Wide(180).At(right, top - 110);
+        panel.increaseChangeTitleLabel = UIParts.Line(t, "ChangeTitle", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(left, top - 160);
+        panel.increaseChangeAmountLabel = UIParts.Line(t, "Change", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right).Wide(180).At(right, top - 160);
         UIBuild.Quad(t, "Rule", w - 60, 2, UIStyle.FrameDim, 0, top - 196, depth: 3);
 
         var tile = TileTemplates.BuildCard(t, "Cost", null);
@@ -383,11 +383,11 @@ public static class ShopTemplates
         tile.GameObject.SetActive(true);
         panel.consumeTile = tile;
         const float costLeft = -w / 2f + 130 + 120;
-        panel.consumeTitleLabel = Line(t, "CostTitle", UIStyle.FontBody, UIStyle.TextDim, costLeft, top - 250, 240);
-        panel.consumeAmountLabel = Line(t, "Cost", UIStyle.FontLarge, UIStyle.Text, right, top - 250, 180, TextAlignment.Right);
-        panel.consumeChangeTitleLabel = Line(t, "HeldTitle", UIStyle.FontBody, UIStyle.TextDim, costLeft, top - 310, 240);
-        panel.consumeChangeAmountLabel = Line(t, "Held", UIStyle.FontLarge, UIStyle.Text, right, top - 310, 180, TextAlignment.Right);
-        panel.timesLabel = Line(t, "Times", UIStyle.FontBody, UIStyle.TextDim, 0, -top + 130, w - 60, TextAlignment.Center);
+        panel.consumeTitleLabel = UIParts.Line(t, "CostTitle", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(240).At(costLeft, top - 250);
+        panel.consumeAmountLabel = UIParts.Line(t, "Cost", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right).Wide(180).At(right, top - 250);
+        panel.consumeChangeTitleLabel = UIParts.Line(t, "HeldTitle", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(240).At(costLeft, top - 310);
+        panel.consumeChangeAmountLabel = UIParts.Line(t, "Held", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right).Wide(180).At(right, top - 310);
+        panel.timesLabel = UIParts.Line(t, "Times", UIStyle.FontBody, UIStyle.TextDim).Wide(w - 60).At(0, -top + 130);
         var action = UIBuild.Button(t, "Action", "", UIButtonKind.Gold, UIButtonSize.Medium, 120, -top + 56, null);
         Click(action, root, nameof(UIIncreasePanel.ClickDoAction));
         panel.actionButton = action;

@@ -43,11 +43,11 @@ public static class SocialTemplates
         UIBuild.Frame(t, "Frame", width, height, depth: 0, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         float x0 = -width / 2f + 126;
         int textW = width - 140;
-        card.playerName = Line(t, "PlayerName", UIStyle.FontBody, UIStyle.Title, x0, height / 2f - 24, textW - 200);
-        card.playerLevel = Line(t, "PlayerLevel", UIStyle.FontSmall, UIStyle.Text, x0 + textW - 190, height / 2f - 24, 80);
-        card.loginTime = Line(t, "LoginTime", UIStyle.FontSmall, UIStyle.TextDim, x0 + textW - 50, height / 2f - 24, 100, TextAlignment.Right);
+        card.playerName = UIParts.Line(t, "PlayerName", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(textW - 200).LeftAt(x0, height / 2f - 24);
+        card.playerLevel = UIParts.Line(t, "PlayerLevel", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(80).LeftAt(x0 + textW - 190, height / 2f - 24);
+        card.loginTime = UIParts.Line(t, "LoginTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(100).At(x0 + textW - 50, height / 2f - 24);
         card.introduction = EmojiLine(t, "Introduction", UIStyle.FontSmall, UIStyle.TextDim, x0, height / 2f - 64, textW, 50);
-        card.applyMsg = Line(t, "ApplyMsg", UIStyle.FontSmall, UIStyle.Accent, x0, -6, textW);
+        card.applyMsg = UIParts.Line(t, "ApplyMsg", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: TextDepth).Wide(textW).LeftAt(x0, -6);
         var grid = UIBuild.Child(t, "Buttons", x0 + textW / 2f, -height / 2f + 34).AddComponent<Grid>();
         grid.CellWidth = 116;
         grid.CellHeight = 48;
@@ -73,8 +73,8 @@ public static class SocialTemplates
         plate.Transform.LocalPosition = new Vector3(x, y, 0);
         var t = plate.Transform;
         UIBuild.Frame(t, "Frame", 220, 320, 0, 0, depth: 0, fill: UIStyle.Panel, edge: colour);
-        plate.playerName = Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, 0, -100, 200, TextAlignment.Center);
-        plate.playerLevel = Line(t, "Level", UIStyle.FontBody, UIStyle.TextDim, 0, -134, 200, TextAlignment.Center);
+        plate.playerName = UIParts.Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, depth: TextDepth).Wide(200).At(0, -100);
+        plate.playerLevel = UIParts.Line(t, "Level", UIStyle.FontBody, UIStyle.TextDim, depth: TextDepth).Wide(200).At(0, -134);
         return plate;
     }
 
@@ -127,7 +127,7 @@ public static class SocialTemplates
         var cd = go.AddComponent<RefreshButton>();
         var dial = UIBuild.Quad(go.Transform, "Dial", 156, 34, UIStyle.Shadow, depth: 14);
         cd.refreshCountDown = dial;
-        var hint = Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 150, TextAlignment.Center);
+        var hint = UIParts.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, depth: TextDepth).Wide(150).At(0, 0);
         hint.Depth = 15;
         cd.refreshCountDownHint = hint;
         return cd;
@@ -142,9 +142,9 @@ public static class SocialTemplates
         const int bubbleW = RowW - 120;
         float bubbleX = -side * 50;
         float left = bubbleX - bubbleW / 2f;
-        card.playerName = Line(t, "PlayerName", UIStyle.FontSmall, UIStyle.Title, left + 8, ChatH / 2f - 18, 240, mine ? TextAlignment.Left : TextAlignment.Left);
-        card.playerLevel = Line(t, "PlayerLevel", UIStyle.FontSmall, UIStyle.TextDim, left + 256, ChatH / 2f - 18, 70);
-        card.timeLabel = Line(t, "Time", UIStyle.FontSmall, UIStyle.TextDim, left + bubbleW - 81, ChatH / 2f - 18, 146, TextAlignment.Right);
+        card.playerName = UIParts.Line(t, "PlayerName", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(240).LeftAt(left + 8, ChatH / 2f - 18);
+        card.playerLevel = UIParts.Line(t, "PlayerLevel", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(70).LeftAt(left + 256, ChatH / 2f - 18);
+        card.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(146).At(left + bubbleW - 81, ChatH / 2f - 18);
         UIBuild.Frame(t, "Bubble", bubbleW, ChatH - 50, bubbleX, -18, depth: 0, fill: mine ? UIStyle.PanelInner : UIStyle.Row, sprite: UIStyle.FramePlain);
         card.msgLabel = EmojiLine(t, "Msg", UIStyle.FontSmall, UIStyle.Text, left + 14, -18, bubbleW - 28, ChatH - 64, TextAlignment.Left);
         return card;
@@ -172,8 +172,8 @@ public static class SocialTemplates
         panel.sortNFilter = SortTemplates.BuildBar(t, "SortBar", 0, barY);
         panel.sortNFilter.openUiBtn_filter?.GameObject.SetActive(false);
         panel.sortNFilter.openUiBtn_filter = null;
-        panel.sizeHint = Line(t, "SizeHint", UIStyle.FontSmall, UIStyle.TextDim, 150, barY, 100, TextAlignment.Right);
-        panel.sizeLabel = Line(t, "SizeLabel", UIStyle.FontBody, UIStyle.Title, 250, barY, 90, TextAlignment.Right);
+        panel.sizeHint = UIParts.Line(t, "SizeHint", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(100).At(150, barY);
+        panel.sizeLabel = UIParts.Line(t, "SizeLabel", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Right, depth: TextDepth).Wide(90).At(250, barY);
 
         float listTop = barY - 38, listBottom = Floor + 84;
         panel.scrollView = SortTemplates.ScrollList(t, "List", RowW, (int)(listTop - listBottom), 1, RowW, RowH + 8, 0, (listTop + listBottom) / 2f);
@@ -229,9 +229,9 @@ public static class SocialTemplates
         var frame = UIBuild.ModalBody(root.Transform, width, height);
         var body = frame.Transform;
         float top = height / 2f;
-        selector.titleLabel = Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, 0, top - 40, width - 60, TextAlignment.Center);
+        selector.titleLabel = UIParts.Line(body, "Title", UIStyle.FontLarge, UIStyle.Title, depth: TextDepth).Wide(width - 60).At(0, top - 40);
         selector.titleLabel.Text = Caption.Get("2_lobby_friendSelector_title");
-        Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, top - 78, width - 60, TextAlignment.Center).Text = Caption.Get("2_lobby_friendSelector_hint");
+        UIParts.Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim, depth: TextDepth).Wide(width - 60).At(0, top - 78).Text = Caption.Get("2_lobby_friendSelector_hint");
         selector.sortNFilter = SortTemplates.BuildBar(body, "SortBar", 0, top - 124);
         selector.sortNFilter.openUiBtn_filter?.GameObject.SetActive(false);
         selector.sortNFilter.openUiBtn_filter = null;
@@ -251,11 +251,8 @@ public static class SocialTemplates
 
     // --- small pieces ---
 
-    private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left)
-    {
-        var label = UIParts.Line(parent, name, size, color, align: align, depth: 12).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : x, y);
-        return label;
-    }
+    // The rows' texts lie above their frames and the card's parts.
+    private const int TextDepth = 12;
 
     // A label of player text that may carry emojis, from its left edge; several lines, cut at the bottom.
     private static LabelWidget EmojiLine(Transform parent, string name, int size, Color color, float left, float y, int width, int height, TextAlignment align = TextAlignment.Left)
@@ -267,7 +264,7 @@ public static class SocialTemplates
         label.mUseEmojis = true;
         label.emojiAlignment = EmojiAlignment.Center;
         label.SupportMarkup = false;
-        (label.Width, label.Height, label.FontSize, label.Color, label.Alignment, label.Depth) = (width, height, size, color, align, 12);
+        (label.Width, label.Height, label.FontSize, label.Color, label.Alignment, label.Depth) = (width, height, size, color, align, TextDepth);
         label.Overflow = LabelOverflow.ClampContent;
         return label;
     }

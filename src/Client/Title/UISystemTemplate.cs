@@ -36,12 +36,8 @@ public static class UISystemTemplate
         var t = root.Transform;
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: 0);
 
-        UIBuild.Quad(t, "TitleBar", W, 88, UIStyle.Panel, 0, Top - 44, 2);
-        UIBuild.Quad(t, "TitleRule", W, 2, UIStyle.Frame, 0, Top - 88, 3);
-        var title = UIBuild.Label(t, "Title", Caption.Get("2_lobby_system_title"), UIStyle.FontTitle, UIStyle.Title, 0, Top - 44, 340, 5);
-        title.Overflow = LabelOverflow.ShrinkContent;
-        var back = UIChrome.BackButton(t, "Back", "2_lobby_quest_back", view.Close, depth: 20);
-        SettingsRows.Narrow(back, 120);
+        UIChrome.TitleBar(t, Caption.Get("2_lobby_system_title"));
+        UIChrome.BackButton(t, "Back", "2_lobby_quest_back", view.Close, width: 120, depth: 20);
 
         var body = UIBuild.Frame(t, "Body", W - 24, (int)(Top - 100 - Floor), 0, (Top - 100 + Floor) / 2f, depth: 4, fill: UIStyle.PanelRaised);
         var b = body.Transform;

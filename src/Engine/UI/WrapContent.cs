@@ -124,7 +124,7 @@ public class WrapContent : Behaviour
     {
         if (Panel == null || ScrollView == null || Items.Count == 0 || ItemSize <= 0)
             return;
-        float extents = ItemSize * Items.Count * 0.5f;
+        float extents = ItemSize * (Items.Count / Math.Max(1, PerLine)) * 0.5f;
         var corners = Panel.GetCorners(Transform);
         var center = Vector3.Lerp(corners[0], corners[2], 0.5f);
         bool allWithinRange = true;
@@ -156,15 +156,34 @@ public class WrapContent : Behaviour
             }
             if (CullContent)
             {
-                float min = Horizontal ? corners[0].X : corners[0].Y, max = Horizontal ? corners[2].X : corners[2].Y;
                 bool pressed = ReferenceEquals(UIEvents.CurrentTouch.Pressed, t.GameObject) && UIEvents.CurrentTouch.IsPressed;
                 if (!pressed)
-                    t.GameObject.SetActive(along > min - ItemSize && along < max + ItemSize);
+                    ShowItem(t.GameObject, InReach(along, distance, corners));
             }
         }
         ScrollView.RestrictWithinPanel = !allWithinRange;
         ScrollView.InvalidateBounds();
     }
+
+    /// <summary>
+    /// Items side by side across the scroll direction: the set's extent counts lines of this many items
+    /// (integer division), so a set laid out in rows wraps whole rows.
+    /// </summary>
+    protected virtual int PerLine => 1;
+
+    /// <summary>
+    /// Whether a culled item stays shown: its position <paramref name="along"/> the scroll axis (after any move)
+    /// lies within one item of the window's corners. <paramref name="distance"/> is its distance from the
+    /// window's centre before the move.
+    /// </summary>
+    protected virtual bool InReach(float along, float distance, Vector3[] corners)
+    {
+        float min = Horizontal ? corners[0].X : corners[0].Y, max = Horizontal ? corners[2].X : corners[2].Y;
+        return along > min - ItemSize && along < max + ItemSize;
+    }
+
+    /// <summary>Shows or hides an item as the cull decides.</summary>
+    protected virtual void ShowItem(GameObject item, bool shown) => item.SetActive(shown);
 
     /// <summary>Tells <see cref="OnInitializeItem"/> which real index an item now shows.</summary>
     protected virtual void UpdateItem(Transform item, int index)

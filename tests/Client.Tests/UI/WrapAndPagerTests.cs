@@ -12,7 +12,7 @@ public class UIWrapContentMultiRowTests
     // Rows of 100 in a window of 300 centred on the origin; the container sits so that the window's centre is at
     // row centreRow, where the wrap step leaves a fresh layout as it is.
     private static (UIWrapContentMultiRow Wrap, List<(string Name, int Index, int Real)> Filled) Wrap(ListFixture f, int children,
-        float centreRow, Action<GameObject>? beforeWake = null)
+        float centreRow, Action<GameObject>? beforeWake = null, bool cull = false)
     {
         var view = f.ScrollView(300, 300);
         var go = new GameObject("Wrap");
@@ -29,7 +29,7 @@ public class UIWrapContentMultiRowTests
         beforeWake?.Invoke(go);
         var wrap = go.AddComponent<UIWrapContentMultiRow>();
         wrap.ItemSize = 100;
-        wrap.CullContent = false;
+        wrap.CullContent = cull;
         var filled = new List<(string, int, int)>();
         wrap.OnInitializeItem = (item, index, real) => filled.Add((item.Name, index, real));
         go.SetActive(true);
@@ -75,6 +75,18 @@ public class UIWrapContentMultiRowTests
         if (kind != "none")
             Assert.True(f.Logs.Has(LogLevel.Warning, $"row num:{rows}, objSize:{2 * rows}"));
         Assert.Equal(new Vector3(0f, -100f, 0f), wrap.Transform.GetChild(rows).LocalPosition);
+    }
+
+    [Fact]
+    public void The_cull_measures_a_childs_distance_before_its_move_against_the_window_so_a_row_wrapped_to_the_top_starts_hidden()
+    {
+        using var f = new ListFixture();
+        // Five rows in a window of three: the fifth lies beyond the set's extent and wraps above the first,
+        // but its distance (before the move) is more than an item below the window.
+        var (wrap, _) = Wrap(f, 15, 1f, cull: true);
+        var shown = wrap.Transform.Children.Select(c => (Row: (int)MathF.Round(-c.LocalPosition.Y / 100f), c.GameObject.ActiveSelf)).ToList();
+        Assert.Equal(new[] { -1, -1, -1 }, shown.Where(x => !x.ActiveSelf).Select(x => x.Row));
+        Assert.All(shown.Where(x => x.Row is >= 0 and <= 3), x => Assert.True(x.ActiveSelf));
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public static class GrowthTemplates
         var frame = UIBuild.ModalBody(root.Transform, W, H);
         var t = frame.Transform;
         float top = H / 2f;
-        dialog.titleLabel = Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, 0, top - 42, W - 60, TextAlignment.Center);
+        dialog.titleLabel = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(W - 60).At(0, top - 42);
 
         // The card on the left, the message lines beside it.
         float cardY = top - 100 - TileTemplates.Height / 2f;
@@ -70,12 +70,12 @@ public static class GrowthTemplates
         float y = top - 100;
         for (int i = 0; i < 4; i++)
         {
-            var msg = Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, textX, y - 20 - i * 50, textW, TextAlignment.Left);
+            var msg = UIParts.Line(t, "Msg" + i, UIStyle.FontBody, i % 2 == 0 ? UIStyle.Text : UIStyle.Title, align: TextAlignment.Left).Wide(textW).At(textX, y - 20 - i * 50);
             msg.Overflow = LabelOverflow.ShrinkContent;
             msg.Height = 48;
             dialog.MsgLabel.Add(msg);
         }
-        dialog.hintLabel = Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, -top + 120, W - 60, TextAlignment.Center);
+        dialog.hintLabel = UIParts.Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(W - 60).At(0, -top + 120);
         dialog.hintLabel.GameObject.SetActive(false);
 
         float belowCard = cardY - TileTemplates.Height / 2f - 16;
@@ -126,7 +126,7 @@ public static class GrowthTemplates
             dialog.qualityPrefab = BookRow(templates.Transform, "BookRow").GameObject;
         if (dialog is ItemConsumerForCardAwaken aw)
         {
-            var line = Line(templates.Transform, "Condition", UIStyle.FontBody, UIStyle.Title, 0, 0, RowW - 20, TextAlignment.Left);
+            var line = UIParts.Line(templates.Transform, "Condition", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(RowW - 20).At(0, 0);
             aw.otherConditionUIPrefab = line.GameObject;
         }
         SortTemplates.Wake(list, row);
@@ -141,15 +141,6 @@ public static class GrowthTemplates
 
     private const int ChangeTableHeight = 7 * 30 + 8;
 
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, TextAlignment align)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth: 10);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = size + 12;
-        return label;
-    }
-
     /// <summary>The ability change table: one line per ability, its caption and the bound "before+gain" text.</summary>
     private static DataSource ChangeTable(Transform parent, string name, float top)
     {
@@ -160,8 +151,8 @@ public static class GrowthTemplates
         {
             string key = ItemConsumerForCard.ChangeKeys[i];
             float y = ChangeTableHeight / 2f - 19 - i * 30;
-            Line(go.Transform, "Name_" + key, UIStyle.FontSmall, UIStyle.TextDim, -150, y, 200, TextAlignment.Left).Text = Caption.Get("ability_" + key);
-            var value = Line(go.Transform, "Value_" + key, UIStyle.FontSmall, UIStyle.Text, 120, y, 260, TextAlignment.Left);
+            UIParts.Line(go.Transform, "Name_" + key, UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(200).At(-150, y).Text = Caption.Get("ability_" + key);
+            var value = UIParts.Line(go.Transform, "Value_" + key, UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(260).At(120, y);
             value.SupportMarkup = true;
             Bind(value, key);
         }
@@ -178,8 +169,8 @@ public static class GrowthTemplates
         {
             string key = ItemConsumerForCard.ChangeKeys[i];
             float y = ChangeTableHeight / 2f - 19 - i * 30;
-            Line(go.Transform, "Name_" + key, UIStyle.FontSmall, UIStyle.TextDim, -60, y, 110, TextAlignment.Left).Text = Caption.Get("ability_" + key);
-            Bind(Line(go.Transform, "Value_" + key, UIStyle.FontSmall, UIStyle.Text, 70, y, 120, TextAlignment.Right), key);
+            UIParts.Line(go.Transform, "Name_" + key, UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(110).At(-60, y).Text = Caption.Get("ability_" + key);
+            Bind(UIParts.Line(go.Transform, "Value_" + key, UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right).Wide(120).At(70, y), key);
         }
         return source;
     }
@@ -207,13 +198,13 @@ public static class GrowthTemplates
     {
         var go = UIBuild.Child(parent, "ExpPreview", x, y);
         var preview = go.AddComponent<UIChangeExperience>();
-        var lv = Line(go.Transform, "LvCaption", UIStyle.FontBody, UIStyle.TextDim, -130, 0, 120, TextAlignment.Left);
+        var lv = UIParts.Line(go.Transform, "LvCaption", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(120).At(-130, 0);
         lv.Text = Caption.Get("2_lobby_item_itemConsume_cardExp_level");
-        preview.levelForOrige = Line(go.Transform, "LvBefore", UIStyle.FontLarge, UIStyle.Text, -40, 0, 70, TextAlignment.Right);
-        Line(go.Transform, "Arrow", UIStyle.FontLarge, UIStyle.TextDim, 10, 0, 30, TextAlignment.Center).Text = "→";
-        preview.levelForAfter = Line(go.Transform, "LvAfter", UIStyle.FontLarge, UIStyle.Title, 60, 0, 70, TextAlignment.Right);
-        Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim, 110, 0, 20, TextAlignment.Center).Text = "/";
-        preview.levelForAfter_Max = Line(go.Transform, "LvMax", UIStyle.FontBody, UIStyle.TextDim, 150, 0, 60, TextAlignment.Left);
+        preview.levelForOrige = UIParts.Line(go.Transform, "LvBefore", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right).Wide(70).At(-40, 0);
+        UIParts.Line(go.Transform, "Arrow", UIStyle.FontLarge, UIStyle.TextDim).Wide(30).At(10, 0).Text = "→";
+        preview.levelForAfter = UIParts.Line(go.Transform, "LvAfter", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Right).Wide(70).At(60, 0);
+        UIParts.Line(go.Transform, "Slash", UIStyle.FontBody, UIStyle.TextDim).Wide(20).At(110, 0).Text = "/";
+        preview.levelForAfter_Max = UIParts.Line(go.Transform, "LvMax", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(60).At(150, 0);
         var barGo = UIBuild.Child(go.Transform, "Bar", 0, -48);
         var back = UIBuild.Quad(barGo.Transform, "Back", 360, 12, UIStyle.BarBack, depth: 6);
         var fill = UIBuild.Quad(barGo.Transform, "Fill", 360, 12, UIStyle.ExpBar, depth: 7);
@@ -221,9 +212,9 @@ public static class GrowthTemplates
         slider.Foreground = fill;
         slider.Background = back;
         preview.expForAfterSlider = slider;
-        preview.expForAfterLabel = Line(go.Transform, "Exp", UIStyle.FontSmall, UIStyle.Text, 40, -80, 160, TextAlignment.Right);
-        Line(go.Transform, "ExpSlash", UIStyle.FontSmall, UIStyle.TextDim, 130, -80, 20, TextAlignment.Center).Text = "/";
-        preview.expForAfterLabel_Max = Line(go.Transform, "ExpMax", UIStyle.FontSmall, UIStyle.TextDim, 200, -80, 120, TextAlignment.Left);
+        preview.expForAfterLabel = UIParts.Line(go.Transform, "Exp", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right).Wide(160).At(40, -80);
+        UIParts.Line(go.Transform, "ExpSlash", UIStyle.FontSmall, UIStyle.TextDim).Wide(20).At(130, -80).Text = "/";
+        preview.expForAfterLabel_Max = UIParts.Line(go.Transform, "ExpMax", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(120).At(200, -80);
         return preview;
     }
 
@@ -237,11 +228,11 @@ public static class GrowthTemplates
         tile.Transform.LocalPosition = new Vector3(-RowW / 2f + 48, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale * 0.8f, TileScale * 0.8f, 1f);
         row.target = tile;
-        row.nameLabel = Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -40, 14, 260, TextAlignment.Left);
-        Line(go.Transform, "NeedCaption", UIStyle.FontSmall, UIStyle.TextDim, -90, -20, 100, TextAlignment.Left).Text = Caption.Get("2_lobby_item_itemConsume_need");
-        row.require = Line(go.Transform, "Need", UIStyle.FontBody, UIStyle.Title, 0, -20, 90, TextAlignment.Left);
-        Line(go.Transform, "LeftCaption", UIStyle.FontSmall, UIStyle.TextDim, 110, -20, 90, TextAlignment.Left).Text = Caption.Get("2_lobby_item_itemConsume_left");
-        row.predice = Line(go.Transform, "Left", UIStyle.FontBody, UIStyle.Text, 210, -20, 110, TextAlignment.Left);
+        row.nameLabel = UIParts.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(260).At(-40, 14);
+        UIParts.Line(go.Transform, "NeedCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(100).At(-90, -20).Text = Caption.Get("2_lobby_item_itemConsume_need");
+        row.require = UIParts.Line(go.Transform, "Need", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(90).At(0, -20);
+        UIParts.Line(go.Transform, "LeftCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(90).At(110, -20).Text = Caption.Get("2_lobby_item_itemConsume_left");
+        row.predice = UIParts.Line(go.Transform, "Left", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(110).At(210, -20);
         go.SetActive(false);
         return row;
     }

@@ -56,10 +56,7 @@ public static class TeamTemplates
         float top = H / 2f;
 
         // Title bar with the back button.
-        UIBuild.Quad(t, "TitleBar", W, 88, UIStyle.Panel, 0, top - 44, depth: 2);
-        UIBuild.Quad(t, "TitleRule", W, 2, UIStyle.Frame, 0, top - 88, depth: 3);
-        UIBuild.Label(t, "Title", Caption.Get("2_lobby_team_title"), UIStyle.FontTitle, UIStyle.Title, 0, top - 44, 360, depth: 5);
-        UIChrome.BackButton(t, "Back", "2_lobby_team_back", team.Close, depth: 6);
+        UIChrome.TitleBarWithBack(t, Caption.Get("2_lobby_team_title"), "Back", "2_lobby_team_back", team.Close);
 
         // The numbered team and its step buttons; the team type under them.
         float numberY = top - 150;

@@ -289,7 +289,7 @@ public sealed class ChangeAvatar : Behaviour
             else
             {
                 bool closes = ServerAPI.IsFatal(errorCode);
-                ShowMessage(Caption.Get("uipop_system"), Profile.ProfilePersonal.FailureText(errorCode, errorRes), closes ? Close : null);
+                ShowMessage(Caption.Get("uipop_system"), ScreenCall.FailureText(errorCode, errorRes, Profile.ProfilePersonal.ChangeFailure), closes ? Close : null);
             }
             UILoading.Close(0);
         }));

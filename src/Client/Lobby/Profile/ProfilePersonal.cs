@@ -216,7 +216,7 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
         {
             var changed = new UserInfo(ClientData.instance.myProfile ?? me);
             apply(changed, text);
-            Send(changed, RefreshUI, closeOnFatal: true);
+            Send(_call, changed, RefreshUI, Close);
         }, () => { }, input, "", "");
     }
 
@@ -256,7 +256,7 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
             changed.reference[selectTiming.ToString()] = ClientData.instance.GetMainCard(null)?.assetID ?? "";
         }
         changed.reference[selectTiming.ToString()] = assetID;
-        Send(changed, RefreshUI, closeOnFatal: true);
+        Send(_call, changed, RefreshUI, Close);
     }
 
     public void CopyPublicID()
@@ -283,38 +283,15 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
         GameObject.SetActive(false);
     }
 
-    /// <summary>
-    /// Sends a changed profile with its own loading overlay, which the reply closes once. A send the server layer
-    /// drops (another call under way) closes it at once.
-    /// </summary>
-    public static void Send(UserInfo changed, Action onSuccess, bool closeOnFatal)
-    {
-        UILoading.Open(0);
-        bool sent = ServerAPI.ChangeProfile(changed, response => ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, _) =>
-        {
-            if (!isFailed)
-            {
-                onSuccess();
-            }
-            else
-            {
-                bool fatal = ServerAPI.IsFatal(errorCode);
-                Action? ok = closeOnFatal && fatal ? () => ins?.Close() : null;
-                UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(errorCode, errorRes), ok ?? (() => { }), "");
-            }
-            UILoading.Close(0);
-        }));
-        if (!sent)
-        {
-            UILoading.Close(0);
-        }
-    }
+    private readonly ScreenCall _call = new();
 
-    /// <summary>The message of a refused or lost profile change.</summary>
-    public static string FailureText(int errorCode, string errorRes) => errorCode switch
-    {
-        ServerAPI.ERROR_NO_CONNECTION => Caption.Get("2_profile_personal_changeProfile") + Caption.Get("error_connect"),
-        ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("2_profile_personal_changeProfile") + Caption.Get("error_resultEmpty"),
-        _ => Caption.Get("2_profile_personal_changeProfileFailed") + (string.IsNullOrEmpty(errorRes) ? "" : "\n" + errorRes),
-    };
+    /// <summary>The failure box of a profile change, for every screen that sends one.</summary>
+    public static readonly ScreenCallText ChangeFailure = new("2_profile_personal_changeProfile", "2_profile_personal_changeProfileFailed");
+
+    /// <summary>
+    /// Sends a changed profile through the screen's call: one at a time, under the loading overlay. A fatal
+    /// failure runs <paramref name="onFatal"/> when its box is closed.
+    /// </summary>
+    public static void Send(ScreenCall call, UserInfo changed, Action onSuccess, Action? onFatal) =>
+        call.Run(reply => ServerAPI.ChangeProfile(changed, reply), _ => onSuccess(), ChangeFailure, onFatal);
 }

@@ -21,6 +21,8 @@ public sealed class UIPlayerTitle : Behaviour
     public GameObject? empty;
     public string UID = "";
 
+    private readonly ScreenCall _call = new();
+
     public void SetUID(string uid)
     {
         UID = uid ?? "";
@@ -79,6 +81,6 @@ public sealed class UIPlayerTitle : Behaviour
             return;
         }
         var changed = new UserInfo(me) { titleID = item?.id ?? -1 };
-        ProfilePersonal.Send(changed, RefreshUI, closeOnFatal: false);
+        ProfilePersonal.Send(_call, changed, RefreshUI, onFatal: null);
     }
 }

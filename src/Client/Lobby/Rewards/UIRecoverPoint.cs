@@ -129,35 +129,23 @@ public sealed class UIRecoverPoint : Behaviour, IRecoverPointPopup
             return;
         }
         apiLockerState = true;
-        UILoading.Open(0);
         List<int>? parameters = row.key == nameof(DefPointData.Type.sp_battletimes) && questInfo != null ? new List<int> { areaID, questID } : null;
-        bool sent = ServerAPI.RecoverPoint(row.key, parameters, response => ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, _) =>
+        bool sent = _call.Run(reply => ServerAPI.RecoverPoint(row.key, parameters, reply), _ =>
         {
-            UILoading.Close(0);
-            if (!isFailed)
-            {
-                var cb = recoverCB;
-                cb?.Invoke();
-                Close();
-                return;
-            }
-            UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(errorCode, errorRes), () => { }, "");
-            apiLockerState = false;
-        }));
+            recoverCB?.Invoke();
+            Close();
+        }, RecoverFailure, onFailed: () => apiLockerState = false);
+        // A dropped send (another call under way) gets no reply: the button is free at once.
         if (!sent)
-        {
-            // Another call is under way and this one was dropped: nothing will answer it.
-            UILoading.Close(0);
             apiLockerState = false;
-        }
     }
 
-    public static string FailureText(int errorCode, string errorRes) => errorCode switch
-    {
-        ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-        ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-        _ => Caption.Get("2_lobby_recoverPoint_failed") + (string.IsNullOrEmpty(errorRes) ? "" : "\n" + errorRes),
-    };
+    private readonly ScreenCall _call = new();
+
+    /// <summary>A lost purchase shows the transport reason alone; a refused one the screen's caption and the server's text.</summary>
+    private static readonly ScreenCallText RecoverFailure = new("", "2_lobby_recoverPoint_failed");
+
+    public static string FailureText(int errorCode, string errorRes) => ScreenCall.FailureText(errorCode, errorRes, RecoverFailure);
 
     public void Close()
     {

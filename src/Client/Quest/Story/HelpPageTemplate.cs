@@ -29,7 +29,7 @@ public static class HelpPageTemplate
         holder.SetActive(false);
         var pager = holder.AddComponent<Pager>();
         float top = pictures ? 330 : 210;
-        pager.CaptionLabel = StoryTemplates.Text(holder.Transform, "Caption", UIStyle.FontTitle, UIStyle.Title, 500, 50, 0, top - 10, 3, TextAlignment.Center);
+        pager.CaptionLabel = UIParts.Block(holder.Transform, "Caption", UIStyle.FontTitle, UIStyle.Title, 50, depth: 3).Wide(500).At(0, top - 10).FromTop().Shadowed();
         if (pictures)
         {
             var tex = UIBuild.Child(holder.Transform, "Picture", 0, 120).AddComponent<TextureWidget>();
@@ -39,7 +39,7 @@ public static class HelpPageTemplate
             pager.Tex = tex;
         }
         // The text-only page keeps its text under the caption (the box is 200 high, the caption sits at the top).
-        pager.ContentLabel = StoryTemplates.Text(holder.Transform, "Content", UIStyle.FontBody, UIStyle.Text, 500, 200, 0, pictures ? -60 : 40, 3);
+        pager.ContentLabel = UIParts.Block(holder.Transform, "Content", UIStyle.FontBody, UIStyle.Text, 200, align: TextAlignment.Left, depth: 3).Wide(500).At(0, pictures ? -60 : 40).FromTop().Shadowed();
         pager.PrevBtn = UIBuild.Button(holder.Transform, "Prev", "<", UIButtonKind.Blue, UIButtonSize.Small, -200, -(top - 60), pager.Perv, depth: 5).GameObject;
         pager.NextBtn = UIBuild.Button(holder.Transform, "Next", ">", UIButtonKind.Blue, UIButtonSize.Small, 200, -(top - 60), pager.Next, depth: 5).GameObject;
         UIBuild.Button(t, "Close", Caption.Get("x_eventmode_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -(top - 60), page.Close, depth: 5);

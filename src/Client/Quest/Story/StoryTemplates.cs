@@ -55,19 +55,6 @@ public static class StoryTemplates
         return widget;
     }
 
-    internal static LabelWidget Text(Transform parent, string name, int size, Color color, int width, int height, float x, float y, int depth,
-        TextAlignment alignment = TextAlignment.Left)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, x, y, width, depth);
-        label.Height = height;
-        label.Alignment = alignment;
-        label.VerticalAlignment = TextVerticalAlignment.Top;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Effect = LabelEffect.Shadow;
-        label.EffectColor = UIStyle.Shadow;
-        return label;
-    }
-
     // ---- The story screen ----
 
     private static void BuildEventMode(TemplateBuild build)
@@ -111,17 +98,17 @@ public static class StoryTemplates
         var noBorder = Layer(front, "NoBorder", 6);
         UIBuild.Quad(noBorder, "Dim", W, H, UIStyle.Dim, depth: 45);
         stage.NoBorder = noBorder.GameObject;
-        stage.NoBorderText = Text(noBorder, "NoBorderText", UIStyle.FontLarge, UIStyle.Text, 520, 320, 0, 40, 46, TextAlignment.Center);
+        stage.NoBorderText = UIParts.Block(noBorder, "NoBorderText", UIStyle.FontLarge, UIStyle.Text, 320, depth: 46).Wide(520).At(0, 40).FromTop().Shadowed();
         stage.NoBorderText.VerticalAlignment = TextVerticalAlignment.Middle;
         noBorder.GameObject.SetActive(false);
 
         var box = Sprite(front, "NormalBorder", atlas, "story_textbox", 604, 250, 0, -418, 50, UIStyle.Panel);
         stage.NormalBorder = box.GameObject;
         stage.normalBorderSprite = box;
-        stage.Text = Text(box.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 540, 176, 0, -14, 52);
+        stage.Text = UIParts.Block(box.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 176, align: TextAlignment.Left, depth: 52).Wide(540).At(0, -14).FromTop().Shadowed();
         stage.Text.SupportMarkup = true;
         var plate = Sprite(front, "NamePlate", atlas, "story_nameplate", 232, 52, -172, -292, 55, UIStyle.PanelRaised);
-        stage.NameLabel = Text(plate.Transform, "NameLabel", UIStyle.FontBody, UIStyle.Title, 200, 40, 0, 0, 56, TextAlignment.Center);
+        stage.NameLabel = UIParts.Block(plate.Transform, "NameLabel", UIStyle.FontBody, UIStyle.Title, 40, depth: 56).Wide(200).At(0, 0).FromTop().Shadowed();
         stage.NameLabel.VerticalAlignment = TextVerticalAlignment.Middle;
         stage.NameLabel.SupportMarkup = false;
         plate.GameObject.SetActive(false);
@@ -199,7 +186,7 @@ public static class StoryTemplates
         grid.CellHeight = row;
         var card = Sprite(grid.Transform, "Choice", atlas, "story_choice", width, row - 14, 0, 0, 70, UIStyle.PanelRaised);
         var option = card.GameObject.AddComponent<EventOptionCard>();
-        option.msgLabel = Text(card.Transform, "Label", UIStyle.FontBody, UIStyle.Text, width - 48, row - 34, 0, 0, 71, TextAlignment.Center);
+        option.msgLabel = UIParts.Block(card.Transform, "Label", UIStyle.FontBody, UIStyle.Text, row - 34, depth: 71).Wide(width - 48).At(0, 0).FromTop().Shadowed();
         option.msgLabel.VerticalAlignment = TextVerticalAlignment.Middle;
         var button = card.GameObject.AddComponent<UIButton>();
         button.OnClick.Add(() => stage.Choose(option));
@@ -245,10 +232,10 @@ public static class StoryTemplates
         var row = Sprite(go.Transform, "Row", atlas, "story_logrow", width - 8, 96, 0, 0, 84, UIStyle.Row);
         row.PivotPoint = PivotPoint.TopLeft;
         var obj = row.GameObject.AddComponent<UILogObject>();
-        obj.NameLabel = Text(row.Transform, "NameLabel", UIStyle.FontSmall, UIStyle.Title, width - 40, 26, 16, -8, 85);
+        obj.NameLabel = UIParts.Block(row.Transform, "NameLabel", UIStyle.FontSmall, UIStyle.Title, 26, align: TextAlignment.Left, depth: 85).Wide(width - 40).At(16, -8).FromTop().Shadowed();
         obj.NameLabel.PivotPoint = PivotPoint.TopLeft;
         obj.NameLabel.SupportMarkup = false;
-        obj.Label = Text(row.Transform, "Label", UIStyle.FontSmall, UIStyle.Text, width - 40, 56, 16, -36, 85);
+        obj.Label = UIParts.Block(row.Transform, "Label", UIStyle.FontSmall, UIStyle.Text, 56, align: TextAlignment.Left, depth: 85).Wide(width - 40).At(16, -36).FromTop().Shadowed();
         obj.Label.PivotPoint = PivotPoint.TopLeft;
         obj.Label.SupportMarkup = true;
         row.GameObject.AddComponent<DragScrollView>();
@@ -268,8 +255,8 @@ public static class StoryTemplates
         var t = root.Transform;
         Sprite(t, "Card", atlas, "story_titlecard", W, 220, 0, 120, 90, UIStyle.Panel);
         var card = root.AddComponent<SubTitle>();
-        card.subTitleLabel = Text(t, "SubTitle", UIStyle.FontBody, UIStyle.TextDim, 520, 34, 0, 170, 92, TextAlignment.Center);
-        card.TitleLabel = Text(t, "Title", UIStyle.FontTitle, UIStyle.Title, 560, 60, 0, 126, 92, TextAlignment.Center);
+        card.subTitleLabel = UIParts.Block(t, "SubTitle", UIStyle.FontBody, UIStyle.TextDim, 34, depth: 92).Wide(520).At(0, 170).FromTop().Shadowed();
+        card.TitleLabel = UIParts.Block(t, "Title", UIStyle.FontTitle, UIStyle.Title, 60, depth: 92).Wide(560).At(0, 126).FromTop().Shadowed();
     }
 
     /// <summary>A one-shot effect: its picture grows and fades, then the effect removes itself.</summary>

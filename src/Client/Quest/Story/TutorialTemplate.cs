@@ -52,7 +52,7 @@ public static class TutorialTemplate
         system.Step = steps.ToArray();
 
         var hint = StoryTemplates.Sprite(t, "Caption", atlas, "story_nameplate", 460, 64, 0, 120, 40, UIStyle.ErrorFill);
-        var hintLabel = StoryTemplates.Text(hint.Transform, "Label", UIStyle.FontBody, UIStyle.Text, 430, 40, 0, 0, 41, TextAlignment.Center);
+        var hintLabel = UIParts.Block(hint.Transform, "Label", UIStyle.FontBody, UIStyle.Text, 40, depth: 41).Wide(430).At(0, 0).FromTop().Shadowed();
         hintLabel.VerticalAlignment = TextVerticalAlignment.Middle;
         hintLabel.Text = Caption.Get(build.Property("caption") ?? "x_tutorial_wrongTap");
         hint.GameObject.AddComponent<TutorialHint>();
@@ -72,10 +72,10 @@ public static class TutorialTemplate
 
         var box = StoryTemplates.Sprite(go.Transform, "Panel", atlas, "story_tutorial_panel", 600, BoxHeight, 0, BoxY, 20, UIStyle.Panel);
         step.Panel = box;
-        step.Text = StoryTemplates.Text(box.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 410, 150, 80, -8, 22);
+        step.Text = UIParts.Block(box.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 150, align: TextAlignment.Left, depth: 22).Wide(410).At(80, -8).FromTop().Shadowed();
         step.Text.SupportMarkup = true;
         var plate = StoryTemplates.Sprite(box.Transform, "NamePlate", atlas, "story_nameplate", 200, 46, -150, 112, 24, UIStyle.PanelRaised);
-        step.NameLabel = StoryTemplates.Text(plate.Transform, "NameLabel", UIStyle.FontBody, UIStyle.Title, 180, 36, 0, 0, 25, TextAlignment.Center);
+        step.NameLabel = UIParts.Block(plate.Transform, "NameLabel", UIStyle.FontBody, UIStyle.Title, 36, depth: 25).Wide(180).At(0, 0).FromTop().Shadowed();
         step.NameLabel.VerticalAlignment = TextVerticalAlignment.Middle;
         step.NameLabel.SupportMarkup = false;
         plate.GameObject.SetActive(false);

@@ -86,16 +86,16 @@ public static class CashierTemplates
         card.prod_icon = UIBuild.Quad(iconBack.Transform, "Icon", 88, 88, UIStyle.Untinted, depth: 4);
         const int textW = 270;
         float textX = left + 130 + textW / 2f;
-        card.prod_name = Line(t, "Name", UIStyle.FontBody, UIStyle.Title, textX, 62, textW);
+        card.prod_name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(textW).At(textX, 62);
         card.prod_info = UIBuild.Label(t, "Info", "", UIStyle.FontSmall, UIStyle.Text, textX, 22, textW, 10);
         card.prod_info.Alignment = TextAlignment.Left;
         card.prod_info.Overflow = LabelOverflow.ShrinkContent;
         card.prod_info.Height = 52;
-        card.prod_limit = Line(t, "Limit", UIStyle.FontSmall, UIStyle.TextDim, textX, -18, textW);
-        card.prod_time = Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, left + 14 + 200, -46, 400);
-        card.prod_cannotPurchase = Line(t, "Reason", UIStyle.FontSmall, UIStyle.Bad, left + 14 + 200, -74, 400);
+        card.prod_limit = UIParts.Line(t, "Limit", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(textW).At(textX, -18);
+        card.prod_time = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(400).LeftAt(left + 14, -46);
+        card.prod_cannotPurchase = UIParts.Line(t, "Reason", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Left).Wide(400).LeftAt(left + 14, -74);
         float right = w / 2f - 92;
-        card.prod_price = Line(t, "Price", UIStyle.FontLarge, UIStyle.Text, right, 62, 160, TextAlignment.Center);
+        card.prod_price = UIParts.Line(t, "Price", UIStyle.FontLarge, UIStyle.Text).Wide(160).At(right, 62);
         var buy = UIBuild.Button(t, "Buy", Caption.Get("2_cashier_btn_buy"), UIButtonKind.Gold, UIButtonSize.Small, right, 8, null);
         Click(buy, receiver, nameof(CashierCard.Purchase));
         card.buyButton = buy;
@@ -125,7 +125,7 @@ public static class CashierTemplates
         var view = root.AddComponent<CashierContent>();
         var box = Lobby.Rewards.RewardsLayout.Box(root, sortingOrder, BoxW, ViewH);
         Lobby.Rewards.RewardsLayout.Title(box, BoxW, ViewH, Caption.Get("2_cashier_detail_title"));
-        view.prod_name = Line(box, "Name", UIStyle.FontLarge, UIStyle.Text, 0, ViewH / 2f - 90, BoxW - 60, TextAlignment.Center);
+        view.prod_name = UIParts.Line(box, "Name", UIStyle.FontLarge, UIStyle.Text).Wide(BoxW - 60).At(0, ViewH / 2f - 90);
         view.replaceNewLine = true;
         view.banner = UIBuild.Child(box, "Banner", 0, ViewH / 2f - 230);
         const int listH = 420;
@@ -160,10 +160,6 @@ public static class CashierTemplates
         tex.Height = 200;
         tex.Depth = 30;
     }
-
-    /// <summary>A label of the shop screens' usual height.</summary>
-    internal static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width,
-        TextAlignment align = TextAlignment.Left) => UIParts.Line(parent, name, size, color, align: align, depth: 10).Wide(width).At(x, y);
 
     /// <summary>The button sends the method by name to the receiver instead of its own clicks.</summary>
     internal static void Click(UIButton button, GameObject receiver, string method)

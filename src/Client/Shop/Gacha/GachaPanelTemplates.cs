@@ -13,6 +13,10 @@ public static class GachaPanelTemplates
     private const float Top = H / 2f, Floor = GachaTemplates.Floor;
     private const float TileScale = 0.5f;
 
+    // The pages' tables place their rows from the left: a row 570 wide has its middle here.
+    private const float PageMiddle = 285;
+    private const int RateHintHeight = 60;
+
     public static void BuildExtra(GameObject root)
     {
         var panel = UIBuild.Child(root.Transform, "Panel").AddComponent<Panel>();
@@ -25,16 +29,10 @@ public static class GachaPanelTemplates
         extra.table_extra = table;
         for (int n = 0; n < 2; n++)
         {
-            extra.hint_fixed.Add(Hint(table.Transform, "Fixed" + n, UIStyle.TextDim));
-            extra.hint_dynamic.Add(Hint(table.Transform, "Dynamic" + n, UIStyle.Title));
+            // Shown by the panel when the gacha has that hint; the table places them from its left edge.
+            extra.hint_fixed.Add(UIParts.Block(table.Transform, "Fixed" + n, UIStyle.FontSmall, UIStyle.TextDim, 34, depth: 3).Wide(572).LeftAt(0, 0).Hidden().GameObject);
+            extra.hint_dynamic.Add(UIParts.Block(table.Transform, "Dynamic" + n, UIStyle.FontSmall, UIStyle.Title, 34, depth: 3).Wide(572).LeftAt(0, 0).Hidden().GameObject);
         }
-    }
-
-    private static GameObject Hint(Transform parent, string name, Engine.Rendering.Color color)
-    {
-        var label = UIParts.Block(parent, name, UIStyle.FontSmall, color, 34, depth: 3).Wide(572).At(286, 0);
-        label.GameObject.SetActive(false);
-        return label.GameObject;
     }
 
     /// <summary>A page over the scene: a dimmed backdrop, the framed box, its title and close button.</summary>
@@ -65,20 +63,17 @@ public static class GachaPanelTemplates
         rate.table = page;
         var pt = page.Transform;
 
-        rate.hint_normal_label = Text(pt, "HintNormal", UIStyle.Title);
+        rate.hint_normal_label = UIParts.Block(pt, "HintNormal", UIStyle.FontSmall, UIStyle.Title, RateHintHeight, depth: 4).Wide(560).At(PageMiddle, 0);
         rate.probability_normal_uitable = Column(pt, "ProbNormal");
-        rate.prob_ensure_border = UIBuild.Quad(pt, "EnsureBorder", 570, 4, UIStyle.Frame, 285, 0, 3).GameObject;
-        rate.hint_ensure_label = Text(pt, "HintEnsure", UIStyle.Title);
+        rate.prob_ensure_border = UIBuild.Quad(pt, "EnsureBorder", 570, 4, UIStyle.Frame, PageMiddle, 0, 3).GameObject;
+        rate.hint_ensure_label = UIParts.Block(pt, "HintEnsure", UIStyle.FontSmall, UIStyle.Title, RateHintHeight, depth: 4).Wide(560).At(PageMiddle, 0);
         rate.probability_ensure_uitable = Column(pt, "ProbEnsure");
-        rate.probabilitySummary_titleHint = Text(pt, "SummaryTitle", UIStyle.Title);
+        rate.probabilitySummary_titleHint = UIParts.Block(pt, "SummaryTitle", UIStyle.FontSmall, UIStyle.Title, RateHintHeight, depth: 4).Wide(560).At(PageMiddle, 0);
         rate.probabilitySummary_normal_uitable = Column(pt, "SummaryNormal");
         rate.probabilitySummary_ensure_uitable = Column(pt, "SummaryEnsure");
         rate.objectFactory = RateRow;
         rate.summaryFactory = SummaryRow;
     }
-
-    private static LabelWidget Text(Transform parent, string name, Engine.Rendering.Color color) =>
-        UIParts.Block(parent, name, UIStyle.FontSmall, color, 60, depth: 4).Wide(560).At(285, 0);
 
     private static Table Column(Transform parent, string name)
     {
@@ -89,7 +84,7 @@ public static class GachaPanelTemplates
 
     private static UIGachaInfoObject RateRow(Transform parent)
     {
-        var row = UIBuild.Quad(parent, "Row", 570, 116, UIStyle.Row, 285, -58, 2);
+        var row = UIBuild.Quad(parent, "Row", 570, 116, UIStyle.Row, PageMiddle, -58, 2);
         var entry = row.GameObject.AddComponent<UIGachaInfoObject>();
         var tile = TileTemplates.BuildCard(row.Transform, "CardIcon", null);
         tile.Transform.LocalPosition = new Vector3(-230, 0, 0);
@@ -102,7 +97,7 @@ public static class GachaPanelTemplates
 
     private static UIGachaInfoSummary SummaryRow(Transform parent)
     {
-        var row = UIBuild.Quad(parent, "Summary", 570, 52, UIStyle.RowAlt, 285, -26, 2);
+        var row = UIBuild.Quad(parent, "Summary", 570, 52, UIStyle.RowAlt, PageMiddle, -26, 2);
         var entry = row.GameObject.AddComponent<UIGachaInfoSummary>();
         entry.border = UIBuild.Quad(row.Transform, "Border", 8, 44, UIStyle.Frame, -277, 0, 3);
         var grid = UIBuild.Child(row.Transform, "Stars", -240, 0).AddComponent<Grid>();
@@ -139,7 +134,7 @@ public static class GachaPanelTemplates
     private static UIGachaLogItem LogRow(Transform parent)
     {
         const int rowH = 330;
-        var row = UIBuild.Quad(parent, "LogRow", 570, rowH, UIStyle.Row, 285, -rowH / 2f, 2);
+        var row = UIBuild.Quad(parent, "LogRow", 570, rowH, UIStyle.Row, PageMiddle, -rowH / 2f, 2);
         var item = row.GameObject.AddComponent<UIGachaLogItem>();
         var r = row.Transform;
         item.nameLabel = UIParts.Line(r, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 4).Wide(420).At(-60, rowH / 2f - 22);

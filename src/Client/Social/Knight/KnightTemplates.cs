@@ -53,18 +53,18 @@ public static class KnightTemplates
         UIBuild.Frame(t, "Frame", CardW, CardH, depth: 0, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         card.flagIcon = BuildFlag(t, "Flag", 112, -CardW / 2f + 74, 26, 4);
         float x0 = -CardW / 2f + 146;
-        card.knightName = Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, x0, CardH / 2f - 28, 250);
-        card.memberCount = Line(t, "MemberCount", UIStyle.FontBody, UIStyle.Text, CardW / 2f - 16, CardH / 2f - 28, 90, TextAlignment.Right);
-        Tag(t, "MembersTag", "2_lobby_knight_card_memberTag", CardW / 2f - 196, CardH / 2f - 28, 84);
-        Tag(t, "LvTag", "2_lobby_knight_card_lvTag", x0, CardH / 2f - 64, 40);
-        card.knightLv = Line(t, "Level", UIStyle.FontBody, UIStyle.Text, x0 + 40, CardH / 2f - 64, 60);
-        Tag(t, "RankTag", "2_lobby_knight_card_rankTag", x0 + 110, CardH / 2f - 64, 70);
-        card.knightRank = Line(t, "Rank", UIStyle.FontBody, UIStyle.Text, x0 + 180, CardH / 2f - 64, 60);
-        Tag(t, "LeaderTag", "2_lobby_knight_card_leaderTag", x0 + 250, CardH / 2f - 64, 80);
-        card.knightLeader = Line(t, "Leader", UIStyle.FontBody, UIStyle.Text, x0 + 330, CardH / 2f - 64, 110);
-        card.joinWay = Line(t, "JoinWay", UIStyle.FontSmall, UIStyle.Accent, x0, CardH / 2f - 98, 200);
-        card.policy = Line(t, "Policy", UIStyle.FontSmall, UIStyle.Good, x0 + 210, CardH / 2f - 98, 200);
-        card.hireBoard = Line(t, "HireBoard", UIStyle.FontSmall, UIStyle.TextDim, x0, CardH / 2f - 132, CardW - 170);
+        card.knightName = UIParts.Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(250).LeftAt(x0, CardH / 2f - 28);
+        card.memberCount = UIParts.Line(t, "MemberCount", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: TextDepth).Wide(90).RightAt(CardW / 2f - 16, CardH / 2f - 28);
+        UIParts.Line(t, "MembersTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_card_memberTag"), TextAlignment.Left, TextDepth).Wide(84).LeftAt(CardW / 2f - 196, CardH / 2f - 28);
+        UIParts.Line(t, "LvTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_card_lvTag"), TextAlignment.Left, TextDepth).Wide(40).LeftAt(x0, CardH / 2f - 64);
+        card.knightLv = UIParts.Line(t, "Level", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(60).LeftAt(x0 + 40, CardH / 2f - 64);
+        UIParts.Line(t, "RankTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_card_rankTag"), TextAlignment.Left, TextDepth).Wide(70).LeftAt(x0 + 110, CardH / 2f - 64);
+        card.knightRank = UIParts.Line(t, "Rank", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(60).LeftAt(x0 + 180, CardH / 2f - 64);
+        UIParts.Line(t, "LeaderTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_card_leaderTag"), TextAlignment.Left, TextDepth).Wide(80).LeftAt(x0 + 250, CardH / 2f - 64);
+        card.knightLeader = UIParts.Line(t, "Leader", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(110).LeftAt(x0 + 330, CardH / 2f - 64);
+        card.joinWay = UIParts.Line(t, "JoinWay", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: TextDepth).Wide(200).LeftAt(x0, CardH / 2f - 98);
+        card.policy = UIParts.Line(t, "Policy", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left, depth: TextDepth).Wide(200).LeftAt(x0 + 210, CardH / 2f - 98);
+        card.hireBoard = UIParts.Line(t, "HireBoard", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(CardW - 170).LeftAt(x0, CardH / 2f - 132);
         if (!withButtons)
         {
             card.bulletinBoard = null;
@@ -105,8 +105,8 @@ public static class KnightTemplates
         go.SetActive(false);
         var row = go.AddComponent<UIKnightLog>();
         UIBuild.Quad(go.Transform, "Back", CardW, LogH - 4, UIStyle.RowAlt, depth: 0);
-        row.logLabel = Line(go.Transform, "Log", UIStyle.FontSmall, UIStyle.Text, -CardW / 2f + 12, 0, CardW - 170);
-        row.timeLabel = Line(go.Transform, "Time", UIStyle.FontSmall, UIStyle.TextDim, CardW / 2f - 12, 0, 140, TextAlignment.Right);
+        row.logLabel = UIParts.Line(go.Transform, "Log", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(CardW - 170).LeftAt(-CardW / 2f + 12, 0);
+        row.timeLabel = UIParts.Line(go.Transform, "Time", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(140).RightAt(CardW / 2f - 12, 0);
         return row;
     }
 
@@ -165,9 +165,9 @@ public static class KnightTemplates
         var (root, body) = Dialog(parent, "SearchDialog", 600, 520, "2_lobby_knight_search_title");
         screen.search_uiRoot = root;
         float y = 130;
-        Tag(body, "NameTag", "2_lobby_knight_search_name", -270, y, 120);
+        UIParts.Line(body, "NameTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_search_name"), TextAlignment.Left, TextDepth).Wide(120).LeftAt(-270, y);
         var nameBox = UIBuild.Frame(body, "NameBox", 380, 56, 90, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
-        screen.search_name = Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -180, 0, 360);
+        screen.search_name = UIParts.Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(360).LeftAt(-180, 0);
         QuestTemplates.TapArea(body, "NameTap", 380, 56, 90, y, screen.SearchKnightSetInputNameUI, 8);
         y -= 90;
         screen.search_useJoinWay = CheckBox(body, "UseMode", -270, y, "2_lobby_knight_search_mode");
@@ -193,25 +193,25 @@ public static class KnightTemplates
         Stepper(body, "Emblem", "2_lobby_knight_create_emblem", 110, y - 70, f.SetMainID_prev, f.SetMainID_next);
         Stepper(body, "EmblemColour", "2_lobby_knight_create_emblem", 110, y - 120, f.SetMainColor_prev, f.SetMainColor_next, colour: true);
         y -= 200;
-        Tag(body, "NameTag", "2_lobby_knight_search_name", -280, y, 110);
+        UIParts.Line(body, "NameTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_search_name"), TextAlignment.Left, TextDepth).Wide(110).LeftAt(-280, y);
         var nameBox = UIBuild.Frame(body, "NameBox", 420, 56, 80, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
-        screen.create_name = Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -200, 0, 400);
+        screen.create_name = UIParts.Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(400).LeftAt(-200, 0);
         QuestTemplates.TapArea(body, "NameTap", 420, 56, 80, y, screen.CreateKnightSetInputNameUI, 8);
         y -= 76;
-        Tag(body, "RecruitTag", "2_lobby_knight_createCondition_recuitTitle", -280, y, 110);
+        UIParts.Line(body, "RecruitTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_createCondition_recuitTitle"), TextAlignment.Left, TextDepth).Wide(110).LeftAt(-280, y);
         var msgBox = UIBuild.Frame(body, "RecruitBox", 420, 56, 80, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
-        screen.create_recruitmentMsg = Line(msgBox.Transform, "Recruit", UIStyle.FontSmall, UIStyle.Text, -200, 0, 400);
+        screen.create_recruitmentMsg = UIParts.Line(msgBox.Transform, "Recruit", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(400).LeftAt(-200, 0);
         QuestTemplates.TapArea(body, "RecruitTap", 420, 56, 80, y, screen.CreateKnightSetInputRecruitmentMsgUI, 8);
         y -= 80;
-        Tag(body, "ModeTag", "2_lobby_knight_search_mode", -280, y, 110);
+        UIParts.Line(body, "ModeTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_search_mode"), TextAlignment.Left, TextDepth).Wide(110).LeftAt(-280, y);
         screen.create_mode = PickerButton(body, "Mode", 80, y, screen.CreateKnightChangeJoinWay);
         y -= 76;
-        Tag(body, "PolicyTag", "2_lobby_knight_search_policy", -280, y, 110);
+        UIParts.Line(body, "PolicyTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_search_policy"), TextAlignment.Left, TextDepth).Wide(110).LeftAt(-280, y);
         screen.create_policy = PickerButton(body, "Policy", 80, y, screen.CreateKnightChangePolicy);
         y -= 76;
         screen.create_isOpening = CheckBox(body, "Opening", -280, y, "2_lobby_knight_create_open");
         y -= 64;
-        Tag(body, "ConditionsTag", "2_lobby_knight_create_conditions", -280, y, 200);
+        UIParts.Line(body, "ConditionsTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_create_conditions"), TextAlignment.Left, TextDepth).Wide(200).LeftAt(-280, y);
         y -= 60;
         var conditions = SortTemplates.ScrollList(body, "Conditions", 540, 96, 1, 540, 46, 0, y);
         var conditionTile = UIBuild.Child(conditions.Grid!.Transform, "Condition");
@@ -222,7 +222,7 @@ public static class KnightTemplates
         UIBuild.Skin(reach.notReachSprite, UIStyle.CheckBoxFrame, sliced: false);
         reach.reachSprite = UIBuild.Quad(conditionTile.Transform, "Met", 32, 32, UIStyle.Good, -250, 0, depth: 9);
         UIBuild.Skin(reach.reachSprite, UIStyle.CheckBoxTick, sliced: false);
-        reach.conditionLabel = Line(conditionTile.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, -220, 0, 480);
+        reach.conditionLabel = UIParts.Line(conditionTile.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(480).LeftAt(-220, 0);
         SortTemplates.Wake(conditions, tile);
         screen.create_conditionScrollView = conditions;
         UIBuild.Button(body, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -140, -440, screen.CreateKnightCancel, depth: 20);
@@ -348,7 +348,7 @@ public static class KnightTemplates
         var root = UIBuild.Child(parent, name);
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortKnightDialog;
         var frame = UIBuild.ModalBody(root.Transform, width, height);
-        var title = Line(frame.Transform, "Title", UIStyle.FontLarge, UIStyle.Title, 0, height / 2f - 40, width - 60, TextAlignment.Center);
+        var title = UIParts.Line(frame.Transform, "Title", UIStyle.FontLarge, UIStyle.Title, depth: TextDepth).Wide(width - 60).At(0, height / 2f - 40);
         title.Text = Caption.Get(titleKey);
         return (root, frame.Transform);
     }
@@ -361,7 +361,7 @@ public static class KnightTemplates
         UIBuild.Skin(reach.notReachSprite, UIStyle.CheckBoxFrame, sliced: false);
         reach.reachSprite = UIBuild.Quad(go.Transform, "Tick", 40, 40, UIStyle.Good, depth: 9);
         UIBuild.Skin(reach.reachSprite, UIStyle.CheckBoxTick, sliced: false);
-        var label = Line(go.Transform, "Text", UIStyle.FontBody, UIStyle.Text, 30, 0, 180);
+        var label = UIParts.Line(go.Transform, "Text", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(180).LeftAt(30, 0);
         label.Text = Caption.Get(captionKey);
         QuestTemplates.TapArea(go.Transform, "Tap", 230, 56, 95, 0, reach.ChangeStatus, 10);
         return reach;
@@ -381,7 +381,7 @@ public static class KnightTemplates
     private static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
     {
         UIBuild.Button(parent, name + "Prev", "◀", UIButtonKind.Blue, UIButtonSize.Small, x - 120, y, prev, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
-        var label = Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, x, y, 150, TextAlignment.Center);
+        var label = UIParts.Line(parent, name + "Label", UIStyle.FontSmall, colour ? UIStyle.Accent : UIStyle.Text, depth: TextDepth).Wide(150).At(x, y);
         label.Text = Caption.Get(captionKey) + (colour ? Caption.Get("2_lobby_knight_create_colourTag") : "");
         UIBuild.Button(parent, name + "Next", "▶", UIButtonKind.Blue, UIButtonSize.Small, x + 120, y, next, depth: 20).GameObject.GetComponent<SpriteWidget>()!.Width = 64;
     }
@@ -402,9 +402,6 @@ public static class KnightTemplates
         return button;
     }
 
-    internal static void Tag(Transform parent, string name, string captionKey, float left, float y, int width) =>
-        Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, left, y, width).Text = Caption.Get(captionKey);
-
-    internal static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left) =>
-        UIParts.Line(parent, name, size, color, align: align, depth: 12).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y);
+    // The cards' texts lie above their frames and the flag.
+    private const int TextDepth = 12;
 }

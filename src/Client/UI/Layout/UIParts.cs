@@ -63,6 +63,32 @@ public static class UIParts
         return button;
     }
 
+    /// <summary>Sets a button's body width and keeps its kind's height; its caption keeps its inset.</summary>
+    public static UIButton Wide(this UIButton button, int width) =>
+        button.Sized(width, button.GameObject.GetComponent<SpriteWidget>()?.Height ?? 0);
+
+    /// <summary>Never wraps: a long text shrinks on its one line instead of breaking onto a second.</summary>
+    public static LabelWidget OneLine(this LabelWidget label)
+    {
+        label.MaxLineCount = 1;
+        return label;
+    }
+
+    /// <summary>A text that sits on a picture: a shadow under it, in the palette's shadow colour.</summary>
+    public static LabelWidget Shadowed(this LabelWidget label)
+    {
+        label.Effect = LabelEffect.Shadow;
+        label.EffectColor = UIStyle.Shadow;
+        return label;
+    }
+
+    /// <summary>The text starts at the top of its box rather than on its middle (for texts of a varying number of lines).</summary>
+    public static LabelWidget FromTop(this LabelWidget label)
+    {
+        label.VerticalAlignment = TextVerticalAlignment.Top;
+        return label;
+    }
+
     /// <summary>Places a button's body centre in its parent's units.</summary>
     public static UIButton At(this UIButton button, float x, float y)
     {

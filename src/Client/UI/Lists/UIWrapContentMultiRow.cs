@@ -77,57 +77,22 @@ public class UIWrapContentMultiRow : WrapContent
         }
     }
 
-    public override void Wrap()
+    // The kit's wrap step counts the set's extent in rows and keeps each moved child in its column.
+    protected override int PerLine => Rows;
+
+    // A child stays shown while its distance from the window's centre, taken to the panel's clip offset and
+    // off the container's own position, lies within one item of the window's corners.
+    protected override bool InReach(float along, float distance, Vector3[] corners)
     {
-        if (Panel == null || ScrollView == null || Items.Count == 0 || ItemSize <= 0)
-            return;
-        float extents = ItemSize * (Items.Count / Rows) * 0.5f;
-        var corners = Panel.GetCorners(Transform);
-        var center = Vector3.Lerp(corners[0], corners[2], 0.5f);
-        bool allWithinRange = true;
-        float ext2 = extents * 2f;
-        for (int i = 0; i < Items.Count; i++)
-        {
-            var t = Items[i];
-            var p = t.LocalPosition;
-            float along = Horizontal ? p.X : p.Y;
-            float distance = along - (Horizontal ? center.X : center.Y);
-            float? candidate = distance < -extents ? along + ext2 : distance > extents ? along - ext2 : null;
-            if (candidate is { } c)
-            {
-                int real = (int)MathF.Round(c / ItemSize);
-                if (MinIndex == MaxIndex || (MinIndex <= real && real <= MaxIndex))
-                {
-                    t.LocalPosition = Horizontal ? new Vector3(c, p.Y, p.Z) : new Vector3(p.X, c, p.Z);
-                    UpdateItem(t, i);
-                }
-                else
-                {
-                    allWithinRange = false;
-                }
-            }
-            else if (FirstTime)
-            {
-                UpdateItem(t, i);
-            }
-            if (CullContent)
-            {
-                var touch = UIEvents.CurrentTouch;
-                bool pressed = touch.IsPressed && ReferenceEquals(touch.Pressed, t.GameObject);
-                if (!pressed)
-                {
-                    float offset = Horizontal ? Panel.ClipOffset.X : Panel.ClipOffset.Y;
-                    float own = Horizontal ? Transform.LocalPosition.X : Transform.LocalPosition.Y;
-                    float at = distance + offset - own;
-                    float min = (Horizontal ? corners[0].X : corners[0].Y) - ItemSize;
-                    float max = (Horizontal ? corners[2].X : corners[2].Y) + ItemSize;
-                    CheckItemState(t.GameObject, at > min && at < max);
-                }
-            }
-        }
-        ScrollView.RestrictWithinPanel = !allWithinRange;
-        ScrollView.InvalidateBounds();
+        float offset = Horizontal ? Panel!.ClipOffset.X : Panel!.ClipOffset.Y;
+        float own = Horizontal ? Transform.LocalPosition.X : Transform.LocalPosition.Y;
+        float at = distance + offset - own;
+        float min = (Horizontal ? corners[0].X : corners[0].Y) - ItemSize;
+        float max = (Horizontal ? corners[2].X : corners[2].Y) + ItemSize;
+        return at > min && at < max;
     }
+
+    protected override void ShowItem(GameObject item, bool shown) => CheckItemState(item, shown);
 
     /// <summary>The real index of a child from where it sits: its row × <see cref="RowNum"/> + its column.</summary>
     protected override void UpdateItem(Transform item, int index)

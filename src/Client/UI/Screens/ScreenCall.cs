@@ -5,10 +5,11 @@ namespace Oathbound.Client.UI;
 
 /// <summary>
 /// What a screen's failure box says: the caption before the reason of a transport failure
-/// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"), and the caption before the server's own
-/// text for any other code (<see cref="FailedPrefix"/>, the prefix when it is null).
+/// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"; an empty prefix shows the reason alone), and
+/// the caption before the server's own text for any other code (<see cref="FailedPrefix"/>, the prefix when it
+/// is null). <see cref="OkCaption"/> is the key of the box's button caption (empty: the box's own).
 /// </summary>
-public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null);
+public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "");
 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
@@ -35,10 +36,11 @@ public sealed class ScreenCall
     /// Sends one call: <paramref name="send"/> starts it with the reply handler and says whether it went out
     /// (false when a guard dropped it: nothing more happens). On a good reply the user data is merged and
     /// <paramref name="onDone"/> gets the reply's text; on a failure the box shows and, for a fatal code,
-    /// <paramref name="onFatal"/> runs when it is closed. False when a call is already in flight or was dropped.
+    /// <paramref name="onFatal"/> runs when it is closed; <paramref name="onFailed"/> runs after any failure's box
+    /// is shown (a screen frees its buttons there). False when a call is already in flight or was dropped.
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
-        bool triggerLobbyThings = true)
+        bool triggerLobbyThings = true, Action? onFailed = null)
     {
         if (IsBusy)
             return false;
@@ -51,7 +53,10 @@ public sealed class ScreenCall
             {
                 Finish();
                 if (failed)
+                {
                     ShowFailure(code, serverText, text, onFatal);
+                    onFailed?.Invoke();
+                }
                 else
                     onDone(reply.Result ?? "");
             }));
@@ -76,13 +81,14 @@ public sealed class ScreenCall
 
     /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>
     public static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null, "");
+        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null,
+            text.OkCaption.Length == 0 ? "" : Caption.Get(text.OkCaption));
 
     /// <summary>The box's text: the prefix and the reason of a transport failure, or the prefix and the server's text.</summary>
     public static string FailureText(int code, string? serverText, ScreenCallText text)
     {
         if (ReasonKeys.TryGetValue(code, out var reason))
-            return Caption.Get(text.Prefix) + Caption.Get(reason);
+            return (text.Prefix.Length == 0 ? "" : Caption.Get(text.Prefix)) + Caption.Get(reason);
         string head = Caption.Get(text.FailedPrefix ?? text.Prefix);
         return string.IsNullOrEmpty(serverText) ? head : head + "\n" + serverText;
     }

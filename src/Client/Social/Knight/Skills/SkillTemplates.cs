@@ -95,12 +95,12 @@ public static class SkillTemplates
         var tile = go.AddComponent<KnightSkillObject>();
         var buff = UIBuild.Child(t, "Buff").AddComponent<BattleBuff>();
         buff.Sprite = UIBuild.Quad(buff.Transform, "Icon", 80, 80, UIStyle.Untinted, -TileW / 2f + 56, 8, depth: 4);
-        buff.BuffName = Line(buff.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -TileW / 2f + 108, 34, 300);
-        buff.BuffInfo = Line(buff.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -TileW / 2f + 108, -4, 300);
+        buff.BuffName = UIParts.Line(buff.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, 34);
+        buff.BuffInfo = UIParts.Line(buff.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, -4);
         tile.info = buff;
         tile.learnNotYetHint = NotLearned(t);
-        tile.level_title = Line(t, "LevelTitle", UIStyle.FontSmall, UIStyle.TextDim, TileW / 2f - 16, 38, 150, TextAlignment.Right);
-        tile.level_content = Line(t, "LevelContent", UIStyle.FontLarge, UIStyle.Accent, TileW / 2f - 16, 2, 150, TextAlignment.Right);
+        tile.level_title = UIParts.Line(t, "LevelTitle", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(150).RightAt(TileW / 2f - 16, 38);
+        tile.level_content = UIParts.Line(t, "LevelContent", UIStyle.FontLarge, UIStyle.Accent, align: TextAlignment.Right, depth: TextDepth).Wide(150).RightAt(TileW / 2f - 16, 2);
         tile.learnPoint = Cost(t, "2_lobby_knightSkill_cost");
         tile.selectingHint = Selecting(t);
         if (withButton)
@@ -116,15 +116,15 @@ public static class SkillTemplates
         var infoGo = UIBuild.Child(t, "Skill");
         var info = infoGo.AddComponent<Cards.UISkillInfo>();
         info.icon = UIBuild.Quad(infoGo.Transform, "Icon", 80, 80, UIStyle.Untinted, -TileW / 2f + 56, 8, depth: 4);
-        info.nameLabel = Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -TileW / 2f + 108, 34, 300);
-        info.infoLabel = Line(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -TileW / 2f + 108, -4, 300);
+        info.nameLabel = UIParts.Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, 34);
+        info.infoLabel = UIParts.Line(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, -4);
         tile.info = info;
         tile.learnNotYetHint = NotLearned(t);
-        Tag(t, "SPTag", "SP", TileW / 2f - 96, 38, 60);
-        tile.SPLabel = Line(t, "SP", UIStyle.FontBody, UIStyle.Accent, TileW / 2f - 16, 38, 80, TextAlignment.Right);
-        info.cdLabel = Line(infoGo.Transform, "CD", UIStyle.FontBody, UIStyle.Text, TileW / 2f - 16, 2, 80, TextAlignment.Right);
+        UIParts.Line(t, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, "SP", TextAlignment.Right, TextDepth).Wide(60).RightAt(TileW / 2f - 96, 38);
+        tile.SPLabel = UIParts.Line(t, "SP", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Right, depth: TextDepth).Wide(80).RightAt(TileW / 2f - 16, 38);
+        info.cdLabel = UIParts.Line(infoGo.Transform, "CD", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: TextDepth).Wide(80).RightAt(TileW / 2f - 16, 2);
         // The tag goes with its figure: a skill without a cooldown shows neither.
-        Tag(info.cdLabel.Transform, "CDTag", Caption.Get("2_lobby_guildSkill_cd"), -40, 0, 90);
+        UIParts.Line(info.cdLabel.Transform, "CDTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_guildSkill_cd"), TextAlignment.Right, TextDepth).Wide(90).RightAt(-40, 0);
         tile.learnPoint = Cost(t, "2_lobby_knightSkill_cost");
         tile.selectingHint = Selecting(t);
         if (withButton)
@@ -144,7 +144,7 @@ public static class SkillTemplates
     private static GameObject NotLearned(Transform t)
     {
         var badge = UIBuild.Quad(t, "NotLearned", 150, 30, UIStyle.ErrorFill, -TileW / 2f + 183, -44, depth: 4);
-        var label = Line(badge.Transform, "Text", UIStyle.FontSmall, UIStyle.Bad, 0, 0, 140, TextAlignment.Center);
+        var label = UIParts.Line(badge.Transform, "Text", UIStyle.FontSmall, UIStyle.Bad, depth: TextDepth).Wide(140).At(0, 0);
         label.Text = Caption.Get("2_lobby_knightSkill_notLearned");
         return badge.GameObject;
     }
@@ -152,8 +152,8 @@ public static class SkillTemplates
     // The cost tag and its figure at the bottom right.
     private static LabelWidget Cost(Transform t, string captionKey)
     {
-        Tag(t, "CostTag", Caption.Get(captionKey), TileW / 2f - 96, -40, 150);
-        return Line(t, "Cost", UIStyle.FontBody, UIStyle.Good, TileW / 2f - 16, -40, 80, TextAlignment.Right);
+        UIParts.Line(t, "CostTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(captionKey), TextAlignment.Right, TextDepth).Wide(150).RightAt(TileW / 2f - 96, -40);
+        return UIParts.Line(t, "Cost", UIStyle.FontBody, UIStyle.Good, align: TextAlignment.Right, depth: TextDepth).Wide(80).RightAt(TileW / 2f - 16, -40);
     }
 
     // The gold frame of the selected tile, drawn over its edge.
@@ -181,8 +181,8 @@ public static class SkillTemplates
     private static LabelWidget Points(Transform t, string captionKey)
     {
         UIBuild.Frame(t, "PointsBox", TileW, 56, 0, PointsY, depth: 2, fill: UIStyle.PanelInner, sprite: UIStyle.FramePlain);
-        Tag(t, "PointsTag", Caption.Get(captionKey), -TileW / 2f + 20, PointsY, 400, TextAlignment.Left, UIStyle.Text);
-        return Line(t, "Points", UIStyle.FontLarge, UIStyle.Title, TileW / 2f - 20, PointsY, 140, TextAlignment.Right);
+        UIParts.Line(t, "PointsTag", UIStyle.FontSmall, UIStyle.Text, Caption.Get(captionKey), TextAlignment.Left, TextDepth).Wide(400).LeftAt(-TileW / 2f + 20, PointsY);
+        return UIParts.Line(t, "Points", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Right, depth: TextDepth).Wide(140).RightAt(TileW / 2f - 20, PointsY);
     }
 
     private static BaseScrollView List(Transform t)
@@ -199,14 +199,6 @@ public static class SkillTemplates
             label.Overflow = LabelOverflow.ShrinkContent;
     }
 
-    private static void Tag(Transform t, string name, string text, float right, float y, int width, TextAlignment align = TextAlignment.Right, Color? colour = null) =>
-        Line(t, name, UIStyle.FontSmall, colour ?? UIStyle.TextDim, right, y, width, align).Text = text;
-
-    // A one-line label placed by its left edge (left alignment), its right edge (right) or its centre.
-    private static LabelWidget Line(Transform parent, string name, int size, Color color, float x, float y, int width, TextAlignment align = TextAlignment.Left)
-    {
-        var label = UIParts.Line(parent, name, size, color, align: align, depth: 6).Wide(width).At(align == TextAlignment.Left ? x + width / 2f : align == TextAlignment.Right ? x - width / 2f : x, y);
-        label.Overflow = LabelOverflow.ShrinkContent;
-        return label;
-    }
+    // The tiles' texts lie above their frames and icons.
+    private const int TextDepth = 6;
 }
