@@ -30,7 +30,8 @@ public static class SettleResultTemplates
     private const float TitleDown = 50, ExpDown = 104, CrewDown = 160, CrewGridDown = 32;
     private const float RewardsDown = CrewDown + CrewGridDown + MemberCellH + 30;
     private const float RewardsTall = 40 + 230;
-    private const float PromptUp = 120, CloseUp = 60;
+    // The prompt and the close share the foot: the close shows when the prompt goes.
+    private const float FootTall = 140, PromptUp = 66, CloseUp = 60;
 
     public static UIBattleRes Build(GameObject root, bool rewards)
     {
@@ -38,14 +39,14 @@ public static class SettleResultTemplates
         panel.SortingOrder = BattleResultTemplates.SortOrder;
         var res = root.AddComponent<UIBattleRes_settle>();
         var t = root.Transform;
-        float height = RewardsDown + (rewards ? RewardsTall : 0) + PromptUp + 20;
+        float height = RewardsDown + (rewards ? RewardsTall : 0) + FootTall;
         float top = BoxY + height / 2f, bottom = BoxY - height / 2f;
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, -20);
         UIParts.Box(t, "Backing", BoxWidth - 8, (int)height - 8, UIStyle.Panel, depth: -11).At(0, BoxY);
         UIBuild.Frame(t, "Box", BoxWidth, (int)height, 0, BoxY, depth: -10, fill: UIStyle.Panel);
 
-        var title = BattleResultTemplates.Step(res, t, "StepTitle", top - TitleDown);
-        res.title = UIParts.Line(title.Transform, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(LineW).Tall(56);
+        // The title stands outside the steps: the first page already shows what was gained under it.
+        res.title = UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(LineW).Tall(56).At(0, top - TitleDown);
         res.title.Effect = LabelEffect.Shadow;
         res.title.Overflow = LabelOverflow.ShrinkContent;
 

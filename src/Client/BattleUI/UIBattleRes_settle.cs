@@ -9,12 +9,19 @@ namespace Oathbound.Client.BattleUI;
 /// </summary>
 public sealed class UIBattleRes_settle : UIBattleRes
 {
+    private bool _noPlayerExp;
+
     public override void Initialize(string titleKey, BattleResult? settle, List<string>? memberList, Action? cb)
     {
+        _noPlayerExp = settle != null && settle.experience_player <= 0;
         base.Initialize(titleKey, settle, memberList, cb);
-        if (settle == null || settle.experience_player > 0)
-            return;
-        if (playerStatus?.Transform.Parent is { } step && waterfall.IndexOf(step.GameObject) is int i and >= 0 && !skipWaterfall.Contains(i))
+    }
+
+    // The set-up clears the skip list here, before the first step is revealed.
+    public override void InactiveAll()
+    {
+        base.InactiveAll();
+        if (_noPlayerExp && playerStatus?.Transform.Parent is { } step && waterfall.IndexOf(step.GameObject) is int i and >= 0)
             skipWaterfall.Add(i);
     }
 }

@@ -57,7 +57,7 @@ public sealed class SettleResultTests : IDisposable
         Assert.DoesNotContain(Caption.Get("4_battle_win"), Texts(res));
         Assert.Null(res.itemScrollView);
 
-        res.Next();
+        Assert.True(res.title.GameObject.ActiveInHierarchy);
         Assert.Equal(barShown, StepShown(res, "StepExp"));
         if (barShown)
             res.Next();
@@ -82,7 +82,6 @@ public sealed class SettleResultTests : IDisposable
         _f.Step(5);
         Assert.DoesNotContain(Caption.Get("4_battle_win"), Texts(res));
         Assert.DoesNotContain(Caption.Get("4_battle_toLobby"), Texts(res));
-        res.Next();
         Assert.False(StepShown(res, "StepExp"));
         Assert.False(StepShown(res, "StepCrew"));
         Assert.True(StepShown(res, "StepRewards"));
