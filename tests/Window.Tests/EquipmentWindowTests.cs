@@ -47,5 +47,29 @@ public sealed class EquipmentWindowTests : IDisposable
                 File.Copy(file, Path.Combine(keep, $"equipment-{size}-{language}-{Path.GetFileName(file)}"), overwrite: true);
     }
 
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void The_sell_picker_offers_unworn_pieces_and_a_chosen_one_is_sold(string size, int language)
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, "sellpicker.json");
+        File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "sellpicker.json"))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(10));
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        Assert.True(Changed(Shot("inventory"), Shot("picker")) > 2000, "the sell picker did not open");
+        Assert.True(Changed(Shot("picker"), Shot("picked")) > 20, "the picked piece was not marked");
+        Assert.True(Changed(Shot("inventory"), Shot("after")) > 20, "the sold piece is still listed");
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var file in Directory.GetFiles(_dir, "*.png"))
+                File.Copy(file, Path.Combine(keep, $"sell-{size}-{language}-{Path.GetFileName(file)}"), overwrite: true);
+    }
+
     private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
 }

@@ -64,6 +64,6 @@ public sealed class TasksWindowTests : IDisposable
         var reward = Screenshot.Load(Path.Combine(_dir, "idlereward.png"));
         Assert.True(Screenshot.Changed(missions, crew) > 500, "the automatic crew did not fill the slots");
         Assert.True(Screenshot.Changed(reached, reward) > 500, "the idle panel's reward did not show");
-        Keep("expedition", size, language, "idle", "missions", "crew", "started", "ready", "members", "idlereached", "idlereward", "idleafter");
+        Keep("expedition", size, language, "idle", "missions", "crew", "started", "ready", "members", "rewards", "collectclose", "calledback", "idlereached", "idlereward", "idleafter");
     }
 }

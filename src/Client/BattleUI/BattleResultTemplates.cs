@@ -132,9 +132,9 @@ public static class BattleResultTemplates
     }
 
     // Step: the player's experience: "Lv. n", the bar, the gain at its right, "now / span" under it.
-    private static void ExpStep(UIBattleRes res, Transform t)
+    internal static void ExpStep(UIBattleRes res, Transform t, float y = ExpY)
     {
-        var expStep = Step(res, t, "StepExp", ExpY);
+        var expStep = Step(res, t, "StepExp", y);
         var exp = UIBuild.Child(expStep.Transform, "PlayerExp");
         exp.SetActive(false);
         var e = exp.Transform;
@@ -190,7 +190,7 @@ public static class BattleResultTemplates
         res.continueBtn = cont;
     }
 
-    private static GameObject Step(UIBattleRes res, Transform parent, string name, float y)
+    internal static GameObject Step(UIBattleRes res, Transform parent, string name, float y)
     {
         var step = UIBuild.Child(parent, name, 0, y);
         res.waterfall.Add(step);
@@ -200,7 +200,7 @@ public static class BattleResultTemplates
     private static LabelWidget Hint(Transform parent, string name, float y) =>
         UIParts.Line(parent, name, UIStyle.FontSmall, UIStyle.Accent, depth: 12).Wide(LineW).At(0, y);
 
-    private static UIBattleResMember Member(Transform grid, int i)
+    internal static UIBattleResMember Member(Transform grid, int i)
     {
         var root = UIBuild.Child(grid, "Member" + i);
         root.SetActive(false);
@@ -217,7 +217,7 @@ public static class BattleResultTemplates
     private static LabelWidget Gain(Transform parent, string name, float y, Color colour) =>
         UIParts.Line(parent, name, UIStyle.FontSmall, colour, depth: 12).Wide(140).At(0, y);
 
-    private static void Rewards(UIBattleRes res, GameObject step)
+    internal static void Rewards(UIBattleRes res, GameObject step)
     {
         const int width = 580, height = 230, cellW = 140, cellH = 170;
         UIParts.Line(step.Transform, "Heading", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_rewards")).Wide(LineW).At(0, -16);

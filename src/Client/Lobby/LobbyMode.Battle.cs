@@ -325,8 +325,11 @@ public sealed partial class LobbyMode
         return true;
     }
 
-    /// <summary>The reward settle screen for rewards; nothing when they hold neither a reward nor experience.</summary>
-    public void OpenRewardSettleUI(string titleKey, BattleResult? rewards, string overwriteUI)
+    /// <summary>
+    /// The reward settle screen for rewards; nothing when they hold neither a reward nor experience. A caller
+    /// that knows whose experience it is (the idle walk's crew) passes them, so their tiles show what each gained.
+    /// </summary>
+    public void OpenRewardSettleUI(string titleKey, BattleResult? rewards, string overwriteUI, List<string>? memberList = null)
     {
         if (rewards == null || (!rewards.HasReward() && !rewards.HasAnyExp()))
         {
@@ -345,7 +348,7 @@ public sealed partial class LobbyMode
             Log.Warning("Din't attach UIBattleRes.");
             return;
         }
-        settle.Initialize(titleKey, rewards, null, () => ReleaseUI(bundle, asset));
+        settle.Initialize(titleKey, rewards, memberList, () => ReleaseUI(bundle, asset));
     }
 
     public void OpenRewardSettleUI(string titleKey, string responseResult) =>

@@ -12,6 +12,7 @@ internal static class BattleUiContent
                  {
                      ("UIBattleRes", "UIBattleRes"), ("UIBattleRes_lose", "UIBattleRes"), ("UIBattleRes_playercpu", "UIBattleRes_Playercpu"),
                      ("UIBattleRes_playercpu_lose", "UIBattleRes_Playercpu"), ("UIBattleRes_onlyReward", "UIBattleRes"),
+                     ("UIBattleRes_expd", "UIBattleRes_settle"), ("UIBattleRes_onlyExp", "UIBattleRes_settle"),
                      ("BattleStart", "UIBattleStart"), ("BattleStartGVG", "UIBattleStart"),
                  })
             bundle.Add(asset, "template", TemplateDescriptor.Write(screen, []), ".json");

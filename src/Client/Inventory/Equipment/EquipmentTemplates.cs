@@ -472,6 +472,8 @@ public static class EquipmentTemplates
         var panel = root.AddComponent<UIAssetPanel>();
         panel.isRootUI = false;
         var frame = UIBuild.ModalBody(root.Transform, PickerW, PickerH);
+        // The frame's skin lets the screen under it show through; the picker's list must not look mixed with it.
+        UIParts.Box(root.Transform, "Backing", PickerW - 8, PickerH - 8, UIStyle.Panel, depth: 1);
         var body = frame.Transform;
         float top = PickerH / 2f;
         panel.titleLabel = UIParts.Line(body, "Title", UIStyle.FontLarge, UIStyle.Title).Wide(PickerW - 60).At(0, top - 40);
@@ -612,7 +614,10 @@ public sealed class RelayoutOnEnable : Behaviour
 {
     public List<WidgetContainer> grids = new();
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Relayout();
+
+    /// <summary>Centres the rows again, for a set-up that changes which buttons show while the screen is open.</summary>
+    public void Relayout()
     {
         foreach (var g in grids)
             g.Reposition();

@@ -447,8 +447,10 @@ public class UIAssetPanel : UIViewFlow
             UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", "sell", "", null, new Dictionary<string, object?> { ["assetIDs"] = ids }, r =>
             {
                 UpdateAssetsCB(r);
-                picker.assetList = ClientData.instance.UpdateEquipListBaseOnTarget(sellable);
-                picker.selectContents.Clear();
+                // Set up again over what is left, so the buttons follow the shorter list and the empty choice.
+                var left = ClientData.instance.UpdateEquipListBaseOnTarget(sellable);
+                picker.Setup(left, displayType + "_sells", left.Count, null, next => ConfirmSell(picker, left, next), false);
+                picker.GetComponent<RelayoutOnEnable>()?.Relayout();
                 picker.RefreshUI();
             }));
         }, () => { }, "", "");

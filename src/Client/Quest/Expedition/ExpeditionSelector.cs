@@ -407,13 +407,15 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
     private void Settle(Expedition record, bool isContinue)
     {
         UILoading.Open(0);
-        if (!ServerAPI.SettleExpedition(record.id, isContinue, r => SettleReply(r, record)))
+        // The crew as sent: a call-back's reply empties the record's crew, and the result names who gained.
+        var crew = new List<string>(record.assetIDs ?? new List<string>());
+        if (!ServerAPI.SettleExpedition(record.id, isContinue, r => SettleReply(r, record, crew)))
         {
             UILoading.Close(0);
         }
     }
 
-    private void SettleReply(ServerResponseObject response, Expedition record) =>
+    private void SettleReply(ServerResponseObject response, Expedition record, List<string> crew) =>
         ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
         {
             if (failed)
@@ -439,7 +441,7 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
             UILoading.Close(0);
             if (result.finalRewards != null)
             {
-                ShowRewards(result.finalRewards);
+                ShowRewards(result.finalRewards, crew);
             }
             else
             {
@@ -448,10 +450,11 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
             CoRoutineHub.GetInstance().StartCoroutine(ShowListKeepingSelection());
         });
 
-    private void ShowRewards(BattleResult rewards)
+    // Nothing was fought: the expedition's own settle screen, not the battle's victory.
+    private void ShowRewards(BattleResult rewards, List<string> crew)
     {
         var lobby = LobbyMode.instance;
-        string bundle = UITemplates.Config("x_btSettle_uiBundle"), asset = UITemplates.Config("x_btSettle_uiAsset");
+        string bundle = UITemplates.Config("x_btSettle_expd_uiBundle"), asset = UITemplates.Config("x_btSettle_expd_uiAsset");
         var go = lobby?.OpenUI(bundle, asset, false, false);
         if (go?.GetComponent<IRewardSettleScreen>() is not { } settle)
         {
@@ -459,8 +462,7 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
             MsgBoxResponse();
             return;
         }
-        var crew = Selected()?.assetIDs;
-        settle.Initialize("2_lobby_btSettle_expd_title", rewards, crew == null ? null : new List<string>(crew), () =>
+        settle.Initialize("2_lobby_btSettle_expd_title", rewards, crew, () =>
         {
             MsgBoxResponse();
             lobby?.ReleaseUI(bundle, asset);

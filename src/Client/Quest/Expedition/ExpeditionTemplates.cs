@@ -23,7 +23,12 @@ public static class ExpeditionTemplates
     /// <summary>Above the lobby's menu bar, which is 112 high.</summary>
     private const float Floor = Bottom + 112;
 
-    public static void Register() => ScreenTemplates.Register(PANEL, b => Build(b.Root));
+    public static void Register()
+    {
+        ScreenTemplates.Register(PANEL, b => Build(b.Root));
+        // The settle screens are opened from the lobby only (collecting, the idle walk's experience).
+        BattleUI.SettleResultTemplates.Register();
+    }
 
     private static void Build(GameObject root)
     {

@@ -449,14 +449,16 @@ public sealed class IdleGame : Behaviour
             return;
         }
         isReceivingGift = true;
-        if (!ServerAPI.SettleExpedition(main_expeditionID, true, SettleReply))
+        // The walking crew as sent, so the experience screen can show who gained what.
+        var crew = new List<string>(list[expeditionIndex].assetIDs ?? new List<string>());
+        if (!ServerAPI.SettleExpedition(main_expeditionID, true, r => SettleReply(r, crew)))
         {
             // Nothing was sent: the next press may try again.
             isReceivingGift = false;
         }
     }
 
-    private void SettleReply(ServerResponseObject response) =>
+    private void SettleReply(ServerResponseObject response, List<string> crew) =>
         ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
         {
             if (failed)
@@ -481,28 +483,28 @@ public sealed class IdleGame : Behaviour
             {
                 LobbyMode.instance?.TriggerNotify();
                 var rewards = result.finalRewards;
-                CoRoutineHub.GetInstance().StartCoroutine(ShowLater(rewards));
+                CoRoutineHub.GetInstance().StartCoroutine(ShowLater(rewards, crew));
             }
             else
             {
-                ShowRewardResult(result.finalRewards);
+                ShowRewardResult(result.finalRewards, crew);
             }
             isStartCounting = false;
             isReceivingGift = false;
             UpdateExpdStatus();
         });
 
-    private IEnumerator ShowLater(BattleResult rewards)
+    private IEnumerator ShowLater(BattleResult rewards, List<string>? crew)
     {
         float until = Time.RealtimeSinceStartup + 1f;
         while (Time.RealtimeSinceStartup < until)
         {
             yield return null;
         }
-        ShowRewardResult(rewards);
+        ShowRewardResult(rewards, crew);
     }
 
-    public void ShowRewardResult(BattleResult rewards)
+    public void ShowRewardResult(BattleResult rewards, List<string>? crew = null)
     {
         var lobby = LobbyMode.instance;
         if (lobby == null)
@@ -514,7 +516,7 @@ public sealed class IdleGame : Behaviour
         {
             if (rewards.HasAnyExp())
             {
-                lobby.OpenRewardSettleUI("2_lobby_btSettle_expd_title", rewards, "onlyExp_");
+                lobby.OpenRewardSettleUI("2_lobby_btSettle_expd_title", rewards, "onlyExp_", crew);
             }
         }, null);
     }
