@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Oathbound.Client.Battle;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
@@ -19,7 +20,7 @@ public sealed class BattleShowcase : Behaviour
 {
     public const string LogPrefix = "Gallery battle log: ";
 
-    /// <summary>The name the shown critical numbers carry (the battle's own are "Damage"), for the window checks.</summary>
+    /// <summary>The shown critical numbers are named this, "_" and their count from 1 (the battle's own are "Damage"), for the window checks.</summary>
     public const string CriticalName = "ShowcaseCritical";
 
     /// <summary>How many critical numbers, and the game seconds between them (a number lives <see cref="DamageBoard.LifeTime"/> s).</summary>
@@ -96,7 +97,7 @@ public sealed class BattleShowcase : Behaviour
         var board = ui.ShowDamageBoard(value, UIStyle.Named("white"), null, foe, BattleAnchor.Figure, 1f, 0f, isCritical: true);
         if (board == null)
             return false;
-        board.GameObject.Name = CriticalName;
+        board.GameObject.Name = CriticalName + "_" + (_criticalsShown + 1).ToString(CultureInfo.InvariantCulture);
         return true;
     }
 
@@ -109,7 +110,7 @@ public sealed class BattleShowcase : Behaviour
         for (int i = 0; i < layer.ChildCount; i++)
         {
             var go = layer.GetChild(i).GameObject;
-            if (!go.IsDestroyed && go.ActiveSelf && go.Name != CriticalName)
+            if (!go.IsDestroyed && go.ActiveSelf && !go.Name.StartsWith(CriticalName, StringComparison.Ordinal))
                 return true;
         }
         return false;

@@ -76,9 +76,10 @@ public sealed class BattleShowcaseTests : IDisposable
             }
             foreach (var b in mode.ui.numberLayer!.GetComponentsInChildren<DamageBoard>())
             {
-                if (b.GameObject.Name == BattleShowcase.CriticalName && seenBoards.Add(b))
+                if (b.GameObject.Name.StartsWith(BattleShowcase.CriticalName, StringComparison.Ordinal) && seenBoards.Add(b))
                 {
                     criticalBoards++;
+                    Assert.Equal(BattleShowcase.CriticalName + "_" + criticalBoards, b.GameObject.Name);
                     Assert.True(b.isCritical);
                     Assert.Equal("critical", b.playedAnimation);
                     Assert.True(b.targetNum > 0);
