@@ -35,11 +35,30 @@ public sealed class BattleShowcaseWindowTests : IDisposable
             Assert.Equal((w, h), (shot.Width, shot.Height));
             Assert.True(shot.DistinctColours() >= 8, $"{name} is nearly uniform");
         }
+        // The critical number's orange over the foes' half of the field (nothing else there is that colour).
+        foreach (var name in new[] { "critical1", "critical2" })
+            Assert.True(CriticalPixels(Screenshot.Load(Path.Combine(shots, name + ".png"))) > 150, $"{name} shows no critical number");
+
         string keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS") ?? "";
         if (keep.Length > 0)
         {
             foreach (var png in Directory.GetFiles(shots, "*.png"))
                 File.Copy(png, Path.Combine(keep, "showcase-" + language + "-" + Path.GetFileName(png)), overwrite: true);
         }
+    }
+
+    private static int CriticalPixels(Screenshot shot)
+    {
+        int n = 0;
+        for (int y = 0; y < shot.Height / 2; y++)
+        {
+            for (int x = 0; x < shot.Width; x++)
+            {
+                var (r, g, b) = shot.At(x, y);
+                if (Math.Abs(r - 0xFF) <= 20 && Math.Abs(g - 0x9A) <= 20 && Math.Abs(b - 0x3C) <= 20)
+                    n++;
+            }
+        }
+        return n;
     }
 }
