@@ -13,7 +13,7 @@ namespace Oathbound.Client.BattleUI;
 /// <summary>
 /// The gallery page "battle": logs a fresh demo account in, writes the demo quest's entry (area 101, quest 1,
 /// team 0) into <see cref="BattleDataCache"/>, sends "EnterBattle" for its seed and switches to the battle
-/// scene, which fights it in auto mode. Preset: the quest (1 when absent). <see cref="DemoEntry"/> is the
+/// scene, which fights it in auto mode. Preset: see <see cref="ParsePreset"/>. <see cref="DemoEntry"/> is the
 /// headless checks' demo player, for hosts that fight without a server.
 /// </summary>
 internal sealed class BattleGalleryPage : Behaviour
@@ -42,10 +42,7 @@ internal sealed class BattleGalleryPage : Behaviour
             Say(DebugContent.Status.Length > 0 ? DebugContent.Status : "No battle content");
             yield break;
         }
-        // Preset: the quest number and/or "oath" (the host plays that cut scene at the second turn), "/" or "," between.
-        var words = (_page.Preset ?? "").Split('/', ',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        int quest = words.Select(w => int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : 0).FirstOrDefault(q => q > 0, 1);
-        string cutScene = words.FirstOrDefault(w => w == CutScene) ?? "";
+        var (quest, cutScene, shield, critical, language) = ParsePreset(_page.Preset);
 
         // A fresh demo account, as the title logs one in.
         Say("Logging in");
@@ -95,14 +92,43 @@ internal sealed class BattleGalleryPage : Behaviour
             var show = mode.GameObject.AddComponent<BattleShowcase>();
             show.mode = mode;
             show.cutScene = cutScene;
+            show.shield = shield;
+            show.critical = critical;
             show.skillID = OathSkill;
         };
+        UseLanguage(language);
         MySceneManager.SwitchScene(MySceneManager.Type.BATTLE);
     }
 
     /// <summary>The cut scene the preset may ask for, and the demo skill that carries it.</summary>
     public const string CutScene = "oath";
     public const int OathSkill = 60006;
+
+    /// <summary>The preset words that show the shield marker and critical hits' numbers (display only).</summary>
+    public const string Shield = "shield", Critical = "critical";
+
+    /// <summary>
+    /// The preset: the quest number (1 when absent or not positive), "oath" (the host plays that cut scene at the
+    /// second turn), "shield", "critical" and a language tag ("zh-TW"), in any order, "/" or "," between. The
+    /// language is the first other word ("" when none); the page uses it only when it names a language.
+    /// </summary>
+    public static (int Quest, string CutScene, bool Shield, bool Critical, string Language) ParsePreset(string? preset)
+    {
+        var words = (preset ?? "").Split(['/', ','], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int quest = words.Select(w => int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : 0).FirstOrDefault(q => q > 0, 1);
+        string language = words.FirstOrDefault(w => w is not (CutScene or Shield or Critical) && !int.TryParse(w, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) ?? "";
+        return (quest, words.Contains(CutScene) ? CutScene : "", words.Contains(Shield), words.Contains(Critical), language);
+    }
+
+    // The battle's captions in the preset's language; an unknown tag keeps the saved one.
+    private static void UseLanguage(string tag)
+    {
+        if (tag.Length == 0)
+            return;
+        var row = LangMaintainData.GetInstance().GetTable().FirstOrDefault(r => r.tag == tag);
+        if (row != null)
+            ClientConfig.Set(ClientConfigKey.ForNumber.system_language, row.id);
+    }
 
     private void Say(string text)
     {
