@@ -33,7 +33,7 @@ public static class GrowthTemplates
     {
         ScreenTemplates.Register(GENERIC, b => Build<ItemConsumer>(b.Root, Layout.Generic));
         ScreenTemplates.Register(ENHANCE, b => Build<ItemConsumerForCard>(b.Root, Layout.Card));
-        ScreenTemplates.Register(LIMIT_BREAK, b => Build<ItemConsumerForCard>(b.Root, Layout.Card));
+        ScreenTemplates.Register(LIMIT_BREAK, b => Build<ItemConsumerForCard>(b.Root, Layout.LimitBreak));
         ScreenTemplates.Register(RARE_UP, b => Build<ItemConsumerForCardRareUp>(b.Root, Layout.RareUp));
         ScreenTemplates.Register(AWAKEN, b => Build<ItemConsumerForCardAwaken>(b.Root, Layout.Awaken));
         ScreenTemplates.Register(CARD_EXP, b => Build<ItemConsumerForCardExp>(b.Root, Layout.CardExp));
@@ -43,6 +43,7 @@ public static class GrowthTemplates
     {
         Generic,
         Card,
+        LimitBreak,
         RareUp,
         Awaken,
         CardExp,
@@ -75,6 +76,8 @@ public static class GrowthTemplates
             msg.Height = 48;
             dialog.MsgLabel.Add(msg);
         }
+        if (layout == Layout.LimitBreak)
+            LimitBreakHead(t, dialog, textX, y, textW);
         dialog.hintLabel = Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim, 0, -top + 120, W - 60, TextAlignment.Center);
         dialog.hintLabel.GameObject.SetActive(false);
 
@@ -140,6 +143,27 @@ public static class GrowthTemplates
     }
 
     private const int ChangeTableHeight = 7 * 30 + 8;
+
+    // The limit break's two messages are bare counts: under a heading, with an arrow between, they read as before and after.
+    private static void LimitBreakHead(Transform parent, ItemConsumer dialog, float x, float y, int width)
+    {
+        var heading = Line(parent, "CountTitle", UIStyle.FontBody, UIStyle.TextDim, x, y - 20, width, TextAlignment.Left);
+        heading.Text = Caption.Get("2_lobby_equip_limitBreak");
+        float countY = y - 20 - 64;
+        const int countW = 120;
+        var arrow = Line(parent, "CountArrow", UIStyle.FontTitle, UIStyle.Text, x, countY, countW, TextAlignment.Center);
+        arrow.Text = "\u2192";
+        for (int i = 0; i < 2; i++)
+        {
+            var count = dialog.MsgLabel[i]!;
+            count.Transform.LocalPosition = new Vector3(x + (i == 0 ? -1 : 1) * countW, countY, 0);
+            count.Width = countW;
+            count.FontSize = UIStyle.FontTitle;
+            count.Height = UIStyle.FontTitle + 12;
+            count.Color = UIStyle.Title;
+            count.Alignment = TextAlignment.Center;
+        }
+    }
 
     private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float x, float y, int width, TextAlignment align)
     {
