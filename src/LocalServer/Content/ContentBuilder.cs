@@ -24,7 +24,7 @@ public sealed record ContentBuildResult(bool Built, string BundlesDirectory, IRe
 public static class ContentBuilder
 {
     /// <summary>Changes whenever the generator itself changes what it makes, so old output is rebuilt.</summary>
-    public const string GeneratorVersion = "art-9";
+    public const string GeneratorVersion = "art-10";
 
     public const string StampFile = "content.stamp";
     public const string BundlesFolder = "bundles";
@@ -107,6 +107,7 @@ public static class ContentBuilder
         Report("Drawing the UI atlas");
         var uiAtlas = new AtlasPacker(ui.Atlas, ui.PageSize, masks: false);
         UiArt.AddTo(uiAtlas, ui);
+        TableIconArt.AddTo(uiAtlas, contentDir, ui.IconSize);
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         TileArt.AddTo(BundleFor(ui.Bundle), ui.Atlas);

@@ -261,6 +261,7 @@ public static class GrowthTemplates
         tile.Transform.LocalPosition = new Vector3(-RowW / 2f + 48, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale * 0.8f, TileScale * 0.8f, 1f);
         row.target = tile;
+        PictureOnly(tile);
         row.nameLabel = Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, -40, 14, 260, TextAlignment.Left);
         Line(go.Transform, "NeedCaption", UIStyle.FontSmall, UIStyle.TextDim, -90, -20, 100, TextAlignment.Left).Text = Caption.Get("2_lobby_item_itemConsume_need");
         row.require = Line(go.Transform, "Need", UIStyle.FontBody, UIStyle.Title, 0, -20, 90, TextAlignment.Left);
@@ -268,6 +269,13 @@ public static class GrowthTemplates
         row.predice = Line(go.Transform, "Left", UIStyle.FontBody, UIStyle.Text, 210, -20, 110, TextAlignment.Left);
         go.SetActive(false);
         return row;
+    }
+
+    // A tile shrunk into a row shows only its picture: the row writes the name and the amounts at a readable size.
+    private static void PictureOnly(UITemplateCard tile)
+    {
+        foreach (var label in tile.GameObject.GetComponentsInChildren<LabelWidget>(includeInactive: true))
+            label.Enabled = false;
     }
 
     /// <summary>A book row of the level-up dialog: the stepper with the book's tile and name.</summary>
@@ -279,6 +287,7 @@ public static class GrowthTemplates
         tile.Transform.LocalPosition = new Vector3(-238, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale * 0.6f, TileScale * 0.6f, 1f);
         row.target = tile;
+        PictureOnly(tile);
         if (row.nameLabel != null)
         {
             row.nameLabel.Transform.LocalPosition = new Vector3(-164, 0, 0);
