@@ -85,12 +85,15 @@ internal static partial class VisibleLabels
     }
 
     // Names the demo and the plays give (players, studios, the game).
-    private static readonly string[] Names = ["OATHBOUND", "QARN", "EMBERLIGHT", "Tester", "Player"];
+    private static readonly string[] Names = ["OATHBOUND", "QARN", "EMBERLIGHT", "Aria", "Tester", "Player"];
 
-    // Findings left for the layout work, by rule and label path fragment.
+    // Findings left for the screens' layout work, by rule and label path fragment.
     private static readonly (string Rule, string Path)[] Known =
     [
-        ("smaller than", "/Item/"), // tiles scaled down in cost rows and reward lists
-        ("smaller than", "LobbyCampaignUI/"), // the home screen's event buttons
+        ("smaller than", "LobbyCampaignUI/"), // the home screen's event buttons and their dates
+        ("smaller than", "IdleGame/QuestName"), // the home screen's expedition line
+        ("smaller than", "/Card_"), // card names shrunk to fit their tiles in lists
+        ("smaller than", "/Grid/Equip_"), // equipment names and affixes shrunk to fit their tiles in lists
+        ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
     ];
 }

@@ -42,11 +42,21 @@ public static class UIBuild
         return label;
     }
 
-    /// <summary>A plain button: a coloured quad with a centred caption.</summary>
+    /// <summary>
+    /// A button of a size of its own, in the blue button's look (the sliced sprite stretches to any size); a
+    /// coloured quad while the "ui" bundle is not loaded.
+    /// </summary>
     public static UIButton Button(Transform? parent, string name, string caption, int width, int height, float x, float y, Action onClick, int depth = 20)
     {
         var body = Quad(parent, name, width, height, UIStyle.ButtonPlain, x, y, depth);
+        bool skinned = Skin(body, UIStyle.ButtonSprite(UIButtonKind.Blue));
         var button = body.GameObject.AddComponent<UIButton>();
+        if (skinned)
+        {
+            button.HoverSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "hover");
+            button.PressedSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "pressed");
+            button.DisabledSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "disabled");
+        }
         button.OnClick.Add(onClick);
         Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
         return button;

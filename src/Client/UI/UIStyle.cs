@@ -169,6 +169,9 @@ public static class UIStyle
     /// <summary>The damage numbers' size at the design size.</summary>
     public const int FontNumber = 40;
 
+    /// <summary>The picture behind an equipment slot, seen while the slot is empty.</summary>
+    public const string IconSlotEmpty = "icon_slot_empty";
+
     // Text sizes at the 640×1136 design size.
     /// <summary>Speaker pictures of the story screen, against the card picture's full-screen layout.</summary>
     public const float StorySpeakerScale = 0.62f;
