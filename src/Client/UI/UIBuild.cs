@@ -57,9 +57,26 @@ public static class UIBuild
             button.PressedSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "pressed");
             button.DisabledSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "disabled");
         }
+        else
+        {
+            Gloss(body, width, height, depth);
+        }
         button.OnClick.Add(onClick);
         Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
         return button;
+    }
+
+    // Before the "ui" bundle is loaded (the title, the first-run settings) a button is a quad: a highlight over its
+    // top half keeps it reading as the same glossy button the sprites draw later. Anchored, it follows a resize.
+    private static void Gloss(SpriteWidget body, int width, int height, int depth)
+    {
+        const int Inset = 4;
+        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, depth: depth + 1);
+        gloss.LeftAnchor.Set(body.Transform, 0f, Inset);
+        gloss.RightAnchor.Set(body.Transform, 1f, -Inset);
+        gloss.TopAnchor.Set(body.Transform, 1f, -Inset);
+        gloss.BottomAnchor.Set(body.Transform, 0.5f, 0);
+        gloss.UpdateAnchorsNow();
     }
 
     /// <summary>The UI atlas of the "ui" bundle, when that bundle is loaded.</summary>
@@ -95,6 +112,10 @@ public static class UIBuild
             button.HoverSprite = UIStyle.ButtonSprite(kind, "hover");
             button.PressedSprite = UIStyle.ButtonSprite(kind, "pressed");
             button.DisabledSprite = UIStyle.ButtonSprite(kind, "disabled");
+        }
+        else
+        {
+            Gloss(body, w, h, depth);
         }
         if (onClick != null)
         {

@@ -356,6 +356,7 @@ public static class ContentBuilder
         if (File.Exists(casino))
             sources.Add(casino);
         sources.AddRange(StoryContent.Sources(contentDir));
+        sources.AddRange(TableIconArt.Sources(contentDir));
         // The fonts of the logo and the web pictures are sources too.
         foreach (var name in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })
         {

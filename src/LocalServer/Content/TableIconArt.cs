@@ -12,6 +12,10 @@ internal static class TableIconArt
 {
     private static readonly (string Table, string Prefix)[] Tables = [("Item.json", "item_"), ("Skill.json", "skill_"), ("Equipment.json", "equip_")];
 
+    /// <summary>The tables whose rows the pictures follow: a changed icon name draws the art again.</summary>
+    public static IEnumerable<string> Sources(string contentDir) =>
+        Tables.Select(t => Path.Combine(contentDir, "tables", t.Table)).Where(File.Exists);
+
     public static void AddTo(AtlasPacker atlas, string contentDir, int size)
     {
         var done = new HashSet<string>(StringComparer.Ordinal);
