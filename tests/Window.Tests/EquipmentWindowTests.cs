@@ -41,6 +41,8 @@ public sealed class EquipmentWindowTests : IDisposable
         Assert.True(Changed(Shot("13-preset"), Shot("14-preset-saved")) > 50, "the saved preset did not show its pieces");
         Assert.True(Changed(Shot("12-profile-equip"), Shot("16-changed")) > 50, "the changed slot did not show the new sword");
         Assert.True(Changed(Shot("16-changed"), Shot("17-applied")) > 50, "applying the preset did not empty the slot again");
+        // What the player read on every screenshot: captions, no raw keys, nothing too small, Chinese in Chinese.
+        VisibleLabels.AssertClean(_dir, language);
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var file in Directory.GetFiles(_dir, "*.png"))

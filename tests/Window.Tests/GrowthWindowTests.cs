@@ -36,6 +36,8 @@ public sealed class GrowthWindowTests : IDisposable
         Assert.True(Changed(Shot("10-refine"), Shot("11-refine-next")) > 100, "the next skill level was not offered");
         Assert.True(Changed(Shot("12-rareup"), Shot("13-rareup-next")) > 100, "the next rarity was not offered");
         Assert.True(Changed(Shot("05-profile-fed"), Shot("15-awakened")) > 500, "the awakened profile did not change");
+        // What the player read on every screenshot: captions, no raw keys, nothing too small, Chinese in Chinese.
+        VisibleLabels.AssertClean(_dir, language);
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var file in Directory.GetFiles(_dir, "*.png"))

@@ -66,8 +66,10 @@ public partial class CharaProfile
         var price = RefineData.GetInstance().GetRefineRequire(row, bonus ? row.refineType_enhanceBonus : row.refineType_enhance, bonus ? b : e, affixes);
         bool ask = Asks("charaProfile_AskForRefineEquipment");
         string action = bonus ? "refineBonus" : "refine";
-        LobbyMode.instance?.OpenItemConsume(UITemplates.Config(ENHANCE_KEY + "_uiBundle"), UITemplates.Config(ENHANCE_KEY + "_uiAsset"), card?.assetID ?? "", price,
+        var dialog = LobbyMode.instance?.OpenItemConsume(UITemplates.Config(ENHANCE_KEY + "_uiBundle"), UITemplates.Config(ENHANCE_KEY + "_uiAsset"), card?.assetID ?? "", price,
             () => UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", action, item.assetID, null, null, cb)), () => { }, row.GetName(null), null, texts,
             ask ? Caption.Get("2_lobby_character_equipRefine_askTitle") : "", ask ? Caption.Get("2_lobby_character_equipRefine_askInfo") : "", "");
+        // The dialog is told the wearer, but the player grows the piece: its tile shows the piece.
+        (dialog as ItemConsumerForCard)?.ShowPiece(item);
     }
 }

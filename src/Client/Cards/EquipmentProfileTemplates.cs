@@ -64,7 +64,8 @@ public static class EquipmentProfileTemplates
         var typeUI = type.AddComponent<UIEquipType>();
         typeUI.typeName = UIParts.Line(type.Transform, "TypeName", UIStyle.FontSmall, UIStyle.TextDim).Wide(80).At(0, 0).OneLine();
         row.equipTypeUI = typeUI;
-        UIBuild.Quad(go.Transform, "IconBack", 44, 44, UIStyle.PanelInner, -TabW / 2f + 130, 0, depth: 3);
+        var iconBack = UIBuild.Quad(go.Transform, "IconBack", 44, 44, UIStyle.PanelInner, -TabW / 2f + 130, 0, depth: 3);
+        UIBuild.Skin(iconBack, UIStyle.IconSlotEmpty, sliced: false);
         row.cardIcon = UIBuild.Quad(go.Transform, "Icon", 40, 40, UIStyle.Untinted, -TabW / 2f + 130, 0, depth: 4);
         row.cardIcon.GameObject.SetActive(false);
         row.namePrefix = UIParts.Line(go.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(220).At(-20, 12).OneLine();

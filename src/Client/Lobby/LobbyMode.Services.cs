@@ -144,23 +144,24 @@ public sealed partial class LobbyMode
         screen.SetActive(true);
     }
 
-    /// <summary>The card growth dialog by template names.</summary>
-    public void OpenItemConsume(string bundle, string asset, string CardAssetID, List<Stuff> fixedConsume, Action? okCB, Action? noCB, string title,
+    /// <summary>The card growth dialog by template names; the dialog opened, or null.</summary>
+    public IItemConsumer? OpenItemConsume(string bundle, string asset, string CardAssetID, List<Stuff> fixedConsume, Action? okCB, Action? noCB, string title,
         List<string>? ability_json, List<string> str, string preAsk_title, string preAsk_content, string hint)
     {
         var screen = OpenUI(bundle, asset, false, false);
         if (screen == null)
         {
             Log.Error("Cannot open the item-consume dialog. bundle:" + bundle + ", asset:" + asset);
-            return;
+            return null;
         }
         if (CommandPresetLookup.Find<IItemConsumer>(screen) is not { } consumer)
         {
             Log.Error(string.Format("Cannot find Script. bundle:{0}, asset:{1}", bundle, asset));
-            return;
+            return null;
         }
         consumer.Setup(CardAssetID, fixedConsume, okCB, noCB, title, ability_json, str, preAsk_title, preAsk_content, hint);
         screen.SetActive(true);
+        return consumer;
     }
 
     /// <summary>The card experience dialog for an owned card; a card the player does not own opens nothing.</summary>

@@ -1,6 +1,7 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Quest;
@@ -113,6 +114,9 @@ public static class QuestScreenTemplate
         return locker;
     }
 
+    // Where a field's horizon (the wall and its gate) sits, from the top of the picture.
+    private const float AreaHorizon = 0.2f;
+
     private static QuestSelectorArea BuildAreaRow(Transform parent)
     {
         var go = UIBuild.Child(parent, "AreaRow");
@@ -121,6 +125,15 @@ public static class QuestScreenTemplate
         var frame = UIBuild.Frame(go.Transform, "Frame", RowW, AreaRowH, depth: 2, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         row.selectedSprite = UIBuild.Quad(go.Transform, "Selected", RowW + 8, AreaRowH + 8, UIStyle.Frame, depth: 1);
         row.selectedSprite.GameObject.SetActive(false);
+        // The area's field seen through the row: a band across the horizon, dimmed under the texts.
+        var picture = UIBuild.Child(go.Transform, "Picture").AddComponent<TextureWidget>();
+        picture.Width = RowW - 8;
+        picture.Height = AreaRowH - 8;
+        picture.Depth = 3;
+        picture.Color = UIStyle.RowPicture;
+        float band = (float)(RowW - 8) / (AreaRowH - 8) * UIStyle.DesignHeight / UIStyle.DesignWidth;
+        picture.UVRect = new RectF(0f, AreaHorizon - 0.5f / band, 1f, 1f / band);
+        row.bgTexture = picture;
         row.areaNameLabel = UIParts.Line(go.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 6).Wide(RowW - 80).At(-20, 30);
         row.areaInfoLabel = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.TextDim, -20, -18, RowW - 80, 6);
         row.areaInfoLabel.Alignment = TextAlignment.Left;

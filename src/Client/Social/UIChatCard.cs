@@ -16,7 +16,7 @@ public class UIChatCard : UISocialCard
         // Others' messages are shown as written: markup off, emojis kept, length capped by the server.
         PlayerText(msgLabel, chatLog.msg);
         if (timeLabel != null)
-            timeLabel.Text = Caption.FormatText(Caption.Get("2_lobby_socialChat_sendTime"), chatLog.createdAt);
+            timeLabel.Text = DateText.Caption("2_lobby_socialChat_sendTime", chatLog.createdAt);
         if (player != null)
             Setup(player, press, null, null, null, null, SupportTime.represents_profile);
         else

@@ -107,7 +107,7 @@ public class UISocialCard : UICard
         if (knightJoinTime != null)
         {
             var joined = profile?.lastupdate != null && profile.lastupdate.TryGetValue(UserInfo.LastUpdateName(UserInfo.LAST_UPDATE_KEY.KNIGHT_JOIN), out var t) ? t : default;
-            knightJoinTime.Text = Caption.FormatText(Caption.Get("2_lobby_knight_joinTimeFormat"), joined);
+            knightJoinTime.Text = DateText.Caption("2_lobby_knight_joinTimeFormat", joined);
         }
         PlayerText(introduction, profile?.introduction);
         string msg = playerInfo?.applyMsg ?? "";

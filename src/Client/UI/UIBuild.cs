@@ -42,14 +42,41 @@ public static class UIBuild
         return label;
     }
 
-    /// <summary>A plain button: a coloured quad with a centred caption.</summary>
+    /// <summary>
+    /// A button of a size of its own, in the blue button's look (the sliced sprite stretches to any size); a
+    /// coloured quad while the "ui" bundle is not loaded.
+    /// </summary>
     public static UIButton Button(Transform? parent, string name, string caption, int width, int height, float x, float y, Action onClick, int depth = 20)
     {
         var body = Quad(parent, name, width, height, UIStyle.ButtonPlain, x, y, depth);
+        bool skinned = Skin(body, UIStyle.ButtonSprite(UIButtonKind.Blue));
         var button = body.GameObject.AddComponent<UIButton>();
+        if (skinned)
+        {
+            button.HoverSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "hover");
+            button.PressedSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "pressed");
+            button.DisabledSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "disabled");
+        }
+        else
+        {
+            Gloss(body, width, height, depth);
+        }
         button.OnClick.Add(onClick);
         Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
         return button;
+    }
+
+    // Before the "ui" bundle is loaded (the title, the first-run settings) a button is a quad: a highlight over its
+    // top half keeps it reading as the same glossy button the sprites draw later. Anchored, it follows a resize.
+    private static void Gloss(SpriteWidget body, int width, int height, int depth)
+    {
+        const int Inset = 4;
+        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, depth: depth + 1);
+        gloss.LeftAnchor.Set(body.Transform, 0f, Inset);
+        gloss.RightAnchor.Set(body.Transform, 1f, -Inset);
+        gloss.TopAnchor.Set(body.Transform, 1f, -Inset);
+        gloss.BottomAnchor.Set(body.Transform, 0.5f, 0);
+        gloss.UpdateAnchorsNow();
     }
 
     /// <summary>The UI atlas of the "ui" bundle, when that bundle is loaded.</summary>
@@ -85,6 +112,10 @@ public static class UIBuild
             button.HoverSprite = UIStyle.ButtonSprite(kind, "hover");
             button.PressedSprite = UIStyle.ButtonSprite(kind, "pressed");
             button.DisabledSprite = UIStyle.ButtonSprite(kind, "disabled");
+        }
+        else
+        {
+            Gloss(body, w, h, depth);
         }
         if (onClick != null)
         {

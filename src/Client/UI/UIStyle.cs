@@ -35,6 +35,9 @@ public static class UIStyle
     public static Color FrameDim => FromHex(0x56618C);
     public static Color Dim => new(0f, 0f, 0f, 0.6f);
     public static Color ButtonPlain => FromHex(0x3B4A73);
+
+    /// <summary>The highlight across a button's top half where no button sprite is loaded yet (before the downloads).</summary>
+    public static Color ButtonGloss => new(1f, 1f, 1f, 0.22f);
     public static Color InputFill => FromHex(0x10131F);
     public static Color ErrorFill => FromHex(0x5A1E2A);
     public static Color ToastFill => new(0.04f, 0.05f, 0.09f, 0.9f);
@@ -168,6 +171,17 @@ public static class UIStyle
 
     /// <summary>The damage numbers' size at the design size.</summary>
     public const int FontNumber = 40;
+
+    /// <summary>The design size, which full-screen pictures (fields, backdrops) are drawn at.</summary>
+    public const int DesignWidth = 640;
+
+    public const int DesignHeight = 1136;
+
+    /// <summary>A picture seen through a list row, dimmed so the row's texts stay readable over it.</summary>
+    public static Color RowPicture => new(0.75f, 0.75f, 0.8f, 0.85f);
+
+    /// <summary>The picture behind an equipment slot, seen while the slot is empty.</summary>
+    public const string IconSlotEmpty = "icon_slot_empty";
 
     // Text sizes at the 640×1136 design size.
     /// <summary>Speaker pictures of the story screen, against the card picture's full-screen layout.</summary>

@@ -80,7 +80,10 @@ internal sealed class PlayRunner : IFrameDriver
             string path = _shot;
             _shot = null;
             if (host.TrySaveScreenshot(path, out string? error))
+            {
+                LabelDump.WriteBeside(path);
                 Next();
+            }
             else
                 _failure = error;
         }

@@ -43,7 +43,8 @@ internal static class PlayScript
           {"wait": 30}                              let 30 frames pass
           {"waitFor": "Popup", "timeout": 600}      wait until the widget is visible (timeout in frames)
           {"waitForText": "Done", "timeout": 600}   wait until a visible label shows the text
-          {"screenshot": "out/shot.png"}            save the window as PNG
+          {"screenshot": "out/shot.png"}            save the window as PNG, and its visible labels
+                                                    (path, font size, text) as out/shot.png.labels
           {"serverClock": 3600}                     move the embedded server's game clock on by seconds
         """;
 

@@ -107,6 +107,7 @@ public static class ContentBuilder
         Report("Drawing the UI atlas");
         var uiAtlas = new AtlasPacker(ui.Atlas, ui.PageSize, masks: false);
         UiArt.AddTo(uiAtlas, ui);
+        TableIconArt.AddTo(uiAtlas, contentDir, ui.IconSize);
         uiAtlas.WriteTo(BundleFor(ui.Bundle));
         UiArt.AddTemplates(BundleFor(ui.Bundle), ui);
         TileArt.AddTo(BundleFor(ui.Bundle), ui.Atlas);
@@ -355,6 +356,7 @@ public static class ContentBuilder
         if (File.Exists(casino))
             sources.Add(casino);
         sources.AddRange(StoryContent.Sources(contentDir));
+        sources.AddRange(TableIconArt.Sources(contentDir));
         // The fonts of the logo and the web pictures are sources too.
         foreach (var name in new[] { "DejaVuSans.ttf", "DroidSansFallbackFull.ttf" })
         {

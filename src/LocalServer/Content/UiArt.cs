@@ -214,6 +214,20 @@ internal static class UiArt
                 using (var hole = Paint.Fill(dark))
                     c.DrawCircle(m, s * 0.62f, s * 0.07f, hole);
                 break;
+            case "slot":
+                // An empty socket: a dashed frame with a plus, dim so a filled slot stands out against it.
+                using (var dash = Paint.Stroke(color, s / 20f))
+                {
+                    dash.PathEffect = SKPathEffect.CreateDash([s * 0.1f, s * 0.06f], 0);
+                    c.DrawRoundRect(new SKRect(s * 0.1f, s * 0.1f, s * 0.9f, s * 0.9f), s * 0.12f, s * 0.12f, dash);
+                }
+                using (var plus = Paint.Stroke(color, s / 14f))
+                {
+                    plus.StrokeCap = SKStrokeCap.Round;
+                    c.DrawLine(m, s * 0.34f, m, s * 0.66f, plus);
+                    c.DrawLine(s * 0.34f, m, s * 0.66f, m, plus);
+                }
+                break;
             case "tick":
                 using (var tick = Paint.Stroke(color, s * 0.14f))
                 {

@@ -56,7 +56,7 @@ public static class DemoContent
     private static string ChangedCopy()
     {
         string dest = Path.Combine(Root, "changed-src");
-        foreach (var folder in new[] { "art", "fonts", "sounds", "script", "story", "casino" })
+        foreach (var folder in new[] { "art", "fonts", "sounds", "script", "story", "casino", "tables" })
         {
             foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoContent(), folder), "*", SearchOption.AllDirectories))
             {

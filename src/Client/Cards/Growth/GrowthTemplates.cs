@@ -33,7 +33,7 @@ public static class GrowthTemplates
     {
         ScreenTemplates.Register(GENERIC, b => Build<ItemConsumer>(b.Root, Layout.Generic));
         ScreenTemplates.Register(ENHANCE, b => Build<ItemConsumerForCard>(b.Root, Layout.Card));
-        ScreenTemplates.Register(LIMIT_BREAK, b => Build<ItemConsumerForCard>(b.Root, Layout.Card));
+        ScreenTemplates.Register(LIMIT_BREAK, b => Build<ItemConsumerForCard>(b.Root, Layout.LimitBreak));
         ScreenTemplates.Register(RARE_UP, b => Build<ItemConsumerForCardRareUp>(b.Root, Layout.RareUp));
         ScreenTemplates.Register(AWAKEN, b => Build<ItemConsumerForCardAwaken>(b.Root, Layout.Awaken));
         ScreenTemplates.Register(CARD_EXP, b => Build<ItemConsumerForCardExp>(b.Root, Layout.CardExp));
@@ -43,6 +43,7 @@ public static class GrowthTemplates
     {
         Generic,
         Card,
+        LimitBreak,
         RareUp,
         Awaken,
         CardExp,
@@ -75,6 +76,8 @@ public static class GrowthTemplates
             msg.Height = 48;
             dialog.MsgLabel.Add(msg);
         }
+        if (layout == Layout.LimitBreak)
+            LimitBreakHead(t, dialog, textX, y, textW);
         dialog.hintLabel = UIParts.Line(t, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(W - 60).At(0, -top + 120);
         dialog.hintLabel.GameObject.SetActive(false);
 
@@ -140,6 +143,27 @@ public static class GrowthTemplates
     }
 
     private const int ChangeTableHeight = 7 * 30 + 8;
+
+    // The limit break's two messages are bare counts: under a heading, with an arrow between, they read as before and after.
+    private static void LimitBreakHead(Transform parent, ItemConsumer dialog, float x, float y, int width)
+    {
+        var heading = UIParts.Line(parent, "CountTitle", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(width).At(x, y - 20);
+        heading.Text = Caption.Get("2_lobby_equip_limitBreak");
+        float countY = y - 20 - 64;
+        const int countW = 120;
+        var arrow = UIParts.Line(parent, "CountArrow", UIStyle.FontTitle, UIStyle.Text).Wide(countW).At(x, countY);
+        arrow.Text = "\u2192";
+        for (int i = 0; i < 2; i++)
+        {
+            var count = dialog.MsgLabel[i]!;
+            count.Transform.LocalPosition = new Vector3(x + (i == 0 ? -1 : 1) * countW, countY, 0);
+            count.Width = countW;
+            count.FontSize = UIStyle.FontTitle;
+            count.Height = UIStyle.FontTitle + 12;
+            count.Color = UIStyle.Title;
+            count.Alignment = TextAlignment.Center;
+        }
+    }
 
     /// <summary>The ability change table: one line per ability, its caption and the bound "before+gain" text.</summary>
     private static DataSource ChangeTable(Transform parent, string name, float top)
@@ -228,6 +252,7 @@ public static class GrowthTemplates
         tile.Transform.LocalPosition = new Vector3(-RowW / 2f + 48, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale * 0.8f, TileScale * 0.8f, 1f);
         row.target = tile;
+        PictureOnly(tile);
         row.nameLabel = UIParts.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(260).At(-40, 14);
         UIParts.Line(go.Transform, "NeedCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(100).At(-90, -20).Text = Caption.Get("2_lobby_item_itemConsume_need");
         row.require = UIParts.Line(go.Transform, "Need", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(90).At(0, -20);
@@ -235,6 +260,13 @@ public static class GrowthTemplates
         row.predice = UIParts.Line(go.Transform, "Left", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(110).At(210, -20);
         go.SetActive(false);
         return row;
+    }
+
+    // A tile shrunk into a row shows only its picture: the row writes the name and the amounts at a readable size.
+    private static void PictureOnly(UITemplateCard tile)
+    {
+        foreach (var label in tile.GameObject.GetComponentsInChildren<LabelWidget>(includeInactive: true))
+            label.Enabled = false;
     }
 
     /// <summary>A book row of the level-up dialog: the stepper with the book's tile and name.</summary>
@@ -246,6 +278,7 @@ public static class GrowthTemplates
         tile.Transform.LocalPosition = new Vector3(-238, 0, 0);
         tile.Transform.LocalScale = new Vector3(TileScale * 0.6f, TileScale * 0.6f, 1f);
         row.target = tile;
+        PictureOnly(tile);
         if (row.nameLabel != null)
         {
             row.nameLabel.Transform.LocalPosition = new Vector3(-164, 0, 0);

@@ -54,6 +54,15 @@ public class ItemConsumerForCard : ItemConsumer
         base.Setup("", _fixedConsume, _okCB, _noCB, title, ability_json, str, preAskTitle, preAskContent, hint);
     }
 
+    /// <summary>Shows a piece of equipment on the tile in place of the card (the equipment steps name the wearer).</summary>
+    public void ShowPiece(Asset piece)
+    {
+        if (cardUI == null)
+            return;
+        cardUI.GameObject.SetActive(true);
+        cardUI.Setup(0, piece, null, "");
+    }
+
     private static AbilityStatus.ForInt ReadInt(string json)
     {
         try

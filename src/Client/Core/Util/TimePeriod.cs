@@ -244,18 +244,7 @@ public class TimePeriod
     private static string DayText(DateTime wall, int hour, string tail) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2} {3}", wall.Year, wall.Month, wall.Day, hour) + tail + "+08:00";
 
-    private static string FormatDate(DateTime wall, string format)
-    {
-        try
-        {
-            return wall.ToString(format, DateCulture.Get());
-        }
-        catch (FormatException)
-        {
-            Log.Warning("TimePeriod: bad date format \"" + format + "\".");
-            return wall.ToString("yyyy/MM/dd HH:mm", DateCulture.Get());
-        }
-    }
+    private static string FormatDate(DateTime wall, string format) => DateText.Format(wall, format);
 }
 
 /// <summary>

@@ -526,7 +526,10 @@ public static class EquipmentTemplates
         {
             // The copy slot: an empty box to tap, or the chosen copy (tap to choose again).
             float slotY = below - TileTemplates.Height / 2f;
-            UIParts.Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(60, slotY).Text = Caption.Get("2_lobby_equip_chooseCopy");
+            var copyCaption = UIParts.Line(t, "CopyCaption", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(60, slotY);
+            // Room for two lines: a long caption wraps rather than shrinking below the smallest text.
+            copyCaption.Height = UIStyle.LineHeight(UIStyle.FontBody) * 2;
+            copyCaption.Text = Caption.Get("2_lobby_equip_chooseCopy");
             var empty = UIBuild.Button(t, "ChooseCopy", "+", TileTemplates.Width, TileTemplates.Height, -DialogW / 2f + 30 + TileTemplates.Width / 2f, slotY, dialog.SelectEquip_changeEmptyTarget, depth: 10);
             dialog.emptySelectEquip = empty.GameObject;
             var copy = BuildTile(t, "Copy", null);

@@ -88,12 +88,13 @@ public partial class UIEquipmentInfo
             dialog.GameObject.SetActive(true);
             return;
         }
-        LobbyMode.instance?.OpenItemConsume(UITemplates.Config(CharaProfile.ENHANCE_KEY + "_uiBundle"), UITemplates.Config(CharaProfile.ENHANCE_KEY + "_uiAsset"),
+        var consumer = LobbyMode.instance?.OpenItemConsume(UITemplates.Config(CharaProfile.ENHANCE_KEY + "_uiBundle"), UITemplates.Config(CharaProfile.ENHANCE_KEY + "_uiAsset"),
             piece.assetID ?? "", price, () => Send(() => ServerAPI.DoAction("equip", "limitbreak", piece.assetID, null, null, r => DoActionAPICB(r, () =>
             {
                 limitBreakCB?.Invoke(false, ClientData.instance.GetAsset(piece.assetID), slot);
                 RefreshButtonUI();
             }))), () => { }, row.GetName(null), null, texts, askTitle, askText, "");
+        (consumer as ItemConsumerForCard)?.ShowPiece(piece);
     }
 
     public void ClickRareUp()
@@ -146,12 +147,13 @@ public partial class UIEquipmentInfo
         var price = RefineTypeAction.GetReplaceStuff(row.refineType_regacha, out int at, 0)
             ?? RefineData.GetInstance().GetRefineRequire(row, row.refineType_regacha![at], 0, null);
         string title = name + row.GetName(null);
-        LobbyMode.instance?.OpenItemConsume(UITemplates.Config(REGACHA_KEY + "_uiBundle"), UITemplates.Config(REGACHA_KEY + "_uiAsset"), "", price,
+        var consumer = LobbyMode.instance?.OpenItemConsume(UITemplates.Config(REGACHA_KEY + "_uiBundle"), UITemplates.Config(REGACHA_KEY + "_uiAsset"), "", price,
             () => Send(() => ServerAPI.DoAction("equip", "regacha", piece.assetID, null, null, r => DoActionAPICB(r, () =>
             {
                 refineCB?.Invoke(ClientData.instance.GetAsset(piece.assetID), slot);
                 ClickRefreshBuild();
             }))), () => { }, title, null, texts, title, Caption.Get("2_equip_refreshBuild_doubleCheckMsg"), Caption.Get("2_equip_refreshBuild_hint"));
+        (consumer as ItemConsumerForCard)?.ShowPiece(piece);
     }
 
     public void ClickUnbind()

@@ -108,6 +108,6 @@ public sealed class UIItemAsset : BaseScrollViewObject
             amountLabel.Text = "+" + receipt.amount.ToString(CultureInfo.InvariantCulture);
         stuffCard?.Setup(0, receipt, null, "");
         if (timeLabel != null)
-            timeLabel.Text = string.Format(CultureInfo.CurrentCulture, Caption.Get("2_lobby_task_receiveTime"), receipt.GetEndTime());
+            timeLabel.Text = DateText.Caption("2_lobby_task_receiveTime", receipt.GetEndTime());
     }
 }

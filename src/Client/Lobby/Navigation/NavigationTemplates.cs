@@ -179,8 +179,6 @@ public static class NavigationTemplates
         panel.timeLabel = UIBuild.Label(b, "Period", "", UIStyle.FontSmall, UIStyle.TextDim, 0, height / 2f - 104, width - 60, depth: 10);
         panel.timeLabel.Height = 28;
         panel.timeLabel.Overflow = LabelOverflow.ShrinkContent;
-        panel.timeFormat_begin = "yyyy/MM/dd HH:mm";
-        panel.timeFormat_end = "MM/dd HH:mm";
 
         float top = height / 2f - 128;
         for (int i = 0; i < days; i++)

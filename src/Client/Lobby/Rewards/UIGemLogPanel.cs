@@ -133,7 +133,7 @@ public sealed class UIGemLogItem : BaseScrollViewObject
         stuffCard?.Setup(0, new Stuff(entry.id, entry.amount), null, "");
         if (timeLabel != null)
         {
-            timeLabel.Text = string.Format(CultureInfo.CurrentCulture, Caption.Get("2_lobby_task_receiveTime"), entry.createdAt);
+            timeLabel.Text = DateText.Caption("2_lobby_task_receiveTime", entry.createdAt);
         }
     }
 }

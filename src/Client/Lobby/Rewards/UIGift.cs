@@ -77,7 +77,7 @@ public sealed class UIGiftLog : UIGift
         var received = gift.GetReceivedTime();
         if (timeLabel != null)
         {
-            timeLabel.Text = string.Format(CultureInfo.CurrentCulture, Caption.Get("2_lobby_gift_receiveTime"), received);
+            timeLabel.Text = DateText.Caption("2_lobby_gift_receiveTime", received);
         }
         SetupUID(LogRowName(received.Ticks, idx));
         return true;

@@ -124,7 +124,7 @@ public class UITask : BaseScrollViewObject
             if (receivedTime != null)
             {
                 // Shown for a received task only: for the others the server's stamp is just the time of the list.
-                receivedTime.Text = progress is not { received: true } ? "" : Caption.FormatText(Caption.Get("2_lobby_task_receiveTime"), GameClock.ToDevice(progress.updatedAt));
+                receivedTime.Text = progress is not { received: true } ? "" : DateText.Caption("2_lobby_task_receiveTime", GameClock.ToDevice(progress.updatedAt));
             }
             checkQuestButton?.GameObject.SetActive(ask_areaIDs is { Count: >= 2 } || (ask_areaIDs is { Count: 1 } && ask_questIDs is { Count: >= 2 }));
             canReceive = row.CanReceived(progress);

@@ -72,7 +72,7 @@ public static class CasinoWheelTemplate
         var spinButton = UIBuild.Button(t, "Spin", Caption.Get("2a_casino_spin"), UIButtonKind.Gold, UIButtonSize.Large, 0, footY, screen.Spin);
         screen.SpinBtn = spinButton.GameObject;
         var free = UIBuild.Quad(spinButton.Transform, "Free", 96, 34, UIStyle.BadgeFill, 130, 34, 26);
-        UIBuild.Label(free.Transform, "Label", "FREE", UIStyle.FontSmall, UIStyle.Text, 0, 0, 90, 27);
+        UIBuild.Label(free.Transform, "Label", Caption.Get("2a_casino_free"), UIStyle.FontSmall, UIStyle.Text, 0, 0, 90, 27);
         screen.freeDice = free.GameObject;
         free.GameObject.SetActive(false);
 

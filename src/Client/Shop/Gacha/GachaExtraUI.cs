@@ -11,6 +11,9 @@ public sealed class GachaExtraUI : Behaviour
     public List<GameObject?> hint_dynamic = new();
     public Table? table_extra;
 
+    /// <summary>The box behind the lines: a gacha with no extra line shows no empty box.</summary>
+    public GameObject? frame;
+
     protected override void OnEnable() => RefreshUI();
 
     public void RefreshUI()
@@ -23,6 +26,7 @@ public sealed class GachaExtraUI : Behaviour
         }
         SetHint(selected.hint_fixed?.extra, hint_fixed);
         SetHint(selected.hint_dynamic?.extra, hint_dynamic);
+        frame?.SetActive(hint_fixed.Concat(hint_dynamic).Any(h => h is { ActiveSelf: true }));
         table_extra?.Reposition();
     }
 

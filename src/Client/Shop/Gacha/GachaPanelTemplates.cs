@@ -23,7 +23,7 @@ public static class GachaPanelTemplates
         panel.SortingOrder = UIStyle.SortGachaScene + 1;
         var extra = root.AddComponent<GachaExtraUI>();
         const float y = Floor + 46;
-        UIBuild.Frame(panel.Transform, "Frame", 600, 84, 0, y, 1, fill: UIStyle.PanelRaised, sprite: UIStyle.PanelDark);
+        extra.frame = UIBuild.Frame(panel.Transform, "Frame", 600, 84, 0, y, 1, fill: UIStyle.PanelRaised, sprite: UIStyle.PanelDark).GameObject;
         var table = UIBuild.Child(panel.Transform, "TableExtra", -286, y + 34).AddComponent<Table>();
         table.Columns = 1;
         extra.table_extra = table;

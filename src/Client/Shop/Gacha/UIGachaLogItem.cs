@@ -38,7 +38,7 @@ public sealed class UIGachaLogItem : Behaviour
                 tile.Setup(k, result[k], null, "");
         }
         if (timeLabel != null)
-            timeLabel.Text = Caption.FormatText(Caption.Get("2_lobby_task_receiveTime"), record.createdAt.ToLocalTime());
+            timeLabel.Text = DateText.Caption("2_lobby_task_receiveTime", record.createdAt.ToLocalTime());
         // Whether there are extra prizes follows from the record itself, not from a fill still running.
         var extra = record.extraResult ?? new List<Stuff>();
         ExtraShown = 0;

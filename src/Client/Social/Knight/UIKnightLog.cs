@@ -58,7 +58,7 @@ public class UIKnightLog : BaseScrollViewObject
             logLabel.Text = Caption.FormatText(format, LineArguments(log));
         }
         if (timeLabel != null)
-            timeLabel.Text = Caption.FormatText(Caption.Get("2_lobby_knight_log_time"), log.createdAt);
+            timeLabel.Text = DateText.Caption("2_lobby_knight_log_time", log.createdAt);
     }
 
     /// <summary>The five arguments of a log line: actor, target, the target list, contribution, position.</summary>
