@@ -45,7 +45,15 @@ public class UICard : UITemplateCard
         if (!base.Setup(specifyUUID))
             return false;
         isInitialComplete = false;
-        var row = info_card!;
+        // A card tile may show a piece of equipment (the growth dialogs): the base drew it, and it has no card marks.
+        if (info_card is not { } row)
+        {
+            SetMark(elemB, "sd");
+            SetMark(elemS, "dfs");
+            jobS?.GameObject.SetActive(false);
+            isInitialComplete = true;
+            return true;
+        }
         SetMark(elemB, "C" + row.elem.ToString(CultureInfo.InvariantCulture));
         SetMark(elemS, row.elem.ToString(CultureInfo.InvariantCulture));
         SetMark(jobS, "c" + row.job.ToString(CultureInfo.InvariantCulture));
