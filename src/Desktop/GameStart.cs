@@ -49,6 +49,7 @@ internal sealed class GameStart : IDisposable
             _server = EmbeddedServer.Start(_dataPath);
             var faults = _server.Faults;
             Play.PlayRunner.AdvanceServerClock = faults.AdvanceClock;
+            Play.PlayRunner.DelayServerCall = (function, delay) => faults.DelayNext(function, 1, delay);
         }
         catch (StoreDamagedException e)
         {

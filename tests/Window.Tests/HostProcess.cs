@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Oathbound.Window.Tests;
 
@@ -24,13 +25,20 @@ internal static class HostProcess
         Output(Path.Combine("src", "Desktop"), OperatingSystem.IsWindows() ? "Oathbound.exe" : "Oathbound", "game executable");
 
     /// <summary>
-    /// The least time a run is given before it counts as hung: a window run on a machine kept busy by other
-    /// builds and suites takes several times as long as on a quiet one (the arena play took over 15 minutes at
-    /// a load of about 250 on 15 cores), and is slow, not stuck.
+    /// How long a run may go without writing a line before it counts as hung. A window run on a machine kept
+    /// busy by other builds and suites takes several times as long as on a quiet one (the arena play took over
+    /// 30 minutes at a load of about 250 on 15 cores) and is slow, not stuck; the play runner writes a line per
+    /// step and the game one per call, so silence, not the whole run's length, tells a hang.
     /// </summary>
-    public static readonly TimeSpan HangBound = TimeSpan.FromMinutes(30);
+    public static readonly TimeSpan HangBound = TimeSpan.FromMinutes(15);
 
-    /// <summary>Runs a program (a .dll through dotnet) to its end; fails the test when it outlives the timeout (at least <see cref="HangBound"/>).</summary>
+    /// <summary>The most a run may take however much it writes, against a game that loops writing forever.</summary>
+    public static readonly TimeSpan RunBound = TimeSpan.FromHours(3);
+
+    /// <summary>
+    /// Runs a program (a .dll through dotnet) to its end; fails the test when it writes nothing for
+    /// <see cref="HangBound"/> (or the timeout, when longer), or outlives <see cref="RunBound"/>.
+    /// </summary>
     public static (int Code, string Output) Run(string program, IEnumerable<string> args, TimeSpan timeout) =>
         Run(program, args, timeout, new Dictionary<string, string?>());
 
@@ -55,20 +63,49 @@ internal static class HostProcess
             start.ArgumentList.Add(program);
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        if (timeout < HangBound)
-            timeout = HangBound;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        var silence = timeout < HangBound ? HangBound : timeout;
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        long lastLine = Stopwatch.GetTimestamp();
+        using var p = new Process { StartInfo = start };
+        p.OutputDataReceived += (_, e) => Take(stdout, e.Data);
+        p.ErrorDataReceived += (_, e) => Take(stderr, e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var run = Stopwatch.StartNew();
+        while (!p.WaitForExit(TimeSpan.FromSeconds(1)))
         {
+            var quiet = Stopwatch.GetElapsedTime(Interlocked.Read(ref lastLine));
+            if (quiet < silence && run.Elapsed < RunBound)
+                continue;
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
             // The last lines say which play step it was stuck on.
-            var tail = (stdout.Result + stderr.Result).Split('\n').TakeLast(30);
-            Assert.Fail($"{Path.GetFileName(program)} did not exit within {timeout.TotalMinutes} minutes. Its last lines:\n{string.Join('\n', tail)}");
+            var tail = (Text(stdout) + Text(stderr)).Split('\n').TakeLast(30);
+            string why = quiet >= silence
+                ? $"wrote nothing for {silence.TotalMinutes} minutes"
+                : $"did not exit within {RunBound.TotalHours} hours";
+            Assert.Fail($"{Path.GetFileName(program)} {why}. Its last lines:\n{string.Join('\n', tail)}");
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        // The exit can come before the last lines are read; the parameterless wait drains them.
+        p.WaitForExit();
+        return (p.ExitCode, Text(stdout) + Text(stderr));
+
+        void Take(StringBuilder to, string? line)
+        {
+            if (line == null)
+                return;
+            lock (to)
+                to.Append(line).Append('\n');
+            Interlocked.Exchange(ref lastLine, Stopwatch.GetTimestamp());
+        }
+
+        static string Text(StringBuilder from)
+        {
+            lock (from)
+                return from.ToString();
+        }
     }
 
     /// <summary>Runs a program that saves a screenshot; fails the test unless it exits 0 with the file written.</summary>

@@ -44,6 +44,26 @@ public sealed class PlayRunnerTests : IDisposable
         }
     }
 
+    // The cashier's catalogue comes in a GetUserData call, held here for 4 s: a one-frame wait must last
+    // until it is in, so the list's card is there at once afterwards, however fast the frames run.
+    [SkippableFact]
+    public void A_fixed_wait_holds_on_while_a_server_call_is_out()
+    {
+        Display.Require();
+        var (code, output, _) = Play("lobby", """
+            [
+              {"waitFor": "Navigation/Quest", "timeout": 6000},
+              {"wait": 60},
+              {"serverDelay": "GetUserData", "ms": 4000},
+              {"tap": "Gem/Plus"},
+              {"wait": 1},
+              {"waitFor": "0_002_000002/Buy", "timeout": 30}
+            ]
+            """);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        Assert.Matches(@"play: step 5 held [1-9]\d* frames more until the game was idle", output);
+    }
+
     [SkippableTheory]
     [InlineData("""[{"waitFor": "Title"}, {"tap": "NoSuchButton"}]""", """step 2 {"tap": "NoSuchButton"} failed: not found""")]
     [InlineData("""[{"waitFor": "Title", "timeout": 30}, {"waitForText": "never shown", "timeout": 20}]""",
@@ -66,6 +86,8 @@ public sealed class PlayRunnerTests : IDisposable
     [InlineData("""[{"tap": "A", "dx": 3}]""", """step 1 {"tap": "A", "dx": 3}: "dx" does not belong to "tap".""")]
     [InlineData("""[{"wait": 0}]""", "\"wait\" needs a whole number of at least 1")]
     [InlineData("""[{"press": "A"}]""", "no verb")]
+    [InlineData("""[{"wait": 3, "whileBusy": 1}]""", "\"whileBusy\" needs true or false")]
+    [InlineData("""[{"serverDelay": "*", "ms": 0}]""", "\"ms\" needs a whole number of at least 1")]
     [InlineData("""[{"tap": "A//B"}]""", "has an empty part")]
     [InlineData("""[{"key": "Hyper"}]""", "no key \"Hyper\"")]
     [InlineData("""[oops""", "not valid JSON")]

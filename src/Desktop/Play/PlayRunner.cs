@@ -1,5 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Oathbound.Client.Net;
+using Oathbound.Client.UI;
 using Oathbound.Engine.Input;
 using Oathbound.Engine.MonoGame;
 using Oathbound.Engine.Objects;
@@ -24,6 +27,8 @@ internal sealed class PlayRunner : IFrameDriver
     private bool _started;
     private string? _failure;
     private string? _shot;
+    private long _busySince;
+    private int _heldFrames;
 
     public PlayRunner(List<PlayStep> steps, string playFile, TextWriter output, TextWriter errors)
     {
@@ -105,10 +110,56 @@ internal sealed class PlayRunner : IFrameDriver
         _index++;
         _frame = 0;
         _started = false;
+        _busySince = 0;
+        _heldFrames = 0;
     }
 
     /// <summary>Moves the embedded server's game clock on; set once that server runs (none with --server).</summary>
     public static Action<TimeSpan>? AdvanceServerClock;
+
+    /// <summary>Holds the embedded server's next call of a function ("*" any) before it runs; set with the clock.</summary>
+    public static Action<string, TimeSpan>? DelayServerCall;
+
+    /// <summary>
+    /// How long a wait holds on after its frames while the game is busy. Replies and overlays end on the wall
+    /// clock, and the frames of a loaded machine pass slower or faster than it, so the bound is wall time.
+    /// </summary>
+    public static readonly TimeSpan BusyBound = TimeSpan.FromMinutes(2);
+
+    // What keeps the game busy now, or null: a server call still out, or the waiting overlay up.
+    private static string? Busy()
+    {
+        int calls = ServerAPI.CallsInFlight;
+        bool overlay = UILoading.counterV0 > 0 || UILoading.counterV1 > 0;
+        if (calls == 0 && !overlay)
+            return null;
+        var parts = new List<string>(2);
+        if (calls > 0)
+            parts.Add(calls == 1 ? "a server call out" : $"{calls.ToString(CultureInfo.InvariantCulture)} server calls out");
+        if (overlay)
+            parts.Add("the waiting overlay up");
+        return string.Join(", ", parts);
+    }
+
+    // A fixed wait stands for "the screen has settled": its frames, then on until no reply is on its way.
+    private bool WaitDone(PlayStep step)
+    {
+        if (_frame + 1 < step.Frames)
+            return false;
+        string? busy = step.WhileBusy ? null : Busy();
+        if (busy == null)
+        {
+            if (_heldFrames > 0)
+                _out.WriteLine($"play: step {step.Number} held {_heldFrames.ToString(CultureInfo.InvariantCulture)} frames more until the game was idle");
+            return true;
+        }
+        if (_busySince == 0)
+            _busySince = Stopwatch.GetTimestamp();
+        else if (Stopwatch.GetElapsedTime(_busySince) > BusyBound)
+            throw new StepFailed($"after its {step.Frames.ToString(CultureInfo.InvariantCulture)} frames the game stayed busy for {BusyBound.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s ({busy}); use \"whileBusy\": true to look at it busy");
+        _heldFrames++;
+        return false;
+    }
 
     // True when the step is done after this frame.
     private bool Play(PlayStep step, InputState input)
@@ -175,7 +226,13 @@ internal sealed class PlayRunner : IFrameDriver
                 return true;
 
             case PlayVerb.Wait:
-                return _frame + 1 >= step.Frames;
+                return WaitDone(step);
+
+            case PlayVerb.ServerDelay:
+                if (DelayServerCall == null)
+                    throw new StepFailed("no embedded server runs: its calls cannot be held");
+                DelayServerCall(step.Argument, TimeSpan.FromMilliseconds(step.Milliseconds));
+                return true;
 
             case PlayVerb.WaitFor:
                 var found = WidgetFinder.Find(step.Argument);

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Oathbound.Desktop.Play;
 
-internal enum PlayVerb { Tap, Drag, Type, Key, Back, Wait, WaitFor, WaitForText, Screenshot, ServerClock }
+internal enum PlayVerb { Tap, Drag, Type, Key, Back, Wait, WaitFor, WaitForText, Screenshot, ServerClock, ServerDelay }
 
 /// <summary>One step of a play file, as read; <see cref="Text"/> is the step as written, for messages.</summary>
 internal sealed record PlayStep(int Number, PlayVerb Verb, string Text)
@@ -19,6 +19,12 @@ internal sealed record PlayStep(int Number, PlayVerb Verb, string Text)
     /// <summary>Frames a drag or a held key takes, or a wait lasts.</summary>
     public int Frames { get; init; }
 
+    /// <summary>A wait whose frames may end while the game is still busy (to see its waiting overlay).</summary>
+    public bool WhileBusy { get; init; }
+
+    /// <summary>Milliseconds a serverDelay holds each call.</summary>
+    public int Milliseconds { get; init; }
+
     /// <summary>Frames a waitFor gives up after.</summary>
     public int Timeout { get; init; } = DefaultTimeout;
 
@@ -28,7 +34,7 @@ internal sealed record PlayStep(int Number, PlayVerb Verb, string Text)
 /// <summary>Reads a play file: a JSON list of steps, each an object with one verb key and its options.</summary>
 internal static class PlayScript
 {
-    private static readonly string[] Verbs = ["tap", "drag", "type", "key", "back", "wait", "waitFor", "waitForText", "screenshot", "serverClock"];
+    private static readonly string[] Verbs = ["tap", "drag", "type", "key", "back", "wait", "waitFor", "waitForText", "screenshot", "serverClock", "serverDelay"];
 
     public const string Format =
         """
@@ -40,12 +46,15 @@ internal static class PlayScript
           {"type": "text"}                          type text into the focused input
           {"key": "Backspace", "frames": 40}        hold a key for the frames (default 1)
           "back" or {"back": true}                  press Escape
-          {"wait": 30}                              let 30 frames pass
+          {"wait": 30}                              let 30 frames pass, then on while a server call is out
+                                                    or the waiting overlay is up (up to 2 minutes)
+          {"wait": 30, "whileBusy": true}           let 30 frames pass, busy or not
           {"waitFor": "Popup", "timeout": 600}      wait until the widget is visible (timeout in frames)
           {"waitForText": "Done", "timeout": 600}   wait until a visible label shows the text
           {"screenshot": "out/shot.png"}            save the window as PNG, and its visible labels
                                                     (path, font size, text) as out/shot.png.labels
           {"serverClock": 3600}                     move the embedded server's game clock on by seconds
+          {"serverDelay": "GetUserData", "ms": 3000} hold the embedded server's next such call ("*" any)
         """;
 
     /// <summary>Parses the steps; throws <see cref="FormatException"/> naming the step at fault.</summary>
@@ -96,6 +105,8 @@ internal static class PlayScript
         {
             "drag" => ["dx", "dy", "frames"],
             "key" => ["frames"],
+            "wait" => ["whileBusy"],
+            "serverDelay" => ["ms"],
             "waitFor" or "waitForText" => ["timeout"],
             _ => [],
         };
@@ -127,6 +138,9 @@ internal static class PlayScript
             case "serverClock":
                 step = step with { Frames = Whole(value, "serverClock", min: 1) };
                 break;
+            case "serverDelay":
+                step = step with { Argument = Str(value, allowEmpty: false), Milliseconds = e.TryGetProperty("ms", out var ms) ? Whole(ms, "ms", min: 1) : 1000 };
+                break;
         }
         if (verb == "drag")
         {
@@ -139,6 +153,12 @@ internal static class PlayScript
         }
         if (verb == "key")
             step = step with { Frames = e.TryGetProperty("frames", out var f) ? Whole(f, "frames", min: 1) : 1 };
+        if (verb == "wait" && e.TryGetProperty("whileBusy", out var b))
+        {
+            if (b.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                throw Bad("\"whileBusy\" needs true or false");
+            step = step with { WhileBusy = b.GetBoolean() };
+        }
         if (verb is "waitFor" or "waitForText" && e.TryGetProperty("timeout", out var t))
             step = step with { Timeout = Whole(t, "timeout", min: 1) };
         return step;
@@ -191,6 +211,7 @@ internal static class PlayScript
         "waitFor" => PlayVerb.WaitFor,
         "waitForText" => PlayVerb.WaitForText,
         "serverClock" => PlayVerb.ServerClock,
+        "serverDelay" => PlayVerb.ServerDelay,
         _ => PlayVerb.Screenshot,
     };
 }

@@ -10,9 +10,12 @@ using Oathbound.LocalServer.Calls;
 
 namespace Oathbound.Client.Tests.Net;
 
-/// <summary>Every starter of the catalogue against a server that records what it is sent.</summary>
+/// <summary>
+/// Every starter of the catalogue against a server that records what it is sent. The cases that only look at
+/// what goes out share one server, each as a new player; those that change the server or its faults start their own.
+/// </summary>
 [Collection("Client")]
-public class CatalogueCallTests
+public class CatalogueCallTests(SharedNetServer shared) : IClassFixture<SharedNetServer>
 {
     private static readonly HashSet<string> Common = new(StringComparer.Ordinal)
     {
@@ -153,7 +156,7 @@ public class CatalogueCallTests
         new("CreateKnight", new[] { "name", "recruitment", "flag", "bulletinBoard" }, cb => ServerAPI.CreateKnight("K", new KnightInfo.Recruit(), new KnightInfo.Flag(), "b", cb)),
         new("GetMyKnightInfo", new[] { "knightUID" }, ServerAPI.GetMyKnightInfo),
         new("SendKnightInvitation", new[] { "inviterUID", "inviteeUID", "knightUID" }, cb => ServerAPI.SendKnightInvitation("u2", cb),
-            p => Assert.Equal(NetWorld.Uid, (string?)p["inviterUID"])),
+            p => Assert.Equal(ClientData.instance.myLocalDataCache!.seqID, (string?)p["inviterUID"])),
         new("CancelKnightInvitation", new[] { "knightUID", "inviteeUIDs" }, cb => ServerAPI.CancelKnightInvitation(new List<string> { "u2" }, cb)),
         new("GetKnightApplyAndInvitationOfPlayers", new[] { "knightUID" }, ServerAPI.GetKnightApplyAndInvitationOfPlayers),
         new("ReplyApplyOfKnight", new[] { "senderUIDs", "agree", "knightUID" }, cb => ServerAPI.ReplyApplyOfKnight(new List<string> { "u2" }, false, cb)),
@@ -178,7 +181,7 @@ public class CatalogueCallTests
     [MemberData(nameof(CaseNames))]
     public void A_starter_sends_its_function_with_its_keys_in_order(string name)
     {
-        using var w = NetWorld.Start();
+        using var w = NetWorld.Join(shared);
         w.Run("LoginProbe");
         var c = Cases[name];
         string function = c.Function.Split('#')[0];
@@ -201,7 +204,7 @@ public class CatalogueCallTests
     [InlineData("ChangeKnightSkill")]
     public void A_guarded_starter_is_refused_while_another_runs(string function)
     {
-        using var w = NetWorld.Start();
+        using var w = NetWorld.Join(shared);
         w.Run("LoginProbe");
         Assert.True(ServerAPI.UseCoupon("probe", _ => { }));
         Assert.False(Cases[function].Start(_ => { }));

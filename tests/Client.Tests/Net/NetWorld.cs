@@ -30,6 +30,11 @@ public sealed class NetWorld : IDisposable
 
     private readonly ServerRequestTap _seen;
 
+    // On a shared server: its requests before this world joined, and the sessions they came in, are not ours.
+    private readonly bool _ownsServer = true;
+    private readonly int _mark;
+    private readonly HashSet<string> _foreign = new(StringComparer.Ordinal);
+
     private NetWorld(CoreEnv core, HeadlessHost host, LocalGameServer server, ManualServerClock clock, ServerRequestTap seen)
     {
         Core = core;
@@ -39,44 +44,78 @@ public sealed class NetWorld : IDisposable
         this._seen = seen;
     }
 
+    private NetWorld(CoreEnv core, HeadlessHost host, SharedNetServer shared)
+        : this(core, host, shared.Server, shared.Clock, shared.Tap)
+    {
+        _ownsServer = false;
+        var before = shared.Tap.All;
+        _mark = before.Count;
+        foreach (var r in before)
+            if (r.SessionId != null)
+                _foreign.Add(r.SessionId);
+    }
+
+    private static readonly DateTimeOffset ClockStart = new ManualServerClock().GetUtcNow();
+
+    internal static LocalServerOptions Options(ManualServerClock clock, ServerRequestTap seen, IEnumerable<ServerCall>? extra) => new()
+    {
+        Clock = clock,
+        ExtraCalls = TestCalls.All.Concat(extra ?? Array.Empty<ServerCall>()).ToList(),
+        RequestTap = seen.Add,
+        // Exits here are hand-made to try the client's handling; the re-play check is tried through PlayerWorld.
+        Referee = new LocalServer.Handlers.Quest.TrustingRefereeForTests(),
+    };
+
     /// <summary>Starts everything on the calling flow (the engine world is current only there, so this is not async).</summary>
     public static NetWorld Start(float fixedDelta = 1f / 60, IEnumerable<ServerCall>? extra = null)
     {
         ResetStatics();
         var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
-        var _seen = new ServerRequestTap();
+        var seen = new ServerRequestTap();
         var clock = new ManualServerClock();
-        var server = new LocalGameServer(new LocalServerOptions
-        {
-            Clock = clock,
-            ExtraCalls = TestCalls.All.Concat(extra ?? Array.Empty<ServerCall>()).ToList(),
-            RequestTap = _seen.Add,
-            // Exits here are hand-made to try the client's handling; the re-play check is tried through PlayerWorld.
-            Referee = new LocalServer.Handlers.Quest.TrustingRefereeForTests(),
-        });
+        var server = new LocalGameServer(Options(clock, seen, extra));
         var address = server.StartAsync().GetAwaiter().GetResult();
-        var world = new NetWorld(core, host, server, clock, _seen);
+        return Connect(new NetWorld(core, host, server, clock, seen), address, Uid);
+    }
+
+    /// <summary>
+    /// A fresh client world, as <see cref="Start"/> makes, on a server that outlives it, as a player new to that
+    /// server; its clock back at the start. Requests of the worlds before it stay out of <see cref="Requests"/>.
+    /// </summary>
+    public static NetWorld Join(SharedNetServer shared, float fixedDelta = 1f / 60)
+    {
+        ResetStatics();
+        var core = new CoreEnv();
+        var host = new HeadlessHost(fixedDelta);
+        shared.Clock.Set(ClockStart);
+        return Connect(new NetWorld(core, host, shared), shared.Address, shared.NextPlayer());
+    }
+
+    private static NetWorld Connect(NetWorld world, Uri address, string uid)
+    {
         foreach (var name in ClientWorld.SceneNames)
             SceneManager.Register(name, _ => { });
         SceneManager.SceneLoaded += (scene, _) => world.Loaded.Add(scene.Name);
 
+        var secrets = world.Server.Secrets;
         ServerUtil.UseServer(address, new TransportSettings
         {
-            sid = server.Secrets.Sid,
-            rest_id = server.Secrets.RestId,
-            cryptKey = server.Secrets.CryptKey,
-            cryptIV = server.Secrets.CryptIV,
+            sid = secrets.Sid,
+            rest_id = secrets.RestId,
+            cryptKey = secrets.CryptKey,
+            cryptIV = secrets.CryptIV,
         });
-        ClientData.instance.myLocalDataCache = new LocalDataCacheObject { seqID = Uid, deviceID = "device-1", publicID = "pub-1" };
+        ClientData.instance.myLocalDataCache = new LocalDataCacheObject { seqID = uid, deviceID = "device-1", publicID = "pub-1" };
         CoRoutineHub.GetInstance();
         return world;
     }
 
     /// <summary>The requests the server has seen so far, oldest first.</summary>
-    public List<RequestSeen> Requests => _seen.All;
+    public List<RequestSeen> Requests =>
+        _ownsServer ? _seen.All : _seen.All.Skip(_mark).Where(r => r.SessionId == null || !_foreign.Contains(r.SessionId)).ToList();
 
-    public int CountOf(string function) => _seen.CountOf(function);
+    public int CountOf(string function) => _ownsServer ? _seen.CountOf(function) : Requests.Count(r => r.Function == function);
 
     public JsonObject? ParamsOf(RequestSeen seen) => Server.ReadParams(seen);
 
@@ -112,7 +151,8 @@ public sealed class NetWorld : IDisposable
     public void Dispose()
     {
         ResetStatics();
-        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (_ownsServer)
+            Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
         Core.Dispose();
     }
