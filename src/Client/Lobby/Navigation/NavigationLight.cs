@@ -26,8 +26,11 @@ public sealed class NavigationLight : Behaviour
         bool anyOpen = lobby.uiList.Any(p => !p.Value.IsDestroyed && p.Value.ActiveSelf && p.Key != LobbyMode.LEVEL_UP_KEY);
         if (!anyOpen)
             _rootKey = "";
-        else if (lobby.uiList.TryGetValue(lobby.lastSelectUIKey, out var root) && !root.IsDestroyed && root.ActiveSelf)
+        else if (IsOpen(lobby, lobby.lastSelectUIKey))
             _rootKey = lobby.lastSelectUIKey;
+        // Screens opened again without the menu (the way back from a battle) still name their place.
+        else if (entries.Skip(1).Select(KeyOf).FirstOrDefault(k => IsOpen(lobby, k)) is { } reopened)
+            _rootKey = reopened;
         var lit = entries.FirstOrDefault(b => _rootKey.Length > 0 && KeyOf(b) == _rootKey) ?? entries[0];
         if (ReferenceEquals(lit, _lit))
             return;
@@ -35,6 +38,9 @@ public sealed class NavigationLight : Behaviour
             Show(button, ReferenceEquals(button, lit));
         _lit = lit;
     }
+
+    private static bool IsOpen(LobbyMode lobby, string key) =>
+        key.Length > 0 && lobby.uiList.TryGetValue(key, out var go) && !go.IsDestroyed && go.ActiveSelf;
 
     // The key the lobby files the button's screen under (bundle, "_", asset), as its opening resolves them.
     private static string KeyOf(UIButton button)
