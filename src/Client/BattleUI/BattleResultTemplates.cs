@@ -265,9 +265,9 @@ public static class BattleResultTemplates
         owner.SetActive(true);
         // A second row starts below the window: the arrow at its foot says the list goes on.
         var more = UIParts.Line(step.Transform, "More", UIStyle.FontSmall, UIStyle.Accent, "▼", depth: 12).Wide(40).At(width / 2f - 20, -40 - height + 14);
-        var hint = owner.AddComponent<RewardsMoreHint>();
+        var hint = owner.AddComponent<MoreRowsHint>();
         hint.Grid = grid;
-        hint.PerLine = RewardsPerLine;
+        hint.Shown = RewardsPerLine;
         hint.Hint = more.GameObject;
         res.itemScrollView = list;
         res.scrollView = window;

@@ -59,6 +59,7 @@ public static class BattleScene
 
         // The log sits between the two sides, newest line at the bottom.
         ui.logGrid = UIBuild.Child(t, "LogGrid", 0, -20).Transform;
+        UIBuild.Child(t, "LogUnderWheel").AddComponent<LogUnderWheel>().Ui = ui;
 
         // The top strip: stage, wave and turn.
         var ui_ = UIBuild.Child(t, "UIPanel");

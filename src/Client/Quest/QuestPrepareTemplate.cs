@@ -76,6 +76,12 @@ public static class QuestPrepareTemplate
         page.EnemyObject = EnemyEntry(d);
         page.battleHintObject = UIParts.Line(d, "WaveHeader", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: 6).Wide(BodyW - 20);
         page.battleHintObject.GameObject.SetActive(false);
+        // More rows than the window shows: the arrow at its foot says the list scrolls.
+        var more = UIParts.Line(d, "EnemiesMore", UIStyle.FontSmall, UIStyle.Accent, "▼", depth: 8).Wide(40).At(BodyW / 2f - 24, enemyBottom + 12);
+        var moreHint = enemies.GameObject.AddComponent<BattleUI.MoreRowsHint>();
+        moreHint.Grid = enemies.Grid;
+        moreHint.Shown = (int)((enemyTop - enemyBottom) / 40);
+        moreHint.Hint = more.GameObject;
 
         // Switches.
         float switchY = Bottom + StripH + 34;

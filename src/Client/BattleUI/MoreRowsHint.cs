@@ -3,11 +3,14 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.BattleUI;
 
-/// <summary>Shows the hint while the reward grid holds more tiles than its first row, which is all the window shows.</summary>
-public sealed class RewardsMoreHint : Behaviour
+/// <summary>Shows the hint while a clipped grid holds more entries than its window shows at rest: the list goes on below.</summary>
+public sealed class MoreRowsHint : Behaviour
 {
-    public Grid? Grid;
-    public int PerLine;
+    public WidgetContainer? Grid;
+
+    /// <summary>The entries the window shows whole.</summary>
+    public int Shown;
+
     public GameObject? Hint;
 
     protected override void LateUpdate()
@@ -15,7 +18,7 @@ public sealed class RewardsMoreHint : Behaviour
         if (Grid == null || Hint == null)
             return;
         int tiles = Grid.Transform.Children.Count(c => c.GameObject.ActiveSelf);
-        bool show = tiles > PerLine;
+        bool show = tiles > Shown;
         if (Hint.ActiveSelf != show)
             Hint.SetActive(show);
     }
