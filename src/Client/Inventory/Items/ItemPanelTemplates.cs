@@ -77,8 +77,8 @@ public static class ItemPanelTemplates
         float scale = Math.Min(1f, listH / (rows * CellH));
         var list = SortTemplates.ScrollList(t, "List", W - 20, listH, Columns, CellW * scale, CellH * scale, 0, (listTop + listBottom) / 2f);
         var gridAt = list.Grid!.Transform.LocalPosition;
-        // The narrower columns keep the list's margins even.
-        list.Grid.Transform.LocalPosition = gridAt with { X = gridAt.X + Columns * CellW * (1 - scale) / 2f };
+        // The columns sit centred in the window.
+        list.Grid.Transform.LocalPosition = gridAt with { X = -(Columns - 1) * CellW * scale / 2f };
         list.Grid.Transform.LocalScale = new Vector3(scale, scale, 1);
         if (list.Grid is Grid cells)
         {
