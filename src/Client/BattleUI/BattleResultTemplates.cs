@@ -221,10 +221,19 @@ public static class BattleResultTemplates
         var tile = TileTemplates.BuildCard(root.Transform, "Card", null);
         tile.Transform.LocalPosition = new Vector3(0, -TileTemplates.Height * TileScale / 2f, 0);
         tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+        KeepTextSize(tile.GameObject);
         m.tile = tile;
         m.expLabel = Gain(root.Transform, "Exp", -TileTemplates.Height * TileScale - 14, UIStyle.Good);
         m.bondLabel = Gain(root.Transform, "Bond", -TileTemplates.Height * TileScale - 38, UIStyle.Accent);
         return m;
+    }
+
+    // A tile drawn at the smaller scale keeps its small texts at their size on screen.
+    private static void KeepTextSize(GameObject tile)
+    {
+        foreach (var label in tile.GetComponentsInChildren<LabelWidget>(includeInactive: true))
+            if (label.FontSize == UIStyle.FontSmall)
+                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / TileScale);
     }
 
     private static LabelWidget Gain(Transform parent, string name, float y, Color colour) =>
@@ -253,6 +262,7 @@ public static class BattleResultTemplates
         grid.CellHeight = cellH / TileScale;
         grid.Sorting = GridSorting.Custom;
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
+        KeepTextSize(tile.GameObject);
         tile.GameObject.AddComponent<DragScrollView>();
         tile.GameObject.SetActive(false);
         var owner = UIBuild.Child(step.Transform, "RewardList");

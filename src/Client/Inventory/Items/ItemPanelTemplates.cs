@@ -86,6 +86,10 @@ public static class ItemPanelTemplates
             cells.CellHeight = CellH;
         }
         var tile = TileTemplates.BuildCard(list.Grid!.Transform, "Tile", panel.sfoHint);
+        // The tile's small texts keep their size on screen at the grid's scale.
+        foreach (var label in tile.GameObject.GetComponentsInChildren<LabelWidget>(includeInactive: true))
+            if (label.FontSize == UIStyle.FontSmall)
+                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / scale);
         SortTemplates.Wake(list, tile);
         list.HintEmptyLabel!.Text = Caption.Get("2_lobby_item_empty");
         panel.scrollView = list;
