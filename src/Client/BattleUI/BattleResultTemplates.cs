@@ -10,7 +10,7 @@ namespace Oathbound.Client.BattleUI;
 
 /// <summary>
 /// The result screen's templates ("x_btSettle_uiAsset" and the lose pair): one box whose steps reveal top to
-/// bottom — outcome and title, stars, the player's experience, the members, the rewards, the next battle —
+/// bottom — outcome, title, stars and damage, the player's experience, the members, the rewards, the next battle —
 /// with the continue prompt and the buttons in a row at the foot.
 /// </summary>
 public static class BattleResultTemplates
@@ -27,6 +27,7 @@ public static class BattleResultTemplates
     public const int SortOrder = 20;
 
     public const int BoxWidth = 630, BoxHeight = 960, Members = 4;
+    private const int RewardsPerLine = 5;
     private const float TileScale = 0.75f;
 
     public static void Register()
@@ -92,7 +93,8 @@ public static class BattleResultTemplates
         UIBuild.Frame(t, "Box", BoxWidth, BoxHeight, 0, BoxY, depth: -10, fill: UIStyle.Panel);
 
         var top = TitleStep(res, t, win);
-        StarsStep(res, t);
+        Stars(res, top.Transform);
+        Damage(res, top.Transform);
         ExpStep(res, t);
         MembersStep(res, t);
         Rewards(res, Step(res, t, "StepRewards", RewardsY));
@@ -118,10 +120,11 @@ public static class BattleResultTemplates
         return top;
     }
 
-    // Step: the star conditions reached.
-    private static void StarsStep(UIBattleRes res, Transform t)
+    // The star conditions reached, with the outcome on the first page: a first tap should not be needed to
+    // see how the battle went.
+    private static void Stars(UIBattleRes res, Transform top)
     {
-        var stars = Step(res, t, "StepStars", StarsY);
+        var stars = UIBuild.Child(top, "Stars", 0, StarsY);
         for (int i = 0; i < 3; i++)
         {
             var star = TileTemplates.Star(stars.Transform, "Star" + i);
@@ -129,6 +132,16 @@ public static class BattleResultTemplates
             star.Transform.LocalScale = new Vector3(2, 2, 1);
             res.starCondition.Add(star);
         }
+    }
+
+    // The damage dealt, beside the stars (where a duel shows its points); only the forms that fill it show it.
+    private static void Damage(UIBattleRes res, Transform top)
+    {
+        const float x = 215, upper = StarsY + 26, lower = StarsY - 4;
+        var row = UIBuild.Child(top, "Damage");
+        UIParts.Line(row.Transform, "DamageCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("x_btSettle_damage")).Wide(170).At(x, upper);
+        res.damageLabel = UIParts.Line(row.Transform, "DamageValue", UIStyle.FontBody, UIStyle.Title).Wide(170).At(x, lower);
+        row.AddComponent<ShowWhenFilled>().Label = res.damageLabel;
     }
 
     // Step: the player's experience: "Lv. n", the bar, the gain at its right, "now / span" under it.
@@ -208,10 +221,19 @@ public static class BattleResultTemplates
         var tile = TileTemplates.BuildCard(root.Transform, "Card", null);
         tile.Transform.LocalPosition = new Vector3(0, -TileTemplates.Height * TileScale / 2f, 0);
         tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+        KeepTextSize(tile.GameObject);
         m.tile = tile;
         m.expLabel = Gain(root.Transform, "Exp", -TileTemplates.Height * TileScale - 14, UIStyle.Good);
         m.bondLabel = Gain(root.Transform, "Bond", -TileTemplates.Height * TileScale - 38, UIStyle.Accent);
         return m;
+    }
+
+    // A tile drawn at the smaller scale keeps its small texts at their size on screen.
+    private static void KeepTextSize(GameObject tile)
+    {
+        foreach (var label in tile.GetComponentsInChildren<LabelWidget>(includeInactive: true))
+            if (label.FontSize == UIStyle.FontSmall)
+                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / TileScale);
     }
 
     private static LabelWidget Gain(Transform parent, string name, float y, Color colour) =>
@@ -219,7 +241,8 @@ public static class BattleResultTemplates
 
     internal static void Rewards(UIBattleRes res, GameObject step)
     {
-        const int width = 580, height = 230, cellW = 140, cellH = 170;
+        // One whole row shows; the rows are as tall as the window, so a second one never shows cut in half.
+        const int width = 580, height = 180, cellW = 112, cellH = 180;
         UIParts.Line(step.Transform, "Heading", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_rewards")).Wide(LineW).At(0, -16);
         var window = UIBuild.Child(step.Transform, "Window", 0, -40 - height / 2f);
         UIParts.Box(step.Transform, "WindowBack", width + 6, height + 6, UIStyle.PanelInner, depth: 3).At(0, -40 - height / 2f);
@@ -230,15 +253,16 @@ public static class BattleResultTemplates
         clip.ClipRect = new RectF(-width / 2f, -height / 2f, width, height);
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
-        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f - 10);
+        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f);
         // The list resets each copy's scale, so the grid carries the tiles' smaller size.
         gridGo.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
         var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 4;
+        grid.MaxPerLine = RewardsPerLine;
         grid.CellWidth = cellW / TileScale;
         grid.CellHeight = cellH / TileScale;
         grid.Sorting = GridSorting.Custom;
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
+        KeepTextSize(tile.GameObject);
         tile.GameObject.AddComponent<DragScrollView>();
         tile.GameObject.SetActive(false);
         var owner = UIBuild.Child(step.Transform, "RewardList");
@@ -249,6 +273,12 @@ public static class BattleResultTemplates
         list.ObjectPrefab = tile;
         list.HintEmptyLabel = UIParts.Line(window.Transform, "Empty", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("x_btSettle_noReward"), depth: 12).Wide(500);
         owner.SetActive(true);
+        // A second row starts below the window: the arrow at its foot says the list goes on.
+        var more = UIParts.Line(step.Transform, "More", UIStyle.FontSmall, UIStyle.Accent, "▼", depth: 12).Wide(40).At(width / 2f - 20, -40 - height + 14);
+        var hint = owner.AddComponent<MoreRowsHint>();
+        hint.Grid = grid;
+        hint.Shown = RewardsPerLine;
+        hint.Hint = more.GameObject;
         res.itemScrollView = list;
         res.scrollView = window;
     }

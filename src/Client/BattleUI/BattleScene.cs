@@ -59,6 +59,7 @@ public static class BattleScene
 
         // The log sits between the two sides, newest line at the bottom.
         ui.logGrid = UIBuild.Child(t, "LogGrid", 0, -20).Transform;
+        UIBuild.Child(t, "LogUnderWheel").AddComponent<LogUnderWheel>().Ui = ui;
 
         // The top strip: stage, wave and turn.
         var ui_ = UIBuild.Child(t, "UIPanel");
@@ -70,15 +71,18 @@ public static class BattleScene
         ui.waveLabel = UIBuild.Label(top.Transform, "Wave", "", UIStyle.FontSmall, UIStyle.Text, 120, 0, 130, 42);
         ui.turnLabel = UIBuild.Label(top.Transform, "Turn", "", UIStyle.FontSmall, UIStyle.Text, 250, 0, 120, 42);
 
-        // The bottom strip: auto and speed.
+        // The bottom strip: speed, then (added with the panels) info and stats in the middle, auto, and the menu
+        // clear of the strip's right edge. Speed and auto both name the mode in force, not the one a tap gives.
         var bottom = UIBuild.Frame(ui_.Transform, "BottomBar", 640, 84, 0, -526, depth: 40, fill: UIStyle.Panel);
-        var auto = UIBuild.Button(bottom.Transform, "Auto", Caption.Get("4_battle_auto"), UIButtonKind.Gold, UIButtonSize.Small, 180, 0, () => mode.ToggleAuto(), 44);
+        var auto = UIBuild.Button(bottom.Transform, "Auto", Caption.Get("4_battle_auto"), UIButtonKind.Gold, UIButtonSize.Small, 168, 0, () => mode.ToggleAuto(), 44);
+        Title.SettingsRows.Narrow(auto, 96);
         ui.autoLabel = auto.Transform.Find("Label")?.GetComponent<LabelWidget>();
-        var speed = UIBuild.Button(bottom.Transform, "Speed", "x1.5", UIButtonKind.Blue, UIButtonSize.Small, -180, 0, () => mode.ToggleSpeed(), 44);
+        var speed = UIBuild.Button(bottom.Transform, "Speed", "x1.5", UIButtonKind.Blue, UIButtonSize.Small, -190, 0, () => mode.ToggleSpeed(), 44);
+        Title.SettingsRows.Narrow(speed, 104);
         ui.speedLabel = speed.Transform.Find("Label")?.GetComponent<LabelWidget>();
         // The settings window pauses the battle while it is open.
-        var settings = UIBuild.Button(bottom.Transform, "Settings", Caption.Get("4_battle_setting"), UIButtonKind.Blue, UIButtonSize.Small, 283, 0, () => mode.controller?.OpenSetting(), 44);
-        Title.SettingsRows.Narrow(settings, 66);
+        var settings = UIBuild.Button(bottom.Transform, "Settings", Caption.Get("4_battle_setting"), UIButtonKind.Blue, UIButtonSize.Small, 264, 0, () => mode.controller?.OpenSetting(), 44);
+        Title.SettingsRows.Narrow(settings, 84);
         // The back key opens the settings window (which pauses); the window's own back closes it again.
         settings.GameObject.AddComponent<AndroidBackComponent>();
 

@@ -30,12 +30,25 @@ public partial class TurnBaseBattleUI
             }
             // Not a lobby screen: closing gives no home widgets back.
             systemSetting.isRootUI = false;
+            ForBattle(go!.Transform);
             if (go!.GetComponent<Oathbound.Engine.UI.Panel>() is { } panel)
                 panel.SortingOrder = UIStyle.SortBattleSetting;
         }
         systemSetting.closeCB = onClose;
         systemSetting.GameObject.SetActive(true);
         return true;
+    }
+
+    // Over a paused battle the window says so, and leaves out the ways to the shops and the lobby's pages,
+    // which cannot open from a battle.
+    private static readonly string[] LobbyOnlyButtons = ["Coupon", "LoginBonus", "Store", "PointCharge"];
+
+    private static void ForBattle(Transform window)
+    {
+        if (window.Find("Title")?.GameObject.GetComponent<Oathbound.Engine.UI.LabelWidget>() is { } title)
+            title.Text = Core.Caption.Get("4_battle_paused");
+        foreach (var name in LobbyOnlyButtons)
+            window.Find("Buttons/" + name)?.GameObject.SetActive(false);
     }
 
     public void CloseSystemSetting()

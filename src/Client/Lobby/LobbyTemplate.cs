@@ -135,6 +135,7 @@ public static class LobbyTemplate
         navPanel.SortingOrder = UIStyle.SortLobbyMenu;
         var nav = UIBuild.Frame(navPanel.Transform, "Navigation", W, 112, 0, Bottom + 56, depth: 20, fill: UIStyle.LobbyBar, sprite: UIStyle.PanelDark);
         lobby.Navigation = nav.GameObject;
+        var light = nav.GameObject.AddComponent<NavigationLight>();
         float step = (W - 16) / (float)NavButtons.Count;
         for (int i = 0; i < NavButtons.Count; i++)
         {
@@ -143,6 +144,7 @@ public static class LobbyTemplate
             var button = UIBuild.Button(nav.Transform, name, Caption.Get(caption), kind, UIButtonSize.Small, -W / 2f + 8 + step * (i + 0.5f), 0, null, 30);
             Narrow(button, (int)step - 8, 80);
             Bind(button, name, stem, isRoot: true);
+            light.entries.Add(button);
         }
 
         lobby.forceCloseWhenIntoQuest.AddRange([canVisible]);

@@ -6,6 +6,7 @@ using Oathbound.Client.Quest;
 using Oathbound.Client.UI;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.Rendering;
 using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Lobby;
@@ -27,6 +28,8 @@ public sealed class UIRecoverPointButton : Behaviour
     public LabelWidget? myPoint;
     public LabelWidget? pointMax;
     public LabelWidget? recoverTime;
+
+    private Color? _pointColour;
     public UIButton? button;
     public string prefixKey = "";
     public DefPointData.Information? defPointInfo;
@@ -138,6 +141,9 @@ public sealed class UIRecoverPointButton : Behaviour
         if (myPoint != null)
         {
             myPoint.Text = Math.Round(value, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+            // Rewards may carry the points past the maximum (they stay until spent): the value says so by its colour.
+            _pointColour ??= myPoint.Color;
+            myPoint.Color = IsAP && value > MaxAP ? UIStyle.Good : _pointColour.Value;
         }
         if (pointMax != null)
         {

@@ -15,6 +15,7 @@ public static class QuestPrepareTemplate
     private const float Top = QuestTemplates.H / 2f;
     private const float Bottom = QuestTemplates.Floor;
     private const int BodyW = 600;
+    private const float RewardScale = 0.6f;
     public const int StripH = 150;
 
     public static QuestPrepareUIForNormal BuildPrepare(GameObject root)
@@ -33,10 +34,12 @@ public static class QuestPrepareTemplate
         UIChrome.BackButton(d, "Back", "2_lobby_quest_back", page.Close, depth: 6);
 
         // Turns, plays left, team cost cap, no retreat.
-        var facts = Head(page, d, -50, out float y);
+        var facts = Head(page, d, -70, out float y);
         page.wasWin = QuestTemplates.WithText(UIParts.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Right, depth: 6).Wide(100).At(BodyW / 2f - 50, Top - 118), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
-        page.teamCostMax = UIParts.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(80).At(60, 0);
-        page.restTimes = UIParts.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(200).At(190, 0);
+        // The plays left sit at the frame's right end, clear of the cap's value.
+        page.teamCostMax = UIParts.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(80).At(40, 0);
+        page.restTimes = UIParts.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: 5).Wide(190).At(BodyW / 2f - 20 - 95, 0);
+        page.restTimes.Overflow = LabelOverflow.ShrinkContent;
         page.cannotRetreat = QuestTemplates.WithText(UIParts.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: 6).Wide(140).At(BodyW / 2f - 70, y + 40), Caption.Get("2_lobby_prepare_cantRetreat")).GameObject;
 
         // Win and star conditions.
@@ -55,7 +58,7 @@ public static class QuestPrepareTemplate
         y -= 3 * 32 + 20;
         QuestTemplates.Header(d, "2_lobby_prepare_rewards", -BodyW / 2f + 100, y, 200, 5);
         QuestTemplates.Header(d, "2_lobby_prepare_loots", 90, y, 200, 5);
-        y -= 62;
+        y -= 72;
         page.ItemObject = RewardEntry(d);
         page.ItemGrid = Strip(d, "Rewards", -BodyW / 2f + 50, y);
         page.LootsGrid = Strip(d, "Loots", 40, y);
@@ -63,7 +66,7 @@ public static class QuestPrepareTemplate
         page.lootsEmptyHint = QuestTemplates.WithText(UIParts.Line(d, "LootsNone", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(200).At(90, y + 30), Caption.Get("2_lobby_prepare_none"));
 
         // Enemies, wave by wave.
-        y -= 66;
+        y -= 80;
         QuestTemplates.Header(d, "2_lobby_prepare_enemies", -BodyW / 2f + 100, y, 200, 5);
         float enemyTop = y - 18, enemyBottom = Bottom + StripH + 66;
         var enemies = SortTemplates.ScrollList(d, "Enemies", BodyW, (int)(enemyTop - enemyBottom), 1, BodyW, 40, 0, (enemyTop + enemyBottom) / 2f);
@@ -73,6 +76,12 @@ public static class QuestPrepareTemplate
         page.EnemyObject = EnemyEntry(d);
         page.battleHintObject = UIParts.Line(d, "WaveHeader", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: 6).Wide(BodyW - 20);
         page.battleHintObject.GameObject.SetActive(false);
+        // More rows than the window shows: the arrow at its foot says the list scrolls.
+        var more = UIParts.Line(d, "EnemiesMore", UIStyle.FontSmall, UIStyle.Accent, "▼", depth: 8).Wide(40).At(BodyW / 2f - 24, enemyBottom + 12);
+        var moreHint = enemies.GameObject.AddComponent<BattleUI.MoreRowsHint>();
+        moreHint.Grid = enemies.Grid;
+        moreHint.Shown = (int)((enemyTop - enemyBottom) / 40);
+        moreHint.Hint = more.GameObject;
 
         // Switches.
         float switchY = Bottom + StripH + 34;
@@ -144,7 +153,7 @@ public static class QuestPrepareTemplate
     private static Grid Strip(Transform parent, string name, float x, float y)
     {
         var grid = UIBuild.Child(parent, name, x, y).AddComponent<Grid>();
-        grid.CellWidth = 84;
+        grid.CellWidth = 96;
         grid.MaxPerLine = 3;
         return grid;
     }
@@ -155,9 +164,13 @@ public static class QuestPrepareTemplate
         go.SetActive(false);
         var entry = go.AddComponent<PrepareBattleObject>();
         var tile = TileTemplates.BuildCard(go.Transform, "Tile", null);
-        tile.Transform.LocalScale = QuestTemplates.Scale(0.5f);
+        tile.Transform.LocalScale = QuestTemplates.Scale(RewardScale);
+        // The tile's name and amount keep the small text size on screen: at the tile's scale they would be unreadable.
+        foreach (var label in new[] { tile.stuffName, tile.stuffAmount })
+            if (label != null)
+                label.FontSize = (int)MathF.Round(UIStyle.FontSmall / RewardScale);
         entry.reward = tile;
-        entry.isCompletedSprite = UIBuild.Quad(go.Transform, "Done", 26, 26, UIStyle.Good, 24, -24, depth: 60);
+        entry.isCompletedSprite = UIBuild.Quad(go.Transform, "Done", 26, 26, UIStyle.Good, 30, -30, depth: 60);
         UIBuild.Skin(entry.isCompletedSprite, UIStyle.CheckBoxTick, sliced: false);
         return entry;
     }

@@ -162,8 +162,12 @@ public class QuestPrepareUI : UIViewFlow
         yield return null;
         foreach (var go in enemyList)
         {
+            // Destroying waits for the frame's end: hidden now, the old rows take no place when the grid lays out the new ones.
             if (!go.IsDestroyed)
+            {
+                go.SetActive(false);
                 Destroy(go);
+            }
         }
         enemyList.Clear();
         enemyHeaders.Clear();
@@ -191,8 +195,12 @@ public class QuestPrepareUI : UIViewFlow
             enemyList.Add(entry);
             enemy++;
         }
+        // The rows are named by their place in the list, headers before their wave's enemies.
+        if (EnemyGrid is Grid grid)
+            grid.Sorting = GridSorting.Alphabetic;
         EnemyGrid.Reposition();
         yield return null;
+        EnemyGrid.Reposition();
         EnemyScrollView?.ResetPosition();
     }
 

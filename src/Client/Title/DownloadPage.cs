@@ -19,6 +19,9 @@ public sealed class DownloadPage : Behaviour
     /// <summary>The bundle counters belong to this download (set once the preparation has counted them).</summary>
     public bool counting;
 
+    // The highest bar shown: a bundle's request starts again from 0, and the bar must not step back with it.
+    private float _shownBar;
+
     protected override void Update()
     {
         if (ProgressBar == null)
@@ -26,17 +29,30 @@ public sealed class DownloadPage : Behaviour
         if (!counting)
         {
             ProgressBar.Value = 0f;
+            _shownBar = 0f;
             if (PLabel != null)
                 PLabel.Text = "";
             return;
         }
-        var (bar, text) = Progress(ProgressRate, AssetBundleManager.DownloadingMax, AssetBundleManager.DownloadingCurrent,
-            AssetBundleManager.DownloadingCurrentProg);
+        // The manager keeps the last request's progress after it ends (the manifest's, the file list's, the
+        // bundle just finished, already counted as done): it is only a bundle's share while one is on its way.
+        float currentProg = AssetBundleManager.DownloadingBundleNames.Count > 0 ? AssetBundleManager.DownloadingCurrentProg : 0f;
+        var (bar, text) = Shown(ProgressRate, AssetBundleManager.DownloadingMax, AssetBundleManager.DownloadingCurrent, currentProg, _shownBar);
+        _shownBar = bar;
         ProgressBar.Value = bar;
         if (PLabel != null)
             PLabel.Text = text;
         if (ProgressBar2 != null)
-            ProgressBar2.Value = AssetBundleManager.DownloadingCurrentProg;
+            ProgressBar2.Value = currentProg;
+    }
+
+    /// <summary>The bar and text as <see cref="Progress"/> writes them, the bar held at the highest value shown so far.</summary>
+    public static (float Bar, string Text) Shown(float rate, int max, int current, float currentProg, float shownBar)
+    {
+        var (bar, text) = Progress(rate, max, current, currentProg);
+        if (bar >= shownBar)
+            return (bar, text);
+        return (shownBar, Text(shownBar, currentProg));
     }
 
     /// <summary>
@@ -50,10 +66,14 @@ public sealed class DownloadPage : Behaviour
         if (remaining >= 1)
             partial = Math.Max(0, (int)((100 - 100 * rate) / remaining * currentProg)) * 0.01f;
         float bar = rate + partial;
+        return (bar, Text(bar, currentProg));
+    }
+
+    private static string Text(float bar, float currentProg)
+    {
         float sub = currentProg * 100f;
         if (sub >= 100f)
             sub = 0f;
-        string text = string.Format(CultureInfo.InvariantCulture, "{0:0}.{1:0}%", bar * 100f, sub);
-        return (bar, text);
+        return string.Format(CultureInfo.InvariantCulture, "{0:0}.{1:0}%", bar * 100f, sub);
     }
 }

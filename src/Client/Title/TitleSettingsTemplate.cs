@@ -85,7 +85,7 @@ public static class TitleSettingsTemplate
         panel.logOutBtn = SettingsRows.GridButton(g, "LogOut", "0_title_logOut", () => { });
         panel.btnGrid.Add(grid);
 
-        UIBuild.Button(b, "Close", Caption.Get("0_title_firstRunClose"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -top + 54, () =>
+        var close = UIBuild.Button(b, "Close", Caption.Get("0_title_firstRunClose"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -top + 54, () =>
         {
             if (mode.firstTime_systemSetting is { active: true } first)
             {
@@ -95,6 +95,11 @@ public static class TitleSettingsTemplate
             }
             go.SetActive(false);
         }, depth: 20);
+        var fit = body.GameObject.AddComponent<TitleSettingsFit>();
+        fit.Body = body;
+        fit.Grid = grid;
+        fit.Close = close.Transform;
+        fit.FullHeight = Height;
 
         // The first run shows its own heading and a line on what the panel is for.
         var firstTime = UIBuild.Child(root, "FirstRunSwitch").AddComponent<SwitchGOButton>();

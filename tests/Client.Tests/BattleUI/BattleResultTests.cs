@@ -81,7 +81,6 @@ public sealed class BattleResultTests : IDisposable
         Assert.True(Shown("StepTitle"));
         Assert.True(_res.continueBtn!.ActiveSelf);
         _res.Next();
-        _res.Next();
         Assert.True(Shown("StepExp"));
         int played = Audio.Played.Count;
 
@@ -102,11 +101,41 @@ public sealed class BattleResultTests : IDisposable
     {
         Settle(Result(exp: [0, 0, 0]));
         _res.skipWaterfall.Add(Step("StepExp"));
-        _res.Next(); // stars
         int played = Audio.Played.Count;
         _res.Next();
         Assert.True(Shown("StepRewards"));
         Assert.Equal(3, Audio.Played.Count - played);
+    }
+
+    [Fact]
+    public void The_first_page_shows_the_stars_and_the_damage_where_the_form_sets_it()
+    {
+        var first = _res.waterfall[0]!.Transform;
+        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { });
+        _host.Step(1);
+        Assert.True(first.Find("Stars")!.GameObject.ActiveInHierarchy);
+        Assert.True(first.Find("Damage/DamageValue")!.GameObject.ActiveInHierarchy);
+
+        // The form for the next quest writes no damage: its caption goes with it.
+        var root = new GameObject(BattleResultTemplates.WIN);
+        root.SetActive(false);
+        var next = BattleResultTemplates.Build<UIBattleRes>(root, win: true);
+        next.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { }, () => { }, isAutoContinuous: false);
+        _host.Step(1);
+        Assert.True(next.waterfall[0]!.ActiveInHierarchy);
+        Assert.False(next.waterfall[0]!.Transform.Find("Damage/DamageCaption")!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_second_row_of_rewards_is_told_by_the_arrow(int loots, bool arrow)
+    {
+        Settle(Result(loots: loots));
+        RevealAll();
+        _host.Step(2);
+        var more = _res.waterfall[Step("StepRewards")]!.Transform.Find("More")!;
+        Assert.Equal(arrow, more.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -45,4 +45,16 @@ public sealed class TitleRulesTests
         Assert.Equal(bar, gotBar, 3);
         Assert.Equal(text, gotText);
     }
+
+    [Theory]
+    // A bundle's request starting again from 0 holds the bar where it was; a higher value moves it on.
+    [InlineData(0.25f, 4, 1, 0f, 0.37f, 0.37f, "37.0%")]
+    [InlineData(0.25f, 4, 1, 0.8f, 0.37f, 0.45f, "45.80%")]
+    [InlineData(0f, 4, 0, 0f, 0f, 0f, "0.0%")]
+    public void The_progress_bar_does_not_step_back(float rate, int max, int current, float prog, float shown, float bar, string text)
+    {
+        var (gotBar, gotText) = DownloadPage.Shown(rate, max, current, prog, shown);
+        Assert.Equal(bar, gotBar, 3);
+        Assert.Equal(text, gotText);
+    }
 }

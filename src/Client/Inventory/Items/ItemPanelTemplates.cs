@@ -71,8 +71,25 @@ public static class ItemPanelTemplates
         }
         float listBottom = QuestTemplates.Floor + 8;
         int listH = (int)(listTop - listBottom);
-        var list = SortTemplates.ScrollList(t, "List", W - 20, listH, Columns, CellW, CellH, 0, (listTop + listBottom) / 2f);
+        // Whole rows at rest: the tiles shrink a little to take one more row rather than rest with one cut by the
+        // clip. The grid carries the scale (the list resets each copy's own), its cells in its own units.
+        int rows = Math.Max(1, (int)MathF.Ceiling(listH / CellH - 0.35f));
+        float scale = Math.Min(1f, listH / (rows * CellH));
+        var list = SortTemplates.ScrollList(t, "List", W - 20, listH, Columns, CellW * scale, CellH * scale, 0, (listTop + listBottom) / 2f);
+        var gridAt = list.Grid!.Transform.LocalPosition;
+        // The columns sit centred in the window.
+        list.Grid.Transform.LocalPosition = gridAt with { X = -(Columns - 1) * CellW * scale / 2f };
+        list.Grid.Transform.LocalScale = new Vector3(scale, scale, 1);
+        if (list.Grid is Grid cells)
+        {
+            cells.CellWidth = CellW;
+            cells.CellHeight = CellH;
+        }
         var tile = TileTemplates.BuildCard(list.Grid!.Transform, "Tile", panel.sfoHint);
+        // The tile's small texts keep their size on screen at the grid's scale.
+        foreach (var label in tile.GameObject.GetComponentsInChildren<LabelWidget>(includeInactive: true))
+            if (label.FontSize == UIStyle.FontSmall)
+                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / scale);
         SortTemplates.Wake(list, tile);
         list.HintEmptyLabel!.Text = Caption.Get("2_lobby_item_empty");
         panel.scrollView = list;

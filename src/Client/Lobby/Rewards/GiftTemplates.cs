@@ -16,7 +16,8 @@ public static class GiftTemplates
 {
     public const string GIFT_BOX = "GiftBox";
 
-    private const int BoxW = 620, BoxH = 1000, ListW = 590, ListH = 760, RowH = 168;
+    // The list shows five whole rows, down to just above the buttons: no row rests cut by the clip.
+    private const int BoxW = 620, BoxH = 1000, ListW = 590, RowH = 162, ListH = 5 * RowH;
     private const float TileScale = 0.7f;
 
     public static void Register() => ScreenTemplates.Register(GIFT_BOX, b => Build(b.Root));
