@@ -26,8 +26,17 @@ public sealed class ScreenCall
     };
 
     private readonly int _overlayStyle;
+    private readonly Func<bool>? _gone;
 
-    public ScreenCall(int overlayStyle = 0) => _overlayStyle = overlayStyle;
+    /// <summary>
+    /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
+    /// overlay, with no box and no screen step.
+    /// </summary>
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null)
+    {
+        _overlayStyle = overlayStyle;
+        _gone = gone;
+    }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
     public bool IsBusy { get; private set; }
@@ -52,6 +61,8 @@ public sealed class ScreenCall
             sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
             {
                 Finish();
+                if (_gone?.Invoke() == true)
+                    return;
                 if (failed)
                 {
                     ShowFailure(code, serverText, text, onFatal);
