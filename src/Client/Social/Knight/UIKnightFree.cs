@@ -197,28 +197,20 @@ public class UIKnightFree : Behaviour
         var data = new UIPopUpInputData("", Caption.Get("2_lobby_knight_apply_defaultMsg"), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_apply_msgSize"), InputValidation.None, changeHint: 0);
         UIPopUpInput.Open(Caption.Get("uipop_input"), Caption.Get("2_lobby_knight_sendJoin_intro"), msg =>
         {
-            UILoading.Open(0);
-            if (!ServerAPI.SendKnightApply(knightUID, msg ?? "", SendKnightApplyCB))
-                UILoading.Close(0);
+            ApplyCall.Run(reply => ServerAPI.SendKnightApply(knightUID, msg ?? "", reply), _ =>
+            {
+                if (HasGuild)
+                    UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_JoinKnightSuccess"), OpenLobbyUIButton.OpenKnightUI, "");
+            }, ApplyFailure, Close, triggerLobbyThings: false);
         }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 
-    public void SendKnightApplyCB(ServerResponseObject res)
-    {
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
-        {
-            UILoading.Close(0);
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                KnightPopups.Failure("2_lobby_knight_SendKnightApply", code, text, Close);
-                return;
-            }
-            if (HasGuild)
-                UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_JoinKnightSuccess"), OpenLobbyUIButton.OpenKnightUI, "");
-        });
-    }
+    private static readonly ScreenCallText ApplyFailure = KnightPopups.CallText("2_lobby_knight_SendKnightApply");
+
+    private ScreenCall? _apply;
+
+    // A reply after the screen is gone shows nothing.
+    private ScreenCall ApplyCall => _apply ??= new ScreenCall(gone: () => IsDestroyed);
 
     public void ApplyCancel(string knightUID)
     {

@@ -8,8 +8,9 @@ namespace Oathbound.Client.UI;
 /// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"; an empty prefix shows the reason alone), and
 /// the caption before the server's own text for any other code (<see cref="FailedPrefix"/>, the prefix when it
 /// is null). <see cref="OkCaption"/> is the key of the box's button caption (empty: the box's own).
+/// <see cref="ServerText"/> turns the server's text into what the box shows (null: as it came).
 /// </summary>
-public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "");
+public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null);
 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
@@ -101,6 +102,8 @@ public sealed class ScreenCall
         if (ReasonKeys.TryGetValue(code, out var reason))
             return (text.Prefix.Length == 0 ? "" : Caption.Get(text.Prefix)) + Caption.Get(reason);
         string head = Caption.Get(text.FailedPrefix ?? text.Prefix);
-        return string.IsNullOrEmpty(serverText) ? head : head + "\n" + serverText;
+        if (string.IsNullOrEmpty(serverText))
+            return head;
+        return head + "\n" + (text.ServerText == null ? serverText : text.ServerText(serverText));
     }
 }
