@@ -81,4 +81,25 @@ public sealed class GuildApplyCallTests : IDisposable
         Assert.False(free.GameObject.ActiveSelf);
         Assert.True(string.IsNullOrEmpty(ClientData.instance.myProfile!.knightUID));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Accepting_an_invitation_says_so_and_a_lost_reply_shows_the_invitation_text(bool lost)
+    {
+        var free = Browser();
+        free.uiTab!.SelectTabCB(UIKnightFree.GetUITabType(KnightFreeType.invite));
+        _player.Settle();
+        if (lost)
+            _player.Server.Faults.FailNext("ReplyInvitationOfKnight", 1, "1");
+
+        free.InvitationAgree("K0000002");
+        Assert.True(free.replyInvitation);
+        string expected = lost
+            ? Caption.Get("2_lobby_knight_ReplyInvitationOfKnight") + Caption.Get("error_connect")
+            : Caption.Get("2_lobby_knight_ReplyInvitationOfKnightSuccess");
+        Assert.Equal(expected, Box());
+        Assert.False(free.replyInvitation);
+        Assert.Equal(lost, string.IsNullOrEmpty(ClientData.instance.myProfile!.knightUID));
+    }
 }

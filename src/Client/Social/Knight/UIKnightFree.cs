@@ -222,12 +222,8 @@ public class UIKnightFree : Behaviour
     public void InvitationAgree(string knightUID)
     {
         replyInvitation = true;
-        UILoading.Open(0);
-        if (!ServerAPI.ReplyInvitationOfKnight(knightUID, true, JoinKnightSuccessCB))
-        {
+        if (!Join("ReplyInvitationOfKnight", reply => ServerAPI.ReplyInvitationOfKnight(knightUID, true, reply)))
             replyInvitation = false;
-            UILoading.Close(0);
-        }
     }
 
     public void InvitationReject(string knightUID)
@@ -241,24 +237,25 @@ public class UIKnightFree : Behaviour
         }
     }
 
-    public void JoinKnightSuccessCB(ServerResponseObject res)
+    /// <summary>
+    /// Joins or founds a guild through the screen call: the caption base's texts on a failure (a fatal one closes
+    /// the browser), its success box on the way to the guild screen. False when the call did not go out.
+    /// </summary>
+    private bool Join(string key, Func<ServerAPI.callback_sro, bool> send)
     {
-        string key = replyInvitation ? "ReplyInvitationOfKnight" : "CreateKnight";
-        replyInvitation = false;
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        string baseKey = "2_lobby_knight_" + key;
+        return ApplyCall.Run(send, _ =>
         {
-            _creating = false;
-            UILoading.Close(0);
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                KnightPopups.Failure("2_lobby_knight_" + key, code, text, Close);
-                return;
-            }
+            JoinEnded();
             create_uiRoot?.SetActive(false);
-            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_" + key + "Success"), OpenLobbyUIButton.OpenKnightUI, "");
-        });
+            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get(baseKey + "Success"), OpenLobbyUIButton.OpenKnightUI, "");
+        }, KnightPopups.CallText(baseKey), Close, triggerLobbyThings: false, onFailed: JoinEnded);
+    }
+
+    private void JoinEnded()
+    {
+        _creating = false;
+        replyInvitation = false;
     }
 
     // --- search ---
@@ -543,12 +540,9 @@ public class UIKnightFree : Behaviour
         knightInfo.flag = flag;
         _creating = true;
         replyInvitation = false;
-        UILoading.Open(0);
-        if (!ServerAPI.CreateKnight(knightInfo.name, knightInfo.recruitment.Copy(), flag.Copy(), knightInfo.bulletinBoard ?? "", JoinKnightSuccessCB))
-        {
+        var info = knightInfo;
+        if (!Join("CreateKnight", reply => ServerAPI.CreateKnight(info.name, info.recruitment.Copy(), flag.Copy(), info.bulletinBoard ?? "", reply)))
             _creating = false;
-            UILoading.Close(0);
-        }
     }
 
     public void Close()
