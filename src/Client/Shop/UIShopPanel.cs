@@ -52,6 +52,10 @@ public partial class UIShopPanel : UIViewFlow, IShopPanelPreset
 
     private Coroutine? _fill;
     private int _request;
+    private ScreenCall? _buy;
+
+    // A purchase reply that comes after the screen is gone shows nothing.
+    private ScreenCall BuyCall => _buy ??= new ScreenCall(gone: () => IsDestroyed);
 
     public void PresetSelect(int shopID, int goodsID)
     {
@@ -85,19 +89,13 @@ public partial class UIShopPanel : UIViewFlow, IShopPanelPreset
                 return;
             if (failed)
             {
-                Fail(code, text, "2_lobby_shop_getList", "2_lobby_shop_getListFailed");
+                ScreenCall.ShowFailure(code, text, ShopBuying.ListFailure, Close);
                 return;
             }
             StartFill();
         }));
         if (!sent)
             StartFill();
-    }
-
-    private void Fail(int code, string text, string prefixKey, string failedKey)
-    {
-        bool close = ShopBuying.ClosesScreen(code);
-        UIPopUp_.Open(Caption.Get("uipop_system"), ShopBuying.FailureText(code, text, prefixKey, failedKey), close ? Close : null, Caption.Get("ui_confirm"));
     }
 
     /// <summary>Counts the owned pieces of both storages.</summary>
@@ -367,20 +365,13 @@ public partial class UIShopPanel : UIViewFlow, IShopPanelPreset
 
     public void GoodsQualitySelectionCB(int quantity)
     {
-        ShopBuying.Send(selectShopID, selectGoodsID, quantity, (failed, code, text) =>
+        ShopBuying.Send(BuyCall, selectShopID, selectGoodsID, quantity, () =>
         {
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                Fail(code, text, "2_lobby_shop_buyGoods", "2_lobby_shop_buyGoodsFailed");
-                return;
-            }
             CountSizes();
             // Hidden under the result, the screen fills again when it shows (and at once when no result came).
             ShopBuying.ShowResult(GameObject, null);
             StartFill();
-        });
+        }, Close);
     }
 
     /// <summary>The lobby's VIP screen, from the VIP button.</summary>

@@ -250,7 +250,7 @@ public sealed class ShopPanelTests
         Tables();
         ShopBuying.buyRequest = (_, _, _, _) => false;
         bool called = false;
-        Assert.False(ShopBuying.Send(1, 1, 1, (_, _, _) => called = true));
+        Assert.False(ShopBuying.Send(new ScreenCall(), 1, 1, 1, () => called = true, () => called = true));
         Assert.Equal(0, UILoading.counterV0);
         Assert.False(called);
         ShopBuying.ResetRequests();

@@ -32,6 +32,19 @@ public class ScreenCallTests
         Assert.Equal(fatal ? 1 : 0, closed);
     }
 
+    [Theory]
+    [InlineData("#3_gacha_goGacha", true)]
+    [InlineData("plain words", false)]
+    public void A_screen_can_turn_the_server_text_before_the_box_shows_it(string serverText, bool resolved)
+    {
+        using var f = new UIFixture();
+        var text = Text with { ServerText = t => t.StartsWith('#') ? Caption.Get(t[1..]) : t };
+        string shown = resolved ? Caption.Get("3_gacha_goGacha") : serverText;
+        Assert.Equal(Caption.Get("3_gacha_goGachaFailed") + "\n" + shown, ScreenCall.FailureText(-5, serverText, text));
+        // The transport reasons are the screen's own captions, untouched by it.
+        Assert.Equal(Caption.Get("3_gacha_goGacha") + Caption.Get("error_connect"), ScreenCall.FailureText(ServerAPI.ERROR_NO_CONNECTION, serverText, text));
+    }
+
     [Fact]
     public void One_call_at_a_time_the_overlay_shows_while_it_waits_and_a_good_reply_is_merged_before_the_screen_sees_it()
     {

@@ -37,33 +37,18 @@ public static class ShopBuying
         return true;
     }
 
-    /// <summary>The failure text of a shop call: P for the empty and lost replies, F (with the server's text) otherwise.</summary>
-    public static string FailureText(int code, string serverText, string prefixKey, string failedKey) => code switch
-    {
-        ServerAPI.ERROR_EMPTY_REPLY => Caption.Get(prefixKey) + Caption.Get("error_resultEmpty"),
-        ServerAPI.ERROR_NO_CONNECTION => Caption.Get(prefixKey) + Caption.Get("error_connect"),
-        _ => Caption.Get(failedKey) + (string.IsNullOrEmpty(serverText) ? "" : "\n" + serverText),
-    };
+    /// <summary>The shop list's failure box: the lost and empty replies after its caption, else its failed caption and the server's text.</summary>
+    public static readonly ScreenCallText ListFailure = new("2_lobby_shop_getList", "2_lobby_shop_getListFailed", "ui_confirm");
 
-    /// <summary>Whether a failure closes the shop screen.</summary>
-    public static bool ClosesScreen(int code) => ServerAPI.IsFatal(code);
+    /// <summary>The purchase's failure box, worded as the list's.</summary>
+    public static readonly ScreenCallText BuyFailure = new("2_lobby_shop_buyGoods", "2_lobby_shop_buyGoodsFailed", "ui_confirm");
 
     /// <summary>
-    /// Sends "BuyGoods" under the loading overlay; the merged reply goes to done (failed, code, text). A request
-    /// the single-flight guard drops gets no reply, so the overlay closes at once and done is not called.
+    /// Sends "BuyGoods" through the screen's call: the merged reply runs <paramref name="done"/>, a failure shows
+    /// the purchase's box (its OK runs <paramref name="onFatal"/> for a fatal code). False when the call did not go out.
     /// </summary>
-    public static bool Send(int shopID, int goodsID, int quantity, Action<bool, int, string> done)
-    {
-        UILoading.Open(0);
-        bool sent = buyRequest(shopID, goodsID, quantity, response => ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            UILoading.Close(0);
-            done(failed, code, text);
-        }));
-        if (!sent)
-            UILoading.Close(0);
-        return sent;
-    }
+    public static bool Send(ScreenCall call, int shopID, int goodsID, int quantity, Action done, Action? onFatal) =>
+        call.Run(reply => buyRequest(shopID, goodsID, quantity, reply), _ => done(), BuyFailure, onFatal);
 
     /// <summary>Starts the purchase call; tests and benches put their own in.</summary>
     public static Func<int, int, int, ServerAPI.callback_sro, bool> buyRequest = ServerAPI.BuyGoods;

@@ -26,6 +26,8 @@ public class UIGoodsButton : Behaviour
 
     private List<GoodsInfo>? _list;
     private int _rest = int.MinValue;
+    // The button stays where it is on any failure: no fatal step.
+    private readonly ScreenCall _buy = new();
 
     // Looked at again once a second: a widget that stays shown (a lobby banner) follows a list that arrives or
     // is replaced later and a period count that a purchase elsewhere used up.
@@ -65,24 +67,16 @@ public class UIGoodsButton : Behaviour
     {
         if (goodsData is not { } goods)
             return;
-        ShopBuying.OpenQuantity(goods, quantity => ShopBuying.Send(goods.shopID, goods.id, quantity, (failed, code, text) =>
+        ShopBuying.OpenQuantity(goods, quantity => ShopBuying.Send(_buy, goods.shopID, goods.id, quantity, () =>
         {
-            if (failed)
-            {
-                Fail(code, text, "2_lobby_shop_buyGoods", "2_lobby_shop_buyGoodsFailed");
-                return;
-            }
             ShopBuying.ShowResult(null, null);
             ShopBuying.listRequest(response => ServerAPI.ProcessUpdateUserData(response, true, (listFailed, listCode, listText, _) =>
             {
                 if (listFailed)
-                    Fail(listCode, listText, "2_lobby_shop_getList", "2_lobby_shop_getListFailed");
+                    ScreenCall.ShowFailure(listCode, listText, ShopBuying.ListFailure, null);
                 else if (!IsDestroyed)
                     InitializeButton();
             }));
-        }));
+        }, null));
     }
-
-    private static void Fail(int code, string text, string prefixKey, string failedKey) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), ShopBuying.FailureText(code, text, prefixKey, failedKey), null, Caption.Get("ui_confirm"));
 }

@@ -19,6 +19,10 @@ public static class KnightPopups
         };
     }
 
+    /// <summary>The same box for a screen call: the caption base's texts and the server's text resolved.</summary>
+    public static ScreenCallText CallText(string baseKey, string failedSuffix = "Failed") =>
+        new(baseKey, baseKey + failedSuffix, ServerText: ServerText);
+
     /// <summary>The server's text: "#key" names a caption, anything else is shown as it came.</summary>
     public static string ServerText(string text) => text.StartsWith('#') ? Caption.Get(text[1..]) : text;
 

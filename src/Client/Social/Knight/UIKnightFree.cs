@@ -197,28 +197,20 @@ public class UIKnightFree : Behaviour
         var data = new UIPopUpInputData("", Caption.Get("2_lobby_knight_apply_defaultMsg"), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_apply_msgSize"), InputValidation.None, changeHint: 0);
         UIPopUpInput.Open(Caption.Get("uipop_input"), Caption.Get("2_lobby_knight_sendJoin_intro"), msg =>
         {
-            UILoading.Open(0);
-            if (!ServerAPI.SendKnightApply(knightUID, msg ?? "", SendKnightApplyCB))
-                UILoading.Close(0);
+            ApplyCall.Run(reply => ServerAPI.SendKnightApply(knightUID, msg ?? "", reply), _ =>
+            {
+                if (HasGuild)
+                    UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_JoinKnightSuccess"), OpenLobbyUIButton.OpenKnightUI, "");
+            }, ApplyFailure, Close, triggerLobbyThings: false);
         }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 
-    public void SendKnightApplyCB(ServerResponseObject res)
-    {
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
-        {
-            UILoading.Close(0);
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                KnightPopups.Failure("2_lobby_knight_SendKnightApply", code, text, Close);
-                return;
-            }
-            if (HasGuild)
-                UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_JoinKnightSuccess"), OpenLobbyUIButton.OpenKnightUI, "");
-        });
-    }
+    private static readonly ScreenCallText ApplyFailure = KnightPopups.CallText("2_lobby_knight_SendKnightApply");
+
+    private ScreenCall? _apply;
+
+    // A reply after the screen is gone shows nothing.
+    private ScreenCall ApplyCall => _apply ??= new ScreenCall(gone: () => IsDestroyed);
 
     public void ApplyCancel(string knightUID)
     {
@@ -230,12 +222,8 @@ public class UIKnightFree : Behaviour
     public void InvitationAgree(string knightUID)
     {
         replyInvitation = true;
-        UILoading.Open(0);
-        if (!ServerAPI.ReplyInvitationOfKnight(knightUID, true, JoinKnightSuccessCB))
-        {
+        if (!Join("ReplyInvitationOfKnight", reply => ServerAPI.ReplyInvitationOfKnight(knightUID, true, reply)))
             replyInvitation = false;
-            UILoading.Close(0);
-        }
     }
 
     public void InvitationReject(string knightUID)
@@ -249,24 +237,25 @@ public class UIKnightFree : Behaviour
         }
     }
 
-    public void JoinKnightSuccessCB(ServerResponseObject res)
+    /// <summary>
+    /// Joins or founds a guild through the screen call: the caption base's texts on a failure (a fatal one closes
+    /// the browser), its success box on the way to the guild screen. False when the call did not go out.
+    /// </summary>
+    private bool Join(string key, Func<ServerAPI.callback_sro, bool> send)
     {
-        string key = replyInvitation ? "ReplyInvitationOfKnight" : "CreateKnight";
-        replyInvitation = false;
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        string baseKey = "2_lobby_knight_" + key;
+        return ApplyCall.Run(send, _ =>
         {
-            _creating = false;
-            UILoading.Close(0);
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                KnightPopups.Failure("2_lobby_knight_" + key, code, text, Close);
-                return;
-            }
+            JoinEnded();
             create_uiRoot?.SetActive(false);
-            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_" + key + "Success"), OpenLobbyUIButton.OpenKnightUI, "");
-        });
+            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get(baseKey + "Success"), OpenLobbyUIButton.OpenKnightUI, "");
+        }, KnightPopups.CallText(baseKey), Close, triggerLobbyThings: false, onFailed: JoinEnded);
+    }
+
+    private void JoinEnded()
+    {
+        _creating = false;
+        replyInvitation = false;
     }
 
     // --- search ---
@@ -551,12 +540,9 @@ public class UIKnightFree : Behaviour
         knightInfo.flag = flag;
         _creating = true;
         replyInvitation = false;
-        UILoading.Open(0);
-        if (!ServerAPI.CreateKnight(knightInfo.name, knightInfo.recruitment.Copy(), flag.Copy(), knightInfo.bulletinBoard ?? "", JoinKnightSuccessCB))
-        {
+        var info = knightInfo;
+        if (!Join("CreateKnight", reply => ServerAPI.CreateKnight(info.name, info.recruitment.Copy(), flag.Copy(), info.bulletinBoard ?? "", reply)))
             _creating = false;
-            UILoading.Close(0);
-        }
     }
 
     public void Close()

@@ -8,8 +8,9 @@ namespace Oathbound.Client.UI;
 /// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"; an empty prefix shows the reason alone), and
 /// the caption before the server's own text for any other code (<see cref="FailedPrefix"/>, the prefix when it
 /// is null). <see cref="OkCaption"/> is the key of the box's button caption (empty: the box's own).
+/// <see cref="ServerText"/> turns the server's text into what the box shows (null: as it came).
 /// </summary>
-public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "");
+public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null);
 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
@@ -26,8 +27,17 @@ public sealed class ScreenCall
     };
 
     private readonly int _overlayStyle;
+    private readonly Func<bool>? _gone;
 
-    public ScreenCall(int overlayStyle = 0) => _overlayStyle = overlayStyle;
+    /// <summary>
+    /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
+    /// overlay, with no box and no screen step.
+    /// </summary>
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null)
+    {
+        _overlayStyle = overlayStyle;
+        _gone = gone;
+    }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
     public bool IsBusy { get; private set; }
@@ -52,6 +62,8 @@ public sealed class ScreenCall
             sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
             {
                 Finish();
+                if (_gone?.Invoke() == true)
+                    return;
                 if (failed)
                 {
                     ShowFailure(code, serverText, text, onFatal);
@@ -90,6 +102,8 @@ public sealed class ScreenCall
         if (ReasonKeys.TryGetValue(code, out var reason))
             return (text.Prefix.Length == 0 ? "" : Caption.Get(text.Prefix)) + Caption.Get(reason);
         string head = Caption.Get(text.FailedPrefix ?? text.Prefix);
-        return string.IsNullOrEmpty(serverText) ? head : head + "\n" + serverText;
+        if (string.IsNullOrEmpty(serverText))
+            return head;
+        return head + "\n" + (text.ServerText == null ? serverText : text.ServerText(serverText));
     }
 }
