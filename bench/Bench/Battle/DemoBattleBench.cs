@@ -109,4 +109,33 @@ internal static class DemoBattleBench
         e.randomSeed = seed;
         return context;
     }
+
+    /// <summary>
+    /// A live auto battle of the demo quest with the seed for the bench player, kept as the server keeps an exit
+    /// record; <paramref name="request"/> is the exit the battle sent.
+    /// </summary>
+    public static BattleLog AutoBattleRecord(int seed, out BattleExitRequest request)
+    {
+        DemoPlayer("bench", 1249, 1799, 2449);
+        var c = new TurnBaseBattleController(DemoEntry(seed)) { SwitchScene = _ => { }, scriptTextLoader = ReadScript };
+        if (!c.Setup())
+            throw new InvalidOperationException("The demo battle does not set up: " + c.AbortReason);
+        c.isAuto = true;
+        ((BattleTaskRunner)c.Tasks).RunAll();
+        request = c.exitRequest ?? throw new InvalidOperationException("The demo battle with seed " + seed + " did not end.");
+        return new BattleLog
+        {
+            UID = "bench",
+            type = "normal",
+            areaID = 101,
+            questID = 1,
+            teamID = 0,
+            member = new List<string> { "c1", "c2", "c3" },
+            card = ClientData.instance.myCards.ToList(),
+            item = new(),
+            asset = new(),
+            battleReplayLog = request.battleReplayLog,
+            battleLog = request.battleLog,
+        };
+    }
 }

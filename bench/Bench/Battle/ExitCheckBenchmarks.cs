@@ -77,19 +77,7 @@ public class ExitCheckBenchmarks
     /// <summary>A live auto battle of the demo quest with the seed, as the server builds its exit record, with its claim.</summary>
     private static RefereeCase MakeCase(int seed)
     {
-        DemoBattleBench.DemoPlayer("bench", 1249, 1799, 2449);
-        var data = ClientData.instance;
-        var c = new TurnBaseBattleController(DemoBattleBench.DemoEntry(seed)) { SwitchScene = _ => { }, scriptTextLoader = DemoBattleBench.ReadScript };
-        if (!c.Setup())
-            throw new InvalidOperationException("The demo battle does not set up: " + c.AbortReason);
-        c.isAuto = true;
-        ((BattleTaskRunner)c.Tasks).RunAll();
-        var request = c.exitRequest ?? throw new InvalidOperationException("The demo battle with seed " + seed + " did not end.");
-        var record = new BattleLog
-        {
-            UID = "bench", type = "normal", areaID = 101, questID = 1, teamID = 0, member = new List<string> { "c1", "c2", "c3" },
-            card = data.myCards.ToList(), item = new(), asset = new(), battleReplayLog = request.battleReplayLog, battleLog = request.battleLog,
-        };
+        var record = DemoBattleBench.AutoBattleRecord(seed, out var request);
         var claim = new BattleClaim(request.result, request.starCondition,
             request.restPoint.Select(p => new RefereeRestPoint(p.id, p.team, p.assetID, p.hp, p.maxHP, p.wave, p.battle)).ToList());
         return new RefereeCase((JsonObject)JsonNode.Parse(NetJson.Serialize(record))!, claim);

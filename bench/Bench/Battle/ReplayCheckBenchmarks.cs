@@ -113,29 +113,5 @@ public class ReplayCheckBenchmarks
     private static BattleTables Frozen() => BattleTables.Freeze(DemoBattleBench.ReadScript);
 
     /// <summary>A live auto battle of the demo quest with the seed, kept as the server keeps an exit record.</summary>
-    private static BattleLog MakeRecord(int seed)
-    {
-        DemoBattleBench.DemoPlayer("bench", 1249, 1799, 2449);
-        var data = ClientData.instance;
-        var c = new TurnBaseBattleController(DemoBattleBench.DemoEntry(seed)) { SwitchScene = _ => { }, scriptTextLoader = DemoBattleBench.ReadScript };
-        if (!c.Setup())
-            throw new InvalidOperationException("The demo battle does not set up: " + c.AbortReason);
-        c.isAuto = true;
-        ((BattleTaskRunner)c.Tasks).RunAll();
-        var request = c.exitRequest ?? throw new InvalidOperationException("The demo battle with seed " + seed + " did not end.");
-        return new BattleLog
-        {
-            UID = "bench",
-            type = "normal",
-            areaID = 101,
-            questID = 1,
-            teamID = 0,
-            member = new List<string> { "c1", "c2", "c3" },
-            card = data.myCards.ToList(),
-            item = new(),
-            asset = new(),
-            battleReplayLog = request.battleReplayLog,
-            battleLog = request.battleLog,
-        };
-    }
+    private static BattleLog MakeRecord(int seed) => DemoBattleBench.AutoBattleRecord(seed, out _);
 }
