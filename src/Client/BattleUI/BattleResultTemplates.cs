@@ -41,7 +41,10 @@ public static class BattleResultTemplates
 
     // No outcome, experience, members or next battle: nothing was fought. The given title heads the box and
     // a plain close ends it; with one step and no continue prompt, the close comes with the tiles.
-    private const float OnlyRewardTitleY = 300, OnlyRewardListY = 230;
+    // The box keeps its top edge (330) and ends under the close.
+    private const float OnlyRewardTitleY = 300, OnlyRewardListY = 230, OnlyRewardCloseY = -95;
+    private const int OnlyRewardHeight = 480;
+    private const float OnlyRewardBoxY = 330 - OnlyRewardHeight / 2f;
 
     public static UIBattleRes BuildOnlyReward(GameObject root)
     {
@@ -49,10 +52,10 @@ public static class BattleResultTemplates
         panel.SortingOrder = SortOrder;
         var res = root.AddComponent<UIBattleRes>();
         var t = root.Transform;
-        const int height = 620;
+        const int height = OnlyRewardHeight;
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, -20);
-        UIParts.Box(t, "Backing", BoxWidth - 8, height - 8, UIStyle.Panel, depth: -11).At(0, BoxY);
-        UIBuild.Frame(t, "Box", BoxWidth, height, 0, BoxY, depth: -10, fill: UIStyle.Panel);
+        UIParts.Box(t, "Backing", BoxWidth - 8, height - 8, UIStyle.Panel, depth: -11).At(0, OnlyRewardBoxY);
+        UIBuild.Frame(t, "Box", BoxWidth, height, 0, OnlyRewardBoxY, depth: -10, fill: UIStyle.Panel);
 
         // One page: the title, the tiles and the close together, so the first look shows what was handed over.
         var page = Step(res, t, "StepRewards", 0);
@@ -61,7 +64,7 @@ public static class BattleResultTemplates
         res.title.Overflow = LabelOverflow.ShrinkContent;
         var list = UIBuild.Child(page.Transform, "List", 0, OnlyRewardListY);
         Rewards(res, list);
-        UIParts.Button(page.Transform, "Close", Caption.Get("ui_close"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, -220);
+        UIParts.Button(page.Transform, "Close", Caption.Get("ui_close"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, OnlyRewardCloseY);
         return res;
     }
 
