@@ -40,8 +40,11 @@ public static class BattleResultTemplates
     }
 
     // No outcome, experience, members or next battle: nothing was fought. The given title heads the box and
-    // a plain close ends it.
-    private const float OnlyRewardTitleY = 300, OnlyRewardListY = 230;
+    // a plain close ends it; with one step and no continue prompt, the close comes with the tiles.
+    // The box keeps its top edge (330) and ends under the close.
+    private const float OnlyRewardTitleY = 300, OnlyRewardListY = 230, OnlyRewardCloseY = -95;
+    private const int OnlyRewardHeight = 480;
+    private const float OnlyRewardBoxY = 330 - OnlyRewardHeight / 2f;
 
     public static UIBattleRes BuildOnlyReward(GameObject root)
     {
@@ -49,26 +52,19 @@ public static class BattleResultTemplates
         panel.SortingOrder = SortOrder;
         var res = root.AddComponent<UIBattleRes>();
         var t = root.Transform;
-        const int height = 620;
+        const int height = OnlyRewardHeight;
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, -20);
-        UIParts.Box(t, "Backing", BoxWidth - 8, height - 8, UIStyle.Panel, depth: -11).At(0, BoxY);
-        UIBuild.Frame(t, "Box", BoxWidth, height, 0, BoxY, depth: -10, fill: UIStyle.Panel);
+        UIParts.Box(t, "Backing", BoxWidth - 8, height - 8, UIStyle.Panel, depth: -11).At(0, OnlyRewardBoxY);
+        UIBuild.Frame(t, "Box", BoxWidth, height, 0, OnlyRewardBoxY, depth: -10, fill: UIStyle.Panel);
 
-        var top = Step(res, t, "StepTitle", 0);
-        res.title = UIParts.Line(top.Transform, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(LineW).Tall(56).At(0, OnlyRewardTitleY);
+        // One page: the title, the tiles and the close together, so the first look shows what was handed over.
+        var page = Step(res, t, "StepRewards", 0);
+        res.title = UIParts.Line(page.Transform, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(LineW).Tall(56).At(0, OnlyRewardTitleY);
         res.title.Effect = LabelEffect.Shadow;
         res.title.Overflow = LabelOverflow.ShrinkContent;
-        Rewards(res, Step(res, t, "StepRewards", OnlyRewardListY));
-
-        var cont = UIBuild.Child(t, "Continue");
-        var catcher = UIParts.Box(cont.Transform, "Tap", BoxWidth, height, UIStyle.TapCatch, depth: 5).At(0, BoxY);
-        HitBox.Get(catcher.GameObject);
-        catcher.GameObject.AddComponent<UIButton>().OnClick.Add(res.Next);
-        var prompt = UIParts.Line(cont.Transform, "Prompt", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_tapToContinue"), depth: 12).Wide(LineW).At(0, -160);
-        prompt.Effect = LabelEffect.Shadow;
-        res.continueBtn = cont;
-
-        res.closeBtn = UIParts.Button(t, "Close", Caption.Get("ui_close"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, -220).GameObject;
+        var list = UIBuild.Child(page.Transform, "List", 0, OnlyRewardListY);
+        Rewards(res, list);
+        UIParts.Button(page.Transform, "Close", Caption.Get("ui_close"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, OnlyRewardCloseY);
         return res;
     }
 
@@ -116,6 +112,7 @@ public static class BattleResultTemplates
         var outcome = UIParts.Line(top.Transform, "Outcome", UIStyle.FontTitle + 12, win ? UIStyle.Title : UIStyle.Bad, Caption.Get(win ? "4_battle_win" : "4_battle_lose"))
             .Wide(LineW).Tall(64).At(0, OutcomeY);
         outcome.Effect = LabelEffect.Shadow;
+        res.outcome = outcome;
         res.title = UIParts.Line(top.Transform, "Title", UIStyle.FontBody, UIStyle.TextDim).Wide(LineW).At(0, TitleY);
         return top;
     }

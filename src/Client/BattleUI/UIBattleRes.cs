@@ -29,6 +29,8 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
     public List<GameObject?> needCloseWhenNext = new();
     public GameObject? closeBtn, continueBtn;
     public LabelWidget? title;
+    /// <summary>How the battle went ("Victory" / "Defeat"); only a battle's result shows it.</summary>
+    public LabelWidget? outcome;
     public List<StarAnimation?> starCondition = new();
     public LabelWidget? damageLabel;
     public ExpAnimation? playerStatus;
@@ -56,6 +58,7 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
     public bool isInitialize;
 
     private int _waitNextQuestSec = -1;
+    private Vector3? _titleHome;
 
     /// <summary>Countdown length in seconds, read once per set-up; a missing configuration gives 5 with a warning.</summary>
     public int waitNextQuestSec
@@ -221,6 +224,7 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
         totalAddExperience = settle.experience_player;
         if (title != null)
             title.Text = Caption.Get(titleKey);
+        ShowOutcome(BattleSceneMode.instance != null || memberList != null);
         for (int i = 0; i < starCondition.Count; i++)
         {
             if (settle.starCondition == null)
@@ -275,6 +279,19 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
             if (i >= 0 && (longList || !gaining))
                 skipWaterfall.Add(i);
         }
+    }
+
+    // A battle's result names its team and says how it went. Rewards handed over elsewhere (a task, a growth
+    // step, a purchase) were not fought for: the caller's title takes the outcome's place.
+    private void ShowOutcome(bool fought)
+    {
+        if (outcome == null)
+            return;
+        outcome.GameObject.SetActive(fought);
+        if (title == null)
+            return;
+        _titleHome ??= title.Transform.LocalPosition;
+        title.Transform.LocalPosition = fought ? _titleHome.Value : outcome.Transform.LocalPosition;
     }
 
     // ---- Steps -----------------------------------------------------------------------------------------

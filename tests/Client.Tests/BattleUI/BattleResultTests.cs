@@ -282,13 +282,13 @@ public sealed class BattleResultTests : IDisposable
         Assert.DoesNotContain(Caption.Get("4_battle_toLobby"), texts);
         Assert.Null(res.playerStatus);
         Assert.Empty(res.cardList);
-        // The title, then one tap for the rewards and one for the close.
-        Assert.Equal(2, res.waterfall.Count);
-        res.Next();
+        // One page: the title, the tiles and the close at once, with no prompt to tap through.
+        Assert.Single(res.waterfall);
+        Assert.True(res.title.GameObject.ActiveInHierarchy);
         Assert.Equal(1, res.itemScrollView!.Objects.Count(o => o.IsAlive()));
-        Assert.False(res.closeBtn!.ActiveSelf);
-        res.Next();
-        Assert.True(res.closeBtn.ActiveSelf);
+        Assert.True(res.itemScrollView.GameObject.ActiveInHierarchy);
+        Assert.Null(res.continueBtn);
+        Assert.True(root.Transform.Find("StepRewards/Close")!.GameObject.ActiveInHierarchy);
         res.Close();
         Assert.True(closed);
     }

@@ -91,4 +91,28 @@ public sealed class SettleResultTests : IDisposable
         res.Close();
         Assert.True(closed);
     }
+
+    // A task's reward or a growth step with experience opens the battle's template; only a team's result says
+    // how a battle went.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_settle_screen_shows_an_outcome_only_for_a_teams_result(bool team)
+    {
+        BattleResultTemplates.Register();
+        var rewards = new BattleResult { experience_player = 20, loots = [new Stuff { id = 20001, amount = 3 }] };
+        _f.Lobby.OpenRewardSettleUI("2_lobby_task_rewardTitle", rewards, "", team ? Crew : null);
+        _f.Step(5);
+        var res = Shown(UITemplates.Config("x_btSettle_uiAsset"));
+        Assert.NotNull(res);
+        Assert.Equal(team, res.outcome!.GameObject.ActiveInHierarchy);
+        Assert.True(res.title!.GameObject.ActiveInHierarchy);
+        Assert.Equal(Caption.Get("2_lobby_task_rewardTitle"), res.title.Text);
+        if (!team)
+            Assert.Equal(res.outcome.Transform.LocalPosition, res.title.Transform.LocalPosition);
+        res.Next();
+        Assert.True(StepShown(res, "StepExp"));
+        res.Next();
+        Assert.True(StepShown(res, "StepRewards"));
+    }
 }
