@@ -55,16 +55,15 @@ public class CampaignButton : Behaviour
             DisableButton();
             return;
         }
+        if (restTime != null)
+            restTime.Text = info.IsInTime() ? info.time.GetTC_DateEnd(null, 0) : "";
         if (icon != null && !string.IsNullOrEmpty(info.atlasName) && !string.IsNullOrEmpty(info.iconName))
             SerialDataInfo.GetSprite(icon, info.atlasName, info.iconName);
         if (iconName != null)
             iconName.Text = info.GetName();
         SuffixBanner(info.lobbyBanner, lobbyType);
         bannerObject = info.lobbyBanner.SetBanner(GameObject, bannerObject, texture);
-        bool small = FitBanner();
-        // A small banner is too narrow for the day name and year at the small text size.
-        if (restTime != null)
-            restTime.Text = info.IsInTime() ? info.time.GetTC_DateEnd(small ? Core.Caption.Get("ui_time_dateEnd_short") : null, 0) : "";
+        FitBanner();
         if (progress != null)
         {
             progress.GameObject.SetActive(info.lobby_progress >= 0);
@@ -76,11 +75,10 @@ public class CampaignButton : Behaviour
     }
 
     // The entry takes its banner's size; the first (tall) banner puts its time under the name, a small one beside it.
-    // Returns whether the banner is a small one.
-    private bool FitBanner()
+    private void FitBanner()
     {
         if (texture?.Texture is not { } picture)
-            return false;
+            return;
         texture.Width = picture.Width;
         texture.Height = picture.Height;
         bool tall = picture.Height >= 80;
@@ -98,7 +96,6 @@ public class CampaignButton : Behaviour
             tap.Width = picture.Width;
             tap.Height = picture.Height;
         }
-        return !tall;
     }
 
     private static void Place(LabelWidget? label, float x, float y, int width)

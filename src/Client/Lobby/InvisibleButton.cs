@@ -14,9 +14,6 @@ public class InvisibleButton : Behaviour
     public string key = "";
     public LabelWidget? restTime;
 
-    /// <summary>The end date's form; empty takes the usual one, which adds the year when the window spans two.</summary>
-    public string endFormat = "";
-
     /// <summary>The object shown or hidden; its own object when not set.</summary>
     public GameObject? target;
 
@@ -30,7 +27,7 @@ public class InvisibleButton : Behaviour
 
     protected void Apply(InvisibleButtonData.Information? row)
     {
-        bool visible = IsVisible(row, ServerUtil.serverTime, out string text, endFormat);
+        bool visible = IsVisible(row, ServerUtil.serverTime, out string text);
         SetTimeHint(text);
         Target.SetActive(visible);
     }
@@ -46,7 +43,7 @@ public class InvisibleButton : Behaviour
     /// the window (hours and weekdays ignored) it shows unless invisible, with the window's end date; outside
     /// it, the other way round.
     /// </summary>
-    public static bool IsVisible(InvisibleButtonData.Information? row, DateTime now, out string endText, string endFormat = "")
+    public static bool IsVisible(InvisibleButtonData.Information? row, DateTime now, out string endText)
     {
         endText = "";
         if (row == null)
@@ -55,7 +52,7 @@ public class InvisibleButton : Behaviour
             return !row.invisible;
         if (row.time.IsInTime(now, ignoreHourAndWeek: true))
         {
-            endText = row.time.GetTC_DateEnd(endFormat, 0, now);
+            endText = row.time.GetTC_DateEnd("", 0, now);
             return !row.invisible;
         }
         return row.invisible;
