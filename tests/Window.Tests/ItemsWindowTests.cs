@@ -39,7 +39,8 @@ public sealed class ItemsWindowTests : IDisposable
         Assert.True(Changed(Shot("10-bond"), Shot("12-bond-one")) > 100, "the first bond item did not move the bar");
         Assert.True(Changed(Shot("12-bond-one"), Shot("13-bond-two")) > 100, "the second bond item did not move the bar");
         Assert.True(Changed(Shot("13-bond-two"), Shot("14-story")) > 5000, "the story scene did not play");
-        Assert.True(Changed(Shot("15-reward"), Shot("16-reward-shown")) > 200, "the story's reward did not show");
+        // The reward screen is one page: it shows over the story's last question.
+        Assert.True(Changed(Shot("14b-outline"), Shot("16-reward-shown")) > 200, "the story's reward did not show");
         Assert.True(Changed(Shot("17-story-done"), Shot("18-gossip")) > 2000, "the gossip did not show");
         // The library: the strip scrolls, a character opens its cards, an unowned card its library profile.
         Assert.True(Changed(Shot("20-library"), Shot("20b-library-dragged")) > 500, "the character strip did not scroll");
