@@ -74,6 +74,7 @@ public static class ClientApp
     /// <summary>Forgets every static service of the scene flow (a new engine world, a new test).</summary>
     internal static void ResetForNewWorld()
     {
+        ClientSession.Begin();
         MySceneManager.Reset();
         CoRoutineHub.ResetForTests();
         AndroidBackManager.ResetForTests();
@@ -108,7 +109,6 @@ public static class ClientApp
         DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
         LobbyMode.ResetStatics();
-        ForceReLoginMode.reason = "";
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
         Quest.QuestLobby.Reset();

@@ -6,7 +6,14 @@ namespace Oathbound.Client.Core;
 /// <summary>The scene shown when the server has ended the session; it says why.</summary>
 public sealed class ForceReLoginMode : Behaviour
 {
-    public static string reason = "";
+    private sealed class State
+    {
+        public string Reason = "";
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static string reason { get => S.Reason; set => S.Reason = value; }
 
     public LabelWidget? msg;
 
