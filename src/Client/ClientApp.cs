@@ -79,8 +79,6 @@ public static class ClientApp
         CoRoutineHub.ResetForTests();
         AndroidBackManager.ResetForTests();
         UILoading.ResetForTests();
-        AssetBundleManager.ResetForTests();
-        DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
@@ -104,10 +102,7 @@ public static class ClientApp
         Campaign.PvP.UIPvP.ResetStatics();
         Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
         Social.UIChatPanel.ResetStatics();
-        MyUnitSprite.ResetStatics();
-        CharacterCardCG.ResetStatics();
         DebugContent.Reset();
-        RenderTextureSceneManager.ResetStatics();
         LobbyMode.ResetStatics();
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();

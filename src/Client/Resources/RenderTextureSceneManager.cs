@@ -19,7 +19,14 @@ public sealed class RenderTextureSceneManager : Behaviour
     public const string TEMPLATE_OBJ = "RenderTextureObj";
     public const string EVICTION_WARNING = "RenderTextureSceneManager : 同時存在的物件已超過 RTSMaxCount，移除參考時間最早物件";
 
-    public static RenderTextureSceneManager? ins;
+    private sealed class State
+    {
+        public RenderTextureSceneManager? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static RenderTextureSceneManager? ins { get => S.Ins; set => S.Ins = value; }
 
     public readonly Dictionary<string, RenderTextureSceneObject> RTSObjects = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> RTSReferenceCount = new(StringComparer.Ordinal);
@@ -46,13 +53,6 @@ public sealed class RenderTextureSceneManager : Behaviour
             SceneManager.ActiveSceneChanged += ins.ActiveSceneChanged;
         }
         return ins!;
-    }
-
-    internal static void ResetStatics()
-    {
-        if (ins != null)
-            SceneManager.ActiveSceneChanged -= ins.ActiveSceneChanged;
-        ins = null;
     }
 
     private void Touch(string key) => RTSReferenceTime[key] = ++_referenceClock;
@@ -212,7 +212,9 @@ public sealed class RenderTextureSceneManager : Behaviour
 
     private void ActiveSceneChanged(Scene previous, Scene next)
     {
-        if (!ClearsCache(previous?.Name ?? "", next?.Name ?? ""))
+        // A manager of an earlier session goes with its render scenes; the new session makes its own.
+        bool stale = !ReferenceEquals(ins, this);
+        if (!stale && !ClearsCache(previous?.Name ?? "", next?.Name ?? ""))
             return;
         foreach (var key in RTSObjects.Keys.ToList())
             RemoveObj(key);
@@ -220,6 +222,8 @@ public sealed class RenderTextureSceneManager : Behaviour
         RTSReferenceCount.Clear();
         RTSAutoOffset.Clear();
         RTSReferenceTime.Clear();
+        if (stale)
+            Destroy(GameObject);
     }
 
     protected override void OnDestroy()
