@@ -133,18 +133,7 @@ public static class ClientApp
         BattleUI.OperatorManager.ins = null;
         LogSystem.Reset();
         BattleDataCache.Reset();
-        TitleMode.ResetStatics();
-        DownloadMode.ResetStatics();
-        AvatarMode.ResetStatics();
-        WebViewFrame.ResetStatics();
-        VideoController.ResetStatics();
-        UISystem.ResetStatics();
-        WebViewWindow.ResetStatics();
-        TavexOstrakSDK.ResetStatics();
-        WebViewForWebGL.ResetStatics();
-        SystemSettings.ResetStatics();
         Inventory.ItemStatics.Reset();
-        ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
@@ -157,9 +146,6 @@ public static class ClientApp
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
-        QarnSDK.ResetForTests();
-        FakeQarnStore.ForgetInstallId();
-        DeviceIdentity.ResetForTests();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }
