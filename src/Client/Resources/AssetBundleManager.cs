@@ -54,11 +54,11 @@ public sealed partial class AssetBundleManager : Behaviour
         public string? PlatformFolder;
         public string? StreamingFolder;
 
-        public State() => OpenedBy.TakeOver(this);
-
         // The engine refuses a second bundle of a name still open, so what an earlier session of the same
         // context left open is closed before this one opens anything.
-        public void Close()
+        public State() => Succession<State>.Follow(this, last => last.Close());
+
+        private void Close()
         {
             foreach (var bundle in LoadedAssetBundles.Values)
                 bundle.m_AssetBundle.Unload();
@@ -67,27 +67,6 @@ public sealed partial class AssetBundleManager : Behaviour
             LoadedAssetBundles.Clear();
             DownloadingWWWs.Clear();
             InProgressOperations.Clear();
-        }
-    }
-
-    // Per engine context: the session state whose bundles the context's engine holds open.
-    private sealed class OpenedBy
-    {
-        private State? _state;
-
-        public static void TakeOver(State state)
-        {
-            var context = EngineContext.Current;
-            if (context == null)
-                return;
-            var opened = context.GetService<OpenedBy>();
-            if (opened == null)
-            {
-                opened = new OpenedBy();
-                context.SetService(opened);
-            }
-            opened._state?.Close();
-            opened._state = state;
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class DownloadImgManager : Behaviour
 {
     private sealed class State
     {
+        // The kept object of an earlier session goes with the pictures it holds.
+        public State() => Succession<State>.Follow(this, last => last.Instance.DestroyKept());
+
         public DownloadImgManager? Instance;
         public string BannerDirectory = "";
         public string BannerFileUrl = "";

@@ -15,6 +15,9 @@ public sealed partial class MyUnitSprite
 
     private sealed class FigureState
     {
+        // The preloaded figures of an earlier session are that player's teams: they go.
+        public FigureState() => Succession<FigureState>.Follow(this, last => last.PreloadRoot.DestroyKept());
+
         public GameObject? PreloadRoot;
         public readonly Dictionary<string, SkeletonAnimation> PreloadBtChar = new(StringComparer.Ordinal);
         public Action ReleaseUnusedAssets = () => Oathbound.Engine.Assets.UnusedAssets.Release();

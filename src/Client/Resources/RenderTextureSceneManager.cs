@@ -21,6 +21,9 @@ public sealed class RenderTextureSceneManager : Behaviour
 
     private sealed class State
     {
+        // The render scenes of an earlier session go with their manager.
+        public State() => Succession<State>.Follow(this, last => last.Ins?.Retire());
+
         public RenderTextureSceneManager? Ins;
     }
 
@@ -212,18 +215,28 @@ public sealed class RenderTextureSceneManager : Behaviour
 
     private void ActiveSceneChanged(Scene previous, Scene next)
     {
-        // A manager of an earlier session goes with its render scenes; the new session makes its own.
-        bool stale = !ReferenceEquals(ins, this);
-        if (!stale && !ClearsCache(previous?.Name ?? "", next?.Name ?? ""))
+        // A manager of an earlier session was retired by the new session's first look at ins (this is one).
+        if (!ReferenceEquals(ins, this) || !ClearsCache(previous?.Name ?? "", next?.Name ?? ""))
             return;
+        ClearAll();
+    }
+
+    private void ClearAll()
+    {
         foreach (var key in RTSObjects.Keys.ToList())
             RemoveObj(key);
         RTSObjects.Clear();
         RTSReferenceCount.Clear();
         RTSAutoOffset.Clear();
         RTSReferenceTime.Clear();
-        if (stale)
-            Destroy(GameObject);
+    }
+
+    private void Retire()
+    {
+        if (!this.IsAlive())
+            return;
+        ClearAll();
+        Destroy(GameObject);
     }
 
     protected override void OnDestroy()

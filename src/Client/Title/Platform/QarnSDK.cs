@@ -22,13 +22,13 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
 
     private sealed class State
     {
-        public QarnSDK? Instance;
         public Func<IQarnStoreClient> SdkFactory = DefaultSdk;
     }
 
     private static State S => ClientSession.Current.Get<State>();
 
-    private static QarnSDK? Registered { get => S.Instance; set => S.Instance = value; }
+    // The glue of the start-up scene outlives a login: it belongs to the engine context.
+    private static QarnSDK? Registered { get => ContextSlot<QarnSDK>.Value; set => ContextSlot<QarnSDK>.Value = value; }
 
     /// <summary>Makes the SDK client; the in-process stand-in store by default.</summary>
     public static Func<IQarnStoreClient> SdkFactory { get => S.SdkFactory; set => S.SdkFactory = value; }

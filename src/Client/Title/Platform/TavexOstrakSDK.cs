@@ -23,14 +23,14 @@ public sealed class TavexOstrakSDK : Behaviour, IPublishingPlatform
 
     private sealed class State
     {
-        public TavexOstrakSDK? Instance;
         public Func<IOstrakClient> ClientFactory = () => new ScriptedOstrakClient();
         public Func<float> Now = () => Time.RealtimeSinceStartup;
     }
 
     private static State S => ClientSession.Current.Get<State>();
 
-    public static TavexOstrakSDK? instance { get => S.Instance; set => S.Instance = value; }
+    // The glue of the start-up scene outlives a login: it belongs to the engine context.
+    public static TavexOstrakSDK? instance { get => ContextSlot<TavexOstrakSDK>.Value; set => ContextSlot<TavexOstrakSDK>.Value = value; }
 
     /// <summary>Makes the SDK client; the scripted stand-in by default (no edition here links the platform's SDK).</summary>
     public static Func<IOstrakClient> ClientFactory { get => S.ClientFactory; set => S.ClientFactory = value; }
