@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Oathbound.Client.Core;
+using Oathbound.Client.Resources;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
@@ -18,6 +19,9 @@ public sealed class WebViewForWebGL : Behaviour
 {
     private sealed class State
     {
+        // The kept object of an earlier session goes; the new session makes its own.
+        public State() => Succession<State>.Follow(this, last => last.Instance.DestroyKept());
+
         public WebViewForWebGL? Instance;
         public Action<string> Evaluate = text => { };
     }
