@@ -79,8 +79,6 @@ public static class ClientApp
         CoRoutineHub.ResetForTests();
         AndroidBackManager.ResetForTests();
         UILoading.ResetForTests();
-        AssetBundleManager.ResetForTests();
-        DownloadImgManager.ResetForTests();
         UIPopUp_.ins = null;
         UIPopUpInput.ins = null;
         UIPopUpDoubleInput.ins = null;
@@ -104,10 +102,7 @@ public static class ClientApp
         Campaign.PvP.UIPvP.ResetStatics();
         Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
         Social.UIChatPanel.ResetStatics();
-        MyUnitSprite.ResetStatics();
-        CharacterCardCG.ResetStatics();
         DebugContent.Reset();
-        RenderTextureSceneManager.ResetStatics();
         LobbyMode.ResetStatics();
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
@@ -138,18 +133,7 @@ public static class ClientApp
         BattleUI.OperatorManager.ins = null;
         LogSystem.Reset();
         BattleDataCache.Reset();
-        TitleMode.ResetStatics();
-        DownloadMode.ResetStatics();
-        AvatarMode.ResetStatics();
-        WebViewFrame.ResetStatics();
-        VideoController.ResetStatics();
-        UISystem.ResetStatics();
-        WebViewWindow.ResetStatics();
-        TavexOstrakSDK.ResetStatics();
-        WebViewForWebGL.ResetStatics();
-        SystemSettings.ResetStatics();
         Inventory.ItemStatics.Reset();
-        ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
@@ -162,9 +146,6 @@ public static class ClientApp
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
-        QarnSDK.ResetForTests();
-        FakeQarnStore.ForgetInstallId();
-        DeviceIdentity.ResetForTests();
         LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }
