@@ -117,10 +117,6 @@ public static class ClientApp
         GameClock.Reset();
         ClientLog.Reset();
         LogObject.Reset();
-        BattleUI.UIBattleCommand.ResetStatics();
-        BattleUI.UIBattleGuildSkill.ResetTurnSetting();
-        BattleUI.UIBattleStatusManager.ResetStatics();
-        BattleUI.OperatorManager.ins = null;
         LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();
