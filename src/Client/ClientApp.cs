@@ -118,7 +118,6 @@ public static class ClientApp
         ClientLog.Reset();
         LogObject.Reset();
         LogSystem.Reset();
-        BattleDataCache.Reset();
         TitleMode.ResetStatics();
         DownloadMode.ResetStatics();
         AvatarMode.ResetStatics();
