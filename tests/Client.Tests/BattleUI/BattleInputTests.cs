@@ -24,11 +24,8 @@ public sealed class BattleInputTests : IDisposable
     private HeadlessHost? _host;
     private BattleSceneMode _mode = null!;
 
-    public BattleInputTests() => BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
-
     public void Dispose()
     {
-        BattleSceneMode.scriptTextLoader = null;
         _host?.Dispose();
         _world.Dispose();
     }
@@ -43,6 +40,7 @@ public sealed class BattleInputTests : IDisposable
     private void Start(Action? beforeBuild = null)
     {
         _host = new HeadlessHost(fixedDelta: 1f / 20);
+        BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: 42);
         ClientData.instance.myProfile!.guildSkills = new List<int> { Volley, Blessing, 64103 };
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, false);

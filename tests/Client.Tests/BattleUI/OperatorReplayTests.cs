@@ -17,12 +17,8 @@ public sealed class OperatorReplayTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
 
-    public OperatorReplayTests() => BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
-
     public void Dispose()
     {
-        BattleSceneMode.OnBattleReady = null;
-        BattleSceneMode.scriptTextLoader = null;
         PvPLineData.Reset();
         _world.Dispose();
     }
@@ -34,6 +30,7 @@ public sealed class OperatorReplayTests : IDisposable
     {
         PvPLineData.GetInstance().SetDataInfo(lines);
         using var host = new HeadlessHost(fixedDelta: 1f / 20);
+        BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
         // A battle starts well after the game did, as a player reaches it.
         host.RunFor(OperatorManager.GAP_SECONDS + 1);
         // Each fight starts from an empty entry: the shared context keeps the last battle's log otherwise.
