@@ -75,9 +75,6 @@ public static class ClientApp
     internal static void ResetForNewWorld()
     {
         ClientSession.Begin();
-        MySceneManager.Reset();
-        CoRoutineHub.ResetForTests();
-        AndroidBackManager.ResetForTests();
         UILoading.ResetForTests();
         AssetBundleManager.ResetForTests();
         DownloadImgManager.ResetForTests();
@@ -92,12 +89,6 @@ public static class ClientApp
         UIReciprocal.Clock = static () => Net.ServerUtil.serverTimeUtc;
         ChooseDate.Today = static () => GameClock.ToGameWallClock(Net.ServerUtil.serverTimeUtc);
         LongPressDetector.GlobalEnabled = true;
-        CVManager.Reset();
-        MusicManager.Reset();
-        SystemSFX.Reset();
-        SFXVolumeTrigger.Reset();
-        FileManager.Reset();
-        NotificationsManager.Reset();
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
@@ -106,7 +97,6 @@ public static class ClientApp
         Social.UIChatPanel.ResetStatics();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
-        DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
         LobbyMode.ResetStatics();
         Quest.TutorialSystem.ins = null;
@@ -115,28 +105,16 @@ public static class ClientApp
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
         Shop.CasinoRules.Reset();
-        CoreSettings.Reset();
-        ClientConfig.Reset();
-        SystemConfig.Reset();
-        LanguageLoader.Reset();
-        LangMaintainData.Reset();
-        BuiltInText.Reset();
         MasterDataManager.Reset();
         TagData.Reset();
         ResourceListData.Reset();
         QuestRows.Reset();
         SkillInfoFormula.Reset();
         ClientData.Reset();
-        LocalDatabase.Reset();
-        LocalDatabase.ResetDownload();
-        GameClock.Reset();
-        ClientLog.Reset();
-        LogObject.Reset();
         BattleUI.UIBattleCommand.ResetStatics();
         BattleUI.UIBattleGuildSkill.ResetTurnSetting();
         BattleUI.UIBattleStatusManager.ResetStatics();
         BattleUI.OperatorManager.ins = null;
-        LogSystem.Reset();
         BattleDataCache.Reset();
         TitleMode.ResetStatics();
         DownloadMode.ResetStatics();
@@ -165,6 +143,5 @@ public static class ClientApp
         QarnSDK.ResetForTests();
         FakeQarnStore.ForgetInstallId();
         DeviceIdentity.ResetForTests();
-        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }
