@@ -8,6 +8,7 @@ using Oathbound.Client.Shop;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
 using Oathbound.Engine.Scenes;
 
 namespace Oathbound.Client;
@@ -57,6 +58,25 @@ public static class ClientApp
         Inventory.ItemTemplates.RegisterAll();
         Lobby.Periphery.PeripheryTemplates.RegisterAll();
         Quest.Tasks.TaskTemplates.RegisterAll();
+    }
+
+    /// <summary>
+    /// A new player session in the running game: what the host set at launch (the core settings, the server
+    /// address) goes on; the kept objects of the old session go with it, and the ones every session needs
+    /// are made again, as at start-up.
+    /// </summary>
+    public static void BeginNewSession()
+    {
+        var core = CoreSettings.Current;
+        var server = SystemConfig.ServerOverrides();
+        EngineObject.Destroy(CoRoutineHub.instance?.GameObject);
+        EngineObject.Destroy(AndroidBackManager.ins?.GameObject);
+        EngineObject.Destroy(MusicManager.me);
+        ClientSession.Begin();
+        CoreSettings.Current = core;
+        SystemConfig.UseServerOverrides(server);
+        AndroidBackManager.GetInstance();
+        CoRoutineHub.GetInstance();
     }
 
     /// <summary>The text of a resource built into the client, or null.</summary>

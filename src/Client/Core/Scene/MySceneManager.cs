@@ -121,6 +121,18 @@ public static class MySceneManager
         SceneManager.LoadScene(SCENE_TITLE, LoadSceneMode.Single);
     }
 
+    /// <summary>
+    /// After a forced re-login the title starts a clean session. Called as the title scene builds: the old
+    /// session's screens are gone by then, and nothing of the new title has been made yet.
+    /// </summary>
+    internal static void BeginSessionIfEnded()
+    {
+        if (!ForceReLoginMode.sessionEnded)
+            return;
+        ClientApp.BeginNewSession();
+        NextScene = Type.TITLE;
+    }
+
     public static void GoDLAvatar()
     {
         LastScene = NextScene;
