@@ -21,7 +21,6 @@ public static class ClientApp
     public static void Boot(ClientOptions options)
     {
         Options = options;
-        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();

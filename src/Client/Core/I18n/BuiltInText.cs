@@ -2,13 +2,12 @@ namespace Oathbound.Client.Core;
 
 /// <summary>
 /// Reads a built-in text resource by name ("StaticData/LanguageSystem"): the files of src/Client/StaticData,
-/// embedded in the client. A session starts with them; <see cref="UseNone"/> leaves none.
+/// embedded in the client. A session starts with them; a test may install others through <see cref="Reader"/>.
 /// </summary>
 public static class BuiltInText
 {
     private const string Prefix = "StaticData/";
     private static readonly string[] Extensions = { ".json", ".txt" };
-    private static readonly Func<string, string?> NoResources = _ => null;
 
     private sealed class State
     {
@@ -20,9 +19,6 @@ public static class BuiltInText
     public static Func<string, string?> Reader { get => S.Reader; set => S.Reader = value; }
 
     public static string? Read(string name) => Reader(name);
-
-    /// <summary>Leaves no built-in resources, so a test installs exactly the ones it needs through <see cref="Reader"/>.</summary>
-    public static void UseNone() => Reader = NoResources;
 
     /// <summary>The embedded resource of a name such as "StaticData/LangMaintain_QARN", or null.</summary>
     public static string? ReadEmbedded(string name)
