@@ -8,6 +8,7 @@ using Oathbound.Client.Shop;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
 using Oathbound.Engine.Scenes;
 
 namespace Oathbound.Client;
@@ -20,7 +21,6 @@ public static class ClientApp
     public static void Boot(ClientOptions options)
     {
         Options = options;
-        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
@@ -59,6 +59,25 @@ public static class ClientApp
         Quest.Tasks.TaskTemplates.RegisterAll();
     }
 
+    /// <summary>
+    /// A new player session in the running game: what the host set at launch (the core settings, the server
+    /// address) goes on; the kept objects of the old session go with it, and the ones every session needs
+    /// are made again, as at start-up.
+    /// </summary>
+    public static void BeginNewSession()
+    {
+        var core = CoreSettings.Current;
+        var server = SystemConfig.ServerOverrides();
+        EngineObject.Destroy(CoRoutineHub.instance?.GameObject);
+        EngineObject.Destroy(AndroidBackManager.ins?.GameObject);
+        EngineObject.Destroy(MusicManager.me);
+        ClientSession.Begin();
+        CoreSettings.Current = core;
+        SystemConfig.UseServerOverrides(server);
+        AndroidBackManager.GetInstance();
+        CoRoutineHub.GetInstance();
+    }
+
     /// <summary>The text of a resource built into the client, or null.</summary>
     public static string? BuiltInResource(string name)
     {
@@ -75,19 +94,9 @@ public static class ClientApp
     internal static void ResetForNewWorld()
     {
         ClientSession.Begin();
-        MySceneManager.Reset();
-        CoRoutineHub.ResetForTests();
-        AndroidBackManager.ResetForTests();
-        CVManager.Reset();
-        MusicManager.Reset();
-        SystemSFX.Reset();
-        SFXVolumeTrigger.Reset();
-        FileManager.Reset();
-        NotificationsManager.Reset();
         Campaign.PvP.UIPvP.ResetStatics();
         Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
         Social.UIChatPanel.ResetStatics();
-        DebugContent.Reset();
         LobbyMode.ResetStatics();
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
@@ -95,24 +104,12 @@ public static class ClientApp
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
         Shop.CasinoRules.Reset();
-        CoreSettings.Reset();
-        ClientConfig.Reset();
-        SystemConfig.Reset();
-        LanguageLoader.Reset();
-        LangMaintainData.Reset();
-        BuiltInText.Reset();
         MasterDataManager.Reset();
         TagData.Reset();
         ResourceListData.Reset();
         QuestRows.Reset();
         SkillInfoFormula.Reset();
         ClientData.Reset();
-        LocalDatabase.Reset();
-        LocalDatabase.ResetDownload();
-        GameClock.Reset();
-        ClientLog.Reset();
-        LogObject.Reset();
-        LogSystem.Reset();
         Inventory.ItemStatics.Reset();
         TransportSettings.Reset();
         ServerUtil.Reset();
@@ -126,6 +123,5 @@ public static class ClientApp
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
-        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }

@@ -19,6 +19,9 @@ public sealed class BattlePanelTests : IDisposable
     private readonly DemoBattleWorld _world = new();
     private readonly HeadlessHost _host = new(fixedDelta: 1f / 20);
 
+    // The tables go into the host's session.
+    public BattlePanelTests() => DemoBattleWorld.LoadTables();
+
     public void Dispose()
     {
         _host.Dispose();

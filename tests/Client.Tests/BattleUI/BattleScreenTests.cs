@@ -23,6 +23,8 @@ public sealed class BattleScreenTests : IDisposable
     {
         using var host = new HeadlessHost(fixedDelta: step);
         BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
+        // The tables go into the new host's session.
+        DemoBattleWorld.LoadTables();
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: seed);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, speedUp);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);

@@ -38,6 +38,8 @@ public sealed class BattleShowcaseTests : IDisposable
     {
         using var host = new HeadlessHost(fixedDelta: 1f / 20);
         BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
+        // The tables go into the new host's session.
+        DemoBattleWorld.LoadTables();
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: 42);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, false);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);

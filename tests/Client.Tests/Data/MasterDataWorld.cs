@@ -17,8 +17,8 @@ public sealed class MasterDataWorld : IDisposable
 
     public MasterDataWorld(bool builtInResources = true)
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost();
+        Core = new CoreEnv();
         ResetStatics();
         // The client's own built-in resources (language list, captions), as the game has them.
         if (builtInResources)
@@ -45,8 +45,6 @@ public sealed class MasterDataWorld : IDisposable
     public static void ResetStatics()
     {
         MasterDataManager.Reset();
-        LocalDatabase.ResetDownload();
-        CoRoutineHub.ResetForTests();
     }
 
     public void Dispose()

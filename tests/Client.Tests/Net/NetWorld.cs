@@ -70,8 +70,8 @@ public sealed class NetWorld : IDisposable
     public static NetWorld Start(float fixedDelta = 1f / 60, IEnumerable<ServerCall>? extra = null)
     {
         ResetStatics();
-        var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
+        var core = new CoreEnv();
         var seen = new ServerRequestTap();
         var clock = new ManualServerClock();
         var server = new LocalGameServer(Options(clock, seen, extra));
@@ -86,8 +86,8 @@ public sealed class NetWorld : IDisposable
     public static NetWorld Join(SharedNetServer shared, float fixedDelta = 1f / 60)
     {
         ResetStatics();
-        var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
+        var core = new CoreEnv();
         shared.Clock.Set(ClockStart);
         return Connect(new NetWorld(core, host, shared), shared.Address, shared.NextPlayer());
     }

@@ -52,8 +52,8 @@ public sealed class PlayerWorld : IDisposable
 
     public static PlayerWorld Start(IBattleReferee? referee = null)
     {
-        var core = new CoreEnv();
         var host = new HeadlessHost();
+        var core = new CoreEnv();
         NetWorld.ResetStatics();
         StateWorld.ResetStatics();
         // The reset puts the console handler back; the test reads the log.

@@ -40,7 +40,6 @@ public class CharTextTablesTests : OwnedTablesTest
         finally
         {
             ClientConfig.Set(ClientConfigKey.ForNumber.system_language, 0);
-            LangMaintainData.Reset();
         }
     }
 

@@ -20,8 +20,8 @@ public sealed class StateWorld : IDisposable
 
     public StateWorld()
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost();
+        Core = new CoreEnv();
         ResetStatics();
         ConfigIntData.GetInstance().SetDataInfo("[]");
         ConfigDoubleData.GetInstance().SetDataInfo("[]");
