@@ -121,12 +121,6 @@ public static class ClientApp
         LanguageLoader.Reset();
         LangMaintainData.Reset();
         BuiltInText.Reset();
-        MasterDataManager.Reset();
-        TagData.Reset();
-        ResourceListData.Reset();
-        QuestRows.Reset();
-        SkillInfoFormula.Reset();
-        ClientData.Reset();
         LocalDatabase.Reset();
         LocalDatabase.ResetDownload();
         GameClock.Reset();
@@ -160,7 +154,6 @@ public static class ClientApp
         UIShopPanel.ResetStatics();
         ShopBuying.ResetRequests();
         CharaProfile.ResetStatics();
-        UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
         FakeQarnStore.ForgetInstallId();

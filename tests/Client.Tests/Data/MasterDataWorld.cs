@@ -44,7 +44,6 @@ public sealed class MasterDataWorld : IDisposable
     /// <summary>The statics of master data and the archive run (the app core's are the core world's).</summary>
     public static void ResetStatics()
     {
-        MasterDataManager.Reset();
         LocalDatabase.ResetDownload();
         CoRoutineHub.ResetForTests();
     }
