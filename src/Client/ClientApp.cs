@@ -144,9 +144,6 @@ public static class ClientApp
         SystemSettings.ResetStatics();
         Inventory.ItemStatics.Reset();
         ThirdPartyData.InitializeData();
-        TransportSettings.Reset();
-        ServerUtil.Reset();
-        ServerAPI.Reset();
         CashierData.Reset();
         QualificationData.Reset();
         CashierPurchase.ResetForTests();
