@@ -28,7 +28,7 @@ public sealed class BattleScreenTests : IDisposable
 
     private static (string Log, BattleSceneMode Mode) Fight(float step, bool speedUp, Action<BattleSceneMode>? atEnd = null, int seed = 42)
     {
-        using var host = new HeadlessHost(fixedDelta: step);
+        using var host = DemoBattleWorld.NewHost(step);
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: seed);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, speedUp);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);
