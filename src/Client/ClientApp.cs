@@ -121,6 +121,15 @@ public static class ClientApp
         LanguageLoader.Reset();
         LangMaintainData.Reset();
         BuiltInText.Reset();
+        // Tables of other folders the master-data reset used to forget; these lines go once they live in the session.
+        Quest.ExpeditionData.Reset();
+        NotificationData.Reset();
+        Campaign.PvPLineData.Reset();
+        VIPCurveData.Reset();
+        Social.KnightJobData.Reset();
+        Social.KnightFlagData.Reset();
+        Inventory.RefineData.Reset();
+        Inventory.BuildData.Reset();
         LocalDatabase.Reset();
         LocalDatabase.ResetDownload();
         GameClock.Reset();
