@@ -104,16 +104,16 @@ public static class ClientApp
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
         Shop.CasinoRules.Reset();
-        MasterDataManager.Reset();
-        TagData.Reset();
-        ResourceListData.Reset();
-        QuestRows.Reset();
-        SkillInfoFormula.Reset();
-        ClientData.Reset();
+        // Tables of other folders the master-data reset used to forget; these lines go once they live in the session.
+        Quest.ExpeditionData.Reset();
+        NotificationData.Reset();
+        Campaign.PvPLineData.Reset();
+        VIPCurveData.Reset();
+        Social.KnightJobData.Reset();
+        Social.KnightFlagData.Reset();
+        Inventory.RefineData.Reset();
+        Inventory.BuildData.Reset();
         Inventory.ItemStatics.Reset();
-        TransportSettings.Reset();
-        ServerUtil.Reset();
-        ServerAPI.Reset();
         CashierData.Reset();
         QualificationData.Reset();
         CashierPurchase.ResetForTests();
@@ -121,7 +121,6 @@ public static class ClientApp
         UIShopPanel.ResetStatics();
         ShopBuying.ResetRequests();
         CharaProfile.ResetStatics();
-        UseItemCache.Clear();
         LobbyProfileUI.needForceUpdateUI = false;
     }
 }

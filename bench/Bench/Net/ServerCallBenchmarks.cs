@@ -73,8 +73,6 @@ public class ServerCallBenchmarks
         _raw?.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _host?.Dispose();
-        ServerUtil.Reset();
-        ServerAPI.Reset();
         ClientSession.Begin();
         Log.Handler = Log.DefaultHandler;
         Directory.Delete(_dir, recursive: true);

@@ -39,10 +39,8 @@ public sealed class BattleInputTests : IDisposable
     // The demo quest in manual mode, up to the first wheel; the demo player is in a guild with the demo's guild skills.
     private void Start(Action? beforeBuild = null)
     {
-        _host = new HeadlessHost(fixedDelta: 1f / 20);
+        _host = DemoBattleWorld.NewHost(1f / 20);
         BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
-        // The tables go into the new host's session.
-        DemoBattleWorld.LoadTables();
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: 42);
         ClientData.instance.myProfile!.guildSkills = new List<int> { Volley, Blessing, 64103 };
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, false);

@@ -21,10 +21,8 @@ public sealed class BattleScreenTests : IDisposable
 
     private static (string Log, BattleSceneMode Mode) Fight(float step, bool speedUp, Action<BattleSceneMode>? atEnd = null, int seed = 42)
     {
-        using var host = new HeadlessHost(fixedDelta: step);
+        using var host = DemoBattleWorld.NewHost(step);
         BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
-        // The tables go into the new host's session.
-        DemoBattleWorld.LoadTables();
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: seed);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, speedUp);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);

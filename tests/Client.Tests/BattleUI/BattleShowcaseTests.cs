@@ -36,10 +36,8 @@ public sealed class BattleShowcaseTests : IDisposable
     [Fact]
     public void The_showcase_shows_the_shield_marker_and_critical_numbers_and_the_battle_still_logs_the_golden_battle()
     {
-        using var host = new HeadlessHost(fixedDelta: 1f / 20);
+        using var host = DemoBattleWorld.NewHost(1f / 20);
         BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
-        // The tables go into the new host's session.
-        DemoBattleWorld.LoadTables();
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: 42);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, false);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);

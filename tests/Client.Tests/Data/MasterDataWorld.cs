@@ -44,7 +44,7 @@ public sealed class MasterDataWorld : IDisposable
     /// <summary>The statics of master data and the archive run (the app core's are the core world's).</summary>
     public static void ResetStatics()
     {
-        MasterDataManager.Reset();
+        // A new host is a new session: nothing of an earlier world is left to forget.
     }
 
     public void Dispose()

@@ -36,20 +36,11 @@ public sealed class StateWorld : IDisposable
     {
         ClientData.Reset();
         _ = ClientData.instance;
-        CardData.Reset();
-        ExpCurveData.Reset();
-        CurveData.Reset();
-        DefPointData.Reset();
-        EquipTypeData.Reset();
-        EquipmentData.Reset();
-        ItemData.Reset();
-        SkillData.Reset();
         BuildData.Reset();
         VIPCurveData.Reset();
         CashierData.Reset();
         VIPPanel.ResetStatics();
         CharaProfile.ResetStatics();
-        UseItemCache.Clear();
         LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
     }
