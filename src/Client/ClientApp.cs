@@ -106,7 +106,6 @@ public static class ClientApp
         Shop.CasinoRules.Reset();
         // Tables of other folders the master-data reset used to forget; these lines go once they live in the session.
         Quest.ExpeditionData.Reset();
-        NotificationData.Reset();
         Campaign.PvPLineData.Reset();
         VIPCurveData.Reset();
         Social.KnightJobData.Reset();
