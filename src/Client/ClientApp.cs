@@ -61,19 +61,22 @@ public static class ClientApp
 
     /// <summary>
     /// A new player session in the running game: what the host set at launch (the core settings, the server
-    /// address) goes on; the kept objects of the old session go with it, and the ones every session needs
+    /// address and transport values given in memory) goes on; the kept objects of the old session go with it, and the ones every session needs
     /// are made again, as at start-up.
     /// </summary>
     public static void BeginNewSession()
     {
         var core = CoreSettings.Current;
         var server = SystemConfig.ServerOverrides();
+        var transport = TransportSettings.IsOverridden ? TransportSettings.Current : null;
         EngineObject.Destroy(CoRoutineHub.instance?.GameObject);
         EngineObject.Destroy(AndroidBackManager.ins?.GameObject);
         EngineObject.Destroy(MusicManager.me);
         ClientSession.Begin();
         CoreSettings.Current = core;
         SystemConfig.UseServerOverrides(server);
+        if (transport != null)
+            TransportSettings.Use(transport);
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
     }
