@@ -101,14 +101,10 @@ public static class ClientApp
         Accelerometer.Reset();
         ScreenTapFX.Reset();
         RefreshButton.Reset();
-        Campaign.PvP.UIPvP.ResetStatics();
-        Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
-        Social.UIChatPanel.ResetStatics();
         MyUnitSprite.ResetStatics();
         CharacterCardCG.ResetStatics();
         DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
-        LobbyMode.ResetStatics();
         Quest.TutorialSystem.ins = null;
         Quest.QuestSelector.ResetPages();
         Quest.QuestLobby.Reset();
@@ -161,7 +157,6 @@ public static class ClientApp
         ShopBuying.ResetRequests();
         CharaProfile.ResetStatics();
         UseItemCache.Clear();
-        LobbyProfileUI.needForceUpdateUI = false;
         QarnSDK.ResetForTests();
         FakeQarnStore.ForgetInstallId();
         DeviceIdentity.ResetForTests();

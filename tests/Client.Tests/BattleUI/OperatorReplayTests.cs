@@ -23,7 +23,6 @@ public sealed class OperatorReplayTests : IDisposable
     {
         BattleSceneMode.OnBattleReady = null;
         BattleSceneMode.scriptTextLoader = null;
-        PvPLineData.Reset();
         _world.Dispose();
     }
 
@@ -32,8 +31,8 @@ public sealed class OperatorReplayTests : IDisposable
 
     private static (string Log, List<string> Shown) FightAsPvP(string? lines)
     {
-        PvPLineData.GetInstance().SetDataInfo(lines);
         using var host = new HeadlessHost(fixedDelta: 1f / 20);
+        PvPLineData.GetInstance().SetDataInfo(lines);
         // A battle starts well after the game did, as a player reaches it.
         host.RunFor(OperatorManager.GAP_SECONDS + 1);
         // Each fight starts from an empty entry: the shared context keeps the last battle's log otherwise.
