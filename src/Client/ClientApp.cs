@@ -110,7 +110,6 @@ public static class ClientApp
         Quest.QuestLobby.Reset();
         Quest.MainInfo.Reset();
         Quest.Story.StoryStatics.Reset();
-        Shop.CasinoRules.Reset();
         CoreSettings.Reset();
         ClientConfig.Reset();
         SystemConfig.Reset();
@@ -144,18 +143,10 @@ public static class ClientApp
         TavexOstrakSDK.ResetStatics();
         WebViewForWebGL.ResetStatics();
         SystemSettings.ResetStatics();
-        Inventory.ItemStatics.Reset();
         ThirdPartyData.InitializeData();
         TransportSettings.Reset();
         ServerUtil.Reset();
         ServerAPI.Reset();
-        CashierData.Reset();
-        QualificationData.Reset();
-        CashierPurchase.ResetForTests();
-        VIPPanel.ResetStatics();
-        UIShopPanel.ResetStatics();
-        ShopBuying.ResetRequests();
-        CharaProfile.ResetStatics();
         UseItemCache.Clear();
         QarnSDK.ResetForTests();
         FakeQarnStore.ForgetInstallId();

@@ -46,9 +46,7 @@ public sealed class StateWorld : IDisposable
         SkillData.Reset();
         BuildData.Reset();
         VIPCurveData.Reset();
-        CashierData.Reset();
         VIPPanel.ResetStatics();
-        CharaProfile.ResetStatics();
         UseItemCache.Clear();
         LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
