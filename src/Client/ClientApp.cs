@@ -105,11 +105,6 @@ public static class ClientApp
         CharacterCardCG.ResetStatics();
         DebugContent.Reset();
         RenderTextureSceneManager.ResetStatics();
-        Quest.TutorialSystem.ins = null;
-        Quest.QuestSelector.ResetPages();
-        Quest.QuestLobby.Reset();
-        Quest.MainInfo.Reset();
-        Quest.Story.StoryStatics.Reset();
         CoreSettings.Reset();
         ClientConfig.Reset();
         SystemConfig.Reset();
