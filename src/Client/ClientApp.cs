@@ -97,32 +97,5 @@ public static class ClientApp
     internal static void ResetForNewWorld()
     {
         ClientSession.Begin();
-        Campaign.PvP.UIPvP.ResetStatics();
-        Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
-        Social.UIChatPanel.ResetStatics();
-        LobbyMode.ResetStatics();
-        Quest.TutorialSystem.ins = null;
-        Quest.QuestSelector.ResetPages();
-        Quest.QuestLobby.Reset();
-        Quest.MainInfo.Reset();
-        Quest.Story.StoryStatics.Reset();
-        Shop.CasinoRules.Reset();
-        // Tables of other folders the master-data reset used to forget; these lines go once they live in the session.
-        Quest.ExpeditionData.Reset();
-        Campaign.PvPLineData.Reset();
-        VIPCurveData.Reset();
-        Social.KnightJobData.Reset();
-        Social.KnightFlagData.Reset();
-        Inventory.RefineData.Reset();
-        Inventory.BuildData.Reset();
-        Inventory.ItemStatics.Reset();
-        CashierData.Reset();
-        QualificationData.Reset();
-        CashierPurchase.ResetForTests();
-        VIPPanel.ResetStatics();
-        UIShopPanel.ResetStatics();
-        ShopBuying.ResetRequests();
-        CharaProfile.ResetStatics();
-        LobbyProfileUI.needForceUpdateUI = false;
     }
 }

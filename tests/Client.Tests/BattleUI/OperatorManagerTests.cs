@@ -38,7 +38,6 @@ public sealed class OperatorManagerTests
 
         public void Dispose()
         {
-            PvPLineData.Reset();
             Env.Dispose();
         }
     }

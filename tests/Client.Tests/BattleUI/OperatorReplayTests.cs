@@ -19,7 +19,6 @@ public sealed class OperatorReplayTests : IDisposable
 
     public void Dispose()
     {
-        PvPLineData.Reset();
         _world.Dispose();
     }
 

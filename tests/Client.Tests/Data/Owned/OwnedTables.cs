@@ -20,8 +20,6 @@ internal static class OwnedTables
     {
         // These tests run with no host: the tables are the no-context session's.
         ClientSession.Begin();
-        Oathbound.Client.Inventory.BuildData.Reset();
-        Oathbound.Client.Inventory.RefineData.Reset();
     }
 }
 

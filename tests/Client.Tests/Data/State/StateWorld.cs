@@ -36,11 +36,7 @@ public sealed class StateWorld : IDisposable
     {
         ClientData.Reset();
         _ = ClientData.instance;
-        BuildData.Reset();
-        VIPCurveData.Reset();
-        CashierData.Reset();
         VIPPanel.ResetStatics();
-        CharaProfile.ResetStatics();
         LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
     }
