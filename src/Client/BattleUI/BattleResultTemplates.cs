@@ -295,5 +295,8 @@ public static class BattleResultTemplates
         cpu.pointChange = change;
         UIParts.Line(top, "PointCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2a_campaign_points")).Wide(170).At(x, upper);
         cpu.point_add = UIParts.Line(top, "PointAdd", UIStyle.FontBody, UIStyle.Good).Wide(170).At(x, lower);
+        // The points take the damage's spot, so the damage moves up over them, level with the outcome.
+        if (top.Find("Damage") is { } damage)
+            damage.LocalPosition = new Vector3(0, 64, 0);
     }
 }

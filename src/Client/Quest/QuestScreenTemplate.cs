@@ -66,6 +66,12 @@ public static class QuestScreenTemplate
         screen.enterArea = UIBuild.Button(t, "EnterArea", Caption.Get("2_lobby_quest_enterArea"), UIButtonKind.Gold, UIButtonSize.Medium, 200, buttonsY, screen.EnterArea).GameObject;
         foreach (var b in new[] { memories.GameObject, screen.mopupBtn, screen.enterArea })
             ShrinkCaption(b);
+        var gather = root.AddComponent<ShortListGather>();
+        gather.listTop = listTop;
+        gather.listBottom = listBottom;
+        gather.rowHeight = AreaRowH + 8;
+        foreach (var go in new[] { info.GameObject, memories.GameObject, screen.mopupBtn, screen.enterArea })
+            gather.Add(go.Transform);
 
         // Quest side: the map above, the filter tabs and the quest list below.
         var prefabRoot = UIBuild.Child(t, "PrefabRoot", 0, Top - 88 - QuestMapTemplate.MapH / 2f - 6);
