@@ -70,6 +70,7 @@ public static class QuestScreenTemplate
         gather.listTop = listTop;
         gather.listBottom = listBottom;
         gather.rowHeight = AreaRowH + 8;
+        gather.dragArea = screen.areaScrollView.ScrollView!.Transform.Find("DragArea")?.GameObject.GetComponent<SpriteWidget>();
         foreach (var go in new[] { info.GameObject, memories.GameObject, screen.mopupBtn, screen.enterArea })
             gather.Add(go.Transform);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Quest;
 
@@ -15,6 +16,9 @@ public sealed class ShortListGather : Behaviour
     /// <summary>The list window's top and bottom, and one row's height, in the screen's units.</summary>
     public float listTop, listBottom, rowHeight;
 
+    /// <summary>The list's drag catcher: it covers the whole window, so it shrinks to the rows while they are lifted.</summary>
+    public SpriteWidget? dragArea;
+
     public void Add(Transform item) => _items.Add((item, item.LocalPosition.Y));
 
     public void Apply(int rows)
@@ -25,6 +29,14 @@ public sealed class ShortListGather : Behaviour
         {
             var at = item.LocalPosition;
             item.LocalPosition = new Vector3(at.X, y + lift, at.Z);
+        }
+        if (dragArea != null)
+        {
+            // Its top stays at the window's top; the lifted panel and buttons below it take the pointer.
+            float full = listTop - listBottom, height = full - lift;
+            dragArea.Height = (int)height;
+            var at = dragArea.Transform.LocalPosition;
+            dragArea.Transform.LocalPosition = new Vector3(at.X, (full - height) / 2f, at.Z);
         }
     }
 }
