@@ -50,18 +50,41 @@ public sealed class ScreenCall
     /// is shown (a screen frees its buttons there). False when a call is already in flight or was dropped.
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
-        bool triggerLobbyThings = true, Action? onFailed = null)
+        bool triggerLobbyThings = true, Action? onFailed = null) =>
+        Start(send, (result, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed);
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
+    /// the overlay stays up and the screen stays busy until the fill calls the action <paramref name="onDone"/> is
+    /// handed (calling it again does nothing). A failure closes the overlay at once, as <see cref="Run"/> does.
+    /// </summary>
+    public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
+        Action? onFatal = null, bool triggerLobbyThings = true, Action? onFailed = null) =>
+        Start(send, onDone, true, text, onFatal, triggerLobbyThings, onFailed);
+
+    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, bool holdForFill, ScreenCallText text,
+        Action? onFatal, bool triggerLobbyThings, Action? onFailed)
     {
         if (IsBusy)
             return false;
         IsBusy = true;
         UILoading.Open(_overlayStyle);
+        // Each call gets its own end, so a late end of an earlier fill cannot close a later call's overlay.
+        bool ended = false;
+        void End()
+        {
+            if (ended)
+                return;
+            ended = true;
+            Finish();
+        }
         bool sent;
         try
         {
             sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
             {
-                Finish();
+                if (failed || !holdForFill || _gone?.Invoke() == true)
+                    End();
                 if (_gone?.Invoke() == true)
                     return;
                 if (failed)
@@ -70,16 +93,26 @@ public sealed class ScreenCall
                     onFailed?.Invoke();
                 }
                 else
-                    onDone(reply.Result ?? "");
+                {
+                    try
+                    {
+                        onDone(reply.Result ?? "", End);
+                    }
+                    catch
+                    {
+                        End();
+                        throw;
+                    }
+                }
             }));
         }
         catch
         {
-            Finish();
+            End();
             throw;
         }
-        if (!sent && IsBusy)
-            Finish();
+        if (!sent)
+            End();
         return sent;
     }
 
