@@ -161,6 +161,11 @@ public partial class UIKnightInfo : UIViewFlow
     public void GetActionLogOfKnightCB(ServerResponseObject res) =>
         LoadReply(res, "2_lobby_knight_GetActionLogOfKnight", () => CoRoutineHub.GetInstance().StartCoroutine(Mang_Build()), null);
 
+    private ScreenCall? _load;
+
+    // The screen's searches; a reply after the screen is gone shows nothing.
+    private ScreenCall Load => _load ??= new ScreenCall(gone: () => IsDestroyed);
+
     private void LoadReply(ServerResponseObject res, string captionBase, Action build, Action? beforeFailure)
     {
         ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
