@@ -92,7 +92,7 @@ public class ScreenCallTests
             return true;
         }
 
-        Assert.True(call.RunThenFill(Send, (_, done) => filled = done, Text, onFailed: () => failures++));
+        Assert.True(call.RunThenFill(Send, (_, done) => filled = done, Text, onFailed: _ => failures++));
         pending!(failed
             ? new ServerResponseObject { IsFailed = true, IsDisconnect = true }
             : Reply("{\"errorCode\":0}"));

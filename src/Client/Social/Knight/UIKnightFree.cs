@@ -114,7 +114,7 @@ public class UIKnightFree : Behaviour
                 return;
             }
             CoRoutineHub.GetInstance().StartCoroutine(ShowList(filled));
-        }, KnightPopups.CallText(ListKey()), Close, triggerLobbyThings: false, onFailed: () => replyInvitation = false);
+        }, KnightPopups.CallText(ListKey()), Close, triggerLobbyThings: false, onFailed: _ => replyInvitation = false);
         if (!sent)
             replyInvitation = false;
         return sent;

@@ -43,14 +43,7 @@ public partial class UIKnightInfo
     /// </summary>
     public IEnumerator Members_Build(Action? filled = null)
     {
-        void Done()
-        {
-            if (filled != null)
-                filled();
-            else
-                UILoading.Close(0);
-        }
-
+        var done = EndOfBuild(filled);
         yield return null;
         if (IsDestroyed)
         {
@@ -59,7 +52,7 @@ public partial class UIKnightInfo
         }
         if (!SwitchUI())
         {
-            Done();
+            done();
             yield break;
         }
         uims_InviteBtn?.GameObject.SetActive(KnightJobData.GetInstance().CheckPermission(KnightJob.SendKnightInvitation));
@@ -69,7 +62,7 @@ public partial class UIKnightInfo
         if (view == null)
         {
             isSearchingPlayer = false;
-            Done();
+            done();
             yield break;
         }
         bool ascending = uims_SortNFilter != null && uims_SortNFilter.GetOrder() == UISortNFilter.Order.ASCENDING;
@@ -108,7 +101,7 @@ public partial class UIKnightInfo
             isFirstTime = false;
         uims_SortNFilter?.ForceSwitchStatus(_memberCards > 1);
         isSearchingPlayer = false;
-        Done();
+        done();
     }
 
     /// <summary>
