@@ -357,6 +357,7 @@ public sealed class ExitBattle : PlayerCall
             refusal = Refuse(context, uid, area, quest, string.Format(CultureInfo.InvariantCulture, "seed: the replay's {0}, the entry's {1}", log.GetInt64("randomSeed"), seed));
             return null;
         }
+        BattleClaims.DropUnplayedTurns(log);
         // The map is the one the entry handed out, whatever the client's log says.
         var overwrite = Campaign.CampaignBattles.MapOverwrite(context, uid, type, area, quest);
         log["isOverwriteRes"] = overwrite != null;
