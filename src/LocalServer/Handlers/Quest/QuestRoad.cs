@@ -357,7 +357,6 @@ public sealed class ExitBattle : PlayerCall
             refusal = Refuse(context, uid, area, quest, string.Format(CultureInfo.InvariantCulture, "seed: the replay's {0}, the entry's {1}", log.GetInt64("randomSeed"), seed));
             return null;
         }
-        BattleClaims.DropUnplayedTurns(log);
         // The map is the one the entry handed out, whatever the client's log says.
         var overwrite = Campaign.CampaignBattles.MapOverwrite(context, uid, type, area, quest);
         log["isOverwriteRes"] = overwrite != null;
@@ -387,7 +386,7 @@ public sealed class ExitBattle : PlayerCall
             p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, BattleClaims.Pack(log), battleLog, claim.Result == 2 && !passedBefore), context.Now);
         try
         {
-            ruling = referee.Judge(new RefereeCase(record, claim));
+            ruling = referee.Judge(new RefereeCase(Judged(record, log), claim));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -405,6 +404,17 @@ public sealed class ExitBattle : PlayerCall
         record["isFirstTimePassed"] = !ruling.RanOut && ruling.Result == 2 && !passedBefore;
         refusal = null;
         return record;
+    }
+
+    // The record as the referee re-plays it: the kept one holds the commands as sent, the re-play none of the
+    // empty turns they end on.
+    private static JsonObject Judged(JsonObject record, JsonObject log)
+    {
+        var trimmed = (JsonObject)log.DeepClone();
+        BattleClaims.DropUnplayedTurns(trimmed);
+        var judged = (JsonObject)record.DeepClone();
+        judged["battleReplayLog"] = BattleClaims.Pack(trimmed);
+        return judged;
     }
 
     private static CallReply Refuse(CallContext context, string uid, int area, int quest, string why, int code = QuestErrors.ReplayRefused,

@@ -195,6 +195,8 @@ public sealed class ServerRefereeTests
         var boss = c.exitRequest.restPoint.Where(p => p.team == 1).ToList();
         long dealt = boss.Select(p => (long)p.maxHP - p.hp).DefaultIfEmpty(0).Max();
         Assert.InRange(reply.GetInt64("bossDamage") ?? -1, 0, dealt);
+        // The result screen reads the same damage from the settled result.
+        Assert.Equal(reply.GetInt64("bossDamage"), reply["finalRewards"]?.AsObject().GetInt64("damage"));
     }
 
     public static TheoryData<string> Forgeries() => new()
