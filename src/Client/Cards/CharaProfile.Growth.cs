@@ -377,21 +377,6 @@ public partial class CharaProfile
         LobbyMode.instance?.OpenUI(reply.responsePrefab_uiBundle, reply.responsePrefab_uiAsset, true, false);
     }
 
-    /// <summary>The failure text: the feature's caption, then the connection caption or a line with the server's text.</summary>
-    public static string FailureText(string baseText, int code, string? serverText) => code switch
-    {
-        ServerAPI.ERROR_NO_CONNECTION => baseText + Caption.Get("error_connect"),
-        ServerAPI.ERROR_EMPTY_REPLY => baseText + Caption.Get("error_resultEmpty"),
-        _ => string.IsNullOrEmpty(serverText) ? baseText : baseText + "\n" + serverText,
-    };
-
-    /// <summary>The failure popup; for -2, -10 and -11 its OK closes the profile.</summary>
-    public void ShowFailure(string baseText, int code, string? serverText)
-    {
-        bool closes = ServerAPI.IsFatal(code);
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(baseText, code, serverText), closes ? Close : (Action?)null, "");
-    }
-
     private void OpenCardDialog(string key, List<Stuff>? price, Action ok, string title, string[]? abilities, string[] msg, string askTitle, string askContent)
     {
         var lobby = LobbyMode.instance;
@@ -462,19 +447,12 @@ public partial class CharaProfile
 
     /// <summary>Claims a limit-break task's reward; the answer opens the reward screen and refreshes.</summary>
     public void LimitFullTaskCB(int taskID) =>
-        ServerAPI.ReceiveTaskGift(new List<int> { taskID }, response =>
-            ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-            {
-                if (!failed)
-                {
-                    LobbyMode.instance?.OpenRewardSettleUI("2_lobby_task_rewardTitle", response.Result);
-                    RefreshUI();
-                    return;
-                }
-                string baseText = Caption.Get("2_lobby_task_askReceiveFailed");
-                if (code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY)
-                    UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get(code == ServerAPI.ERROR_NO_CONNECTION ? "error_connect" : "error_resultEmpty"), Close, "");
-                else
-                    ShowFailure(baseText, code, text);
-            }));
+        _call.Run(reply => ServerAPI.ReceiveTaskGift(new List<int> { taskID }, reply), replyText =>
+        {
+            LobbyMode.instance?.OpenRewardSettleUI("2_lobby_task_rewardTitle", replyText);
+            RefreshUI();
+        }, TaskReceiveFailure, Close);
+
+    /// <summary>A task reward's failure box: the lost and empty replies alone, else its failed caption.</summary>
+    private static readonly ScreenCallText TaskReceiveFailure = new("", "2_lobby_task_askReceiveFailed");
 }
