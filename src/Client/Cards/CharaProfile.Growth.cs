@@ -377,6 +377,14 @@ public partial class CharaProfile
         LobbyMode.instance?.OpenUI(reply.responsePrefab_uiBundle, reply.responsePrefab_uiAsset, true, false);
     }
 
+    /// <summary>The failure text: the feature's caption, then the connection caption or a line with the server's text.</summary>
+    public static string FailureText(string baseText, int code, string? serverText) => code switch
+    {
+        ServerAPI.ERROR_NO_CONNECTION => baseText + Caption.Get("error_connect"),
+        ServerAPI.ERROR_EMPTY_REPLY => baseText + Caption.Get("error_resultEmpty"),
+        _ => string.IsNullOrEmpty(serverText) ? baseText : baseText + "\n" + serverText,
+    };
+
     private void OpenCardDialog(string key, List<Stuff>? price, Action ok, string title, string[]? abilities, string[] msg, string askTitle, string askContent)
     {
         var lobby = LobbyMode.instance;
