@@ -32,10 +32,17 @@ public class ProfileCallTests
 
     private static void Send(CharaProfile p, ItemWorld w, string call)
     {
-        if (call == "refine")
+        switch (call)
         {
-            p.DoRefineSkill(Skill);
-            return;
+            case "refine":
+                p.DoRefineSkill(Skill);
+                return;
+            case "unequip":
+                p.SelectEquipCB(0, "");
+                return;
+            case "claim":
+                p.LimitFullTaskCB(1);
+                return;
         }
         p.ClickKizunaItemCB(w.Data.GetItem(Charm));
         p.MultiSelectKizunaItem_Ok(1);
@@ -44,6 +51,8 @@ public class ProfileCallTests
     [Theory]
     [InlineData("refine", "DoAction", "UseItem", "2_lobby_character_EnhanceSkill")]
     [InlineData("bond", "UseItem", "DoAction", "2_lobby_closeNotify")]
+    [InlineData("unequip", "DoAction", "UseItem", "2_lobby_character_change_equip")]
+    [InlineData("claim", "ReceiveTaskGift", "DoAction", "")]
     public void A_lost_call_names_its_growth_frees_the_profile_and_its_ok_closes_the_profile(string call, string function, string other, string prefix)
     {
         using var w = new ItemWorld();
@@ -52,7 +61,7 @@ public class ProfileCallTests
 
         Send(p, w, call);
         Assert.Equal(1, UILoading.counterV0);
-        Assert.Equal(Caption.Get(prefix) + Caption.Get("error_connect"), Box(w));
+        Assert.Equal((prefix.Length == 0 ? "" : Caption.Get(prefix)) + Caption.Get("error_connect"), Box(w));
         Assert.Equal((CharaProfile.EnhanceType.None, false), (p.enhanceType, p.isSendingUseItem));
         Assert.Equal(0, w.Requests(other));
         UIPopUp_.ins!.OK();
