@@ -114,25 +114,15 @@ public partial class CharaProfile
     {
         if (UseItemCache.stuffs.Count > 0)
             UseItemCache.stuffs[0].amount = quantity;
-        UILoading.Open(0);
-        bool sent = ServerAPI.UseItem(UseItemType.USE, response => ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, reply) =>
-        {
-            isSendingUseItem = false;
-            UILoading.Close(0);
-            if (failed)
-            {
-                ShowFailure(Caption.Get("2_lobby_closeNotify"), code, text);
-                return;
-            }
-            ItemPanel.OpenResponsePrefab(reply);
-            RefreshUI();
-        }));
-        if (!sent)
-        {
-            // Dropped while another call runs: no answer comes, so the flag and the overlay are undone here.
-            isSendingUseItem = false;
-            UILoading.Close(0);
-        }
+        if (!_call.Run(reply => ServerAPI.UseItem(UseItemType.USE, reply), BondItemUsed, CloseNotice, Close, onFailed: () => isSendingUseItem = false))
+            isSendingUseItem = false; // dropped while another call runs: no answer comes
+    }
+
+    private void BondItemUsed(string replyText)
+    {
+        isSendingUseItem = false;
+        ItemPanel.OpenResponsePrefab(NetJson.TryDeserialize<APIData.UserDataResponse>(replyText));
+        RefreshUI();
     }
 
     public void MultiSelectKizunaItem_No() => isSendingUseItem = false;

@@ -151,32 +151,15 @@ public partial class CharaProfile
             if (s.amount > 0)
                 UseItemCache.stuffs.Add(new Stuff(s.id, s.amount));
         }
-        UILoading.Open(0);
-        if (!ServerAPI.UseItem("use", UpgradeCardCB))
-            UILoading.Close(0);
+        _call.Run(reply => ServerAPI.UseItem("use", reply), Upgraded, CloseNotice, Close);
     }
 
-    private void UpgradeCardCB(ServerResponseObject response)
+    private void Upgraded(string replyText)
     {
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, reply) =>
-        {
-            UILoading.Close(0);
-            if (failed)
-            {
-                ShowFailure(Caption.Get("2_lobby_closeNotify"), code, text);
-                return;
-            }
-            OpenResultScreen(reply);
-            if (TutorialSystem.InTutorial)
-            {
-                RefreshUI();
-            }
-            else
-            {
-                RefreshUI();
-                UpgradeCard();
-            }
-        });
+        OpenResultScreen(replyText);
+        RefreshUI();
+        if (!TutorialSystem.InTutorial)
+            UpgradeCard();
     }
 
     // ---- skill refine ----------------------------------------------------------------------------
@@ -213,7 +196,7 @@ public partial class CharaProfile
     }
 
     public void DoRefineSkill(int id) =>
-        Send(EnhanceType.Skill, () => ServerAPI.DoAction("card", "refine", AssetID, null, new Dictionary<string, object?> { ["id"] = id }, EnhanceCardCB));
+        Send(EnhanceType.Skill, reply => ServerAPI.DoAction("card", "refine", AssetID, null, new Dictionary<string, object?> { ["id"] = id }, reply));
 
     // ---- limit break -----------------------------------------------------------------------------
 
@@ -231,7 +214,7 @@ public partial class CharaProfile
         string[] msg = { n.ToString(CultureInfo.InvariantCulture), (n + 1).ToString(CultureInfo.InvariantCulture) };
         var preview = Copy(card, card.rare, n + 1);
         bool ask = Asks("charaProfile_AskForBreakLimit");
-        OpenCardDialog(LIMITBREAK_KEY, price, () => Send(EnhanceType.Limit, () => ServerAPI.LimitBreakCard(AssetID, EnhanceCardCB)),
+        OpenCardDialog(LIMITBREAK_KEY, price, () => Send(EnhanceType.Limit, reply => ServerAPI.LimitBreakCard(AssetID, reply)),
             Caption.Get("2_lobby_character_breakLimit"), new[] { AbilityJson(card), AbilityJson(preview) }, msg,
             ask ? Caption.Get("2_lobby_character_breakLimit") : "",
             ask ? Caption.FormatText(Caption.Get("2_lobby_character_breakLimit_ask"), cardInfo.GetTitle(), cardInfo.GetName(null)) : "");
@@ -263,7 +246,7 @@ public partial class CharaProfile
         };
         var preview = Copy(card, r + 1, card.limit);
         bool ask = Asks("charaProfile_AskForRareUp");
-        OpenCardDialog(RAREUP_KEY, price, () => Send(EnhanceType.Rare, () => ServerAPI.RareUpCard(AssetID, EnhanceCardCB)),
+        OpenCardDialog(RAREUP_KEY, price, () => Send(EnhanceType.Rare, reply => ServerAPI.RareUpCard(AssetID, reply)),
             Caption.Get("2_lobby_character_rareUp"), new[] { AbilityJson(card), AbilityJson(preview) }, msg,
             ask ? Caption.Get("2_lobby_character_rareUp") : "",
             ask ? Caption.FormatText(Caption.Get("2_lobby_character_rareUp_ask"), cardInfo.GetTitle(), cardInfo.GetName(null)) : "");
@@ -310,45 +293,59 @@ public partial class CharaProfile
         if (awakenUI == null || selectQualify.Length == 0)
             return;
         string kind = selectQualify;
-        Send(EnhanceType.Awaken, () => ServerAPI.DoAction("card", "awaken", AssetID, null, new Dictionary<string, object?> { ["qualify"] = kind }, EnhanceCardCB));
+        Send(EnhanceType.Awaken, reply => ServerAPI.DoAction("card", "awaken", AssetID, null, new Dictionary<string, object?> { ["qualify"] = kind }, reply));
     }
 
     // ---- the calls and their answer ------------------------------------------------------------
 
     /// <summary>
-    /// Sends a growth call under the loading overlay. A call dropped because another one is in flight was
-    /// never sent: the overlay is closed and no answer is awaited.
+    /// Sends a growth call through the profile's call: <paramref name="start"/> starts it with the reply handler.
+    /// A call dropped because another one is in flight was never sent: nothing is awaited.
     /// </summary>
-    public bool Send(EnhanceType type, Func<bool> start)
+    public bool Send(EnhanceType type, Func<ServerAPI.callback_sro, bool> start)
     {
+        if (_call.IsBusy)
+            return false;
         enhanceType = type;
-        UILoading.Open(0);
-        if (start())
+        if (_call.Run(start, reply => Enhanced(type, reply), EnhanceText(type), Close, onFailed: () => enhanceType = EnhanceType.None))
             return true;
-        UILoading.Close(0);
         enhanceType = EnhanceType.None;
         return false;
     }
 
-    public void EnhanceCardCB(ServerResponseObject response)
+    private static ScreenCallText EnhanceText(EnhanceType type)
     {
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, reply) =>
+        var word = "2_lobby_character_" + FailureWord(type);
+        return new ScreenCallText(word, word + "Failed");
+    }
+
+    /// <summary>
+    /// The reply of an equipment level step sent from the profile: the equipment dialog is shared with the
+    /// equipment panel and sends under its own overlay, so this handler closes it.
+    /// </summary>
+    public void EnhanceCardCB(ServerResponseObject response) =>
+        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
         {
             var type = enhanceType;
-            enhanceType = EnhanceType.None;
             UILoading.Close(0);
-            if (failed)
+            if (!failed)
             {
-                string key = "2_lobby_character_" + FailureWord(type) + (code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY ? "" : "Failed");
-                ShowFailure(Caption.Get(key), code, text);
+                Enhanced(type, response.Result ?? "");
                 return;
             }
-            OpenResultScreen(reply);
-            RefreshUI();
-            // The next step reads the merged card even when the refresh waits behind a running one.
-            card = ClientData.instance.myCards.Find(c => c.assetID == AssetID);
-            if (card == null)
-                return;
+            enhanceType = EnhanceType.None;
+            ScreenCall.ShowFailure(code, text, EnhanceText(type), Close);
+        });
+
+    private void Enhanced(EnhanceType type, string replyText)
+    {
+        enhanceType = EnhanceType.None;
+        OpenResultScreen(replyText);
+        RefreshUI();
+        // The next step reads the merged card even when the refresh waits behind a running one.
+        card = ClientData.instance.myCards.Find(c => c.assetID == AssetID);
+        if (card == null)
+            return;
             switch (type)
             {
                 case EnhanceType.Awaken:
@@ -366,11 +363,15 @@ public partial class CharaProfile
                     lastRefineSkillID = -1;
                     break;
             }
-        });
     }
 
-    private static void OpenResultScreen(APIData.UserDataResponse? reply)
+    /// <summary>The failure box's caption of the profile's item uses.</summary>
+    public static readonly ScreenCallText CloseNotice = new("2_lobby_closeNotify");
+
+    /// <summary>The screen a reply names (the merged reply's prefab), if any.</summary>
+    private static void OpenResultScreen(string replyText)
     {
+        var reply = NetJson.TryDeserialize<APIData.UserDataResponse>(replyText);
         if (reply == null || string.IsNullOrEmpty(reply.responsePrefab_uiBundle) || string.IsNullOrEmpty(reply.responsePrefab_uiAsset))
             return;
         LobbyMode.instance?.OpenUI(reply.responsePrefab_uiBundle, reply.responsePrefab_uiAsset, true, false);
@@ -383,13 +384,6 @@ public partial class CharaProfile
         ServerAPI.ERROR_EMPTY_REPLY => baseText + Caption.Get("error_resultEmpty"),
         _ => string.IsNullOrEmpty(serverText) ? baseText : baseText + "\n" + serverText,
     };
-
-    /// <summary>The failure popup; for -2, -10 and -11 its OK closes the profile.</summary>
-    public void ShowFailure(string baseText, int code, string? serverText)
-    {
-        bool closes = ServerAPI.IsFatal(code);
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(baseText, code, serverText), closes ? Close : (Action?)null, "");
-    }
 
     private void OpenCardDialog(string key, List<Stuff>? price, Action ok, string title, string[]? abilities, string[] msg, string askTitle, string askContent)
     {
@@ -461,19 +455,12 @@ public partial class CharaProfile
 
     /// <summary>Claims a limit-break task's reward; the answer opens the reward screen and refreshes.</summary>
     public void LimitFullTaskCB(int taskID) =>
-        ServerAPI.ReceiveTaskGift(new List<int> { taskID }, response =>
-            ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-            {
-                if (!failed)
-                {
-                    LobbyMode.instance?.OpenRewardSettleUI("2_lobby_task_rewardTitle", response.Result);
-                    RefreshUI();
-                    return;
-                }
-                string baseText = Caption.Get("2_lobby_task_askReceiveFailed");
-                if (code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY)
-                    UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get(code == ServerAPI.ERROR_NO_CONNECTION ? "error_connect" : "error_resultEmpty"), Close, "");
-                else
-                    ShowFailure(baseText, code, text);
-            }));
+        _call.Run(reply => ServerAPI.ReceiveTaskGift(new List<int> { taskID }, reply), replyText =>
+        {
+            LobbyMode.instance?.OpenRewardSettleUI("2_lobby_task_rewardTitle", replyText);
+            RefreshUI();
+        }, TaskReceiveFailure, Close);
+
+    /// <summary>A task reward's failure box: the lost and empty replies alone, else its failed caption.</summary>
+    private static readonly ScreenCallText TaskReceiveFailure = new("", "2_lobby_task_askReceiveFailed");
 }

@@ -103,7 +103,7 @@ public partial class CharaProfile
         var json = empty
             ? new Dictionary<string, object?> { ["slotIDs"] = new List<int> { slot } }
             : new Dictionary<string, object?> { [itemAssetID] = slot };
-        UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", empty ? "unbind" : "bind", itemAssetID, AssetID, json, ChangeEquipReply));
+        _call.Run(reply => ServerAPI.DoAction("equip", empty ? "unbind" : "bind", itemAssetID, AssetID, json, reply), _ => RefreshUI(), ChangeEquipFailure, Close);
     }
 
     /// <summary>The occupied slots of the card, ascending.</summary>
@@ -120,23 +120,11 @@ public partial class CharaProfile
         var slots = OccupiedSlots(card, cardInfo);
         if (slots.Count == 0)
             return;
-        UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", "unbind", null, AssetID, new Dictionary<string, object?> { ["slotIDs"] = slots }, ChangeEquipReply));
+        _call.Run(reply => ServerAPI.DoAction("equip", "unbind", null, AssetID, new Dictionary<string, object?> { ["slotIDs"] = slots }, reply), _ => RefreshUI(), ChangeEquipFailure, Close);
     }
 
-    private void ChangeEquipReply(ServerResponseObject response)
-    {
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            UILoading.Close(0);
-            if (failed)
-            {
-                string key = code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY ? "2_lobby_character_change_equip" : "2_lobby_character_change_equip_failed";
-                ShowFailure(Caption.Get(key), code, text);
-                return;
-            }
-            RefreshUI();
-        });
-    }
+    /// <summary>The failure box of a piece put on or taken off.</summary>
+    private static readonly ScreenCallText ChangeEquipFailure = new("2_lobby_character_change_equip", "2_lobby_character_change_equip_failed");
 
     public void OpenAssetDetail(UITemplateCard tile, Asset? item)
     {

@@ -129,6 +129,9 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
     public int lastPlayCVCardID = -1;
     public int lastKizuna = -1;
     public EnhanceType enhanceType = EnhanceType.None;
+
+    /// <summary>The profile's server calls (growth and item uses): one at a time, under the overlay.</summary>
+    private readonly ScreenCall _call = new();
     public List<GameObject> tempCloseUI = new();
     public string selectQualify = "";
     public ItemConsumerForCardAwaken? awakenUI;

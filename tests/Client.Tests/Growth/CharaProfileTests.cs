@@ -176,8 +176,12 @@ public class CharaProfileTests
     {
         using var w = World();
         var p = Profile(w, "b");
-        p.enhanceType = CharaProfile.EnhanceType.Skill;
-        p.EnhanceCardCB(new Oathbound.Client.Net.ServerResponseObject());
+        // A lost reply: the stand-in answers at once with nothing.
+        Assert.True(p.Send(CharaProfile.EnhanceType.Skill, reply =>
+        {
+            reply(new Oathbound.Client.Net.ServerResponseObject());
+            return true;
+        }));
         w.Step(2);
         Assert.Equal(Caption.Get("2_lobby_character_EnhanceSkill") + Caption.Get("error_connect"), w.PopupText);
         Assert.Equal(CharaProfile.EnhanceType.None, p.enhanceType);

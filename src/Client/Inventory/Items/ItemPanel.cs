@@ -43,6 +43,9 @@ public class ItemPanel : UIViewFlow
     /// <summary>The scroll of the last showing: 1 back to the top, 2 kept where it was.</summary>
     public int lastScrollMode;
 
+    /// <summary>The bag's item uses: one at a time, under the overlay.</summary>
+    private readonly ScreenCall _call = new();
+
     public bool IsFragment => displayType == DisplayTypeData.ITEM_FRAGMENT;
 
     protected override void OnEnable() => Initialize();
@@ -188,36 +191,19 @@ public class ItemPanel : UIViewFlow
 
     public void UseItemCB_AddCardExp_SelectBookCB(List<Stuff> books)
     {
-        UILoading.Open(0);
         foreach (var book in books.Where(b => b.amount > 0))
             UseItemCache.stuffs.Add(book);
-        bool sent = ServerAPI.UseItem(UseItemType.USE, response => ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, reply) =>
-        {
-            if (isFailed)
-            {
-                string tail = errorCode switch
-                {
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    _ => string.IsNullOrEmpty(errorRes) ? "" : "\n" + errorRes,
-                };
-                bool closes = errorCode is -2 or ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY;
-                UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_closeNotify") + tail, closes ? Close : () => { }, "");
-                UILoading.Close(0);
-                return;
-            }
-            OpenResponsePrefab(reply);
-            InitializeItemList();
-            ShowList();
+        // Dropped while another call runs: nothing will answer, so the chosen books go.
+        if (!_call.Run(reply => ServerAPI.UseItem(UseItemType.USE, reply), BooksUsed, Cards.CharaProfile.CloseNotice, Close))
             UseItemCache.stuffs.Clear();
-            LobbyMode.instance?.OpenItemConsume_CardExp(UseItemCache.assetID, UseItemCB_AddCardExp_SelectBookCB, null);
-            UILoading.Close(0);
-        }));
-        if (!sent)
-        {
-            // Dropped while another call runs: nothing will answer, so the overlay must not stay.
-            UseItemCache.stuffs.Clear();
-            UILoading.Close(0);
-        }
+    }
+
+    private void BooksUsed(string replyText)
+    {
+        OpenResponsePrefab(NetJson.TryDeserialize<APIData.UserDataResponse>(replyText));
+        InitializeItemList();
+        ShowList();
+        UseItemCache.stuffs.Clear();
+        LobbyMode.instance?.OpenItemConsume_CardExp(UseItemCache.assetID, UseItemCB_AddCardExp_SelectBookCB, null);
     }
 }

@@ -52,22 +52,18 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
 
     protected override void OnViewEnable()
     {
-        UILoading.Open(0);
-        if (!ServerAPI.GetTaskList(r => ServerAPI.ProcessUpdateUserData(r, true, (failed, code, text, _) =>
-            {
-                if (failed)
-                {
-                    ServerAPI.ProcessResponseFailed(code, text, "task", Close);
-                    return;
-                }
-                taskGroupList = TaskGroupData.GetInstance().table ?? new List<TaskGroupData.Information>();
-                CoRoutineHub.GetInstance().StartCoroutine(InitializeUI());
-                UILoading.Close(0);
-            })))
+        _call.Run(ServerAPI.GetTaskList, _ =>
         {
-            UILoading.Close(0);
-        }
+            taskGroupList = TaskGroupData.GetInstance().table ?? new List<TaskGroupData.Information>();
+            CoRoutineHub.GetInstance().StartCoroutine(InitializeUI());
+        }, Failure, Close);
     }
+
+    /// <summary>The list's and the receive's failure box: both are worded as the task list's.</summary>
+    private static readonly ScreenCallText Failure = new("2_lobby_task_getList", "2_lobby_task_getListFailed");
+
+    /// <summary>The screen's calls (the list and the receives): one at a time, under the overlay.</summary>
+    private readonly ScreenCall _call = new();
 
     public override void Close()
     {
@@ -350,25 +346,14 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
     private void Send(List<int> ids)
     {
         doAPIing = true;
-        UILoading.Open(0);
-        if (!ServerAPI.ReceiveTaskGift(ids, ReceiveTaskGiftCB))
-        {
+        if (!_call.Run(reply => ServerAPI.ReceiveTaskGift(ids, reply), Received, Failure, Close, onFailed: () => doAPIing = false))
             doAPIing = false;
-            UILoading.Close(0);
-        }
     }
 
-    public void ReceiveTaskGiftCB(ServerResponseObject response) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            doAPIing = false;
-            if (failed)
-            {
-                ServerAPI.ProcessResponseFailed(code, text, "task", Close);
-                return;
-            }
-            TaskRewards.Show(UITaskPanel.REWARD_TITLE, response.Result);
-            CoRoutineHub.GetInstance().StartCoroutine(ShowTaskList());
-            UILoading.Close(0);
-        });
+    private void Received(string replyText)
+    {
+        doAPIing = false;
+        TaskRewards.Show(UITaskPanel.REWARD_TITLE, replyText);
+        CoRoutineHub.GetInstance().StartCoroutine(ShowTaskList());
+    }
 }

@@ -78,43 +78,23 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
             startAnimate.ResetToBeginning();
             startAnimate.PlayForward();
         }
-        UILoading.Open(0);
-        if (!ServerAPI.GetTaskList(r => ServerAPI.ProcessUpdateUserData(r, true, (failed, code, text, _) =>
-            {
-                if (failed)
-                {
-                    ShowFailure(code, text, false);
-                    return;
-                }
-                // The fill holds its own overlay level; this opening's closes now.
-                CoRoutineHub.GetInstance().StartCoroutine(ShowList());
-                UILoading.Close(0);
-            })))
-        {
-            // Another call is under way: nothing was sent, so the overlay goes again.
-            UILoading.Close(0);
-        }
+        // The fill holds its own overlay level.
+        _call.Run(ServerAPI.GetTaskList, _ => CoRoutineHub.GetInstance().StartCoroutine(ShowList()), ListFailure, Close);
     }
 
-    /// <summary>The failure box of a list or receive reply; the answer closes the screen for the codes that say so.</summary>
-    public void ShowFailure(int code, string? text, bool receive)
-    {
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text, receive), ClosesOn(code) ? Close : () => { }, "");
-        UILoading.Close(0);
-    }
+    /// <summary>The task list's failure box: the lost and empty replies after its caption, else its failed caption.</summary>
+    private static readonly ScreenCallText ListFailure = new("2_lobby_task_getList", "2_lobby_task_getListFailed");
+
+    /// <summary>A receive's failure box: the lost and empty replies alone, else its failed caption.</summary>
+    private static readonly ScreenCallText ReceiveFailure = new("", "2_lobby_task_askReceiveFailed");
+
+    /// <summary>The screen's calls (the list and the receives): one at a time, under the overlay.</summary>
+    private readonly ScreenCall _call = new();
 
     public static bool ClosesOn(int code) => ServerAPI.IsFatal(code);
 
-    public static string FailureText(int code, string? text, bool receive)
-    {
-        string prefix = receive ? "" : Caption.Get("2_lobby_task_getList");
-        return code switch
-        {
-            ServerAPI.ERROR_NO_CONNECTION => prefix + Caption.Get("error_connect"),
-            ServerAPI.ERROR_EMPTY_REPLY => prefix + Caption.Get("error_resultEmpty"),
-            _ => Caption.Get(receive ? "2_lobby_task_askReceiveFailed" : "2_lobby_task_getListFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + text),
-        };
-    }
+    public static string FailureText(int code, string? text, bool receive) =>
+        ScreenCall.FailureText(code, text, receive ? ReceiveFailure : ListFailure);
 
     /// <summary>The tab bar's change: the list again, from its top.</summary>
     public void SortNFilterCB()
@@ -213,28 +193,18 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
             () => Send(new List<int>(prevCompleteList)), () => { }, "", "");
     }
 
-    /// <summary>Sends the ids; false (and the flag and overlay undone) when the call was dropped.</summary>
+    /// <summary>Sends the ids; false (and the flag undone) when the call was dropped.</summary>
     protected bool Send(List<int> ids)
     {
         doAPIing = true;
-        UILoading.Open(0);
-        bool sent = ServerAPI.ReceiveTaskGift(ids, r => ServerAPI.ProcessUpdateUserData(r, true, (failed, code, text, _) =>
+        bool sent = _call.Run(reply => ServerAPI.ReceiveTaskGift(ids, reply), replyText =>
         {
             doAPIing = false;
-            if (failed)
-            {
-                ShowFailure(code, text, true);
-                return;
-            }
-            TaskRewards.Show(REWARD_TITLE, r.Result);
-            UILoading.Close(0);
+            TaskRewards.Show(REWARD_TITLE, replyText);
             AfterReceive();
-        }));
+        }, ReceiveFailure, Close, onFailed: () => doAPIing = false);
         if (!sent)
-        {
             doAPIing = false;
-            UILoading.Close(0);
-        }
         return sent;
     }
 

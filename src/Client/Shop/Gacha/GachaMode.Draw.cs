@@ -73,44 +73,32 @@ public sealed partial class GachaMode
 
     public void AskGachaAns()
     {
-        UILoading.Open(0);
         gachaAPISuccessCB = DrawResult;
         Send();
     }
 
-    // A call the guard drops gets no reply: the overlay closes and the screen is released at once.
+    // A call the guard drops gets no reply: the screen is released at once.
     private void Send()
     {
-        if (!ServerAPI.Gacha(new Dictionary<string, object?>(gachaParam), GachaCB))
-        {
-            UILoading.Close(0);
+        if (_drawCall.IsBusy)
+            return;
+        if (!_drawCall.Run(reply => ServerAPI.Gacha(new Dictionary<string, object?>(gachaParam), reply), replyText => gachaAPISuccessCB?.Invoke(replyText),
+                DrawFailure, LeaveGacha, triggerLobbyThings: false, onFailed: Release))
             Release();
-        }
     }
 
-    private void GachaCB(ServerResponseObject response) =>
-        ServerAPI.ProcessUpdateUserData(response, false, (failed, code, text, _) =>
-        {
-            if (failed)
-            {
-                ShowDrawError(code, text);
-                UILoading.Close(0);
-                Release();
-                return;
-            }
-            gachaAPISuccessCB?.Invoke(response.Result);
-        });
+    /// <summary>The draw calls: one at a time, under the overlay.</summary>
+    private readonly ScreenCall _drawCall = new();
 
-    private static readonly ScreenCallText DrawFailure = new("3_gacha_goGacha", "3_gacha_goGachaFailed");
+    private static readonly ScreenCallText DrawFailure = new("3_gacha_goGacha", "3_gacha_goGachaFailed", ServerText: LanguageLoader.ProcessString);
 
     /// <summary>The failure box of a draw; for a fatal code its OK leaves the scene.</summary>
     public void ShowDrawError(int code, string text) =>
-        ScreenCall.ShowFailure(code, string.IsNullOrEmpty(text) ? text : LanguageLoader.ProcessString(text), DrawFailure, LeaveGacha);
+        ScreenCall.ShowFailure(code, text, DrawFailure, LeaveGacha);
 
     internal void DrawResult(string replyText)
     {
         gachaLoading?.SetActive(true);
-        UILoading.Close(0);
         var result = NetJson.TryDeserialize<APIData.GachaResult>(replyText);
         var converted = result?.cardList ?? new List<int>();
         // The queue is always rebuilt, so a reply without rewards never reveals the previous draw again.
@@ -278,13 +266,11 @@ public sealed partial class GachaMode
     {
         gachaParam["isRetryEnd"] = true;
         gachaAPISuccessCB = AcceptResult;
-        UILoading.Open(0);
         Send();
     }
 
     private void AcceptResult(string replyText)
     {
-        UILoading.Close(0);
         // The kept result was revealed already; its copy in the reply is not shown again.
         ClientData.instance.rewardList = null;
         _drawn.Clear();
