@@ -5,7 +5,6 @@ using Oathbound.Client.Net;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BattleLogRecordTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Oathbound.Client.Tests.UI;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The campaign and ranking records: kinds, windows and their caches, reward-point caps and ranks.</summary>
-[Collection("Client")]
 public class CampaignRecordTests
 {
     // 2027/01/06 12:00 at UTC+8, a Wednesday.

@@ -15,7 +15,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The arena and 3v3 entrances against a local server with the demo opponents.</summary>
-[Collection("Client")]
 public sealed class PvPFlowTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();

@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Teams;
 namespace Oathbound.Client.Tests.Items;
 
 /// <summary>The owned stack: end times (none, readable, unreadable), the listing test and the amount test.</summary>
-[Collection("Client")]
 public class ItemRecordTests
 {
     [Theory]

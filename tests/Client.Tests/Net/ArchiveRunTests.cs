@@ -11,7 +11,6 @@ using Oathbound.LocalServer.Content;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public sealed class ArchiveRunTests : IDisposable
 {
     // The network world resets the app core; the tables this class loads are reset here.

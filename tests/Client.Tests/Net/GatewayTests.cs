@@ -5,7 +5,6 @@ using Oathbound.Client.Title;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class GatewayTests
 {
     [Theory]

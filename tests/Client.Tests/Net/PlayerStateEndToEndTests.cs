@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Data;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class PlayerStateEndToEndTests
 {
     [Fact]

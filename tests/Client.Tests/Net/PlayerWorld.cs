@@ -56,8 +56,6 @@ public sealed class PlayerWorld : IDisposable
         var host = new HeadlessHost();
         NetWorld.ResetStatics();
         StateWorld.ResetStatics();
-        // The reset puts the console handler back; the test reads the log.
-        Engine.Log.Handler = core.Logs;
         var world = new PlayerWorld(core, host, referee);
         var address = world.Server.StartAsync().GetAwaiter().GetResult();
         foreach (var name in ClientWorld.SceneNames)

@@ -10,7 +10,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class UserDataMergeTests
 {
     private sealed record Outcome(bool Called, bool IsFailed, int Code, string Text, APIData.UserDataResponse? Record);

@@ -58,7 +58,7 @@ public sealed class BundleWorld : IDisposable
         Host.Context.PersistentDataPath = Dir;
         CoreSettings.Current = new CoreSettings { DataPath = Dir };
         Logs = new CapturingLog();
-        Log.Handler = Logs;
+        Host.Context.LogHandler = Logs;
         AssetBundleManager.PlatformFolder = "linux";
         AssetBundleManager.StreamingAssetsPath = Streaming ?? Path.Combine(Dir, "no-streaming");
         CoRoutineHub.GetInstance();
@@ -102,7 +102,6 @@ public sealed class BundleWorld : IDisposable
     public void Dispose()
     {
         ClientApp.ResetForNewWorld();
-        Log.Handler = Log.DefaultHandler;
         Host.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try

@@ -58,7 +58,7 @@ public sealed class TitleWorld : IDisposable
         Host.Context.PersistentDataPath = Dir;
         CoreSettings.Current = new CoreSettings { DataPath = Dir };
         Logs = new CapturingLog();
-        Log.Handler = Logs;
+        Host.Context.LogHandler = Logs;
         AssetBundleManager.PlatformFolder = "linux";
         AssetBundleManager.StreamingAssetsPath = Path.Combine(Dir, "no-streaming");
         ServerUtil.UseServer(Server.BaseAddress, new TransportSettings
@@ -80,6 +80,7 @@ public sealed class TitleWorld : IDisposable
     public void Dispose()
     {
         ClientApp.ResetForNewWorld();
+        // The title installs its handler for the whole process; the next test starts with the console's.
         Log.Handler = Log.DefaultHandler;
         Host.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -4,7 +4,6 @@ using Oathbound.Client.Core;
 
 namespace Oathbound.Client.Tests.Core.Util;
 
-[Collection("Client")]
 public class DateTextTests
 {
     // A date form inside a caption: "{0:...}" or a bare form such as "yyyy/MM/dd (ddd) HH:mm".

@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class ClientDataTests
 {
     private static void Ranges() => StateWorld.ConfigInt(

@@ -10,7 +10,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Quest.Tasks;
 
 /// <summary>Task rows (jump commands, sort prefixes, uid, previous-task hiding, time text), the task groups' split and new mark.</summary>
-[Collection("Client")]
 public class TaskRowTests
 {
     private static TaskData.Information Row(int id, string condition, int amount = 3, int order = 1, TaskType type = TaskType.Daily) =>
