@@ -151,19 +151,41 @@ public sealed class CapturingLog : ILogHandler
 }
 
 /// <summary>
-/// Keeps every test of this assembly out of the real home folder, whatever data folder it falls back to, and
-/// lets a core move into the hosts made after it.
+/// Keeps every test of this assembly out of the real home folder, whatever data folder it falls back to; gives
+/// each test's hosts a data folder of their own (one per test, as one machine), so tests running side by side
+/// never share a bundle cache or a settings file; and lets a core move into the hosts made after it.
 /// </summary>
 internal static class TestDataHome
 {
+    private static readonly string home = Path.Combine(Path.GetTempPath(), "oathbound-tests-" + Environment.ProcessId);
+
+    private static readonly AsyncLocal<string?> machine = new();
+
 #pragma warning disable CA2255 // a test assembly is the one place this belongs
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Initialize()
     {
-        string home = Path.Combine(Path.GetTempPath(), "oathbound-tests-" + Environment.ProcessId);
         Directory.CreateDirectory(home);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(home, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        HeadlessHost.RegisterSetup(GiveDataFolder);
         HeadlessHost.RegisterSetup(CoreEnv.FollowNewHost);
+    }
+
+    // A world that sets its own folder (a title or bundle world) replaces this one.
+    private static void GiveDataFolder(HeadlessHost host)
+    {
+        machine.Value ??= Path.Combine(home, "machine-" + Guid.NewGuid().ToString("N"));
+        host.Context.PersistentDataPath = machine.Value;
     }
 }
