@@ -64,6 +64,7 @@ public class CampaignRecordTests
     [InlineData(-1, 5, 5)]
     public void The_reward_point_cap_is_the_campaign_s_then_the_kind_s(int? perCampaign, int? perType, int cap)
     {
+        Session.FreshSession.Enter();
         var rows = new List<ConfigIntData.Informaation>();
         if (perCampaign is { } a)
             rows.Add(new("rewardPointMax_playercpu_7", a));

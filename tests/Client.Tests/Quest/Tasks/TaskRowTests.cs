@@ -181,6 +181,7 @@ public class TaskRowTests
     [Fact]
     public void Group_tabs_sort_by_zero_padded_order_and_young_groups_are_marked()
     {
+        Session.FreshSession.Enter();
         var now = new DateTime(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc);
         var groups = new List<TaskGroupData.Information>
         {
