@@ -51,17 +51,34 @@ public sealed class ClientSession
     public T Get<T>() where T : class, new()
     {
         int index = Slot<T>.Index;
-        var slots = _slots;
-        if (index >= slots.Length)
-        {
-            Array.Resize(ref _slots, Math.Max(index + 1, slots.Length * 2));
-            slots = _slots;
-        }
-        if (slots[index] is T state)
+        var slots = Volatile.Read(ref _slots);
+        if (index < slots.Length && slots[index] is T state)
             return state;
-        state = new T();
-        slots[index] = state;
-        return state;
+        return Create<T>(index);
+    }
+
+    // Replay workers carry their host's context, so a state may be asked for first on two threads at once:
+    // making and growing happen under one lock, and a state once stored is never replaced.
+    private readonly object _making = new();
+
+    private T Create<T>(int index) where T : class, new()
+    {
+        lock (_making)
+        {
+            var slots = _slots;
+            if (index >= slots.Length)
+            {
+                var bigger = new object?[Math.Max(index + 1, slots.Length * 2)];
+                Array.Copy(slots, bigger, slots.Length);
+                Volatile.Write(ref _slots, bigger);
+                slots = bigger;
+            }
+            if (slots[index] is T made)
+                return made;
+            made = new T();
+            Volatile.Write(ref slots[index], made);
+            return made;
+        }
     }
 
     private static Holder HolderOf(EngineContext? context)

@@ -51,4 +51,19 @@ public class ClientSessionTests
         })));
         Assert.Equal(Enumerable.Range(1, 8), values);
     }
+
+    private sealed class Slow
+    {
+        public Slow() => Thread.Sleep(1);
+    }
+
+    [Fact]
+    public void A_state_asked_for_first_on_many_threads_at_once_is_made_once()
+    {
+        using var host = new HeadlessHost();
+        var session = ClientSession.Begin();
+        var seen = new Slow[16];
+        Parallel.For(0, seen.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, i => seen[i] = session.Get<Slow>());
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+    }
 }
