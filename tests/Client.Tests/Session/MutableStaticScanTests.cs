@@ -12,7 +12,7 @@ namespace Oathbound.Client.Tests.Session;
 /// A static field of the client assembly counts as mutable when it is not a constant and either is not readonly
 /// (thread-static ones included), or is readonly but of a type that holds changeable state. A type holds none
 /// when it is a primitive, an enum, a string, a delegate, one of a few immutable library types (Type, Uri,
-/// TimeZoneInfo, CultureInfo, Regex, date and time values, Guid, a bare object used as a lock), an immutable or
+/// TimeZoneInfo, CultureInfo, Regex, a text encoding, date and time values, Guid, a bare object used as a lock), an immutable or
 /// frozen collection, a read-only collection interface or a Lazy whose elements hold none, a struct whose fields
 /// are all of such types, or a class of our own whose fields (its base classes' too) are all readonly and of
 /// such types. Everything else holds state: arrays, lists, dictionaries, builders, Random, and any other
@@ -63,6 +63,7 @@ public class MutableStaticScanTests
     [InlineData(nameof(Fixture.Fixed), false)]
     [InlineData(nameof(Fixture.Edition), false)]
     [InlineData(nameof(Fixture.Gate), false)]
+    [InlineData(nameof(Fixture.Utf8), false)]
     public void The_rule_tells_state_from_values_fixed_once(string member, bool mutable)
     {
         var found = MutableStatics(typeof(Fixture)).ToHashSet(StringComparer.Ordinal);
@@ -87,10 +88,15 @@ public class MutableStaticScanTests
             "",
             "Oathbound.Client.Core.GameClock.DeviceZone   # the device's zone",
             "  Oathbound.Client.Net.ServerUtil.client#no space before the hash",
+            "Oathbound.Client.Core.DeEncode+CachedAes._cache  # a nested type as the runtime names it",
         });
         try
         {
-            Assert.Equal(new[] { "Oathbound.Client.Core.GameClock.DeviceZone", "Oathbound.Client.Net.ServerUtil.client" },
+            Assert.Equal(new[]
+            {
+                "Oathbound.Client.Core.DeEncode.CachedAes._cache", "Oathbound.Client.Core.GameClock.DeviceZone",
+                "Oathbound.Client.Net.ServerUtil.client",
+            },
                 ReadList(file).Order(StringComparer.Ordinal));
         }
         finally
@@ -167,7 +173,8 @@ public class MutableStaticScanTests
     /// <summary>True when a value of the type, once stored in a readonly field, can never change.</summary>
     private static bool HoldsNoState(Type type, HashSet<Type> seen)
     {
-        if (type.IsPrimitive || type.IsEnum || FixedLibraryTypes.Contains(type) || typeof(Delegate).IsAssignableFrom(type))
+        if (type.IsPrimitive || type.IsEnum || FixedLibraryTypes.Contains(type) || typeof(Delegate).IsAssignableFrom(type)
+            || typeof(System.Text.Encoding).IsAssignableFrom(type))
             return true;
         if (type.IsArray || type.IsPointer || type.IsByRef)
             return false;
@@ -210,7 +217,8 @@ public class MutableStaticScanTests
         foreach (string raw in File.ReadLines(file))
         {
             int hash = raw.IndexOf('#');
-            string line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            // Nested types may be written with the runtime's '+' too.
+            string line = (hash >= 0 ? raw[..hash] : raw).Trim().Replace('+', '.');
             if (line.Length > 0)
                 names.Add(line);
         }
@@ -242,6 +250,7 @@ public class MutableStaticScanTests
         public static readonly Sealed Fixed = new(3);
         public static string Edition { get; } = "QARN";
         public static readonly object Gate = new();
+        public static readonly System.Text.UTF8Encoding Utf8 = new(false);
 
         public static Func<int, int> Lambda() => x => x + Counter;
     }
