@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Oathbound.Client;
@@ -12,11 +11,11 @@ namespace Oathbound.Client.Tests.Session;
 /// A static field of the client assembly counts as mutable when it is not a constant and either is not readonly
 /// (thread-static ones included), or is readonly but of a type that holds changeable state. A type holds none
 /// when it is a primitive, an enum, a string, a delegate, one of a few immutable library types (Type, Uri,
-/// TimeZoneInfo, CultureInfo, Regex, a text encoding, date and time values, Guid, a bare object used as a lock), an immutable or
-/// frozen collection, a read-only collection interface or a Lazy whose elements hold none, a struct whose fields
-/// are all of such types, or a class of our own whose fields (its base classes' too) are all readonly and of
-/// such types. Everything else holds state: arrays, lists, dictionaries, builders, Random, and any other
-/// library class. Static auto-properties (their backing fields) and static events count; the closure and
+/// TimeZoneInfo, CultureInfo, Regex, a text encoding, date and time values, Guid, a bare object used as a
+/// lock), an immutable or frozen collection, a read-only collection interface or a Lazy whose elements hold
+/// none, a struct whose fields are all of such types, or a class of our own whose fields (its base classes'
+/// too) are all readonly and of such types. Everything else holds state: arrays, lists, dictionaries,
+/// builders, Random, and any other library class. Static auto-properties (their backing fields) and static events count; the closure and
 /// delegate caches the compiler makes do not.
 /// </para>
 /// </summary>
