@@ -8,6 +8,7 @@ using Oathbound.Client.Shop;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Resources;
 using Oathbound.Client.UI;
+using Oathbound.Engine.Objects;
 using Oathbound.Engine.Scenes;
 
 namespace Oathbound.Client;
@@ -20,7 +21,6 @@ public static class ClientApp
     public static void Boot(ClientOptions options)
     {
         Options = options;
-        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
         ClientScenes.RegisterAll();
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
@@ -59,6 +59,28 @@ public static class ClientApp
         Quest.Tasks.TaskTemplates.RegisterAll();
     }
 
+    /// <summary>
+    /// A new player session in the running game: what the host set at launch (the core settings, the server
+    /// address and transport values given in memory) goes on; the kept objects of the old session go with it, and the ones every session needs
+    /// are made again, as at start-up.
+    /// </summary>
+    public static void BeginNewSession()
+    {
+        var core = CoreSettings.Current;
+        var server = SystemConfig.ServerOverrides();
+        var transport = TransportSettings.IsOverridden ? TransportSettings.Current : null;
+        EngineObject.Destroy(CoRoutineHub.instance?.GameObject);
+        EngineObject.Destroy(AndroidBackManager.ins?.GameObject);
+        EngineObject.Destroy(MusicManager.me);
+        ClientSession.Begin();
+        CoreSettings.Current = core;
+        SystemConfig.UseServerOverrides(server);
+        if (transport != null)
+            TransportSettings.Use(transport);
+        AndroidBackManager.GetInstance();
+        CoRoutineHub.GetInstance();
+    }
+
     /// <summary>The text of a resource built into the client, or null.</summary>
     public static string? BuiltInResource(string name)
     {
@@ -75,96 +97,5 @@ public static class ClientApp
     internal static void ResetForNewWorld()
     {
         ClientSession.Begin();
-        MySceneManager.Reset();
-        CoRoutineHub.ResetForTests();
-        AndroidBackManager.ResetForTests();
-        UILoading.ResetForTests();
-        AssetBundleManager.ResetForTests();
-        DownloadImgManager.ResetForTests();
-        UIPopUp_.ins = null;
-        UIPopUpInput.ins = null;
-        UIPopUpDoubleInput.ins = null;
-        UIPopUpNoReply.ins = null;
-        UIPopUpOptions.ins = null;
-        UIButton.ResetForTests();
-        VCTutorial.ResetForTests();
-        UIQualitySelection.ResetCache();
-        UIReciprocal.Clock = static () => Net.ServerUtil.serverTimeUtc;
-        ChooseDate.Today = static () => GameClock.ToGameWallClock(Net.ServerUtil.serverTimeUtc);
-        LongPressDetector.GlobalEnabled = true;
-        CVManager.Reset();
-        MusicManager.Reset();
-        SystemSFX.Reset();
-        SFXVolumeTrigger.Reset();
-        FileManager.Reset();
-        NotificationsManager.Reset();
-        Accelerometer.Reset();
-        ScreenTapFX.Reset();
-        RefreshButton.Reset();
-        Campaign.PvP.UIPvP.ResetStatics();
-        Campaign.PvP.OpenLobbyUIButton_arena.ResetStatics();
-        Social.UIChatPanel.ResetStatics();
-        MyUnitSprite.ResetStatics();
-        CharacterCardCG.ResetStatics();
-        DebugContent.Reset();
-        RenderTextureSceneManager.ResetStatics();
-        LobbyMode.ResetStatics();
-        Quest.TutorialSystem.ins = null;
-        Quest.QuestSelector.ResetPages();
-        Quest.QuestLobby.Reset();
-        Quest.MainInfo.Reset();
-        Quest.Story.StoryStatics.Reset();
-        Shop.CasinoRules.Reset();
-        CoreSettings.Reset();
-        ClientConfig.Reset();
-        SystemConfig.Reset();
-        LanguageLoader.Reset();
-        LangMaintainData.Reset();
-        BuiltInText.Reset();
-        MasterDataManager.Reset();
-        TagData.Reset();
-        ResourceListData.Reset();
-        QuestRows.Reset();
-        SkillInfoFormula.Reset();
-        ClientData.Reset();
-        LocalDatabase.Reset();
-        LocalDatabase.ResetDownload();
-        GameClock.Reset();
-        ClientLog.Reset();
-        LogObject.Reset();
-        BattleUI.UIBattleCommand.ResetStatics();
-        BattleUI.UIBattleGuildSkill.ResetTurnSetting();
-        BattleUI.UIBattleStatusManager.ResetStatics();
-        BattleUI.OperatorManager.ins = null;
-        LogSystem.Reset();
-        BattleDataCache.Reset();
-        TitleMode.ResetStatics();
-        DownloadMode.ResetStatics();
-        AvatarMode.ResetStatics();
-        WebViewFrame.ResetStatics();
-        VideoController.ResetStatics();
-        UISystem.ResetStatics();
-        WebViewWindow.ResetStatics();
-        TavexOstrakSDK.ResetStatics();
-        WebViewForWebGL.ResetStatics();
-        SystemSettings.ResetStatics();
-        Inventory.ItemStatics.Reset();
-        ThirdPartyData.InitializeData();
-        TransportSettings.Reset();
-        ServerUtil.Reset();
-        ServerAPI.Reset();
-        CashierData.Reset();
-        QualificationData.Reset();
-        CashierPurchase.ResetForTests();
-        VIPPanel.ResetStatics();
-        UIShopPanel.ResetStatics();
-        ShopBuying.ResetRequests();
-        CharaProfile.ResetStatics();
-        UseItemCache.Clear();
-        LobbyProfileUI.needForceUpdateUI = false;
-        QarnSDK.ResetForTests();
-        FakeQarnStore.ForgetInstallId();
-        DeviceIdentity.ResetForTests();
-        LanguageLoader.builtInSystemCaptions = () => BuiltInResource("LanguageSystem.json");
     }
 }

@@ -129,7 +129,6 @@ internal static class ReplayCheckCommand
         ServerUtil.UseServer(new Uri(options.ServerUrl!));
         int? exitCode = null;
         CoRoutineHub.GetInstance();
-        ReplayCheckMode.ResetStatics();
         ReplayCheckMode.heldRecords = held;
         ReplayCheckMode.repeat = options.ReplayRepeat;
         ReplayCheckMode.parallel = options.ReplayParallel;

@@ -137,7 +137,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _maskApplied.Clear();
         CurrentTarget = null;
         _device.SetRenderTarget(null);
-        _device.Clear(ToXna(clearColor));
+        // Colour only: nothing tests depth, and the stencil is cleared by the frame's first clip mask.
+        _device.Clear(XnaG.ClearOptions.Target, ToXna(clearColor), 0f, 0);
         ApplyScissor();
     }
 

@@ -1,3 +1,4 @@
+using Oathbound.Client;
 using BenchmarkDotNet.Attributes;
 using Oathbound.Client.Core;
 using Oathbound.Engine;
@@ -30,7 +31,7 @@ public class ClientConfigBenchmarks
     public void Cleanup()
     {
         ClientConfig.Reset();
-        CoreSettings.Reset();
+        ClientSession.Begin();
         Log.Handler = Log.DefaultHandler;
         Directory.Delete(_dir, recursive: true);
     }

@@ -1,3 +1,4 @@
+using Oathbound.Client;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -73,7 +74,7 @@ public class MasterDataLoadBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        CoreSettings.Reset();
+        ClientSession.Begin();
         Oathbound.Engine.Log.Handler = Oathbound.Engine.Log.DefaultHandler;
         // The swap deletes the old tables in the background; that may still be under way.
         for (int attempt = 0; Directory.Exists(_root); attempt++)

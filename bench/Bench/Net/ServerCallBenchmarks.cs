@@ -1,3 +1,4 @@
+using Oathbound.Client;
 using System.Collections;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
@@ -72,9 +73,7 @@ public class ServerCallBenchmarks
         _raw?.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _host?.Dispose();
-        ServerUtil.Reset();
-        ServerAPI.Reset();
-        CoreSettings.Reset();
+        ClientSession.Begin();
         Log.Handler = Log.DefaultHandler;
         Directory.Delete(_dir, recursive: true);
     }

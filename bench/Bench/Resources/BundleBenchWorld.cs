@@ -1,3 +1,4 @@
+using Oathbound.Client;
 using System.Collections;
 using Oathbound.Client.Core;
 using Oathbound.Client.Resources;
@@ -81,7 +82,7 @@ internal sealed class BundleBenchWorld : IDisposable
         AssetBundleManager.UnloadAllAssetBundle();
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _host.Dispose();
-        CoreSettings.Reset();
+        ClientSession.Begin();
         Log.Handler = Log.DefaultHandler;
         Directory.Delete(_dir, recursive: true);
     }

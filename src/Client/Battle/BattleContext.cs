@@ -3,27 +3,25 @@ namespace Oathbound.Client.Battle;
 /// <summary>
 /// The state of one battle: the generator, the formula factors and the mode flags. The static battle names
 /// (<see cref="BattleFormula"/>) route to the context in use on the calling thread, so battles and replay
-/// checks can run side by side, one context each.
+/// checks can run side by side, one context each. Outside a battle's scope they reach the session's shared
+/// context, the one the screens fill before a battle and read after it.
 /// </summary>
 public sealed class BattleContext
 {
+    // Per thread, not per session: replay-check workers each run their own battle beside the main thread.
     [ThreadStatic]
     private static BattleContext? _current;
 
-    private static BattleContext _shared = new();
+    private sealed class State
+    {
+        public readonly BattleContext Shared = new();
+    }
 
-    /// <summary>The context of this thread's battle; the shared one when no battle has been entered here.</summary>
-    public static BattleContext Current => _current ?? _shared;
+    /// <summary>The context of this thread's battle; the session's shared one when no battle has been entered here.</summary>
+    public static BattleContext Current => _current ?? ClientSession.Current.Get<State>().Shared;
 
     /// <summary>Makes <paramref name="context"/> the current one on this thread until the scope ends.</summary>
     public static Scope Use(BattleContext context) => new(context);
-
-    /// <summary>A fresh shared context (new test, new world).</summary>
-    public static void Reset()
-    {
-        _shared = new BattleContext();
-        _current = null;
-    }
 
     public readonly struct Scope : IDisposable
     {

@@ -160,14 +160,6 @@ public static partial class BattleDataCache
         e.alreadyPassedBattleBeforEnter = false;
     }
 
-    /// <summary>Back to the state at process start (new test): a fresh shared battle context.</summary>
-    public static void Reset()
-    {
-        ClearOverwrite();
-        ClearReplayRawData();
-        BattleContext.Reset();
-    }
-
     // The map overwrite and other later records clear themselves here.
     static partial void ClearOverwrite();
 

@@ -16,6 +16,8 @@ public sealed record BattleRefereeRun(ReplayVerdict Verdict, bool RanOut, BATTLE
     /// </summary>
     public static BattleRefereeRun Of(BattleLog record, BattleTables tables)
     {
+        // The tables' own session: the rows' lookups of the battle read it, also on a server thread.
+        using var session = ClientSession.Pin(tables.Session);
         var context = new BattleContext { Tables = tables };
         using var scope = BattleContext.Use(context);
         context.Entry.replayMode = true;

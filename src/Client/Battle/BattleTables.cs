@@ -28,6 +28,7 @@ public sealed class BattleTables
 
     private BattleTables(Func<string, string?>? loadText, bool shared)
     {
+        Session = ClientSession.Current;
         Cards = CardData.GetInstance();
         Skills = SkillData.GetInstance();
         Buffs = BuffData.GetInstance();
@@ -66,6 +67,9 @@ public sealed class BattleTables
         foreach (var path in names.Append(Script.LuaBattleController.DefaultFunctionPath).Append(Script.LuaBattleController.SkillFunctionPath))
             _scripts.TryAdd(path, load(path));
     }
+
+    /// <summary>The session the tables were taken from: a battle on a thread with no host runs on it.</summary>
+    public ClientSession Session { get; }
 
     public CardData Cards { get; }
     public SkillData Skills { get; }

@@ -13,17 +13,26 @@ namespace Oathbound.Client.BattleUI;
 /// </summary>
 public sealed class BattleSceneMode : Behaviour
 {
-    public static BattleSceneMode? instance;
+    private sealed class State
+    {
+        public BattleSceneMode? Instance;
+        public Action<TurnBaseBattleController>? OnBattleReady;
+        public Func<string, string?>? ScriptTextLoader;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static BattleSceneMode? instance { get => S.Instance; set => S.Instance = value; }
 
     public TurnBaseBattleUI ui = new();
     public TurnBaseBattleController? controller;
     public BattleEngineTasks? tasks;
 
     /// <summary>Called with the controller once it is set up, before its first task runs (the window check's host).</summary>
-    public static Action<TurnBaseBattleController>? OnBattleReady;
+    public static Action<TurnBaseBattleController>? OnBattleReady { get => S.OnBattleReady; set => S.OnBattleReady = value; }
 
     /// <summary>Where the battle's scripts come from when not from the loaded "script" bundle (tests).</summary>
-    public static Func<string, string?>? scriptTextLoader;
+    public static Func<string, string?>? scriptTextLoader { get => S.ScriptTextLoader; set => S.ScriptTextLoader = value; }
 
     protected override void Awake() => instance = this;
 

@@ -27,8 +27,15 @@ public sealed class CutsceneObject : Behaviour
     public Action? OnEnd;
     private Vector3 _bandHome, _figureHome;
 
+    private sealed class State
+    {
+        public CutsceneObject? Current;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The cut scene started last (none once it ended).</summary>
-    public static CutsceneObject? current;
+    public static CutsceneObject? current { get => S.Current; set => S.Current = value; }
 
     public static CutsceneObject? GetCurrent() => current.IsAlive() ? current : null;
 

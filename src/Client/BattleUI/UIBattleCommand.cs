@@ -22,7 +22,14 @@ public sealed class UIBattleCommand : Behaviour
 
     public const float TurnSeconds = 0.42f;
 
-    public static UIBattleCommand? ins;
+    private sealed class State
+    {
+        public UIBattleCommand? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static UIBattleCommand? ins { get => S.Ins; set => S.Ins = value; }
 
     public GameObject? Wheel;
     public UIBattleAction? BattleAction;
@@ -43,8 +50,6 @@ public sealed class UIBattleCommand : Behaviour
     public int areaID = -1;
 
     public static UIBattleCommand? GetInstance() => ins;
-
-    public static void ResetStatics() => ins = null;
 
     protected override void Awake() => ins = this;
 

@@ -16,8 +16,16 @@ namespace Oathbound.Client.BattleUI;
 /// </summary>
 public sealed class UIBattleGuildSkill : Behaviour
 {
-    public static SkillData.Information? NextSkill;
-    public static BattleUnitData? NextTarget;
+    private sealed class State
+    {
+        public SkillData.Information? NextSkill;
+        public BattleUnitData? NextTarget;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static SkillData.Information? NextSkill { get => S.NextSkill; set => S.NextSkill = value; }
+    public static BattleUnitData? NextTarget { get => S.NextTarget; set => S.NextTarget = value; }
 
     public LabelWidget? MP;
     public BaseScrollView? ScrollView;

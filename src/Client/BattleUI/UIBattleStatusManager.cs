@@ -9,14 +9,22 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.BattleUI;
 
 /// <summary>
-/// The scene-wide switch of the stat panels (its flag lasts the whole run of the game) and the buff list pop-up.
+/// The scene-wide switch of the stat panels (its flag lasts the whole session) and the buff list pop-up.
 /// </summary>
 public sealed class UIBattleStatusManager : Behaviour
 {
-    public static UIBattleStatusManager? ins;
+    private sealed class State
+    {
+        public UIBattleStatusManager? Ins;
+        public bool IsShow;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static UIBattleStatusManager? ins { get => S.Ins; set => S.Ins = value; }
 
     /// <summary>The stat panels are shown; kept from one battle to the next.</summary>
-    public static bool IsShow;
+    public static bool IsShow { get => S.IsShow; set => S.IsShow = value; }
 
     public UIBuffInfo? BuffObject;
     public WidgetContainer? BuffGrid;
@@ -30,12 +38,6 @@ public sealed class UIBattleStatusManager : Behaviour
     public GameObject? ShowObject;
 
     public static UIBattleStatusManager? GetInstance() => ins;
-
-    public static void ResetStatics()
-    {
-        ins = null;
-        IsShow = false;
-    }
 
     protected override void Awake() => ins = this;
 

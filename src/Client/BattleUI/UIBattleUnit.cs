@@ -20,8 +20,15 @@ public sealed class UIBattleUnit : Behaviour
 {
     public const int AllyWidth = 148, AllyHeight = 150, BarWidth = 128;
 
+    private sealed class State
+    {
+        public readonly List<UIBattleUnit> Units = new();
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The widgets on the battle screen.</summary>
-    public static readonly List<UIBattleUnit> List = new();
+    public static List<UIBattleUnit> List => S.Units;
 
     public BattleUnitData? unitData;
     public bool isAlly;

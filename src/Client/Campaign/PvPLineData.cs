@@ -21,13 +21,18 @@ public partial class PvPLineData : IMasterTable
         public string GetDialogue() => LanguageLoader.GetInstance().GetCaption(dialogue);
     }
 
-    private static PvPLineData? ins;
+    private sealed class State
+    {
+        public PvPLineData? Ins;
+    }
 
     public List<Information> table = new();
 
-    public static PvPLineData GetInstance() => ins ??= new PvPLineData();
-
-    public static void Reset() => ins = null;
+    public static PvPLineData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new PvPLineData();
+    }
 
     public List<Information> GetTable() => table;
 

@@ -29,19 +29,32 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
         Rare = 5,
     }
 
-    private static int _kizunaCurve = -1;
-    private static int _kizunaMax = -1;
+    private sealed class State
+    {
+        public int KizunaCurve = -1;
+        public int KizunaMax = -1;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     /// <summary>The experience curve of bond levels ("kizuna_curve"), read again while it is -1.</summary>
-    public static int kizuna_curve => _kizunaCurve != -1 ? _kizunaCurve : _kizunaCurve = ConfigIntData.GetInstance().GetConfig("kizuna_curve");
+    public static int kizuna_curve
+    {
+        get
+        {
+            var s = S;
+            return s.KizunaCurve != -1 ? s.KizunaCurve : s.KizunaCurve = ConfigIntData.GetInstance().GetConfig("kizuna_curve");
+        }
+    }
 
     /// <summary>The highest bond level ("kizuna_max"), read again while it is -1.</summary>
-    public static int kizuna_max => _kizunaMax != -1 ? _kizunaMax : _kizunaMax = ConfigIntData.GetInstance().GetConfig("kizuna_max");
-
-    public static void ResetStatics()
+    public static int kizuna_max
     {
-        _kizunaCurve = -1;
-        _kizunaMax = -1;
+        get
+        {
+            var s = S;
+            return s.KizunaMax != -1 ? s.KizunaMax : s.KizunaMax = ConfigIntData.GetInstance().GetConfig("kizuna_max");
+        }
     }
 
     // Face picture.

@@ -28,7 +28,10 @@ public class UIPresetPanel : UIViewFlow
     public Action? setFinishedCallback;
     public Dictionary<string, string>? reference;
 
-    private static UIPresetPanel? _instance;
+    private sealed class State
+    {
+        public UIPresetPanel? Instance;
+    }
 
     public static int tabSize => Config("preset_tab_max_size");
     public static int vipTabSize => Config("preset_tab_vip_max_size");
@@ -39,12 +42,11 @@ public class UIPresetPanel : UIViewFlow
 
     public static UIPresetPanel? GetInstance()
     {
-        if (_instance == null || _instance.IsDestroyed)
-            _instance = LobbyMode.instance?.OpenUIByConfig<UIPresetPanel>(KEY, false, false);
-        return _instance;
+        var s = ClientSession.Current.Get<State>();
+        if (s.Instance == null || s.Instance.IsDestroyed)
+            s.Instance = LobbyMode.instance?.OpenUIByConfig<UIPresetPanel>(KEY, false, false);
+        return s.Instance;
     }
-
-    public static void ResetStatics() => _instance = null;
 
     /// <summary>The tab keys: "tab_" + i for the ordinary tabs, then "tabvip_" + i.</summary>
     public static List<string> BuildTabList(int tabs, int vipTabs) =>

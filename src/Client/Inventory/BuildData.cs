@@ -88,13 +88,9 @@ public partial class BuildData : IMasterTable
         }
     }
 
-    private static BuildData? ins;
-
     public List<Information>? table;
 
-    public static BuildData GetInstance() => ins ??= new BuildData();
-
-    public static void Reset() => ins = null;
+    public static BuildData GetInstance() => ClientSession.Current.Get<BuildData>();
 
     public List<Information> GetTable() => table ??= new List<Information>();
 

@@ -53,13 +53,9 @@ public partial class RefineData : IMasterTable
     public const int CODE_SUFFIX_AFFIX = 4;
     public const int LAST_CODE = 1000;
 
-    private static RefineData? ins;
-
     public List<Information> table = new();
 
-    public static RefineData GetInstance() => ins ??= new RefineData();
-
-    public static void Reset() => ins = null;
+    public static RefineData GetInstance() => ClientSession.Current.Get<RefineData>();
 
     public List<Information> GetTable() => table;
 

@@ -7,7 +7,12 @@ namespace Oathbound.Client.Lobby;
 /// <summary>A lobby button that runs an action the lobby registered under its function name.</summary>
 public sealed class LobbyActionButton : Behaviour
 {
-    private static readonly Dictionary<string, Action> actionList = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public readonly Dictionary<string, Action> ActionList = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, Action> actionList => ClientSession.Current.Get<State>().ActionList;
 
     public string functionName = "";
 

@@ -11,10 +11,10 @@ namespace Oathbound.Client.Lobby;
 public sealed partial class LobbyMode
 {
     /// <summary>Index of the shown character in the display list; survives lobby visits.</summary>
-    public static int CardDisplayIndex;
+    public static int CardDisplayIndex { get => S.CardDisplayIndex; set => S.CardDisplayIndex = value; }
 
     /// <summary>Where that index stands: 0 first, 1 middle (or wrapping), 2 last, 3 the only one (-1: none to show).</summary>
-    public static int indexStatus;
+    public static int indexStatus { get => S.IndexStatus; set => S.IndexStatus = value; }
 
     private int _autoPlayCV = -1;
     private int _playCVType = -1;

@@ -20,9 +20,6 @@ public sealed partial class LobbyMode
     /// <summary>The tutorial screens the gate opens, from bundle "lobbyui".</summary>
     public const string TUTORIAL_BUNDLE = "lobbyui";
 
-    /// <summary>Whether the PvP entrance is up; the PvP screens set it, until then it is never open.</summary>
-    public static Func<bool> isPvPEntranceOpen = () => false;
-
     // The main story's area: the first main-category area of the table (the quest screens own the finer rule).
     private static int MainAreaID => BattleAreaData.GetInstance().GetLatestAreaByCategory(BattleAreaData.Category.MAIN);
 
@@ -219,7 +216,7 @@ public sealed partial class LobbyMode
         {
             return "Tutorial_Arena";
         }
-        if (Passed(10) && !data.HasFlag("TutorialGuildSkill_1") && !isPvPEntranceOpen()
+        if (Passed(10) && !data.HasFlag("TutorialGuildSkill_1") && !Campaign.PvP.UIPvP.IsOpening
             && ConfigIntData.GetInstance().GetConfig("x_tutorial_guildSkill_controller") == 1)
         {
             return "Tutorial_GuildSkill_1";

@@ -15,27 +15,42 @@ namespace Oathbound.Client.Lobby;
 /// </summary>
 public sealed partial class LobbyMode : Behaviour
 {
-    private static LobbyMode? _instance;
+    private sealed class State
+    {
+        public LobbyMode? Instance;
+        public bool IsBackLobby;
+        public bool IsFirstTime = true;
+        public bool SkipArrivals;
+        public int TmpLastLevel = 1;
+        public int TmpLastAP;
+        public bool IsLevelUpAnimate;
+        public int CardDisplayIndex;
+        public int IndexStatus;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    private static LobbyMode? _instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>The live lobby controller, or none.</summary>
     public static LobbyMode? instance => _instance;
 
     /// <summary>Set on every lobby start; consumed once by the return routing.</summary>
-    public static bool isBackLobby;
+    public static bool isBackLobby { get => S.IsBackLobby; set => S.IsBackLobby = value; }
 
-    public static bool isFirstTime = true;
+    public static bool isFirstTime { get => S.IsFirstTime; set => S.IsFirstTime = value; }
 
     /// <summary>The developer gallery's stand-in lobby shows the home screen without the arrival pop-ups.</summary>
-    public static bool skipArrivals;
+    public static bool skipArrivals { get => S.SkipArrivals; set => S.SkipArrivals = value; }
 
     /// <summary>The player's level before the latest profile update; the level-up popup compares it with the new one.</summary>
-    public static int tmpLastLevel = 1;
+    public static int tmpLastLevel { get => S.TmpLastLevel; set => S.TmpLastLevel = value; }
 
     /// <summary>The action points before that update, kept beside the level so the level-up popup can show the change.</summary>
-    public static int tmpLastAP;
+    public static int tmpLastAP { get => S.TmpLastAP; set => S.TmpLastAP = value; }
 
     /// <summary>A player level-up happened while no lobby existed; the next cycle shows it.</summary>
-    public static bool isLevelUpAnimate;
+    public static bool isLevelUpAnimate { get => S.IsLevelUpAnimate; set => S.IsLevelUpAnimate = value; }
 
     // ---- Set by the lobby template --------------------------------------------------------------
 
@@ -138,24 +153,10 @@ public sealed partial class LobbyMode : Behaviour
     }
 
     /// <summary>True only while a lobby exists and its UI root is shown.</summary>
-    public static bool IsInLobby() => _instance != null && !_instance.IsDestroyed && _instance.uiRoot != null
-        && !_instance.uiRoot.IsDestroyed && _instance.uiRoot.ActiveInHierarchy;
-
-    /// <summary>Back to a fresh process (tests, a new world).</summary>
-    internal static void ResetStatics()
+    public static bool IsInLobby()
     {
-        isBackLobby = false;
-        isFirstTime = true;
-        skipArrivals = false;
-        OshiraseData.Reset();
-        UIOshiraseCaption.ins = null;
-        GachaPreselect.preSelectGachaID = -1;
-        tmpLastLevel = 1;
-        tmpLastAP = 0;
-        isLevelUpAnimate = false;
-        CardDisplayIndex = 0;
-        indexStatus = 0;
-        LobbyActionButton.Clear();
+        var lobby = _instance;
+        return lobby != null && !lobby.IsDestroyed && lobby.uiRoot != null && !lobby.uiRoot.IsDestroyed && lobby.uiRoot.ActiveInHierarchy;
     }
 
     // The three action buttons that open other subsystems' screens: the profile popup, gem info and chat.

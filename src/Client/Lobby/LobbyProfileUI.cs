@@ -9,7 +9,14 @@ namespace Oathbound.Client.Lobby;
 public sealed class LobbyProfileUI : Behaviour
 {
     /// <summary>Set by the merge of every reply carrying user data or items: every strip redraws.</summary>
-    public static bool needForceUpdateUI;
+    public static bool needForceUpdateUI { get => S.NeedForceUpdateUI; set => S.NeedForceUpdateUI = value; }
+
+    private sealed class State
+    {
+        public bool NeedForceUpdateUI;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public LabelWidget? MyLvel;
     public LabelWidget? MyName;

@@ -12,32 +12,31 @@ public static class MainInfo
         LearnElement = 3,
     }
 
-    private static int _areaID = -1;
-    private static bool _computed;
+    private sealed class State
+    {
+        public int AreaID = -1;
+        public bool Computed;
+        public bool HasMultiArea;
+    }
 
-    public static bool hasMultiArea { get; private set; }
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static bool hasMultiArea => S.HasMultiArea;
 
     /// <summary>The lowest id among the main-story areas; -1 when there is none. Computed once per login.</summary>
     public static int areaID
     {
         get
         {
-            if (!_computed)
+            var s = S;
+            if (!s.Computed)
             {
                 var main = BattleAreaData.GetInstance().GetTable()?.Where(a => a.category == BattleAreaData.Category.MAIN).ToList() ?? new();
-                _areaID = main.Count == 0 ? -1 : main.Min(a => a.id);
-                hasMultiArea = main.Count > 1;
-                _computed = main.Count > 0 || BattleAreaData.GetInstance().GetTable() != null;
+                s.AreaID = main.Count == 0 ? -1 : main.Min(a => a.id);
+                s.HasMultiArea = main.Count > 1;
+                s.Computed = main.Count > 0 || BattleAreaData.GetInstance().GetTable() != null;
             }
-            return _areaID;
+            return s.AreaID;
         }
-    }
-
-    /// <summary>Forgets the computed area (a new login reads new tables).</summary>
-    public static void Reset()
-    {
-        _areaID = -1;
-        _computed = false;
-        hasMultiArea = false;
     }
 }

@@ -12,20 +12,22 @@ namespace Oathbound.Client.Quest;
 public static class QuestLobby
 {
     /// <summary>Enters a battle: (area, quest, team type, callback after a pure story, callback after points were restored).</summary>
-    public static Action<int, int, string, Action?, Action?>? EnterBattleInitStep;
+    public static Action<int, int, string, Action?, Action?>? EnterBattleInitStep { get => S.EnterBattleInitStep; set => S.EnterBattleInitStep = value; }
 
     /// <summary>Plays a story: (script, outline, callback when it ended, ask before skipping).</summary>
-    public static Action<string, string, Action?, bool>? TriggerEventStep;
+    public static Action<string, string, Action?, bool>? TriggerEventStep { get => S.TriggerEventStep; set => S.TriggerEventStep = value; }
 
     /// <summary>Opens the team editor: (active, type).</summary>
-    public static Func<bool, string, GameObject?>? OpenTeamUIStep;
+    public static Func<bool, string, GameObject?>? OpenTeamUIStep { get => S.OpenTeamUIStep; set => S.OpenTeamUIStep = value; }
 
-    public static void Reset()
+    private sealed class State
     {
-        EnterBattleInitStep = null;
-        TriggerEventStep = null;
-        OpenTeamUIStep = null;
+        public Action<int, int, string, Action?, Action?>? EnterBattleInitStep;
+        public Action<string, string, Action?, bool>? TriggerEventStep;
+        public Func<bool, string, GameObject?>? OpenTeamUIStep;
     }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public static GameObject? OpenUI(string configPrefix, bool active, bool isRoot = false) =>
         OpenUI(UITemplates.Config(configPrefix + "_uiBundle"), UITemplates.Config(configPrefix + "_uiAsset"), active, isRoot);
@@ -35,9 +37,9 @@ public static class QuestLobby
 
     public static void EnterBattleInit(int area, int quest, string type, Action? cb, Action? recoverPointCB)
     {
-        if (EnterBattleInitStep != null)
+        if (EnterBattleInitStep is { } step)
         {
-            EnterBattleInitStep(area, quest, type, cb, recoverPointCB);
+            step(area, quest, type, cb, recoverPointCB);
             return;
         }
         if (LobbyMode.instance is not { } lobby)
@@ -52,9 +54,9 @@ public static class QuestLobby
 
     public static void TriggerEvent(string story, string outline, Action? cb, bool ask)
     {
-        if (TriggerEventStep != null)
+        if (TriggerEventStep is { } step)
         {
-            TriggerEventStep(story, outline, cb, ask);
+            step(story, outline, cb, ask);
             return;
         }
         if (LobbyMode.instance is not { } lobby)
@@ -68,8 +70,8 @@ public static class QuestLobby
 
     public static GameObject? OpenTeamUI(bool active, string type)
     {
-        if (OpenTeamUIStep != null)
-            return OpenTeamUIStep(active, type);
+        if (OpenTeamUIStep is { } step)
+            return step(active, type);
         return LobbyMode.instance?.OpenTeamUI(active, type);
     }
 

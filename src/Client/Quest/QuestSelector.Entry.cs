@@ -12,15 +12,16 @@ namespace Oathbound.Client.Quest;
 /// <summary>The shared ways into one quest and into a sweep, used by the quest screen and by other screens.</summary>
 public partial class QuestSelector
 {
-    public static QuestPrepareUIForNormal? prepareQuestPage;
-    public static QuestPrepareUIForMopup? prepareMopupPage;
+    public static QuestPrepareUIForNormal? prepareQuestPage { get => S.PrepareQuestPage; set => S.PrepareQuestPage = value; }
+    public static QuestPrepareUIForMopup? prepareMopupPage { get => S.PrepareMopupPage; set => S.PrepareMopupPage = value; }
 
-    /// <summary>Forgets the cached pages (a new login or a new test world).</summary>
-    public static void ResetPages()
+    private sealed class State
     {
-        prepareQuestPage = null;
-        prepareMopupPage = null;
+        public QuestPrepareUIForNormal? PrepareQuestPage;
+        public QuestPrepareUIForMopup? PrepareMopupPage;
     }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public static void ForceIntoQuest(int areaID, int questID, Action? cb_recoverDone, Action? cb_endMopUp, Action? cb_prepareDone, Action? cb_close, out string questType)
     {

@@ -14,10 +14,15 @@ public sealed class TutorialSystem : Behaviour
 {
     public const string SLOT = "%slot%";
 
-    public static TutorialSystem? ins;
+    private sealed class State
+    {
+        public TutorialSystem? Ins;
+    }
+
+    public static TutorialSystem? ins { get => ClientSession.Current.Get<State>().Ins; set => ClientSession.Current.Get<State>().Ins = value; }
 
     /// <summary>A tutorial is alive (its screen exists).</summary>
-    public static bool InTutorial => ins != null && !ins.IsDestroyed;
+    public static bool InTutorial => ins is { IsDestroyed: false };
 
     public static TutorialSystem? GetInstance() => ins;
 

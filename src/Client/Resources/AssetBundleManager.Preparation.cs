@@ -18,13 +18,11 @@ public sealed partial class AssetBundleManager
 
     private static readonly string[] SizeUnits = ["B", "KB", "MB", "GB", "TB"];
 
-    private static readonly Dictionary<string, int> _attempts = new(StringComparer.Ordinal);
-
     /// <summary>
     /// Why the last size check or preparation gave up (null while none did): the download scene offers a retry
     /// with it. Set when the remote file list can't be read, or a bundle failed <see cref="MaxAttempts"/> times.
     /// </summary>
-    public static AssetBundleFailure? LastFailure { get; private set; }
+    public static AssetBundleFailure? LastFailure { get => S.LastFailure; private set => S.LastFailure = value; }
 
     /// <summary>The stored file list's name in the persistent data folder.</summary>
     public static string StoredListName => "filelist_" + PlatformFolder;
@@ -50,7 +48,7 @@ public sealed partial class AssetBundleManager
         LastFailure = null;
         NewInfos = null;
 
-        var remote = DownloadRequest.Get(m_BaseDownloadingURL + "filelist?R=" + Random.Shared.Next(0, 99999));
+        var remote = DownloadRequest.Get(S.BaseDownloadingURL + "filelist?R=" + Random.Shared.Next(0, 99999));
         yield return remote;
         string? parseError = null;
         if (remote.Error != null || !AssetBundleFileInfo.TryParse(remote.Text, out var newInfos, out parseError, Refused))
@@ -105,31 +103,31 @@ public sealed partial class AssetBundleManager
     /// </summary>
     public static IEnumerator PrepareAllAssetBundle()
     {
-        if (m_AssetBundleManifest == null)
+        if (S.AssetBundleManifest == null)
             yield break;
         if (LastFailure is { Names: not ["filelist"] })
             LastFailure = null;
-        _attempts.Clear();
-        string[] names = m_AssetBundleManifest.GetAllAssetBundles();
+        S.Attempts.Clear();
+        string[] names = S.AssetBundleManifest.GetAllAssetBundles();
         DownloadingMax = names.Length;
         DownloadingCurrent = 0;
         foreach (var name in names)
         {
-            while (m_DownloadingWWWs.Count > 0)
+            while (S.DownloadingWWWs.Count > 0)
                 yield return null;
             LoadAssetBundle(name);
         }
         while (true)
         {
-            if (m_DownloadingErrors.Count > 0)
+            if (S.DownloadingErrors.Count > 0)
             {
-                var failed = m_DownloadingErrors.ToList();
+                var failed = S.DownloadingErrors.ToList();
                 float pause = 0f;
                 var exhausted = new List<string>();
                 foreach (var (name, message) in failed)
                 {
                     Log(LogType.Warning, message);
-                    int attempts = _attempts[name] = _attempts.GetValueOrDefault(name) + 1;
+                    int attempts = S.Attempts[name] = S.Attempts.GetValueOrDefault(name) + 1;
                     if (attempts >= MaxAttempts)
                         exhausted.Add(name);
                     else
@@ -137,19 +135,19 @@ public sealed partial class AssetBundleManager
                 }
                 if (exhausted.Count > 0)
                 {
-                    LastFailure = new AssetBundleFailure(exhausted, m_DownloadingErrors[exhausted[^1]]);
+                    LastFailure = new AssetBundleFailure(exhausted, S.DownloadingErrors[exhausted[^1]]);
                     Log(LogType.Error, "Giving up after " + MaxAttempts + " attempts: " + string.Join(", ", exhausted) + ". " + LastFailure.Message);
                     yield break;
                 }
                 yield return new WaitForSecondsRealtime(pause);
                 foreach (var (name, _) in failed)
                 {
-                    m_DownloadingErrors.Remove(name);
+                    S.DownloadingErrors.Remove(name);
                     LoadAssetBundle(name);
                 }
                 yield return null;
             }
-            else if (m_DownloadingWWWs.Count == 0)
+            else if (S.DownloadingWWWs.Count == 0)
             {
                 if (NewInfos != null)
                     LocalFileHandler.instance.Save(AssetBundleFileInfo.Write(NewInfos), StoredListName, false);

@@ -7,7 +7,7 @@ namespace Oathbound.Client.Resources;
 
 /// <summary>
 /// Where the game's bundles live (built-in streaming copy or content server), their download, check and cache,
-/// the loaded bundles with reference counts, and assets handed out from them. All state is process-wide; the
+/// the loaded bundles with reference counts, and assets handed out from them. All state belongs to the session; the
 /// one component on the kept object "AssetBundleManager" only steps the requests once per frame.
 /// </summary>
 public sealed partial class AssetBundleManager : Behaviour
@@ -27,80 +27,110 @@ public sealed partial class AssetBundleManager : Behaviour
 
     public const string ManifestNotReady = "Please initialize AssetBundleManifest by calling AssetBundleManager.Initialize()";
 
-    private static LogMode m_LogMode = LogMode.All;
-    private static string m_BaseDownloadingURL = "";
-    private static string[] m_ActiveVariants = [];
-    private static BundleManifest? m_AssetBundleManifest;
-    private static BundleManifest? m_LocalAssetBundleManifest;
+    // Everything the manager knows lives for one session: a new session starts with nothing loaded.
+    private sealed class State
+    {
+        public LogMode LogMode = LogMode.All;
+        public string BaseDownloadingURL = "";
+        public string[] ActiveVariants = [];
+        public BundleManifest? AssetBundleManifest;
+        public BundleManifest? LocalAssetBundleManifest;
+        public int DownloadingMax;
+        public int DownloadingCurrent;
+        public float DownloadingCurrentProg;
+        public readonly Dictionary<string, LoadedAssetBundle> LoadedAssetBundles = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, BundleFetch> DownloadingWWWs = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> DownloadingErrors = new(StringComparer.Ordinal);
+        public readonly List<AssetBundleLoadOperation> InProgressOperations = new();
+        public readonly Dictionary<string, string[]> Dependencies = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> Attempts = new(StringComparer.Ordinal);
+        public List<AssetBundleFileInfo> Infos = new();
+        public List<AssetBundleFileInfo>? LastInfos;
+        public List<AssetBundleFileInfo>? NewInfos;
+        public int NeedToUpdateFileCount;
+        public long NeedToUpdateFileSize;
+        public AssetBundleFailure? LastFailure;
+        public AssetBundleManager? Ins;
+        public string? PlatformFolder;
+        public string? StreamingFolder;
 
-    public static int DownloadingMax;
-    public static int DownloadingCurrent;
-    public static float DownloadingCurrentProg;
+        // The engine refuses a second bundle of a name still open, so what an earlier session of the same
+        // context left open is closed before this one opens anything.
+        public State() => Succession<State>.Follow(this, last => last.Close());
 
-    private static readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, BundleFetch> m_DownloadingWWWs = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
-    private static readonly List<AssetBundleLoadOperation> m_InProgressOperations = new();
-    private static readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
+        private void Close()
+        {
+            foreach (var bundle in LoadedAssetBundles.Values)
+                bundle.m_AssetBundle.Unload();
+            foreach (var fetch in DownloadingWWWs.Values)
+                fetch.Bundle?.Unload(false);
+            LoadedAssetBundles.Clear();
+            DownloadingWWWs.Clear();
+            InProgressOperations.Clear();
+        }
+    }
 
-    public static List<AssetBundleFileInfo> Infos = new();
-    public static List<AssetBundleFileInfo>? LastInfos;
-    public static List<AssetBundleFileInfo>? NewInfos;
-    public static int needToUpdateFileCount;
-    public static long needToUpdateFileSize;
+    private static State S => ClientSession.Current.Get<State>();
 
-    public static AssetBundleManager? ins;
+    public static int DownloadingMax { get => S.DownloadingMax; set => S.DownloadingMax = value; }
+    public static int DownloadingCurrent { get => S.DownloadingCurrent; set => S.DownloadingCurrent = value; }
+    public static float DownloadingCurrentProg { get => S.DownloadingCurrentProg; set => S.DownloadingCurrentProg = value; }
 
-    private static string? _platformFolder;
-    private static string? _streamingFolder;
+    public static List<AssetBundleFileInfo> Infos { get => S.Infos; set => S.Infos = value; }
+    public static List<AssetBundleFileInfo>? LastInfos { get => S.LastInfos; set => S.LastInfos = value; }
+    public static List<AssetBundleFileInfo>? NewInfos { get => S.NewInfos; set => S.NewInfos = value; }
+    public static int needToUpdateFileCount { get => S.NeedToUpdateFileCount; set => S.NeedToUpdateFileCount = value; }
+    public static long needToUpdateFileSize { get => S.NeedToUpdateFileSize; set => S.NeedToUpdateFileSize = value; }
+
+    public static AssetBundleManager? ins { get => S.Ins; set => S.Ins = value; }
 
     // ---- Settings ----------------------------------------------------------------------------------------
 
     public static LogMode logMode
     {
-        get => m_LogMode;
-        set => m_LogMode = value;
+        get => S.LogMode;
+        set => S.LogMode = value;
     }
 
     public static string BaseDownloadingURL
     {
-        get => m_BaseDownloadingURL;
-        set => m_BaseDownloadingURL = value ?? "";
+        get => S.BaseDownloadingURL;
+        set => S.BaseDownloadingURL = value ?? "";
     }
 
     public static string[] ActiveVariants
     {
-        get => m_ActiveVariants;
-        set => m_ActiveVariants = value ?? [];
+        get => S.ActiveVariants;
+        set => S.ActiveVariants = value ?? [];
     }
 
     public static BundleManifest? AssetBundleManifestObject
     {
-        set => m_AssetBundleManifest = value;
+        set => S.AssetBundleManifest = value;
     }
 
     /// <summary>The platform folder of every address and path; the running platform's unless set (tools, tests).</summary>
     public static string PlatformFolder
     {
-        get => _platformFolder ?? Utility.GetPlatformName() ?? "windows";
-        set => _platformFolder = value;
+        get => S.PlatformFolder ?? Utility.GetPlatformName() ?? "windows";
+        set => S.PlatformFolder = value;
     }
 
     /// <summary>The application's read-only streaming folder: "streaming" beside the program unless set.</summary>
     public static string StreamingAssetsPath
     {
-        get => _streamingFolder ?? Path.Combine(AppContext.BaseDirectory, "streaming");
-        set => _streamingFolder = value == null ? null : Path.GetFullPath(value);
+        get => S.StreamingFolder ?? Path.Combine(AppContext.BaseDirectory, "streaming");
+        set => S.StreamingFolder = value == null ? null : Path.GetFullPath(value);
     }
 
     /// <summary>The streaming folder as an address for the downloader.</summary>
     public static string GetStreamingAssetsPath() => "file://" + StreamingAssetsPath.Replace('\\', '/');
 
     public static void SetSourceAssetBundleURL(string absolutePath) =>
-        m_BaseDownloadingURL = absolutePath + PlatformFolder + "/";
+        S.BaseDownloadingURL = absolutePath + PlatformFolder + "/";
 
     public static void SetSourceAssetBundleDirectory(string relativePath) =>
-        m_BaseDownloadingURL = GetStreamingAssetsPath() + relativePath;
+        S.BaseDownloadingURL = GetStreamingAssetsPath() + relativePath;
 
     public static void SetDevelopmentAssetBundleServer()
     {
@@ -113,29 +143,29 @@ public sealed partial class AssetBundleManager : Behaviour
         SetSourceAssetBundleURL(url);
     }
 
-    public static bool isInitDone() => m_AssetBundleManifest != null;
+    public static bool isInitDone() => S.AssetBundleManifest != null;
 
     /// <summary>The content server's manifest, once held.</summary>
-    public static BundleManifest? RemoteManifest => m_AssetBundleManifest;
+    public static BundleManifest? RemoteManifest => S.AssetBundleManifest;
 
     /// <summary>Names of the bundles in memory.</summary>
-    public static IReadOnlyCollection<string> LoadedBundleNames => m_LoadedAssetBundles.Keys;
+    public static IReadOnlyCollection<string> LoadedBundleNames => S.LoadedAssetBundles.Keys;
 
     /// <summary>Names of the bundles in flight.</summary>
-    public static IReadOnlyCollection<string> DownloadingBundleNames => m_DownloadingWWWs.Keys;
+    public static IReadOnlyCollection<string> DownloadingBundleNames => S.DownloadingWWWs.Keys;
 
     /// <summary>The holders of a loaded bundle; 0 when it is not in memory.</summary>
     public static int ReferenceCountOf(string name) =>
-        m_LoadedAssetBundles.TryGetValue(name, out var b) ? b.m_ReferencedCount : 0;
+        S.LoadedAssetBundles.TryGetValue(name, out var b) ? b.m_ReferencedCount : 0;
 
     /// <summary>Puts a bundle that is already open under a name, as if it had been requested once (tools, tests).</summary>
-    public static void AddLoadedBundle(string name, IAssetBundle bundle) => m_LoadedAssetBundles[name] = new LoadedAssetBundle(bundle);
+    public static void AddLoadedBundle(string name, IAssetBundle bundle) => S.LoadedAssetBundles[name] = new LoadedAssetBundle(bundle);
 
     public static void Log(LogType logType, string text)
     {
         if (logType == LogType.Error)
             EngineLog.Error("[AssetBundleManager] " + text);
-        else if (m_LogMode == LogMode.All)
+        else if (S.LogMode == LogMode.All)
         {
             if (logType == LogType.Warning)
                 EngineLog.Warning("[AssetBundleManager] " + text);
@@ -148,10 +178,11 @@ public sealed partial class AssetBundleManager : Behaviour
 
     public static AssetBundleLoadManifestOperation Initialize()
     {
-        if (ins == null)
+        var s = S;
+        if (s.Ins == null)
         {
             var go = new GameObject("AssetBundleManager");
-            ins = go.AddComponent<AssetBundleManager>();
+            s.Ins = go.AddComponent<AssetBundleManager>();
             if (Application.IsPlaying)
                 DontDestroyOnLoad(go);
         }
@@ -159,13 +190,14 @@ public sealed partial class AssetBundleManager : Behaviour
         LoadAssetBundle(manifestName, true);
         LoadLocalManifest();
         var operation = new AssetBundleLoadManifestOperation(manifestName, BundleManifest.AssetName, typeof(BundleManifest));
-        m_InProgressOperations.Add(operation);
+        s.InProgressOperations.Add(operation);
         return operation;
     }
 
     private static void LoadLocalManifest()
     {
-        if (m_LocalAssetBundleManifest != null)
+        var s = S;
+        if (s.LocalAssetBundleManifest != null)
             return;
         string path = Path.Combine(StreamingAssetsPath, PlatformFolder, PlatformFolder);
         byte[] data;
@@ -184,7 +216,7 @@ public sealed partial class AssetBundleManager : Behaviour
             return;
         }
         // Take the manifest out and let the file go; another bundle of the same name is coming from the server.
-        m_LocalAssetBundleManifest = ReadManifest(new LoadedEngineBundle(bundle!));
+        s.LocalAssetBundleManifest = ReadManifest(new LoadedEngineBundle(bundle!));
         bundle!.Unload(false);
     }
 
@@ -212,7 +244,7 @@ public sealed partial class AssetBundleManager : Behaviour
     public static void LoadAssetBundle(string assetBundleName, bool isLoadingAssetBundleManifest = false)
     {
         Log(LogType.Info, "Loading Asset Bundle " + (isLoadingAssetBundleManifest ? "Manifest: " : ": ") + assetBundleName);
-        if (!isLoadingAssetBundleManifest && m_AssetBundleManifest == null)
+        if (!isLoadingAssetBundleManifest && S.AssetBundleManifest == null)
         {
             Log(LogType.Error, ManifestNotReady);
             return;
@@ -224,12 +256,13 @@ public sealed partial class AssetBundleManager : Behaviour
 
     private static bool LoadAssetBundleInternal(string assetBundleName, bool isLoadingAssetBundleManifest)
     {
-        if (m_LoadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
+        var s = S;
+        if (s.LoadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
         {
             bundle.m_ReferencedCount++;
             return true;
         }
-        if (m_DownloadingWWWs.ContainsKey(assetBundleName))
+        if (s.DownloadingWWWs.ContainsKey(assetBundleName))
             return true;
         if (!AssetNames.IsSafeFileName(assetBundleName))
         {
@@ -237,16 +270,16 @@ public sealed partial class AssetBundleManager : Behaviour
             return true;
         }
 
-        string url = m_BaseDownloadingURL + assetBundleName;
+        string url = s.BaseDownloadingURL + assetBundleName;
         Hash128 hash = default;
-        if (!isLoadingAssetBundleManifest && m_AssetBundleManifest != null)
+        if (!isLoadingAssetBundleManifest && s.AssetBundleManifest != null)
         {
-            hash = m_AssetBundleManifest.GetAssetBundleHash(assetBundleName);
-            if (m_LocalAssetBundleManifest != null)
+            hash = s.AssetBundleManifest.GetAssetBundleHash(assetBundleName);
+            if (s.LocalAssetBundleManifest != null)
             {
                 // The shipped manifest names the whole set; the download-only bundles are not in the streaming folder.
                 string shipped = Path.Combine(StreamingAssetsPath, PlatformFolder, assetBundleName);
-                if (hash.IsValid && m_LocalAssetBundleManifest.GetAssetBundleHash(assetBundleName) == hash && File.Exists(shipped))
+                if (hash.IsValid && s.LocalAssetBundleManifest.GetAssetBundleHash(assetBundleName) == hash && File.Exists(shipped))
                 {
                     Log(LogType.Warning, "[Skip] " + assetBundleName + " HASH:" + hash);
                     url = shipped;
@@ -259,37 +292,39 @@ public sealed partial class AssetBundleManager : Behaviour
         }
         url += "?R=" + Random.Shared.Next(0, 99999);
 
-        m_DownloadingWWWs[assetBundleName] = isLoadingAssetBundleManifest
+        s.DownloadingWWWs[assetBundleName] = isLoadingAssetBundleManifest
             ? BundleFetch.Plain(assetBundleName, url)
             : BundleFetch.Cached(assetBundleName, url, hash, ExpectedEntry(assetBundleName), BundleCache.ForCurrent());
         return false;
     }
 
     private static AssetBundleFileInfo? ExpectedEntry(string name) =>
-        NewInfos?.FirstOrDefault(i => string.Equals(i.filename, name, StringComparison.Ordinal));
+        S.NewInfos?.FirstOrDefault(i => string.Equals(i.filename, name, StringComparison.Ordinal));
 
     private static void LoadDependencies(string assetBundleName)
     {
-        if (m_AssetBundleManifest == null)
+        var s = S;
+        if (s.AssetBundleManifest == null)
         {
             Log(LogType.Error, ManifestNotReady);
             return;
         }
-        string[] dependencies = m_AssetBundleManifest.GetAllDependencies(assetBundleName);
+        string[] dependencies = s.AssetBundleManifest.GetAllDependencies(assetBundleName);
         if (dependencies.Length == 0)
             return;
         for (int i = 0; i < dependencies.Length; i++)
             dependencies[i] = RemapVariantName(dependencies[i]);
-        m_Dependencies.TryAdd(assetBundleName, dependencies);
+        s.Dependencies.TryAdd(assetBundleName, dependencies);
         foreach (var dependency in dependencies)
             LoadAssetBundleInternal(dependency, false);
     }
 
     private static string RemapVariantName(string assetBundleName)
     {
-        if (m_AssetBundleManifest == null)
+        var s = S;
+        if (s.AssetBundleManifest == null)
             return assetBundleName;
-        string[] withVariant = m_AssetBundleManifest.GetAllAssetBundlesWithVariant();
+        string[] withVariant = s.AssetBundleManifest.GetAllAssetBundlesWithVariant();
         string baseName = assetBundleName.Split('.')[0];
         int bestFit = int.MaxValue;
         int bestFitIndex = -1;
@@ -298,7 +333,7 @@ public sealed partial class AssetBundleManager : Behaviour
             string[] parts = withVariant[i].Split('.');
             if (parts[0] != baseName)
                 continue;
-            int found = Array.IndexOf(m_ActiveVariants, parts.Length > 1 ? parts[1] : "");
+            int found = Array.IndexOf(s.ActiveVariants, parts.Length > 1 ? parts[1] : "");
             if (found == -1)
                 found = int.MaxValue - 1;
             if (found < bestFit)
@@ -314,32 +349,42 @@ public sealed partial class AssetBundleManager : Behaviour
 
     // ---- Per frame -------------------------------------------------------------------------------------------
 
-    protected override void Update() => Step();
+    protected override void Update()
+    {
+        // A component of an earlier session steps nothing: the new session makes its own.
+        if (!ReferenceEquals(ins, this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Step();
+    }
 
     /// <summary>The per-frame step: finished requests become loaded bundles or failure messages; operations advance.</summary>
     internal static void Step()
     {
+        var s = S;
         List<string>? finished = null;
-        foreach (var (name, request) in m_DownloadingWWWs)
+        foreach (var (name, request) in s.DownloadingWWWs)
         {
             bool done = request.IsDone;
             if (done && request.Error != null)
             {
-                m_DownloadingErrors[name] = string.Format("Failed downloading bundle {0} from {1}: {2}", name, request.Url, request.Error);
+                s.DownloadingErrors[name] = string.Format("Failed downloading bundle {0} from {1}: {2}", name, request.Url, request.Error);
                 (finished ??= new()).Add(name);
                 continue;
             }
-            DownloadingCurrentProg = request.Progress;
+            s.DownloadingCurrentProg = request.Progress;
             if (!done)
                 continue;
             if (request.Bundle == null)
             {
-                m_DownloadingErrors[name] = string.Format("{0} is not a valid asset bundle.", name);
+                s.DownloadingErrors[name] = string.Format("{0} is not a valid asset bundle.", name);
             }
             else
             {
                 EngineLog.Info("Downloading " + name + " is done");
-                m_LoadedAssetBundles[name] = new LoadedAssetBundle(new LoadedEngineBundle(request.Bundle));
+                s.LoadedAssetBundles[name] = new LoadedAssetBundle(new LoadedEngineBundle(request.Bundle));
             }
             (finished ??= new()).Add(name);
         }
@@ -347,16 +392,17 @@ public sealed partial class AssetBundleManager : Behaviour
         {
             foreach (var name in finished)
             {
-                m_DownloadingWWWs.Remove(name);
-                DownloadingCurrent++;
-                if (DownloadingCurrent >= DownloadingMax)
-                    DownloadingCurrent = Math.Max(0, DownloadingMax - 1);
+                s.DownloadingWWWs.Remove(name);
+                s.DownloadingCurrent++;
+                if (s.DownloadingCurrent >= s.DownloadingMax)
+                    s.DownloadingCurrent = Math.Max(0, s.DownloadingMax - 1);
             }
         }
-        for (int i = 0; i < m_InProgressOperations.Count;)
+        var operations = s.InProgressOperations;
+        for (int i = 0; i < operations.Count;)
         {
-            if (!m_InProgressOperations[i].Update())
-                m_InProgressOperations.RemoveAt(i);
+            if (!operations[i].Update())
+                operations.RemoveAt(i);
             else
                 i++;
         }
@@ -366,17 +412,18 @@ public sealed partial class AssetBundleManager : Behaviour
 
     public static LoadedAssetBundle? GetLoadedAssetBundle(string assetBundleName, out string? error)
     {
-        if (m_DownloadingErrors.TryGetValue(assetBundleName, out error))
+        var s = S;
+        if (s.DownloadingErrors.TryGetValue(assetBundleName, out error))
             return null;
-        if (!m_LoadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
+        if (!s.LoadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
             return null;
-        if (!m_Dependencies.TryGetValue(assetBundleName, out var dependencies))
+        if (!s.Dependencies.TryGetValue(assetBundleName, out var dependencies))
             return bundle;
         foreach (var dependency in dependencies)
         {
-            if (m_DownloadingErrors.ContainsKey(dependency))
+            if (s.DownloadingErrors.ContainsKey(dependency))
                 return null;
-            if (!m_LoadedAssetBundles.ContainsKey(dependency))
+            if (!s.LoadedAssetBundles.ContainsKey(dependency))
                 return null;
         }
         return bundle;
@@ -396,7 +443,7 @@ public sealed partial class AssetBundleManager : Behaviour
         assetBundleName = RemapVariantName(assetBundleName);
         LoadAssetBundle(assetBundleName);
         var operation = new AssetBundleLoadAssetOperationFull(assetBundleName, assetName, type);
-        m_InProgressOperations.Add(operation);
+        S.InProgressOperations.Add(operation);
         return operation;
     }
 
@@ -406,7 +453,7 @@ public sealed partial class AssetBundleManager : Behaviour
         assetBundleName = RemapVariantName(assetBundleName);
         LoadAssetBundle(assetBundleName);
         var operation = new AssetBundleLoadLevelOperation(assetBundleName, levelName, isAdditive);
-        m_InProgressOperations.Add(operation);
+        S.InProgressOperations.Add(operation);
         return operation;
     }
 
@@ -420,7 +467,7 @@ public sealed partial class AssetBundleManager : Behaviour
 
     private static void UnloadDependencies(string assetBundleName)
     {
-        if (!m_Dependencies.Remove(assetBundleName, out var dependencies))
+        if (!S.Dependencies.Remove(assetBundleName, out var dependencies))
             return;
         foreach (var dependency in dependencies)
             UnloadAssetBundleInternal(dependency);
@@ -434,7 +481,7 @@ public sealed partial class AssetBundleManager : Behaviour
         if (--bundle.m_ReferencedCount == 0)
         {
             bundle.m_AssetBundle.Unload();
-            m_LoadedAssetBundles.Remove(assetBundleName);
+            S.LoadedAssetBundles.Remove(assetBundleName);
             Log(LogType.Info, assetBundleName + " has been unloaded successfully");
         }
     }
@@ -442,7 +489,7 @@ public sealed partial class AssetBundleManager : Behaviour
     public static void UnloadAllAssetBundle()
     {
         // Collect the names first: unloading changes the map.
-        foreach (var name in m_LoadedAssetBundles.Keys.ToList())
+        foreach (var name in S.LoadedAssetBundles.Keys.ToList())
             UnloadAssetBundle(name);
     }
 
@@ -450,31 +497,5 @@ public sealed partial class AssetBundleManager : Behaviour
     {
         if (ReferenceEquals(ins, this))
             ins = null;
-    }
-
-    /// <summary>Forgets everything of a previous world (a new engine world, a new test).</summary>
-    internal static void ResetForTests()
-    {
-        m_LogMode = LogMode.All;
-        m_BaseDownloadingURL = "";
-        m_ActiveVariants = [];
-        m_AssetBundleManifest = null;
-        m_LocalAssetBundleManifest = null;
-        DownloadingMax = DownloadingCurrent = 0;
-        DownloadingCurrentProg = 0;
-        m_LoadedAssetBundles.Clear();
-        m_DownloadingWWWs.Clear();
-        m_DownloadingErrors.Clear();
-        m_InProgressOperations.Clear();
-        m_Dependencies.Clear();
-        Infos = new();
-        LastInfos = NewInfos = null;
-        needToUpdateFileCount = 0;
-        needToUpdateFileSize = 0;
-        LastFailure = null;
-        _attempts.Clear();
-        ins = null;
-        _platformFolder = null;
-        _streamingFolder = null;
     }
 }

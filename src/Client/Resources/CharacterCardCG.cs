@@ -18,14 +18,16 @@ public sealed class CharacterCardCG : Behaviour
     public int cardID;
     public CardData.Information? cardInfo;
 
-    public static Dictionary<string, CharacterCardCG>? cgList;
-    public static string activeKey = "";
-
-    internal static void ResetStatics()
+    private sealed class State
     {
-        cgList = null;
-        activeKey = "";
+        public Dictionary<string, CharacterCardCG>? CgList;
+        public string ActiveKey = "";
     }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Dictionary<string, CharacterCardCG>? cgList { get => S.CgList; set => S.CgList = value; }
+    public static string activeKey { get => S.ActiveKey; set => S.ActiveKey = value; }
 
     public static void Open(int cardID, Transform? parent, out CharacterCardCG? active) =>
         Open(CardData.GetInstance().GetDataInfo(cardID), null, parent, out active);

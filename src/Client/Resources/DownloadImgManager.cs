@@ -16,25 +16,38 @@ namespace Oathbound.Client.Resources;
 /// </summary>
 public sealed class DownloadImgManager : Behaviour
 {
-    public static DownloadImgManager? instance;
+    private sealed class State
+    {
+        // The kept object of an earlier session goes with the pictures it holds.
+        public State() => Succession<State>.Follow(this, last => last.Instance.DestroyKept());
 
-    public static string bannerDirectory = "";
-    public static string bannerFileUrl = "";
+        public DownloadImgManager? Instance;
+        public string BannerDirectory = "";
+        public string BannerFileUrl = "";
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static DownloadImgManager? instance { get => S.Instance; set => S.Instance = value; }
+
+    public static string bannerDirectory { get => S.BannerDirectory; set => S.BannerDirectory = value; }
+    public static string bannerFileUrl { get => S.BannerFileUrl; set => S.BannerFileUrl = value; }
 
     private readonly Dictionary<string, Texture> _banner = new(StringComparer.Ordinal);
     private readonly Dictionary<TextureWidget, string> _downloadImgTable = new(ReferenceEqualityComparer.Instance);
 
     public static DownloadImgManager GetInstance()
     {
-        if (instance == null)
+        var s = S;
+        if (s.Instance == null)
         {
             var go = new GameObject("DownloadImgManager");
-            instance = go.AddComponent<DownloadImgManager>();
+            s.Instance = go.AddComponent<DownloadImgManager>();
             if (Application.IsPlaying)
                 DontDestroyOnLoad(go);
             InitializeBannerPath();
         }
-        return instance;
+        return s.Instance;
     }
 
     private static void InitializeBannerPath()
@@ -220,13 +233,5 @@ public sealed class DownloadImgManager : Behaviour
     {
         if (ReferenceEquals(instance, this))
             instance = null;
-    }
-
-    /// <summary>Forgets the instance and paths of a previous world.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        bannerDirectory = "";
-        bannerFileUrl = "";
     }
 }

@@ -13,15 +13,20 @@ public sealed partial class MyUnitSprite
     public const string MAP_IDLE = "idle_f";
     public const string PRELOAD_ROOT_NAME = "Preload Battle Char";
 
-    public static GameObject? preloadRoot;
-    public static readonly Dictionary<string, SkeletonAnimation> preloadBtChar = new(StringComparer.Ordinal);
-
-    /// <summary>Forgets the preloaded figures of an earlier world.</summary>
-    internal static void ResetStatics()
+    private sealed class FigureState
     {
-        preloadRoot = null;
-        preloadBtChar.Clear();
+        // The preloaded figures of an earlier session are that player's teams: they go.
+        public FigureState() => Succession<FigureState>.Follow(this, last => last.PreloadRoot.DestroyKept());
+
+        public GameObject? PreloadRoot;
+        public readonly Dictionary<string, SkeletonAnimation> PreloadBtChar = new(StringComparer.Ordinal);
+        public Action ReleaseUnusedAssets = () => Oathbound.Engine.Assets.UnusedAssets.Release();
     }
+
+    private static FigureState Figures => ClientSession.Current.Get<FigureState>();
+
+    public static GameObject? preloadRoot { get => Figures.PreloadRoot; set => Figures.PreloadRoot = value; }
+    public static Dictionary<string, SkeletonAnimation> preloadBtChar => Figures.PreloadBtChar;
 
     // A copy of the template under the parent (the template itself without one), with the skeleton data given.
     private static SkeletonAnimation Figure(GameObject template, Transform? parent, string? bundle, string asset)

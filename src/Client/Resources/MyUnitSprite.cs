@@ -77,7 +77,7 @@ public sealed partial class MyUnitSprite : Behaviour
     public Coroutine? cvCoroutine;
 
     /// <summary>Asks the engine to release what no widget holds any more; the engine's call unless a test swaps it.</summary>
-    public static Action releaseUnusedAssets = () => Oathbound.Engine.Assets.UnusedAssets.Release();
+    public static Action releaseUnusedAssets { get => Figures.ReleaseUnusedAssets; set => Figures.ReleaseUnusedAssets = value; }
 
     // ---- Markers ------------------------------------------------------------------------------------
 

@@ -19,7 +19,17 @@ public sealed class RenderTextureSceneManager : Behaviour
     public const string TEMPLATE_OBJ = "RenderTextureObj";
     public const string EVICTION_WARNING = "RenderTextureSceneManager : 同時存在的物件已超過 RTSMaxCount，移除參考時間最早物件";
 
-    public static RenderTextureSceneManager? ins;
+    private sealed class State
+    {
+        // The render scenes of an earlier session go with their manager.
+        public State() => Succession<State>.Follow(this, last => last.Ins?.Retire());
+
+        public RenderTextureSceneManager? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static RenderTextureSceneManager? ins { get => S.Ins; set => S.Ins = value; }
 
     public readonly Dictionary<string, RenderTextureSceneObject> RTSObjects = new(StringComparer.Ordinal);
     public readonly Dictionary<string, int> RTSReferenceCount = new(StringComparer.Ordinal);
@@ -46,13 +56,6 @@ public sealed class RenderTextureSceneManager : Behaviour
             SceneManager.ActiveSceneChanged += ins.ActiveSceneChanged;
         }
         return ins!;
-    }
-
-    internal static void ResetStatics()
-    {
-        if (ins != null)
-            SceneManager.ActiveSceneChanged -= ins.ActiveSceneChanged;
-        ins = null;
     }
 
     private void Touch(string key) => RTSReferenceTime[key] = ++_referenceClock;
@@ -212,14 +215,28 @@ public sealed class RenderTextureSceneManager : Behaviour
 
     private void ActiveSceneChanged(Scene previous, Scene next)
     {
-        if (!ClearsCache(previous?.Name ?? "", next?.Name ?? ""))
+        // A manager of an earlier session was retired by the new session's first look at ins (this is one).
+        if (!ReferenceEquals(ins, this) || !ClearsCache(previous?.Name ?? "", next?.Name ?? ""))
             return;
+        ClearAll();
+    }
+
+    private void ClearAll()
+    {
         foreach (var key in RTSObjects.Keys.ToList())
             RemoveObj(key);
         RTSObjects.Clear();
         RTSReferenceCount.Clear();
         RTSAutoOffset.Clear();
         RTSReferenceTime.Clear();
+    }
+
+    private void Retire()
+    {
+        if (!this.IsAlive())
+            return;
+        ClearAll();
+        Destroy(GameObject);
     }
 
     protected override void OnDestroy()

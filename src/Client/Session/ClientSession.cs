@@ -34,10 +34,33 @@ public sealed class ClientSession
     // reader on another thread sees a whole pair or another context's holder, never a torn one.
     private static Holder _last = NoContext;
 
+    // A thread with no host of its own that must work on a host's session (the embedded server's battle
+    // re-plays, on its request threads) is handed it here for the length of a scope.
+    [ThreadStatic]
+    private static ClientSession? _pinned;
+
     private object?[] _slots = new object?[Math.Max(64, Volatile.Read(ref _slotCount))];
 
-    /// <summary>The session of the current engine context (made on first use).</summary>
-    public static ClientSession Current => HolderOf(EngineContext.Current).Session;
+    /// <summary>The session pinned on this thread, else the session of the current engine context (made on first use).</summary>
+    public static ClientSession Current => _pinned ?? HolderOf(EngineContext.Current).Session;
+
+    /// <summary>Makes <paramref name="session"/> this thread's session until the scope is disposed.</summary>
+    public static PinScope Pin(ClientSession session)
+    {
+        var previous = _pinned;
+        _pinned = session;
+        return new PinScope(previous);
+    }
+
+    /// <summary>Puts back the session pinned before.</summary>
+    public readonly struct PinScope : IDisposable
+    {
+        private readonly ClientSession? _previous;
+
+        internal PinScope(ClientSession? previous) => _previous = previous;
+
+        public void Dispose() => _pinned = _previous;
+    }
 
     /// <summary>Starts a clean session in the current context; the old one is dropped whole.</summary>
     public static ClientSession Begin()

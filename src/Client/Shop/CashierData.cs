@@ -18,15 +18,20 @@ public partial class CashierData
         QUALIFY = 3,
     }
 
-    private static CashierData? ins;
+    private sealed class State
+    {
+        public CashierData? Ins;
+    }
 
     public List<Product> productList = new();
 
     public List<Price> cashPriceList = new();
 
-    public static CashierData GetInstance() => ins ??= new CashierData();
-
-    public static void Reset() => ins = null;
+    public static CashierData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new CashierData();
+    }
 
     /// <summary>The first price row of the platform product id (exact, case-sensitive), or null.</summary>
     public Price? GetPriceByProductID(string? productID)

@@ -27,13 +27,18 @@ public partial class QualificationData : IMasterTable
         public bool HasCommand() => !string.IsNullOrEmpty(command_strParam1) && !string.IsNullOrEmpty(command_strParam2);
     }
 
-    private static QualificationData? ins;
+    private sealed class State
+    {
+        public QualificationData? Ins;
+    }
 
     public List<Information> table = new();
 
-    public static QualificationData GetInstance() => ins ??= new QualificationData();
-
-    public static void Reset() => ins = null;
+    public static QualificationData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new QualificationData();
+    }
 
     public List<Information> GetTable() => table;
 

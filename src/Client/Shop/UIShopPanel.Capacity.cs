@@ -8,11 +8,16 @@ public partial class UIShopPanel
 {
     public const int DEFAULT_MAX_SIZE = 200;
 
-    private static int _maxsize_equip = -1;
-    private static int _maxsize_isntEquip = -1;
+    private sealed class State
+    {
+        public int MaxsizeEquip = -1;
+        public int MaxsizeIsntEquip = -1;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     /// <summary>The equipment capacity: base ("max_size_equipment", 200 below 1) + VIP equipment room + the bought expansions' room.</summary>
-    public static int maxsize_equip => Base(ref _maxsize_equip, HoldingType.equipment.ToString()) + VipEquipLimit() + ExpansionRoom();
+    public static int maxsize_equip => Base(ref S.MaxsizeEquip, HoldingType.equipment.ToString()) + VipEquipLimit() + ExpansionRoom();
 
     /// <summary>The non-equipment capacity: base ("max_size_isntEquipment", 200 below 1) + VIP equipment room + the curve row at the expansion count.</summary>
     public static int maxsize_isntEquip
@@ -22,7 +27,7 @@ public partial class UIShopPanel
             int times = ClientData.instance.myProfile?.GetAttribute(AttributeKey.Account.expandAssetTimes) ?? 0;
             // Looked up even at 0 expansions: a curve row at 0 counts here.
             var row = CurveData.GetInstance().GetDataInfo(ConfigIntData.GetInstance().GetConfig("expandAsset_curve_eachTime_sizeAdd"), times);
-            return Base(ref _maxsize_isntEquip, "isntEquipment") + VipEquipLimit() + (row?.param ?? 0);
+            return Base(ref S.MaxsizeIsntEquip, "isntEquipment") + VipEquipLimit() + (row?.param ?? 0);
         }
     }
 
@@ -61,7 +66,8 @@ public partial class UIShopPanel
     /// <summary>Forgets the cached bases, for a new login's configuration.</summary>
     public static void ResetStatics()
     {
-        _maxsize_equip = -1;
-        _maxsize_isntEquip = -1;
+        var s = S;
+        s.MaxsizeEquip = -1;
+        s.MaxsizeIsntEquip = -1;
     }
 }

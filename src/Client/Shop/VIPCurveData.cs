@@ -51,13 +51,9 @@ public partial class VIPCurveData : IMasterTable
         }
     }
 
-    private static VIPCurveData? ins;
-
     public List<Information>? table;
 
-    public static VIPCurveData GetInstance() => ins ??= new VIPCurveData();
-
-    public static void Reset() => ins = null;
+    public static VIPCurveData GetInstance() => ClientSession.Current.Get<VIPCurveData>();
 
     public void SetDataInfo(string? json)
     {

@@ -87,13 +87,18 @@ public partial class KnightJobData : IMasterTable
         public List<KnightPosition>? position { get; set; }
     }
 
-    private static KnightJobData? ins;
+    private sealed class State
+    {
+        public KnightJobData? Ins;
+    }
 
     public List<Information> table = new();
 
-    public static KnightJobData GetInstance() => ins ??= new KnightJobData();
-
-    public static void Reset() => ins = null;
+    public static KnightJobData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new KnightJobData();
+    }
 
     public List<Information> GetTable() => table;
 
@@ -140,13 +145,18 @@ public partial class KnightFlagData : IMasterTable
         public string iconName { get; set; } = "";
     }
 
-    private static KnightFlagData? ins;
+    private sealed class State
+    {
+        public KnightFlagData? Ins;
+    }
 
     public List<Information> table = new();
 
-    public static KnightFlagData GetInstance() => ins ??= new KnightFlagData();
-
-    public static void Reset() => ins = null;
+    public static KnightFlagData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new KnightFlagData();
+    }
 
     public List<Information> GetTable() => table;
 

@@ -22,11 +22,19 @@ public partial class UIChatPanel : Behaviour
     public const int updateFrequency_min = 1;
     public const int updateFrequency_max = 10;
 
-    /// <summary>Windows by template key, for the life of the process.</summary>
-    public static readonly Dictionary<string, UIChatPanel> ins = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public readonly Dictionary<string, UIChatPanel> Ins = new(StringComparer.Ordinal);
+        public readonly List<ChatLog> GlobalChatLog = new();
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    /// <summary>Windows by template key, for the life of the session.</summary>
+    public static Dictionary<string, UIChatPanel> ins => S.Ins;
 
     /// <summary>The global channel's log gathered across replies and windows; shrinks only by the trim.</summary>
-    public static readonly List<ChatLog> global_chatLog = new();
+    public static List<ChatLog> global_chatLog => S.GlobalChatLog;
 
     public LabelWidget? titleLabel;
     public BaseScrollView? scrollView;
@@ -55,13 +63,6 @@ public partial class UIChatPanel : Behaviour
 
     /// <summary>Whether a display task is filling the list now; a new display waits for it.</summary>
     public bool IsDisplaying => _displaying;
-
-    /// <summary>Back to a fresh process (tests, a new world).</summary>
-    public static void ResetStatics()
-    {
-        ins.Clear();
-        global_chatLog.Clear();
-    }
 
     protected override void Awake()
     {

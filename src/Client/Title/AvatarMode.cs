@@ -19,11 +19,16 @@ namespace Oathbound.Client.Title;
 /// </summary>
 public sealed class AvatarMode : Behaviour, IEventAvatarHost
 {
-    public static AvatarMode? instance;
+    private sealed class State
+    {
+        public AvatarMode? Instance;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static AvatarMode? instance { get => S.Instance; set => S.Instance = value; }
 
     public static AvatarMode? GetInstance() => instance;
-
-    public static void ResetStatics() => instance = null;
 
     public GameObject? UIRoot;
     public UIPopUp_? MsgBox;

@@ -24,18 +24,20 @@ public sealed class DownloadMode : Behaviour
     /// <summary>Seconds an advertisement may take to arrive before it counts as failed.</summary>
     public const float BANNER_TIMEOUT_SECONDS = 10f;
 
-    public static DownloadMode? instance;
+    private sealed class State
+    {
+        public DownloadMode? Instance;
+        public bool IsOpenAvatar;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static DownloadMode? instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>Set by the title's login: the player has no avatar yet.</summary>
-    public static bool isOpenAvatar;
+    public static bool isOpenAvatar { get => S.IsOpenAvatar; set => S.IsOpenAvatar = value; }
 
     public static DownloadMode? GetInstance() => instance;
-
-    public static void ResetStatics()
-    {
-        instance = null;
-        isOpenAvatar = false;
-    }
 
     public Widget? FadeOutGO;
     public Widget? FadeInGO;

@@ -20,17 +20,19 @@ public sealed class SystemSettings
     /// <summary>The cards whose stage lines the voice test speaks.</summary>
     public static readonly int[] VoiceTestCards = [1002, 1005, 1016];
 
+    private sealed class State
+    {
+        public bool CanSwitchLanguage = ProjectConfig.CAN_SWITCH_LANGUAGE;
+        public string Symbol = ProjectConfig.SYMBOL;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>Whether the build lets the player switch languages (a seam for tests: this build says no).</summary>
-    public static bool canSwitchLanguage = ProjectConfig.CAN_SWITCH_LANGUAGE;
+    public static bool canSwitchLanguage { get => S.CanSwitchLanguage; set => S.CanSwitchLanguage = value; }
 
     /// <summary>The build's publishing-platform symbol as the menus read it (a seam for tests).</summary>
-    public static string symbol = ProjectConfig.SYMBOL;
-
-    public static void ResetStatics()
-    {
-        canSwitchLanguage = ProjectConfig.CAN_SWITCH_LANGUAGE;
-        symbol = ProjectConfig.SYMBOL;
-    }
+    public static string symbol { get => S.Symbol; set => S.Symbol = value; }
 
     // Controls; each may be absent from a template.
     public ProgressBar? bgm, sfx, cv;

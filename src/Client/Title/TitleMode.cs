@@ -20,20 +20,22 @@ public partial class TitleMode : Behaviour
 {
     public const float FADE_IN_SECONDS = 0.5f;
 
-    public static TitleMode? instance;
+    private sealed class State
+    {
+        public TitleMode? Instance;
+        public bool TransferAccountBySDK;
+        public bool IsFirstTime = true;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static TitleMode? instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>Set by the login flow when a platform login moved the player to another account; the transport clears it.</summary>
-    public static bool transferAccountBySDK;
+    public static bool transferAccountBySDK { get => S.TransferAccountBySDK; set => S.TransferAccountBySDK = value; }
 
-    /// <summary>True for the first entry after start and right after a transfer; other entries empty the cached state.</summary>
-    public static bool isFirstTime = true;
-
-    public static void ResetStatics()
-    {
-        transferAccountBySDK = false;
-        isFirstTime = true;
-        instance = null;
-    }
+    /// <summary>True for the first entry of a session and right after a transfer; other entries empty the cached state.</summary>
+    public static bool isFirstTime { get => S.IsFirstTime; set => S.IsFirstTime = value; }
 
     // Template references; each may be missing.
     public GameObject? UI;

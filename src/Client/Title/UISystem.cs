@@ -19,11 +19,16 @@ public sealed partial class UISystem : UIViewFlow
     /// <summary>The server's longest coupon code.</summary>
     public const int COUPON_MAX_LENGTH = 32;
 
-    public static UISystem? instance;
+    private sealed class State
+    {
+        public UISystem? Instance;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static UISystem? instance { get => S.Instance; set => S.Instance = value; }
 
     public static UISystem? GetInstance() => instance is { IsDestroyed: false } i ? i : null;
-
-    public static void ResetStatics() => instance = null;
 
     public readonly SystemSettings settings = new();
     public readonly List<Tweener> startAnimate = new();

@@ -11,15 +11,20 @@ namespace Oathbound.Client.Title;
 /// </summary>
 public sealed class VideoController : Behaviour
 {
-    public static VideoController? ins;
+    private sealed class State
+    {
+        public VideoController? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static VideoController? ins { get => S.Ins; set => S.Ins = value; }
 
     public VideoPlayer? videoPlayer;
     public VideoAutoRatio? autoRatio;
 
     /// <summary>The first controller still alive; a destroyed one (its scene unloaded) counts as none.</summary>
     private static VideoController? Live => ins is { IsDestroyed: false } c ? c : null;
-
-    public static void ResetStatics() => ins = null;
 
     protected override void Awake()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Oathbound.Client.Core;
+using Oathbound.Client.Resources;
 using Oathbound.Engine;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.Rendering;
@@ -16,16 +17,21 @@ namespace Oathbound.Client.Title;
 /// </summary>
 public sealed class WebViewForWebGL : Behaviour
 {
-    public static WebViewForWebGL? instance;
+    private sealed class State
+    {
+        // The kept object of an earlier session goes; the new session makes its own.
+        public State() => Succession<State>.Follow(this, last => last.Instance.DestroyKept());
+
+        public WebViewForWebGL? Instance;
+        public Action<string> Evaluate = text => { };
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static WebViewForWebGL? instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>Where the script texts go (the host page's evaluator in a browser build; the log here).</summary>
-    public static Action<string> Evaluate = text => { };
-
-    public static void ResetStatics()
-    {
-        instance = null;
-        Evaluate = text => { };
-    }
+    public static Action<string> Evaluate { get => S.Evaluate; set => S.Evaluate = value; }
 
     public string url = "";
     public UIRoot? targetCamera;

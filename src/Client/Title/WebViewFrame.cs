@@ -19,9 +19,14 @@ public sealed class WebViewFrame : Behaviour
     private static readonly string[] msgKeywords = ["updateUserData", "backToHomePage", "startBGM_", "startQuest_"];
 
     /// <summary>Makes the platform view for a frame; the desktop's panel by default. Null when none can be made.</summary>
-    public static Func<WebViewFrame, IWebView?> Factory = DefaultFactory;
+    private sealed class State
+    {
+        public Func<WebViewFrame, IWebView?> Factory = DefaultFactory;
+    }
 
-    public static void ResetStatics() => Factory = DefaultFactory;
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Func<WebViewFrame, IWebView?> Factory { get => S.Factory; set => S.Factory = value; }
 
     public string url = "";
     public Widget? frame;

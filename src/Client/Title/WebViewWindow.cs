@@ -12,14 +12,24 @@ namespace Oathbound.Client.Title;
 /// </summary>
 public sealed class WebViewWindow : Behaviour
 {
-    private static WebViewWindow? _shared;
+    private sealed class State
+    {
+        public WebViewWindow? Shared;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public WebViewPage? page;
 
     /// <summary>The scene's window, made on first use under a root of its own above the screens.</summary>
-    public static WebViewWindow Shared => _shared is { IsDestroyed: false } w ? w : _shared = Build(UIBuild.Root("WebView", UIStyle.SortWebView).Transform);
-
-    public static void ResetStatics() => _shared = null;
+    public static WebViewWindow Shared
+    {
+        get
+        {
+            var s = S;
+            return s.Shared is { IsDestroyed: false } w ? w : s.Shared = Build(UIBuild.Root("WebView", UIStyle.SortWebView).Transform);
+        }
+    }
 
     public static void OpenShared(string title, string url) => Shared.Open(title, url);
 

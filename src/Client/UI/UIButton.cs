@@ -16,8 +16,16 @@ public class UIButton : Button
 {
     public const string DEFAULT_SFX = "tip";
 
+    // The kit's button already has a member named State.
+    private sealed class Registry
+    {
+        public readonly List<UIButton> EventButtons = new();
+    }
+
+    private static Registry S => ClientSession.Current.Get<Registry>();
+
     /// <summary>Buttons with an id, in registration order; references only, destroyed ones are dropped.</summary>
-    public static readonly List<UIButton> eventButtons = new();
+    public static List<UIButton> eventButtons => S.EventButtons;
 
     public string buttonID = "";
     public AudioClip? clickSFX;
@@ -126,6 +134,4 @@ public class UIButton : Button
             SystemSFX.GetInstance().Play(DEFAULT_SFX);
         }
     }
-
-    internal static void ResetForTests() => eventButtons.Clear();
 }

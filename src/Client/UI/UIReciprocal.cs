@@ -22,8 +22,15 @@ public partial class UIReciprocal : Behaviour
         NextMonth = 2,
     }
 
+    private sealed class State
+    {
+        public Func<DateTime> Clock = static () => ServerUtil.serverTimeUtc;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The server clock as a UTC instant; tests put a fixed clock here.</summary>
-    public static Func<DateTime> Clock = static () => ServerUtil.serverTimeUtc;
+    public static Func<DateTime> Clock { get => S.Clock; set => S.Clock = value; }
 
     public LabelWidget? timeLabel;
     public EndTimeType timeType = EndTimeType.None;

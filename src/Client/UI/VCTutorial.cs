@@ -6,7 +6,14 @@ namespace Oathbound.Client.UI;
 /// <summary>A one-shot hint: once its key is done (a local setting) it hides for good.</summary>
 public sealed class VCTutorial : Behaviour
 {
-    public static Dictionary<string, VCTutorial> keys = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public Dictionary<string, VCTutorial> Keys = new(StringComparer.Ordinal);
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Dictionary<string, VCTutorial> keys { get => S.Keys; set => S.Keys = value; }
 
     public bool isDone;
     public string Key = "";
@@ -40,6 +47,4 @@ public sealed class VCTutorial : Behaviour
         ClientConfig.Set(key, true);
         hint.isDone = true;
     }
-
-    internal static void ResetForTests() => keys = new Dictionary<string, VCTutorial>(StringComparer.Ordinal);
 }

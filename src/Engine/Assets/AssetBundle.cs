@@ -326,7 +326,7 @@ public sealed class AssetBundle
                 return texture;
             }
             case AssetType.Atlas:
-                return AtlasJson.Read(bytes, name, page => LoadAsset<Texture>(page));
+                return AtlasJson.Read(bytes, name, page => LoadAsset<Texture>(page), LazyMask);
             case AssetType.Skeleton:
             {
                 string? atlasName = SkeletonJson.ReadAtlasName(bytes);
@@ -350,6 +350,42 @@ public sealed class AssetBundle
             default:
                 return null;
         }
+    }
+
+    // A page's mask is decoded when something first draws the page flat (outlines, silhouettes), which most never
+    // do. Its PNG is read now, so a page kept past an unload of its bundle still gets its mask, handed like the
+    // page to the unused-asset sweep.
+    private Func<Texture?>? LazyMask(string maskName)
+    {
+        if (!_assets.TryGetValue(maskName, out var entry) || entry.Type != AssetType.Texture || _zip.GetEntry(entry.File) is not { } file)
+            return null;
+        byte[] png;
+        try
+        {
+            png = ReadEntry(file);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Error($"Bundle '{Name}', asset '{maskName}': {e.Message}");
+            return null;
+        }
+        return () =>
+        {
+            if (IsLoaded)
+                return LoadAsset<Texture>(maskName);
+            try
+            {
+                var mask = Backend(maskName).CreateTexture(png, maskName);
+                if ((_context ?? EngineContext.Current) is { } context)
+                    UnusedAssets.For(context).Adopt([mask]);
+                return mask;
+            }
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+            {
+                Log.Error($"Bundle '{Name}', asset '{maskName}': {e.Message}");
+                return null;
+            }
+        };
     }
 
     private IRenderBackend Backend(string asset) =>

@@ -9,8 +9,13 @@ public static class AtlasJson
     public const string FormatName = "oathbound-atlas";
     public const int FormatVersion = 1;
 
-    /// <summary><paramref name="pageTexture"/> gives the texture of a page's texture asset name (null when missing).</summary>
-    public static Atlas Read(ReadOnlySpan<byte> json, string name, Func<string, Texture?> pageTexture)
+    /// <summary>
+    /// <paramref name="pageTexture"/> gives the texture of a page's texture asset name (null when missing).
+    /// <paramref name="lazyMask"/>, when given, gives for a mask's asset name a way to make it on first use
+    /// (null when missing), instead of loading every mask with its page.
+    /// </summary>
+    public static Atlas Read(ReadOnlySpan<byte> json, string name, Func<string, Texture?> pageTexture,
+        Func<string, Func<Texture?>?>? lazyMask = null)
     {
         try
         {
@@ -31,10 +36,16 @@ public static class AtlasJson
                 {
                     string texName = Str(p, "texture") ?? throw new InvalidDataException($"Atlas '{name}': a page needs a \"texture\".");
                     var texture = pageTexture(texName) ?? throw new InvalidDataException($"Atlas '{name}': page texture '{texName}' is missing.");
-                    Texture? mask = null;
-                    if (Str(p, "mask") is { } maskName && (mask = pageTexture(maskName)) == null)
-                        Log.Warning($"Atlas '{name}': mask texture '{maskName}' is missing.");
-                    AtlasMasks.Set(texture, mask);
+                    string? maskName = Str(p, "mask");
+                    if (maskName != null && lazyMask?.Invoke(maskName) is { } make)
+                        AtlasMasks.SetLazy(texture, make);
+                    else
+                    {
+                        Texture? mask = null;
+                        if (maskName != null && (lazyMask != null || (mask = pageTexture(maskName)) == null))
+                            Log.Warning($"Atlas '{name}': mask texture '{maskName}' is missing.");
+                        AtlasMasks.Set(texture, mask);
+                    }
                     pages.Add(texture);
                 }
             }

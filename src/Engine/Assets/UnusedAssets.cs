@@ -48,7 +48,7 @@ public sealed class UnusedAssets
             if (t == null)
                 return;
             used.Add(t);
-            if (AtlasMasks.Of(t) is { } mask)
+            if (AtlasMasks.Made(t) is { } mask)
                 used.Add(mask);
         }
         foreach (var w in EngineObject.FindObjectsOfType<TextureWidget>(includeInactive: true))

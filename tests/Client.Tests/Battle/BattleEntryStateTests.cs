@@ -67,12 +67,12 @@ public sealed class BattleEntryStateTests
     }
 
     [Fact]
-    public void Reset_starts_a_fresh_shared_context()
+    public void A_new_session_starts_a_fresh_shared_context()
     {
         using var env = new CoreEnv();
         var before = BattleContext.Current;
         BattleDataCache.randomSeed = 9;
-        BattleDataCache.Reset();
+        ClientSession.Begin();
         Assert.NotSame(before, BattleContext.Current);
         Assert.Equal(0, BattleDataCache.randomSeed);
     }

@@ -27,6 +27,14 @@ public sealed class DemoBattleWorld : IDisposable
         MasterDataWorld.RunSetup();
     }
 
+    /// <summary>A host of its own for a battle screen: it starts a fresh client session, so the demo tables load into it again.</summary>
+    public static Engine.Hosting.HeadlessHost NewHost(float fixedDelta)
+    {
+        var host = new Engine.Hosting.HeadlessHost(fixedDelta: fixedDelta);
+        LoadTables();
+        return host;
+    }
+
     public bool Warned(string part) => TablesWorld.Warned(part);
 
     public void Dispose() => TablesWorld.Dispose();

@@ -19,7 +19,6 @@ public sealed class GuildSkillManagerTests : IDisposable
 
     public void Dispose()
     {
-        VIPCurveData.Reset();
         _scope.Dispose();
         _world.Dispose();
     }

@@ -23,11 +23,8 @@ public sealed class BattleInputTests : IDisposable
     private HeadlessHost? _host;
     private BattleSceneMode _mode = null!;
 
-    public BattleInputTests() => BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
-
     public void Dispose()
     {
-        BattleSceneMode.scriptTextLoader = null;
         _host?.Dispose();
         _world.Dispose();
     }
@@ -41,7 +38,8 @@ public sealed class BattleInputTests : IDisposable
     // The demo quest in manual mode, up to the first wheel; the demo player is in a guild with the demo's guild skills.
     private void Start(Action? beforeBuild = null)
     {
-        _host = new HeadlessHost(fixedDelta: 1f / 20);
+        _host = DemoBattleWorld.NewHost(1f / 20);
+        BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: 42);
         ClientData.instance.myProfile!.guildSkills = new List<int> { Volley, Blessing, 64103 };
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, false);

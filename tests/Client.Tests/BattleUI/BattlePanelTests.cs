@@ -16,7 +16,10 @@ namespace Oathbound.Client.Tests.BattleUI;
 public sealed class BattlePanelTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
-    private readonly HeadlessHost _host = new(fixedDelta: 1f / 20);
+    private readonly HeadlessHost _host = DemoBattleWorld.NewHost(1f / 20);
+
+    // The tables go into the host's session.
+    public BattlePanelTests() => DemoBattleWorld.LoadTables();
 
     public void Dispose()
     {

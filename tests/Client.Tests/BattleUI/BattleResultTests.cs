@@ -15,7 +15,7 @@ namespace Oathbound.Client.Tests.BattleUI;
 public sealed class BattleResultTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
-    private readonly HeadlessHost _host = new(fixedDelta: 1f / 20);
+    private readonly HeadlessHost _host = DemoBattleWorld.NewHost(1f / 20);
     private readonly UIBattleRes _res;
 
     public BattleResultTests()

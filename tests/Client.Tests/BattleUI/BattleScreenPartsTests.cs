@@ -15,8 +15,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void A_damage_board_shows_0_at_once_reaches_a_million_within_a_quarter_second_and_never_overflows()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var parent = new GameObject("numbers").Transform;
 
         var zero = DamageBoard.Create(parent, "zero", Color.White);
@@ -37,8 +37,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void A_miss_stays_at_scale_one_and_a_critical_hit_plays_critical()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var parent = new GameObject("numbers").Transform;
         var miss = DamageBoard.Create(parent, "miss", Color.White);
         miss.SetupMiss("MISS");
@@ -98,8 +98,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void Cut_scenes_end_on_their_own_time_each()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost(fixedDelta: 0.1f);
+        using var env = new CoreEnv();
         var layer = new GameObject("cut").Transform;
         var shortOne = Play(Cut("short", 0.5f), layer);
         var longOne = Play(Cut("long", 1.5f), layer);
@@ -113,8 +113,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void An_empty_cut_in_ends_at_once_and_a_stuck_one_is_removed_after_ten_seconds()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost(fixedDelta: 0.5f);
+        using var env = new CoreEnv();
         var ui = new TurnBaseBattleUI { cutInLayer = new GameObject("cut").Transform, cutSceneLoader = n => n == "oath" ? Cut("oath", 1.2f) : null };
         TurnBaseBattleUIBase view = ui;
         Assert.Null(view.CustomCameraCutInFX("", null));
@@ -137,8 +137,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void Deleting_an_effect_removes_every_copy_of_its_name_and_a_missing_hit_effect_falls_back_to_hit()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var ui = new TurnBaseBattleUI
         {
             fxLayer = new GameObject("fx").Transform,
@@ -156,8 +156,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void Buff_icons_follow_the_buffs_with_their_stacks_and_fall_back_to_a_mark_without_art()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var unit = new BattleUnitData { Name = "U", hp = 10, maxHp = 10 };
         var w = UIBattleUnit.Build(new GameObject("grid").Transform, "Ally_1", unit, ally: true);
         var guard = new Oathbound.Client.Data.BuffData.Information { id = 89902, atlasName = "battleui/battle_atlas", iconName = "buff_guard" };
@@ -177,8 +177,8 @@ public sealed class BattleScreenPartsTests
     [Fact]
     public void A_4_by_2_sheet_not_looping_shows_cells_1_to_7_and_is_gone_at_8()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost(fixedDelta: 0.11f);
+        using var env = new CoreEnv();
         var template = Sheet("fx_test", 4, 2);
         Assert.True(BattleTemplates.Ensure(template));
         var go = template.Instantiate(new GameObject("fx").Transform)!;

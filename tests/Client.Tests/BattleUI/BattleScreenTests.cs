@@ -16,18 +16,12 @@ public sealed class BattleScreenTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
 
-    public BattleScreenTests() => BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
-
-    public void Dispose()
-    {
-        BattleSceneMode.OnBattleReady = null;
-        BattleSceneMode.scriptTextLoader = null;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     private static (string Log, BattleSceneMode Mode) Fight(float step, bool speedUp, Action<BattleSceneMode>? atEnd = null, int seed = 42)
     {
-        using var host = new HeadlessHost(fixedDelta: step);
+        using var host = DemoBattleWorld.NewHost(step);
+        BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: seed);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, speedUp);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);

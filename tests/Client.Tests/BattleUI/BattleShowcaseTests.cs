@@ -15,14 +15,7 @@ public sealed class BattleShowcaseTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
 
-    public BattleShowcaseTests() => BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
-
-    public void Dispose()
-    {
-        BattleSceneMode.OnBattleReady = null;
-        BattleSceneMode.scriptTextLoader = null;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(null, 1, "", false, false, "")]
@@ -42,7 +35,8 @@ public sealed class BattleShowcaseTests : IDisposable
     [Fact]
     public void The_showcase_shows_the_shield_marker_and_critical_numbers_and_the_battle_still_logs_the_golden_battle()
     {
-        using var host = new HeadlessHost(fixedDelta: 1f / 20);
+        using var host = DemoBattleWorld.NewHost(1f / 20);
+        BattleSceneMode.scriptTextLoader = Oathbound.Client.Tests.Battle.Script.ScriptWorld.ReadScript;
         DemoBattleWorld.DemoPlayer(BattleContext.Current, seed: 42);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_isSpeedUp, false);
         ClientConfig.Set(ClientConfigKey.ForBool.battle_autoMode, true);

@@ -37,7 +37,6 @@ public sealed class OperatorManagerTests
 
         public void Dispose()
         {
-            PvPLineData.Reset();
             Env.Dispose();
         }
     }

@@ -16,13 +16,8 @@ public sealed class OperatorReplayTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();
 
-    public OperatorReplayTests() => BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
-
     public void Dispose()
     {
-        BattleSceneMode.OnBattleReady = null;
-        BattleSceneMode.scriptTextLoader = null;
-        PvPLineData.Reset();
         _world.Dispose();
     }
 
@@ -31,8 +26,9 @@ public sealed class OperatorReplayTests : IDisposable
 
     private static (string Log, List<string> Shown) FightAsPvP(string? lines)
     {
+        using var host = DemoBattleWorld.NewHost(1f / 20);
         PvPLineData.GetInstance().SetDataInfo(lines);
-        using var host = new HeadlessHost(fixedDelta: 1f / 20);
+        BattleSceneMode.scriptTextLoader = Battle.Script.ScriptWorld.ReadScript;
         // A battle starts well after the game did, as a player reaches it.
         host.RunFor(OperatorManager.GAP_SECONDS + 1);
         // Each fight starts from an empty entry: the shared context keeps the last battle's log otherwise.

@@ -29,7 +29,6 @@ public sealed class SettleResultTests : IDisposable
 
     public void Dispose()
     {
-        ConfigStringData.Reset();
         _f.Dispose();
     }
 

@@ -72,7 +72,7 @@ public class CampaignRecordTests
             rows.Add(new("rewardPointMax_playercpu", b));
         ConfigIntData.GetInstance().table = rows;
         Assert.Equal(cap, new Ranking { type = "playercpu", id = 7 }.GetRewardPointMax());
-        ConfigIntData.Reset();
+        ClientSession.Begin();
     }
 
     [Fact]
@@ -95,7 +95,6 @@ public class CampaignRecordTests
     /// <summary>Three harvest ranks on a curve of 50 / 200 / 450, and a pvp row that is not theirs.</summary>
     internal static void Tables()
     {
-        ExpCurveData.Reset();
         ExpCurveData.GetInstance().table = [new() { curve = 1, level = 1, totalExperience = 50 }, new() { curve = 1, level = 2, totalExperience = 200 }, new() { curve = 1, level = 3, totalExperience = 450 }];
         RewardPointData.GetInstance().table =
         [

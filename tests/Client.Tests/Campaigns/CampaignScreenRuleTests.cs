@@ -56,7 +56,6 @@ public class CampaignScreenRuleTests
         info.Setup(new Ranking { type = "harvest", id = 1, point = 60 }, "harvest");
         info.Setup((Ranking?)null, "harvest");
         Assert.Equal(("", "", "-"), (next.Text, need.Text, place.Text));
-        ConfigIntData.Reset();
     }
 
     [Fact]
@@ -111,7 +110,6 @@ public class CampaignScreenRuleTests
         var row = new DefPointData.Information { id = rowID, consume_rule = rule, consume_value = value };
         Assert.Equal(cost, UIPlayLogConsume.Cost(row, new List<int> { campaign }, count));
         ClientData.instance.pvpInfo.Clear();
-        CurveData.Reset();
     }
 
     [Theory]

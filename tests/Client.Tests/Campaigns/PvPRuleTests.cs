@@ -137,8 +137,6 @@ public class PvPRuleTests
         Assert.Equal("BATTLE 2", card.battleHint.Text);
         card.Next();
         Assert.Equal("BATTLE 1", card.battleHint.Text);
-        BattleMapData.Reset();
-        BattleAreaData.Reset();
     }
 
     [Theory]

@@ -30,7 +30,6 @@ public sealed class CasinoFixture : IDisposable
 
     public CasinoFixture(int diceConsume = 10, int diceLimit = 5, int slotFree = 3, int wheelFree = 1)
     {
-        CasinoRules.Reset();
         CasinoTemplates.RegisterAll();
         ClientData.instance.campaignInfo["casino"] = new CampaignInfo
         {
@@ -115,7 +114,6 @@ public sealed class CasinoFixture : IDisposable
 
     public void Dispose()
     {
-        CasinoRules.Reset();
         ClientData.instance.campaignInfo.Remove("casino");
         ClientData.instance.playLogs?.Clear();
         UI.Dispose();

@@ -17,8 +17,8 @@ public sealed class MasterDataWorld : IDisposable
 
     public MasterDataWorld(bool builtInResources = true)
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost();
+        Core = new CoreEnv();
         ResetStatics();
         // The client's own built-in resources (language list, captions), as the game has them.
         if (builtInResources)
@@ -44,9 +44,7 @@ public sealed class MasterDataWorld : IDisposable
     /// <summary>The statics of master data and the archive run (the app core's are the core world's).</summary>
     public static void ResetStatics()
     {
-        MasterDataManager.Reset();
-        LocalDatabase.ResetDownload();
-        CoRoutineHub.ResetForTests();
+        // A new host is a new session: nothing of an earlier world is left to forget.
     }
 
     public void Dispose()

@@ -37,6 +37,5 @@ public class LimitTaskRowTests
         Assert.Empty(profile.limitFullTaskInfo);
         Assert.False(profile.limitTaskBtn.GameObject.ActiveSelf);
         Assert.False(profile.limitTaskGO.ActiveSelf);
-        TaskData.Reset();
     }
 }

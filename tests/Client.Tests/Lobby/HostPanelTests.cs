@@ -141,6 +141,5 @@ public class HostPanelTests
         Assert.Equal(("T4", "four"), (tips.Caption!.Text, tips.Info!.Text));
         rows[2].GameObject.GetComponent<LibObject>()!.ClickObject();
         Assert.Equal(("T2", "two"), (tips.Caption.Text, tips.Info.Text));
-        TipData.Reset();
     }
 }

@@ -352,7 +352,8 @@ public class CatalogueCallTests(SharedNetServer shared) : IClassFixture<SharedNe
         Assert.Single(ServerAPI.LoadPendingDeliveries());
 
         // The next start: only the file remains.
-        ServerAPI.ResetDeliveries();
+        ServerAPI.deliveryRetries = 3;
+        ServerAPI.deliveryRetryDelay = 2f;
         ServerResponseObject? again = null;
         Assert.Equal(1, ServerAPI.ResendPendingDeliveries(r => again = r));
         Assert.True(w.Pump(() => again != null));

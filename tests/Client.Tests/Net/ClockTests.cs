@@ -69,14 +69,12 @@ public class ClockTests
     public void Time_ticks_zero_negative_or_missing_leave_the_clock_alone(string json)
     {
         using var env = new CoreEnv();
-        ServerUtil.Reset();
         long at = new DateTimeOffset(ServerNow).ToUnixTimeMilliseconds();
         ServerUtil.SetServerTime(at);
         float syncedAt = ServerUtil.lastSyncTimeSinceStartup;
         NetJson.Deserialize<APIData.Response>(json);
         Assert.Equal(syncedAt, ServerUtil.lastSyncTimeSinceStartup);
         Assert.InRange((ServerUtil.serverTimeUtc - ServerNow).TotalSeconds, 0, 60);
-        ServerUtil.Reset();
     }
 
     [Fact]
@@ -84,14 +82,12 @@ public class ClockTests
     {
         var utcPlus8 = TimeZoneInfo.CreateCustomTimeZone("Test/UTC+8", TimeSpan.FromHours(8), "UTC+8", "UTC+8");
         using var env = new CoreEnv(utcPlus8);
-        ServerUtil.Reset();
         ServerUtil.SetServerTime(1_700_000_000_000);
         var shown = ServerUtil.serverTime;
         Assert.Equal(new DateTime(2023, 11, 15, 6, 13, 20), new DateTime(shown.Year, shown.Month, shown.Day, shown.Hour, shown.Minute, shown.Second));
         var utc = ServerUtil.serverTimeUtc;
         Assert.Equal(DateTimeKind.Utc, utc.Kind);
         Assert.Equal(new DateTime(2023, 11, 14, 22, 13, 20, DateTimeKind.Utc), utc, TimeSpan.FromSeconds(1));
-        ServerUtil.Reset();
     }
 
     [Fact]

@@ -33,7 +33,6 @@ public class GatewayTests
         ServerUtil.UseServer(new Uri("http://127.0.0.1:4567/"));
         Assert.Equal("http://127.0.0.1:4567/", ServerUtil.GetDefaultGateWay());
         Assert.Equal(before, env.ReadRaw("Global.txt"));
-        ServerUtil.Reset();
     }
 
     [Theory]
@@ -118,7 +117,6 @@ public class GatewayTests
     {
         using var env = new CoreEnv();
         var secrets = Oathbound.LocalServer.Protocol.TransportSecrets.LoadOrCreate(env.Dir);
-        TransportSettings.Reset();
         var read = TransportSettings.Current;
         Assert.True(read.IsUsable);
         Assert.Equal((secrets.Sid, secrets.RestId, secrets.CryptKey, secrets.CryptIV), (read.sid, read.rest_id, read.cryptKey, read.cryptIV));
@@ -126,21 +124,19 @@ public class GatewayTests
         string copy = Path.Combine(env.Dir, "copy");
         read.SaveTo(copy);
         Assert.Equal(secrets.ToJson(), Oathbound.LocalServer.Protocol.TransportSecrets.LoadOrCreate(copy).ToJson());
-        TransportSettings.Reset();
     }
 
     [Fact]
     public void A_missing_transport_file_is_a_configuration_error_not_a_crash()
     {
         using var env = new CoreEnv();
-        TransportSettings.Reset();
         Assert.Equal("", ServerUtil.sid);
         Assert.True(env.Logs.Has(Engine.LogLevel.Error, "transport.json"));
         env.WriteRaw("transport.json", "{\"sid\":\"s\",\"rest_id\":\"r\",\"cryptKey\":\"" + new string('k', 32) + "\",\"cryptIV\":\"" + new string('v', 16) + "\"}");
-        TransportSettings.Reset();
+        // Read again, as the next session would.
+        TransportSettings.Use(TransportSettings.Load());
         Assert.Equal("s", ServerUtil.sid);
         Assert.True(TransportSettings.Current.IsUsable);
         Assert.DoesNotContain("kkkk", TransportSettings.Current.ToString());
-        TransportSettings.Reset();
     }
 }

@@ -70,8 +70,8 @@ public sealed class NetWorld : IDisposable
     public static NetWorld Start(float fixedDelta = 1f / 60, IEnumerable<ServerCall>? extra = null)
     {
         ResetStatics();
-        var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
+        var core = new CoreEnv();
         var seen = new ServerRequestTap();
         var clock = new ManualServerClock();
         var server = new LocalGameServer(Options(clock, seen, extra));
@@ -86,8 +86,8 @@ public sealed class NetWorld : IDisposable
     public static NetWorld Join(SharedNetServer shared, float fixedDelta = 1f / 60)
     {
         ResetStatics();
-        var core = new CoreEnv();
         var host = new HeadlessHost(fixedDelta);
+        var core = new CoreEnv();
         shared.Clock.Set(ClockStart);
         return Connect(new NetWorld(core, host, shared), shared.Address, shared.NextPlayer());
     }
@@ -98,17 +98,28 @@ public sealed class NetWorld : IDisposable
             SceneManager.Register(name, _ => { });
         SceneManager.SceneLoaded += (scene, _) => world.Loaded.Add(scene.Name);
 
-        var secrets = world.Server.Secrets;
-        ServerUtil.UseServer(address, new TransportSettings
+        world._address = address;
+        world._uid = uid;
+        world.Reconnect();
+        CoRoutineHub.GetInstance();
+        return world;
+    }
+
+    private Uri? _address;
+    private string _uid = Uid;
+
+    /// <summary>Points the current client session at this world's server and player (a new session starts unpointed).</summary>
+    public void Reconnect()
+    {
+        var secrets = Server.Secrets;
+        ServerUtil.UseServer(_address!, new TransportSettings
         {
             sid = secrets.Sid,
             rest_id = secrets.RestId,
             cryptKey = secrets.CryptKey,
             cryptIV = secrets.CryptIV,
         });
-        ClientData.instance.myLocalDataCache = new LocalDataCacheObject { seqID = uid, deviceID = "device-1", publicID = "pub-1" };
-        CoRoutineHub.GetInstance();
-        return world;
+        ClientData.instance.myLocalDataCache = new LocalDataCacheObject { seqID = _uid, deviceID = "device-1", publicID = "pub-1" };
     }
 
     /// <summary>The requests the server has seen so far, oldest first.</summary>
@@ -144,8 +155,6 @@ public sealed class NetWorld : IDisposable
     public static void ResetStatics()
     {
         ClientApp.ResetForNewWorld();
-        ServerUtil.Reset();
-        ServerAPI.Reset();
     }
 
     public void Dispose()

@@ -52,8 +52,8 @@ public sealed class PlayerWorld : IDisposable
 
     public static PlayerWorld Start(IBattleReferee? referee = null)
     {
-        var core = new CoreEnv();
         var host = new HeadlessHost();
+        var core = new CoreEnv();
         NetWorld.ResetStatics();
         StateWorld.ResetStatics();
         var world = new PlayerWorld(core, host, referee);

@@ -44,7 +44,8 @@ public class ServerApiTests
         // A new world starts from 0, and a task of the world before it no longer counts.
         bool before = false, after = false;
         Assert.True(StartEcho(_ => before = true));
-        ServerAPI.Reset();
+        ClientSession.Begin();
+        w.Reconnect();
         Assert.Equal(0, ServerAPI.CallsInFlight);
         Assert.True(StartEcho(_ => after = true));
         Assert.Equal(1, ServerAPI.CallsInFlight);

@@ -22,8 +22,8 @@ public sealed class StoryFixture : IDisposable
 
     public StoryFixture()
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost(Frame, 640, 1136);
+        Core = new CoreEnv();
         LanguageLoader.GetInstance().SetClientCaptions(BuiltInText.ReadEmbedded("StaticData/LanguageClient")!);
         LanguageLoader.isMasterDataReady = true;
         AssetBundleManager.AddLoadedBundle("event_" + LangMaintainData.GetLangTag(), new ScriptBundle(_scripts));

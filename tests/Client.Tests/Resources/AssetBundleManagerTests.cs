@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Oathbound.Client;
 using Oathbound.Client.Resources;
 using Oathbound.Engine;
 using Oathbound.Engine.Assets;
@@ -45,6 +46,33 @@ public class AssetBundleManagerTests
         // Only the manifest bundle and the file list: every bundle came from the cache by its hash.
         Assert.Equal(firstRequests + 2, world.Server.Bundles.BundleRequests("linux"));
         Assert.True(world.Logs.Mentions("[Total Size]:0 B [count]:0"));
+    }
+
+    [Fact]
+    public void A_new_session_in_the_same_host_starts_with_nothing_loaded_and_loads_the_set_again()
+    {
+        using var world = new BundleWorld(DemoContent.Current);
+        world.Prepare();
+        var opened = AssetBundle.GetAllLoadedAssetBundles().ToList();
+        var component = AssetBundleManager.ins;
+        Assert.NotEmpty(opened);
+
+        ClientSession.Begin();
+        Assert.Empty(AssetBundleManager.LoadedBundleNames);
+        Assert.False(AssetBundleManager.isInitDone());
+        Assert.Null(AssetBundleManager.ins);
+        // The engine would refuse those names again while the old session still held them open.
+        Assert.All(opened, b => Assert.False(b.IsLoaded));
+
+        AssetBundleManager.PlatformFolder = "linux";
+        AssetBundleManager.StreamingAssetsPath = Path.Combine(world.Dir, "no-streaming");
+        world.Prepare();
+        Assert.Superset(DemoBundles.ToHashSet(), AssetBundleManager.LoadedBundleNames.ToHashSet());
+        Assert.Null(AssetBundleManager.LastFailure);
+        Assert.NotNull(AssetBundleManager.GetAsset<Texture>("ui", "logo"));
+        Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), opened.Contains);
+        Assert.True(component!.IsDestroyed);
+        Assert.NotSame(component, AssetBundleManager.ins);
     }
 
     [Fact]

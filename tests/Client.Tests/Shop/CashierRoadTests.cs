@@ -228,7 +228,8 @@ public sealed class CashierRoadTests
         w.Settled();
 
         // The next start: a new login sends what the file holds.
-        ServerAPI.ResetDeliveries();
+        ServerAPI.deliveryRetries = 3;
+        ServerAPI.deliveryRetryDelay = 2f;
         Assert.Equal(0, w.W.Login().errorCode);
         ServerResponseObject? again = null;
         Assert.Equal(1, ServerAPI.ResendPendingDeliveries(r => again = r));

@@ -28,7 +28,6 @@ public sealed class ShopBuyCallTests
         LanguageLoader.GetInstance().SetClientCaptions(BuiltInText.ReadEmbedded("StaticData/LanguageClient")!);
         var lobby = UIFixture.StandInLobby();
         ShopTemplates.RegisterAll();
-        ShopBuying.ResetRequests();
         var panel = lobby.OpenUI("lobbyui", ShopTemplates.PANEL, false, false)!.GetComponent<UIShopPanel>()!;
         panel.GameObject.SetActive(true);
         Assert.True(w.Pump(() => w.CountOf("GetShopList") > 0 && ClientData.instance.goodsList.ContainsKey("1") && UILoading.counterV0 == 0),

@@ -252,6 +252,5 @@ public sealed class ShopPanelTests
         Assert.False(ShopBuying.Send(new ScreenCall(), 1, 1, 1, () => called = true, () => called = true));
         Assert.Equal(0, UILoading.counterV0);
         Assert.False(called);
-        ShopBuying.ResetRequests();
     }
 }

@@ -26,7 +26,6 @@ public class AutoTeamTests
         AutoTeam.priority = preference;
         var ranked = AutoTeam.StableSort(entries, AutoTeam.BaseSortRule);
         Assert.Equal(order, string.Join(",", ranked.Select(e => e.card!.assetID)));
-        AutoTeam.ResetStatics();
     }
 
     [Theory]

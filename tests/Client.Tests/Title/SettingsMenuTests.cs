@@ -16,11 +16,7 @@ public sealed class SettingsMenuTests : IDisposable
 {
     private readonly UIFixture _fx = new();
 
-    public void Dispose()
-    {
-        SystemSettings.ResetStatics();
-        _fx.Dispose();
-    }
+    public void Dispose() => _fx.Dispose();
 
     private UISystem Screen()
     {

@@ -16,6 +16,7 @@ public sealed class WebPageTests : IDisposable
 {
     private readonly UIFixture _fx = new();
     private readonly List<RecordingWebView> _views = new();
+    private readonly Func<WebViewFrame, IWebView?> _builtIn = WebViewFrame.Factory;
 
     public WebPageTests() =>
         WebViewFrame.Factory = _ =>
@@ -191,7 +192,7 @@ public sealed class WebPageTests : IDisposable
     [Fact]
     public void The_panel_offers_the_browser_and_says_where_to_go_when_none_starts()
     {
-        WebViewFrame.ResetStatics();
+        WebViewFrame.Factory = _builtIn;
         _fx.Host.Context.SetService<IUrlLauncher>(new FailingLauncher());
         var page = Page(out var frame);
         page.OpenWebview("T", "https://elsewhere.example/page", null);
@@ -207,7 +208,7 @@ public sealed class WebPageTests : IDisposable
     [InlineData("https://elsewhere.example/page", "https://elsewhere.example/page")]
     public void The_address_line_shows_the_page_without_its_query(string address, string shown)
     {
-        WebViewFrame.ResetStatics();
+        WebViewFrame.Factory = _builtIn;
         var page = Page(out var frame);
         page.OpenWebview("T", address, null);
         var panel = Assert.IsType<PanelWebView>(frame.webView);

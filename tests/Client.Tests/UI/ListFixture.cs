@@ -17,8 +17,8 @@ public sealed class ListFixture : IDisposable
 {
     public ListFixture()
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost(1f / 60, 640, 1136);
+        Core = new CoreEnv();
         Root = new GameObject("UI Root").AddComponent<UIRoot>();
     }
 

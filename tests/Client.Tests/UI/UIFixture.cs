@@ -18,8 +18,8 @@ public sealed class UIFixture : IDisposable
 {
     public UIFixture(bool withPopups = true)
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost(1f / 60, 640, 1136);
+        Core = new CoreEnv();
         // The client's own built-in captions, in English.
         LanguageLoader.GetInstance().SetClientCaptions(BuiltInText.ReadEmbedded("StaticData/LanguageClient")!);
         LanguageLoader.isMasterDataReady = true;

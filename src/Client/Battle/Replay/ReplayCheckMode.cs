@@ -16,43 +16,44 @@ namespace Oathbound.Client.Battle.Replay;
 /// </summary>
 public sealed class ReplayCheckMode : Behaviour
 {
-    public static ReplayCheckMode? instance;
-    public static bool isFirstTime = true;
-    public static List<BattleLog>? battleLogs;
-    public static int battleLogsIndex;
+    private sealed class State
+    {
+        public ReplayCheckMode? Instance;
+        public bool IsFirstTime = true;
+        public List<BattleLog>? BattleLogs;
+        public int BattleLogsIndex;
+        public string HeldRecords = "[]";
+        public int Repeat = 1;
+        public bool Parallel;
+        public Action<string>? Output;
+        public Action<int>? Finished;
+        public ReplaySummary? Summary;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static ReplayCheckMode? instance { get => S.Instance; set => S.Instance = value; }
+    public static bool isFirstTime { get => S.IsFirstTime; set => S.IsFirstTime = value; }
+    public static List<BattleLog>? battleLogs { get => S.BattleLogs; set => S.BattleLogs = value; }
+    public static int battleLogsIndex { get => S.BattleLogsIndex; set => S.BattleLogsIndex = value; }
 
     /// <summary>The records to check, as one JSON array text.</summary>
-    public static string heldRecords = "[]";
+    public static string heldRecords { get => S.HeldRecords; set => S.HeldRecords = value; }
 
     /// <summary>How often the held records are checked (the first record is checked twice more after them).</summary>
-    public static int repeat = 1;
+    public static int repeat { get => S.Repeat; set => S.Repeat = value; }
 
     /// <summary>Checks the records over all cores.</summary>
-    public static bool parallel;
+    public static bool parallel { get => S.Parallel; set => S.Parallel = value; }
 
     /// <summary>Receives each verdict line and the summary.</summary>
-    public static Action<string>? Output;
+    public static Action<string>? Output { get => S.Output; set => S.Output = value; }
 
     /// <summary>Quits the application with the exit code; called once.</summary>
-    public static Action<int>? Finished;
+    public static Action<int>? Finished { get => S.Finished; set => S.Finished = value; }
 
     /// <summary>The counts of the finished check.</summary>
-    public static ReplaySummary? summary;
-
-    /// <summary>Back to a fresh process (tests).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        isFirstTime = true;
-        battleLogs = null;
-        battleLogsIndex = 0;
-        heldRecords = "[]";
-        repeat = 1;
-        parallel = false;
-        Output = null;
-        Finished = null;
-        summary = null;
-    }
+    public static ReplaySummary? summary { get => S.Summary; set => S.Summary = value; }
 
     protected override void Awake()
     {

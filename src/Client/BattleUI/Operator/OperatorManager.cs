@@ -17,7 +17,14 @@ public sealed class OperatorManager : Behaviour
     public const float GAP_SECONDS = 4.0f;
     public const string JINGLE = "crown1";
 
-    public static OperatorManager? ins;
+    private sealed class State
+    {
+        public OperatorManager? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static OperatorManager? ins { get => S.Ins; set => S.Ins = value; }
 
     public LabelWidget? Message;
     /// <summary>The announcer's name label (the object's own name stays on <c>GameObject.Name</c>).</summary>

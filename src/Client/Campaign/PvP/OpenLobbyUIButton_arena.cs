@@ -14,9 +14,12 @@ public class OpenLobbyUIButton_arena : OpenLobbyUIButton
     public CampaignInfo.Type buttonType = CampaignInfo.Type.PLAYER_CPU;
 
     /// <summary>The experience behind the arena level; -1 until read from the configuration.</summary>
-    public static int arenaAccountExp = -1;
+    public static int arenaAccountExp { get => ClientSession.Current.Get<State>().ArenaAccountExp; set => ClientSession.Current.Get<State>().ArenaAccountExp = value; }
 
-    internal static void ResetStatics() => arenaAccountExp = -1;
+    private sealed class State
+    {
+        public int ArenaAccountExp = -1;
+    }
 
     /// <summary>The level the threshold experience reaches on the player curve; 0 without the threshold.</summary>
     public static int arenaAccountLv

@@ -42,7 +42,6 @@ public static class PvPTemplates
         ScreenTemplates.Register(CHOOSE, b => BuildChooser(b.Root));
         ScreenTemplates.Register(PREPARE, b => BuildPrepare(b.Root));
         ScreenTemplates.Register(PRECHECK, b => BuildPreCheck(b.Root));
-        LobbyMode.isPvPEntranceOpen = () => UIPvP.IsOpening;
     }
 
     // ---- the entrances ----

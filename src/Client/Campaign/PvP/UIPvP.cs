@@ -20,8 +20,13 @@ public class UIPvP : UIPvPEntrance
     public const string FIRST_EVENT_FLAG = "FirstArenaEventEnd";
     public const string FIRST_EVENT = "arena_1";
 
-    /// <summary>The first arena screen made; never cleared while the program runs.</summary>
-    public static UIPvP? instance;
+    private sealed class State
+    {
+        public UIPvP? Instance;
+    }
+
+    /// <summary>The first arena screen made; never cleared while the session runs.</summary>
+    public static UIPvP? instance { get => ClientSession.Current.Get<State>().Instance; set => ClientSession.Current.Get<State>().Instance = value; }
 
     public UIButton? defenceBtn;
     public bool needDelayOpenHelper;
@@ -33,9 +38,14 @@ public class UIPvP : UIPvPEntrance
     public override PvPEntranceRules rules => PvPEntranceRules.Arena;
 
     /// <summary>The arena screen exists and is shown; the lobby holds the guild-skill tutorial back meanwhile.</summary>
-    public static bool IsOpening => instance.IsAlive() && instance!.GameObject.ActiveInHierarchy;
-
-    internal static void ResetStatics() => instance = null;
+    public static bool IsOpening
+    {
+        get
+        {
+            var arena = instance;
+            return arena.IsAlive() && arena!.GameObject.ActiveInHierarchy;
+        }
+    }
 
     protected override void Awake()
     {

@@ -25,33 +25,36 @@ public sealed class CVManager : Behaviour
     public const string OBJECT_NAME = "CV Manager";
     public const string SP_TIME_KEY = "2_lobby_cv_home_sp_time";
 
-    public static CVManager? ins;
+    private sealed class State
+    {
+        public CVManager? Ins;
+        public string SpTimeString = "";
+        public Func<int, int> RandomIndex = count => Random.Shared.Next(0, count);
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static CVManager? ins { get => S.Ins; set => S.Ins = value; }
 
     /// <summary>The special period's text, read from the configuration on first need (again only while empty).</summary>
-    public static string spTime_string = "";
+    public static string spTime_string { get => S.SpTimeString; set => S.SpTimeString = value; }
 
     /// <summary>Picks a candidate index in 0..count-1 when none is specified; tests pin it.</summary>
-    public static Func<int, int> randomIndex = count => Random.Shared.Next(0, count);
+    public static Func<int, int> randomIndex { get => S.RandomIndex; set => S.RandomIndex = value; }
 
     public AudioSource? source;
 
-    public static void Reset()
-    {
-        ins = null;
-        spTime_string = "";
-        randomIndex = count => Random.Shared.Next(0, count);
-    }
-
     public static CVManager GetManager()
     {
-        if (ins == null)
+        var state = S;
+        if (state.Ins == null)
         {
             var go = new GameObject(OBJECT_NAME);
             var s = go.AddComponent<AudioSource>();
-            ins = go.AddComponent<CVManager>();
-            ins.source = s;
+            state.Ins = go.AddComponent<CVManager>();
+            state.Ins.source = s;
         }
-        return ins;
+        return state.Ins;
     }
 
     private AudioSource Source => source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();

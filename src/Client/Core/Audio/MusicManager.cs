@@ -12,37 +12,43 @@ public static class MusicManager
     /// <summary>The track played for an empty name.</summary>
     public const string DEFAULT_TRACK = "battle_1";
 
-    public static GameObject? me;
-    public static MusicPlayer? mp;
-    public static string current = "";
-
-    public static void Reset()
+    private sealed class State
     {
-        me = null;
-        mp = null;
-        current = "";
-        pausedClip = null;
+        public GameObject? Me;
+        public MusicPlayer? Mp;
+        public string Current = "";
+
+        // The engine's sources can't hold a position, so a paused track starts again from its beginning.
+        public AudioClip? PausedClip;
     }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static GameObject? me { get => S.Me; set => S.Me = value; }
+    public static MusicPlayer? mp { get => S.Mp; set => S.Mp = value; }
+    public static string current { get => S.Current; set => S.Current = value; }
 
     public static GameObject getMusicEmitter()
     {
-        if (me == null)
+        var s = S;
+        if (s.Me == null)
         {
-            me = new GameObject(EMITTER_NAME);
-            var source = me.AddComponent<AudioSource>();
+            s.Me = new GameObject(EMITTER_NAME);
+            var source = s.Me.AddComponent<AudioSource>();
             source.Loop = true;
-            mp = me.AddComponent<MusicPlayer>();
-            EngineObject.DontDestroyOnLoad(me);
+            s.Mp = s.Me.AddComponent<MusicPlayer>();
+            EngineObject.DontDestroyOnLoad(s.Me);
         }
-        return me;
+        return s.Me;
     }
 
     public static MusicPlayer getMusicPlayer()
     {
         var go = getMusicEmitter();
-        if (mp == null || mp.GameObject != go)
-            mp = go.GetComponent<MusicPlayer>() ?? go.AddComponent<MusicPlayer>();
-        return mp;
+        var s = S;
+        if (s.Mp == null || s.Mp.GameObject != go)
+            s.Mp = go.GetComponent<MusicPlayer>() ?? go.AddComponent<MusicPlayer>();
+        return s.Mp;
     }
 
     private static AudioSource Source => getMusicPlayer().GetSource();
@@ -65,8 +71,7 @@ public static class MusicManager
 
     public static void stop(float fadeOut = 1f) => getMusicPlayer().stopMusic(fadeOut);
 
-    // The engine's sources can't hold a position, so a paused track starts again from its beginning.
-    private static AudioClip? pausedClip;
+    private static AudioClip? pausedClip { get => S.PausedClip; set => S.PausedClip = value; }
 
     public static void pause()
     {

@@ -8,12 +8,15 @@ public sealed class SFXVolumeTrigger : Behaviour
 {
     public const long CD_TIME_TICKS = 2000000;
 
-    /// <summary>Clip name → device-local ticks of its last play; shared by every trigger for the process.</summary>
-    public static readonly Dictionary<string, long> sfxList = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public readonly Dictionary<string, long> SfxList = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>Clip name → device-local ticks of its last play; shared by every trigger of the session.</summary>
+    public static Dictionary<string, long> sfxList => ClientSession.Current.Get<State>().SfxList;
 
     public AudioClip? sfx;
-
-    public static void Reset() => sfxList.Clear();
 
     protected override void OnEnable() => CheckAndPlaySFX(sfx, DateTime.Now.Ticks);
 

@@ -11,14 +11,19 @@ public sealed class SystemSFX : Behaviour
 {
     public const string OBJECT_NAME = "_SystemSFXManager";
 
-    public static SystemSFX? ins;
+    private sealed class State
+    {
+        public SystemSFX? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static SystemSFX? ins { get => S.Ins; set => S.Ins = value; }
 
     /// <summary>Clips by name. Only found clips are kept, so a clip whose bundle loads later is still found then.</summary>
     public readonly Dictionary<string, AudioClip> AudioClips = new(StringComparer.Ordinal);
 
     private AudioSource? _source;
-
-    public static void Reset() => ins = null;
 
     public static SystemSFX GetInstance()
     {

@@ -16,10 +16,20 @@ public static class ClientConfig
     public const string FILE_PATH_FOR_NUMBER = "clientSetting_number";
     public const string FILE_PATH_PREFIX = "clientSetting_";
 
-    public static Dictionary<string, string>? settingForString;
-    public static Dictionary<string, bool>? settingForBool;
-    public static Dictionary<string, double>? settingForNumber;
-    public static bool isInitializeFinished;
+    private sealed class State
+    {
+        public Dictionary<string, string>? SettingForString;
+        public Dictionary<string, bool>? SettingForBool;
+        public Dictionary<string, double>? SettingForNumber;
+        public bool IsInitializeFinished;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Dictionary<string, string>? settingForString { get => S.SettingForString; set => S.SettingForString = value; }
+    public static Dictionary<string, bool>? settingForBool { get => S.SettingForBool; set => S.SettingForBool = value; }
+    public static Dictionary<string, double>? settingForNumber { get => S.SettingForNumber; set => S.SettingForNumber = value; }
+    public static bool isInitializeFinished { get => S.IsInitializeFinished; set => S.IsInitializeFinished = value; }
 
     private static readonly JsonSerializerOptions JsonOptions = new();
 
@@ -41,13 +51,14 @@ public static class ClientConfig
         ClientConfigKey.ForBool.eventmode_auto,
     };
 
-    /// <summary>Drops the loaded settings so the next use reads the files again (new test).</summary>
+    /// <summary>Drops the loaded settings so the next use reads the files again (the data folder changed).</summary>
     public static void Reset()
     {
-        settingForString = null;
-        settingForBool = null;
-        settingForNumber = null;
-        isInitializeFinished = false;
+        var s = S;
+        s.SettingForString = null;
+        s.SettingForBool = null;
+        s.SettingForNumber = null;
+        s.IsInitializeFinished = false;
     }
 
     public static void Initialize()

@@ -33,15 +33,18 @@ public sealed class CoreSettings
     /// <summary>Data folder; null uses the engine's persistent data folder.</summary>
     public string? DataPath { get; init; }
 
-    private static CoreSettings _current = new();
+    private sealed class State
+    {
+        public CoreSettings Current = new();
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public static CoreSettings Current
     {
-        get => _current;
-        set => _current = value ?? new CoreSettings();
+        get => S.Current;
+        set => S.Current = value ?? new CoreSettings();
     }
-
-    public static void Reset() => _current = new CoreSettings();
 
     public override string ToString() => $"CoreSettings(version {GameVersion}, data {DataPath ?? "<engine>"})";
 

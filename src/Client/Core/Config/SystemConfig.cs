@@ -17,19 +17,30 @@ public sealed class SystemConfig
     public const string KEY_PORT = "game_server_port";
     public const string KEY_PROTOCOL = "game_server_protocol";
 
-    /// <summary>The remote variant; off in this edition.</summary>
-    public static bool LoadFromURL;
+    private sealed class State
+    {
+        public bool LoadFromURL;
+        public string LoadedURLConfig = "";
+        public SystemConfig? Instance;
 
-    public static string loadedURLConfig = "";
+        // Address values that win over the file in memory only (the embedded server, --server), so the player's
+        // own "Global.txt" is never rewritten with them.
+        public readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    /// <summary>The remote variant; off in this edition.</summary>
+    public static bool LoadFromURL { get => S.LoadFromURL; set => S.LoadFromURL = value; }
+
+    public static string loadedURLConfig { get => S.LoadedURLConfig; set => S.LoadedURLConfig = value; }
 
     public static string pathKey => CoreSettings.Current.PathKey;
     public static string dataKey => CoreSettings.Current.DataKey;
 
-    private static SystemConfig? _instance;
+    private static SystemConfig? _instance { get => S.Instance; set => S.Instance = value; }
 
-    // Address values that win over the file in memory only (the embedded server, --server), so the player's
-    // own "Global.txt" is never rewritten with them.
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+    private static Dictionary<string, string> Overrides => S.Overrides;
 
     public readonly string game_version;
 
@@ -43,15 +54,6 @@ public sealed class SystemConfig
     }
 
     public static SystemConfig instance => _instance ??= new SystemConfig();
-
-    /// <summary>Forgets the loaded configuration and the in-memory overrides (new test).</summary>
-    public static void Reset()
-    {
-        _instance = null;
-        LoadFromURL = false;
-        loadedURLConfig = "";
-        Overrides.Clear();
-    }
 
     public Dictionary<string, string> global
     {
@@ -69,6 +71,17 @@ public sealed class SystemConfig
         Overrides[KEY_ADDRESS] = address;
         Overrides[KEY_PORT] = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Overrides[KEY_PROTOCOL] = protocol;
+        _instance?.ApplyOverrides();
+    }
+
+    /// <summary>The address values set for this process, to hand on to a new session.</summary>
+    internal static Dictionary<string, string> ServerOverrides() => new(Overrides, StringComparer.Ordinal);
+
+    /// <summary>Takes over address values handed on from the session before.</summary>
+    internal static void UseServerOverrides(Dictionary<string, string> values)
+    {
+        foreach (var (key, value) in values)
+            Overrides[key] = value;
         _instance?.ApplyOverrides();
     }
 

@@ -16,11 +16,16 @@ public static class ClientLog
         Development,
     }
 
+    private sealed class State
+    {
 #if DEBUG
-    public static Mode mode = Mode.Development;
+        public Mode Mode = Mode.Development;
 #else
-    public static Mode mode = Mode.Release;
+        public Mode Mode = Mode.Release;
 #endif
+    }
+
+    public static Mode mode { get => ClientSession.Current.Get<State>().Mode; set => ClientSession.Current.Get<State>().Mode = value; }
 
     public const string ErrorLogFileName = "logs/client-errors.log";
 
@@ -30,17 +35,6 @@ public static class ClientLog
         ILogHandler handler = mode == Mode.Release ? new OverwriteDebugHandler() : new DevelopmentLogHandler(ErrorFilePath());
         Log.Handler = handler;
         return handler;
-    }
-
-    /// <summary>Gives the engine its console handler back (new test).</summary>
-    public static void Reset()
-    {
-        Log.Handler = Log.DefaultHandler;
-#if DEBUG
-        mode = Mode.Development;
-#else
-        mode = Mode.Release;
-#endif
     }
 
     private static string? ErrorFilePath()

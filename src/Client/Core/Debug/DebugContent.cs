@@ -9,23 +9,25 @@ namespace Oathbound.Client.Core;
 
 /// <summary>
 /// What gallery pages need from the server before they can show game content: the client information, the
-/// master data and every asset bundle, fetched the way the title and download scenes do. Runs once per process.
+/// master data and every asset bundle, fetched the way the title and download scenes do. Runs once per session.
 /// </summary>
 public static class DebugContent
 {
-    public static bool IsReady { get; private set; }
-    public static string Status { get; private set; } = "";
+    private sealed class State
+    {
+        public bool IsReady;
+        public string Status = "";
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static bool IsReady { get => S.IsReady; private set => S.IsReady = value; }
+    public static string Status { get => S.Status; private set => S.Status = value; }
 
     /// <summary>Progress 0..1 of the bundle preparation.</summary>
     public static float Progress =>
         AssetBundleManager.DownloadingMax <= 0 ? 0f
             : Math.Clamp((AssetBundleManager.DownloadingCurrent + AssetBundleManager.DownloadingCurrentProg) / AssetBundleManager.DownloadingMax, 0f, 1f);
-
-    internal static void Reset()
-    {
-        IsReady = false;
-        Status = "";
-    }
 
     public static IEnumerator Prepare()
     {

@@ -33,7 +33,12 @@ public sealed class DebugGalleryPage
 /// </summary>
 public static class DebugGallery
 {
-    private static readonly List<(string Name, Action<DebugGalleryPage> Build)> _pages = new();
+    private sealed class State
+    {
+        public readonly List<(string Name, Action<DebugGalleryPage> Build)> Pages = new();
+    }
+
+    private static List<(string Name, Action<DebugGalleryPage> Build)> _pages => ClientSession.Current.Get<State>().Pages;
 
     public static IReadOnlyList<string> Names => _pages.Select(p => p.Name).ToList();
 

@@ -10,8 +10,13 @@ public sealed class LogObject : Behaviour
 {
     public const float InitialLifeTime = 200f;
 
+    private sealed class State
+    {
+        public readonly List<LogObject> Logs = new();
+    }
+
     /// <summary>Every live line in creation order.</summary>
-    public static readonly List<LogObject> Logs = new();
+    public static List<LogObject> Logs => ClientSession.Current.Get<State>().Logs;
 
     public SpriteWidget? Back;
     public LabelWidget? Text;
@@ -21,6 +26,7 @@ public sealed class LogObject : Behaviour
     public string message = "";
     public Color backColor = Color.Clear;
 
+    /// <summary>Forgets every line (a battle starts with an empty console).</summary>
     public static void Reset() => Logs.Clear();
 
     public void Setup(string msg, Color background)

@@ -9,9 +9,12 @@ public sealed class LogSystem : Behaviour
     public GameObject? uiRoot;
     public LabelWidget? logLabel;
 
-    public static LogSystem? loggerUI;
+    private sealed class State
+    {
+        public LogSystem? LoggerUI;
+    }
 
-    public static void Reset() => loggerUI = null;
+    public static LogSystem? loggerUI { get => ClientSession.Current.Get<State>().LoggerUI; set => ClientSession.Current.Get<State>().LoggerUI = value; }
 
     public void LogMsg(string msg)
     {

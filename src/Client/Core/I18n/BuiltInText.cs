@@ -2,20 +2,23 @@ namespace Oathbound.Client.Core;
 
 /// <summary>
 /// Reads a built-in text resource by name ("StaticData/LanguageSystem"): the files of src/Client/StaticData,
-/// embedded in the client. A process starts with them; <see cref="Reset"/> leaves none, so a test installs
-/// exactly the resources it needs through <see cref="Reader"/>.
+/// embedded in the client. A session starts with them; a test may install others through <see cref="Reader"/>.
 /// </summary>
 public static class BuiltInText
 {
     private const string Prefix = "StaticData/";
     private static readonly string[] Extensions = { ".json", ".txt" };
-    private static readonly Func<string, string?> NoResources = _ => null;
 
-    public static Func<string, string?> Reader { get; set; } = ReadEmbedded;
+    private sealed class State
+    {
+        public Func<string, string?> Reader = ReadEmbedded;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Func<string, string?> Reader { get => S.Reader; set => S.Reader = value; }
 
     public static string? Read(string name) => Reader(name);
-
-    public static void Reset() => Reader = NoResources;
 
     /// <summary>The embedded resource of a name such as "StaticData/LangMaintain_QARN", or null.</summary>
     public static string? ReadEmbedded(string name)

@@ -17,7 +17,12 @@ public sealed class LangMaintainData
         public bool IsMatch(int language) => system != null && system.Contains(language);
     }
 
-    private static LangMaintainData? _ins;
+    private sealed class State
+    {
+        public LangMaintainData? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public List<Information> table = new();
 
@@ -25,15 +30,14 @@ public sealed class LangMaintainData
 
     public static LangMaintainData GetInstance()
     {
-        if (_ins == null)
+        var s = S;
+        if (s.Ins == null)
         {
-            _ins = new LangMaintainData();
-            _ins.Load();
+            s.Ins = new LangMaintainData();
+            s.Ins.Load();
         }
-        return _ins;
+        return s.Ins;
     }
-
-    public static void Reset() => _ins = null;
 
     /// <summary>Replaces the rows (tests and loaders); an empty list keeps the built-in fallback row.</summary>
     public void SetTable(List<Information> rows) => table = rows.Count > 0 ? rows : DefaultRows();

@@ -8,7 +8,14 @@ namespace Oathbound.Client.Core;
 /// <summary>Caption store: caption key to text in the current language.</summary>
 public sealed class LanguageLoader
 {
-    private static LanguageLoader? _instance;
+    private sealed class State
+    {
+        public LanguageLoader? Instance;
+        public Func<string?> BuiltInClientCaptions = DefaultClientCaptions;
+        public Func<string?> BuiltInSystemCaptions = DefaultSystemCaptions;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     /// <summary>Client captions: caption key to language map.</summary>
     public Dictionary<string, Dictionary<string, string>>? data;
@@ -27,28 +34,20 @@ public sealed class LanguageLoader
     }
 
     /// <summary>Built-in caption sources; the resource layer replaces these readers when it lands.</summary>
-    public static Func<string?> builtInClientCaptions = DefaultClientCaptions;
-    public static Func<string?> builtInSystemCaptions = DefaultSystemCaptions;
+    public static Func<string?> builtInClientCaptions { get => S.BuiltInClientCaptions; set => S.BuiltInClientCaptions = value; }
+    public static Func<string?> builtInSystemCaptions { get => S.BuiltInSystemCaptions; set => S.BuiltInSystemCaptions = value; }
 
     public static LanguageLoader instance => GetInstance();
 
     public static LanguageLoader GetInstance()
     {
-        if (_instance == null)
+        var s = S;
+        if (s.Instance == null)
         {
-            _instance = new LanguageLoader();
-            _instance.InitLanguageFile(false);
+            s.Instance = new LanguageLoader();
+            s.Instance.InitLanguageFile(false);
         }
-        return _instance;
-    }
-
-    /// <summary>Forgets the loader and its tables (new test).</summary>
-    public static void Reset()
-    {
-        _instance = null;
-        isMasterDataReady = false;
-        builtInClientCaptions = DefaultClientCaptions;
-        builtInSystemCaptions = DefaultSystemCaptions;
+        return s.Instance;
     }
 
     private static string? DefaultClientCaptions() => BuiltInText.Read("StaticData/LanguageClient");

@@ -71,13 +71,16 @@ public sealed class NotificationData : IMasterTable
         }
     }
 
-    private static NotificationData? ins;
+    private sealed class State
+    {
+        public NotificationData? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public List<Information> table = new();
 
-    public static NotificationData GetInstance() => ins ??= new NotificationData();
-
-    public static void Reset() => ins = null;
+    public static NotificationData GetInstance() => S.Ins ??= new NotificationData();
 
     public List<Information> GetTable() => table;
 

@@ -18,16 +18,25 @@ public sealed class NotificationsManager : Behaviour
     public const string SMALL_ICON = "icon_small";
     public const string LARGE_ICON = "icon_0";
 
-    public static NotificationsManager? _instance;
+    private sealed class State
+    {
+        public NotificationsManager? Instance;
+        public Func<DateTime> DeviceNow = DefaultNow;
+        public Func<int, bool> ExpeditionRowExists = _ => true;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static NotificationsManager? _instance { get => S.Instance; set => S.Instance = value; }
 
     /// <summary>Device-local now. Tests fix it.</summary>
-    public static Func<DateTime> deviceNow = DefaultNow;
+    public static Func<DateTime> deviceNow { get => S.DeviceNow; set => S.DeviceNow = value; }
 
     /// <summary>
     /// Whether the expedition table has a row of an id. The expedition table is not written yet, so every
     /// expedition counts until the quest side binds its lookup here.
     /// </summary>
-    public static Func<int, bool> expeditionRowExists = _ => true;
+    public static Func<int, bool> expeditionRowExists { get => S.ExpeditionRowExists; set => S.ExpeditionRowExists = value; }
 
     public readonly string channelID = "korvat_channel_id";
 
@@ -37,13 +46,6 @@ public sealed class NotificationsManager : Behaviour
     private ApplicationFocus? _focus;
 
     private static DateTime DefaultNow() => GameClock.ToDevice(DateTime.UtcNow);
-
-    public static void Reset()
-    {
-        _instance = null;
-        deviceNow = DefaultNow;
-        expeditionRowExists = _ => true;
-    }
 
     public static NotificationsManager GetInstance()
     {

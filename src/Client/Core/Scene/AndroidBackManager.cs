@@ -12,7 +12,17 @@ public sealed class AndroidBackManager : Behaviour
 {
     public const string INSTANCE_SUFFIX = "_INS";
 
-    public static AndroidBackManager? ins;
+    private sealed class State
+    {
+        public AndroidBackManager? Ins;
+
+        // Set while the manager itself adds the component, whose Awake must not initialise again.
+        public bool Creating;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static AndroidBackManager? ins { get => S.Ins; set => S.Ins = value; }
 
     public int islock;
     public List<AndroidBackComponent>? list;
@@ -35,14 +45,15 @@ public sealed class AndroidBackManager : Behaviour
             {
                 var go = new GameObject("AndroidBackManager_COPY");
                 // AddComponent runs Awake, which would initialise again with itself: mark it first.
-                creating = true;
+                var s = S;
+                s.Creating = true;
                 try
                 {
                     target = go.AddComponent<AndroidBackManager>();
                 }
                 finally
                 {
-                    creating = false;
+                    s.Creating = false;
                 }
             }
             ins = target;
@@ -55,11 +66,9 @@ public sealed class AndroidBackManager : Behaviour
         }
     }
 
-    private static bool creating;
-
     protected override void Awake()
     {
-        if (!creating)
+        if (!S.Creating)
         {
             InitializeInstance(this);
         }
@@ -173,7 +182,4 @@ public sealed class AndroidBackManager : Behaviour
             "",
             "");
     }
-
-    /// <summary>Forgets the manager of a previous host.</summary>
-    internal static void ResetForTests() => ins = null;
 }

@@ -18,7 +18,11 @@ public static class ClientScenes
         SceneManager.Register(Title.StartupScenes.SCENE_SPLASH, _ => Title.StartupScenes.BuildSplash());
         SceneManager.SetBuildOrder(Title.StartupScenes.BuildOrder);
         SceneManager.Register(MySceneManager.SCENE_INITIAL, _ => BuildInitial());
-        SceneManager.Register(MySceneManager.SCENE_TITLE, _ => Title.TitleScene.Build());
+        SceneManager.Register(MySceneManager.SCENE_TITLE, _ =>
+        {
+            MySceneManager.BeginSessionIfEnded();
+            Title.TitleScene.Build();
+        });
         SceneManager.Register(MySceneManager.SCENE_DOWNLOAD_AVATAR, _ => Title.DownloadScene.Build());
         SceneManager.Register(MySceneManager.SCENE_FORCE_RE_LOGIN, _ => BuildForceReLogin());
         // Scenes whose flows come later: each says so, so a switch into them still completes.

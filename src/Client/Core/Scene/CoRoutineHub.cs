@@ -11,7 +11,14 @@ namespace Oathbound.Client.Core;
 /// </summary>
 public sealed class CoRoutineHub : Behaviour
 {
-    public static CoRoutineHub? instance;
+    private sealed class State
+    {
+        public CoRoutineHub? Instance;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static CoRoutineHub? instance { get => S.Instance; set => S.Instance = value; }
 
     public static CoRoutineHub GetInstance()
     {
@@ -39,9 +46,6 @@ public sealed class CoRoutineHub : Behaviour
 
     /// <summary>A group of tasks on the hub that can be stopped together without touching anyone else's.</summary>
     public TaskScope NewScope() => new(this);
-
-    /// <summary>Forgets the hub of a previous host (tests start a fresh world each time).</summary>
-    internal static void ResetForTests() => instance = null;
 }
 
 /// <summary>

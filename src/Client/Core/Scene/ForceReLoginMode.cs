@@ -9,16 +9,21 @@ public sealed class ForceReLoginMode : Behaviour
     private sealed class State
     {
         public string Reason = "";
+        public bool SessionEnded;
     }
 
     private static State S => ClientSession.Current.Get<State>();
 
     public static string reason { get => S.Reason; set => S.Reason = value; }
 
+    /// <summary>The server has ended this session: the next title starts a new one.</summary>
+    public static bool sessionEnded { get => S.SessionEnded; set => S.SessionEnded = value; }
+
     public LabelWidget? msg;
 
     protected override void Awake()
     {
+        sessionEnded = true;
         if (msg == null)
         {
             return;

@@ -11,8 +11,16 @@ public static partial class MiscUtilities
 {
     // The fades are tinted full-screen quads; there is no shader to set up, so the "materials" are just the
     // colours drawn last, kept so that repeated fades reuse them.
-    public static Color? fadeMaterial;
-    public static Color? textureFadeMaterial;
+    private sealed class FadeState
+    {
+        public Color? FadeMaterial;
+        public Color? TextureFadeMaterial;
+    }
+
+    private static FadeState Fades => ClientSession.Current.Get<FadeState>();
+
+    public static Color? fadeMaterial { get => Fades.FadeMaterial; set => Fades.FadeMaterial = value; }
+    public static Color? textureFadeMaterial { get => Fades.TextureFadeMaterial; set => Fades.TextureFadeMaterial = value; }
 
     public static IEnumerator DelayedLambda0Arg(float delay, Action? action)
     {

@@ -37,17 +37,26 @@ public static class MySceneManager
     public const string SCENE_RESOURCE_CHECK = "90_ResourceCheck";
     public const float LOBBY_FADE_SECONDS = 1.45f;
 
-    public static Type LastScene = Type.NONE;
-    public static Type NextScene = Type.NONE;
+    private sealed class State
+    {
+        public Type LastScene = Type.NONE;
+        public Type NextScene = Type.NONE;
 
-    // A switch whose lobby fade is still running; a second request meanwhile would load twice.
-    private static bool switchPending;
+        // A switch whose lobby fade is still running; a second request meanwhile would load twice.
+        public bool SwitchPending;
+    }
 
-    public static bool IsSwitchPending => switchPending;
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Type LastScene { get => S.LastScene; set => S.LastScene = value; }
+    public static Type NextScene { get => S.NextScene; set => S.NextScene = value; }
+
+    public static bool IsSwitchPending => S.SwitchPending;
 
     public static void SwitchScene(Type type)
     {
-        if (switchPending)
+        var s = S;
+        if (s.SwitchPending)
         {
             Log.Warning("A scene switch is already under way; ignored the switch to " + type);
             return;
@@ -59,10 +68,10 @@ public static class MySceneManager
             ExecuteSwitchScene(type);
             return;
         }
-        switchPending = true;
+        s.SwitchPending = true;
         LobbyMode.instance.CustomBlockerStart(true, () =>
         {
-            switchPending = false;
+            s.SwitchPending = false;
             ExecuteSwitchScene(type);
             OnSceneLoaded();
         }, false, LOBBY_FADE_SECONDS);
@@ -110,6 +119,18 @@ public static class MySceneManager
         AssetBundleManager.UnloadAllAssetBundle();
         LobbyMode.isFirstTime = true;
         SceneManager.LoadScene(SCENE_TITLE, LoadSceneMode.Single);
+    }
+
+    /// <summary>
+    /// After a forced re-login the title starts a clean session. Called as the title scene builds: the old
+    /// session's screens are gone by then, and nothing of the new title has been made yet.
+    /// </summary>
+    internal static void BeginSessionIfEnded()
+    {
+        if (!ForceReLoginMode.sessionEnded)
+            return;
+        ClientApp.BeginNewSession();
+        NextScene = Type.TITLE;
     }
 
     public static void GoDLAvatar()
@@ -195,12 +216,4 @@ public static class MySceneManager
     private static void RegisterLoadedHandler() => SceneManager.SceneLoaded += OnSceneLoaded;
 
     private static void UnregisterLoadedHandler() => SceneManager.SceneLoaded -= OnSceneLoaded;
-
-    /// <summary>Back to the state of a fresh process (tests, new host).</summary>
-    internal static void Reset()
-    {
-        switchPending = false;
-        LastScene = Type.NONE;
-        NextScene = Type.NONE;
-    }
 }

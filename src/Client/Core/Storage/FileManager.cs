@@ -22,10 +22,13 @@ public static class FileManager
         public DateTime modifyDate;
     }
 
-    /// <summary>Icon atlases by bundle + "/" + file; hits only, kept for the process (asked every frame by buff icons).</summary>
-    public static readonly Dictionary<string, Atlas> cachedIconAssets = new(StringComparer.Ordinal);
+    private sealed class State
+    {
+        public readonly Dictionary<string, Atlas> CachedIconAssets = new(StringComparer.Ordinal);
+    }
 
-    public static void Reset() => cachedIconAssets.Clear();
+    /// <summary>Icon atlases by bundle + "/" + file; hits only, kept for the session (asked every frame by buff icons).</summary>
+    public static Dictionary<string, Atlas> cachedIconAssets => ClientSession.Current.Get<State>().CachedIconAssets;
 
     /// <summary>Splits at the last "/": the bundle part lower-cased, the asset part as given; no "/" gives an empty bundle.</summary>
     public static void AnalysisPath(string? path, out string bundle, out string asset)

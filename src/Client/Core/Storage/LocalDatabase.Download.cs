@@ -80,30 +80,15 @@ public static partial class LocalDatabase
     public const string FAILURE_CAPTION = "0_title_Error_MasterData";
 
     /// <summary>Seconds one archive request may take before it counts as a transport error.</summary>
-    public static float downloadTimeoutSeconds = 120f;
+    public static float downloadTimeoutSeconds { get => S.DownloadTimeoutSeconds; set => S.DownloadTimeoutSeconds = value; }
 
-    public static DownloadFailure LastFailure;
+    public static DownloadFailure LastFailure { get => S.LastFailure; set => S.LastFailure = value; }
 
     /// <summary>The digest the server reported in the last run (lower case), or "".</summary>
-    public static string ServerDigest = "";
+    public static string ServerDigest { get => S.ServerDigest; set => S.ServerDigest = value; }
 
-    private static int runSerial;
-
-    // The tables the last unpacking deciphered, handed to the load once each; main thread only. A table whose
-    // rows were read as it was deciphered is kept as its rows only.
-    private static Dictionary<string, byte[]>? prepared;
-    private static Dictionary<string, object>? preparedRows;
-
-    /// <summary>Forgets the outcome of the last run and its settings (a new test); <see cref="Reset"/> does the flags.</summary>
-    public static void ResetDownload()
-    {
-        Reset();
-        prepared = null;
-        preparedRows = null;
-        LastFailure = DownloadFailure.None;
-        ServerDigest = "";
-        downloadTimeoutSeconds = 120f;
-    }
+    private static Dictionary<string, byte[]>? prepared { get => S.Prepared; set => S.Prepared = value; }
+    private static Dictionary<string, object>? preparedRows { get => S.PreparedRows; set => S.PreparedRows = value; }
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler
     {
@@ -122,10 +107,12 @@ public static partial class LocalDatabase
     /// </summary>
     public static IEnumerator _InitialDownload(string url)
     {
-        if (processing)
+        // The run belongs to the session that started it, even if a new one begins meanwhile.
+        var s = S;
+        if (s.Processing)
             yield break;
-        processing = true;
-        int serial = ++runSerial;
+        s.Processing = true;
+        int serial = ++s.RunSerial;
         HasLocalCache = false;
         DownloadingProgress = 0f;
         LastFailure = DownloadFailure.Interrupted;
@@ -137,8 +124,8 @@ public static partial class LocalDatabase
         finally
         {
             // However the run ends (finished, failed, thrown, stopped with its host), it is no longer in progress.
-            if (serial == runSerial)
-                processing = false;
+            if (serial == s.RunSerial)
+                s.Processing = false;
         }
     }
 

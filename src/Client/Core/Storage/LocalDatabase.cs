@@ -9,33 +9,43 @@ public static partial class LocalDatabase
 {
     public const string localDataFileName = "local.zip";
 
+    private sealed class State
+    {
+        public bool Processing;
+        public DateTime LastUpdateTime = DateTime.MinValue;
+        public Dictionary<string, string>? ServerAdd;
+        public float DownloadingProgress;
+        public bool HasLocalCache;
+        public float DownloadTimeoutSeconds = 120f;
+        public DownloadFailure LastFailure;
+        public string ServerDigest = "";
+        public int RunSerial;
+
+        // The tables the last unpacking deciphered, handed to the load once each; main thread only. A table whose
+        // rows were read as it was deciphered is kept as its rows only.
+        public Dictionary<string, byte[]>? Prepared;
+        public Dictionary<string, object>? PreparedRows;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>An archive run is in progress.</summary>
-    public static bool processing;
+    public static bool processing { get => S.Processing; set => S.Processing = value; }
 
     /// <summary>When the archive was last unpacked.</summary>
-    public static DateTime LastUpdateTime = DateTime.MinValue;
+    public static DateTime LastUpdateTime { get => S.LastUpdateTime; set => S.LastUpdateTime = value; }
 
     /// <summary>Enciphered table texts handed in at run time; null until the first <see cref="AddTable"/>.</summary>
-    public static Dictionary<string, string>? serverAdd;
+    public static Dictionary<string, string>? serverAdd { get => S.ServerAdd; set => S.ServerAdd = value; }
 
-    public static float DownloadingProgress;
+    public static float DownloadingProgress { get => S.DownloadingProgress; set => S.DownloadingProgress = value; }
 
-    public static bool HasLocalCache;
+    public static bool HasLocalCache { get => S.HasLocalCache; set => S.HasLocalCache = value; }
 
     /// <summary>The data folder + "/localcache/".</summary>
     public static string dir => Path.Combine(LocalFileHandler.instance.dir, "localcache") + "/";
 
     public static bool IsInitialFinish() => !processing;
-
-    /// <summary>Forgets the run flags and the added tables (new test or new process state).</summary>
-    public static void Reset()
-    {
-        processing = false;
-        LastUpdateTime = DateTime.MinValue;
-        serverAdd = null;
-        DownloadingProgress = 0;
-        HasLocalCache = false;
-    }
 
     /// <summary>
     /// The deciphered JSON of a table: an added table first, else the unpacked file. "" when there is none;

@@ -8,13 +8,16 @@ public static class GameClock
 {
     public static readonly TimeSpan GameOffset = TimeSpan.FromHours(8);
 
-    /// <summary>The zone in which unmarked local times are read. Tests set another zone here.</summary>
-    public static TimeZoneInfo DeviceZone { get; set; } = TimeZoneInfo.Local;
-
-    public static void Reset()
+    private sealed class State
     {
-        TimeZoneInfo.ClearCachedData();
-        DeviceZone = TimeZoneInfo.Local;
+        public TimeZoneInfo DeviceZone = TimeZoneInfo.Local;
+    }
+
+    /// <summary>The zone in which unmarked local times are read. Tests set another zone here.</summary>
+    public static TimeZoneInfo DeviceZone
+    {
+        get => ClientSession.Current.Get<State>().DeviceZone;
+        set => ClientSession.Current.Get<State>().DeviceZone = value;
     }
 
     /// <summary>A device-local (or UTC) moment as UTC. Never throws, also inside a daylight-saving gap.</summary>

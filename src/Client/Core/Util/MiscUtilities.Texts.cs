@@ -141,8 +141,16 @@ public static partial class MiscUtilities
         return url + CheckPrepos(url) + name + "=" + Uri.EscapeDataString(value);
     }
 
-    private static DateTime? _timePassStart;
-    private static DateTime? _timePassLast;
+    private sealed class TimePassState
+    {
+        public DateTime? Start;
+        public DateTime? Last;
+    }
+
+    private static TimePassState TimePass => ClientSession.Current.Get<TimePassState>();
+
+    private static DateTime? _timePassStart { get => TimePass.Start; set => TimePass.Start = value; }
+    private static DateTime? _timePassLast { get => TimePass.Last; set => TimePass.Last = value; }
 
     public static void TimePassStart()
     {

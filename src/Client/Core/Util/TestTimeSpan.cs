@@ -12,16 +12,23 @@ public static class TestTimeSpan
         public List<DateTime> points = new();
     }
 
-    public static Info? info;
+    private sealed class State
+    {
+        public Info? Info;
+    }
+
+    public static Info? info { get => ClientSession.Current.Get<State>().Info; set => ClientSession.Current.Get<State>().Info = value; }
 
     public static void SetStart(string? msg)
     {
-        info = new Info { start = DateTime.Now };
+        var info = new Info { start = DateTime.Now };
+        TestTimeSpan.info = info;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} {1:M/y HH:mm:ss}", string.IsNullOrEmpty(msg) ? "TestTimeSpan" : msg, info.start));
     }
 
     public static void SetPoint(string? msg)
     {
+        var info = TestTimeSpan.info;
         if (info == null)
         {
             Log.Error("Plz set start first.");

@@ -59,13 +59,9 @@ public partial class BannerData : IMasterRowsUtf8
         public bool IsOpenWebview() => IsWebviewURL(goURL);
     }
 
-    private static BannerData? ins;
-
     public List<Information>? table = new();
 
-    public static BannerData GetInstance() => ins ??= new BannerData();
-
-    public static void Reset() => ins = null;
+    public static BannerData GetInstance() => ClientSession.Current.Get<BannerData>();
 
     public List<Information>? GetTable() => table;
 

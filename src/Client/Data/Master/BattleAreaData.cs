@@ -129,13 +129,9 @@ public partial class BattleAreaData : IMasterTable
         };
     }
 
-    private static BattleAreaData? ins;
-
     public List<Information>? table;
 
-    public static BattleAreaData GetInstance() => ins ??= new BattleAreaData();
-
-    public static void Reset() => ins = null;
+    public static BattleAreaData GetInstance() => ClientSession.Current.Get<BattleAreaData>();
 
     public List<Information>? GetTable() => table;
 

@@ -39,18 +39,13 @@ public partial class BattleMapData : IMasterMapTable
         public List<int>? buff_enemy { get; set; }
     }
 
-    private static BattleMapData? ins;
-
     /// <summary>The quest rows of the map text parsed last, in file order.</summary>
     public List<Information> table = new();
 
     /// <summary>The map file loaded last; empty at start, after an overwrite and after each login load.</summary>
     public string markMapName { get; set; } = "";
 
-    public static BattleMapData GetInstance() => ins ??= new BattleMapData();
-
-    /// <summary>Forgets the rows and the map name (a new test or world).</summary>
-    public static void Reset() => ins = null;
+    public static BattleMapData GetInstance() => ClientSession.Current.Get<BattleMapData>();
 
     public List<Information> GetTable() => table;
 

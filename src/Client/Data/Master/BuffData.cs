@@ -113,13 +113,9 @@ public partial class BuffData : IMasterRowsUtf8
         public int StackAfterAdd(int oldStack, int added) => Math.Min(oldStack + added, maxStack);
     }
 
-    private static BuffData? ins;
-
     public List<Information> table = new();
 
-    public static BuffData GetInstance() => ins ??= new BuffData();
-
-    public static void Reset() => ins = null;
+    public static BuffData GetInstance() => ClientSession.Current.Get<BuffData>();
 
     public List<Information> GetTable() => table;
 

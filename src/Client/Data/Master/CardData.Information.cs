@@ -70,13 +70,33 @@ public partial class CardData
         /// <summary>The limit-break count above which the bonus variants of skill1, ultimate and passive apply.</summary>
         public const int LimitBonusValue = 3;
 
-        private static double _rareBoost = -1;
-        private static double _limitBoost = -1;
-        private static int[]? _rareUpTotalBonus;
+        // The factors read once per session from the configuration; -1 = not read yet.
+        private sealed class State
+        {
+            public double RareBoost = -1;
+            public double LimitBoost = -1;
+            public int[]? RareUpTotalBonus;
+        }
 
-        public static double rareBoost => _rareBoost >= 0 ? _rareBoost : _rareBoost = Positive(ReadDouble("btf_rareBoost"), 0.25);
+        private static State S => ClientSession.Current.Get<State>();
 
-        public static double limitBoost => _limitBoost >= 0 ? _limitBoost : _limitBoost = Positive(ReadDouble("btf_limitBoost"), 6.0);
+        public static double rareBoost
+        {
+            get
+            {
+                var s = S;
+                return s.RareBoost >= 0 ? s.RareBoost : s.RareBoost = Positive(ReadDouble("btf_rareBoost"), 0.25);
+            }
+        }
+
+        public static double limitBoost
+        {
+            get
+            {
+                var s = S;
+                return s.LimitBoost >= 0 ? s.LimitBoost : s.LimitBoost = Positive(ReadDouble("btf_limitBoost"), 6.0);
+            }
+        }
 
         public static int rareUpTotalBonus_hp => RareUpTotal(0);
         public static int rareUpTotalBonus_mp => RareUpTotal(1);
@@ -88,22 +108,15 @@ public partial class CardData
 
         private static readonly string[] FlatKeys = { "hp", "mp", "atk", "def", "agi", "mag", "mdef" };
 
-        /// <summary>Forgets the factors read once per process (a new test).</summary>
-        public static void ResetStatics()
-        {
-            _rareBoost = -1;
-            _limitBoost = -1;
-            _rareUpTotalBonus = null;
-        }
-
         private static double Positive(double value, double fallback) => value < 0 ? fallback : value;
 
         private static double ReadDouble(string key) => ConfigDoubleData.GetInstance().table == null ? -1 : ConfigDoubleData.GetInstance().GetConfig(key);
 
         private static int RareUpTotal(int index)
         {
-            _rareUpTotalBonus ??= FlatKeys.Select(k => Math.Max(0, ConfigIntData.GetInstance().GetConfig("ability_add_from_rareUp_" + k))).ToArray();
-            return _rareUpTotalBonus[index];
+            var s = S;
+            s.RareUpTotalBonus ??= FlatKeys.Select(k => Math.Max(0, ConfigIntData.GetInstance().GetConfig("ability_add_from_rareUp_" + k))).ToArray();
+            return s.RareUpTotalBonus[index];
         }
 
         public Dictionary<string, string>? title { get; set; }

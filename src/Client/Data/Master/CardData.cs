@@ -32,22 +32,13 @@ public partial class CardData : IMasterRowsUtf8
         }
     }
 
-    private static CardData? ins;
-
     /// <summary>The rows by id, in the order ids were first added.</summary>
     public Dictionary<int, Information> table = new();
 
     /// <summary>Owned card asset id → sort key of the last list refresh.</summary>
     public Dictionary<string, string> snapShotTable = new(StringComparer.Ordinal);
 
-    public static CardData GetInstance() => ins ??= new CardData();
-
-    /// <summary>Forgets the table and the factors read once from the configuration.</summary>
-    public static void Reset()
-    {
-        ins = null;
-        Information.ResetStatics();
-    }
+    public static CardData GetInstance() => ClientSession.Current.Get<CardData>();
 
     /// <summary>Adds or replaces rows by id; an empty text changes nothing, and rows are never removed.</summary>
     public void SetDataInfo(string? json)

@@ -69,13 +69,9 @@ public partial class CharInfoData : IMasterRowsUtf8
             keep ? HTMLlikeParser.KeepContent(content, tag) : HTMLlikeParser.RemoveContent(content, tag);
     }
 
-    private static CharInfoData? ins;
-
     public List<Information>? table;
 
-    public static CharInfoData GetInstance() => ins ??= new CharInfoData();
-
-    public static void Reset() => ins = null;
+    public static CharInfoData GetInstance() => ClientSession.Current.Get<CharInfoData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharInfoData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharInfoData");
@@ -151,13 +147,9 @@ public partial class CharEventData : IMasterRowsUtf8
         public string GetOutline() => LanguageLoader.GetInstance().GetCaption(outline);
     }
 
-    private static CharEventData? ins;
-
     public List<Information>? table;
 
-    public static CharEventData GetInstance() => ins ??= new CharEventData();
-
-    public static void Reset() => ins = null;
+    public static CharEventData GetInstance() => ClientSession.Current.Get<CharEventData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharEventData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharEventData");
@@ -197,13 +189,9 @@ public partial class CharGossipData : IMasterRowsUtf8
         public string? eventName { get; set; }
     }
 
-    private static CharGossipData? ins;
-
     public List<Information>? table;
 
-    public static CharGossipData GetInstance() => ins ??= new CharGossipData();
-
-    public static void Reset() => ins = null;
+    public static CharGossipData GetInstance() => ClientSession.Current.Get<CharGossipData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "CharGossipData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "CharGossipData");
@@ -250,13 +238,9 @@ public partial class CharLinesData : IMasterRowsUtf8
             !string.IsNullOrEmpty(voice) ? voice : string.Format(CultureInfo.InvariantCulture, "{0}_{1}", type.ToString().ToLowerInvariant(), index);
     }
 
-    private static CharLinesData? ins;
-
     public List<Information>? table = new();
 
-    public static CharLinesData GetInstance() => ins ??= new CharLinesData();
-
-    public static void Reset() => ins = null;
+    public static CharLinesData GetInstance() => ClientSession.Current.Get<CharLinesData>();
 
     public List<Information>? GetTable() => table;
 

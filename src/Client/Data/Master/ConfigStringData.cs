@@ -23,16 +23,12 @@ public sealed class ConfigStringData : IMasterTable
         }
     }
 
-    private static ConfigStringData? _instance;
-
     public List<Information>? table;
 
     /// <summary>The content server's domain put for "[cdn]": the client information's; null until it has arrived.</summary>
     public static string? CDNDomain => ClientData.instance.clientInfo?.CDNDomain;
 
-    public static ConfigStringData GetInstance() => _instance ??= new ConfigStringData();
-
-    public static void Reset() => _instance = null;
+    public static ConfigStringData GetInstance() => ClientSession.Current.Get<ConfigStringData>();
 
     public List<Information>? GetTable() => table;
 
@@ -93,13 +89,9 @@ public sealed class ConfigIntData : IMasterTable
         }
     }
 
-    private static ConfigIntData? _instance;
-
     public List<Informaation>? table;
 
-    public static ConfigIntData GetInstance() => _instance ??= new ConfigIntData();
-
-    public static void Reset() => _instance = null;
+    public static ConfigIntData GetInstance() => ClientSession.Current.Get<ConfigIntData>();
 
     public List<Informaation>? GetTable() => table;
 
@@ -139,13 +131,9 @@ public sealed class ConfigDoubleData : IMasterTable
         }
     }
 
-    private static ConfigDoubleData? _instance;
-
     public List<Informaation>? table;
 
-    public static ConfigDoubleData GetInstance() => _instance ??= new ConfigDoubleData();
-
-    public static void Reset() => _instance = null;
+    public static ConfigDoubleData GetInstance() => ClientSession.Current.Get<ConfigDoubleData>();
 
     public List<Informaation>? GetTable() => table;
 

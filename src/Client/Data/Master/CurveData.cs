@@ -14,14 +14,10 @@ public partial class CurveData : IMasterRowsUtf8
         public int param { get; set; }
     }
 
-    private static CurveData? ins;
-
     /// <summary>Null until loaded.</summary>
     public List<Information>? table;
 
-    public static CurveData GetInstance() => ins ??= new CurveData();
-
-    public static void Reset() => ins = null;
+    public static CurveData GetInstance() => ClientSession.Current.Get<CurveData>();
 
     public List<Information>? GetTable() => table;
 
@@ -62,13 +58,9 @@ public partial class CurveAbilityData : IMasterRowsUtf8
         public AbilityStatus.ForInt GetAbility() => new(hp, 0, atk, def, agi, mag, mdef, 0, 0, 0, 0, 0, 0, 0, 0, 0);
     }
 
-    private static CurveAbilityData? ins;
-
     public List<Information>? table;
 
-    public static CurveAbilityData GetInstance() => ins ??= new CurveAbilityData();
-
-    public static void Reset() => ins = null;
+    public static CurveAbilityData GetInstance() => ClientSession.Current.Get<CurveAbilityData>();
 
     public List<Information>? GetTable() => table;
 

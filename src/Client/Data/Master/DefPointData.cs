@@ -98,13 +98,9 @@ public partial class DefPointData : IMasterRowsUtf8
         public string GetActionName() => LanguageLoader.GetInstance().GetCaption(actionName);
     }
 
-    private static DefPointData? ins;
-
     public List<Information>? table;
 
-    public static DefPointData GetInstance() => ins ??= new DefPointData();
-
-    public static void Reset() => ins = null;
+    public static DefPointData GetInstance() => ClientSession.Current.Get<DefPointData>();
 
     public List<Information>? GetTable() => table;
 

@@ -15,13 +15,9 @@ public partial class EquipTypeData : IMasterRowsUtf8
         public bool isWeapon { get; set; }
     }
 
-    private static EquipTypeData? ins;
-
     public List<Information>? table;
 
-    public static EquipTypeData GetInstance() => ins ??= new EquipTypeData();
-
-    public static void Reset() => ins = null;
+    public static EquipTypeData GetInstance() => ClientSession.Current.Get<EquipTypeData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "EquipTypeData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "EquipTypeData");

@@ -313,28 +313,23 @@ public partial class EquipmentData : IMasterRowsUtf8
         }
     }
 
-    private static EquipmentData? ins;
+    // The tuning rates read once per session from the configuration; -1 = not read yet.
+    private sealed class State
+    {
+        public float AbilityRate_enhance = -1f;
+        public float AbilityRate_limit = -1f;
+        public float AbilityRate_rare = -1f;
+    }
 
-    private static float _abilityRate_enhance = -1f;
-    private static float _abilityRate_limit = -1f;
-    private static float _abilityRate_rare = -1f;
+    private static State S => ClientSession.Current.Get<State>();
 
     public List<Information>? table;
 
-    public static EquipmentData GetInstance() => ins ??= new EquipmentData();
+    public static EquipmentData GetInstance() => ClientSession.Current.Get<EquipmentData>();
 
-    /// <summary>Forgets the table and the kept tuning rates.</summary>
-    public static void Reset()
-    {
-        ins = null;
-        _abilityRate_enhance = -1f;
-        _abilityRate_limit = -1f;
-        _abilityRate_rare = -1f;
-    }
-
-    public static float abilityRate_enhance => TuningRate(ref _abilityRate_enhance, "btf_equipAbilityRate_enhance", 0.05f);
-    public static float abilityRate_limit => TuningRate(ref _abilityRate_limit, "btf_equipAbilityRate_limit", 0.1f);
-    public static float abilityRate_rare => TuningRate(ref _abilityRate_rare, "btf_equipAbilityRate_rare", 0.25f);
+    public static float abilityRate_enhance => TuningRate(ref S.AbilityRate_enhance, "btf_equipAbilityRate_enhance", 0.05f);
+    public static float abilityRate_limit => TuningRate(ref S.AbilityRate_limit, "btf_equipAbilityRate_limit", 0.1f);
+    public static float abilityRate_rare => TuningRate(ref S.AbilityRate_rare, "btf_equipAbilityRate_rare", 0.25f);
 
     private static float TuningRate(ref float kept, string key, float fallback)
     {

@@ -24,13 +24,9 @@ public partial class ExpCurveData : IMasterRowsUtf8
         }
     }
 
-    private static ExpCurveData? ins;
-
     public List<Information>? table = new();
 
-    public static ExpCurveData GetInstance() => ins ??= new ExpCurveData();
-
-    public static void Reset() => ins = null;
+    public static ExpCurveData GetInstance() => ClientSession.Current.Get<ExpCurveData>();
 
     public List<Information>? GetTable() => table;
 

@@ -29,13 +29,9 @@ public partial class InvisibleButtonData : IMasterRowsUtf8
     /// <summary>The platform name "$" stands for; a desktop build has one.</summary>
     public const string PLATFORM_NAME = "Desktop";
 
-    private static InvisibleButtonData? ins;
-
     public List<Information>? table = new();
 
-    public static InvisibleButtonData GetInstance() => ins ??= new InvisibleButtonData();
-
-    public static void Reset() => ins = null;
+    public static InvisibleButtonData GetInstance() => ClientSession.Current.Get<InvisibleButtonData>();
 
     public List<Information>? GetTable() => table;
 

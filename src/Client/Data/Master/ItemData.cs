@@ -176,13 +176,9 @@ public partial class ItemData : IMasterRowsUtf8
         }
     }
 
-    private static ItemData? ins;
-
     public List<Information>? table;
 
-    public static ItemData GetInstance() => ins ??= new ItemData();
-
-    public static void Reset() => ins = null;
+    public static ItemData GetInstance() => ClientSession.Current.Get<ItemData>();
 
     public List<Information>? GetTable() => table;
 

@@ -25,8 +25,6 @@ public sealed class MasterDataManager
     /// <summary>The caption the title shows when a load ends with tables that did not read.</summary>
     public const string FAILURE_CAPTION = "0_title_Error_MasterDataBroken";
 
-    private static MasterDataManager? _instance;
-
     /// <summary>False until the last step of a load has run once; never cleared afterwards.</summary>
     public bool isSetupFinished;
 
@@ -38,18 +36,10 @@ public sealed class MasterDataManager
     // Each load gets a number, so a stopped older load cannot write over the state of a newer one.
     private int _loadSerial;
 
-    public static MasterDataManager instance => _instance ??= new MasterDataManager();
+    public static MasterDataManager instance => ClientSession.Current.Get<MasterDataManager>();
 
-    /// <summary>Whether a manager exists and has finished a load (asks without making one).</summary>
-    public static bool HasFinishedSetup => _instance?.isSetupFinished == true;
-
-    /// <summary>Forgets the manager, the explicit bindings and every bound table's rows (a new test).</summary>
-    public static void Reset()
-    {
-        _instance = null;
-        MasterDataRegistry.Reset();
-        MasterDataRegistry.ResetTables();
-    }
+    /// <summary>Whether this session's manager has finished a load.</summary>
+    public static bool HasFinishedSetup => instance.isSetupFinished;
 
     public bool IsSetup() => isSetupFinished;
 

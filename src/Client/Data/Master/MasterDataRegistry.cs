@@ -45,7 +45,7 @@ public interface IMasterMapTable
 
 /// <summary>
 /// Binds a table class to its file in the load order. The class needs a public static <c>GetInstance()</c>
-/// returning the table, and may have a public static <c>Reset()</c> (used when a test starts afresh).
+/// returning the table (the session's, so a new session starts with empty tables).
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class MasterTableAttribute : Attribute
@@ -93,11 +93,18 @@ public static class MasterDataRegistry
         new(5, "Helper.json"), new(5, "Notification.json"),
     };
 
-    private sealed record Binding(Type TableType, Func<IMasterTable> Instance, Action? Reset);
+    private sealed record Binding(Type TableType, Func<IMasterTable> Instance);
 
+    // Found once from the assembly's types: the same for every session.
     private static Dictionary<string, Binding>? discovered;
     private static (Type Type, Func<IMasterMapTable> Instance)? mapTable;
-    private static readonly Dictionary<string, Action<string?>?> overrides = new(StringComparer.Ordinal);
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, Action<string?>?> Overrides = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, Action<string?>?> overrides => ClientSession.Current.Get<State>().Overrides;
 
     /// <summary>The slots of one step, in load order.</summary>
     public static IEnumerable<Slot> SlotsOf(int step) => LoadOrder.Where(s => s.Step == step);
@@ -155,7 +162,7 @@ public static class MasterDataRegistry
     /// <summary>The table class bound to a file, or null.</summary>
     public static Type? GetTableType(string fileName) => Discover().GetValueOrDefault(fileName)?.TableType;
 
-    /// <summary>Puts another reader in a file's slot (null: none), until <see cref="Reset"/>. For tools and tests.</summary>
+    /// <summary>Puts another reader in a file's slot (null: none), for this session. For tools and tests.</summary>
     public static void Bind(string fileName, Action<string?>? reader)
     {
         if (!LoadOrder.Any(s => s.FileName == fileName))
@@ -168,18 +175,6 @@ public static class MasterDataRegistry
     {
         Discover();
         return mapTable?.Instance();
-    }
-
-    /// <summary>Drops the explicit bindings.</summary>
-    public static void Reset() => overrides.Clear();
-
-    /// <summary>Forgets every bound table's rows through its own Reset (a new test).</summary>
-    public static void ResetTables()
-    {
-        foreach (var binding in Discover().Values)
-            binding.Reset?.Invoke();
-        if (mapTable is { } map)
-            StaticReset(map.Type)?.Invoke();
     }
 
     private static Dictionary<string, Binding> Discover()
@@ -203,7 +198,7 @@ public static class MasterDataRegistry
             var instance = InstanceOf<IMasterTable>(type);
             if (instance == null)
                 continue;
-            if (!found.TryAdd(attribute.FileName, new Binding(type, instance, StaticReset(type))))
+            if (!found.TryAdd(attribute.FileName, new Binding(type, instance)))
                 Log.Warning("[MasterData] " + type.Name + " and " + found[attribute.FileName].TableType.Name + " both claim \"" + attribute.FileName + "\"; the first is used.");
         }
         discovered = found;
@@ -231,11 +226,5 @@ public static class MasterDataRegistry
             return null;
         }
         return (Func<T>)Delegate.CreateDelegate(typeof(Func<T>), get);
-    }
-
-    private static Action? StaticReset(Type type)
-    {
-        var reset = type.GetMethod("Reset", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        return reset == null || reset.ReturnType != typeof(void) ? null : (Action)Delegate.CreateDelegate(typeof(Action), reset);
     }
 }

@@ -31,13 +31,9 @@ public partial class ColorSettingData : IMasterRowsUtf8
         }
     }
 
-    private static ColorSettingData? ins;
-
     public List<Information>? table = new();
 
-    public static ColorSettingData GetInstance() => ins ??= new ColorSettingData();
-
-    public static void Reset() => ins = null;
+    public static ColorSettingData GetInstance() => ClientSession.Current.Get<ColorSettingData>();
 
     public List<Information>? GetTable() => table;
 
@@ -72,13 +68,9 @@ public partial class TipData : IMasterRowsUtf8
         public string GetTip() => LanguageLoader.GetInstance().GetCaption(tip);
     }
 
-    private static TipData? ins;
-
     public List<Information>? table = new();
 
-    public static TipData GetInstance() => ins ??= new TipData();
-
-    public static void Reset() => ins = null;
+    public static TipData GetInstance() => ClientSession.Current.Get<TipData>();
 
     public List<Information>? GetTable() => table;
 
@@ -112,13 +104,9 @@ public partial class HelperData : IMasterRowsUtf8
         public BannerInfo GetBanner() => _banner ??= new BannerInfo(bannerBundle, bannerAsset, true, null);
     }
 
-    private static HelperData? ins;
-
     public List<Information>? table;
 
-    public static HelperData GetInstance() => ins ??= new HelperData();
-
-    public static void Reset() => ins = null;
+    public static HelperData GetInstance() => ClientSession.Current.Get<HelperData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "HelperData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "HelperData");
@@ -161,13 +149,9 @@ public partial class TagData
         }
     }
 
-    private static TagData? ins;
-
     public List<Information>? table = new();
 
-    public static TagData GetInstance() => ins ??= new TagData();
-
-    public static void Reset() => ins = null;
+    public static TagData GetInstance() => ClientSession.Current.Get<TagData>();
 
     public List<Information>? GetTable() => table;
 
@@ -203,13 +187,9 @@ public partial class ResourceListData
         public string? Note { get; set; }
     }
 
-    private static ResourceListData? ins;
-
     public List<Information>? table;
 
-    public static ResourceListData GetInstance() => ins ??= new ResourceListData();
-
-    public static void Reset() => ins = null;
+    public static ResourceListData GetInstance() => ClientSession.Current.Get<ResourceListData>();
 
     public List<Information>? GetTable() => table;
 

@@ -25,13 +25,9 @@ public partial class RewardPointData : IMasterRowsUtf8
             ClientData.GetGifts(this, ConfigIntData.GetInstance().GetConfig("stuffMax_rankRuleReward"), "", "_gift{0}", false);
     }
 
-    private static RewardPointData? ins;
-
     public List<Information>? table;
 
-    public static RewardPointData GetInstance() => ins ??= new RewardPointData();
-
-    public static void Reset() => ins = null;
+    public static RewardPointData GetInstance() => ClientSession.Current.Get<RewardPointData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardPointData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "RewardPointData");
@@ -70,13 +66,9 @@ public partial class RewardRankData : IMasterRowsUtf8
             ClientData.GetGifts(this, ConfigIntData.GetInstance().GetConfig("stuffMax_rankReward"), "", "_gift{0}", false);
     }
 
-    private static RewardRankData? ins;
-
     public List<Information>? table;
 
-    public static RewardRankData GetInstance() => ins ??= new RewardRankData();
-
-    public static void Reset() => ins = null;
+    public static RewardRankData GetInstance() => ClientSession.Current.Get<RewardRankData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "RewardRankData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "RewardRankData");

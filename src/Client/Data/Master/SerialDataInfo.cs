@@ -36,8 +36,11 @@ public partial class SerialDataInfo
 
     // The ranges follow the loaded integer configuration: each load of it builds them again, so ranges asked
     // for before it loaded never stick.
-    private static object? rangesSource;
-    private static (Type Kind, int Start, int End)[] ranges = Array.Empty<(Type, int, int)>();
+    private sealed class RangeState
+    {
+        public object? Source;
+        public (Type Kind, int Start, int End)[] Ranges = Array.Empty<(Type, int, int)>();
+    }
 
     public int id { get; set; }
 
@@ -241,17 +244,18 @@ public partial class SerialDataInfo
         var table = ConfigIntData.GetInstance().table;
         if (table == null)
             return Array.Empty<(Type, int, int)>();
-        if (!ReferenceEquals(rangesSource, table))
+        var s = ClientSession.Current.Get<RangeState>();
+        if (!ReferenceEquals(s.Source, table))
         {
             var config = ConfigIntData.GetInstance();
             int range = config.GetConfig("serialRange");
-            ranges = RangeOrder.Select(r =>
+            s.Ranges = RangeOrder.Select(r =>
             {
                 int start = unchecked(range * config.GetConfig("serialIndex" + r.Name));
                 return (r.Kind, start, unchecked(start + config.GetConfig("serialRange" + r.Name)));
             }).ToArray();
-            rangesSource = table;
+            s.Source = table;
         }
-        return ranges;
+        return s.Ranges;
     }
 }

@@ -212,13 +212,9 @@ public partial class SkillData : IMasterRowsUtf8
         private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static SkillData? ins;
-
     public List<Information>? table = new();
 
-    public static SkillData GetInstance() => ins ??= new SkillData();
-
-    public static void Reset() => ins = null;
+    public static SkillData GetInstance() => ClientSession.Current.Get<SkillData>();
 
     public List<Information>? GetTable() => table;
 
@@ -253,10 +249,13 @@ public partial class SkillData : IMasterRowsUtf8
 /// </summary>
 public class SkillInfoFormula
 {
-    // The battle's own formulas by default, so a description shows what a battle computes.
-    public static SkillInfoFormula Current { get; set; } = new Battle.BattleSkillInfoFormula();
+    private sealed class State
+    {
+        // The battle's own formulas by default, so a description shows what a battle computes.
+        public SkillInfoFormula Current = new Battle.BattleSkillInfoFormula();
+    }
 
-    public static void Reset() => Current = new Battle.BattleSkillInfoFormula();
+    public static SkillInfoFormula Current { get => ClientSession.Current.Get<State>().Current; set => ClientSession.Current.Get<State>().Current = value; }
 
     private static double Config(string key, double fallback)
     {

@@ -223,13 +223,9 @@ public partial class TaskData : IMasterRowsUtf8
         }
     }
 
-    private static TaskData? ins;
-
     public List<Information>? table;
 
-    public static TaskData GetInstance() => ins ??= new TaskData();
-
-    public static void Reset() => ins = null;
+    public static TaskData GetInstance() => ClientSession.Current.Get<TaskData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TaskData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TaskData");
@@ -292,13 +288,9 @@ public partial class TaskGroupData : IMasterRowsUtf8
         public TimePeriod time => _time ??= new TimePeriod(dateBegin ?? "", dateEnd ?? "", weekdays, hourBegin, hourEnd, 0);
     }
 
-    private static TaskGroupData? ins;
-
     public List<Information>? table;
 
-    public static TaskGroupData GetInstance() => ins ??= new TaskGroupData();
-
-    public static void Reset() => ins = null;
+    public static TaskGroupData GetInstance() => ClientSession.Current.Get<TaskGroupData>();
 
     public void SetDataInfo(string? json) => table = MasterJson.ReadRows<Information>(json, "TaskGroupData");
     public void SetDataInfo(ReadOnlySpan<byte> utf8) => table = MasterJson.ReadRows<Information>(utf8, "TaskGroupData");

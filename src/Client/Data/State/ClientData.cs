@@ -20,9 +20,25 @@ public partial class ClientData
 {
     public const string LOCAL_CACHE_FILE_NAME_USER_DATA = "userDataCache";
 
-    private static ClientData? _ins;
+    // The session's cache of the player: the title's Reset replaces the instance, the gift cache and the
+    // stamps stay for the session.
+    private sealed class State
+    {
+        public ClientData? Ins;
+        public readonly Dictionary<object, List<Stuff>> CacheGifts = new(ReferenceEqualityComparer.Instance);
+        public long LastStamp;
+    }
 
-    public static ClientData instance => _ins ??= new ClientData();
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static ClientData instance
+    {
+        get
+        {
+            var s = S;
+            return s.Ins ??= new ClientData();
+        }
+    }
 
     /// <summary>When each collection was last merged (a stamp of <see cref="NowStamp"/>).</summary>
     public Dictionary<string, long> updateTime = new(StringComparer.Ordinal);
@@ -112,27 +128,28 @@ public partial class ClientData
     public int _cardRareUpCondition_kizunaLv = -1;
     public int _cardRareUpCondition_progress = -1;
 
-    /// <summary>Cache of reward-slot lists per row object; made once per process, kept across <see cref="Reset"/>.</summary>
-    public static readonly Dictionary<object, List<Stuff>> cacheGifts = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Cache of reward-slot lists per row object; one per session, kept across <see cref="Reset"/>.</summary>
+    public static Dictionary<object, List<Stuff>> cacheGifts => S.CacheGifts;
 
-    /// <summary>Replaces an existing instance with a new empty one; <see cref="cacheGifts"/> is kept.</summary>
+    /// <summary>Replaces an existing instance with a new empty one (the title, going back to it); <see cref="cacheGifts"/> is kept.</summary>
     public static void Reset()
     {
-        if (_ins != null)
-            _ins = new ClientData();
+        var s = S;
+        if (s.Ins != null)
+            s.Ins = new ClientData();
     }
 
     // Update stamps count on a monotonic clock: a wall-clock step back must not make a newer merge look older
     // than a widget's last redraw. Each stamp is also strictly larger than the one before.
     private static readonly Stopwatch StampClock = Stopwatch.StartNew();
-    private static long lastStamp;
 
     /// <summary>A new update stamp (100-nanosecond units on a monotonic clock), later than every stamp before it.</summary>
     public static long NowStamp()
     {
+        var s = S;
         long now = StampClock.Elapsed.Ticks + 1;
-        long next = Math.Max(now, lastStamp + 1);
-        lastStamp = next;
+        long next = Math.Max(now, s.LastStamp + 1);
+        s.LastStamp = next;
         return next;
     }
 

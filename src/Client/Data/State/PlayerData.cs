@@ -57,19 +57,29 @@ public sealed class PlayerData
 /// <summary>The item use in progress, for the item-use call.</summary>
 public static class UseItemCache
 {
-    public static ItemData.Information? startedItemInfo;
+    private sealed class State
+    {
+        public ItemData.Information? StartedItemInfo;
+        public List<Stuff> Stuffs = new();
+        public string AssetID = "";
+    }
 
-    public static List<Stuff> stuffs = new();
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static ItemData.Information? startedItemInfo { get => S.StartedItemInfo; set => S.StartedItemInfo = value; }
+
+    public static List<Stuff> stuffs { get => S.Stuffs; set => S.Stuffs = value; }
 
     /// <summary>The target asset; empty when none.</summary>
-    public static string assetID = "";
+    public static string assetID { get => S.AssetID; set => S.AssetID = value; }
 
     public static void Clear()
     {
-        startedItemInfo = null;
-        stuffs ??= new List<Stuff>();
-        stuffs.Clear();
-        assetID = "";
+        var s = S;
+        s.StartedItemInfo = null;
+        s.Stuffs ??= new List<Stuff>();
+        s.Stuffs.Clear();
+        s.AssetID = "";
     }
 }
 

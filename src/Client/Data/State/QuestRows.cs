@@ -6,22 +6,23 @@ namespace Oathbound.Client.Data;
 /// </summary>
 public static class QuestRows
 {
+    private sealed class State
+    {
+        public Func<int, BattleAreaData.Information?> Area = DefaultArea;
+        public Func<int, int, BattleMapData.Information?> Quest = DefaultQuest;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The area row, or null.</summary>
-    public static Func<int, BattleAreaData.Information?> Area = DefaultArea;
+    public static Func<int, BattleAreaData.Information?> Area { get => S.Area; set => S.Area = value; }
 
     /// <summary>The quest row (area, quest), or null.</summary>
-    public static Func<int, int, BattleMapData.Information?> Quest = DefaultQuest;
+    public static Func<int, int, BattleMapData.Information?> Quest { get => S.Quest; set => S.Quest = value; }
 
     public static string? AreaName(int area) => Area(area)?.GetName(null);
 
     public static string? QuestName(int area, int quest) => Quest(area, quest)?.GetName();
-
-    /// <summary>Puts the table lookups back.</summary>
-    public static void Reset()
-    {
-        Area = DefaultArea;
-        Quest = DefaultQuest;
-    }
 
     private static BattleAreaData.Information? DefaultArea(int area) => BattleAreaData.GetInstance().GetDataInfo(area);
 

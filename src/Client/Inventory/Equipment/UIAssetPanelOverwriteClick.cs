@@ -14,18 +14,21 @@ public class UIAssetPanelOverwriteClick : UIAssetPanel
 {
     public UITemplateCard? clickAsset;
 
-    private static int _sizeAddCurveID = -1, _maxSize = -1, _refineID = -1;
+    private sealed class State
+    {
+        public int SizeAddCurveID = -1, MaxSize = -1, RefineID = -1;
+    }
 
-    public static int expandAssetConfig_sizeAddCurveID => Cached(ref _sizeAddCurveID, "expandAsset_curve_eachTime_sizeAdd");
+    private static State S => ClientSession.Current.Get<State>();
 
-    public static int expandAssetConfig_maxSize => Cached(ref _maxSize, "expandAsset_curve_max_times");
+    public static int expandAssetConfig_sizeAddCurveID => Cached(ref S.SizeAddCurveID, "expandAsset_curve_eachTime_sizeAdd");
 
-    public static int expandAssetConfig_refindID => Cached(ref _refineID, "expandAsset_refine_eachTime_consume");
+    public static int expandAssetConfig_maxSize => Cached(ref S.MaxSize, "expandAsset_curve_max_times");
+
+    public static int expandAssetConfig_refindID => Cached(ref S.RefineID, "expandAsset_refine_eachTime_consume");
 
     // A missing key stays -1 and is looked up again on the next use.
     private static int Cached(ref int kept, string key) => kept != -1 ? kept : kept = ConfigIntData.GetInstance().GetConfig(key);
-
-    public static void ResetStatics() => _sizeAddCurveID = _maxSize = _refineID = -1;
 
     protected override void OnShow()
     {

@@ -16,25 +16,27 @@ public class ItemSelector_kizuna : ItemSelector
     public int kizunaMax;
     public int kizunaMine;
 
-    private static int _favoriteChangePoint = -1;
+    private sealed class State
+    {
+        public int FavoriteChangePoint = -1;
+    }
 
     /// <summary>The favour factor ("favorite_add_from_kizuna"), 2 when the key is missing.</summary>
     public static int favoriteChangePoint
     {
         get
         {
-            if (_favoriteChangePoint == -1)
+            var s = ClientSession.Current.Get<State>();
+            if (s.FavoriteChangePoint == -1)
             {
                 int value = ConfigIntData.GetInstance().GetConfig("favorite_add_from_kizuna");
                 if (value == -1)
                     return 2;
-                _favoriteChangePoint = value;
+                s.FavoriteChangePoint = value;
             }
-            return _favoriteChangePoint;
+            return s.FavoriteChangePoint;
         }
     }
-
-    public static void ResetStatics() => _favoriteChangePoint = -1;
 
     /// <summary>A bond item: the attribute kind with positive points.</summary>
     public static bool IsBondItem(ItemData.Information row) => row.param1 == ItemParam_Consumable.ATTRIBUTE && row.param2 > 0;

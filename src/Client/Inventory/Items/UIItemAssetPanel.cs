@@ -17,12 +17,20 @@ public sealed class UIItemAssetPanel : Behaviour
     public BaseScrollView? scrollView;
     public GameObject? loadingUI;
 
-    private static int _paidID = -1;
+    private sealed class State
+    {
+        public int PaidID = -1;
+    }
 
     /// <summary>The paid gem item every receipt is shown as ("itemIDForAndroidGem").</summary>
-    public static int PAID_ID => _paidID != -1 ? _paidID : _paidID = ConfigIntData.GetInstance().GetConfig("itemIDForAndroidGem");
-
-    public static void ResetStatics() => _paidID = -1;
+    public static int PAID_ID
+    {
+        get
+        {
+            var s = ClientSession.Current.Get<State>();
+            return s.PaidID != -1 ? s.PaidID : s.PaidID = ConfigIntData.GetInstance().GetConfig("itemIDForAndroidGem");
+        }
+    }
 
     protected override void Awake()
     {

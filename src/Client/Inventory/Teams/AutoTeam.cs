@@ -18,11 +18,14 @@ public class AutoTeam : Behaviour
     public int teamCostMax = -1;
 
     /// <summary>0 attack, 1 magic, 2 balance: the preference of the last sort in any dialog.</summary>
-    public static int priority = 2;
+    public static int priority { get => ClientSession.Current.Get<State>().Priority; set => ClientSession.Current.Get<State>().Priority = value; }
+
+    private sealed class State
+    {
+        public int Priority = 2;
+    }
 
     private bool _started;
-
-    public static void ResetStatics() => priority = 2;
 
     protected override void Start() => StartHandler();
 

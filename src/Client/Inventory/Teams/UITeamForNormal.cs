@@ -38,7 +38,12 @@ public class UITeamForNormal : UITeam
     public List<string> teamTypeList = new();
     public List<GameObject?> invisibleObj = new();
 
-    public static readonly List<UITeamForNormal> teamUIList = new();
+    private sealed class State
+    {
+        public readonly List<UITeamForNormal> TeamUIList = new();
+    }
+
+    public static List<UITeamForNormal> teamUIList => ClientSession.Current.Get<State>().TeamUIList;
 
     /// <summary>The total the cost cap checks (<see cref="Team.GetTotalCost"/>, supporter slot included), as last drawn.</summary>
     public int shownTotalCost;

@@ -9,13 +9,18 @@ namespace Oathbound.Client.Lobby;
 /// <summary>The operator's notices of the last "GetWebviewContent" reply.</summary>
 public sealed class OshiraseData
 {
-    private static OshiraseData? ins;
+    private sealed class State
+    {
+        public OshiraseData? Ins;
+    }
 
     public List<Information> table = new();
 
-    public static OshiraseData GetInstance() => ins ??= new OshiraseData();
-
-    public static void Reset() => ins = null;
+    public static OshiraseData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new OshiraseData();
+    }
 
     public List<Information> GetDataInfos() => table;
 

@@ -155,7 +155,12 @@ public sealed class UIOshiraseBanner : Behaviour
 /// <summary>The detail of one notice: title, date, picture and body. Only the latest one lives.</summary>
 public sealed class UIOshiraseCaption : Behaviour
 {
-    public static UIOshiraseCaption? ins;
+    private sealed class State
+    {
+        public UIOshiraseCaption? Ins;
+    }
+
+    public static UIOshiraseCaption? ins { get => ClientSession.Current.Get<State>().Ins; set => ClientSession.Current.Get<State>().Ins = value; }
 
     public LabelWidget? Caption;
     public LabelWidget? TimeLabel;

@@ -20,7 +20,12 @@ public sealed class ProfilePersonal : Behaviour, IProfilePersonal
     /// <summary>Introductions longer than this are refused even when the configuration says unbounded.</summary>
     public const int INTRODUCTION_CAP = 200;
 
-    public static ProfilePersonal? ins;
+    private sealed class State
+    {
+        public ProfilePersonal? Ins;
+    }
+
+    public static ProfilePersonal? ins { get => ClientSession.Current.Get<State>().Ins; set => ClientSession.Current.Get<State>().Ins = value; }
 
     public LabelWidget? myName;
     public LabelWidget? myLevel;

@@ -17,28 +17,12 @@ public static partial class ServerAPI
     public const string PENDING_DELIVERY_FILE = "pendingDelivery.dat";
 
     /// <summary>Transport retries within one run before the delivery waits for the next start.</summary>
-    public static int deliveryRetries = 3;
+    public static int deliveryRetries { get => S.DeliveryRetries; set => S.DeliveryRetries = value; }
 
     /// <summary>Seconds between those retries.</summary>
-    public static float deliveryRetryDelay = 2f;
+    public static float deliveryRetryDelay { get => S.DeliveryRetryDelay; set => S.DeliveryRetryDelay = value; }
 
-    private static readonly HashSet<string> deliveriesInFlight = new(StringComparer.Ordinal);
-
-    /// <summary>Forgets the in-memory state of deliveries (a new world); the file stays.</summary>
-    public static void ResetDeliveries()
-    {
-        deliveriesInFlight.Clear();
-        deliveryRetries = 3;
-        deliveryRetryDelay = 2f;
-    }
-
-    /// <summary>Back to a fresh process for the catalogue's own statics: deliveries in flight, the pending exit, the mop-up list.</summary>
-    public static void ResetCatalogue()
-    {
-        ResetDeliveries();
-        pendingExitBattle = null;
-        Battle.BattleDataCache.mopupInfoList = new List<MopupInfomation>();
-    }
+    private static HashSet<string> deliveriesInFlight => S.DeliveriesInFlight;
 
     /// <summary>A delivery answer that means "the payment is not completed yet": the entry is kept.</summary>
     public const int DELIVERY_NOT_COMPLETED = -51;

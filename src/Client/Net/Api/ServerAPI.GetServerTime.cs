@@ -16,10 +16,11 @@ public static partial class ServerAPI
 
     private static IEnumerator _GetServerTime(callback_json cb)
     {
-        if (timeSynchronizing)
+        var s = S;
+        if (s.TimeSynchronizing)
             yield break;
-        timeSynchronizing = true;
-        int ticket = ++syncSerial;
+        s.TimeSynchronizing = true;
+        int ticket = ++s.SyncSerial;
         try
         {
             float wait = SYNC_RETRY_FIRST_SECONDS;
@@ -29,7 +30,7 @@ public static partial class ServerAPI
                 yield return ServerUtil.RESTCall("GetServerTime", new Dictionary<string, object?>(), response);
                 if (!response.IsFailed && !string.IsNullOrEmpty(response.Result))
                 {
-                    ReleaseSync(ticket);
+                    ReleaseSync(s, ticket);
                     cb?.Invoke(response.Result);
                     yield break;
                 }
@@ -41,13 +42,13 @@ public static partial class ServerAPI
         }
         finally
         {
-            ReleaseSync(ticket);
+            ReleaseSync(s, ticket);
         }
     }
 
-    private static void ReleaseSync(int ticket)
+    private static void ReleaseSync(State s, int ticket)
     {
-        if (timeSynchronizing && syncSerial == ticket)
-            timeSynchronizing = false;
+        if (s.TimeSynchronizing && s.SyncSerial == ticket)
+            s.TimeSynchronizing = false;
     }
 }

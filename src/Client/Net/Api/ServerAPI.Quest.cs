@@ -28,7 +28,7 @@ public static partial class ServerAPI
     /// The request of the battle being left, built once from <see cref="BattleDataCache"/>: a retry re-sends
     /// exactly this until the server settles the battle, so emptying the cache can't lose the outcome.
     /// </summary>
-    public static Dictionary<string, object?>? pendingExitBattle;
+    public static Dictionary<string, object?>? pendingExitBattle { get => S.PendingExitBattle; set => S.PendingExitBattle = value; }
 
     /// <summary>The quest areas open to the player and their progress.</summary>
     public static bool GetAreaListAndProgress(callback_sro? cb) => StartCall("GetAreaListAndProgress", _GetAreaListAndProgress(cb));
@@ -112,10 +112,11 @@ public static partial class ServerAPI
     private static IEnumerator _ExitBattle(Dictionary<string, object?> param, callback_sro? cb)
     {
         var response = new ServerResponseObject();
-        int ticket = isDoingAPI ? guardSerial : 0;
+        var s = S;
+        int ticket = s.IsDoingAPI ? s.GuardSerial : 0;
         yield return ServerUtil.RESTCall("ExitBattle", param, response);
         if (ticket != 0)
-            ReleaseGuard(ticket);
+            ReleaseGuard(s, ticket);
         if (response.IsDuplicateLogin)
         {
             Engine.Time.TimeScale = 1;

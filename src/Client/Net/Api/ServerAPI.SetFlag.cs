@@ -46,8 +46,9 @@ public static partial class ServerAPI
 
     private static IEnumerator SendFlag(string flag, callback_sro? cb)
     {
-        iSettingFlag = true;
-        int ticket = ++flagSerial;
+        var s = S;
+        s.ISettingFlag = true;
+        int ticket = ++s.FlagSerial;
         var response = new ServerResponseObject();
         try
         {
@@ -56,15 +57,15 @@ public static partial class ServerAPI
         }
         finally
         {
-            ReleaseFlag(ticket);
+            ReleaseFlag(s, ticket);
         }
         cb?.Invoke(response);
         CheckFlagQueue();
     }
 
-    private static void ReleaseFlag(int ticket)
+    private static void ReleaseFlag(State s, int ticket)
     {
-        if (iSettingFlag && flagSerial == ticket)
-            iSettingFlag = false;
+        if (s.ISettingFlag && s.FlagSerial == ticket)
+            s.ISettingFlag = false;
     }
 }

@@ -46,32 +46,58 @@ public static partial class ServerAPI
     /// </summary>
     public static bool IsFatal(int errorCode) => errorCode is ERROR_NO_CONNECTION or ERROR_EMPTY_REPLY or ERROR_NO_ACCOUNT;
 
+    // The calls' state of one session. Tasks keep the state they started in, so a task of an ended session
+    // that finishes late touches only its own.
+    private sealed class State
+    {
+        public bool IsDoingAPI;
+        public int CallsInFlight;
+        public bool TimeSynchronizing;
+        public bool ISettingFlag;
+        public readonly Queue<string> FlagQueue = new();
+        public readonly Dictionary<string, callback_sro?> FlagCallback = new(StringComparer.Ordinal);
+        public readonly List<string> UserDataAdditionUpdateList = new();
+        public int RetryGetUserDataCount;
+
+        // Each taking of a guard gets a new number, so a task that ends late cannot clear a newer call's guard.
+        public int GuardSerial;
+        public int FlagSerial;
+        public int SyncSerial;
+
+        public int DeliveryRetries = 3;
+        public float DeliveryRetryDelay = 2f;
+        public readonly HashSet<string> DeliveriesInFlight = new(StringComparer.Ordinal);
+        public Dictionary<string, object?>? PendingExitBattle;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>A guarded call is in flight.</summary>
-    public static bool isDoingAPI;
+    public static bool isDoingAPI { get => S.IsDoingAPI; set => S.IsDoingAPI = value; }
 
     /// <summary>
     /// Calls started through <see cref="StartCall"/> whose task, callback included, has not ended: guarded or
     /// not. Nothing in the game reads it; tests wait for it to reach 0 before they look at the outcome.
     /// </summary>
-    public static int CallsInFlight { get; private set; }
+    public static int CallsInFlight => S.CallsInFlight;
 
     /// <summary>A "GetServerTime" call is in flight.</summary>
-    public static bool timeSynchronizing;
+    public static bool timeSynchronizing { get => S.TimeSynchronizing; set => S.TimeSynchronizing = value; }
 
     /// <summary>A "SetFlag" call is in flight.</summary>
-    public static bool iSettingFlag;
+    public static bool iSettingFlag { get => S.ISettingFlag; set => S.ISettingFlag = value; }
 
     /// <summary>Flags waiting to be written, oldest first.</summary>
-    public static readonly Queue<string> flagQueue = new();
+    public static Queue<string> flagQueue => S.FlagQueue;
 
     /// <summary>The callback of each waiting flag (its key set is the set of waiting flags).</summary>
-    public static readonly Dictionary<string, callback_sro?> flagCallback = new(StringComparer.Ordinal);
+    public static Dictionary<string, callback_sro?> flagCallback => S.FlagCallback;
 
     /// <summary>Collection names the next user-data refresh must also fetch.</summary>
-    public static readonly List<string> UserDataAdditionUpdateList = new();
+    public static List<string> UserDataAdditionUpdateList => S.UserDataAdditionUpdateList;
 
     /// <summary>Failed user-data refreshes that were retried.</summary>
-    public static int retryGetUserDataCount;
+    public static int retryGetUserDataCount { get => S.RetryGetUserDataCount; set => S.RetryGetUserDataCount = value; }
 
     /// <summary>The calls that run one at a time (against each other only).</summary>
     public static readonly IReadOnlySet<string> GuardedCalls = new HashSet<string>(StringComparer.Ordinal)
@@ -88,28 +114,6 @@ public static partial class ServerAPI
         "GetClientInfo", "Login", "SDKFailedWarning", "SetFlag", "DonateKnight", "GetServerTime",
     };
 
-    // Each taking of a guard gets a new number, so a task that ends late cannot clear a newer call's guard.
-    private static int guardSerial;
-    private static int flagSerial;
-    private static int syncSerial;
-    // A reset starts a new count; tasks of the count before it no longer take part.
-    private static int inFlightEpoch;
-
-    /// <summary>Back to the state of a fresh process (a new world, a new test).</summary>
-    public static void Reset()
-    {
-        isDoingAPI = false;
-        CallsInFlight = 0;
-        inFlightEpoch++;
-        timeSynchronizing = false;
-        iSettingFlag = false;
-        flagQueue.Clear();
-        flagCallback.Clear();
-        UserDataAdditionUpdateList.Clear();
-        retryGetUserDataCount = 0;
-        ResetCatalogue();
-    }
-
     public static bool IsGuarded(string functionName) => GuardedCalls.Contains(functionName);
 
     /// <summary>
@@ -123,17 +127,18 @@ public static partial class ServerAPI
             CoRoutineHub.GetInstance().StartCoroutine(InFlight(task));
             return true;
         }
-        if (isDoingAPI)
+        var s = S;
+        if (s.IsDoingAPI)
             return false;
-        isDoingAPI = true;
-        int ticket = ++guardSerial;
+        s.IsDoingAPI = true;
+        int ticket = ++s.GuardSerial;
         try
         {
-            CoRoutineHub.GetInstance().StartCoroutine(InFlight(GuardScope(task, ticket)));
+            CoRoutineHub.GetInstance().StartCoroutine(InFlight(GuardScope(task, s, ticket)));
         }
         catch
         {
-            ReleaseGuard(ticket);
+            ReleaseGuard(s, ticket);
             throw;
         }
         return true;
@@ -146,11 +151,12 @@ public static partial class ServerAPI
     public static IEnumerator Call(string functionName, Dictionary<string, object?> param, callback_sro? cb)
     {
         // Guarded starters take the guard just before this first step runs; its number is ours until released.
-        int ticket = IsGuarded(functionName) && isDoingAPI ? guardSerial : 0;
+        var s = S;
+        int ticket = IsGuarded(functionName) && s.IsDoingAPI ? s.GuardSerial : 0;
         var response = new ServerResponseObject();
         yield return ServerUtil.RESTCall(functionName, param, response);
         if (ticket != 0)
-            ReleaseGuard(ticket);
+            ReleaseGuard(s, ticket);
         if (response.IsDuplicateLogin && !AlwaysCallBackCalls.Contains(functionName))
             yield break;
         cb?.Invoke(response);
@@ -164,7 +170,7 @@ public static partial class ServerAPI
     }
 
     // The guard is released however the task ends: finished, thrown, or stopped with its host.
-    private static IEnumerator GuardScope(IEnumerator task, int ticket)
+    private static IEnumerator GuardScope(IEnumerator task, State s, int ticket)
     {
         try
         {
@@ -172,29 +178,29 @@ public static partial class ServerAPI
         }
         finally
         {
-            ReleaseGuard(ticket);
+            ReleaseGuard(s, ticket);
         }
     }
 
-    // Counted from the task's first step (taken as it starts) until it ends however it ends.
+    // Counted from the task's first step (taken as it starts) until it ends however it ends, in the session it
+    // started in.
     private static IEnumerator InFlight(IEnumerator task)
     {
-        int epoch = inFlightEpoch;
-        CallsInFlight++;
+        var s = S;
+        s.CallsInFlight++;
         try
         {
             yield return task;
         }
         finally
         {
-            if (epoch == inFlightEpoch)
-                CallsInFlight--;
+            s.CallsInFlight--;
         }
     }
 
-    private static void ReleaseGuard(int ticket)
+    private static void ReleaseGuard(State s, int ticket)
     {
-        if (isDoingAPI && guardSerial == ticket)
-            isDoingAPI = false;
+        if (s.IsDoingAPI && s.GuardSerial == ticket)
+            s.IsDoingAPI = false;
     }
 }

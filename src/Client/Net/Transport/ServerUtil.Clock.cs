@@ -9,12 +9,11 @@ public static partial class ServerUtil
     /// <summary>Seconds after the last synchronisation at which a read starts a new one.</summary>
     public const float SYNC_INTERVAL_SECONDS = 1800f;
 
-    // The server time of the last synchronisation, as a UTC instant (converted to the device's zone only when read).
-    private static DateTime _serverTimeUtc;
-    private static bool hasServerTime;
+    // The server time of the last synchronisation is kept as a UTC instant (converted to the device's zone only
+    // when read), in the session's state.
 
     /// <summary>Seconds since start (monotonic) at which the last server time was taken; -1 before the first.</summary>
-    public static float lastSyncTimeSinceStartup = -1f;
+    public static float lastSyncTimeSinceStartup { get => S.LastSyncTimeSinceStartup; set => S.LastSyncTimeSinceStartup = value; }
 
     private static readonly Stopwatch ProcessClock = Stopwatch.StartNew();
 
@@ -26,30 +25,31 @@ public static partial class ServerUtil
     {
         get
         {
+            var s = S;
             float now = SecondsSinceStartup();
-            if (!hasServerTime)
+            if (!s.HasServerTime)
             {
-                _serverTimeUtc = DateTime.UtcNow;
-                hasServerTime = true;
-                lastSyncTimeSinceStartup = now;
+                s.ServerTimeUtc = DateTime.UtcNow;
+                s.HasServerTime = true;
+                s.LastSyncTimeSinceStartup = now;
                 SyncServerTime();
-                return _serverTimeUtc;
+                return s.ServerTimeUtc;
             }
-            float elapsed = now - lastSyncTimeSinceStartup;
+            float elapsed = now - s.LastSyncTimeSinceStartup;
             if (elapsed < 0f)
             {
                 // The count started again (a new host): keep the estimate and count on from here.
-                lastSyncTimeSinceStartup = now;
+                s.LastSyncTimeSinceStartup = now;
                 elapsed = 0f;
             }
             if (elapsed > SYNC_INTERVAL_SECONDS)
                 SyncServerTime();
-            return _serverTimeUtc.AddSeconds(elapsed);
+            return s.ServerTimeUtc.AddSeconds(elapsed);
         }
     }
 
     /// <summary>Whether a server time (or the first device-time stand-in) has been taken.</summary>
-    public static bool HasServerTime => hasServerTime;
+    public static bool HasServerTime => S.HasServerTime;
 
     /// <summary>Starts the clock call with <see cref="GetServerTimeCB"/>; nothing happens before the task host exists.</summary>
     public static void SyncServerTime()
@@ -79,20 +79,14 @@ public static partial class ServerUtil
             Log.Warning("The server sent a time out of range; the clock is kept.");
             return;
         }
-        _serverTimeUtc = utc;
-        hasServerTime = true;
-        lastSyncTimeSinceStartup = SecondsSinceStartup();
+        var s = S;
+        s.ServerTimeUtc = utc;
+        s.HasServerTime = true;
+        s.LastSyncTimeSinceStartup = SecondsSinceStartup();
         Log.Info("Sync server time success, now time is " + GameClock.ToDevice(utc));
     }
 
     /// <summary>The monotonic seconds the clock counts with: the host's real time, or the process's when no host runs.</summary>
     public static float SecondsSinceStartup() =>
         EngineContext.Current != null ? Time.RealtimeSinceStartup : (float)ProcessClock.Elapsed.TotalSeconds;
-
-    private static void ResetClock()
-    {
-        _serverTimeUtc = default;
-        hasServerTime = false;
-        lastSyncTimeSinceStartup = -1f;
-    }
 }

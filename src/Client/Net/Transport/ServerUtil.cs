@@ -42,8 +42,22 @@ public static partial class ServerUtil
     /// <summary>The value of the common parameter "platform".</summary>
     public const int platform = 200;
 
+    // The transport's state of one session: its server sessions, token and clock.
+    private sealed class State
+    {
+        public float RequestTimeoutSeconds = 30f;
+        public readonly Dictionary<string, Session> Sessions = new(StringComparer.Ordinal);
+        public int TOKEN;
+        public bool ForceReLoginSwitched;
+        public DateTime ServerTimeUtc;
+        public bool HasServerTime;
+        public float LastSyncTimeSinceStartup = -1f;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>Seconds a request may take before it counts as a transport error.</summary>
-    public static float requestTimeoutSeconds = 30f;
+    public static float requestTimeoutSeconds { get => S.RequestTimeoutSeconds; set => S.RequestTimeoutSeconds = value; }
 
     public const string ERROR_CONNECT_FAIL = "error_connectFail";
     public const string ERROR_JSON_PARSE = "error_jsonParse";
@@ -51,13 +65,13 @@ public static partial class ServerUtil
     /// <summary>The record inside a maintenance notice that had no readable form of its own.</summary>
     public const int MAINTENANCE_ERROR_CODE = -100;
 
-    private static readonly Dictionary<string, Session> sessions = new(StringComparer.Ordinal);
+    private static Dictionary<string, Session> sessions => S.Sessions;
 
     /// <summary>The request token counter; 0 until the first token is drawn.</summary>
-    public static int TOKEN;
+    public static int TOKEN { get => S.TOKEN; set => S.TOKEN = value; }
 
     // Set when a forced re-login has switched scenes: later "800"s of calls still in flight must not switch again.
-    private static bool forceReLoginSwitched;
+    private static bool forceReLoginSwitched { get => S.ForceReLoginSwitched; set => S.ForceReLoginSwitched = value; }
 
     private static readonly UTF8Encoding Utf8 = new(false);
 
@@ -75,17 +89,6 @@ public static partial class ServerUtil
 
     /// <summary>Whether a forced re-login has already switched scenes in this login.</summary>
     public static bool IsForceReLoginSwitched => forceReLoginSwitched;
-
-    /// <summary>Back to the state of a fresh process: no sessions, no token, no clock (a new world, a new test).</summary>
-    public static void Reset()
-    {
-        sessions.Clear();
-        TOKEN = 0;
-        forceReLoginSwitched = false;
-        requestTimeoutSeconds = 30f;
-        TransportSettings.Reset();
-        ResetClock();
-    }
 
     public static string GetServerProtocol()
     {
@@ -119,16 +122,17 @@ public static partial class ServerUtil
     /// <summary>The next request token: random at first, then one more each time, for the whole process.</summary>
     public static int GenToken()
     {
-        if (TOKEN == 0)
+        var s = S;
+        if (s.TOKEN == 0)
         {
-            while (TOKEN == 0)
-                TOKEN = Random.Shared.Next(0, int.MaxValue);
+            while (s.TOKEN == 0)
+                s.TOKEN = Random.Shared.Next(0, int.MaxValue);
         }
         else
         {
-            TOKEN = unchecked(TOKEN + 1);
+            s.TOKEN = unchecked(s.TOKEN + 1);
         }
-        return TOKEN;
+        return s.TOKEN;
     }
 
     public static string JsonBuilder(Dictionary<string, object?> param) => NetJson.Serialize(param);

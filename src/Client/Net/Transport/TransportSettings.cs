@@ -26,35 +26,34 @@ public sealed class TransportSettings
     [JsonPropertyName("cryptIV")]
     public string cryptIV { get; init; } = "";
 
-    private static TransportSettings? current;
-    private static bool overridden;
+    // The values of this session: a new session reads the file again on first use.
+    private sealed class State
+    {
+        public TransportSettings? Current;
+        public bool Overridden;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     /// <summary>The values in force: set in memory, else read once from the data folder.</summary>
     public static TransportSettings Current
     {
         get
         {
-            if (current == null)
-                current = Load();
-            return current;
+            var s = S;
+            return s.Current ??= Load();
         }
     }
 
-    /// <summary>Uses these values for this process instead of the data folder's file (tests, tools).</summary>
+    /// <summary>Uses these values for this session instead of the data folder's file (tests, tools).</summary>
     public static void Use(TransportSettings settings)
     {
-        current = settings ?? throw new ArgumentNullException(nameof(settings));
-        overridden = true;
+        var s = S;
+        s.Current = settings ?? throw new ArgumentNullException(nameof(settings));
+        s.Overridden = true;
     }
 
-    /// <summary>Forgets the values (a new world, a new test); the file is read again on next use.</summary>
-    public static void Reset()
-    {
-        current = null;
-        overridden = false;
-    }
-
-    public static bool IsOverridden => overridden;
+    public static bool IsOverridden => S.Overridden;
 
     /// <summary>True when every value has the length the wire needs (AES-256 key, 16-byte IV, headers present).</summary>
     public bool IsUsable => sid.Length > 0 && rest_id.Length > 0 && cryptKey.Length == 32 && cryptIV.Length == 16;

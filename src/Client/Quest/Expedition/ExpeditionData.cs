@@ -73,13 +73,18 @@ public sealed class ExpeditionData : IMasterTable
         public int LimitTagAt(int slot) => slot >= 0 && slot < limitTag.Count ? limitTag[slot] : -1;
     }
 
-    private static ExpeditionData? ins;
+    private sealed class State
+    {
+        public ExpeditionData? Ins;
+    }
 
     public List<Information> table = new();
 
-    public static ExpeditionData GetInstance() => ins ??= new ExpeditionData();
-
-    public static void Reset() => ins = null;
+    public static ExpeditionData GetInstance()
+    {
+        var s = ClientSession.Current.Get<State>();
+        return s.Ins ??= new ExpeditionData();
+    }
 
     public void SetDataInfo(string? json) =>
         table = string.IsNullOrEmpty(json) ? new List<Information>() : MasterJson.ReadRows<Information>(json, "ExpeditionData");

@@ -35,7 +35,10 @@ public interface IEventAvatarHost
 /// <summary>The avatar creation that runs now, if any.</summary>
 public static class EventAvatar
 {
-    public static IEventAvatarHost? host;
+    private sealed class State
+    {
+        public IEventAvatarHost? Host;
+    }
 
-    public static void Reset() => host = null;
+    public static IEventAvatarHost? host { get => ClientSession.Current.Get<State>().Host; set => ClientSession.Current.Get<State>().Host = value; }
 }

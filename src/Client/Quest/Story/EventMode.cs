@@ -18,18 +18,20 @@ public sealed partial class EventMode : Behaviour
     public const string WAIT_EVENT_MODE = "wait_event_mode";
 
     /// <summary>Players between their opening and their end; shared by all players.</summary>
-    public static int eventRefCount;
+    public static int eventRefCount { get => S.EventRefCount; set => S.EventRefCount = value; }
 
     /// <summary>Automatic play; shared by all players and kept in the local setting "eventmode_auto".</summary>
-    public static bool isAuto;
+    public static bool isAuto { get => S.IsAuto; set => S.IsAuto = value; }
 
     public static bool eventRunning => eventRefCount > 0;
 
-    public static void ResetStatics()
+    private sealed class State
     {
-        eventRefCount = 0;
-        isAuto = false;
+        public int EventRefCount;
+        public bool IsAuto;
     }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     private static readonly Random Shaker = new();
 

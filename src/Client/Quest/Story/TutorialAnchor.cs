@@ -10,9 +10,12 @@ public sealed class TutorialAnchor : Behaviour
     public static readonly Vector3 OutOfSight = new(0f, 200000f, 0f);
 
     /// <summary>The first registered button for an id (a test may stand in for the registry).</summary>
-    public static Func<string, Transform?> findButton = FindButton;
+    public static Func<string, Transform?> findButton { get => ClientSession.Current.Get<State>().FindButton; set => ClientSession.Current.Get<State>().FindButton = value; }
 
-    public static void Reset() => findButton = FindButton;
+    private sealed class State
+    {
+        public Func<string, Transform?> FindButton = TutorialAnchor.FindButton;
+    }
 
     private static Transform? FindButton(string id) => UI.UIButton.FindRegistered(id)?.Transform;
 

@@ -13,16 +13,18 @@ public sealed class TutorialPageTrigger : Behaviour
     public const string PAGE_KEY = "2_lobby_tutorial";
 
     /// <summary>Opens a help window hidden from its configuration keys; the lobby installs the real one.</summary>
-    public static Func<string, GameObject?> openPage = DefaultOpenPage;
+    public static Func<string, GameObject?> openPage { get => S.OpenPage; set => S.OpenPage = value; }
 
     /// <summary>Writes a player flag (a server call).</summary>
-    public static Action<string> setFlag = flag => ClientData.instance.SetFlag(flag);
+    public static Action<string> setFlag { get => S.SetFlag; set => S.SetFlag = value; }
 
-    public static void Reset()
+    private sealed class State
     {
-        openPage = DefaultOpenPage;
-        setFlag = flag => ClientData.instance.SetFlag(flag);
+        public Func<string, GameObject?> OpenPage = DefaultOpenPage;
+        public Action<string> SetFlag = flag => ClientData.instance.SetFlag(flag);
     }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public string Flag = "";
     public bool hasTex;

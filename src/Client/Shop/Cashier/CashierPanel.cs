@@ -66,7 +66,12 @@ public sealed class CashierPanel : Behaviour, ICashierPreview
     }
 
     /// <summary>Fetches the catalogue, then runs the callback (tests without a server answer at once).</summary>
-    internal static Action<Action> catalogueRequest = DefaultCatalogueRequest;
+    internal static Action<Action> catalogueRequest { get => ClientSession.Current.Get<State>().Request; set => ClientSession.Current.Get<State>().Request = value; }
+
+    private sealed class State
+    {
+        public Action<Action> Request = DefaultCatalogueRequest;
+    }
 
     internal static void DefaultCatalogueRequest(Action then) =>
         ServerAPI.GetUserData(new List<string> { APIData.CollectionName.CASHIER }, true, true, () => then());

@@ -61,16 +61,26 @@ public sealed class CashierPurchase
     }
 
     /// <summary>Seconds between status queries while the store is still issuing the payment, and how long that goes on.</summary>
-    public static float pollInterval = 2f;
-    public static float pollSeconds = 30f;
+    public static float pollInterval { get => S.PollInterval; set => S.PollInterval = value; }
+    public static float pollSeconds { get => S.PollSeconds; set => S.PollSeconds = value; }
 
     /// <summary>The attempt that holds the lock, from the tap to its ending.</summary>
-    public static CashierPurchase? current { get; private set; }
+    public static CashierPurchase? current { get => S.Current; private set => S.Current = value; }
 
     public static bool IsRunning => current != null;
 
     /// <summary>The last notice shown by a road (tests read it).</summary>
-    public static string lastNotice = "";
+    public static string lastNotice { get => S.LastNotice; set => S.LastNotice = value; }
+
+    private sealed class State
+    {
+        public float PollInterval = 2f;
+        public float PollSeconds = 30f;
+        public CashierPurchase? Current;
+        public string LastNotice = "";
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     public readonly CashierData.Product product;
     public readonly string verify;
@@ -92,15 +102,6 @@ public sealed class CashierPurchase
         _refreshCB = refreshCB;
         _ended = ended;
         verify = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", product.id, DateTime.Now.Ticks);
-    }
-
-    public static void ResetForTests()
-    {
-        current = null;
-        CashierPanel.catalogueRequest = CashierPanel.DefaultCatalogueRequest;
-        lastNotice = "";
-        pollInterval = 2f;
-        pollSeconds = 30f;
     }
 
     /// <summary>Starts an attempt; while another runs, a notice and nothing sent (null).</summary>

@@ -34,7 +34,12 @@ public class CasinoDiceManager : UIViewFlow
     public UITemplateCard? result;
 
     /// <summary>Bet areas accept taps; shared by every dice screen, false at program start.</summary>
-    public static bool CanBet;
+    public static bool CanBet { get => ClientSession.Current.Get<State>().CanBet; set => ClientSession.Current.Get<State>().CanBet = value; }
+
+    private sealed class State
+    {
+        public bool CanBet;
+    }
 
     public int OneBetCoin = 100;
     public CampaignInfo? campaignInfo;

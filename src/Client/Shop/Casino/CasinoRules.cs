@@ -22,22 +22,22 @@ public static class CasinoRules
     public const string ROULETTE = "roulette";
     public const string SLOT = "slot";
 
+    private sealed class State
+    {
+        public Func<string, ServerAPI.callback_sro, bool> SendLoad = ServerAPI.GetCasinoData;
+        public Func<string, Dictionary<string, int>?, ServerAPI.callback_sro, bool> SendPlay = Play;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The table-load starter: the server call, or a test's recorder.</summary>
-    public static Func<string, ServerAPI.callback_sro, bool> SendLoad = ServerAPI.GetCasinoData;
+    public static Func<string, ServerAPI.callback_sro, bool> SendLoad { get => S.SendLoad; set => S.SendLoad = value; }
 
     /// <summary>The play starter (the bet map for the dice, else none): the server call, or a test's recorder.</summary>
-    public static Func<string, Dictionary<string, int>?, ServerAPI.callback_sro, bool> SendPlay = Play;
+    public static Func<string, Dictionary<string, int>?, ServerAPI.callback_sro, bool> SendPlay { get => S.SendPlay; set => S.SendPlay = value; }
 
     private static bool Play(string type, Dictionary<string, int>? dice, ServerAPI.callback_sro cb) =>
         dice == null ? ServerAPI.GetCasinoResult(type, cb) : ServerAPI.GetCasinoResult(type, dice, cb);
-
-    /// <summary>Back to the real starters, and the dice's shared bet switch off (a new world).</summary>
-    public static void Reset()
-    {
-        SendLoad = ServerAPI.GetCasinoData;
-        SendPlay = Play;
-        CasinoDiceManager.CanBet = false;
-    }
 
     /// <summary>The casino campaign, or null when the player's data lacks it.</summary>
     public static CampaignInfo? Campaign() =>

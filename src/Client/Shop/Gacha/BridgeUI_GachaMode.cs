@@ -14,7 +14,12 @@ namespace Oathbound.Client.Shop;
 public sealed class BridgeUI_GachaMode : UIViewFlow
 {
     /// <summary>Set while the gacha is open; the idle explorer holds back its gifts meanwhile.</summary>
-    public static bool isGachaMode;
+    public static bool isGachaMode { get => ClientSession.Current.Get<State>().IsGachaMode; set => ClientSession.Current.Get<State>().IsGachaMode = value; }
+
+    private sealed class State
+    {
+        public bool IsGachaMode;
+    }
 
     public int cacheLobbysCardCGID;
 

@@ -21,7 +21,12 @@ namespace Oathbound.Client.Shop;
 /// </summary>
 public sealed partial class GachaMode : Behaviour
 {
-    public static GachaMode? ins;
+    private sealed class State
+    {
+        public GachaMode? Ins;
+    }
+
+    public static GachaMode? ins { get => ClientSession.Current.Get<State>().Ins; set => ClientSession.Current.Get<State>().Ins = value; }
 
     /// <summary>The gacha to bring into view on the next showing (-1 none); the navigation command writes it.</summary>
     public static int preSelectGachaID

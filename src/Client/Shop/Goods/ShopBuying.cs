@@ -51,16 +51,18 @@ public static class ShopBuying
         call.Run(reply => buyRequest(shopID, goodsID, quantity, reply), _ => done(), BuyFailure, onFatal);
 
     /// <summary>Starts the purchase call; tests and benches put their own in.</summary>
-    public static Func<int, int, int, ServerAPI.callback_sro, bool> buyRequest = ServerAPI.BuyGoods;
+    public static Func<int, int, int, ServerAPI.callback_sro, bool> buyRequest { get => S.BuyRequest; set => S.BuyRequest = value; }
 
     /// <summary>Starts the list call; tests and benches put their own in.</summary>
-    public static Func<ServerAPI.callback_sro, bool> listRequest = ServerAPI.GetShopList;
+    public static Func<ServerAPI.callback_sro, bool> listRequest { get => S.ListRequest; set => S.ListRequest = value; }
 
-    public static void ResetRequests()
+    private sealed class State
     {
-        buyRequest = ServerAPI.BuyGoods;
-        listRequest = ServerAPI.GetShopList;
+        public Func<int, int, int, ServerAPI.callback_sro, bool> BuyRequest = ServerAPI.BuyGoods;
+        public Func<ServerAPI.callback_sro, bool> ListRequest = ServerAPI.GetShopList;
     }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     /// <summary>
     /// The reward result of a purchase (style 1, the reward-only settle screen). That screen lies under the

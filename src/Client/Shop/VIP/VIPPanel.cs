@@ -23,19 +23,40 @@ public partial class VIPPanel : UIViewFlow
     /// <summary>The generated badge picture of a level.</summary>
     public static string BadgeName(int level) => "vip_badge_" + Math.Max(0, level).ToString(CultureInfo.InvariantCulture);
 
-    private static int _vipCurve = -1;
-    private static int _vipLvMax = -1;
+    private sealed class State
+    {
+        public int VipCurve = -1;
+        public int VipLvMax = -1;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
 
     /// <summary>The VIP experience curve ("vipExpCurve"), read again while it is -1.</summary>
-    public static int vipCurve => _vipCurve != -1 ? _vipCurve : _vipCurve = ConfigIntData.GetInstance().GetConfig("vipExpCurve");
+    public static int vipCurve
+    {
+        get
+        {
+            var s = S;
+            return s.VipCurve != -1 ? s.VipCurve : s.VipCurve = ConfigIntData.GetInstance().GetConfig("vipExpCurve");
+        }
+    }
 
     /// <summary>The highest VIP level ("vipMaxLevel"), read again while it is -1.</summary>
-    public static int vipLvMax => _vipLvMax != -1 ? _vipLvMax : _vipLvMax = ConfigIntData.GetInstance().GetConfig("vipMaxLevel");
+    public static int vipLvMax
+    {
+        get
+        {
+            var s = S;
+            return s.VipLvMax != -1 ? s.VipLvMax : s.VipLvMax = ConfigIntData.GetInstance().GetConfig("vipMaxLevel");
+        }
+    }
 
+    /// <summary>Forgets the cached values, for a new login's tables.</summary>
     public static void ResetStatics()
     {
-        _vipCurve = -1;
-        _vipLvMax = -1;
+        var s = S;
+        s.VipCurve = -1;
+        s.VipLvMax = -1;
     }
 
     public LabelWidget? vipLevel_now, vipExp_now, vipLevel_preview, vipExpNext_preview;

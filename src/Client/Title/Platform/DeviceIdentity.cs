@@ -9,10 +9,10 @@ public static class DeviceIdentity
 {
     public const string FILE_NAME = "deviceIdentifier";
 
-    private static readonly InstallIdentity id = new(FILE_NAME, 16);
+    private sealed class State
+    {
+        public readonly InstallIdentity Id = new(FILE_NAME, 16);
+    }
 
-    public static string deviceUniqueIdentifier => id.Value;
-
-    /// <summary>Forgets the cached id (a new data folder, a new test); the file stays.</summary>
-    public static void ResetForTests() => id.Forget();
+    public static string deviceUniqueIdentifier => ClientSession.Current.Get<State>().Id.Value;
 }

@@ -23,7 +23,12 @@ public sealed class FakeQarnStore : IQarnStoreClient
     public const string SETTINGS_FILE = "fakeQarnStore.json";
     public const string USER_ID_FILE_NAME = "qarnUserId";
 
-    private static readonly InstallIdentity InstallUserId = new(USER_ID_FILE_NAME, 32);
+    private sealed class State
+    {
+        public readonly InstallIdentity InstallUserId = new(USER_ID_FILE_NAME, 32);
+    }
+
+    private static InstallIdentity InstallUserId => ClientSession.Current.Get<State>().InstallUserId;
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
 
     private readonly Dictionary<string, QarnPayment> _payments = new(StringComparer.Ordinal);
@@ -39,8 +44,6 @@ public sealed class FakeQarnStore : IQarnStoreClient
 
     /// <summary>The user id the people query answers with.</summary>
     public string ConfiguredUserId => string.IsNullOrEmpty(Config.userId) ? InstallUserId.Value : Config.userId;
-
-    public static void ForgetInstallId() => InstallUserId.Forget();
 
     public sealed class Settings
     {

@@ -36,13 +36,6 @@ internal sealed class InstallIdentity
         }
     }
 
-    /// <summary>Forgets the cached value (a new data folder, a new test).</summary>
-    public void Forget()
-    {
-        _folder = null;
-        _value = null;
-    }
-
     private string LoadOrCreate()
     {
         var files = LocalFileHandler.instance;

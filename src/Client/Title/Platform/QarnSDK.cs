@@ -20,10 +20,18 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
     public const float RETRY_MAX_SECONDS = 30f;
     public const string BUSY = "busy";
 
-    private static QarnSDK? _instance;
+    private sealed class State
+    {
+        public Func<IQarnStoreClient> SdkFactory = DefaultSdk;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    // The glue of the start-up scene outlives a login: it belongs to the engine context.
+    private static QarnSDK? Registered { get => ContextSlot<QarnSDK>.Value; set => ContextSlot<QarnSDK>.Value = value; }
 
     /// <summary>Makes the SDK client; the in-process stand-in store by default.</summary>
-    public static Func<IQarnStoreClient> SdkFactory = DefaultSdk;
+    public static Func<IQarnStoreClient> SdkFactory { get => S.SdkFactory; set => S.SdkFactory = value; }
 
     private IQarnStoreClient? _sdk;
     private bool _detached;
@@ -50,7 +58,7 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
     /// The registered glue object. A run that skips the start-up scene (tests, tools) gets one made on first
     /// use, which asks the store nothing and takes the store's configured user id as the people answer.
     /// </summary>
-    public static QarnSDK instance => _instance is { IsDestroyed: false } registered ? registered : Detached();
+    public static QarnSDK instance => Registered is { IsDestroyed: false } registered ? registered : Detached();
 
     public static QarnSDK Instance => instance;
 
@@ -61,12 +69,6 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
 
     /// <summary>A purchase is between its creation and its last answer.</summary>
     public bool IsPurchaseRunning => _purchaseRunning;
-
-    public static void ResetForTests()
-    {
-        _instance = null;
-        SdkFactory = DefaultSdk;
-    }
 
     private static IQarnStoreClient DefaultSdk() => new FakeQarnStore();
 
@@ -82,13 +84,13 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
 
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } && !ReferenceEquals(_instance, this))
+        if (Registered is { IsDestroyed: false } && !ReferenceEquals(Registered, this))
         {
             Log.Info("A glue object is already registered; the new one removes itself.");
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        Registered = this;
         if (Application.IsPlaying)
             DontDestroyOnLoad(GameObject);
         qarnSdkSetting = qarnSdkSetting_ob;
@@ -96,7 +98,7 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
 
     protected override void Start()
     {
-        if (_detached || !ReferenceEquals(_instance, this))
+        if (_detached || !ReferenceEquals(Registered, this))
             return;
         var s = qarnSdkSetting ?? new QarnSDKSetting();
         settings = new QarnSdkSettings(s.AppId, s.ConsumerKey, s.ConsumerSecret, Environment, s.DevelopmentModeString, s.GameName,
@@ -281,7 +283,7 @@ public sealed class QarnSDK : Behaviour, IPublishingPlatform
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
-            _instance = null;
+        if (ReferenceEquals(Registered, this))
+            Registered = null;
     }
 }

@@ -21,20 +21,22 @@ public sealed class TavexOstrakSDK : Behaviour, IPublishingPlatform
     public const string PATH_FULL = "payment/@me/@self/@app/";
     public const string PATH_SHORT = "payment/";
 
-    public static TavexOstrakSDK? instance;
+    private sealed class State
+    {
+        public Func<IOstrakClient> ClientFactory = () => new ScriptedOstrakClient();
+        public Func<float> Now = () => Time.RealtimeSinceStartup;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    // The glue of the start-up scene outlives a login: it belongs to the engine context.
+    public static TavexOstrakSDK? instance { get => ContextSlot<TavexOstrakSDK>.Value; set => ContextSlot<TavexOstrakSDK>.Value = value; }
 
     /// <summary>Makes the SDK client; the scripted stand-in by default (no edition here links the platform's SDK).</summary>
-    public static Func<IOstrakClient> ClientFactory = () => new ScriptedOstrakClient();
+    public static Func<IOstrakClient> ClientFactory { get => S.ClientFactory; set => S.ClientFactory = value; }
 
     /// <summary>Real seconds since start-up (a seam for tests).</summary>
-    public static Func<float> Now = () => Time.RealtimeSinceStartup;
-
-    public static void ResetStatics()
-    {
-        instance = null;
-        ClientFactory = () => new ScriptedOstrakClient();
-        Now = () => Time.RealtimeSinceStartup;
-    }
+    public static Func<float> Now { get => S.Now; set => S.Now = value; }
 
     public int nextSceneIndexWhenInitialized = -1;
     public GameObject? messageWindow;

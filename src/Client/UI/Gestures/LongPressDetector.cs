@@ -15,7 +15,14 @@ namespace Oathbound.Client.UI;
 /// </summary>
 public sealed class LongPressDetector : Behaviour, IPointerPressHandler, IDragHandler, IPointerClickHandler
 {
-    public static bool GlobalEnabled = true;
+    private sealed class State
+    {
+        public bool GlobalEnabled = true;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static bool GlobalEnabled { get => S.GlobalEnabled; set => S.GlobalEnabled = value; }
     public const float LONG_PRESS_TIME = 0.35f;
     public const float CANCEL_PRESS_DISTANCE = 100f;
 

@@ -22,8 +22,15 @@ public sealed class ChooseDate : Behaviour
     public Action<int, int>? okCB;
     public List<GameObject> dayList = new();
 
+    private sealed class State
+    {
+        public Func<DateTime> Today = static () => Core.GameClock.ToGameWallClock(ServerUtil.serverTimeUtc);
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The server clock as a game wall-clock date; tests put a fixed one here.</summary>
-    public static Func<DateTime> Today = static () => Core.GameClock.ToGameWallClock(ServerUtil.serverTimeUtc);
+    public static Func<DateTime> Today { get => S.Today; set => S.Today = value; }
 
     public static ChooseDate? GetUI(Transform? root, string bundle, string asset)
     {

@@ -31,24 +31,27 @@ public class UIQualitySelection : Behaviour
     public bool isHoldMinus, isHoldPlus;
     public int qualityChangeSFXSpeed = 10;
 
-    private static int _systemMax = -1;
+    private sealed class State
+    {
+        public int SystemMax = -1;
+    }
 
-    /// <summary>"shop_auto_max_limit", read once a run; 999 when missing.</summary>
+    private static State S => ClientSession.Current.Get<State>();
+
+    /// <summary>"shop_auto_max_limit", read once a session; 999 when missing.</summary>
     public static int SYSTEM_MAX
     {
         get
         {
-            if (_systemMax == -1)
+            var s = S;
+            if (s.SystemMax == -1)
             {
                 int v = ConfigIntData.GetInstance().table != null ? ConfigIntData.GetInstance().GetConfig("shop_auto_max_limit") : -1;
-                _systemMax = v == -1 ? 999 : v;
+                s.SystemMax = v == -1 ? 999 : v;
             }
-            return _systemMax;
+            return s.SystemMax;
         }
     }
-
-    /// <summary>Forgets the cached maximum, for a new world.</summary>
-    public static void ResetCache() => _systemMax = -1;
 
     public void Setup(Stuff? stuff, Stuff? consume, int max, string msgKey, string infoOverwrite, Action<int>? ok, Action? no)
     {

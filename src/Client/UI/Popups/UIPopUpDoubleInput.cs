@@ -8,7 +8,14 @@ namespace Oathbound.Client.UI;
 /// <summary>The two-field text entry (account transfer with a password): each field with its own title and limits.</summary>
 public class UIPopUpDoubleInput : UIPopUp_
 {
-    public static new Dictionary<string, UIPopUpDoubleInput>? ins;
+    private sealed class State
+    {
+        public Dictionary<string, UIPopUpDoubleInput>? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static new Dictionary<string, UIPopUpDoubleInput>? ins { get => S.Ins; set => S.Ins = value; }
 
     public LabelWidget? Input1Title;
     public InputField? Input1;
@@ -21,7 +28,7 @@ public class UIPopUpDoubleInput : UIPopUp_
     public new Action<string, string>? callbackOk;
 
     public static UIPopUpDoubleInput? InitUIPopUp(Transform? root, string uiBundle, string uiAsset) =>
-        PopupSkins.Init(ref ins, root, uiBundle, uiAsset, "2_lobby_popupDoubleInput_uiBundle", "2_lobby_popupDoubleInput_uiAsset");
+        PopupSkins.Init(ref S.Ins, root, uiBundle, uiAsset, "2_lobby_popupDoubleInput_uiBundle", "2_lobby_popupDoubleInput_uiAsset");
 
     public static void Open(string caption, string msg, Action<string, string>? ok, doubleInputData? data1, doubleInputData? data2, string okCaption)
     {

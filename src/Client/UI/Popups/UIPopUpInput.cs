@@ -8,7 +8,14 @@ namespace Oathbound.Client.UI;
 /// <summary>The one-field text entry: names, introductions, chat, search terms, codes and transfer ids.</summary>
 public class UIPopUpInput : UIPopUp_
 {
-    public static new Dictionary<string, UIPopUpInput>? ins;
+    private sealed class State
+    {
+        public Dictionary<string, UIPopUpInput>? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static new Dictionary<string, UIPopUpInput>? ins { get => S.Ins; set => S.Ins = value; }
 
     public InputField? Input;
     public GameObject? ErrorHint;
@@ -20,7 +27,7 @@ public class UIPopUpInput : UIPopUp_
     public new Action<string>? callbackOk;
 
     public static UIPopUpInput? InitUIPopUp(Transform? root, string uiBundle, string uiAsset) =>
-        PopupSkins.Init(ref ins, root, uiBundle, uiAsset, "2_lobby_popupInput_uiBundle", "2_lobby_popupInput_uiAsset");
+        PopupSkins.Init(ref S.Ins, root, uiBundle, uiAsset, "2_lobby_popupInput_uiBundle", "2_lobby_popupInput_uiAsset");
 
     public static void Open(string caption, string msg, Action<string>? ok, UIPopUpInputData? inputData, string okCaption)
     {

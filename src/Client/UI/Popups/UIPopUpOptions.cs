@@ -7,7 +7,14 @@ namespace Oathbound.Client.UI;
 /// <summary>The option list: the language choice, the player search. A row click closes, then reports its index.</summary>
 public class UIPopUpOptions : UIPopUp_
 {
-    public static new UIPopUpOptions? ins;
+    private sealed class State
+    {
+        public UIPopUpOptions? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static new UIPopUpOptions? ins { get => S.Ins; set => S.Ins = value; }
 
     public BaseUITable? option_uiTable;
 

@@ -14,7 +14,14 @@ public class UIPopUp_ : Behaviour
 {
     public const float OPEN_SCALE_SECONDS = 0.062f;
 
-    public static UIPopUp_? ins;
+    private sealed class State
+    {
+        public UIPopUp_? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static UIPopUp_? ins { get => S.Ins; set => S.Ins = value; }
 
     public Widget? Sprite;
     public LabelWidget? Caption;

@@ -8,14 +8,23 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.UI;
 
 /// <summary>
-/// The waiting overlay. Open counters per style make nested waits work; the counters live for the process,
+/// The waiting overlay. Open counters per style make nested waits work; the counters live for the session,
 /// the overlay object only in the lobby.
 /// </summary>
 public sealed class UILoading : Behaviour
 {
-    public static UILoading? ins;
-    public static int counterV0;
-    public static int counterV1;
+    private sealed class State
+    {
+        public UILoading? Ins;
+        public int CounterV0;
+        public int CounterV1;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static UILoading? ins { get => S.Ins; set => S.Ins = value; }
+    public static int counterV0 { get => S.CounterV0; set => S.CounterV0 = value; }
+    public static int counterV1 { get => S.CounterV1; set => S.CounterV1 = value; }
 
     public GameObject? uiVer0;
     public Widget? uiVer1;
@@ -44,7 +53,8 @@ public sealed class UILoading : Behaviour
     public static void Close(int style)
     {
         // A surplus close would leave the counter below 0, and the next open would then show nothing.
-        ref int counter = ref style == 1 ? ref counterV1 : ref counterV0;
+        var s = S;
+        ref int counter = ref style == 1 ? ref s.CounterV1 : ref s.CounterV0;
         if (counter <= 0)
         {
             Log.Warning($"UILoading: a close of style {(style == 1 ? 1 : 0)} without an open; the counter stays at 0.");
@@ -151,12 +161,5 @@ public sealed class UILoading : Behaviour
         {
             ins = null;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        ins = null;
-        counterV0 = 0;
-        counterV1 = 0;
     }
 }

@@ -8,9 +8,14 @@ namespace Oathbound.Client.UI;
 /// </summary>
 public static class Accelerometer
 {
-    public static Func<Vector3>? Provider { get; set; }
+    private sealed class State
+    {
+        public Func<Vector3>? Provider;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static Func<Vector3>? Provider { get => S.Provider; set => S.Provider = value; }
 
     public static Vector3 acceleration => Provider?.Invoke() ?? Vector3.Zero;
-
-    internal static void Reset() => Provider = null;
 }

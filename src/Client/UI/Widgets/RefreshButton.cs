@@ -14,8 +14,15 @@ public sealed class RefreshButton : Behaviour
 {
     public const long DefaultGap = 600000000; // 60 s in ticks
 
+    private sealed class State
+    {
+        public Func<long> DeviceTicks = DefaultTicks;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
     /// <summary>The device clock in ticks of 100 ns; tests put their own clock in.</summary>
-    public static Func<long> deviceTicks = DefaultTicks;
+    public static Func<long> deviceTicks { get => S.DeviceTicks; set => S.DeviceTicks = value; }
 
     public Button? btn_refresh;
     public SpriteWidget? refreshCountDown;
@@ -31,8 +38,6 @@ public sealed class RefreshButton : Behaviour
     private bool _stepping = true;
 
     private static long DefaultTicks() => DateTime.Now.Ticks;
-
-    internal static void Reset() => deviceTicks = DefaultTicks;
 
     public void Setup(Func<bool>? updateCheck, Func<bool>? refreshCheck, Action? callback, bool canUseBtn, string? key)
     {

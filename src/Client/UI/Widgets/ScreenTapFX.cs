@@ -17,7 +17,14 @@ public sealed class ScreenTapFX : Behaviour
 {
     public const float EffectLife = 1.5f;
 
-    public static ScreenTapFX? ins;
+    private sealed class State
+    {
+        public ScreenTapFX? Ins;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static ScreenTapFX? ins { get => S.Ins; set => S.Ins = value; }
 
     public Vector3 point;
     public GameObject? effectGo;
@@ -62,6 +69,4 @@ public sealed class ScreenTapFX : Behaviour
         if (!go.IsDestroyed)
             Destroy(go);
     }
-
-    internal static void Reset() => ins = null;
 }

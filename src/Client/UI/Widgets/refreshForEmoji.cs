@@ -6,7 +6,14 @@ namespace Oathbound.Client.UI;
 /// <summary>Asks a panel's labels to lay themselves out again, on request; the last one started answers.</summary>
 public sealed class refreshForEmoji : Behaviour
 {
-    public static refreshForEmoji? instance;
+    private sealed class State
+    {
+        public refreshForEmoji? Instance;
+    }
+
+    private static State S => ClientSession.Current.Get<State>();
+
+    public static refreshForEmoji? instance { get => S.Instance; set => S.Instance = value; }
 
     public UIRoot? uIRoot;
     public Panel? uIPanel;

@@ -24,7 +24,6 @@ public static class EndKit
     /// <summary>Loads the demo tables (and captions) into the running world, as the archive would hold them.</summary>
     public static void LoadDemoTables()
     {
-        BattleTablesWorld.ResetTables();
         foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
             MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
         MasterDataWorld.RunSetup();

@@ -15,22 +15,13 @@ public sealed class AudioEnv : IDisposable
 
     public AudioEnv()
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost();
-        ResetAudio();
+        Core = new CoreEnv();
         Device = (SilentAudioDevice)Host.Context.GetService<IAudioDevice>()!;
         // No built-in sounds: every clip comes from the test's bundles.
         BuiltinResources.Use(Path.Combine(Core.Dir, "builtin"));
     }
 
-    public static void ResetAudio()
-    {
-        MusicManager.Reset();
-        SystemSFX.Reset();
-        SFXVolumeTrigger.Reset();
-        CVManager.Reset();
-        FileManager.Reset();
-    }
 
     /// <summary>A silent mono clip of the given length.</summary>
     public static AudioClip Clip(string name, float seconds = 5f) =>
@@ -46,7 +37,6 @@ public sealed class AudioEnv : IDisposable
 
     public void Dispose()
     {
-        ResetAudio();
         Host.Dispose();
         Core.Dispose();
     }

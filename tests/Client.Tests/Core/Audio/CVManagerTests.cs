@@ -19,8 +19,6 @@ public class CVManagerTests
 
         public Env(params (string Asset, float Seconds)[] clips)
         {
-            CardData.Reset();
-            CharLinesData.Reset();
             CardData.GetInstance().table[CardId] = new CardData.Information { id = CardId, cv = "cv_1001", dialog = Dialog };
             CardData.GetInstance().table[1] = new CardData.Information { id = 1, isMain = true, cv = "cv_1001", dialog = Dialog };
             CharLinesData.GetInstance().table = Rows;
@@ -52,8 +50,6 @@ public class CVManagerTests
 
         public void Dispose()
         {
-            CardData.Reset();
-            CharLinesData.Reset();
             Audio.Dispose();
         }
     }

@@ -9,7 +9,6 @@ public class DebugBrowserTests
     private static AudioEnv Start(out UIDebug debug)
     {
         var env = new AudioEnv();
-        ResourceListData.Reset();
         ResourceListData.GetInstance().table = new List<ResourceListData.Information>
         {
             new() { ID = 1, Catalog = "Audio", Bundle = "bgm", Asset = "main", Note = "title" },

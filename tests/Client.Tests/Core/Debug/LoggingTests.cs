@@ -60,8 +60,8 @@ public class LoggingTests
     [Fact]
     public void A_battle_log_line_disappears_after_200_seconds()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost(fixedDelta: 1f);
+        using var env = new CoreEnv();
         var ui = new TurnBaseBattleUI { logGrid = new GameObject("grid").Transform };
 
         var line = ui.PrintLog("hit", new Color(1f, 0.5f, 0f, 1f));
@@ -77,8 +77,8 @@ public class LoggingTests
     [Fact]
     public void At_most_seven_lines_stay_and_the_oldest_goes_first()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var ui = new TurnBaseBattleUI { logGrid = new GameObject("grid").Transform };
 
         var lines = Enumerable.Range(0, 9).Select(i => ui.PrintLog("line " + i, Color.White)).ToList();
@@ -91,8 +91,8 @@ public class LoggingTests
     [Fact]
     public void A_line_has_half_its_colour_at_two_thirds_alpha_left_of_the_grid()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var template = new GameObject("line");
         var log = template.AddComponent<LogObject>();
         log.Text = template.AddComponent<LabelWidget>();
@@ -117,8 +117,8 @@ public class LoggingTests
     [Fact]
     public void The_console_appends_with_a_blank_unless_the_text_breaks_lines()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
         var go = new GameObject("console");
         var console = go.AddComponent<LogSystem>();
         console.logLabel = go.AddComponent<LabelWidget>();

@@ -15,8 +15,8 @@ public class NotificationsTests
 
     private sealed class Env : IDisposable
     {
-        public readonly CoreEnv Core = new();
         public readonly HeadlessHost Host = new();
+        public readonly CoreEnv Core = new();
         public readonly DesktopNotificationScheduler Scheduler;
         public readonly List<LocalNotification> Shown = new();
         public DateTime Now;
@@ -24,8 +24,6 @@ public class NotificationsTests
         public Env(DateTime now)
         {
             Now = now;
-            NotificationsManager.Reset();
-            NotificationData.Reset();
             NotificationsManager.deviceNow = () => Now;
             Scheduler = new DesktopNotificationScheduler(() => Now, Shown.Add, poll: false);
             LocalNotifications.Scheduler = Scheduler;
@@ -50,8 +48,6 @@ public class NotificationsTests
 
         public void Dispose()
         {
-            NotificationsManager.Reset();
-            NotificationData.Reset();
             Host.Dispose();
             Core.Dispose();
         }
@@ -288,8 +284,8 @@ public class NotificationToggleTests
     [Fact]
     public void The_switch_shows_the_stored_state_and_stores_off_as_true()
     {
-        using var core = new CoreEnv();
         using var host = new HeadlessHost();
+        using var core = new CoreEnv();
         ClientConfig.Set(NotificationToggle.prefix + "apMax", true);
         var go = new Oathbound.Engine.Objects.GameObject("switch");
         go.SetActive(false);

@@ -236,8 +236,8 @@ public class MiscUtilitiesTests
     [Fact]
     public void Copying_puts_the_text_on_the_engines_clipboard_without_logging_it()
     {
-        using var env = new CoreEnv();
         using var host = new HeadlessHost();
+        using var env = new CoreEnv();
 
         ClipboardManager.CopyToClipboard("TRANSFER-ID-123");
 

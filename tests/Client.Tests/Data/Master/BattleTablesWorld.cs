@@ -10,8 +10,6 @@ public sealed class BattleTablesWorld : IDisposable
 
     public MasterDataWorld Data { get; } = new();
 
-    public BattleTablesWorld() => ResetTables();
-
     public CapturingLog Logs => Data.Logs;
 
     public bool Warned(string part) => Logs.Entries.Any(e => e.Level == Engine.LogLevel.Warning && e.Message.Contains(part, StringComparison.Ordinal));
@@ -32,23 +30,8 @@ public sealed class BattleTablesWorld : IDisposable
     public static string Ints(params (string Key, int Value)[] rows) =>
         "[" + string.Join(",", rows.Select(r => "{\"key\":\"" + r.Key + "\",\"content\":" + r.Value + "}")) + "]";
 
-    public static void ResetTables()
-    {
-        CardData.Reset();
-        SkillData.Reset();
-        BuffData.Reset();
-        BattleMapData.Reset();
-        BattleAreaData.Reset();
-        ExpCurveData.Reset();
-        CurveData.Reset();
-        CurveAbilityData.Reset();
-        DefPointData.Reset();
-        SkillInfoFormula.Reset();
-    }
-
     public void Dispose()
     {
-        ResetTables();
         Data.Dispose();
     }
 }

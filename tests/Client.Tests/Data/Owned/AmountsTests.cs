@@ -85,16 +85,9 @@ public class AmountsTests : OwnedTablesTest
         ExpCurveData.GetInstance().table = new() { new(3, 1, 10), new(3, 2, 100) };
         var card = new Card("C1", 12, 3, 0, 0) { attribute = new() { ["kizuna"] = bondExp } };
         QuestRows.Quest = (area, quest) => questExists && area == 12 && quest == 12007 ? new BattleMapData.Information { areaID = 12, questID = 12007 } : null;
-        try
-        {
-            if (passed)
-                w.Data.myQuestProgress["12"] = new() { ["12007"] = new() { 1 } };
-            Assert.Equal(can, w.Data.CanRareUpCard(card));
-        }
-        finally
-        {
-            QuestRows.Reset();
-        }
+        if (passed)
+            w.Data.myQuestProgress["12"] = new() { ["12007"] = new() { 1 } };
+        Assert.Equal(can, w.Data.CanRareUpCard(card));
     }
 
     private static Benefit B(string cond, int p1 = -1, int p2 = -1, double rate = 1, int value = 0) =>
@@ -117,16 +110,9 @@ public class AmountsTests : OwnedTablesTest
         using var w = new StateWorld();
         QuestRows.Area = area => area == 100 ? new BattleAreaData.Information { id = 100, category = (BattleAreaData.Category)5 } : null;
         QuestRows.Quest = (area, quest) => null;
-        try
-        {
-            w.Data.benefit = new() { new Benefit { condition = "times", paramType = "battle", paramArray1 = new() { 1 }, category = 5, filter = 2 } };
-            Assert.Single(w.Data.GetBenefit("times", "battle", 100, -1));
-            Assert.Empty(w.Data.GetBenefit("times", "battle", 101, -1));
-        }
-        finally
-        {
-            QuestRows.Reset();
-        }
+        w.Data.benefit = new() { new Benefit { condition = "times", paramType = "battle", paramArray1 = new() { 1 }, category = 5, filter = 2 } };
+        Assert.Single(w.Data.GetBenefit("times", "battle", 100, -1));
+        Assert.Empty(w.Data.GetBenefit("times", "battle", 101, -1));
     }
 
     [Fact]

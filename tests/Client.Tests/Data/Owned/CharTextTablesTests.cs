@@ -39,7 +39,6 @@ public class CharTextTablesTests : OwnedTablesTest
         finally
         {
             ClientConfig.Set(ClientConfigKey.ForNumber.system_language, 0);
-            LangMaintainData.Reset();
         }
     }
 

@@ -20,7 +20,6 @@ public class EquipmentDataTests : OwnedTablesTest
         Assert.Equal(0, row.GetMP(3, 0, 1, 0));
         var bare = new EquipmentData.Information { id = 3002, type = 2 };
         Assert.Equal(0, bare.GetHP(10, 0, 1, 0));
-        CurveAbilityData.Reset();
     }
 
     [Theory]

@@ -18,28 +18,8 @@ internal static class OwnedTables
 
     public static void Reset()
     {
-        EquipTypeData.Reset();
-        EquipmentData.Reset();
-        ItemData.Reset();
-        CurveAbilityData.Reset();
-        Oathbound.Client.Inventory.BuildData.Reset();
-        Oathbound.Client.Inventory.RefineData.Reset();
-        TaskData.Reset();
-        TaskGroupData.Reset();
-        BannerData.Reset();
-        ColorSettingData.Reset();
-        TagData.Reset();
-        RewardPointData.Reset();
-        RewardRankData.Reset();
-        CharInfoData.Reset();
-        CharEventData.Reset();
-        CharLinesData.Reset();
-        CharGossipData.Reset();
-        TipData.Reset();
-        HelperData.Reset();
-        ResourceListData.Reset();
-        QuestRows.Reset();
-        ClientData.cacheGifts.Clear();
+        // These tests run with no host: the tables are the no-context session's.
+        ClientSession.Begin();
     }
 }
 

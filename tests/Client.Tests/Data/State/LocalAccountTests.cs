@@ -35,7 +35,7 @@ public class LocalAccountTests
         w.Data.UpdateLocalDataCache("U1", "P", "");
         Assert.Equal(device, w.Data.myLocalDataCache!.deviceID);
         // Stored, so the next run of the same install has the same one; another install has its own.
-        DeviceIdentity.ResetForTests();
+        ClientApp.BeginNewSession();
         Assert.Equal(device, DeviceIdentity.deviceUniqueIdentifier);
         using var other = new StateWorld();
         Assert.NotEqual(device, DeviceIdentity.deviceUniqueIdentifier);
@@ -78,7 +78,7 @@ public class LocalAccountTests
         using var w = new StateWorld();
         string id = QarnSDK.instance.loginUserId;
         Assert.Matches("^[0-9a-f]{64}$", id);
-        QarnSDK.ResetForTests();
+        ClientApp.BeginNewSession();
         Assert.Equal(id, QarnSDK.instance.loginUserId);
         Assert.DoesNotContain(id, w.Core.ReadRaw(FakeQarnStore.USER_ID_FILE_NAME));
         Assert.False(w.Logs.Mentions(id));

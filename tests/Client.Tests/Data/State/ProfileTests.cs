@@ -56,7 +56,6 @@ public class ProfileTests
         var p = Profile(10.0);
         Oathbound.Client.Net.ServerUtil.SetServerTime(new DateTimeOffset(GameClock.ToUtc(Updated)).AddSeconds(900).ToUnixTimeMilliseconds());
         Assert.Equal(15.0, p.GetNowAPPoint(), 1);
-        Oathbound.Client.Net.ServerUtil.Reset();
     }
 
     [Fact]

@@ -20,8 +20,8 @@ public sealed class StateWorld : IDisposable
 
     public StateWorld()
     {
-        Core = new CoreEnv();
         Host = new HeadlessHost();
+        Core = new CoreEnv();
         ResetStatics();
         ConfigIntData.GetInstance().SetDataInfo("[]");
         ConfigDoubleData.GetInstance().SetDataInfo("[]");
@@ -36,20 +36,7 @@ public sealed class StateWorld : IDisposable
     {
         ClientData.Reset();
         _ = ClientData.instance;
-        CardData.Reset();
-        ExpCurveData.Reset();
-        CurveData.Reset();
-        DefPointData.Reset();
-        EquipTypeData.Reset();
-        EquipmentData.Reset();
-        ItemData.Reset();
-        SkillData.Reset();
-        BuildData.Reset();
-        VIPCurveData.Reset();
-        CashierData.Reset();
         VIPPanel.ResetStatics();
-        CharaProfile.ResetStatics();
-        UseItemCache.Clear();
         LobbyMode.tmpLastLevel = 1;
         LobbyProfileUI.needForceUpdateUI = false;
     }

@@ -160,7 +160,6 @@ public class IdleAndExpeditionTests
         Assert.NotEqual("", selector.missionRewardExp.Text);
         selector.SetMissionInfo(2);
         Assert.Equal("", selector.missionRewardExp.Text);
-        ExpeditionData.Reset();
     }
 
     private sealed class SendingPanel : UITaskPanel

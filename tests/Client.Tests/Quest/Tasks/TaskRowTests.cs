@@ -133,7 +133,6 @@ public class TaskRowTests
         Assert.False(row.Initialize(table[0], UISortNFilter.Order.ASCENDING, out _));
         row.receiveCB = null;
         Assert.False(row.Initialize(table[1], UISortNFilter.Order.ASCENDING, out _));
-        TaskData.Reset();
     }
 
     [Fact]
