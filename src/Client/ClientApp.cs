@@ -93,9 +93,4 @@ public static class ClientApp
         return reader.ReadToEnd();
     }
 
-    /// <summary>Forgets every static service of the scene flow (a new engine world, a new test).</summary>
-    internal static void ResetForNewWorld()
-    {
-        ClientSession.Begin();
-    }
 }

@@ -54,8 +54,8 @@ public sealed class CoreEnv : IDisposable
         active.Value = this;
     }
 
-    /// <summary>Every static service of the client back to a fresh process (the one reset place).</summary>
-    public static void ResetAll() => ClientApp.ResetForNewWorld();
+    /// <summary>A clean session in the current context, as a fresh process would start.</summary>
+    public static void ResetAll() => ClientSession.Begin();
 
     /// <summary>
     /// A host starts a fresh session: made while a core is in use on the same flow (worlds make the core first),
@@ -108,7 +108,6 @@ public sealed class CoreEnv : IDisposable
     {
         if (ReferenceEquals(active.Value, this))
             active.Value = null;
-        ResetAll();
         if (_context != null && ReferenceEquals(_context.LogHandler, Logs))
             _context.LogHandler = null;
         if (_processLog)

@@ -54,7 +54,6 @@ public sealed class PlayerWorld : IDisposable
     {
         var host = new HeadlessHost();
         var core = new CoreEnv();
-        NetWorld.ResetStatics();
         StateWorld.ResetStatics();
         var world = new PlayerWorld(core, host, referee);
         var address = world.Server.StartAsync().GetAwaiter().GetResult();
@@ -179,7 +178,6 @@ public sealed class PlayerWorld : IDisposable
 
     public void Dispose()
     {
-        NetWorld.ResetStatics();
         StateWorld.ResetStatics();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();

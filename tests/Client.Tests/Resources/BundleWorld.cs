@@ -49,11 +49,10 @@ public sealed class BundleWorld : IDisposable
         Server.StartAsync().GetAwaiter().GetResult();
     }
 
-    /// <summary>A new client process: every static service reset, the data folder kept.</summary>
+    /// <summary>A new client process: a new host and so a fresh session, the data folder kept.</summary>
     public void Restart()
     {
         Host?.Dispose();
-        ClientApp.ResetForNewWorld();
         Host = new HeadlessHost();
         Host.Context.PersistentDataPath = Dir;
         CoreSettings.Current = new CoreSettings { DataPath = Dir };
@@ -101,7 +100,6 @@ public sealed class BundleWorld : IDisposable
 
     public void Dispose()
     {
-        ClientApp.ResetForNewWorld();
         Host.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try

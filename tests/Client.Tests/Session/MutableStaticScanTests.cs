@@ -23,7 +23,7 @@ public class MutableStaticScanTests
 {
     private const string ListFile = "ProcessWideStatics.txt";
 
-    [Fact(Skip = "The client's state moves into its session first; this holds once it has.")]
+    [Fact]
     public void Every_mutable_static_of_the_client_is_listed_as_process_wide_and_every_listed_one_exists()
     {
         var listed = ReadList(Path.Combine(AppContext.BaseDirectory, "Session", ListFile));
