@@ -34,7 +34,6 @@ public sealed class PvPFlowTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -25,7 +25,6 @@ public sealed class SocialScreenTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

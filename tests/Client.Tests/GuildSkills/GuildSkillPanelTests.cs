@@ -37,7 +37,6 @@ public sealed class GuildSkillPanelTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -29,7 +29,6 @@ public sealed class GuildApplyCallTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

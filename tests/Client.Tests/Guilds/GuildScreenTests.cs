@@ -27,7 +27,6 @@ public sealed class GuildScreenTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -26,7 +26,6 @@ public sealed class GuildWidgetTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _ui.Dispose();
     }
 

@@ -27,7 +27,6 @@ public sealed class KnightInfoTabTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -33,7 +33,6 @@ public sealed class KnightSkillPanelTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -11,7 +11,6 @@ public class PlayerStateEndToEndTests
     public void Boot_to_a_filled_player_state_client_info_archive_master_data_clock_login_and_user_data()
     {
         using var w = PlayerWorld.Start();
-        MasterDataWorld.ResetStatics();
         CoRoutineHub.GetInstance();
 
         // Client information.

@@ -178,7 +178,6 @@ public sealed class PlayerWorld : IDisposable
 
     public void Dispose()
     {
-        StateWorld.ResetStatics();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
         Core.Dispose();

@@ -33,7 +33,6 @@ public class UserDataMergeTests
 
         public void Dispose()
         {
-            StateWorld.ResetStatics();
             Core.Dispose();
             World.Dispose();
         }

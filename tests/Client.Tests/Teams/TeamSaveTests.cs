@@ -52,7 +52,6 @@ public class TeamSaveTests
 
         public void Dispose()
         {
-            MasterDataWorld.ResetStatics();
             Player.Dispose();
         }
     }
