@@ -92,5 +92,4 @@ public static class ClientApp
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
-
 }
