@@ -44,6 +44,45 @@ public sealed class BackKeyWindowTests : IDisposable
         Keep("backkey-battle", size, language);
     }
 
+    [SkippableFact]
+    public void Escape_from_a_menu_screen_lights_home_and_shows_the_lobby_character_again()
+    {
+        Display.Require();
+        var (code, output) = Play("backkey-home.json", "540x960", 0, "lobby");
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        var home = Shot("home");
+        Assert.True(HomeLit(home), "Home is not lit on the fresh home screen");
+        Assert.True(Tunic(home) > 100, "the lobby character is not on the fresh home screen");
+        foreach (string screen in new[] { "gacha", "shop", "friends" })
+        {
+            var open = Shot(screen + "-open");
+            var back = Shot(screen + "-home");
+            Assert.True(Tunic(open) < Tunic(home) / 4, $"{screen}: the screen did not cover the lobby character");
+            Assert.True(HomeLit(back), $"{screen}: the menu light did not come back to Home");
+            Assert.True(Tunic(back) > Tunic(home) * 3 / 4, $"{screen}: the lobby character did not come back");
+        }
+        Keep("backkey-home", "540x960", 0);
+    }
+
+    // The menu bar's first button is gold when lit, blue otherwise.
+    private static bool HomeLit(Screenshot s)
+    {
+        var (r, _, b) = s.At(s.Width * 24 / 540, s.Height * 930 / 960);
+        return r > b + 40;
+    }
+
+    // The demo lobby character's red tunic in the middle of the screen (every third pixel), which the lobby
+    // backgrounds behind it do not have: it tells whether the character is shown whatever background was drawn.
+    private static int Tunic(Screenshot s)
+    {
+        int red = 0;
+        for (int y = s.Height / 2; y < s.Height * 66 / 100; y += 3)
+            for (int x = s.Width * 38 / 100; x < s.Width * 62 / 100; x += 3)
+                if (s.At(x, y) is var (r, g, b) && r > 150 && g < 90 && b < 90)
+                    red++;
+        return red;
+    }
+
     private (int Code, string Output) Play(string play, string size, int language, string page)
     {
         string data = Path.Combine(_dir, "data");

@@ -95,5 +95,7 @@ internal static partial class VisibleLabels
         ("smaller than", "/Card_"), // card names shrunk to fit their tiles in lists
         ("smaller than", "/Grid/Equip_"), // equipment names and affixes shrunk to fit their tiles in lists
         ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
+        ("Latin letters only", "/Refresh/Left"), // the refresh count-down's fixed "0m 09s" form
+        ("Latin letters only", "lobbyui_QuestPrepare/Details/Sub"), // a quest's number ("WB-1") as the content writes it
     ];
 }

@@ -38,6 +38,7 @@ public sealed class WorldBossWindowTests : IDisposable
         var (before, after) = (Shot("wb3_boss"), Shot("wb7_boss_after"));
         Assert.True(ChangedIn(before, after, 240, 200, 412, 240) > 10, "the boss's hit points did not fall");
         Assert.True(ChangedIn(before, after, 432, 200, 600, 240) == 0, "the boss's maximum changed");
+        VisibleLabels.AssertClean(_dir, language);
     }
 
     // Changed pixels in a rectangle given in design units (640 × 1136), scaled to the shot.

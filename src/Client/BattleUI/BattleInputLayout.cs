@@ -83,8 +83,9 @@ public static class BattleInputLayout
         entry.SkillName = UIBuild.Label(body.Transform, "SkillName", "", UIStyle.FontBody, UIStyle.Text, 0, 20, EntryWidth - 20, 88);
         entry.SkillName.Height = 30;
         entry.SkillName.Overflow = LabelOverflow.ShrinkContent;
-        entry.SkillInfo = UIBuild.Label(body.Transform, "SkillInfo", "", UIStyle.FontSmall, UIStyle.Text, 0, -16, EntryWidth - 20, 88);
-        entry.SkillInfo.Height = 40;
+        // Two lines of the small size: a shorter box would shrink them below it.
+        entry.SkillInfo = UIBuild.Label(body.Transform, "SkillInfo", "", UIStyle.FontSmall, UIStyle.Text, 0, -18, EntryWidth - 12, 88);
+        entry.SkillInfo.Height = 2 * UIStyle.FontSmall + 8;
         entry.SkillInfo.Overflow = LabelOverflow.ShrinkContent;
         go.AddComponent<UIButton>().OnClick.Add(entry.OnAciton);
         go.SetActive(false);

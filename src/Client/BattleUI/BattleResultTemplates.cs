@@ -70,11 +70,13 @@ public static class BattleResultTemplates
 
     // The box's centre above the screen's, and the steps' lines top to bottom in the screen's units.
     private const float BoxY = 20;
-    private const float OutcomeY = 440, TitleY = 394, StarsY = 350, ExpY = 292, MembersY = 228, RewardsY = -10;
-    private const float PromptY = -296, ClickHintY = -330, AutoNextHintY = -372, FootY = -430;
+    // The first page holds the outcome, the title and the star conditions (three rows at most), so the steps
+    // after it start lower.
+    private const float OutcomeY = 440, TitleY = 394, StarsY = 350, ExpY = 204, MembersY = 158, RewardsY = -46;
+    private const float PromptY = -300, ClickHintY = -332, AutoNextHintY = -364, FootY = -416;
 
-    // The foot's buttons: back to the lobby at the left, the close in the middle, the next battle at the right.
-    private const float FootStep = 200;
+    // The foot's buttons: back to the lobby, with the next battle at its right when the form offers one.
+    private const float FootStep = 110;
     private const int LineW = 560, StarStep = 60, MemberCellW = 145, MemberCellH = 200;
 
     public static T Build<T>(GameObject root, bool win) where T : UIBattleRes, new()
@@ -97,8 +99,15 @@ public static class BattleResultTemplates
         AutoNextStep(res, t);
         Continue(res, t);
 
-        res.closeBtn = UIParts.Button(t, "Close", Caption.Get("4_battle_toLobby"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, FootY).GameObject;
-        res.bt_backLobbyBtn = UIParts.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), res.Close, UIButtonKind.Red, UIButtonSize.Medium, 30).At(-FootStep, FootY);
+        // One way back: the close the last step shows is the lobby button the automatic forms show at once.
+        var lobby = UIParts.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, FootY);
+        res.bt_backLobbyBtn = lobby;
+        res.closeBtn = lobby.GameObject;
+        var foot = root.AddComponent<FootPair>();
+        foot.Lone = lobby.Transform;
+        foot.Partner = res.bt_autoNextBtn?.GameObject;
+        foot.Step = FootStep;
+        foot.Screen = res;
 
         if (res is UIBattleRes_Playercpu cpu)
             Ranking(cpu, top.Transform);
@@ -118,27 +127,42 @@ public static class BattleResultTemplates
     }
 
     // The star conditions reached, with the outcome on the first page: a first tap should not be needed to
-    // see how the battle went.
+    // see how the battle went. In a battle each star gets a row with its condition (see ResultConditions).
     private static void Stars(UIBattleRes res, Transform top)
     {
         var stars = UIBuild.Child(top, "Stars", 0, StarsY);
+        var conditions = stars.AddComponent<ResultConditions>();
+        conditions.lineStep = StarStep;
+        conditions.heading = UIParts.Line(stars.Transform, "Heading", UIStyle.FontSmall, UIStyle.Title).Wide(LineW).At(0, 6);
+        conditions.heading.GameObject.SetActive(false);
         for (int i = 0; i < 3; i++)
         {
             var star = TileTemplates.Star(stars.Transform, "Star" + i);
             star.Transform.LocalPosition = new Vector3((i - 1) * StarStep, 0, 0);
             star.Transform.LocalScale = new Vector3(2, 2, 1);
             res.starCondition.Add(star);
+            conditions.stars.Add(star);
+            var text = UIParts.Line(stars.Transform, "Condition" + i, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left)
+                .Wide(ConditionW).LeftAt(conditions.starX + 24, conditions.rowTop - i * conditions.rowStep);
+            text.Overflow = LabelOverflow.ShrinkContent;
+            text.GameObject.SetActive(false);
+            conditions.texts.Add(text);
         }
+        res.conditions = conditions;
     }
 
-    // The damage dealt, beside the stars (where a duel shows its points); only the forms that fill it show it.
+    private const int ConditionW = 430;
+
+    // The damage dealt, right of the outcome (left of it a duel shows its tier); only the forms that fill it show it.
     private static void Damage(UIBattleRes res, Transform top)
     {
-        const float x = 215, upper = StarsY + 26, lower = StarsY - 4;
+        const float x = 215, upper = OutcomeY + 8, lower = OutcomeY - 24;
         var row = UIBuild.Child(top, "Damage");
         UIParts.Line(row.Transform, "DamageCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("x_btSettle_damage")).Wide(170).At(x, upper);
         res.damageLabel = UIParts.Line(row.Transform, "DamageValue", UIStyle.FontBody, UIStyle.Title).Wide(170).At(x, lower);
-        row.AddComponent<ShowWhenFilled>().Label = res.damageLabel;
+        var filled = row.AddComponent<ShowWhenFilled>();
+        filled.Label = res.damageLabel;
+        filled.HideZero = true;
     }
 
     // Step: the player's experience: "Lv. n", the bar, the gain at its right, "now / span" under it.
@@ -295,5 +319,8 @@ public static class BattleResultTemplates
         cpu.pointChange = change;
         UIParts.Line(top, "PointCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2a_campaign_points")).Wide(170).At(x, upper);
         cpu.point_add = UIParts.Line(top, "PointAdd", UIStyle.FontBody, UIStyle.Good).Wide(170).At(x, lower);
+        // The tier and the points stand beside the stars, so the stars keep their one row.
+        if (cpu.conditions != null)
+            cpu.conditions.rows = false;
     }
 }

@@ -8,9 +8,13 @@ public sealed class ShowWhenFilled : Behaviour
 {
     public LabelWidget? Label;
 
+    /// <summary>A count of nothing reads as a fault in a battle that dealt some ("Damage dealt 0"): it shows nothing.</summary>
+    public bool HideZero;
+
     protected override void LateUpdate()
     {
-        bool show = !string.IsNullOrEmpty(Label?.Text);
+        string text = Label?.Text ?? "";
+        bool show = text.Length > 0 && !(HideZero && text == "0");
         foreach (var child in Transform.Children)
             if (child.GameObject.ActiveSelf != show)
                 child.GameObject.SetActive(show);

@@ -99,6 +99,8 @@ public partial class TurnBaseBattleUI
             return null;
         }
         resultScreen = screen;
+        if (screen.conditions != null)
+            screen.conditions.map = controller?.map;
         return new BattleResultPanel(screen, isWin);
     }
 

@@ -33,6 +33,9 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
     public LabelWidget? outcome;
     public List<StarAnimation?> starCondition = new();
     public LabelWidget? damageLabel;
+
+    /// <summary>Lays the stars out with what they stand for (a template may leave it empty).</summary>
+    public ResultConditions? conditions;
     public ExpAnimation? playerStatus;
     public WidgetContainer? cardGrid;
     public List<UIBattleResMember?> cardList = new();
@@ -235,6 +238,7 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
                 starCondition[i]?.Setup(i < settle.starCondition.Count && settle.starCondition[i], false);
             }
         }
+        conditions?.Refresh(settle.starCondition != null);
         if (damage && damageLabel != null)
             damageLabel.Text = settle.damage.ToString(CultureInfo.InvariantCulture);
         var profile = ClientData.instance.myProfile;

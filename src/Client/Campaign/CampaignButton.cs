@@ -55,15 +55,16 @@ public class CampaignButton : Behaviour
             DisableButton();
             return;
         }
-        if (restTime != null)
-            restTime.Text = info.IsInTime() ? info.time.GetTC_DateEnd(null, 0) : "";
         if (icon != null && !string.IsNullOrEmpty(info.atlasName) && !string.IsNullOrEmpty(info.iconName))
             SerialDataInfo.GetSprite(icon, info.atlasName, info.iconName);
         if (iconName != null)
             iconName.Text = info.GetName();
         SuffixBanner(info.lobbyBanner, lobbyType);
         bannerObject = info.lobbyBanner.SetBanner(GameObject, bannerObject, texture);
-        FitBanner();
+        bool small = FitBanner();
+        // A small banner is too narrow for the day name and year at the small text size.
+        if (restTime != null)
+            restTime.Text = info.IsInTime() ? info.time.GetTC_DateEnd(small ? Core.Caption.Get("ui_time_dateEnd_short") : null, 0) : "";
         if (progress != null)
         {
             progress.GameObject.SetActive(info.lobby_progress >= 0);
@@ -75,10 +76,11 @@ public class CampaignButton : Behaviour
     }
 
     // The entry takes its banner's size; the first (tall) banner puts its time under the name, a small one beside it.
-    private void FitBanner()
+    // Returns whether the banner is a small one.
+    private bool FitBanner()
     {
         if (texture?.Texture is not { } picture)
-            return;
+            return false;
         texture.Width = picture.Width;
         texture.Height = picture.Height;
         bool tall = picture.Height >= 80;
@@ -96,6 +98,7 @@ public class CampaignButton : Behaviour
             tap.Width = picture.Width;
             tap.Height = picture.Height;
         }
+        return !tall;
     }
 
     private static void Place(LabelWidget? label, float x, float y, int width)

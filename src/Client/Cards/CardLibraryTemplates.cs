@@ -22,6 +22,7 @@ public static class CardLibraryTemplates
     public const string MONSTERS = "MonsterLibraryPanel";
     private const int W = 640, H = 1136, StripTiles = 7;
     private const float Cell = 160f;
+    private const float StripY = 60, StripScale = 1.35f;
 
     public static void Register()
     {
@@ -55,39 +56,50 @@ public static class CardLibraryTemplates
         UIBuild.Button(t, "AllCards", Caption.Get("2_lobby_cardLibrary_list"), UIButtonKind.Blue, UIButtonSize.Small, W / 2f - 76, top - 44,
             () => Lobby.LobbyMode.instance?.OpenUI("lobbyui", PANEL, true, false), depth: 6);
 
-        // Level 1: the endless strip of characters.
-        var l1 = UIBuild.Child(t, "Level1", 0, 200);
+        // Level 1: the endless strip of characters, drawn large in the middle of the screen: it is all this
+        // level shows.
+        var l1 = UIBuild.Child(t, "Level1", 0, StripY);
+        l1.Transform.LocalScale = new Vector3(StripScale, StripScale, 1);
         lib.l1_view = l1;
         var viewGo = UIBuild.Child(l1.Transform, "Strip");
         var clip = viewGo.AddComponent<Panel>();
         clip.SortingOrder = UIStyle.SortCardList;
         clip.Depth = 1;
         clip.Clipping = true;
-        clip.ClipRect = new RectF(-(W - 20) / 2f, -130, W - 20, 260);
+        // The window keeps the screen's width at the strip's scale.
+        const float stripW = (W - 20) / StripScale;
+        clip.ClipRect = new RectF(-stripW / 2f, -130, stripW, 260);
         var view = viewGo.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Horizontal;
         // The backdrop stays put while the strip scrolls; dragging it drags the strip.
-        UIBuild.Quad(l1.Transform, "DragArea", W - 20, 260, UIStyle.PanelInner.WithAlpha(0.35f), depth: 0).GameObject.AddComponent<DragScrollView>().ScrollView = view;
-        var wrapGo = UIBuild.Child(viewGo.Transform, "Wrap", -Cell * 1.5f, 0);
+        UIBuild.Quad(l1.Transform, "DragArea", (int)stripW, 260, UIStyle.PanelInner.WithAlpha(0.35f), depth: 0).GameObject.AddComponent<DragScrollView>().ScrollView = view;
+        var wrapGo = UIBuild.Child(viewGo.Transform, "Wrap", -Cell, 0);
         for (int i = 0; i < StripTiles; i++)
         {
             var tile = BuildTile(wrapGo.Transform, "Unit" + i, null);
-            tile.GameObject.AddComponent<DragScrollView>().ScrollView = view;
+            // The tile's button takes the pointer, so it is the one that forwards drags to the strip.
+            var press = tile.GameObject.GetComponentInChildren<UIButton>(true)?.GameObject ?? tile.GameObject;
+            press.AddComponent<DragScrollView>().ScrollView = view;
             tile.GameObject.SetActive(true);
         }
         var wrap = wrapGo.AddComponent<WrapContent>();
         wrap.ItemSize = (int)Cell;
         wrap.CullContent = false;
         lib.l1_wrap = wrap;
-        RewardsLayout.Line(l1.Transform, "Hint", Caption.Get("2_lobby_cardLibrary_hint"), UIStyle.FontSmall, UIStyle.TextDim, 0, -160, 560);
+        // The hint keeps the small text size on screen under the strip's scale.
+        RewardsLayout.Line(l1.Transform, "Hint", Caption.Get("2_lobby_cardLibrary_hint"), (int)MathF.Round(UIStyle.FontSmall / StripScale), UIStyle.TextDim, 0, -160,
+            (int)(560 / StripScale));
 
         // Level 2: the chosen character large, its cards under it.
         var l2 = UIBuild.Child(t, "Level2");
         lib.l2_view = l2;
         var big = TileTemplates.BuildCard(l2.Transform, "Selected", null);
-        big.Transform.LocalPosition = new Vector3(0, top - 260, 0);
+        big.Transform.LocalPosition = new Vector3(0, top - 250, 0);
         lib.l2_selectUnit = big;
-        float listTop = top - 390, listBottom = QuestTemplates.Floor + 8;
+        // A heading names the list under the chosen character, so the two read as one screen.
+        UIBuild.Quad(l2.Transform, "HeadingRule", W - 80, 2, UIStyle.TextDim.WithAlpha(0.5f), 0, top - 408, depth: 2);
+        RewardsLayout.Line(l2.Transform, "Heading", Caption.Get("2_lobby_cardLibrary_cards"), UIStyle.FontBody, UIStyle.Title, 0, top - 386, W - 80);
+        float listTop = top - 420, listBottom = QuestTemplates.Floor + 8;
         int listH = (int)(listTop - listBottom);
         var list = SortTemplates.ScrollList(l2.Transform, "Cards", W - 20, listH, 4, 150, TileTemplates.Height + 12, 0, (listTop + listBottom) / 2f);
         SortTemplates.Wake(list, BuildTile(list.Grid!.Transform, "Card", null));

@@ -175,6 +175,13 @@ public class UICardLibraryRoot : UIViewFlow
                 yield return null;
         }
         l2_scrollView.MergeUpdate(made, same ? 0 : 1);
+        // A character with fewer cards than a row holds shows them centred under its large tile.
+        if (l2_scrollView.Grid is Grid { MaxPerLine: > 0 } grid)
+        {
+            int columns = Math.Clamp(made.Count, 1, grid.MaxPerLine);
+            var at = grid.Transform.LocalPosition;
+            grid.Transform.LocalPosition = new System.Numerics.Vector3(-(columns - 1) * grid.CellWidth / 2f, at.Y, at.Z);
+        }
         yield return null;
         l2_lastUnitID = clickUnit.id;
         l2_shownCount++;

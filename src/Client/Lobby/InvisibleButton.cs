@@ -14,6 +14,9 @@ public class InvisibleButton : Behaviour
     public string key = "";
     public LabelWidget? restTime;
 
+    /// <summary>The end date's form; empty takes the usual one, which adds the year when the window spans two.</summary>
+    public string endFormat = "";
+
     /// <summary>The object shown or hidden; its own object when not set.</summary>
     public GameObject? target;
 
@@ -27,7 +30,7 @@ public class InvisibleButton : Behaviour
 
     protected void Apply(InvisibleButtonData.Information? row)
     {
-        bool visible = IsVisible(row, ServerUtil.serverTime, out string text);
+        bool visible = IsVisible(row, ServerUtil.serverTime, out string text, endFormat);
         SetTimeHint(text);
         Target.SetActive(visible);
     }
@@ -43,7 +46,7 @@ public class InvisibleButton : Behaviour
     /// the window (hours and weekdays ignored) it shows unless invisible, with the window's end date; outside
     /// it, the other way round.
     /// </summary>
-    public static bool IsVisible(InvisibleButtonData.Information? row, DateTime now, out string endText)
+    public static bool IsVisible(InvisibleButtonData.Information? row, DateTime now, out string endText, string endFormat = "")
     {
         endText = "";
         if (row == null)
@@ -52,7 +55,7 @@ public class InvisibleButton : Behaviour
             return !row.invisible;
         if (row.time.IsInTime(now, ignoreHourAndWeek: true))
         {
-            endText = row.time.GetTC_DateEnd("", 0, now);
+            endText = row.time.GetTC_DateEnd(endFormat, 0, now);
             return !row.invisible;
         }
         return row.invisible;

@@ -235,6 +235,11 @@ public sealed partial class LobbyMode
         }
     }
 
+    private static readonly ScreenCallText DisplayChangeText =
+        new("2_profile_personal_changeProfile", "2_profile_personal_changeProfileFailed", ServerText: LanguageLoader.ProcessString);
+
+    private readonly ScreenCall _displayCall = new();
+
     /// <summary>Stores the chosen display list and sends it; a refused change puts the previous list back.</summary>
     public bool _ChangeLobbyDisplayCB(List<string> selected)
     {
@@ -245,35 +250,14 @@ public sealed partial class LobbyMode
         }
         var previous = me.lobbyDisplayList == null ? null : new List<string>(me.lobbyDisplayList);
         me.SetLobbyDisplay(selected);
-        UILoading.Open(0);
-        bool sent = ServerAPI.ChangeProfile(me, response =>
+        bool sent = _displayCall.Run(reply => ServerAPI.ChangeProfile(me, reply), _ =>
         {
-            ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, _) =>
-            {
-                if (isFailed)
-                {
-                    me.lobbyDisplayList = previous;
-                    string message = Caption.Get(errorCode is -10 or -11 ? "2_profile_personal_changeProfile" : "2_profile_personal_changeProfileFailed");
-                    message += errorCode switch
-                    {
-                        -11 => Caption.Get("error_resultEmpty"),
-                        -10 => Caption.Get("error_connect"),
-                        _ => string.IsNullOrEmpty(errorRes) ? "" : "\n" + LanguageLoader.ProcessString(errorRes),
-                    };
-                    UIPopUp_.Open(Caption.Get("uipop_system"), message, null, "");
-                }
-                else
-                {
-                    needRefreshTeammate = true;
-                    BackToLobbysCallback(DisplayType == 1 ? 3 : 0);
-                }
-                UILoading.Close(0);
-            });
-        });
+            needRefreshTeammate = true;
+            BackToLobbysCallback(DisplayType == 1 ? 3 : 0);
+        }, DisplayChangeText, onFailed: () => me.lobbyDisplayList = previous);
         if (!sent)
         {
             me.lobbyDisplayList = previous;
-            UILoading.Close(0);
         }
         return true;
     }

@@ -64,17 +64,20 @@ public sealed partial class LobbyMode
                 return null;
             }
             lastSelectUIKey = key;
-            foreach (var (other, go) in uiList.ToList())
+            ClosingHere(() =>
             {
-                if (go.IsDestroyed || !go.ActiveSelf || IsSpared(go))
+                foreach (var (other, go) in uiList.ToList())
                 {
-                    continue;
+                    if (go.IsDestroyed || !go.ActiveSelf || IsSpared(go))
+                    {
+                        continue;
+                    }
+                    if (!RunClose(other))
+                    {
+                        go.SetActive(false);
+                    }
                 }
-                if (!RunClose(other))
-                {
-                    go.SetActive(false);
-                }
-            }
+            });
         }
 
         if (!uiList.TryGetValue(key, out var screen) || screen.IsDestroyed)
@@ -90,6 +93,7 @@ public sealed partial class LobbyMode
             uiList[key] = screen;
         }
         screen.Name = key;
+        MarkShown(screen);
 
         var view = screen.GetComponent<UIViewFlow>();
         if (view == null)
@@ -150,6 +154,7 @@ public sealed partial class LobbyMode
         string key = bundleName + "_" + uiName;
         if (uiList.Remove(key, out var go) && !go.IsDestroyed)
         {
+            _shownAt.Remove(go);
             Destroy(go);
             go.SetActive(false);
         }
@@ -158,7 +163,7 @@ public sealed partial class LobbyMode
     public List<GameObject> GetActiveUIs() => uiList.Values.Where(go => !go.IsDestroyed && go.ActiveSelf).ToList();
 
     /// <summary>Closes every shown screen except tutorials, the overlay and the level-up popup.</summary>
-    public void CloseAllUI()
+    public void CloseAllUI() => ClosingHere(() =>
     {
         foreach (var (key, go) in uiList.ToList())
         {
@@ -172,7 +177,7 @@ public sealed partial class LobbyMode
                 go.SetActive(false);
             }
         }
-    }
+    });
 
     // ---- Typed accessors: each opens hidden, not as root -------------------------------------------
 

@@ -84,8 +84,9 @@ public static class LobbyTemplate
         // The standing picture alone: without their roots the small figures are not made.
         lobby.lobbyCard.skeletonBattleCharRoot = null;
         lobby.lobbyCard.skeletonMapCharRoot = null;
-        lobby.changeCV_prev = UIBuild.Button(canVisible.Transform, "CharPrev", "<", UIButtonKind.Blue, UIButtonSize.Small, -150, -300, lobby.CV_prev, 30);
-        lobby.changeCV_next = UIBuild.Button(canVisible.Transform, "CharNext", ">", UIButtonKind.Blue, UIButtonSize.Small, 150, -300, lobby.CV_next, 30);
+        // The step buttons flank the figure at its middle, in the gap between it and the side columns.
+        lobby.changeCV_prev = UIBuild.Button(canVisible.Transform, "CharPrev", "<", UIButtonKind.Blue, UIButtonSize.Small, -156, -60, lobby.CV_prev, 30);
+        lobby.changeCV_next = UIBuild.Button(canVisible.Transform, "CharNext", ">", UIButtonKind.Blue, UIButtonSize.Small, 156, -60, lobby.CV_next, 30);
         Narrow(lobby.changeCV_prev, 64);
         Narrow(lobby.changeCV_next, 64);
         BuildBubble(lobby, canVisible.Transform);

@@ -77,11 +77,11 @@ public static class QuestMapTemplate
             stars.Add(star);
         }
         node.StarObjects = stars.ToArray();
-        node.playLogLimit = UIBuild.Label(info.Transform, "Plays", "", 16, UIStyle.Text, -NodeSize / 2f - 2, -NodeSize / 2f + 8, 46, LineOrder + 5);
-        UIBuild.Quad(node.playLogLimit.Transform, "Back", 48, 22, UIStyle.PanelInner, depth: LineOrder + 4);
+        node.playLogLimit = UIBuild.Label(info.Transform, "Plays", "", UIStyle.FontSmall, UIStyle.Text, -NodeSize / 2f - 4, -NodeSize / 2f + 8, 54, LineOrder + 5);
+        UIBuild.Quad(node.playLogLimit.Transform, "Back", 56, 26, UIStyle.PanelInner, depth: LineOrder + 4);
         node.playLogLimit.Overflow = LabelOverflow.ShrinkContent;
-        node.playLogLimit.Height = 20;
-        node.Name = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Text, 0, -NodeSize / 2f - 16, 150, LineOrder + 4);
+        node.playLogLimit.Height = 26;
+        node.Name = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Text, 0, -NodeSize / 2f - 16, 176, LineOrder + 4);
         node.Name.Overflow = LabelOverflow.ShrinkContent;
         node.Name.Height = 28;
         node.Name.Effect = LabelEffect.Shadow;

@@ -16,6 +16,7 @@ public static class QuestPrepareTemplate
     private const float Bottom = QuestTemplates.Floor;
     private const int BodyW = 600;
     private const float RewardScale = 0.6f;
+    private const int RewardCellW = 96;
     public const int StripH = 150;
 
     public static QuestPrepareUIForNormal BuildPrepare(GameObject root)
@@ -153,7 +154,7 @@ public static class QuestPrepareTemplate
     private static Grid Strip(Transform parent, string name, float x, float y)
     {
         var grid = UIBuild.Child(parent, name, x, y).AddComponent<Grid>();
-        grid.CellWidth = 96;
+        grid.CellWidth = RewardCellW;
         grid.MaxPerLine = 3;
         return grid;
     }
@@ -166,9 +167,15 @@ public static class QuestPrepareTemplate
         var tile = TileTemplates.BuildCard(go.Transform, "Tile", null);
         tile.Transform.LocalScale = QuestTemplates.Scale(RewardScale);
         // The tile's name and amount keep the small text size on screen: at the tile's scale they would be unreadable.
+        // Their boxes grow with them, or the shrink to fit would take the size back (a name may use the cell's width).
         foreach (var label in new[] { tile.stuffName, tile.stuffAmount })
             if (label != null)
+            {
                 label.FontSize = (int)MathF.Round(UIStyle.FontSmall / RewardScale);
+                label.Height = label.FontSize + 8;
+            }
+        if (tile.stuffName != null)
+            tile.stuffName.Width = (int)(RewardCellW / RewardScale) + 6;
         entry.reward = tile;
         entry.isCompletedSprite = UIBuild.Quad(go.Transform, "Done", 26, 26, UIStyle.Good, 30, -30, depth: 60);
         UIBuild.Skin(entry.isCompletedSprite, UIStyle.CheckBoxTick, sliced: false);

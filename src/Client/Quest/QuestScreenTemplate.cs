@@ -18,6 +18,9 @@ public static class QuestScreenTemplate
     public const int AreaRowH = 128;
     public const int QuestRowH = 88;
 
+    // The plays-left box at a quest row's right: the count over its caption, both at readable sizes.
+    private const int PlaysW = 128;
+
     public static QuestSelector Build(GameObject root)
     {
         root.AddComponent<Panel>().SortingOrder = UIStyle.SortQuestScreen;
@@ -66,6 +69,13 @@ public static class QuestScreenTemplate
         screen.enterArea = UIBuild.Button(t, "EnterArea", Caption.Get("2_lobby_quest_enterArea"), UIButtonKind.Gold, UIButtonSize.Medium, 200, buttonsY, screen.EnterArea).GameObject;
         foreach (var b in new[] { memories.GameObject, screen.mopupBtn, screen.enterArea })
             ShrinkCaption(b);
+        var gather = root.AddComponent<ShortListGather>();
+        gather.listTop = listTop;
+        gather.listBottom = listBottom;
+        gather.rowHeight = AreaRowH + 8;
+        gather.dragArea = screen.areaScrollView.ScrollView!.Transform.Find("DragArea")?.GameObject.GetComponent<SpriteWidget>();
+        foreach (var go in new[] { info.GameObject, memories.GameObject, screen.mopupBtn, screen.enterArea })
+            gather.Add(go.Transform);
 
         // Quest side: the map above, the filter tabs and the quest list below.
         var prefabRoot = UIBuild.Child(t, "PrefabRoot", 0, Top - 88 - QuestMapTemplate.MapH / 2f - 6);
@@ -173,16 +183,16 @@ public static class QuestScreenTemplate
         UIBuild.Skin(row.Checked, UIStyle.CheckBoxTick, sliced: false);
         row.Icon = UIBuild.Quad(go.Transform, "Reward", 44, 44, UIStyle.Untinted, 120, 4, depth: 8);
         row.IconAmount = UIParts.Line(go.Transform, "RewardAmount", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 9).Wide(70).At(150, -18);
-        var plays = UIBuild.Child(go.Transform, "Plays", RowW / 2f - 60, 0);
+        var plays = UIBuild.Child(go.Transform, "Plays", RowW / 2f - PlaysW / 2f - 4, 0);
         row.playLogInfoBtn = plays;
-        UIBuild.Quad(plays.Transform, "Back", 76, 60, UIStyle.PanelInner, depth: 5);
-        row.playLogLimit = UIParts.Line(plays.Transform, "Left", UIStyle.FontLarge, UIStyle.Text, depth: 7).Wide(70).At(0, 6);
-        QuestTemplates.WithText(UIParts.Line(plays.Transform, "Caption", 14, UIStyle.TextDim, depth: 7).Wide(70).At(0, -18), Caption.Get("2_lobby_quest_playLogLimit_title"));
+        UIBuild.Quad(plays.Transform, "Back", PlaysW, 70, UIStyle.PanelInner, depth: 5);
+        row.playLogLimit = UIParts.Line(plays.Transform, "Left", UIStyle.FontLarge, UIStyle.Text, depth: 7).Wide(PlaysW - 8).At(0, 10);
+        QuestTemplates.WithText(UIParts.Line(plays.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, depth: 7).Wide(PlaysW - 4).At(0, -20), Caption.Get("2_lobby_quest_playLogLimit_title"));
         row.locker = UIBuild.Quad(go.Transform, "Lock", 30, 30, UIStyle.BadgeFill, -RowW / 2f + 24, 0, depth: 8);
         UIBuild.Skin(row.locker, UIStyle.LockMark, sliced: false);
         row.lockHint = UIParts.Line(go.Transform, "LockHint", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Left, depth: 7).Wide(300).At(-60, -20);
         row.button = QuestTemplates.TapArea(go.Transform, "Tap", RowW - 100, QuestRowH, -50, 0, go, nameof(QuestSelectorQuest.TriggerThis), 20);
-        QuestTemplates.TapArea(plays.Transform, "Info", 76, 60, 0, 0, go, nameof(QuestSelectorQuest.CheckPlayLogLimitInfo), 21);
+        QuestTemplates.TapArea(plays.Transform, "Info", PlaysW, 70, 0, 0, go, nameof(QuestSelectorQuest.CheckPlayLogLimitInfo), 21);
         return row;
     }
 

@@ -370,6 +370,7 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
         infoRoot?.SetActive(kept.Count > 0);
         areaScrollView.SetEmptyHint(kept.Count, "");
         areaScrollView.MergeUpdate(kept, resetViewToTop_area ? 1 : 0);
+        GameObject.GetComponent<ShortListGather>()?.Apply(kept.Count);
         resetViewToTop_area = false;
         yield return null;
         CloseOverlay(ref _selectorOverlays);

@@ -110,7 +110,9 @@ public sealed class BattleResultTests : IDisposable
     public void The_first_page_shows_the_stars_and_the_damage_where_the_form_sets_it()
     {
         var first = _res.waterfall[0]!.Transform;
-        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { });
+        var dealt = Result();
+        dealt.damage = 1234;
+        _res.Initialize("x_btSettle_winTitle_normal", dealt, Team, () => { });
         _host.Step(1);
         Assert.True(first.Find("Stars")!.GameObject.ActiveInHierarchy);
         Assert.True(first.Find("Damage/DamageValue")!.GameObject.ActiveInHierarchy);
@@ -123,6 +125,79 @@ public sealed class BattleResultTests : IDisposable
         _host.Step(1);
         Assert.True(next.waterfall[0]!.ActiveInHierarchy);
         Assert.False(next.waterfall[0]!.Transform.Find("Damage/DamageCaption")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_damage_of_nothing_shows_no_damage_row()
+    {
+        _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { });
+        _host.Step(1);
+        Assert.False(_res.waterfall[0]!.Transform.Find("Damage/DamageValue")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_a_battle_each_star_gets_a_row_with_its_condition_and_a_result_without_stars_lists_the_victory_conditions()
+    {
+        var stars = _res.waterfall[0]!.Transform.Find("Stars")!;
+        var map = new BattleMapData.Information
+        {
+            maxTurn = 15,
+            starType = [BattleMapData.Information.StarCondition.Victory, BattleMapData.Information.StarCondition.AllTeammateAlive],
+            winType = [BattleMapData.Information.WinCondition.WipeEnemyInTurns],
+        };
+        // Rewards handed over without a battle: the stars stand in one row and say nothing more.
+        Settle(Result());
+        Assert.Equal(stars.Find("Star0")!.LocalPosition.Y, stars.Find("Star2")!.LocalPosition.Y);
+        Assert.False(stars.Find("Condition0")!.GameObject.ActiveSelf);
+
+        _res.conditions!.map = map;
+        Settle(Result());
+        Assert.Equal(Caption.Get("4_battle_info_star"), Text(stars, "Heading"));
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(map.GetStarConditionInfo(i), Text(stars, "Condition" + i));
+            Assert.Equal(stars.Find("Star0")!.LocalPosition.X, stars.Find("Star" + i)!.LocalPosition.X);
+        }
+        Assert.True(stars.Find("Star0/Reach")!.GameObject.ActiveSelf);
+        Assert.False(stars.Find("Star1/Reach")!.GameObject.ActiveSelf);
+        Assert.True(stars.Find("Star1")!.LocalPosition.Y < stars.Find("Star0")!.LocalPosition.Y);
+        // The map has two conditions: the third star and row stand for nothing.
+        Assert.False(stars.Find("Star2")!.GameObject.ActiveSelf);
+        Assert.False(stars.Find("Condition2")!.GameObject.ActiveSelf);
+
+        var told = Result();
+        told.starCondition = null;
+        Settle(told);
+        Assert.Equal(Caption.Get("4_battle_info_win"), Text(stars, "Heading"));
+        Assert.Equal(map.GetWinConditionInfo(0), Text(stars, "Condition0"));
+        Assert.False(stars.Find("Condition1")!.GameObject.ActiveSelf);
+        Assert.All(new[] { "Star0", "Star1", "Star2" }, s => Assert.False(stars.Find(s)!.GameObject.ActiveSelf));
+    }
+
+    private static string? Text(Engine.Objects.Transform parent, string name)
+    {
+        var label = parent.Find(name)!;
+        return label.GameObject.ActiveSelf ? label.GameObject.GetComponent<Engine.UI.LabelWidget>()!.Text : null;
+    }
+
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, -1)]
+    [InlineData(true, true, 0)]
+    public void The_one_lobby_button_stands_in_the_middle_alone_and_left_of_the_next_battle(bool automatic, bool nextPassedOver, int side)
+    {
+        var lobby = _res.GameObject.Transform.Find("BackLobby")!;
+        if (automatic)
+            _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { }, () => { }, isAutoContinuous: false);
+        else
+            _res.Initialize("x_btSettle_winTitle_normal", Result(), Team, () => { });
+        if (nextPassedOver)
+            _res.skipWaterfall.Add(_res.waterfall.IndexOf(_res.bt_autoNextBtn!.Transform.Parent!.GameObject));
+        RevealAll();
+        _host.Step(2);
+        Assert.Same(_res.bt_backLobbyBtn!.GameObject, _res.closeBtn);
+        Assert.True(lobby.GameObject.ActiveSelf);
+        Assert.Equal(side, Math.Sign(lobby.LocalPosition.X));
     }
 
     [Theory]

@@ -91,4 +91,19 @@ public class ScreenCallScreensTests
         Assert.Equal((0, 0, !closes), (done, fatal, personal.GameObject.ActiveSelf));
         Assert.Equal(1, w.CountOf("ChangeProfile"));
     }
+
+    [Fact]
+    public void A_lost_lobby_display_change_shows_the_profile_text_and_puts_the_old_list_back()
+    {
+        using var w = World();
+        var lobby = UIFixture.StandInLobby();
+        var me = ClientData.instance.myProfile!;
+        var before = new List<string>(me.GetLobbyDisplayAssetIDs(null));
+        var other = ClientData.instance.myCards.Select(c => c.assetID ?? "").First(id => id.Length > 0 && !before.Contains(id));
+        w.Server.Faults.FailNext("ChangeProfile", 1, "1");
+
+        Assert.True(lobby._ChangeLobbyDisplayCB(new List<string> { other }));
+        Assert.Equal(Caption.Get("2_profile_personal_changeProfile") + Caption.Get("error_connect"), Box(w));
+        Assert.Equal(before, me.GetLobbyDisplayAssetIDs(null));
+    }
 }

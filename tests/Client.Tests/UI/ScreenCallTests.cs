@@ -75,6 +75,49 @@ public class ScreenCallTests
         Assert.Equal(2, sends);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_with_a_fill_keeps_the_overlay_and_the_screen_busy_until_the_fill_says_done(bool failed)
+    {
+        using var f = new UIFixture();
+        var call = new ScreenCall();
+        ServerAPI.callback_sro? pending = null;
+        Action? filled = null;
+        int failures = 0;
+        bool Send(ServerAPI.callback_sro cb)
+        {
+            pending = cb;
+            return true;
+        }
+
+        Assert.True(call.RunThenFill(Send, (_, done) => filled = done, Text, onFailed: _ => failures++));
+        pending!(failed
+            ? new ServerResponseObject { IsFailed = true, IsDisconnect = true }
+            : Reply("{\"errorCode\":0}"));
+        if (failed)
+        {
+            // A failure has no fill: the overlay goes with the box.
+            Assert.Null(filled);
+            Assert.Equal(1, failures);
+            Assert.False(call.IsBusy);
+            Assert.Equal(0, UILoading.counterV0);
+            return;
+        }
+        Assert.True(call.IsBusy);
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.False(call.RunThenFill(Send, (_, _) => { }, Text));
+
+        filled!();
+        Assert.False(call.IsBusy);
+        Assert.Equal(0, UILoading.counterV0);
+        // The next call's overlay is its own: the earlier fill's end said twice leaves it up.
+        Assert.True(call.Run(Send, _ => { }, Text));
+        filled();
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.True(call.IsBusy);
+    }
+
     [Fact]
     public void A_dropped_send_closes_the_overlay_and_a_failed_reply_shows_the_box_without_calling_the_screen()
     {

@@ -135,6 +135,8 @@ public class WorldBossCallTests
         var first = await w.Fight(0, 40_000, replay);
         Assert.Equal(0, World.Code(first));
         Assert.Equal(40_000, first.GetInt64("bossDamage"));
+        // A defeat's result screen reads the damage from the settled result.
+        Assert.Equal(40_000, first["finalRewards"]!.AsObject().GetInt64("damage"));
         Assert.Equal(Start - 40_000, World.Boss(first).GetInt64("bossHP"));
         Assert.Equal(40_000, first["ranking"]![Key]![0]!.AsObject().GetInt64("point"));
 

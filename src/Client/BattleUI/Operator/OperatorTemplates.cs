@@ -4,11 +4,12 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.BattleUI;
 
-/// <summary>The announcer's strip under the battle's top bar: face at the left, name over the line.</summary>
+/// <summary>The announcer's strip under the enemy row: face at the left, name over the line.</summary>
 public static class OperatorTemplates
 {
     public const int Width = 600, Height = 96, FaceSize = 80;
-    public const float Y = 446;
+    // In the band between the enemy row's gauges and the log, so it covers no one.
+    public const float Y = 120;
 
     /// <summary>Its own layer, over the numbers and under the cut-ins and the end panels.</summary>
     public const int SortingOrder = 7;

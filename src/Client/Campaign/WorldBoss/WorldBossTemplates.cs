@@ -67,6 +67,9 @@ public static class WorldBossTemplates
         float y = Top - 250;
         var card = CardTemplates.BuildCard(t, "BossCard", null);
         card.Transform.LocalPosition = new Vector3(-200, y, 0);
+        // The boss's name may use the gap up to its hit points: a tile's own width would shrink it.
+        if (card.Transform.Find("Name")?.GameObject.GetComponent<LabelWidget>() is { } bossName)
+            bossName.Width = 176;
         screen.bossCard = card;
         float x = 100;
         QuestTemplates.Header(t, "2a_worldboss_hp", x, y + 70, 360, 10).Alignment = TextAlignment.Center;
@@ -118,6 +121,9 @@ public static class WorldBossTemplates
         QuestTemplates.Header(t, "2a_worldboss_killerReward", killerX, header, 180, 10).Alignment = TextAlignment.Center;
         var killer = Tile(t, "KillerGift");
         killer.Transform.LocalPosition = new Vector3(killerX, row, 0);
+        // Alone in its column, the final blow's gift may write its name as wide as its heading.
+        if (killer.stuffName != null)
+            killer.stuffName.Width = (int)(180 / TileScale);
         screen.killerGift = killer;
     }
 
@@ -125,6 +131,15 @@ public static class WorldBossTemplates
     {
         var tile = TileTemplates.BuildCard(parent, name, null);
         tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+        // The name and amount keep the small size on screen at the tile's scale; a name may use the cell's width.
+        foreach (var label in new[] { tile.stuffName, tile.stuffAmount })
+            if (label != null)
+            {
+                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / TileScale);
+                label.Height = label.FontSize + 8;
+            }
+        if (tile.stuffName != null)
+            tile.stuffName.Width = (int)(CellWidth / TileScale) - 4;
         return tile;
     }
 

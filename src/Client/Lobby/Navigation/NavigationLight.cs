@@ -23,7 +23,8 @@ public sealed class NavigationLight : Behaviour
         var lobby = LobbyMode.instance;
         if (lobby == null || entries.Count == 0)
             return;
-        bool anyOpen = lobby.uiList.Any(p => !p.Value.IsDestroyed && p.Value.ActiveSelf && p.Key != LobbyMode.LEVEL_UP_KEY);
+        // The loading overlay and tutorial pages are kept in the cache too, but are no place of their own.
+        bool anyOpen = lobby.uiList.Any(p => !p.Value.IsDestroyed && p.Value.ActiveSelf && p.Key != LobbyMode.LEVEL_UP_KEY && !LobbyMode.IsSpared(p.Value));
         if (!anyOpen)
             _rootKey = "";
         else if (IsOpen(lobby, lobby.lastSelectUIKey))

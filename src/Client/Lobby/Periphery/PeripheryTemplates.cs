@@ -54,6 +54,8 @@ public static class PeripheryTemplates
             var invisible = slot.AddComponent<InvisibleButton>();
             invisible.key = key;
             invisible.restTime = date;
+            // The banner is narrow: the month form keeps the date at the small text size.
+            invisible.endFormat = Caption.Get("ui_time_dateEnd_m");
             slot.SetActive(true);
         }
 

@@ -84,72 +84,61 @@ public class UIKnightFree : Behaviour
     public void SwitchTabCB()
     {
         isFirstTime = true;
-        UILoading.Open(0);
-        bool sent;
         string tab = ActiveTab;
         if (tab == GetUITabType(KnightFreeType.apply))
-            sent = ServerAPI.GetApplyOfKnightList(GetListCB);
+            List(ServerAPI.GetApplyOfKnightList);
         else if (tab == GetUITabType(KnightFreeType.invite))
-            sent = ServerAPI.GetInvitationOfKnightList(GetListCB);
+            List(ServerAPI.GetInvitationOfKnightList);
         else if (tab == GetUITabType(KnightFreeType.search) && _lastSearch is { } s)
-            sent = ServerAPI.SearchKnight(null, s.Name, s.Mode, s.Policy, GetListCB);
+            List(reply => ServerAPI.SearchKnight(null, s.Name, s.Mode, s.Policy, reply));
         else
-            sent = ServerAPI.GetRecommandOfKnightList(GetListCB);
-        if (!sent)
-            UILoading.Close(0);
+            List(ServerAPI.GetRecommandOfKnightList);
     }
 
     private static bool HasGuild => !string.IsNullOrEmpty(ClientData.instance.myProfile?.knightUID);
 
-    public void GetListCB(ServerResponseObject res)
+    /// <summary>
+    /// A call that answers with the active tab's guilds (a list, a cancelled application, a refused invitation):
+    /// the overlay stays through the fill. A player who is in a guild by then goes to the guild screen instead.
+    /// </summary>
+    private bool List(Func<ServerAPI.callback_sro, bool> send)
     {
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        bool sent = Call.RunThenFill(send, (_, filled) =>
         {
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                string? key = ListKey(code);
-                if (key != null)
-                    KnightPopups.Failure(key, code, text, Close);
-                replyInvitation = false;
-                UILoading.Close(0);
-                return;
-            }
             replyInvitation = false;
             if (HasGuild)
             {
                 Close();
-                UILoading.Close(0);
+                filled();
                 OpenLobbyUIButton.OpenKnightUI();
                 return;
             }
-            CoRoutineHub.GetInstance().StartCoroutine(ShowList());
-        });
+            CoRoutineHub.GetInstance().StartCoroutine(ShowList(filled));
+        }, KnightPopups.CallText(ListKey()), Close, triggerLobbyThings: false, onFailed: _ => replyInvitation = false);
+        if (!sent)
+            replyInvitation = false;
+        return sent;
     }
 
-    // The caption base of the active tab's list call; none for a tab without one.
-    private string? ListKey(int code)
+    // The caption base of the active tab's list call; the recommended list's for any other tab, as that is the call it sends.
+    private string ListKey()
     {
-        _ = code;
         string tab = ActiveTab;
-        if (tab == GetUITabType(KnightFreeType.recommand))
-            return "2_lobby_knight_GetRecommandListOfKnightInfo";
         if (tab == GetUITabType(KnightFreeType.apply))
             return "2_lobby_knight_GetApplyListOfKnightInfo";
         if (tab == GetUITabType(KnightFreeType.search))
             return "2_lobby_knight_SearchKnight";
         if (tab == GetUITabType(KnightFreeType.invite))
             return "2_lobby_knight_" + (replyInvitation ? "ReplyInvitationOfKnight" : "GetInvitationListOfKnightInfo");
-        return null;
+        return "2_lobby_knight_GetRecommandListOfKnightInfo";
     }
 
-    /// <summary>The list fill: the cached guilds of the active tab, one tile each.</summary>
-    public IEnumerator ShowList()
+    /// <summary>The list fill: the cached guilds of the active tab, one tile each; <paramref name="filled"/> runs at its end.</summary>
+    public IEnumerator ShowList(Action? filled = null)
     {
         if (scrollView == null)
         {
-            UILoading.Close(0);
+            filled?.Invoke();
             yield break;
         }
         bool ascending = uiTab != null && uiTab.order == 1;
@@ -168,7 +157,7 @@ public class UIKnightFree : Behaviour
         scrollView.SetEmptyHint(shown, Caption.Get("2_lobby_knight_empty_list"));
         if (shown > 0)
             isFirstTime = false;
-        UILoading.Close(0);
+        filled?.Invoke();
     }
 
     private bool SetupTile(string tab, int i, KnightInfo? guild, BaseScrollViewObject item)
@@ -197,7 +186,7 @@ public class UIKnightFree : Behaviour
         var data = new UIPopUpInputData("", Caption.Get("2_lobby_knight_apply_defaultMsg"), ConfigIntData.GetInstance().GetConfig("2_lobby_knight_apply_msgSize"), InputValidation.None, changeHint: 0);
         UIPopUpInput.Open(Caption.Get("uipop_input"), Caption.Get("2_lobby_knight_sendJoin_intro"), msg =>
         {
-            ApplyCall.Run(reply => ServerAPI.SendKnightApply(knightUID, msg ?? "", reply), _ =>
+            Call.Run(reply => ServerAPI.SendKnightApply(knightUID, msg ?? "", reply), _ =>
             {
                 if (HasGuild)
                     UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("2_lobby_knight_JoinKnightSuccess"), OpenLobbyUIButton.OpenKnightUI, "");
@@ -207,17 +196,12 @@ public class UIKnightFree : Behaviour
 
     private static readonly ScreenCallText ApplyFailure = KnightPopups.CallText("2_lobby_knight_SendKnightApply");
 
-    private ScreenCall? _apply;
+    private ScreenCall? _call;
 
-    // A reply after the screen is gone shows nothing.
-    private ScreenCall ApplyCall => _apply ??= new ScreenCall(gone: () => IsDestroyed);
+    // One call of the browser at a time; a reply after the screen is gone shows nothing.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
 
-    public void ApplyCancel(string knightUID)
-    {
-        UILoading.Open(0);
-        if (!ServerAPI.CancelKnightApply(knightUID, GetListCB))
-            UILoading.Close(0);
-    }
+    public void ApplyCancel(string knightUID) => List(reply => ServerAPI.CancelKnightApply(knightUID, reply));
 
     public void InvitationAgree(string knightUID)
     {
@@ -229,12 +213,7 @@ public class UIKnightFree : Behaviour
     public void InvitationReject(string knightUID)
     {
         replyInvitation = true;
-        UILoading.Open(0);
-        if (!ServerAPI.ReplyInvitationOfKnight(knightUID, false, GetListCB))
-        {
-            replyInvitation = false;
-            UILoading.Close(0);
-        }
+        List(reply => ServerAPI.ReplyInvitationOfKnight(knightUID, false, reply));
     }
 
     /// <summary>
@@ -244,7 +223,7 @@ public class UIKnightFree : Behaviour
     private bool Join(string key, Func<ServerAPI.callback_sro, bool> send)
     {
         string baseKey = "2_lobby_knight_" + key;
-        return ApplyCall.Run(send, _ =>
+        return Call.Run(send, _ =>
         {
             JoinEnded();
             create_uiRoot?.SetActive(false);
@@ -332,11 +311,9 @@ public class UIKnightFree : Behaviour
             uiTab.RefreshTabSelection();
         }
         search_uiRoot?.SetActive(false);
-        UILoading.Open(0);
         isFirstTime = true;
         _lastSearch = (name, mode, policy);
-        if (!ServerAPI.SearchKnight(null, name, mode, policy, GetListCB))
-            UILoading.Close(0);
+        List(reply => ServerAPI.SearchKnight(null, name, mode, policy, reply));
     }
 
     public void SearchKnightCancel() => search_uiRoot?.SetActive(false);

@@ -13,19 +13,20 @@ public partial class UIKnightInfo
     public UISortNFilterHint? uia_ApplySortNFilter, uia_InviteSortNFilter;
     public UIButton? uia_AgreeBtn, uia_DisagreeBtn, uia_CancelBtn, uia_multiModeOk, uia_multiModeNo, uia_selectAll;
 
-    public IEnumerator AI_Build()
+    public IEnumerator AI_Build(Action? filled = null)
     {
+        var done = EndOfBuild(filled);
         multiSelectList.Clear();
         yield return null;
         if (!SwitchUI())
         {
-            UILoading.Close(0);
+            done();
             yield break;
         }
         yield return AI_ApplicantBuild();
         yield return AI_InviteeBuild();
         AI_SwitchMultiMode(false);
-        UILoading.Close(0);
+        done();
     }
 
     public void Apply_SortNFilterCB()

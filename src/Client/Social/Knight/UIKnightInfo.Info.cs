@@ -39,14 +39,18 @@ public partial class UIKnightInfo
     public CampaignInfo? campaignInfoCache;
     public RankingKnight? knightRankingCache;
 
-    public IEnumerator Info_Build()
+    public IEnumerator Info_Build(Action? filled = null)
     {
+        var done = EndOfBuild(filled);
         string guildUID = ClientData.instance.myProfile?.knightUID ?? "";
         if (uii_chat != null && guildUID.Length > 0)
             UIChatPanel.OpenChat(uii_chat, ChatType.knight, guildUID);
         yield return null;
         if (IsDestroyed)
+        {
+            filled?.Invoke();
             yield break;
+        }
         if (SwitchUI() && uii_InfoCard != null)
         {
             campaignInfoCache = ClientData.instance.GetPVPInfo(PVP_3v3);
@@ -60,7 +64,7 @@ public partial class UIKnightInfo
             Info_SwitchEditMode(false);
             uii_contributeInfo?.UpdateUI();
         }
-        UILoading.Close(0);
+        done();
     }
 
     /// <summary>The level bar and its numbers; at the top level (nothing more to reach) a full bar and the top caption.</summary>

@@ -20,17 +20,18 @@ public partial class UIKnightInfo
     private static readonly KnightPosition[] Positions =
         [KnightPosition.President, KnightPosition.VicePresident, KnightPosition.Member1, KnightPosition.Member2, KnightPosition.Member3];
 
-    public IEnumerator Mang_Build()
+    public IEnumerator Mang_Build(Action? filled = null)
     {
+        var done = EndOfBuild(filled);
         yield return null;
         if (!SwitchUI())
         {
-            UILoading.Close(0);
+            done();
             yield break;
         }
         yield return Mang_MemberBuild();
         yield return InitializeLogList();
-        UILoading.Close(0);
+        done();
     }
 
     public void Mang_MamberSortNFilterCB()

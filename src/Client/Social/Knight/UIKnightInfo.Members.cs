@@ -37,15 +37,22 @@ public partial class UIKnightInfo
         CoRoutineHub.GetInstance().StartCoroutine(Members_Build());
     }
 
-    /// <summary>The member list, or the search results while a search is being shown.</summary>
-    public IEnumerator Members_Build()
+    /// <summary>
+    /// The member list, or the search results while a search is being shown. <paramref name="filled"/> ends the
+    /// call that asked for it (the overlay with it); without one the build closes the overlay itself.
+    /// </summary>
+    public IEnumerator Members_Build(Action? filled = null)
     {
+        var done = EndOfBuild(filled);
         yield return null;
         if (IsDestroyed)
+        {
+            filled?.Invoke();
             yield break;
+        }
         if (!SwitchUI())
         {
-            UILoading.Close(0);
+            done();
             yield break;
         }
         uims_InviteBtn?.GameObject.SetActive(KnightJobData.GetInstance().CheckPermission(KnightJob.SendKnightInvitation));
@@ -55,7 +62,7 @@ public partial class UIKnightInfo
         if (view == null)
         {
             isSearchingPlayer = false;
-            UILoading.Close(0);
+            done();
             yield break;
         }
         bool ascending = uims_SortNFilter != null && uims_SortNFilter.GetOrder() == UISortNFilter.Order.ASCENDING;
@@ -85,13 +92,16 @@ public partial class UIKnightInfo
             _memberCards++;
         }, null, isFirstTime ? 1 : 0);
         if (IsDestroyed)
+        {
+            filled?.Invoke();
             yield break;
+        }
         view.SetEmptyHint(_memberCards, Caption.Get(searching ? "2_lobby_social_empty_searchlist" : "2_lobby_social_empty_knightMember"));
         if (_memberCards > 0)
             isFirstTime = false;
         uims_SortNFilter?.ForceSwitchStatus(_memberCards > 1);
         isSearchingPlayer = false;
-        UILoading.Close(0);
+        done();
     }
 
     /// <summary>
@@ -166,26 +176,15 @@ public partial class UIKnightInfo
     /// <summary>The search text as sent: "#" before a public ID.</summary>
     public static string SearchContent(string? text, bool byPublicID) => byPublicID ? "#" + text : text ?? "";
 
-    public void SetInputINFOCB(string text)
-    {
-        UILoading.Open(0);
-        if (!ServerAPI.SearchFriend(SearchContent(text, isSearchPublicID), SearchPlayerCB))
-            UILoading.Close(0);
-    }
+    private static readonly ScreenCallText SearchText = KnightPopups.CallText("2_lobby_social_searchFriendList");
 
-    public void SearchPlayerCB(ServerResponseObject res) => ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
-    {
-        if (IsDestroyed)
-            return;
-        if (failed)
+    // The results are built under the same overlay.
+    public void SetInputINFOCB(string text) =>
+        Load.RunThenFill(reply => ServerAPI.SearchFriend(SearchContent(text, isSearchPublicID), reply), (_, filled) =>
         {
-            KnightPopups.Failure("2_lobby_social_searchFriendList", code, text, null);
-            UILoading.Close(0);
-            return;
-        }
-        isSearchingPlayer = true;
-        CoRoutineHub.GetInstance().StartCoroutine(Members_Build());
-    });
+            isSearchingPlayer = true;
+            CoRoutineHub.GetInstance().StartCoroutine(Members_Build(filled));
+        }, SearchText, triggerLobbyThings: false);
 
     public void InvitePlayer(string uid)
     {

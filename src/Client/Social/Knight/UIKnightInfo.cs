@@ -88,31 +88,32 @@ public partial class UIKnightInfo : UIViewFlow
     public void ClickUITabCB()
     {
         isFirstTime = true;
-        UILoading.Open(0);
         string tab = uiTab?.activeTab ?? GetUITabType(KnightInfoPageType.info);
-        bool sent = true;
-        if (tab == GetUITabType(KnightInfoPageType.info))
-        {
-            sent = ServerAPI.GetMyKnightInfo(GetMyKnightInfoCB);
-        }
+        if (tab == GetUITabType(KnightInfoPageType.info) || (tab == GetUITabType(KnightInfoPageType.members) && isReopen))
+            LoadTab(ServerAPI.GetMyKnightInfo, "2_lobby_knight_GetMyKnightInfo", filled =>
+            {
+                Info_SwitchEditMode(false);
+                string now = uiTab?.activeTab ?? "";
+                if (now == GetUITabType(KnightInfoPageType.info))
+                    CoRoutineHub.GetInstance().StartCoroutine(Info_Build(filled));
+                else if (now == GetUITabType(KnightInfoPageType.members))
+                    CoRoutineHub.GetInstance().StartCoroutine(Members_Build(filled));
+                else
+                    filled();
+            }, Info_UpdateEditerInfo);
         else if (tab == GetUITabType(KnightInfoPageType.members))
         {
-            if (isReopen)
-                sent = ServerAPI.GetMyKnightInfo(GetMyKnightInfoCB);
-            else
-                CoRoutineHub.GetInstance().StartCoroutine(Members_Build());
+            // The members are already held: the list is rebuilt under the overlay, with no call.
+            if (Load.Cover() is { } filled)
+                CoRoutineHub.GetInstance().StartCoroutine(Members_Build(filled));
         }
         else if (tab == GetUITabType(KnightInfoPageType.applies))
-        {
-            sent = ServerAPI.GetKnightApplyAndInvitationOfPlayers(GetKnightApplyAndInvitationOfPlayersCB);
-        }
+            LoadTab(ServerAPI.GetKnightApplyAndInvitationOfPlayers, "2_lobby_knight_GetKnightApplyAndInvitationOfPlayers",
+                filled => CoRoutineHub.GetInstance().StartCoroutine(AI_Build(filled)), null);
         else if (tab == GetUITabType(KnightInfoPageType.manage))
-        {
-            sent = ServerAPI.GetActionLogOfKnight(GetActionLogOfKnightCB);
-        }
+            LoadTab(ServerAPI.GetActionLogOfKnight, "2_lobby_knight_GetActionLogOfKnight",
+                filled => CoRoutineHub.GetInstance().StartCoroutine(Mang_Build(filled)), null);
         isReopen = false;
-        if (!sent)
-            UILoading.Close(0);
     }
 
     /// <summary>Shows the active tab's panel; false when the template lacks one of the four.</summary>
@@ -141,52 +142,44 @@ public partial class UIKnightInfo : UIViewFlow
 
     public void LongPressSocialCardCB(string uid) => SocialProfile.Show(uid);
 
-    // --- load replies ---
+    // --- loads ---
 
-    public void GetMyKnightInfoCB(ServerResponseObject res) => LoadReply(res, "2_lobby_knight_GetMyKnightInfo", () =>
-    {
-        Info_SwitchEditMode(false);
-        string tab = uiTab?.activeTab ?? "";
-        if (tab == GetUITabType(KnightInfoPageType.info))
-            CoRoutineHub.GetInstance().StartCoroutine(Info_Build());
-        else if (tab == GetUITabType(KnightInfoPageType.members))
-            CoRoutineHub.GetInstance().StartCoroutine(Members_Build());
-        else
-            UILoading.Close(0);
-    }, Info_UpdateEditerInfo);
+    private ScreenCall? _load;
 
-    public void GetKnightApplyAndInvitationOfPlayersCB(ServerResponseObject res) =>
-        LoadReply(res, "2_lobby_knight_GetKnightApplyAndInvitationOfPlayers", () => CoRoutineHub.GetInstance().StartCoroutine(AI_Build()), null);
+    // The tab loads and the player search, one at a time; a reply after the screen is gone shows nothing.
+    private ScreenCall Load => _load ??= new ScreenCall(gone: () => IsDestroyed);
 
-    public void GetActionLogOfKnightCB(ServerResponseObject res) =>
-        LoadReply(res, "2_lobby_knight_GetActionLogOfKnight", () => CoRoutineHub.GetInstance().StartCoroutine(Mang_Build()), null);
+    /// <summary>
+    /// How a tab's build ends: the load that asked for it (the overlay with it); a build no load asked for
+    /// closes the overlay itself.
+    /// </summary>
+    private static Action EndOfBuild(Action? filled) => filled ?? (() => UILoading.Close(0));
 
-    private void LoadReply(ServerResponseObject res, string captionBase, Action build, Action? beforeFailure)
-    {
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+    /// <summary>
+    /// A tab's load: the overlay stays through the tab's build, which ends the call. A player no longer in the
+    /// guild goes to the browser; <paramref name="beforeFailure"/> runs on a failure that does not close the screen.
+    /// </summary>
+    private void LoadTab(Func<ServerAPI.callback_sro, bool> send, string captionBase, Action<Action> build, Action? beforeFailure) =>
+        Load.RunThenFill(send, (_, filled) =>
         {
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                if (!ServerAPI.IsFatal(code))
-                    beforeFailure?.Invoke();
-                KnightPopups.Failure(captionBase, code, text, Close);
-                UILoading.Close(0);
-                return;
-            }
-            if (!LeftGuild())
-                build();
+            if (!LeftGuild(filled))
+                build(filled);
+        }, KnightPopups.CallText(captionBase), Close, triggerLobbyThings: false, onFailed: code =>
+        {
+            if (!ServerAPI.IsFatal(code))
+                beforeFailure?.Invoke();
         });
-    }
 
     // After a reply that took the player out of the guild: the browser instead of this screen.
-    private bool LeftGuild()
+    private bool LeftGuild() => LeftGuild(() => UILoading.Close(0));
+
+    // endOverlay takes the overlay down before the browser opens.
+    private bool LeftGuild(Action endOverlay)
     {
         if (!string.IsNullOrEmpty(ClientData.instance.myProfile?.knightUID))
             return false;
         Close();
-        UILoading.Close(0);
+        endOverlay();
         OpenLobbyUIButton.OpenKnightUI();
         return true;
     }

@@ -50,36 +50,88 @@ public sealed class ScreenCall
     /// is shown (a screen frees its buttons there). False when a call is already in flight or was dropped.
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
-        bool triggerLobbyThings = true, Action? onFailed = null)
+        bool triggerLobbyThings = true, Action? onFailed = null) =>
+        Start(send, (result, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
+    /// the overlay stays up and the screen stays busy until the fill calls the action <paramref name="onDone"/> is
+    /// handed (calling it again does nothing). A failure closes the overlay at once, as <see cref="Run"/> does;
+    /// <paramref name="onFailed"/> gets its code.
+    /// </summary>
+    public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
+        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
+        Start(send, onDone, true, text, onFatal, triggerLobbyThings, onFailed);
+
+    /// <summary>
+    /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
+    /// the action that ends it, or null when a call is in flight.
+    /// </summary>
+    public Action? Cover()
+    {
+        if (IsBusy)
+            return null;
+        IsBusy = true;
+        UILoading.Open(_overlayStyle);
+        return EndOnce();
+    }
+
+    // Each call gets its own end, so a late end of an earlier fill cannot close a later call's overlay.
+    private Action EndOnce()
+    {
+        bool ended = false;
+        return () =>
+        {
+            if (ended)
+                return;
+            ended = true;
+            Finish();
+        };
+    }
+
+    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, bool holdForFill, ScreenCallText text,
+        Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed)
     {
         if (IsBusy)
             return false;
         IsBusy = true;
         UILoading.Open(_overlayStyle);
+        var end = EndOnce();
         bool sent;
         try
         {
             sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
             {
-                Finish();
+                if (failed || !holdForFill || _gone?.Invoke() == true)
+                    end();
                 if (_gone?.Invoke() == true)
                     return;
                 if (failed)
                 {
                     ShowFailure(code, serverText, text, onFatal);
-                    onFailed?.Invoke();
+                    onFailed?.Invoke(code);
                 }
                 else
-                    onDone(reply.Result ?? "");
+                {
+                    try
+                    {
+                        onDone(reply.Result ?? "", end);
+                    }
+                    catch
+                    {
+                        end();
+                        throw;
+                    }
+                }
             }));
         }
         catch
         {
-            Finish();
+            end();
             throw;
         }
-        if (!sent && IsBusy)
-            Finish();
+        if (!sent)
+            end();
         return sent;
     }
 

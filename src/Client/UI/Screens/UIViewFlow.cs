@@ -68,6 +68,10 @@ public class UIViewFlow : Behaviour
         }
         GameObject.SetActive(false);
         closeCB?.Invoke();
+        if (isRootUI)
+        {
+            LobbyMode.instance?.ScreenClosed(this);
+        }
     }
 
     public virtual void TemperateClose() => GameObject.SetActive(false);

@@ -38,7 +38,7 @@ public static class WorldBossCalls
 
     /// <summary>
     /// A settled battle of a world-boss campaign's area (any outcome): the damage, capped at what is left, comes
-    /// off the shared hit points. The reply gets the boss record and the standing; the damage dealt is "bossDamage".
+    /// off the shared hit points. The reply gets the boss record and the standing; the damage dealt is "bossDamage" and the result's "damage".
     /// </summary>
     public static void Exit(CallContext context, string uid, string? type, int area, JsonNode? restPoint, JsonObject reply)
     {
@@ -69,6 +69,9 @@ public static class WorldBossCalls
             CampaignBattles.Credit(reply, type, id, row, standing, dealt);
         }
         reply["bossDamage"] = Math.Max(0, dealt);
+        // The result screen reads the damage from the settled result, whatever the outcome.
+        if (reply["finalRewards"] is JsonObject rewards)
+            rewards["damage"] = Math.Max(0, dealt);
         if (CampaignStore.Record(type, CampaignStore.Anchor(context)) is { } record)
         {
             WorldBossStore.Overlay(context, type, record);

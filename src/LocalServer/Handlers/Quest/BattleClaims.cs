@@ -69,6 +69,19 @@ public static class BattleClaims
     /// <summary>The key of the guild skill's command in a turn of the replay's commands.</summary>
     public const string GuildSkillKey = "UIBattleGuildSkill";
 
+    /// <summary>
+    /// Drops the turns at the end of the replay's commands that hold no command at all. A battle opens its first
+    /// turn before any command is given, so a retreat chosen before a turn's commands ends on an empty turn; the
+    /// re-play then runs out of commands there, as it does for any retreat.
+    /// </summary>
+    public static void DropUnplayedTurns(JsonObject log)
+    {
+        if (log["commands"] is not JsonArray turns)
+            return;
+        while (turns.Count > 0 && turns[^1] is JsonObject { Count: 0 })
+            turns.RemoveAt(turns.Count - 1);
+    }
+
     /// <summary>The first guild skill the replay's commands cast that is not among <paramref name="learned"/> (turn from 1); null when none.</summary>
     public static (int Skill, int Turn)? ForeignGuildSkill(JsonObject log, IReadOnlyCollection<int> learned)
     {

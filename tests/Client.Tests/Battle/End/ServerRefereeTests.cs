@@ -194,6 +194,8 @@ public sealed class ServerRefereeTests
         var boss = c.exitRequest.restPoint.Where(p => p.team == 1).ToList();
         long dealt = boss.Select(p => (long)p.maxHP - p.hp).DefaultIfEmpty(0).Max();
         Assert.InRange(reply.GetInt64("bossDamage") ?? -1, 0, dealt);
+        // The result screen reads the same damage from the settled result.
+        Assert.Equal(reply.GetInt64("bossDamage"), reply["finalRewards"]?.AsObject().GetInt64("damage"));
     }
 
     public static TheoryData<string> Forgeries() => new()
@@ -272,6 +274,60 @@ public sealed class ServerRefereeTests
         Assert.Equal(0, record.GetInt64("result"));
         // A retreat clears nothing.
         Assert.False(record["isFirstTimePassed"]!.GetValue<bool>());
+    }
+
+    /// <summary>
+    /// The exit a retreat before turn <paramref name="turn"/>'s commands sends: the turns before it, then the empty
+    /// turn the recorder opens (a battle set up holds one before any command), with the battle log cut there.
+    /// </summary>
+    private static Dictionary<string, object?> RetreatBefore(PlayerWorld w, int turn)
+    {
+        var (c, _) = Fight(w, hold: true);
+        var honest = c.exitRequest!.ToParameters();
+        var log = Log(honest);
+        Assert.True(log.commands.Count > turn, "the demo battle ends before turn " + turn);
+        var retreat = Repack(log, l =>
+        {
+            l.commands.RemoveRange(turn - 1, l.commands.Count - turn + 1);
+            l.commands.Add(new Dictionary<string, BattleReplayLogCommand>());
+        });
+        return With(With(With(With(honest, "battleReplayLog", retreat), "result", (int)BATTLE_RESULT.RETREAT), "starCondition", new List<int>()), "battleLog", "");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_retreat_chosen_before_a_turns_commands_is_settled_as_a_defeat(int turn)
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var exit = RetreatBefore(w, turn);
+        Assert.Equal(turn - 1, Log(exit).commands.Count(t => t.Count > 0));
+
+        var reply = Send(w, exit);
+        Assert.Equal(0, Code(reply));
+        Assert.True(w.Refusals.IsEmpty, string.Join(" / ", w.Refusals));
+        var record = BattleRecords.All(w.Server.Store).OfType<JsonObject>().Single();
+        Assert.Equal(0, record.GetInt64("result"));
+        Assert.Empty(record["starCondition"]!.AsArray());
+        Assert.False(record["isFirstTimePassed"]!.GetValue<bool>());
+    }
+
+    [Theory]
+    [InlineData(BATTLE_RESULT.WIN)]
+    [InlineData(BATTLE_RESULT.LOSE)]
+    public void A_claim_of_an_end_with_no_commands_is_refused_with_nothing_written(BATTLE_RESULT claimed)
+    {
+        using var w = Player();
+        Enter(w, "quest");
+        var retreat = RetreatBefore(w, 1);
+        var before = Snapshot(w);
+
+        Assert.Equal(QuestErrors.ReplayRefused, Code(Send(w, With(retreat, "result", (int)claimed))));
+        Assert.Equal(before, Snapshot(w));
+        Assert.Contains(w.Refusals, r => r.Contains("ran out", StringComparison.Ordinal));
+        // The honest retreat of the same entry is still taken.
+        Assert.Equal(0, Code(Send(w, retreat)));
     }
 
     /// <summary>Enters quest 101-1 with a demo friend in the team's empty supporter slot, as the team screen picks one.</summary>
