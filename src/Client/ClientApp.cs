@@ -92,10 +92,4 @@ public static class ClientApp
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
-
-    /// <summary>Forgets every static service of the scene flow (a new engine world, a new test).</summary>
-    internal static void ResetForNewWorld()
-    {
-        ClientSession.Begin();
-    }
 }

@@ -4,7 +4,7 @@ using Oathbound.Engine.Scenes;
 
 namespace Oathbound.Client.Tests;
 
-/// <summary>A fresh headless world with the client's static services reset and every scene name known.</summary>
+/// <summary>A fresh headless world (a new host, so a session of its own) with every scene name known.</summary>
 public sealed class ClientWorld : IDisposable
 {
     public static readonly string[] SceneNames =
@@ -20,7 +20,6 @@ public sealed class ClientWorld : IDisposable
     public ClientWorld(bool registerEmptyScenes = true)
     {
         Host = new HeadlessHost();
-        ClientApp.ResetForNewWorld();
         if (registerEmptyScenes)
         {
             foreach (var name in SceneNames)
@@ -33,7 +32,6 @@ public sealed class ClientWorld : IDisposable
 
     public void Dispose()
     {
-        ClientApp.ResetForNewWorld();
         Host.Dispose();
     }
 }

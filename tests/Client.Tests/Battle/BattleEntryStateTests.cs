@@ -3,7 +3,6 @@ using Oathbound.Client.Tests.Core;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BattleEntryStateTests
 {
     [Fact]

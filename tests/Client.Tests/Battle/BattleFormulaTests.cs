@@ -29,7 +29,6 @@ internal sealed class FormulaUnit : IBattleFormulaUnit
     }
 }
 
-[Collection("Client")]
 public sealed class BattleFormulaTests : IDisposable
 {
     private readonly BattleTablesWorld _world = new();
@@ -381,7 +380,6 @@ public sealed class BattleFormulaTests : IDisposable
     }
 }
 
-[Collection("Client")]
 public sealed class BattleSkillInfoFormulaTests : IDisposable
 {
     private readonly BattleTablesWorld _world = new();

@@ -5,7 +5,6 @@ using Oathbound.Client.Net;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BattleLogRecordTests
 {
     [Theory]
@@ -60,6 +59,7 @@ public sealed class BattleLogRecordTests
     [Fact]
     public void Replay_log_round_trips_through_json_and_the_packed_form()
     {
+        Session.FreshSession.Enter();
         var log = new BattleReplayLog
         {
             randomSeed = int.MinValue,

@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Data.Master;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BattleSetupTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -2,7 +2,6 @@ using Oathbound.Client.Battle;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BattleSortTests
 {
     private sealed record U(string Name, double Agi, int Cls = 0, bool Widget = true);

@@ -5,7 +5,6 @@ using Oathbound.Client.Title;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public class BattleStandInTests
 {
     [Theory]

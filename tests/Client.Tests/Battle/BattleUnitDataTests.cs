@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Data.Master;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BattleUnitDataTests : IDisposable
 {
     private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "content", "tables");

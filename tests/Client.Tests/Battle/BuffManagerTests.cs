@@ -4,7 +4,6 @@ using Oathbound.Client.Tests.Data.Master;
 
 namespace Oathbound.Client.Tests.Battle;
 
-[Collection("Client")]
 public sealed class BuffManagerTests : IDisposable
 {
     private readonly BattleTablesWorld _world = new();

@@ -15,7 +15,6 @@ namespace Oathbound.Client.Tests.BattleUI;
 /// The command wheel, the target prompt and the guild-skill list on the real battle screen (headless, manual
 /// mode, the demo quest), driven by their handlers as the player's taps would drive them.
 /// </summary>
-[Collection("Client")]
 public sealed class BattleInputTests : IDisposable
 {
     private const int Volley = 64101, Blessing = 64102;

@@ -13,7 +13,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.BattleUI;
 
 /// <summary>The start banner, the stat panel, the buff list, the quest information and the unit details.</summary>
-[Collection("Client")]
 public sealed class BattlePanelTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

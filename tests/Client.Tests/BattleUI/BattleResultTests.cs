@@ -12,7 +12,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.BattleUI;
 
 /// <summary>The result screen's steps, countdown and reward list on its own template, headless.</summary>
-[Collection("Client")]
 public sealed class BattleResultTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -10,7 +10,6 @@ using Oathbound.Engine.Rendering;
 namespace Oathbound.Client.Tests.BattleUI;
 
 /// <summary>The battle screen's parts alone: numbers, bars, buff counts, cut scenes, effects and the widget registry.</summary>
-[Collection("Client")]
 public sealed class BattleScreenPartsTests
 {
     [Fact]
@@ -200,7 +199,6 @@ public sealed class BattleScreenPartsTests
 }
 
 /// <summary>The cut-in pictures' keys, and a revive that would give 0 HP.</summary>
-[Collection("Client")]
 public sealed class BattleFigureKeyTests : IDisposable
 {
     private readonly Oathbound.Client.Tests.Battle.DemoBattleWorld _world = new();

@@ -12,7 +12,6 @@ namespace Oathbound.Client.Tests.BattleUI;
 /// The battle screen fights the demo quest headless (recording backend, the real scene, auto mode): its log is
 /// the null view's log of the same entry and seed, whatever the play speed and the frame step.
 /// </summary>
-[Collection("Client")]
 public sealed class BattleScreenTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -11,7 +11,6 @@ namespace Oathbound.Client.Tests.BattleUI;
 /// The gallery battle's display-only showcase: its preset words, and the demo battle fought headless with the
 /// shield marker, critical numbers and the cut scene all asked for, which must still log the golden battle.
 /// </summary>
-[Collection("Client")]
 public sealed class BattleShowcaseTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -6,7 +6,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.BattleUI;
 
 /// <summary>The announcer: PvP only, one line per 4 s of game time, lines by kind, voice and jingle together.</summary>
-[Collection("Client")]
 public sealed class OperatorManagerTests
 {
     private const string Lines = """

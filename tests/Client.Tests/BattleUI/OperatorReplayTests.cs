@@ -12,7 +12,6 @@ namespace Oathbound.Client.Tests.BattleUI;
 /// The announcer draws only from the cosmetic random: a battle fought on the real screen as a PvP battle logs
 /// and replays the same with every kind of line as with none, and the same as the null view.
 /// </summary>
-[Collection("Client")]
 public sealed class OperatorReplayTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

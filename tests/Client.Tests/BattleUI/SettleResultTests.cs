@@ -15,7 +15,6 @@ namespace Oathbound.Client.Tests.BattleUI;
 /// The settle screens of what was not fought for, opened as the lobby opens them with the demo content's
 /// configuration: the expedition's collection and the idle walk's experience.
 /// </summary>
-[Collection("Client")]
 public sealed class SettleResultTests : IDisposable
 {
     private static readonly List<string> Crew = ["c1", "c2", "c3"];

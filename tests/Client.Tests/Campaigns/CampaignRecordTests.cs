@@ -7,7 +7,6 @@ using Oathbound.Client.Tests.UI;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The campaign and ranking records: kinds, windows and their caches, reward-point caps and ranks.</summary>
-[Collection("Client")]
 public class CampaignRecordTests
 {
     // 2027/01/06 12:00 at UTC+8, a Wednesday.
@@ -65,6 +64,7 @@ public class CampaignRecordTests
     [InlineData(-1, 5, 5)]
     public void The_reward_point_cap_is_the_campaign_s_then_the_kind_s(int? perCampaign, int? perType, int cap)
     {
+        Session.FreshSession.Enter();
         var rows = new List<ConfigIntData.Informaation>();
         if (perCampaign is { } a)
             rows.Add(new("rewardPointMax_playercpu_7", a));

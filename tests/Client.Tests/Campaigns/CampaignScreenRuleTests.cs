@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Campaigns;
 /// The rules of the campaign screens: standings and their hints, reward lists, the paid re-use costs, the
 /// campaign screen's buttons, bonus cards, time captions and entry outcomes, and the lobby list's order.
 /// </summary>
-[Collection("Client")]
 public class CampaignScreenRuleTests
 {
     private static readonly DateTime Now = new(2027, 1, 6, 4, 0, 0, DateTimeKind.Utc);

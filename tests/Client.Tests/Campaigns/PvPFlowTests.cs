@@ -15,7 +15,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The arena and 3v3 entrances against a local server with the demo opponents.</summary>
-[Collection("Client")]
 public sealed class PvPFlowTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();
@@ -35,7 +34,6 @@ public sealed class PvPFlowTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

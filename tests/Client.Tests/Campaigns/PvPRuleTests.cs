@@ -12,7 +12,6 @@ using Point = Oathbound.Client.Data.BattleMapData.Information.PointData;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The 3v3 member rules, the team validity test and its proposal, and the opponent card's battles.</summary>
-[Collection("Client")]
 public class PvPRuleTests
 {
     private static BattleMapData.Information Map(string type, params int[] battles) => new()

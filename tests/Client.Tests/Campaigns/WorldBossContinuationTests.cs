@@ -10,7 +10,6 @@ using Oathbound.LocalServer.Handlers.Campaign;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The boss battle's own continuation (campaign state, then entry) against the local server's answers.</summary>
-[Collection("Client")]
 public sealed class WorldBossContinuationTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Oathbound.LocalServer.Handlers.Campaign;
 namespace Oathbound.Client.Tests.Campaigns;
 
 /// <summary>The world-boss screen against the local server's shared boss: its layouts, rewards, refresh, story and odd records.</summary>
-[Collection("Client")]
 public sealed class WorldBossScreenTests : IDisposable
 {
     private const string Key = "worldboss";

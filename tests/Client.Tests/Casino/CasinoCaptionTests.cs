@@ -4,7 +4,6 @@ using Oathbound.Client.Shop;
 namespace Oathbound.Client.Tests.Casino;
 
 /// <summary>The failure texts: each game its own caption pair for its table load and its plays alike.</summary>
-[Collection("Client")]
 public class CasinoCaptionTests
 {
     [Theory]

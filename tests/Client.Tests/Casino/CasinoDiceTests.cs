@@ -5,7 +5,6 @@ using Oathbound.Client.Shop;
 namespace Oathbound.Client.Tests.Casino;
 
 /// <summary>The dice screen with its calls recorded: stacking units, the bet sent, the throw's reveal and its failures.</summary>
-[Collection("Client")]
 public class CasinoDiceTests
 {
     private static JsonObject[] Rates() =>

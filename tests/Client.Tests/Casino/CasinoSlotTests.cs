@@ -6,7 +6,6 @@ using Oathbound.Client.Shop;
 namespace Oathbound.Client.Tests.Casino;
 
 /// <summary>The slot screen with its calls recorded: the spin's beats on the fixed clock, the win, automatic mode and its stops.</summary>
-[Collection("Client")]
 public class CasinoSlotTests
 {
     private static CasinoSlotManager Loaded(CasinoFixture f, params int[] pays)

@@ -6,7 +6,6 @@ using Oathbound.Client.Shop;
 namespace Oathbound.Client.Tests.Casino;
 
 /// <summary>The wheel screen with its calls recorded: the turn to the server's stop, the free plays, a spin cut short.</summary>
-[Collection("Client")]
 public class CasinoWheelTests
 {
     private static JsonObject[] Prizes() =>

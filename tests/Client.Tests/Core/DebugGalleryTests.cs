@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Core;
 
-[Collection("Client")]
 public class DebugGalleryTests
 {
     [Theory]

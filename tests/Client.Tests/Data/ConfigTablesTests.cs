@@ -6,7 +6,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data;
 
-[Collection("Client")]
 public class ConfigTablesTests
 {
     [Fact]

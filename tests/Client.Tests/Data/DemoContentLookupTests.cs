@@ -7,7 +7,6 @@ namespace Oathbound.Client.Tests.Data;
 /// The demo tables hold every row the game reads on every run: the sixteen bond rates and the VIP experience
 /// item. A missing one would put a warning in the log each time a card's stats or the VIP rank is read.
 /// </summary>
-[Collection("Client")]
 public sealed class DemoContentLookupTests
 {
     private static string Table(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", name));

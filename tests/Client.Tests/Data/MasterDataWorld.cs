@@ -19,7 +19,6 @@ public sealed class MasterDataWorld : IDisposable
     {
         Host = new HeadlessHost();
         Core = new CoreEnv();
-        ResetStatics();
         // The client's own built-in resources (language list, captions), as the game has them.
         if (builtInResources)
             BuiltInText.Reader = BuiltInText.ReadEmbedded;
@@ -41,15 +40,8 @@ public sealed class MasterDataWorld : IDisposable
         return yields;
     }
 
-    /// <summary>The statics of master data and the archive run (the app core's are the core world's).</summary>
-    public static void ResetStatics()
-    {
-        // A new host is a new session: nothing of an earlier world is left to forget.
-    }
-
     public void Dispose()
     {
-        ResetStatics();
         Host.Dispose();
         Core.Dispose();
     }

@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data;
 
-[Collection("Client")]
 public class MasterJsonTests
 {
     public enum Kind

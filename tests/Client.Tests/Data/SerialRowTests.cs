@@ -5,7 +5,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data;
 
-[Collection("Client")]
 public class SerialRowTests
 {
     private const string Ranges =

@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Equipment;
 /// The panel's growth actions against the local server: each dialog's OK sends one "equip" action with the piece
 /// and nothing else, and a reply lost on the way closes the panel while a refusal leaves it open.
 /// </summary>
-[Collection("Client")]
 public class EquipmentGrowthRequestTests
 {
     private static readonly string[] Dialogs = [GrowthTemplates.ENHANCE, EquipmentTemplates.LIMITBREAK_DIALOG, EquipmentTemplates.RAREUP_DIALOG];

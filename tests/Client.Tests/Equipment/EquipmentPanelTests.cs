@@ -9,7 +9,6 @@ using Oathbound.Engine.Tweens;
 namespace Oathbound.Client.Tests.Equipment;
 
 /// <summary>The equipment panel's buttons and marks, the affix view's texts and the inventory's choice rules, headless with the demo tables.</summary>
-[Collection("Client")]
 public class EquipmentPanelTests
 {
     private const int Sword = 40001, Blade = 40002, Mail = 40003, Saber = 40005, Ore = 20101, StarDust = 20102, Gold = 20004;

@@ -8,7 +8,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Equipment;
 
 /// <summary>What the equipment panel's actions send to the local server, and which failures close the panel.</summary>
-[Collection("Client")]
 public class EquipmentRequestTests
 {
     private static (PlayerWorld W, UIEquipmentInfo Panel, Asset Piece) Worn()

@@ -8,7 +8,6 @@ using Oathbound.Client.Tests.Teams;
 namespace Oathbound.Client.Tests.Equipment;
 
 /// <summary>The profile's equipment slots and the preset pages, headless with the demo tables.</summary>
-[Collection("Client")]
 public class ProfileEquipmentTests
 {
     private static TeamWorld World()

@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Friends;
 
 /// <summary>The player tile: login span, reuse without a card, the own badge, buttons and labels, the cool-down.</summary>
-[Collection("Client")]
 public sealed class SocialCardTests : IDisposable
 {
     private readonly UIFixture _ui = new();

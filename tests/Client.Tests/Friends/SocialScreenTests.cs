@@ -12,7 +12,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Friends;
 
 /// <summary>The friends screen, the supporter selector and the chat window against a local server.</summary>
-[Collection("Client")]
 public sealed class SocialScreenTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();
@@ -26,7 +25,6 @@ public sealed class SocialScreenTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -9,7 +9,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Growth;
 
 /// <summary>The affix table: the seed hash and generator, the rolled stats of a piece and the affix name texts.</summary>
-[Collection("Client")]
 public class AffixTableTests
 {
     private static void Load(string builds, string widths = "[]")

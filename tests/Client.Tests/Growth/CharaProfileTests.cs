@@ -8,7 +8,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Growth;
 
 /// <summary>The character profile and the card list in a headless lobby with the demo tables, and the growth dialogs they open.</summary>
-[Collection("Client")]
 public class CharaProfileTests
 {
     private const int LioraFragment = 21002, Gold = 20004;

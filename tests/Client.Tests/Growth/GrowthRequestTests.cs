@@ -9,7 +9,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Growth;
 
 /// <summary>What the profile's growth calls send to the local server, and what their answers leave in the cache.</summary>
-[Collection("Client")]
 public class GrowthRequestTests
 {
     private static JsonObject Last(PlayerWorld w, string function) => w.ParamsOf(w.Requests.Last(r => r.Function == function))!;

@@ -5,7 +5,6 @@ using Oathbound.Client.Net;
 namespace Oathbound.Client.Tests.Growth;
 
 /// <summary>The level-up dialog's limits, the change table text and the failure texts: pure rules, no screen.</summary>
-[Collection("Client")]
 public class GrowthRulesTests
 {
     public static TheoryData<string, int, long, int, int, long, int, int> Maxima => new()
@@ -70,7 +69,6 @@ public class GrowthRulesTests
 }
 
 /// <summary>The client's price lists and the server's agree on every demo growth step.</summary>
-[Collection("Client")]
 public class GrowthPriceAgreementTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Oathbound.Client.Tests.Teams;
 namespace Oathbound.Client.Tests.Growth;
 
 /// <summary>The profile's limit-break task rows: the card tasks of "cardlimitbreak" at limit 6, each a task row.</summary>
-[Collection("Client")]
 public class LimitTaskRowTests
 {
     [Fact]

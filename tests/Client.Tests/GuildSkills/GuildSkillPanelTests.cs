@@ -18,7 +18,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.GuildSkills;
 
 /// <summary>The player's guild-skill screen (no guild) against a local server, and the tile the battle bar shares.</summary>
-[Collection("Client")]
 public sealed class GuildSkillPanelTests : IDisposable
 {
     // 64000: 0 points, own learn and forget types, no cooldown; 64101: default rows; 64102: free to learn,
@@ -38,7 +37,6 @@ public sealed class GuildSkillPanelTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

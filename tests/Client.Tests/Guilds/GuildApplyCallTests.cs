@@ -12,7 +12,6 @@ namespace Oathbound.Client.Tests.Guilds;
 /// An application from the guild browser through its screen call, against a local server with the demo guilds:
 /// the guild's own failure text, a lost reply closing the browser, one application at a time.
 /// </summary>
-[Collection("Client")]
 public sealed class GuildApplyCallTests : IDisposable
 {
     // The demo guild that takes anyone at once.
@@ -30,7 +29,6 @@ public sealed class GuildApplyCallTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

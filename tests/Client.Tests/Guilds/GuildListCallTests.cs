@@ -12,7 +12,6 @@ namespace Oathbound.Client.Tests.Guilds;
 /// The guild browser's list calls through its screen call, against a local server with the demo guilds: each
 /// call's own failure text, and the overlay kept through the list fill.
 /// </summary>
-[Collection("Client")]
 public sealed class GuildListCallTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();
@@ -27,7 +26,6 @@ public sealed class GuildListCallTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

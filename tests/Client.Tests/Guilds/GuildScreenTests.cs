@@ -13,7 +13,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Guilds;
 
 /// <summary>The guild browser and the member screen against a local server with the demo guilds.</summary>
-[Collection("Client")]
 public sealed class GuildScreenTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();
@@ -28,7 +27,6 @@ public sealed class GuildScreenTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

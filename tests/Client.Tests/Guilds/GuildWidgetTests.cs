@@ -9,7 +9,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Guilds;
 
 /// <summary>The flag editor, the guild card, the member screen's selection, list build, views and log lines, from cached data.</summary>
-[Collection("Client")]
 public sealed class GuildWidgetTests : IDisposable
 {
     private readonly UIFixture _ui = new();
@@ -27,7 +26,6 @@ public sealed class GuildWidgetTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _ui.Dispose();
     }
 

@@ -6,7 +6,6 @@ using Oathbound.Client.Tests.Data;
 namespace Oathbound.Client.Tests.Guilds;
 
 /// <summary>The guild records and the two guild tables: level from contribution, knight points, jobs, flag rows, log ids.</summary>
-[Collection("Client")]
 public sealed class KnightRecordTests : IDisposable
 {
     private readonly MasterDataWorld _world = new();

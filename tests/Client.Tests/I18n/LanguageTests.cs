@@ -8,7 +8,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.I18n;
 
-[Collection("Client")]
 public class LanguageTests
 {
     private const int English = 0;

@@ -8,7 +8,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Items;
 
 /// <summary>The bag's lists, the bond item list, the title picker, the bond maximum and the gossip list, headless with the demo tables.</summary>
-[Collection("Client")]
 public class ItemPanelTests
 {
     private const int Ore = 20101, IosGem = 20002, Fragment = 21002, Bun = 20202, Charm = 20501, Wildflower = 20502, MoonTea = 20503;

@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Teams;
 namespace Oathbound.Client.Tests.Items;
 
 /// <summary>The owned stack: end times (none, readable, unreadable), the listing test and the amount test.</summary>
-[Collection("Client")]
 public class ItemRecordTests
 {
     [Theory]
@@ -23,6 +22,7 @@ public class ItemRecordTests
     [Fact]
     public void A_readable_end_time_parses_once_in_the_invariant_culture_and_sorts_after_none()
     {
+        Session.FreshSession.Enter();
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         try
         {

@@ -10,7 +10,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Items;
 
 /// <summary>The item bag's book flow, the bond item use and the story scenes against a local server.</summary>
-[Collection("Client")]
 public class ItemServerFlowTests
 {
     private const int SmallBook = 20203, Charm = 20501, Gem = 20001;

@@ -7,7 +7,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Items;
 
 /// <summary>The item tile (fixed, gem and gold tiles, sort labels, border) and the paid-gem receipt list.</summary>
-[Collection("Client")]
 public class ItemTileTests
 {
     private const int FreeGem = 20001, PaidGem = 20003, Gold = 20004, Ore = 20101;

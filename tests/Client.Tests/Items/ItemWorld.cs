@@ -44,7 +44,6 @@ public sealed class ItemWorld : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         Player.Dispose();
     }
 }

@@ -8,7 +8,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Items;
 
 /// <summary>The card library (strip, a character's cards, the flat lists) and the library and by-target profiles, headless.</summary>
-[Collection("Client")]
 public class LibraryTests
 {
     // The demo player owns Heir (10001) and Liora (10002); Maren, Sefa and Bram are not owned.

@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Knight;
 /// founded guild and injected faults: each load's own failure text, a lost one closing the screen, and the
 /// overlay kept until the tab is built.
 /// </summary>
-[Collection("Client")]
 public sealed class KnightInfoLoadTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();
@@ -29,7 +28,6 @@ public sealed class KnightInfoLoadTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -13,7 +13,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Knight;
 
 /// <summary>The member screen's information tab (level, donation, settings editor) and members tab, against a local server.</summary>
-[Collection("Client")]
 public sealed class KnightInfoTabTests : IDisposable
 {
     private readonly PlayerWorld _player = PlayerWorld.Start();
@@ -28,7 +27,6 @@ public sealed class KnightInfoTabTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

@@ -15,7 +15,6 @@ using Oathbound.LocalServer.Handlers.Knight;
 namespace Oathbound.Client.Tests.KnightSkills;
 
 /// <summary>The guild's knight-skill screen against a local server, in a guild the player founds (or joins).</summary>
-[Collection("Client")]
 public sealed class KnightSkillPanelTests : IDisposable
 {
     // Demo rows: 81001 five levels priced 200 gold a level, 81002 five levels with no refine type.
@@ -34,7 +33,6 @@ public sealed class KnightSkillPanelTests : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         _player.Dispose();
     }
 

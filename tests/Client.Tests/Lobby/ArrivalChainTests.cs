@@ -10,7 +10,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The pop-up banner chain, the carousel's clock and the notice list, against a stand-in lobby.</summary>
-[Collection("Client")]
 public class ArrivalChainTests
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 28, 2, 0, 0, TimeSpan.Zero);

@@ -9,7 +9,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The avatar change: look lists and their wrap, hints, the change test and saving against the local server.</summary>
-[Collection("Client")]
 public class AvatarChangeTests
 {
     private static readonly CharGenderDiff Looks = new() { FEMALE = [1, 2, 3, 4, 5], MALE = [7, 8] };

@@ -9,7 +9,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The navigation commands against a stand-in lobby whose screens record their presets.</summary>
-[Collection("Client")]
 public class CommandTableTests
 {
     private static void Screens(params (string Stem, string Asset)[] screens)

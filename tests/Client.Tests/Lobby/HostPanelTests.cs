@@ -11,7 +11,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The tabbed hosts and the tips library: which tab is handled when, refused tabs, sub-screens and the tip order.</summary>
-[Collection("Client")]
 public class HostPanelTests
 {
     private static Toggle Tab(GameObject parent, string name, string? asset, bool on)

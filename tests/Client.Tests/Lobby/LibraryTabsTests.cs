@@ -12,7 +12,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The library's achievement and equipment tabs and the formation host's equipment tab, with the demo tables.</summary>
-[Collection("Client")]
 public class LibraryTabsTests
 {
     private const int Sword = 40001, Mail = 40003;

@@ -14,7 +14,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The after-refresh cycle, battle entry and return, the character's stepping and the blocker.</summary>
-[Collection("Client")]
 public class LobbyCycleTests
 {
     private const int Main = 101;

@@ -9,7 +9,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The lobby's screen cache: root openings, close actions, spared screens, keys and placeholders.</summary>
-[Collection("Client")]
 public class LobbyScreenCacheTests
 {
     private static RecordingView View(UIFixture f, string asset, bool active = true, bool root = true, string bundle = "test")

@@ -9,7 +9,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The login-bonus panel's stamps, slots, period and message, and the lobby's chain of panels.</summary>
-[Collection("Client")]
 public class LoginBonusPanelTests
 {
     private const int Gem = 20001, Gold = 20004;

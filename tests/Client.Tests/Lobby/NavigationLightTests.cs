@@ -7,7 +7,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The menu bar lights the place the player is in, and Home when no screen is open.</summary>
-[Collection("Client")]
 public class NavigationLightTests
 {
     private const string QuestKey = "lobbyui_QuestScreen", OtherKey = "lobbyui_Other";

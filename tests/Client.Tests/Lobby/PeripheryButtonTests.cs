@@ -12,7 +12,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The data-driven lobby buttons: table and server visibility, web page buttons and help addresses.</summary>
-[Collection("Client")]
 public class PeripheryButtonTests
 {
     private static readonly DateTime Now = new DateTimeOffset(2026, 6, 15, 4, 0, 0, TimeSpan.Zero).UtcDateTime;

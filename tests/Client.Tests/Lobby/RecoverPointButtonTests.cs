@@ -9,7 +9,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Lobby;
 
 /// <summary>The header's point widget: live action points, the countdown to the next one, the full time.</summary>
-[Collection("Client")]
 public class RecoverPointButtonTests
 {
     [Theory]

@@ -13,7 +13,6 @@ namespace Oathbound.Client.Tests.Lobby;
 /// A screen the menu opens comes home the same way whether its back button or the back key closes it: the
 /// screens it opened go with it and the menu lights Home; a screen over another place leaves that place open.
 /// </summary>
-[Collection("Client")]
 public class ReturnHomeTests
 {
     private static void Register()

@@ -13,7 +13,6 @@ namespace Oathbound.Client.Tests.Lobby;
 /// Screens that send through the screen call, against the local server: their own failure texts, the screen
 /// kept or closed by the code, and the button freed after a failure.
 /// </summary>
-[Collection("Client")]
 public class ScreenCallScreensTests
 {
     private static PlayerWorld World()

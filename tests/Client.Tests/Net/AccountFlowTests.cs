@@ -5,7 +5,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class AccountFlowTests
 {
     private static readonly Dictionary<string, object?> Avatar = new()

@@ -11,12 +11,8 @@ using Oathbound.LocalServer.Content;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
-public sealed class ArchiveRunTests : IDisposable
+public sealed class ArchiveRunTests
 {
-    // The network world resets the app core; the tables this class loads are reset here.
-    public void Dispose() => MasterDataWorld.ResetStatics();
-
     /// <summary>Answers the digest call with a fixed text instead of the published archive's digest.</summary>
     private sealed class FixedDigest : ServerCall
     {
@@ -34,7 +30,6 @@ public sealed class ArchiveRunTests : IDisposable
     private static NetWorld Start(params ServerCall[] extra)
     {
         var world = NetWorld.Start(extra: extra);
-        MasterDataWorld.ResetStatics();
         CoRoutineHub.GetInstance();
         return world;
     }
@@ -106,6 +101,7 @@ public sealed class ArchiveRunTests : IDisposable
     [Fact]
     public void Digests_are_compared_whatever_the_case_of_their_hex_digits()
     {
+        Session.FreshSession.Enter();
         byte[] archive = Archive(("T.json", "[]"));
         using var world = Start(new FixedDigest(TableArchiveBuilder.Digest(archive).ToUpperInvariant()));
         world.Server.TableArchive.Publish(archive);

@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Net;
 /// Every starter of the catalogue against a server that records what it is sent. The cases that only look at
 /// what goes out share one server, each as a new player; those that change the server or its faults start their own.
 /// </summary>
-[Collection("Client")]
 public class CatalogueCallTests(SharedNetServer shared) : IClassFixture<SharedNetServer>
 {
     private static readonly HashSet<string> Common = new(StringComparer.Ordinal)

@@ -4,7 +4,6 @@ using Oathbound.Client.Tests.Core;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class ClockTests
 {
     private static readonly DateTime ServerNow = new(2024, 3, 1, 4, 0, 0, DateTimeKind.Utc);

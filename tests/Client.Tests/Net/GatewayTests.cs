@@ -5,7 +5,6 @@ using Oathbound.Client.Title;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class GatewayTests
 {
     [Theory]
@@ -50,6 +49,7 @@ public class GatewayTests
     [InlineData("SetFlag", false, true)]
     public void Which_calls_open_and_which_check_a_session(string name, bool creates, bool checks)
     {
+        Session.FreshSession.Enter();
         TitleMode.transferAccountBySDK = false;
         Assert.Equal(creates, ServerUtil.NeedCreateSession(name));
         Assert.Equal(checks, ServerUtil.NeedCheckSession(name));
@@ -58,6 +58,7 @@ public class GatewayTests
     [Fact]
     public void GetUserData_opens_a_session_during_an_account_transfer_through_the_platform()
     {
+        Session.FreshSession.Enter();
         TitleMode.transferAccountBySDK = true;
         try
         {

@@ -69,7 +69,6 @@ public sealed class NetWorld : IDisposable
     /// <summary>Starts everything on the calling flow (the engine world is current only there, so this is not async).</summary>
     public static NetWorld Start(float fixedDelta = 1f / 60, IEnumerable<ServerCall>? extra = null)
     {
-        ResetStatics();
         var host = new HeadlessHost(fixedDelta);
         var core = new CoreEnv();
         var seen = new ServerRequestTap();
@@ -85,7 +84,6 @@ public sealed class NetWorld : IDisposable
     /// </summary>
     public static NetWorld Join(SharedNetServer shared, float fixedDelta = 1f / 60)
     {
-        ResetStatics();
         var host = new HeadlessHost(fixedDelta);
         var core = new CoreEnv();
         shared.Clock.Set(ClockStart);
@@ -152,14 +150,9 @@ public sealed class NetWorld : IDisposable
     /// <summary>Stops the server (the client then finds nobody at its address).</summary>
     public void StopServer() => Server.StopAsync().GetAwaiter().GetResult();
 
-    public static void ResetStatics()
-    {
-        ClientApp.ResetForNewWorld();
-    }
 
     public void Dispose()
     {
-        ResetStatics();
         if (_ownsServer)
             Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();

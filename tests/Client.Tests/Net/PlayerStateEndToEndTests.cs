@@ -5,14 +5,12 @@ using Oathbound.Client.Tests.Data;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class PlayerStateEndToEndTests
 {
     [Fact]
     public void Boot_to_a_filled_player_state_client_info_archive_master_data_clock_login_and_user_data()
     {
         using var w = PlayerWorld.Start();
-        MasterDataWorld.ResetStatics();
         CoRoutineHub.GetInstance();
 
         // Client information.

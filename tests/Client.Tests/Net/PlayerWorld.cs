@@ -54,10 +54,7 @@ public sealed class PlayerWorld : IDisposable
     {
         var host = new HeadlessHost();
         var core = new CoreEnv();
-        NetWorld.ResetStatics();
         StateWorld.ResetStatics();
-        // The reset puts the console handler back; the test reads the log.
-        Engine.Log.Handler = core.Logs;
         var world = new PlayerWorld(core, host, referee);
         var address = world.Server.StartAsync().GetAwaiter().GetResult();
         foreach (var name in ClientWorld.SceneNames)
@@ -181,8 +178,6 @@ public sealed class PlayerWorld : IDisposable
 
     public void Dispose()
     {
-        NetWorld.ResetStatics();
-        StateWorld.ResetStatics();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Host.Dispose();
         Core.Dispose();

@@ -6,7 +6,6 @@ using Oathbound.LocalServer.Handlers.Account;
 namespace Oathbound.Client.Tests.Net;
 
 /// <summary>Point recovery, item use and the task list against the local server, merged as the screens merge them.</summary>
-[Collection("Client")]
 public class PointItemTaskCallTests
 {
     private static int Held(int id) => ClientData.instance.myItems.Where(i => i.id == id).Sum(i => i.amount);

@@ -5,7 +5,6 @@ using Oathbound.Client.Net;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class PresetCallTests
 {
     [Fact]

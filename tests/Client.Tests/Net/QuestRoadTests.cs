@@ -8,7 +8,6 @@ using Oathbound.LocalServer.Faults;
 namespace Oathbound.Client.Tests.Net;
 
 /// <summary>The quest road against the local server: areas, entry, exit, progress and rewards.</summary>
-[Collection("Client")]
 public class QuestRoadTests
 {
     private const int Area = 101, Quest = 1;

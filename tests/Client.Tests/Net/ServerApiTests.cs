@@ -9,7 +9,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class ServerApiTests
 {
     private static bool StartCoupon(ServerAPI.callback_sro cb) =>

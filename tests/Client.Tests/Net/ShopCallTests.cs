@@ -5,7 +5,6 @@ using Oathbound.Client.Net;
 namespace Oathbound.Client.Tests.Net;
 
 /// <summary>The goods shop against the local server: the list, prices, limits and the amount checks.</summary>
-[Collection("Client")]
 public class ShopCallTests
 {
     private static int Held(int id) => ClientData.instance.myItems.Where(i => i.id == id).Sum(i => i.amount);

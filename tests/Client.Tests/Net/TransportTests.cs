@@ -5,7 +5,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class TransportTests
 {
     private static JsonObject Record(ServerResponseObject r) => (JsonObject)JsonNode.Parse(r.Result)!;

@@ -10,7 +10,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Net;
 
-[Collection("Client")]
 public class UserDataMergeTests
 {
     private sealed record Outcome(bool Called, bool IsFailed, int Code, string Text, APIData.UserDataResponse? Record);
@@ -34,7 +33,6 @@ public class UserDataMergeTests
 
         public void Dispose()
         {
-            StateWorld.ResetStatics();
             Core.Dispose();
             World.Dispose();
         }

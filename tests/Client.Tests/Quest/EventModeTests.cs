@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Quest;
 
-[Collection("Client")]
 public sealed class EventModeTests
 {
     private static string Line(string text, string name = "", int face = -1) =>

@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Quest;
 
-[Collection("Client")]
 public sealed class EventScriptTests
 {
     private static List<EventNode> Parse(string json) => EventScript.Parse(json)!;

@@ -2,7 +2,6 @@ using Oathbound.Client.Quest.Story;
 
 namespace Oathbound.Client.Tests.Quest;
 
-[Collection("Client")]
 public sealed class EventTextRevealTests
 {
     /// <summary>Types a line at a fixed step and returns what the label showed after each step that changed it.</summary>

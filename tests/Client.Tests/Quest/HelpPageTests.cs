@@ -6,7 +6,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Quest;
 
-[Collection("Client")]
 public sealed class HelpPageTests
 {
     private static (TutorialPageTrigger Trigger, TutorialPage Page, List<string> Set) Trigger(StoryFixture f, Func<bool>? test)

@@ -6,7 +6,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Quest;
 
 /// <summary>The quest road's decisions: default area and first quest, the return from a battle, centring, sort names, counts and costs.</summary>
-[Collection("Client")]
 public sealed class QuestRoadRuleTests : IDisposable
 {
     private readonly CoreEnv _core = new();

@@ -15,7 +15,6 @@ namespace Oathbound.Client.Tests.Quest;
 /// fights in auto mode with no view, settles, and the quest screen shows 1-1 cleared; a story-only quest; a sweep.
 /// The test plays the lobby's part of the road (entering the battle, the return to the quest screen).
 /// </summary>
-[Collection("Client")]
 public sealed class QuestRoadServerTests
 {
     private sealed class Road : IDisposable

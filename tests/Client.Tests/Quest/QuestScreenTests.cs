@@ -10,7 +10,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Quest;
 
 /// <summary>The quest screen on the demo tables, headless: rows, map nodes and lockers, preparation, entry branches, memories, sweeps.</summary>
-[Collection("Client")]
 public sealed class QuestScreenTests : IDisposable
 {
     private readonly UIFixture _ui = new();

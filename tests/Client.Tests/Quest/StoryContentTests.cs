@@ -8,7 +8,6 @@ using Oathbound.LocalServer.Content;
 
 namespace Oathbound.Client.Tests.Quest;
 
-[Collection("Client")]
 public sealed class StoryContentTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");

@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Quest;
 
-[Collection("Client")]
 public sealed class TutorialTests
 {
     /// <summary>A tutorial screen with one step per script (name → JSON), the hint object and a pointer child on the first step.</summary>

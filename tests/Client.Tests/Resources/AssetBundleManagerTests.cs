@@ -9,7 +9,6 @@ using Oathbound.Engine.Scenes;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public class AssetBundleManagerTests
 {
     private static readonly string[] DemoBundles = ["avatar", "battleui", "bg", "bgm", "cg", "chars", "cutscene", "cv_1001", "cv_1002", "cv_1003", "cv_operator", "effects", "emoji", "event_en", "event_zh-TW", "eventimage", "fx", "gachaprefab", "lobbyui", "mapbg", "prefab", "script", "sfx", "tutorial_en", "tutorial_zh-TW", "ui"];

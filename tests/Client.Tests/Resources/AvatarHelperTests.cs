@@ -6,7 +6,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public sealed class AvatarHelperTests
 {
     private static (CharIconHelper Helper, Dictionary<string, CharIconHelperTag> Parts) Icon()

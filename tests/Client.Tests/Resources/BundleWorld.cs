@@ -49,16 +49,15 @@ public sealed class BundleWorld : IDisposable
         Server.StartAsync().GetAwaiter().GetResult();
     }
 
-    /// <summary>A new client process: every static service reset, the data folder kept.</summary>
+    /// <summary>A new client process: a new host and so a fresh session, the data folder kept.</summary>
     public void Restart()
     {
         Host?.Dispose();
-        ClientApp.ResetForNewWorld();
         Host = new HeadlessHost();
         Host.Context.PersistentDataPath = Dir;
         CoreSettings.Current = new CoreSettings { DataPath = Dir };
         Logs = new CapturingLog();
-        Log.Handler = Logs;
+        Host.Context.LogHandler = Logs;
         AssetBundleManager.PlatformFolder = "linux";
         AssetBundleManager.StreamingAssetsPath = Streaming ?? Path.Combine(Dir, "no-streaming");
         CoRoutineHub.GetInstance();
@@ -101,8 +100,6 @@ public sealed class BundleWorld : IDisposable
 
     public void Dispose()
     {
-        ClientApp.ResetForNewWorld();
-        Log.Handler = Log.DefaultHandler;
         Host.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try

@@ -5,7 +5,6 @@ using Oathbound.Engine.Scenes;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public sealed class CardViewTests
 {
     [Fact]

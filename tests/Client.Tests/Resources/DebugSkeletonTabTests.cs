@@ -3,7 +3,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public sealed class DebugSkeletonTabTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public class DownloadImgManagerTests
 {
     private static TextureWidget NewWidget(string name = "Picture") => new GameObject(name).AddComponent<TextureWidget>();

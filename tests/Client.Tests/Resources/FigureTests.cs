@@ -5,7 +5,6 @@ using Oathbound.Engine.Skeletons;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public sealed class FigureTests
 {
     private static GameObject Template()

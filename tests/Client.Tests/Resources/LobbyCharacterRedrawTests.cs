@@ -5,7 +5,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public sealed class LobbyCharacterRedrawTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Oathbound.Engine.Rendering;
 
 namespace Oathbound.Client.Tests.Resources;
 
-[Collection("Client")]
 public sealed class MyUnitSpriteTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Resources;
 
 /// <summary>A second login in the same window: what the first session kept past scene loads.</summary>
-[Collection("Client")]
 public sealed class SessionKeptObjectsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Resources;
 /// key names. A missing one would only show as the
 /// error path when a player opens that screen.
 /// </summary>
-[Collection("Client")]
 public class TemplateCoverageTests
 {
     /// <summary>(bundle, asset, the screen class its descriptor names) of every template asset in the built demo bundles.</summary>

@@ -4,7 +4,6 @@ using Oathbound.Engine.Hosting;
 
 namespace Oathbound.Client.Tests.Session;
 
-[Collection("Client")]
 public class ClientSessionTests
 {
     private sealed class Counter

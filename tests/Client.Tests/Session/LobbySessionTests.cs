@@ -11,7 +11,6 @@ using Oathbound.Engine.Hosting;
 
 namespace Oathbound.Client.Tests.Session;
 
-[Collection("Client")]
 public class LobbySessionTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Oathbound.Engine.Hosting;
 
 namespace Oathbound.Client.Tests.Session;
 
-[Collection("Client")]
 public class ScreenAndBattleSessionTests
 {
     [Fact]

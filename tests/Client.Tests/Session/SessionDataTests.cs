@@ -5,7 +5,6 @@ using Oathbound.Engine.Hosting;
 
 namespace Oathbound.Client.Tests.Session;
 
-[Collection("Client")]
 public class SessionDataTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The catalogue records: whether a product can be bought, its card's reason, limit, price and sort name, the listing, the detail view and the buttons.</summary>
-[Collection("Client")]
 public sealed class CashierRecordTests
 {
     private const int Pass = 30001, Potion = 20001;

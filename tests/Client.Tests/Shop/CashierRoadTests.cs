@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Shop;
 /// The purchase road, headless, against the stand-in store and the local server: every ending closes the
 /// overlay and frees the lock, and money taken is credited once however the answers get lost.
 /// </summary>
-[Collection("Client")]
 public sealed class CashierRoadTests
 {
     private const int Gems330 = 2, PaidGem = 20003;

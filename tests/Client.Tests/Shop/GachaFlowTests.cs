@@ -8,7 +8,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The draw from the question to the release, against the local server where the rules are the server's.</summary>
-[Collection("Client")]
 public class GachaFlowTests
 {
     private static void Select(GachaMode mode, int id)

@@ -7,7 +7,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The gacha records as received: defaults, the order key, whether a gacha can still be drawn, and the rate texts.</summary>
-[Collection("Client")]
 public class GachaRecordTests
 {
     private static PlayLogLimit Cap(int limit, string key = "cap") => new() { playLogKey = key, playLogLimit = limit, playLogType = UIReciprocal.EndTimeType.NextDay };

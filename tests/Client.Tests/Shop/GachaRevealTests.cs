@@ -6,7 +6,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The reveal of one reward: the star row's pace, the sixth star's flash, the conversion notice, and its ends.</summary>
-[Collection("Client")]
 public class GachaRevealTests
 {
     private static (Gacha Reveal, List<int> Ended) Widget(GachaWorld g, bool withNext)

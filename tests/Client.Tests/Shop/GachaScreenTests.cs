@@ -8,7 +8,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The gacha scene against the local server: the carousel, the information area, the rates and the history.</summary>
-[Collection("Client")]
 public class GachaScreenTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The video before each reveal with its watchdog, and the staged card reveal with its plate, on the fixed frame step.</summary>
-[Collection("Client")]
 public class GachaVideoAndStagedRevealTests
 {
     // 3.8 s at the host's 1/60 s step.

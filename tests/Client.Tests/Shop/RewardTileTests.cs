@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The reward tile drawn from a master-data id and an amount, with the demo tables.</summary>
-[Collection("Client")]
 public class RewardTileTests
 {
     private static UIStuff Tile(TeamWorld w)

@@ -13,7 +13,6 @@ namespace Oathbound.Client.Tests.Shop;
 /// A purchase from the shop screen through its screen call, against the local server: the shop's own failure
 /// texts, the screen kept or closed by the code, and a reply after the screen is gone showing nothing.
 /// </summary>
-[Collection("Client")]
 public sealed class ShopBuyCallTests
 {
     private const int Gold = 20004, Bought = 20201;

@@ -13,7 +13,6 @@ using static Oathbound.Client.Tests.Shop.ShopWorld;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The goods tiles: their limit captions, reasons and price colour, the minute checks, and the stand-alone goods button.</summary>
-[Collection("Client")]
 public sealed class ShopGoodsTests
 {
     private static UIGoods Tile()

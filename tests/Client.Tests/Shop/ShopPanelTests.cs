@@ -10,7 +10,6 @@ using static Oathbound.Client.Tests.Shop.ShopWorld;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The shop screen: which shop is selected, the goods order, the storage hints and capacities, the quantity maximum, the empty and dropped cases.</summary>
-[Collection("Client")]
 public sealed class ShopPanelTests
 {
     private const int Sword = 40001, Charm = 40101, Chest = 20620;

@@ -9,7 +9,6 @@ using static Oathbound.Client.Tests.Shop.ShopWorld;
 namespace Oathbound.Client.Tests.Shop;
 
 /// <summary>The VIP screen's passes and level, and the capacity offer's labels, button states and single tap.</summary>
-[Collection("Client")]
 public sealed class ShopVipAndIncreaseTests
 {
     private const int Curve = 4, Title = 20411;

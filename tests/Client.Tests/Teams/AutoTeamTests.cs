@@ -4,7 +4,6 @@ using Oathbound.Client.Quest;
 
 namespace Oathbound.Client.Tests.Teams;
 
-[Collection("Client")]
 public class AutoTeamTests
 {
     private static CardData.Information.GetStatusInput Entry(string id, double atk, double mag, double hp) => new(new Card(id, 10001, 1, 0, 0), true)

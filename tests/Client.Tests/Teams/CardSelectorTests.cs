@@ -4,7 +4,6 @@ using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.Teams;
 
-[Collection("Client")]
 public class CardSelectorTests
 {
     private static TeamWorld World() => new(("a", 10001, 10), ("b", 10002, 12), ("c", 10003, 8), ("d", 10004, 5), ("e", 10005, 2));

@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Teams;
 
-[Collection("Client")]
 public class CardTileTests
 {
     // Curve 0: level 1 ends at 100, level 2 at 300; its last level (60) ends at 183000.

@@ -5,7 +5,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Teams;
 
-[Collection("Client")]
 public class ExpeditionRecordTests
 {
     [Fact]

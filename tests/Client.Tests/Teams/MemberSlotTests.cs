@@ -3,7 +3,6 @@ using Oathbound.Client.Inventory.Teams;
 
 namespace Oathbound.Client.Tests.Teams;
 
-[Collection("Client")]
 public class MemberSlotTests
 {
     [Fact]

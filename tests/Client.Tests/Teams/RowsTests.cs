@@ -9,7 +9,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Teams;
 
-[Collection("Client")]
 public class RowsTests
 {
     private static UIStoryCard StoryRow()

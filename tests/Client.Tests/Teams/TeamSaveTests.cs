@@ -12,7 +12,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Teams;
 
 /// <summary>The typed editor saving against a local server: saves, refusals, failures, numbered teams, the friend supporter.</summary>
-[Collection("Client")]
 public class TeamSaveTests
 {
     private sealed class World : IDisposable
@@ -53,7 +52,6 @@ public class TeamSaveTests
 
         public void Dispose()
         {
-            MasterDataWorld.ResetStatics();
             Player.Dispose();
         }
     }

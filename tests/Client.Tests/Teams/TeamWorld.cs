@@ -21,7 +21,6 @@ public sealed class TeamWorld : IDisposable
     public TeamWorld(params (string Asset, int Id, int Level)[] cards)
     {
         UI = new UIFixture();
-        MasterDataWorld.ResetStatics();
         BuiltInText.Reader = BuiltInText.ReadEmbedded;
         foreach (var file in Directory.GetFiles(DemoBattleWorld.Tables, "*.json", SearchOption.AllDirectories))
             MasterDataWorld.AddTable(Path.GetRelativePath(DemoBattleWorld.Tables, file).Replace('\\', '/'), File.ReadAllText(file));
@@ -60,7 +59,6 @@ public sealed class TeamWorld : IDisposable
 
     public void Dispose()
     {
-        MasterDataWorld.ResetStatics();
         UI.Dispose();
     }
 }

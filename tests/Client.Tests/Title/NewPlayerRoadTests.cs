@@ -10,7 +10,6 @@ using Oathbound.Engine.Scenes;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The main road, headless: a new player from the title to the lobby, then the same player starting again.</summary>
-[Collection("Client")]
 public sealed class NewPlayerRoadTests : IDisposable
 {
     private readonly TitleWorld _w = new();

@@ -6,7 +6,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The second platform's glue over a scripted SDK client: token, profile, transactions and the coin-payment answer.</summary>
-[Collection("Client")]
 public sealed class OtherPlatformsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

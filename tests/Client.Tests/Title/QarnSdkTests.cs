@@ -6,7 +6,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The first platform's glue over its in-process stand-in store.</summary>
-[Collection("Client")]
 public sealed class QarnSdkTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -4,7 +4,6 @@ using Oathbound.Client.Tests.UI;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The stand-in store's purchase box names the price as the cashier does, never the raw cents.</summary>
-[Collection("Client")]
 public sealed class QarnStorePriceTests
 {
     [Theory]

@@ -12,7 +12,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The lobby's settings screen and the title's settings panel, headless over a stand-in lobby.</summary>
-[Collection("Client")]
 public sealed class SettingsMenuTests : IDisposable
 {
     private readonly UIFixture _fx = new();

@@ -6,7 +6,6 @@ using Oathbound.Engine.Scenes;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>What the title scene does as it starts.</summary>
-[Collection("Client")]
 public sealed class TitleModeTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

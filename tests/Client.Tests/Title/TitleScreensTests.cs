@@ -16,7 +16,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The title's pieces headless, without a server: names, advertisements, splash, title character and the login's branches.</summary>
-[Collection("Client")]
 public sealed class TitleScreensTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -49,16 +49,15 @@ public sealed class TitleWorld : IDisposable
 
     public int CountOf(string function) => _seen.CountOf(function);
 
-    /// <summary>A new start of the game: every static service reset, the data folder kept, the scenes registered.</summary>
+    /// <summary>A new start of the game: a new host and so a fresh session, the data folder kept, the scenes registered.</summary>
     public void Restart()
     {
         Host?.Dispose();
-        ClientApp.ResetForNewWorld();
         Host = new HeadlessHost();
         Host.Context.PersistentDataPath = Dir;
         CoreSettings.Current = new CoreSettings { DataPath = Dir };
         Logs = new CapturingLog();
-        Log.Handler = Logs;
+        Host.Context.LogHandler = Logs;
         AssetBundleManager.PlatformFolder = "linux";
         AssetBundleManager.StreamingAssetsPath = Path.Combine(Dir, "no-streaming");
         ServerUtil.UseServer(Server.BaseAddress, new TransportSettings
@@ -79,7 +78,7 @@ public sealed class TitleWorld : IDisposable
 
     public void Dispose()
     {
-        ClientApp.ResetForNewWorld();
+        // The title installs its handler for the whole process; the next test starts with the console's.
         Log.Handler = Log.DefaultHandler;
         Host.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -10,7 +10,6 @@ using Oathbound.Engine.Rendering;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>The scene's video player over a built-in clip folder of its own: opening, fitting and the game's time scale.</summary>
-[Collection("Client")]
 public sealed class VideoTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

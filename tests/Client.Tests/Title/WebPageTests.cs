@@ -12,7 +12,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Title;
 
 /// <summary>Web pages: the treaty dialog, the page calls, the margins, the address completion, the browser link and the browser build's scripts.</summary>
-[Collection("Client")]
 public sealed class WebPageTests : IDisposable
 {
     private readonly UIFixture _fx = new();

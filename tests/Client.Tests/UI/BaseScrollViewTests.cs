@@ -4,7 +4,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class BaseScrollViewTests
 {
     private static BaseScrollView.SetupFunction<string> Name =>

@@ -4,7 +4,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class BaseUITableTests
 {
     [Fact]
@@ -96,7 +95,6 @@ public class BaseUITableTests
     }
 }
 
-[Collection("Client")]
 public class UpdateWidgetTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class CentringTests
 {
     private static (UICenterOn Strip, GameObject Last, GameObject Next, Panel Panel) Strip(WidgetScene s, int pages)

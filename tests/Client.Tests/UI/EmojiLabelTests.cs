@@ -5,7 +5,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class EmojiLabelTests
 {
     // The box's left edge and top on the screen: a 400 × 200 label at the centre.

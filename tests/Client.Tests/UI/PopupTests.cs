@@ -3,7 +3,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class PopupTests
 {
     private static UIPopUpInput Input(UIFixture f) => UIPopUpInput.ins!.Values.Single();
@@ -163,7 +162,6 @@ public class PopupTests
     }
 }
 
-[Collection("Client")]
 public class PopupArtTests
 {
     private sealed class UIBundle(Oathbound.Engine.Rendering.Atlas atlas, string[] templates) : Oathbound.Client.Resources.IAssetBundle

@@ -5,7 +5,6 @@ using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class ScreenCallTests
 {
     private static readonly ScreenCallText Text = new("3_gacha_goGacha", "3_gacha_goGachaFailed");

@@ -8,7 +8,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class ScreenEffectsTests
 {
     private static AlphaTween Faded(WidgetScene s, string name, Transform? parent = null)

@@ -5,7 +5,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class ScreenFitTests
 {
     private static (WidgetScene Scene, UIRootMobile Fit, Panel Panel) Fit(int width, int height, UIScaling scaling = UIScaling.ConstrainedOnMobiles,

@@ -10,7 +10,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class SmallWidgetsTests
 {
     private static readonly long Now = new DateTime(2026, 5, 1, 12, 0, 0).Ticks;

@@ -7,7 +7,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class TweenTests
 {
     private static LabelWidget Label(string text)

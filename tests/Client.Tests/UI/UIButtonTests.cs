@@ -6,7 +6,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class UIButtonTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class UILoadingTests
 {
     private static bool Ver0 => UILoading.ins!.uiVer0!.ActiveSelf;

@@ -9,7 +9,6 @@ using Oathbound.Engine.Rendering;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class UIRecycleGridTests
 {
     // A vertical list: a 300 × 1000 window at the origin, cells 300 × 200, line 0 at the window's top.

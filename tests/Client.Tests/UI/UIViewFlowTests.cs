@@ -56,7 +56,6 @@ public sealed class RecordingView : UIViewFlow
     public bool Call(Func<bool> starter) => StartCall(starter);
 }
 
-[Collection("Client")]
 public class UIViewFlowTests
 {
     private static void Templates(params string[] names)

@@ -6,7 +6,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI;
 
-[Collection("Client")]
 public class UIWrapContentMultiRowTests
 {
     // Rows of 100 in a window of 300 centred on the origin; the container sits so that the window's centre is at
@@ -102,7 +101,6 @@ public class UIWrapContentMultiRowTests
     }
 }
 
-[Collection("Client")]
 public class PagerTests
 {
     private static Pager Pager(string[] captions, string[] contents)

@@ -9,7 +9,6 @@ using Oathbound.Client.Tests.Core;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>What a decided battle fixes before the exit call: stars, result and the units' rest points.</summary>
-[Collection("Client")]
 public sealed class BattleCloseTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -6,7 +6,6 @@ using Oathbound.Client.Tests.Net;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>The continuation chains against the local server.</summary>
-[Collection("Client")]
 public sealed class ContinuationServerTests
 {
     [Fact]

@@ -13,7 +13,6 @@ using Oathbound.Client.Tests.Core;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>Which continuation a decided battle hands the result screen, and the chains behind them.</summary>
-[Collection("Client")]
 public sealed class ContinuationTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

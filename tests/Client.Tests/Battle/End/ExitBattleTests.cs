@@ -15,7 +15,6 @@ using Oathbound.Client.Tests.Core;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>The exit call of a decided battle: its parameters, the retry counter rule, the popups and the lobby.</summary>
-[Collection("Client")]
 public sealed class ExitBattleTests : IDisposable
 {
     /// <summary>Answers the exit call from a script of replies (the last one repeats); counts what it saw.</summary>

@@ -7,7 +7,6 @@ using Oathbound.Client.Tests.Core;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>The text of the popup a failed exit call opens.</summary>
-[Collection("Client")]
 public sealed class ExitPopupTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

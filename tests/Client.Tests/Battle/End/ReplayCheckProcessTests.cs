@@ -5,7 +5,6 @@ using Oathbound.Client.Battle.Replay;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>The game's "--replay-check" run as a process: it boots headless against its embedded server.</summary>
-[Collection("Client")]
 public sealed class ReplayCheckProcessTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "oathbound-replaycheck-" + Guid.NewGuid().ToString("N"));

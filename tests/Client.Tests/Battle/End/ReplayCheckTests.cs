@@ -5,7 +5,6 @@ using Oathbound.Client.Core;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>Stored exit records re-run headless: the golden record, tampered and short records, multi-battle maps.</summary>
-[Collection("Client")]
 public sealed class ReplayCheckTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -6,7 +6,6 @@ namespace Oathbound.Client.Tests.Battle.End;
 /// The kept corpus re-runs to the logs it was made with. OATHBOUND_REPLAY_CORPUS names a corpus file: written
 /// there when it does not exist yet, checked whole (serially, then shuffled over 8 workers) when it does.
 /// </summary>
-[Collection("Client")]
 public sealed class ReplayCorpusTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -8,7 +8,6 @@ namespace Oathbound.Client.Tests.Battle.End;
 /// A record's re-run is the same wherever it runs: on a reused interpreter state after other maps' battles, and
 /// on any worker of a parallel check started on a world whose tables were never read.
 /// </summary>
-[Collection("Client")]
 public sealed class ReplayDeterminismTests : IDisposable
 {
     private DemoBattleWorld _world = new();

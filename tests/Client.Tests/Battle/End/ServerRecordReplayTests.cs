@@ -10,7 +10,6 @@ using Oathbound.LocalServer.Json;
 namespace Oathbound.Client.Tests.Battle.End;
 
 /// <summary>A battle fought against the local server: the server keeps its record, and the exported record replays.</summary>
-[Collection("Client")]
 public sealed class ServerRecordReplayTests
 {
     [Fact]

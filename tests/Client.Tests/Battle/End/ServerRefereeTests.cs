@@ -14,7 +14,6 @@ namespace Oathbound.Client.Tests.Battle.End;
 /// The server re-plays every battle exit with the game's battle code: the client's own exits are taken and
 /// granted as re-played, forged ones are refused with nothing written and the first difference logged.
 /// </summary>
-[Collection("Client")]
 public sealed class ServerRefereeTests
 {
     /// <summary>A player logged in against a server that re-plays exits, with the demo tables loaded.</summary>

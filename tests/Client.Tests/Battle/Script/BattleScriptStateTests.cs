@@ -3,7 +3,6 @@ using Oathbound.Client.Battle.Script;
 namespace Oathbound.Client.Tests.Battle.Script;
 
 /// <summary>One interpreter state reused battle after battle: nothing a battle changes reaches the next one.</summary>
-[Collection("Client")]
 public sealed class BattleScriptStateTests : IDisposable
 {
     private readonly ScriptWorld _w = new();

@@ -4,7 +4,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Battle.Script;
 
-[Collection("Client")]
 public sealed class BattleUtilityTests : IDisposable
 {
     private sealed class RecordingView : TurnBaseBattleUIBase

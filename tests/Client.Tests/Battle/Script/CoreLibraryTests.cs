@@ -1,7 +1,6 @@
 namespace Oathbound.Client.Tests.Battle.Script;
 
 /// <summary>The library a battle script finds: the numbers and texts the battle scripts were written against.</summary>
-[Collection("Client")]
 public sealed class CoreLibraryTests : IDisposable
 {
     private readonly ScriptWorld _w = new();

@@ -9,7 +9,6 @@ using Oathbound.LocalServer.Content;
 namespace Oathbound.Client.Tests.Battle.Script;
 
 /// <summary>The demo quest's map script and the shared texts of content/script, set up the way the battle does it.</summary>
-[Collection("Client")]
 public sealed class DemoMapScriptTests
 {
     private static LuaBattleController Host(ScriptWorld w)

@@ -3,7 +3,6 @@ using Oathbound.Client.Battle.Script;
 
 namespace Oathbound.Client.Tests.Battle.Script;
 
-[Collection("Client")]
 public sealed class LuaBattleControllerTests : IDisposable
 {
     private readonly ScriptWorld _w = new();

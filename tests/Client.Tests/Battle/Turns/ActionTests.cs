@@ -4,7 +4,6 @@ using Oathbound.Client.Tests.Data.Master;
 
 namespace Oathbound.Client.Tests.Battle.Turns;
 
-[Collection("Client")]
 public sealed class ActionTests : IDisposable
 {
     private readonly ActionWorld _w = new();

@@ -8,7 +8,6 @@ namespace Oathbound.Client.Tests.Battle.Turns;
 /// The content check of the quest maps: a map without win conditions would be won at the end of its first
 /// turn (an empty list counts as met), so no map row may ship without one.
 /// </summary>
-[Collection("Client")]
 public sealed class DemoBattleMapTableTests
 {
     private static readonly string MapFolder = Path.Combine(DemoBattleWorld.Tables, "Map");

@@ -3,7 +3,6 @@ using Oathbound.Client.Battle;
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>Whole demo battles in auto mode, headless: decided, repeatable, and every turn recorded.</summary>
-[Collection("Client")]
 public sealed class DemoBattleTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

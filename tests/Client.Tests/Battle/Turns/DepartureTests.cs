@@ -3,7 +3,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Battle.Turns;
 
-[Collection("Client")]
 public sealed class DepartureTests : IDisposable
 {
     private const int Counter = 3, Reacting = 700;

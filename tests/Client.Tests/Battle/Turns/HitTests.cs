@@ -3,7 +3,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Battle.Turns;
 
-[Collection("Client")]
 public sealed class HitTests : IDisposable
 {
     private readonly ActionWorld _w = new();

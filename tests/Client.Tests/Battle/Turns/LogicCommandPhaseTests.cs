@@ -5,7 +5,6 @@ using Oathbound.Client.Data;
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>The command phase: the panels, back presses, the automatic choice and the recorded commands.</summary>
-[Collection("Client")]
 public sealed class LogicCommandPhaseTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

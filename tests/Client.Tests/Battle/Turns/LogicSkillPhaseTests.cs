@@ -4,7 +4,6 @@ using Oathbound.Client.Data;
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>The guild skill and the passive skills between the command phase and the actions.</summary>
-[Collection("Client")]
 public sealed class LogicSkillPhaseTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

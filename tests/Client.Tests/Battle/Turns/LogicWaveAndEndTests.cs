@@ -6,7 +6,6 @@ using WinCondition = Oathbound.Client.Data.BattleMapData.Information.WinConditio
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>After each action: new waves and new battles cut the turn short; at turn end the win conditions decide.</summary>
-[Collection("Client")]
 public sealed class LogicWaveAndEndTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

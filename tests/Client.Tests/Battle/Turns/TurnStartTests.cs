@@ -3,7 +3,6 @@ using Oathbound.Client.Battle;
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>Turn start: buff ticks, the ultimate flag, the turn and wave labels.</summary>
-[Collection("Client")]
 public sealed class TurnStartTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

@@ -4,7 +4,6 @@ using Oathbound.Client.Data;
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>A unit's turn after its action: the repeats a kill sets off, and the queue sorted again by agility.</summary>
-[Collection("Client")]
 public sealed class UnitTurnRepeatTests : IDisposable
 {
     private const int Chosen = 2, KillSkill = 3, Ultimate = 4;

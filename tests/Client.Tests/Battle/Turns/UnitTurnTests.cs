@@ -4,7 +4,6 @@ using Oathbound.Client.Data;
 namespace Oathbound.Client.Tests.Battle.Turns;
 
 /// <summary>One unit's turn: the movement check and its draws, the script's answers, the skill choice.</summary>
-[Collection("Client")]
 public sealed class UnitTurnTests : IDisposable
 {
     private readonly DemoBattleWorld _world = new();

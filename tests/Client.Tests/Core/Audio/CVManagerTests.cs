@@ -6,7 +6,6 @@ using LineType = Oathbound.Client.Data.CharLinesData.Type;
 
 namespace Oathbound.Client.Tests.Core.Audio;
 
-[Collection("Client")]
 public class CVManagerTests
 {
     private const int CardId = 1001;

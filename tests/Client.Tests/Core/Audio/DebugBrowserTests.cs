@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Core.Audio;
 
-[Collection("Client")]
 public class DebugBrowserTests
 {
     private static AudioEnv Start(out UIDebug debug)

@@ -6,7 +6,6 @@ using Oathbound.LocalServer.Content;
 
 namespace Oathbound.Client.Tests.Core.Audio;
 
-[Collection("Client")]
 public class GeneratedSoundsTests
 {
     private static string RepoContent()

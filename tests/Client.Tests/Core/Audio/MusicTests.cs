@@ -2,7 +2,6 @@ using Oathbound.Client.Core;
 
 namespace Oathbound.Client.Tests.Core.Audio;
 
-[Collection("Client")]
 public class MusicTests
 {
     private const float Step = 1f / 60;

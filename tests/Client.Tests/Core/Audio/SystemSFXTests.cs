@@ -3,7 +3,6 @@ using Oathbound.Engine.Audio;
 
 namespace Oathbound.Client.Tests.Core.Audio;
 
-[Collection("Client")]
 public class SystemSFXTests
 {
     [Theory]
@@ -109,7 +108,6 @@ public class SystemSFXTests
     }
 }
 
-[Collection("Client")]
 public class RandomTableTests
 {
     [Fact]

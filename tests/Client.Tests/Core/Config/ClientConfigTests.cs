@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Core.Config;
 
-[Collection("Client")]
 public class ClientConfigTests
 {
     [Fact]

@@ -9,7 +9,7 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Core.Debug;
 
-[Collection("Client")]
+[Collection(ProcessWideCollection.Name)]
 public class LoggingTests
 {
     [Fact]
@@ -17,6 +17,7 @@ public class LoggingTests
     {
         using var env = new CoreEnv();
         ClientLog.mode = ClientLog.Mode.Release;
+        env.UseProcessLog();
 
         var handler = ClientLog.InstallTitleHandler();
         Log.Warning("after the title");
@@ -33,6 +34,7 @@ public class LoggingTests
     {
         using var env = new CoreEnv();
         ClientLog.mode = ClientLog.Mode.Development;
+        env.UseProcessLog();
 
         ClientLog.InstallTitleHandler();
         Log.Info("chatter");

@@ -5,7 +5,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Core.I18n;
 
-[Collection("Client")]
 public class CaptionTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Oathbound.Engine.Platform;
 
 namespace Oathbound.Client.Tests.Core.Notify;
 
-[Collection("Client")]
 public class NotificationsTests
 {
     /// <summary>Wednesday 3 June 2026, device-local.</summary>
@@ -280,7 +279,6 @@ public class NotificationsTests
     }
 }
 
-[Collection("Client")]
 public class NotificationToggleTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Core.Scene;
 
-[Collection("Client")]
 public class AndroidBackTests
 {
     [Theory]

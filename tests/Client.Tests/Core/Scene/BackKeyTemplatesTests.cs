@@ -10,7 +10,6 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Client.Tests.Core.Scene;
 
 /// <summary>The back key reaches every screen built from a template, without each builder placing it.</summary>
-[Collection("Client")]
 public class BackKeyTemplatesTests
 {
     // What a player reads as "leave this": the English captions of the back, close and cancel buttons.

@@ -4,7 +4,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.Core.Scene;
 
-[Collection("Client")]
 public class InitialModeTests
 {
     [Fact]

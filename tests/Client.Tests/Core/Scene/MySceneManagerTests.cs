@@ -8,7 +8,6 @@ using Type = Oathbound.Client.Core.MySceneManager.Type;
 
 namespace Oathbound.Client.Tests.Core.Scene;
 
-[Collection("Client")]
 public class MySceneManagerTests
 {
     [Theory]

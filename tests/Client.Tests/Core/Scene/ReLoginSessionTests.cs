@@ -9,7 +9,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Core.Scene;
 
 /// <summary>A second login in the same process: the server ends the session, the player goes back to the title.</summary>
-[Collection("Client")]
 public sealed class ReLoginSessionTests : IDisposable
 {
     private readonly TitleWorld _w = new();

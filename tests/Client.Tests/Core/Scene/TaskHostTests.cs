@@ -4,7 +4,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Core.Scene;
 
-[Collection("Client")]
 public class TaskHostTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Core.Storage;
 
-[Collection("Client")]
 public class DeEncodeTests
 {
     private const string Key = "18302953814420197735086612490458";

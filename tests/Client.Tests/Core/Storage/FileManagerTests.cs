@@ -7,7 +7,6 @@ using Oathbound.Engine.Audio;
 
 namespace Oathbound.Client.Tests.Core.Storage;
 
-[Collection("Client")]
 public class FileManagerTests
 {
     [Theory]

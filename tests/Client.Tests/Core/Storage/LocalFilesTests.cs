@@ -6,7 +6,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Core.Storage;
 
-[Collection("Client")]
 public class LocalFilesTests
 {
     private static string Encipher(string text) => DeEncode.EncryptString(text, DeEncode.cryptKey, DeEncode.cryptIV)!;

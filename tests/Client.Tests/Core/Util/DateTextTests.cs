@@ -4,7 +4,6 @@ using Oathbound.Client.Core;
 
 namespace Oathbound.Client.Tests.Core.Util;
 
-[Collection("Client")]
 public class DateTextTests
 {
     // A date form inside a caption: "{0:...}" or a bare form such as "yyyy/MM/dd (ddd) HH:mm".
@@ -35,6 +34,7 @@ public class DateTextTests
     [Fact]
     public void A_caption_with_a_date_form_gets_the_date_and_a_bad_form_falls_back()
     {
+        Session.FreshSession.Enter();
         Captions.Use(("x_test_when", "Received {0:yyyy/MM/dd HH:mm}"), ("x_test_bad", "at {0} }"));
         var when = new DateTime(2026, 12, 1, 9, 5, 0);
         Assert.Equal("Received 2026/12/01 09:05", DateText.Caption("x_test_when", when));

@@ -8,7 +8,6 @@ using Oathbound.Engine.Platform;
 
 namespace Oathbound.Client.Tests.Core.Util;
 
-[Collection("Client")]
 public class MiscUtilitiesTests
 {
     [Theory]
@@ -244,14 +243,6 @@ public class MiscUtilitiesTests
 
         Assert.Equal("TRANSFER-ID-123", Clipboard.GetText());
         Assert.False(env.Logs.Mentions("TRANSFER-ID-123"));
-    }
-
-    [Fact]
-    public void Copying_without_an_engine_world_is_a_warning()
-    {
-        using var env = new CoreEnv();
-        ClipboardManager.CopyToClipboard("x");
-        Assert.True(env.Logs.Has(LogLevel.Warning, "No clipboard"));
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using static Oathbound.Client.Core.TimePeriod;
 
 namespace Oathbound.Client.Tests.Core.Util;
 
-[Collection("Client")]
 public class TimePeriodTests
 {
     public static readonly TimeZoneInfo[] Zones =

@@ -3,7 +3,6 @@ using Category = Oathbound.Client.Data.BattleAreaData.Category;
 
 namespace Oathbound.Client.Tests.Data.Master;
 
-[Collection("Client")]
 public class BattleAreaDataTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using QuestRow = Oathbound.Client.Data.BattleMapData.Information;
 
 namespace Oathbound.Client.Tests.Data.Master;
 
-[Collection("Client")]
 public class BattleMapDataTests
 {
     private const string Areas = "[{\"id\":1,\"mapName\":\"a\"},{\"id\":2,\"mapName\":\"a\"},{\"id\":3,\"mapName\":\"c\"}]";

@@ -2,7 +2,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Data.Master;
 
-[Collection("Client")]
 public class BuffDataTests
 {
     [Fact]

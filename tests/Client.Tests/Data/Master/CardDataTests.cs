@@ -2,7 +2,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Data.Master;
 
-[Collection("Client")]
 public class CardDataTests
 {
     // Curve 1: level 1 below 100, level 2 below 300, level 3 below 600.

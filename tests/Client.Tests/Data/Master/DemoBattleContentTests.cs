@@ -3,7 +3,6 @@ using Oathbound.Client.Data;
 namespace Oathbound.Client.Tests.Data.Master;
 
 /// <summary>The demo tables as the content folder holds them, through a whole master-data load.</summary>
-[Collection("Client")]
 public class DemoBattleContentTests
 {
     private static readonly string Tables = Path.Combine(AppContext.BaseDirectory, "content", "tables");

@@ -2,7 +2,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Data.Master;
 
-[Collection("Client")]
 public class ExpCurveDataTests
 {
     private const string Curve = "[{\"curve\":5,\"level\":3,\"totalExperience\":450},{\"curve\":5,\"level\":1,\"totalExperience\":100},{\"curve\":5,\"level\":2,\"totalExperience\":250},{\"curve\":0,\"level\":1,\"totalExperience\":10}]";

@@ -6,7 +6,6 @@ using Oathbound.Client.Tests.Battle;
 namespace Oathbound.Client.Tests.Data.Master;
 
 /// <summary>A map overwrite that cannot give its area's quests fails loudly instead of leaving an empty battle map.</summary>
-[Collection("Client")]
 public class MapOverwriteTests
 {
     private static bool Errored(Core.CapturingLog logs, string part) =>

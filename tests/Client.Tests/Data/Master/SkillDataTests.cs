@@ -2,7 +2,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Data.Master;
 
-[Collection("Client")]
 public class SkillDataTests
 {
     private const string Captions = "{\"4_battle_empty_skill\":{\"en\":\"Attack\"},\"4_battle_empty_magic\":{\"en\":\"Magic\"}}";

@@ -4,7 +4,6 @@ using Oathbound.Client.Tests.Data.State;
 
 namespace Oathbound.Client.Tests.Data.Owned;
 
-[Collection("Client")]
 public class BannerDataTests : OwnedTablesTest
 {
     [Theory]

@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Data.State;
 namespace Oathbound.Client.Tests.Data.Owned;
 
 /// <summary>The demo tables read through the client's own readers and make sense together.</summary>
-[Collection("Client")]
 public class DemoContentTests : OwnedTablesTest
 {
     private static string Table(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", name));
@@ -80,7 +79,6 @@ public class DemoContentTests : OwnedTablesTest
 }
 
 /// <summary>The whole demo table set through the real load: every owned table reads.</summary>
-[Collection("Client")]
 public class DemoContentLoadTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data.Owned;
 
-[Collection("Client")]
 public class EquipmentDataTests : OwnedTablesTest
 {
     [Fact]

@@ -3,7 +3,6 @@ using Oathbound.Client.Tests.Data.State;
 
 namespace Oathbound.Client.Tests.Data.Owned;
 
-[Collection("Client")]
 public class GiftContentsTests : OwnedTablesTest
 {
     private sealed class LootRow

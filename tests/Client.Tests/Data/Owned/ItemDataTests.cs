@@ -5,7 +5,6 @@ using Oathbound.Client.Tests.Data.State;
 
 namespace Oathbound.Client.Tests.Data.Owned;
 
-[Collection("Client")]
 public class ItemDataTests : OwnedTablesTest
 {
     [Fact]

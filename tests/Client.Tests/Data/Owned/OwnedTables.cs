@@ -23,10 +23,14 @@ internal static class OwnedTables
     }
 }
 
-/// <summary>The base of the owned-table test classes: the tables are reset before and after each test.</summary>
+/// <summary>The base of the owned-table test classes: each test has a session of its own, its tables reset before and after.</summary>
 public abstract class OwnedTablesTest : IDisposable
 {
-    protected OwnedTablesTest() => OwnedTables.Reset();
+    protected OwnedTablesTest()
+    {
+        Session.FreshSession.Enter();
+        OwnedTables.Reset();
+    }
 
     public void Dispose()
     {

@@ -3,7 +3,6 @@ using Oathbound.Client.Inventory;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class CardTests
 {
     private static void Equipment(StateWorld w)

@@ -4,7 +4,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class ClientDataTests
 {
     private static void Ranges() => StateWorld.ConfigInt(
@@ -56,6 +55,7 @@ public class ClientDataTests
     [Fact]
     public void Update_stamps_always_grow_even_within_one_clock_tick()
     {
+        Session.FreshSession.Enter();
         long previous = ClientData.NowStamp();
         for (int i = 0; i < 10_000; i++)
         {

@@ -6,7 +6,6 @@ using Oathbound.Client.Title;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class LocalAccountTests
 {
     [Fact]

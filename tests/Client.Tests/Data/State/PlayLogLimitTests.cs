@@ -2,7 +2,6 @@ using Oathbound.Client.Data;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class PlayLogLimitTests
 {
     /// <summary>A limited row whose applied limit benefits may raise, as the quest and shop rows do.</summary>

@@ -5,7 +5,6 @@ using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class ProfileTests
 {
     private static readonly DateTime Updated = GameClock.ToDevice(new DateTime(2024, 3, 1, 4, 0, 0, DateTimeKind.Utc));

@@ -6,7 +6,6 @@ using Oathbound.Engine;
 
 namespace Oathbound.Client.Tests.Data.State;
 
-[Collection("Client")]
 public class RecordJsonTests
 {
     [Fact]

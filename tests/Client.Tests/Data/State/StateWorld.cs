@@ -50,7 +50,6 @@ public sealed class StateWorld : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         Host.Dispose();
         Core.Dispose();
     }

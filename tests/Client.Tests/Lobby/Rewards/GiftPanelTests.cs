@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Lobby.Rewards;
 
 /// <summary>The gift box: its rows and their names, the size label, receive-all, the log rows and the failure texts.</summary>
-[Collection("Client")]
 public class GiftPanelTests
 {
     private static UIGiftPanel Open(UIFixture f, int? maxSize)

@@ -6,7 +6,6 @@ using Oathbound.Client.Tests.UI;
 namespace Oathbound.Client.Tests.Lobby.Rewards;
 
 /// <summary>The personal profile popup: counters and captions, and another player's profile without change buttons.</summary>
-[Collection("Client")]
 public class ProfilePersonalTests
 {
     private static ProfilePersonal Open(UIFixture f)

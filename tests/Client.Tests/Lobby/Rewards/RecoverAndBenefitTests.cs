@@ -6,7 +6,6 @@ using Oathbound.Client.Tests.UI;
 namespace Oathbound.Client.Tests.Lobby.Rewards;
 
 /// <summary>Point recovery's price and daily line, the benefit arithmetic and list scope, the level-up rows and the speed-access rows.</summary>
-[Collection("Client")]
 public class RecoverAndBenefitTests
 {
     private static UIRecoverPoint Popup(UIFixture f)

@@ -6,7 +6,6 @@ using Oathbound.Client.UI;
 namespace Oathbound.Client.Tests.Lobby.Rewards;
 
 /// <summary>The reward result popup: tiles in slices of 30 and in the given order, and its two callbacks.</summary>
-[Collection("Client")]
 public class RewardResultPopupTests
 {
     private static UIRewardRes Open(UIFixture f, string asset = RewardsTemplates.REWARD_RES)

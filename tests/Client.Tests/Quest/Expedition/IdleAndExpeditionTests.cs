@@ -10,7 +10,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Quest.Expedition;
 
 /// <summary>The idle panel (clock, box, stage walk, receiving) and the expedition screen's listing, choice and crews.</summary>
-[Collection("Client")]
 public class IdleAndExpeditionTests
 {
     private static readonly DateTime Now = new(2026, 12, 28, 4, 0, 0, DateTimeKind.Utc);

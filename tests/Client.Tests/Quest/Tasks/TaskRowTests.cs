@@ -10,7 +10,6 @@ using Oathbound.Engine.Objects;
 namespace Oathbound.Client.Tests.Quest.Tasks;
 
 /// <summary>Task rows (jump commands, sort prefixes, uid, previous-task hiding, time text), the task groups' split and new mark.</summary>
-[Collection("Client")]
 public class TaskRowTests
 {
     private static TaskData.Information Row(int id, string condition, int amount = 3, int order = 1, TaskType type = TaskType.Daily) =>
@@ -181,6 +180,7 @@ public class TaskRowTests
     [Fact]
     public void Group_tabs_sort_by_zero_padded_order_and_young_groups_are_marked()
     {
+        Session.FreshSession.Enter();
         var now = new DateTime(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc);
         var groups = new List<TaskGroupData.Information>
         {

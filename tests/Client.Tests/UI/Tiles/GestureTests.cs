@@ -6,7 +6,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI.Tiles;
 
-[Collection("Client")]
 public class GestureTests
 {
     public sealed class Receiver : Behaviour

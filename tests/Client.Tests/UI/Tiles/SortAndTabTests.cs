@@ -5,7 +5,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.UI.Tiles;
 
-[Collection("Client")]
 public class SortAndTabTests
 {
     private static UISortNFilterHint Bar(UIFixture f, string type, Action? cb = null)

@@ -7,7 +7,6 @@ using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.UI.Tiles;
 
-[Collection("Client")]
 public class TilePickerTests
 {
     private const int Card = 10001, Potion = 20001, PaidGem = 20009, Sword = 40001, Pass = 30001;

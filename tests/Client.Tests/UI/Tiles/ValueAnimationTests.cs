@@ -5,7 +5,6 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Tests.UI.Tiles;
 
-[Collection("Client")]
 public class ValueAnimationTests
 {
     // Curve 1: every level takes 100 experience, up to level 10.
