@@ -9,7 +9,6 @@ namespace Oathbound.Client.Tests.Cards;
 /// The character profile's calls against the local server with faults: each failure box worded by its call,
 /// the overlay gone and the screen's flags freed, the profile closed by a fatal code's OK, one call at a time.
 /// </summary>
-[Collection("Client")]
 public class ProfileCallTests
 {
     private const int Charm = 20501, Skill = 60001;

@@ -15,7 +15,6 @@ namespace Oathbound.Client.Tests.Lobby;
 /// The task screens, the item bag and the gacha draw on the screen call, against the local server with a lost
 /// reply: each box worded by its screen, the overlay gone, one request out, and the screen closed by the OK.
 /// </summary>
-[Collection("Client")]
 public class ListScreenCallTests
 {
     private const string Liora = "C00000002";
