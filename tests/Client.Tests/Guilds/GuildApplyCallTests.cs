@@ -21,10 +21,7 @@ public sealed class GuildApplyCallTests : IDisposable
 
     public GuildApplyCallTests()
     {
-        _player.EnterStandInLobby();
-        SocialTemplates.RegisterAll();
-        KnightTemplates.RegisterAll();
-        _player.RefreshUserData("UserData", "Card", "Item");
+        _player.EnterGuildLobby();
     }
 
     public void Dispose()

@@ -18,10 +18,7 @@ public sealed class GuildListCallTests : IDisposable
 
     public GuildListCallTests()
     {
-        _player.EnterStandInLobby();
-        SocialTemplates.RegisterAll();
-        KnightTemplates.RegisterAll();
-        _player.RefreshUserData("UserData", "Card", "Item");
+        _player.EnterGuildLobby();
     }
 
     public void Dispose()

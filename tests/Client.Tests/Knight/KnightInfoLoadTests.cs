@@ -20,10 +20,7 @@ public sealed class KnightInfoLoadTests : IDisposable
 
     public KnightInfoLoadTests()
     {
-        _player.EnterStandInLobby();
-        SocialTemplates.RegisterAll();
-        KnightTemplates.RegisterAll();
-        _player.RefreshUserData("UserData", "Card", "Item");
+        _player.EnterGuildLobby();
     }
 
     public void Dispose()

@@ -19,10 +19,7 @@ public sealed class KnightInfoTabTests : IDisposable
 
     public KnightInfoTabTests()
     {
-        _player.EnterStandInLobby();
-        SocialTemplates.RegisterAll();
-        KnightTemplates.RegisterAll();
-        _player.RefreshUserData("UserData", "Card", "Item");
+        _player.EnterGuildLobby();
     }
 
     public void Dispose()

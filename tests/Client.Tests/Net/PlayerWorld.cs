@@ -130,6 +130,15 @@ public sealed class PlayerWorld : IDisposable
         UIFixture.StandInLobby();
     }
 
+    /// <summary>The stand-in lobby with the social and guild screens registered and the player's cards and items in.</summary>
+    public void EnterGuildLobby()
+    {
+        EnterStandInLobby();
+        Social.SocialTemplates.RegisterAll();
+        Social.KnightTemplates.RegisterAll();
+        RefreshUserData("UserData", "Card", "Item");
+    }
+
     /// <summary>Starts a call with a callback and waits for it; fails the test when it does not call back.</summary>
     public ServerResponseObject Call(Func<ServerAPI.callback_sro, bool> start, string what)
     {
