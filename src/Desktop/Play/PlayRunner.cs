@@ -30,6 +30,11 @@ internal sealed class PlayRunner : IFrameDriver
     private long _busySince;
     private int _heldFrames;
 
+    // A long step says it is still on its way once a minute, so whoever watches the run can tell a step that
+    // takes long on a busy machine (frames still pass) from a game that stopped drawing (nothing written).
+    private static readonly TimeSpan StillWaitingEvery = TimeSpan.FromMinutes(1);
+    private long _lastWritten = Stopwatch.GetTimestamp();
+
     public PlayRunner(List<PlayStep> steps, string playFile, TextWriter output, TextWriter errors)
     {
         _steps = steps;
@@ -62,6 +67,12 @@ internal sealed class PlayRunner : IFrameDriver
         {
             _started = true;
             _out.WriteLine($"play: step {step.Number}/{_steps.Count} {step.Text}");
+            _lastWritten = Stopwatch.GetTimestamp();
+        }
+        else if (Stopwatch.GetElapsedTime(_lastWritten) > StillWaitingEvery)
+        {
+            _out.WriteLine($"play: step {step.Number} still on its way, frame {_frame.ToString(CultureInfo.InvariantCulture)}");
+            _lastWritten = Stopwatch.GetTimestamp();
         }
         try
         {
