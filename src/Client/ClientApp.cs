@@ -80,16 +80,4 @@ public static class ClientApp
         AndroidBackManager.GetInstance();
         CoRoutineHub.GetInstance();
     }
-
-    /// <summary>The text of a resource built into the client, or null.</summary>
-    public static string? BuiltInResource(string name)
-    {
-        using var stream = typeof(ClientApp).Assembly.GetManifestResourceStream("Oathbound.Client.StaticData." + name);
-        if (stream == null)
-        {
-            return null;
-        }
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }
