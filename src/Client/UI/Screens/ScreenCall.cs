@@ -92,11 +92,9 @@ public sealed class ScreenCall
     private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, bool holdForFill, ScreenCallText text,
         Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed)
     {
-        if (IsBusy)
+        var end = Cover();
+        if (end == null)
             return false;
-        IsBusy = true;
-        UILoading.Open(_overlayStyle);
-        var end = EndOnce();
         bool sent;
         try
         {
