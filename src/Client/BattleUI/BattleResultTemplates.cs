@@ -103,6 +103,8 @@ public static class BattleResultTemplates
         var lobby = UIParts.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, FootY);
         res.bt_backLobbyBtn = lobby;
         res.closeBtn = lobby.GameObject;
+        // The back key takes this way out once it shows, as the close it replaces did.
+        lobby.GameObject.AddComponent<AndroidBackComponent>();
         var foot = root.AddComponent<FootPair>();
         foot.Lone = lobby.Transform;
         foot.Partner = res.bt_autoNextBtn?.GameObject;
