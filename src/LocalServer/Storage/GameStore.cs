@@ -13,9 +13,14 @@ public sealed class GameStore : IDisposable
 {
     public const string FileName = "server.db";
 
+    // Enough to gather every waiting call of a busy server, few enough that the first of them is not kept long.
+    private const int MaxBatch = 64;
+    private const string CallSavepoint = "call";
+
     private readonly SqliteConnection _connection;
     private readonly object _gate = new();
     private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<PendingWork> _waiting = new();
     private bool _disposed;
 
     private GameStore(SqliteConnection connection, string? path)
@@ -163,32 +168,113 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    /// <summary>Runs work inside one transaction: committed when it returns, rolled back when it throws.</summary>
-    public T InTransaction<T>(Func<StoreTransaction, T> work)
-    {
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            using var tx = _connection.BeginTransaction();
-            var handle = new StoreTransaction(_connection, tx);
-            T result = work(handle);
-            tx.Commit();
-            return result;
-        }
-    }
+    /// <summary>
+    /// Runs work inside a transaction: committed (on disk) before it returns, rolled back when it throws. Calls
+    /// that arrive while another batch commits are gathered into one transaction, each behind a savepoint of
+    /// its own, so one disk flush answers them all; a throwing call is rolled back alone.
+    /// </summary>
+    public T InTransaction<T>(Func<StoreTransaction, T> work) => InTransaction((handle, _) => work(handle));
 
     /// <summary>
-    /// Runs work inside one transaction whose handler part may be undone: <paramref name="work"/> gets the
-    /// transaction and a way to roll back to the point before it started (the transaction itself stays open and
-    /// is committed with whatever is written after the undo).
+    /// Runs work as <see cref="InTransaction{T}(Func{StoreTransaction, T})"/> does, with a way to roll its own
+    /// writes back: <paramref name="work"/> gets the transaction and an undo to the point before it started
+    /// (whatever it writes after the undo is committed).
     /// </summary>
     public T InTransaction<T>(Func<StoreTransaction, Action, T> work)
     {
-        return InTransaction(handle =>
+        var pending = new PendingWork((handle, undo) => work(handle, undo));
+        _waiting.Enqueue(pending);
+        lock (_gate)
         {
-            handle.Savepoint("call");
-            return work(handle, () => handle.RollbackTo("call"));
-        });
+            // Done already when a holder before us took it into its batch.
+            while (!pending.Done)
+            {
+                ThrowIfDisposed();
+                RunBatch();
+            }
+        }
+        pending.Error?.Throw();
+        return (T)pending.Result!;
+    }
+
+    private void RunBatch()
+    {
+        var batch = new List<PendingWork>();
+        while (batch.Count < MaxBatch && _waiting.TryDequeue(out var next))
+            batch.Add(next);
+        try
+        {
+            using var tx = _connection.BeginTransaction();
+            foreach (var pending in batch)
+            {
+                // One handle each: a handle carries its call's view of the profile.
+                var handle = new StoreTransaction(_connection, tx);
+                handle.Savepoint(CallSavepoint);
+                try
+                {
+                    pending.Result = pending.Work(handle, () => handle.RollbackTo(CallSavepoint));
+                    handle.Release(CallSavepoint);
+                }
+                catch (Exception e)
+                {
+                    pending.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                    // An I/O error or a full disk may have ended the whole transaction: then nothing of the batch stands.
+                    if (!TryUndo(handle))
+                    {
+                        FailAll(batch, pending.Error);
+                        return;
+                    }
+                }
+            }
+            tx.Commit();
+        }
+        catch (Exception e)
+        {
+            FailAll(batch, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+        }
+        finally
+        {
+            foreach (var pending in batch)
+                pending.Done = true;
+        }
+    }
+
+    private static bool TryUndo(StoreTransaction handle)
+    {
+        try
+        {
+            handle.RollbackTo(CallSavepoint);
+            handle.Release(CallSavepoint);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void FailAll(List<PendingWork> batch, System.Runtime.ExceptionServices.ExceptionDispatchInfo error)
+    {
+        foreach (var pending in batch)
+        {
+            pending.Result = null;
+            pending.Error ??= error;
+        }
+    }
+
+    private sealed class PendingWork(Func<StoreTransaction, Action, object?> work)
+    {
+        public Func<StoreTransaction, Action, object?> Work { get; } = work;
+
+        public object? Result { get; set; }
+
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error { get; set; }
+
+        public volatile bool Done;
     }
 
     /// <summary>
@@ -300,6 +386,8 @@ public sealed class StoreTransaction
     internal void Savepoint(string name) => _transaction!.Save(name);
 
     internal void RollbackTo(string name) => _transaction!.Rollback(name);
+
+    internal void Release(string name) => _transaction!.Release(name);
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
