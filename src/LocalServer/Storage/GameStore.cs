@@ -29,6 +29,12 @@ public sealed class GameStore : IDisposable
         FilePath = path;
     }
 
+    /// <summary>Transactions committed by <see cref="InTransaction{T}(Func{StoreTransaction, Action, T})"/>.</summary>
+    internal long Commits { get; private set; }
+
+    /// <summary>Calls waiting for the next batch.</summary>
+    internal int Waiting => _waiting.Count;
+
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
@@ -227,6 +233,7 @@ public sealed class GameStore : IDisposable
                 }
             }
             tx.Commit();
+            Commits++;
         }
         catch (Exception e)
         {
