@@ -18,14 +18,16 @@ public sealed class GameStore : IDisposable
     private const string CallSavepoint = "call";
 
     private readonly SqliteConnection _connection;
+    private readonly StatementCache _statements;
     private readonly object _gate = new();
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private readonly System.Collections.Concurrent.ConcurrentBag<StatementCache> _readers = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<PendingWork> _waiting = new();
     private bool _disposed;
 
     private GameStore(SqliteConnection connection, string? path)
     {
         this._connection = connection;
+        _statements = new StatementCache(connection);
         FilePath = path;
     }
 
@@ -214,7 +216,7 @@ public sealed class GameStore : IDisposable
             foreach (var pending in batch)
             {
                 // One handle each: a handle carries its call's view of the profile.
-                var handle = new StoreTransaction(_connection, tx);
+                var handle = new StoreTransaction(_statements, tx);
                 handle.Savepoint(CallSavepoint);
                 try
                 {
@@ -297,7 +299,7 @@ public sealed class GameStore : IDisposable
         var reader = TakeReader();
         try
         {
-            using var tx = reader.BeginTransaction(deferred: true);
+            using var tx = reader.Connection.BeginTransaction(deferred: true);
             T result = work(new StoreTransaction(reader, tx));
             tx.Commit();
             return result;
@@ -322,7 +324,7 @@ public sealed class GameStore : IDisposable
             Exec(_connection, "PRAGMA query_only=ON;");
             try
             {
-                return work(new StoreTransaction(_connection, null));
+                return work(new StoreTransaction(_statements, null));
             }
             finally
             {
@@ -331,7 +333,7 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    private SqliteConnection TakeReader()
+    private StatementCache TakeReader()
     {
         if (_readers.TryTake(out var pooled))
             return pooled;
@@ -344,7 +346,7 @@ public sealed class GameStore : IDisposable
         }.ToString());
         conn.Open();
         Exec(conn, "PRAGMA query_only=ON;");
-        return conn;
+        return new StatementCache(conn);
     }
 
     public void Dispose()
@@ -354,7 +356,7 @@ public sealed class GameStore : IDisposable
             if (_disposed)
                 return;
             _disposed = true;
-            _connection.Dispose();
+            _statements.Dispose();
             while (_readers.TryTake(out var reader))
                 reader.Dispose();
         }
@@ -375,12 +377,12 @@ public sealed class GameStore : IDisposable
 /// <summary>The connection (and transaction, when there is one) a handler works in.</summary>
 public sealed class StoreTransaction
 {
-    private readonly SqliteConnection _connection;
+    private readonly StatementCache _statements;
     private readonly SqliteTransaction? _transaction;
 
-    internal StoreTransaction(SqliteConnection connection, SqliteTransaction? transaction)
+    internal StoreTransaction(StatementCache statements, SqliteTransaction? transaction)
     {
-        this._connection = connection;
+        this._statements = statements;
         this._transaction = transaction;
     }
 
@@ -390,15 +392,16 @@ public sealed class StoreTransaction
     /// </summary>
     public Action<System.Text.Json.Nodes.JsonObject>? ProfileView { get; set; }
 
-    internal void Savepoint(string name) => _transaction!.Save(name);
+    // Plain statements (kept prepared) rather than the transaction's own savepoint methods, which prepare each time.
+    internal void Savepoint(string name) => Execute("SAVEPOINT \"" + name + "\"");
 
-    internal void RollbackTo(string name) => _transaction!.Rollback(name);
+    internal void RollbackTo(string name) => Execute("ROLLBACK TO SAVEPOINT \"" + name + "\"");
 
-    internal void Release(string name) => _transaction!.Release(name);
+    internal void Release(string name) => Execute("RELEASE SAVEPOINT \"" + name + "\"");
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
-        var cmd = _connection.CreateCommand();
+        var cmd = _statements.Connection.CreateCommand();
         cmd.Transaction = _transaction;
         cmd.CommandText = sql;
         foreach (var (name, value) in parameters)
@@ -408,24 +411,45 @@ public sealed class StoreTransaction
 
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = Command(sql, parameters);
-        return cmd.ExecuteNonQuery();
+        var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);
+        try
+        {
+            return cmd.ExecuteNonQuery();
+        }
+        finally
+        {
+            _statements.Done(cmd, kept);
+        }
     }
 
     public object? Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = Command(sql, parameters);
-        var value = cmd.ExecuteScalar();
-        return value is DBNull ? null : value;
+        var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);
+        try
+        {
+            var value = cmd.ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            _statements.Done(cmd, kept);
+        }
     }
 
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = Command(sql, parameters);
-        using var reader = cmd.ExecuteReader();
-        var list = new List<T>();
-        while (reader.Read())
-            list.Add(row(reader));
-        return list;
+        var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);
+        try
+        {
+            using var reader = cmd.ExecuteReader();
+            var list = new List<T>();
+            while (reader.Read())
+                list.Add(row(reader));
+            return list;
+        }
+        finally
+        {
+            _statements.Done(cmd, kept);
+        }
     }
 }
