@@ -229,7 +229,7 @@ public sealed class GameStore : IDisposable
                     // An I/O error or a full disk may have ended the whole transaction: then nothing of the batch stands.
                     if (!TryUndo(handle))
                     {
-                        FailAll(batch, pending.Error);
+                        FailAll(batch, e, "another call's failure ended the transaction this call was part of");
                         return;
                     }
                 }
@@ -239,7 +239,7 @@ public sealed class GameStore : IDisposable
         }
         catch (Exception e)
         {
-            FailAll(batch, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+            FailAll(batch, e, "the transaction this call was part of could not be committed");
         }
         finally
         {
@@ -266,12 +266,13 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    private static void FailAll(List<PendingWork> batch, System.Runtime.ExceptionServices.ExceptionDispatchInfo error)
+    // Each call gets an exception of its own (thrown on its own thread), the cause inside it.
+    private static void FailAll(List<PendingWork> batch, Exception cause, string why)
     {
         foreach (var pending in batch)
         {
             pending.Result = null;
-            pending.Error ??= error;
+            pending.Error ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(new InvalidOperationException("The store refused the write: " + why + ".", cause));
         }
     }
 
