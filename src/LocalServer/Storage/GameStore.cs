@@ -4,8 +4,9 @@ namespace Oathbound.LocalServer.Storage;
 
 /// <summary>
 /// Player state in SQLite: a file in the data folder, or a private in-memory database. One writing connection
-/// is shared behind a lock, so each state-changing call is exactly one transaction; the commit happens before
-/// the reply leaves, so an answered call survives a crash. Reads of a file store go through connections of
+/// is shared behind a lock; each state-changing call is all or nothing (a savepoint of its own inside a
+/// transaction it may share with the calls that queued beside it), and the commit happens before the reply
+/// leaves, so an answered call survives a crash. Reads of a file store go through connections of
 /// their own (the log mode lets them run beside the writer, each seeing the last commit), so they never wait
 /// for the lock. Reading connections refuse writes, so a read that tries one fails instead of writing unseen.
 /// </summary>
