@@ -4,8 +4,9 @@ namespace Oathbound.LocalServer.Storage;
 
 /// <summary>
 /// Player state in SQLite: a file in the data folder, or a private in-memory database. One writing connection
-/// is shared behind a lock, so each state-changing call is exactly one transaction; the commit happens before
-/// the reply leaves, so an answered call survives a crash. Reads of a file store go through connections of
+/// is shared behind a lock; each state-changing call is all or nothing (a savepoint of its own inside a
+/// transaction it may share with the calls that queued beside it), and the commit happens before the reply
+/// leaves, so an answered call survives a crash. Reads of a file store go through connections of
 /// their own (the log mode lets them run beside the writer, each seeing the last commit), so they never wait
 /// for the lock. Reading connections refuse writes, so a read that tries one fails instead of writing unseen.
 /// </summary>
@@ -13,16 +14,29 @@ public sealed class GameStore : IDisposable
 {
     public const string FileName = "server.db";
 
+    // Enough to gather every waiting call of a busy server, few enough that the first of them is not kept long.
+    private const int MaxBatch = 64;
+    private const string CallSavepoint = "call";
+
     private readonly SqliteConnection _connection;
+    private readonly StatementCache _statements;
     private readonly object _gate = new();
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> _readers = new();
+    private readonly System.Collections.Concurrent.ConcurrentBag<StatementCache> _readers = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<PendingWork> _waiting = new();
     private bool _disposed;
 
     private GameStore(SqliteConnection connection, string? path)
     {
         this._connection = connection;
+        _statements = new StatementCache(connection);
         FilePath = path;
     }
+
+    /// <summary>Transactions committed by <see cref="InTransaction{T}(Func{StoreTransaction, Action, T})"/>.</summary>
+    internal long Commits { get; private set; }
+
+    /// <summary>Calls waiting for the next batch.</summary>
+    internal int Waiting => _waiting.Count;
 
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -163,32 +177,115 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    /// <summary>Runs work inside one transaction: committed when it returns, rolled back when it throws.</summary>
-    public T InTransaction<T>(Func<StoreTransaction, T> work)
-    {
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            using var tx = _connection.BeginTransaction();
-            var handle = new StoreTransaction(_connection, tx);
-            T result = work(handle);
-            tx.Commit();
-            return result;
-        }
-    }
+    /// <summary>
+    /// Runs work inside a transaction: committed (on disk) before it returns, rolled back when it throws. Calls
+    /// that arrive while another batch commits are gathered into one transaction, each behind a savepoint of
+    /// its own, so one disk flush answers them all; a throwing call is rolled back alone.
+    /// </summary>
+    public T InTransaction<T>(Func<StoreTransaction, T> work) => InTransaction((handle, _) => work(handle));
 
     /// <summary>
-    /// Runs work inside one transaction whose handler part may be undone: <paramref name="work"/> gets the
-    /// transaction and a way to roll back to the point before it started (the transaction itself stays open and
-    /// is committed with whatever is written after the undo).
+    /// Runs work as <see cref="InTransaction{T}(Func{StoreTransaction, T})"/> does, with a way to roll its own
+    /// writes back: <paramref name="work"/> gets the transaction and an undo to the point before it started
+    /// (whatever it writes after the undo is committed).
     /// </summary>
     public T InTransaction<T>(Func<StoreTransaction, Action, T> work)
     {
-        return InTransaction(handle =>
+        var pending = new PendingWork((handle, undo) => work(handle, undo));
+        _waiting.Enqueue(pending);
+        lock (_gate)
         {
-            handle.Savepoint("call");
-            return work(handle, () => handle.RollbackTo("call"));
-        });
+            // Done already when a holder before us took it into its batch.
+            while (!pending.Done)
+            {
+                ThrowIfDisposed();
+                RunBatch();
+            }
+        }
+        pending.Error?.Throw();
+        return (T)pending.Result!;
+    }
+
+    private void RunBatch()
+    {
+        var batch = new List<PendingWork>();
+        while (batch.Count < MaxBatch && _waiting.TryDequeue(out var next))
+            batch.Add(next);
+        try
+        {
+            using var tx = _connection.BeginTransaction();
+            foreach (var pending in batch)
+            {
+                // One handle each: a handle carries its call's view of the profile.
+                var handle = new StoreTransaction(_statements, tx);
+                handle.Savepoint(CallSavepoint);
+                try
+                {
+                    pending.Result = pending.Work(handle, () => handle.RollbackTo(CallSavepoint));
+                    handle.Release(CallSavepoint);
+                }
+                catch (Exception e)
+                {
+                    pending.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                    // An I/O error or a full disk may have ended the whole transaction: then nothing of the batch stands.
+                    if (!TryUndo(handle))
+                    {
+                        FailAll(batch, e, "another call's failure ended the transaction this call was part of");
+                        return;
+                    }
+                }
+            }
+            tx.Commit();
+            Commits++;
+        }
+        catch (Exception e)
+        {
+            FailAll(batch, e, "the transaction this call was part of could not be committed");
+        }
+        finally
+        {
+            foreach (var pending in batch)
+                pending.Done = true;
+        }
+    }
+
+    private static bool TryUndo(StoreTransaction handle)
+    {
+        try
+        {
+            handle.RollbackTo(CallSavepoint);
+            handle.Release(CallSavepoint);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    // Each call gets an exception of its own (thrown on its own thread), the cause inside it.
+    private static void FailAll(List<PendingWork> batch, Exception cause, string why)
+    {
+        foreach (var pending in batch)
+        {
+            pending.Result = null;
+            pending.Error ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(new InvalidOperationException("The store refused the write: " + why + ".", cause));
+        }
+    }
+
+    private sealed class PendingWork(Func<StoreTransaction, Action, object?> work)
+    {
+        public Func<StoreTransaction, Action, object?> Work { get; } = work;
+
+        public object? Result { get; set; }
+
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error { get; set; }
+
+        public volatile bool Done;
     }
 
     /// <summary>
@@ -204,7 +301,7 @@ public sealed class GameStore : IDisposable
         var reader = TakeReader();
         try
         {
-            using var tx = reader.BeginTransaction(deferred: true);
+            using var tx = reader.Connection.BeginTransaction(deferred: true);
             T result = work(new StoreTransaction(reader, tx));
             tx.Commit();
             return result;
@@ -229,7 +326,7 @@ public sealed class GameStore : IDisposable
             Exec(_connection, "PRAGMA query_only=ON;");
             try
             {
-                return work(new StoreTransaction(_connection, null));
+                return work(new StoreTransaction(_statements, null));
             }
             finally
             {
@@ -238,7 +335,7 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    private SqliteConnection TakeReader()
+    private StatementCache TakeReader()
     {
         if (_readers.TryTake(out var pooled))
             return pooled;
@@ -251,7 +348,7 @@ public sealed class GameStore : IDisposable
         }.ToString());
         conn.Open();
         Exec(conn, "PRAGMA query_only=ON;");
-        return conn;
+        return new StatementCache(conn);
     }
 
     public void Dispose()
@@ -261,7 +358,7 @@ public sealed class GameStore : IDisposable
             if (_disposed)
                 return;
             _disposed = true;
-            _connection.Dispose();
+            _statements.Dispose();
             while (_readers.TryTake(out var reader))
                 reader.Dispose();
         }
@@ -282,12 +379,12 @@ public sealed class GameStore : IDisposable
 /// <summary>The connection (and transaction, when there is one) a handler works in.</summary>
 public sealed class StoreTransaction
 {
-    private readonly SqliteConnection _connection;
+    private readonly StatementCache _statements;
     private readonly SqliteTransaction? _transaction;
 
-    internal StoreTransaction(SqliteConnection connection, SqliteTransaction? transaction)
+    internal StoreTransaction(StatementCache statements, SqliteTransaction? transaction)
     {
-        this._connection = connection;
+        this._statements = statements;
         this._transaction = transaction;
     }
 
@@ -297,13 +394,16 @@ public sealed class StoreTransaction
     /// </summary>
     public Action<System.Text.Json.Nodes.JsonObject>? ProfileView { get; set; }
 
-    internal void Savepoint(string name) => _transaction!.Save(name);
+    // Plain statements (kept prepared) rather than the transaction's own savepoint methods, which prepare each time.
+    internal void Savepoint(string name) => Execute("SAVEPOINT \"" + name + "\"");
 
-    internal void RollbackTo(string name) => _transaction!.Rollback(name);
+    internal void RollbackTo(string name) => Execute("ROLLBACK TO SAVEPOINT \"" + name + "\"");
+
+    internal void Release(string name) => Execute("RELEASE SAVEPOINT \"" + name + "\"");
 
     public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
     {
-        var cmd = _connection.CreateCommand();
+        var cmd = _statements.Connection.CreateCommand();
         cmd.Transaction = _transaction;
         cmd.CommandText = sql;
         foreach (var (name, value) in parameters)
@@ -313,24 +413,45 @@ public sealed class StoreTransaction
 
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = Command(sql, parameters);
-        return cmd.ExecuteNonQuery();
+        var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);
+        try
+        {
+            return cmd.ExecuteNonQuery();
+        }
+        finally
+        {
+            _statements.Done(cmd, kept);
+        }
     }
 
     public object? Scalar(string sql, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = Command(sql, parameters);
-        var value = cmd.ExecuteScalar();
-        return value is DBNull ? null : value;
+        var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);
+        try
+        {
+            var value = cmd.ExecuteScalar();
+            return value is DBNull ? null : value;
+        }
+        finally
+        {
+            _statements.Done(cmd, kept);
+        }
     }
 
     public List<T> Query<T>(string sql, Func<SqliteDataReader, T> row, params (string Name, object? Value)[] parameters)
     {
-        using var cmd = Command(sql, parameters);
-        using var reader = cmd.ExecuteReader();
-        var list = new List<T>();
-        while (reader.Read())
-            list.Add(row(reader));
-        return list;
+        var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);
+        try
+        {
+            using var reader = cmd.ExecuteReader();
+            var list = new List<T>();
+            while (reader.Read())
+                list.Add(row(reader));
+            return list;
+        }
+        finally
+        {
+            _statements.Done(cmd, kept);
+        }
     }
 }
