@@ -45,6 +45,7 @@ public sealed class PvPWindowTests : IDisposable
         Assert.True(Screenshot.Changed(Shot("v9_standing"), Shot("v10_paid")) > 500, "the paid refresh did not ask");
         Assert.True(Screenshot.Changed(Shot("v12_precheck"), Shot("v13_3v3")) > 500, "the 3v3 list did not open after the pre-check");
         Assert.True(Shot("v15_battle3v3").DistinctColours() >= 8, "the 3v3 battle is nearly uniform");
+        VisibleLabels.AssertClean(_dir, language);
     }
 
     private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
