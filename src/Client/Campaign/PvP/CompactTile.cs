@@ -8,8 +8,8 @@ namespace Oathbound.Client.Campaign.PvP;
 
 /// <summary>
 /// A tile drawn at a fraction of its size (the arena's opponent cards, teams and title badges). Its name and sort
-/// rows would shrink below the smallest text, so they go; a card keeps its level, written at the smallest text
-/// size where the name was.
+/// rows and a card's team place would shrink below the smallest text, so they go; a card keeps its level, written
+/// at the smallest text size where the name was.
 /// </summary>
 public static class CompactTile
 {
@@ -35,6 +35,12 @@ public static class CompactTile
         {
             tile.expBar.GameObject.SetActive(false);
             tile.expBar = null;
+        }
+        // The team place ("Member 1") would shrink below the smallest text over the picture; the order shows it.
+        if (tile.correctTeamHint != null)
+        {
+            tile.correctTeamHint.GameObject.SetActive(false);
+            tile.correctTeamHint = null;
         }
         if (tile.levelLabel?.Transform.Parent is not { } back)
             return;

@@ -171,7 +171,7 @@ public static class PvPTemplates
         next.GameObject.AddComponent<DragScrollView>();
         card.nextBtn = next.GameObject;
 
-        var gridGo = UIBuild.Child(t, "Represents", -(tiles - 1) * TileStep / 2f, -CardH / 2f + 58);
+        var gridGo = UIBuild.Child(t, "Represents", -(tiles - 1) * TileStep / 2f, -CardH / 2f + 64);
         var row = gridGo.AddComponent<Grid>();
         row.MaxPerLine = tiles;
         row.CellWidth = TileStep;
