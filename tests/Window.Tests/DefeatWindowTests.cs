@@ -3,7 +3,7 @@ namespace Oathbound.Window.Tests;
 /// <summary>
 /// A defeat as a player reaches it: the first quest fought by hand for one turn, then given up from the quest
 /// information's retreat (asked first). The defeat result opens on the outcome and the quest's star conditions,
-/// its steps end on one lobby button beside the next quest, and that button leads back to the quest map, at both
+/// the back key moves through its steps as a tap does, they end on one lobby button beside the next quest, and that button leads back to the quest map, at both
 /// window sizes and in both languages.
 /// </summary>
 public sealed class DefeatWindowTests : IDisposable
@@ -38,6 +38,11 @@ public sealed class DefeatWindowTests : IDisposable
         Assert.Equal(3, first.Count(l => l.Path.Contains("StepTitle/Stars/Condition", StringComparison.Ordinal) && l.Text.Length > 0));
         Assert.DoesNotContain(first, l => l.Path.Contains("DamageValue", StringComparison.Ordinal));
         Assert.True(Screenshot.Changed(Shot("d2_ask"), Shot("d3_first")) > 2000, "the defeat did not open");
+
+        // The back key on the first step moves on as a tap does (to the experience), never to the quit question.
+        var second = Labels("d4_step2");
+        Assert.Contains(second, l => l.Path.Contains("StepExp/", StringComparison.Ordinal));
+        Assert.DoesNotContain(second, l => l.Path.Contains("UIPopUp_", StringComparison.Ordinal));
 
         // The last step: one way back to the lobby, beside the next quest the map offers after any outcome.
         var end = Labels("d7_end");

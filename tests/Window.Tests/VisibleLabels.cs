@@ -97,5 +97,6 @@ internal static partial class VisibleLabels
         ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
         ("Latin letters only", "/Refresh/Left"), // the refresh count-down's fixed "0m 09s" form
         ("Latin letters only", "lobbyui_QuestPrepare/Details/Sub"), // a quest's number ("WB-1") as the content writes it
+        ("smaller than", "lobbyui_TeamPanel/Members/Member"), // card names shrunk to fit the team panel's member tiles
     ];
 }

@@ -301,12 +301,21 @@ public sealed partial class TurnBaseBattleController
             UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_exitBattle_notSaved"), AbandonExit, "");
             return;
         }
+        if (res.errorCode < 0)
+        {
+            // Refused: the server wrote nothing, so no outcome or reward shows; the box says why, then the lobby.
+            UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(res.errorCode, res.result, RefusedExitText), BackToLobby, "");
+            return;
+        }
         isEndingWhenBackLobby = true;
         if (res.updateList != null)
             ServerAPI.UserDataAdditionUpdateList.AddRange(res.updateList);
         finalRewards = res.finalRewards;
         ShowSettle(res.finalRewards);
     }
+
+    private static readonly ScreenCallText RefusedExitText =
+        new("2_lobby_quest_exitBattle", "2_lobby_quest_exitBattle_notSaved", ServerText: LanguageLoader.ProcessString);
 
     // The server never took the result: drop the request so the next battle does not send it, then leave.
     private void AbandonExit()

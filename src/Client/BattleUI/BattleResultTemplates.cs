@@ -103,8 +103,9 @@ public static class BattleResultTemplates
         var lobby = UIParts.Button(t, "BackLobby", Caption.Get("x_btSettle_backLobby"), res.Close, UIButtonKind.Gold, UIButtonSize.Medium, 30).At(0, FootY);
         res.bt_backLobbyBtn = lobby;
         res.closeBtn = lobby.GameObject;
-        // The back key takes this way out once it shows, as the close it replaces did.
-        lobby.GameObject.AddComponent<AndroidBackComponent>();
+        // The back key moves on as a tap does while steps are left (the prompt's own key too), and takes this
+        // way out after the last.
+        lobby.GameObject.AddComponent<AndroidBackComponent>().backAction.Add(res.BackKey);
         var foot = root.AddComponent<FootPair>();
         foot.Lone = lobby.Transform;
         foot.Partner = res.bt_autoNextBtn?.GameObject;
@@ -220,6 +221,7 @@ public static class BattleResultTemplates
         var catcher = UIParts.Box(cont.Transform, "Tap", BoxWidth, BoxHeight, UIStyle.TapCatch, depth: 5).At(0, BoxY);
         HitBox.Get(catcher.GameObject);
         catcher.GameObject.AddComponent<UIButton>().OnClick.Add(res.Next);
+        catcher.GameObject.AddComponent<AndroidBackComponent>().backAction.Add(res.BackKey);
         var prompt = UIParts.Line(cont.Transform, "Prompt", UIStyle.FontBody, UIStyle.Title, Caption.Get("x_btSettle_tapToContinue"), depth: 12).Wide(LineW).At(0, PromptY);
         prompt.Effect = LabelEffect.Shadow;
         res.autoNextHint_click = Hint(cont.Transform, "ClickHint", ClickHintY);

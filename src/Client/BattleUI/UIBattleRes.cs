@@ -375,6 +375,15 @@ public class UIBattleRes : Behaviour, Lobby.IRewardSettleScreen
             OpenNext();
     }
 
+    /// <summary>The back key: the next step while the continue prompt shows (as its tap), else the close.</summary>
+    public void BackKey()
+    {
+        if (continueBtn is { ActiveSelf: true })
+            Next();
+        else
+            Close();
+    }
+
     public virtual void Close()
     {
         closeCB?.Invoke();

@@ -146,6 +146,7 @@ public static class PvPTemplates
         var badgeGo = UIBuild.Child(t, "Title", left + 44, CardH / 2f - 46);
         var badge = badgeGo.AddComponent<UIPlayerTitle>();
         badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.4f);
+        CompactTile.Picture(badge.ui, 0.4f);
         badge.empty = UIBuild.Quad(badgeGo.Transform, "Empty", 48, 48, UIStyle.PanelInner, depth: 3).GameObject;
         card.title = badge;
         card.Name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 6).Wide(220).At(left + 200, CardH / 2f - 28);
@@ -170,7 +171,7 @@ public static class PvPTemplates
         next.GameObject.AddComponent<DragScrollView>();
         card.nextBtn = next.GameObject;
 
-        var gridGo = UIBuild.Child(t, "Represents", -(tiles - 1) * TileStep / 2f, -CardH / 2f + 58);
+        var gridGo = UIBuild.Child(t, "Represents", -(tiles - 1) * TileStep / 2f, -CardH / 2f + 64);
         var row = gridGo.AddComponent<Grid>();
         row.MaxPerLine = tiles;
         row.CellWidth = TileStep;
@@ -179,7 +180,7 @@ public static class PvPTemplates
         for (int i = 0; i < tiles; i++)
         {
             var tile = CardTemplates.BuildCard(gridGo.Transform, "Card" + i.ToString(CultureInfo.InvariantCulture), null);
-            tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+            CompactTile.Card(tile, TileScale);
             tile.GameObject.SetActive(false);
             card.represents.Add(tile);
         }
@@ -265,7 +266,7 @@ public static class PvPTemplates
         {
             var tile = CardTemplates.BuildCard(mine.Transform, "Card" + i.ToString(CultureInfo.InvariantCulture), null);
             tile.Transform.LocalPosition = new Vector3(i * TileStep, 0, 0);
-            tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+            CompactTile.Card(tile, TileScale);
             tile.GameObject.SetActive(false);
             page.myTeamTiles.Add(tile);
         }

@@ -62,6 +62,19 @@ public sealed class ContinuationTests : IDisposable
     }
 
     [Fact]
+    public void Every_boss_quest_of_the_demo_content_takes_the_boss_form_so_its_result_shows_the_damage_dealt()
+    {
+        EndKit.LoadDemoTables();
+        // The map rows load one area's file at a time.
+        var bosses = (BattleAreaData.GetInstance().GetTable() ?? new())
+            .SelectMany(a => BattleMapData.GetInstance().GetDataInfos(a.id, a) ?? new())
+            .Where(m => m.teamType is BATTLE_TYPE.PVE_WB or BATTLE_TYPE.PVE_RB).ToList();
+        Assert.NotEmpty(bosses);
+        // Leading on to the next quest is tested first and has no damage line.
+        Assert.All(bosses, m => Assert.False(m.canAutoNext, $"boss quest {m.areaID}-{m.questID} leads on to the next quest"));
+    }
+
+    [Fact]
     public void With_the_counter_at_two_the_first_and_second_battles_offer_auto_again_and_the_third_does_not()
     {
         var context = new BattleContext();
