@@ -13,9 +13,10 @@ namespace Oathbound.Bench.Battle;
 /// after another on one core, and one battle per core in parallel, each on its own thread with its own
 /// <see cref="BattleContext"/> while the tables are shared read-only. Battles per second = 1e9 / Mean (ns).
 /// </summary>
-// The replay check's process (the Desktop) runs with the server garbage collector.
+// The replay check's process (the Desktop) runs with the workstation collector, blocking.
 [MemoryDiagnoser]
-[GcServer(true)]
+[GcServer(false)]
+[GcConcurrent(false)]
 public class WholeBattleBenchmarks
 {
     private const int Batch = 64;
