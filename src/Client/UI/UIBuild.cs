@@ -72,7 +72,8 @@ public static class UIBuild
     private static void Gloss(SpriteWidget body, int width, int height, int depth)
     {
         const int Inset = 4;
-        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, depth: depth + 1);
+        // Built where its anchors put it, so a button that stays hidden has it in place too.
+        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, 0, (height / 2 - Inset) / 2f, depth + 1);
         gloss.LeftAnchor.Set(body.Transform, 0f, Inset);
         gloss.RightAnchor.Set(body.Transform, 1f, -Inset);
         gloss.TopAnchor.Set(body.Transform, 1f, -Inset);
