@@ -66,9 +66,28 @@ internal static class AnchorLayout
         if (target == null)
             return null;
         if (!ReferenceEquals(box.Of, target))
-            Measure(target, toParent, done, ref box);
+        {
+            if (ReferenceEquals(target, anchor.Owner.Transform.Parent) && target.GameObject.GetComponent<Widget>() is { } parent)
+                MeasureParent(parent, done, ref box);
+            else
+                Measure(target, toParent, done, ref box);
+        }
         float min = horizontal ? box.MinX : box.MinY, max = horizontal ? box.MaxX : box.MaxY;
         return min + (max - min) * anchor.Relative + anchor.Absolute;
+    }
+
+    // Tied to its own parent widget (a button's gloss, a frame's fill): the parent's box is already in the
+    // widget's parent units, with no trip through world space.
+    private static void MeasureParent(Widget parent, HashSet<Widget> done, ref TargetBox box)
+    {
+        if (parent.IsAnchored && parent.IsActiveAndEnabled)
+            Apply(parent, done);
+        var r = parent.LocalRect;
+        box.Of = parent.Transform;
+        box.MinX = MathF.Min(r.X, r.Right);
+        box.MaxX = MathF.Max(r.X, r.Right);
+        box.MinY = MathF.Min(r.Y, r.Bottom);
+        box.MaxY = MathF.Max(r.Y, r.Bottom);
     }
 
     private static void Measure(Transform target, Matrix4x4 toParent, HashSet<Widget> done, ref TargetBox box)
