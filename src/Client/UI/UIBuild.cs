@@ -67,16 +67,17 @@ public static class UIBuild
     }
 
     // Before the "ui" bundle is loaded (the title, the first-run settings) a button is a quad: a highlight over its
-    // top half keeps it reading as the same glossy button the sprites draw later. Anchored, it follows a resize.
+    // top half keeps it reading as the same glossy button the sprites draw later. Anchored, it follows a resize;
+    // the anchor pass before the first frame places it, after the builder has given the body its final size.
     private static void Gloss(SpriteWidget body, int width, int height, int depth)
     {
         const int Inset = 4;
-        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, depth: depth + 1);
+        // Built where its anchors put it, so a button that stays hidden has it in place too.
+        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, 0, (height / 2 - Inset) / 2f, depth + 1);
         gloss.LeftAnchor.Set(body.Transform, 0f, Inset);
         gloss.RightAnchor.Set(body.Transform, 1f, -Inset);
         gloss.TopAnchor.Set(body.Transform, 1f, -Inset);
         gloss.BottomAnchor.Set(body.Transform, 0.5f, 0);
-        gloss.UpdateAnchorsNow();
     }
 
     /// <summary>The UI atlas of the "ui" bundle, when that bundle is loaded.</summary>

@@ -13,10 +13,12 @@ internal static class AnchorLayout
             return;
         var t = widget.Transform;
         var toParent = t.Parent?.WorldToLocalMatrix ?? Matrix4x4.Identity;
-        float? left = Edge(widget.LeftAnchor, toParent, horizontal: true, done);
-        float? right = Edge(widget.RightAnchor, toParent, horizontal: true, done);
-        float? bottom = Edge(widget.BottomAnchor, toParent, horizontal: false, done);
-        float? top = Edge(widget.TopAnchor, toParent, horizontal: false, done);
+        // Most widgets tie all four edges to one target: its corners are read once, into the stack.
+        var target = new TargetBox();
+        float? left = Edge(widget.LeftAnchor, toParent, horizontal: true, done, ref target);
+        float? right = Edge(widget.RightAnchor, toParent, horizontal: true, done, ref target);
+        float? bottom = Edge(widget.BottomAnchor, toParent, horizontal: false, done, ref target);
+        float? top = Edge(widget.TopAnchor, toParent, horizontal: false, done, ref target);
 
         var pos = t.LocalPosition;
         var scale = t.LocalScale;
@@ -50,40 +52,90 @@ internal static class AnchorLayout
             widget.Height = Math.Max(0, height);
     }
 
+    // The last target an edge was measured on: its world corners, and its extent in the widget's parent space.
+    private struct TargetBox
+    {
+        public Transform? Of;
+        public float MinX, MaxX, MinY, MaxY;
+    }
+
     // The anchored edge's coordinate in the widget's parent space, or null when the edge is free.
-    private static float? Edge(AnchorPoint anchor, Matrix4x4 toParent, bool horizontal, HashSet<Widget> done)
+    private static float? Edge(AnchorPoint anchor, Matrix4x4 toParent, bool horizontal, HashSet<Widget> done, ref TargetBox box)
     {
         var target = anchor.Target;
         if (target == null)
             return null;
-        var corners = TargetCorners(target, done);
-        float min = float.MaxValue, max = float.MinValue;
+        if (!ReferenceEquals(box.Of, target))
+        {
+            if (ReferenceEquals(target, anchor.Owner.Transform.Parent) && target.GameObject.GetComponent<Widget>() is { } parent)
+                MeasureParent(parent, done, ref box);
+            else
+                Measure(target, toParent, done, ref box);
+        }
+        float min = horizontal ? box.MinX : box.MinY, max = horizontal ? box.MaxX : box.MaxY;
+        return min + (max - min) * anchor.Relative + anchor.Absolute;
+    }
+
+    // Tied to its own parent widget (a button's gloss, a frame's fill): the parent's box is already in the
+    // widget's parent units, with no trip through world space.
+    private static void MeasureParent(Widget parent, HashSet<Widget> done, ref TargetBox box)
+    {
+        if (parent.IsAnchored && parent.IsActiveAndEnabled)
+            Apply(parent, done);
+        var r = parent.LocalRect;
+        box.Of = parent.Transform;
+        box.MinX = MathF.Min(r.X, r.Right);
+        box.MaxX = MathF.Max(r.X, r.Right);
+        box.MinY = MathF.Min(r.Y, r.Bottom);
+        box.MaxY = MathF.Max(r.Y, r.Bottom);
+    }
+
+    private static void Measure(Transform target, Matrix4x4 toParent, HashSet<Widget> done, ref TargetBox box)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        TargetCorners(target, done, corners);
+        box.Of = target;
+        box.MinX = box.MinY = float.MaxValue;
+        box.MaxX = box.MaxY = float.MinValue;
         foreach (var c in corners)
         {
             var p = Vector3.Transform(c, toParent);
-            float v = horizontal ? p.X : p.Y;
-            min = MathF.Min(min, v);
-            max = MathF.Max(max, v);
+            box.MinX = MathF.Min(box.MinX, p.X);
+            box.MaxX = MathF.Max(box.MaxX, p.X);
+            box.MinY = MathF.Min(box.MinY, p.Y);
+            box.MaxY = MathF.Max(box.MaxY, p.Y);
         }
-        return min + (max - min) * anchor.Relative + anchor.Absolute;
     }
 
     /// <summary>World corners of what an anchor points at (see <see cref="AnchorPoint"/>).</summary>
     public static Vector3[] TargetCorners(Transform target, HashSet<Widget>? done = null)
+    {
+        var corners = new Vector3[4];
+        TargetCorners(target, done, corners);
+        return corners;
+    }
+
+    private static void TargetCorners(Transform target, HashSet<Widget>? done, Span<Vector3> into)
     {
         var go = target.GameObject;
         if (go.GetComponent<Widget>() is { } w)
         {
             if (done != null && w.IsAnchored && w.IsActiveAndEnabled)
                 Apply(w, done);
-            return w.WorldCorners;
+            w.WriteWorldCorners(into);
+            return;
         }
         if (go.GetComponent<Panel>() is { } panel)
-            return panel.WorldCorners;
+        {
+            panel.WorldCorners.CopyTo(into);
+            return;
+        }
         if (go.GetComponent<UIRoot>() is { } root)
-            return ScreenCorners(root);
-        var p = target.Position;
-        return [p, p, p, p];
+        {
+            ScreenCorners(root).CopyTo(into);
+            return;
+        }
+        into.Fill(target.Position);
     }
 
     /// <summary>The visible screen in a root's world units.</summary>

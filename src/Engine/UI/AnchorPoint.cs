@@ -32,6 +32,8 @@ public sealed class AnchorPoint
         Relative = relative;
     }
 
+    internal Widget Owner => _owner;
+
     public Transform? Target
     {
         get => _target is { IsDestroyed: false } ? _target : null;

@@ -80,8 +80,28 @@ internal sealed partial class UISystem
     {
         if (_anchored.Count == 0)
             return;
-        var done = new HashSet<Widget>();
-        foreach (var widget in _anchored.ToArray())
+        // The pass's list and set are kept from frame to frame; a pass started inside one takes its own.
+        bool nested = _anchorPass.Count > 0;
+        var pass = nested ? new List<Widget>(_anchored.Count) : _anchorPass;
+        var done = nested ? new HashSet<Widget>() : _anchorDone;
+        pass.AddRange(_anchored);
+        try
+        {
+            RunAnchorPass(pass, done);
+        }
+        finally
+        {
+            pass.Clear();
+            done.Clear();
+        }
+    }
+
+    private readonly List<Widget> _anchorPass = new();
+    private readonly HashSet<Widget> _anchorDone = new();
+
+    private void RunAnchorPass(List<Widget> pass, HashSet<Widget> done)
+    {
+        foreach (var widget in pass)
         {
             if (widget.IsDestroyed || !widget.IsActiveAndEnabled)
             {

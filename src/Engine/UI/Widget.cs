@@ -31,10 +31,6 @@ public abstract class Widget : Behaviour
 
     protected Widget()
     {
-        LeftAnchor = new AnchorPoint(this, 0f);
-        BottomAnchor = new AnchorPoint(this, 0f);
-        RightAnchor = new AnchorPoint(this, 1f);
-        TopAnchor = new AnchorPoint(this, 1f);
     }
 
     /// <summary>Tint; its alpha is <see cref="Alpha"/>.</summary>
@@ -134,12 +130,21 @@ public abstract class Widget : Behaviour
     {
         get
         {
-            var corners = LocalCorners;
-            var m = Transform.LocalToWorldMatrix;
-            for (int i = 0; i < 4; i++)
-                corners[i] = Vector3.Transform(corners[i], m);
+            var corners = new Vector3[4];
+            WriteWorldCorners(corners);
             return corners;
         }
+    }
+
+    // The anchor pass reads these for every anchored widget every frame: into the caller's span, no array.
+    internal void WriteWorldCorners(Span<Vector3> into)
+    {
+        var r = LocalRect;
+        var m = Transform.LocalToWorldMatrix;
+        into[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
+        into[1] = Vector3.Transform(new Vector3(r.X, r.Bottom, 0f), m);
+        into[2] = Vector3.Transform(new Vector3(r.Right, r.Bottom, 0f), m);
+        into[3] = Vector3.Transform(new Vector3(r.Right, r.Y, 0f), m);
     }
 
     /// <summary>The panel that draws this widget.</summary>
@@ -147,14 +152,18 @@ public abstract class Widget : Behaviour
 
     // --- anchors ---
 
-    public AnchorPoint LeftAnchor { get; }
-    public AnchorPoint RightAnchor { get; }
-    public AnchorPoint BottomAnchor { get; }
-    public AnchorPoint TopAnchor { get; }
+    // Made on first use: most widgets are never anchored, and a screen builds hundreds of them.
+    private AnchorPoint? _leftAnchor, _rightAnchor, _bottomAnchor, _topAnchor;
+
+    public AnchorPoint LeftAnchor => _leftAnchor ??= new AnchorPoint(this, 0f);
+    public AnchorPoint RightAnchor => _rightAnchor ??= new AnchorPoint(this, 1f);
+    public AnchorPoint BottomAnchor => _bottomAnchor ??= new AnchorPoint(this, 0f);
+    public AnchorPoint TopAnchor => _topAnchor ??= new AnchorPoint(this, 1f);
 
     public AnchorUpdate UpdateAnchors { get; set; } = AnchorUpdate.OnUpdate;
 
-    public bool IsAnchored => LeftAnchor.IsSet || RightAnchor.IsSet || BottomAnchor.IsSet || TopAnchor.IsSet;
+    public bool IsAnchored =>
+        _leftAnchor is { IsSet: true } || _rightAnchor is { IsSet: true } || _bottomAnchor is { IsSet: true } || _topAnchor is { IsSet: true };
 
     /// <summary>All four edges to the target's edges, with no offsets.</summary>
     public void SetAnchor(Transform? target) => SetAnchor(target, 0, 0, 0, 0);
@@ -173,15 +182,30 @@ public abstract class Widget : Behaviour
 
     public void ResetAnchors()
     {
-        LeftAnchor.Target = RightAnchor.Target = BottomAnchor.Target = TopAnchor.Target = null;
+        if (IsAnchored)
+            LeftAnchor.Target = RightAnchor.Target = BottomAnchor.Target = TopAnchor.Target = null;
     }
 
     /// <summary>Applies the anchors at once, whatever <see cref="UpdateAnchors"/> says.</summary>
     public void UpdateAnchorsNow()
     {
-        if (IsAnchored && !IsDestroyed)
-            AnchorLayout.Apply(this, new HashSet<Widget>());
+        if (!IsAnchored || IsDestroyed)
+            return;
+        // One set per thread, taken again once empty; a call made from inside a pass gets its own.
+        var done = _nowDone is { Count: 0 } free ? free : new HashSet<Widget>();
+        _nowDone ??= done;
+        try
+        {
+            AnchorLayout.Apply(this, done);
+        }
+        finally
+        {
+            done.Clear();
+        }
     }
+
+    [ThreadStatic]
+    private static HashSet<Widget>? _nowDone;
 
     internal void AnchorsChanged()
     {
@@ -279,10 +303,14 @@ public abstract class Widget : Behaviour
         _width = s._width;
         _height = s._height;
         _pivot = s._pivot;
-        CopyAnchor(LeftAnchor, s.LeftAnchor);
-        CopyAnchor(RightAnchor, s.RightAnchor);
-        CopyAnchor(BottomAnchor, s.BottomAnchor);
-        CopyAnchor(TopAnchor, s.TopAnchor);
+        if (s._leftAnchor != null)
+            CopyAnchor(LeftAnchor, s._leftAnchor);
+        if (s._rightAnchor != null)
+            CopyAnchor(RightAnchor, s._rightAnchor);
+        if (s._bottomAnchor != null)
+            CopyAnchor(BottomAnchor, s._bottomAnchor);
+        if (s._topAnchor != null)
+            CopyAnchor(TopAnchor, s._topAnchor);
 
         static void CopyAnchor(AnchorPoint to, AnchorPoint from) => to.CopyFrom(from, MapReference(from.Target));
     }

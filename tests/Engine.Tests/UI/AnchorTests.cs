@@ -87,6 +87,24 @@ public class AnchorTests
     }
 
     [Fact]
+    public void A_child_tied_to_its_parent_is_placed_in_the_parent_units_whatever_the_parent_scale_and_pivot()
+    {
+        using var s = new UITestScene();
+        var box = s.Sprite("box", position: new Vector2(30, -20), size: 200);
+        box.Pivot = Vector2.Zero; // its box runs 0..200 both ways in its own units
+        box.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        var gloss = s.Sprite("gloss", box.Transform);
+        gloss.LeftAnchor.Set(box.Transform, 0f, 4);
+        gloss.RightAnchor.Set(box.Transform, 1f, -4);
+        gloss.TopAnchor.Set(box.Transform, 1f, -4);
+        gloss.BottomAnchor.Set(box.Transform, 0.5f, 0);
+        s.Host.Step();
+        Assert.Equal((192, 96), (gloss.Width, gloss.Height));
+        Assert.Equal(new Vector3(100, 148, 0), gloss.Transform.LocalPosition);
+        Assert.False(s.Sprite("loose").IsAnchored);
+    }
+
+    [Fact]
     public void Anchors_of_an_instantiated_tree_point_at_the_copies()
     {
         using var s = new UITestScene();
