@@ -94,12 +94,12 @@ internal static partial class VisibleLabels
 
     // A tile's own labels (name, amount, level, affixes) shrink with the tile where a list or a row lays tiles
     // out smaller than their full size; a compact tile form is the tile kit's own work.
-    [GeneratedRegex(@"/(Card|CardPart|BattleCard|Represent|DisplayCard|Tile|Reward\d*|CardIcon|Gems|Cost|Content|Target|Member\d+/Card)(/Overlay/LevelBack)?/(Name|Amount|Lv|Level|Prefix|Param|SortName|Num|NotOwn/Text)\b|/Grid/[^/ ]+/(Name|Amount|Param|SortName|NotOwn/Text) \(")]
+    [GeneratedRegex(@"/(Card|CardPart|BattleCard|Represent|DisplayCard|Tile|Reward\d*|CardIcon|Gems|Cost|Content|Target|Member\d+/Card)(/Overlay/LevelBack)?/(Name|Amount|Lv|Level|Prefix|Param|SortName|Num|NotOwn/Text)\b|/(Grid/[^/ ]+|\d{8}_\d+_\d+)/(Name|Amount|Param|SortName|NotOwn/Text) \(")]
     private static partial Regex ShrunkTileLabel();
 
     // What players wrote themselves (names, greetings, guild boards, chat) and the table's one-language profile
     // facts: shown as written, in any language.
-    [GeneratedRegex(@"/(PlayerName|Msg|Introduction|ApplyMsg|HireBoard|Leader|Board|Intro|NameBox/Name)\b|lobbyui_ProfilePersonal/Body/Name|lobbyui_KnightInfo/Info/Card/Name|lobbyui_KnightFree/List/View/Grid/[^/]+/Name|/Ranks/View/Grid/[^/]+/Name|lobbyui_CharaProfileLibrary/CharacterInfo/Value[2-5]\b")]
+    [GeneratedRegex(@"/(PlayerName|Msg|Introduction|ApplyMsg|HireBoard|Leader|Board|Intro|NameBox/Name|Input/Label)\b|lobbyui_ProfilePersonal/Body/Name|lobbyui_KnightInfo/Info/Card/Name|lobbyui_KnightFree/List/View/Grid/[^/]+/Name|/Ranks/View/Grid/[^/]+/Name|lobbyui_CharaProfileLibrary/CharacterInfo/Value[2-5]\b")]
     private static partial Regex PlayerWritten();
 
     // Findings left for the screens' layout work, by rule and label path fragment.
