@@ -16,7 +16,9 @@ internal static partial class VisibleLabels
 
     // The same in every language.
     private static readonly HashSet<string> Abbreviations =
-        ["HP", "SP", "MP", "AP", "Lv", "LV", "Lv.", "VIP", "EXP", "ATK", "MAG", "DEF", "MDEF", "AGI", "VS", "OK", "ID", "x", "X", "i", "GM", "US"];
+        ["HP", "SP", "MP", "AP", "Lv", "LV", "Lv.", "VIP", "EXP", "ATK", "MAG", "DEF", "MDEF", "AGI", "VS", "OK", "ID", "x", "X", "i", "GM", "US",
+        // The texts the system writes as they stand in every language: the title's version line, the battle and wave headers.
+        "App", "Version", "BATTLE", "WAVE"];
 
     [GeneratedRegex(@"\{0|\b\d?[a-z]?_?lobby_|#x_|\bx_[a-z]+_|\b[0-9][a-z]?_[a-z]+_[A-Za-z]|\buipop_|\bui_[a-z]+_")]
     private static partial Regex KeyOrFormat();
@@ -85,7 +87,7 @@ internal static partial class VisibleLabels
     }
 
     // Names the demo and the plays give (players, studios, the game).
-    private static readonly string[] Names = ["OATHBOUND", "QARN", "EMBERLIGHT", "Aria", "Tester", "Player"];
+    private static readonly string[] Names = ["OATHBOUND", "QARN", "EMBERLIGHT", "Aria", "Tester", "Player", "Rowan"];
 
     internal static bool IsKnown(string finding) =>
         Known.Any(k => finding.StartsWith(k.Rule, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal))
