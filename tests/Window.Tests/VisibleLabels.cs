@@ -96,7 +96,7 @@ internal static partial class VisibleLabels
 
     // A tile's own labels (name, amount, level, affixes) shrink with the tile where a list or a row lays tiles
     // out smaller than their full size; a compact tile form is the tile kit's own work.
-    [GeneratedRegex(@"/(Card|CardPart|BattleCard|Represent|DisplayCard|Tile|Reward\d*|CardIcon|Gems|Cost|Content|Target|Member\d+/Card)(/Overlay/LevelBack)?/(Name|Amount|Lv|Level|Prefix|Param|SortName|Num|NotOwn/Text)\b|/(Grid/[^/ ]+|\d{8}_\d+_\d+)/(Name|Amount|Param|SortName|NotOwn/Text) \(")]
+    [GeneratedRegex(@"/(Card|CardPart|BattleCard|Represent|DisplayCard|Tile|Reward\d*|Bonus|CardIcon|Gems|Cost|Content|Target|Member\d+/Card)(/Overlay/LevelBack)?/(Name|Amount|Lv|Level|Prefix|Param|SortName|Num|NotOwn/Text)\b|/(Grid/[^/ ]+|\d{8}_\d+_\d+)/(Name|Amount|Param|SortName|NotOwn/Text) \(")]
     private static partial Regex ShrunkTileLabel();
 
     // What players wrote themselves (names, greetings, guild boards, chat) and the table's one-language profile
