@@ -118,7 +118,7 @@ public sealed class ListsGalleryTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", Path.Combine(_dir, "data"), "--debug-screens", "lists", "--play", play], TimeSpan.FromMinutes(3));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
-        PlayChecks.AssertClean(_dir, 0, output);
+        KnownWarnings.AssertNone(output); // no screenshot, so no labels to read
         Assert.Contains("all 10 steps passed", output, StringComparison.Ordinal);
     }
 }
