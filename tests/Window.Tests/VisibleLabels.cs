@@ -18,7 +18,7 @@ internal static partial class VisibleLabels
     private static readonly HashSet<string> Abbreviations =
         ["HP", "SP", "MP", "AP", "Lv", "LV", "Lv.", "VIP", "EXP", "ATK", "MAG", "DEF", "MDEF", "AGI", "VS", "OK", "ID", "x", "X", "i", "GM", "US",
         // The texts the system writes as they stand in every language: the title's version line, the battle and wave headers.
-        "App", "Version", "BATTLE", "WAVE"];
+        "App", "Version", "BATTLE", "WAVE", "WAVES"];
 
     [GeneratedRegex(@"\{0|\b\d?[a-z]?_?lobby_|#x_|\bx_[a-z]+_|\b[0-9][a-z]?_[a-z]+_[A-Za-z]|\buipop_|\bui_[a-z]+_")]
     private static partial Regex KeyOrFormat();
