@@ -120,7 +120,8 @@ internal static partial class VisibleLabels
         ("Latin letters only", "/Reset "), // the same form in the shop's reset time
         ("Latin letters only", "Reset/Time "), // and in the tasks' daily and weekly reset
         ("Latin letters only", "WebView/Address"), // a web address
-        ("Latin letters only", "UIDebug/"), // the developer gallery's own tabs and buttons, no player's screen
+        ("Latin letters only", "UIDebug/"), // the developer gallery's own tabs, lists and buttons, no player's screen
+        ("smaller than", "UIDebug/"),
         ("Latin letters only", "\"60 Gems\\nUS$"), // the stand-in store's own product name
         ("Latin letters only", "lobbyui_QuestPrepare/Details/Sub"), // a quest's number ("WB-1") as the content writes it
     ];
