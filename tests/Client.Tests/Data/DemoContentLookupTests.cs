@@ -42,18 +42,29 @@ public sealed class DemoContentLookupTests
         Assert.DoesNotContain(core.Logs.Entries, e => e.Message.Contains("Cannot find config", StringComparison.Ordinal));
     }
 
-    // Settings that may be empty (no special voice period, no team type that hides the panel's extras, no chat
-    // window of a channel's own) are still rows.
+    // Settings that may be empty (no special voice period, no team type that hides the panel's extras) are still rows.
     [Theory]
     [InlineData("2_lobby_cv_home_sp_time")]
     [InlineData("ui_teamPanel_invisibleTeamType")]
-    [InlineData("2_lobby_socialChat_global_uiAsset")] // both channels share the one chat window
-    [InlineData("2_lobby_socialChat_personal_uiBundle")]
     public void An_empty_setting_is_found_without_a_warning(string key)
     {
         using var core = new CoreEnv();
         ConfigStringData.GetInstance().SetDataInfo(Table("ConfigString.json"));
         Assert.Equal("", ConfigStringData.GetInstance().GetConfig(key));
+        Assert.DoesNotContain(core.Logs.Entries, e => e.Message.Contains("Cannot find config", StringComparison.Ordinal));
+    }
+
+    // Each chat channel names its window, the one chat window both share.
+    [Theory]
+    [InlineData("global")]
+    [InlineData("personal")]
+    public void A_chat_channel_names_the_shared_chat_window(string channel)
+    {
+        using var core = new CoreEnv();
+        ConfigStringData.GetInstance().SetDataInfo(Table("ConfigString.json"));
+        var config = ConfigStringData.GetInstance();
+        Assert.Equal(config.GetConfig("2_lobby_socialChat_uiBundle"), config.GetConfig("2_lobby_socialChat_" + channel + "_uiBundle"));
+        Assert.Equal(config.GetConfig("2_lobby_socialChat_uiAsset"), config.GetConfig("2_lobby_socialChat_" + channel + "_uiAsset"));
         Assert.DoesNotContain(core.Logs.Entries, e => e.Message.Contains("Cannot find config", StringComparison.Ordinal));
     }
 }
