@@ -37,6 +37,7 @@ public sealed class ArrivalWindowTests : IDisposable
             foreach (var shot in shots.Where(s => File.Exists(Path.Combine(_dir, s + ".png"))))
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"arrivals-{shot}-{size}-{language}.png"), overwrite: true);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         foreach (var shot in shots)
             Assert.True(Screenshot.Load(Path.Combine(_dir, shot + ".png")).DistinctColours() >= 8, shot + " is nearly uniform");
         // The carousel moved on by itself: its page and its dot changed.

@@ -22,6 +22,7 @@ public sealed class BackKeyWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("backkey.json", size, language, "lobby");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var home = Shot("00-home");
         foreach (string screen in Screens)
         {
@@ -39,6 +40,7 @@ public sealed class BackKeyWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("backkey-battle.json", size, language, "battle");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.Equal(0, Changed(Shot("battle-menu-1"), Shot("battle-menu-2"), 2));
         Assert.True(Changed(Shot("battle-menu-2"), Shot("battle-resumed"), 2) > 5000, "the battle did not come back");
         Keep("backkey-battle", size, language);
@@ -50,6 +52,7 @@ public sealed class BackKeyWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("backkey-home.json", "540x960", 0, "lobby");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         var home = Shot("home");
         Assert.True(HomeLit(home), "Home is not lit on the fresh home screen");
         Assert.True(Tunic(home) > 100, "the lobby character is not on the fresh home screen");

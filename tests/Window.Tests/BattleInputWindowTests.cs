@@ -47,6 +47,7 @@ public sealed class BattleInputWindowTests : IDisposable
         var (code, output, shots, data) = Play(size, language, autoNext: true,
             "  {\"waitFor\": \"TopBar/Stage\", \"timeout\": 2000},\n  {\"wait\": 60},\n  {\"screenshot\": \"DIR/next.png\"}");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Changed(Shot(shots, "res6"), Shot(shots, "next")) > 1000, "the countdown did not leave the result");
 
         // The server kept the manual battle's record: it passes the replay check.
@@ -68,6 +69,7 @@ public sealed class BattleInputWindowTests : IDisposable
         var (code, output, shots, _) = Play(size, language, autoNext: false,
             "  {\"tap\": \"UIBattleRes/BackLobby\"},\n  {\"wait\": 200},\n  {\"screenshot\": \"DIR/lobby.png\"}");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Changed(Shot(shots, "res6"), Shot(shots, "lobby")) > 1000, "the lobby button did not leave the battle");
     }
 

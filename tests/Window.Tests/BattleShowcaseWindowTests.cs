@@ -28,6 +28,7 @@ public sealed class BattleShowcaseWindowTests : IDisposable
             TimeSpan.FromMinutes(6));
 
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, language == "en" ? 0 : 1, output);
         var (w, h) = size == "540x960" ? (540, 960) : (720, 1280);
         foreach (var name in new[] { "shield", "critical1", "critical2", "cutin", "cutin2" })
         {

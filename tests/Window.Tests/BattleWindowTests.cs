@@ -31,6 +31,7 @@ public sealed class BattleWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "battle/oath", "--play", play], TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Assert.Contains("ExitBattle", output, StringComparison.Ordinal);
         var mid1 = Screenshot.Load(Path.Combine(_dir, "mid1.png"));
         var mid3 = Screenshot.Load(Path.Combine(_dir, "mid3.png"));

@@ -25,6 +25,7 @@ public sealed class BenefitWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var list = Screenshot.Load(Path.Combine(_dir, "list.png"));
         var detail = Screenshot.Load(Path.Combine(_dir, "detail.png"));
         var closed = Screenshot.Load(Path.Combine(_dir, "closed.png"));

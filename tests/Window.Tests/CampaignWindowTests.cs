@@ -34,6 +34,7 @@ public sealed class CampaignWindowTests : IDisposable
             foreach (var shot in Shots.Where(s => File.Exists(Path.Combine(_dir, s + ".png"))))
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"campaign-{shot}-{size}-{language}.png"), overwrite: true);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Screenshot.Changed(Shot("c1_lobby"), Shot("c2_campaign")) > 500, "the campaign screen did not open");
         Assert.True(Screenshot.Changed(Shot("c3_points"), Shot("c5_list")) > 200, "the rank list did not show");
         Assert.True(Screenshot.Changed(Shot("c2_campaign"), Shot("c6_map")) > 500, "the quest map did not open");

@@ -29,6 +29,7 @@ public sealed class CashierWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var shot = Shots.ToDictionary(s => s, s => Screenshot.Load(Path.Combine(_dir, s + ".png")));
         Assert.True(Changed(shot["lobby"], shot["gems"]) > 500, "the cashier did not open");
         Assert.True(Changed(shot["gems"], shot["detail"]) > 500, "the detail view did not show");

@@ -39,6 +39,7 @@ public sealed class CasinoWindowTests : IDisposable
             foreach (var shot in Shots.Where(s => File.Exists(Path.Combine(_dir, s + ".png"))))
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"casino-{shot}-{size}-{language}.png"), overwrite: true);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Screenshot.Changed(Shot("k1_lobby"), Shot("k2_hub")) > 500, "the casino hub did not open");
         Assert.True(Screenshot.Changed(Shot("k3_dice"), Shot("k4_chips")) > 30, "the chips did not stack");
         Assert.True(Screenshot.Changed(Shot("k4_chips"), Shot("k5_open")) > 200, "the cup did not lift");

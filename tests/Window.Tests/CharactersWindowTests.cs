@@ -33,6 +33,7 @@ public sealed class CharactersWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", Path.Combine(_dir, "data"), "--debug-screens", "characters", "--play", play], TimeSpan.FromMinutes(4));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
         foreach (var gender in new[] { "female", "male" })
             for (int h = 1; h < 5; h++)

@@ -27,6 +27,7 @@ public sealed class EquipmentWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(15));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
 
         var detail = Shot("02-detail");
         Assert.True(Changed(Shot("01-inventory"), detail) > 2000, "the detail screen did not open over the inventory");
@@ -42,7 +43,6 @@ public sealed class EquipmentWindowTests : IDisposable
         Assert.True(Changed(Shot("12-profile-equip"), Shot("16-changed")) > 50, "the changed slot did not show the new sword");
         Assert.True(Changed(Shot("16-changed"), Shot("17-applied")) > 50, "applying the preset did not empty the slot again");
         // What the player read on every screenshot: captions, no raw keys, nothing too small, Chinese in Chinese.
-        VisibleLabels.AssertClean(_dir, language);
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var file in Directory.GetFiles(_dir, "*.png"))
@@ -64,6 +64,7 @@ public sealed class EquipmentWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Changed(Shot("inventory"), Shot("picker")) > 2000, "the sell picker did not open");
         Assert.True(Changed(Shot("picker"), Shot("picked")) > 20, "the picked piece was not marked");
         Assert.True(Changed(Shot("inventory"), Shot("after")) > 20, "the sold piece is still listed");

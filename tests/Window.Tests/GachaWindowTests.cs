@@ -34,6 +34,7 @@ public sealed class GachaWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Shot("reveal1");
         Assert.True(Changed(Shot("banners"), Shot("rates")) > 500, "the rates panel did not show");
         Assert.True(Changed(Shot("rates"), Shot("summary")) > 500, "the rate summaries did not scroll into view");
@@ -62,6 +63,7 @@ public sealed class GachaWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Changed(Shot("steps1"), Shot("video")) > 500, "the video did not play before the reveal");
         Assert.True(Changed(Shot("video"), Shot("sigil")) > 500, "the summoning circle did not follow the video");
         Assert.True(Changed(Shot("sigil"), Shot("picture")) > 500, "the hero's picture did not uncover");
@@ -72,6 +74,37 @@ public sealed class GachaWindowTests : IDisposable
         if (!string.IsNullOrEmpty(keep))
             foreach (var shot in new[] { "steps1", "video", "steps2", "sigil", "picture", "reveal", "result", "speed", "speedInfo" })
                 File.Copy(Path.Combine(_dir, shot + ".png"), Path.Combine(keep, $"gacha-staged-{shot}-{size}-{language}.png"), overwrite: true);
+    }
+
+    [SkippableTheory]
+    [InlineData("540x960", 0)]
+    [InlineData("720x1280", 1)]
+    public void A_ten_draw_after_a_single_draw_opens_on_its_own_reveal_with_nothing_of_the_last_one(string size, int language)
+    {
+        Display.Require();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "clientSetting_number"), "{\"system_language\":" + language + "}");
+        string play = Path.Combine(_dir, "gacha-ten.json");
+        File.WriteAllText(play, File.ReadAllText(Path.Combine(HostProcess.Repo(), "tests", "Window.Tests", "Plays", "gacha-ten.json"))
+            .Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
+        var (code, output) = HostProcess.Run(HostProcess.Game(),
+            ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
+        string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
+        if (!string.IsNullOrEmpty(keep))
+            foreach (var file in Directory.GetFiles(_dir, "*.png"))
+                File.Copy(file, Path.Combine(keep, $"gacha-ten-{size}-{language}-{Path.GetFileName(file)}"), overwrite: true);
+        Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
+
+        // Through the intro the reward's caption shows only with the reward it names, never the single draw's.
+        var labels = VisibleLabels.Read(_dir);
+        var intro = labels.Where(l => l.Shot.StartsWith("intro", StringComparison.Ordinal)).GroupBy(l => l.Shot).ToList();
+        Assert.NotEmpty(intro);
+        foreach (var shot in intro)
+            if (shot.Any(l => l.Path.EndsWith("Reveal/NamePlate/Name", StringComparison.Ordinal)))
+                Assert.Contains(shot, l => l.Path.Contains("Reveal/Target/", StringComparison.Ordinal));
+        Assert.Contains(labels, l => l.Shot == "tenResult.png.labels" && l.Path.Contains("lobbyui_UIRewardRes/", StringComparison.Ordinal));
     }
 
     private Screenshot Shot(string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));

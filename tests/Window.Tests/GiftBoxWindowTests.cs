@@ -25,6 +25,7 @@ public sealed class GiftBoxWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var box = Screenshot.Load(Path.Combine(_dir, "box.png"));
         var one = Screenshot.Load(Path.Combine(_dir, "one.png"));
         var empty = Screenshot.Load(Path.Combine(_dir, "empty.png"));

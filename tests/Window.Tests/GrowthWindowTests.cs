@@ -26,6 +26,7 @@ public sealed class GrowthWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(15));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
 
         var profile = Shot("02-profile");
         // The level-up dialog covers the profile; feeding the books changes the profile's level and abilities.
@@ -37,7 +38,6 @@ public sealed class GrowthWindowTests : IDisposable
         Assert.True(Changed(Shot("12-rareup"), Shot("13-rareup-next")) > 100, "the next rarity was not offered");
         Assert.True(Changed(Shot("05-profile-fed"), Shot("15-awakened")) > 500, "the awakened profile did not change");
         // What the player read on every screenshot: captions, no raw keys, nothing too small, Chinese in Chinese.
-        VisibleLabels.AssertClean(_dir, language);
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))
             foreach (var file in Directory.GetFiles(_dir, "*.png"))

@@ -32,6 +32,7 @@ public sealed class GuildWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(6));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         foreach (var shot in Shots)
             Assert.True(File.Exists(Path.Combine(_dir, shot + ".png")), shot + " was not taken");
         foreach (var call in new[] { "ReplyInvitationOfKnight", "SearchKnight", "CreateKnight", "ReplyApplyOfKnight", "KickOutFromKnight", "ChangePositionOfKnight", "LeaveKnight" })

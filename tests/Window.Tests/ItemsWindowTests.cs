@@ -27,6 +27,7 @@ public sealed class ItemsWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(10));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Changed(Shot("00-home"), Shot("01-gems")) > 2000, "the gem information did not show");
         Assert.True(Changed(Shot("00-home"), Shot("02-bag")) > 2000, "the item bag did not show");
         Assert.True(Changed(Shot("02-bag"), Shot("03-access")) > 2000, "the quick access did not show");

@@ -83,6 +83,7 @@ public sealed class ListsGalleryTests : IDisposable
         if (code != 0 && File.Exists(play + ".fail.png"))
             Keep(play + ".fail.png");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Assert.Contains("all 5 steps passed", output, StringComparison.Ordinal);
         string png = Path.Combine(_dir, "lists-half.png");
         Keep(png);
@@ -117,6 +118,7 @@ public sealed class ListsGalleryTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", Path.Combine(_dir, "data"), "--debug-screens", "lists", "--play", play], TimeSpan.FromMinutes(3));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        KnownWarnings.AssertNone(output); // no screenshot, so no labels to read
         Assert.Contains("all 10 steps passed", output, StringComparison.Ordinal);
     }
 }

@@ -26,6 +26,7 @@ public sealed class LobbyWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var home = Screenshot.Load(Path.Combine(_dir, "home.png"));
         Assert.True(Lit(home) > 0.5, "the home screen is still covered by the blocker");
         Assert.True(Changed(home, Screenshot.Load(Path.Combine(_dir, "next.png"))) > 500, "the next character did not show");
@@ -56,6 +57,7 @@ public sealed class LobbyWindowTests : IDisposable
         File.WriteAllText(play, road.TrimEnd().TrimEnd(']') + "," + arrivals.Trim().TrimStart('[').TrimEnd(']') + "," + lobby.TrimStart().TrimStart('['));
         var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--size", "540x960", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Assert.True(Lit(Screenshot.Load(Path.Combine(_dir, "home.png"))) > 0.5, "the home screen is still covered by the blocker");
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");
         if (!string.IsNullOrEmpty(keep))

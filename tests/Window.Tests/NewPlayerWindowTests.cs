@@ -49,6 +49,7 @@ public sealed class NewPlayerWindowTests : IDisposable
         var (code, output) = Play("newplayer.json", data, size, shots, names);
         Keep(shots, "newplayer-" + languageId);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, languageId, output);
         var (w, h) = size == "540x960" ? (540, 960) : (720, 1280);
         foreach (var name in new[] { "1_title", "2_treaty", "3_warning", "4_size", "5_download", "6_choices", "7_name", "8_ads", "9_lobby" })
         {
@@ -61,5 +62,6 @@ public sealed class NewPlayerWindowTests : IDisposable
         var (again, output2) = Play("returning.json", data, size, shots, names);
         Keep(shots, "returning-" + languageId);
         Assert.True(again == 0, $"Exit code {again}:\n{output2}");
+        KnownWarnings.AssertNone(output2);
     }
 }

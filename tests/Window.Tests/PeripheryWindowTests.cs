@@ -40,6 +40,7 @@ public sealed class PeripheryWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("periphery-buttons.json", size, language);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var home = Screenshot.Load(Path.Combine(_dir, "home.png"));
         var message = Screenshot.Load(Path.Combine(_dir, "message.png"));
         var news = Screenshot.Load(Path.Combine(_dir, "news.png"));
@@ -59,6 +60,7 @@ public sealed class PeripheryWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("periphery-avatar.json", size, language);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var avatar = Screenshot.Load(Path.Combine(_dir, "avatar.png"));
         var looks = Screenshot.Load(Path.Combine(_dir, "looks.png"));
         var birthday = Screenshot.Load(Path.Combine(_dir, "birthday.png"));
@@ -87,6 +89,7 @@ public sealed class PeripheryWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("periphery-hosts.json", size, language);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var shot = (string name) => Screenshot.Load(Path.Combine(_dir, name + ".png"));
         Assert.True(Screenshot.Changed(shot("tips"), shot("achievements")) > 500, "the achievement tab did not replace the tips");
         Assert.True(Screenshot.Changed(shot("achievements"), shot("cards")) > 500, "the heroes tab did not replace the achievements");

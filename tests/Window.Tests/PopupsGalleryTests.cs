@@ -35,6 +35,7 @@ public sealed class PopupsGalleryTests : IDisposable
         var (code, output) = Play(play, language, size);
 
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, language == "en" ? 0 : 1, output);
         Assert.DoesNotContain("gallery: Entered", output, StringComparison.Ordinal);   // the 11 characters were refused
         Assert.DoesNotContain("gallery: Other ran", output, StringComparison.Ordinal); // the gate held
         Assert.Contains("In Tutorial: [Event] :GalleryTarget_%slot% This: GateOther ID: GalleryOther", output, StringComparison.Ordinal);

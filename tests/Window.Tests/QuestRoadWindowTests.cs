@@ -39,7 +39,7 @@ public sealed class QuestRoadWindowTests : IDisposable
             foreach (var file in Directory.GetFiles(shots, "q*.png"))
                 File.Copy(file, Path.Combine(keep, $"questroad-{languageId}-{Path.GetFileName(file)}"), overwrite: true);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
-        KnownWarnings.AssertNone(output);
+        PlayChecks.AssertClean(shots, languageId, output);
         foreach (var name in new[] { "q3_map", "q6_battle", "q7_result", "q9_back" })
             Assert.True(Screenshot.Load(Path.Combine(shots, name + ".png")).DistinctColours() >= 8, $"{name} is nearly uniform");
     }

@@ -55,6 +55,7 @@ public sealed class SettingsWindowTests : IDisposable
         var (code, output) = Play("settings-title.json", shots, Path.Combine(_dir, "title-" + language), size, language);
         Keep(shots, "settings-" + size + "-" + language);
         Assert.True(code == 0, $"title: exit code {code}:\n{output}");
+        KnownWarnings.AssertNone(output);
         Assert.True(Changed(Shot(shots, "firstrun"), Shot(shots, "title"), 2) > 2000, "closing the first-run panel changed nothing");
         Assert.True(Changed(Shot(shots, "menu"), Shot(shots, "treaty"), 2) > 2000, "the treaty page did not show over the menu");
 
@@ -63,6 +64,7 @@ public sealed class SettingsWindowTests : IDisposable
             "--debug-screens", "lobby", "--browser-log", browser);
         Keep(shots, "settings-" + size + "-" + language);
         Assert.True(code == 0, $"lobby: exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, language, output);
         Assert.True(Changed(Shot(shots, "settings"), Shot(shots, "dragged"), 2) > 20, "dragging the music bar changed nothing");
         Assert.True(Changed(Shot(shots, "shadow-on"), Shot(shots, "shadow-off"), 2) > 20, "the shadow-mode switch did not move");
         Assert.True(Changed(Shot(shots, "settings"), Shot(shots, "shadow-off"), 2) > 20, "the dragged music bar did not stay where it was dragged");
@@ -80,6 +82,7 @@ public sealed class SettingsWindowTests : IDisposable
         var (code, output) = Play("settings-battle.json", shots, Path.Combine(_dir, "battle-data"), "540x960", 0, "--debug-screens", "battle");
         Keep(shots, "settings-battle");
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, 0, output);
         // Paused: nothing moves behind the window; closed, the battle screen is back.
         Assert.Equal(0, Changed(Shot(shots, "battle-paused-1"), Shot(shots, "battle-paused-2"), 2));
         Assert.True(Changed(Shot(shots, "battle-paused-2"), Shot(shots, "battle-resumed"), 2) > 5000, "the battle did not come back");
@@ -96,6 +99,7 @@ public sealed class SettingsWindowTests : IDisposable
         var (code, output) = Play("video.json", shots, Path.Combine(_dir, "video-data-" + size), size, 0, "--debug-screens", "video");
         Keep(shots, "video-" + size);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, 0, output);
         Assert.True(Changed(Shot(shots, "screen"), Shot(shots, "clip-1"), 2) > 2000, "the clip did not cover the screen");
         Assert.True(Changed(Shot(shots, "clip-1"), Shot(shots, "clip-2"), 2) > 500, "the clip's frames do not differ");
         Assert.True(Changed(Shot(shots, "screen"), Shot(shots, "skipped"), 2) < 200, "the screen did not come back after the skip");

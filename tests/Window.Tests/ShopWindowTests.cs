@@ -34,6 +34,7 @@ public sealed class ShopWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(8));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var shot = Shots.ToDictionary(s => s, s => Screenshot.Load(Path.Combine(_dir, s + ".png")));
         Assert.True(Screenshot.Changed(shot["01-gems"], shot["02-items"]) > 500, "the items tab shows the gem shop");
         Assert.True(Screenshot.Changed(shot["02-items"], shot["03-items-lower"]) > 500, "the goods list did not scroll");

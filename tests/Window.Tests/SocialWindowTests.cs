@@ -33,6 +33,7 @@ public sealed class SocialWindowTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", data, "--size", size, "--debug-screens", "lobby", "--play", play], TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         foreach (var shot in Shots)
             Assert.True(File.Exists(Path.Combine(_dir, shot + ".png")), shot + " was not taken");
         // Each step changed the screen: the list after agreeing, the sent list, the chat after sending.

@@ -28,6 +28,7 @@ public sealed class StoryWindowTests : IDisposable
             TimeSpan.FromMinutes(4));
 
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(shots, language == "en" ? 0 : 1, output);
         Assert.Contains("Play event: prologue", output, StringComparison.Ordinal);
         Assert.Contains("Story gender: FEMALE", output, StringComparison.Ordinal);
         var (w, h) = size == "540x960" ? (540, 960) : (720, 1280);

@@ -39,6 +39,7 @@ public sealed class TasksWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("tasks", size, language);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var nolimit = Screenshot.Load(Path.Combine(_dir, "nolimit.png"));
         var reward = Screenshot.Load(Path.Combine(_dir, "reward.png"));
         var group = Screenshot.Load(Path.Combine(_dir, "group.png"));
@@ -58,6 +59,7 @@ public sealed class TasksWindowTests : IDisposable
         Display.Require();
         var (code, output) = Play("expedition", size, language);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         var crew = Screenshot.Load(Path.Combine(_dir, "crew.png"));
         var missions = Screenshot.Load(Path.Combine(_dir, "missions.png"));
         var reached = Screenshot.Load(Path.Combine(_dir, "idlereached.png"));

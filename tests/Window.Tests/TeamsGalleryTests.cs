@@ -21,6 +21,7 @@ public sealed class TeamsGalleryTests : IDisposable
         File.WriteAllText(play, steps.Replace("DIR", _dir.Replace("\\", "/", StringComparison.Ordinal), StringComparison.Ordinal));
         var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", Path.Combine(_dir, "data"), "--debug-screens", "teams", "--play", play], TimeSpan.FromMinutes(4));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Assert.Contains("steps passed", output, StringComparison.Ordinal);
         string keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS") ?? "";
         foreach (var shot in new[] { "teams-editor", "teams-selector-one", "teams-swap", "teams-selector-all", "teams-auto", "teams-friends", "teams-supporter" })

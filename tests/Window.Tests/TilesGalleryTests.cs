@@ -29,6 +29,7 @@ public sealed class TilesGalleryTests : IDisposable
         string data = Path.Combine(_dir, "data");
         var (code, output) = HostProcess.Run(HostProcess.Game(), ["--data", data, "--debug-screens", "tiles", "--play", play], TimeSpan.FromMinutes(4));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Assert.Contains("steps passed", output, StringComparison.Ordinal);
         foreach (var shot in new[] { "tiles-start", "tiles-sort", "tiles-level", "tiles-hold", "tiles-press", "tiles-picker", "tiles-date" })
             Keep(Path.Combine(_dir, shot + ".png"));

@@ -24,12 +24,14 @@ public sealed class TutorialRoadWindowTests : IDisposable
 
         var (code, output) = Play("tutorial-road.json", data, size);
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(StoredFlag(data, "Tutorial_1"), "the tutorial's end flag was not stored by the server");
         Assert.True(Changed(Shot("t2_quests"), Shot("t3_prepare")) > 2000, "the quest's preparation did not open");
 
         // The tutorial box covers the menu bar while it runs, so the tap on the quest button proves it is gone.
         (code, output) = Play("tutorial-restart.json", data, size);
         Assert.True(code == 0, $"after the restart: exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, language, output);
         Assert.True(Changed(Shot("t5_restart"), Shot("t6_quests")) > 2000, "the quest button did nothing after the restart");
 
         string? keep = Environment.GetEnvironmentVariable("OATHBOUND_KEEP_SCREENSHOTS");

@@ -16,7 +16,9 @@ internal static partial class VisibleLabels
 
     // The same in every language.
     private static readonly HashSet<string> Abbreviations =
-        ["HP", "SP", "MP", "AP", "Lv", "LV", "Lv.", "VIP", "EXP", "ATK", "MAG", "DEF", "MDEF", "AGI", "VS", "OK", "ID", "x", "X", "i", "GM"];
+        ["HP", "SP", "MP", "AP", "Lv", "LV", "Lv.", "VIP", "EXP", "ATK", "MAG", "DEF", "MDEF", "AGI", "VS", "OK", "ID", "x", "X", "i", "GM", "US",
+        // The texts the system writes as they stand in every language: the title's version line, the battle and wave headers.
+        "App", "Version", "BATTLE", "WAVE", "WAVES"];
 
     [GeneratedRegex(@"\{0|\b\d?[a-z]?_?lobby_|#x_|\bx_[a-z]+_|\b[0-9][a-z]?_[a-z]+_[A-Za-z]|\buipop_|\bui_[a-z]+_")]
     private static partial Regex KeyOrFormat();
@@ -77,7 +79,7 @@ internal static partial class VisibleLabels
         var labels = Read(dir);
         Assert.True(labels.Count > 0, "the play wrote no label dump in " + dir);
         var found = Findings(labels, language == 1, names ?? Names);
-        var known = found.Where(f => Known.Any(k => f.StartsWith(k.Rule, StringComparison.Ordinal) && f.Contains(k.Path, StringComparison.Ordinal))).ToList();
+        var known = found.Where(IsKnown).ToList();
         foreach (var k in known)
             output?.Invoke("known: " + k);
         var fresh = found.Except(known).ToList();
@@ -85,7 +87,22 @@ internal static partial class VisibleLabels
     }
 
     // Names the demo and the plays give (players, studios, the game).
-    private static readonly string[] Names = ["OATHBOUND", "QARN", "EMBERLIGHT", "Aria", "Tester", "Player"];
+    private static readonly string[] Names = ["OATHBOUND", "QARN", "EMBERLIGHT", "Aria", "Tester", "Player", "Rowan"];
+
+    internal static bool IsKnown(string finding) =>
+        Known.Any(k => finding.StartsWith(k.Rule, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal))
+        || (finding.StartsWith("smaller than", StringComparison.Ordinal) && ShrunkTileLabel().IsMatch(finding))
+        || (finding.StartsWith("Latin letters only", StringComparison.Ordinal) && PlayerWritten().IsMatch(finding));
+
+    // A tile's own labels (name, amount, level, affixes) shrink with the tile where a list or a row lays tiles
+    // out smaller than their full size; a compact tile form is the tile kit's own work.
+    [GeneratedRegex(@"/(Card|CardPart|BattleCard|Represent|DisplayCard|Tile|Reward\d*|Bonus|CardIcon|Gems|Cost|Content|Target|Member\d+/Card)(/Overlay/LevelBack)?/(Name|Amount|Lv|Level|Prefix|Param|SortName|Num|NotOwn/Text)\b|/(Grid/[^/ ]+|\d{8}_\d+_\d+)/(Name|Amount|Param|SortName|NotOwn/Text) \(")]
+    private static partial Regex ShrunkTileLabel();
+
+    // What players wrote themselves (names, greetings, guild boards, chat) and the table's one-language profile
+    // facts: shown as written, in any language.
+    [GeneratedRegex(@"/(PlayerName|Msg|Introduction|ApplyMsg|HireBoard|Leader|Board|Intro|NameBox/Name|Input/Label)\b|lobbyui_ProfilePersonal/Body/Name|lobbyui_KnightInfo/Info/Card/Name|lobbyui_KnightFree/List/View/Grid/[^/]+/Name|/Ranks/View/Grid/[^/]+/Name|lobbyui_CharaProfileLibrary/CharacterInfo/Value[2-5]\b")]
+    private static partial Regex PlayerWritten();
 
     // Findings left for the screens' layout work, by rule and label path fragment.
     private static readonly (string Rule, string Path)[] Known =
@@ -95,7 +112,17 @@ internal static partial class VisibleLabels
         ("smaller than", "/Card_"), // card names shrunk to fit their tiles in lists
         ("smaller than", "/Grid/Equip_"), // equipment names and affixes shrunk to fit their tiles in lists
         ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
-        ("Latin letters only", "/Refresh/Left"), // the refresh count-down's fixed "0m 09s" form
+        ("smaller than", "lobbyui_banner_goods/"), // a goods banner drawn at the home carousel's scale
+        ("smaller than", "KnightInfo/Info/KnightSkill/Points"), // 19 beside the talents button in a half-width block
+        ("smaller than", "BattleCommand/GuildSkill/Window/"), // the battle bar's guild skill description
+        ("smaller than", "CharaProfileLibrary/CharacterInfo/Value1"), // the birthday with its date in one line
+        ("Latin letters only", "/Refresh/Left"), // the count-downs' fixed "0m 09s" form (the shared count-down widgets)
+        ("Latin letters only", "/Reset "), // the same form in the shop's reset time
+        ("Latin letters only", "Reset/Time "), // and in the tasks' daily and weekly reset
+        ("Latin letters only", "WebView/Address"), // a web address
+        ("Latin letters only", "UIDebug/"), // the developer gallery's own tabs, lists and buttons, no player's screen
+        ("smaller than", "UIDebug/"),
+        ("Latin letters only", "\"60 Gems\\nUS$"), // the stand-in store's own product name
         ("Latin letters only", "lobbyui_QuestPrepare/Details/Sub"), // a quest's number ("WB-1") as the content writes it
         ("smaller than", "lobbyui_TeamPanel/Members/Member"), // card names shrunk to fit the team panel's member tiles
     ];

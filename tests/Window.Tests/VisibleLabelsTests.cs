@@ -20,4 +20,20 @@ public sealed class VisibleLabelsTests
         Assert.Contains(found, f => f.StartsWith("Latin", StringComparison.Ordinal) && f.Contains("Auto OFF", StringComparison.Ordinal));
         Assert.Empty(VisibleLabels.Findings([L("Auto OFF"), L("Fine", 20)], chinese: false, names: []));
     }
+
+    // Only a tile's own labels count as shrunk with their tile, and only what players wrote may stay in Latin letters.
+    [Theory]
+    [InlineData(12f, "Screens/lobbyui_FriendPanel/List/View/Grid/0_F1/CardPart/Overlay/LevelBack/Lv", "Lv", false, true)]
+    [InlineData(10f, "Screens/lobbyui_GachaLog/Panel/Box/Scroll/Content/000/Reward3/Amount", "x20", false, true)]
+    [InlineData(17f, "Screens/lobbyui_ItemPanel/List/View/Grid/0_1/Name", "Small EXP Potion", false, true)]
+    [InlineData(14f, "Screens/lobbyui_KnightFree/CreateDialog/Body/RecruitTag", "Recruiting message", false, false)]
+    [InlineData(18f, "Screens/Panel/UIRoot/InfoRoot/HintCombo/Fixed0", "Redraw for free", false, false)]
+    [InlineData(24f, "Screens/lobbyui_FriendPanel/List/View/Grid/0_F1/PlayerName", "Isolde", true, true)]
+    [InlineData(20f, "Screens/lobbyui_TaskGroup/Groups/List/View/Grid/0/New/Label", "NEW", true, false)]
+    [InlineData(20f, "Screens/lobbyui_TeamPanel/TeamType/TypeLabel", "Quest team", true, false)]
+    public void A_finding_is_known_only_for_its_own_cause(float size, string path, string text, bool chinese, bool known)
+    {
+        var found = Assert.Single(VisibleLabels.Findings([new("shot.png.labels", "UI Root/Panel/2_Lobby/" + path, size, text)], chinese, []));
+        Assert.Equal(known, VisibleLabels.IsKnown(found));
+    }
 }

@@ -55,6 +55,7 @@ public sealed class WidgetsPageTests : IDisposable
         var (code, output) = HostProcess.Run(HostProcess.Game(),
             ["--data", Path.Combine(_dir, "data"), "--debug-screens", "widgets", "--play", play], TimeSpan.FromMinutes(3));
         Assert.True(code == 0, $"Exit code {code}:\n{output}");
+        PlayChecks.AssertClean(_dir, 0, output);
         Assert.Contains("all 12 steps passed", output, StringComparison.Ordinal);
         foreach (var name in new[] { "paged.png", "tapped.png" })
             Assert.Equal((540, 960), (Screenshot.Load(Path.Combine(_dir, name)).Width, Screenshot.Load(Path.Combine(_dir, name)).Height));

@@ -477,7 +477,7 @@ public static class EquipmentTemplates
         var body = frame.Transform;
         float top = PickerH / 2f;
         panel.titleLabel = UIParts.Line(body, "Title", UIStyle.FontLarge, UIStyle.Title).Wide(PickerW - 60).At(0, top - 40);
-        panel.hintLabel = UIParts.Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(PickerW - 60).At(0, top - 78);
+        panel.hintLabel = UIParts.Line(body, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(PickerW - 24).At(0, top - 78);
         panel.sfoHint = SortTemplates.BuildBar(body, "SortBar", 0, top - 124);
         float listTop = top - 160;
         UIBuild.Quad(body, "ListBack", PickerW - 20, PickerListH, UIStyle.PanelInner.WithAlpha(0.35f), 0, listTop - PickerListH / 2f, depth: 3);

@@ -114,6 +114,10 @@ public static class TeamTemplates
             normal.nextTeamTypeBtn = UIBuild.Button(typeRoot.Transform, "NextType", ">", UIButtonKind.Blue, UIButtonSize.Small, 200, 0, normal.NextTeamType);
             normal.lastTeamTypeBtn.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
             normal.nextTeamTypeBtn.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
+            // The arrows are drawn small: their glyphs take the large size so they still read at the smallest text size.
+            foreach (var arrow in new[] { normal.lastTeamTypeBtn, normal.nextTeamTypeBtn })
+                if (arrow.Transform.Find("Label")?.GetComponent<LabelWidget>() is { } glyph)
+                    glyph.FontSize = UIStyle.FontLarge;
             normal.extraBGRoot = UIBuild.Child(t, "ExtraBG", 0, 0).Transform;
         }
         root.SetActive(false);

@@ -54,8 +54,9 @@ public static class PeripheryTemplates
             var invisible = slot.AddComponent<InvisibleButton>();
             invisible.key = key;
             invisible.restTime = date;
-            // The banner is narrow: the month form keeps the date at the small text size.
-            invisible.endFormat = Caption.Get("ui_time_dateEnd_m");
+            // The button is narrow: the month form on two lines (day, then time) keeps the date at the small
+            // text size and within the button's width.
+            invisible.endFormat = DayOverTime(Caption.Get("ui_time_dateEnd_m"));
             slot.SetActive(true);
         }
 
@@ -125,6 +126,12 @@ public static class PeripheryTemplates
         label.Height = 50;
         label.Overflow = LabelOverflow.ShrinkContent;
         return label;
+    }
+
+    private static string DayOverTime(string format)
+    {
+        int space = format.LastIndexOf(' ');
+        return space < 0 ? format : string.Concat(format.AsSpan(0, space), "\n", format.AsSpan(space + 1));
     }
 
     // A one-letter button reads best at the larger size.

@@ -23,7 +23,6 @@ public static class SpeedAccessTemplates
         screen.title = RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_speedAccess_title"));
         var target = Shop.StuffTemplates.BuildTile(box, "Target");
         target.Transform.LocalPosition = new Vector3(-BoxW / 2f + 90, BoxH / 2f - 164, 0);
-        target.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         screen.target = target;
         RewardsLayout.Line(box, "Hint", Caption.Get("2_lobby_speedAccess_hint"), UIStyle.FontBody, UIStyle.Text, 70, BoxH / 2f - 130, 380, align: TextAlignment.Left);
         screen.timeHint = RewardsLayout.Line(box, "TimeHint", Caption.Get("2_lobby_speedAccess_limited"), UIStyle.FontSmall, UIStyle.TextDim, 70, BoxH / 2f - 170, 380, align: TextAlignment.Left);

@@ -67,7 +67,7 @@ public static class TaskTemplates
         bar.Type = SpriteType.Filled;
         bar.FillDirection = FillDirection.Horizontal;
         row.progressBar = bar;
-        row.progressLabel = UIParts.Line(t, "Progress", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(90).At(x0 + barW + 50, barY);
+        row.progressLabel = UIParts.Line(t, "Progress", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(110).At(x0 + barW + 60, barY);
 
         float bx = width / 2f - buttonW / 2f - 12;
         row.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Accent).Wide(buttonW + 10).At(bx, height / 2f - 22);
@@ -79,7 +79,7 @@ public static class TaskTemplates
         received.Text = Caption.Get("2_lobby_task_receivedMark");
         received.Depth = 30;
         row.recivedHint = received.GameObject;
-        row.receivedTime = UIParts.Line(t, "ReceivedTime", UIStyle.FontSmall, UIStyle.TextDim).Wide(buttonW + 10).At(bx, -40);
+        row.receivedTime = UIParts.Line(t, "ReceivedTime", UIStyle.FontSmall, UIStyle.TextDim).Wide(buttonW + 30).At(bx - 10, -40);
         go.AddComponent<DragScrollView>();
         return row;
     }

@@ -70,6 +70,13 @@ public sealed class Gacha : Behaviour
         isShowEnd_char = false;
         _ended = false;
         target?.ResetAllData();
+        // Nothing of the last reveal shows while this one waits for its content.
+        target?.GameObject.SetActive(false);
+        if (nameLabel != null)
+        {
+            nameLabel.Text = "";
+            nameLabel.Transform.Parent?.GameObject.SetActive(false);
+        }
         string start = "", end = "";
         try
         {
@@ -174,6 +181,7 @@ public sealed class Gacha : Behaviour
                 target.Setup(0, stuff, null, "");
             }
         }
+        nameLabel?.Transform.Parent?.GameObject.SetActive(true);
         if (nameLabel != null)
             nameLabel.Text = row == null ? "" : row.GetName(null) + (card != null ? "\n" + card.GetTitle() : amount > 1 ? " ×" + amount.ToString(CultureInfo.InvariantCulture) : "");
         _ = equip;

@@ -25,7 +25,10 @@ public static class GachaRevealTemplate
         var t = holder.Transform;
         // Below the card picture (its background sits at depth -10), which opens under the reveal's own holder.
         UIBuild.Blocker(t, "Backdrop", UIStyle.Background, depth: -30);
-        var glow = UIBuild.Quad(t, "RareGlow", 270, 380, UIStyle.RevealGlow, 0, 60, -25);
+        // A round halo: a flat quad read as a box behind the tile.
+        var glow = UIBuild.Quad(t, "RareGlow", 440, 440, UIStyle.RevealGlow, 0, 60, -25);
+        UIBuild.Skin(glow, UIStyle.SummonRing, sliced: false);
+        glow.Color = UIStyle.RevealGlow;
         reveal.RareObjects.Add(glow.GameObject);
         reveal.cgHolder = UIBuild.Child(t, "CG").Transform;
 

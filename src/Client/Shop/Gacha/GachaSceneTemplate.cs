@@ -32,8 +32,8 @@ public static class GachaSceneTemplate
 
     // The side actions, the two hint columns (centred left and right of the middle) and the draw buttons.
     private const int SideW = 114, SideH = 50;
-    private const float HintColumnX = 152;
-    private const int HintW = 280, HintH = 26, HintLines = 2;
+    private const float HintColumnX = 160;
+    private const int HintW = 320, HintH = 26, HintLines = 2;
     private const int DrawW = 288, DrawH = 124, DrawStep = 304;
     private const int OwnedW = 600, OwnedH = 96, OwnedLineW = 370;
     private const int CashierW = 150;

@@ -198,7 +198,8 @@ public static class KnightTemplates
         screen.create_name = UIParts.Line(nameBox.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(400).LeftAt(-200, 0);
         QuestTemplates.TapArea(body, "NameTap", 420, 56, 80, y, screen.CreateKnightSetInputNameUI, 8);
         y -= 76;
-        UIParts.Line(body, "RecruitTag", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_knight_createCondition_recuitTitle"), TextAlignment.Left, TextDepth).Wide(110).LeftAt(-280, y);
+        // The caption takes two lines beside its box.
+        UIParts.Block(body, "RecruitTag", UIStyle.FontSmall, UIStyle.TextDim, 2 * UIStyle.LineHeight(UIStyle.FontSmall), Caption.Get("2_lobby_knight_createCondition_recuitTitle"), TextAlignment.Left, TextDepth).Wide(140).LeftAt(-280, y);
         var msgBox = UIBuild.Frame(body, "RecruitBox", 420, 56, 80, y, depth: 4, fill: UIStyle.InputFill, sprite: UIStyle.FrameInput);
         screen.create_recruitmentMsg = UIParts.Line(msgBox.Transform, "Recruit", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(400).LeftAt(-200, 0);
         QuestTemplates.TapArea(body, "RecruitTap", 420, 56, 80, y, screen.CreateKnightSetInputRecruitmentMsgUI, 8);

@@ -21,6 +21,10 @@ public static class SkillTemplates
     public const string KNIGHT = "KnightSkill";
     public const string GUILD = "GuildSkill";
     public const int TileW = 600, TileH = 132;
+
+    // A skill's description takes two lines under its name rather than shrinking to one.
+    private static readonly int InfoH = 2 * UIStyle.LineHeight(UIStyle.FontSmall);
+    private const float InfoY = -16;
     private const int W = 640, H = 1136;
     private const float Top = H / 2f, Bottom = -H / 2f;
 
@@ -96,7 +100,7 @@ public static class SkillTemplates
         var buff = UIBuild.Child(t, "Buff").AddComponent<BattleBuff>();
         buff.Sprite = UIBuild.Quad(buff.Transform, "Icon", 80, 80, UIStyle.Untinted, -TileW / 2f + 56, 8, depth: 4);
         buff.BuffName = UIParts.Line(buff.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, 34);
-        buff.BuffInfo = UIParts.Line(buff.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, -4);
+        buff.BuffInfo = UIParts.Block(buff.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, InfoH, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, InfoY);
         tile.info = buff;
         tile.learnNotYetHint = NotLearned(t);
         tile.level_title = UIParts.Line(t, "LevelTitle", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(150).RightAt(TileW / 2f - 16, 38);
@@ -117,7 +121,7 @@ public static class SkillTemplates
         var info = infoGo.AddComponent<Cards.UISkillInfo>();
         info.icon = UIBuild.Quad(infoGo.Transform, "Icon", 80, 80, UIStyle.Untinted, -TileW / 2f + 56, 8, depth: 4);
         info.nameLabel = UIParts.Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, 34);
-        info.infoLabel = UIParts.Line(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, -4);
+        info.infoLabel = UIParts.Block(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, InfoH, align: TextAlignment.Left, depth: TextDepth).Wide(300).LeftAt(-TileW / 2f + 108, InfoY);
         tile.info = info;
         tile.learnNotYetHint = NotLearned(t);
         UIParts.Line(t, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, "SP", TextAlignment.Right, TextDepth).Wide(60).RightAt(TileW / 2f - 96, 38);
