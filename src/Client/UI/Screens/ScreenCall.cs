@@ -7,7 +7,8 @@ namespace Oathbound.Client.UI;
 /// What a screen's failure box says: the caption before the reason of a transport failure
 /// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"; an empty prefix shows the reason alone), and
 /// the caption before the server's own text for any other code (<see cref="FailedPrefix"/>, the prefix when it
-/// is null). <see cref="OkCaption"/> is the key of the box's button caption (empty: the box's own).
+/// is null; an empty key puts no caption before the server's text). <see cref="OkCaption"/> is the key of the
+/// box's button caption (empty: the box's own).
 /// <see cref="ServerText"/> turns the server's text into what the box shows (null: as it came).
 /// </summary>
 public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null);
@@ -28,15 +29,18 @@ public sealed class ScreenCall
 
     private readonly int _overlayStyle;
     private readonly Func<bool>? _gone;
+    private readonly Action<string, Action?>? _box;
 
     /// <summary>
     /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
-    /// overlay, with no box and no screen step.
+    /// overlay, with no box and no screen step. <paramref name="box"/> is the screen's own failure box (text, and
+    /// what its OK runs), for a screen that shows its messages in a box of its own; null: the shared box.
     /// </summary>
-    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null)
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null)
     {
         _overlayStyle = overlayStyle;
         _gone = gone;
+        _box = box;
     }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
@@ -51,7 +55,15 @@ public sealed class ScreenCall
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
         bool triggerLobbyThings = true, Action? onFailed = null) =>
-        Start(send, (result, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
+        Start(send, (result, _, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a screen that reads the merged reply record itself (a screen the reply names to
+    /// open, say) rather than the reply's text.
+    /// </summary>
+    public bool RunForRecord(Func<ServerAPI.callback_sro, bool> send, Action<APIData.UserDataResponse> onDone, ScreenCallText text,
+        Action? onFatal = null, bool triggerLobbyThings = true, Action? onFailed = null) =>
+        Start(send, (_, record, _) => onDone(record!), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
 
     /// <summary>
     /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
@@ -61,7 +73,7 @@ public sealed class ScreenCall
     /// </summary>
     public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
-        Start(send, onDone, true, text, onFatal, triggerLobbyThings, onFailed);
+        Start(send, (result, _, end) => onDone(result, end), true, text, onFatal, triggerLobbyThings, onFailed);
 
     /// <summary>
     /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
@@ -89,7 +101,7 @@ public sealed class ScreenCall
         };
     }
 
-    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, bool holdForFill, ScreenCallText text,
+    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text,
         Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed)
     {
         var end = Cover();
@@ -98,7 +110,7 @@ public sealed class ScreenCall
         bool sent;
         try
         {
-            sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
+            sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, record) =>
             {
                 if (failed || !holdForFill || _gone?.Invoke() == true)
                     end();
@@ -106,14 +118,17 @@ public sealed class ScreenCall
                     return;
                 if (failed)
                 {
-                    ShowFailure(code, serverText, text, onFatal);
+                    if (_box == null)
+                        ShowFailure(code, serverText, text, onFatal);
+                    else
+                        _box(FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null);
                     onFailed?.Invoke(code);
                 }
                 else
                 {
                     try
                     {
-                        onDone(reply.Result ?? "", end);
+                        onDone(reply.Result ?? "", record, end);
                     }
                     catch
                     {
@@ -146,12 +161,16 @@ public sealed class ScreenCall
         UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null,
             text.OkCaption.Length == 0 ? "" : Caption.Get(text.OkCaption));
 
-    /// <summary>The box's text: the prefix and the reason of a transport failure, or the prefix and the server's text.</summary>
+    /// <summary>
+    /// The box's text: the prefix and the reason of a transport failure, or the prefix and the server's text on a
+    /// line of its own (with an empty prefix key the line break stays, so the text sits where it would under one).
+    /// </summary>
     public static string FailureText(int code, string? serverText, ScreenCallText text)
     {
         if (ReasonKeys.TryGetValue(code, out var reason))
             return (text.Prefix.Length == 0 ? "" : Caption.Get(text.Prefix)) + Caption.Get(reason);
-        string head = Caption.Get(text.FailedPrefix ?? text.Prefix);
+        string key = text.FailedPrefix ?? text.Prefix;
+        string head = key.Length == 0 ? "" : Caption.Get(key);
         if (string.IsNullOrEmpty(serverText))
             return head;
         return head + "\n" + (text.ServerText == null ? serverText : text.ServerText(serverText));
