@@ -10,8 +10,11 @@ namespace Oathbound.Client.UI;
 /// is null; an empty key puts no caption before the server's text). <see cref="OkCaption"/> is the key of the
 /// box's button caption (empty: the box's own).
 /// <see cref="ServerText"/> turns the server's text into what the box shows (null: as it came).
+/// <see cref="Title"/> is the key of the box's title (empty: "uipop_system"). <see cref="OnOneLine"/> drops the
+/// line break between the caption and the server's text (with an empty caption key: the text alone).
 /// </summary>
-public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null);
+public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null,
+    string Title = "", bool OnOneLine = false);
 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
@@ -158,7 +161,7 @@ public sealed class ScreenCall
 
     /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>
     public static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null,
+        UIPopUp_.Open(Caption.Get(text.Title.Length == 0 ? "uipop_system" : text.Title), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null,
             text.OkCaption.Length == 0 ? "" : Caption.Get(text.OkCaption));
 
     /// <summary>
@@ -173,6 +176,6 @@ public sealed class ScreenCall
         string head = key.Length == 0 ? "" : Caption.Get(key);
         if (string.IsNullOrEmpty(serverText))
             return head;
-        return head + "\n" + (text.ServerText == null ? serverText : text.ServerText(serverText));
+        return head + (text.OnOneLine ? "" : "\n") + (text.ServerText == null ? serverText : text.ServerText(serverText));
     }
 }
