@@ -54,11 +54,13 @@ public sealed class ScreenCall
     /// (false when a guard dropped it: nothing more happens). On a good reply the user data is merged and
     /// <paramref name="onDone"/> gets the reply's text; on a failure the box shows and, for a fatal code,
     /// <paramref name="onFatal"/> runs when it is closed; <paramref name="onFailed"/> runs after any failure's box
-    /// is shown (a screen frees its buttons there). False when a call is already in flight or was dropped.
+    /// is shown (a screen frees its buttons there). With <paramref name="everyFailureCloses"/> the box of any failure
+    /// runs <paramref name="onFatal"/>, for a call after which the screen cannot go on. False when a call is already
+    /// in flight or was dropped.
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
-        bool triggerLobbyThings = true, Action? onFailed = null) =>
-        Start(send, (result, _, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
+        bool triggerLobbyThings = true, Action? onFailed = null, bool everyFailureCloses = false) =>
+        Start(send, (result, _, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed(), everyFailureCloses);
 
     /// <summary>
     /// As <see cref="Run"/>, for a screen that reads the merged reply record itself (a screen the reply names to
@@ -66,7 +68,7 @@ public sealed class ScreenCall
     /// </summary>
     public bool RunForRecord(Func<ServerAPI.callback_sro, bool> send, Action<APIData.UserDataResponse> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action? onFailed = null) =>
-        Start(send, (_, record, _) => onDone(record!), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
+        Start(send, (_, record, _) => onDone(record!), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed(), false);
 
     /// <summary>
     /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
@@ -76,7 +78,7 @@ public sealed class ScreenCall
     /// </summary>
     public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
-        Start(send, (result, _, end) => onDone(result, end), true, text, onFatal, triggerLobbyThings, onFailed);
+        Start(send, (result, _, end) => onDone(result, end), true, text, onFatal, triggerLobbyThings, onFailed, false);
 
     /// <summary>
     /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
@@ -105,7 +107,7 @@ public sealed class ScreenCall
     }
 
     private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text,
-        Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed)
+        Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed, bool everyFailureCloses)
     {
         var end = Cover();
         if (end == null)
@@ -121,10 +123,11 @@ public sealed class ScreenCall
                     return;
                 if (failed)
                 {
+                    bool closes = everyFailureCloses || ServerAPI.IsFatal(code);
                     if (_box == null)
-                        ShowFailure(code, serverText, text, onFatal);
+                        ShowFailure(code, serverText, text, closes ? onFatal : null, closes);
                     else
-                        _box(FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null);
+                        _box(FailureText(code, serverText, text), closes ? onFatal : null);
                     onFailed?.Invoke(code);
                 }
                 else
@@ -161,7 +164,10 @@ public sealed class ScreenCall
 
     /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>
     public static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal) =>
-        UIPopUp_.Open(Caption.Get(text.Title.Length == 0 ? "uipop_system" : text.Title), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null,
+        ShowFailure(code, serverText, text, onFatal, ServerAPI.IsFatal(code));
+
+    private static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal, bool closes) =>
+        UIPopUp_.Open(Caption.Get(text.Title.Length == 0 ? "uipop_system" : text.Title), FailureText(code, serverText, text), closes ? onFatal : null,
             text.OkCaption.Length == 0 ? "" : Caption.Get(text.OkCaption));
 
     /// <summary>
