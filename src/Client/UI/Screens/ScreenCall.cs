@@ -60,7 +60,18 @@ public sealed class ScreenCall
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
         bool triggerLobbyThings = true, Action? onFailed = null, bool everyFailureCloses = false) =>
-        Start(send, (result, _, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed(), everyFailureCloses);
+        Start(send, UserDataMerge(triggerLobbyThings), (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), everyFailureCloses);
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a reply that is not user data: <paramref name="merge"/> reads the reply, puts what
+    /// it carries into the client's data and answers as the user-data merge does (failed, code, text).
+    /// </summary>
+    public bool RunMerged(Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge, Action<string> onDone,
+        ScreenCallText text, Action? onFatal = null, Action? onFailed = null) =>
+        Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
+
+    private static Action<ServerResponseObject, ServerAPI.callback_process> UserDataMerge(bool triggerLobbyThings) =>
+        (reply, cb) => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, cb);
 
     /// <summary>
     /// As <see cref="Run"/>, for a screen that reads the merged reply record itself (a screen the reply names to
@@ -68,7 +79,7 @@ public sealed class ScreenCall
     /// </summary>
     public bool RunForRecord(Func<ServerAPI.callback_sro, bool> send, Action<APIData.UserDataResponse> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action? onFailed = null) =>
-        Start(send, (_, record, _) => onDone(record!), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed(), false);
+        Start(send, UserDataMerge(triggerLobbyThings), (_, record, _) => onDone(record!), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
 
     /// <summary>
     /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
@@ -78,7 +89,7 @@ public sealed class ScreenCall
     /// </summary>
     public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
-        Start(send, (result, _, end) => onDone(result, end), true, text, onFatal, triggerLobbyThings, onFailed, false);
+        Start(send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
 
     /// <summary>
     /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
@@ -106,8 +117,9 @@ public sealed class ScreenCall
         };
     }
 
-    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text,
-        Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed, bool everyFailureCloses)
+    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge,
+        Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text, Action? onFatal, Action<int>? onFailed,
+        bool everyFailureCloses)
     {
         var end = Cover();
         if (end == null)
@@ -115,7 +127,7 @@ public sealed class ScreenCall
         bool sent;
         try
         {
-            sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, record) =>
+            sent = send(reply => merge(reply, (failed, code, serverText, record) =>
             {
                 if (failed || !holdForFill || _gone?.Invoke() == true)
                     end();
