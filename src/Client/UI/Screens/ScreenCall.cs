@@ -70,6 +70,15 @@ public sealed class ScreenCall
         ScreenCallText text, Action? onFatal = null, Action? onFailed = null) =>
         Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
 
+    /// <summary>
+    /// The next call of one action, from inside the <paramref name="held"/> fill of a <see cref="RunThenFill"/> (the
+    /// action that <see cref="RunThenFill"/>'s onDone was handed): it goes out under the same overlay and busy state,
+    /// and its reply is handled as <see cref="RunThenFill"/>'s. When it does not go out the held end runs; false then.
+    /// </summary>
+    public bool RunNextThenFill(Action held, Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
+        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
+        SendUnder(held, send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
+
     private static Action<ServerResponseObject, ServerAPI.callback_process> UserDataMerge(bool triggerLobbyThings) =>
         (reply, cb) => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, cb);
 
@@ -124,6 +133,13 @@ public sealed class ScreenCall
         var end = Cover();
         if (end == null)
             return false;
+        return SendUnder(end, send, merge, onDone, holdForFill, text, onFatal, onFailed, everyFailureCloses);
+    }
+
+    private bool SendUnder(Action end, Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge,
+        Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text, Action? onFatal, Action<int>? onFailed,
+        bool everyFailureCloses)
+    {
         bool sent;
         try
         {
