@@ -84,4 +84,34 @@ public sealed class FriendsCallTests : IDisposable
         Assert.Equal(0, UILoading.counterV0);
         Assert.Contains(panel.scrollView!.Objects.OfType<UISocialCard>(), c => c.myUID == "F0000001");
     }
+
+    [Fact]
+    public void A_lost_chat_load_names_the_chat_takes_the_overlay_down_and_its_ok_closes_the_window()
+    {
+        var chat = LobbyMode.instance!.OpenUI("lobbyui", SocialTemplates.CHAT, false, false)!.GetComponent<UIChatPanel>()!;
+        _player.Server.Faults.FailNext("UpdateChat", 1, "1");
+
+        UIChatPanel.OpenChat(chat, ChatType.personal, "F0000001");
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins is { GameObject.ActiveSelf: true }), "no box came");
+        Assert.Equal(Caption.Get("2_lobby_socialChat_updateChat") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        Assert.False(chat.isUpdatingChat);
+        UIPopUp_.ins.OK();
+        _player.Host.Step(2);
+        Assert.False(chat.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_chat_display_no_load_asked_for_leaves_another_screens_overlay_up()
+    {
+        var chat = LobbyMode.instance!.OpenUI("lobbyui", SocialTemplates.CHAT, false, false)!.GetComponent<UIChatPanel>()!;
+        UIChatPanel.OpenChat(chat, ChatType.global, "");
+        _player.Settle();
+        UILoading.Open(0);
+
+        Oathbound.Client.Core.CoRoutineHub.GetInstance().StartCoroutine(chat.ShowList());
+        _player.Host.Step(20);
+        Assert.Equal(1, UILoading.counterV0);
+        UILoading.Close(0);
+    }
 }
