@@ -24,6 +24,7 @@ public class EquipmentCallTests
         panel.InitialForDetail(0, piece, null, null, null, null, null, -1);
         panel.GameObject.SetActive(true);
         w.Host.Step(4);
+        w.Settle();
         return (w, panel, piece);
     }
 
@@ -62,6 +63,7 @@ public class EquipmentCallTests
         w.Host.Step(2);
         Assert.Equal(!closes, panel.GameObject.ActiveSelf);
         Assert.Equal(worn, !string.IsNullOrEmpty(ClientData.instance.GetAsset(piece.assetID)!.bindingAssetID));
+        w.Settle();
     }
 
     [Fact]
@@ -77,6 +79,7 @@ public class EquipmentCallTests
         Assert.DoesNotContain("\"", box, StringComparison.Ordinal);
         Assert.True(box.Trim().Length > 0, "no reason came");
         Assert.NotNull(ClientData.instance.GetAsset(piece.assetID));
+        w.Settle();
     }
 
     [Theory]
@@ -102,5 +105,6 @@ public class EquipmentCallTests
         }
         else
             Assert.True(string.IsNullOrEmpty(ClientData.instance.GetAsset(piece.assetID)!.bindingAssetID));
+        w.Settle();
     }
 }
