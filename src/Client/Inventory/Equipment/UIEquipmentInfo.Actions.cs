@@ -169,19 +169,6 @@ public partial class UIEquipmentInfo
 
     public void ClickChangeEquip() => unbindCB?.Invoke(thisAsset, slot);
 
-    /// <summary>
-    /// Opens the loading overlay and starts a request; a request the single-flight starter drops closes the
-    /// overlay again, so the panel is never left covered waiting for a reply that will not come.
-    /// </summary>
-    public static bool Send(Func<bool> start)
-    {
-        UILoading.Open(0);
-        if (start())
-            return true;
-        UILoading.Close(0);
-        return false;
-    }
-
     // The failure box shows the server's text with no caption before it.
     private static readonly ScreenCallText ActionText = new("");
 
