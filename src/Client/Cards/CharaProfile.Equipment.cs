@@ -11,13 +11,16 @@ namespace Oathbound.Client.Cards;
 /// <summary>The level and bonus-level dialogs of a piece of equipment, shared by the profile and the equipment panel.</summary>
 public partial class CharaProfile
 {
-    /// <summary>The level dialog of a piece (priced with its two affixes); OK sends the "refine" action to the handler.</summary>
-    public static void RefineEquipment(Card? card, Asset? item, ServerAPI.callback_sro? cb) => RefineStep(card, item, cb, bonus: false);
+    /// <summary>
+    /// The level dialog of a piece (priced with its two affixes); OK hands the "refine" action to
+    /// <paramref name="run"/>, the screen's call, which starts it with its reply handler.
+    /// </summary>
+    public static void RefineEquipment(Card? card, Asset? item, Func<Func<ServerAPI.callback_sro, bool>, bool> run) => RefineStep(card, item, run, bonus: false);
 
-    /// <summary>The bonus-level dialog; OK sends the "refineBonus" action.</summary>
-    public static void RefineBonusEquipment(Card? card, Asset? item, ServerAPI.callback_sro? cb) => RefineStep(card, item, cb, bonus: true);
+    /// <summary>The bonus-level dialog; OK hands the "refineBonus" action to <paramref name="run"/>.</summary>
+    public static void RefineBonusEquipment(Card? card, Asset? item, Func<Func<ServerAPI.callback_sro, bool>, bool> run) => RefineStep(card, item, run, bonus: true);
 
-    private static void RefineStep(Card? card, Asset? item, ServerAPI.callback_sro? cb, bool bonus)
+    private static void RefineStep(Card? card, Asset? item, Func<Func<ServerAPI.callback_sro, bool>, bool> run, bool bonus)
     {
         if (item == null || EquipmentData.GetInstance().GetDataInfo(item.id) is not { } row)
             return;
@@ -67,7 +70,7 @@ public partial class CharaProfile
         bool ask = Asks("charaProfile_AskForRefineEquipment");
         string action = bonus ? "refineBonus" : "refine";
         var dialog = LobbyMode.instance?.OpenItemConsume(UITemplates.Config(ENHANCE_KEY + "_uiBundle"), UITemplates.Config(ENHANCE_KEY + "_uiAsset"), card?.assetID ?? "", price,
-            () => UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", action, item.assetID, null, null, cb)), () => { }, row.GetName(null), null, texts,
+            () => run(reply => ServerAPI.DoAction("equip", action, item.assetID, null, null, reply)), () => { }, row.GetName(null), null, texts,
             ask ? Caption.Get("2_lobby_character_equipRefine_askTitle") : "", ask ? Caption.Get("2_lobby_character_equipRefine_askInfo") : "", "");
         // The dialog is told the wearer, but the player grows the piece: its tile shows the piece.
         (dialog as ItemConsumerForCard)?.ShowPiece(item);

@@ -319,24 +319,6 @@ public partial class CharaProfile
         return new ScreenCallText(word, word + "Failed");
     }
 
-    /// <summary>
-    /// The reply of an equipment level step sent from the profile: the equipment dialog is shared with the
-    /// equipment panel and sends under its own overlay, so this handler closes it.
-    /// </summary>
-    public void EnhanceCardCB(ServerResponseObject response) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            var type = enhanceType;
-            UILoading.Close(0);
-            if (!failed)
-            {
-                Enhanced(type, response.Result ?? "");
-                return;
-            }
-            enhanceType = EnhanceType.None;
-            ScreenCall.ShowFailure(code, text, EnhanceText(type), Close);
-        });
-
     private void Enhanced(EnhanceType type, string replyText)
     {
         enhanceType = EnhanceType.None;

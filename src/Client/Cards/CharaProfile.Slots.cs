@@ -76,8 +76,7 @@ public partial class CharaProfile
 
     public void RefineEquipCB(Asset? item, int slot)
     {
-        enhanceType = EnhanceType.Equip;
-        RefineEquipment(card, item, EnhanceCardCB);
+        RefineEquipment(card, item, send => Send(EnhanceType.Equip, send));
     }
 
     /// <summary>The picker for a slot; the chosen piece goes in, none empties the slot.</summary>

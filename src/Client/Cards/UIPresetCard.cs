@@ -64,6 +64,11 @@ public class UIPresetCard : BaseScrollViewObject
         if (presetData == null)
             return;
         int id = presetData.id;
-        UIPresetPanel.SetPresetAPI(new Preset { id = id, name = presetData.name, reference = new Dictionary<string, string>() }, () => _Setup(id));
+        UIPresetPanel.SetPresetAPI(Call, new Preset { id = id, name = presetData.name, reference = new Dictionary<string, string>() }, () => _Setup(id));
     }
+
+    private ScreenCall? _call;
+
+    // The card's clear, under the overlay and one at a time; a failure is a short notice.
+    private ScreenCall Call => _call ??= UIPresetPanel.NoticeCall(() => IsDestroyed);
 }

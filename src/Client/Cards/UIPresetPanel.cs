@@ -130,23 +130,26 @@ public class UIPresetPanel : UIViewFlow
     public void SaveToPreset(Preset preset)
     {
         var saved = new Preset { id = preset.id, name = preset.name, reference = new Dictionary<string, string>(reference ?? new Dictionary<string, string>()) };
-        SetPresetAPI(saved, RefreshUI);
+        SetPresetAPI(Call, saved, RefreshUI);
     }
 
-    /// <summary>Sends a preset; the reply is merged without the lobby's after-update steps, a failure is a short notice.</summary>
-    public static void SetPresetAPI(Preset preset, Action? onSuccess)
-    {
-        UIEquipmentInfo.Send(() => ServerAPI.SetPreset(preset, r => ServerAPI.ProcessUpdateUserData(r, false, (failed, _, text, _) =>
-        {
-            UILoading.Close(0);
-            if (failed)
-            {
-                UIPopUpNoReply.Quick(text);
-                return;
-            }
-            onSuccess?.Invoke();
-        })));
-    }
+    // A failure is a short notice with its reason alone.
+    private static readonly ScreenCallText NoticeText = new("", OnOneLine: true);
+
+    /// <summary>A screen's call whose failures show as a short notice rather than a box.</summary>
+    public static ScreenCall NoticeCall(Func<bool> gone) => new(gone: gone, box: (text, _) => UIPopUpNoReply.Quick(text));
+
+    private ScreenCall? _call;
+
+    // The preset save and the apply's two calls, one at a time under the overlay.
+    private ScreenCall Call => _call ??= NoticeCall(() => IsDestroyed);
+
+    /// <summary>
+    /// Sends a preset through <paramref name="call"/> (made by <see cref="NoticeCall"/>); the reply is merged
+    /// without the lobby's after-update steps, a failure is a short notice.
+    /// </summary>
+    public static bool SetPresetAPI(ScreenCall call, Preset preset, Action? onSuccess) =>
+        call.Run(reply => ServerAPI.SetPreset(preset, reply), _ => onSuccess?.Invoke(), NoticeText, triggerLobbyThings: false);
 
     public void SaveIntoCard_askFirst(Preset preset)
     {
@@ -193,33 +196,17 @@ public class UIPresetPanel : UIViewFlow
             return;
         }
         // The unbind's answer is merged, and a failed one stops the apply: binding onto a half-emptied card would lose track of the pieces.
-        UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", "unbind", null, cardID, new Dictionary<string, object?> { ["slotIDs"] = occupied }, r =>
-            ServerAPI.ProcessUpdateUserData(r, false, (failed, _, text, _) =>
-            {
-                UILoading.Close(0);
-                if (failed)
-                {
-                    UIPopUpNoReply.Quick(text);
-                    target.RefreshUI();
-                    return;
-                }
-                BindPresetToCard(cardID, map);
-            })));
+        Call.Run(reply => ServerAPI.DoAction("equip", "unbind", null, cardID, new Dictionary<string, object?> { ["slotIDs"] = occupied }, reply),
+            _ => BindPresetToCard(cardID, map), NoticeText, triggerLobbyThings: false, onFailed: target.RefreshUI);
     }
 
     public void BindPresetToCard(string cardID, Dictionary<string, int> map)
     {
         var json = map.ToDictionary(p => p.Key, p => (object?)p.Value);
-        UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", "bind", null, cardID, json, r => ServerAPI.ProcessUpdateUserData(r, true, (failed, _, text, _) =>
+        Call.Run(reply => ServerAPI.DoAction("equip", "bind", null, cardID, json, reply), _ =>
         {
-            UILoading.Close(0);
-            if (failed)
-            {
-                UIPopUpNoReply.Quick(text);
-                return;
-            }
             Close();
             setFinishedCallback?.Invoke();
-        })));
+        }, NoticeText);
     }
 }

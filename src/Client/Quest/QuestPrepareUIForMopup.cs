@@ -34,16 +34,19 @@ public sealed class QuestPrepareUIForMopup : UIViewFlow
     public string apEnoughColor = "";
     public string apNotEnoughColor = "";
     /// <summary>Set by the quest screen: (the sweep list, after the result, when the reply came); false when the request was not sent.</summary>
-    public Func<List<ServerAPI.MopupInfomation>, Action?, Action?, bool>? mopUpCB;
+    /// <summary>Sends the sweep through <see cref="MopUpCall"/>, with the step after its result; false when not sent.</summary>
+    public Func<List<ServerAPI.MopupInfomation>, Action?, bool>? mopUpCB;
+
+    private ScreenCall? _mopUpCall;
+
+    /// <summary>The page's sweep and its list fill, one at a time under the overlay.</summary>
+    public ScreenCall MopUpCall => _mopUpCall ??= new ScreenCall(gone: () => IsDestroyed);
     public int countMopUp;
     public int maxMopUp = 99;
     public int predictAP = -1;
     public List<QuestSelectorMopupData> canMobUpQuestList = new();
     public int questLimitMax;
     public int setupType;
-
-    // The overlay of the display task; a sweep dropped by the request guard undoes its own.
-    private int _overlays;
 
     /// <summary>A quest can be swept: normal teams, the sweep kind, a daily limit with plays left, every star.</summary>
     public static bool CanBeListed(BattleMapData.Information q) =>
@@ -129,8 +132,8 @@ public sealed class QuestPrepareUIForMopup : UIViewFlow
 
     private IEnumerator SetupCoroutine()
     {
-        _overlays++;
-        UILoading.Open(0);
+        // A fill started while a sweep is out runs without a cover of its own.
+        var end = MopUpCall.Cover();
         GameObject.SetActive(true);
         var kept = new List<BaseScrollViewObject>();
         if (areaQuestScrollView != null)
@@ -172,15 +175,7 @@ public sealed class QuestPrepareUIForMopup : UIViewFlow
         countMopUp = 0;
         UpdateAP();
         yield return null;
-        CloseOverlay();
-    }
-
-    private void CloseOverlay()
-    {
-        if (_overlays <= 0)
-            return;
-        _overlays--;
-        UILoading.Close(0);
+        end?.Invoke();
     }
 
     public void SelectAll() => SetAll(true);
@@ -266,15 +261,10 @@ public sealed class QuestPrepareUIForMopup : UIViewFlow
         }
         var list = canMobUpQuestList.Where(d => d.isSelected && d.mapInfo != null)
             .Select(d => new ServerAPI.MopupInfomation { questInfo = d.mapInfo, counter = Runs(d.mapInfo!, countMopUp) }).ToList();
-        _overlays++;
-        UILoading.Open(0);
-        bool sent = mopUpCB?.Invoke(list, () =>
+        mopUpCB?.Invoke(list, () =>
         {
             UpdateAP();
             ReSetupByType();
-        }, CloseOverlay) ?? false;
-        // A request the guard dropped never answers: its overlay goes at once.
-        if (!sent)
-            CloseOverlay();
+        });
     }
 }

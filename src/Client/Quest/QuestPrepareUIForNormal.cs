@@ -22,6 +22,11 @@ public class QuestPrepareUIForNormal : QuestPrepareUI
     public GameObject? btnContinuous;
     public UIChangeQuality? qualityContinuous;
     public Action<BattleMapData.Information, int, Action?>? mopUpCB;
+
+    private ScreenCall? _mopUpCall;
+
+    /// <summary>The page's sweep, one at a time under the overlay.</summary>
+    public ScreenCall MopUpCall => _mopUpCall ??= new ScreenCall(gone: () => IsDestroyed);
     public Action<int>? autoContinuousCB;
     public Action<string>? selectSupportCB;
     public BattleMapData.MapSpeedBattleType mapSpeedType;

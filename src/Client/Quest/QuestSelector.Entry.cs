@@ -63,7 +63,7 @@ public partial class QuestSelector
             return;
         }
         var page = prepareQuestPage;
-        page.mopUpCB = (info, count, refresh) => MopUpCB(
+        page.mopUpCB = (info, count, refresh) => MopUpCB(page.MopUpCall,
             new List<ServerAPI.MopupInfomation> { new() { questInfo = info, counter = count } }, info.teamType, () =>
             {
                 refresh?.Invoke();
@@ -132,7 +132,7 @@ public partial class QuestSelector
             page.SetupCardQuest();
         else
             page.SetupNormalQuest();
-        page.mopUpCB = (list, done, replied) => MopUpCB(list, "normal", done, replied);
+        page.mopUpCB = (list, done) => MopUpCB(page.MopUpCall, list, "normal", done);
         var team = QuestLobby.OpenTeamUI(false, "team");
         if (team == null)
         {
@@ -149,27 +149,23 @@ public partial class QuestSelector
     /// Sends the sweep and shows its result. The end callback runs when the result screen closes, and also
     /// when no result screen can be shown. True when the request went out.
     /// </summary>
-    public static bool MopUpCB(List<ServerAPI.MopupInfomation> infoList, string teamType, Action? endAPICB, Action? repliedCB = null)
+    private static readonly ScreenCallText MopUpText = new("2_lobby_questInfo_MopUpBattle", OkCaption: "ui_confirm", ServerText: QuickPopUpMsg.Resolve);
+
+    /// <summary>
+    /// Sends a sweep through the page's call (the overlay until the reply, one at a time). A failure shows its box
+    /// and forgets the sweep; a good reply shows the result screen, whose close runs <paramref name="endAPICB"/>.
+    /// False when a sweep is already out or the call was not sent.
+    /// </summary>
+    public static bool MopUpCB(ScreenCall call, List<ServerAPI.MopupInfomation> infoList, string teamType, Action? endAPICB)
     {
+        if (call.IsBusy)
+            return false;
         BattleDataCache.mopupInfoList = infoList;
         BattleDataCache.type = teamType;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(teamType);
-        return ServerAPI.MopUpBattle(response => ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
+        return call.Run(ServerAPI.MopUpBattle, replyText =>
         {
-            repliedCB?.Invoke();
-            if (failed)
-            {
-                string msg = Caption.Get("2_lobby_questInfo_MopUpBattle") + code switch
-                {
-                    -10 => Caption.Get("error_connect"),
-                    -11 => Caption.Get("error_resultEmpty"),
-                    _ => string.IsNullOrEmpty(text) ? "" : "\n" + QuickPopUpMsg.Resolve(text),
-                };
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, Caption.Get("ui_confirm"));
-                BattleDataCache.ClearSetting();
-                return;
-            }
-            var res = NetJson.TryDeserialize<APIData.ExitBattleResult>(response.Result);
+            var res = NetJson.TryDeserialize<APIData.ExitBattleResult>(replyText);
             var rewards = res?.finalRewards;
             if (rewards != null && (rewards.HasAnyExp() || rewards.HasReward()))
                 ShowMopUpResult(rewards, teamType, endAPICB);
@@ -178,7 +174,7 @@ public partial class QuestSelector
             if (infoList.Count > 0 && infoList.All(i => i.questInfo == null || !i.questInfo.CanUse(-1))
                 && prepareQuestPage != null && !prepareQuestPage.IsDestroyed && prepareQuestPage.GameObject.ActiveSelf)
                 prepareQuestPage.Close();
-        }));
+        }, MopUpText, onFailed: BattleDataCache.ClearSetting);
     }
 
     // A result screen that cannot be opened or filled still ends the sweep: the caller's end step runs.

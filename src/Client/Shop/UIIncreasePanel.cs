@@ -29,7 +29,15 @@ public class UIIncreasePanel : Behaviour
     public Action<IncreaseConsumeData>? apiCB;
 
     /// <summary>A request is out; the action waits for its reply.</summary>
-    public bool isWaiting { get; private set; }
+    public bool isWaiting => _call?.IsBusy == true;
+
+    // A transport failure shows its reason alone; a refusal the action's caption and the server's text.
+    private static readonly ScreenCallText ActionText = new("", "ui_increase_expandasset_apiFailed", "ui_confirm");
+
+    private ScreenCall? _call;
+
+    // The action, one at a time; a reply after the panel is gone only takes the overlay down.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
 
     /// <summary>Opens the offer from its template ("2_lobby_increasePanel" when the key is empty); null when it cannot be opened.</summary>
     public static UIIncreasePanel? Open(IncreaseConsumeData data, Func<IncreaseConsumeData, ServerAPI.callback_sro, bool>? callAPI, Action<IncreaseConsumeData>? apiCB, string templateKey)
@@ -51,7 +59,6 @@ public class UIIncreasePanel : Behaviour
         this.data = data;
         this.callAPI = callAPI;
         this.apiCB = apiCB;
-        isWaiting = false;
         string target = data.increase_targetName ?? "";
         Set(titleLabel, data.actionTitle ?? "");
         Set(actionLabel, data.actionName ?? "");
@@ -82,49 +89,23 @@ public class UIIncreasePanel : Behaviour
             label.Text = text;
     }
 
-    /// <summary>The action: nothing unless it may be taken; else the caller's request under the loading overlay.</summary>
+    /// <summary>
+    /// The action: nothing unless it may be taken; else the caller's request through the panel's call. A good
+    /// reply tells the caller and hides the panel; a failure shows its box and frees the button.
+    /// </summary>
     public void ClickDoAction()
     {
         if (data == null || callAPI == null || !CanAct)
             return;
         var d = data;
-        isWaiting = true;
-        RefreshButton();
-        UILoading.Open(0);
-        // A request the single-flight starter drops gets no reply: the overlay closes and the button frees at once.
-        if (!callAPI(d, ActionAPICB))
+        var send = callAPI;
+        Call.Run(cb => send(d, cb), _ =>
         {
-            UILoading.Close(0);
-            isWaiting = false;
             RefreshButton();
-        }
-    }
-
-    public void ActionAPICB(ServerResponseObject response)
-    {
-        var d = data;
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            UILoading.Close(0);
-            isWaiting = false;
-            if (IsDestroyed)
-                return;
-            RefreshButton();
-            if (failed)
-            {
-                string msg = code switch
-                {
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    _ => Caption.Get("ui_increase_expandasset_apiFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + text),
-                };
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, Caption.Get("ui_confirm"));
-                return;
-            }
-            if (d != null)
-                apiCB?.Invoke(d);
+            apiCB?.Invoke(d);
             GameObject.SetActive(false);
-        });
+        }, ActionText, onFailed: RefreshButton);
+        RefreshButton();
     }
 
     public void Close() => GameObject.SetActive(false);

@@ -142,9 +142,9 @@ public partial class UIChatPanel : Behaviour
 
     protected override void OnEnable()
     {
-        if (chatType == ChatType.none)
+        // A load still out shows the channel itself.
+        if (chatType == ChatType.none || Load.IsBusy)
             return;
-        UILoading.Open(0);
         isOpen = true;
         RememberGridOrigin();
         scrollView?.SetSort(chatOrder == UISortNFilter.Order.ASCENDING ? BaseScrollView.SortByNumericNameAscending : BaseScrollView.SortByNumericNameDesc);
@@ -152,12 +152,22 @@ public partial class UIChatPanel : Behaviour
             updateFrequency_now = 3;
         var tag = chatType is ChatType.knight or ChatType.personal or ChatType.card ? ChatTag.all : ChatTag.update;
         isUpdatingChat = true;
-        if (!ServerAPI.UpdateChat(chatType, tag.ToString(), targetUID, "", ShowChatListCB))
-        {
+        var type = chatType;
+        string target = targetUID;
+        // The flag stays set until the display has run, so no poll overlaps it; the overlay goes with the display.
+        if (!Load.RunThenFill(reply => ServerAPI.UpdateChat(type, tag.ToString(), target, "", reply),
+                (_, filled) => StartDisplay(() => isUpdatingChat = false, filled), ChatText, Close, triggerLobbyThings: false,
+                onFailed: _ => isUpdatingChat = false))
             isUpdatingChat = false;
-            UILoading.Close(0);
-        }
     }
+
+    // A transport failure under the chat's caption; the server's text alone on its own line.
+    private static readonly ScreenCallText ChatText = new("2_lobby_socialChat_updateChat", "", ServerText: QuickPopUpMsg.Resolve);
+
+    private ScreenCall? _load;
+
+    // The channel's load when the window opens, under the overlay; a reply after the window is gone shows nothing.
+    private ScreenCall Load => _load ??= new ScreenCall(gone: () => IsDestroyed);
 
     public void Close()
     {
@@ -206,6 +216,7 @@ public partial class UIChatPanel : Behaviour
             SocialProfile.Show(player);
     }
 
+    /// <summary>The reply of a sent message: no overlay is up for it.</summary>
     public void ShowChatListCB(ServerResponseObject res)
     {
         ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
@@ -218,33 +229,19 @@ public partial class UIChatPanel : Behaviour
             if (failed)
             {
                 isUpdatingChat = false;
-                ShowFailure(code, text);
-                UILoading.Close(0);
+                ScreenCall.ShowFailure(code, text, ChatText, Close);
                 return;
             }
             // The flag stays set until the display has run, so no poll overlaps it.
-            StartDisplay(endCB: () => isUpdatingChat = false);
+            StartDisplay(endCB: () => isUpdatingChat = false, null);
         });
     }
 
-    private void ShowFailure(int code, string text)
-    {
-        string serverText = string.IsNullOrEmpty(text) ? "" : QuickPopUpMsg.Resolve(text);
-        string msg = code switch
-        {
-            -10 => Caption.Get("2_lobby_socialChat_updateChat") + Caption.Get("error_connect"),
-            -11 => Caption.Get("2_lobby_socialChat_updateChat") + Caption.Get("error_resultEmpty"),
-            _ => "\n" + serverText,
-        };
-        Action? ok = ServerAPI.IsFatal(code) ? Close : null;
-        UIPopUp_.Open(Caption.Get("uipop_system"), msg, ok, "");
-    }
+    // One display at a time: a second waits; the flags are cleared and the load's overlay ended however the task ends.
+    private void StartDisplay(Action? endCB, Action? filled) =>
+        _display = CoRoutineHub.GetInstance().StartCoroutine(DisplayOnce(endCB, filled));
 
-    // One display at a time: a second waits; the flags are cleared however the task ends.
-    private void StartDisplay(Action? endCB) =>
-        _display = CoRoutineHub.GetInstance().StartCoroutine(DisplayOnce(endCB));
-
-    private IEnumerator DisplayOnce(Action? endCB)
+    private IEnumerator DisplayOnce(Action? endCB, Action? filled)
     {
         try
         {
@@ -257,6 +254,7 @@ public partial class UIChatPanel : Behaviour
         {
             _displaying = false;
             endCB?.Invoke();
+            filled?.Invoke();
         }
     }
 
@@ -401,7 +399,6 @@ public partial class UIChatPanel : Behaviour
             yield return ToEnd();
         }
         isOpen = false;
-        UILoading.Close(0);
     }
 
     private string Title()

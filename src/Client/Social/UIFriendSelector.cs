@@ -114,6 +114,6 @@ public class UIFriendSelector : UISocialPanel
             scrollView.SetEmptyHint(count, Caption.Get("2_lobby_social_empty_" + selectType));
         }
         isFirstTime = false;
-        UILoading.Close(0);
+        EndFill();
     }
 }

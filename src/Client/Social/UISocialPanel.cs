@@ -99,81 +99,84 @@ public class UISocialPanel : Behaviour
     /// <summary>The tab change and the load.</summary>
     public void SwitchTabCB()
     {
-        UILoading.Open(0);
         selectType = uiTab != null ? uiTab.activeTab : specifyType.ToString();
         if (ParseSocialType(selectType) == SocialListType.chatglobal)
         {
             isFirstTime = true;
-            UILoading.Close(0);
             UIChatPanel.OpenChat(ChatType.global, "");
             return;
         }
-        bool sent;
         if (isFirstTime)
         {
             // A template showing another list first asks for that list too, so it never shows a stale cache.
             var types = GetAllSocialType();
             if (!types.Contains(selectType) && ParseSocialType(selectType) is SocialListType.recommandlist)
                 types.Add(selectType);
-            sent = ServerAPI.GetFriendList(types, ShowFriendListCB);
+            Load(reply => ServerAPI.GetFriendList(types, reply), again: false);
+            return;
         }
-        else
-        {
-            isFirstTime = true;
-            sent = ServerAPI.GetFriendList(selectType, ShowFriendListCB);
-        }
-        if (!sent)
-            UILoading.Close(0);
+        isFirstTime = true;
+        string type = selectType;
+        Load(reply => ServerAPI.GetFriendList(type, reply), again: false);
     }
 
+    // The list in the new order under a cover; a call in flight fills it itself.
     public void SortNFilterCB()
     {
-        UILoading.Open(0);
+        if (Calls.Cover() is { } end)
+            StartFill(end);
+    }
+
+    private ScreenCall? _calls;
+
+    // The list loads and the friend changes, one at a time; the overlay stays through the list's fill, and a
+    // change that reloads the lists keeps it across both calls. A reply after the screen is gone shows nothing.
+    private ScreenCall Calls => _calls ??= new ScreenCall(gone: () => IsDestroyed);
+
+    // The end of the call or cover the running fill is under.
+    private Action? _fillEnd;
+
+    private void StartFill(Action end)
+    {
+        _fillEnd = end;
         CoRoutineHub.GetInstance().StartCoroutine(ShowList());
     }
 
-    public void ShowFriendListCB(ServerResponseObject res) => Reply(res, again: false);
-
-    public void GetAllListAgainCB(ServerResponseObject res) => Reply(res, again: true);
-
-    private void Reply(ServerResponseObject res, bool again)
+    /// <summary>Ends the call or cover the list's fill ran under (the overlay with it).</summary>
+    protected void EndFill()
     {
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
-        {
-            if (IsDestroyed)
-                return;
-            if (failed)
-            {
-                ShowFailure(code, text);
-                showFriendListCallbackMessage = "";
-                UILoading.Close(0);
-                return;
-            }
-            if (showFriendListCallbackMessage.Length > 0)
-                UIPopUpNoReply.Quick(showFriendListCallbackMessage);
-            showFriendListCallbackMessage = "";
-            if (again)
-            {
-                if (!ServerAPI.GetFriendList(GetAllSocialType(), ShowFriendListCB))
-                    UILoading.Close(0);
-                return;
-            }
-            CoRoutineHub.GetInstance().StartCoroutine(ShowList());
-        });
+        var end = _fillEnd;
+        _fillEnd = null;
+        end?.Invoke();
     }
 
-    private void ShowFailure(int code, string text)
+    // The failure box of the current list: the search's own texts, else the lists'.
+    private ScreenCallText FailureText()
     {
         string key = "2_lobby_social_" + (selectType == nameof(SocialListType.searchlist) ? "searchFriendList" : "getFriendList");
-        string serverText = string.IsNullOrEmpty(text) ? "" : "\n" + QuickPopUpMsg.Resolve(text);
-        string msg = code switch
+        return new ScreenCallText(key, key + "Failed", ServerText: QuickPopUpMsg.Resolve);
+    }
+
+    /// <summary>
+    /// One call whose reply carries the lists; <paramref name="again"/>: the reply is of a change, after which the
+    /// player's own three lists are asked for again under the same overlay. False when not sent.
+    /// </summary>
+    private bool Load(Func<ServerAPI.callback_sro, bool> send, bool again) =>
+        Calls.RunThenFill(send, (_, filled) => Loaded(again, filled), FailureText(), Close, triggerLobbyThings: false,
+            onFailed: _ => showFriendListCallbackMessage = "");
+
+    private void Loaded(bool again, Action filled)
+    {
+        if (showFriendListCallbackMessage.Length > 0)
+            UIPopUpNoReply.Quick(showFriendListCallbackMessage);
+        showFriendListCallbackMessage = "";
+        if (!again)
         {
-            -10 => Caption.Get(key) + Caption.Get("error_connect"),
-            -11 => Caption.Get(key) + Caption.Get("error_resultEmpty"),
-            _ => Caption.Get(key + "Failed") + serverText,
-        };
-        Action? ok = ServerAPI.IsFatal(code) ? Close : null;
-        UIPopUp_.Open(Caption.Get("uipop_system"), msg, ok, "");
+            StartFill(filled);
+            return;
+        }
+        Calls.RunNextThenFill(filled, reply => ServerAPI.GetFriendList(GetAllSocialType(), reply), (_, refilled) => StartFill(refilled),
+            FailureText(), Close, triggerLobbyThings: false);
     }
 
     /// <summary>Fills the list with the cached players of the current list.</summary>
@@ -196,7 +199,7 @@ public class UISocialPanel : Behaviour
             scrollView.SetEmptyHint(counter, Caption.Get("2_lobby_social_empty_" + selectType));
         }
         isFirstTime = false;
-        UILoading.Close(0);
+        EndFill();
     }
 
     /// <summary>"{0}/{1}" for the own three lists; the friends' maximum follows the account level (and VIP).</summary>
@@ -270,9 +273,7 @@ public class UISocialPanel : Behaviour
     {
         if (selectType == nameof(SocialListType.confirmlist))
         {
-            UILoading.Open(0);
-            if (!ServerAPI.AddFriend(uid, "", nameof(SocialListType.confirmlist), ShowFriendListCB))
-                UILoading.Close(0);
+            Load(reply => ServerAPI.AddFriend(uid, "", nameof(SocialListType.confirmlist), reply), again: false);
             return;
         }
         int maxSize = ConfigIntData.GetInstance().GetConfig("2_lobby_social_apply_maxSize");
@@ -281,24 +282,26 @@ public class UISocialPanel : Behaviour
             var data = new UIPopUpInputData("", Caption.Get("2_lobby_social_apply_defaultMsg"), maxSize, InputValidation.None, changeHint: 0);
             UIPopUpInput.Open(Caption.Get("2_lobby_social_applyTitle"), Caption.Get("2_lobby_social_applyMsg"), msg =>
             {
+                // The request names the tab the player lands on.
                 SetActiveTab(selectType == nameof(SocialListType.searchlist) ? nameof(SocialListType.mylist) : nameof(SocialListType.applylist));
-                UILoading.Open(0);
-                if (!ServerAPI.AddFriend(uid, msg ?? "", selectType, GetAllListAgainCB))
-                    UILoading.Close(0);
+                string list = selectType;
+                Load(reply => ServerAPI.AddFriend(uid, msg ?? "", list, reply), again: true);
             }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
             return;
         }
+        if (Calls.IsBusy)
+            return;
         showFriendListCallbackMessage = Caption.Get("2_lobby_social_btn_sendApplyDONE");
-        UILoading.Open(0);
-        if (!ServerAPI.AddFriend(uid, "", selectType, ShowFriendListCB))
-            UILoading.Close(0);
+        string list = selectType;
+        if (!Load(reply => ServerAPI.AddFriend(uid, "", list, reply), again: false))
+            showFriendListCallbackMessage = "";
     }
 
     public void ClickRejectCB(string uid)
     {
         if (selectType == nameof(SocialListType.mylist))
         {
-            AskDelete(uid, () => Send(uid, nameof(SocialListType.mylist), ShowFriendListCB));
+            AskDelete(uid, () => Delete(uid, nameof(SocialListType.mylist), again: false));
             return;
         }
         if (selectType == nameof(SocialListType.searchlist))
@@ -307,18 +310,18 @@ public class UISocialPanel : Behaviour
             var status = ClientData.instance.GetPlayerStatus(uid);
             string type = status.Contains(SocialListType.mylist) ? nameof(SocialListType.mylist)
                 : status.Contains(SocialListType.applylist) ? nameof(SocialListType.applylist) : nameof(SocialListType.confirmlist);
-            void Delete()
+            void Remove()
             {
                 SetActiveTab(nameof(SocialListType.mylist));
-                Send(uid, type, GetAllListAgainCB);
+                Delete(uid, type, again: true);
             }
             if (type == nameof(SocialListType.mylist))
-                AskDelete(uid, Delete);
+                AskDelete(uid, Remove);
             else
-                Delete();
+                Remove();
             return;
         }
-        Send(uid, selectType, GetAllListAgainCB);
+        Delete(uid, selectType, again: true);
     }
 
     private static void AskDelete(string uid, Action yes)
@@ -327,12 +330,7 @@ public class UISocialPanel : Behaviour
         UIPopUp_.Open(Caption.Get("2_lobby_social_btn_deleteFriend"), Caption.Get("2_lobby_social_deleteFriend_msg"), yes, () => { }, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 
-    private static void Send(string uid, string type, ServerAPI.callback_sro cb)
-    {
-        UILoading.Open(0);
-        if (!ServerAPI.DeleteFriend(uid, type, cb))
-            UILoading.Close(0);
-    }
+    private void Delete(string uid, string type, bool again) => Load(reply => ServerAPI.DeleteFriend(uid, type, reply), again);
 
     public void SearchPlayer()
     {
@@ -353,13 +351,11 @@ public class UISocialPanel : Behaviour
         UIPopUpInput.Open(Caption.Get(stem + "Title"), Caption.Get(stem + "Msg"), text =>
         {
             string content = isSearchPublicID ? "#" + text : text ?? "";
-            UILoading.Open(0);
             if (uiTab != null)
                 SetActiveTab(nameof(SocialListType.searchlist));
             else
                 selectType = nameof(SocialListType.searchlist);
-            if (!ServerAPI.SearchFriend(content, ShowFriendListCB))
-                UILoading.Close(0);
+            Load(reply => ServerAPI.SearchFriend(content, reply), again: false);
         }, () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 }

@@ -64,9 +64,11 @@ public class EquipmentGrowthRequestTests
     {
         var dialog = ShownDialog();
         Assert.NotNull(dialog);
+        int sent = w.CountOf("DoAction");
         dialog!.Ok();
         w.Host.Step(2);
-        if (UIPopUp_.ins is { IsDestroyed: false } box && box.GameObject.ActiveInHierarchy)
+        // A box before anything was sent is the question; one after is already the answer's.
+        if (UIPopUp_.ins is { IsDestroyed: false } box && box.GameObject.ActiveInHierarchy && w.CountOf("DoAction") == sent)
             box.OK();
     }
 

@@ -1,5 +1,6 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
 using Oathbound.Client.Lobby.Avatar;
 using Oathbound.Client.Tests.Battle.End;
 using Oathbound.Client.Tests.Net;
@@ -109,13 +110,9 @@ public class AvatarChangeTests
         Assert.Equal("Bram", s.Avatar.myName!.Text);
     }
 
-    [Theory]
-    [InlineData("saved")]
-    [InlineData("refused")]
-    [InlineData("lost")]
-    public void Saving_goes_to_the_server_and_failures_keep_the_edits_or_close(string outcome)
+    // A player with an avatar, the change screen open on it.
+    private static (ChangeAvatar Avatar, LobbyMode Lobby) Opened(PlayerWorld w)
     {
-        using var w = PlayerWorld.Start();
         Assert.Equal(0, w.Login().errorCode);
         Assert.Equal(0, w.Read<Oathbound.Client.Net.APIData.LoginResult>(w.Call(cb => Oathbound.Client.Net.ServerAPI.CreateAvatar(new Dictionary<string, object?>
         {
@@ -129,6 +126,17 @@ public class AvatarChangeTests
         var a = lobby.OpenUI("lobbyui", ChangeAvatarTemplates.ASSET, true, false)!.GetComponent<ChangeAvatar>()!;
         w.Host.Step(3);
         Assert.Equal(5, a.changeInfo!.birthMonth);
+        return (a, lobby);
+    }
+
+    [Theory]
+    [InlineData("saved")]
+    [InlineData("refused")]
+    [InlineData("lost")]
+    public void Saving_goes_to_the_server_and_failures_keep_the_edits_or_close(string outcome)
+    {
+        using var w = PlayerWorld.Start();
+        var (a, lobby) = Opened(w);
 
         // A name the server refuses (longer than its limit), or a reply lost on the way.
         if (outcome == "refused")
@@ -159,5 +167,22 @@ public class AvatarChangeTests
             a.GameObject.SetActive(true);
             Assert.Equal(5, a.changeInfo!.birthMonth);
         }
+    }
+
+    [Fact]
+    public void A_second_save_while_the_first_is_out_sends_nothing_and_the_overlay_goes_with_the_answer()
+    {
+        using var w = PlayerWorld.Start();
+        var (a, _) = Opened(w);
+        w.Server.Faults.DelayNext("ChangeProfile", 1, TimeSpan.FromMilliseconds(300));
+        a.UpdateBirth(9, 1, true);
+
+        a.ChangeAvatarOk();
+        a.ChangeAvatarOk();
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.True(w.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no answer came");
+        w.Host.Step(4);
+        Assert.Equal(1, w.CountOf("ChangeProfile"));
+        Assert.Equal(Caption.Get("2_profile_personal_changeProfileSuccess"), UIPopUp_.ins!.Message!.Text);
     }
 }

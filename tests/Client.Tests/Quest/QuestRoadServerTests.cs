@@ -144,13 +144,34 @@ public sealed class QuestRoadServerTests
         SetProgress(road, "{\"101\":{\"1\":[0,1,3],\"2\":[0,1,3],\"3\":[0,1,3],\"4\":[0],\"5\":[0,1,3],\"6\":[0,1,3]}}");
         road.W.RefreshUserData("BattleProgress");
         var row = BattleMapData.GetInstance().GetDataInfo(101, 6, null)!;
-        int ended = 0, replied = 0;
-        Assert.True(QuestSelector.MopUpCB(new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 2 } }, "normal", () => ended++, () => replied++));
+        int ended = 0;
+        var call = new ScreenCall();
+        Assert.True(QuestSelector.MopUpCB(call, new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 2 } }, "normal", () => ended++));
         // A second sweep while the first is in flight is dropped and says so.
-        Assert.False(QuestSelector.MopUpCB(new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 1 } }, "normal", () => ended++));
-        road.W.WaitFor(() => replied > 0 && ended > 0, "the sweep's reply and its end step");
+        Assert.False(QuestSelector.MopUpCB(call, new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 1 } }, "normal", () => ended++));
+        road.W.WaitFor(() => !call.IsBusy && ended > 0, "the sweep's reply and its end step");
+        Assert.Equal(0, UILoading.counterV0);
         Assert.Equal(1, ended);
         Assert.Contains(road.W.Core.Logs.Entries, e => e.Message.Contains("Cannot open UI.", StringComparison.Ordinal) || e.Message.Contains("Din't attach UIBattleRes.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_lost_sweep_says_so_under_its_caption_forgets_the_sweep_and_takes_the_overlay_down()
+    {
+        using var road = new Road();
+        SetProgress(road, "{\"101\":{\"1\":[0,1,3],\"2\":[0,1,3],\"3\":[0,1,3],\"4\":[0],\"5\":[0,1,3],\"6\":[0,1,3]}}");
+        road.W.RefreshUserData("BattleProgress");
+        var row = BattleMapData.GetInstance().GetDataInfo(101, 6, null)!;
+        road.W.Server.Faults.FailNext("MopUpBattle", 1, "1");
+        int ended = 0;
+        var call = new ScreenCall();
+
+        Assert.True(QuestSelector.MopUpCB(call, new List<ServerAPI.MopupInfomation> { new() { questInfo = row, counter = 1 } }, "normal", () => ended++));
+        Assert.Equal(1, UILoading.counterV0);
+        road.W.WaitFor(() => !call.IsBusy, "the sweep's reply");
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.Equal(Caption.Get("2_lobby_questInfo_MopUpBattle") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        Assert.Equal((0, 1), (ended, road.W.CountOf("MopUpBattle")));
     }
 
     private static void SetProgress(Road road, string json)

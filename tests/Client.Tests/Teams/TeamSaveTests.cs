@@ -76,6 +76,10 @@ public class TeamSaveTests
         Assert.Equal(shown, team.memberList);
         Assert.Equal(shown, w.Stored());
         Assert.StartsWith(Caption.Get("2_lobby_choose_team_failed"), UIPopUp_.ins!.Message!.Text);
+        Assert.Equal((Caption.Get("uipop_changeTeam"), 0), (UIPopUp_.ins.Caption!.Text, UILoading.counterV0));
+        UIPopUp_.ins.OK();
+        w.Step(3);
+        Assert.True(team.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -32,6 +32,17 @@ public class ScreenCallTests
     }
 
     [Theory]
+    [InlineData(ServerAPI.ERROR_NO_CONNECTION, "", "error_connect")]
+    [InlineData(-5, "sold out", "\nsold out")]
+    [InlineData(ServerAPI.ERROR_NULL_REPLY, "", "")]
+    public void An_empty_caption_key_puts_no_caption_before_the_reason(int code, string serverText, string shown)
+    {
+        using var f = new UIFixture();
+        string expected = shown.StartsWith("error_", StringComparison.Ordinal) ? Caption.Get(shown) : shown;
+        Assert.Equal(expected, ScreenCall.FailureText(code, serverText, new ScreenCallText("")));
+    }
+
+    [Theory]
     [InlineData("#3_gacha_goGacha", true)]
     [InlineData("plain words", false)]
     public void A_screen_can_turn_the_server_text_before_the_box_shows_it(string serverText, bool resolved)

@@ -129,17 +129,18 @@ public partial class ClientData
         _teamStatus = ClientConfig.CustomSet(_teamStatus, TEAM_STATUS_FILE, teamType, selectID);
 
     /// <summary>Puts the team into the cache at once (replacing its type and id, or appending), then sends it.</summary>
-    public void UpdateTeammate(Team? team, ServerAPI.callback_sro? cb) => UpdateTeammate(team, null, cb);
+    public bool UpdateTeammate(Team? team, ServerAPI.callback_sro? cb) => UpdateTeammate(team, null, cb);
 
     /// <summary>
     /// Puts the team into the cache at once and sends it. When the save does not go through (refused, failed,
     /// empty reply), the cache gets its old team back: the replaced team object with previousMembers (the
-    /// members before the change, for a team edited in place), or no team when there was none.
+    /// members before the change, for a team edited in place), or no team when there was none. False when
+    /// nothing was sent.
     /// </summary>
-    public void UpdateTeammate(Team? team, List<string>? previousMembers, ServerAPI.callback_sro? cb)
+    public bool UpdateTeammate(Team? team, List<string>? previousMembers, ServerAPI.callback_sro? cb)
     {
         if (team == null)
-            return;
+            return false;
         int index = myTeams.FindIndex(t => t.type == team.type && t.id == team.id);
         Team? previous = index >= 0 ? myTeams[index] : null;
         var before = previousMembers != null ? new List<string>(previousMembers) : null;
@@ -152,7 +153,7 @@ public partial class ClientData
         {
             myTeams.Add(team);
         }
-        ServerAPI.UpdateTeam(team, previous, before, cb);
+        return ServerAPI.UpdateTeam(team, previous, before, cb);
     }
 
     /// <summary>Gives the team of that type and id its old member list back (a refused change).</summary>

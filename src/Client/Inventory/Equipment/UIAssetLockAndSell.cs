@@ -16,7 +16,17 @@ public sealed class UIAssetLockAndSell : Behaviour
     public Asset? asset;
     public Action? sellCB;
     public bool isConnecting;
-    public bool isSelling;
+
+    /// <summary>A sale is waiting for its reply.</summary>
+    public bool isSelling => _sale?.IsBusy == true;
+
+    // The failure box shows the server's text with no caption before it.
+    private static readonly ScreenCallText SaleText = new("");
+
+    private ScreenCall? _sale;
+
+    // The sale, under the overlay and one at a time; a reply after the panel is gone only takes the overlay down.
+    private ScreenCall Sale => _sale ??= new ScreenCall(gone: () => IsDestroyed);
 
     public void Setup(string? assetID, Action? sellCB) => Setup(ClientData.instance.GetAsset(assetID), sellCB);
 
@@ -63,22 +73,17 @@ public sealed class UIAssetLockAndSell : Behaviour
     {
         if (asset == null || isSelling)
             return;
-        isSelling = true;
-        UILoading.Open(0);
         string type = asset.GetAssetType() switch
         {
             SerialDataInfo.Type.EQUIPMENT => "equip",
             SerialDataInfo.Type.CARD => "card",
             _ => "",
         };
-        if (!ServerAPI.DoAction(type, "sell", asset.assetID, "", null, APICB))
-        {
-            // The starter dropped it: no reply will come to undo the flag and the overlay.
-            isSelling = false;
-            UILoading.Close(0);
-        }
+        string? id = asset.assetID;
+        Sale.Run(reply => ServerAPI.DoAction(type, "sell", id, "", null, reply), _ => sellCB?.Invoke(), SaleText);
     }
 
+    /// <summary>The lock's reply: the box on a failure, else the piece bound again to its merged copy.</summary>
     public void APICB(ServerResponseObject response)
     {
         ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
@@ -86,25 +91,7 @@ public sealed class UIAssetLockAndSell : Behaviour
             isConnecting = false;
             if (failed)
             {
-                string msg = code switch
-                {
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    _ => "\n" + (text ?? ""),
-                };
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, null, "");
-                if (isSelling)
-                {
-                    UILoading.Close(0);
-                    isSelling = false;
-                }
-                return;
-            }
-            if (isSelling)
-            {
-                UILoading.Close(0);
-                isSelling = false;
-                sellCB?.Invoke();
+                ScreenCall.ShowFailure(code, text, SaleText, null);
                 return;
             }
             // Bound again to the merged copy, keeping the sell callback so a sale next still closes the panel.

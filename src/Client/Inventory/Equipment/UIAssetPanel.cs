@@ -393,26 +393,31 @@ public class UIAssetPanel : UIViewFlow
     }
 
     /// <summary>The reply of a sale or a lock change: merged, failures shown, rewards shown, list refreshed.</summary>
-    public void UpdateAssetsCB(ServerResponseObject response)
+    // A refusal shows the server's text under the panel's caption; a transport failure its reason alone.
+    private static readonly ScreenCallText UpdateText = new("", "2_lobby_asset_updateFailed");
+
+    private ScreenCall? _call;
+
+    // The panel's sale and lock changes, one at a time; a reply after the panel is gone only takes the overlay down.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
+
+    /// <summary>
+    /// A sale or lock change of the panel: after the reply, good or not, the list is drawn again from the cache and
+    /// <paramref name="then"/> runs (the picker set up over what is left); a sale's rewards show after a good one.
+    /// </summary>
+    private void Update(Func<ServerAPI.callback_sro, bool> send, Action then)
     {
-        ServerAPI.ProcessUpdateUserData(response, false, (failed, code, text, _) =>
+        void After()
         {
-            if (failed)
-            {
-                string msg = code switch
-                {
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    _ => Caption.Get("2_lobby_asset_updateFailed") + "\n" + (text ?? ""),
-                };
-                bool closes = ServerAPI.IsFatal(code);
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, closes ? Close : (Action?)null, "");
-            }
+            RefreshAssetsCB();
+            then();
+        }
+        Call.Run(send, _ =>
+        {
             if (ClientData.instance.rewardList is { Count: > 0 })
                 LobbyMode.instance?.ShowRewardResult("2_lobby_resultTitle_equipSell", 0, null, null);
-            RefreshAssetsCB();
-            UILoading.Close(0);
-        });
+            After();
+        }, UpdateText, Close, triggerLobbyThings: false, onFailed: After);
     }
 
     /// <summary>The pieces sell mode offers: unlocked and sellable (the picker's select-all also skips worn ones).</summary>
@@ -444,15 +449,14 @@ public class UIAssetPanel : UIViewFlow
             return;
         UIPopUp_.Open(Caption.Get("2_lobby_asset_CheckSellTitle_" + displayType), Caption.Get("2_lobby_asset_CheckSellMsg_" + displayType), () =>
         {
-            UIEquipmentInfo.Send(() => ServerAPI.DoAction("equip", "sell", "", null, new Dictionary<string, object?> { ["assetIDs"] = ids }, r =>
+            Update(reply => ServerAPI.DoAction("equip", "sell", "", null, new Dictionary<string, object?> { ["assetIDs"] = ids }, reply), () =>
             {
-                UpdateAssetsCB(r);
                 // Set up again over what is left, so the buttons follow the shorter list and the empty choice.
                 var left = ClientData.instance.UpdateEquipListBaseOnTarget(sellable);
                 picker.Setup(left, displayType + "_sells", left.Count, null, next => ConfirmSell(picker, left, next), false);
                 picker.GetComponent<RelayoutOnEnable>()?.Relayout();
                 picker.RefreshUI();
-            }));
+            });
         }, () => { }, "", "");
     }
 
@@ -487,14 +491,13 @@ public class UIAssetPanel : UIViewFlow
             var changes = LockChanges(lockable, chosen ?? new List<Asset>());
             if (changes.Count == 0)
                 return;
-            UIEquipmentInfo.Send(() => ServerAPI.LockAssets("Asset", changes, r =>
+            Update(reply => ServerAPI.LockAssets("Asset", changes, reply), () =>
             {
-                UpdateAssetsCB(r);
                 lockable = ClientData.instance.UpdateEquipListBaseOnTarget(lockable);
                 picker.assetList = lockable;
                 picker.selectContents = lockable.Where(a => a.isLocked).ToList();
                 picker.RefreshUI();
-            }));
+            });
         }, false);
         picker.Open();
     }

@@ -29,7 +29,7 @@ public partial class UIEquipmentInfo
     {
         if (thisAsset == null || info_equip == null || Level >= Cap)
             return;
-        CharaProfile.RefineEquipment(equipedCard != null ? Wearer : null, thisAsset, r => DoActionAPICB(r, () =>
+        CharaProfile.RefineEquipment(equipedCard != null ? Wearer : null, thisAsset, send => Act(send, () =>
         {
             var piece = ClientData.instance.GetAsset(thisAsset?.assetID);
             refineCB?.Invoke(piece, slot);
@@ -42,7 +42,7 @@ public partial class UIEquipmentInfo
     {
         if (thisAsset == null || info_equip == null || Bonus >= info_equip.max_enhanceBonus)
             return;
-        CharaProfile.RefineBonusEquipment(equipedCard != null ? Wearer : null, thisAsset, r => DoActionAPICB(r, () =>
+        CharaProfile.RefineBonusEquipment(equipedCard != null ? Wearer : null, thisAsset, send => Act(send, () =>
         {
             var piece = ClientData.instance.GetAsset(thisAsset?.assetID);
             refineBonusCB?.Invoke(piece, slot);
@@ -79,21 +79,21 @@ public partial class UIEquipmentInfo
             {
                 if (copy == null)
                     return;
-                Send(() => ServerAPI.DoAction("equip", "limitbreak", piece.assetID, copy.assetID, null, r => DoActionAPICB(r, () =>
+                Act(r => ServerAPI.DoAction("equip", "limitbreak", piece.assetID, copy.assetID, null, r), () =>
                 {
                     limitBreakCB?.Invoke(true, ClientData.instance.GetAsset(piece.assetID), slot);
                     RefreshButtonUI();
-                })));
+                });
             }, () => { }, row.GetName(null), null, texts, askTitle, askText, "");
             dialog.GameObject.SetActive(true);
             return;
         }
         var consumer = LobbyMode.instance?.OpenItemConsume(UITemplates.Config(CharaProfile.ENHANCE_KEY + "_uiBundle"), UITemplates.Config(CharaProfile.ENHANCE_KEY + "_uiAsset"),
-            piece.assetID ?? "", price, () => Send(() => ServerAPI.DoAction("equip", "limitbreak", piece.assetID, null, null, r => DoActionAPICB(r, () =>
+            piece.assetID ?? "", price, () => Act(r => ServerAPI.DoAction("equip", "limitbreak", piece.assetID, null, null, r), () =>
             {
                 limitBreakCB?.Invoke(false, ClientData.instance.GetAsset(piece.assetID), slot);
                 RefreshButtonUI();
-            }))), () => { }, row.GetName(null), null, texts, askTitle, askText, "");
+            }), () => { }, row.GetName(null), null, texts, askTitle, askText, "");
         (consumer as ItemConsumerForCard)?.ShowPiece(piece);
     }
 
@@ -116,14 +116,14 @@ public partial class UIEquipmentInfo
             return;
         rareUpDialog = dialog;
         var price = RefineData.GetInstance().GetRefineRequire(row, row.refineType_rare, piece.rare, null);
-        dialog.Setup(piece.assetID ?? "", price, _ => Send(() => ServerAPI.DoAction("equip", "rareup", piece.assetID, null, null, r => DoActionAPICB(r, () =>
+        dialog.Setup(piece.assetID ?? "", price, _ => Act(r => ServerAPI.DoAction("equip", "rareup", piece.assetID, null, null, r), () =>
         {
             var now = ClientData.instance.GetAsset(piece.assetID);
             if (now != null && now.rare >= row.rareMax)
                 dialog.No();
             refineCB?.Invoke(now, slot);
             RefreshButtonUI();
-        }))), () => { }, row.GetName(null), null, texts, "", "", "");
+        }), () => { }, row.GetName(null), null, texts, "", "", "");
         dialog.GameObject.SetActive(true);
     }
 
@@ -148,11 +148,11 @@ public partial class UIEquipmentInfo
             ?? RefineData.GetInstance().GetRefineRequire(row, row.refineType_regacha![at], 0, null);
         string title = name + row.GetName(null);
         var consumer = LobbyMode.instance?.OpenItemConsume(UITemplates.Config(REGACHA_KEY + "_uiBundle"), UITemplates.Config(REGACHA_KEY + "_uiAsset"), "", price,
-            () => Send(() => ServerAPI.DoAction("equip", "regacha", piece.assetID, null, null, r => DoActionAPICB(r, () =>
+            () => Act(r => ServerAPI.DoAction("equip", "regacha", piece.assetID, null, null, r), () =>
             {
                 refineCB?.Invoke(ClientData.instance.GetAsset(piece.assetID), slot);
                 ClickRefreshBuild();
-            }))), () => { }, title, null, texts, title, Caption.Get("2_equip_refreshBuild_doubleCheckMsg"), Caption.Get("2_equip_refreshBuild_hint"));
+            }), () => { }, title, null, texts, title, Caption.Get("2_equip_refreshBuild_doubleCheckMsg"), Caption.Get("2_equip_refreshBuild_hint"));
         (consumer as ItemConsumerForCard)?.ShowPiece(piece);
     }
 
@@ -163,57 +163,33 @@ public partial class UIEquipmentInfo
         if (piece == null || slot == -1 || wearer == null)
             return;
         int s = slot;
-        Send(() => ServerAPI.DoAction("equip", "unbind", piece.assetID, wearer.assetID, new Dictionary<string, object?> { ["slotIDs"] = new List<int> { s } },
-            r => DoActionAPICB(r, () => unbindCB?.Invoke(ClientData.instance.GetAsset(piece.assetID), s))));
+        Act(r => ServerAPI.DoAction("equip", "unbind", piece.assetID, wearer.assetID, new Dictionary<string, object?> { ["slotIDs"] = new List<int> { s } }, r),
+            () => unbindCB?.Invoke(ClientData.instance.GetAsset(piece.assetID), s));
     }
 
     public void ClickChangeEquip() => unbindCB?.Invoke(thisAsset, slot);
 
-    /// <summary>
-    /// Opens the loading overlay and starts a request; a request the single-flight starter drops closes the
-    /// overlay again, so the panel is never left covered waiting for a reply that will not come.
-    /// </summary>
-    public static bool Send(Func<bool> start)
-    {
-        UILoading.Open(0);
-        if (start())
-            return true;
-        UILoading.Close(0);
-        return false;
-    }
+    // The failure box shows the server's text with no caption before it.
+    private static readonly ScreenCallText ActionText = new("");
 
-    /// <summary>The shared reply handler: merge, then the failure box or the refill and the continuation.</summary>
-    public void DoActionAPICB(ServerResponseObject response, Action? onSuccess)
-    {
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, reply) =>
+    private ScreenCall? _call;
+
+    // The panel's actions, one at a time; a reply after the panel is gone only takes the overlay down.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
+
+    /// <summary>
+    /// One action of the panel: <paramref name="send"/> starts it with the reply handler. After the merge a screen
+    /// the reply names opens, the panel refills from the merged copy and <paramref name="onSuccess"/> runs (a level
+    /// step opens its next dialog there). A fatal failure's OK closes the panel. False when one is in flight.
+    /// </summary>
+    public bool Act(Func<ServerAPI.callback_sro, bool> send, Action? onSuccess) =>
+        Call.RunForRecord(send, reply =>
         {
-            if (failed)
-            {
-                string msg = code switch
-                {
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    _ => "\n" + (text ?? ""),
-                };
-                bool closes = ServerAPI.IsFatal(code);
-                UIPopUp_.Open(Caption.Get("uipop_system"), msg, closes ? Close : (Action?)null, "");
-                UILoading.Close(0);
-                return;
-            }
-            if (reply != null && !string.IsNullOrEmpty(reply.responsePrefab_uiBundle) && !string.IsNullOrEmpty(reply.responsePrefab_uiAsset))
+            if (!string.IsNullOrEmpty(reply.responsePrefab_uiBundle) && !string.IsNullOrEmpty(reply.responsePrefab_uiAsset))
                 LobbyMode.instance?.OpenUI(reply.responsePrefab_uiBundle, reply.responsePrefab_uiAsset, true, false);
-            var fresh = ClientData.instance.GetAsset(thisAsset?.assetID);
-            Setup(index, fresh, null, "");
-            try
-            {
-                onSuccess?.Invoke();
-            }
-            finally
-            {
-                UILoading.Close(0);
-            }
-        });
-    }
+            Setup(index, ClientData.instance.GetAsset(thisAsset?.assetID), null, "");
+            onSuccess?.Invoke();
+        }, ActionText, Close);
 
     private static ItemConsumerForEquip? OpenEquipDialog(string key)
     {

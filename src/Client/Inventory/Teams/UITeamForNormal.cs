@@ -281,19 +281,38 @@ public class UITeamForNormal : UITeam
         supportUsingHint?.SetActive(false);
     }
 
+    // A transport failure names the save; a refusal the failed save with the server's reason after it.
+    private static readonly ScreenCallText SaveText = new("2_lobby_choose_team", "2_lobby_choose_team_failed", ServerText: QuickPopUpMsg.Resolve,
+        Title: "uipop_changeTeam", OnOneLine: true);
+
+    private ScreenCall? _save;
+
+    // The save, one at a time under the overlay; a reply after the screen is gone only takes the overlay down.
+    private ScreenCall Saving => _save ??= new ScreenCall(gone: () => IsDestroyed);
+
     // The cached team takes the edited list and goes to the server; the overlay stays until the reply.
     private void Save(Team team)
     {
-        UILoading.Open(0);
         team.member = memberList!;
         if (skipUpdateTeammate)
         {
+            var end = Saving.Cover();
             UpdateTeammateCallback();
+            end?.Invoke();
             return;
         }
-        ClientData.instance.UpdateTeammate(team, cacheOldMember, UpdateTeammateCB);
+        Saving.RunMerged(reply => ClientData.instance.UpdateTeammate(team, cacheOldMember, reply), MergeTeam, _ =>
+        {
+            LobbyMode.instance?.SetRefreshTeaammate();
+            UpdateTeammateCallback();
+        }, SaveText, Close, onFailed: () =>
+        {
+            RevertPending();
+            UpdateTeammateCallback();
+        });
     }
 
+    /// <summary>The screen redrawn from the cache after a save's answer, good or not.</summary>
     public void UpdateTeammateCallback()
     {
         memberList = StoredTeam(selectTeamID).member;
@@ -302,48 +321,37 @@ public class UITeamForNormal : UITeam
         RefreshUI_loopMembers();
         updateTeamCB?.Invoke();
         UpdateCostUI();
-        UILoading.Close(0);
     }
 
     /// <summary>
-    /// The save's reply. A refused, failed or empty reply has already had the old members put back by the
-    /// save itself (<see cref="ClientData.UpdateTeammate(Team, List{string}, ServerAPI.callback_sro)"/>); here
-    /// the player is told and the screen redrawn from the cache.
+    /// The save's reply: the team the server stored goes into the cache. A refused, failed or empty reply has
+    /// already had the old members put back by the save itself
+    /// (<see cref="ClientData.UpdateTeammate(Team, List{string}, ServerAPI.callback_sro)"/>).
     /// </summary>
-    public void UpdateTeammateCB(ServerResponseObject response)
+    public static void MergeTeam(ServerResponseObject response, ServerAPI.callback_process done)
     {
         if (response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
         {
-            string key = response.IsFailed || response.IsDisconnect ? "error_connect" : "error_resultEmpty";
-            RevertPending();
-            UIPopUp_.Open(Caption.Get("uipop_changeTeam"), Caption.Get("2_lobby_choose_team") + Caption.Get(key), Close, "");
-            UpdateTeammateCallback();
+            done(true, response.IsFailed || response.IsDisconnect ? ServerAPI.ERROR_NO_CONNECTION : ServerAPI.ERROR_EMPTY_REPLY, "", null);
             return;
         }
         var res = NetJson.TryDeserialize<APIData.UpdateTeamResult>(response.Result);
-        if (res != null && res.errorCode >= 0)
+        if (res == null || res.errorCode < 0)
         {
-            if (res.team != null)
-            {
-                var data = ClientData.instance;
-                int index = data.myTeams.FindIndex(t => t.type == res.team.type && t.id == res.team.id);
-                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[UpdateTeam] {0} {1}", res.team.type, NetJson.Serialize(res.team.member)));
-                if (index >= 0)
-                    data.myTeams[index] = res.team;
-                else
-                    data.myTeams.Add(res.team);
-            }
-            LobbyMode.instance?.SetRefreshTeaammate();
+            done(true, res?.errorCode ?? ServerAPI.ERROR_UNREADABLE_REPLY, res?.result ?? "", null);
+            return;
         }
-        else
+        if (res.team != null)
         {
-            RevertPending();
-            string text = Caption.Get("2_lobby_choose_team_failed");
-            if (res != null && !string.IsNullOrEmpty(res.result))
-                text += QuickPopUpMsg.Resolve(res.result);
-            UIPopUp_.Open(Caption.Get("uipop_changeTeam"), text, null, "");
+            var data = ClientData.instance;
+            int index = data.myTeams.FindIndex(t => t.type == res.team.type && t.id == res.team.id);
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[UpdateTeam] {0} {1}", res.team.type, NetJson.Serialize(res.team.member)));
+            if (index >= 0)
+                data.myTeams[index] = res.team;
+            else
+                data.myTeams.Add(res.team);
         }
-        UpdateTeammateCallback();
+        done(false, 0, "", null);
     }
 
     /// <summary>The friend selector: the chosen friend becomes the supporter.</summary>

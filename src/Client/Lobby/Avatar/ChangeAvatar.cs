@@ -274,28 +274,21 @@ public sealed class ChangeAvatar : Behaviour
             ShowMessage(Caption.Get("2_profile_personal_changeProfile"), Caption.Get("2_profile_personal_changeProfileSuccess"), null);
             return;
         }
-        UILoading.Open(0);
         var sent = new UserInfo(changeInfo);
-        bool started = ServerAPI.ChangeProfile(sent, response => ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, _) =>
+        Call.Run(reply => ServerAPI.ChangeProfile(sent, reply), _ =>
         {
-            if (!isFailed)
-            {
-                cacheOriginInfo = Snapshot(sent);
-                ShowMessage(Caption.Get("uipop_system"), Caption.Get("2_profile_personal_changeProfileSuccess"), null);
-                LobbyMode.instance?.SetRefreshTeaammate();
-                // The home screen's character may be the player's own: it shows the new looks at once.
-                LobbyMode.instance?.RedrawLobbyCard();
-            }
-            else
-            {
-                bool closes = ServerAPI.IsFatal(errorCode);
-                ShowMessage(Caption.Get("uipop_system"), ScreenCall.FailureText(errorCode, errorRes, Profile.ProfilePersonal.ChangeFailure), closes ? Close : null);
-            }
-            UILoading.Close(0);
-        }));
-        if (!started)
-            UILoading.Close(0);
+            cacheOriginInfo = Snapshot(sent);
+            ShowMessage(Caption.Get("uipop_system"), Caption.Get("2_profile_personal_changeProfileSuccess"), null);
+            LobbyMode.instance?.SetRefreshTeaammate();
+            // The home screen's character may be the player's own: it shows the new looks at once.
+            LobbyMode.instance?.RedrawLobbyCard();
+        }, Profile.ProfilePersonal.ChangeFailure, Close);
     }
+
+    private ScreenCall? _call;
+
+    // The change, one at a time, its failure in the screen's own box; a reply after the screen is gone shows nothing.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed, box: (text, ok) => ShowMessage(Caption.Get("uipop_system"), text, ok));
 
     /// <summary>Hides the screen; the next showing starts from the saved profile.</summary>
     public void Close()

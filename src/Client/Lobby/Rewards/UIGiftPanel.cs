@@ -44,20 +44,32 @@ public sealed class UIGiftPanel : Behaviour
             Close();
             return;
         }
-        UILoading.Open(0);
         if (startAnimate != null)
         {
             startAnimate.ResetToBeginning();
             startAnimate.PlayForward();
         }
         scrollView.SetSort(BaseScrollView.SortByNumericNameDesc);
-        if (!ServerAPI.GetGiftList(r => Reply(r, Call.GetGiftList, () => StartFill())))
-        {
-            UILoading.Close(0);
-        }
+        Send(Call.GetGiftList, ServerAPI.GetGiftList, (_, filled) => StartFill(filled));
     }
 
-    private void StartFill() => CoRoutineHub.GetInstance().StartCoroutine(RefreshList(ClientData.instance.giftList));
+    private void StartFill(Action filled) => CoRoutineHub.GetInstance().StartCoroutine(RefreshList(ClientData.instance.giftList, filled));
+
+    private ScreenCall? _call;
+
+    // The list, the receive and the log, one at a time; the overlay stays through the fill that follows.
+    private ScreenCall Calls => _call ??= new ScreenCall(gone: () => IsDestroyed);
+
+    private bool Send(Call call, Func<ServerAPI.callback_sro, bool> send, Action<string, Action> fill) =>
+        Calls.RunThenFill(send, fill, TextOf(call), Close);
+
+    /// <summary>The box texts of a call: a transport failure under the call's caption, a refusal under its failed one.</summary>
+    public static ScreenCallText TextOf(Call call) => call switch
+    {
+        Call.GetGiftList => new ScreenCallText("2_lobby_gift_getList", "2_lobby_gift_getListFailed"),
+        Call.ReceiveGifts => new ScreenCallText("2_lobby_gift_receiveList", "2_lobby_gift_receiveFailed", Title: "uipop_receiving"),
+        _ => new ScreenCallText("", "2_lobby_gift_getListFailed"),
+    };
 
     public void Close() => GameObject.SetActive(false);
 
@@ -81,19 +93,13 @@ public sealed class UIGiftPanel : Behaviour
         Receive(new List<string>(allGiftUIDList));
     }
 
-    // Each send opens its own overlay; a send the server layer drops (another call under way) closes it again.
-    private void Receive(List<string> uuids)
-    {
-        UILoading.Open(0);
-        if (!ServerAPI.ReceiveGifts(uuids, r => Reply(r, Call.ReceiveGifts, () =>
-            {
-                LobbyMode.instance?.ShowRewardResult(RESULT_TITLE, 0, null, null);
-                StartFill();
-            })))
+    // The reward result shows over the list, which fills again under the overlay.
+    private void Receive(List<string> uuids) =>
+        Send(Call.ReceiveGifts, reply => ServerAPI.ReceiveGifts(uuids, reply), (_, filled) =>
         {
-            UILoading.Close(0);
-        }
-    }
+            LobbyMode.instance?.ShowRewardResult(RESULT_TITLE, 0, null, null);
+            StartFill(filled);
+        });
 
     public void BtnReceiveLog()
     {
@@ -101,12 +107,8 @@ public sealed class UIGiftPanel : Behaviour
         {
             return;
         }
-        UILoading.Open(0);
-        if (!ServerAPI.GetExtraData(new List<string> { "gift_log" }, r => Reply(r, Call.GiftLog,
-                () => CoRoutineHub.GetInstance().StartCoroutine(ShowLog()))))
-        {
-            UILoading.Close(0);
-        }
+        Send(Call.GiftLog, reply => ServerAPI.GetExtraData(new List<string> { "gift_log" }, reply),
+            (_, filled) => CoRoutineHub.GetInstance().StartCoroutine(ShowLog(filled)));
     }
 
     public void BtnCloseLog()
@@ -115,49 +117,18 @@ public sealed class UIGiftPanel : Behaviour
         {
             return;
         }
-        UILoading.Close(0);
         logUI.SetActive(false);
     }
 
-    // Merges the reply; success goes on (the next step closes the overlay), failure shows the call's message.
-    private void Reply(ServerResponseObject response, Call call, Action onSuccess) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, _) =>
-        {
-            if (!isFailed)
-            {
-                onSuccess();
-                return;
-            }
-            bool closes = ServerAPI.IsFatal(errorCode);
-            UIPopUp_.Open(Caption.Get(call == Call.ReceiveGifts ? "uipop_receiving" : "uipop_system"), FailureText(call, errorCode, errorRes),
-                closes ? Close : () => { }, "");
-            UILoading.Close(0);
-        });
-
     /// <summary>The message of a failed gift-box call, by call and code.</summary>
-    public static string FailureText(Call call, int errorCode, string errorRes)
-    {
-        string prefix = call switch
-        {
-            Call.GetGiftList => Caption.Get("2_lobby_gift_getList"),
-            Call.ReceiveGifts => Caption.Get("2_lobby_gift_receiveList"),
-            _ => "",
-        };
-        return errorCode switch
-        {
-            ServerAPI.ERROR_NO_CONNECTION => prefix + Caption.Get("error_connect"),
-            ServerAPI.ERROR_EMPTY_REPLY => prefix + Caption.Get("error_resultEmpty"),
-            _ => Caption.Get(call == Call.ReceiveGifts ? "2_lobby_gift_receiveFailed" : "2_lobby_gift_getListFailed")
-                 + (string.IsNullOrEmpty(errorRes) ? "" : "\n" + errorRes),
-        };
-    }
+    public static string FailureText(Call call, int errorCode, string errorRes) => ScreenCall.FailureText(errorCode, errorRes, TextOf(call));
 
-    /// <summary>Fills the gift list, then the size label and receive-all, and closes the overlay once.</summary>
-    public IEnumerator RefreshList(List<Gift>? list)
+    /// <summary>Fills the gift list, then the size label and receive-all; <paramref name="filled"/> ends the call it follows.</summary>
+    public IEnumerator RefreshList(List<Gift>? list, Action? filled = null)
     {
         if (scrollView == null)
         {
-            UILoading.Close(0);
+            filled?.Invoke();
             yield break;
         }
         list ??= new List<Gift>();
@@ -189,18 +160,19 @@ public sealed class UIGiftPanel : Behaviour
             sizeLabel.Text = SizeText(counter, max);
         }
         receiveAllBtn?.SetStateCustom(counter > 0);
-        UILoading.Close(0);
+        filled?.Invoke();
     }
 
     public static string SizeText(int count, int max) =>
         count.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Shows the log panel with the merged log, newest first, and closes the overlay once.</summary>
-    public IEnumerator ShowLog()
+    /// <summary>Shows the log panel with the merged log, newest first; <paramref name="filled"/> ends the call it follows.</summary>
+    public IEnumerator ShowLog(Action? filled = null)
     {
         logUI?.SetActive(true);
         if (logScrollView == null)
         {
+            filled?.Invoke();
             yield break;
         }
         logScrollView.SetSort(BaseScrollView.SortByNumericNameDesc);
@@ -215,6 +187,6 @@ public sealed class UIGiftPanel : Behaviour
             }
             shown = tile.Setup(index, gift);
         }, null, 1);
-        UILoading.Close(0);
+        filled?.Invoke();
     }
 }

@@ -51,50 +51,44 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
             Close();
             return;
         }
-        UILoading.Open(0);
         ResetMissionInfo();
-        if (!ServerAPI.GetExpedition(ListReply))
+        // The overlay stays through the list's fill.
+        Call.RunThenFill(ServerAPI.GetExpedition, (reply, filled) =>
         {
-            UILoading.Close(0);
-        }
-    }
-
-    public void Close() => (screenRoot ?? GameObject).SetActive(false);
-
-    private void ListReply(ServerResponseObject response) =>
-        ServerAPI.ProcessUpdateUserData(response, false, (failed, code, text, _) =>
-        {
-            if (failed)
-            {
-                Failure(code, text, "2_lobby_expedition_getList", "2_lobby_expedition_getListFailed", Close, () => { });
-                return;
-            }
-            var result = NetJson.TryDeserialize<APIData.GetExpeditionResult>(response.Result);
+            var result = NetJson.TryDeserialize<APIData.GetExpeditionResult>(reply);
             if (result == null || !string.IsNullOrEmpty(result.result))
             {
+                filled();
                 Box(Caption.Get("2_lobby_expedition_getListFailed") + (string.IsNullOrEmpty(result?.result) ? "" : "\n" + result!.result), () => { });
                 return;
             }
             ClientData.instance.UpdateExpeditionList(result.list ?? new List<Expedition>(), ServerUtil.serverTime.Ticks);
-            CoRoutineHub.GetInstance().StartCoroutine(ShowList());
-        });
+            CoRoutineHub.GetInstance().StartCoroutine(ShowList(filled));
+        }, ListText, Close, triggerLobbyThings: false);
+    }
 
-    // A transport failure (closing the panel) or a refusal with its text.
-    private void Failure(int code, string? text, string connectKey, string failedKey, Action onConnect, Action onRefused)
+    public void Close() => (screenRoot ?? GameObject).SetActive(false);
+
+    private static readonly ScreenCallText ListText = new("2_lobby_expedition_getList", "2_lobby_expedition_getListFailed");
+    private static readonly ScreenCallText StartText = new("2_lobby_expedition_start", "2_lobby_expedition_startFailed");
+    private static readonly ScreenCallText SettleText = new("2_lobby_expedition_settleResult");
+
+    private ScreenCall? _call;
+
+    // The list load, the start and the settle, one at a time. A refusal's box hides the crew's pictures until its
+    // OK; a box that closes the panel leaves them. A reply after the panel is gone only takes the overlay down.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed, box: (text, closes) =>
     {
-        if (code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY)
+        if (closes != null)
         {
-            Box(Caption.Get(connectKey) + Caption.Get(code == ServerAPI.ERROR_NO_CONNECTION ? "error_connect" : "error_resultEmpty"), onConnect);
+            Box(text, closes);
             return;
         }
-        Box(Caption.Get(failedKey) + (string.IsNullOrEmpty(text) ? "" : "\n" + text), onRefused);
-    }
+        SwitchPictures(false);
+        Box(text, MsgBoxResponse);
+    });
 
-    private static void Box(string text, Action answer)
-    {
-        UIPopUp_.Open(Caption.Get("uipop_system"), text, answer, "");
-        UILoading.Close(0);
-    }
+    private static void Box(string text, Action answer) => UIPopUp_.Open(Caption.Get("uipop_system"), text, answer, "");
 
     public void ResetMissionInfo()
     {
@@ -121,11 +115,12 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
     }
 
     /// <summary>The mission list: every mission that is not eternal, ready ones first; then the mission to show.</summary>
-    public IEnumerator ShowList()
+    /// <summary><paramref name="filled"/> ends the call or cover the fill runs under.</summary>
+    public IEnumerator ShowList(Action filled)
     {
         if (missionScrollView == null)
         {
-            UILoading.Close(0);
+            filled();
             yield break;
         }
         missionScrollView.SetSort(BaseScrollView.SortByNumericNameAscending);
@@ -155,7 +150,7 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
             ClickMissionCB(choice);
         }
         isFirstTime = false;
-        UILoading.Close(0);
+        filled();
     }
 
     /// <summary>The mission to show after a fill: the selected one while open, else the first open one; -1 for none.</summary>
@@ -303,28 +298,16 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
         {
             return;
         }
-        UILoading.Open(0);
         var crew = (record.assetIDs ?? new List<string>()).Where(a => !string.IsNullOrEmpty(a)).ToList();
-        if (!ServerAPI.StartExpedition(record.id, crew, r => StartReply(r, record)))
-        {
-            UILoading.Close(0);
-        }
+        Call.Run(reply => ServerAPI.StartExpedition(record.id, crew, reply), reply => Started(reply, record), StartText, Close, triggerLobbyThings: false);
     }
 
-    private void StartReply(ServerResponseObject response, Expedition record) =>
-        ServerAPI.ProcessUpdateUserData(response, false, (failed, code, text, _) => StartDone(response, record, failed, code, text));
-
-    private void StartDone(ServerResponseObject response, Expedition record, bool failed, int code, string? text)
+    private void Started(string reply, Expedition record)
     {
-        if (failed && code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY)
-        {
-            Failure(code, text, "2_lobby_expedition_start", "", Close, MsgBoxResponse);
-            return;
-        }
-        var result = failed ? null : NetJson.TryDeserialize<APIData.StartExpeditionResult>(response.Result);
+        var result = NetJson.TryDeserialize<APIData.StartExpeditionResult>(reply);
         if (result == null || !string.IsNullOrEmpty(result.result) || result.expedition == null)
         {
-            string reason = failed ? text ?? "" : result?.result ?? "";
+            string reason = result?.result ?? "";
             SwitchPictures(false);
             Box(Caption.Get("2_lobby_expedition_startFailed") + (string.IsNullOrEmpty(reason) ? "" : "\n" + reason), MsgBoxResponse);
             return;
@@ -349,15 +332,14 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
         }
         record.Copy(result.expedition);
         SetMissionInfo(record.id);
-        UILoading.Close(0);
         CoRoutineHub.GetInstance().StartCoroutine(ShowListKeepingSelection());
     }
 
     // The fill clears the selection and chooses again; the selected open mission stays chosen.
     private IEnumerator ShowListKeepingSelection()
     {
-        UILoading.Open(0);
-        yield return ShowList();
+        var end = Call.Cover();
+        yield return ShowList(end ?? (() => { }));
     }
 
     public void ReceivedAndContinueExpd()
@@ -406,49 +388,33 @@ public sealed class ExpeditionSelector : Behaviour, IExpeditionSelector
 
     private void Settle(Expedition record, bool isContinue)
     {
-        UILoading.Open(0);
         // The crew as sent: a call-back's reply empties the record's crew, and the result names who gained.
         var crew = new List<string>(record.assetIDs ?? new List<string>());
-        if (!ServerAPI.SettleExpedition(record.id, isContinue, r => SettleReply(r, record, crew)))
-        {
-            UILoading.Close(0);
-        }
+        Call.Run(reply => ServerAPI.SettleExpedition(record.id, isContinue, reply), reply => Settled(reply, record, crew), SettleText, Close,
+            everyFailureCloses: true);
     }
 
-    private void SettleReply(ServerResponseObject response, Expedition record, List<string> crew) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
+    private void Settled(string reply, Expedition record, List<string> crew)
+    {
+        var result = NetJson.TryDeserialize<APIData.SettleExpeditionResult>(reply);
+        if (result == null || !string.IsNullOrEmpty(result.result))
         {
-            if (failed)
-            {
-                string tail = code switch
-                {
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    _ => string.IsNullOrEmpty(text) ? "" : "\n" + text,
-                };
-                Box(Caption.Get("2_lobby_expedition_settleResult") + tail, Close);
-                return;
-            }
-            var result = NetJson.TryDeserialize<APIData.SettleExpeditionResult>(response.Result);
-            if (result == null || !string.IsNullOrEmpty(result.result))
-            {
-                SwitchPictures(false);
-                Box(Caption.Get("2_lobby_expedition_settleResultFailed") + (string.IsNullOrEmpty(result?.result) ? "" : "\n" + result!.result), MsgBoxResponse);
-                return;
-            }
-            SetMissionInfo(record.id);
             SwitchPictures(false);
-            UILoading.Close(0);
-            if (result.finalRewards != null)
-            {
-                ShowRewards(result.finalRewards, crew);
-            }
-            else
-            {
-                UIPopUp_.Open(Caption.Get("2_lobby_expedition_subTitle"), Caption.Get("2_lobby_expedition_settleResultEmpty"), MsgBoxResponse, "");
-            }
-            CoRoutineHub.GetInstance().StartCoroutine(ShowListKeepingSelection());
-        });
+            Box(Caption.Get("2_lobby_expedition_settleResultFailed") + (string.IsNullOrEmpty(result?.result) ? "" : "\n" + result!.result), MsgBoxResponse);
+            return;
+        }
+        SetMissionInfo(record.id);
+        SwitchPictures(false);
+        if (result.finalRewards != null)
+        {
+            ShowRewards(result.finalRewards, crew);
+        }
+        else
+        {
+            UIPopUp_.Open(Caption.Get("2_lobby_expedition_subTitle"), Caption.Get("2_lobby_expedition_settleResultEmpty"), MsgBoxResponse, "");
+        }
+        CoRoutineHub.GetInstance().StartCoroutine(ShowListKeepingSelection());
+    }
 
     // Nothing was fought: the expedition's own settle screen, not the battle's victory.
     private void ShowRewards(BattleResult rewards, List<string> crew)

@@ -138,7 +138,8 @@ public partial class UIKnightInfo
             KnightMultiSelectMode.CancelInvite => cb => ServerAPI.CancelKnightInvitation(uids, cb),
             _ => _ => false,
         };
-        if (!Send(starter, (failed, code, text) => AI_CallingAPICB(mode, failed, code, text)))
+        string call = mode == KnightMultiSelectMode.CancelInvite ? "CancelKnightInvitation" : "ReplyApplyOfKnight";
+        if (!Send(starter, KnightPopups.CallText("2_lobby_knight_" + call), () => AI_CallingAPICB(mode), closesOnFatal: true))
             return;
         AI_SwitchMultiMode(false);
     }
@@ -153,13 +154,8 @@ public partial class UIKnightInfo
             SelectAll(uia_InviteScrollView);
     }
 
-    private void AI_CallingAPICB(KnightMultiSelectMode mode, bool failed, int code, string text)
+    private void AI_CallingAPICB(KnightMultiSelectMode mode)
     {
-        if (failed)
-        {
-            KnightPopups.Failure("2_lobby_knight_" + (mode == KnightMultiSelectMode.CancelInvite ? "CancelKnightInvitation" : "ReplyApplyOfKnight"), code, text, Close);
-            return;
-        }
         if (LeftGuild())
             return;
         CoRoutineHub.GetInstance().StartCoroutine(AfterReply(mode));

@@ -181,22 +181,13 @@ public partial class UIKnightInfo
         return CurveData.GetInstance().GetDataInfo(row.consume_value, row.max_limit - remaining + 1)?.param ?? 100;
     }
 
-    public void DonateKnightYes()
-    {
-        UILoading.Open(0);
-        if (!Send(ServerAPI.DonateKnight, DonateKnightCB))
-            UILoading.Close(0);
-    }
+    // The donation's box: its own title, the reason alone; the screen stays whatever the code.
+    private static readonly ScreenCallText DonateFailure = new("", Title: DONATE_TITLE, ServerText: KnightPopups.ServerText, OnOneLine: true);
 
-    private void DonateKnightCB(bool failed, int code, string text)
+    public void DonateKnightYes() => Send(ServerAPI.DonateKnight, DonateFailure, DonateKnightCB);
+
+    private void DonateKnightCB()
     {
-        UILoading.Close(0);
-        if (failed)
-        {
-            // A lost or empty reply says so instead of an empty box; the screen stays either way.
-            UIPopUp_.Open(Caption.Get(DONATE_TITLE), SkillPopups.FailureText(code, text), null, "");
-            return;
-        }
         if (ClientData.instance.rewardList is { Count: > 0 })
             LobbyMode.instance?.ShowRewardResult(DONATE_TITLE, 0, null, null);
         Info_UpdateKnightLvExp();

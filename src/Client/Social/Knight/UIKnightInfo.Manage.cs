@@ -143,7 +143,8 @@ public partial class UIKnightInfo
             Func<ServerAPI.callback_sro, bool> starter = mode == KnightMultiSelectMode.ChangePosition
                 ? cb => ServerAPI.ChangePositionOfKnight(uids, position, cb)
                 : cb => ServerAPI.KickOutFromKnight(uids, cb);
-            if (Send(starter, (failed, code, text) => Mang_KickOrChangeCB(mode, failed, code, text)))
+            string call = mode == KnightMultiSelectMode.KickOut ? "KickOutFromKnight" : "ChangePositionOfKnight";
+            if (Send(starter, KnightPopups.CallText("2_lobby_knight_" + call), () => Mang_KickOrChangeCB(), closesOnFatal: true))
                 Mang_SwitchMultiMode(false);
         }
         if (mode == KnightMultiSelectMode.ChangePosition && position == KnightPosition.President)
@@ -160,13 +161,8 @@ public partial class UIKnightInfo
 
     public void Mang_SelectAll() => SelectAll(uimg_ScrollView);
 
-    private void Mang_KickOrChangeCB(KnightMultiSelectMode mode, bool failed, int code, string text)
+    private void Mang_KickOrChangeCB()
     {
-        if (failed)
-        {
-            KnightPopups.Failure("2_lobby_knight_" + (mode == KnightMultiSelectMode.KickOut ? "KickOutFromKnight" : "ChangePositionOfKnight"), code, text, Close);
-            return;
-        }
         if (!LeftGuild())
             CoRoutineHub.GetInstance().StartCoroutine(Mang_Build());
     }
@@ -175,22 +171,16 @@ public partial class UIKnightInfo
     {
         UIPopUp_.Open(Caption.Get("ui_doubleCheck"), Caption.Get("2_lobby_knight_doubleCheckLeaveKnight"), () =>
         {
-            Send(ServerAPI.LeaveKnight, (failed, code, text) =>
+            Send(ServerAPI.LeaveKnight, KnightPopups.CallText("2_lobby_knight_LeaveKnight"), () =>
             {
-                if (failed)
-                {
-                    KnightPopups.Failure("2_lobby_knight_LeaveKnight", code, text, Close);
-                    return;
-                }
                 if (uiTab != null)
                 {
                     uiTab.activeTab = UITemplates.Config("2_lobby_knight_info");
                     uiTab.RefreshTabSelection();
                 }
                 Close();
-                UILoading.Close(0);
                 OpenLobbyUIButton.OpenKnightUI();
-            });
+            }, closesOnFatal: true);
         }, () => { }, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 

@@ -31,15 +31,17 @@ public partial class UIKnightInfo
     /// <summary>The cards the last member list build showed.</summary>
     public int MemberCardCount => _memberCards;
 
+    // The list built again in the new order under the overlay; a load in flight builds it itself.
     public void Memb_SortNFilterCB()
     {
         isFirstTime = true;
-        CoRoutineHub.GetInstance().StartCoroutine(Members_Build());
+        if (Load.Cover() is { } end)
+            CoRoutineHub.GetInstance().StartCoroutine(Members_Build(end));
     }
 
     /// <summary>
     /// The member list, or the search results while a search is being shown. <paramref name="filled"/> ends the
-    /// call that asked for it (the overlay with it); without one the build closes the overlay itself.
+    /// call or cover that asked for it (the overlay with it).
     /// </summary>
     public IEnumerator Members_Build(Action? filled = null)
     {
@@ -137,17 +139,12 @@ public partial class UIKnightInfo
         int max = ConfigIntData.GetInstance().GetConfig("2_lobby_social_apply_maxSize");
         var data = new UIPopUpInputData("", Caption.Get("2_lobby_social_apply_defaultMsg"), max > 0 ? max : -1, InputValidation.None, changeHint: 0);
         UIPopUpInput.Open(Caption.Get("2_lobby_social_applyTitle"), Caption.Get("2_lobby_social_applyMsg"),
-            msg => Send(cb => ServerAPI.AddFriend(uid, msg ?? "", "", cb), AddFriendCB), () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
+            msg => Send(cb => ServerAPI.AddFriend(uid, msg ?? "", "", cb), KnightPopups.CallText(ADD_FRIEND_CAPTION_BASE), AddFriendCB), () => { }, data, Caption.Get("ui_confirm"), Caption.Get("ui_cancel"));
     }
 
     /// <summary>A refused request says so under its own caption and the screen stays; an answered one redraws the members.</summary>
-    private void AddFriendCB(bool failed, int code, string text)
+    private void AddFriendCB()
     {
-        if (failed)
-        {
-            KnightPopups.Failure(ADD_FRIEND_CAPTION_BASE, code, text, null);
-            return;
-        }
         if (LeftGuild())
             return;
         if ((uiTab?.activeTab ?? "") == GetUITabType(KnightInfoPageType.members))
@@ -186,21 +183,10 @@ public partial class UIKnightInfo
             CoRoutineHub.GetInstance().StartCoroutine(Members_Build(filled));
         }, SearchText, triggerLobbyThings: false);
 
-    public void InvitePlayer(string uid)
-    {
-        UILoading.Open(0);
-        if (!Send(cb => ServerAPI.SendKnightInvitation(uid, cb), InvitePlayerCB))
-            UILoading.Close(0);
-    }
+    private static readonly ScreenCallText InviteText = KnightPopups.CallText("2_lobby_knight_SendKnightInvitation", "Fail");
 
-    private void InvitePlayerCB(bool failed, int code, string text)
-    {
-        UILoading.Close(0);
-        if (failed)
-        {
-            KnightPopups.Failure("2_lobby_knight_SendKnightInvitation", code, text, null, "Fail");
-            return;
-        }
+    public void InvitePlayer(string uid) => Send(cb => ServerAPI.SendKnightInvitation(uid, cb), InviteText, InvitePlayerCB);
+
+    private static void InvitePlayerCB() =>
         UIPopUp_.Open(Caption.Get("2_lobby_knight_SendKnightInvitation"), Caption.Get("2_lobby_knight_SendKnightInvitationSuccess"), null, "");
-    }
 }

@@ -148,17 +148,13 @@ public partial class UIKnightInfo
         if (uii_Opening != null)
             draft.isOpening = uii_Opening.isReach;
         var flag = EditedFlag();
-        Send(cb => ServerAPI.ChangeRecruitmentOfKnight(draft, flag, editKnightInfoCache.bulletinBoard, cb), ChangeRecruitmentOfKnightCB);
+        Send(cb => ServerAPI.ChangeRecruitmentOfKnight(draft, flag, editKnightInfoCache.bulletinBoard, cb), KnightPopups.CallText(SAVE_CAPTION_BASE),
+            ChangeRecruitmentOfKnightCB);
     }
 
     /// <summary>A refused save keeps the editor with its draft and the screen; an answered one redraws the tab.</summary>
-    private void ChangeRecruitmentOfKnightCB(bool failed, int code, string text)
+    private void ChangeRecruitmentOfKnightCB()
     {
-        if (failed)
-        {
-            KnightPopups.Failure(SAVE_CAPTION_BASE, code, text, null);
-            return;
-        }
         if (LeftGuild())
             return;
         Info_SwitchEditMode(false);

@@ -53,13 +53,11 @@ public partial class UIKnightInfo : UIViewFlow
 
     private bool _tabSetUp;
 
-    // The one state-changing call in flight; released on every reply and when a call is not sent.
-    private bool _busy;
-
     // One build per list view: a new build makes the running one stop at its next frame.
     private readonly Dictionary<BaseScrollView, int> _builds = new();
 
-    public bool IsBusy => _busy;
+    /// <summary>A state-changing call is waiting for its reply.</summary>
+    public bool IsBusy => _change?.IsBusy == true;
 
     public static string GetUITabType(KnightInfoPageType type) => "tab_knight_" + type;
 
@@ -150,10 +148,10 @@ public partial class UIKnightInfo : UIViewFlow
     private ScreenCall Load => _load ??= new ScreenCall(gone: () => IsDestroyed);
 
     /// <summary>
-    /// How a tab's build ends: the load that asked for it (the overlay with it); a build no load asked for
-    /// closes the overlay itself.
+    /// How a tab's build ends: the load or cover that asked for it (the overlay with it); a build after a
+    /// state-changing call has no overlay to end.
     /// </summary>
-    private static Action EndOfBuild(Action? filled) => filled ?? (() => UILoading.Close(0));
+    private static Action EndOfBuild(Action? filled) => filled ?? (() => { });
 
     /// <summary>
     /// A tab's load: the overlay stays through the tab's build, which ends the call. A player no longer in the
@@ -170,8 +168,9 @@ public partial class UIKnightInfo : UIViewFlow
                 beforeFailure?.Invoke();
         });
 
-    // After a reply that took the player out of the guild: the browser instead of this screen.
-    private bool LeftGuild() => LeftGuild(() => UILoading.Close(0));
+    // After a reply that took the player out of the guild: the browser instead of this screen (the call's
+    // overlay is already down).
+    private bool LeftGuild() => LeftGuild(() => { });
 
     // endOverlay takes the overlay down before the browser opens.
     private bool LeftGuild(Action endOverlay)
@@ -186,28 +185,22 @@ public partial class UIKnightInfo : UIViewFlow
 
     // --- the state-changing calls ---
 
+    private ScreenCall? _change;
+
+    // The state-changing calls, one at a time and apart from the loads; a reply after the screen is gone shows nothing.
+    private ScreenCall Change => _change ??= new ScreenCall(gone: () => IsDestroyed);
+
     /// <summary>
-    /// Sends one state-changing call at a time. The reply handler gets the merged result; the lock is released
-    /// before it runs, and at once when the call is not sent. False when another call is in flight or not sent.
+    /// Sends one state-changing call at a time under the overlay. A failure shows the box of
+    /// <paramref name="text"/> (its OK closes the screen for a fatal code when <paramref name="closesOnFatal"/>);
+    /// a good reply is merged and <paramref name="done"/> runs. False when another call is in flight or not sent.
     /// </summary>
-    protected bool Send(Func<ServerAPI.callback_sro, bool> starter, Action<bool, int, string> done)
-    {
-        if (_busy)
-            return false;
-        _busy = true;
-        bool sent = starter(res => ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+    protected bool Send(Func<ServerAPI.callback_sro, bool> starter, ScreenCallText text, Action done, bool closesOnFatal = false) =>
+        Change.Run(starter, reply =>
         {
-            _busy = false;
-            if (IsDestroyed)
-                return;
-            if (!failed)
-                ShowNotJoined(res.Result);
-            done(failed, code, text ?? "");
-        }));
-        if (!sent)
-            _busy = false;
-        return sent;
-    }
+            ShowNotJoined(reply);
+            done();
+        }, text, closesOnFatal ? Close : null, triggerLobbyThings: false);
 
     /// <summary>An accept the guild's cap cut short names whom it left waiting.</summary>
     private static void ShowNotJoined(string? reply)

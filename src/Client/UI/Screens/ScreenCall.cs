@@ -7,10 +7,14 @@ namespace Oathbound.Client.UI;
 /// What a screen's failure box says: the caption before the reason of a transport failure
 /// (<see cref="Prefix"/> + "error_connect" / "error_resultEmpty"; an empty prefix shows the reason alone), and
 /// the caption before the server's own text for any other code (<see cref="FailedPrefix"/>, the prefix when it
-/// is null). <see cref="OkCaption"/> is the key of the box's button caption (empty: the box's own).
+/// is null; an empty key puts no caption before the server's text). <see cref="OkCaption"/> is the key of the
+/// box's button caption (empty: the box's own).
 /// <see cref="ServerText"/> turns the server's text into what the box shows (null: as it came).
+/// <see cref="Title"/> is the key of the box's title (empty: "uipop_system"). <see cref="OnOneLine"/> drops the
+/// line break between the caption and the server's text (with an empty caption key: the text alone).
 /// </summary>
-public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null);
+public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null,
+    string Title = "", bool OnOneLine = false);
 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
@@ -28,15 +32,18 @@ public sealed class ScreenCall
 
     private readonly int _overlayStyle;
     private readonly Func<bool>? _gone;
+    private readonly Action<string, Action?>? _box;
 
     /// <summary>
     /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
-    /// overlay, with no box and no screen step.
+    /// overlay, with no box and no screen step. <paramref name="box"/> is the screen's own failure box (text, and
+    /// what its OK runs), for a screen that shows its messages in a box of its own; null: the shared box.
     /// </summary>
-    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null)
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null)
     {
         _overlayStyle = overlayStyle;
         _gone = gone;
+        _box = box;
     }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
@@ -47,11 +54,41 @@ public sealed class ScreenCall
     /// (false when a guard dropped it: nothing more happens). On a good reply the user data is merged and
     /// <paramref name="onDone"/> gets the reply's text; on a failure the box shows and, for a fatal code,
     /// <paramref name="onFatal"/> runs when it is closed; <paramref name="onFailed"/> runs after any failure's box
-    /// is shown (a screen frees its buttons there). False when a call is already in flight or was dropped.
+    /// is shown (a screen frees its buttons there). With <paramref name="everyFailureCloses"/> the box of any failure
+    /// runs <paramref name="onFatal"/>, for a call after which the screen cannot go on. False when a call is already
+    /// in flight or was dropped.
     /// </summary>
     public bool Run(Func<ServerAPI.callback_sro, bool> send, Action<string> onDone, ScreenCallText text, Action? onFatal = null,
-        bool triggerLobbyThings = true, Action? onFailed = null) =>
-        Start(send, (result, _) => onDone(result), false, text, onFatal, triggerLobbyThings, onFailed == null ? null : _ => onFailed());
+        bool triggerLobbyThings = true, Action? onFailed = null, bool everyFailureCloses = false) =>
+        Start(send, UserDataMerge(triggerLobbyThings), (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), everyFailureCloses);
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a reply that is not user data: <paramref name="merge"/> reads the reply, puts what
+    /// it carries into the client's data and answers as the user-data merge does (failed, code, text).
+    /// </summary>
+    public bool RunMerged(Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge, Action<string> onDone,
+        ScreenCallText text, Action? onFatal = null, Action? onFailed = null) =>
+        Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
+
+    /// <summary>
+    /// The next call of one action, from inside the <paramref name="held"/> fill of a <see cref="RunThenFill"/> (the
+    /// action that <see cref="RunThenFill"/>'s onDone was handed): it goes out under the same overlay and busy state,
+    /// and its reply is handled as <see cref="RunThenFill"/>'s. When it does not go out the held end runs; false then.
+    /// </summary>
+    public bool RunNextThenFill(Action held, Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
+        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
+        SendUnder(held, send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
+
+    private static Action<ServerResponseObject, ServerAPI.callback_process> UserDataMerge(bool triggerLobbyThings) =>
+        (reply, cb) => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, cb);
+
+    /// <summary>
+    /// As <see cref="Run"/>, for a screen that reads the merged reply record itself (a screen the reply names to
+    /// open, say) rather than the reply's text.
+    /// </summary>
+    public bool RunForRecord(Func<ServerAPI.callback_sro, bool> send, Action<APIData.UserDataResponse> onDone, ScreenCallText text,
+        Action? onFatal = null, bool triggerLobbyThings = true, Action? onFailed = null) =>
+        Start(send, UserDataMerge(triggerLobbyThings), (_, record, _) => onDone(record!), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
 
     /// <summary>
     /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
@@ -61,7 +98,7 @@ public sealed class ScreenCall
     /// </summary>
     public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
-        Start(send, onDone, true, text, onFatal, triggerLobbyThings, onFailed);
+        Start(send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
 
     /// <summary>
     /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
@@ -89,16 +126,24 @@ public sealed class ScreenCall
         };
     }
 
-    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, bool holdForFill, ScreenCallText text,
-        Action? onFatal, bool triggerLobbyThings, Action<int>? onFailed)
+    private bool Start(Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge,
+        Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text, Action? onFatal, Action<int>? onFailed,
+        bool everyFailureCloses)
     {
         var end = Cover();
         if (end == null)
             return false;
+        return SendUnder(end, send, merge, onDone, holdForFill, text, onFatal, onFailed, everyFailureCloses);
+    }
+
+    private bool SendUnder(Action end, Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge,
+        Action<string, APIData.UserDataResponse?, Action> onDone, bool holdForFill, ScreenCallText text, Action? onFatal, Action<int>? onFailed,
+        bool everyFailureCloses)
+    {
         bool sent;
         try
         {
-            sent = send(reply => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, (failed, code, serverText, _) =>
+            sent = send(reply => merge(reply, (failed, code, serverText, record) =>
             {
                 if (failed || !holdForFill || _gone?.Invoke() == true)
                     end();
@@ -106,14 +151,18 @@ public sealed class ScreenCall
                     return;
                 if (failed)
                 {
-                    ShowFailure(code, serverText, text, onFatal);
+                    bool closes = everyFailureCloses || ServerAPI.IsFatal(code);
+                    if (_box == null)
+                        ShowFailure(code, serverText, text, closes ? onFatal : null, closes);
+                    else
+                        _box(FailureText(code, serverText, text), closes ? onFatal : null);
                     onFailed?.Invoke(code);
                 }
                 else
                 {
                     try
                     {
-                        onDone(reply.Result ?? "", end);
+                        onDone(reply.Result ?? "", record, end);
                     }
                     catch
                     {
@@ -143,17 +192,24 @@ public sealed class ScreenCall
 
     /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>
     public static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, serverText, text), ServerAPI.IsFatal(code) ? onFatal : null,
+        ShowFailure(code, serverText, text, onFatal, ServerAPI.IsFatal(code));
+
+    private static void ShowFailure(int code, string? serverText, ScreenCallText text, Action? onFatal, bool closes) =>
+        UIPopUp_.Open(Caption.Get(text.Title.Length == 0 ? "uipop_system" : text.Title), FailureText(code, serverText, text), closes ? onFatal : null,
             text.OkCaption.Length == 0 ? "" : Caption.Get(text.OkCaption));
 
-    /// <summary>The box's text: the prefix and the reason of a transport failure, or the prefix and the server's text.</summary>
+    /// <summary>
+    /// The box's text: the prefix and the reason of a transport failure, or the prefix and the server's text on a
+    /// line of its own (with an empty prefix key the line break stays, so the text sits where it would under one).
+    /// </summary>
     public static string FailureText(int code, string? serverText, ScreenCallText text)
     {
         if (ReasonKeys.TryGetValue(code, out var reason))
             return (text.Prefix.Length == 0 ? "" : Caption.Get(text.Prefix)) + Caption.Get(reason);
-        string head = Caption.Get(text.FailedPrefix ?? text.Prefix);
+        string key = text.FailedPrefix ?? text.Prefix;
+        string head = key.Length == 0 ? "" : Caption.Get(key);
         if (string.IsNullOrEmpty(serverText))
             return head;
-        return head + "\n" + (text.ServerText == null ? serverText : text.ServerText(serverText));
+        return head + (text.OnOneLine ? "" : "\n") + (text.ServerText == null ? serverText : text.ServerText(serverText));
     }
 }
