@@ -25,6 +25,8 @@ public sealed class BattleScriptState : IDisposable
     private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
     private readonly int _runner;
     private readonly int _fresh;
+    private readonly int _refresh;
+    private readonly int[] _keys = new int[Keys.Length];
     private readonly int _battleTables;
     private bool _disposed;
 
@@ -54,14 +56,31 @@ public sealed class BattleScriptState : IDisposable
                 Lua.PushCFunction(BattleUtility.Raw[i]);
                 Lua.RawSet(-4);
             }
-            if (Lua.PCall(4, 3, 0) != LuaStatus.OK)
+            if (Lua.PCall(4, 4, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
+            _refresh = Lua.Ref(LuaRegistry.Index);
             Fault = Lua.Ref(LuaRegistry.Index);
             _fresh = Lua.Ref(LuaRegistry.Index);
             _runner = Lua.Ref(LuaRegistry.Index);
             Lua.NewTable();
             _battleTables = Lua.Ref(LuaRegistry.Index);
+            for (int i = 0; i < Keys.Length; i++)
+            {
+                Lua.PushString(Keys[i]);
+                _keys[i] = Lua.Ref(LuaRegistry.Index);
+            }
         }
+    }
+
+    /// <summary>The names the host writes on every call, by <see cref="Key"/>; pushed from the registry, never looked up.</summary>
+    private static readonly string[] Keys =
+        ["hp", "maxHp", "sp", "mag", "atk", "agi", "def", "mdef", "id", "hash", "team",
+         "buffID", "turn", "maxStack", "stack", "leftTurn", "members", "member", "unit", "buff", "buffs"];
+
+    internal enum Key
+    {
+        hp, maxHp, sp, mag, atk, agi, def, mdef, id, hash, team,
+        buffID, turn, maxStack, stack, leftTurn, members, member, unit, buff, buffs,
     }
 
     internal Lua Lua { get; }
@@ -96,6 +115,7 @@ public sealed class BattleScriptState : IDisposable
         using (Use())
         {
             Lua.SetTop(0);
+            ClearHook();
             Lua.RawGetInteger(LuaRegistry.Index, _fresh);
             if (Lua.PCall(0, 1, 0) != LuaStatus.OK || Lua.Type(-1) != LuaType.Table)
             {
@@ -142,6 +162,18 @@ public sealed class BattleScriptState : IDisposable
         Lua.SetUpValue(-2, 1);
         return null;
     }
+
+    /// <summary>
+    /// Takes the budget's hook off the main thread between calls: the runner sets it anew at the start of every
+    /// call, and host work in Lua (the battle's globals, the member refresh) then runs at full speed.
+    /// </summary>
+    internal void ClearHook() => Lua.SetHook(null!, LuaHookMask.Disabled, 0);
+
+    /// <summary>Pushes refresh(G, list, entries, before, slot, 11 values, ...) of the prelude.</summary>
+    internal void PushRefresh() => Lua.RawGetInteger(LuaRegistry.Index, _refresh);
+
+    /// <summary>Pushes one of the host's fixed names.</summary>
+    internal void PushKey(Key key) => Lua.RawGetInteger(LuaRegistry.Index, _keys[(int)key]);
 
     /// <summary>Pushes the runner: run(f, ...) calls f on the budget's hook.</summary>
     internal void PushRunner() => Lua.RawGetInteger(LuaRegistry.Index, _runner);

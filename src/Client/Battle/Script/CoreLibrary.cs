@@ -12,18 +12,65 @@ internal static class CoreLibrary
 {
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
-    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh() and FAULT.
+    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh(), FAULT and
+    /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units).
     /// </summary>
-    public const string Prelude = """
+    /// <summary>Units one call of the prelude's refresh takes.</summary>
+    public const int RefreshUnits = 12;
+
+    public static readonly string Prelude = """
         local check, hostprint, raw, names = ...
-        local sethook, dsetmeta = debug.sethook, debug.setmetatable
+        local sethook, dsetmeta, dgetmeta = debug.sethook, debug.setmetatable, debug.getmetatable
         local cocreate, coresume = coroutine.create, coroutine.resume
-        local error, select, type, tostring0, tonumber, rawget, rawset, next, pcall, ipairs =
-          error, select, type, tostring, tonumber, rawget, rawset, next, pcall, ipairs
+        local error, select, type, tostring0, tonumber, rawget, rawset, rawlen, next, pcall, ipairs =
+          error, select, type, tostring, tonumber, rawget, rawset, rawlen, next, pcall, ipairs
         local setmetatable0, getmetatable = setmetatable, getmetatable
         local mtype, floor, exp, log, abs, atan = math.type, math.floor, math.exp, math.log, math.abs, math.atan
         local fmt, rep, gmatch, unpack = string.format, string.rep, string.gmatch, table.unpack
         local INTERVAL = 1000
+        local load0, concat = load, table.concat
+
+        -- The host's refresh of `members`, one call for many units with every number a parameter of its own:
+        -- each unit's entry gets its numbers in this order and goes into the list at n + 1. A plain assignment
+        -- is raw on a table without a metatable; a script's metatable is not asked. With before >= 0 the list
+        -- ends after the last entry (clearing up to the longer of before and its length) and becomes G.members.
+        local function finish(G, list, before, n)
+          if before < 0 then
+            return n
+          end
+          local last = rawlen(list)
+          if before > last then
+            last = before
+          end
+          for i = n + 1, last do
+            rawset(list, i, nil)
+          end
+          rawset(G, "members", list)
+          return n
+        end
+        local fields = { "hp", "maxHp", "sp", "mag", "atk", "agi", "def", "mdef", "id", "hash", "team" }
+        local params, body = { "G", "list", "entries", "before", "n" }, { "local plain = dgetmeta(list) == nil" }
+        for u = 1, REFRESH_UNITS do
+          local slot, vals = "s" .. u, {}
+          params[#params + 1] = slot
+          for f = 1, #fields do
+            vals[f] = "v" .. u .. "_" .. f
+            params[#params + 1] = vals[f]
+          end
+          body[#body + 1] = "if " .. slot .. " == nil then return finish(G, list, before, n) end"
+          body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1 if dgetmeta(e) == nil then"
+          for f = 1, #fields do
+            body[#body + 1] = "e." .. fields[f] .. " = " .. vals[f]
+          end
+          body[#body + 1] = "else"
+          for f = 1, #fields do
+            body[#body + 1] = "rawset(e, '" .. fields[f] .. "', " .. vals[f] .. ")"
+          end
+          body[#body + 1] = "end if plain then list[n] = e else rawset(list, n, e) end end"
+        end
+        body[#body + 1] = "return finish(G, list, before, n)"
+        local refresh = load0("local dgetmeta, rawset, finish = ...\nreturn function(" .. concat(params, ", ") .. ")\n"
+          .. concat(body, "\n") .. "\nend", "=refresh", "t", {})(dgetmeta, rawset, finish)
 
         local function hook()
           local why = check()
@@ -247,6 +294,6 @@ internal static class CoreLibrary
           return f(...)
         end
 
-        return run, fresh, FAULT
-        """;
+        return run, fresh, FAULT, refresh
+        """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }
