@@ -26,7 +26,7 @@ public sealed class BattleScriptState : IDisposable
     private readonly int _runner;
     private readonly int _fresh;
     private readonly int _refresh;
-    private readonly int[] _keys = new int[Keys.Length];
+    private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
     private bool _disposed;
 
@@ -64,19 +64,15 @@ public sealed class BattleScriptState : IDisposable
             _runner = Lua.Ref(LuaRegistry.Index);
             Lua.NewTable();
             _battleTables = Lua.Ref(LuaRegistry.Index);
-            for (int i = 0; i < Keys.Length; i++)
+            foreach (var key in Enum.GetValues<Key>())
             {
-                Lua.PushString(Keys[i]);
-                _keys[i] = Lua.Ref(LuaRegistry.Index);
+                Lua.PushString(key.ToString());
+                _keys[(int)key] = Lua.Ref(LuaRegistry.Index);
             }
         }
     }
 
-    /// <summary>The names the host writes on every call, by <see cref="Key"/>; pushed from the registry, never looked up.</summary>
-    private static readonly string[] Keys =
-        ["hp", "maxHp", "sp", "mag", "atk", "agi", "def", "mdef", "id", "hash", "team",
-         "buffID", "turn", "maxStack", "stack", "leftTurn", "members", "member", "unit", "buff", "buffs"];
-
+    /// <summary>The names the host writes on every call, each by its own name; pushed from the registry, never looked up.</summary>
     internal enum Key
     {
         hp, maxHp, sp, mag, atk, agi, def, mdef, id, hash, team,

@@ -121,7 +121,7 @@ public static class BattleUtility
     {
         using var _ = ScriptGuard.Host();
         int top = lua.GetTop();
-        var living = t_living ??= new List<BattleUnitData>();
+        var living = members.Living;
         living.Clear();
         if (controller != null)
             foreach (var u in controller.ListUnitData)
@@ -174,10 +174,6 @@ public static class BattleUtility
         lua.SetTop(top);
         members.Listed = (int)n;
     }
-
-    // The living units of the refresh running on this thread.
-    [ThreadStatic]
-    private static List<BattleUnitData>? t_living;
 
     // Sets the global to the value on top (popped), raw: a script's metatable on the globals is not asked.
     private static void SetGlobal(Lua lua, BattleScriptState state, BattleScriptState.Key name)

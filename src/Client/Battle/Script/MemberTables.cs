@@ -14,6 +14,9 @@ internal sealed class MemberTables
 
     private readonly Dictionary<BattleUnitData, int> _slots = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The refresh's list of living units, kept for the next one.</summary>
+    public List<BattleUnitData> Living { get; } = new();
+
     /// <summary>Entries the list held after the last refresh.</summary>
     public int Listed { get; set; }
 
