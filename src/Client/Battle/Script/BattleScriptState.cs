@@ -26,6 +26,7 @@ public sealed class BattleScriptState : IDisposable
     private readonly int _runner;
     private readonly int _fresh;
     private readonly int _refresh;
+    private readonly int[] _sizes;
     private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
     private bool _disposed;
@@ -56,8 +57,16 @@ public sealed class BattleScriptState : IDisposable
                 Lua.PushCFunction(BattleUtility.Raw[i]);
                 Lua.RawSet(-4);
             }
-            if (Lua.PCall(4, 4, 0) != LuaStatus.OK)
+            if (Lua.PCall(4, 5, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
+            _sizes = new int[Lua.RawLen(-1)];
+            for (int i = 0; i < _sizes.Length; i++)
+            {
+                Lua.RawGetInteger(-1, i + 1);
+                _sizes[i] = (int)Lua.ToInteger(-1);
+                Lua.Pop(1);
+            }
+            Lua.Pop(1);
             _refresh = Lua.Ref(LuaRegistry.Index);
             Fault = Lua.Ref(LuaRegistry.Index);
             _fresh = Lua.Ref(LuaRegistry.Index);
@@ -113,7 +122,13 @@ public sealed class BattleScriptState : IDisposable
             Lua.SetTop(0);
             ClearHook();
             Lua.RawGetInteger(LuaRegistry.Index, _fresh);
-            if (Lua.PCall(0, 1, 0) != LuaStatus.OK || Lua.Type(-1) != LuaType.Table)
+            Lua.CreateTable(_sizes.Length, 0);
+            for (int i = 0; i < _sizes.Length; i++)
+            {
+                Lua.CreateTable(0, _sizes[i]);
+                Lua.RawSetInteger(-2, i + 1);
+            }
+            if (Lua.PCall(1, 1, 0) != LuaStatus.OK || Lua.Type(-1) != LuaType.Table)
             {
                 Lua.SetTop(0);
                 IsSpoiled = true;

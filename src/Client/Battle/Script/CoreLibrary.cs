@@ -12,8 +12,9 @@ internal static class CoreLibrary
 {
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
-    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh(), FAULT and
-    /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units).
+    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh(made), FAULT,
+    /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units) and
+    /// the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
     /// </summary>
     /// <summary>Units one call of the prelude's refresh takes.</summary>
     public const int RefreshUnits = 12;
@@ -250,14 +251,14 @@ internal static class CoreLibrary
         -- Every table of the library with its pairs as set up here; each battle gets fresh copies of them,
         -- filled in this order, so what a battle changes stays in its own copies and every battle's tables are
         -- laid out alike.
-        local shape, seen = {}, {}
+        local shape, index = {}, {}
         local function take(t)
-          if seen[t] then
+          if index[t] then
             return
           end
-          seen[t] = true
-          local e = { src = t, keys = {}, vals = {} }
+          local e = { src = t, keys = {}, vals = {}, tix = {} }
           shape[#shape + 1] = e
+          index[t] = #shape
           for k, v in next, t do
             e.keys[#e.keys + 1] = k
             e.vals[#e.vals + 1] = v
@@ -270,23 +271,36 @@ internal static class CoreLibrary
         take(_G)
         take(strmeta)
         take(lib)
-
-        local function fresh()
-          local copies = {}
-          for i = 1, #shape do
-            copies[shape[i].src] = {}
-          end
-          for i = 1, #shape do
-            local e = shape[i]
-            local c, keys, vals = copies[e.src], e.keys, e.vals
-            for j = 1, #keys do
-              local v = vals[j]
-              c[keys[j]] = copies[v] or v
+        -- Where a value is one of the tables, its place in the shape; and each table's size for the host.
+        local sizes = {}
+        for i = 1, #shape do
+          local e = shape[i]
+          sizes[i] = #e.keys
+          for j = 1, #e.vals do
+            if type(e.vals[j]) == "table" then
+              e.tix[j] = index[e.vals[j]]
             end
           end
-          dsetmeta("", copies[strmeta])
-          current = copies[lib]
-          return copies[_G]
+        end
+        local strix, libix = index[strmeta], index[lib]
+
+        -- made[i]: the host's new empty table for shape[i], sized for its pairs.
+        local function fresh(made)
+          for i = 1, #shape do
+            local e = shape[i]
+            local c, keys, vals, tix = made[i], e.keys, e.vals, e.tix
+            for j = 1, #keys do
+              local t = tix[j]
+              if t then
+                c[keys[j]] = made[t]
+              else
+                c[keys[j]] = vals[j]
+              end
+            end
+          end
+          dsetmeta("", made[strix])
+          current = made[libix]
+          return made[1]
         end
 
         local function run(f, ...)
@@ -294,6 +308,6 @@ internal static class CoreLibrary
           return f(...)
         end
 
-        return run, fresh, FAULT, refresh
+        return run, fresh, FAULT, refresh, sizes
         """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }
