@@ -23,6 +23,7 @@ public partial class BattleReplayLog
     public int randomSeed { get; set; }
 
     /// <summary>Element t − 1 holds turn t: commands by unit asset id, plus <see cref="GuildSkillKey"/>.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(ReplayCommandsConverter))]
     public List<Dictionary<string, BattleReplayLogCommand>> commands { get; set; } = new();
 
     public BattleReplayLogUserInfo userInfo { get; set; } = new() { guildSkills = new List<int>() };

@@ -191,15 +191,24 @@ public static class BattleSort
     {
         var queue = new Queue<T>(sorted.Count);
         var queued = new HashSet<T>(sorted.Count, ReferenceEqualityComparer.Instance);
+        // Each unit's presence and class are read once, not once per class (both only read the battle).
+        int n = sorted.Count;
+        Span<int> classes = n <= 64 ? stackalloc int[n] : new int[n];
+        Span<bool> present = n <= 64 ? stackalloc bool[n] : new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            present[i] = isExsistUnit(sorted[i]);
+            classes[i] = present[i] ? actionSequence(sorted[i]) : 0;
+        }
         foreach (int cls in ActionClasses)
         {
             // By index: a foreach over the interface would make an enumerator per class.
-            for (int i = 0; i < sorted.Count; i++)
+            for (int i = 0; i < n; i++)
             {
                 var u = sorted[i];
-                if (!isExsistUnit(u) || queued.Contains(u))
+                if (!present[i] || queued.Contains(u))
                     continue;
-                if (cls != -1 && actionSequence(u) != cls)
+                if (cls != -1 && classes[i] != cls)
                     continue;
                 queued.Add(u);
                 queue.Enqueue(u);

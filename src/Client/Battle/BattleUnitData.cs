@@ -417,6 +417,38 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         return v < 1 ? 1 : v;
     }
 
+    /// <summary>
+    /// <see cref="final_mag"/>, <see cref="final_atk"/>, <see cref="final_agi"/>, <see cref="final_def"/> and
+    /// <see cref="final_mdef"/> from one walk of the buffs (a script call reads all five for every unit).
+    /// </summary>
+    internal void FinalFlats(out double final_mag, out double final_atk, out double final_agi, out double final_def, out double final_mdef)
+    {
+        int m = mag, a = atk, g = agi, d = def, md = mdef;
+        double sm = 0, sa = 0, sg = 0, sd = 0, smd = 0;
+        var table = BattleContext.Current.Tables;
+        for (int i = 0; NextOwnBuff(ref i, out var b);)
+        {
+            var row = table.Buff(b.BuffID);
+            if (row == null)
+            {
+                (final_mag, final_atk, final_agi, final_def, final_mdef) = (m, a, g, d, md);
+                return;
+            }
+            sm += row.mag * m * b.Stack;
+            sa += row.atk * a * b.Stack;
+            sg += row.agi * g * b.Stack;
+            sd += row.def * d * b.Stack;
+            smd += row.mdef * md * b.Stack;
+        }
+        final_mag = AtLeastOne(sm + m);
+        final_atk = AtLeastOne(sa + a);
+        final_agi = AtLeastOne(sg + g);
+        final_def = AtLeastOne(sd + d);
+        final_mdef = AtLeastOne(smd + md);
+    }
+
+    private static double AtLeastOne(double v) => v < 1 ? 1 : v;
+
     private double FinalRate(double own, Func<BuffData.Information, double> field)
     {
         double sum = 0;

@@ -32,7 +32,8 @@ public sealed partial class TurnBaseBattleController
 
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
-    // Without a view (a replay check) the line would be built only to be dropped.
+    // Without a view (a replay check) the line would be built only to be dropped; the callers look first, so
+    // its names and numbers are not made either.
     private void Print(string caption, string colour, params ReadOnlySpan<string> args)
     {
         if (turnBaseBattleUI != null)
@@ -60,10 +61,11 @@ public sealed partial class TurnBaseBattleController
                 view.ShowActionMarker(actor, true);
             view?.PlayAttackAnimation(actor);
         }
-        string skillName = sdo.GetName(null);
+        string skillName = view != null ? sdo.GetName(null) : "";
         view?.ShowSkillNameLabel(skillName);
         LogBattleOf(BtLogType.skill, false, 0, actor, sdo.id, 0, 0);
-        Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
+        if (turnBaseBattleUI != null)
+            Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
         yield return WaitForSecondsGame(0.05f);
 
         // Self buffs before the hits.
@@ -163,7 +165,8 @@ public sealed partial class TurnBaseBattleController
             if (hasWidget)
                 turnBaseBattleUI?.RefreshBuff(actor);
             LogBattleOf(BtLogType.buff_self, false, 0, actor, 0, id, 0);
-            Print("4_btLog_buffSelf", SideColour(actor, "blue", "red"), actor.Name ?? "", row.GetName(null));
+            if (turnBaseBattleUI != null)
+                Print("4_btLog_buffSelf", SideColour(actor, "blue", "red"), actor.Name ?? "", row.GetName(null));
         }
     }
 
@@ -245,7 +248,8 @@ public sealed partial class TurnBaseBattleController
                 list = new List<BattleUnitData> { taunting };
                 LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
-                Print("4_btLog_buff_ridicule", "yellow", name, BuffName(BuffData.FixedID.TAUNT), name);
+                if (turnBaseBattleUI != null)
+                    Print("4_btLog_buff_ridicule", "yellow", name, BuffName(BuffData.FixedID.TAUNT), name);
             }
         }
         return list;

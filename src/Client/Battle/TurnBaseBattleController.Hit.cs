@@ -125,7 +125,8 @@ public sealed partial class TurnBaseBattleController
             {
                 // Miss: straight on to the MP gift.
                 LogBattleOf(BtLogType.miss, true, 0, target, 0, 0, 0);
-                Print("4_btLog_miss", SideColour(target, "blue", "red"), target.Name ?? "");
+                if (turnBaseBattleUI != null)
+                    Print("4_btLog_miss", SideColour(target, "blue", "red"), target.Name ?? "");
                 view?.PlaySound("miss");
                 var miss = view?.ShowDamageObjectMiss(target, 1f, offsetY, 0.2f);
                 if (miss != null)
@@ -148,7 +149,8 @@ public sealed partial class TurnBaseBattleController
                         damage = SkillFunc(sdo, current, target, damage);
                     int healed = BattleFormula.ToInt(damage);
                     LogBattleOf(BtLogType.recoverHP, true, healed, target, 0, 0, 0);
-                    Print("4_btLog_recoverHP", SideColour(target, "blue", "red"), target.Name ?? "", Num(healed));
+                    if (turnBaseBattleUI != null)
+                        Print("4_btLog_recoverHP", SideColour(target, "blue", "red"), target.Name ?? "", Num(healed));
                     ApplyDamage(target, -healed);
                     DepartureConditionBuff(target, -6, sdo, AnySkill, counterSkills);
                     var shown = view?.ShowDamageObject(healed, "yellow", null, target, BattleAnchor.BuffRow, 1f, 0f, false, 0.25f);
@@ -194,7 +196,8 @@ public sealed partial class TurnBaseBattleController
                         if (row == null || !(row.condHP >= draw))
                             continue;
                         dmg = target.hp - 1;
-                        Print("4_btLog_lockHP", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
+                        if (turnBaseBattleUI != null)
+                            Print("4_btLog_lockHP", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
                         break;
                     }
 
@@ -204,7 +207,8 @@ public sealed partial class TurnBaseBattleController
                         Charge(target, -BattleFormula.ToInt(dmg / (double)target.maxHp * 100));
                     isRecover = ApplyDamage(target, dmg);
                     LogBattleOf(BtLogType.damage, true, dmg, target, 0, 0, 0);
-                    Print("4_btLog_damage", SideColour(target, "blue", "red"), target.Name ?? "", Num(dmg));
+                    if (turnBaseBattleUI != null)
+                        Print("4_btLog_damage", SideColour(target, "blue", "red"), target.Name ?? "", Num(dmg));
                     view?.PlaySound("hit");
                     if (!isPlayedWoundCV)
                     {
@@ -262,7 +266,8 @@ public sealed partial class TurnBaseBattleController
                         continue;
                     view?.RefreshBuff(target);
                     LogBattleOf(BtLogType.reduceBuff, false, 0, target, 0, id, 0);
-                    Print("4_btLog_reduceBuff", SideColour(target, "blue", "red"), target.Name ?? "", BuffName(id));
+                    if (turnBaseBattleUI != null)
+                        Print("4_btLog_reduceBuff", SideColour(target, "blue", "red"), target.Name ?? "", BuffName(id));
                 }
                 DepartureConditionBuff(casterShown ? current : null, -60, sdo, sdo.id, departureConditionSkills);
                 DepartureConditionBuff(target, -60, sdo, -sdo.id, counterSkills);
@@ -278,7 +283,8 @@ public sealed partial class TurnBaseBattleController
                 Context.Buffs.RemoveBuff(target.buffKey);
                 view?.RefreshBuff(target);
                 target.mp = 0;
-                Print("4_btLog_recover", SideColour(target, "red", "blue"), target.Name ?? "");
+                if (turnBaseBattleUI != null)
+                    Print("4_btLog_recover", SideColour(target, "red", "blue"), target.Name ?? "");
                 LogBattleOf(BtLogType.recover, false, 0, target, 0, 0, 0);
                 int hp = target.hp;
                 bool restored = false;
@@ -309,7 +315,8 @@ public sealed partial class TurnBaseBattleController
                 Context.Buffs.RemoveBuff(target.buffKey);
                 view?.RefreshBuff(target);
                 LogBattleOf(BtLogType.kill, false, 0, target, 0, 0, 0);
-                Print("4_btLog_kill", SideColour(target, "red", "blue"), target.Name ?? "");
+                if (turnBaseBattleUI != null)
+                    Print("4_btLog_kill", SideColour(target, "red", "blue"), target.Name ?? "");
                 if (target.Team != 0)
                 {
                     view?.OperatorTalk("knockDownEnemy");
@@ -453,7 +460,8 @@ public sealed partial class TurnBaseBattleController
             Context.Buffs.AddBuff(target.buffKey, id, caster.buffKey, row.maxStack, row.turn, 1);
             turnBaseBattleUI?.RefreshBuff(target);
             LogBattleOf(BtLogType.addBuff, false, 0, target, 0, id, 0);
-            Print("4_btLog_addBuff", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
+            if (turnBaseBattleUI != null)
+                Print("4_btLog_addBuff", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
         }
     }
 

@@ -632,12 +632,13 @@ public sealed partial class TurnBaseBattleController
                     (top as IDisposable)?.Dispose();
                     continue;
                 }
-                if (top.Current is IEnumerator nested)
+                var current = top.Current;
+                if (current is IEnumerator nested)
                 {
                     _stack.Push(nested);
                     continue;
                 }
-                Current = top.Current;
+                Current = current;
                 return true;
             }
             return false;

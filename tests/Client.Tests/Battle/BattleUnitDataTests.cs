@@ -103,6 +103,29 @@ public sealed class BattleUnitDataTests : IDisposable
         Assert.Equal(1, u.damage_boost);
     }
 
+    /// <summary>The script's one-walk read of the five flat stats gives what the five stats give one by one.</summary>
+    [Theory]
+    [InlineData("none")]
+    [InlineData("stacked")]
+    [InlineData("floored")]
+    [InlineData("row missing")]
+    public void The_flat_stats_read_in_one_walk_are_the_final_stats(string buffs)
+    {
+        BuffData.GetInstance().SetDataInfo("[{\"id\":1,\"atk\":0.3,\"mag\":-0.1,\"agi\":0.25},{\"id\":2,\"def\":0.15,\"mdef\":-2,\"atk\":0.1}]");
+        var m = BuffManager.GetInstance();
+        var u = new BattleUnitData { atk = 137, mag = 91, agi = 33, def = 58, mdef = 7 };
+        var other = Bare();
+        m.AddBuff(other.buffKey, 1, other.buffKey, 9, 9, 2);
+        if (buffs != "none")
+            m.AddBuff(u.buffKey, 1, u.buffKey, 9, 9, 3);
+        if (buffs is "floored" or "row missing")
+            m.AddBuff(u.buffKey, 2, u.buffKey, 9, 9, 1);
+        if (buffs == "row missing")
+            m.AddBuff(u.buffKey, 77, u.buffKey, 9, 9, 1);
+        u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
+        Assert.Equal((u.final_mag, u.final_atk, u.final_agi, u.final_def, u.final_mdef), (mag, atk, agi, def, mdef));
+    }
+
     [Fact]
     public void Masked_stats_read_back_plain()
     {

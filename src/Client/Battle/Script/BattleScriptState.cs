@@ -25,6 +25,9 @@ public sealed class BattleScriptState : IDisposable
     private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
     private readonly int _runner;
     private readonly int _fresh;
+    private readonly int _refresh;
+    private readonly int[] _sizes;
+    private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
     private bool _disposed;
 
@@ -54,14 +57,35 @@ public sealed class BattleScriptState : IDisposable
                 Lua.PushCFunction(BattleUtility.Raw[i]);
                 Lua.RawSet(-4);
             }
-            if (Lua.PCall(4, 3, 0) != LuaStatus.OK)
+            if (Lua.PCall(4, 5, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
+            _sizes = new int[Lua.RawLen(-1)];
+            for (int i = 0; i < _sizes.Length; i++)
+            {
+                Lua.RawGetInteger(-1, i + 1);
+                _sizes[i] = (int)Lua.ToInteger(-1);
+                Lua.Pop(1);
+            }
+            Lua.Pop(1);
+            _refresh = Lua.Ref(LuaRegistry.Index);
             Fault = Lua.Ref(LuaRegistry.Index);
             _fresh = Lua.Ref(LuaRegistry.Index);
             _runner = Lua.Ref(LuaRegistry.Index);
             Lua.NewTable();
             _battleTables = Lua.Ref(LuaRegistry.Index);
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                Lua.PushString(key.ToString());
+                _keys[(int)key] = Lua.Ref(LuaRegistry.Index);
+            }
         }
+    }
+
+    /// <summary>The names the host writes on every call, each by its own name; pushed from the registry, never looked up.</summary>
+    internal enum Key
+    {
+        hp, maxHp, sp, mag, atk, agi, def, mdef, id, hash, team,
+        buffID, turn, maxStack, stack, leftTurn, members, member, unit, buff, buffs,
     }
 
     internal Lua Lua { get; }
@@ -96,8 +120,15 @@ public sealed class BattleScriptState : IDisposable
         using (Use())
         {
             Lua.SetTop(0);
+            ClearHook();
             Lua.RawGetInteger(LuaRegistry.Index, _fresh);
-            if (Lua.PCall(0, 1, 0) != LuaStatus.OK || Lua.Type(-1) != LuaType.Table)
+            Lua.CreateTable(_sizes.Length, 0);
+            for (int i = 0; i < _sizes.Length; i++)
+            {
+                Lua.CreateTable(0, _sizes[i]);
+                Lua.RawSetInteger(-2, i + 1);
+            }
+            if (Lua.PCall(1, 1, 0) != LuaStatus.OK || Lua.Type(-1) != LuaType.Table)
             {
                 Lua.SetTop(0);
                 IsSpoiled = true;
@@ -142,6 +173,18 @@ public sealed class BattleScriptState : IDisposable
         Lua.SetUpValue(-2, 1);
         return null;
     }
+
+    /// <summary>
+    /// Takes the budget's hook off the main thread between calls: the runner sets it anew at the start of every
+    /// call, and host work in Lua (the battle's globals, the member refresh) then runs at full speed.
+    /// </summary>
+    internal void ClearHook() => Lua.SetHook(null!, LuaHookMask.Disabled, 0);
+
+    /// <summary>Pushes refresh(G, list, entries, before, slot, 11 values, ...) of the prelude.</summary>
+    internal void PushRefresh() => Lua.RawGetInteger(LuaRegistry.Index, _refresh);
+
+    /// <summary>Pushes one of the host's fixed names.</summary>
+    internal void PushKey(Key key) => Lua.RawGetInteger(LuaRegistry.Index, _keys[(int)key]);
 
     /// <summary>Pushes the runner: run(f, ...) calls f on the budget's hook.</summary>
     internal void PushRunner() => Lua.RawGetInteger(LuaRegistry.Index, _runner);

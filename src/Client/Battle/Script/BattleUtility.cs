@@ -114,30 +114,73 @@ public static class BattleUtility
 
     /// <summary>
     /// Sets `members` to the entries of every living unit on screen, each unit's entry refreshed in the table it
-    /// had on the earlier calls of the battle; an empty list without a battle.
+    /// had on the earlier calls of the battle; an empty list without a battle. The numbers go to the prelude's
+    /// refresh in one call, which writes them as the host's raw writes would.
     /// </summary>
     internal static void GetAllMember(Lua lua, BattleScriptState state, TurnBaseBattleController? controller, MemberTables members)
     {
         using var _ = ScriptGuard.Host();
-        int n = 0;
-        members.PushList(lua);
-        int list = lua.GetTop();
+        int top = lua.GetTop();
+        var living = members.Living;
+        living.Clear();
         if (controller != null)
             foreach (var u in controller.ListUnitData)
                 if (controller.IsExsistUnit(u) && u.hp >= 1)
-                {
-                    members.PushEntry(lua, state, u);
-                    lua.RawSetInteger(list, ++n);
-                }
-        members.EndAt(lua, list, n);
-        SetGlobal(lua, state, "members");
+                    living.Add(u);
+        lua.PushGlobalTable();
+        members.PushList(lua);
+        members.PushEntries(lua);
+        int entries = lua.GetTop();
+        long n = 0;
+        for (int from = 0; from == 0 || from < living.Count; from += CoreLibrary.RefreshUnits)
+        {
+            int count = Math.Min(CoreLibrary.RefreshUnits, living.Count - from);
+            bool last = from + count >= living.Count;
+            if (!lua.CheckStack(8 + 12 * count))
+                break;
+            state.PushRefresh();
+            lua.PushCopy(top + 1);
+            lua.PushCopy(top + 2);
+            lua.PushCopy(entries);
+            lua.PushInteger(last ? members.Listed : -1);
+            lua.PushInteger(n);
+            for (int i = from; i < from + count; i++)
+            {
+                var u = living[i];
+                lua.PushInteger(members.SlotOf(lua, entries, u));
+                lua.PushInteger(u.hp);
+                lua.PushInteger(u.maxHp);
+                lua.PushInteger(u.mp);
+                u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
+                lua.PushInteger(BattleFormula.TruncateDamage(mag));
+                lua.PushInteger(BattleFormula.TruncateDamage(atk));
+                lua.PushInteger(BattleFormula.TruncateDamage(agi));
+                lua.PushInteger(BattleFormula.TruncateDamage(def));
+                lua.PushInteger(BattleFormula.TruncateDamage(mdef));
+                lua.PushInteger(u.id);
+                lua.PushInteger(u.identityHashCode);
+                lua.PushInteger(u.Team);
+            }
+            if (lua.PCall(5 + 12 * count, 1, 0) != LuaStatus.OK)
+            {
+                // Only the heap running out gets here; the battle goes on, the state is not reused.
+                lua.SetTop(top);
+                state.Spoil();
+                Oathbound.Engine.Log.Warning("The battle script's members were not refreshed.");
+                return;
+            }
+            n = lua.ToInteger(-1);
+            lua.Pop(1);
+        }
+        lua.SetTop(top);
+        members.Listed = (int)n;
     }
 
-    // Sets the global of that name to the value on top (popped), raw: a script's metatable on the globals is not asked.
-    private static void SetGlobal(Lua lua, BattleScriptState state, string name)
+    // Sets the global to the value on top (popped), raw: a script's metatable on the globals is not asked.
+    private static void SetGlobal(Lua lua, BattleScriptState state, BattleScriptState.Key name)
     {
         lua.PushGlobalTable();
-        state.PushName(name);
+        state.PushKey(name);
         lua.PushCopy(-3);
         lua.RawSet(-3);
         lua.Pop(2);
@@ -175,11 +218,11 @@ public static class BattleUtility
 
     private static int GetMember(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
     {
-        return SetListGlobal(lua, state, Candidates(c, CheckInteger(lua, 1, name)), PushUnitEntry, "member");
+        return SetListGlobal(lua, state, Candidates(c, CheckInteger(lua, 1, name)), PushUnitEntry, BattleScriptState.Key.member);
     }
 
     // Sets the global to a new array of the items' entries and returns it as the call's result.
-    private static int SetListGlobal<T>(Lua lua, BattleScriptState state, List<T> items, Action<Lua, BattleScriptState, T> pushEntry, string global)
+    private static int SetListGlobal<T>(Lua lua, BattleScriptState state, List<T> items, Action<Lua, BattleScriptState, T> pushEntry, BattleScriptState.Key global)
     {
         lua.CreateTable(items.Count, 0);
         for (int i = 0; i < items.Count; i++)
@@ -230,7 +273,7 @@ public static class BattleUtility
             lua.NewTable();
         else
             PushUnitEntry(lua, state, u);
-        SetGlobal(lua, state, "unit");
+        SetGlobal(lua, state, BattleScriptState.Key.unit);
         return Last(lua);
     }
 
@@ -238,7 +281,7 @@ public static class BattleUtility
     {
         var u = OnScreen(c, CheckInteger(lua, 1, name));
         var buffs = u == null ? [] : BuffManager.GetInstance().GetBuff(u.buffKey);
-        return SetListGlobal(lua, state, buffs, PushBuffEntry, "buffs");
+        return SetListGlobal(lua, state, buffs, PushBuffEntry, BattleScriptState.Key.buffs);
     }
 
     private static int GetBuffCount(Lua lua, BattleScriptState state, TurnBaseBattleController? c, string name)
@@ -303,7 +346,7 @@ public static class BattleUtility
             lua.NewTable();
         else
             PushBuffEntry(lua, state, left);
-        SetGlobal(lua, state, "buff");
+        SetGlobal(lua, state, BattleScriptState.Key.buff);
         return Last(lua);
     }
 
@@ -351,22 +394,23 @@ public static class BattleUtility
     /// <summary>Writes the unit's values into the entry table on top of the stack.</summary>
     internal static void FillUnitEntry(Lua lua, BattleScriptState state, BattleUnitData u)
     {
-        SetField(lua, state, "hp", u.hp);
-        SetField(lua, state, "maxHp", u.maxHp);
-        SetField(lua, state, "sp", u.mp);
-        SetField(lua, state, "mag", BattleFormula.TruncateDamage(u.final_mag));
-        SetField(lua, state, "atk", BattleFormula.TruncateDamage(u.final_atk));
-        SetField(lua, state, "agi", BattleFormula.TruncateDamage(u.final_agi));
-        SetField(lua, state, "def", BattleFormula.TruncateDamage(u.final_def));
-        SetField(lua, state, "mdef", BattleFormula.TruncateDamage(u.final_mdef));
-        SetField(lua, state, "id", u.id);
-        SetField(lua, state, "hash", u.identityHashCode);
-        SetField(lua, state, "team", u.Team);
+        SetField(lua, state, BattleScriptState.Key.hp, u.hp);
+        SetField(lua, state, BattleScriptState.Key.maxHp, u.maxHp);
+        SetField(lua, state, BattleScriptState.Key.sp, u.mp);
+        u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
+        SetField(lua, state, BattleScriptState.Key.mag, BattleFormula.TruncateDamage(mag));
+        SetField(lua, state, BattleScriptState.Key.atk, BattleFormula.TruncateDamage(atk));
+        SetField(lua, state, BattleScriptState.Key.agi, BattleFormula.TruncateDamage(agi));
+        SetField(lua, state, BattleScriptState.Key.def, BattleFormula.TruncateDamage(def));
+        SetField(lua, state, BattleScriptState.Key.mdef, BattleFormula.TruncateDamage(mdef));
+        SetField(lua, state, BattleScriptState.Key.id, u.id);
+        SetField(lua, state, BattleScriptState.Key.hash, u.identityHashCode);
+        SetField(lua, state, BattleScriptState.Key.team, u.Team);
     }
 
-    private static void SetField(Lua lua, BattleScriptState state, string key, long value)
+    private static void SetField(Lua lua, BattleScriptState state, BattleScriptState.Key key, long value)
     {
-        state.PushName(key);
+        state.PushKey(key);
         lua.PushInteger(value);
         lua.RawSet(-3);
     }
@@ -376,11 +420,11 @@ public static class BattleUtility
     {
         var row = BattleContext.Current.Tables.Buff(b.BuffID);
         lua.CreateTable(0, 5);
-        SetField(lua, state, "buffID", b.BuffID);
-        SetField(lua, state, "turn", row?.turn ?? 0);
-        SetField(lua, state, "maxStack", row?.maxStack ?? 0);
-        SetField(lua, state, "stack", b.Stack);
-        SetField(lua, state, "leftTurn", b.LeftTurn);
+        SetField(lua, state, BattleScriptState.Key.buffID, b.BuffID);
+        SetField(lua, state, BattleScriptState.Key.turn, row?.turn ?? 0);
+        SetField(lua, state, BattleScriptState.Key.maxStack, row?.maxStack ?? 0);
+        SetField(lua, state, BattleScriptState.Key.stack, b.Stack);
+        SetField(lua, state, BattleScriptState.Key.leftTurn, b.LeftTurn);
     }
 
     // These functions hand back the last value the script passed.

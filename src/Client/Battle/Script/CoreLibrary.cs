@@ -12,18 +12,66 @@ internal static class CoreLibrary
 {
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
-    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh() and FAULT.
+    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh(made), FAULT,
+    /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units) and
+    /// the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
     /// </summary>
-    public const string Prelude = """
+    /// <summary>Units one call of the prelude's refresh takes.</summary>
+    public const int RefreshUnits = 12;
+
+    public static readonly string Prelude = """
         local check, hostprint, raw, names = ...
-        local sethook, dsetmeta = debug.sethook, debug.setmetatable
+        local sethook, dsetmeta, dgetmeta = debug.sethook, debug.setmetatable, debug.getmetatable
         local cocreate, coresume = coroutine.create, coroutine.resume
-        local error, select, type, tostring0, tonumber, rawget, rawset, next, pcall, ipairs =
-          error, select, type, tostring, tonumber, rawget, rawset, next, pcall, ipairs
+        local error, select, type, tostring0, tonumber, rawget, rawset, rawlen, next, pcall, ipairs =
+          error, select, type, tostring, tonumber, rawget, rawset, rawlen, next, pcall, ipairs
         local setmetatable0, getmetatable = setmetatable, getmetatable
         local mtype, floor, exp, log, abs, atan = math.type, math.floor, math.exp, math.log, math.abs, math.atan
         local fmt, rep, gmatch, unpack = string.format, string.rep, string.gmatch, table.unpack
         local INTERVAL = 1000
+        local load0, concat = load, table.concat
+
+        -- The host's refresh of `members`, one call for many units with every number a parameter of its own:
+        -- each unit's entry gets its numbers in this order and goes into the list at n + 1. A plain assignment
+        -- is raw on a table without a metatable; a script's metatable is not asked. With before >= 0 the list
+        -- ends after the last entry (clearing up to the longer of before and its length) and becomes G.members.
+        local function finish(G, list, before, n)
+          if before < 0 then
+            return n
+          end
+          local last = rawlen(list)
+          if before > last then
+            last = before
+          end
+          for i = n + 1, last do
+            rawset(list, i, nil)
+          end
+          rawset(G, "members", list)
+          return n
+        end
+        local fields = { "hp", "maxHp", "sp", "mag", "atk", "agi", "def", "mdef", "id", "hash", "team" }
+        local params, body = { "G", "list", "entries", "before", "n" }, { "local plain = dgetmeta(list) == nil" }
+        for u = 1, REFRESH_UNITS do
+          local slot, vals = "s" .. u, {}
+          params[#params + 1] = slot
+          for f = 1, #fields do
+            vals[f] = "v" .. u .. "_" .. f
+            params[#params + 1] = vals[f]
+          end
+          body[#body + 1] = "if " .. slot .. " == nil then return finish(G, list, before, n) end"
+          body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1 if dgetmeta(e) == nil then"
+          for f = 1, #fields do
+            body[#body + 1] = "e." .. fields[f] .. " = " .. vals[f]
+          end
+          body[#body + 1] = "else"
+          for f = 1, #fields do
+            body[#body + 1] = "rawset(e, '" .. fields[f] .. "', " .. vals[f] .. ")"
+          end
+          body[#body + 1] = "end if plain then list[n] = e else rawset(list, n, e) end end"
+        end
+        body[#body + 1] = "return finish(G, list, before, n)"
+        local refresh = load0("local dgetmeta, rawset, finish = ...\nreturn function(" .. concat(params, ", ") .. ")\n"
+          .. concat(body, "\n") .. "\nend", "=refresh", "t", {})(dgetmeta, rawset, finish)
 
         local function hook()
           local why = check()
@@ -203,14 +251,14 @@ internal static class CoreLibrary
         -- Every table of the library with its pairs as set up here; each battle gets fresh copies of them,
         -- filled in this order, so what a battle changes stays in its own copies and every battle's tables are
         -- laid out alike.
-        local shape, seen = {}, {}
+        local shape, index = {}, {}
         local function take(t)
-          if seen[t] then
+          if index[t] then
             return
           end
-          seen[t] = true
-          local e = { src = t, keys = {}, vals = {} }
+          local e = { src = t, keys = {}, vals = {}, tix = {} }
           shape[#shape + 1] = e
+          index[t] = #shape
           for k, v in next, t do
             e.keys[#e.keys + 1] = k
             e.vals[#e.vals + 1] = v
@@ -223,23 +271,36 @@ internal static class CoreLibrary
         take(_G)
         take(strmeta)
         take(lib)
-
-        local function fresh()
-          local copies = {}
-          for i = 1, #shape do
-            copies[shape[i].src] = {}
-          end
-          for i = 1, #shape do
-            local e = shape[i]
-            local c, keys, vals = copies[e.src], e.keys, e.vals
-            for j = 1, #keys do
-              local v = vals[j]
-              c[keys[j]] = copies[v] or v
+        -- Where a value is one of the tables, its place in the shape; and each table's size for the host.
+        local sizes = {}
+        for i = 1, #shape do
+          local e = shape[i]
+          sizes[i] = #e.keys
+          for j = 1, #e.vals do
+            if type(e.vals[j]) == "table" then
+              e.tix[j] = index[e.vals[j]]
             end
           end
-          dsetmeta("", copies[strmeta])
-          current = copies[lib]
-          return copies[_G]
+        end
+        local strix, libix = index[strmeta], index[lib]
+
+        -- made[i]: the host's new empty table for shape[i], sized for its pairs.
+        local function fresh(made)
+          for i = 1, #shape do
+            local e = shape[i]
+            local c, keys, vals, tix = made[i], e.keys, e.vals, e.tix
+            for j = 1, #keys do
+              local t = tix[j]
+              if t then
+                c[keys[j]] = made[t]
+              else
+                c[keys[j]] = vals[j]
+              end
+            end
+          end
+          dsetmeta("", made[strix])
+          current = made[libix]
+          return made[1]
         end
 
         local function run(f, ...)
@@ -247,6 +308,6 @@ internal static class CoreLibrary
           return f(...)
         end
 
-        return run, fresh, FAULT
-        """;
+        return run, fresh, FAULT, refresh, sizes
+        """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }

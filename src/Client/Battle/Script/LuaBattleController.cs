@@ -311,6 +311,7 @@ public sealed class LuaBattleController
         finally
         {
             _guard.Disarm();
+            state.ClearHook();
         }
         // A stop the script's own code caught (in a coroutine, under a pcall) still ends the call.
         if (status == LuaStatus.OK && _guard.Tripped == null)

@@ -13,41 +13,47 @@ internal sealed class MemberTables
     private const int EntriesSlot = 2;
 
     private readonly Dictionary<BattleUnitData, int> _slots = new(ReferenceEqualityComparer.Instance);
-    private int _count;
+
+    /// <summary>The refresh's list of living units, kept for the next one.</summary>
+    public List<BattleUnitData> Living { get; } = new();
+
+    /// <summary>Entries the list held after the last refresh.</summary>
+    public int Listed { get; set; }
 
     /// <summary>Pushes the battle's `members` list table, made on first use.</summary>
     public void PushList(Lua lua) => PushSlot(lua, ListSlot, 0);
 
-    /// <summary>Pushes the unit's entry table, refreshed.</summary>
-    public void PushEntry(Lua lua, BattleScriptState state, BattleUnitData unit)
+    /// <summary>Pushes the table of the units' entries by slot, made on first use.</summary>
+    public void PushEntries(Lua lua) => PushSlot(lua, EntriesSlot, 8);
+
+    /// <summary>The unit's slot in the entries table at <paramref name="entries"/>; its entry is made on first sight.</summary>
+    public int SlotOf(Lua lua, int entries, BattleUnitData unit)
     {
-        if (!_slots.TryGetValue(unit, out int slot))
-        {
-            slot = _slots.Count + 1;
-            _slots[unit] = slot;
-        }
-        PushSlot(lua, EntriesSlot, 8);
-        if (lua.RawGetInteger(-1, slot) != LuaType.Table)
+        if (_slots.TryGetValue(unit, out int slot))
+            return slot;
+        slot = _slots.Count + 1;
+        _slots[unit] = slot;
+        if (lua.RawGetInteger(entries, slot) != LuaType.Table)
         {
             lua.Pop(1);
             lua.CreateTable(0, 11);
-            lua.PushCopy(-1);
-            lua.RawSetInteger(-3, slot);
+            lua.RawSetInteger(entries, slot);
         }
-        lua.Remove(-2);
-        BattleUtility.FillUnitEntry(lua, state, unit);
+        else
+        {
+            lua.Pop(1);
+        }
+        return slot;
     }
 
-    /// <summary>Ends the list at <paramref name="index"/> after <paramref name="count"/> entries, whatever the script appended to it.</summary>
-    public void EndAt(Lua lua, int index, int count)
+    /// <summary>Pushes the unit's entry table, refreshed.</summary>
+    public void PushEntry(Lua lua, BattleScriptState state, BattleUnitData unit)
     {
-        int end = Math.Max(_count, lua.RawLen(index));
-        for (int i = count + 1; i <= end; i++)
-        {
-            lua.PushNil();
-            lua.RawSetInteger(index, i);
-        }
-        _count = count;
+        PushEntries(lua);
+        int entries = lua.GetTop();
+        lua.RawGetInteger(entries, SlotOf(lua, entries, unit));
+        lua.Remove(entries);
+        BattleUtility.FillUnitEntry(lua, state, unit);
     }
 
     // Pushes the table at the slot of the battle's tables, made when it is not there yet.

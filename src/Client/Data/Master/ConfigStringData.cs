@@ -144,23 +144,56 @@ public sealed class ConfigDoubleData : IMasterTable
     /// <summary>The setting named key + "_" + suffix (key alone without a suffix); read for every unit of every battle, so the name is never built unless it is missing.</summary>
     internal double GetConfig(string key, string? suffix)
     {
-        if (table == null)
+        var all = table;
+        if (all == null)
         {
             Log.Warning("Config still not initialize.");
             return -1;
         }
-        foreach (var row in table)
+        var index = _index;
+        if (index == null || !ReferenceEquals(index.Table, all) || index.Count != all.Count)
+            _index = index = new ByName(all);
+        Informaation? row;
+        if (suffix == null)
         {
-            if (suffix == null ? row.key == key : IsKey(row.key, key, suffix))
-                return row.content;
+            index.Rows.TryGetValue(key, out row);
         }
+        else
+        {
+            int length = key.Length + 1 + suffix.Length;
+            Span<char> name = length <= 128 ? stackalloc char[length] : new char[length];
+            key.CopyTo(name);
+            name[key.Length] = '_';
+            suffix.CopyTo(name[(key.Length + 1)..]);
+            index.Names.TryGetValue(name, out row);
+        }
+        if (row != null)
+            return row.content;
         Log.Warning("Cannot find config: " + (suffix == null ? key : key + "_" + suffix));
         return -1;
     }
 
-    private static bool IsKey(string? name, string key, string suffix) =>
-        name != null && name.Length == key.Length + 1 + suffix.Length && name[key.Length] == '_'
-        && name.StartsWith(key, StringComparison.Ordinal) && name.EndsWith(suffix, StringComparison.Ordinal);
+    // The first row of each name in the table it was made from (tables are replaced whole, never edited), so
+    // parallel battle set-ups share it; a new table or a new count makes it anew.
+    private sealed class ByName
+    {
+        public readonly List<Informaation> Table;
+        public readonly int Count;
+        public readonly Dictionary<string, Informaation> Rows = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Informaation>.AlternateLookup<ReadOnlySpan<char>> Names;
+
+        public ByName(List<Informaation> table)
+        {
+            Table = table;
+            Count = table.Count;
+            foreach (var row in table)
+                if (row.key != null)
+                    Rows.TryAdd(row.key, row);
+            Names = Rows.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+    }
+
+    private volatile ByName? _index;
 }
 
 internal static class ConfigTableJson

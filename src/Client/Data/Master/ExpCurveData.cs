@@ -74,10 +74,45 @@ public partial class ExpCurveData : IMasterRowsUtf8
         return true;
     }
 
+    // Every curve's sorted rows of the table they came from, made once and then only read, so parallel battle
+    // set-ups share them. Tables are replaced whole, never edited: a new one (or a new count) makes them anew.
+    private sealed class SortedCurves(List<Information> table, Dictionary<int, List<Information>> rows)
+    {
+        public readonly List<Information> Table = table;
+        public readonly int Count = table.Count;
+        public readonly Dictionary<int, List<Information>> Rows = rows;
+    }
+
+    private volatile SortedCurves? _sorted;
+
     private static List<Information>? CurveRows(int curve)
     {
-        var rows = _curveRows ??= new List<Information>();
-        return GetInstance().FillDataInfos(curve, rows) ? rows : null;
+        var data = GetInstance();
+        var all = data.table;
+        if (all != null)
+        {
+            var sorted = data._sorted;
+            if (sorted == null || !ReferenceEquals(sorted.Table, all) || sorted.Count != all.Count)
+                data._sorted = sorted = data.Sort(all);
+            if (sorted.Rows.TryGetValue(curve, out var rows))
+                return rows;
+        }
+        // No such curve (warned), or no table.
+        var scratch = _curveRows ??= new List<Information>();
+        return data.FillDataInfos(curve, scratch) ? scratch : null;
+    }
+
+    private SortedCurves Sort(List<Information> all)
+    {
+        var rows = new Dictionary<int, List<Information>>();
+        foreach (var r in all)
+            if (!rows.ContainsKey(r.curve))
+            {
+                var list = new List<Information>();
+                FillDataInfos(r.curve, list);
+                rows[r.curve] = list;
+            }
+        return new SortedCurves(all, rows);
     }
 
     public static int GetLevelByExp(int totalExp, int curve)
