@@ -18,10 +18,9 @@ namespace Oathbound.Bench.Battle;
 /// loaded one at least 0.9 of the reference's own 8-worker efficiency), the one-core check costs at most
 /// 1.5 × the warm re-run, and a record allocates under 200 KB.
 /// </summary>
-// The replay check's process (the Desktop) runs with the workstation collector, blocking.
+// The replay check's process (the Desktop) runs with the server garbage collector.
 [MemoryDiagnoser]
-[GcServer(false)]
-[GcConcurrent(false)]
+[GcServer(true)]
 public class ReplayCheckBenchmarks
 {
     public const int Records = 1000;

@@ -13,10 +13,9 @@ namespace Oathbound.Bench.Battle;
 /// after another on one core, and one battle per core in parallel, each on its own thread with its own
 /// <see cref="BattleContext"/> while the tables are shared read-only. Battles per second = 1e9 / Mean (ns).
 /// </summary>
-// The replay check's process (the Desktop) runs with the workstation collector, blocking.
+// The replay check's process (the Desktop) runs with the server garbage collector.
 [MemoryDiagnoser]
-[GcServer(false)]
-[GcConcurrent(false)]
+[GcServer(true)]
 public class WholeBattleBenchmarks
 {
     private const int Batch = 64;
