@@ -28,18 +28,7 @@ public sealed class KnightInfoLoadTests : IDisposable
         _player.Dispose();
     }
 
-    private UIKnightInfo Founded()
-    {
-        var reply = _player.Call(cb => ServerAPI.CreateKnight("Night Owls", new KnightInfo.Recruit { mode = KnightInfo.Recruit.Mode.Manully, policy = KnightInfo.Recruit.Policy.Normal },
-            new KnightInfo.Flag { iconID = 1, iconColor = 3, backgroundID = 1, backgroundColor = 5 }, "", cb), "CreateKnight");
-        Assert.False(_player.Merge(reply).IsFailed);
-        var go = LobbyMode.instance!.OpenUI("lobbyui", KnightTemplates.INFO, false, false)!;
-        go.SetActive(true);
-        _player.Settle();
-        _player.Host.Step(8);
-        _player.Settle();
-        return go.GetComponent<UIKnightInfo>()!;
-    }
+    private UIKnightInfo Founded() => _player.OpenFoundedGuild();
 
     private string Box()
     {

@@ -52,9 +52,7 @@ public sealed class KnightInfoTabTests : IDisposable
 
     private UIKnightInfo Founded()
     {
-        var reply = _player.Call(cb => ServerAPI.CreateKnight("Night Owls", new KnightInfo.Recruit { mode = KnightInfo.Recruit.Mode.Manully, policy = KnightInfo.Recruit.Policy.Normal },
-            new KnightInfo.Flag { iconID = 1, iconColor = 3, backgroundID = 1, backgroundColor = 5 }, "", cb), "CreateKnight");
-        Assert.False(_player.Merge(reply).IsFailed);
+        _player.FoundGuild();
         return Open();
     }
 

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
 using Oathbound.Client.Net;
+using Oathbound.Client.Social;
 using Oathbound.Client.Tests.Battle;
 using Oathbound.Client.Tests.Core;
 using Oathbound.Client.Tests.Data.State;
@@ -137,6 +139,26 @@ public sealed class PlayerWorld : IDisposable
         Social.SocialTemplates.RegisterAll();
         Social.KnightTemplates.RegisterAll();
         RefreshUserData("UserData", "Card", "Item");
+    }
+
+    /// <summary>Founds the player's guild ("Night Owls", open to all) through the server and merges the reply.</summary>
+    public void FoundGuild()
+    {
+        var reply = Call(cb => ServerAPI.CreateKnight("Night Owls", new KnightInfo.Recruit { mode = KnightInfo.Recruit.Mode.Manully, policy = KnightInfo.Recruit.Policy.Normal },
+            new KnightInfo.Flag { iconID = 1, iconColor = 3, backgroundID = 1, backgroundColor = 5 }, "", cb), "CreateKnight");
+        Assert.False(Merge(reply).IsFailed);
+    }
+
+    /// <summary>Founds the guild and opens its member screen, settled after its first loads.</summary>
+    public UIKnightInfo OpenFoundedGuild()
+    {
+        FoundGuild();
+        var go = LobbyMode.instance!.OpenUI("lobbyui", KnightTemplates.INFO, false, false)!;
+        go.SetActive(true);
+        Settle();
+        Host.Step(8);
+        Settle();
+        return go.GetComponent<UIKnightInfo>()!;
     }
 
     /// <summary>Starts a call with a callback and waits for it; fails the test when it does not call back.</summary>
