@@ -30,6 +30,26 @@ public static class EndKit
     }
 
     /// <summary>
+    /// Logs in to the local server of <paramref name="w"/>, loads the player's state and the demo tables, and enters
+    /// quest 101-1 with team <paramref name="teamId"/> (null: the player's quest team); the battle's seed is the server's.
+    /// </summary>
+    public static APIData.EnterBattleResult EnterFirstQuest(Net.PlayerWorld w, int? teamId = null)
+    {
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, w.Login().errorCode);
+        w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
+        LoadDemoTables();
+        BattleDataCache.areaID = 101;
+        BattleDataCache.questID = 1;
+        BattleDataCache.type = "normal";
+        BattleDataCache.teamID = teamId ?? ClientData.instance.GetTeamStatus("normal");
+        var entered = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
+        Assert.Equal(0, entered.errorCode);
+        BattleDataCache.randomSeed = entered.randomSeed;
+        return entered;
+    }
+
+    /// <summary>
     /// Sets up the demo player's battle in <paramref name="context"/>, in auto mode, with the scene switch recorded.
     /// The set-up has queued the turn loop on the controller's headless runner.
     /// </summary>

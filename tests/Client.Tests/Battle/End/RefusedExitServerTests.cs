@@ -19,17 +19,7 @@ public sealed class RefusedExitServerTests : IDisposable
     public void A_refused_exit_shows_the_not_saved_box_and_then_the_lobby_never_the_result()
     {
         using var w = PlayerWorld.Start();
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, w.Login().errorCode);
-        w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
-        EndKit.LoadDemoTables();
-        BattleDataCache.areaID = 101;
-        BattleDataCache.questID = 1;
-        BattleDataCache.type = "normal";
-        BattleDataCache.teamID = ClientData.instance.GetTeamStatus("normal");
-        var entered = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
-        Assert.Equal(0, entered.errorCode);
-        BattleDataCache.randomSeed = entered.randomSeed;
+        EndKit.EnterFirstQuest(w);
         // The server's own seed moves on: its re-play of the battle the client fought no longer agrees.
         string uid = ClientData.instance.myLocalDataCache!.seqID!;
         w.Server.Store.InTransaction(tx => tx.Execute("UPDATE battle_entry SET seed = seed + 1 WHERE uid = $u", ("$u", uid)));

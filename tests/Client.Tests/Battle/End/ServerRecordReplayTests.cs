@@ -16,18 +16,7 @@ public sealed class ServerRecordReplayTests
     public void The_record_the_server_keeps_of_an_accepted_battle_passes_the_replay_check()
     {
         using var w = PlayerWorld.Start();
-        CoRoutineHub.GetInstance();
-        Assert.Equal(0, w.Login().errorCode);
-        w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
-        EndKit.LoadDemoTables();
-
-        BattleDataCache.areaID = 101;
-        BattleDataCache.questID = 1;
-        BattleDataCache.type = "normal";
-        BattleDataCache.teamID = 0;
-        var entered = w.Read<APIData.EnterBattleResult>(w.Call(ServerAPI.EnterBattle, "EnterBattle"));
-        Assert.Equal(0, entered.errorCode);
-        BattleDataCache.randomSeed = entered.randomSeed;
+        EndKit.EnterFirstQuest(w, teamId: 0);
 
         var view = new EndView();
         var switches = new List<MySceneManager.Type>();
