@@ -107,14 +107,7 @@ internal static class AnchorLayout
         }
     }
 
-    /// <summary>World corners of what an anchor points at (see <see cref="AnchorPoint"/>).</summary>
-    public static Vector3[] TargetCorners(Transform target, HashSet<Widget>? done = null)
-    {
-        var corners = new Vector3[4];
-        TargetCorners(target, done, corners);
-        return corners;
-    }
-
+    // World corners of what an anchor points at (see AnchorPoint).
     private static void TargetCorners(Transform target, HashSet<Widget>? done, Span<Vector3> into)
     {
         var go = target.GameObject;

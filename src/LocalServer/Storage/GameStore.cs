@@ -401,16 +401,6 @@ public sealed class StoreTransaction
 
     internal void Release(string name) => Execute("RELEASE SAVEPOINT \"" + name + "\"");
 
-    public SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
-    {
-        var cmd = _statements.Connection.CreateCommand();
-        cmd.Transaction = _transaction;
-        cmd.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return cmd;
-    }
-
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
         var cmd = _statements.Take(sql, _transaction, parameters, out bool kept);

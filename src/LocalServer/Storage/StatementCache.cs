@@ -24,21 +24,21 @@ internal sealed class StatementCache(SqliteConnection connection) : IDisposable
     public SqliteCommand Take(string sql, SqliteTransaction? transaction, (string Name, object? Value)[] parameters, out bool kept)
     {
         if (!_commands.TryGetValue(sql, out var cmd) && _commands.Count < MaxStatements)
-        {
-            cmd = Connection.CreateCommand();
-            cmd.CommandText = sql;
-            _commands[sql] = cmd;
-        }
+            _commands[sql] = cmd = Create(sql);
         kept = cmd != null && _busy.Add(cmd);
         if (!kept)
-        {
-            cmd = Connection.CreateCommand();
-            cmd.CommandText = sql;
-        }
+            cmd = Create(sql);
         cmd!.Transaction = transaction;
         cmd.Parameters.Clear();
         foreach (var (name, value) in parameters)
             cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    private SqliteCommand Create(string sql)
+    {
+        var cmd = Connection.CreateCommand();
+        cmd.CommandText = sql;
         return cmd;
     }
 

@@ -68,10 +68,11 @@ public static class WorldBossCalls
             var standing = CampaignRankings.AddPoints(context, uid, type, id, row, dealt);
             CampaignBattles.Credit(reply, type, id, row, standing, dealt);
         }
-        reply["bossDamage"] = Math.Max(0, dealt);
+        long shown = Math.Max(0, dealt);
+        reply["bossDamage"] = shown;
         // The result screen reads the damage from the settled result, whatever the outcome.
         if (reply["finalRewards"] is JsonObject rewards)
-            rewards["damage"] = Math.Max(0, dealt);
+            rewards["damage"] = shown;
         if (CampaignStore.Record(type, CampaignStore.Anchor(context)) is { } record)
         {
             WorldBossStore.Overlay(context, type, record);

@@ -70,9 +70,14 @@ public static class BattleClaims
     public const string GuildSkillKey = "UIBattleGuildSkill";
 
     /// <summary>
-    /// Drops the turns at the end of the replay's commands that hold no command at all. A battle opens its first
-    /// turn before any command is given, so a retreat chosen before a turn's commands ends on an empty turn; the
+    /// Whether the replay's commands end on a turn that holds no command at all. A battle opens its first turn
+    /// before any command is given, so a retreat chosen before a turn's commands ends on an empty turn; the
     /// re-play then runs out of commands there, as it does for any retreat.
+    /// </summary>
+    public static bool EndsUnplayed(JsonObject log) => log["commands"] is JsonArray { Count: > 0 } turns && turns[^1] is JsonObject { Count: 0 };
+
+    /// <summary>
+    /// Drops the turns at the end of the replay's commands that hold no command at all (see <see cref="EndsUnplayed"/>).
     /// </summary>
     public static void DropUnplayedTurns(JsonObject log)
     {

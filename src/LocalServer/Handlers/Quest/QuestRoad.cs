@@ -410,6 +410,9 @@ public sealed class ExitBattle : PlayerCall
     // empty turns they end on.
     private static JsonObject Judged(JsonObject record, JsonObject log)
     {
+        // Almost every record ends on a played turn: the kept one is judged as it stands, with no second pack.
+        if (!BattleClaims.EndsUnplayed(log))
+            return record;
         var trimmed = (JsonObject)log.DeepClone();
         BattleClaims.DropUnplayedTurns(trimmed);
         var judged = (JsonObject)record.DeepClone();
