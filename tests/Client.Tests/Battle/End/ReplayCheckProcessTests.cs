@@ -117,6 +117,8 @@ public sealed class ReplayCheckProcessTests : IDisposable
         Assert.StartsWith("FAIL " + ReplayVerdict.LogMismatch + " - first difference at entry", Verdict(2));
         Assert.Equal("FAIL 驗證失敗-result: claimed 2, re-played no end (the commands ran out)", Verdict(3));
         Assert.Contains("5 checked, 3 passed, 2 failed", output);
+        // Running out is a retreat, not an error of its own.
+        Assert.DoesNotContain("回合資料", output);
     }
 
     [Fact]
