@@ -10,6 +10,7 @@ namespace Oathbound.LocalServer.Tests.Hardening;
 public class GatheredTransactionTests
 {
     private const int Gathered = 12;
+    private const int Later = 99;
 
     [Fact]
     public async Task Gathered_calls_commit_once_and_each_keeps_its_own_outcome()
@@ -66,6 +67,12 @@ public class GatheredTransactionTests
         long before = store.Commits;
         var runs = new System.Collections.Concurrent.ConcurrentQueue<int>();
         var calls = new List<Task<int>>();
+        Task<int>? late = null;
+        int Late(StoreTransaction tx)
+        {
+            runs.Enqueue(Later);
+            return tx.Execute("INSERT INTO t VALUES ($n)", ("$n", Later));
+        }
         // Queued one by one, so the batch holds them in this order.
         for (int i = 0; i < Gathered; i++)
         {
@@ -75,6 +82,12 @@ public class GatheredTransactionTests
             {
                 runs.Enqueue(n);
                 tx.Execute("INSERT INTO t VALUES ($n)", ("$n", n));
+                if (faulty)
+                {
+                    // A call that arrives while the batch runs: it queues behind the calls put back.
+                    late = Task.Run(() => store.InTransaction(Late));
+                    Assert.True(SpinWait.SpinUntil(() => store.Waiting > 0, TimeSpan.FromMinutes(1)), "the late call never queued");
+                }
                 if (faulty && fault == Fault.EndsTheTransaction)
                     tx.Execute("ROLLBACK");
                 if (faulty && fault == Fault.FailsTheCommit)
@@ -86,7 +99,6 @@ public class GatheredTransactionTests
         release();
         await holder;
 
-        bool putBack = fault == Fault.EndsTheTransaction && at < Gathered - 1;
         for (int i = 0; i < Gathered; i++)
         {
             var call = calls[i].WaitAsync(TimeSpan.FromMinutes(1));
@@ -100,13 +112,16 @@ public class GatheredTransactionTests
             if (fault == Fault.FailsTheCommit || i < at)
                 Assert.IsType<InvalidOperationException>(error);
         }
-        Assert.Equal(Enumerable.Range(1, Gathered), runs);
-        Assert.Equal(putBack ? 2 : 1, store.Commits - before);
-        var kept = fault == Fault.EndsTheTransaction ? Enumerable.Range(at + 2, Gathered - at - 1).Select(n => (long)n) : [];
+        Assert.Equal(1, await late!.WaitAsync(TimeSpan.FromMinutes(1)));
+        // Each call ran once, in the order it queued; the late one after every call put back.
+        Assert.Equal(Enumerable.Range(1, Gathered).Append(Later), runs);
+        // The holder's commit, then one batch of the calls put back and the late one.
+        Assert.Equal(2, store.Commits - before);
+        var kept = (fault == Fault.EndsTheTransaction ? Enumerable.Range(at + 2, Gathered - at - 1).Select(n => (long)n) : []).Append(Later);
         Assert.Equal(new[] { 0L }.Concat(kept), Rows(store));
         Assert.Equal(0, store.Waiting);
         Assert.Equal(1, store.InTransaction(tx => tx.Execute("INSERT INTO t VALUES (50)")));
-        Assert.Equal(new[] { 0L }.Concat(kept).Append(50L), Rows(store));
+        Assert.Equal(new[] { 0L, 50L }.Concat(kept).Order(), Rows(store));
     }
 
     private static GameStore Store()
