@@ -11,6 +11,8 @@ using Oathbound.Engine.Objects;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Data;
 using Oathbound.LocalServer.Content;
+using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Json;
 
 namespace Oathbound.Desktop;
 
@@ -103,9 +105,12 @@ internal static class ReplayCheckCommand
             return 2;
         }
         List<BattleLog> records;
+        Dictionary<BattleLog, long> claims;
         try
         {
-            records = ReplayCheckMode.Schedule(ReplayChecker.Read(held), options.ReplayRepeat);
+            var read = ReplayChecker.Read(held);
+            claims = ClaimedResults(held, read);
+            records = ReplayCheckMode.Schedule(read, options.ReplayRepeat);
         }
         catch (Exception e) when (e is FormatException or JsonException)
         {
@@ -118,7 +123,10 @@ internal static class ReplayCheckCommand
             output.WriteLine(missing);
             return 1;
         }
-        var summary = ReplayChecker.CheckAll(records, options.ReplayParallel, run => output.WriteLine(ReplayChecker.Line(run)), frozen);
+        var done = ReplayChecker.CheckAll(records, options.ReplayParallel, tables: frozen);
+        var summary = new ReplaySummary(done.Runs.Select(run => ClaimChecked(run, claims[records[run.Index]])).ToList(), done.Elapsed);
+        foreach (var run in summary.Runs)
+            output.WriteLine(ReplayChecker.Line(run));
         output.WriteLine("驗證完畢! " + summary);
         return summary.ExitCode;
     }
@@ -167,7 +175,26 @@ internal static class ReplayCheckCommand
         return true;
     }
 
-    /// <summary>The records of every file as one JSON array (a file holds an array of records or one record).</summary>
+    // Each record's claimed result ("result"), by record: a record that holds none claims no retreat.
+    private static Dictionary<BattleLog, long> ClaimedResults(string held, List<BattleLog> read)
+    {
+        var nodes = JsonNode.Parse(held)!.AsArray();
+        var claims = new Dictionary<BattleLog, long>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < read.Count; i++)
+            claims[read[i]] = (nodes[i] as JsonObject)?.GetInt64("result") ?? -1;
+        return claims;
+    }
+
+    // A run whose commands ran out stands only for a claimed retreat, as the server's referee takes one.
+    private static ReplayRun ClaimChecked(ReplayRun run, long claimed) =>
+        run.Verdict is { Passed: true, RanOut: true } && BattleClaims.RanOutDifference(claimed) is { } why
+            ? run with { Verdict = ReplayVerdict.Fail("驗證失敗-" + why) }
+            : run;
+
+    /// <summary>
+    /// The records of every file as one JSON array (a file holds an array of records or one record), each as the
+    /// server's referee re-plays it (without the empty turns its commands end on).
+    /// </summary>
     private static string Combine(IEnumerable<string> files)
     {
         var all = new JsonArray();
@@ -179,11 +206,11 @@ internal static class ReplayCheckCommand
                 foreach (var record in array.ToList())
                 {
                     array.Remove(record);
-                    all.Add(record);
+                    all.Add(record is JsonObject one ? BattleClaims.Judged(one) : record);
                 }
             }
             else if (node is JsonObject record)
-                all.Add(record);
+                all.Add(BattleClaims.Judged(record));
             else
                 throw new FormatException(file + " holds neither a record nor an array of records.");
         }
@@ -198,7 +225,7 @@ internal static class ReplayCheckCommand
         public void Write(LogLevel level, string message)
         {
             // The demo content ships no tables for some features: their absence says nothing about a replay.
-            if (level == LogLevel.Info || (level == LogLevel.Warning && IsMissingTable(message)))
+            if (level == LogLevel.Info || (level == LogLevel.Warning && IsMissingTable(message)) || (level == LogLevel.Error && IsRanOut(message)))
                 return;
             lock (_seen)
             {
@@ -211,6 +238,10 @@ internal static class ReplayCheckCommand
         private static bool IsMissingTable(string message) =>
             (message.StartsWith("[LocalDatabase] Get Table Failed:", StringComparison.Ordinal) && message.EndsWith(" load nothing.", StringComparison.Ordinal))
             || (message.StartsWith("[MasterData] ", StringComparison.Ordinal) && message.EndsWith(" has no table yet; skipped.", StringComparison.Ordinal));
+
+        // Commands that end before the battle does are judged as a retreat: the run's verdict line says whether it stands.
+        private static bool IsRanOut(string message) =>
+            message.StartsWith("驗證失敗-沒有第", StringComparison.Ordinal) && message.EndsWith("回合資料", StringComparison.Ordinal);
 
         public void WriteException(Exception e) => Console.Error.WriteLine($"[Exception] {e.GetType().Name}: {e.Message}");
     }

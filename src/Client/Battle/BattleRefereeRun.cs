@@ -28,11 +28,9 @@ public sealed record BattleRefereeRun(ReplayVerdict Verdict, bool RanOut, BATTLE
         BattleRefereeRun? decided = null;
         controller.ReplayEnded = () =>
         {
+            var retreat = RanOutVerdict(controller, runner, record);
             var entry = context.Entry;
-            bool ranOut = controller.replayRanOut && controller.endedInError == null && runner.Fault == null;
-            if (ranOut)
-                controller.DecideOutcome(BATTLE_RESULT.RETREAT);
-            decided = new BattleRefereeRun(ranOut ? RetreatVerdict(record, entry.battleLog) : controller.replayVerdict!, ranOut, entry.result,
+            decided = new BattleRefereeRun(retreat ?? controller.replayVerdict!, retreat != null, entry.result,
                 entry.starType?.ToList() ?? new List<int>(),
                 entry.restPoint.Select(p => new BattleDataCache.PointData
                 {
@@ -56,6 +54,19 @@ public sealed record BattleRefereeRun(ReplayVerdict Verdict, bool RanOut, BATTLE
 
     private static BattleRefereeRun Failed(string message) =>
         new(ReplayVerdict.Fail(message), false, BATTLE_RESULT.NONE, Array.Empty<int>(), Array.Empty<BattleDataCache.PointData>(), 0, "");
+
+    /// <summary>
+    /// For a re-play whose commands ended before its battle did, the verdict of the retreat such a record is:
+    /// the outcome decided as a retreat there, and the stored log a start of the re-played one. Null when the
+    /// run did not run out. Called from the controller's <see cref="TurnBaseBattleController.ReplayEnded"/>.
+    /// </summary>
+    public static ReplayVerdict? RanOutVerdict(TurnBaseBattleController controller, BattleTaskRunner runner, BattleLog record)
+    {
+        if (!controller.replayRanOut || controller.endedInError != null || runner.Fault != null)
+            return null;
+        controller.DecideOutcome(BATTLE_RESULT.RETREAT);
+        return RetreatVerdict(record, controller.Context.Entry.battleLog) with { RanOut = true };
+    }
 
     // A retreat leaves between turns or inside one: its log is the re-play's up to where the commands ended, or a start of it.
     private static ReplayVerdict RetreatVerdict(BattleLog record, string? replayed)

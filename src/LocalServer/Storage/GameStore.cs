@@ -23,6 +23,8 @@ public sealed class GameStore : IDisposable
     private readonly object _gate = new();
     private readonly System.Collections.Concurrent.ConcurrentBag<StatementCache> _readers = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<PendingWork> _waiting = new();
+    // Calls of a batch whose transaction ended before they ran; only the lock holder takes from it.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<PendingWork> _putBack = new();
     private bool _disposed;
 
     private GameStore(SqliteConnection connection, string? path)
@@ -36,7 +38,7 @@ public sealed class GameStore : IDisposable
     internal long Commits { get; private set; }
 
     /// <summary>Calls waiting for the next batch.</summary>
-    internal int Waiting => _waiting.Count;
+    internal int Waiting => _waiting.Count + _putBack.Count;
 
     /// <summary>The database file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
@@ -180,7 +182,9 @@ public sealed class GameStore : IDisposable
     /// <summary>
     /// Runs work inside a transaction: committed (on disk) before it returns, rolled back when it throws. Calls
     /// that arrive while another batch commits are gathered into one transaction, each behind a savepoint of
-    /// its own, so one disk flush answers them all; a throwing call is rolled back alone.
+    /// its own, so one disk flush answers them all; a throwing call is rolled back alone. When a call's failure
+    /// ends the whole transaction, the calls that ran in it fail with it and the ones after it run in the next
+    /// batch.
     /// </summary>
     public T InTransaction<T>(Func<StoreTransaction, T> work) => InTransaction((handle, _) => work(handle));
 
@@ -208,17 +212,23 @@ public sealed class GameStore : IDisposable
 
     private void RunBatch()
     {
+        // Calls put back by an earlier batch go first, in their order.
         var batch = new List<PendingWork>();
-        while (batch.Count < MaxBatch && _waiting.TryDequeue(out var next))
+        while (batch.Count < MaxBatch && (_putBack.TryDequeue(out var next) || _waiting.TryDequeue(out next)))
             batch.Add(next);
+        // How many of the batch ran: the ones after them are put back, never answered here.
+        int ran = 0;
+        SqliteTransaction? tx = null;
         try
         {
-            using var tx = _connection.BeginTransaction();
-            foreach (var pending in batch)
+            tx = _connection.BeginTransaction();
+            while (ran < batch.Count)
             {
+                var pending = batch[ran];
                 // One handle each: a handle carries its call's view of the profile.
                 var handle = new StoreTransaction(_statements, tx);
                 handle.Savepoint(CallSavepoint);
+                ran++;
                 try
                 {
                     pending.Result = pending.Work(handle, () => handle.RollbackTo(CallSavepoint));
@@ -227,10 +237,11 @@ public sealed class GameStore : IDisposable
                 catch (Exception e)
                 {
                     pending.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-                    // An I/O error or a full disk may have ended the whole transaction: then nothing of the batch stands.
+                    // An I/O error or a full disk may have ended the whole transaction: then nothing of the batch
+                    // so far stands, and the calls not yet run wait for the next batch.
                     if (!TryUndo(handle))
                     {
-                        FailAll(batch, e, "another call's failure ended the transaction this call was part of");
+                        FailRan(batch, ran, e, "another call's failure ended the transaction this call was part of");
                         return;
                     }
                 }
@@ -240,12 +251,46 @@ public sealed class GameStore : IDisposable
         }
         catch (Exception e)
         {
-            FailAll(batch, e, "the transaction this call was part of could not be committed");
+            // A batch that could not even begin fails whole: putting it back would only fail it again.
+            if (ran == 0)
+                ran = batch.Count;
+            FailRan(batch, ran, e, "the transaction this call was part of could not be committed");
         }
         finally
         {
-            foreach (var pending in batch)
-                pending.Done = true;
+            EndTransaction(tx);
+            for (int i = 0; i < ran; i++)
+                batch[i].Done = true;
+            PutBack(batch, ran);
+        }
+    }
+
+    // Ahead of any calls put back before them, which queued later.
+    private void PutBack(List<PendingWork> batch, int ran)
+    {
+        if (ran == batch.Count)
+            return;
+        var later = new List<PendingWork>();
+        while (_putBack.TryDequeue(out var old))
+            later.Add(old);
+        for (int i = ran; i < batch.Count; i++)
+            _putBack.Enqueue(batch[i]);
+        foreach (var old in later)
+            _putBack.Enqueue(old);
+    }
+
+    // A transaction that ended under its batch may throw on the rollback its disposal tries; nothing is left to undo.
+    private static void EndTransaction(SqliteTransaction? tx)
+    {
+        try
+        {
+            tx?.Dispose();
+        }
+        catch (SqliteException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
         }
     }
 
@@ -267,11 +312,12 @@ public sealed class GameStore : IDisposable
         }
     }
 
-    // Each call gets an exception of its own (thrown on its own thread), the cause inside it.
-    private static void FailAll(List<PendingWork> batch, Exception cause, string why)
+    // Each call that ran gets an exception of its own (thrown on its own thread), the cause inside it.
+    private static void FailRan(List<PendingWork> batch, int ran, Exception cause, string why)
     {
-        foreach (var pending in batch)
+        for (int i = 0; i < ran; i++)
         {
+            var pending = batch[i];
             pending.Result = null;
             pending.Error ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(new InvalidOperationException("The store refused the write: " + why + ".", cause));
         }

@@ -4,12 +4,13 @@ namespace Oathbound.LocalServer.Tests.Hardening;
 
 /// <summary>
 /// Writes that wait for the store while another commits are gathered into one transaction: each still ends as
-/// if it had been alone (its result, its exception, its undo), and a batch whose transaction is lost answers
-/// none of its calls as done.
+/// if it had been alone (its result, its exception, its undo); when the batch's transaction is lost, only the
+/// calls that ran in it fail, and the ones after them run in a later batch.
 /// </summary>
 public class GatheredTransactionTests
 {
     private const int Gathered = 12;
+    private const int Later = 99;
 
     [Fact]
     public async Task Gathered_calls_commit_once_and_each_keeps_its_own_outcome()
@@ -46,34 +47,88 @@ public class GatheredTransactionTests
         Assert.Equal(expected, Rows(store));
     }
 
-    [Fact]
-    public async Task A_batch_whose_transaction_is_lost_answers_every_call_with_the_error_and_keeps_none_of_it()
+    public enum Fault
+    {
+        // As a full disk or an I/O error can: the whole transaction ends under the batch.
+        EndsTheTransaction,
+        // A deferred check that only the commit makes.
+        FailsTheCommit,
+    }
+
+    [Theory]
+    [InlineData(Fault.EndsTheTransaction, 0)]
+    [InlineData(Fault.EndsTheTransaction, 5)]
+    [InlineData(Fault.EndsTheTransaction, Gathered - 1)]
+    [InlineData(Fault.FailsTheCommit, 5)]
+    public async Task A_lost_transaction_fails_only_the_calls_that_ran_in_it_and_the_rest_run_next_in_order(Fault fault, int at)
     {
         using var store = Store();
         var (holder, release) = HoldTheStore(store);
-        var calls = Enumerable.Range(1, Gathered).Select(n => Task.Run(() => store.InTransaction(tx =>
+        long before = store.Commits;
+        var runs = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        var calls = new List<Task<int>>();
+        Task<int>? late = null;
+        int Late(StoreTransaction tx)
         {
-            tx.Execute("INSERT INTO t VALUES ($n)", ("$n", n));
-            // As a full disk or an I/O error can: the whole transaction ends under the batch.
-            if (n == 7)
-                tx.Execute("ROLLBACK");
-            return n;
-        }))).ToList();
-        await WaitForQueue(store, Gathered);
+            runs.Enqueue(Later);
+            return tx.Execute("INSERT INTO t VALUES ($n)", ("$n", Later));
+        }
+        // Queued one by one, so the batch holds them in this order.
+        for (int i = 0; i < Gathered; i++)
+        {
+            int n = i + 1;
+            bool faulty = i == at;
+            calls.Add(Task.Run(() => store.InTransaction(tx =>
+            {
+                runs.Enqueue(n);
+                tx.Execute("INSERT INTO t VALUES ($n)", ("$n", n));
+                if (faulty)
+                {
+                    // A call that arrives while the batch runs: it queues behind the calls put back.
+                    late = Task.Run(() => store.InTransaction(Late));
+                    Assert.True(SpinWait.SpinUntil(() => store.Waiting > 0, TimeSpan.FromMinutes(1)), "the late call never queued");
+                }
+                if (faulty && fault == Fault.EndsTheTransaction)
+                    tx.Execute("ROLLBACK");
+                if (faulty && fault == Fault.FailsTheCommit)
+                    tx.Execute("INSERT INTO c VALUES (999)");
+                return n;
+            })));
+            await WaitForQueue(store, i + 1);
+        }
         release();
         await holder;
 
-        foreach (var call in calls)
-            await Assert.ThrowsAnyAsync<Exception>(() => call);
-        Assert.Equal([0L], Rows(store));
+        for (int i = 0; i < Gathered; i++)
+        {
+            var call = calls[i].WaitAsync(TimeSpan.FromMinutes(1));
+            if (fault == Fault.EndsTheTransaction && i > at)
+            {
+                Assert.Equal(i + 1, await call);
+                continue;
+            }
+            var error = await Assert.ThrowsAnyAsync<Exception>(() => call);
+            // The faulty call that ended the transaction has its own error; the others lost theirs with the batch.
+            if (fault == Fault.FailsTheCommit || i < at)
+                Assert.IsType<InvalidOperationException>(error);
+        }
+        Assert.Equal(1, await late!.WaitAsync(TimeSpan.FromMinutes(1)));
+        // Each call ran once, in the order it queued; the late one after every call put back.
+        Assert.Equal(Enumerable.Range(1, Gathered).Append(Later), runs);
+        // The holder's commit, then one batch of the calls put back and the late one.
+        Assert.Equal(2, store.Commits - before);
+        var kept = (fault == Fault.EndsTheTransaction ? Enumerable.Range(at + 2, Gathered - at - 1).Select(n => (long)n) : []).Append(Later);
+        Assert.Equal(new[] { 0L }.Concat(kept), Rows(store));
+        Assert.Equal(0, store.Waiting);
         Assert.Equal(1, store.InTransaction(tx => tx.Execute("INSERT INTO t VALUES (50)")));
-        Assert.Equal([0L, 50L], Rows(store));
+        Assert.Equal(new[] { 0L, 50L }.Concat(kept).Order(), Rows(store));
     }
 
     private static GameStore Store()
     {
         var store = GameStore.OpenFile(TestServers.TempFolder());
-        store.EnsureSchema("CREATE TABLE IF NOT EXISTS t (n INTEGER PRIMARY KEY);");
+        store.EnsureSchema("CREATE TABLE IF NOT EXISTS t (n INTEGER PRIMARY KEY);"
+            + "CREATE TABLE IF NOT EXISTS c (p INTEGER REFERENCES t(n) DEFERRABLE INITIALLY DEFERRED);");
         return store;
     }
 

@@ -70,6 +70,9 @@ public static class ReplayChecker
         var controller = new TurnBaseBattleController(context) { SwitchScene = _ => { }, scriptState = state };
         var runner = new BattleTaskRunner();
         controller.Tasks = runner;
+        // Commands that end before the battle does are a retreat, judged as the server's referee judges one.
+        ReplayVerdict? retreat = null;
+        controller.ReplayEnded = () => retreat = BattleRefereeRun.RanOutVerdict(controller, runner, record);
         battleLog = "";
         try
         {
@@ -88,7 +91,7 @@ public static class ReplayChecker
         }
         battleLog = ReplayVerdict.RerunLog(controller) ?? context.Entry.battleLog;
         if (controller.replayVerdict != null)
-            return controller.replayVerdict;
+            return retreat ?? controller.replayVerdict;
         state?.Spoil();
         if (runner.Fault != null)
             return ReplayVerdict.Fail("驗證失敗-" + runner.Fault.GetType().Name + ": " + runner.Fault.Message);

@@ -35,6 +35,9 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     public const string Success = "驗證成功!";
     public const string LogMismatch = "驗證失敗-battleLog不符合";
 
+    /// <summary>The run's commands ended before its battle did, and it was judged as the retreat such a record is.</summary>
+    public bool RanOut { get; init; }
+
     // The log each verdict was made of: the controller's exit clears the entry right after.
     public static ReplayVerdict Fail(string message, BattleLogDifference? difference = null) => new(false, message, difference);
 

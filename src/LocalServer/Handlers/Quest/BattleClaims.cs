@@ -29,13 +29,13 @@ public static class BattleClaims
     /// </summary>
     public static string? FirstDifference(BattleClaim claim, BattleRuling ruling)
     {
-        if (ruling.RanOut ? claim.Result != 0 : claim.Result != ruling.Result)
-            return Format("result: claimed {0}, re-played {1}", claim.Result, ruling.RanOut ? "no end (the commands ran out)" : ruling.Result);
         // A retreat may leave inside a turn the re-play finishes: what it earns is the re-play's state, whatever it claims.
         if (ruling.RanOut)
-            return null;
+            return RanOutDifference(claim.Result);
+        if (claim.Result != ruling.Result)
+            return Format("result: claimed {0}, re-played {1}", claim.Result, ruling.Result);
         var claimed = claim.Stars.Order().ToList();
-        var played = ruling.RanOut ? new List<int>() : ruling.Stars.Order().ToList();
+        var played = ruling.Stars.Order().ToList();
         if (!claimed.SequenceEqual(played))
             return Format("stars: claimed [{0}], re-played [{1}]", string.Join(",", claimed), string.Join(",", played));
         if (claim.RestPoints.Count != ruling.RestPoints.Count)
@@ -52,6 +52,13 @@ public static class BattleClaims
         }
         return null;
     }
+
+    /// <summary>
+    /// Where a claimed result differs from a re-play whose commands ran out: only a retreat (0) ends so; null when
+    /// the claim is one.
+    /// </summary>
+    public static string? RanOutDifference(long claimedResult) =>
+        claimedResult == 0 ? null : Format("result: claimed {0}, re-played {1}", claimedResult, "no end (the commands ran out)");
 
     private static string Field(RefereeRestPoint p, string field) => field switch
     {
@@ -86,6 +93,26 @@ public static class BattleClaims
         while (turns.Count > 0 && turns[^1] is JsonObject { Count: 0 })
             turns.RemoveAt(turns.Count - 1);
     }
+
+    /// <summary>
+    /// A record as the referee re-plays it: the kept one holds the commands as sent, the re-play none of the empty
+    /// turns they end on (<paramref name="log"/> is its replay log, unpacked). The record itself when there are none.
+    /// </summary>
+    public static JsonObject Judged(JsonObject record, JsonObject log)
+    {
+        // Almost every record ends on a played turn: the kept one is judged as it stands, with no second pack.
+        if (!EndsUnplayed(log))
+            return record;
+        var trimmed = (JsonObject)log.DeepClone();
+        DropUnplayedTurns(trimmed);
+        var judged = (JsonObject)record.DeepClone();
+        judged["battleReplayLog"] = Pack(trimmed);
+        return judged;
+    }
+
+    /// <summary>A kept record as the referee re-plays it (see <see cref="Judged(JsonObject, JsonObject)"/>); as it stands when its replay log does not read.</summary>
+    public static JsonObject Judged(JsonObject record) =>
+        record.GetText("battleReplayLog") is { } packed && Unpack(packed) is { } log ? Judged(record, log) : record;
 
     /// <summary>The first guild skill the replay's commands cast that is not among <paramref name="learned"/> (turn from 1); null when none.</summary>
     public static (int Skill, int Turn)? ForeignGuildSkill(JsonObject log, IReadOnlyCollection<int> learned)

@@ -386,7 +386,7 @@ public sealed class ExitBattle : PlayerCall
             p["battleTime"] is JsonValue bt && bt.TryGetValue(out double time) ? time : 0, BattleClaims.Pack(log), battleLog, claim.Result == 2 && !passedBefore), context.Now);
         try
         {
-            ruling = referee.Judge(new RefereeCase(Judged(record, log), claim));
+            ruling = referee.Judge(new RefereeCase(BattleClaims.Judged(record, log), claim));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -404,20 +404,6 @@ public sealed class ExitBattle : PlayerCall
         record["isFirstTimePassed"] = !ruling.RanOut && ruling.Result == 2 && !passedBefore;
         refusal = null;
         return record;
-    }
-
-    // The record as the referee re-plays it: the kept one holds the commands as sent, the re-play none of the
-    // empty turns they end on.
-    private static JsonObject Judged(JsonObject record, JsonObject log)
-    {
-        // Almost every record ends on a played turn: the kept one is judged as it stands, with no second pack.
-        if (!BattleClaims.EndsUnplayed(log))
-            return record;
-        var trimmed = (JsonObject)log.DeepClone();
-        BattleClaims.DropUnplayedTurns(trimmed);
-        var judged = (JsonObject)record.DeepClone();
-        judged["battleReplayLog"] = BattleClaims.Pack(trimmed);
-        return judged;
     }
 
     private static CallReply Refuse(CallContext context, string uid, int area, int quest, string why, int code = QuestErrors.ReplayRefused,

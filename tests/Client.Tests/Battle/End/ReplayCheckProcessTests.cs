@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Oathbound.Client.Battle;
 using Oathbound.Client.Battle.Replay;
+using Oathbound.LocalServer.Handlers.Quest;
+using Oathbound.LocalServer.Json;
 
 namespace Oathbound.Client.Tests.Battle.End;
 
@@ -74,6 +77,48 @@ public sealed class ReplayCheckProcessTests : IDisposable
         var (missing, why) = Run("--replay-check", Path.Combine(_dir, "none.json"));
         Assert.True(missing == 2, why);
         Assert.Contains("the battle records cannot be read", why);
+    }
+
+    [Fact]
+    public void A_retreat_record_the_server_kept_passes_and_one_cut_short_or_claiming_a_win_without_commands_fails()
+    {
+        JsonObject retreat, won;
+        using (var w = ServerRefereeTests.Player())
+        {
+            // A retreat before the second turn's commands: its commands end on the empty turn the recorder opened.
+            ServerRefereeTests.Enter(w, "quest");
+            Assert.Equal(0, ServerRefereeTests.Code(ServerRefereeTests.Send(w, ServerRefereeTests.RetreatBefore(w, 2))));
+            ServerRefereeTests.Enter(w, "quest");
+            var (c, _) = ServerRefereeTests.Fight(w, hold: true);
+            Assert.Equal(0, ServerRefereeTests.Code(ServerRefereeTests.Send(w, c.exitRequest!.ToParameters())));
+            var kept = BattleRecords.All(w.Server.Store).OfType<JsonObject>().ToList();
+            (retreat, won) = (kept[0], kept[1]);
+        }
+        Assert.Equal(0, retreat.GetInt64("result"));
+        var retreatLog = BattleClaims.Unpack(retreat.GetText("battleReplayLog")!)!;
+        Assert.True(BattleClaims.EndsUnplayed(retreatLog), "the kept retreat does not end on an empty turn");
+
+        // A fought-out record whose commands stop after the first turn, its log and its result left as they were.
+        var cut = (JsonObject)won.DeepClone();
+        var cutLog = BattleClaims.Unpack(cut.GetText("battleReplayLog")!)!;
+        var turns = cutLog["commands"]!.AsArray();
+        while (turns.Count > 1)
+            turns.RemoveAt(turns.Count - 1);
+        cut["battleReplayLog"] = BattleClaims.Pack(cutLog);
+        var claimsAWin = (JsonObject)retreat.DeepClone();
+        claimsAWin["result"] = (long)BATTLE_RESULT.WIN;
+        string file = Path.Combine(_dir, "kept.json");
+        File.WriteAllText(file, new JsonArray(retreat.DeepClone(), cut, claimsAWin).ToJsonString());
+
+        var (code, output) = Run("--replay-check", file);
+        Assert.True(code == 1, output);
+        string Verdict(int n) => output.Split('\n').Single(l => l.StartsWith("#" + n + " ", StringComparison.Ordinal)).Split(": ", 2)[1].TrimEnd();
+        Assert.Equal("PASS " + ReplayVerdict.Success, Verdict(1));
+        Assert.StartsWith("FAIL " + ReplayVerdict.LogMismatch + " - first difference at entry", Verdict(2));
+        Assert.Equal("FAIL 驗證失敗-result: claimed 2, re-played no end (the commands ran out)", Verdict(3));
+        Assert.Contains("5 checked, 3 passed, 2 failed", output);
+        // Running out is a retreat, not an error of its own.
+        Assert.DoesNotContain("回合資料", output);
     }
 
     [Fact]

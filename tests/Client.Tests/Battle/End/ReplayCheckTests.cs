@@ -85,18 +85,24 @@ public sealed class ReplayCheckTests : IDisposable
     }
 
     [Fact]
-    public void A_replay_log_short_of_a_turn_stops_the_run_with_the_turn_error()
+    public void A_replay_log_short_of_a_turn_is_judged_as_a_retreat_and_fails_on_the_log_it_does_not_reach()
     {
         var golden = Golden();
         var log = BattleReplayLog.Unpack(golden.battleReplayLog)!;
-        int turns = log.commands.Count;
-        log.commands.RemoveAt(turns - 1);
+        log.commands.RemoveAt(log.commands.Count - 1);
         golden.battleReplayLog = log.Pack();
 
         var verdict = EndKit.Check(golden);
         Assert.False(verdict.Passed);
-        Assert.Equal("驗證失敗-沒有第" + turns + "回合資料", verdict.Message);
-        Assert.Null(verdict.Difference);
+        Assert.True(verdict.RanOut);
+        Assert.Equal(ReplayVerdict.LogMismatch, verdict.Message);
+        Assert.NotNull(verdict.Difference);
+
+        // The same commands with the log cut where they end: the retreat such a record is.
+        var run = BattleRefereeRun.Of(golden, EndKit.Frozen());
+        Assert.True(run.RanOut);
+        golden.battleLog = BattleLogText.Pack(run.BattleLog);
+        Assert.Equal(new ReplayVerdict(true, ReplayVerdict.Success) { RanOut = true }, EndKit.Check(golden));
     }
 
     [Fact]

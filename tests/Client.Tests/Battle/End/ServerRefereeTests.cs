@@ -17,7 +17,7 @@ namespace Oathbound.Client.Tests.Battle.End;
 public sealed class ServerRefereeTests
 {
     /// <summary>A player logged in against a server that re-plays exits, with the demo tables loaded.</summary>
-    private static PlayerWorld Player()
+    internal static PlayerWorld Player()
     {
         var w = PlayerWorld.Start();
         CoRoutineHub.GetInstance();
@@ -28,7 +28,7 @@ public sealed class ServerRefereeTests
     }
 
     /// <summary>Enters a battle the way the game's screens do for that kind, so the server has handed out its seed (and map).</summary>
-    private static void Enter(PlayerWorld w, string kind)
+    internal static void Enter(PlayerWorld w, string kind)
     {
         switch (kind)
         {
@@ -95,7 +95,7 @@ public sealed class ServerRefereeTests
     /// player. With <paramref name="hold"/> the connection drops on the battle's own exit, so the test sends the exits
     /// itself (the request stays in <see cref="TurnBaseBattleController.exitRequest"/>).
     /// </summary>
-    private static (TurnBaseBattleController Battle, EndView View) Fight(PlayerWorld w, bool hold, bool manual = false)
+    internal static (TurnBaseBattleController Battle, EndView View) Fight(PlayerWorld w, bool hold, bool manual = false)
     {
         var box = hold ? Core.TestPopUp.Make() : null;
         if (hold)
@@ -114,7 +114,7 @@ public sealed class ServerRefereeTests
         return (c, view);
     }
 
-    private static JsonObject Send(PlayerWorld w, Dictionary<string, object?> exit)
+    internal static JsonObject Send(PlayerWorld w, Dictionary<string, object?> exit)
     {
         ServerAPI.pendingExitBattle = exit;
         var response = w.Call(ServerAPI.ExitBattle, "ExitBattle");
@@ -124,7 +124,7 @@ public sealed class ServerRefereeTests
 
     private static long NetJsonCode(ServerResponseObject response) => ServerJson.ParseObject(response.Result)?.GetInt64("errorCode") ?? -999;
 
-    private static long Code(JsonObject reply) => reply.GetInt64("errorCode") ?? 0;
+    internal static long Code(JsonObject reply) => reply.GetInt64("errorCode") ?? 0;
 
     // Every row of every game table (the transport's reply log keeps each answer for its token, refusals too).
     private static string Snapshot(PlayerWorld w) => w.Server.Store.Read(tx =>
@@ -280,7 +280,7 @@ public sealed class ServerRefereeTests
     /// The exit a retreat before turn <paramref name="turn"/>'s commands sends: the turns before it, then the empty
     /// turn the recorder opens (a battle set up holds one before any command), with the battle log cut there.
     /// </summary>
-    private static Dictionary<string, object?> RetreatBefore(PlayerWorld w, int turn)
+    internal static Dictionary<string, object?> RetreatBefore(PlayerWorld w, int turn)
     {
         var (c, _) = Fight(w, hold: true);
         var honest = c.exitRequest!.ToParameters();
