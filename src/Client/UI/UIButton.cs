@@ -27,6 +27,28 @@ public class UIButton : Button
     /// <summary>Buttons with an id, in registration order; references only, destroyed ones are dropped.</summary>
     public static List<UIButton> eventButtons => S.EventButtons;
 
+    // While a screen is built: the buttons made, so the back key's hookup reads them rather than the whole tree.
+    [ThreadStatic]
+    private static List<UIButton>? _made;
+
+    public UIButton() => _made?.Add(this);
+
+    /// <summary>Starts collecting the buttons made from now on; gives the collection it replaces.</summary>
+    internal static List<UIButton>? BeginCollecting()
+    {
+        var outer = _made;
+        _made = new List<UIButton>();
+        return outer;
+    }
+
+    /// <summary>The buttons made since <see cref="BeginCollecting"/>, whose result goes back in here.</summary>
+    internal static List<UIButton> EndCollecting(List<UIButton>? outer)
+    {
+        var made = _made!;
+        _made = outer;
+        return made;
+    }
+
     public string buttonID = "";
     public AudioClip? clickSFX;
     public GameObject? lockerHint;
