@@ -33,11 +33,16 @@ public class UIButton : Button
 
     public UIButton() => _made?.Add(this);
 
+    // The collection of the last build, kept for the next one.
+    [ThreadStatic]
+    private static List<UIButton>? _spare;
+
     /// <summary>Starts collecting the buttons made from now on; gives the collection it replaces.</summary>
     internal static List<UIButton>? BeginCollecting()
     {
         var outer = _made;
-        _made = new List<UIButton>();
+        _made = _spare ?? new List<UIButton>();
+        _spare = null;
         return outer;
     }
 
@@ -47,6 +52,13 @@ public class UIButton : Button
         var made = _made!;
         _made = outer;
         return made;
+    }
+
+    /// <summary>Hands a collection back once read, for the next build.</summary>
+    internal static void Recycle(List<UIButton> made)
+    {
+        made.Clear();
+        _spare = made;
     }
 
     public string buttonID = "";

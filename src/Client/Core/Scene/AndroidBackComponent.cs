@@ -36,7 +36,7 @@ public sealed class AndroidBackComponent : Behaviour
         var top = root.Transform;
         foreach (var button in made)
         {
-            if (!button.IsDestroyed && IsUnder(button.Transform, top))
+            if (!button.IsDestroyed && IsBackButton(button.GameObject, messageBox) && IsUnder(button.Transform, top))
             {
                 Attach(button.GameObject, messageBox);
             }
@@ -73,10 +73,11 @@ public sealed class AndroidBackComponent : Behaviour
         }
     }
 
+    private static bool IsBackButton(GameObject go, bool messageBox) => BackButtonNames.Contains(go.Name) || (messageBox && go.Name == "ButtonOK");
+
     private static void Attach(GameObject go, bool messageBox)
     {
-        if (go.GetComponent<Button>() is not { } button || !(BackButtonNames.Contains(go.Name) || (messageBox && go.Name == "ButtonOK"))
-            || go.GetComponent<AndroidBackComponent>() != null)
+        if (go.GetComponent<Button>() is not { } button || !IsBackButton(go, messageBox) || go.GetComponent<AndroidBackComponent>() != null)
         {
             return;
         }

@@ -112,13 +112,17 @@ public static class UITemplates
         {
             made = UIButton.EndCollecting(outer);
         }
+        if (built)
+        {
+            // Every screen built the normal way answers the back key with its back, close or cancel button;
+            // placed before the tree wakes, since a screen may move its parts elsewhere when it does.
+            AndroidBackComponent.AttachToBackButtons(root!, made);
+        }
+        UIButton.Recycle(made);
         if (!built)
         {
             return null;
         }
-        // Every screen built the normal way answers the back key with its back, close or cancel button; placed
-        // before the tree wakes, since a screen may move its parts elsewhere when it does.
-        AndroidBackComponent.AttachToBackButtons(root!, made);
         root!.SetActive(active);
         return root;
     }
