@@ -120,10 +120,7 @@ public static class BattleInputLayout
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
         var gridGo = UIBuild.Child(window.Transform, "Grid", 0, windowHeight / 2f - row / 2f);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellHeight = row;
-        grid.CellWidth = width - 40;
+        var grid = gridGo.AsGrid(cellWidth: width - 40, cellHeight: row, perLine: 1);
 
         var item = UIBuild.Frame(gridGo.Transform, "Item", width - 48, row - 8, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
         var g = item.AddComponent<GuildSkillObject>();

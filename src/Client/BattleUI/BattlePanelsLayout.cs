@@ -223,19 +223,13 @@ public static class BattlePanelsLayout
         clip.ClipRect = new RectF(-width / 2f, -height / 2f, width, height);
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
-        var grid = UIBuild.Child(window.Transform, "Grid", 0, height / 2f - row / 2f).AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellHeight = row;
-        grid.CellWidth = width;
+        var grid = UIBuild.Child(window.Transform, "Grid", 0, height / 2f - row / 2f).AsGrid(cellWidth: width, cellHeight: row, perLine: 1);
         return (view, grid);
     }
 
     private static Grid Table(Transform parent, string name, float y)
     {
-        var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellHeight = 36;
-        grid.CellWidth = 500;
+        var grid = UIBuild.Child(parent, name, 0, y).AsGrid(cellWidth: 500, cellHeight: 36, perLine: 1);
         return grid;
     }
 

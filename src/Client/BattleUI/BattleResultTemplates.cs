@@ -281,11 +281,7 @@ public static class BattleResultTemplates
         var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f);
         // The list resets each copy's scale, so the grid carries the tiles' smaller size.
         gridGo.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = RewardsPerLine;
-        grid.CellWidth = cellW / TileScale;
-        grid.CellHeight = cellH / TileScale;
-        grid.Sorting = GridSorting.Custom;
+        var grid = gridGo.AsGrid(cellWidth: cellW / TileScale, cellHeight: cellH / TileScale, perLine: RewardsPerLine, sorting: GridSorting.Custom);
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
         KeepTextSize(tile.GameObject);
         tile.GameObject.AddComponent<DragScrollView>();

@@ -58,10 +58,7 @@ public static class BattleStartTemplates
 
     private static WidgetContainer Figures(Transform parent, string name, float x, List<MyUnitSprite?> figures)
     {
-        var grid = UIBuild.Child(parent, name, x, -240).AddComponent<Grid>();
-        grid.CellWidth = 60;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = UIBuild.Child(parent, name, x, -240).AsGrid(cellWidth: 60, pivot: PivotPoint.Center);
         for (int i = 0; i < 4; i++)
         {
             var slot = UIBuild.Child(grid.Transform, "Figure" + i);

@@ -154,10 +154,7 @@ public static class CampaignPanelTemplates
         var holder = UIBuild.Child(parent, "Rewards");
         holder.SetActive(false);
         var gridGo = UIBuild.Child(holder.Transform, "Grid", x - 2 * 66, y);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 5;
-        grid.CellWidth = 66;
-        grid.CellHeight = RowH;
+        var grid = gridGo.AsGrid(cellWidth: 66, cellHeight: RowH, perLine: 5);
         var cell = UIBuild.Child(gridGo.Transform, "Gift");
         var tile = TileTemplates.BuildCard(cell.Transform, "Tile", null);
         tile.Transform.LocalScale = new Vector3(0.48f, 0.48f, 1);

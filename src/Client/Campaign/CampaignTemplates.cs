@@ -119,10 +119,7 @@ public static class CampaignTemplates
 
         // The campaign's buttons: shops, gacha, tasks, rewards, help and introductions.
         var gridGo = UIBuild.Child(b, "Buttons", -2 * 124, rowY - 152);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 5;
-        grid.CellWidth = 124;
-        grid.CellHeight = 62;
+        var grid = gridGo.AsGrid(cellWidth: 124, cellHeight: 62, perLine: 5);
         screen.btnGrid = grid;
         var g = gridGo.Transform;
         for (int i = 0; i < Shops; i++)
@@ -258,10 +255,7 @@ public static class CampaignTemplates
         var holder = UIBuild.Child(parent, "BonusTable");
         holder.SetActive(false);
         var gridGo = UIBuild.Child(holder.Transform, "Grid", x, y);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 3;
-        grid.CellWidth = 96;
-        grid.CellHeight = 140;
+        var grid = gridGo.AsGrid(cellWidth: 96, cellHeight: 140, perLine: 3);
         var cell = UIBuild.Child(gridGo.Transform, "Bonus");
         var tile = CardTemplates.BuildCard(cell.Transform, "Card", null);
         tile.Transform.LocalScale = new Vector3(0.58f, 0.58f, 1);
@@ -301,10 +295,7 @@ public static class CampaignTemplates
         clip.Clipping = true;
         clip.ClipRect = RectF.FromCenter(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(SubRowW, SubRowH));
         var gridGo = UIBuild.Child(view.Transform, "Grid", -78 - SubRowX, 0);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 3;
-        grid.CellWidth = 152;
-        grid.CellHeight = 62;
+        var grid = gridGo.AsGrid(cellWidth: 152, cellHeight: 62, perLine: 3);
         var template = CampaignEntry(gridGo.Transform, "Entry");
         template.SetActive(false);
         var table = holder.AddComponent<BaseUITable>();

@@ -93,11 +93,7 @@ public static class CardTemplates
 
     private static Grid ButtonRow(Transform body, string name, float y)
     {
-        var grid = UIBuild.Child(body, name, 0, y).AddComponent<Grid>();
-        grid.Pivot = PivotPoint.Center;
-        grid.CellWidth = 206;
-        grid.CellHeight = 70;
-        grid.MaxPerLine = 0;
+        var grid = UIBuild.Child(body, name, 0, y).AsGrid(cellWidth: 206, cellHeight: 70, pivot: PivotPoint.Center);
         return grid;
     }
 

@@ -164,11 +164,7 @@ public static class CharaProfileTemplate
 
     private static Grid Row(Transform parent, string name, float x, float y, float cell)
     {
-        var grid = UIBuild.Child(parent, name, x, y).AddComponent<Grid>();
-        grid.CellWidth = cell;
-        grid.CellHeight = cell;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = UIBuild.Child(parent, name, x, y).AsGrid(cellWidth: cell, cellHeight: cell, pivot: PivotPoint.Center);
         return grid;
     }
 

@@ -86,9 +86,7 @@ public static class QuestPrepareTemplate
 
         // Switches.
         float switchY = Bottom + StripH + 34;
-        var autoGrid = UIBuild.Child(d, "Switches", -BodyW / 2f + 20, switchY).AddComponent<Grid>();
-        autoGrid.CellWidth = 200;
-        autoGrid.MaxPerLine = 3;
+        var autoGrid = UIBuild.Child(d, "Switches", -BodyW / 2f + 20, switchY).AsGrid(cellWidth: 200, perLine: 3);
         page.AutoGrid = autoGrid;
         page.autoBattleToggle = Switch(autoGrid.Transform, "AutoBattle", "2_lobby_prepare_autoBattle");
         page.autoNextToggle = Switch(autoGrid.Transform, "AutoNext", "2_lobby_prepare_autoNext");
@@ -144,18 +142,13 @@ public static class QuestPrepareTemplate
 
     private static Grid Rows(Transform parent, string name, float y)
     {
-        var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
-        grid.CellHeight = 32;
-        grid.CellWidth = BodyW;
-        grid.MaxPerLine = 1;
+        var grid = UIBuild.Child(parent, name, 0, y).AsGrid(cellWidth: BodyW, cellHeight: 32, perLine: 1);
         return grid;
     }
 
     private static Grid Strip(Transform parent, string name, float x, float y)
     {
-        var grid = UIBuild.Child(parent, name, x, y).AddComponent<Grid>();
-        grid.CellWidth = RewardCellW;
-        grid.MaxPerLine = 3;
+        var grid = UIBuild.Child(parent, name, x, y).AsGrid(cellWidth: RewardCellW, perLine: 3);
         return grid;
     }
 

@@ -161,11 +161,7 @@ public static class ShopTemplates
         panel.goodsScrollView = goods;
 
         var hints = UIBuild.Child(t, "Holding", 0, hintsY);
-        var grid = hints.AddComponent<Grid>();
-        grid.CellWidth = ListW / 2f;
-        grid.CellHeight = 36;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = hints.AsGrid(cellWidth: ListW / 2f, cellHeight: 36, pivot: PivotPoint.Center);
         panel.table_holdingNum = grid;
         panel.hint_equipSize = BuildHolding(hints.Transform, "Equip", HoldingType.equipment);
         panel.hint_isntEquipSize = BuildHolding(hints.Transform, "Isnt", HoldingType.isntEquip);
@@ -241,11 +237,7 @@ public static class ShopTemplates
 
         // The right column, laid out again as its parts come and go.
         var column = UIBuild.Child(t, "Info", w / 2f - 76, h / 2f - 40);
-        var grid = column.AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Vertical;
-        grid.CellWidth = 140;
-        grid.CellHeight = 30;
-        grid.MaxPerLine = 0;
+        var grid = column.AsGrid(cellWidth: 140, cellHeight: 30, arrangement: GridArrangement.Vertical);
         tile.table = grid;
         var limit = UIBuild.Child(column.Transform, "1_Limit");
         tile.limitGO = limit;

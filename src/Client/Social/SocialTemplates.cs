@@ -48,11 +48,7 @@ public static class SocialTemplates
         card.loginTime = UIParts.Line(t, "LoginTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(100).At(x0 + textW - 50, height / 2f - 24);
         card.introduction = EmojiLine(t, "Introduction", UIStyle.FontSmall, UIStyle.TextDim, x0, height / 2f - 64, textW, 50);
         card.applyMsg = UIParts.Line(t, "ApplyMsg", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: TextDepth).Wide(textW).LeftAt(x0, -6);
-        var grid = UIBuild.Child(t, "Buttons", x0 + textW / 2f, -height / 2f + 34).AddComponent<Grid>();
-        grid.CellWidth = 116;
-        grid.CellHeight = 48;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = UIBuild.Child(t, "Buttons", x0 + textW / 2f, -height / 2f + 34).AsGrid(cellWidth: 116, cellHeight: 48, pivot: PivotPoint.Center);
         card.btnGrid = grid;
         var gt = grid.Transform;
         card.applyBtn = RowButton(gt, "Apply", "2_lobby_social_btn_sendApply", UIButtonKind.Gold, card.GameObject, nameof(UISocialCard.Apply));

@@ -58,10 +58,7 @@ public static class TitleScene
         mode.PublicID.SupportMarkup = false;
 
         // The menu and support buttons under the start button, laid out by their grid.
-        var grid = UIBuild.Child(t, "ButtonGrid", 0, -430).AddComponent<Grid>();
-        grid.CellWidth = 220;
-        grid.CellHeight = 70;
-        grid.Pivot = PivotPoint.Center;
+        var grid = UIBuild.Child(t, "ButtonGrid", 0, -430).AsGrid(cellWidth: 220, cellHeight: 70, pivot: PivotPoint.Center);
         mode.buttonGrid = grid;
         mode.menuButton = UIBuild.Button(grid.Transform, "MenuButton", Caption.Get("0_title_menu"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, mode.OpenMenu).GameObject;
         mode.supportButton = UIBuild.Button(grid.Transform, "SupportButton", Caption.Get("0_title_support"), UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, mode.OpenSupport).GameObject;

@@ -62,11 +62,7 @@ public static class TitleSettingsTemplate
 
         // The grid sits under the slots where they can show, right under the switches where they cannot.
         float gridTop = y - 70 - (SystemSettings.canSwitchLanguage ? 80 : 0);
-        var grid = UIBuild.Child(b, "Buttons", 0, gridTop).AddComponent<Grid>();
-        grid.MaxPerLine = 2;
-        grid.CellWidth = 284;
-        grid.CellHeight = 72;
-        grid.Pivot = PivotPoint.Top;
+        var grid = UIBuild.Child(b, "Buttons", 0, gridTop).AsGrid(cellWidth: 284, cellHeight: 72, perLine: 2, pivot: PivotPoint.Top);
         var g = grid.Transform;
         var language = UIBuild.Button(g, "Language", "", UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, panel.ChangeLanguage, 20);
         SettingsRows.Narrow(language, 264);

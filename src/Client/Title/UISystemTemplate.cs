@@ -54,11 +54,7 @@ public static class UISystemTemplate
 
         // The language row shows only in builds that allow switching; the grid below moves up when it hides.
         SettingsRows.Header(t, "2_lobby_system_account", y -= 70);
-        var grid = UIBuild.Child(t, "Buttons", 0, y - 56).AddComponent<Grid>();
-        grid.MaxPerLine = 2;
-        grid.CellWidth = 284;
-        grid.CellHeight = 74;
-        grid.Pivot = PivotPoint.Top;
+        var grid = UIBuild.Child(t, "Buttons", 0, y - 56).AsGrid(cellWidth: 284, cellHeight: 74, perLine: 2, pivot: PivotPoint.Top);
         var g = grid.Transform;
         var language = UIBuild.Button(g, "Language", "", UIButtonKind.Blue, UIButtonSize.Medium, 0, 0, view.ChangeLanguage, 20);
         SettingsRows.Narrow(language, 264);

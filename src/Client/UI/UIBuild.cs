@@ -48,8 +48,7 @@ public static class UIBuild
     /// </summary>
     public static UIButton Button(Transform? parent, string name, string caption, int width, int height, float x, float y, Action onClick, int depth = 20)
     {
-        var body = Quad(parent, name, width, height, UIStyle.ButtonPlain, x, y, depth);
-        bool skinned = Skin(body, UIStyle.ButtonSprite(UIButtonKind.Blue));
+        var body = ButtonBody(parent, name, width, height, UIStyle.ButtonPlain, x, y, depth, UIButtonKind.Blue, out bool skinned);
         var button = body.GameObject.AddComponent<UIButton>();
         if (skinned)
         {
@@ -57,27 +56,28 @@ public static class UIBuild
             button.PressedSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "pressed");
             button.DisabledSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "disabled");
         }
-        else
-        {
-            Gloss(body, width, height, depth);
-        }
         button.OnClick.Add(onClick);
         Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
         return button;
     }
 
-    // Before the "ui" bundle is loaded (the title, the first-run settings) a button is a quad: a highlight over its
-    // top half keeps it reading as the same glossy button the sprites draw later. Anchored, it follows a resize;
-    // the anchor pass before the first frame places it, after the builder has given the body its final size.
-    private static void Gloss(SpriteWidget body, int width, int height, int depth)
+    // Before the "ui" bundle is loaded (the title, the first-run settings) a button's body is a glossy quad.
+    private static SpriteWidget ButtonBody(Transform? parent, string name, int width, int height, Color color, float x, float y, int depth,
+        UIButtonKind kind, out bool skinned)
     {
-        const int Inset = 4;
-        // Built where its anchors put it, so a button that stays hidden has it in place too.
-        var gloss = Quad(body.Transform, "Gloss", width - 2 * Inset, height / 2 - Inset, UIStyle.ButtonGloss, 0, (height / 2 - Inset) / 2f, depth + 1);
-        gloss.LeftAnchor.Set(body.Transform, 0f, Inset);
-        gloss.RightAnchor.Set(body.Transform, 1f, -Inset);
-        gloss.TopAnchor.Set(body.Transform, 1f, -Inset);
-        gloss.BottomAnchor.Set(body.Transform, 0.5f, 0);
+        string sprite = UIStyle.ButtonSprite(kind);
+        skinned = UIAtlas?.GetSprite(sprite) != null;
+        var go = Child(parent, name, x, y);
+        SpriteWidget body = skinned ? go.AddComponent<SpriteWidget>() : go.AddComponent<GlossyQuad>();
+        body.Width = width;
+        body.Height = height;
+        body.Color = color;
+        body.Depth = depth;
+        if (skinned)
+        {
+            Skin(body, sprite);
+        }
+        return body;
     }
 
     /// <summary>The UI atlas of the "ui" bundle, when that bundle is loaded.</summary>
@@ -105,18 +105,13 @@ public static class UIBuild
     public static UIButton Button(Transform? parent, string name, string caption, UIButtonKind kind, UIButtonSize size, float x, float y, Action? onClick, int depth = 20)
     {
         var (w, h) = UIStyle.ButtonSizeOf(size);
-        var body = Quad(parent, name, w, h, UIStyle.ButtonColor(kind), x, y, depth);
-        bool skinned = Skin(body, UIStyle.ButtonSprite(kind));
+        var body = ButtonBody(parent, name, w, h, UIStyle.ButtonColor(kind), x, y, depth, kind, out bool skinned);
         var button = body.GameObject.AddComponent<UIButton>();
         if (skinned)
         {
             button.HoverSprite = UIStyle.ButtonSprite(kind, "hover");
             button.PressedSprite = UIStyle.ButtonSprite(kind, "pressed");
             button.DisabledSprite = UIStyle.ButtonSprite(kind, "disabled");
-        }
-        else
-        {
-            Gloss(body, w, h, depth);
         }
         if (onClick != null)
         {

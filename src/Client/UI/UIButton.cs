@@ -27,6 +27,40 @@ public class UIButton : Button
     /// <summary>Buttons with an id, in registration order; references only, destroyed ones are dropped.</summary>
     public static List<UIButton> eventButtons => S.EventButtons;
 
+    // While a screen is built: the buttons made, so the back key's hookup reads them rather than the whole tree.
+    [ThreadStatic]
+    private static List<UIButton>? _made;
+
+    public UIButton() => _made?.Add(this);
+
+    // The collection of the last build, kept for the next one.
+    [ThreadStatic]
+    private static List<UIButton>? _spare;
+
+    /// <summary>Starts collecting the buttons made from now on; gives the collection it replaces.</summary>
+    internal static List<UIButton>? BeginCollecting()
+    {
+        var outer = _made;
+        _made = _spare ?? new List<UIButton>();
+        _spare = null;
+        return outer;
+    }
+
+    /// <summary>The buttons made since <see cref="BeginCollecting"/>, whose result goes back in here.</summary>
+    internal static List<UIButton> EndCollecting(List<UIButton>? outer)
+    {
+        var made = _made!;
+        _made = outer;
+        return made;
+    }
+
+    /// <summary>Hands a collection back once read, for the next build.</summary>
+    internal static void Recycle(List<UIButton> made)
+    {
+        made.Clear();
+        _spare = made;
+    }
+
     public string buttonID = "";
     public AudioClip? clickSFX;
     public GameObject? lockerHint;

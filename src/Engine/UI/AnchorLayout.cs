@@ -7,6 +7,24 @@ namespace Oathbound.Engine.UI;
 /// <summary>Resolves a widget's anchors into its position and size, in its parent's units.</summary>
 internal static class AnchorLayout
 {
+    // The widgets a pass has placed: one set kept per thread from pass to pass; a pass started inside
+    // another (a widget placed on request while the frame's pass runs) takes one of its own.
+    [ThreadStatic]
+    private static HashSet<Widget>? _freeDone;
+
+    public static HashSet<Widget> RentDone()
+    {
+        var done = _freeDone ?? new HashSet<Widget>();
+        _freeDone = null;
+        return done;
+    }
+
+    public static void ReturnDone(HashSet<Widget> done)
+    {
+        done.Clear();
+        _freeDone = done;
+    }
+
     public static void Apply(Widget widget, HashSet<Widget> done)
     {
         if (!done.Add(widget))
@@ -120,27 +138,18 @@ internal static class AnchorLayout
         }
         if (go.GetComponent<Panel>() is { } panel)
         {
-            panel.WorldCorners.CopyTo(into);
+            panel.WriteWorldCorners(into);
             return;
         }
         if (go.GetComponent<UIRoot>() is { } root)
         {
-            ScreenCorners(root).CopyTo(into);
+            ScreenCorners(root, into);
             return;
         }
         into.Fill(target.Position);
     }
 
     /// <summary>The visible screen in a root's world units.</summary>
-    public static Vector3[] ScreenCorners(UIRoot root)
-    {
-        var size = root.VisibleSize;
-        var rect = RectF.FromCenter(Vector2.Zero, size);
-        var m = root.Transform.LocalToWorldMatrix;
-        return
-        [
-            Vector3.Transform(new Vector3(rect.X, rect.Y, 0f), m), Vector3.Transform(new Vector3(rect.X, rect.Bottom, 0f), m),
-            Vector3.Transform(new Vector3(rect.Right, rect.Bottom, 0f), m), Vector3.Transform(new Vector3(rect.Right, rect.Y, 0f), m),
-        ];
-    }
+    public static void ScreenCorners(UIRoot root, Span<Vector3> into) =>
+        BoxCorners.Write(RectF.FromCenter(Vector2.Zero, root.VisibleSize), root.Transform.LocalToWorldMatrix, into);
 }

@@ -112,22 +112,25 @@ public sealed class Panel : Behaviour
     {
         get
         {
-            if (!Clipping)
-            {
-                var root = GameObject.GetComponentInParent<UIRoot>() ?? UIRoot.Find();
-                if (root != null)
-                    return AnchorLayout.ScreenCorners(root);
-                var p = Transform.Position;
-                return [p, p, p, p];
-            }
-            var r = ClipRect;
-            var m = Transform.LocalToWorldMatrix;
-            return
-            [
-                Vector3.Transform(new Vector3(r.X, r.Y, 0f), m), Vector3.Transform(new Vector3(r.X, r.Bottom, 0f), m),
-                Vector3.Transform(new Vector3(r.Right, r.Bottom, 0f), m), Vector3.Transform(new Vector3(r.Right, r.Y, 0f), m),
-            ];
+            var corners = new Vector3[4];
+            WriteWorldCorners(corners);
+            return corners;
         }
+    }
+
+    // Anchors to a panel read these every frame: into the caller's span, no array.
+    internal void WriteWorldCorners(Span<Vector3> into)
+    {
+        if (Clipping)
+        {
+            BoxCorners.Write(ClipRect, Transform.LocalToWorldMatrix, into);
+            return;
+        }
+        var root = GameObject.GetComponentInParent<UIRoot>() ?? UIRoot.Find();
+        if (root != null)
+            AnchorLayout.ScreenCorners(root, into);
+        else
+            into.Fill(Transform.Position);
     }
 
     /// <summary>The window's corners in another object's units (same order as <see cref="WorldCorners"/>).</summary>

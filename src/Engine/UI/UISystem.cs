@@ -80,10 +80,9 @@ internal sealed partial class UISystem
     {
         if (_anchored.Count == 0)
             return;
-        // The pass's list and set are kept from frame to frame; a pass started inside one takes its own.
-        bool nested = _anchorPass.Count > 0;
-        var pass = nested ? new List<Widget>(_anchored.Count) : _anchorPass;
-        var done = nested ? new HashSet<Widget>() : _anchorDone;
+        // The pass's list is kept from frame to frame; a pass started inside one takes its own.
+        var pass = _anchorPass.Count > 0 ? new List<Widget>(_anchored.Count) : _anchorPass;
+        var done = AnchorLayout.RentDone();
         pass.AddRange(_anchored);
         try
         {
@@ -92,12 +91,11 @@ internal sealed partial class UISystem
         finally
         {
             pass.Clear();
-            done.Clear();
+            AnchorLayout.ReturnDone(done);
         }
     }
 
     private readonly List<Widget> _anchorPass = new();
-    private readonly HashSet<Widget> _anchorDone = new();
 
     private void RunAnchorPass(List<Widget> pass, HashSet<Widget> done)
     {

@@ -120,8 +120,9 @@ public abstract class Widget : Behaviour
     {
         get
         {
-            var r = LocalRect;
-            return [new(r.X, r.Y, 0f), new(r.X, r.Bottom, 0f), new(r.Right, r.Bottom, 0f), new(r.Right, r.Y, 0f)];
+            var corners = new Vector3[4];
+            BoxCorners.Write(LocalRect, corners);
+            return corners;
         }
     }
 
@@ -137,15 +138,7 @@ public abstract class Widget : Behaviour
     }
 
     // The anchor pass reads these for every anchored widget every frame: into the caller's span, no array.
-    internal void WriteWorldCorners(Span<Vector3> into)
-    {
-        var r = LocalRect;
-        var m = Transform.LocalToWorldMatrix;
-        into[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
-        into[1] = Vector3.Transform(new Vector3(r.X, r.Bottom, 0f), m);
-        into[2] = Vector3.Transform(new Vector3(r.Right, r.Bottom, 0f), m);
-        into[3] = Vector3.Transform(new Vector3(r.Right, r.Y, 0f), m);
-    }
+    internal void WriteWorldCorners(Span<Vector3> into) => BoxCorners.Write(LocalRect, Transform.LocalToWorldMatrix, into);
 
     /// <summary>The panel that draws this widget.</summary>
     public Panel? Panel => Panel.FindNearest(Transform);
@@ -191,21 +184,16 @@ public abstract class Widget : Behaviour
     {
         if (!IsAnchored || IsDestroyed)
             return;
-        // One set per thread, taken again once empty; a call made from inside a pass gets its own.
-        var done = _nowDone is { Count: 0 } free ? free : new HashSet<Widget>();
-        _nowDone ??= done;
+        var done = AnchorLayout.RentDone();
         try
         {
             AnchorLayout.Apply(this, done);
         }
         finally
         {
-            done.Clear();
+            AnchorLayout.ReturnDone(done);
         }
     }
-
-    [ThreadStatic]
-    private static HashSet<Widget>? _nowDone;
 
     internal void AnchorsChanged()
     {

@@ -172,10 +172,7 @@ public static class PvPTemplates
         card.nextBtn = next.GameObject;
 
         var gridGo = UIBuild.Child(t, "Represents", -(tiles - 1) * TileStep / 2f, -CardH / 2f + 64);
-        var row = gridGo.AddComponent<Grid>();
-        row.MaxPerLine = tiles;
-        row.CellWidth = TileStep;
-        row.CellHeight = 120;
+        var row = gridGo.AsGrid(cellWidth: TileStep, cellHeight: 120, perLine: tiles);
         card.representsGrid = row;
         for (int i = 0; i < tiles; i++)
         {
@@ -273,9 +270,7 @@ public static class PvPTemplates
 
         // Switches.
         float switchY = Floor + StripH + 30;
-        var autoGrid = UIBuild.Child(d, "Switches", -BodyW / 2f + 110, switchY).AddComponent<Grid>();
-        autoGrid.CellWidth = 260;
-        autoGrid.MaxPerLine = 2;
+        var autoGrid = UIBuild.Child(d, "Switches", -BodyW / 2f + 110, switchY).AsGrid(cellWidth: 260, perLine: 2);
         page.AutoGrid = autoGrid;
         page.autoBattleToggle = QuestPrepareTemplate.Switch(autoGrid.Transform, "AutoBattle", "2_lobby_prepare_autoBattle", 200);
         page.AutoLoopToggle = QuestPrepareTemplate.Switch(autoGrid.Transform, "Loop", "20_pvp_prepare_loop", 200);

@@ -101,10 +101,7 @@ public static class WorldBossTemplates
         var holder = UIBuild.Child(t, "BreakGifts");
         holder.SetActive(false);
         var gridGo = UIBuild.Child(holder.Transform, "Grid", left, row);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = BreakCells;
-        grid.CellWidth = CellWidth;
-        grid.CellHeight = 200;
+        var grid = gridGo.AsGrid(cellWidth: CellWidth, cellHeight: 200, perLine: BreakCells);
         var cell = UIBuild.Child(gridGo.Transform, "Break");
         var tile = Tile(cell.Transform, "Gift");
         tile.stuffInfo = UIParts.Line(cell.Transform, "BreakAt", UIStyle.FontSmall, UIStyle.Good, depth: 12).Wide((int)CellWidth - 4).At(0, -88);

@@ -209,11 +209,7 @@ public static class GrowthTemplates
     private static void BuildStars(Transform parent, ItemConsumerForCardRareUp rare, float x, float y)
     {
         var go = UIBuild.Child(parent, "Stars", x + 20, y);
-        var grid = go.AddComponent<Grid>();
-        grid.CellWidth = 40;
-        grid.CellHeight = 40;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = go.AsGrid(cellWidth: 40, cellHeight: 40, pivot: PivotPoint.Center);
         for (int i = 0; i < 5; i++)
             rare.stars.Add(CharaProfileTemplate.BuildStar(go.Transform, "Star" + i, 36));
     }

@@ -79,11 +79,7 @@ public static class DebugScene
     {
         var go = UIBuild.Child(parent, name, x, y);
         var list = go.AddComponent<UIDebugItemList>();
-        var grid = UIBuild.Child(go.Transform, "Grid").AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Horizontal;
-        grid.MaxPerLine = columns;
-        grid.CellWidth = 150;
-        grid.CellHeight = 44;
+        var grid = UIBuild.Child(go.Transform, "Grid").AsGrid(cellWidth: 150, cellHeight: 44, perLine: columns);
         list.Grid = grid;
         var button = UIBuild.Button(go.Transform, "Item", "", 144, 40, 0, 0, () => { });
         var item = button.GameObject.AddComponent<UIDebugItem>();
@@ -111,10 +107,7 @@ public static class DebugScene
     {
         var go = UIBuild.Child(parent, name, x, 400);
         var list = go.AddComponent<UIDebugItemList>();
-        var grid = UIBuild.Child(go.Transform, "Grid").AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Vertical;
-        grid.CellWidth = 300;
-        grid.CellHeight = 70;
+        var grid = UIBuild.Child(go.Transform, "Grid").AsGrid(cellWidth: 300, cellHeight: 70, arrangement: GridArrangement.Vertical);
         list.Grid = grid;
 
         var button = UIBuild.Button(go.Transform, "Item", "", 300, 64, 0, 0, () => { });

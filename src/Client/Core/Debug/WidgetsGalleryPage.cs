@@ -93,8 +93,7 @@ internal static class WidgetsGalleryPage
         panel.Depth = 1;
         var scroll = window.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
-        var grid = UIBuild.Child(window.Transform, "Banners").AddComponent<Grid>();
-        grid.CellWidth = width;
+        var grid = UIBuild.Child(window.Transform, "Banners").AsGrid(cellWidth: width);
         for (int i = 0; i < 3; i++)
         {
             var banner = UIBuild.Quad(grid.Transform, $"banner{i}", width, height, UIStyle.Rarity(i + 3), depth: 1);
@@ -132,9 +131,7 @@ internal static class WidgetsGalleryPage
         panel.Depth = 2;
         var scroll = window.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Vertical;
-        var grid = UIBuild.Child(window.Transform, "Rows", 0, height / 2f - row / 2f).AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Vertical;
-        grid.CellHeight = row;
+        var grid = UIBuild.Child(window.Transform, "Rows", 0, height / 2f - row / 2f).AsGrid(cellHeight: row, arrangement: GridArrangement.Vertical);
         for (int i = 0; i < 10; i++)
         {
             var r = UIBuild.Quad(grid.Transform, $"{i:000}", width, row - 4, i % 2 == 0 ? UIStyle.Row : UIStyle.RowAlt, depth: 1);

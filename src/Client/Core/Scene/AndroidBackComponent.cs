@@ -24,31 +24,77 @@ public sealed class AndroidBackComponent : Behaviour
     /// Gives every back, close and cancel button under root (shown or not) a back component, once. A popup of
     /// the message-box family also gets one on its single OK button, which shows only when there is no cancel.
     /// </summary>
-    public static void AttachToBackButtons(GameObject root)
+    public static void AttachToBackButtons(GameObject root) => Walk(root.Transform, root.GetComponent<UIPopUp_>() != null);
+
+    /// <summary>
+    /// As <see cref="AttachToBackButtons(GameObject)"/>, for a tree whose buttons are all among
+    /// <paramref name="made"/> (those made while it was built): only the ones under root are looked at.
+    /// </summary>
+    public static void AttachToBackButtons(GameObject root, List<UIButton> made)
     {
         bool messageBox = root.GetComponent<UIPopUp_>() != null;
-        foreach (var button in root.GetComponentsInChildren<Button>(true))
+        var top = root.Transform;
+        foreach (var button in made)
         {
-            var go = button.GameObject;
-            if ((BackButtonNames.Contains(go.Name) || (messageBox && go.Name == "ButtonOK"))
-                && go.GetComponent<AndroidBackComponent>() == null)
+            if (!button.IsDestroyed && IsBackButton(button.GameObject, messageBox) && IsUnder(button.Transform, top))
             {
-                var back = go.AddComponent<AndroidBackComponent>();
-                if (button.OnClick.Count == 0)
+                Attach(button.GameObject, messageBox);
+            }
+        }
+    }
+
+    private static bool IsUnder(Transform t, Transform top)
+    {
+        for (Transform? cur = t; cur != null; cur = cur.Parent)
+        {
+            if (cur.GameObject.IsDestroyed)
+            {
+                return false;
+            }
+            if (ReferenceEquals(cur, top))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Walk(Transform t, bool messageBox)
+    {
+        var go = t.GameObject;
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        Attach(go, messageBox);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i), messageBox);
+        }
+    }
+
+    private static bool IsBackButton(GameObject go, bool messageBox) => BackButtonNames.Contains(go.Name) || (messageBox && go.Name == "ButtonOK");
+
+    private static void Attach(GameObject go, bool messageBox)
+    {
+        if (go.GetComponent<Button>() is not { } button || !IsBackButton(go, messageBox) || go.GetComponent<AndroidBackComponent>() != null)
+        {
+            return;
+        }
+        var back = go.AddComponent<AndroidBackComponent>();
+        if (button.OnClick.Count == 0)
+        {
+            // A button that sends its click elsewhere (a message to its screen) lends that instead.
+            foreach (var handler in go.GetComponents<IPointerClickHandler>())
+            {
+                if (handler is not Button)
                 {
-                    // A button that sends its click elsewhere (a message to its screen) lends that instead.
-                    foreach (var handler in go.GetComponents<IPointerClickHandler>())
-                    {
-                        if (handler is not Button)
-                        {
-                            back.receiver.Add(handler.OnPointerClick);
-                        }
-                    }
-                    if (back.receiver.Count > 0)
-                    {
-                        back.backAction = back.receiver; // already enabled when the root was shown
-                    }
+                    back.receiver.Add(handler.OnPointerClick);
                 }
+            }
+            if (back.receiver.Count > 0)
+            {
+                back.backAction = back.receiver; // already enabled when the root was shown
             }
         }
     }

@@ -48,11 +48,7 @@ public static class EquipmentTemplates
 
     private static Grid ButtonRow(Transform parent, string name, float y, float cell)
     {
-        var grid = UIBuild.Child(parent, name, 0, y).AddComponent<Grid>();
-        grid.Pivot = PivotPoint.Center;
-        grid.CellWidth = cell;
-        grid.CellHeight = 70;
-        grid.MaxPerLine = 0;
+        var grid = UIBuild.Child(parent, name, 0, y).AsGrid(cellWidth: cell, cellHeight: 70, pivot: PivotPoint.Center);
         return grid;
     }
 
@@ -328,11 +324,7 @@ public static class EquipmentTemplates
         border.GameObject.SetActive(false);
         info.borderIcon = border;
         var stars = UIBuild.Child(go.Transform, "Stars", picX, picY - pic / 2f - 14);
-        var grid = stars.AddComponent<Grid>();
-        grid.CellWidth = 22;
-        grid.CellHeight = 20;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = stars.AsGrid(cellWidth: 22, cellHeight: 20, pivot: PivotPoint.Center);
         info.stuffStarGrid = grid;
         for (int i = 0; i < 5; i++)
             info.stuffStars.Add(TileTemplates.Star(stars.Transform, "Star" + i));
@@ -586,11 +578,7 @@ public static class EquipmentTemplates
         var t = frame.Transform;
         UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title).Wide(w - 60).At(0, h / 2f - 44).Text = Caption.Get("2_lobby_equip_buffList");
         var table = UIBuild.Child(t, "Rows", 0, h / 2f - 130);
-        var grid = table.AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellWidth = w - 40;
-        grid.CellHeight = 96;
-        grid.Sorting = GridSorting.Custom;
+        var grid = table.AsGrid(cellWidth: w - 40, cellHeight: 96, perLine: 1, sorting: GridSorting.Custom);
         var uiTable = table.AddComponent<BaseUITable>();
         uiTable.Grid = grid;
         var holder = UIBuild.Child(t, "Templates");

@@ -69,10 +69,7 @@ public static class NavigationTemplates
         var listScroll = listView.AddComponent<ScrollView>();
         listScroll.Movement = ScrollMovement.Vertical;
         listScroll.DisableDragIfFits = true;
-        var grid = UIBuild.Child(listView.Transform, "Grid", 0, viewHeight / 2f - 36).AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellWidth = listWidth;
-        grid.CellHeight = 72;
+        var grid = UIBuild.Child(listView.Transform, "Grid", 0, viewHeight / 2f - 36).AsGrid(cellWidth: listWidth, cellHeight: 72, perLine: 1);
         panel.BannerView = listScroll;
         panel.BannerGrid = grid;
         var entryBody = UIBuild.Quad(grid.Transform, "Entry", listWidth - 4, 64, UIStyle.PanelInner, depth: 4);
@@ -265,10 +262,7 @@ public static class NavigationTemplates
         scroll.ContentPivot = PivotPoint.Center;
         carousel.scrollView = scroll;
         var gridGo = UIBuild.Child(view.Transform, "Grid");
-        var grid = gridGo.AddComponent<Grid>();
-        grid.CellWidth = width;
-        grid.CellHeight = height;
-        grid.MaxPerLine = 0;
+        var grid = gridGo.AsGrid(cellWidth: width, cellHeight: height);
         carousel.bnGrid = grid;
         var center = gridGo.AddComponent<CenterOnChild>();
         center.NextPageThreshold = 40;
@@ -291,11 +285,7 @@ public static class NavigationTemplates
         carousel.bannerTemplate = banner;
 
         var dots = UIBuild.Child(go.Transform, "Dots", 0, -height / 2f - 16);
-        var dotGrid = dots.AddComponent<Grid>();
-        dotGrid.CellWidth = 22;
-        dotGrid.CellHeight = 16;
-        dotGrid.MaxPerLine = 0;
-        dotGrid.Pivot = PivotPoint.Center;
+        var dotGrid = dots.AsGrid(cellWidth: 22, cellHeight: 16, pivot: PivotPoint.Center);
         carousel.dotGrid = dots.Transform;
         // The strip of dots drags the banners too: an easier target than a page's edge.
         var strip = UIBuild.Quad(go.Transform, "DotStrip", width, 26, UIStyle.TapCatch, 0, -height / 2f - 16, depth: 7);

@@ -38,11 +38,7 @@ public static class PeripheryTemplates
     {
         // The column stacks only what is shown, so a hidden event leaves no gap.
         var column = UIBuild.Child(canVisible, "Events", -248, -236);
-        var grid = column.AddComponent<Grid>();
-        grid.Arrangement = GridArrangement.Vertical;
-        grid.CellWidth = ButtonW;
-        grid.CellHeight = CellH;
-        grid.HideInactive = true;
+        var grid = column.AsGrid(cellWidth: ButtonW, cellHeight: CellH, arrangement: GridArrangement.Vertical);
         foreach (var (name, key, caption) in EventButtons)
         {
             var slot = UIBuild.Child(column.Transform, name);

@@ -22,11 +22,7 @@ public static class LevelUpTemplates
         var title = RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_levelUp_title"));
         title.FontSize = UIStyle.FontTitle;
         var gridGo = UIBuild.Child(box, "Changes", 0, BoxH / 2f - 120);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellWidth = BoxW - 60;
-        grid.CellHeight = RowH;
-        grid.Pivot = PivotPoint.Top;
+        var grid = gridGo.AsGrid(cellWidth: BoxW - 60, cellHeight: RowH, perLine: 1, pivot: PivotPoint.Top);
         popup.change_table = grid;
         (popup.change_level, popup.before_level, popup.after_level) = Row(gridGo.Transform, "0_Level", "2_lobby_levelUp_level", before: true);
         (popup.change_apMax, popup.before_apMax, popup.after_apMax) = Row(gridGo.Transform, "1_ApMax", "2_lobby_levelUp_apMax", before: true);

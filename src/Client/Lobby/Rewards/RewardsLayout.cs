@@ -65,11 +65,7 @@ public static class RewardsLayout
         view.DisableDragIfFits = true;
         float gridX = columns <= 1 ? 0 : -columns * cellWidth / 2f + cellWidth / 2f;
         var gridGo = UIBuild.Child(window.Transform, "Grid", gridX, height / 2f - cellHeight / 2f - 6);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = columns;
-        grid.CellWidth = cellWidth;
-        grid.CellHeight = cellHeight;
-        grid.Sorting = GridSorting.Custom;
+        var grid = gridGo.AsGrid(cellWidth: cellWidth, cellHeight: cellHeight, perLine: columns, sorting: GridSorting.Custom);
         var row = makeRow(gridGo.Transform);
         if (row.GameObject.GetComponent<DragScrollView>() == null)
         {

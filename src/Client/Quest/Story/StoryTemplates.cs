@@ -180,10 +180,7 @@ public static class StoryTemplates
         var scroll = view.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Vertical;
         scroll.DisableDragIfFits = true;
-        var grid = UIBuild.Child(view.Transform, "Grid", 0, row * 1f).AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellWidth = width;
-        grid.CellHeight = row;
+        var grid = UIBuild.Child(view.Transform, "Grid", 0, row * 1f).AsGrid(cellWidth: width, cellHeight: row, perLine: 1);
         var card = Sprite(grid.Transform, "Choice", atlas, "story_choice", width, row - 14, 0, 0, 70, UIStyle.PanelRaised);
         var option = card.GameObject.AddComponent<EventOptionCard>();
         option.msgLabel = UIParts.Block(card.Transform, "Label", UIStyle.FontBody, UIStyle.Text, row - 34, depth: 71).Wide(width - 48).At(0, 0).FromTop().Shadowed();

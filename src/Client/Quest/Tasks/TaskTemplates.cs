@@ -333,10 +333,7 @@ public static class TaskTemplates
         var header = UIParts.Line(go.Transform, "Header", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left).Wide(200).At(-RowW / 2f + 110, 0);
         header.Text = Caption.Get(headerKey);
         var gridGo = UIBuild.Child(go.Transform, "Grid", 0, -TaskGroupLayout.HeaderH / 2f - RowH / 2f);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellWidth = RowW;
-        grid.CellHeight = RowH + 8;
+        var grid = gridGo.AsGrid(cellWidth: RowW, cellHeight: RowH + 8, perLine: 1);
         var table = go.AddComponent<BaseUITable>();
         table.Grid = grid;
         var row = BuildRow(gridGo.Transform, "TaskRow");

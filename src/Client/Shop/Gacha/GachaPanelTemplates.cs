@@ -100,8 +100,7 @@ public static class GachaPanelTemplates
         var row = UIBuild.Quad(parent, "Summary", 570, 52, UIStyle.RowAlt, PageMiddle, -26, 2);
         var entry = row.GameObject.AddComponent<UIGachaInfoSummary>();
         entry.border = UIBuild.Quad(row.Transform, "Border", 8, 44, UIStyle.Frame, -277, 0, 3);
-        var grid = UIBuild.Child(row.Transform, "Stars", -240, 0).AddComponent<Grid>();
-        grid.CellWidth = 30;
+        var grid = UIBuild.Child(row.Transform, "Stars", -240, 0).AsGrid(cellWidth: 30);
         entry.star_grid = grid;
         for (int i = 0; i < 6; i++)
         {

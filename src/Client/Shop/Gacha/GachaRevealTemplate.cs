@@ -40,8 +40,7 @@ public static class GachaRevealTemplate
         var plate = UIBuild.Quad(t, "NamePlate", 560, 84, UIStyle.PromptFill, 0, -250, 30);
         reveal.nameLabel = UIParts.Block(plate.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, 76, depth: 31).Wide(540);
 
-        var stars = UIBuild.Child(t, "StarGrid", -5 * 27, -330).AddComponent<Grid>();
-        stars.CellWidth = 54;
+        var stars = UIBuild.Child(t, "StarGrid", -5 * 27, -330).AsGrid(cellWidth: 54);
         reveal.starGrid = stars;
         for (int i = 0; i < 6; i++)
         {

@@ -117,8 +117,7 @@ public static class GachaStagedTemplate
         var brand = plate.GameObject.AddComponent<GachaBrand>();
         brand.Title = UIParts.Line(plate.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, depth: 31).Wide(520).At(0, 34);
         brand.Name = UIParts.Line(plate.Transform, "Name", UIStyle.FontLarge, UIStyle.Title, depth: 31).Wide(520).At(0, 0);
-        var stars = UIBuild.Child(plate.Transform, "StarGrid", 0, -36).AddComponent<Grid>();
-        stars.CellWidth = 34;
+        var stars = UIBuild.Child(plate.Transform, "StarGrid", 0, -36).AsGrid(cellWidth: 34);
         for (int i = 0; i < 6; i++)
         {
             var star = UIBuild.Quad(stars.Transform, "Star" + i, 30, 30, UIStyle.Title, 0, 0, 32);

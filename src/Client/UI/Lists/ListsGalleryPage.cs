@@ -131,10 +131,7 @@ internal static class ListsGalleryPage
         float windowTop = top - 52;
         var view = Window(t, "SectionList", RightX, windowTop, ColumnWidth, height);
         var gridGo = UIBuild.Child(view.Transform, "Grid", 0, height / 2f - row / 2f);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellHeight = row;
-        grid.CellWidth = ColumnWidth;
+        var grid = gridGo.AsGrid(cellWidth: ColumnWidth, cellHeight: row, perLine: 1);
         var template = RowTemplate(gridGo.Transform, ColumnWidth, row, UIStyle.FontSmall);
         template.AddComponent<BaseScrollViewObject>();
 

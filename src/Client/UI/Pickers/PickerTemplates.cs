@@ -109,10 +109,7 @@ public static class PickerTemplates
         date.btn_month_next = UIBuild.Button(t, "Next", "▶", 64, 48, 140, top - 86, date.ChangeMonth_next);
         date.month = UIBuild.Label(t, "Month", "", UIStyle.FontLarge, UIStyle.Text, 0, top - 86, 160);
         var gridGo = UIBuild.Child(t, "Days", -210, top - 140);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = 7;
-        grid.CellWidth = 70;
-        grid.CellHeight = 56;
+        var grid = gridGo.AsGrid(cellWidth: 70, cellHeight: 56, perLine: 7);
         date.week_grid = grid;
         var holder = UIBuild.Child(t, "Templates");
         holder.SetActive(false);

@@ -118,10 +118,7 @@ public static class PopupTemplates
         var holder = UIBuild.Child(body, "Options", 0, 150);
         holder.SetActive(false); // the table wakes complete, with its template hidden
         var layout = UIBuild.Child(holder.Transform, "Layout");
-        var grid = layout.AddComponent<Grid>();
-        grid.MaxPerLine = 1;
-        grid.CellWidth = BodyWidth - 80;
-        grid.CellHeight = 76;
+        var grid = layout.AsGrid(cellWidth: BodyWidth - 80, cellHeight: 76, perLine: 1);
         var table = holder.AddComponent<BaseUITable>();
         table.Grid = grid;
         var row = UIBuild.Button(layout.Transform, "OptionRow", "", BodyWidth - 80, 66, 0, 0, () => { }, depth: 20);

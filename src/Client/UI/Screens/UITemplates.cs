@@ -100,13 +100,29 @@ public static class UITemplates
             error = $"no template '{assetName}' (bundle '{bundleName}' is not loaded)";
             return null;
         }
-        if (!template.TryInstantiate(parent, false, out var root, out error))
+        var outer = UIButton.BeginCollecting();
+        bool built;
+        GameObject? root;
+        List<UIButton> made;
+        try
+        {
+            built = template.TryInstantiate(parent, false, out root, out error);
+        }
+        finally
+        {
+            made = UIButton.EndCollecting(outer);
+        }
+        if (built)
+        {
+            // Every screen built the normal way answers the back key with its back, close or cancel button;
+            // placed before the tree wakes, since a screen may move its parts elsewhere when it does.
+            AndroidBackComponent.AttachToBackButtons(root!, made);
+        }
+        UIButton.Recycle(made);
+        if (!built)
         {
             return null;
         }
-        // Every screen built the normal way answers the back key with its back, close or cancel button; placed
-        // before the tree wakes, since a screen may move its parts elsewhere when it does.
-        AndroidBackComponent.AttachToBackButtons(root!);
         root!.SetActive(active);
         return root;
     }

@@ -51,10 +51,7 @@ public static class SortTemplates
         var back = UIBuild.Quad(viewGo.Transform, "DragArea", width, height, UIStyle.Clear, depth: 0);
         back.GameObject.AddComponent<DragScrollView>().ScrollView = view;
         var gridGo = UIBuild.Child(viewGo.Transform, "Grid", -width / 2f + cellWidth / 2f, height / 2f - cellHeight / 2f);
-        var grid = gridGo.AddComponent<Grid>();
-        grid.MaxPerLine = perLine;
-        grid.CellWidth = cellWidth;
-        grid.CellHeight = cellHeight;
+        var grid = gridGo.AsGrid(cellWidth: cellWidth, cellHeight: cellHeight, perLine: perLine);
         var list = holder.AddComponent<BaseScrollView>();
         list.ScrollView = view;
         list.Grid = grid;

@@ -52,11 +52,7 @@ public static class TileTemplates
         tile.stuffAmount = amount;
 
         var stars = UIBuild.Child(t, "Stars", 0, pictureY - Picture / 2f - 14);
-        var grid = stars.AddComponent<Grid>();
-        grid.CellWidth = 24;
-        grid.CellHeight = 22;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = stars.AsGrid(cellWidth: 24, cellHeight: 22, pivot: PivotPoint.Center);
         tile.stuffStarGrid = grid;
         for (int i = 0; i < 5; i++)
             tile.stuffStars.Add(Star(stars.Transform, "Star" + i));

@@ -210,10 +210,7 @@ internal sealed class TilesGalleryPage : Behaviour
         num.GameObject.AddComponent<NumAnimation>().Setup(12345);
 
         var stars = UIBuild.Child(t, "StarRow", 160, y - 36);
-        var grid = stars.AddComponent<Grid>();
-        grid.CellWidth = 26;
-        grid.MaxPerLine = 0;
-        grid.Pivot = PivotPoint.Center;
+        var grid = stars.AsGrid(cellWidth: 26, pivot: PivotPoint.Center);
         var list = new List<StarAnimation?>();
         for (int i = 0; i < 5; i++)
             list.Add(TileTemplates.Star(stars.Transform, "Star" + i));
