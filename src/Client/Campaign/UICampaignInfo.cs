@@ -515,7 +515,6 @@ public class UICampaignInfo : UIViewFlow
 
     public virtual void PrepareBattleOkCB()
     {
-        UILoading.Open(0);
         LobbyMode.instance?.EnterBattleInit(BattleDataCache.areaID, BattleDataCache.questID, displayType, null, () => { });
     }
 }
