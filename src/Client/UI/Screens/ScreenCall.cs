@@ -72,8 +72,8 @@ public sealed class ScreenCall
     /// it carries into the client's data and answers as the user-data merge does (failed, code, text).
     /// </summary>
     public bool RunMerged(Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge, Action<string> onDone,
-        ScreenCallText text, Action? onFatal = null, Action? onFailed = null) =>
-        Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
+        ScreenCallText text, Action? onFatal = null, Action? onFailed = null, bool everyFailureCloses = false) =>
+        Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), everyFailureCloses);
 
     /// <summary>
     /// The next call of one action, from inside the <paramref name="held"/> fill of a <see cref="RunThenFill"/> (the
@@ -99,13 +99,13 @@ public sealed class ScreenCall
     /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
     /// the overlay stays up and the screen stays busy until the fill calls the action <paramref name="onDone"/> is
     /// handed (calling it again does nothing). A failure closes the overlay at once, as <see cref="Run"/> does;
-    /// <paramref name="onFailed"/> gets its code. <paramref name="merge"/> is the caller's rule for a reply that is
+    /// <paramref name="onFailed"/> gets its code; <paramref name="everyFailureCloses"/> as <see cref="Run"/>'s. <paramref name="merge"/> is the caller's rule for a reply that is
     /// not plain user data (as <see cref="RunMerged"/>'s); null: the user-data merge.
     /// </summary>
     public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null,
-        Action<ServerResponseObject, ServerAPI.callback_process>? merge = null) =>
-        Start(send, merge ?? UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
+        Action<ServerResponseObject, ServerAPI.callback_process>? merge = null, bool everyFailureCloses = false) =>
+        Start(send, merge ?? UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, everyFailureCloses);
 
     /// <summary>
     /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
