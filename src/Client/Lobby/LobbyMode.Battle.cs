@@ -47,8 +47,8 @@ public sealed partial class LobbyMode
 
     /// <summary>
     /// Starts a battle: fills the entry record and asks the server; a second call meanwhile is ignored. The
-    /// overlay is the entry's own, from the request until the battle scene is on its way or a story-only quest's
-    /// report is done.
+    /// overlay is the entry's own, from the request until the battle scene is on its way; a story-only quest's
+    /// story plays without it and its report is under it again.
     /// </summary>
     public void EnterBattleInit(int area, int quest, string? type, Action? cb, Action? recoverPointCB)
     {
@@ -73,7 +73,7 @@ public sealed partial class LobbyMode
         }
     }
 
-    /// <summary>The battle entry: its overlay held until the scene switch or the story-only report ends it.</summary>
+    /// <summary>The battle entry: its overlay held until the scene switch, or until a story-only quest's story starts.</summary>
     private ScreenCall EntryCall => _entryCall ??= new ScreenCall(box: EntryBox);
 
     private ScreenCall? _entryCall;
@@ -164,6 +164,8 @@ public sealed partial class LobbyMode
         }
         else
         {
+            // The overlay takes every tap: it goes while the story plays and comes back for the report.
+            EndEntry();
             TriggerEvent(row.story ?? "", row.GetOutline(false), EnterBattlePureStory, row.showSkipPoPUP, -1, -1);
         }
     }
@@ -188,6 +190,7 @@ public sealed partial class LobbyMode
     /// <summary>The end of a story-only quest's story: it counts as won and is reported at once.</summary>
     public void EnterBattlePureStory()
     {
+        _entryEnd ??= EntryCall.Cover();
         BattleDataCache.starType.Add(0);
         BattleDataCache.result = BATTLE_RESULT.WIN;
         ServerAPI.ExitBattle(ExitBattleCB);

@@ -176,6 +176,7 @@ public class LobbyCycleTests
         }, null);
         Assert.True(w.Pump(() => done));
         Assert.True(passedAtCallback);
+        Assert.Equal(0, UILoading.counterV0);
         Assert.False(BattleDataCache.isEnteringBattle);
         Assert.Equal(1, w.CountOf("ExitBattle"));
         // An empty type went out as "normal".
