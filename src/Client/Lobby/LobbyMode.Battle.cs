@@ -242,9 +242,19 @@ public sealed partial class LobbyMode
         EndEntry();
     }
 
-    // The report must get through: the popup's button sends the same report again.
-    private void RetryExit(string message) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), message, () => ServerAPI.ExitBattle(ExitBattleCB), "");
+    // The report must get through: the popup's button sends the same report again. The overlay would lie over
+    // the popup and take its tap, so it goes while the popup asks.
+    private void RetryExit(string message)
+    {
+        EndEntry();
+        UIPopUp_.Open(Caption.Get("uipop_system"), message, SendReportAgain, "");
+    }
+
+    private void SendReportAgain()
+    {
+        _entryEnd ??= EntryCall.Cover();
+        ServerAPI.ExitBattle(ExitBattleCB);
+    }
 
     /// <summary>Leaves the lobby for a scene (bound to the template).</summary>
     public void LeaveLobby(MySceneManager.Type type)

@@ -82,4 +82,24 @@ public class BattleEntryCallTests
         Assert.True(w.Pump(() => MySceneManager.NextScene == MySceneManager.Type.BATTLE), "the entry did not go through");
         Assert.Equal((1, 0), (w.CountOf("EnterBattle"), UILoading.counterV0));
     }
+
+    [Fact]
+    public void A_story_only_quests_lost_report_asks_again_with_no_overlay_over_its_box()
+    {
+        using var w = World();
+        string uid = ClientData.instance.myProfile!.UID!;
+        var progress = new JsonObject { ["101"] = new JsonObject { ["3"] = new JsonArray(0) } };
+        w.Server.Store.InTransaction(tx => { PlayerDocs.Put(tx, uid, PlayerDocs.QuestProgress, progress); return 0; });
+        w.RefreshUserData("BattleProgress");
+        BattleMapData.GetInstance().table = [new BattleMapData.Information { areaID = 101, questID = 4, isPureStory = true, story = "quest101_4" }];
+        w.Server.Faults.FailNext("ExitBattle", 1, "1");
+        bool done = false;
+
+        LobbyMode.instance!.EnterBattleInit(101, 4, "", () => done = true, null);
+        Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get("error_connect"), Box(w));
+        UIPopUp_.ins!.OK();
+        Assert.True(w.Pump(() => done), "the report did not go through");
+        Assert.Equal((2, 0), (w.CountOf("ExitBattle"), UILoading.counterV0));
+        Assert.True(ClientData.instance.IsPassedBattle(101, 4));
+    }
 }

@@ -149,6 +149,8 @@ public class LobbyCycleTests
         f.Lobby.ExitBattleCB(new ServerResponseObject { IsFailed = true, IsDisconnect = true });
         Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
         Assert.NotNull(UIPopUp_.ins.callbackOk);
+        // No overlay over the popup that asks.
+        Assert.Equal(0, UILoading.counterV0);
         f.Lobby.ExitBattleCB(Reply("""{"errorCode":-1,"result":"busy"}"""));
         Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + "busy", UIPopUp_.ins.Message!.Text);
     }
