@@ -142,18 +142,19 @@ public class UICampaignInfo : UIViewFlow
         Close();
     }
 
+    /// <summary>Asks for the campaign's record and draws it; nothing while a call of the screen is out.</summary>
     public virtual void UpdateCampaign()
     {
+        if (Calls.IsBusy)
+            return;
         SwitchFadeObject(true);
         isRefreshingByPlayer = true;
         isInitializing = true;
-        bool busy = Calls.IsBusy;
         if (Calls.RunMerged(reply => ServerAPI.GetCampaignInfo(displayType, reply), GetRefreshAPICB, _ => GetCampaignInfoAPICB?.Invoke(), InfoText, Close,
                 InfoFailed, everyFailureCloses: true))
             return;
         // Dropped by the server layer (another call under way): told as a lost query.
-        if (!busy)
-            ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", InfoText, Close);
+        ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", InfoText, Close);
         InfoFailed();
     }
 

@@ -52,13 +52,14 @@ public abstract class UIPvPEntrance : UICampaignInfo
 
     /// <summary>
     /// Asks the server for the opponents; the overlay stays until the list is drawn, and any failure's box closes
-    /// the screen. <paramref name="afterReply"/> runs once the reply is in, good or not.
+    /// the screen; nothing while a call of the screen is out. <paramref name="afterReply"/> runs once the reply is in, good or not.
     /// </summary>
     public void QueryPVPInfo(bool byPlayer, Action? afterReply)
     {
+        if (Calls.IsBusy)
+            return;
         isUpdatingPVPInfo = true;
         isRefreshingByPlayer = byPlayer;
-        bool busy = Calls.IsBusy;
         bool sent = Calls.RunThenFill(reply => byPlayer ? ServerAPI.RefreshPVPInfo(displayType, reply) : ServerAPI.GetPVPInfo(displayType, reply), (_, end) =>
         {
             _drawEnd = end;
@@ -72,8 +73,7 @@ public abstract class UIPvPEntrance : UICampaignInfo
         if (sent)
             return;
         // Dropped by the server layer (another call under way): told as a lost query.
-        if (!busy)
-            ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", QueryText, Close);
+        ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", QueryText, Close);
         QueryFailed();
     }
 
