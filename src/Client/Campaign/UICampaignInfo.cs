@@ -178,8 +178,8 @@ public class UICampaignInfo : UIViewFlow
     /// <summary>The failure text of a campaign call: the connection and empty-reply captions, else the feature's caption and the server's text.</summary>
     public static string FailureText(int errorCode, string? errorRes, string failedKey) => errorCode switch
     {
-        -10 => Caption.Get("error_connect"),
-        -11 => Caption.Get("error_resultEmpty"),
+        ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
+        ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
         _ when string.IsNullOrEmpty(errorRes) => "",
         _ => Caption.Get(failedKey) + "\n" + errorRes,
     };
