@@ -28,6 +28,8 @@ public sealed partial class TurnBaseBattleController
             BackToLobby();
             return;
         }
+        if (!StartChain())
+            return;
         turnBaseBattleUI?.SetActiveBlacker(true);
         BattleDataCache.areaID = copy.areaID;
         BattleDataCache.questID = copy.questID + questStep;
@@ -54,7 +56,7 @@ public sealed partial class TurnBaseBattleController
             ChainFailed(Caption.Get("2_lobby_quest_enterBattle") + Caption.Get(empty ? "error_resultEmpty" : "error_connect"));
             return;
         }
-        UILoading.Close(0);
+        EndChain();
         var res = NetJson.TryDeserialize<APIData.EnterBattleResult>(response.Result);
         if (res != null && string.IsNullOrEmpty(res.result))
         {
@@ -79,8 +81,9 @@ public sealed partial class TurnBaseBattleController
     /// <summary>Continue action of PvP (true) and boss (false) battles: another battle of the same kind.</summary>
     public void SettleAutoLoopCB(bool isPVP)
     {
+        if (!StartChain())
+            return;
         turnBaseBattleUI?.SetActiveBlacker(true);
-        UILoading.Open(0);
         if (isPVP)
             ServerAPI.GetPVPInfo(BATTLE_TYPE.PVP, r => ServerAPI.ProcessUpdateUserData(r, false, GetPVPInfoCB));
         else
@@ -97,7 +100,7 @@ public sealed partial class TurnBaseBattleController
         var list = ClientData.instance.GetBattleList(BATTLE_TYPE.PVP);
         if (list == null || list.Count == 0)
         {
-            UILoading.Close(0);
+            EndChain();
             BackToLobby();
             return;
         }
@@ -159,7 +162,7 @@ public sealed partial class TurnBaseBattleController
         }
         BackToLobby();
         Log.Warning("Campaign info is null.");
-        UILoading.Close(0);
+        EndChain();
     }
 
     public void AutoEnterCampaign(CampaignInfo campaignInfo)
@@ -200,6 +203,26 @@ public sealed partial class TurnBaseBattleController
     private void ChainFailed(string message)
     {
         UIPopUp_.Open(Caption.Get("uipop_system"), message, BackToLobby, "");
-        UILoading.Close(0);
+        EndChain();
+    }
+
+    // The chain's overlay, held from its first call to the new battle scene or the failure box; a second continue
+    // tap meanwhile starts nothing.
+    private readonly ScreenCall _chain = new();
+    private Action? _chainEnd;
+
+    private bool StartChain()
+    {
+        if (_chainEnd != null)
+            return false;
+        _chainEnd = _chain.Cover();
+        return _chainEnd != null;
+    }
+
+    private void EndChain()
+    {
+        var end = _chainEnd;
+        _chainEnd = null;
+        end?.Invoke();
     }
 }

@@ -57,11 +57,7 @@ public class MapSelector : Behaviour
 
     /// <summary>The normal quest road: preparation, team, battle.</summary>
     public static void NormalFlow(int area, int quest) =>
-        QuestSelector.ForceIntoQuest(area, quest, null, null, () =>
-        {
-            UILoading.Open(0);
-            LobbyMode.instance?.EnterBattleInit(area, quest, null, null, null);
-        }, null, out _);
+        QuestSelector.ForceIntoQuest(area, quest, null, null, () => LobbyMode.instance?.EnterBattleInit(area, quest, null, null, null), null, out _);
 
     public void Close() => GameObject.SetActive(false);
 }

@@ -142,29 +142,35 @@ public class UICampaignInfo : UIViewFlow
         Close();
     }
 
+    /// <summary>Asks for the campaign's record and draws it; nothing while a call of the screen is out.</summary>
     public virtual void UpdateCampaign()
     {
+        if (Calls.IsBusy)
+            return;
         SwitchFadeObject(true);
         isRefreshingByPlayer = true;
         isInitializing = true;
-        if (!ServerAPI.GetCampaignInfo(displayType, r => GetRefreshAPICB(r, GetCampaignInfoCB)))
-            GetCampaignInfoCB(true, -10, "", null);
+        if (Calls.RunMerged(reply => ServerAPI.GetCampaignInfo(displayType, reply), GetRefreshAPICB, _ => GetCampaignInfoAPICB?.Invoke(), InfoText, Close,
+                InfoFailed, everyFailureCloses: true))
+            return;
+        // Dropped by the server layer (another call under way): told as a lost query.
+        ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", InfoText, Close);
+        InfoFailed();
     }
 
     public virtual void GetRefreshAPICB(ServerResponseObject response, ServerAPI.callback_process update) =>
         ServerAPI.ProcessUpdateUserData(response, true, update);
 
-    public virtual void GetCampaignInfoCB(bool isFailed, int errorCode, string errorRes, APIData.UserDataResponse? userDataRes)
+    /// <summary>The screen's calls (its info query, a battle entry): one at a time, under the overlay.</summary>
+    protected ScreenCall Calls => _calls ??= new ScreenCall(gone: () => IsDestroyed);
+
+    private ScreenCall? _calls;
+
+    // The same caption serves every campaign kind; every failure's box closes the screen.
+    private static readonly ScreenCallText InfoText = new("", "2a_worldboss_GetWorldBossInfo_failed");
+
+    private void InfoFailed()
     {
-        if (!isFailed)
-        {
-            GetCampaignInfoAPICB?.Invoke();
-            return;
-        }
-        // The same caption serves every campaign kind.
-        string message = FailureText(errorCode, errorRes, "2a_worldboss_GetWorldBossInfo_failed");
-        UIPopUp_.Open(Caption.Get("uipop_system"), message, Close, "");
-        UILoading.Close(0);
         isRefreshingByPlayer = false;
         isInitializing = false;
     }
@@ -172,8 +178,8 @@ public class UICampaignInfo : UIViewFlow
     /// <summary>The failure text of a campaign call: the connection and empty-reply captions, else the feature's caption and the server's text.</summary>
     public static string FailureText(int errorCode, string? errorRes, string failedKey) => errorCode switch
     {
-        -10 => Caption.Get("error_connect"),
-        -11 => Caption.Get("error_resultEmpty"),
+        ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
+        ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
         _ when string.IsNullOrEmpty(errorRes) => "",
         _ => Caption.Get(failedKey) + "\n" + errorRes,
     };
@@ -419,42 +425,69 @@ public class UICampaignInfo : UIViewFlow
             UICampaignRankReward_knight.OpenKnight(knightRanking, campaignInfo);
     }
 
-    public virtual void EnterPVECB(ServerResponseObject response) =>
-        GetRefreshAPICB(response, (failed, code, text, reply) => EnterPVEOutcome(response, code));
+    /// <summary>
+    /// Asks for a battle of the campaign (quest 0: the campaign's own); ignored while an entry is under way. False
+    /// when it did not go out.
+    /// </summary>
+    public bool EnterPVE(int questID)
+    {
+        if (isEnteringBattle || campaignInfo == null)
+            return false;
+        isEnteringBattle = true;
+        int id = campaignInfo.id;
+        if (Calls.RunMerged(reply => ServerAPI.EnterPVE(displayType, id, questID, false, reply), JudgeEntry, EnterPVEOutcome, PveEntryText, Close,
+                () => isEnteringBattle = false))
+            return true;
+        isEnteringBattle = false;
+        return false;
+    }
+
+    private static readonly ScreenCallText PveEntryText = new("", "2a_pve_EnterPVE_failed", ServerText: LanguageLoader.ProcessString);
+
+    /// <summary>The entry reply's rule for the screen call: merged as user data, then judged by its own code and the merge's.</summary>
+    protected void JudgeEntry(ServerResponseObject response, ServerAPI.callback_process cb) =>
+        GetRefreshAPICB(response, (_, updateCode, _, _) =>
+        {
+            var (failed, code, text) = Judge(response, updateCode);
+            cb(failed, code, text, null);
+        });
+
+    /// <summary>
+    /// An entry reply by its own code, then the user-data merge's: (failed, code, the server's text). A lost reply
+    /// fails with the connection code, an empty one with the empty-reply code, an unreadable one with the null-reply code.
+    /// </summary>
+    public static (bool Failed, int Code, string Text) Judge(ServerResponseObject? response, int updateCode)
+    {
+        if (response == null || response.IsFailed || response.IsDisconnect)
+            return (true, ServerAPI.ERROR_NO_CONNECTION, "");
+        if (string.IsNullOrEmpty(response.Result))
+            return (true, ServerAPI.ERROR_EMPTY_REPLY, "");
+        var head = NetJson.TryDeserialize<APIData.Response>(response.Result);
+        if (head == null || NetJson.TryDeserialize<APIData.OverwriteMapResult>(response.Result) == null)
+            return (true, ServerAPI.ERROR_NULL_REPLY, "");
+        if (head.errorCode >= 0 && updateCode >= 0)
+            return (false, head.errorCode, "");
+        return (true, head.errorCode < 0 ? head.errorCode : updateCode, head.result ?? "");
+    }
 
     /// <summary>The failure text of an entry reply, or null when the reply lets the entry go on.</summary>
     public static string? EntryFailure(ServerResponseObject? response, int updateCode, out APIData.OverwriteMapResult? reply,
         string failedKey = "2a_pve_EnterPVE_failed")
     {
-        reply = null;
-        if (response == null || response.IsFailed || response.IsDisconnect)
-            return Caption.Get("error_connect");
-        if (string.IsNullOrEmpty(response.Result))
-            return Caption.Get("error_resultEmpty");
-        var head = NetJson.TryDeserialize<APIData.Response>(response.Result);
-        reply = NetJson.TryDeserialize<APIData.OverwriteMapResult>(response.Result);
-        if (head == null || reply == null)
-            return "";
-        if (head.errorCode >= 0 && updateCode >= 0)
-            return null;
-        int code = head.errorCode < 0 ? head.errorCode : updateCode;
-        return FailureText(code, string.IsNullOrEmpty(head.result) ? "" : LanguageLoader.ProcessString(head.result), failedKey);
+        var (failed, code, text) = Judge(response, updateCode);
+        reply = failed ? null : NetJson.TryDeserialize<APIData.OverwriteMapResult>(response!.Result!);
+        return failed ? FailureText(code, string.IsNullOrEmpty(text) ? "" : LanguageLoader.ProcessString(text), failedKey) : null;
     }
 
-    private void EnterPVEOutcome(ServerResponseObject response, int updateCode)
+    private void EnterPVEOutcome(string replyText)
     {
-        if (EntryFailure(response, updateCode, out var reply) is { } failure || reply == null)
-        {
-            UIPopUp_.Open(Caption.Get("uipop_system"), EntryFailure(response, updateCode, out _) ?? "", null, "");
-            EndEntry();
-            return;
-        }
+        var reply = NetJson.TryDeserialize<APIData.OverwriteMapResult>(replyText)!;
         // The map row is checked before the overwrite is kept, and every way out below forgets it again.
         var row = BattleMapData.PeekOverwrite(reply)?.Find(r => r.areaID == reply.areaID && r.questID == reply.questID);
         if (row == null)
         {
             UIPopUp_.Open(Caption.Get("uipop_system"), "Invalid server quest data.", null, "");
-            EndEntry();
+            isEnteringBattle = false;
             return;
         }
         BattleDataCache.isOverwriteRes = true;
@@ -464,7 +497,7 @@ public class UICampaignInfo : UIViewFlow
         BattleDataCache.questID = row.questID;
         if (!OpenPreparation(row))
             BattleDataCache.ClearSetting();
-        EndEntry();
+        isEnteringBattle = false;
     }
 
     // The preparation and team screens of the quest; false when either is missing or refuses the quest.
@@ -507,15 +540,8 @@ public class UICampaignInfo : UIViewFlow
         return true;
     }
 
-    private void EndEntry()
-    {
-        isEnteringBattle = false;
-        UILoading.Close(0);
-    }
-
     public virtual void PrepareBattleOkCB()
     {
-        UILoading.Open(0);
         LobbyMode.instance?.EnterBattleInit(BattleDataCache.areaID, BattleDataCache.questID, displayType, null, () => { });
     }
 }

@@ -89,24 +89,10 @@ public class UICampaignQuest : UIViewFlow, ICampaignInfoPreset, ICampaignQuestPr
         var info = campaignUI?.campaignInfo;
         if (info != null && info.questIDs.Contains(questID) && campaignUI != null)
         {
-            var screen = campaignUI;
-            UILoading.Open(0);
-            if (!ServerAPI.EnterPVE(displayType, info.id, questID, false, screen.EnterPVECB))
-                UILoading.Close(0);
+            campaignUI.EnterPVE(questID);
             return;
         }
         normalFlow?.Invoke(areaID, questID);
-    }
-
-    /// <summary>Shown with the map preset to a quest: waits for the campaign screen's refresh, then opens the map.</summary>
-    public IEnumerator OpenWithQuest(int questID)
-    {
-        PresetMap(-1, questID);
-        yield return null;
-        while (isRefreshingByPlayer)
-            yield return null;
-        EnterMapMode();
-        UILoading.Close(0);
     }
 
     public override void Close()

@@ -117,34 +117,18 @@ public class UIPlayLogConsume : Behaviour
         if (apiLockerState || pointInfo == null)
             return;
         apiLockerState = true;
-        UILoading.Open(0);
-        // A call the server layer drops (another guarded call in flight) never answers: undo the guard and the overlay at once.
-        if (!ServerAPI.RecoverPoint(pointInfo.key, paramList, r => ServerAPI.ProcessUpdateUserData(r, true, Answered)))
-        {
-            UILoading.Close(0);
-            apiLockerState = false;
-        }
-    }
-
-    private void Answered(bool failed, int code, string text, APIData.UserDataResponse? reply)
-    {
-        UILoading.Close(0);
-        if (!failed)
+        var text = new ScreenCallText("2_lobby_playLog_failed", PrefixArg: pointInfo.GetActionName());
+        bool sent = _call.Run(reply => ServerAPI.RecoverPoint(pointInfo.key, paramList, reply), _ =>
         {
             recoverCB?.Invoke();
             Close();
-            return;
-        }
-        string message = Caption.Get("2_lobby_playLog_failed", pointInfo?.GetActionName() ?? "") + code switch
-        {
-            -11 => Caption.Get("error_resultEmpty"),
-            -10 => Caption.Get("error_connect"),
-            _ when !string.IsNullOrEmpty(text) => "\n" + text,
-            _ => "",
-        };
-        UIPopUp_.Open(Caption.Get("uipop_system"), message, null, "");
-        apiLockerState = false;
+        }, text, onFailed: () => apiLockerState = false);
+        // A call the server layer drops (another guarded call in flight) never answers: the button is free at once.
+        if (!sent)
+            apiLockerState = false;
     }
+
+    private readonly ScreenCall _call = new();
 
     public void Close()
     {

@@ -56,7 +56,7 @@ public class UIRankList : Behaviour
         campaignInfo = campaign;
         bool players = isPlayerRank;
         if (!ServerAPI.GetRankingList(campaign.GetKey(), campaign.id, players, r => ServerAPI.ProcessUpdateUserData(r, true, (failed, code, text, _) => Answered(failed, code, text, players))))
-            Answered(true, -10, "", players);
+            Answered(true, ServerAPI.ERROR_NO_CONNECTION, "", players);
     }
 
     private void Answered(bool failed, int code, string text, bool players)
@@ -65,8 +65,8 @@ public class UIRankList : Behaviour
         {
             string message = code switch
             {
-                -10 => Caption.Get("error_connect"),
-                -11 => Caption.Get("error_resultEmpty"),
+                ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
+                ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
                 _ when string.IsNullOrEmpty(text) => "",
                 _ => Caption.Get("20_pvp_GetPVPInfo_failed") + "\n" + text,
             };

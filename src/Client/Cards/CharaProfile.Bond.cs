@@ -114,14 +114,14 @@ public partial class CharaProfile
     {
         if (UseItemCache.stuffs.Count > 0)
             UseItemCache.stuffs[0].amount = quantity;
-        if (!_call.Run(reply => ServerAPI.UseItem(UseItemType.USE, reply), BondItemUsed, CloseNotice, Close, onFailed: () => isSendingUseItem = false))
+        if (!_call.RunForRecord(reply => ServerAPI.UseItem(UseItemType.USE, reply), BondItemUsed, CloseNotice, Close, onFailed: () => isSendingUseItem = false))
             isSendingUseItem = false; // dropped while another call runs: no answer comes
     }
 
-    private void BondItemUsed(string replyText)
+    private void BondItemUsed(APIData.UserDataResponse reply)
     {
         isSendingUseItem = false;
-        ItemPanel.OpenResponsePrefab(NetJson.TryDeserialize<APIData.UserDataResponse>(replyText));
+        ItemPanel.OpenResponsePrefab(reply);
         RefreshUI();
     }
 

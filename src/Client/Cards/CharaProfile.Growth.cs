@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Inventory;
 using Oathbound.Client.Lobby;
 using Oathbound.Client.Net;
 using Oathbound.Client.Quest;
@@ -151,12 +152,12 @@ public partial class CharaProfile
             if (s.amount > 0)
                 UseItemCache.stuffs.Add(new Stuff(s.id, s.amount));
         }
-        _call.Run(reply => ServerAPI.UseItem("use", reply), Upgraded, CloseNotice, Close);
+        _call.RunForRecord(reply => ServerAPI.UseItem("use", reply), Upgraded, CloseNotice, Close);
     }
 
-    private void Upgraded(string replyText)
+    private void Upgraded(APIData.UserDataResponse reply)
     {
-        OpenResultScreen(replyText);
+        ItemPanel.OpenResponsePrefab(reply);
         RefreshUI();
         if (!TutorialSystem.InTutorial)
             UpgradeCard();
@@ -307,7 +308,7 @@ public partial class CharaProfile
         if (_call.IsBusy)
             return false;
         enhanceType = type;
-        if (_call.Run(start, reply => Enhanced(type, reply), EnhanceText(type), Close, onFailed: () => enhanceType = EnhanceType.None))
+        if (_call.RunForRecord(start, reply => Enhanced(type, reply), EnhanceText(type), Close, onFailed: () => enhanceType = EnhanceType.None))
             return true;
         enhanceType = EnhanceType.None;
         return false;
@@ -319,10 +320,10 @@ public partial class CharaProfile
         return new ScreenCallText(word, word + "Failed");
     }
 
-    private void Enhanced(EnhanceType type, string replyText)
+    private void Enhanced(EnhanceType type, APIData.UserDataResponse reply)
     {
         enhanceType = EnhanceType.None;
-        OpenResultScreen(replyText);
+        ItemPanel.OpenResponsePrefab(reply);
         RefreshUI();
         // The next step reads the merged card even when the refresh waits behind a running one.
         card = ClientData.instance.myCards.Find(c => c.assetID == AssetID);
@@ -349,23 +350,6 @@ public partial class CharaProfile
 
     /// <summary>The failure box's caption of the profile's item uses.</summary>
     public static readonly ScreenCallText CloseNotice = new("2_lobby_closeNotify");
-
-    /// <summary>The screen a reply names (the merged reply's prefab), if any.</summary>
-    private static void OpenResultScreen(string replyText)
-    {
-        var reply = NetJson.TryDeserialize<APIData.UserDataResponse>(replyText);
-        if (reply == null || string.IsNullOrEmpty(reply.responsePrefab_uiBundle) || string.IsNullOrEmpty(reply.responsePrefab_uiAsset))
-            return;
-        LobbyMode.instance?.OpenUI(reply.responsePrefab_uiBundle, reply.responsePrefab_uiAsset, true, false);
-    }
-
-    /// <summary>The failure text: the feature's caption, then the connection caption or a line with the server's text.</summary>
-    public static string FailureText(string baseText, int code, string? serverText) => code switch
-    {
-        ServerAPI.ERROR_NO_CONNECTION => baseText + Caption.Get("error_connect"),
-        ServerAPI.ERROR_EMPTY_REPLY => baseText + Caption.Get("error_resultEmpty"),
-        _ => string.IsNullOrEmpty(serverText) ? baseText : baseText + "\n" + serverText,
-    };
 
     private void OpenCardDialog(string key, List<Stuff>? price, Action ok, string title, string[]? abilities, string[] msg, string askTitle, string askContent)
     {

@@ -194,19 +194,23 @@ public partial class CharaProfile : ICharacterStoryProfile
 
     public void WatchStory()
     {
-        UILoading.Open(0);
+        var end = _storyCover.Cover();
         storyGO?.SetActive(true);
         storyScrollView?.Refresh(1, -1f);
-        CoRoutineHub.GetInstance().StartCoroutine(WatchStoryTask());
+        CoRoutineHub.GetInstance().StartCoroutine(WatchStoryTask(end));
     }
 
-    private IEnumerator WatchStoryTask()
+    // The story list's overlay, apart from a refresh's: either may be under way while the other starts.
+    private readonly ScreenCall _storyCover = new();
+
+    // A story list shown again while the last is still drawn has no cover of its own.
+    private IEnumerator WatchStoryTask(Action? end)
     {
         yield return null;
         kizunaAbilityScrollView?.Refresh(1, -1f);
         yield return null;
         UpdateKizunaValue();
-        UILoading.Close(0);
+        end?.Invoke();
     }
 
     public void CloseStory()

@@ -132,6 +132,9 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
 
     /// <summary>The profile's server calls (growth and item uses): one at a time, under the overlay.</summary>
     private readonly ScreenCall _call = new();
+
+    // The overlay of a refresh drawn from what the client holds; the calls above stay free meanwhile.
+    private readonly ScreenCall _refreshCover = new();
     public List<GameObject> tempCloseUI = new();
     public string selectQualify = "";
     public ItemConsumerForCardAwaken? awakenUI;
@@ -250,7 +253,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
             yield break;
         }
         isShowing = true;
-        UILoading.Open(0);
+        var end = _refreshCover.Cover();
         try
         {
             do
@@ -292,7 +295,7 @@ public partial class CharaProfile : UIViewFlow, ICharaProfilePreset
         finally
         {
             isShowing = false;
-            UILoading.Close(0);
+            end?.Invoke();
         }
     }
 

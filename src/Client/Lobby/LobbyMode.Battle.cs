@@ -45,10 +45,14 @@ public sealed partial class LobbyMode
     /// <summary>One side of the level-up popup: level, action-point and friend maxima, action points.</summary>
     public readonly record struct LevelUpState(int level, int apMax, int friendMax, int ap);
 
-    /// <summary>Starts a battle: fills the entry record and asks the server; a second call meanwhile is ignored.</summary>
+    /// <summary>
+    /// Starts a battle: fills the entry record and asks the server; a second call meanwhile is ignored. The
+    /// overlay is the entry's own, from the request until the battle scene is on its way; a story-only quest's
+    /// story plays without it and its report is under it again.
+    /// </summary>
     public void EnterBattleInit(int area, int quest, string? type, Action? cb, Action? recoverPointCB)
     {
-        if (BattleDataCache.isEnteringBattle)
+        if (BattleDataCache.isEnteringBattle || EntryCall.IsBusy)
         {
             return;
         }
@@ -60,88 +64,125 @@ public sealed partial class LobbyMode
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(BattleDataCache.type!);
         btCB = cb;
         btRecoverPointCB = recoverPointCB;
-        // Another call in flight drops the request unanswered: undo the entry and the caller's overlay.
-        if (!ServerAPI.EnterBattle(EnterBattleCB))
+        _shortage = null;
+        // Another call in flight drops the request unanswered: the entry is undone.
+        if (!EntryCall.RunThenFill(ServerAPI.EnterBattle, Entered, EntryText, onFailed: EntryFailed, merge: JudgeEntry))
         {
             Log.Warning("EnterBattle was not sent: another server call is under way.");
             BattleDataCache.ClearSetting();
-            UILoading.Close(0);
         }
     }
 
-    public void EnterBattleCB(ServerResponseObject response)
+    /// <summary>The battle entry: its overlay held until the scene switch, or until a story-only quest's story starts.</summary>
+    private ScreenCall EntryCall => _entryCall ??= new ScreenCall(box: EntryBox);
+
+    private ScreenCall? _entryCall;
+
+    private Action? _entryEnd;
+
+    // A point shortage of the refused entry: the point to recover, its action's name, whether the entry is forgotten.
+    private (int Type, string Name, bool Clear)? _shortage;
+
+    private static readonly ScreenCallText EntryText = new("2_lobby_quest_enterBattle", ServerText: LanguageLoader.ProcessString);
+
+    /// <summary>
+    /// The entry reply's rule: a refusal carries its code and text; a good one has its entry cost merged (the header
+    /// shows the points it left). A point shortage is remembered, so its box can offer the recovery.
+    /// </summary>
+    private void JudgeEntry(ServerResponseObject response, ServerAPI.callback_process cb)
     {
-        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        if (response == null || response.IsFailed || response.IsDisconnect)
         {
-            string tail = response == null || response.IsFailed || response.IsDisconnect ? "error_connect" : "error_resultEmpty";
-            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_enterBattle") + Caption.Get(tail), null, "");
-            BattleDataCache.ClearSetting();
-            UILoading.Close(0);
+            cb(true, ServerAPI.ERROR_NO_CONNECTION, "", null);
+            return;
+        }
+        if (string.IsNullOrEmpty(response.Result))
+        {
+            cb(true, ServerAPI.ERROR_EMPTY_REPLY, "", null);
             return;
         }
         var reply = NetJson.TryDeserialize<APIData.EnterBattleResult>(response.Result);
-        if (reply != null && string.IsNullOrEmpty(reply.result) && reply.errorCode >= 0)
+        if (reply == null)
         {
-            // The entry cost comes back as user data: merge it, so the header shows the points it left.
-            ServerAPI.ProcessUpdateUserData(response, false, null);
-            var row = BattleMapData.GetInstance().GetDataInfo(BattleDataCache.areaID, BattleDataCache.questID, null);
-            BattleDataCache.randomSeed = reply.randomSeed;
-            if (row == null || !row.isPureStory)
-            {
-                EnterBattleGoBattleScene();
-            }
-            else
-            {
-                TriggerEvent(row.story ?? "", row.GetOutline(false), EnterBattlePureStory, row.showSkipPoPUP, -1, -1);
-            }
+            cb(true, ServerAPI.ERROR_NULL_REPLY, "", null);
             return;
         }
-        string message = Caption.Get("2_lobby_quest_enterBattle");
-        if (reply != null)
+        if (!string.IsNullOrEmpty(reply.result) || reply.errorCode < 0)
         {
-            message += "\n" + LanguageLoader.ProcessString(reply.result ?? "");
+            if (reply.errorCode == -20)
+                _shortage = Shortage(BattleDataCache.type);
+            cb(true, reply.errorCode, reply.result ?? "", null);
+            return;
         }
-        int recoverType = 0;
-        bool ask = false, clear = true;
-        if (reply is { errorCode: -20 })
+        ServerAPI.ProcessUpdateUserData(response, false, null);
+        BattleDataCache.randomSeed = reply.randomSeed;
+        cb(false, reply.errorCode, "", null);
+    }
+
+    /// <summary>
+    /// What a point shortage offers for an entry of the type: the normal quest's action points (the entry is
+    /// forgotten), or an arena's own point (the entry is kept for after the recovery); null when there is none.
+    /// </summary>
+    public static (int Type, string Name, bool Clear)? Shortage(string? type)
+    {
+        if (type == BATTLE_TYPE.NORMAL)
+            return ((int)DefPointData.Type.ap, "", true);
+        if (ClientData.instance.GetPVPInfo(type!) is { } pvp && DefPointData.GetInstance().GetDataInfo(pvp.defPointKey ?? "") is { } point)
+            return ((int)point.id, point.GetActionName(), false);
+        return null;
+    }
+
+    // The entry's failure box: a point shortage adds the question and opens the recovery on OK.
+    private void EntryBox(string text, Action? ok)
+    {
+        if (_shortage is not { } shortage)
         {
-            if (BattleDataCache.type == BATTLE_TYPE.NORMAL)
-            {
-                recoverType = (int)DefPointData.Type.ap;
-                message += "\n" + Caption.Get("2_lobby_recoverPoint_askAP");
-                ask = true;
-            }
-            else if (ClientData.instance.GetPVPInfo(BattleDataCache.type!) is { } pvp
-                     && DefPointData.GetInstance().GetDataInfo(pvp.defPointKey ?? "") is { } point)
-            {
-                recoverType = (int)point.id;
-                message += "\n" + string.Format(Caption.Get("2_lobby_recoverPoint_askOther"), point.GetActionName());
-                BattleDataCache.isEnteringBattle = false;
-                ask = true;
-                clear = false;
-            }
+            UIPopUp_.Open(Caption.Get("uipop_system"), text, ok, "");
+            return;
         }
-        if (ask)
+        string ask = shortage.Clear ? Caption.Get("2_lobby_recoverPoint_askAP") : string.Format(Caption.Get("2_lobby_recoverPoint_askOther"), shortage.Name);
+        var recoverCB = btRecoverPointCB;
+        UIPopUp_.Open(Caption.Get("uipop_system"), text + "\n" + ask, () => UIRecoverPointButton.OpenRecoverPoint((DefPointData.Type)shortage.Type, recoverCB, -1, -1), () => { }, "", "");
+    }
+
+    private void EntryFailed(int code)
+    {
+        if (_shortage is { Clear: false })
+            BattleDataCache.isEnteringBattle = false;
+        else
+            BattleDataCache.ClearSetting();
+        _shortage = null;
+    }
+
+    private void Entered(string replyText, Action end)
+    {
+        _entryEnd = end;
+        var row = BattleMapData.GetInstance().GetDataInfo(BattleDataCache.areaID, BattleDataCache.questID, null);
+        if (row == null || !row.isPureStory)
         {
-            var recoverCB = btRecoverPointCB;
-            UIPopUp_.Open(Caption.Get("uipop_system"), message, () => UIRecoverPointButton.OpenRecoverPoint((DefPointData.Type)recoverType, recoverCB, -1, -1), () => { }, "", "");
+            EnterBattleGoBattleScene();
         }
         else
         {
-            UIPopUp_.Open(Caption.Get("uipop_system"), message, null, "");
+            // The overlay takes every tap: it goes while the story plays and comes back for the report.
+            EndEntry();
+            TriggerEvent(row.story ?? "", row.GetOutline(false), EnterBattlePureStory, row.showSkipPoPUP, -1, -1);
         }
-        if (clear)
-        {
-            BattleDataCache.ClearSetting();
-        }
-        UILoading.Close(0);
+    }
+
+    // Ends the entry's overlay, once, whichever step gets there.
+    private void EndEntry()
+    {
+        var end = _entryEnd;
+        _entryEnd = null;
+        end?.Invoke();
     }
 
     public void EnterBattleGoBattleScene()
     {
         AndroidBackManager.GetInstance().LockBack();
         BattleDataCache.isEnteringBattle = false;
-        UILoading.Close(0);
+        EndEntry();
         prepareToLeaveLobby = MySceneManager.Type.BATTLE;
         FadeInCB();
     }
@@ -149,6 +190,7 @@ public sealed partial class LobbyMode
     /// <summary>The end of a story-only quest's story: it counts as won and is reported at once.</summary>
     public void EnterBattlePureStory()
     {
+        _entryEnd ??= EntryCall.Cover();
         BattleDataCache.starType.Add(0);
         BattleDataCache.result = BATTLE_RESULT.WIN;
         ServerAPI.ExitBattle(ExitBattleCB);
@@ -197,12 +239,22 @@ public sealed partial class LobbyMode
             cb?.Invoke();
         }
         BattleDataCache.isEnteringBattle = false;
-        UILoading.Close(0);
+        EndEntry();
     }
 
-    // The report must get through: the popup's button sends the same report again.
-    private void RetryExit(string message) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), message, () => ServerAPI.ExitBattle(ExitBattleCB), "");
+    // The report must get through: the popup's button sends the same report again. The overlay would lie over
+    // the popup and take its tap, so it goes while the popup asks.
+    private void RetryExit(string message)
+    {
+        EndEntry();
+        UIPopUp_.Open(Caption.Get("uipop_system"), message, SendReportAgain, "");
+    }
+
+    private void SendReportAgain()
+    {
+        _entryEnd ??= EntryCall.Cover();
+        ServerAPI.ExitBattle(ExitBattleCB);
+    }
 
     /// <summary>Leaves the lobby for a scene (bound to the template).</summary>
     public void LeaveLobby(MySceneManager.Type type)

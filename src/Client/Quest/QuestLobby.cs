@@ -47,8 +47,6 @@ public static class QuestLobby
             Log.Warning("Quest " + area + "-" + quest + " was not entered: no lobby.");
             return;
         }
-        // The lobby closes this overlay on every outcome of the entry.
-        UILoading.Open(0);
         lobby.EnterBattleInit(area, quest, type, cb, recoverPointCB);
     }
 

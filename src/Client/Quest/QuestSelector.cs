@@ -84,11 +84,43 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
             Close();
             return;
         }
-        UILoading.Open(0);
         MusicManager.play(ProjectConfig.MUSIC_QUEST_SELECT, 1f, 1f);
         QuestLobby.SwitchLobbyUI(false);
-        if (!ServerAPI.GetAreaListAndProgress(GetProgressCB))
-            UILoading.Close(0);
+        LoadProgress();
+    }
+
+    /// <summary>The screen's progress query: one at a time, under the overlay; a lost reply's box closes the screen.</summary>
+    private readonly ScreenCall _progressCall = new();
+
+    private static readonly ScreenCallText ProgressText = new("2_lobby_quest_getProgress", OkCaption: "ui_confirm");
+
+    // Asks for the areas and the progress; the reply's record is kept and the selector run starts from it.
+    private void LoadProgress() =>
+        _progressCall.RunMerged(ServerAPI.GetAreaListAndProgress, KeepProgress, _ => StartSelector(), ProgressText, Close);
+
+    /// <summary>The progress reply's rule: a lost or refused reply fails by its code, a good one is kept as the player's progress.</summary>
+    public void KeepProgress(ServerResponseObject response, ServerAPI.callback_process cb)
+    {
+        if (response.IsFailed || response.IsDisconnect)
+        {
+            cb(true, ServerAPI.ERROR_NO_CONNECTION, "", null);
+            return;
+        }
+        if (string.IsNullOrEmpty(response.Result))
+        {
+            cb(true, ServerAPI.ERROR_EMPTY_REPLY, "", null);
+            return;
+        }
+        var res = NetJson.TryDeserialize<APIData.AreaListAndProgress>(response.Result);
+        if (res == null || !string.IsNullOrEmpty(res.result))
+        {
+            cb(true, res == null ? ServerAPI.ERROR_NULL_REPLY : res.errorCode, res?.result ?? "", null);
+            return;
+        }
+        ClientData.instance.myQuestProgress = res.progress ?? new Dictionary<string, Dictionary<string, List<int>>>(StringComparer.Ordinal);
+        ClientData.instance.myOpenArea = res.openArea ?? new List<int>();
+        openArea = ClientData.instance.myOpenArea;
+        cb(false, res.errorCode, "", null);
     }
 
     protected override void OnDisable()
@@ -113,32 +145,6 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
         specifyQuest = -1;
         specifyCategory = category;
         isPreSelect = true;
-    }
-
-    public virtual void GetProgressCB(ServerResponseObject response)
-    {
-        UILoading.Close(0);
-        if (response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
-        {
-            string tail = response.IsFailed || response.IsDisconnect ? Caption.Get("error_connect") : Caption.Get("error_resultEmpty");
-            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_getProgress") + tail, Close, Caption.Get("ui_confirm"));
-            return;
-        }
-        var res = NetJson.TryDeserialize<APIData.AreaListAndProgress>(response.Result);
-        if (res == null)
-        {
-            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_getProgress"), null, Caption.Get("ui_confirm"));
-            return;
-        }
-        if (!string.IsNullOrEmpty(res.result))
-        {
-            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_getProgress") + "\n" + res.result, null, Caption.Get("ui_confirm"));
-            return;
-        }
-        ClientData.instance.myQuestProgress = res.progress ?? new Dictionary<string, Dictionary<string, List<int>>>(StringComparer.Ordinal);
-        ClientData.instance.myOpenArea = res.openArea ?? new List<int>();
-        openArea = ClientData.instance.myOpenArea;
-        StartSelector();
     }
 
     /// <summary>Starts a selector run; a run still going is stopped first.</summary>
@@ -178,7 +184,7 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
         UILoading.Close(0);
     }
 
-    // The selector's overlay is the one opened by the show handler or ExitBattleCB and closed by the progress reply or the closing steps.
+    // The progress query's overlay is gone when a run starts; the area and quest fills cover themselves.
     public virtual IEnumerator ProcessSelectorUI()
     {
         isProcessingSelector = true;
@@ -281,7 +287,7 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
             }
             yield return null;
         }
-        // Closing steps. The overlay of the show handler was closed by the progress reply already.
+        // Closing steps.
         isPreSelect = false;
         BattleDataCache.ClearLastCache();
         yield return null;
@@ -620,9 +626,7 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
 
     public virtual void ExitBattleCB()
     {
-        UILoading.Open(0);
         isPreSelect = true;
-        if (!ServerAPI.GetAreaListAndProgress(GetProgressCB))
-            UILoading.Close(0);
+        LoadProgress();
     }
 }

@@ -1,4 +1,5 @@
 using Oathbound.Client.Battle;
+using Oathbound.Client.Campaign;
 using Oathbound.Client.Campaign.PvP;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
@@ -111,21 +112,47 @@ public sealed class PvPFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"errorCode":-10,"result":""}""", false, "error_connect")]
-    [InlineData("""{"errorCode":-11,"result":""}""", false, "error_resultEmpty")]
-    [InlineData("""{"errorCode":-34,"result":"gone"}""", false, "20_pvp_EnterPVP_failed")]
-    [InlineData("", true, "error_connect")]
-    public void A_refused_entry_shows_why_runs_the_no_action_and_clears_the_entry(string reply, bool failed, string key)
+    [InlineData("lost")]
+    [InlineData("unlisted")]
+    public void A_failed_entry_shows_why_sends_once_for_two_taps_and_clears_the_entry(string fault)
     {
         var screen = Open<UIPvP>(PvPTemplates.ARENA);
-        BattleDataCache.enemyUID = "P0000001";
-        bool no = false;
-        screen.EnterPVPCB(new ServerResponseObject { Result = reply, IsFailed = failed }, null, () => no = true);
-        Assert.StartsWith(Caption.Get(key), PopupText);
+        string uid = Listed(screen)[0].baseInfo!.UID!;
+        if (fault == "lost")
+            _player.Server.Faults.FailNext("EnterPVP", 1, "1");
+        else
+            uid = "P9999999";
+
+        screen.ClickEnterPVPCB(uid);
+        Assert.Equal(1, UILoading.counterV0);
+        screen.ClickEnterPVPCB(uid);
+        Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no box came");
+        if (fault == "lost")
+            Assert.Equal(Caption.Get("error_connect"), PopupText);
+        else
+            Assert.StartsWith(Caption.Get("20_pvp_EnterPVP_failed") + "\n", PopupText);
+        Assert.Equal(1, _player.CountOf("EnterPVP"));
+        Assert.Equal(("", "", false), (BattleDataCache.enemyUID, screen.enterPVPTaragetUID, screen.isEnteringBattle));
         UIPopUp_.ins!.OK();
-        Assert.True(no);
-        Assert.Equal("", BattleDataCache.enemyUID);
-        Assert.Equal(0, UILoading.counterV0);
+        Frames(2);
+        // A lost reply ends the screen; a refusal leaves it to pick another.
+        Assert.Equal(fault != "lost", screen.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lost_query_says_so_and_its_ok_closes_the_screen()
+    {
+        _player.Server.Faults.FailNext("GetPVPInfo", 1, "1");
+        var go = LobbyMode.instance!.OpenUI("lobbyui", PvPTemplates.ARENA, false, false)!;
+        go.SetActive(true);
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no box came");
+        Assert.Equal(Caption.Get("error_connect"), PopupText);
+        var screen = go.GetComponent<UIPvP>()!;
+        Assert.False(screen.isUpdatingPVPInfo);
+        UIPopUp_.ins!.OK();
+        Frames(2);
+        Assert.False(go.ActiveSelf);
     }
 
     [Fact]
@@ -139,6 +166,44 @@ public sealed class PvPFlowTests : IDisposable
         UIPopUp_.ins!.OK();
         Assert.False(screen.GameObject.ActiveSelf);
         Assert.False(screen.isUpdatingPVPInfo);
+    }
+
+    [Fact]
+    public void A_lost_team_save_of_the_3v3_pre_check_keeps_it_open_with_the_reason_and_a_second_close_sends_nothing()
+    {
+        ClientData.instance.myTeams.RemoveAll(t => t.type == BATTLE_TYPE.PVP_3v3);
+        var screen = Open<UI3v3>(PvPTemplates.THREE);
+        var precheck = screen.precheck!;
+        _player.Server.Faults.FailNext("UpdateTeam", 1, "1");
+
+        precheck.Close();
+        Assert.Equal(1, UILoading.counterV0);
+        precheck.Close();
+        Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no box came");
+        Assert.Equal(Caption.Get("error_connect"), PopupText);
+        Assert.Equal(1, _player.CountOf("UpdateTeam"));
+        UIPopUp_.ins!.OK();
+        Frames(2);
+        Assert.True(precheck.GameObject.ActiveSelf);
+        Assert.Equal(0, _player.CountOf("GetPVPInfo"));
+    }
+
+    [Fact]
+    public void A_lost_paid_reuse_names_its_action_and_frees_the_confirmation()
+    {
+        var point = DefPointData.GetInstance().GetDataInfo(DefPointData.Type.ap)!;
+        var popup = LobbyMode.instance!.OpenUIByConfig("2_lobby_playLog", false, false)!.GetComponentInChildren<UIPlayLogConsume>(true)!;
+        popup.Setup(DefPointData.Type.ap, null, null);
+        _player.Server.Faults.FailNext("RecoverPoint", 1, "1");
+
+        popup.RecoverPoint();
+        Assert.True(popup.apiLockerState);
+        popup.RecoverPoint();
+        Assert.True(_player.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no box came");
+        Assert.Equal(Caption.Get("2_lobby_playLog_failed", point.GetActionName()) + Caption.Get("error_connect"), PopupText);
+        Assert.Equal(1, _player.CountOf("RecoverPoint"));
+        Assert.False(popup.apiLockerState);
+        Assert.True(popup.GameObject.ActiveSelf);
     }
 
     [Fact]

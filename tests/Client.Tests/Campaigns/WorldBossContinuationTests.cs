@@ -15,7 +15,7 @@ public sealed class WorldBossContinuationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Auto_continue_asks_the_campaign_then_enters_the_boss_battle_or_ends_when_the_boss_is_down(bool bossDown)
+    public void Auto_continue_asks_the_campaign_then_enters_the_boss_battle_or_ends_when_the_boss_is_down_under_one_overlay(bool bossDown)
     {
         using var w = PlayerWorld.Start();
         CoRoutineHub.GetInstance();
@@ -42,7 +42,11 @@ public sealed class WorldBossContinuationTests
         BattleDataCache.randomSeed = 42;
 
         c.SettleAutoLoopCB(false);
+        Assert.Equal(1, UILoading.counterV0);
+        // A second tap while the chain runs starts nothing.
+        c.SettleAutoLoopCB(false);
         Assert.True(w.Pump(() => switches.Count > 0 || !string.IsNullOrEmpty(box.Message!.Text)));
+        Assert.Equal(0, UILoading.counterV0);
 
         var calls = w.Requests.Select(r => r.Function).Where(f => f is "GetCampaignInfo" or "EnterPVE" or "EnterBattle").ToList();
         if (bossDown)

@@ -143,6 +143,32 @@ public sealed class WorldBossScreenTests : IDisposable
         Assert.Equal(Caption.Get("ui_time_isExpired"), screen.activityTime!.Text);
     }
 
+    [Theory]
+    [InlineData("GetCampaignInfo")]
+    [InlineData("EnterPVE")]
+    public void A_lost_call_says_so_sends_once_for_two_taps_and_its_ok_closes_the_screen(string function)
+    {
+        var screen = Open();
+        int before = _w.CountOf(function);
+        _w.Server.Faults.FailNext(function, 1, "1");
+
+        for (int tap = 0; tap < 2; tap++)
+        {
+            if (function == "EnterPVE")
+                screen.EnterBattle();
+            else
+                screen.UpdateCampaign();
+        }
+        Assert.Equal(1, UILoading.counterV0);
+        Assert.True(_w.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no box came");
+        Assert.Equal(Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        Assert.Equal(before + 1, _w.CountOf(function));
+        Assert.False(screen.isEnteringBattle || screen.isInitializing);
+        UIPopUp_.ins.OK();
+        _w.Host.Step(2);
+        Assert.False(screen.GameObject.ActiveSelf);
+    }
+
     // Records the server would not send but the screen must survive: drawn from the stored record.
     [Theory]
     [InlineData("breakTimes", 0)]

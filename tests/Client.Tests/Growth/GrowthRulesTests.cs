@@ -47,18 +47,6 @@ public class GrowthRulesTests
     }
 
     [Theory]
-    [InlineData(ServerAPI.ERROR_NO_CONNECTION, "#x", "Failed.error_connect")]
-    [InlineData(ServerAPI.ERROR_EMPTY_REPLY, "", "Failed.error_resultEmpty")]
-    [InlineData(-30, "Not enough materials", "Failed.\nNot enough materials")]
-    [InlineData(-31, "", "Failed.")]
-    public void Failure_texts_add_the_connection_caption_or_the_server_text(int code, string server, string expected)
-    {
-        using var world = new Data.MasterDataWorld();
-        Assert.Equal(expected.Replace("error_connect", Oathbound.Client.Core.Caption.Get("error_connect")).Replace("error_resultEmpty", Oathbound.Client.Core.Caption.Get("error_resultEmpty")),
-            CharaProfile.FailureText("Failed.", code, server));
-    }
-
-    [Theory]
     [InlineData(CharaProfile.EnhanceType.Skill, "EnhanceSkill")]
     [InlineData(CharaProfile.EnhanceType.Limit, "LimitBreak")]
     [InlineData(CharaProfile.EnhanceType.None, "LimitBreak")]

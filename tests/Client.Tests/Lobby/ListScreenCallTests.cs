@@ -73,4 +73,21 @@ public class ListScreenCallTests
         g.Box!.OK();
         Assert.Equal(MySceneManager.Type.LOBBY, MySceneManager.NextScene);
     }
+
+    [Fact]
+    public void A_refused_second_tap_while_a_draw_is_out_leaves_that_draws_answer()
+    {
+        using var g = new GachaWorld();
+        var mode = g.Open();
+        mode.SelectGacha(1021);
+        g.W.Server.Faults.DelayNext("Gacha", 1, TimeSpan.FromMilliseconds(300));
+
+        mode.GachaCombo();
+        g.Box!.OK();
+        mode.AcceptRedraw();
+        Assert.Equal(nameof(GachaMode.DrawResult), mode.gachaAPISuccessCB!.Method.Name);
+        Assert.True(g.W.Pump(() => mode.IsRevealing), "the draw was not revealed");
+        Assert.Equal((1, 0), (g.W.Requests.Count(r => r.Function == "Gacha"), UILoading.counterV0));
+        Assert.Equal(false, mode.gachaParam["isRetryEnd"]);
+    }
 }

@@ -121,10 +121,9 @@ public class LobbyCycleTests
         f.Lobby.EnterBattleInit(102, 1, "normal", null, null);
         Assert.Equal(-1, BattleDataCache.areaID);
 
-        // Another call in flight drops the request unanswered: the entry and the caller's overlay are undone.
+        // Another call in flight drops the request unanswered: the entry and its overlay are undone.
         BattleDataCache.ClearSetting();
         ServerAPI.isDoingAPI = true;
-        UILoading.Open(0);
         f.Lobby.EnterBattleInit(101, 1, "", null, null);
         Assert.False(BattleDataCache.isEnteringBattle);
         Assert.Equal(-1, BattleDataCache.areaID);
@@ -133,27 +132,14 @@ public class LobbyCycleTests
     }
 
     [Fact]
-    public void A_point_shortage_asks_for_recovery_clearing_the_entry_for_normal_and_keeping_it_for_a_point_type()
+    public void A_point_shortage_offers_action_points_forgetting_a_normal_entry_and_an_arenas_own_point_keeping_it()
     {
         using var f = new UIFixture();
-        UIPopUp_.ins!.GameObject.SetActive(false);
-        BattleDataCache.isEnteringBattle = true;
-        BattleDataCache.areaID = 101;
-        BattleDataCache.type = "normal";
-        f.Lobby.EnterBattleCB(Reply("""{"errorCode":-20,"result":"low"}"""));
-        Assert.False(BattleDataCache.isEnteringBattle);
-        Assert.Equal(-1, BattleDataCache.areaID);
-        Assert.Contains(Caption.Get("2_lobby_recoverPoint_askAP"), UIPopUp_.ins.Message!.Text);
-
+        Assert.Equal(((int)DefPointData.Type.ap, "", true), LobbyMode.Shortage("normal"));
         DefPointData.GetInstance().table = [new DefPointData.Information { key = "tp_castle", id = (int)DefPointData.Type.tp_castle }];
         ClientData.instance.pvpInfo["castle"] = new CampaignInfo { areaID = 990, defPointKey = "tp_castle" };
-        BattleDataCache.isEnteringBattle = true;
-        BattleDataCache.areaID = 990;
-        BattleDataCache.type = "castle";
-        f.Lobby.EnterBattleCB(Reply("""{"errorCode":-20,"result":"low"}"""));
-        Assert.False(BattleDataCache.isEnteringBattle);
-        Assert.Equal(990, BattleDataCache.areaID);
-        Assert.Equal("castle", BattleDataCache.type);
+        Assert.Equal(((int)DefPointData.Type.tp_castle, DefPointData.GetInstance().table![0].GetActionName(), false), LobbyMode.Shortage("castle"));
+        Assert.Null(LobbyMode.Shortage("guildwar"));
     }
 
     [Fact]
@@ -163,6 +149,8 @@ public class LobbyCycleTests
         f.Lobby.ExitBattleCB(new ServerResponseObject { IsFailed = true, IsDisconnect = true });
         Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
         Assert.NotNull(UIPopUp_.ins.callbackOk);
+        // No overlay over the popup that asks.
+        Assert.Equal(0, UILoading.counterV0);
         f.Lobby.ExitBattleCB(Reply("""{"errorCode":-1,"result":"busy"}"""));
         Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + "busy", UIPopUp_.ins.Message!.Text);
     }
@@ -190,6 +178,7 @@ public class LobbyCycleTests
         }, null);
         Assert.True(w.Pump(() => done));
         Assert.True(passedAtCallback);
+        Assert.Equal(0, UILoading.counterV0);
         Assert.False(BattleDataCache.isEnteringBattle);
         Assert.Equal(1, w.CountOf("ExitBattle"));
         // An empty type went out as "normal".

@@ -243,33 +243,5 @@ public class ServerApiTests
         Assert.Contains("0_Title", world.Loaded);
     }
 
-    [Theory]
-    [InlineData(-2, "x", true)]
-    [InlineData(-5, "x", false)]
-    [InlineData(-11, "", true)]
-    [InlineData(-10, "", true)]
-    public void ProcessResponseFailed_shows_the_list_failure_and_closes_one_overlay(int code, string errorRes, bool runsClose)
-    {
-        using var world = new ClientWorld();
-        using var env = new CoreEnv();
-        Oathbound.Client.Tests.Core.Util.Captions.Use(("2_lobby_gift_getListFailed", "Gift list failed"), ("2_lobby_gift_getList", "Gift list: "),
-            ("error_resultEmpty", "empty"), ("error_connect", "no connection"), ("uipop_system", "System"));
-        var box = MakeBox();
-        UILoading.counterV0 = 1;
-        bool closed = false;
-        ServerAPI.ProcessResponseFailed(code, errorRes, "gift", () => closed = true);
-        string expected = code switch
-        {
-            -11 => "Gift list: empty",
-            -10 => "Gift list: no connection",
-            _ => "Gift list failed\nx",
-        };
-        Assert.Equal(expected, box.Message!.Text);
-        Assert.Equal("System", box.Caption!.Text);
-        Assert.Equal(0, UILoading.counterV0);
-        box.OK();
-        Assert.Equal(runsClose, closed);
-    }
-
     private static UIPopUp_ MakeBox() => TestPopUp.Make();
 }

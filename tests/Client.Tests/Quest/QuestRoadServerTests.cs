@@ -174,6 +174,24 @@ public sealed class QuestRoadServerTests
         Assert.Equal((0, 1), (ended, road.W.CountOf("MopUpBattle")));
     }
 
+    [Fact]
+    public void A_lost_progress_query_says_so_under_its_caption_and_its_ok_closes_the_screen_and_a_return_meanwhile_sends_nothing()
+    {
+        using var road = new Road();
+        road.W.Server.Faults.FailNext("GetAreaListAndProgress", 1, "1");
+        var screen = road.Lobby.OpenUI("lobbyui", QuestTemplates.SCREEN, true, true)!.GetComponent<QuestSelector>()!;
+        Assert.Equal(1, UILoading.counterV0);
+        screen.ExitBattleCB();
+
+        Assert.True(road.W.Pump(() => UILoading.counterV0 == 0 && UIPopUp_.ins!.GameObject.ActiveSelf), "no box came");
+        Assert.Equal(Caption.Get("2_lobby_quest_getProgress") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        Assert.Equal(1, road.W.CountOf("GetAreaListAndProgress"));
+        Assert.False(screen.isProcessingSelector);
+        UIPopUp_.ins.OK();
+        road.W.Host.Step(2);
+        Assert.False(screen.GameObject.ActiveSelf);
+    }
+
     private static void SetProgress(Road road, string json)
     {
         string uid = ClientData.instance.myLocalDataCache!.seqID!;

@@ -101,9 +101,8 @@ public class UIPreCheckCampaignEnter : UIViewFlow
         var team = data.GetTeam(displayType, data.GetTeamStatus(displayType));
         if (IsValidTeamData(campaignInfo, mapInfo))
         {
-            UILoading.Open(0);
             team.type = displayType;
-            data.UpdateTeammate(team, SaveCB);
+            _saveCall.RunMerged(reply => data.UpdateTeammate(team, reply), KeepSavedTeam, _ => FinishClose(), SaveText);
             return;
         }
         if (mapInfo != null && mapInfo.IsBattle())
@@ -114,18 +113,20 @@ public class UIPreCheckCampaignEnter : UIViewFlow
         FinishClose();
     }
 
-    // The team call's own reply: a refusal or a lost call keeps the screen open with the reason.
-    private void SaveCB(ServerResponseObject response)
+    /// <summary>The team save: one at a time, under the overlay; a refusal or a lost call keeps the screen open with the reason.</summary>
+    private readonly ScreenCall _saveCall = new();
+
+    private static readonly ScreenCallText SaveText = new("", "2_lobby_choose_team_failed", ServerText: LanguageLoader.ProcessString);
+
+    // The save reply's rule: the team the server kept replaces the cached one.
+    private static void KeepSavedTeam(ServerResponseObject response, ServerAPI.callback_process cb)
     {
-        UILoading.Close(0);
         var res = response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result) ? null : NetJson.TryDeserialize<APIData.UpdateTeamResult>(response.Result);
         if (res == null || res.errorCode < 0)
         {
-            int code = res?.errorCode ?? (response.IsFailed || response.IsDisconnect ? -10 : -11);
-            string text = res?.result is { Length: > 0 } r ? LanguageLoader.ProcessString(r) : "";
-            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Auto set teammate failed, error code={0}, error result: {1}", code, text));
-            string why = UICampaignInfo.FailureText(code, text, "2_lobby_choose_team_failed");
-            UIPopUp_.Open(Caption.Get("uipop_system"), why.Length > 0 ? why : Caption.Get("2_lobby_choose_team_failed"), null, "");
+            int code = res?.errorCode ?? (response.IsFailed || response.IsDisconnect ? ServerAPI.ERROR_NO_CONNECTION : ServerAPI.ERROR_EMPTY_REPLY);
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Auto set teammate failed, error code={0}, error result: {1}", code, res?.result ?? ""));
+            cb(true, code, res?.result ?? "", null);
             return;
         }
         if (res.team != null)
@@ -137,7 +138,7 @@ public class UIPreCheckCampaignEnter : UIViewFlow
             else
                 data.myTeams.Add(res.team);
         }
-        FinishClose();
+        cb(false, res.errorCode, "", null);
     }
 
     private void FinishClose()

@@ -50,32 +50,47 @@ public abstract class UIPvPEntrance : UICampaignInfo
             MusicManager.play(bgm, 0.5f, 0.5f);
     }
 
-    /// <summary>Asks the server for the opponents; a call not sent undoes the overlay and the flags at once.</summary>
+    /// <summary>
+    /// Asks the server for the opponents; the overlay stays until the list is drawn, and any failure's box closes
+    /// the screen; nothing while a call of the screen is out. <paramref name="afterReply"/> runs once the reply is in, good or not.
+    /// </summary>
     public void QueryPVPInfo(bool byPlayer, Action? afterReply)
     {
-        UILoading.Open(0);
+        if (Calls.IsBusy)
+            return;
         isUpdatingPVPInfo = true;
         isRefreshingByPlayer = byPlayer;
-        void Reply(ServerResponseObject r)
+        bool sent = Calls.RunThenFill(reply => byPlayer ? ServerAPI.RefreshPVPInfo(displayType, reply) : ServerAPI.GetPVPInfo(displayType, reply), (_, end) =>
         {
-            GetRefreshAPICB(r, GetPVPInfoCB);
+            _drawEnd = end;
+            CoRoutineHub.GetInstance().StartCoroutine(RefreshUI(0));
             afterReply?.Invoke();
-        }
-        bool sent = byPlayer ? ServerAPI.RefreshPVPInfo(displayType, Reply) : ServerAPI.GetPVPInfo(displayType, Reply);
-        if (!sent)
-            GetPVPInfoCB(true, -10, "", null);
+        }, QueryText, Close, onFailed: _ =>
+        {
+            QueryFailed();
+            afterReply?.Invoke();
+        }, merge: GetRefreshAPICB, everyFailureCloses: true);
+        if (sent)
+            return;
+        // Dropped by the server layer (another call under way): told as a lost query.
+        ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", QueryText, Close);
+        QueryFailed();
     }
 
-    public void GetPVPInfoCB(bool isFailed, int errorCode, string errorText, APIData.UserDataResponse? reply)
+    private static readonly ScreenCallText QueryText = new("", "20_pvp_GetPVPInfo_failed");
+
+    // The end of the query's overlay, handed on to the drawing it started.
+    private Action? _drawEnd;
+
+    private void EndDraw()
     {
-        if (!isFailed)
-        {
-            CoRoutineHub.GetInstance().StartCoroutine(RefreshUI(0));
-            return;
-        }
-        string message = FailureText(errorCode, errorText, "20_pvp_GetPVPInfo_failed");
-        UIPopUp_.Open(Caption.Get("uipop_system"), message, Close, "");
-        UILoading.Close(0);
+        var end = _drawEnd;
+        _drawEnd = null;
+        end?.Invoke();
+    }
+
+    private void QueryFailed()
+    {
         isUpdatingPVPInfo = false;
         isRefreshingByPlayer = false;
     }
@@ -86,7 +101,7 @@ public abstract class UIPvPEntrance : UICampaignInfo
         if (campaignInfo == null)
         {
             // The query answered without this arena's record: nothing to draw.
-            UILoading.Close(0);
+            EndDraw();
             isUpdatingPVPInfo = false;
             isRefreshingByPlayer = false;
             UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("20_pvp_info_missing"), Close, "");
@@ -123,7 +138,7 @@ public abstract class UIPvPEntrance : UICampaignInfo
         }
         refreshThings?.GameObject.SetActive(!paid);
         refreshFreeHint?.SetActive(info.RestDailyTimes(-1) > 0);
-        UILoading.Close(0);
+        EndDraw();
         isUpdatingPVPInfo = false;
         if (isRefreshingByPlayer)
         {
@@ -188,45 +203,46 @@ public abstract class UIPvPEntrance : UICampaignInfo
         if (isEnteringBattle)
             return;
         isEnteringBattle = true;
-        UILoading.Open(0);
         BattleDataCache.enemyUID = uid;
-        bool sent = ServerAPI.EnterPVP(displayType, uid, response =>
+        bool sent = Calls.RunMerged(reply => ServerAPI.EnterPVP(displayType, uid, reply), JudgePvPEntry, replyText =>
         {
-            if (rules.mergeEntryReply)
-            {
-                ServerAPI.ProcessUpdateUserData(response, false, (_, _, _, _) => Entered(uid, response));
-                return;
-            }
-            Entered(uid, response);
+            isEnteringBattle = false;
+            enterPVPTaragetUID = uid;
+            OpenPreparation(NetJson.TryDeserialize<APIData.OverwriteMapResult>(replyText)!, PrepareBattleOkCB, () => enterPVPTaragetUID = "");
+        }, PvPEntryText, Close, () =>
+        {
+            Abandon();
+            isEnteringBattle = false;
         });
         if (!sent)
         {
             // Not sent: nothing comes back, so the entry is undone here.
             BattleDataCache.ClearSetting();
             isEnteringBattle = false;
-            UILoading.Close(0);
         }
     }
 
-    private void Entered(string uid, ServerResponseObject response)
+    private static readonly ScreenCallText PvPEntryText = new("", "20_pvp_EnterPVP_failed", ServerText: LanguageLoader.ProcessString);
+
+    // The arena's rule: the 3v3 entry reply is merged as user data first; either is judged by its own code alone.
+    private void JudgePvPEntry(ServerResponseObject response, ServerAPI.callback_process cb)
     {
-        enterPVPTaragetUID = uid;
-        EnterPVPCB(response, PrepareBattleOkCB, () => enterPVPTaragetUID = "");
-        isEnteringBattle = false;
+        void Judged()
+        {
+            var (failed, code, text) = Judge(response, 0);
+            cb(failed, code, text, null);
+        }
+        if (rules.mergeEntryReply)
+            ServerAPI.ProcessUpdateUserData(response, false, (_, _, _, _) => Judged());
+        else
+            Judged();
     }
 
     public void ShowTargetProfile(string uid) => ProfilePersonal.GetInstance()?.Setup(uid);
 
-    public void EnterPVPCB(ServerResponseObject response, Action? okCB, Action? noCB)
+    /// <summary>The preparation page of an accepted entry, with the team editor; <paramref name="noCB"/> runs when the page cannot open.</summary>
+    public void OpenPreparation(APIData.OverwriteMapResult reply, Action? okCB, Action? noCB)
     {
-        string? message = EntryFailureText(response, out var reply);
-        if (message != null || reply == null)
-        {
-            Abandon();
-            UIPopUp_.Open(Caption.Get("uipop_system"), message ?? "", noCB, "");
-            UILoading.Close(0);
-            return;
-        }
         BattleDataCache.isOverwriteRes = true;
         BattleDataCache.overwriteRes = reply;
         var rows = BattleMapData.GetInstance().GetDataInfos(reply.areaID, null);
@@ -234,7 +250,6 @@ public abstract class UIPvPEntrance : UICampaignInfo
         {
             Abandon();
             UIPopUp_.Open(Caption.Get("uipop_system"), rows == null ? "Invalid server quest data." : "Overwrite mapData failed.", null, "");
-            UILoading.Close(0);
             noCB?.Invoke();
             return;
         }
@@ -247,7 +262,6 @@ public abstract class UIPvPEntrance : UICampaignInfo
         if (go == null || lobby == null)
         {
             Abandon();
-            UILoading.Close(0);
             noCB?.Invoke();
             return;
         }
@@ -255,7 +269,6 @@ public abstract class UIPvPEntrance : UICampaignInfo
         {
             go.SetActive(false);
             Abandon();
-            UILoading.Close(0);
             noCB?.Invoke();
             return;
         }
@@ -268,16 +281,12 @@ public abstract class UIPvPEntrance : UICampaignInfo
             prepare.closeCB = null;
             prepare.TemperateClose();
             Abandon();
-            UILoading.Close(0);
             noCB?.Invoke();
             return;
         }
         var team = lobby.OpenTeamUI(false, "team");
         if (team == null)
-        {
-            UILoading.Close(0);
             return;
-        }
         bool editor = QuestTeamEditor.SetupForQuest(team, row, prepare.UpdateGoBattleState);
         var ui = team.GetComponent<UITeamForNormal>();
         if (editor && ui != null)
@@ -300,15 +309,10 @@ public abstract class UIPvPEntrance : UICampaignInfo
         };
         QuestTeamEditor.ReOpen(team);
         prepare.UpdateGoBattleState();
-        UILoading.Close(0);
     }
 
     // An entry given up before the battle: the entry state goes at once, not only when this screen closes.
     private static void Abandon() => BattleDataCache.ClearSetting();
-
-    /// <summary>The failure text of an arena entry reply, or null when the entry may go on.</summary>
-    public static string? EntryFailureText(ServerResponseObject? response, out APIData.OverwriteMapResult? reply) =>
-        EntryFailure(response, 0, out reply, "20_pvp_EnterPVP_failed");
 
     /// <summary>The defence team in the full-view team editor: the campaign's defence type, no supporter, its cost cap.</summary>
     public void SetDefenceTeam()

@@ -118,7 +118,6 @@ public class UIWorldbossInfo : UICampaignInfo, ICampaignInfoPreset
             bossHP_now.Text = info.bossHP.ToString("N0", CultureInfo.InvariantCulture);
         if (bossHP_max != null)
             bossHP_max.Text = info.bossHPMax.ToString("N0", CultureInfo.InvariantCulture);
-        UILoading.Close(0);
         isInitializing = false;
         btn_enterBattle?.GameObject.SetActive(inTime);
         if (isRefreshingByPlayer)
@@ -187,16 +186,5 @@ public class UIWorldbossInfo : UICampaignInfo, ICampaignInfoPreset
     }
 
     /// <summary>Asks for a battle against the boss; ignored while an entry is under way.</summary>
-    public void EnterBattle()
-    {
-        if (isEnteringBattle || campaignInfo == null)
-            return;
-        isEnteringBattle = true;
-        UILoading.Open(0);
-        if (!ServerAPI.EnterPVE(displayType, campaignInfo.id, 0, false, EnterPVECB))
-        {
-            isEnteringBattle = false;
-            UILoading.Close(0);
-        }
-    }
+    public void EnterBattle() => EnterPVE(0);
 }

@@ -194,13 +194,13 @@ public class ItemPanel : UIViewFlow
         foreach (var book in books.Where(b => b.amount > 0))
             UseItemCache.stuffs.Add(book);
         // Dropped while another call runs: nothing will answer, so the chosen books go.
-        if (!_call.Run(reply => ServerAPI.UseItem(UseItemType.USE, reply), BooksUsed, Cards.CharaProfile.CloseNotice, Close))
+        if (!_call.RunForRecord(reply => ServerAPI.UseItem(UseItemType.USE, reply), BooksUsed, Cards.CharaProfile.CloseNotice, Close))
             UseItemCache.stuffs.Clear();
     }
 
-    private void BooksUsed(string replyText)
+    private void BooksUsed(APIData.UserDataResponse reply)
     {
-        OpenResponsePrefab(NetJson.TryDeserialize<APIData.UserDataResponse>(replyText));
+        OpenResponsePrefab(reply);
         InitializeItemList();
         ShowList();
         UseItemCache.stuffs.Clear();

@@ -43,28 +43,6 @@ public static partial class ServerAPI
             endCB(false, null);
     }
 
-    /// <summary>The failure box of a list screen ("2_lobby_" + key + ...), then one level of the loading overlay closes.</summary>
-    public static void ProcessResponseFailed(int errorCode, string? errorRes, string key, Action? closeCB)
-    {
-        string text;
-        Action? close;
-        if (errorCode is ERROR_EMPTY_REPLY or ERROR_NO_CONNECTION)
-        {
-            text = Caption.Get("2_lobby_" + key + "_getList")
-                + Caption.Get(errorCode == ERROR_EMPTY_REPLY ? "error_resultEmpty" : "error_connect");
-            close = closeCB;
-        }
-        else
-        {
-            text = Caption.Get("2_lobby_" + key + "_getListFailed");
-            if (!string.IsNullOrEmpty(errorRes))
-                text += "\n" + errorRes;
-            close = errorCode == ERROR_NO_ACCOUNT ? closeCB : () => { };
-        }
-        UIPopUp_.Open(Caption.Get("uipop_system"), text, close, "");
-        UILoading.Close(0);
-    }
-
     /// <summary>The server's text in the system box; closing it switches scenes. The caller's continuation is not run.</summary>
     public static void ShowAndGoTo(string? serverText, MySceneManager.Type scene) =>
         UIPopUp_.Open(Caption.Get("uipop_system"), LanguageLoader.ProcessString(serverText), () => MySceneManager.SwitchScene(scene), "");

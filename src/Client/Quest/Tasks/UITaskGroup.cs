@@ -27,7 +27,8 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
     public Dictionary<string, List<TaskData.Information>> taskList = new();
     public int taskCounter;
     public List<int> prevCompleteList = new();
-    public bool doAPIing;
+    /// <summary>A call of the screen (its list or a receive) is out.</summary>
+    public bool doAPIing => _call.IsBusy;
     public string lastCategory = "";
     public bool alreadyBuyProduct;
 
@@ -345,14 +346,11 @@ public sealed class UITaskGroup : UIViewFlow, ITaskGroupPreset
 
     private void Send(List<int> ids)
     {
-        doAPIing = true;
-        if (!_call.Run(reply => ServerAPI.ReceiveTaskGift(ids, reply), Received, Failure, Close, onFailed: () => doAPIing = false))
-            doAPIing = false;
+        _call.Run(reply => ServerAPI.ReceiveTaskGift(ids, reply), Received, Failure, Close);
     }
 
     private void Received(string replyText)
     {
-        doAPIing = false;
         TaskRewards.Show(UITaskPanel.REWARD_TITLE, replyText);
         CoRoutineHub.GetInstance().StartCoroutine(ShowTaskList());
     }

@@ -26,7 +26,8 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
     public int cardID = -1;
     public bool isPreSelect;
     public bool isFirstTime = true;
-    public bool doAPIing;
+    /// <summary>A call of the screen (its list or a receive) is out.</summary>
+    public bool doAPIing => _call.IsBusy;
     public List<int> prevCompleteList = new();
 
     public Tweener? startAnimate;
@@ -91,6 +92,9 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
     /// <summary>The screen's calls (the list and the receives): one at a time, under the overlay.</summary>
     private readonly ScreenCall _call = new();
 
+    /// <summary>The overlay of a list fill, which also holds the receives off; null while a call is out (its overlay covers).</summary>
+    protected Action? CoverList() => _call.Cover();
+
     public static bool ClosesOn(int code) => ServerAPI.IsFatal(code);
 
     public static string FailureText(int code, string? text, bool receive) =>
@@ -112,11 +116,11 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
 
     public virtual IEnumerator ShowList()
     {
-        UILoading.Open(0);
+        var end = CoverList();
         yield return null;
         if (IsDestroyed || scrollView == null)
         {
-            UILoading.Close(0);
+            end?.Invoke();
             yield break;
         }
         var order = ActiveOrder();
@@ -164,7 +168,7 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
         scrollView.SetEmptyHint(counter, Caption.Get("2_lobby_task_empty_" + type));
         preset?.CenterOnThis();
         reciveAllBtn?.SetStateCustom(prevCompleteList.Count > 0);
-        UILoading.Close(0);
+        end?.Invoke();
         if (counter > 0)
         {
             isFirstTime = false;
@@ -193,19 +197,14 @@ public class UITaskPanel : UIViewFlow, ITaskPanelPreset
             () => Send(new List<int>(prevCompleteList)), () => { }, "", "");
     }
 
-    /// <summary>Sends the ids; false (and the flag undone) when the call was dropped.</summary>
+    /// <summary>Sends the ids; false when the call was dropped.</summary>
     protected bool Send(List<int> ids)
     {
-        doAPIing = true;
-        bool sent = _call.Run(reply => ServerAPI.ReceiveTaskGift(ids, reply), replyText =>
+        return _call.Run(reply => ServerAPI.ReceiveTaskGift(ids, reply), replyText =>
         {
-            doAPIing = false;
             TaskRewards.Show(REWARD_TITLE, replyText);
             AfterReceive();
-        }, ReceiveFailure, Close, onFailed: () => doAPIing = false);
-        if (!sent)
-            doAPIing = false;
-        return sent;
+        }, ReceiveFailure, Close);
     }
 
     protected virtual void AfterReceive() => CoRoutineHub.GetInstance().StartCoroutine(ShowList());

@@ -45,11 +45,11 @@ public sealed class UITaskPanel_campaign : UITaskPanel, ICampaignTaskPreset
 
     public override IEnumerator ShowList()
     {
-        UILoading.Open(0);
+        var end = CoverList();
         yield return null;
         if (IsDestroyed || scrollView == null)
         {
-            UILoading.Close(0);
+            end?.Invoke();
             yield break;
         }
         if (qualifyID >= 1 && vipEndTime != null)
@@ -75,6 +75,6 @@ public sealed class UITaskPanel_campaign : UITaskPanel, ICampaignTaskPreset
             }
         }, null, 1);
         reciveAllBtn?.SetStateCustom(prevCompleteList.Count > 0);
-        UILoading.Close(0);
+        end?.Invoke();
     }
 }

@@ -33,7 +33,10 @@ public sealed class CashierPanel : Behaviour, ICashierPreview
     public bool isFirstTime = true;
 
     // Whether the fill closes an overlay the screen's own request opened.
-    private bool _overlayOpen;
+    /// <summary>The screen's overlay: held from the catalogue request to the end of its fill, and over the closing refresh.</summary>
+    private readonly ScreenCall _call = new();
+
+    private Action? _fillEnd;
     private bool _closing;
 
     /// <summary>The cards shown by the last fill, in list order (tests read it).</summary>
@@ -76,20 +79,13 @@ public sealed class CashierPanel : Behaviour, ICashierPreview
     internal static void DefaultCatalogueRequest(Action then) =>
         ServerAPI.GetUserData(new List<string> { APIData.CollectionName.CASHIER }, true, true, () => then());
 
-    private void OpenOverlay()
-    {
-        if (_overlayOpen)
-            return;
-        _overlayOpen = true;
-        UILoading.Open(0);
-    }
+    private void OpenOverlay() => _fillEnd ??= _call.Cover();
 
     private void CloseOverlay()
     {
-        if (!_overlayOpen)
-            return;
-        _overlayOpen = false;
-        UILoading.Close(0);
+        var end = _fillEnd;
+        _fillEnd = null;
+        end?.Invoke();
     }
 
     private BaseScrollView Target()
@@ -212,7 +208,8 @@ public sealed class CashierPanel : Behaviour, ICashierPreview
     private IEnumerator CloseTask()
     {
         _closing = true;
-        UILoading.Open(0);
+        // Under the catalogue's overlay when its fill is still going.
+        var end = _call.Cover();
         bool done = false;
         ServerAPI.GetUserData(CloseCollections.ToList(), false, true, () => done = true);
         float waited = 0;
@@ -226,7 +223,7 @@ public sealed class CashierPanel : Behaviour, ICashierPreview
         productViewer?.Close();
         if (!IsDestroyed)
             GameObject.SetActive(false);
-        UILoading.Close(0);
+        end?.Invoke();
         _closing = false;
     }
 

@@ -86,7 +86,9 @@ public sealed class CashierPurchase
     public readonly string verify;
     private readonly Action? _refreshCB;
     private readonly Action<Ending>? _ended;
-    private bool _overlay;
+    // The attempt's overlay: up over each step that waits on the server or the store, down while a box or the store's dialog asks.
+    private readonly ScreenCall _overlay = new();
+    private Action? _overlayEnd;
     private string _paymentId = "";
 
     public Step step { get; private set; } = Step.PreCheck;
@@ -126,20 +128,13 @@ public sealed class CashierPurchase
         UIPopUpNoReply.Quick(text);
     }
 
-    private void OpenOverlay()
-    {
-        if (_overlay)
-            return;
-        _overlay = true;
-        UILoading.Open(0);
-    }
+    private void OpenOverlay() => _overlayEnd ??= _overlay.Cover();
 
     private void CloseOverlay()
     {
-        if (!_overlay)
-            return;
-        _overlay = false;
-        UILoading.Close(0);
+        var end = _overlayEnd;
+        _overlayEnd = null;
+        end?.Invoke();
     }
 
     private void End(Ending how)

@@ -71,18 +71,16 @@ public sealed partial class GachaMode
         return text.ToString();
     }
 
-    public void AskGachaAns()
-    {
-        gachaAPISuccessCB = DrawResult;
-        Send();
-    }
+    public void AskGachaAns() => Send(DrawResult);
 
-    // A call the guard drops gets no reply: the screen is released at once.
-    private void Send()
+    // A tap refused while a draw is out leaves that draw's answer as it was; a call the guard drops gets no
+    // reply, so the screen is released at once.
+    private void Send(Action<string> onDone)
     {
         if (_drawCall.IsBusy)
             return;
-        if (!_drawCall.Run(reply => ServerAPI.Gacha(new Dictionary<string, object?>(gachaParam), reply), replyText => gachaAPISuccessCB?.Invoke(replyText),
+        gachaAPISuccessCB = onDone;
+        if (!_drawCall.Run(reply => ServerAPI.Gacha(new Dictionary<string, object?>(gachaParam), reply), onDone,
                 DrawFailure, LeaveGacha, triggerLobbyThings: false, onFailed: Release))
             Release();
     }
@@ -262,11 +260,12 @@ public sealed partial class GachaMode
         ShowNotify(0);
     }
 
-    private void AcceptRedraw()
+    internal void AcceptRedraw()
     {
+        if (_drawCall.IsBusy)
+            return;
         gachaParam["isRetryEnd"] = true;
-        gachaAPISuccessCB = AcceptResult;
-        Send();
+        Send(AcceptResult);
     }
 
     private void AcceptResult(string replyText)

@@ -12,9 +12,14 @@ namespace Oathbound.Client.UI;
 /// <see cref="ServerText"/> turns the server's text into what the box shows (null: as it came).
 /// <see cref="Title"/> is the key of the box's title (empty: "uipop_system"). <see cref="OnOneLine"/> drops the
 /// line break between the caption and the server's text (with an empty caption key: the text alone).
+/// <see cref="PrefixArg"/> fills the caption's one placeholder (the action a failure names, say); null: none.
 /// </summary>
 public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null,
-    string Title = "", bool OnOneLine = false);
+    string Title = "", bool OnOneLine = false, string? PrefixArg = null)
+{
+    /// <summary>The caption of a key, its placeholder filled when <see cref="PrefixArg"/> is set; empty for an empty key.</summary>
+    internal string Head(string key) => key.Length == 0 ? "" : PrefixArg == null ? Caption.Get(key) : Caption.Get(key, PrefixArg);
+}
 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
@@ -67,8 +72,8 @@ public sealed class ScreenCall
     /// it carries into the client's data and answers as the user-data merge does (failed, code, text).
     /// </summary>
     public bool RunMerged(Func<ServerAPI.callback_sro, bool> send, Action<ServerResponseObject, ServerAPI.callback_process> merge, Action<string> onDone,
-        ScreenCallText text, Action? onFatal = null, Action? onFailed = null) =>
-        Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), false);
+        ScreenCallText text, Action? onFatal = null, Action? onFailed = null, bool everyFailureCloses = false) =>
+        Start(send, merge, (result, _, _) => onDone(result), false, text, onFatal, onFailed == null ? null : _ => onFailed(), everyFailureCloses);
 
     /// <summary>
     /// The next call of one action, from inside the <paramref name="held"/> fill of a <see cref="RunThenFill"/> (the
@@ -94,15 +99,18 @@ public sealed class ScreenCall
     /// As <see cref="Run"/>, for a reply that a fill (a coroutine that builds the list) follows: after a good reply
     /// the overlay stays up and the screen stays busy until the fill calls the action <paramref name="onDone"/> is
     /// handed (calling it again does nothing). A failure closes the overlay at once, as <see cref="Run"/> does;
-    /// <paramref name="onFailed"/> gets its code.
+    /// <paramref name="onFailed"/> gets its code; <paramref name="everyFailureCloses"/> as <see cref="Run"/>'s. <paramref name="merge"/> is the caller's rule for a reply that is
+    /// not plain user data (as <see cref="RunMerged"/>'s); null: the user-data merge.
     /// </summary>
     public bool RunThenFill(Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
-        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
-        Start(send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
+        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null,
+        Action<ServerResponseObject, ServerAPI.callback_process>? merge = null, bool everyFailureCloses = false) =>
+        Start(send, merge ?? UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, everyFailureCloses);
 
     /// <summary>
-    /// The overlay and the busy state for a fill that needs no call (a list rebuilt from what the client holds):
-    /// the action that ends it, or null when a call is in flight.
+    /// The overlay and the busy state for work that sends no call through this helper: a fill from what the client
+    /// holds, or one action's steps that wait on something else (a shared user-data refresh, a store's answer):
+    /// the action that ends it, or null when a call or another cover is under way.
     /// </summary>
     public Action? Cover()
     {
@@ -205,9 +213,8 @@ public sealed class ScreenCall
     public static string FailureText(int code, string? serverText, ScreenCallText text)
     {
         if (ReasonKeys.TryGetValue(code, out var reason))
-            return (text.Prefix.Length == 0 ? "" : Caption.Get(text.Prefix)) + Caption.Get(reason);
-        string key = text.FailedPrefix ?? text.Prefix;
-        string head = key.Length == 0 ? "" : Caption.Get(key);
+            return text.Head(text.Prefix) + Caption.Get(reason);
+        string head = text.Head(text.FailedPrefix ?? text.Prefix);
         if (string.IsNullOrEmpty(serverText))
             return head;
         return head + (text.OnOneLine ? "" : "\n") + (text.ServerText == null ? serverText : text.ServerText(serverText));
