@@ -6,8 +6,9 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Engine.Assets;
 
 /// <summary>
-/// Textures of bundles unloaded without their objects stay valid while something shows them. Release frees those
-/// that no live widget, sprite or skeleton of the loaded scenes draws any more.
+/// Textures of bundles unloaded without their objects, and pictures a screen handed back with <see cref="Disown"/>,
+/// stay valid while something shows them. Release frees those that no live widget, sprite, clip mask or skeleton
+/// of the loaded scenes draws any more.
 /// </summary>
 public sealed class UnusedAssets
 {
