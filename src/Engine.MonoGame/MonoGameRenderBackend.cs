@@ -50,6 +50,10 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     public RenderTarget? CurrentTarget { get; private set; }
     public RectF? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
 
+    // A glyph page holds every glyph the lobby and its screens draw in English; a fuller text (CJK) opens
+    // another page when this one is full. The library's default of 1024² kept 3 MB of it empty.
+    private const int GlyphPageSize = 512;
+
     // Fonts tried in order; later ones fill in glyphs the first lacks (CJK).
     private static readonly string[] DefaultFaces = ["DejaVuSans.ttf", "DroidSansFallbackFull.ttf"];
 
@@ -105,7 +109,12 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         if (faces.Count == 0)
             throw new ArgumentException("A font needs at least one face.", nameof(faces));
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = GlyphPageSize,
+            TextureHeight = GlyphPageSize,
+        });
         foreach (byte[] face in faces)
             system.AddFont(face);
         _fontSystems.Add(system);

@@ -8,7 +8,8 @@ namespace Oathbound.Client.Title;
 
 /// <summary>
 /// The title's character. No bundle is registered when the title opens, so its skeleton comes from a small
-/// bundle among the built-in resources ("Title/TitleCharacter"), opened once and kept for later returns to the title.
+/// bundle among the built-in resources ("Title/TitleCharacter"), open while the title is; a return to the title
+/// opens it again.
 /// </summary>
 public static class TitleCharacter
 {
@@ -33,6 +34,16 @@ public static class TitleCharacter
         var animation = go.AddComponent<TitleAnimation>();
         animation.sa = skeleton;
         return animation;
+    }
+
+    /// <summary>
+    /// The title is gone: its bundle closes, and its page (4 MB, never seen again on a usual run) is freed once
+    /// nothing draws it.
+    /// </summary>
+    public static void Release()
+    {
+        AssetBundle.FindLoaded(BundleName)?.Unload(unloadAllLoadedObjects: false);
+        UnusedAssets.Release();
     }
 
     public static SkeletonData? LoadSkeleton()

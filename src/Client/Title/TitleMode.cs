@@ -101,6 +101,7 @@ public partial class TitleMode : Behaviour
     {
         if (ReferenceEquals(instance, this))
             instance = null;
+        TitleCharacter.Release();
     }
 
     private void SetStatus(string text)

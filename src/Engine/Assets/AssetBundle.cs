@@ -311,6 +311,39 @@ public sealed class AssetBundle
             LoadedBundles.For(_context).Remove(this);
     }
 
+    /// <summary>Drops a picture made from this bundle from its cache, so the next load decodes it again; false when it is not one of its own plain pictures.</summary>
+    internal bool Forget(Texture texture)
+    {
+        if (!IsLoaded || !_textures.Contains(texture))
+            return false;
+        string? name = null;
+        foreach (var (key, asset) in _loaded)
+            if (ReferenceEquals(asset, texture))
+                name = key;
+        if (name == null || _assets[name].Type != AssetType.Texture || IsPage(texture))
+            return false;
+        _loaded.Remove(name);
+        _textures.Remove(texture);
+        return true;
+    }
+
+    private bool IsPage(Texture texture)
+    {
+        foreach (var asset in _loaded.Values)
+        {
+            var pages = asset switch
+            {
+                Atlas atlas => atlas.Pages,
+                SkeletonData skeleton => skeleton.Pages(),
+                _ => [],
+            };
+            foreach (var page in pages)
+                if (ReferenceEquals(page, texture) || ReferenceEquals(AtlasMasks.Made(page), texture))
+                    return true;
+        }
+        return false;
+    }
+
     public override string ToString() => $"AssetBundle '{Name}' ({_assets.Count} assets{(IsLoaded ? "" : ", unloaded")})";
 
     // ---- Decoding ------------------------------------------------------------------------------------

@@ -6,8 +6,9 @@ using Oathbound.Engine.UI;
 namespace Oathbound.Engine.Assets;
 
 /// <summary>
-/// Textures of bundles unloaded without their objects stay valid while something shows them. Release frees those
-/// that no live widget, sprite or skeleton of the loaded scenes draws any more.
+/// Textures of bundles unloaded without their objects, and pictures a screen handed back with <see cref="Disown"/>,
+/// stay valid while something shows them. Release frees those that no live widget, sprite, clip mask or skeleton
+/// of the loaded scenes draws any more.
 /// </summary>
 public sealed class UnusedAssets
 {
@@ -34,6 +35,23 @@ public sealed class UnusedAssets
                 _orphans.Add(t);
     }
 
+    /// <summary>
+    /// Hands a picture of a loaded bundle that its screen no longer shows to the next <see cref="Release"/>, which
+    /// frees it unless something still draws it; the bundle decodes it again when it is asked for it later.
+    /// Atlas and skeleton pages stay with their bundle.
+    /// </summary>
+    public static void Disown(Texture? texture)
+    {
+        if (texture == null || texture.IsDisposed || EngineContext.Current is not { } context)
+            return;
+        foreach (var bundle in LoadedBundles.For(context).All)
+            if (bundle.Forget(texture))
+            {
+                For(context).Adopt([texture]);
+                return;
+            }
+    }
+
     /// <summary>Frees the unused textures of unloaded bundles in the current context; returns how many.</summary>
     public static int Release() => EngineContext.Current is { } c ? For(c).ReleaseNow() : 0;
 
@@ -51,16 +69,18 @@ public sealed class UnusedAssets
             if (AtlasMasks.Made(t) is { } mask)
                 used.Add(mask);
         }
-        foreach (var w in EngineObject.FindObjectsOfType<TextureWidget>(includeInactive: true))
+        foreach (var w in Live<TextureWidget>())
             Use(w.Texture);
-        foreach (var s in EngineObject.FindObjectsOfType<SpriteWidget>(includeInactive: true))
+        foreach (var s in Live<SpriteWidget>())
         {
             Use(s.Texture);
             if (s.Atlas != null)
                 foreach (var sprite in s.Atlas.Sprites)
                     Use(sprite.Texture);
         }
-        foreach (var sk in EngineObject.FindObjectsOfType<SkeletonAnimation>(includeInactive: true))
+        foreach (var p in Live<Panel>())
+            Use(p.ClipMask);
+        foreach (var sk in Live<SkeletonAnimation>())
             if (sk.SkeletonData != null)
                 foreach (var page in sk.SkeletonData.Pages())
                     Use(page);
@@ -75,5 +95,18 @@ public sealed class UnusedAssets
             released++;
         }
         return released;
+    }
+
+    // Components of the loaded scenes, inactive ones too, but not those on their way out: an object whose
+    // destruction is scheduled is gone before the next draw.
+    private static IEnumerable<T> Live<T>() where T : Component =>
+        EngineObject.FindObjectsOfType<T>(includeInactive: true).Where(c => !c.DestroyPending && !GoingAway(c.GameObject.Transform));
+
+    private static bool GoingAway(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.DestroyPending)
+                return true;
+        return false;
     }
 }

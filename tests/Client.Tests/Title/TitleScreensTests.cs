@@ -250,6 +250,28 @@ public sealed class TitleScreensTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_title_frees_its_characters_page_and_a_return_shows_the_character_again()
+    {
+        string output = _env.PathOf("built");
+        LocalServer.Content.TitleContent.WriteIfStale(LocalServer.Content.BundleServer.DefaultSourceDirectory, output);
+        BuiltinResources.Use(Path.Combine(output, "builtin"));
+
+        TitleScene.Build();
+        var title = GameObject.Find("TitleMode")!;
+        var page = title.GetComponent<TitleMode>()!.titleCV!.sa!.SkeletonData!.Pages()[0];
+        EngineObject.Destroy(GameObject.Find("UI Root"));
+        EngineObject.Destroy(title);
+        _host.Step();
+        Assert.True(page.IsDisposed);
+        Assert.Null(AssetBundle.FindLoaded(TitleCharacter.BundleName));
+
+        TitleScene.Build();
+        var again = GameObject.Find("TitleMode")!.GetComponent<TitleMode>()!.titleCV!.sa!;
+        Assert.True(again.IsValid);
+        Assert.False(again.SkeletonData!.Pages()[0].IsDisposed);
+    }
+
+    [Fact]
     public void Without_its_built_in_bundle_the_title_keeps_the_emblem()
     {
         BuiltinResources.Use(_env.PathOf("empty-builtin"));

@@ -441,6 +441,7 @@ public sealed partial class EventMode : Behaviour
             GameObject.SetActive(false);
             EngineObject.Destroy(GameObject);
         }
+        Stage?.DisownPictures();
         Oathbound.Engine.Assets.UnusedAssets.Release();
         if (TutorialSystem.InTutorial)
             TutorialSystem.ins?.SendEvent(WAIT_EVENT_MODE);

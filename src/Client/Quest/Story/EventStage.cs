@@ -227,6 +227,12 @@ public sealed class EventStage : Behaviour, IEventStage
                 fx.SetActive(false);
     }
 
+    public void DisownPictures()
+    {
+        UnusedAssets.Disown(background?.Texture);
+        UnusedAssets.Disown(CGFrame?.Texture);
+    }
+
     public void SetBackground(string? path)
     {
         if (background == null)

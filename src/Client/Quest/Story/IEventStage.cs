@@ -8,6 +8,9 @@ namespace Oathbound.Client.Quest.Story;
 /// </summary>
 public interface IEventStage
 {
+    /// <summary>The story is closing: the pictures it showed go back to their bundles, freed once nothing draws them.</summary>
+    void DisownPictures() { }
+
     /// <summary>The screen runs for the first time: take the rest positions.</summary>
     void Started();
 
