@@ -245,20 +245,12 @@ public static class BattleResultTemplates
         var m = root.AddComponent<UIBattleResMember>();
         var tile = TileTemplates.BuildCard(root.Transform, "Card", null);
         tile.Transform.LocalPosition = new Vector3(0, -TileTemplates.Height * TileScale / 2f, 0);
-        tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
-        KeepTextSize(tile.GameObject);
+        // The picture says whose gains these are; a name would not fit readable at this size.
+        CompactTile.Item(tile, TileScale);
         m.tile = tile;
         m.expLabel = Gain(root.Transform, "Exp", -TileTemplates.Height * TileScale - 14, UIStyle.Good);
         m.bondLabel = Gain(root.Transform, "Bond", -TileTemplates.Height * TileScale - 38, UIStyle.Accent);
         return m;
-    }
-
-    // A tile drawn at the smaller scale keeps its small texts at their size on screen.
-    private static void KeepTextSize(GameObject tile)
-    {
-        foreach (var label in tile.GetComponentsInChildren<LabelWidget>(includeInactive: true))
-            if (label.FontSize == UIStyle.FontSmall)
-                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / TileScale);
     }
 
     private static LabelWidget Gain(Transform parent, string name, float y, Color colour) =>
@@ -279,15 +271,14 @@ public static class BattleResultTemplates
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
         var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f);
-        // The list resets each copy's scale, so the grid carries the tiles' smaller size.
-        gridGo.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
         var grid = gridGo.AddComponent<Grid>();
         grid.MaxPerLine = RewardsPerLine;
         grid.CellWidth = cellW / TileScale;
         grid.CellHeight = cellH / TileScale;
         grid.Sorting = GridSorting.Custom;
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
-        KeepTextSize(tile.GameObject);
+        // The list resets each copy's scale, so the grid carries the tiles' smaller size.
+        CompactTile.Item(tile, TileScale, nameWidth: cellW - 8, holder: gridGo.Transform);
         tile.GameObject.AddComponent<DragScrollView>();
         tile.GameObject.SetActive(false);
         var owner = UIBuild.Child(step.Transform, "RewardList");

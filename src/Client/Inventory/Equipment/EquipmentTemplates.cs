@@ -86,7 +86,7 @@ public static class EquipmentTemplates
     {
         var tile = TileTemplates.Build<UIEquipmentInfo>(parent, name, hint);
         var t = tile.Transform;
-        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        const float pictureY = TileTemplates.PictureY;
         tile.levelDisplayType = 1;
         var band = UIBuild.Quad(t, "PrefixBand", 120, 24, UIStyle.Shadow, 0, pictureY - 46, depth: 7);
         tile.namePrefix = UIParts.Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, depth: 8).Wide(116);

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Oathbound.Client.Cards;
+using Oathbound.Engine.Objects;
+using Oathbound.Engine.UI;
+
+namespace Oathbound.Client.UI;
+
+/// <summary>
+/// A tile drawn at a fraction of its size in a list or a row. What would shrink below the smallest text with the
+/// tile goes (sort rows, a card's experience bar and team place, the name unless the caller gives it room);
+/// what matters at a glance — the amount ("x500"), a card's "Lv n" — is written at the smallest text size on screen.
+/// </summary>
+public static class CompactTile
+{
+    // The space under the stars, down to the tile's foot, in the tile's own units.
+    private const float BelowStarsTop = TileTemplates.StarsY - 12;
+
+    /// <summary>The font size, in the tile's own units, that reads as the smallest text once the tile is scaled.</summary>
+    public static int ReadableFont(float scale) => (int)MathF.Ceiling(UIStyle.FontSmall / scale);
+
+    /// <summary>
+    /// An item or reward tile scaled by <paramref name="scale"/>: the picture, its frame and stars, and its amount
+    /// readable over the picture's corner. The name stays, readable, when <paramref name="nameWidth"/> (on screen,
+    /// in design units) gives it room, on at most <paramref name="nameLines"/> lines under the stars; a longer
+    /// name loses what does not fit rather than shrinking.
+    /// </summary>
+    /// <remarks><paramref name="holder"/> carries the scale where the tile's parts were moved under a child of a row.</remarks>
+    public static void Item(UITemplateCard tile, float scale, float nameWidth = 0, int nameLines = 1, Transform? holder = null)
+    {
+        Scale(holder ?? tile.Transform, scale);
+        DropSortRows(tile);
+        int font = ReadableFont(scale);
+        if (tile.stuffAmount is { } amount)
+        {
+            // Right-aligned to the picture's edge; the box may reach over the picture's left edge for a long count.
+            amount.FontSize = font;
+            amount.Height = font + 4;
+            amount.Width = TileTemplates.Width + 20;
+            amount.Overflow = LabelOverflow.ClampContent;
+            float top = TileTemplates.PictureY - TileTemplates.Picture / 2f + amount.Height + 2;
+            amount.Transform.LocalPosition = new Vector3(TileTemplates.Picture / 2f - amount.Width / 2f, top - amount.Height / 2f,
+                amount.Transform.LocalPosition.Z);
+        }
+        if (tile.stuffName is not { } name)
+            return;
+        if (nameWidth <= 0)
+        {
+            Drop(ref tile.stuffName);
+            return;
+        }
+        name.FontSize = font;
+        name.Width = (int)MathF.Ceiling(nameWidth / scale);
+        name.Height = nameLines * (font + 6);
+        name.MaxLineCount = nameLines;
+        name.Overflow = LabelOverflow.ClampContent;
+        name.VerticalAlignment = TextVerticalAlignment.Top;
+        name.Transform.LocalPosition = new Vector3(0, BelowStarsTop - name.Height / 2f, name.Transform.LocalPosition.Z);
+    }
+
+    /// <summary>A tile scaled by <paramref name="scale"/> with only its picture, its frame and its stars (a title badge).</summary>
+    public static void Picture(UITemplateCard tile, float scale, Transform? holder = null)
+    {
+        Scale(holder ?? tile.Transform, scale);
+        DropSortRows(tile);
+        Drop(ref tile.stuffName);
+    }
+
+    /// <summary>A card tile scaled by <paramref name="scale"/>: the picture, its stars and "Lv n" under them.</summary>
+    public static void Card(UICard tile, float scale, Transform? holder = null)
+    {
+        Picture(tile, scale, holder);
+        if (tile.expBar != null)
+        {
+            tile.expBar.GameObject.SetActive(false);
+            tile.expBar = null;
+        }
+        // The team place ("Member 1") would shrink below the smallest text over the picture; the order shows it.
+        Drop(ref tile.correctTeamHint);
+        if (tile.levelLabel?.Transform.Parent is not { } back)
+            return;
+        int font = ReadableFont(scale);
+        const int rowW = TileTemplates.Width - 10;
+        back.LocalPosition = new Vector3(0, BelowStarsTop - (font + 6) / 2f, back.LocalPosition.Z);
+        if (back.GameObject.GetComponent<SpriteWidget>() is { } band)
+        {
+            band.Width = rowW;
+            band.Height = font + 6;
+        }
+        if (back.Find("Lv")?.GameObject.GetComponent<LabelWidget>() is { } lv)
+            Place(lv, font, -rowW / 4f - 2, TextAlignment.Right);
+        Place(tile.levelLabel, font, rowW / 4f + 2, TextAlignment.Left);
+    }
+
+    private static void Scale(Transform t, float scale) => t.LocalScale = new Vector3(scale, scale, 1);
+
+    private static void DropSortRows(UITemplateCard tile)
+    {
+        Drop(ref tile.sfoAbilityNameLabel);
+        Drop(ref tile.sfoAbilityValueLabel);
+        foreach (var go in tile.sfoAbilityEmptyOpen)
+            go?.SetActive(false);
+        tile.sfoAbilityEmptyOpen.Clear();
+    }
+
+    // Hidden and unbound, so the tile's fill leaves it hidden.
+    private static void Drop(ref LabelWidget? label)
+    {
+        label?.GameObject.SetActive(false);
+        label = null;
+    }
+
+    private static void Place(LabelWidget label, int font, float x, TextAlignment alignment)
+    {
+        label.FontSize = font;
+        label.Width = TileTemplates.Width / 2 - 8;
+        label.Height = font + 4;
+        label.Alignment = alignment;
+        label.Transform.LocalPosition = new Vector3(x, 0, label.Transform.LocalPosition.Z);
+    }
+}
