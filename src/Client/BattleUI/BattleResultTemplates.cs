@@ -245,8 +245,8 @@ public static class BattleResultTemplates
         var m = root.AddComponent<UIBattleResMember>();
         var tile = TileTemplates.BuildCard(root.Transform, "Card", null);
         tile.Transform.LocalPosition = new Vector3(0, -TileTemplates.Height * TileScale / 2f, 0);
-        // The picture says whose gains these are; a name would not fit readable at this size.
-        CompactTile.Item(tile, TileScale);
+        // The name may use the cell's width to stay readable at the tile's size.
+        CompactTile.Item(tile, TileScale, nameWidth: MemberCellW - 5);
         m.tile = tile;
         m.expLabel = Gain(root.Transform, "Exp", -TileTemplates.Height * TileScale - 14, UIStyle.Good);
         m.bondLabel = Gain(root.Transform, "Bond", -TileTemplates.Height * TileScale - 38, UIStyle.Accent);

@@ -310,7 +310,8 @@ public static class CampaignTemplates
         var table = holder.AddComponent<BaseUITable>();
         table.Grid = grid;
         table.ObjectPrefab = template.AddComponent<BaseUITableObject>();
-        var pager = UIBuild.Button(holder.Transform, "SubPager", ">", UIButtonKind.Blue, UIButtonSize.Small, SubRowX + SubRowW / 2f + 26, SubRowY, panel.NextSubPage, 30);
+        // Over the row's right end, beside the main banner: to the row's right it would reach over the lobby character.
+        var pager = UIBuild.Button(holder.Transform, "SubPager", ">", UIButtonKind.Blue, UIButtonSize.Small, SubRowX + SubRowW / 2f - 26, SubRowY + SubRowH / 2f + 30, panel.NextSubPage, 30);
         pager.GetComponent<SpriteWidget>()!.Width = 44;
         pager.GetComponent<SpriteWidget>()!.Height = 48;
         pager.Transform.Find("Label")!.GameObject.GetComponent<LabelWidget>()!.Width = 36;

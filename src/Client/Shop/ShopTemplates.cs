@@ -343,6 +343,8 @@ public static class ShopTemplates
         var rewards = SortTemplates.ScrollList(t, "Rewards", ListW, rewardH, 0, TileTemplates.Width + 8, rewardH, 0, rewardTop - 32 - rewardH / 2f);
         rewards.ScrollView!.Movement = ScrollMovement.Horizontal;
         var card = TileTemplates.BuildCard(rewards.Grid!.Transform, "Reward", null);
+        // No sort row here: a long name takes a second line rather than shrinking.
+        CompactTile.Item(card, 1f, nameWidth: TileTemplates.Width - 4, nameLines: 2);
         SortTemplates.Wake(rewards, card);
         rewards.HintEmptyLabel!.Width = ListW - 40;
         panel.rewardTable = rewards;

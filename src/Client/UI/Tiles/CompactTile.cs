@@ -48,13 +48,7 @@ public static class CompactTile
             Drop(ref tile.stuffName);
             return;
         }
-        name.FontSize = font;
-        name.Width = (int)MathF.Ceiling(nameWidth / scale);
-        name.Height = nameLines * (font + 6);
-        name.MaxLineCount = nameLines;
-        name.Overflow = LabelOverflow.ClampContent;
-        name.VerticalAlignment = TextVerticalAlignment.Top;
-        name.Transform.LocalPosition = new Vector3(0, BelowStarsTop - name.Height / 2f, name.Transform.LocalPosition.Z);
+        Readable(name, font, scale, nameWidth, nameLines, BelowStarsTop);
     }
 
     /// <summary>A tile scaled by <paramref name="scale"/> with only its picture, its frame and its stars (a title badge).</summary>
@@ -65,10 +59,14 @@ public static class CompactTile
         Drop(ref tile.stuffName);
     }
 
-    /// <summary>A card tile scaled by <paramref name="scale"/>: the picture, its stars and "Lv n" under them.</summary>
-    public static void Card(UICard tile, float scale, Transform? holder = null)
+    /// <summary>
+    /// A card tile scaled by <paramref name="scale"/>: the picture, its stars and "Lv n" under them; the card's name
+    /// under the level when <paramref name="nameWidth"/> (on screen) gives it room.
+    /// </summary>
+    public static void Card(UICard tile, float scale, Transform? holder = null, float nameWidth = 0)
     {
-        Picture(tile, scale, holder);
+        Scale(holder ?? tile.Transform, scale);
+        DropSortRows(tile);
         if (tile.expBar != null)
         {
             tile.expBar.GameObject.SetActive(false);
@@ -76,19 +74,40 @@ public static class CompactTile
         }
         // The team place ("Member 1") would shrink below the smallest text over the picture; the order shows it.
         Drop(ref tile.correctTeamHint);
-        if (tile.levelLabel?.Transform.Parent is not { } back)
-            return;
         int font = ReadableFont(scale);
-        const int rowW = TileTemplates.Width - 10;
-        back.LocalPosition = new Vector3(0, BelowStarsTop - (font + 6) / 2f, back.LocalPosition.Z);
-        if (back.GameObject.GetComponent<SpriteWidget>() is { } band)
+        float rowBottom = BelowStarsTop;
+        if (tile.levelLabel?.Transform.Parent is { } back)
         {
-            band.Width = rowW;
-            band.Height = font + 6;
+            const int rowW = TileTemplates.Width - 10;
+            back.LocalPosition = new Vector3(0, BelowStarsTop - (font + 6) / 2f, back.LocalPosition.Z);
+            rowBottom = BelowStarsTop - (font + 6);
+            if (back.GameObject.GetComponent<SpriteWidget>() is { } band)
+            {
+                band.Width = rowW;
+                band.Height = font + 6;
+            }
+            if (back.Find("Lv")?.GameObject.GetComponent<LabelWidget>() is { } lv)
+                Place(lv, font, -rowW / 4f - 2, TextAlignment.Right);
+            Place(tile.levelLabel, font, rowW / 4f + 2, TextAlignment.Left);
         }
-        if (back.Find("Lv")?.GameObject.GetComponent<LabelWidget>() is { } lv)
-            Place(lv, font, -rowW / 4f - 2, TextAlignment.Right);
-        Place(tile.levelLabel, font, rowW / 4f + 2, TextAlignment.Left);
+        if (nameWidth <= 0 || tile.stuffName is not { } name)
+        {
+            Drop(ref tile.stuffName);
+            return;
+        }
+        Readable(name, font, scale, nameWidth, 1, rowBottom);
+    }
+
+    // A name at the readable size on at most the given lines, its top at the given height; what does not fit is left out.
+    private static void Readable(LabelWidget name, int font, float scale, float width, int lines, float top)
+    {
+        name.FontSize = font;
+        name.Width = (int)MathF.Ceiling(width / scale);
+        name.Height = lines * (font + 6);
+        name.MaxLineCount = lines;
+        name.Overflow = LabelOverflow.ClampContent;
+        name.VerticalAlignment = TextVerticalAlignment.Top;
+        name.Transform.LocalPosition = new Vector3(0, top - name.Height / 2f, name.Transform.LocalPosition.Z);
     }
 
     private static void Scale(Transform t, float scale) => t.LocalScale = new Vector3(scale, scale, 1);

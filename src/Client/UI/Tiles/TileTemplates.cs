@@ -66,7 +66,8 @@ public static class TileTemplates
         for (int i = 0; i < 5; i++)
             tile.stuffStars.Add(Star(stars.Transform, "Star" + i));
 
-        var title = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Text, 0, NameY, Width - 10, depth: 8);
+        // The whole width: a name of two words keeps the smallest size.
+        var title = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Text, 0, NameY, Width, depth: 8);
         title.Overflow = LabelOverflow.ShrinkContent;
         title.Height = 26;
         tile.stuffName = title;
