@@ -47,24 +47,35 @@ public class CompactTileTests
     }
 
     [Theory]
-    [InlineData(0.4f)]
-    [InlineData(0.56f)]
-    [InlineData(0.74f)]
-    public void A_small_card_writes_its_level_readable_between_the_stars_and_its_foot(float scale)
+    [InlineData(0.4f, 0f)]
+    [InlineData(0.56f, 0f)]
+    [InlineData(0.74f, 0f)]
+    [InlineData(0.8f, 140f)]
+    public void A_small_card_writes_its_level_readable_between_the_stars_and_its_foot(float scale, float nameWidth)
     {
         using var f = new UIFixture();
         var card = CardTemplates.BuildCard(f.Lobby.uiRoot!.Transform, "Card", null);
         var exp = card.expBar!;
-        CompactTile.Card(card, scale);
+        var name = card.stuffName!;
+        CompactTile.Card(card, scale, nameWidth: nameWidth);
         card.GameObject.SetActive(true);
         card.levelLabel!.Text = "80";
+        name.Text = "Hollow Shaman";
 
         Assert.True(OnScreen(card.levelLabel, scale) >= UIStyle.FontSmall - 0.01f);
         var row = card.levelLabel.Transform.Parent!;
         var band = row.GameObject.GetComponent<SpriteWidget>()!;
         float top = row.LocalPosition.Y + band.Height / 2f, bottom = row.LocalPosition.Y - band.Height / 2f;
         Assert.True(top <= TileTemplates.StarsY - 10 && bottom >= -TileTemplates.Height / 2f, $"the level row spans {bottom}..{top}");
-        Assert.True(card.stuffName == null && card.expBar == null && card.correctTeamHint == null);
+        Assert.True(card.expBar == null && card.correctTeamHint == null);
         Assert.False(exp.GameObject.ActiveSelf);
+        if (nameWidth == 0)
+        {
+            Assert.True(card.stuffName == null && !name.GameObject.ActiveSelf);
+            return;
+        }
+        // The name under the level row, whole and readable.
+        Assert.True(OnScreen(name, scale) >= UIStyle.FontSmall - 0.01f && name.LineCount == 1);
+        Assert.True(name.Transform.LocalPosition.Y + name.Height / 2f <= bottom + 0.5f, "the name reaches into the level row");
     }
 }
