@@ -278,7 +278,7 @@ public static class BattleResultTemplates
         grid.Sorting = GridSorting.Custom;
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
         // The list resets each copy's scale, so the grid carries the tiles' smaller size.
-        CompactTile.Item(tile, TileScale, nameWidth: cellW - 8, holder: gridGo.Transform);
+        CompactTile.Item(tile, TileScale, nameWidth: cellW - 8, holder: gridGo.Transform, hintLine: true);
         tile.GameObject.AddComponent<DragScrollView>();
         tile.GameObject.SetActive(false);
         var owner = UIBuild.Child(step.Transform, "RewardList");

@@ -76,6 +76,12 @@ public static class ShopTemplates
         tile.priceStuff = price;
         var buy = UIBuild.Button(t, "Button", Caption.Get("2_lobby_shop_buy"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 50, 0, null, depth: 36);
         buy.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        // The caption keeps the smallest text size on screen at the button's scale.
+        if (buy.GetComponentInChildren<LabelWidget>(true) is { } buyCaption)
+        {
+            buyCaption.FontSize = CompactTile.ReadableFont(0.72f);
+            buyCaption.Height = buyCaption.FontSize + 6;
+        }
         Click(buy, go, nameof(UIGoods.SelectGoods));
         var cannot = UIBuild.Quad(t, "CannotBuy", w - 4, h - 4, UIStyle.LockFill, 0, 0, depth: 40);
         tile.cannotBuy = cannot.GameObject;

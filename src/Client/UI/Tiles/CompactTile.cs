@@ -1,5 +1,6 @@
 using System.Numerics;
 using Oathbound.Client.Cards;
+using Oathbound.Client.Inventory;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
@@ -24,10 +25,27 @@ public static class CompactTile
     /// in design units) gives it room, on at most <paramref name="nameLines"/> lines under the stars; a longer
     /// name loses what does not fit rather than shrinking.
     /// </summary>
-    /// <remarks><paramref name="holder"/> carries the scale where the tile's parts were moved under a child of a row.</remarks>
-    public static void Item(UITemplateCard tile, float scale, float nameWidth = 0, int nameLines = 1, Transform? holder = null)
+    /// <remarks>
+    /// <paramref name="holder"/> carries the scale where the tile's parts were moved under a child of a row.
+    /// <paramref name="hintLine"/> keeps the sort row's caption as a readable line under the name, for a screen
+    /// that writes a hint there.
+    /// </remarks>
+    public static void Item(UITemplateCard tile, float scale, float nameWidth = 0, int nameLines = 1, Transform? holder = null,
+        bool hintLine = false, bool withStars = true)
     {
         Scale(holder ?? tile.Transform, scale);
+        float top = BelowStarsTop;
+        if (!withStars)
+        {
+            // The name's lines start where the stars were.
+            tile.stuffStarGrid?.GameObject.SetActive(false);
+            tile.stuffStarGrid = null;
+            tile.stuffStars.Clear();
+            top = TileTemplates.StarsY + 12;
+        }
+        var hint = hintLine ? tile.sfoAbilityNameLabel : null;
+        if (hint != null)
+            tile.sfoAbilityNameLabel = null;
         DropSortRows(tile);
         int font = ReadableFont(scale);
         if (tile.stuffAmount is { } amount)
@@ -37,18 +55,59 @@ public static class CompactTile
             amount.Height = font + 4;
             amount.Width = TileTemplates.Width + 20;
             amount.Overflow = LabelOverflow.ClampContent;
-            float top = TileTemplates.PictureY - TileTemplates.Picture / 2f + amount.Height + 2;
-            amount.Transform.LocalPosition = new Vector3(TileTemplates.Picture / 2f - amount.Width / 2f, top - amount.Height / 2f,
+            float pictureFoot = TileTemplates.PictureY - TileTemplates.Picture / 2f;
+            amount.Transform.LocalPosition = new Vector3(TileTemplates.Picture / 2f - amount.Width / 2f, pictureFoot + amount.Height / 2f + 2,
                 amount.Transform.LocalPosition.Z);
         }
-        if (tile.stuffName is not { } name)
+        if (tile.stuffName is not { } name || nameWidth <= 0)
+        {
+            // The hint line sits under the name; with no name it goes too.
+            Drop(ref tile.stuffName);
+            Drop(ref hint);
+            return;
+        }
+        Readable(name, font, scale, nameWidth, nameLines, top);
+        if (hint != null)
+        {
+            hint.Alignment = TextAlignment.Center;
+            Readable(hint, font, scale, nameWidth, 1, top - name.Height);
+            tile.sfoAbilityNameLabel = hint;
+        }
+    }
+
+    /// <summary>
+    /// An item-bag tile scaled by <paramref name="scale"/>: its amount and its "not owned" band readable, its name
+    /// readable within <paramref name="nameWidth"/> (on screen) or gone.
+    /// </summary>
+    public static void Item(UIItem tile, float scale, float nameWidth = 0)
+    {
+        Scale(tile.Transform, scale);
+        int font = ReadableFont(scale);
+        const float iconY = ItemTemplates.TileH / 2f - 8 - 50, iconBottom = iconY - 50;
+        if (tile.ItemAmount is { } amount)
+        {
+            amount.FontSize = font;
+            amount.Height = font + 4;
+            amount.Width = ItemTemplates.TileW + 20;
+            amount.Overflow = LabelOverflow.ClampContent;
+            amount.Transform.LocalPosition = new Vector3(50 - amount.Width / 2f, iconBottom + amount.Height / 2f + 2, amount.Transform.LocalPosition.Z);
+        }
+        if (tile.ItemNotOwn?.Transform.Find("Text")?.GameObject.GetComponent<LabelWidget>() is { } notOwn)
+        {
+            notOwn.FontSize = font;
+            notOwn.Width = ItemTemplates.TileW - 4;
+            notOwn.Height = 2 * (font + 6);
+            notOwn.MaxLineCount = 2;
+            notOwn.Overflow = LabelOverflow.ClampContent;
+        }
+        if (tile.ItemName is not { } name)
             return;
         if (nameWidth <= 0)
         {
-            Drop(ref tile.stuffName);
+            Drop(ref tile.ItemName);
             return;
         }
-        Readable(name, font, scale, nameWidth, nameLines, BelowStarsTop);
+        Readable(name, font, scale, nameWidth, 1, iconBottom - 4);
     }
 
     /// <summary>A tile scaled by <paramref name="scale"/> with only its picture, its frame and its stars (a title badge).</summary>
@@ -96,6 +155,17 @@ public static class CompactTile
             return;
         }
         Readable(name, font, scale, nameWidth, 1, rowBottom);
+    }
+
+    /// <summary>
+    /// A line (or up to <paramref name="lines"/>) of a tile drawn at <paramref name="scale"/>, written at the smallest
+    /// text size on screen within <paramref name="width"/> (on screen) and under <paramref name="top"/> (the tile's
+    /// units); what does not fit is left out. Returns its bottom.
+    /// </summary>
+    public static float Line(LabelWidget label, float scale, float width, float top, int lines = 1)
+    {
+        Readable(label, ReadableFont(scale), scale, width, lines, top);
+        return top - label.Height;
     }
 
     // A name at the readable size on at most the given lines, its top at the given height; what does not fit is left out.
