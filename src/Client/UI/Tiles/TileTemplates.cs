@@ -66,10 +66,13 @@ public static class TileTemplates
         for (int i = 0; i < 5; i++)
             tile.stuffStars.Add(Star(stars.Transform, "Star" + i));
 
-        // The whole width: a name of two words keeps the smallest size.
-        var title = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Text, 0, NameY, Width, depth: 8);
+        // The whole width, so a name of two words keeps the smallest size; the box reaches over the sort row, which a
+        // long name takes on a second line when the row has no value to show (the fill decides).
+        var title = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Text, 0, NameY + 13 - 25, Width, depth: 8);
         title.Overflow = LabelOverflow.ShrinkContent;
-        title.Height = 26;
+        title.VerticalAlignment = TextVerticalAlignment.Top;
+        title.MaxLineCount = 1;
+        title.Height = 50;
         tile.stuffName = title;
 
         var sortName = UIBuild.Label(t, "SortName", "", UIStyle.FontSmall, UIStyle.TextDim, -22, SortY, 80, depth: 8);
