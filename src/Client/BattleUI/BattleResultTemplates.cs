@@ -270,7 +270,8 @@ public static class BattleResultTemplates
         clip.ClipRect = new RectF(-width / 2f, -height / 2f, width, height);
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
-        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f);
+        // The tiles sit a little above the cell's middle: a tile's name and hint lines reach below its foot.
+        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f + 8);
         var grid = gridGo.AddComponent<Grid>();
         grid.MaxPerLine = RewardsPerLine;
         grid.CellWidth = cellW / TileScale;
