@@ -91,13 +91,7 @@ internal static partial class VisibleLabels
 
     internal static bool IsKnown(string finding) =>
         Known.Any(k => finding.StartsWith(k.Rule, StringComparison.Ordinal) && finding.Contains(k.Path, StringComparison.Ordinal))
-        || (finding.StartsWith("smaller than", StringComparison.Ordinal) && ShrunkTileLabel().IsMatch(finding))
         || (finding.StartsWith("Latin letters only", StringComparison.Ordinal) && PlayerWritten().IsMatch(finding));
-
-    // A tile's own labels (name, amount, level, affixes) shrink with the tile where a list or a row lays tiles
-    // out smaller than their full size; a compact tile form is the tile kit's own work.
-    [GeneratedRegex(@"/(Card|CardPart|BattleCard|Represent|DisplayCard|Tile|Reward\d*|Bonus|CardIcon|Gems|Cost|Content|Target|Member\d+/Card)(/Overlay/LevelBack)?/(Name|Amount|Lv|Level|Prefix|Param|SortName|Num|NotOwn/Text)\b|/(Grid/[^/ ]+|\d{8}_\d+_\d+)/(Name|Amount|Param|SortName|NotOwn/Text) \(")]
-    private static partial Regex ShrunkTileLabel();
 
     // What players wrote themselves (names, greetings, guild boards, chat) and the table's one-language profile
     // facts: shown as written, in any language.
@@ -109,10 +103,7 @@ internal static partial class VisibleLabels
     [
         ("smaller than", "LobbyCampaignUI/"), // the home screen's event buttons and their dates
         ("smaller than", "IdleGame/QuestName"), // the home screen's expedition line
-        ("smaller than", "/Card_"), // card names shrunk to fit their tiles in lists
-        ("smaller than", "/Grid/Equip_"), // equipment names and affixes shrunk to fit their tiles in lists
         ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
-        ("smaller than", "lobbyui_banner_goods/"), // a goods banner drawn at the home carousel's scale
         ("smaller than", "KnightInfo/Info/KnightSkill/Points"), // 19 beside the talents button in a half-width block
         ("smaller than", "BattleCommand/GuildSkill/Window/"), // the battle bar's guild skill description
         ("smaller than", "CharaProfileLibrary/CharacterInfo/Value1"), // the birthday with its date in one line
@@ -124,6 +115,5 @@ internal static partial class VisibleLabels
         ("smaller than", "UIDebug/"),
         ("Latin letters only", "\"60 Gems\\nUS$"), // the stand-in store's own product name
         ("Latin letters only", "lobbyui_QuestPrepare/Details/Sub"), // a quest's number ("WB-1") as the content writes it
-        ("smaller than", "lobbyui_TeamPanel/Members/Member"), // card names shrunk to fit the team panel's member tiles
     ];
 }

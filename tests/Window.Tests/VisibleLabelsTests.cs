@@ -21,11 +21,11 @@ public sealed class VisibleLabelsTests
         Assert.Empty(VisibleLabels.Findings([L("Auto OFF"), L("Fine", 20)], chinese: false, names: []));
     }
 
-    // Only a tile's own labels count as shrunk with their tile, and only what players wrote may stay in Latin letters.
+    // A tile drawn small in a list is no excuse for an unreadable label; only what players wrote may stay in Latin letters.
     [Theory]
-    [InlineData(12f, "Screens/lobbyui_FriendPanel/List/View/Grid/0_F1/CardPart/Overlay/LevelBack/Lv", "Lv", false, true)]
-    [InlineData(10f, "Screens/lobbyui_GachaLog/Panel/Box/Scroll/Content/000/Reward3/Amount", "x20", false, true)]
-    [InlineData(17f, "Screens/lobbyui_ItemPanel/List/View/Grid/0_1/Name", "Small EXP Potion", false, true)]
+    [InlineData(12f, "Screens/lobbyui_FriendPanel/List/View/Grid/0_F1/CardPart/Overlay/LevelBack/Lv", "Lv", false, false)]
+    [InlineData(10f, "Screens/lobbyui_GachaLog/Panel/Box/Scroll/Content/000/Reward3/Amount", "x20", false, false)]
+    [InlineData(17f, "Screens/lobbyui_ItemPanel/List/View/Grid/0_1/Name", "Small EXP Potion", false, false)]
     [InlineData(14f, "Screens/lobbyui_KnightFree/CreateDialog/Body/RecruitTag", "Recruiting message", false, false)]
     [InlineData(18f, "Screens/Panel/UIRoot/InfoRoot/HintCombo/Fixed0", "Redraw for free", false, false)]
     [InlineData(24f, "Screens/lobbyui_FriendPanel/List/View/Grid/0_F1/PlayerName", "Isolde", true, true)]

@@ -245,20 +245,12 @@ public static class BattleResultTemplates
         var m = root.AddComponent<UIBattleResMember>();
         var tile = TileTemplates.BuildCard(root.Transform, "Card", null);
         tile.Transform.LocalPosition = new Vector3(0, -TileTemplates.Height * TileScale / 2f, 0);
-        tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
-        KeepTextSize(tile.GameObject);
+        // The name may use the cell's width to stay readable at the tile's size.
+        CompactTile.Item(tile, TileScale, nameWidth: MemberCellW - 5);
         m.tile = tile;
         m.expLabel = Gain(root.Transform, "Exp", -TileTemplates.Height * TileScale - 14, UIStyle.Good);
         m.bondLabel = Gain(root.Transform, "Bond", -TileTemplates.Height * TileScale - 38, UIStyle.Accent);
         return m;
-    }
-
-    // A tile drawn at the smaller scale keeps its small texts at their size on screen.
-    private static void KeepTextSize(GameObject tile)
-    {
-        foreach (var label in tile.GetComponentsInChildren<LabelWidget>(includeInactive: true))
-            if (label.FontSize == UIStyle.FontSmall)
-                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / TileScale);
     }
 
     private static LabelWidget Gain(Transform parent, string name, float y, Color colour) =>
@@ -278,12 +270,12 @@ public static class BattleResultTemplates
         clip.ClipRect = new RectF(-width / 2f, -height / 2f, width, height);
         var view = window.AddComponent<ScrollView>();
         view.Movement = ScrollMovement.Vertical;
-        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f);
-        // The list resets each copy's scale, so the grid carries the tiles' smaller size.
-        gridGo.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+        // The tiles sit a little above the cell's middle: a tile's name and hint lines reach below its foot.
+        var gridGo = UIBuild.Child(window.Transform, "Grid", -width / 2f + cellW / 2f + 10, height / 2f - cellH / 2f + 8);
         var grid = gridGo.AsGrid(cellWidth: cellW / TileScale, cellHeight: cellH / TileScale, perLine: RewardsPerLine, sorting: GridSorting.Custom);
         var tile = TileTemplates.BuildCard(gridGo.Transform, "Reward", null);
-        KeepTextSize(tile.GameObject);
+        // The list resets each copy's scale, so the grid carries the tiles' smaller size.
+        CompactTile.Item(tile, TileScale, nameWidth: cellW - 8, holder: gridGo.Transform, hintLine: true);
         tile.GameObject.AddComponent<DragScrollView>();
         tile.GameObject.SetActive(false);
         var owner = UIBuild.Child(step.Transform, "RewardList");

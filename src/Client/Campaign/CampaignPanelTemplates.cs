@@ -59,7 +59,7 @@ public static class CampaignPanelTemplates
             {
                 var item = ItemTemplates.BuildItem<UIItem>(holder.Transform, "SpItem", null);
                 item.Transform.LocalPosition = new Vector3(-232, standingY, 0);
-                item.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1);
+                CompactTile.Item(item, 0.62f);
                 panel.spItem.Add(item);
             }
         }
@@ -157,7 +157,7 @@ public static class CampaignPanelTemplates
         var grid = gridGo.AsGrid(cellWidth: 66, cellHeight: RowH, perLine: 5);
         var cell = UIBuild.Child(gridGo.Transform, "Gift");
         var tile = TileTemplates.BuildCard(cell.Transform, "Tile", null);
-        tile.Transform.LocalScale = new Vector3(0.48f, 0.48f, 1);
+        CompactTile.Item(tile, 0.48f);
         var obj = cell.AddComponent<BaseUITableObject>();
         cell.SetActive(false);
         var table = holder.AddComponent<BaseUITable>();
@@ -188,7 +188,7 @@ public static class CampaignPanelTemplates
         row.rankingTag = UIParts.Line(t, "Place", UIStyle.FontLarge, UIStyle.Title, depth: 4).Wide(90).At(left + 50, 0);
         var card = CardTemplates.BuildCard(t, "Represent", null);
         card.Transform.LocalPosition = new Vector3(left + 140, 0, 0);
-        card.Transform.LocalScale = new Vector3(0.56f, 0.56f, 1);
+        CompactTile.Card(card, 0.56f);
         row.represents.Add(card);
         row.Name = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 4).Wide(180).At(left + 290, 30);
         row.Level = UIParts.Line(t, "Level", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(180).At(left + 290, -2);

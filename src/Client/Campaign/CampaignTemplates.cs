@@ -97,7 +97,7 @@ public static class CampaignTemplates
         // The showcase card and the standing.
         var card = CardTemplates.BuildCard(b, "DisplayCard", null);
         card.Transform.LocalPosition = new Vector3(-222, Top - 440, 0);
-        card.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        CompactTile.Card(card, 0.8f, nameWidth: TileTemplates.Width);
         screen.displayCard = card;
         screen.rankInfo = RankInfoPanel(b, "RankInfo", 78, Top - 440, 420, 196);
 
@@ -108,7 +108,8 @@ public static class CampaignTemplates
         {
             var tile = ItemTemplates.BuildItem<UIItem>(b, "Item" + i.ToString(CultureInfo.InvariantCulture), null);
             tile.Transform.LocalPosition = new Vector3(-255 + i * 88, rowY, 0);
-            tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+            // The icon and its count tell the items apart; a name would not read in the tile's width.
+            CompactTile.Item(tile, 0.6f);
             screen.displayItem_updateSelfVer.Add(tile);
         }
         var bonus = UIBuild.Child(b, "BonusCards");
@@ -258,7 +259,7 @@ public static class CampaignTemplates
         var grid = gridGo.AsGrid(cellWidth: 96, cellHeight: 140, perLine: 3);
         var cell = UIBuild.Child(gridGo.Transform, "Bonus");
         var tile = CardTemplates.BuildCard(cell.Transform, "Card", null);
-        tile.Transform.LocalScale = new Vector3(0.58f, 0.58f, 1);
+        CompactTile.Card(tile, 0.58f);
         var hint = UIParts.Line(cell.Transform, "BonusHint", UIStyle.FontSmall, UIStyle.Good, depth: 12).Wide(90).At(0, -72);
         hint.GameObject.Name = "BonusHint";
         var obj = cell.AddComponent<BaseUITableObject>();
@@ -301,7 +302,8 @@ public static class CampaignTemplates
         var table = holder.AddComponent<BaseUITable>();
         table.Grid = grid;
         table.ObjectPrefab = template.AddComponent<BaseUITableObject>();
-        var pager = UIBuild.Button(holder.Transform, "SubPager", ">", UIButtonKind.Blue, UIButtonSize.Small, SubRowX + SubRowW / 2f + 26, SubRowY, panel.NextSubPage, 30);
+        // Over the row's right end, beside the main banner: to the row's right it would reach over the lobby character.
+        var pager = UIBuild.Button(holder.Transform, "SubPager", ">", UIButtonKind.Blue, UIButtonSize.Small, SubRowX + SubRowW / 2f - 26, SubRowY + SubRowH / 2f + 30, panel.NextSubPage, 30);
         pager.GetComponent<SpriteWidget>()!.Width = 44;
         pager.GetComponent<SpriteWidget>()!.Height = 48;
         pager.Transform.Find("Label")!.GameObject.GetComponent<LabelWidget>()!.Width = 36;

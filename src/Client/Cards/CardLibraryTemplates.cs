@@ -35,7 +35,7 @@ public static class CardLibraryTemplates
     public static UICardLibrary BuildTile(Transform parent, string name, UISortNFilterHint? hint)
     {
         var tile = TileTemplates.Build<UICardLibrary>(parent, name, hint);
-        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        const float pictureY = TileTemplates.PictureY;
         var band = UIBuild.Quad(tile.Transform, "NotOwn", 120, 30, UIStyle.Shadow, 0, pictureY - 42, depth: 12);
         UIBuild.Label(band.Transform, "Text", Caption.Get("2_lobby_cardLibrary_notOwn"), UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 116, depth: 13)
             .Overflow = LabelOverflow.ShrinkContent;

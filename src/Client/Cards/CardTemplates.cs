@@ -41,7 +41,7 @@ public static class CardTemplates
     {
         var tile = TileTemplates.Build<T>(parent, name, hint);
         var t = tile.Transform;
-        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        const float pictureY = TileTemplates.PictureY;
         const float pictureBottom = pictureY - 60;
         const float pictureTop = pictureY + 60;
 

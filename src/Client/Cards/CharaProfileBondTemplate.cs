@@ -101,7 +101,7 @@ public static class CharaProfileBondTemplate
         row.title = title;
         var reward = TileTemplates.BuildCard(t, "Reward", null);
         reward.Transform.LocalPosition = new Vector3(PanelW / 2f - 60, 4, 0);
-        reward.Transform.LocalScale = new Vector3(0.38f, 0.38f, 1);
+        CompactTile.Item(reward, 0.38f);
         row.reward = reward;
         var locked = UIBuild.Quad(t, "Locked", PanelW - 30, StoryRowH - 8, UIStyle.Dim.WithAlpha(0.35f), depth: 20);
         row.invalidHint = locked.GameObject;

@@ -158,17 +158,7 @@ public static class QuestPrepareTemplate
         go.SetActive(false);
         var entry = go.AddComponent<PrepareBattleObject>();
         var tile = TileTemplates.BuildCard(go.Transform, "Tile", null);
-        tile.Transform.LocalScale = QuestTemplates.Scale(RewardScale);
-        // The tile's name and amount keep the small text size on screen: at the tile's scale they would be unreadable.
-        // Their boxes grow with them, or the shrink to fit would take the size back (a name may use the cell's width).
-        foreach (var label in new[] { tile.stuffName, tile.stuffAmount })
-            if (label != null)
-            {
-                label.FontSize = (int)MathF.Round(UIStyle.FontSmall / RewardScale);
-                label.Height = label.FontSize + 8;
-            }
-        if (tile.stuffName != null)
-            tile.stuffName.Width = (int)(RewardCellW / RewardScale) + 6;
+        CompactTile.Item(tile, RewardScale, nameWidth: RewardCellW);
         entry.reward = tile;
         entry.isCompletedSprite = UIBuild.Quad(go.Transform, "Done", 26, 26, UIStyle.Good, 30, -30, depth: 60);
         UIBuild.Skin(entry.isCompletedSprite, UIStyle.CheckBoxTick, sliced: false);
@@ -285,7 +275,7 @@ public static class QuestPrepareTemplate
         {
             var tile = TileTemplates.BuildCard(go.Transform, "Loot" + i, null);
             tile.Transform.LocalPosition = new System.Numerics.Vector3(110 + i * 64, 4, 0);
-            tile.Transform.LocalScale = QuestTemplates.Scale(0.42f);
+            CompactTile.Item(tile, 0.42f);
             row.lootCardList.Add(tile);
         }
         var box = UIBuild.Quad(go.Transform, "Box", 40, 40, UIStyle.InputFill, -BodyW / 2f + 34, 0, depth: 6);

@@ -60,7 +60,7 @@ public static class ShopTemplates
         var t = go.Transform;
         var card = TileTemplates.BuildCard(t, "Content", null);
         card.Transform.LocalPosition = new Vector3(-w / 2f + 8 + TileTemplates.Width * 0.21f, 0, 0);
-        card.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
+        CompactTile.Item(card, 0.42f);
         card.GameObject.SetActive(true);
         SetDepth(card.GameObject, 32);
         tile.goodsStuff = card;
@@ -76,6 +76,12 @@ public static class ShopTemplates
         tile.priceStuff = price;
         var buy = UIBuild.Button(t, "Button", Caption.Get("2_lobby_shop_buy"), UIButtonKind.Gold, UIButtonSize.Small, w / 2f - 50, 0, null, depth: 36);
         buy.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        // The caption keeps the smallest text size on screen at the button's scale.
+        if (buy.GetComponentInChildren<LabelWidget>(true) is { } buyCaption)
+        {
+            buyCaption.FontSize = CompactTile.ReadableFont(0.72f);
+            buyCaption.Height = buyCaption.FontSize + 6;
+        }
         Click(buy, go, nameof(UIGoods.SelectGoods));
         var cannot = UIBuild.Quad(t, "CannotBuy", w - 4, h - 4, UIStyle.LockFill, 0, 0, depth: 40);
         tile.cannotBuy = cannot.GameObject;
@@ -211,7 +217,9 @@ public static class ShopTemplates
         bg.Depth = 3;
         tile.bg = bg;
         float textX = -ShopCellW / 2f + 12 + 90;
-        tile.nameLabel = Shadowed(UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(180).At(textX, 24));
+        // The name may run to the cell's right edge: a long shop name keeps the body size.
+        const int nameW = ShopCellW - 12 - 90 + 80;
+        tile.nameLabel = Shadowed(UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(nameW).At(textX - 90 + nameW / 2f, 24));
         tile.timeLabel = Shadowed(UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(180).At(textX, -6));
         var hint = Shadowed(UIParts.Line(t, "Reset", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left).Wide(180).At(textX, -32));
         tile.timeHint = hint.GameObject.AddComponent<UIReciprocal>();
@@ -231,7 +239,7 @@ public static class ShopTemplates
 
         var card = TileTemplates.BuildCard(t, "Content", null);
         card.Transform.LocalPosition = new Vector3(-w / 2f + 10 + TileTemplates.Width * 0.4f, h / 2f - 12 - TileTemplates.Height * 0.4f, 0);
-        card.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        CompactTile.Item(card, 0.8f, nameWidth: TileTemplates.Width * 0.8f + 10, nameLines: 2);
         card.GameObject.SetActive(true);
         tile.goodsStuff = card;
 
@@ -333,6 +341,8 @@ public static class ShopTemplates
         var rewards = SortTemplates.ScrollList(t, "Rewards", ListW, rewardH, 0, TileTemplates.Width + 8, rewardH, 0, rewardTop - 32 - rewardH / 2f);
         rewards.ScrollView!.Movement = ScrollMovement.Horizontal;
         var card = TileTemplates.BuildCard(rewards.Grid!.Transform, "Reward", null);
+        // No sort row here: a long name takes a second line rather than shrinking.
+        CompactTile.Item(card, 1f, nameWidth: TileTemplates.Width - 4, nameLines: 2);
         SortTemplates.Wake(rewards, card);
         rewards.HintEmptyLabel!.Width = ListW - 40;
         panel.rewardTable = rewards;
@@ -371,7 +381,7 @@ public static class ShopTemplates
 
         var tile = TileTemplates.BuildCard(t, "Cost", null);
         tile.Transform.LocalPosition = new Vector3(-w / 2f + 30 + TileTemplates.Width * 0.3f, top - 290, 0);
-        tile.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        CompactTile.Item(tile, 0.6f);
         tile.GameObject.SetActive(true);
         panel.consumeTile = tile;
         const float costLeft = -w / 2f + 130 + 120;

@@ -79,12 +79,14 @@ public static class SocialTemplates
     {
         var card = CardTemplates.BuildCard<T>(parent, name, null);
         var holder = UIBuild.Child(card.Transform, "CardPart", x, y);
-        holder.Transform.LocalScale = new Vector3(scale, scale, 1f);
         foreach (var child in card.Transform.Children.ToList())
         {
             if (child != holder.Transform)
                 child.SetParent(holder.Transform, false);
         }
+        // Shrunk into a row, the card keeps what reads at that size: its picture and "Lv n" (the row names the player).
+        if (scale < 1f)
+            CompactTile.Card(card, scale, holder.Transform);
         // The card's parts lie above the row's frame.
         foreach (var w in holder.GetComponentsInChildren<Widget>(true))
             w.Depth += 4;

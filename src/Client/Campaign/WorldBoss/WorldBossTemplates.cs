@@ -127,16 +127,7 @@ public static class WorldBossTemplates
     private static UITemplateCard Tile(Transform parent, string name)
     {
         var tile = TileTemplates.BuildCard(parent, name, null);
-        tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
-        // The name and amount keep the small size on screen at the tile's scale; a name may use the cell's width.
-        foreach (var label in new[] { tile.stuffName, tile.stuffAmount })
-            if (label != null)
-            {
-                label.FontSize = (int)MathF.Ceiling(UIStyle.FontSmall / TileScale);
-                label.Height = label.FontSize + 8;
-            }
-        if (tile.stuffName != null)
-            tile.stuffName.Width = (int)(CellWidth / TileScale) - 4;
+        CompactTile.Item(tile, TileScale, nameWidth: CellWidth - 4);
         return tile;
     }
 

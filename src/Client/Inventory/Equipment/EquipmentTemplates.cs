@@ -82,13 +82,20 @@ public static class EquipmentTemplates
     {
         var tile = TileTemplates.Build<UIEquipmentInfo>(parent, name, hint);
         var t = tile.Transform;
-        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        const float pictureY = TileTemplates.PictureY;
         tile.levelDisplayType = 1;
-        var band = UIBuild.Quad(t, "PrefixBand", 120, 24, UIStyle.Shadow, 0, pictureY - 46, depth: 7);
-        tile.namePrefix = UIParts.Line(band.Transform, "Prefix", UIStyle.FontSmall, UIStyle.Accent, depth: 8).Wide(116);
-        tile.namePrefix.MaxLineCount = 1;
-        tile.namePrefix.Transform.SetParent(t, true);
-        band.Transform.SetParent(tile.namePrefix.Transform, true);
+        // The affixes over the picture's foot: a second affix takes a second line upwards rather than shrinking, and
+        // the band behind follows the text.
+        tile.namePrefix = UIParts.Line(t, "Prefix", UIStyle.FontSmall, UIStyle.Accent, depth: 8).Wide(116);
+        tile.namePrefix.MaxLineCount = 2;
+        tile.namePrefix.Overflow = LabelOverflow.ResizeHeight;
+        tile.namePrefix.PivotPoint = PivotPoint.Bottom;
+        tile.namePrefix.Transform.LocalPosition = new System.Numerics.Vector3(0, pictureY - 58, 0);
+        var band = UIBuild.Quad(tile.namePrefix.Transform, "PrefixBand", 120, 24, UIStyle.Shadow, depth: 7);
+        band.LeftAnchor.Set(tile.namePrefix.Transform, 0f, -2);
+        band.RightAnchor.Set(tile.namePrefix.Transform, 1f, 2);
+        band.BottomAnchor.Set(tile.namePrefix.Transform, 0f, 0);
+        band.TopAnchor.Set(tile.namePrefix.Transform, 1f, 0);
         tile.namePrefix.GameObject.SetActive(false);
         var levelBack = UIBuild.Quad(t, "LevelBack", 64, 24, UIStyle.Shadow, -26, pictureY + 46, depth: 7);
         tile.levelLabel = UIParts.Line(levelBack.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, depth: 8).Wide(60);

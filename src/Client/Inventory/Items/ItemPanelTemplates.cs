@@ -197,8 +197,8 @@ public static class ItemPanelTemplates
         picker.displayType = DisplayTypeData.ITEM_KIZUNA;
         picker.TemplateDisplayType = DisplayTypeData.ITEM_KIZUNA;
         picker.hintLabel = RewardsLayout.Line(go.Transform, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, height / 2f - 14, width - 20);
-        // The list's items are full tiles; the grid draws them at two thirds.
-        const float scale = 0.66f, cellW = 150, cellH = 214;
+        // The list's items are full tiles; the grid draws them at two thirds, in cells wide enough for a readable bonus.
+        const float scale = KizunaScale, cellW = KizunaCellW, cellH = 214;
         int listH = height - 34;
         int columns = Math.Max(1, (int)(width / (cellW * scale)));
         var list = SortTemplates.ScrollList(go.Transform, "List", width, listH, columns, cellW, cellH, 0, -17);
@@ -210,17 +210,17 @@ public static class ItemPanelTemplates
         return picker;
     }
 
+    private const float KizunaScale = 0.66f, KizunaCellW = 225;
+
     private static UITemplateCard KizunaTile(Transform grid)
     {
         var tile = TileTemplates.BuildCard(grid, "Bond", null);
-        // The bonus line takes the place of the sort value.
-        foreach (var mark in tile.sfoAbilityEmptyOpen)
-            mark?.SetActive(false);
-        tile.sfoAbilityEmptyOpen.Clear();
         tile.invisibleAmountOne = true;
-        var param = UIBuild.Label(tile.Transform, "Param", "", UIStyle.FontSmall, UIStyle.Good, 0, -TileTemplates.Height / 2f + 14, TileTemplates.Width - 6, depth: 12);
-        param.Overflow = LabelOverflow.ShrinkContent;
-        param.Height = 26;
+        // The name and the bonus line take the place of the stars and the sort row, both readable at the grid's scale.
+        const float lineW = KizunaCellW * KizunaScale - 8;
+        CompactTile.Item(tile, KizunaScale, nameWidth: lineW, holder: grid, withStars: false);
+        var param = UIBuild.Label(tile.Transform, "Param", "", UIStyle.FontSmall, UIStyle.Good, 0, 0, TileTemplates.Width, depth: 12);
+        CompactTile.Line(param, KizunaScale, lineW, TileTemplates.StarsY + 12 - tile.stuffName!.Height);
         tile.ItemParam2 = param;
         var notHeld = UIBuild.Quad(tile.Transform, "NotHeld", TileTemplates.Width, TileTemplates.Height, UIStyle.Dim, depth: 11);
         notHeld.GameObject.SetActive(false);

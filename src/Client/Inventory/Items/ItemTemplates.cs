@@ -104,8 +104,8 @@ public static class ItemTemplates
         var t = go.Transform;
         UIBuild.Quad(t, "Back", ListW - 24, RowH - 8, UIStyle.Row, 0, 0, 1);
         var tile = TileTemplates.BuildCard(t, "Gems", null);
-        tile.Transform.LocalPosition = new Vector3(-(ListW - 24) / 2f + 50, 8, 0);
-        tile.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        tile.Transform.LocalPosition = new Vector3(-(ListW - 24) / 2f + 50, 0, 0);
+        CompactTile.Item(tile, 0.5f);
         tile.needClarifyGem = true;
         item.stuffCard = tile;
         item.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontBody, UIStyle.Text, -20, 0, 300, align: TextAlignment.Left);

@@ -142,6 +142,8 @@ public static class TeamTemplates
         UIBuild.Label(empty.Transform, "EmptyText", Caption.Get("2_lobby_team_empty"), UIStyle.FontSmall, UIStyle.TextDim, 0, -40, 130, depth: depthBase + 4).Overflow = LabelOverflow.ShrinkContent;
         slot.emptyHint = empty.GameObject;
         var tile = CardTemplates.BuildCard(go.Transform, "Card", null);
+        // No sort row in a team: a long name takes its place on a second line rather than shrinking.
+        CompactTile.Item(tile, 1f, nameWidth: TileTemplates.Width - 4, nameLines: 2);
         foreach (var w in tile.GameObject.GetComponentsInChildren<Widget>(true))
             w.Depth += depthBase;
         // The tile's own button would take the tap: the slot's tap area lies over it.

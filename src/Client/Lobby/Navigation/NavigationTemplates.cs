@@ -207,7 +207,7 @@ public static class NavigationTemplates
         slot.dayLabel.Overflow = LabelOverflow.ShrinkContent;
         var tile = TileTemplates.BuildCard(t, "Bonus", null);
         tile.Transform.LocalPosition = new Vector3(0, -12, 0);
-        tile.Transform.LocalScale = new Vector3(0.9f);
+        CompactTile.Item(tile, 0.9f, nameWidth: w - 10);
         tile.GameObject.SetActive(true);
         slot.bonus = tile;
 

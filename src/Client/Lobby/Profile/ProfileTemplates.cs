@@ -71,7 +71,7 @@ public static class ProfileTemplates
         RewardsLayout.Line(box, "BattleCaption", Caption.Get("2_lobby_profile_battleCard"), UIStyle.FontSmall, UIStyle.Title, 185, -118, 180);
         var battle = CardTemplates.BuildCard(box, "BattleCard", null);
         battle.Transform.LocalPosition = new Vector3(185, -218, 0);
-        battle.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        CompactTile.Card(battle, 0.8f, nameWidth: TileTemplates.Width);
         p.represnet_battle = battle;
         Change(p, box, "ChangeBattle", "2_lobby_profile_changeCard", 185, -345, p.ChangeDisplay_battle);
         Change(p, box, "ChangeAvatar", "2_lobby_profile_changeAvatar", -150, -345, p.OpenChangeAvatar);

@@ -37,8 +37,8 @@ public static class GemLogTemplates
         var t = go.Transform;
         UIBuild.Quad(t, "Back", ListW - 24, RowH - 8, UIStyle.Row, 0, 0, 1);
         var tile = TileTemplates.BuildCard(t, "Gems", null);
-        tile.Transform.LocalPosition = new Vector3(-(ListW - 24) / 2f + 50, 8, 0);
-        tile.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        tile.Transform.LocalPosition = new Vector3(-(ListW - 24) / 2f + 50, 0, 0);
+        CompactTile.Item(tile, 0.5f);
         item.stuffCard = tile;
         item.titleLabel = RewardsLayout.Line(t, "Title", "", UIStyle.FontBody, UIStyle.Text, 0, 20, 300, align: TextAlignment.Left);
         item.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontSmall, UIStyle.TextDim, 0, -22, 300, align: TextAlignment.Left);

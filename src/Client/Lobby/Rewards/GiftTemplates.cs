@@ -67,7 +67,7 @@ public static class GiftTemplates
                 child.SetParent(tile.Transform, false);
             }
         }
-        tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+        CompactTile.Item(row, TileScale, nameWidth: 116, holder: tile.Transform);
         UIBuild.Quad(t, "RowBack", ListW - 24, RowH - 10, UIStyle.Row, 0, 0, depth: 0);
         const float textX = -150;
         const int textW = 270;

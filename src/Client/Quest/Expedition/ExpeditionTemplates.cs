@@ -60,7 +60,7 @@ public static class ExpeditionTemplates
         {
             var tile = TileTemplates.BuildCard(t, "Reward" + i, null);
             tile.Transform.LocalPosition = new Vector3(left + 190 + i * 96, infoTop - 130, 0);
-            tile.Transform.LocalScale = new Vector3(0.44f, 0.44f, 1);
+            CompactTile.Item(tile, 0.44f);
             tile.GameObject.SetActive(false);
             selector.rewards.Add(tile);
         }

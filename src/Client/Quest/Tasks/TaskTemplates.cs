@@ -46,7 +46,7 @@ public static class TaskTemplates
         UIBuild.Frame(t, "Frame", width, height, depth: 0, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         var tile = TileTemplates.BuildCard(t, "Reward", null);
         tile.Transform.LocalPosition = new Vector3(-width / 2f + 62, 4, 0);
-        tile.Transform.LocalScale = new Vector3(TileScale, TileScale, 1);
+        CompactTile.Item(tile, TileScale, nameWidth: 120);
         row.reward = tile;
 
         float x0 = -width / 2f + 128;

@@ -125,7 +125,7 @@ public static class CasinoTemplates
     internal static UITemplateCard Tile(Transform parent, string name, float x, float y, float scale)
     {
         var tile = TileTemplates.BuildCard(parent, name, null);
-        const float pictureY = TileTemplates.Height / 2f - 8 - 60;
+        const float pictureY = TileTemplates.PictureY;
         tile.Transform.LocalPosition = new Vector3(x, y - pictureY * scale, 0);
         tile.Transform.LocalScale = new Vector3(scale, scale, 1);
         foreach (var part in new[] { "Name", "Stars", "SortName", "SortValue", "SortEmpty" })

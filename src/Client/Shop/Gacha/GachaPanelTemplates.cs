@@ -88,7 +88,7 @@ public static class GachaPanelTemplates
         var entry = row.GameObject.AddComponent<UIGachaInfoObject>();
         var tile = TileTemplates.BuildCard(row.Transform, "CardIcon", null);
         tile.Transform.LocalPosition = new Vector3(-230, 0, 0);
-        tile.Transform.LocalScale = new Vector3(TileScale);
+        CompactTile.Item(tile, TileScale);
         entry.cardIcon = tile;
         entry.rateLabel = UIParts.Line(row.Transform, "Rate", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right, depth: 4).Wide(180).At(170, 0);
         entry.nameLabel = UIParts.Line(row.Transform, "Name", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: 4).Wide(270).At(-20, 0);
@@ -142,7 +142,7 @@ public static class GachaPanelTemplates
         {
             var tile = TileTemplates.BuildCard(r, "Reward" + k, null);
             tile.Transform.LocalPosition = new Vector3(-2 * (TileW + 14) + (k % PerLine) * (TileW + 14), rowH / 2f - 72 - TileH / 2f - (k / PerLine) * (TileH + 6), 0);
-            tile.Transform.LocalScale = new Vector3(TileScale);
+            CompactTile.Item(tile, TileScale);
             item.rewards.Add(tile);
         }
         var extraMark = UIBuild.Quad(r, "HasExtra", 110, 28, UIStyle.Good, 220, rowH / 2f - 22, 4);
@@ -155,7 +155,7 @@ public static class GachaPanelTemplates
         item.extraFactory = p =>
         {
             var tile = TileTemplates.BuildCard(p, "Extra", null);
-            tile.Transform.LocalScale = new Vector3(0.35f);
+            CompactTile.Item(tile, 0.35f);
             return tile;
         };
         return item;

@@ -29,8 +29,11 @@ public static class StuffTemplates
         tile.stuffNum.Alignment = TextAlignment.Right;
         tile.stuffNum.Effect = LabelEffect.Shadow;
         tile.stuffNum.EffectColor = UIStyle.Shadow;
-        tile.StuffName = Line(t, "Name", UIStyle.FontSmall, UIStyle.Title, -Height / 2f + 44);
-        var owned = UIBuild.Child(t, "Owned", 0, -Height / 2f + 18);
+        // Under the picture, a long name takes a second line rather than shrinking; the owned count is at the foot.
+        var title = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Title, 0, 0, Width - 6, 5);
+        CompactTile.Line(title, 1f, Width - 6, pictureY - Picture / 2f - 1, lines: 2);
+        tile.StuffName = title;
+        var owned = UIBuild.Child(t, "Owned", 0, -Height / 2f + 12);
         var caption = UIBuild.Label(owned.Transform, "Caption", Caption.Get("2_itemSelector_ItemTitle_owned"), UIStyle.FontSmall, UIStyle.TextDim, -22, 0, 70, 5);
         caption.Alignment = TextAlignment.Left;
         caption.Overflow = LabelOverflow.ShrinkContent;
@@ -55,14 +58,5 @@ public static class StuffTemplates
         selector.GameObject.SetActive(false);
         tile.selectorUI = selector.GameObject;
         return tile;
-    }
-
-    private static LabelWidget Line(Transform parent, string name, int size, Engine.Rendering.Color color, float y)
-    {
-        var label = UIBuild.Label(parent, name, "", size, color, 0, y, Width - 10, 5);
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.MaxLineCount = 1;
-        label.Height = size + 8;
-        return label;
     }
 }

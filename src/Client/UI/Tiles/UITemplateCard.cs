@@ -418,8 +418,13 @@ public class UITemplateCard : BaseScrollViewObject
             SetText(sfoAbilityNameLabel, "");
             SetText(sfoAbilityValueLabel, "");
         }
+        bool noValue = valueText.Length == 0;
+        // With no sort value under it, a long name takes the sort row's place on a second line instead of shrinking.
+        if (stuffName != null && sfoAbilityValueLabel != null)
+            stuffName.MaxLineCount = noValue ? 2 : 1;
+        bool nameWraps = stuffName is { MaxLineCount: 2 } && stuffName.LineCount > 1;
         foreach (var go in sfoAbilityEmptyOpen)
-            go?.SetActive(valueText.Length == 0);
+            go?.SetActive(noValue && !nameWraps);
     }
 
     // The affix text of equipment into the prefix label, the name marked when the piece has affixes.
