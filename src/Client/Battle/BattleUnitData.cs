@@ -36,6 +36,9 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     public string? assetID;
     public BattleUnitData? NextTarget;
     public BattleUnitData? HostTarget;
+
+    /// <summary>The battle the unit is on screen in, or null.</summary>
+    internal TurnBaseBattleController? shownIn;
     public int NextSkillID = -1;
     public int x;
     public int y;

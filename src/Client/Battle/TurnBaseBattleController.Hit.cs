@@ -35,6 +35,8 @@ public sealed partial class TurnBaseBattleController
     public void RemoveUnitWidget(BattleUnitData unit)
     {
         _onScreen.Remove(unit);
+        if (ReferenceEquals(unit.shownIn, this))
+            unit.shownIn = null;
         turnBaseBattleUI?.RemoveUnitWidget(unit);
     }
 

@@ -29,6 +29,7 @@ public sealed class BattleScriptState : IDisposable
     private readonly int[] _sizes;
     private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
+    private readonly LuaHookFunction _hook;
     private bool _disposed;
 
     public BattleScriptState()
@@ -59,6 +60,9 @@ public sealed class BattleScriptState : IDisposable
             }
             if (Lua.PCall(4, 5, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
+            // The prelude left the budget's hook on the main thread: kept to be set again before every call.
+            _hook = Lua.Hook;
+            ClearHook();
             _sizes = new int[Lua.RawLen(-1)];
             for (int i = 0; i < _sizes.Length; i++)
             {
@@ -175,10 +179,13 @@ public sealed class BattleScriptState : IDisposable
     }
 
     /// <summary>
-    /// Takes the budget's hook off the main thread between calls: the runner sets it anew at the start of every
-    /// call, and host work in Lua (the battle's globals, the member refresh) then runs at full speed.
+    /// Takes the budget's hook off the main thread between calls: it is set anew just before every call, and
+    /// host work in Lua (the battle's globals, the member refresh) then runs at full speed.
     /// </summary>
     internal void ClearHook() => Lua.SetHook(null!, LuaHookMask.Disabled, 0);
+
+    /// <summary>Sets the budget's hook on the main thread, counting afresh, for the call of the runner that follows.</summary>
+    internal void SetHook() => Lua.SetHook(_hook, LuaHookMask.Count, ScriptGuard.HookInterval);
 
     /// <summary>Pushes refresh(G, list, entries, before, slot, 11 values, ...) of the prelude.</summary>
     internal void PushRefresh() => Lua.RawGetInteger(LuaRegistry.Index, _refresh);
@@ -186,7 +193,7 @@ public sealed class BattleScriptState : IDisposable
     /// <summary>Pushes one of the host's fixed names.</summary>
     internal void PushKey(Key key) => Lua.RawGetInteger(LuaRegistry.Index, _keys[(int)key]);
 
-    /// <summary>Pushes the runner: run(f, ...) calls f on the budget's hook.</summary>
+    /// <summary>Pushes the runner: run(f, ...) calls f; called with the budget's hook set (<see cref="SetHook"/>).</summary>
     internal void PushRunner() => Lua.RawGetInteger(LuaRegistry.Index, _runner);
 
     /// <summary>Pushes the table where the host keeps this battle's own tables (dropped with the battle).</summary>

@@ -12,7 +12,7 @@ internal static class CoreLibrary
 {
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
-    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh(made), FAULT,
+    /// (a table by name) and the library's function names in order. Returns: run(f, ...) (to be called with the budget's hook set), fresh(made), FAULT,
     /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units) and
     /// the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
     /// </summary>
@@ -303,10 +303,12 @@ internal static class CoreLibrary
           return made[1]
         end
 
+        -- The host sets the budget's hook on the main thread just before it calls run (the same hook this
+        -- sets here once, for the host to take), so the hook counts the same steps as when run set it itself.
         local function run(f, ...)
-          sethook(hook, "", INTERVAL)
           return f(...)
         end
+        sethook(hook, "", INTERVAL)
 
         return run, fresh, FAULT, refresh, sizes
         """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);

@@ -306,6 +306,7 @@ public sealed class LuaBattleController
         LuaStatus status;
         try
         {
+            state.SetHook();
             status = lua.PCall(args, -1, 0);
         }
         finally
