@@ -180,7 +180,8 @@ public sealed partial class TurnBaseBattleController
                     else if (element < 0)
                         damage *= 0.75;
                     yield return WaitForSecondsGame(0.25f);
-                    string elementText = element > 0 ? Caption.Get("x_btSettle_element_damage_up")
+                    // Only the damage board shows it; a check has none.
+                    string elementText = view == null ? "" : element > 0 ? Caption.Get("x_btSettle_element_damage_up")
                         : element < 0 ? Caption.Get("x_btSettle_element_damage_down") : "";
                     string elementColour = element > 0 ? StrongColour : element < 0 ? WeakColour : PlainElementColour;
                     view?.Shake(target, 0.23f, 50f);
