@@ -188,23 +188,23 @@ public sealed class BattleScriptState : IDisposable
     internal void SetHook() => Lua.SetHook(_hook, LuaHookMask.Count, ScriptGuard.HookInterval);
 
     /// <summary>Pushes refresh(G, list, entries, before, slot, 11 values, ...) of the prelude.</summary>
-    internal void PushRefresh() => Lua.RawGetInteger(LuaRegistry.Index, _refresh);
+    internal void PushRefresh() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _refresh);
 
     /// <summary>Pushes one of the host's fixed names.</summary>
-    internal void PushKey(Key key) => Lua.RawGetInteger(LuaRegistry.Index, _keys[(int)key]);
+    internal void PushKey(Key key) => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _keys[(int)key]);
 
     /// <summary>Pushes the runner: run(f, ...) calls f; called with the budget's hook set (<see cref="SetHook"/>).</summary>
-    internal void PushRunner() => Lua.RawGetInteger(LuaRegistry.Index, _runner);
+    internal void PushRunner() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _runner);
 
     /// <summary>Pushes the table where the host keeps this battle's own tables (dropped with the battle).</summary>
-    internal void PushBattleTables() => Lua.RawGetInteger(LuaRegistry.Index, _battleTables);
+    internal void PushBattleTables() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _battleTables);
 
     /// <summary>Pushes a name as a Lua string, kept in the registry after its first use.</summary>
     internal void PushName(string name)
     {
         if (_names.TryGetValue(name, out int r))
         {
-            Lua.RawGetInteger(LuaRegistry.Index, r);
+            LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, r);
             return;
         }
         Lua.PushString(name);

@@ -132,6 +132,7 @@ public static class BattleUtility
         members.PushEntries(lua);
         int entries = lua.GetTop();
         long n = 0;
+        var l = lua.Handle;
         for (int from = 0; from == 0 || from < living.Count; from += CoreLibrary.RefreshUnits)
         {
             int count = Math.Min(CoreLibrary.RefreshUnits, living.Count - from);
@@ -139,27 +140,28 @@ public static class BattleUtility
             if (!lua.CheckStack(8 + 12 * count))
                 break;
             state.PushRefresh();
-            lua.PushCopy(top + 1);
-            lua.PushCopy(top + 2);
-            lua.PushCopy(entries);
-            lua.PushInteger(last ? members.Listed : -1);
-            lua.PushInteger(n);
+            LuaNative.PushValue(l, top + 1);
+            LuaNative.PushValue(l, top + 2);
+            LuaNative.PushValue(l, entries);
+            LuaNative.PushInteger(l, last ? members.Listed : -1);
+            LuaNative.PushInteger(l, n);
             for (int i = from; i < from + count; i++)
             {
                 var u = living[i];
-                lua.PushInteger(members.SlotOf(lua, entries, u));
-                lua.PushInteger(u.hp);
-                lua.PushInteger(u.maxHp);
-                lua.PushInteger(u.mp);
+                int slot = members.SlotOf(lua, entries, u);
+                LuaNative.PushInteger(l, slot);
+                LuaNative.PushInteger(l, u.hp);
+                LuaNative.PushInteger(l, u.maxHp);
+                LuaNative.PushInteger(l, u.mp);
                 u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
-                lua.PushInteger(BattleFormula.TruncateDamage(mag));
-                lua.PushInteger(BattleFormula.TruncateDamage(atk));
-                lua.PushInteger(BattleFormula.TruncateDamage(agi));
-                lua.PushInteger(BattleFormula.TruncateDamage(def));
-                lua.PushInteger(BattleFormula.TruncateDamage(mdef));
-                lua.PushInteger(u.id);
-                lua.PushInteger(u.identityHashCode);
-                lua.PushInteger(u.Team);
+                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(mag));
+                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(atk));
+                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(agi));
+                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(def));
+                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(mdef));
+                LuaNative.PushInteger(l, u.id);
+                LuaNative.PushInteger(l, u.identityHashCode);
+                LuaNative.PushInteger(l, u.Team);
             }
             if (lua.PCall(5 + 12 * count, 1, 0) != LuaStatus.OK)
             {
@@ -170,7 +172,7 @@ public static class BattleUtility
                 return;
             }
             n = lua.ToInteger(-1);
-            lua.Pop(1);
+            LuaNative.SetTop(l, -2);
         }
         lua.SetTop(top);
         members.Listed = (int)n;
@@ -411,7 +413,7 @@ public static class BattleUtility
     private static void SetField(Lua lua, BattleScriptState state, BattleScriptState.Key key, long value)
     {
         state.PushKey(key);
-        lua.PushInteger(value);
+        LuaNative.PushInteger(lua.Handle, value);
         lua.RawSet(-3);
     }
 
