@@ -443,9 +443,10 @@ public static class BattleUtility
     /// <summary>A number argument (a numeric text counts), truncated to an integer; anything else is the script's argument error.</summary>
     internal static int CheckInteger(Lua lua, int index, string name)
     {
-        var type = lua.Type(index);
-        if (type == LuaType.Number && lua.IsInteger(index))
-            return Saturate(lua.ToInteger(index));
+        var l = lua.Handle;
+        var type = (LuaType)LuaNative.Type(l, index);
+        if (type == LuaType.Number && LuaNative.IsInteger(l, index) != 0)
+            return Saturate(LuaNative.ToInteger(l, index, IntPtr.Zero));
         double? d = type is LuaType.Number or LuaType.String ? lua.ToNumberX(index) : null;
         if (d == null)
             throw BadArgument(lua, index, name, "number");

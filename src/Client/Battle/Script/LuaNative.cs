@@ -33,4 +33,28 @@ internal static class LuaNative
     [DllImport(Library, EntryPoint = "lua_settop", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
     [SuppressGCTransition]
     public static extern void SetTop(IntPtr state, int index);
+
+    [DllImport(Library, EntryPoint = "lua_type", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int Type(IntPtr state, int index);
+
+    [DllImport(Library, EntryPoint = "lua_isinteger", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int IsInteger(IntPtr state, int index);
+
+    /// <summary>lua_tointegerx with no flag: the value as an integer, 0 when it has none (a numeric text converts in place).</summary>
+    [DllImport(Library, EntryPoint = "lua_tointegerx", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern long ToInteger(IntPtr state, int index, IntPtr isNumber);
+
+    [DllImport(Library, EntryPoint = "lua_rotate", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void Rotate(IntPtr state, int index, int n);
+
+    /// <summary>Removes the value at <paramref name="index"/>, shifting those above it down.</summary>
+    public static void Remove(IntPtr state, int index)
+    {
+        Rotate(state, index, -1);
+        SetTop(state, -2);
+    }
 }
