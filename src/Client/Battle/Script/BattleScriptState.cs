@@ -35,6 +35,7 @@ public sealed class BattleScriptState : IDisposable
     public BattleScriptState()
     {
         Lua = new Lua(ScriptGuard.Allocator, IntPtr.Zero);
+        LuaNative.SetAllocator(Lua.Handle, ScriptGuard.NativeAllocator, IntPtr.Zero);
         using (ScriptGuard.Host())
         {
             Lua.OpenBasicLibrary();

@@ -57,4 +57,8 @@ internal static class LuaNative
         Rotate(state, index, -1);
         SetTop(state, -2);
     }
+
+    /// <summary>Sets the state's allocator (once, when the state is made).</summary>
+    [DllImport(Library, EntryPoint = "lua_setallocf", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern void SetAllocator(IntPtr state, IntPtr allocator, IntPtr userData);
 }
