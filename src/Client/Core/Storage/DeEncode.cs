@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
@@ -222,11 +223,23 @@ public static class DeEncode
     public static bool VerifyMd5Hash(string input, string hash) =>
         string.Equals(GetMd5Hash(input), hash, StringComparison.OrdinalIgnoreCase);
 
-    public static uint GetCRC32Hash(byte[] data)
+    public static uint GetCRC32Hash(byte[] data) => GetCRC32Hash(data.AsSpan());
+
+    /// <summary>The CRC-32 of gzip's trailer, eight bytes a step through eight tables (a replay check runs it on every record).</summary>
+    public static uint GetCRC32Hash(ReadOnlySpan<byte> data)
     {
+        var t = Crc32Table;
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
-            crc = Crc32Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        int i = 0;
+        for (; i + 8 <= data.Length; i += 8)
+        {
+            uint one = BinaryPrimitives.ReadUInt32LittleEndian(data[i..]) ^ crc;
+            uint two = BinaryPrimitives.ReadUInt32LittleEndian(data[(i + 4)..]);
+            crc = t[7 * 256 + (one & 0xFF)] ^ t[6 * 256 + ((one >> 8) & 0xFF)] ^ t[5 * 256 + ((one >> 16) & 0xFF)] ^ t[4 * 256 + (one >> 24)]
+                ^ t[3 * 256 + (two & 0xFF)] ^ t[2 * 256 + ((two >> 8) & 0xFF)] ^ t[256 + ((two >> 16) & 0xFF)] ^ t[two >> 24];
+        }
+        for (; i < data.Length; i++)
+            crc = t[(crc ^ data[i]) & 0xFF] ^ (crc >> 8);
         return ~crc;
     }
 
@@ -345,9 +358,10 @@ public static class DeEncode
 
     private static readonly uint[] Crc32Table = BuildCrc32Table();
 
+    // Table k gives the CRC of a byte followed by k zero bytes.
     private static uint[] BuildCrc32Table()
     {
-        var table = new uint[256];
+        var table = new uint[8 * 256];
         for (uint n = 0; n < 256; n++)
         {
             uint c = n;
@@ -355,6 +369,12 @@ public static class DeEncode
                 c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             table[n] = c;
         }
+        for (int k = 1; k < 8; k++)
+            for (int n = 0; n < 256; n++)
+            {
+                uint prev = table[(k - 1) * 256 + n];
+                table[k * 256 + n] = (prev >> 8) ^ table[prev & 0xFF];
+            }
         return table;
     }
 }
