@@ -86,7 +86,10 @@ public sealed class BattleScriptState : IDisposable
         }
     }
 
-    /// <summary>The names the host writes on every call, each by its own name; pushed from the registry, never looked up.</summary>
+    /// <summary>
+    /// The names the host writes on every call, each by its own name; pushed from the registry, never looked up.
+    /// The first ones, up to team, are a unit entry's fields in the order the refresh takes them.
+    /// </summary>
     internal enum Key
     {
         hp, maxHp, sp, mag, atk, agi, def, mdef, id, hash, team,
@@ -188,7 +191,7 @@ public sealed class BattleScriptState : IDisposable
     /// <summary>Sets the budget's hook on the main thread, counting afresh, for the call of the runner that follows.</summary>
     internal void SetHook() => Lua.SetHook(_hook, LuaHookMask.Count, ScriptGuard.HookInterval);
 
-    /// <summary>Pushes refresh(G, list, entries, before, slot, 11 values, ...) of the prelude.</summary>
+    /// <summary>Pushes refresh(G, list, entries, before, n, then a slot and a unit's numbers, ...) of the prelude.</summary>
     internal void PushRefresh() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _refresh);
 
     /// <summary>Pushes one of the host's fixed names.</summary>

@@ -133,11 +133,12 @@ public static class BattleUtility
         int entries = lua.GetTop();
         long n = 0;
         var l = lua.Handle;
+        Span<long> values = stackalloc long[UnitFields];
         for (int from = 0; from == 0 || from < living.Count; from += CoreLibrary.RefreshUnits)
         {
             int count = Math.Min(CoreLibrary.RefreshUnits, living.Count - from);
             bool last = from + count >= living.Count;
-            if (!lua.CheckStack(8 + 12 * count))
+            if (!lua.CheckStack(8 + (UnitFields + 1) * count))
                 break;
             state.PushRefresh();
             LuaNative.PushValue(l, top + 1);
@@ -148,22 +149,12 @@ public static class BattleUtility
             for (int i = from; i < from + count; i++)
             {
                 var u = living[i];
-                int slot = members.SlotOf(lua, entries, u);
-                LuaNative.PushInteger(l, slot);
-                LuaNative.PushInteger(l, u.hp);
-                LuaNative.PushInteger(l, u.maxHp);
-                LuaNative.PushInteger(l, u.mp);
-                u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
-                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(mag));
-                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(atk));
-                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(agi));
-                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(def));
-                LuaNative.PushInteger(l, BattleFormula.TruncateDamage(mdef));
-                LuaNative.PushInteger(l, u.id);
-                LuaNative.PushInteger(l, u.identityHashCode);
-                LuaNative.PushInteger(l, u.Team);
+                LuaNative.PushInteger(l, members.SlotOf(lua, entries, u));
+                UnitNumbers(u, values);
+                foreach (long v in values)
+                    LuaNative.PushInteger(l, v);
             }
-            if (lua.PCall(5 + 12 * count, 1, 0) != LuaStatus.OK)
+            if (lua.PCall(5 + (UnitFields + 1) * count, 1, 0) != LuaStatus.OK)
             {
                 // Only the heap running out gets here; the battle goes on, the state is not reused.
                 lua.SetTop(top);
@@ -389,25 +380,37 @@ public static class BattleUtility
             members.PushEntry(lua, state, u);
             return;
         }
-        lua.CreateTable(0, 11);
+        lua.CreateTable(0, UnitFields);
         FillUnitEntry(lua, state, u);
+    }
+
+    /// <summary>The numbers of a unit's entry: one for each of the first <see cref="UnitFields"/> keys, in their order.</summary>
+    internal const int UnitFields = (int)BattleScriptState.Key.team + 1;
+
+    /// <summary>Works out a unit's entry numbers, in the order of <see cref="BattleScriptState.Key"/>.</summary>
+    internal static void UnitNumbers(BattleUnitData u, Span<long> values)
+    {
+        u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
+        values[(int)BattleScriptState.Key.hp] = u.hp;
+        values[(int)BattleScriptState.Key.maxHp] = u.maxHp;
+        values[(int)BattleScriptState.Key.sp] = u.mp;
+        values[(int)BattleScriptState.Key.mag] = BattleFormula.TruncateDamage(mag);
+        values[(int)BattleScriptState.Key.atk] = BattleFormula.TruncateDamage(atk);
+        values[(int)BattleScriptState.Key.agi] = BattleFormula.TruncateDamage(agi);
+        values[(int)BattleScriptState.Key.def] = BattleFormula.TruncateDamage(def);
+        values[(int)BattleScriptState.Key.mdef] = BattleFormula.TruncateDamage(mdef);
+        values[(int)BattleScriptState.Key.id] = u.id;
+        values[(int)BattleScriptState.Key.hash] = u.identityHashCode;
+        values[(int)BattleScriptState.Key.team] = u.Team;
     }
 
     /// <summary>Writes the unit's values into the entry table on top of the stack.</summary>
     internal static void FillUnitEntry(Lua lua, BattleScriptState state, BattleUnitData u)
     {
-        SetField(lua, state, BattleScriptState.Key.hp, u.hp);
-        SetField(lua, state, BattleScriptState.Key.maxHp, u.maxHp);
-        SetField(lua, state, BattleScriptState.Key.sp, u.mp);
-        u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
-        SetField(lua, state, BattleScriptState.Key.mag, BattleFormula.TruncateDamage(mag));
-        SetField(lua, state, BattleScriptState.Key.atk, BattleFormula.TruncateDamage(atk));
-        SetField(lua, state, BattleScriptState.Key.agi, BattleFormula.TruncateDamage(agi));
-        SetField(lua, state, BattleScriptState.Key.def, BattleFormula.TruncateDamage(def));
-        SetField(lua, state, BattleScriptState.Key.mdef, BattleFormula.TruncateDamage(mdef));
-        SetField(lua, state, BattleScriptState.Key.id, u.id);
-        SetField(lua, state, BattleScriptState.Key.hash, u.identityHashCode);
-        SetField(lua, state, BattleScriptState.Key.team, u.Team);
+        Span<long> values = stackalloc long[UnitFields];
+        UnitNumbers(u, values);
+        for (int i = 0; i < UnitFields; i++)
+            SetField(lua, state, (BattleScriptState.Key)i, values[i]);
     }
 
     private static void SetField(Lua lua, BattleScriptState state, BattleScriptState.Key key, long value)

@@ -13,7 +13,7 @@ internal static class CoreLibrary
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
     /// (a table by name) and the library's function names in order. Returns: run(f, ...) (to be called with the budget's hook set), fresh(made), FAULT,
-    /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units) and
+    /// refresh(G, list, entries, before, n, then a slot and the unit's numbers for each of up to RefreshUnits units) and
     /// the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
     /// </summary>
     /// <summary>Units one call of the prelude's refresh takes.</summary>
@@ -49,7 +49,7 @@ internal static class CoreLibrary
           rawset(G, "members", list)
           return n
         end
-        local fields = { "hp", "maxHp", "sp", "mag", "atk", "agi", "def", "mdef", "id", "hash", "team" }
+        local fields = { UNIT_FIELDS }
         -- metas[1]: setmetatable was called in this battle; until then no entry or list can have a metatable.
         local metas = { false }
         local params, body = { "G", "list", "entries", "before", "n" },
@@ -316,5 +316,7 @@ internal static class CoreLibrary
         sethook(hook, "", INTERVAL)
 
         return run, fresh, FAULT, refresh, sizes
-        """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+        .Replace("UNIT_FIELDS", string.Join(", ", Enum.GetNames<BattleScriptState.Key>().Take(BattleUtility.UnitFields).Select(n => "\"" + n + "\"")),
+            StringComparison.Ordinal);
 }

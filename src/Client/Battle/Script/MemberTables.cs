@@ -36,7 +36,7 @@ internal sealed class MemberTables
         if (lua.RawGetInteger(entries, slot) != LuaType.Table)
         {
             lua.Pop(1);
-            lua.CreateTable(0, 11);
+            lua.CreateTable(0, BattleUtility.UnitFields);
             lua.RawSetInteger(entries, slot);
         }
         else
