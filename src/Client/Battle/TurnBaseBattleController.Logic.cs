@@ -3,6 +3,7 @@ using System.Globalization;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Engine;
+using Oathbound.Engine.Tasks;
 using MapPoint = Oathbound.Client.Data.BattleMapData.Information.PointData;
 
 namespace Oathbound.Client.Battle;
@@ -640,6 +641,12 @@ public sealed partial class TurnBaseBattleController
                 if (current is IEnumerator nested)
                 {
                     Push(nested);
+                    continue;
+                }
+                // Run headless, the runner would add the wait to its clock and step this guard again at once.
+                if (current is WaitForSeconds wait && BattleTaskRunner.Running is { } headless)
+                {
+                    headless.Wait(wait);
                     continue;
                 }
                 Current = current;
