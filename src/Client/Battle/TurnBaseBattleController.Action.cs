@@ -32,12 +32,17 @@ public sealed partial class TurnBaseBattleController
 
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
-    // Without a view (a replay check) the line would be built only to be dropped; the callers look first, so
-    // its names and numbers are not made either.
+    // Without a view (a replay check) no line is built: the names and numbers come as deferred arguments, and
+    // this is inlined, so a check pays only the test.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Print(string caption, string colour, params ReadOnlySpan<PrintArg> args)
     {
-        if (turnBaseBattleUI == null)
-            return;
+        if (turnBaseBattleUI != null)
+            PrintLine(caption, colour, args);
+    }
+
+    private void PrintLine(string caption, string colour, ReadOnlySpan<PrintArg> args)
+    {
         var texts = new string[args.Length];
         for (int i = 0; i < args.Length; i++)
             texts[i] = args[i].Text();
