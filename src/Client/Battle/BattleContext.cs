@@ -26,14 +26,24 @@ public sealed class BattleContext
     public readonly struct Scope : IDisposable
     {
         private readonly BattleContext? _previous;
+        private readonly bool _changed;
 
         internal Scope(BattleContext context)
         {
-            _previous = _current;
+            var previous = _current;
+            // Entering the context already current (every step of a battle's tasks does) leaves nothing to put back.
+            if (ReferenceEquals(previous, context))
+                return;
+            _previous = previous;
             _current = context;
+            _changed = true;
         }
 
-        public void Dispose() => _current = _previous;
+        public void Dispose()
+        {
+            if (_changed)
+                _current = _previous;
+        }
     }
 
     /// <summary>The formula factors and the generator of this battle.</summary>

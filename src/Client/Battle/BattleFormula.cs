@@ -73,8 +73,10 @@ public static partial class BattleFormula
         if (p < 0)
             p = 0;
 
-        double ad = DamageAD(attacker.final_atk, skill, skill_enhance, p);
-        double ap = DamageAP(attacker.final_mag, skill, skill_enhance, p);
+        // Each final stat walks the battle's buffs: read once, used again below.
+        double atk = attacker.final_atk, mag = attacker.final_mag;
+        double ad = DamageAD(atk, skill, skill_enhance, p);
+        double ap = DamageAP(mag, skill, skill_enhance, p);
 
         double pen = skill.penetration - target.status_all.penetrationReduce;
         if (pen < 0)
@@ -85,8 +87,8 @@ public static partial class BattleFormula
 
         float defE = (float)(target.final_def * f);
         float mdefE = (float)(target.final_mdef * f);
-        float ratioAD = MathF.Min(1f, (float)(attacker.final_atk / defE));
-        float ratioAP = MathF.Min(1f, (float)(attacker.final_mag / mdefE));
+        float ratioAD = MathF.Min(1f, (float)(atk / defE));
+        float ratioAP = MathF.Min(1f, (float)(mag / mdefE));
 
         double sAD = 0, sAP = 0;
         foreach (var (definition, stack) in target.FormulaBuffs)
@@ -100,7 +102,7 @@ public static partial class BattleFormula
         var debugLog = BattleContext.Current.DebugLog;
         if (debugLog != null)
             debugLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AD:{0} AP:{1} ADD:{2} APD:{3} ADR:{4} APR:{5} ",
-                attacker.final_atk, attacker.final_mag, defE, mdefE, ratioAD, ratioAP));
+                atk, mag, defE, mdefE, ratioAD, ratioAP));
 
         double x = Math.Max(0, ad * ad / (ad + defE));
         x *= ratioAD;

@@ -27,6 +27,10 @@ public sealed class BattleTaskRunner : IBattleTaskHost
     /// <summary>A condition still unmet after this many frames is taken as a battle stuck for good.</summary>
     public int MaxFramesOnCondition { get; set; } = 100_000;
 
+    // The runner whose RunAll is on this thread's stack: a routine it runs may pass it a game-time wait directly.
+    [ThreadStatic]
+    private static BattleTaskRunner? t_running;
+
     private readonly Queue<Stack<IEnumerator>> _queue = new();
     private Stack<IEnumerator>? _current;
     private int _generation;
@@ -68,6 +72,8 @@ public sealed class BattleTaskRunner : IBattleTaskHost
         if (_running)
             throw new InvalidOperationException("The battle's task runner is already running.");
         _running = true;
+        var outer = t_running;
+        t_running = this;
         try
         {
             while (_queue.Count > 0)
@@ -78,6 +84,7 @@ public sealed class BattleTaskRunner : IBattleTaskHost
         }
         finally
         {
+            t_running = outer;
             _running = false;
             _current = null;
         }
@@ -123,7 +130,7 @@ public sealed class BattleTaskRunner : IBattleTaskHost
                     stack.Push(nested);
                     break;
                 case WaitForSeconds w:
-                    GameTime += w.Seconds;
+                    Wait(w);
                     break;
                 case WaitForSecondsRealtime w:
                     GameTime += w.Seconds;
@@ -150,6 +157,15 @@ public sealed class BattleTaskRunner : IBattleTaskHost
         }
         _current = null;
     }
+
+    /// <summary>The runner running tasks on this thread now, or null.</summary>
+    internal static BattleTaskRunner? Running => t_running;
+
+    /// <summary>
+    /// A wait a running task yields, taken without the task giving back control: headless the runner would
+    /// only move its clock and step the same task again.
+    /// </summary>
+    internal void Wait(WaitForSeconds wait) => GameTime += wait.Seconds;
 
     private void Tick()
     {

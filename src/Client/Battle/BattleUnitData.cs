@@ -36,6 +36,13 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     public string? assetID;
     public BattleUnitData? NextTarget;
     public BattleUnitData? HostTarget;
+
+    /// <summary>The battle the unit is on screen in, or null.</summary>
+    internal TurnBaseBattleController? shownIn;
+
+    /// <summary>The script's member tables the unit last got a slot in, and that slot.</summary>
+    internal object? scriptSlotOf;
+    internal int scriptSlot;
     public int NextSkillID = -1;
     public int x;
     public int y;

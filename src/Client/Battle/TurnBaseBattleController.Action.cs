@@ -32,12 +32,21 @@ public sealed partial class TurnBaseBattleController
 
     internal static string BuffName(int buffID) => BattleContext.Current.Tables.Buff(buffID)?.GetName(null) ?? "";
 
-    // Without a view (a replay check) the line would be built only to be dropped; the callers look first, so
-    // its names and numbers are not made either.
-    private void Print(string caption, string colour, params ReadOnlySpan<string> args)
+    // Without a view (a replay check) no line is built: the names and numbers come as deferred arguments, and
+    // this is inlined, so a check pays only the test.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Print(string caption, string colour, params ReadOnlySpan<PrintArg> args)
     {
         if (turnBaseBattleUI != null)
-            PrintLog(Caption.Get(caption, args.ToArray()), colour);
+            PrintLine(caption, colour, args);
+    }
+
+    private void PrintLine(string caption, string colour, ReadOnlySpan<PrintArg> args)
+    {
+        var texts = new string[args.Length];
+        for (int i = 0; i < args.Length; i++)
+            texts[i] = args[i].Text();
+        PrintLog(Caption.Get(caption, texts), colour);
     }
 
     private IEnumerator Act(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner, int depth)
@@ -64,8 +73,7 @@ public sealed partial class TurnBaseBattleController
         string skillName = view != null ? sdo.GetName(null) : "";
         view?.ShowSkillNameLabel(skillName);
         LogBattleOf(BtLogType.skill, false, 0, actor, sdo.id, 0, 0);
-        if (turnBaseBattleUI != null)
-            Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
+        Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
         yield return WaitForSecondsGame(0.05f);
 
         // Self buffs before the hits.
@@ -165,8 +173,7 @@ public sealed partial class TurnBaseBattleController
             if (hasWidget)
                 turnBaseBattleUI?.RefreshBuff(actor);
             LogBattleOf(BtLogType.buff_self, false, 0, actor, 0, id, 0);
-            if (turnBaseBattleUI != null)
-                Print("4_btLog_buffSelf", SideColour(actor, "blue", "red"), actor.Name ?? "", row.GetName(null));
+            Print("4_btLog_buffSelf", SideColour(actor, "blue", "red"), actor.Name ?? "", row);
         }
     }
 
@@ -248,8 +255,7 @@ public sealed partial class TurnBaseBattleController
                 list = new List<BattleUnitData> { taunting };
                 LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
-                if (turnBaseBattleUI != null)
-                    Print("4_btLog_buff_ridicule", "yellow", name, BuffName(BuffData.FixedID.TAUNT), name);
+                Print("4_btLog_buff_ridicule", "yellow", name, PrintArg.Buff(BuffData.FixedID.TAUNT), name);
             }
         }
         return list;

@@ -57,8 +57,7 @@ public sealed partial class TurnBaseBattleController
                 {
                     DepartureBuffFX(bu);
                     LogBattleOf(BtLogType.reduceBuff, false, 0, bu, 0, b.BuffID, 0);
-                    if (turnBaseBattleUI != null)
-                        Print("4_btLog_reduceBuff", colour, name, row.GetName(null));
+                    Print("4_btLog_reduceBuff", colour, name, row);
                 }
                 // Granted buffs ignore resistances and are logged under the reacting buff.
                 if (row.departureBuff != null)
@@ -67,8 +66,7 @@ public sealed partial class TurnBaseBattleController
                     {
                         buffs.AddBuff(bu.buffKey, id, bu.buffKey, row.maxStack, row.turn, 1);
                         LogBattleOf(BtLogType.addBuff, false, 0, bu, 0, row.id, 0);
-                        if (turnBaseBattleUI != null)
-                            Print("4_btLog_addBuff", colour, name, row.GetName(null));
+                        Print("4_btLog_addBuff", colour, name, row);
                     }
                 }
                 if (row.departureCounterSkill != 0)

@@ -35,6 +35,8 @@ public sealed partial class TurnBaseBattleController
     public void RemoveUnitWidget(BattleUnitData unit)
     {
         _onScreen.Remove(unit);
+        if (ReferenceEquals(unit.shownIn, this))
+            unit.shownIn = null;
         turnBaseBattleUI?.RemoveUnitWidget(unit);
     }
 
@@ -125,8 +127,7 @@ public sealed partial class TurnBaseBattleController
             {
                 // Miss: straight on to the MP gift.
                 LogBattleOf(BtLogType.miss, true, 0, target, 0, 0, 0);
-                if (turnBaseBattleUI != null)
-                    Print("4_btLog_miss", SideColour(target, "blue", "red"), target.Name ?? "");
+                Print("4_btLog_miss", SideColour(target, "blue", "red"), target.Name ?? "");
                 view?.PlaySound("miss");
                 var miss = view?.ShowDamageObjectMiss(target, 1f, offsetY, 0.2f);
                 if (miss != null)
@@ -149,8 +150,7 @@ public sealed partial class TurnBaseBattleController
                         damage = SkillFunc(sdo, current, target, damage);
                     int healed = BattleFormula.ToInt(damage);
                     LogBattleOf(BtLogType.recoverHP, true, healed, target, 0, 0, 0);
-                    if (turnBaseBattleUI != null)
-                        Print("4_btLog_recoverHP", SideColour(target, "blue", "red"), target.Name ?? "", Num(healed));
+                    Print("4_btLog_recoverHP", SideColour(target, "blue", "red"), target.Name ?? "", healed);
                     ApplyDamage(target, -healed);
                     DepartureConditionBuff(target, -6, sdo, AnySkill, counterSkills);
                     var shown = view?.ShowDamageObject(healed, "yellow", null, target, BattleAnchor.BuffRow, 1f, 0f, false, 0.25f);
@@ -178,7 +178,8 @@ public sealed partial class TurnBaseBattleController
                     else if (element < 0)
                         damage *= 0.75;
                     yield return WaitForSecondsGame(0.25f);
-                    string elementText = element > 0 ? Caption.Get("x_btSettle_element_damage_up")
+                    // Only the damage board shows it; a check has none.
+                    string elementText = view == null ? "" : element > 0 ? Caption.Get("x_btSettle_element_damage_up")
                         : element < 0 ? Caption.Get("x_btSettle_element_damage_down") : "";
                     string elementColour = element > 0 ? StrongColour : element < 0 ? WeakColour : PlainElementColour;
                     view?.Shake(target, 0.23f, 50f);
@@ -196,8 +197,7 @@ public sealed partial class TurnBaseBattleController
                         if (row == null || !(row.condHP >= draw))
                             continue;
                         dmg = target.hp - 1;
-                        if (turnBaseBattleUI != null)
-                            Print("4_btLog_lockHP", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
+                        Print("4_btLog_lockHP", SideColour(target, "blue", "red"), target.Name ?? "", row);
                         break;
                     }
 
@@ -207,8 +207,7 @@ public sealed partial class TurnBaseBattleController
                         Charge(target, -BattleFormula.ToInt(dmg / (double)target.maxHp * 100));
                     isRecover = ApplyDamage(target, dmg);
                     LogBattleOf(BtLogType.damage, true, dmg, target, 0, 0, 0);
-                    if (turnBaseBattleUI != null)
-                        Print("4_btLog_damage", SideColour(target, "blue", "red"), target.Name ?? "", Num(dmg));
+                    Print("4_btLog_damage", SideColour(target, "blue", "red"), target.Name ?? "", dmg);
                     view?.PlaySound("hit");
                     if (!isPlayedWoundCV)
                     {
@@ -266,8 +265,7 @@ public sealed partial class TurnBaseBattleController
                         continue;
                     view?.RefreshBuff(target);
                     LogBattleOf(BtLogType.reduceBuff, false, 0, target, 0, id, 0);
-                    if (turnBaseBattleUI != null)
-                        Print("4_btLog_reduceBuff", SideColour(target, "blue", "red"), target.Name ?? "", BuffName(id));
+                    Print("4_btLog_reduceBuff", SideColour(target, "blue", "red"), target.Name ?? "", PrintArg.Buff(id));
                 }
                 DepartureConditionBuff(casterShown ? current : null, -60, sdo, sdo.id, departureConditionSkills);
                 DepartureConditionBuff(target, -60, sdo, -sdo.id, counterSkills);
@@ -283,8 +281,7 @@ public sealed partial class TurnBaseBattleController
                 Context.Buffs.RemoveBuff(target.buffKey);
                 view?.RefreshBuff(target);
                 target.mp = 0;
-                if (turnBaseBattleUI != null)
-                    Print("4_btLog_recover", SideColour(target, "red", "blue"), target.Name ?? "");
+                Print("4_btLog_recover", SideColour(target, "red", "blue"), target.Name ?? "");
                 LogBattleOf(BtLogType.recover, false, 0, target, 0, 0, 0);
                 int hp = target.hp;
                 bool restored = false;
@@ -315,8 +312,7 @@ public sealed partial class TurnBaseBattleController
                 Context.Buffs.RemoveBuff(target.buffKey);
                 view?.RefreshBuff(target);
                 LogBattleOf(BtLogType.kill, false, 0, target, 0, 0, 0);
-                if (turnBaseBattleUI != null)
-                    Print("4_btLog_kill", SideColour(target, "red", "blue"), target.Name ?? "");
+                Print("4_btLog_kill", SideColour(target, "red", "blue"), target.Name ?? "");
                 if (target.Team != 0)
                 {
                     view?.OperatorTalk("knockDownEnemy");
@@ -431,8 +427,6 @@ public sealed partial class TurnBaseBattleController
         return null;
     }
 
-    private static string Num(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>
     /// Buffs a skill gives its target: a resisted id is passed over without a draw; with a common chance above 0
     /// one draw against it, else the row's own chance. A missing row is passed over after any draw due.
@@ -460,8 +454,7 @@ public sealed partial class TurnBaseBattleController
             Context.Buffs.AddBuff(target.buffKey, id, caster.buffKey, row.maxStack, row.turn, 1);
             turnBaseBattleUI?.RefreshBuff(target);
             LogBattleOf(BtLogType.addBuff, false, 0, target, 0, id, 0);
-            if (turnBaseBattleUI != null)
-                Print("4_btLog_addBuff", SideColour(target, "blue", "red"), target.Name ?? "", row.GetName(null));
+            Print("4_btLog_addBuff", SideColour(target, "blue", "red"), target.Name ?? "", row);
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
 using Oathbound.Engine;
+using Oathbound.Engine.Tasks;
 using MapPoint = Oathbound.Client.Data.BattleMapData.Information.PointData;
 
 namespace Oathbound.Client.Battle;
@@ -593,13 +594,17 @@ public sealed partial class TurnBaseBattleController
     private sealed class BattleTaskGuard : IEnumerator, IDisposable
     {
         private readonly TurnBaseBattleController _owner;
-        private readonly Stack<IEnumerator> _stack = new();
+
+        // The nested routines, innermost last; held in a struct so a push is a plain store (an interface-typed
+        // array checks every store).
+        private Frame[] _stack = new Frame[8];
+        private int _depth;
         private bool _disposed;
 
         public BattleTaskGuard(TurnBaseBattleController owner, IEnumerator routine)
         {
             _owner = owner;
-            _stack.Push(routine);
+            Push(routine);
         }
 
         public object? Current { get; private set; }
@@ -609,9 +614,9 @@ public sealed partial class TurnBaseBattleController
             if (_disposed)
                 return false;
             using var _ = BattleContext.Use(_owner.Context);
-            while (_stack.Count > 0)
+            while (_depth > 0)
             {
-                var top = _stack.Peek();
+                var top = _stack[_depth - 1].Routine;
                 bool moved;
                 try
                 {
@@ -628,14 +633,20 @@ public sealed partial class TurnBaseBattleController
                     return false;
                 if (!moved)
                 {
-                    _stack.Pop();
+                    Pop();
                     (top as IDisposable)?.Dispose();
                     continue;
                 }
                 var current = top.Current;
                 if (current is IEnumerator nested)
                 {
-                    _stack.Push(nested);
+                    Push(nested);
+                    continue;
+                }
+                // Run headless, the runner would add the wait to its clock and step this guard again at once.
+                if (current is WaitForSeconds wait && BattleTaskRunner.Running is { } headless)
+                {
+                    headless.Wait(wait);
                     continue;
                 }
                 Current = current;
@@ -651,8 +662,27 @@ public sealed partial class TurnBaseBattleController
             if (_disposed)
                 return;
             _disposed = true;
-            while (_stack.Count > 0)
-                (_stack.Pop() as IDisposable)?.Dispose();
+            while (_depth > 0)
+                (Pop() as IDisposable)?.Dispose();
+        }
+
+        private void Push(IEnumerator routine)
+        {
+            if (_depth == _stack.Length)
+                Array.Resize(ref _stack, _stack.Length * 2);
+            _stack[_depth++].Routine = routine;
+        }
+
+        private IEnumerator Pop()
+        {
+            var routine = _stack[--_depth].Routine;
+            _stack[_depth].Routine = null!;
+            return routine;
+        }
+
+        private struct Frame
+        {
+            public IEnumerator Routine;
         }
     }
 }

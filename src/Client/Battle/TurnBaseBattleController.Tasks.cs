@@ -9,12 +9,26 @@ public sealed partial class TurnBaseBattleController
     public IBattleTaskHost Tasks { get; set; } = new BattleTaskRunner();
 
     /// <summary>A wait of game time: it shrinks with the battle speed in a window and advances the virtual clock headless.</summary>
+    // Inlined where it is called, with the length a constant there, the choice folds away.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static WaitForSeconds WaitForSecondsGame(float seconds) =>
-        CommonWaits.TryGetValue(seconds, out var wait) ? wait : new WaitForSeconds(seconds);
+        seconds == 0.05f ? CommonWaits[0] :
+        seconds == 0.1f ? CommonWaits[1] :
+        seconds == 0.15f ? CommonWaits[2] :
+        seconds == 0.151f ? CommonWaits[3] :
+        seconds == 0.19f ? CommonWaits[4] :
+        seconds == 0.2f ? CommonWaits[5] :
+        seconds == 0.25f ? CommonWaits[6] :
+        seconds == 0.3f ? CommonWaits[7] :
+        seconds == 0.5f ? CommonWaits[8] :
+        seconds == 0.69f ? CommonWaits[9] :
+        seconds == 1.25f ? CommonWaits[10] :
+        seconds == 1.6f ? CommonWaits[11] :
+        new WaitForSeconds(seconds);
 
     // A wait only carries its length, so the battle's usual lengths are shared instead of made on every step.
-    private static readonly Dictionary<float, WaitForSeconds> CommonWaits =
-        new[] { 0.05f, 0.1f, 0.15f, 0.151f, 0.19f, 0.2f, 0.25f, 0.3f, 0.5f, 0.69f, 1.25f, 1.6f }.ToDictionary(s => s, s => new WaitForSeconds(s));
+    private static readonly WaitForSeconds[] CommonWaits =
+        new[] { 0.05f, 0.1f, 0.15f, 0.151f, 0.19f, 0.2f, 0.25f, 0.3f, 0.5f, 0.69f, 1.25f, 1.6f }.Select(s => new WaitForSeconds(s)).ToArray();
 
     public void StartTask(IEnumerator routine) => Tasks.Start(routine);
 

@@ -58,6 +58,8 @@ public sealed partial class TurnBaseBattleController
     private void TakeOffScreen(BattleUnitData u)
     {
         _onScreen.Remove(u);
+        if (ReferenceEquals(u.shownIn, this))
+            u.shownIn = null;
         turnBaseBattleUI?.RemoveUnitWidget(u);
     }
 }

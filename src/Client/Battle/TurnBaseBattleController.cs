@@ -124,7 +124,9 @@ public sealed partial class TurnBaseBattleController
     }
 
     /// <summary>The unit has a place on the battle screen (only those take part in a turn).</summary>
-    public bool IsExsistUnit(BattleUnitData unit) => _onScreen.Contains(unit);
+    // The unit carries the controller it is on screen in: asked for every unit at every step, a set lookup
+    // was a good part of a check's time.
+    public bool IsExsistUnit(BattleUnitData unit) => ReferenceEquals(unit.shownIn, this);
 
     // Copies of the unit list for the turn loops, which may change the list while they walk it. A copy is
     // put back once its loop has ended; one left behind by a stopped battle is simply dropped.
@@ -161,6 +163,9 @@ public sealed partial class TurnBaseBattleController
         entry.result = BATTLE_RESULT.NONE;
         Context.Buffs.Reset();
         Context.RetakeTables();
+        foreach (var u in _onScreen)
+            if (ReferenceEquals(u.shownIn, this))
+                u.shownIn = null;
         _onScreen.Clear();
         isReplay = entry.replayMode;
         // A replay check runs without the player's settings (and may run beside other replays).
@@ -494,6 +499,7 @@ public sealed partial class TurnBaseBattleController
     private void Show(BattleUnitData unit, bool ally)
     {
         _onScreen.Add(unit);
+        unit.shownIn = this;
         Context.Entry.restPoint.Add(new BattleDataCache.PointData
         {
             id = unit.id, team = unit.Team, hp = unit.hp, maxHP = unit.maxHp, assetID = unit.assetID ?? "", wave = unit.wave_id, battle = unit.battle_id,

@@ -29,11 +29,13 @@ public sealed class BattleScriptState : IDisposable
     private readonly int[] _sizes;
     private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
+    private readonly LuaHookFunction _hook;
     private bool _disposed;
 
     public BattleScriptState()
     {
         Lua = new Lua(ScriptGuard.Allocator, IntPtr.Zero);
+        LuaNative.SetAllocator(Lua.Handle, ScriptGuard.NativeAllocator, IntPtr.Zero);
         using (ScriptGuard.Host())
         {
             Lua.OpenBasicLibrary();
@@ -59,6 +61,9 @@ public sealed class BattleScriptState : IDisposable
             }
             if (Lua.PCall(4, 5, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
+            // The prelude left the budget's hook on the main thread: kept to be set again before every call.
+            _hook = Lua.Hook;
+            ClearHook();
             _sizes = new int[Lua.RawLen(-1)];
             for (int i = 0; i < _sizes.Length; i++)
             {
@@ -81,7 +86,10 @@ public sealed class BattleScriptState : IDisposable
         }
     }
 
-    /// <summary>The names the host writes on every call, each by its own name; pushed from the registry, never looked up.</summary>
+    /// <summary>
+    /// The names the host writes on every call, each by its own name; pushed from the registry, never looked up.
+    /// The first ones, up to team, are a unit entry's fields in the order the refresh takes them.
+    /// </summary>
     internal enum Key
     {
         hp, maxHp, sp, mag, atk, agi, def, mdef, id, hash, team,
@@ -175,29 +183,32 @@ public sealed class BattleScriptState : IDisposable
     }
 
     /// <summary>
-    /// Takes the budget's hook off the main thread between calls: the runner sets it anew at the start of every
-    /// call, and host work in Lua (the battle's globals, the member refresh) then runs at full speed.
+    /// Takes the budget's hook off the main thread between calls: it is set anew just before every call, and
+    /// host work in Lua (the battle's globals, the member refresh) then runs at full speed.
     /// </summary>
     internal void ClearHook() => Lua.SetHook(null!, LuaHookMask.Disabled, 0);
 
-    /// <summary>Pushes refresh(G, list, entries, before, slot, 11 values, ...) of the prelude.</summary>
-    internal void PushRefresh() => Lua.RawGetInteger(LuaRegistry.Index, _refresh);
+    /// <summary>Sets the budget's hook on the main thread, counting afresh, for the call of the runner that follows.</summary>
+    internal void SetHook() => Lua.SetHook(_hook, LuaHookMask.Count, ScriptGuard.HookInterval);
+
+    /// <summary>Pushes refresh(G, list, entries, before, n, then a slot and a unit's numbers, ...) of the prelude.</summary>
+    internal void PushRefresh() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _refresh);
 
     /// <summary>Pushes one of the host's fixed names.</summary>
-    internal void PushKey(Key key) => Lua.RawGetInteger(LuaRegistry.Index, _keys[(int)key]);
+    internal void PushKey(Key key) => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _keys[(int)key]);
 
-    /// <summary>Pushes the runner: run(f, ...) calls f on the budget's hook.</summary>
-    internal void PushRunner() => Lua.RawGetInteger(LuaRegistry.Index, _runner);
+    /// <summary>Pushes the runner: run(f, ...) calls f; called with the budget's hook set (<see cref="SetHook"/>).</summary>
+    internal void PushRunner() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _runner);
 
     /// <summary>Pushes the table where the host keeps this battle's own tables (dropped with the battle).</summary>
-    internal void PushBattleTables() => Lua.RawGetInteger(LuaRegistry.Index, _battleTables);
+    internal void PushBattleTables() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _battleTables);
 
     /// <summary>Pushes a name as a Lua string, kept in the registry after its first use.</summary>
     internal void PushName(string name)
     {
         if (_names.TryGetValue(name, out int r))
         {
-            Lua.RawGetInteger(LuaRegistry.Index, r);
+            LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, r);
             return;
         }
         Lua.PushString(name);

@@ -132,36 +132,29 @@ public static class BattleUtility
         members.PushEntries(lua);
         int entries = lua.GetTop();
         long n = 0;
+        var l = lua.Handle;
+        Span<long> values = stackalloc long[UnitFields];
         for (int from = 0; from == 0 || from < living.Count; from += CoreLibrary.RefreshUnits)
         {
             int count = Math.Min(CoreLibrary.RefreshUnits, living.Count - from);
             bool last = from + count >= living.Count;
-            if (!lua.CheckStack(8 + 12 * count))
+            if (!lua.CheckStack(8 + (UnitFields + 1) * count))
                 break;
             state.PushRefresh();
-            lua.PushCopy(top + 1);
-            lua.PushCopy(top + 2);
-            lua.PushCopy(entries);
-            lua.PushInteger(last ? members.Listed : -1);
-            lua.PushInteger(n);
+            LuaNative.PushValue(l, top + 1);
+            LuaNative.PushValue(l, top + 2);
+            LuaNative.PushValue(l, entries);
+            LuaNative.PushInteger(l, last ? members.Listed : -1);
+            LuaNative.PushInteger(l, n);
             for (int i = from; i < from + count; i++)
             {
                 var u = living[i];
-                lua.PushInteger(members.SlotOf(lua, entries, u));
-                lua.PushInteger(u.hp);
-                lua.PushInteger(u.maxHp);
-                lua.PushInteger(u.mp);
-                u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
-                lua.PushInteger(BattleFormula.TruncateDamage(mag));
-                lua.PushInteger(BattleFormula.TruncateDamage(atk));
-                lua.PushInteger(BattleFormula.TruncateDamage(agi));
-                lua.PushInteger(BattleFormula.TruncateDamage(def));
-                lua.PushInteger(BattleFormula.TruncateDamage(mdef));
-                lua.PushInteger(u.id);
-                lua.PushInteger(u.identityHashCode);
-                lua.PushInteger(u.Team);
+                LuaNative.PushInteger(l, members.SlotOf(lua, entries, u));
+                UnitNumbers(u, values);
+                foreach (long v in values)
+                    LuaNative.PushInteger(l, v);
             }
-            if (lua.PCall(5 + 12 * count, 1, 0) != LuaStatus.OK)
+            if (lua.PCall(5 + (UnitFields + 1) * count, 1, 0) != LuaStatus.OK)
             {
                 // Only the heap running out gets here; the battle goes on, the state is not reused.
                 lua.SetTop(top);
@@ -170,7 +163,7 @@ public static class BattleUtility
                 return;
             }
             n = lua.ToInteger(-1);
-            lua.Pop(1);
+            LuaNative.SetTop(l, -2);
         }
         lua.SetTop(top);
         members.Listed = (int)n;
@@ -387,31 +380,43 @@ public static class BattleUtility
             members.PushEntry(lua, state, u);
             return;
         }
-        lua.CreateTable(0, 11);
+        lua.CreateTable(0, UnitFields);
         FillUnitEntry(lua, state, u);
+    }
+
+    /// <summary>The numbers of a unit's entry: one for each of the first <see cref="UnitFields"/> keys, in their order.</summary>
+    internal const int UnitFields = (int)BattleScriptState.Key.team + 1;
+
+    /// <summary>Works out a unit's entry numbers, in the order of <see cref="BattleScriptState.Key"/>.</summary>
+    internal static void UnitNumbers(BattleUnitData u, Span<long> values)
+    {
+        u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
+        values[(int)BattleScriptState.Key.hp] = u.hp;
+        values[(int)BattleScriptState.Key.maxHp] = u.maxHp;
+        values[(int)BattleScriptState.Key.sp] = u.mp;
+        values[(int)BattleScriptState.Key.mag] = BattleFormula.TruncateDamage(mag);
+        values[(int)BattleScriptState.Key.atk] = BattleFormula.TruncateDamage(atk);
+        values[(int)BattleScriptState.Key.agi] = BattleFormula.TruncateDamage(agi);
+        values[(int)BattleScriptState.Key.def] = BattleFormula.TruncateDamage(def);
+        values[(int)BattleScriptState.Key.mdef] = BattleFormula.TruncateDamage(mdef);
+        values[(int)BattleScriptState.Key.id] = u.id;
+        values[(int)BattleScriptState.Key.hash] = u.identityHashCode;
+        values[(int)BattleScriptState.Key.team] = u.Team;
     }
 
     /// <summary>Writes the unit's values into the entry table on top of the stack.</summary>
     internal static void FillUnitEntry(Lua lua, BattleScriptState state, BattleUnitData u)
     {
-        SetField(lua, state, BattleScriptState.Key.hp, u.hp);
-        SetField(lua, state, BattleScriptState.Key.maxHp, u.maxHp);
-        SetField(lua, state, BattleScriptState.Key.sp, u.mp);
-        u.FinalFlats(out double mag, out double atk, out double agi, out double def, out double mdef);
-        SetField(lua, state, BattleScriptState.Key.mag, BattleFormula.TruncateDamage(mag));
-        SetField(lua, state, BattleScriptState.Key.atk, BattleFormula.TruncateDamage(atk));
-        SetField(lua, state, BattleScriptState.Key.agi, BattleFormula.TruncateDamage(agi));
-        SetField(lua, state, BattleScriptState.Key.def, BattleFormula.TruncateDamage(def));
-        SetField(lua, state, BattleScriptState.Key.mdef, BattleFormula.TruncateDamage(mdef));
-        SetField(lua, state, BattleScriptState.Key.id, u.id);
-        SetField(lua, state, BattleScriptState.Key.hash, u.identityHashCode);
-        SetField(lua, state, BattleScriptState.Key.team, u.Team);
+        Span<long> values = stackalloc long[UnitFields];
+        UnitNumbers(u, values);
+        for (int i = 0; i < UnitFields; i++)
+            SetField(lua, state, (BattleScriptState.Key)i, values[i]);
     }
 
     private static void SetField(Lua lua, BattleScriptState state, BattleScriptState.Key key, long value)
     {
         state.PushKey(key);
-        lua.PushInteger(value);
+        LuaNative.PushInteger(lua.Handle, value);
         lua.RawSet(-3);
     }
 
@@ -441,9 +446,10 @@ public static class BattleUtility
     /// <summary>A number argument (a numeric text counts), truncated to an integer; anything else is the script's argument error.</summary>
     internal static int CheckInteger(Lua lua, int index, string name)
     {
-        var type = lua.Type(index);
-        if (type == LuaType.Number && lua.IsInteger(index))
-            return Saturate(lua.ToInteger(index));
+        var l = lua.Handle;
+        var type = (LuaType)LuaNative.Type(l, index);
+        if (type == LuaType.Number && LuaNative.IsInteger(l, index) != 0)
+            return Saturate(LuaNative.ToInteger(l, index, IntPtr.Zero));
         double? d = type is LuaType.Number or LuaType.String ? lua.ToNumberX(index) : null;
         if (d == null)
             throw BadArgument(lua, index, name, "number");

@@ -12,8 +12,8 @@ internal static class CoreLibrary
 {
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
-    /// (a table by name) and the library's function names in order. Returns: run(f, ...), fresh(made), FAULT,
-    /// refresh(G, list, entries, before, n, then a slot and 11 numbers for each of up to RefreshUnits units) and
+    /// (a table by name) and the library's function names in order. Returns: run(f, ...) (to be called with the budget's hook set), fresh(made), FAULT,
+    /// refresh(G, list, entries, before, n, then a slot and the unit's numbers for each of up to RefreshUnits units) and
     /// the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
     /// </summary>
     /// <summary>Units one call of the prelude's refresh takes.</summary>
@@ -49,8 +49,11 @@ internal static class CoreLibrary
           rawset(G, "members", list)
           return n
         end
-        local fields = { "hp", "maxHp", "sp", "mag", "atk", "agi", "def", "mdef", "id", "hash", "team" }
-        local params, body = { "G", "list", "entries", "before", "n" }, { "local plain = dgetmeta(list) == nil" }
+        local fields = { UNIT_FIELDS }
+        -- metas[1]: setmetatable was called in this battle; until then no entry or list can have a metatable.
+        local metas = { false }
+        local params, body = { "G", "list", "entries", "before", "n" },
+          { "local each = metas[1]", "local plain = not each or dgetmeta(list) == nil" }
         for u = 1, REFRESH_UNITS do
           local slot, vals = "s" .. u, {}
           params[#params + 1] = slot
@@ -59,7 +62,7 @@ internal static class CoreLibrary
             params[#params + 1] = vals[f]
           end
           body[#body + 1] = "if " .. slot .. " == nil then return finish(G, list, before, n) end"
-          body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1 if dgetmeta(e) == nil then"
+          body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1 if not each or dgetmeta(e) == nil then"
           for f = 1, #fields do
             body[#body + 1] = "e." .. fields[f] .. " = " .. vals[f]
           end
@@ -70,8 +73,8 @@ internal static class CoreLibrary
           body[#body + 1] = "end if plain then list[n] = e else rawset(list, n, e) end end"
         end
         body[#body + 1] = "return finish(G, list, before, n)"
-        local refresh = load0("local dgetmeta, rawset, finish = ...\nreturn function(" .. concat(params, ", ") .. ")\n"
-          .. concat(body, "\n") .. "\nend", "=refresh", "t", {})(dgetmeta, rawset, finish)
+        local refresh = load0("local dgetmeta, rawset, finish, metas = ...\nreturn function(" .. concat(params, ", ") .. ")\n"
+          .. concat(body, "\n") .. "\nend", "=refresh", "t", {})(dgetmeta, rawset, finish, metas)
 
         local function hook()
           local why = check()
@@ -196,6 +199,7 @@ internal static class CoreLibrary
         -- Finalizers and weak tables would let the collector's timing, and so the battles before, reach a
         -- battle: a metatable's __gc and __mode are not taken into account, as the older interpreter did.
         setmetatable = function(t, mt)
+          metas[1] = true
           if type(mt) == "table" and (rawget(mt, "__gc") ~= nil or rawget(mt, "__mode") ~= nil) then
             local gc = rawget(mt, "__gc")
             rawset(mt, "__gc", nil)
@@ -300,14 +304,19 @@ internal static class CoreLibrary
           end
           dsetmeta("", made[strix])
           current = made[libix]
+          metas[1] = false
           return made[1]
         end
 
+        -- The host sets the budget's hook on the main thread just before it calls run (the same hook this
+        -- sets here once, for the host to take), so the hook counts the same steps as when run set it itself.
         local function run(f, ...)
-          sethook(hook, "", INTERVAL)
           return f(...)
         end
+        sethook(hook, "", INTERVAL)
 
         return run, fresh, FAULT, refresh, sizes
-        """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+        .Replace("UNIT_FIELDS", string.Join(", ", Enum.GetNames<BattleScriptState.Key>().Take(BattleUtility.UnitFields).Select(n => "\"" + n + "\"")),
+            StringComparison.Ordinal);
 }

@@ -151,15 +151,15 @@ public sealed class LuaBattleController
         if (Begin("call", refreshMembers: true) is { } state)
         {
             var lua = state.Lua;
-            lua.PushInteger(turn);
-            lua.PushInteger(hash);
+            LuaNative.PushInteger(lua.Handle, turn);
+            LuaNative.PushInteger(lua.Handle, hash);
             debug?.Invoke("Call_Start_GetTop( " + (lua.GetTop() - 1));
             if (Finish(state, "call", 2, 2))
             {
                 skill = ToInteger(lua, 1);
                 targetID = ToInteger(lua, 2);
             }
-            lua.SetTop(0);
+            LuaNative.SetTop(lua.Handle, 0);
         }
         else
         {
@@ -223,10 +223,11 @@ public sealed class LuaBattleController
     /// </summary>
     internal static int ToInteger(Lua lua, int index)
     {
-        switch (lua.Type(index))
+        var l = lua.Handle;
+        switch ((LuaType)LuaNative.Type(l, index))
         {
             case LuaType.Number:
-                return lua.IsInteger(index) ? BattleUtility.Saturate(lua.ToInteger(index)) : ToInt32(lua.ToNumber(index));
+                return LuaNative.IsInteger(l, index) != 0 ? BattleUtility.Saturate(LuaNative.ToInteger(l, index, IntPtr.Zero)) : ToInt32(lua.ToNumber(index));
             case LuaType.String:
                 double? d = lua.ToNumberX(index);
                 return d == null ? 0 : ToInt32(d.Value);
@@ -257,14 +258,15 @@ public sealed class LuaBattleController
             return null;
         }
         var lua = state.Lua;
-        lua.SetTop(0);
+        var l = lua.Handle;
+        LuaNative.SetTop(l, 0);
         using (state.Use())
         {
             state.PushRunner();
-            lua.PushGlobalTable();
+            LuaNative.RawGetInteger(l, (int)LuaRegistry.Index, (long)LuaRegistryIndex.Globals);
             state.PushName(global);
             var type = lua.RawGet(-2);
-            lua.Remove(-2);
+            LuaNative.Remove(l, -2);
             if (type != LuaType.Function)
             {
                 lua.SetTop(0);
@@ -306,6 +308,7 @@ public sealed class LuaBattleController
         LuaStatus status;
         try
         {
+            state.SetHook();
             status = lua.PCall(args, -1, 0);
         }
         finally

@@ -29,14 +29,19 @@ internal sealed class MemberTables
     /// <summary>The unit's slot in the entries table at <paramref name="entries"/>; its entry is made on first sight.</summary>
     public int SlotOf(Lua lua, int entries, BattleUnitData unit)
     {
+        // The unit keeps its slot in these tables: asked for every unit on every call.
+        if (ReferenceEquals(unit.scriptSlotOf, this))
+            return unit.scriptSlot;
         if (_slots.TryGetValue(unit, out int slot))
             return slot;
         slot = _slots.Count + 1;
         _slots[unit] = slot;
+        unit.scriptSlotOf = this;
+        unit.scriptSlot = slot;
         if (lua.RawGetInteger(entries, slot) != LuaType.Table)
         {
             lua.Pop(1);
-            lua.CreateTable(0, 11);
+            lua.CreateTable(0, BattleUtility.UnitFields);
             lua.RawSetInteger(entries, slot);
         }
         else

@@ -37,6 +37,14 @@ internal sealed class ScriptGuard
     /// <summary>The allocator every battle state is made with: plain C heap memory, charged to the armed guard.</summary>
     public static readonly KeraLua.LuaAlloc Allocator = Allocate;
 
+    /// <summary>
+    /// The same allocator as a native entry point, which the state is switched to once made: called for every
+    /// table, string and call frame, it costs less to enter than the delegate.
+    /// </summary>
+    public static readonly IntPtr NativeAllocator =
+        typeof(ScriptGuard).GetMethod(nameof(AllocateNative), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .MethodHandle.GetFunctionPointer();
+
     public void Arm(long budget, long memoryLimit)
     {
         _budget = budget;
@@ -95,6 +103,9 @@ internal sealed class ScriptGuard
         _allocated += bytes;
         return true;
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static IntPtr AllocateNative(IntPtr ud, IntPtr ptr, UIntPtr osize, UIntPtr nsize) => Allocate(ud, ptr, osize, nsize);
 
     // Lua's allocator contract: size 0 frees; a refused growth returns null and the interpreter raises its
     // memory error. Called from native code, so it must never throw.

@@ -1,5 +1,10 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Buffers.Text;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using Pclmulqdq = System.Runtime.Intrinsics.X86.Pclmulqdq;
+using Sse2 = System.Runtime.Intrinsics.X86.Sse2;
 using System.Security.Cryptography;
 using System.Text;
 using Oathbound.Engine;
@@ -222,13 +227,72 @@ public static class DeEncode
     public static bool VerifyMd5Hash(string input, string hash) =>
         string.Equals(GetMd5Hash(input), hash, StringComparison.OrdinalIgnoreCase);
 
-    public static uint GetCRC32Hash(byte[] data)
+    public static uint GetCRC32Hash(byte[] data) => GetCRC32Hash(data.AsSpan());
+
+    /// <summary>The CRC-32 of gzip's trailer, eight bytes a step through eight tables (a replay check runs it on every record).</summary>
+    public static uint GetCRC32Hash(ReadOnlySpan<byte> data)
     {
+        var t = Crc32Table;
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
-            crc = Crc32Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        int i = 0;
+        if (Pclmulqdq.IsSupported && Sse2.IsSupported && data.Length >= 64)
+        {
+            i = data.Length & ~15;
+            crc = FoldCrc32(data[..i], crc);
+        }
+        for (; i + 8 <= data.Length; i += 8)
+        {
+            uint one = BinaryPrimitives.ReadUInt32LittleEndian(data[i..]) ^ crc;
+            uint two = BinaryPrimitives.ReadUInt32LittleEndian(data[(i + 4)..]);
+            crc = t[7 * 256 + (one & 0xFF)] ^ t[6 * 256 + ((one >> 8) & 0xFF)] ^ t[5 * 256 + ((one >> 16) & 0xFF)] ^ t[4 * 256 + (one >> 24)]
+                ^ t[3 * 256 + (two & 0xFF)] ^ t[2 * 256 + ((two >> 8) & 0xFF)] ^ t[256 + ((two >> 16) & 0xFF)] ^ t[two >> 24];
+        }
+        for (; i < data.Length; i++)
+            crc = t[(crc ^ data[i]) & 0xFF] ^ (crc >> 8);
         return ~crc;
     }
+
+    // The CRC register after a whole number of 16-byte blocks (at least four), by carry-less multiplication:
+    // four blocks are folded forward at a time, then into one, then reduced to 32 bits (Barrett). The
+    // constants are powers of x modulo the reflected polynomial.
+    private static uint FoldCrc32(ReadOnlySpan<byte> data, uint crc)
+    {
+        ref byte p = ref MemoryMarshal.GetReference(data);
+        nuint len = (nuint)data.Length;
+        var x1 = Vector128.LoadUnsafe(ref p, 0).AsUInt64() ^ Vector128.CreateScalar(crc).AsUInt64();
+        var x2 = Vector128.LoadUnsafe(ref p, 16).AsUInt64();
+        var x3 = Vector128.LoadUnsafe(ref p, 32).AsUInt64();
+        var x4 = Vector128.LoadUnsafe(ref p, 48).AsUInt64();
+        nuint at = 64;
+        var k1k2 = Vector128.Create(0x0154442bd4UL, 0x01c6e41596UL);
+        for (; at + 64 <= len; at += 64)
+        {
+            x1 = Fold(x1, k1k2, Vector128.LoadUnsafe(ref p, at).AsUInt64());
+            x2 = Fold(x2, k1k2, Vector128.LoadUnsafe(ref p, at + 16).AsUInt64());
+            x3 = Fold(x3, k1k2, Vector128.LoadUnsafe(ref p, at + 32).AsUInt64());
+            x4 = Fold(x4, k1k2, Vector128.LoadUnsafe(ref p, at + 48).AsUInt64());
+        }
+        var k3k4 = Vector128.Create(0x01751997d0UL, 0x00ccaa009eUL);
+        x1 = Fold(x1, k3k4, x2);
+        x1 = Fold(x1, k3k4, x3);
+        x1 = Fold(x1, k3k4, x4);
+        for (; at + 16 <= len; at += 16)
+            x1 = Fold(x1, k3k4, Vector128.LoadUnsafe(ref p, at).AsUInt64());
+
+        // 128 bits to 64, then to 32.
+        var low32 = Vector128.Create(0xFFFFFFFFUL, 0xFFFFFFFFUL);
+        x2 = Pclmulqdq.CarrylessMultiply(x1, k3k4, 0x10);
+        x1 = Sse2.ShiftRightLogical128BitLane(x1.AsByte(), 8).AsUInt64() ^ x2;
+        x2 = Sse2.ShiftRightLogical128BitLane(x1.AsByte(), 4).AsUInt64();
+        x1 = Pclmulqdq.CarrylessMultiply(x1 & low32, Vector128.Create(0x0163cd6124UL, 0UL), 0x00) ^ x2;
+        var poly = Vector128.Create(0x01db710641UL, 0x01f7011641UL);
+        x2 = Pclmulqdq.CarrylessMultiply(x1 & low32, poly, 0x10) & low32;
+        x2 = Pclmulqdq.CarrylessMultiply(x2, poly, 0x00);
+        return (x1 ^ x2).AsUInt32().GetElement(1);
+    }
+
+    private static Vector128<ulong> Fold(Vector128<ulong> x, Vector128<ulong> k, Vector128<ulong> next) =>
+        Pclmulqdq.CarrylessMultiply(x, k, 0x00) ^ Pclmulqdq.CarrylessMultiply(x, k, 0x11) ^ next;
 
     public static string ByteArrayToString(byte[] bytes) => Convert.ToHexStringLower(bytes);
 
@@ -345,9 +409,10 @@ public static class DeEncode
 
     private static readonly uint[] Crc32Table = BuildCrc32Table();
 
+    // Table k gives the CRC of a byte followed by k zero bytes.
     private static uint[] BuildCrc32Table()
     {
-        var table = new uint[256];
+        var table = new uint[8 * 256];
         for (uint n = 0; n < 256; n++)
         {
             uint c = n;
@@ -355,6 +420,12 @@ public static class DeEncode
                 c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             table[n] = c;
         }
+        for (int k = 1; k < 8; k++)
+            for (int n = 0; n < 256; n++)
+            {
+                uint prev = table[(k - 1) * 256 + n];
+                table[k * 256 + n] = (prev >> 8) ^ table[prev & 0xFF];
+            }
         return table;
     }
 }

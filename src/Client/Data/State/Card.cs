@@ -145,7 +145,13 @@ public class Card : Asset
     {
         if (attributeKey != AttributeKey.Card.kizuna)
             return new AbilityStatus.ForDouble();
-        int level = ExpCurveData.GetLevelByExp(GetAttribute(AttributeKey.Card.kizuna), CharaProfile.kizuna_curve);
+        return BondStats(BondLevel());
+    }
+
+    private int BondLevel() => ExpCurveData.GetLevelByExp(GetAttribute(AttributeKey.Card.kizuna), CharaProfile.kizuna_curve);
+
+    private static AbilityStatus.ForDouble BondStats(int level)
+    {
         var stats = AbilityStatus.GetConfig("ability_add_from_kizuna",
             (_, v) => v == 0 || v == -1,
             (_, _) => -1,
@@ -158,12 +164,34 @@ public class Card : Asset
     /// <summary>The bond stats with the unset ones (negative) as 0.</summary>
     public AbilityStatus.ForDouble GetAllAttributeExtraAbility()
     {
-        var stats = GetAttributeExtraAbility(AttributeKey.Card.kizuna);
-        foreach (var key in AbilityStatus.Keys)
+        int level = BondLevel();
+        var table = ConfigDoubleData.GetInstance().GetTable();
+        var kept = s_bondStats;
+        if (kept == null || !ReferenceEquals(kept.Table, table) || kept.Count != (table?.Count ?? -1))
+            s_bondStats = kept = new BondStatsByLevel(table);
+        if (!kept.ByLevel.TryGetValue(level, out var stats))
         {
-            if (stats[key] < 0)
-                stats[key] = 0;
+            stats = BondStats(level);
+            foreach (var key in AbilityStatus.Keys)
+            {
+                if (stats[key] < 0)
+                    stats[key] = 0;
+            }
+            kept.ByLevel[level] = stats;
         }
         return AbilityStatus.MergeAbility(new AbilityStatus.ForDouble(), stats, false);
+    }
+
+    // Every unit of every battle reads its card's bond stats, which depend only on the bond level and the
+    // settings table: worked out once per level of a table (the kept record is copied out, never handed out).
+    private static volatile BondStatsByLevel? s_bondStats;
+
+    private sealed class BondStatsByLevel(List<ConfigDoubleData.Informaation>? table)
+    {
+        public object? Table { get; } = table;
+
+        public int Count { get; } = table?.Count ?? -1;
+
+        public System.Collections.Concurrent.ConcurrentDictionary<int, AbilityStatus.ForDouble> ByLevel { get; } = new();
     }
 }

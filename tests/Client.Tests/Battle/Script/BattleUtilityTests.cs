@@ -86,6 +86,21 @@ public sealed class BattleUtilityTests : IDisposable
         Assert.Equal(0, count);
     }
 
+    [Theory]
+    // The first call gives the first entry (or the list) a metatable that counts writes of missing keys and
+    // takes a key off; the next refresh puts the numbers back raw, so the metatable never sees them.
+    [InlineData("members[1]", "hp")]
+    [InlineData("members", "2")]
+    public void The_members_refresh_writes_raw_past_a_metatable_a_script_set(string table, string key)
+    {
+        var host = _w.Host("if writes == nil then\n  writes = 0\n  local t = " + table
+            + "\n  setmetatable(t, { __newindex = function(t, k, v) writes = writes + 1 rawset(t, k, v) end })\n  t[tonumber(\"" + key
+            + "\") or \"" + key + "\"] = nil\n  return -1, -1\nend\nreturn writes, members[1].hp + #members");
+        Assert.Equal((-1, -1), _w.Run("", host));
+        var living = _w.Controller.ListUnitData.Where(u => _w.Controller.IsExsistUnit(u) && u.hp >= 1).ToList();
+        Assert.Equal((0, living[0].hp + living.Count), _w.Run("", host));
+    }
+
     [Fact]
     public void GetBuff_lists_the_units_buffs_oldest_first_with_their_rows()
     {

@@ -157,6 +157,26 @@ public class DeEncodeTests
     }
 
     [Fact]
+    public void Crc32_of_long_data_matches_the_byte_at_a_time_checksum_at_every_length_and_offset()
+    {
+        var data = new byte[700];
+        new Random(32).NextBytes(data);
+        for (int start = 0; start < 3; start++)
+            for (int length = 0; length + start <= data.Length; length += length < 200 ? 1 : 37)
+            {
+                var slice = data.AsSpan(start, length);
+                uint crc = 0xFFFFFFFFu;
+                foreach (byte b in slice)
+                {
+                    crc ^= b;
+                    for (int k = 0; k < 8; k++)
+                        crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+                }
+                Assert.Equal(~crc, DeEncode.GetCRC32Hash(slice));
+            }
+    }
+
+    [Fact]
     public void Hex_helpers_use_two_lower_case_digits()
     {
         Assert.Equal("00ff0a", DeEncode.ByteArrayToString(new byte[] { 0, 255, 10 }));

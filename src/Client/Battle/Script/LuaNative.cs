@@ -1,0 +1,64 @@
+using System.Runtime.InteropServices;
+
+namespace Oathbound.Client.Battle.Script;
+
+/// <summary>
+/// The few interpreter calls the host makes thousands of times a battle (the members refresh pushes a dozen
+/// numbers per unit per call), declared here without the runtime's switch to native mode: each only reads or
+/// writes stack slots already there, never allocates and never calls back into managed code, which is what
+/// that switch would be needed for. The same native library as the package's own calls.
+/// </summary>
+internal static class LuaNative
+{
+    private const string Library = "lua54";
+
+    [DllImport(Library, EntryPoint = "lua_pushinteger", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void PushInteger(IntPtr state, long n);
+
+    [DllImport(Library, EntryPoint = "lua_pushvalue", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void PushValue(IntPtr state, int index);
+
+    /// <summary>Pushes t[n] of the table at <paramref name="index"/>, raw; gives its type.</summary>
+    [DllImport(Library, EntryPoint = "lua_rawgeti", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int RawGetInteger(IntPtr state, int index, long n);
+
+    [DllImport(Library, EntryPoint = "lua_gettop", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int GetTop(IntPtr state);
+
+    /// <summary>lua_settop; the host's own stack slots are never to-be-closed, so this closes nothing.</summary>
+    [DllImport(Library, EntryPoint = "lua_settop", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void SetTop(IntPtr state, int index);
+
+    [DllImport(Library, EntryPoint = "lua_type", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int Type(IntPtr state, int index);
+
+    [DllImport(Library, EntryPoint = "lua_isinteger", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int IsInteger(IntPtr state, int index);
+
+    /// <summary>lua_tointegerx with no flag: the value as an integer, 0 when it has none (a numeric text converts in place).</summary>
+    [DllImport(Library, EntryPoint = "lua_tointegerx", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern long ToInteger(IntPtr state, int index, IntPtr isNumber);
+
+    [DllImport(Library, EntryPoint = "lua_rotate", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void Rotate(IntPtr state, int index, int n);
+
+    /// <summary>Removes the value at <paramref name="index"/>, shifting those above it down.</summary>
+    public static void Remove(IntPtr state, int index)
+    {
+        Rotate(state, index, -1);
+        SetTop(state, -2);
+    }
+
+    /// <summary>Sets the state's allocator (once, when the state is made).</summary>
+    [DllImport(Library, EntryPoint = "lua_setallocf", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern void SetAllocator(IntPtr state, IntPtr allocator, IntPtr userData);
+}
