@@ -57,7 +57,8 @@ public static class UIBuild
             button.DisabledSprite = UIStyle.ButtonSprite(UIButtonKind.Blue, "disabled");
         }
         button.OnClick.Add(onClick);
-        Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
+        button.BuiltBody = body;
+        button.BuiltCaption = Label(body.Transform, "Label", caption, UIStyle.FontBody, UIStyle.Text, 0, 0, width - 16, depth + 1);
         return button;
     }
 
@@ -119,6 +120,8 @@ public static class UIBuild
         }
         var label = Label(body.Transform, "Label", caption, UIStyle.ButtonFont(size), kind == UIButtonKind.Gold ? UIStyle.TextDark : UIStyle.Text, 0, 0, w - 16, depth + 1);
         label.Height = h - 8;
+        button.BuiltBody = body;
+        button.BuiltCaption = label;
         return button;
     }
 

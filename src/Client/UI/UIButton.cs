@@ -33,6 +33,12 @@ public class UIButton : Button
 
     public UIButton() => _made?.Add(this);
 
+    // The body and caption a builder made it with, so the layout helpers that size and place the button do not
+    // look them up again; null when the button was put on a widget of someone else's making.
+    internal SpriteWidget? BuiltBody { get; set; }
+
+    internal LabelWidget? BuiltCaption { get; set; }
+
     // The collection of the last build, kept for the next one.
     [ThreadStatic]
     private static List<UIButton>? _spare;

@@ -17,6 +17,8 @@ public sealed class BuiltinResources
         [typeof(Font)] = [".ttf", ".otf"],
     };
 
+    // A loaded asset, or null for a path with no file: the content is read-only, so a miss stays one and is
+    // not looked for on disk again (screens ask for optional files, such as a missing piece of music, each time).
     private readonly Dictionary<(string, Type), object?> _cache = new();
 
     public BuiltinResources(string root) => Root = Path.GetFullPath(root);
@@ -61,7 +63,9 @@ public sealed class BuiltinResources
             return cached as T;
         object? result = null;
         string? file = Resolve(path, typeof(T));
-        if (file != null)
+        if (file == null)
+            _cache[(path, typeof(T))] = null;
+        else
         {
             try
             {

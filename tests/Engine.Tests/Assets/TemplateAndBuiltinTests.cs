@@ -83,6 +83,11 @@ public class TemplateAndBuiltinTests
             Assert.Null(resources.LoadAsset<Texture>("StaticData/LanguageSystem"));   // no PNG of that name
             Assert.Null(resources.LoadAsset<TextAsset>("StaticData/Missing"));
             Assert.True(resources.Exists("logo"));
+
+            // The content is read-only: a miss is remembered, not looked for on disk again.
+            File.WriteAllText(Path.Combine(dir, "StaticData", "Missing.json"), "[2]");
+            Assert.Null(resources.LoadAsset<TextAsset>("StaticData/Missing"));
+            Assert.Equal("[2]", new BuiltinResources(dir).LoadAsset<TextAsset>("StaticData/Missing")?.Text);
         }
         finally
         {

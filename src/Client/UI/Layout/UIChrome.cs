@@ -58,7 +58,7 @@ public static class UIChrome
         var (w, h) = UIStyle.ButtonSizeOf(UIButtonSize.Small);
         if (width > 0)
             button.Sized(width, h);
-        var body = button.GameObject.GetComponent<SpriteWidget>()!;
+        var body = UIParts.BodyOf(button)!;
         body.At(-DesignWidth / 2f + BackInset + body.Width / 2f, DesignHeight / 2f - TitleBarHeight / 2f);
         if (parent.Find("TitleBar")?.GameObject.GetComponent<SpriteWidget>() is { } bar)
             body.AtLeftOf(bar.Transform, BackInset);

@@ -45,12 +45,21 @@ public static class UIParts
     }
 
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
-    public static LabelWidget? CaptionOf(UIButton button) => button.Transform.Find("Label")?.GameObject.GetComponent<LabelWidget>();
+    public static LabelWidget? CaptionOf(UIButton button) =>
+        button.BuiltCaption is { IsDestroyed: false } built && ReferenceEquals(built.Transform.Parent, button.Transform)
+            ? built
+            : button.Transform.Find("Label")?.GameObject.GetComponent<LabelWidget>();
+
+    // The button's body widget: the one it was built on, else the first on its object.
+    internal static SpriteWidget? BodyOf(UIButton button) =>
+        button.BuiltBody is { IsDestroyed: false } built && ReferenceEquals(built.GameObject, button.GameObject)
+            ? built
+            : button.GameObject.GetComponent<SpriteWidget>();
 
     /// <summary>Sets a button's body size; its caption keeps its inset.</summary>
     public static UIButton Sized(this UIButton button, int width, int height)
     {
-        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
+        if (BodyOf(button) is { } body)
         {
             body.Width = width;
             body.Height = height;
@@ -65,7 +74,7 @@ public static class UIParts
 
     /// <summary>Sets a button's body width and keeps its kind's height; its caption keeps its inset.</summary>
     public static UIButton Wide(this UIButton button, int width) =>
-        button.Sized(width, button.GameObject.GetComponent<SpriteWidget>()?.Height ?? 0);
+        button.Sized(width, BodyOf(button)?.Height ?? 0);
 
     /// <summary>Never wraps: a long text shrinks on its one line instead of breaking onto a second.</summary>
     public static LabelWidget OneLine(this LabelWidget label)
@@ -92,7 +101,7 @@ public static class UIParts
     /// <summary>Places a button's body centre in its parent's units.</summary>
     public static UIButton At(this UIButton button, float x, float y)
     {
-        button.GameObject.GetComponent<SpriteWidget>()?.At(x, y);
+        BodyOf(button)?.At(x, y);
         return button;
     }
 
