@@ -84,7 +84,9 @@ public static partial class ServerUtil
         }
         body.Write("\"}"u8);
 
-        // 5. Send, then look once per frame whether the reply is there.
+        // 5. Send, then look once per frame whether the reply is there, first on the next frame: a reply that
+        // is already in when the sending thread gets back to the check (a busy machine, a fast refusal) would
+        // otherwise be handled inside the tap that sent it, before its screen has seen the send go out.
         string url = host + functionName;
         Log.Info(RequestLog.Line(url, json));
         if (!Uri.TryCreate(url, UriKind.Absolute, out _))
@@ -96,8 +98,9 @@ public static partial class ServerUtil
         string? uidHeader = functionName == "CreateSession" ? ParamText(param, "UID") : null;
         var pending = HttpTransport.PostAsync(url, body.WrittenSpan.ToArray(), sid, rest_id, uidHeader,
             TimeSpan.FromSeconds(Math.Max(0.001, requestTimeoutSeconds)));
-        while (!pending.IsCompleted)
+        do
             yield return null;
+        while (!pending.IsCompleted);
         var reply = pending.Result;
 
         // 6. Transport error.
