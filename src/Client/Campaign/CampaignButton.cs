@@ -79,13 +79,9 @@ public class CampaignButton : Behaviour
     public const int SmallBannerWidth = 160;
 
     /// <summary>The size an entry draws its banner at: a tall (first) banner as it is, a small one widened to
-    /// <see cref="SmallBannerWidth"/> with its shape kept.</summary>
-    public static (int Width, int Height) BannerSize(int width, int height)
-    {
-        if (height >= 80 || width <= 0)
-            return (width, height);
-        return (SmallBannerWidth, (int)MathF.Round(height * (float)SmallBannerWidth / width));
-    }
+    /// <see cref="SmallBannerWidth"/> at its own height, so the row stays clear of the lobby character's head.</summary>
+    public static (int Width, int Height) BannerSize(int width, int height) =>
+        height >= 80 || width <= 0 ? (width, height) : (Math.Max(width, SmallBannerWidth), height);
 
     // The entry takes its banner's size; the first (tall) banner puts its time under the name, a small one its
     // name across its whole width over the time. Returns whether the banner is a small one.
@@ -98,8 +94,8 @@ public class CampaignButton : Behaviour
         texture.Width = width;
         texture.Height = height;
         float half = height / 2f;
-        Place(iconName, 0, tall ? 14 : half - 14, tall ? width - 16 : width - 4);
-        Place(restTime, 0, tall ? -half + 18 : -half + 13, width - 8);
+        Place(iconName, 0, tall ? 14 : 10, tall ? width - 16 : width - 4);
+        Place(restTime, 0, tall ? -half + 18 : -half + 12, width - 8);
         if (progress?.GameObject.GetComponent<Widget>() is { } bar)
         {
             bar.Width = width - 24;

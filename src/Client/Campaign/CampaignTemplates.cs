@@ -315,9 +315,9 @@ public static class CampaignTemplates
 
     // The visible row of the other campaigns: three cells, the first's banner flush with the main banner's left
     // edge, the row just under the main banner and clear of the lobby's right-hand buttons.
-    private const int SubCellW = CampaignButton.SmallBannerWidth + 4, SubCellH = 66;
+    private const int SubCellW = CampaignButton.SmallBannerWidth + 4, SubCellH = 62;
     private const float SubCellX = -150 + CampaignButton.SmallBannerWidth / 2f;
-    private const float SubRowX = SubCellX + SubCellW, SubRowY = -81, SubRowW = 3 * SubCellW, SubRowH = 60;
+    private const float SubRowX = SubCellX + SubCellW, SubRowY = -78, SubRowW = 3 * SubCellW, SubRowH = 58;
 
     /// <summary>One campaign's lobby button; sized by its banner ("_v1" 300×96 first, "_v2" 144×48 after).</summary>
     private static GameObject CampaignEntry(Transform parent, string name)

@@ -230,9 +230,10 @@ public class CampaignScreenRuleTests
 
     [Theory]
     [InlineData(300, 96, 300, 96)]
-    [InlineData(144, 48, 160, 53)]
+    [InlineData(144, 48, 160, 48)]
+    [InlineData(180, 60, 180, 60)]
     [InlineData(0, 0, 0, 0)]
-    public void A_tall_banner_keeps_its_size_and_a_small_one_is_widened_in_shape(int width, int height, int drawnWidth, int drawnHeight) =>
+    public void A_tall_banner_keeps_its_size_and_a_small_one_is_widened(int width, int height, int drawnWidth, int drawnHeight) =>
         Assert.Equal((drawnWidth, drawnHeight), CampaignButton.BannerSize(width, height));
 
     [Fact]
