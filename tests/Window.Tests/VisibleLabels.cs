@@ -101,8 +101,6 @@ internal static partial class VisibleLabels
     // Findings left for the screens' layout work, by rule and label path fragment.
     private static readonly (string Rule, string Path)[] Known =
     [
-        ("smaller than", "LobbyCampaignUI/"), // the home screen's event buttons and their dates
-        ("smaller than", "IdleGame/QuestName"), // the home screen's expedition line
         ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
         ("smaller than", "KnightInfo/Info/KnightSkill/Points"), // 19 beside the talents button in a half-width block
         ("smaller than", "BattleCommand/GuildSkill/Window/"), // the battle bar's guild skill description

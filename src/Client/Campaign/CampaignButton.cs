@@ -75,28 +75,37 @@ public class CampaignButton : Behaviour
             displayMsg.Text = info.lobby_message;
     }
 
-    // The entry takes its banner's size; the first (tall) banner puts its time under the name, a small one beside it.
-    // Returns whether the banner is a small one.
+    /// <summary>The width a small banner is drawn at: wide enough for a name of two words at the small text size.</summary>
+    public const int SmallBannerWidth = 160;
+
+    /// <summary>The size an entry draws its banner at: a tall (first) banner as it is, a small one widened to
+    /// <see cref="SmallBannerWidth"/> at its own height, so the row stays clear of the lobby character's head.</summary>
+    public static (int Width, int Height) BannerSize(int width, int height) =>
+        height >= 80 || width <= 0 ? (width, height) : (Math.Max(width, SmallBannerWidth), height);
+
+    // The entry takes its banner's size; the first (tall) banner puts its time under the name, a small one its
+    // name across its whole width over the time. Returns whether the banner is a small one.
     private bool FitBanner()
     {
         if (texture?.Texture is not { } picture)
             return false;
-        texture.Width = picture.Width;
-        texture.Height = picture.Height;
         bool tall = picture.Height >= 80;
-        float half = picture.Height / 2f;
-        Place(iconName, 0, tall ? 14 : 10, picture.Width - 16);
-        Place(restTime, 0, tall ? -half + 18 : -half + 12, picture.Width - 16);
+        var (width, height) = BannerSize(picture.Width, picture.Height);
+        texture.Width = width;
+        texture.Height = height;
+        float half = height / 2f;
+        Place(iconName, 0, tall ? 14 : 10, tall ? width - 16 : width - 4);
+        Place(restTime, 0, tall ? -half + 18 : -half + 12, width - 8);
         if (progress?.GameObject.GetComponent<Widget>() is { } bar)
         {
-            bar.Width = picture.Width - 24;
+            bar.Width = width - 24;
             progress.Transform.LocalPosition = new System.Numerics.Vector3(0, -half + 6, 0);
         }
-        Place(displayMsg, 0, half - 14, picture.Width - 16);
+        Place(displayMsg, 0, half - 14, width - 16);
         if (Transform.Find(TAP)?.GameObject.GetComponent<Widget>() is { } tap)
         {
-            tap.Width = picture.Width;
-            tap.Height = picture.Height;
+            tap.Width = width;
+            tap.Height = height;
         }
         return !tall;
     }

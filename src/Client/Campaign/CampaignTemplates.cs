@@ -275,7 +275,7 @@ public static class CampaignTemplates
     // ---- the lobby's campaign panel ----
 
     /// <summary>Where the panel sits: the free corner left of the character, under the status strip.</summary>
-    public const float PanelX = -156, PanelY = 300;
+    public const float PanelX = -156, PanelY = 306;
 
     public static void BuildLobbyPanel(GameObject root)
     {
@@ -295,8 +295,8 @@ public static class CampaignTemplates
         clip.Depth = 1;
         clip.Clipping = true;
         clip.ClipRect = RectF.FromCenter(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(SubRowW, SubRowH));
-        var gridGo = UIBuild.Child(view.Transform, "Grid", -78 - SubRowX, 0);
-        var grid = gridGo.AsGrid(cellWidth: 152, cellHeight: 62, perLine: 3);
+        var gridGo = UIBuild.Child(view.Transform, "Grid", SubCellX - SubRowX, 0);
+        var grid = gridGo.AsGrid(cellWidth: SubCellW, cellHeight: SubCellH, perLine: 3);
         var template = CampaignEntry(gridGo.Transform, "Entry");
         template.SetActive(false);
         var table = holder.AddComponent<BaseUITable>();
@@ -313,8 +313,11 @@ public static class CampaignTemplates
         panel.autoCampaign_table = table;
     }
 
-    // The visible row of the other campaigns: three cells of 152 around the grid's first cell at (-78, -82).
-    private const float SubRowX = 74, SubRowY = -82, SubRowW = 460, SubRowH = 64;
+    // The visible row of the other campaigns: three cells, the first's banner flush with the main banner's left
+    // edge, the row just under the main banner and clear of the lobby's right-hand buttons.
+    private const int SubCellW = CampaignButton.SmallBannerWidth + 4, SubCellH = 62;
+    private const float SubCellX = -150 + CampaignButton.SmallBannerWidth / 2f;
+    private const float SubRowX = SubCellX + SubCellW, SubRowY = -78, SubRowW = 3 * SubCellW, SubRowH = 58;
 
     /// <summary>One campaign's lobby button; sized by its banner ("_v1" 300×96 first, "_v2" 144×48 after).</summary>
     private static GameObject CampaignEntry(Transform parent, string name)

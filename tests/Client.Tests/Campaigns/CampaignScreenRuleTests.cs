@@ -228,6 +228,14 @@ public class CampaignScreenRuleTests
         Assert.Equal("banner_y_v2", sub.bannerAsset);
     }
 
+    [Theory]
+    [InlineData(300, 96, 300, 96)]
+    [InlineData(144, 48, 160, 48)]
+    [InlineData(180, 60, 180, 60)]
+    [InlineData(0, 0, 0, 0)]
+    public void A_tall_banner_keeps_its_size_and_a_small_one_is_widened(int width, int height, int drawnWidth, int drawnHeight) =>
+        Assert.Equal((drawnWidth, drawnHeight), CampaignButton.BannerSize(width, height));
+
     [Fact]
     public void The_special_pack_is_the_one_ending_first_and_its_link_is_a_command()
     {

@@ -77,11 +77,14 @@ public static class IdleGameTemplate
         }
 
         // The texts: the stage and the exploring clock; the reward box beside them.
-        // Between the stage and the buttons (which start 61 right of the middle).
-        const int textW = 140;
+        // Between the stage and the buttons (which start 61 right of the middle). The stage name takes two lines
+        // at the small size there, losing its last words rather than shrinking; the clock sits under them.
+        const int textW = 146;
         float textX = stageX + stageW / 2f + 8 + textW / 2f;
-        idle.questName = UIParts.Line(t, "QuestName", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(textW).At(textX, 22);
-        idle.cumulativeTime = UIParts.Line(t, "CumulativeTime", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(textW).At(textX, -16);
+        idle.questName = UIParts.Line(t, "QuestName", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(textW).Tall(50).At(textX, 21);
+        idle.questName.Overflow = LabelOverflow.ClampContent;
+        idle.questName.MaxLineCount = 2;
+        idle.cumulativeTime = UIParts.Line(t, "CumulativeTime", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(textW).At(textX, -22);
         // The box shows at the end of the stage, where the party is headed.
         var box = UIBuild.Child(t, "FindBox", stageX + stageW / 2f - 34, 12);
         var icon = UIBuild.Quad(box.Transform, "Icon", 40, 40, UIStyle.Untinted, -16, 0, depth: 8);
