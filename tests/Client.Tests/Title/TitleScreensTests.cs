@@ -228,12 +228,18 @@ public sealed class TitleScreensTests : IDisposable
         Assert.Equal(t, character.t);
     }
 
-    [Fact]
-    public void The_title_shows_its_character_from_the_built_in_bundle_and_moves_it_on_to_TA02()
+    // The title's built-in bundle as the content builder writes it.
+    private void UseBuiltTitleContent()
     {
         string output = _env.PathOf("built");
         LocalServer.Content.TitleContent.WriteIfStale(LocalServer.Content.BundleServer.DefaultSourceDirectory, output);
         BuiltinResources.Use(Path.Combine(output, "builtin"));
+    }
+
+    [Fact]
+    public void The_title_shows_its_character_from_the_built_in_bundle_and_moves_it_on_to_TA02()
+    {
+        UseBuiltTitleContent();
 
         TitleScene.Build();
         var title = GameObject.Find("TitleMode")!.GetComponent<TitleMode>()!;
@@ -252,9 +258,7 @@ public sealed class TitleScreensTests : IDisposable
     [Fact]
     public void Leaving_the_title_frees_its_characters_page_and_a_return_shows_the_character_again()
     {
-        string output = _env.PathOf("built");
-        LocalServer.Content.TitleContent.WriteIfStale(LocalServer.Content.BundleServer.DefaultSourceDirectory, output);
-        BuiltinResources.Use(Path.Combine(output, "builtin"));
+        UseBuiltTitleContent();
 
         TitleScene.Build();
         var title = GameObject.Find("TitleMode")!;
