@@ -102,7 +102,6 @@ internal static partial class VisibleLabels
     private static readonly (string Rule, string Path)[] Known =
     [
         ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
-        ("smaller than", "KnightInfo/Info/KnightSkill/Points"), // 19 beside the talents button in a half-width block
         ("smaller than", "BattleCommand/GuildSkill/Window/"), // the battle bar's guild skill description
         ("smaller than", "CharaProfileLibrary/CharacterInfo/Value1"), // the birthday with its date in one line
         ("Latin letters only", "/Refresh/Left"), // the count-downs' fixed "0m 09s" form (the shared count-down widgets)
