@@ -171,10 +171,11 @@ public static class CardLibraryTemplates
         for (int i = 0; i < rows.Length; i++)
         {
             float x = i % 2 == 0 ? -150 : 150, y = 74 - i / 2 * 32;
-            // The caption and the value halves of a cell, centred 70 either side of it.
+            // A cell is its caption, then its value: the captions are single words, so the values (a birthday
+            // with its date) get the wider part and read at the small size whole.
             UIParts.Line(area.Transform, "Caption" + i, UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(rows[i].Key), TextAlignment.Left)
-                .Wide(140).At(x - 70, y);
-            rows[i].Bind(UIParts.Line(area.Transform, "Value" + i, UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(150).At(x + 70, y));
+                .Wide(105).At(x - 87.5f, y);
+            rows[i].Bind(UIParts.Line(area.Transform, "Value" + i, UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(185).At(x + 57.5f, y));
         }
         p.base_voice = UIParts.Line(area.Transform, "Voice", UIStyle.FontSmall, UIStyle.Title).At(0, -24);
         var info = UIBuild.Label(area.Transform, "Story", "", UIStyle.FontSmall, UIStyle.Text, 0, -70, 560, depth: 10);
