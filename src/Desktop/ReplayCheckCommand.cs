@@ -225,7 +225,7 @@ internal static class ReplayCheckCommand
         public void Write(LogLevel level, string message)
         {
             // The demo content ships no tables for some features: their absence says nothing about a replay.
-            if (level == LogLevel.Info || (level == LogLevel.Warning && IsMissingTable(message)) || (level == LogLevel.Error && IsRanOut(message)))
+            if (level == LogLevel.Info || (level == LogLevel.Warning && IsMissingTable(message)))
                 return;
             lock (_seen)
             {
@@ -238,10 +238,6 @@ internal static class ReplayCheckCommand
         private static bool IsMissingTable(string message) =>
             (message.StartsWith("[LocalDatabase] Get Table Failed:", StringComparison.Ordinal) && message.EndsWith(" load nothing.", StringComparison.Ordinal))
             || (message.StartsWith("[MasterData] ", StringComparison.Ordinal) && message.EndsWith(" has no table yet; skipped.", StringComparison.Ordinal));
-
-        // Commands that end before the battle does are judged as a retreat: the run's verdict line says whether it stands.
-        private static bool IsRanOut(string message) =>
-            message.StartsWith("驗證失敗-沒有第", StringComparison.Ordinal) && message.EndsWith("回合資料", StringComparison.Ordinal);
 
         public void WriteException(Exception e) => Console.Error.WriteLine($"[Exception] {e.GetType().Name}: {e.Message}");
     }

@@ -352,7 +352,8 @@ public sealed partial class TurnBaseBattleController
         {
             replayRanOut = true;
             replayError = "驗證失敗-沒有第" + t.ToString(CultureInfo.InvariantCulture) + "回合資料";
-            Log.Error(replayError);
+            // Not an error of itself: a record whose commands end early is judged as a retreat by whoever re-plays it.
+            Log.Info(replayError);
             return false;
         }
         var turn = commands[t - 1];
