@@ -24,7 +24,9 @@ public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
 /// user-data merge of the reply, the failure box by code from one table, and the screen closed when the
-/// box of a fatal code (<see cref="ServerAPI.IsFatal"/>) is closed. A screen keeps one for its calls.
+/// box of a fatal code (<see cref="ServerAPI.IsFatal"/>) is closed. A screen keeps one for its calls. A screen
+/// with its own sign of a call in flight (an in-panel spinner), or one under which nothing may lie (a story that
+/// plays meanwhile), gives its own cover in place of the overlay; all the rest stays the same.
 /// </summary>
 public sealed class ScreenCall
 {
@@ -35,20 +37,27 @@ public sealed class ScreenCall
         [ServerAPI.ERROR_EMPTY_REPLY] = "error_resultEmpty",
     };
 
+    /// <summary>The cover of a call that shows nothing while it waits.</summary>
+    public static readonly Action<bool> NoCover = _ => { };
+
     private readonly int _overlayStyle;
     private readonly Func<bool>? _gone;
     private readonly Action<string, Action?>? _box;
+    private readonly Action<bool>? _cover;
 
     /// <summary>
     /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
     /// overlay, with no box and no screen step. <paramref name="box"/> is the screen's own failure box (text, and
     /// what its OK runs), for a screen that shows its messages in a box of its own; null: the shared box.
+    /// <paramref name="cover"/> is shown (true) when a call or a cover starts and hidden (false) when it ends, in
+    /// place of the loading overlay (<see cref="NoCover"/>: nothing shows); null: the overlay.
     /// </summary>
-    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null)
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null, Action<bool>? cover = null)
     {
         _overlayStyle = overlayStyle;
         _gone = gone;
         _box = box;
+        _cover = cover;
     }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
@@ -117,7 +126,10 @@ public sealed class ScreenCall
         if (IsBusy)
             return null;
         IsBusy = true;
-        UILoading.Open(_overlayStyle);
+        if (_cover == null)
+            UILoading.Open(_overlayStyle);
+        else
+            _cover(true);
         return EndOnce();
     }
 
@@ -195,7 +207,10 @@ public sealed class ScreenCall
         if (!IsBusy)
             return;
         IsBusy = false;
-        UILoading.Close(_overlayStyle);
+        if (_cover == null)
+            UILoading.Close(_overlayStyle);
+        else
+            _cover(false);
     }
 
     /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>
