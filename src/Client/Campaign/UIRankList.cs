@@ -32,7 +32,7 @@ public class UIRankList : Behaviour
     public bool isInitializing => _call?.IsBusy == true;
 
     // Any failure leaves the list empty, so its box closes the panel.
-    private static readonly ScreenCallText Failure = new("", "20_pvp_GetPVPInfo_failed");
+    private static readonly ScreenCallText Failure = new("", "20_pvp_GetPVPInfo_failed", ServerText: LanguageLoader.ProcessString);
 
     public bool isPlayerRank
     {
