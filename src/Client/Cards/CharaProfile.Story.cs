@@ -109,7 +109,7 @@ public partial class CharaProfile : ICharacterStoryProfile
 
     // The entry goes out as the scene starts; a refused one shows its box, and the server side is over.
     private bool SendStoryEntry() =>
-        _storyCall.RunMerged(ServerAPI.EnterBattle, (reply, cb) => SceneLessBattle.JudgeEntry(reply, cb, StoryEntered), _ => SendStoryReport(),
+        _storyCall.RunMerged(ServerAPI.EnterBattle, SceneLessBattle.EntryRule(StoryEntered), _ => SendStoryReport(),
             SceneLessBattle.EntryText, Close, ClickStoryCB_Finished);
 
     private static void StoryEntered(APIData.EnterBattleResult reply)
@@ -121,7 +121,7 @@ public partial class CharaProfile : ICharacterStoryProfile
 
     // The report must get through: any failure's box sends it again.
     private void SendStoryReport() =>
-        _storyCall.RunMerged(ServerAPI.ExitBattle, (reply, cb) => SceneLessBattle.JudgeReport(reply, cb, taken => tempSaveBtResult = taken), _ => StoryReported(),
+        _storyCall.RunMerged(ServerAPI.ExitBattle, SceneLessBattle.ReportRule(taken => tempSaveBtResult = taken), _ => StoryReported(),
             SceneLessBattle.ReportText, SendStoryReport, everyFailureCloses: true);
 
     private void StoryReported()

@@ -200,7 +200,7 @@ public sealed partial class LobbyMode
     {
         EndEntry();
         APIData.ExitBattleResult? taken = null;
-        if (!EntryCall.RunMerged(ServerAPI.ExitBattle, (reply, cb) => SceneLessBattle.JudgeReport(reply, cb, r => taken = r), _ => Reported(taken!),
+        if (!EntryCall.RunMerged(ServerAPI.ExitBattle, SceneLessBattle.ReportRule(r => taken = r), _ => Reported(taken!),
                 SceneLessBattle.ReportText, SendReport, everyFailureCloses: true))
         {
             Log.Warning("ExitBattle was not sent: another server call is under way.");

@@ -23,7 +23,7 @@ public class SceneLessBattleTests
         var response = replyText == null ? new ServerResponseObject { IsFailed = true, IsDisconnect = true } : new ServerResponseObject { Result = replyText, IsFailed = false };
         APIData.ExitBattleResult? taken = null;
         (bool Failed, int Code, string Text)? judged = null;
-        SceneLessBattle.JudgeReport(response, (failed, c, text, _) => judged = (failed, c, text), r => taken = r);
+        SceneLessBattle.ReportRule(r => taken = r)(response, (failed, c, text, _) => judged = (failed, c, text));
 
         Assert.Equal((shown != null, code), (judged!.Value.Failed, judged.Value.Code));
         Assert.Equal(shown == null, taken != null);

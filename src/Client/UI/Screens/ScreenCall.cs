@@ -93,6 +93,38 @@ public sealed class ScreenCall
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
         SendUnder(held, send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
 
+    /// <summary>
+    /// The rule of a reply that is not user data, for <see cref="RunMerged"/>: a lost, empty or unreadable reply
+    /// fails with its named code; a <paramref name="refused"/> one (by default a negative code) with its code and
+    /// text; any other is handed to <paramref name="accepted"/> before the screen sees it.
+    /// </summary>
+    public static Action<ServerResponseObject, ServerAPI.callback_process> ReplyRule<T>(Action<T>? accepted = null, Func<T, bool>? refused = null)
+        where T : APIData.Response => (response, cb) =>
+    {
+        if (response.IsFailed || response.IsDisconnect)
+        {
+            cb(true, ServerAPI.ERROR_NO_CONNECTION, "", null);
+            return;
+        }
+        if (string.IsNullOrEmpty(response.Result))
+        {
+            cb(true, ServerAPI.ERROR_EMPTY_REPLY, "", null);
+            return;
+        }
+        if (NetJson.TryDeserialize<T>(response.Result) is not { } reply)
+        {
+            cb(true, ServerAPI.ERROR_NULL_REPLY, "", null);
+            return;
+        }
+        if (refused?.Invoke(reply) ?? reply.errorCode < 0)
+        {
+            cb(true, reply.errorCode, reply.result ?? "", null);
+            return;
+        }
+        accepted?.Invoke(reply);
+        cb(false, reply.errorCode, "", null);
+    };
+
     private static Action<ServerResponseObject, ServerAPI.callback_process> UserDataMerge(bool triggerLobbyThings) =>
         (reply, cb) => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, cb);
 
