@@ -149,9 +149,9 @@ public sealed class ScreenCall
         Start(send, merge ?? UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, everyFailureCloses);
 
     /// <summary>
-    /// The overlay (or the screen's own cover) and the busy state for work that sends no call through this helper: a fill from what the client
-    /// holds, or one action's steps that wait on something else (a shared user-data refresh, a store's answer):
-    /// the action that ends it, or null when a call or another cover is under way.
+    /// The overlay (or the screen's own cover) and the busy state for work that sends no call through this helper:
+    /// a fill from what the client holds, or one action's steps that wait on something else (a shared user-data
+    /// refresh, a store's answer): the action that ends it, or null when a call or another cover is under way.
     /// </summary>
     public Action? Cover()
     {
