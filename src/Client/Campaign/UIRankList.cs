@@ -20,12 +20,19 @@ public class UIRankList : Behaviour
     public GameObject? subLoading;
     public BaseScrollView? scrollView;
     public CampaignInfo? campaignInfo;
-    public bool isInitializing;
     public UIRankPlayerObject? playerCardObject;
     public UIRankKnightObject? knightCardObject;
 
-    /// <summary>The fill in flight; a newer fill stops an older one.</summary>
-    private int _filling;
+    /// <summary>The list's fetch and fill, under the panel's own spinner rather than the overlay.</summary>
+    private ScreenCall? _call;
+
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed, cover: shown => subLoading?.SetActive(shown));
+
+    /// <summary>The list is being fetched or filled.</summary>
+    public bool isInitializing => _call?.IsBusy == true;
+
+    // Any failure leaves the list empty, so its box closes the panel.
+    private static readonly ScreenCallText Failure = new("", "20_pvp_GetPVPInfo_failed", ServerText: LanguageLoader.ProcessString);
 
     public bool isPlayerRank
     {
@@ -50,33 +57,12 @@ public class UIRankList : Behaviour
     {
         if (isInitializing)
             return;
-        isInitializing = true;
-        subLoading?.SetActive(true);
         GameObject.SetActive(true);
         campaignInfo = campaign;
         bool players = isPlayerRank;
-        if (!ServerAPI.GetRankingList(campaign.GetKey(), campaign.id, players, r => ServerAPI.ProcessUpdateUserData(r, true, (failed, code, text, _) => Answered(failed, code, text, players))))
-            Answered(true, ServerAPI.ERROR_NO_CONNECTION, "", players);
-    }
-
-    private void Answered(bool failed, int code, string text, bool players)
-    {
-        if (failed)
-        {
-            string message = code switch
-            {
-                ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                _ when string.IsNullOrEmpty(text) => "",
-                _ => Caption.Get("20_pvp_GetPVPInfo_failed") + "\n" + text,
-            };
-            UIPopUp_.Open(Caption.Get("uipop_system"), message, Close, "");
-            subLoading?.SetActive(false);
-            isInitializing = false;
-            return;
-        }
-        int filling = ++_filling;
-        CoRoutineHub.GetInstance().StartCoroutine(players ? RefreshUI_player(filling) : RefreshUI_knight(filling));
+        Call.RunThenFill(reply => ServerAPI.GetRankingList(campaign.GetKey(), campaign.id, players, reply),
+            (_, filled) => CoRoutineHub.GetInstance().StartCoroutine(players ? RefreshUI_player(filled) : RefreshUI_knight(filled)),
+            Failure, Close, everyFailureCloses: true);
     }
 
     public void Close() => GameObject.SetActive(false);
@@ -91,12 +77,12 @@ public class UIRankList : Behaviour
     public static string SortName(int? rank, string uid) =>
         rank is { } r ? string.Format(CultureInfo.InvariantCulture, "{0:000000}_{1}", r, uid) : "??????_" + uid;
 
-    public IEnumerator RefreshUI_player(int filling = 0)
+    public IEnumerator RefreshUI_player(Action? filled = null)
     {
         var info = campaignInfo;
         if (scrollView == null || info == null)
         {
-            Finished();
+            filled?.Invoke();
             yield break;
         }
         var entries = ClientData.instance.GetPlayerInfoByType(info.GetKey());
@@ -115,16 +101,15 @@ public class UIRankList : Behaviour
             entry.SetupUID(SortName(standing?.rank, uid));
             res = true;
         }, null, 1);
-        if (filling == _filling)
-            Finished();
+        filled?.Invoke();
     }
 
-    public IEnumerator RefreshUI_knight(int filling = 0)
+    public IEnumerator RefreshUI_knight(Action? filled = null)
     {
         var info = campaignInfo;
         if (scrollView == null || info == null)
         {
-            Finished();
+            filled?.Invoke();
             yield break;
         }
         var entries = ClientData.instance.GetKnightInfoByType(info.GetKey());
@@ -143,13 +128,6 @@ public class UIRankList : Behaviour
             entry.SetupUID(SortName(standing?.rank, uid));
             res = true;
         }, null, 1);
-        if (filling == _filling)
-            Finished();
-    }
-
-    private void Finished()
-    {
-        subLoading?.SetActive(false);
-        isInitializing = false;
+        filled?.Invoke();
     }
 }

@@ -88,7 +88,7 @@ public partial class CharaProfile : ICharacterStoryProfile
             BattleDataCache.questID = 0;
             BattleDataCache.type = BATTLE_TYPE.BRANCH;
             BattleDataCache.teamID = -1;
-            if (!ServerAPI.EnterBattle(EnterStoryCB))
+            if (!SendStoryEntry())
             {
                 // Not sent: the server side counts as done, so the scene's end still refreshes the profile.
                 ClickStoryCB_Finished();
@@ -104,51 +104,32 @@ public partial class CharaProfile : ICharacterStoryProfile
             () => LobbyMode.instance?.EnterBattleInit(area, quest, questType, null, ReOpenProfileByRecord), ReOpenProfileByRecord, out questType);
     }
 
-    private void EnterStoryCB(ServerResponseObject response)
+    // The story's calls go out while it plays: nothing may lie over it, so they show no overlay.
+    private readonly ScreenCall _storyCall = new(cover: ScreenCall.NoCover);
+
+    // The entry goes out as the scene starts; a refused one shows its box, and the server side is over.
+    private bool SendStoryEntry() =>
+        _storyCall.RunMerged(ServerAPI.EnterBattle, SceneLessBattle.EntryRule(StoryEntered), _ => SendStoryReport(),
+            SceneLessBattle.EntryText, Close, ClickStoryCB_Finished);
+
+    private static void StoryEntered(APIData.EnterBattleResult reply)
     {
-        string head = Caption.Get("2_lobby_quest_enterBattle");
-        string? failure = null;
-        if (response == null || response.IsFailed || response.IsDisconnect)
-            failure = head + Caption.Get("error_connect");
-        else if (string.IsNullOrEmpty(response.Result))
-            failure = head + Caption.Get("error_resultEmpty");
-        else if (NetJson.TryDeserialize<APIData.EnterBattleResult>(response.Result) is not { } reply)
-            failure = head;
-        else if (!string.IsNullOrEmpty(reply.result))
-            failure = head + "\n" + LanguageLoader.ProcessString(reply.result);
-        else
-        {
-            BattleDataCache.randomSeed = reply.randomSeed;
-            BattleDataCache.starType.Add(0);
-            BattleDataCache.result = BATTLE_RESULT.WIN;
-            ServerAPI.ExitBattle(ExitStoryCB);
-            return;
-        }
-        UIPopUp_.Open(Caption.Get("uipop_system"), failure, null, "");
-        // The server side is over: the scene's end then refreshes the profile.
-        ClickStoryCB_Finished();
+        BattleDataCache.randomSeed = reply.randomSeed;
+        BattleDataCache.starType.Add(0);
+        BattleDataCache.result = BATTLE_RESULT.WIN;
     }
 
-    private void ExitStoryCB(ServerResponseObject response)
+    // The report must get through: any failure's box sends it again.
+    private void SendStoryReport() =>
+        _storyCall.RunMerged(ServerAPI.ExitBattle, SceneLessBattle.ReportRule(taken => tempSaveBtResult = taken), _ => StoryReported(),
+            SceneLessBattle.ReportText, SendStoryReport, everyFailureCloses: true);
+
+    private void StoryReported()
     {
-        string head = Caption.Get("2_lobby_quest_exitBattle");
-        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
-        {
-            bool empty = response != null && !response.IsFailed && !response.IsDisconnect;
-            UIPopUp_.Open(Caption.Get("uipop_system"), head + Caption.Get(empty ? "error_resultEmpty" : "error_connect"), () => ServerAPI.ExitBattle(ExitStoryCB), "");
-            return;
-        }
-        var reply = NetJson.TryDeserialize<APIData.ExitBattleResult>(response.Result);
-        tempSaveBtResult = reply;
-        if (reply == null || reply.errorCode is -1 or -2)
-        {
-            UIPopUp_.Open(Caption.Get("uipop_system"), head + LanguageLoader.ProcessString(reply?.result ?? ""), () => ServerAPI.ExitBattle(ExitStoryCB), "");
-            return;
-        }
-        if (reply.updateList is not { Count: > 0 })
+        if (tempSaveBtResult?.updateList is not { Count: > 0 } updates)
             ClickStoryCB_Finished();
         else
-            ServerAPI.GetUserData(reply.updateList, true, true, ClickStoryCB_Finished);
+            ServerAPI.GetUserData(updates, true, true, ClickStoryCB_Finished);
     }
 
     /// <summary>Reached once when the scene ends and once when the server side is done, in either order; the second shows the rewards and refreshes.</summary>

@@ -190,26 +190,26 @@ public sealed partial class LobbyMode
     /// <summary>The end of a story-only quest's story: it counts as won and is reported at once.</summary>
     public void EnterBattlePureStory()
     {
-        _entryEnd ??= EntryCall.Cover();
         BattleDataCache.starType.Add(0);
         BattleDataCache.result = BATTLE_RESULT.WIN;
-        ServerAPI.ExitBattle(ExitBattleCB);
+        SendReport();
     }
 
-    public void ExitBattleCB(ServerResponseObject response)
+    // The report must get through: any failure's box (the overlay gone, so it takes the tap) sends it again.
+    private void SendReport()
     {
-        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        EndEntry();
+        APIData.ExitBattleResult? taken = null;
+        if (!EntryCall.RunMerged(ServerAPI.ExitBattle, SceneLessBattle.ReportRule(r => taken = r), _ => Reported(taken!),
+                SceneLessBattle.ReportText, SendReport, everyFailureCloses: true))
         {
-            string tail = response != null && !response.IsFailed && !response.IsDisconnect ? "error_resultEmpty" : "error_connect";
-            RetryExit(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get(tail));
-            return;
+            Log.Warning("ExitBattle was not sent: another server call is under way.");
+            BattleDataCache.isEnteringBattle = false;
         }
-        var reply = NetJson.TryDeserialize<APIData.ExitBattleResult>(response.Result);
-        if (reply == null || reply.errorCode is -1 or -2)
-        {
-            RetryExit(Caption.Get("2_lobby_quest_exitBattle") + LanguageLoader.ProcessString(reply?.result ?? ""));
-            return;
-        }
+    }
+
+    private void Reported(APIData.ExitBattleResult reply)
+    {
         if (ClientData.instance.HasFlag("TutorialGacha") && reply.finalRewards != null && reply.finalRewards.HasReward())
         {
             string infix = reply.finalRewards.HasAnyExp() ? "" : "onlyReward_";
@@ -239,21 +239,6 @@ public sealed partial class LobbyMode
             cb?.Invoke();
         }
         BattleDataCache.isEnteringBattle = false;
-        EndEntry();
-    }
-
-    // The report must get through: the popup's button sends the same report again. The overlay would lie over
-    // the popup and take its tap, so it goes while the popup asks.
-    private void RetryExit(string message)
-    {
-        EndEntry();
-        UIPopUp_.Open(Caption.Get("uipop_system"), message, SendReportAgain, "");
-    }
-
-    private void SendReportAgain()
-    {
-        _entryEnd ??= EntryCall.Cover();
-        ServerAPI.ExitBattle(ExitBattleCB);
     }
 
     /// <summary>Leaves the lobby for a scene (bound to the template).</summary>

@@ -6,39 +6,21 @@ using Oathbound.Engine.UI;
 
 namespace Oathbound.Client.Title;
 
-// Account transfer and coupons: each call runs under the loading overlay, which closes with the reply's box.
+// Account transfer and coupons: each call goes through the screen call, under the loading overlay.
 public sealed partial class UISystem
 {
     // ---- Issuing a transfer ID ----
 
-    public void GetTransferID() => StartCall(() => ServerAPI.GetTransferID(GetTransferIDCB));
+    public void GetTransferID() =>
+        Call.RunMerged(ServerAPI.GetTransferID, ScreenCall.ReplyRule<APIData.GetTraansferResult>(reply => myTransferID = reply.transferID ?? "",
+            reply => !string.IsNullOrEmpty(reply.result) || reply.errorCode < 0), _ => TransferIDGot(), TransferIDText, Close);
 
-    public void GetTransferIDCB(ServerResponseObject sro)
+    private static readonly ScreenCallText TransferIDText =
+        new("", "2_lobby_system_TransferIDGetFailed", ServerText: LanguageLoader.ProcessString, Title: "2_lobby_system_TransferIDGet");
+
+    private void TransferIDGot()
     {
         string caption = Caption.Get("2_lobby_system_TransferIDGet");
-        CallFinished();
-        if (sro.IsFailed || sro.IsDisconnect)
-        {
-            Box(caption, Caption.Get("error_connect"), Close);
-            return;
-        }
-        if (string.IsNullOrEmpty(sro.Result))
-        {
-            Box(caption, Caption.Get("error_resultEmpty"), Close);
-            return;
-        }
-        var reply = NetJson.TryDeserialize<APIData.GetTraansferResult>(sro.Result);
-        if (reply == null)
-        {
-            Box(caption, Caption.Get("2_lobby_system_TransferIDGetFailed"), null);
-            return;
-        }
-        if (!string.IsNullOrEmpty(reply.result) || reply.errorCode < 0)
-        {
-            Box(caption, Caption.Get("2_lobby_system_TransferIDGetFailed") + "\n" + LanguageLoader.ProcessString(reply.result), null);
-            return;
-        }
-        myTransferID = reply.transferID ?? "";
         string text = Caption.Get("2_lobby_system_TransferID", myTransferID);
         if (PasswordNeeded)
         {
@@ -59,37 +41,12 @@ public sealed partial class UISystem
             return;
         }
         string id = myTransferID;
-        StartCall(() => ServerAPI.SetTransferPassword(id, password, r => SetTransferPasswordCB(r, id)));
+        Call.RunMerged(reply => ServerAPI.SetTransferPassword(id, password, reply), ScreenCall.ReplyRule<APIData.UseTransferResult>(), _ => CopyTransferID(id),
+            PasswordText, Close);
     }
 
-    public void SetTransferPasswordCB(ServerResponseObject sro, string id)
-    {
-        string caption = Caption.Get("2_lobby_system_SetTransferPasswordFailed");
-        string prefix = Caption.Get("2_lobby_system_SetTransferPassword");
-        CallFinished();
-        if (sro.IsFailed || sro.IsDisconnect)
-        {
-            Box(caption, prefix + Caption.Get("error_connect"), Close);
-            return;
-        }
-        if (string.IsNullOrEmpty(sro.Result))
-        {
-            Box(caption, prefix + Caption.Get("error_resultEmpty"), Close);
-            return;
-        }
-        var reply = NetJson.TryDeserialize<APIData.UseTransferResult>(sro.Result);
-        if (reply == null)
-        {
-            Box(caption, prefix + "\n", null);
-            return;
-        }
-        if (reply.errorCode < 0)
-        {
-            Box(caption, prefix + "\n" + LanguageLoader.ProcessString(reply.result), null);
-            return;
-        }
-        CopyTransferID(id);
-    }
+    private static readonly ScreenCallText PasswordText =
+        new("2_lobby_system_SetTransferPassword", ServerText: LanguageLoader.ProcessString, Title: "2_lobby_system_SetTransferPasswordFailed");
 
     // ---- Using a transfer ID ----
 
@@ -122,37 +79,19 @@ public sealed partial class UISystem
             UIPopUp_.Open(Caption.Get("2_lobby_system_TransferIDUsing"), Caption.Get(empty), UseTransferID, () => { }, "", "");
             return false;
         }
-        return StartCall(() => ServerAPI.UseTransferID(id, UseTransferIDCB, null, password));
+        APIData.UseTransferResult? used = null;
+        return Call.RunMerged(reply => ServerAPI.UseTransferID(id, reply, null, password), ScreenCall.ReplyRule<APIData.UseTransferResult>(r => used = r),
+            _ => Transferred(used!), TransferText, Close);
     }
 
-    public void UseTransferIDCB(ServerResponseObject sro)
+    private static readonly ScreenCallText TransferText = new("0_title_useTransferID", "0_title_useTransferID_resultFailed",
+        ServerText: LanguageLoader.ProcessString, Title: "2_lobby_system_TransferIDUsing");
+
+    private static void Transferred(APIData.UseTransferResult reply)
     {
-        string caption = Caption.Get("2_lobby_system_TransferIDUsing");
-        CallFinished();
-        if (sro.IsFailed || sro.IsDisconnect)
-        {
-            Box(caption, Caption.Get("0_title_useTransferID") + Caption.Get("error_connect"), Close);
-            return;
-        }
-        if (string.IsNullOrEmpty(sro.Result))
-        {
-            Box(caption, Caption.Get("0_title_useTransferID") + Caption.Get("error_resultEmpty"), Close);
-            return;
-        }
-        var reply = NetJson.TryDeserialize<APIData.UseTransferResult>(sro.Result);
-        if (reply == null)
-        {
-            Box(caption, Caption.Get("0_title_useTransferID_resultFailed"), null);
-            return;
-        }
-        if (reply.errorCode < 0)
-        {
-            Box(caption, Caption.Get("0_title_useTransferID_resultFailed") + "\n" + LanguageLoader.ProcessString(reply.result), null);
-            return;
-        }
         ClientData.instance.UpdateLocalDataCache(reply.seqID, reply.publicID, null);
         TitleMode.isFirstTime = true;
-        Box(caption, Caption.Get("0_title_useTransferID_resultSuccess"), () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE));
+        Box(Caption.Get("2_lobby_system_TransferIDUsing"), Caption.Get("0_title_useTransferID_resultSuccess"), () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE));
     }
 
     // ---- Coupons ----
@@ -172,25 +111,18 @@ public sealed partial class UISystem
             Box(Caption.Get("2_lobby_system_Coupon"), Caption.Get("x_hint_value_empty"), null);
             return false;
         }
-        return StartCall(() => ServerAPI.UseCoupon(code, sro => ServerAPI.ProcessUpdateUserData(sro, false, UseCouponCB)));
+        return Call.Run(reply => couponSend(code, reply), _ => Box(Caption.Get("2_lobby_system_Coupon"), Caption.Get("2_lobby_system_CouponSuccess"), null),
+            CouponText, Close, triggerLobbyThings: false);
     }
 
-    public void UseCouponCB(bool isFailed, int errorCode, string errorRes, APIData.UserDataResponse? userDataRes)
-    {
-        string caption = Caption.Get("2_lobby_system_Coupon");
-        CallFinished();
-        if (!isFailed)
-        {
-            Box(caption, Caption.Get("2_lobby_system_CouponSuccess"), null);
-            return;
-        }
-        string text = errorCode switch
-        {
-            ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-            ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-            _ => Caption.Get("2_lobby_system_CouponFailed") + (string.IsNullOrEmpty(errorRes) ? "" : "\n" + LanguageLoader.ProcessString(errorRes)),
-        };
-        bool closes = ServerAPI.IsFatal(errorCode);
-        Box(caption, text, closes ? Close : null);
-    }
+    /// <summary>The coupon's starter: the server call, or a test's stand-in.</summary>
+    public Func<string, ServerAPI.callback_sro, bool> couponSend = ServerAPI.UseCoupon;
+
+    private static readonly ScreenCallText CouponText =
+        new("", "2_lobby_system_CouponFailed", ServerText: LanguageLoader.ProcessString, Title: "2_lobby_system_Coupon");
+
+    // Each call under the loading overlay, one at a time; the overlay goes with the reply's box.
+    private ScreenCall? _call;
+
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
 }

@@ -107,4 +107,27 @@ public class EquipmentCallTests
             Assert.True(string.IsNullOrEmpty(ClientData.instance.GetAsset(piece.assetID)!.bindingAssetID));
         w.Settle();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lock_flips_in_place_with_no_overlay_one_change_at_a_time_and_a_lost_one_shows_the_reason(bool lost)
+    {
+        var (w, panel, piece) = Open(worn: false);
+        using var _ = w;
+        if (lost)
+            w.Server.Faults.FailNext("LockAssets", 1, "1");
+        var lockAndSell = panel.lockAndSell!;
+        lockAndSell.Setup(piece, null);
+
+        lockAndSell.ClickLocker();
+        lockAndSell.ClickLocker();
+        Assert.True(lockAndSell.isConnecting);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(w.Pump(() => !lockAndSell.isConnecting), "the lock did not settle");
+        Assert.Equal(1, w.CountOf("LockAssets"));
+        Assert.Equal(!lost, ClientData.instance.GetAsset(piece.assetID)!.isLocked);
+        if (lost)
+            Assert.Equal(Caption.Get("error_connect"), Box(w));
+    }
 }

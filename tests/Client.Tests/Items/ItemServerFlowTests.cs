@@ -132,4 +132,25 @@ public class ItemServerFlowTests
         Assert.Equal(refreshes + 1, p.refreshCount);
         Assert.False(w.Data.IsPassedBattle(4, 0));
     }
+
+    [Fact]
+    public void A_lost_story_report_asks_with_no_overlay_over_the_story_and_its_box_sends_it_again()
+    {
+        using var w = new ItemWorld();
+        var p = Profile(w);
+        int refreshes = p.refreshCount;
+        w.Player.Server.Faults.FailNext("ExitBattle", 1, "1");
+        p.ClickStoryCB(Story(p, 4));
+        Assert.Equal(0, UILoading.counterV0);
+        w.WaitFor(() => UIPopUp_.ins!.GameObject.ActiveSelf, "the lost report's box");
+        Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        Assert.Equal(refreshes, p.refreshCount);
+        Assert.Equal(0, UILoading.counterV0);
+
+        UIPopUp_.ins.OK();
+        w.WaitFor(() => p.refreshCount > refreshes, "the profile's refresh after the report got through");
+        Assert.Equal(2, w.Requests("ExitBattle"));
+        Assert.True(w.Data.IsPassedBattle(4, 0));
+        Assert.True(p.GameObject.ActiveSelf);
+    }
 }

@@ -142,33 +142,47 @@ public class LobbyCycleTests
         Assert.Null(LobbyMode.Shortage("guildwar"));
     }
 
-    [Fact]
-    public void A_failed_report_of_a_story_only_quest_asks_to_send_it_again()
+    // The lobby after a login whose progress opens quest 4, a story-only quest.
+    private static LobbyMode StoryOnlyLobby(PlayerWorld w)
     {
-        using var f = new UIFixture();
-        f.Lobby.ExitBattleCB(new ServerResponseObject { IsFailed = true, IsDisconnect = true });
-        Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
-        Assert.NotNull(UIPopUp_.ins.callbackOk);
-        // No overlay over the popup that asks.
-        Assert.Equal(0, UILoading.counterV0);
-        f.Lobby.ExitBattleCB(Reply("""{"errorCode":-1,"result":"busy"}"""));
-        Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + "busy", UIPopUp_.ins.Message!.Text);
-    }
-
-    [Fact]
-    public void A_story_only_quest_entered_with_an_empty_type_runs_its_callback_after_the_update_list_was_refreshed()
-    {
-        using var w = PlayerWorld.Start();
         CoRoutineHub.GetInstance();
         Assert.Equal(0, w.Login().errorCode);
         // Quest 4 opens after quest 3.
         var progress = new System.Text.Json.Nodes.JsonObject { ["101"] = new System.Text.Json.Nodes.JsonObject { ["3"] = new System.Text.Json.Nodes.JsonArray(0) } };
         w.Server.Store.InTransaction(tx => { Oathbound.LocalServer.Storage.PlayerDocs.Put(tx, ClientData.instance.myProfile!.UID!, Oathbound.LocalServer.Storage.PlayerDocs.QuestProgress, progress); return 0; });
         w.RefreshUserData("UserData", "Team", "Card", "Item", "BattleProgress");
-        var root = UIBuild.Root("Lobby");
-        var lobby = root.GameObject.AddComponent<LobbyMode>();
-        lobby.uiRoot = root.GameObject;
+        var lobby = UIFixture.StandInLobby();
         BattleMapData.GetInstance().table = [new BattleMapData.Information { areaID = 101, questID = 4, isPureStory = true, story = "quest101_4" }];
+        return lobby;
+    }
+
+    [Fact]
+    public void A_failed_report_of_a_story_only_quest_asks_to_send_it_again()
+    {
+        using var w = PlayerWorld.Start();
+        var lobby = StoryOnlyLobby(w);
+        w.Server.Faults.FailNext("ExitBattle", 1, "1");
+        bool done = false;
+        lobby.EnterBattleInit(101, 4, "", () => done = true, null);
+        Assert.True(w.Pump(() => UIPopUp_.ins?.GameObject.ActiveSelf == true), "no box came");
+        Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        // No overlay over the popup that asks.
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(done);
+
+        UIPopUp_.ins.OK();
+        Assert.True(w.Pump(() => done));
+        Assert.Equal(2, w.CountOf("ExitBattle"));
+        Assert.True(ClientData.instance.IsPassedBattle(101, 4));
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(BattleDataCache.isEnteringBattle);
+    }
+
+    [Fact]
+    public void A_story_only_quest_entered_with_an_empty_type_runs_its_callback_after_the_update_list_was_refreshed()
+    {
+        using var w = PlayerWorld.Start();
+        var lobby = StoryOnlyLobby(w);
         bool done = false;
         bool passedAtCallback = false;
         lobby.EnterBattleInit(101, 4, "", () =>

@@ -106,4 +106,33 @@ public class ScreenCallScreensTests
         Assert.Equal(Caption.Get("2_profile_personal_changeProfile") + Caption.Get("error_connect"), Box(w));
         Assert.Equal(before, me.GetLobbyDisplayAssetIDs(null));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gem_history_waits_under_its_own_marker_and_a_lost_fetch_gets_the_box_that_closes_it(bool lost)
+    {
+        using var w = World();
+        var lobby = UIFixture.StandInLobby();
+        GemLogTemplates.Register();
+        var go = lobby.OpenUI("lobbyui", GemLogTemplates.GEM_LOG, false, false)!;
+        var panel = go.GetComponent<UIGemLogPanel>()!;
+        if (lost)
+            w.Server.Faults.FailNext("QueryLog", 1, "1");
+
+        go.SetActive(true);
+        Assert.True(panel.loading!.ActiveSelf);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(w.Pump(() => !panel.loading.ActiveSelf), "the marker stayed");
+        Assert.Equal(1, w.CountOf("QueryLog"));
+        if (!lost)
+        {
+            Assert.False(UIPopUp_.ins!.GameObject.ActiveSelf);
+            Assert.True(go.ActiveSelf);
+            return;
+        }
+        Assert.Equal(Caption.Get("2_lobby_closeNotify") + Caption.Get("error_connect"), Box(w));
+        UIPopUp_.ins!.OK();
+        Assert.False(go.ActiveSelf);
+    }
 }

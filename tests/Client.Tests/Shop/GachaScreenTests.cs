@@ -198,4 +198,21 @@ public class GachaScreenTests
         panel.GameObject.AddComponent<LobbyMode>();
         Assert.False(BridgeUI_GachaMode.isGachaMode);
     }
+
+    [Fact]
+    public void A_lost_offer_shows_the_standard_box_with_no_overlay_and_its_button_gives_the_lobby_back()
+    {
+        using var g = new GachaWorld();
+        g.W.Server.Faults.FailNext("GetGachaList", 1, "1");
+        Assert.NotNull(g.Lobby.OpenUIByConfig("2_lobby_gacha", true, true));
+        Assert.True(g.W.Pump(() => g.Box != null), "no box came");
+        Assert.Equal(Caption.Get("3_gacha_getList") + Caption.Get("error_connect"), g.Box!.Message!.Text);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(BridgeUI_GachaMode.isGachaMode);
+
+        g.Box.OK();
+        Assert.False(BridgeUI_GachaMode.isGachaMode);
+        Assert.False(GachaMode.IsOpen());
+        Assert.Equal(1, g.W.CountOf("GetGachaList"));
+    }
 }

@@ -192,8 +192,21 @@ public sealed class SettingsMenuTests : IDisposable
     public void A_coupon_failure_closes_the_screen_for_codes_10_11_and_2_only(int code, bool staysOpen)
     {
         var view = Screen();
-        view.UseCouponCB(true, code, "used", null);
-        Assert.True(BoxShows());
+        // The client's own codes stand for a lost and an empty reply; any other is the server's.
+        var reply = code switch
+        {
+            ServerAPI.ERROR_NO_CONNECTION => new ServerResponseObject { IsFailed = true, IsDisconnect = true },
+            ServerAPI.ERROR_EMPTY_REPLY => new ServerResponseObject { IsFailed = false, Result = "" },
+            _ => new ServerResponseObject { IsFailed = false, Result = "{\"errorCode\":" + code + ",\"result\":\"used\"}" },
+        };
+        view.couponSend = (_, cb) =>
+        {
+            cb(reply);
+            return true;
+        };
+        Assert.True(view.SendCoupon("C0DE"));
+        Assert.True(BoxShows(code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY ? null : "used"));
+        Assert.Equal(0, UILoading.counterV0);
         UIPopUp_.ins!.OK();
         _fx.Step();
         Assert.Equal(staysOpen, view.GameObject.ActiveSelf);

@@ -150,4 +150,36 @@ public class ScreenCallTests
         UIPopUp_.ins.OK();
         Assert.Equal(1, closed);
     }
+
+    [Theory]
+    [InlineData(-5, false)]
+    [InlineData(ServerAPI.ERROR_NO_ACCOUNT, true)]
+    public void A_call_under_the_screens_own_cover_shows_no_overlay_yet_keeps_one_flight_the_failure_box_and_the_fatal_close(int code, bool fatal)
+    {
+        using var f = new UIFixture();
+        var shown = new List<bool>();
+        var call = new ScreenCall(cover: shown.Add);
+        ServerAPI.callback_sro? pending = null;
+        int sends = 0, closed = 0;
+        bool Send(ServerAPI.callback_sro cb)
+        {
+            sends++;
+            pending = cb;
+            return true;
+        }
+
+        Assert.True(call.Run(Send, _ => Assert.Fail("a refused call does not reach the screen"), Text, () => closed++));
+        Assert.Equal([true], shown);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(call.Run(Send, _ => { }, Text));
+        Assert.Equal(1, sends);
+
+        pending!(Reply("{\"errorCode\":" + code + ",\"result\":\"refused\"}"));
+        Assert.Equal([true, false], shown);
+        Assert.False(call.IsBusy);
+        Assert.Equal(Caption.Get("3_gacha_goGachaFailed") + "\nrefused", UIPopUp_.ins!.Message!.Text);
+        UIPopUp_.ins.OK();
+        Assert.Equal(fatal ? 1 : 0, closed);
+        Assert.Equal(0, UILoading.counterV0);
+    }
 }

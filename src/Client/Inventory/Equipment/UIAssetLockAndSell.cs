@@ -15,7 +15,9 @@ public sealed class UIAssetLockAndSell : Behaviour
     public UIButton? sellBtn;
     public Asset? asset;
     public Action? sellCB;
-    public bool isConnecting;
+
+    /// <summary>A lock change is waiting for its reply.</summary>
+    public bool isConnecting => _lock?.IsBusy == true;
 
     /// <summary>A sale is waiting for its reply.</summary>
     public bool isSelling => _sale?.IsBusy == true;
@@ -27,6 +29,11 @@ public sealed class UIAssetLockAndSell : Behaviour
 
     // The sale, under the overlay and one at a time; a reply after the panel is gone only takes the overlay down.
     private ScreenCall Sale => _sale ??= new ScreenCall(gone: () => IsDestroyed);
+
+    private ScreenCall? _lock;
+
+    // The lock flips in place with no overlay, one change at a time.
+    private ScreenCall Lock => _lock ??= new ScreenCall(gone: () => IsDestroyed, cover: ScreenCall.NoCover);
 
     public void Setup(string? assetID, Action? sellCB) => Setup(ClientData.instance.GetAsset(assetID), sellCB);
 
@@ -63,10 +70,9 @@ public sealed class UIAssetLockAndSell : Behaviour
     {
         if (asset == null || isConnecting)
             return;
-        isConnecting = true;
         string collection = asset.GetAssetType() == SerialDataInfo.Type.CARD ? "Card" : "Asset";
-        if (!ServerAPI.LockAssets(collection, new List<AssetLocker> { new() { assetID = asset.assetID ?? "", isLocked = !asset.isLocked } }, APICB))
-            isConnecting = false;
+        var change = new List<AssetLocker> { new() { assetID = asset.assetID ?? "", isLocked = !asset.isLocked } };
+        Lock.Run(reply => ServerAPI.LockAssets(collection, change, reply), _ => Locked(), SaleText);
     }
 
     public void SellAsset()
@@ -83,22 +89,13 @@ public sealed class UIAssetLockAndSell : Behaviour
         Sale.Run(reply => ServerAPI.DoAction(type, "sell", id, "", null, reply), _ => sellCB?.Invoke(), SaleText);
     }
 
-    /// <summary>The lock's reply: the box on a failure, else the piece bound again to its merged copy.</summary>
-    public void APICB(ServerResponseObject response)
+    /// <summary>The lock went through: the piece bound again to its merged copy.</summary>
+    private void Locked()
     {
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            isConnecting = false;
-            if (failed)
-            {
-                ScreenCall.ShowFailure(code, text, SaleText, null);
-                return;
-            }
-            // Bound again to the merged copy, keeping the sell callback so a sale next still closes the panel.
-            Setup(asset?.assetID, sellCB);
-            var screen = LobbyMode.instance?.GetUI(UITemplates.Config("2_lobby_asset_equip_uiBundle"), UITemplates.Config("2_lobby_asset_equip_uiAsset"));
-            if (screen is { ActiveSelf: true } && screen.GetComponent<UIAssetPanel>() is { } panel && asset != null)
-                panel.RefreshAssetCB(asset, -1);
-        });
+        // Bound again to the merged copy, keeping the sell callback so a sale next still closes the panel.
+        Setup(asset?.assetID, sellCB);
+        var screen = LobbyMode.instance?.GetUI(UITemplates.Config("2_lobby_asset_equip_uiBundle"), UITemplates.Config("2_lobby_asset_equip_uiAsset"));
+        if (screen is { ActiveSelf: true } && screen.GetComponent<UIAssetPanel>() is { } panel && asset != null)
+            panel.RefreshAssetCB(asset, -1);
     }
 }

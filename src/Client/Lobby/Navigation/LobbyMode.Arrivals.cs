@@ -400,38 +400,27 @@ public sealed partial class LobbyMode
         Acknowledge(notify);
     }
 
+    // Acknowledged behind the notices, so nothing covers them; one that does not go through is sent again next cycle.
     private void Acknowledge(Notify notify)
     {
-        if (!ServerAPI.SetNotifyFinish(notify, r => SetNotifyFinishCB(r, notify)))
+        if (!_ackCall.Run(reply => ServerAPI.SetNotifyFinish(notify, reply), _ => Acknowledged(), AckFailure, onFailed: () => _unacknowledged = notify))
         {
             _unacknowledged = notify;
         }
     }
 
-    /// <summary>The acknowledgement's reply: the next notice (or none) comes with it.</summary>
-    public void SetNotifyFinishCB(ServerResponseObject response, Notify notify)
+    private readonly ScreenCall _ackCall = new(cover: ScreenCall.NoCover);
+
+    private static readonly ScreenCallText AckFailure = new("2_lobby_closeNotify");
+
+    /// <summary>The acknowledgement went through: the next notice (or none) comes with it.</summary>
+    private void Acknowledged()
     {
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
+        if (notifyQueue.Count > 0)
         {
-            if (!failed)
-            {
-                if (notifyQueue.Count > 0)
-                {
-                    notifyQueue.Dequeue();
-                }
-                _unacknowledged = null;
-                TriggerNotify();
-                return;
-            }
-            _unacknowledged = notify;
-            string message = Caption.Get("2_lobby_closeNotify") + code switch
-            {
-                ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                _ => string.IsNullOrEmpty(text) ? "" : "\n" + text,
-            };
-            UIPopUp_.Open(Caption.Get("uipop_system"), message, null, "");
-            UILoading.Close(0);
-        });
+            notifyQueue.Dequeue();
+        }
+        _unacknowledged = null;
+        TriggerNotify();
     }
 }

@@ -40,31 +40,18 @@ public sealed class UIGemLogPanel : Behaviour
         }
         var config = ConfigIntData.GetInstance();
         var ids = new List<int> { config.GetConfig("itemIDForFreeGem"), config.GetConfig("itemIDForiOSGem"), config.GetConfig("itemIDForAndroidGem") };
-        SetLoading(true);
-        bool sent = ServerAPI.QueryLog("stuff", ids, null, response => ServerAPI.ProcessUpdateUserData(response, true, (isFailed, errorCode, errorRes, _) =>
-        {
-            if (isFailed)
-            {
-                string tail = errorCode switch
-                {
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    _ => string.IsNullOrEmpty(errorRes) ? "" : "\n" + errorRes,
-                };
-                bool closes = ServerAPI.IsFatal(errorCode);
-                UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_closeNotify") + tail, closes ? Close : () => { }, "");
-                SetLoading(false);
-                return;
-            }
-            var reply = NetJson.TryDeserialize<LogReply>(response.Result);
-            CoRoutineHub.GetInstance().StartCoroutine(ShowGachaLog(reply?.list));
-        }));
-        if (!sent)
-        {
-            // Dropped while another call runs: nothing will answer, so the marker must not stay.
-            SetLoading(false);
-        }
+        // Shown again while its fetch is still out, the panel waits for that one.
+        Call.RunThenFill(reply => ServerAPI.QueryLog("stuff", ids, null, reply),
+            (replyText, filled) => CoRoutineHub.GetInstance().StartCoroutine(ShowGachaLog(NetJson.TryDeserialize<LogReply>(replyText)?.list, filled)),
+            FailureText, Close);
     }
+
+    /// <summary>The history's fetch and fill, under the panel's own marker rather than the overlay.</summary>
+    private ScreenCall? _call;
+
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed, cover: SetLoading);
+
+    private static readonly ScreenCallText FailureText = new("2_lobby_closeNotify");
 
     public void Close() => GameObject.SetActive(false);
 
@@ -73,7 +60,7 @@ public sealed class UIGemLogPanel : Behaviour
     /// <summary>Row name of an entry: its creation ticks plus the run of equal times before it.</summary>
     public static string RowName(long ticks, int duplicate) => (ticks + duplicate).ToString("000000000000", CultureInfo.InvariantCulture);
 
-    public IEnumerator ShowGachaLog(List<Log_Stuff>? list)
+    public IEnumerator ShowGachaLog(List<Log_Stuff>? list, Action? shown = null)
     {
         if (scrollView == null)
         {
@@ -84,7 +71,7 @@ public sealed class UIGemLogPanel : Behaviour
             scrollView.Clear();
             scrollView.Refresh(1, -1f);
             scrollView.SetEmptyHint(0, "");
-            SetLoading(false);
+            Shown(shown);
             yield break;
         }
         int duplicate = 0;
@@ -105,7 +92,16 @@ public sealed class UIGemLogPanel : Behaviour
         }, null, 1);
         yield return new WaitForSeconds(0.2f);
         scrollView.Refresh(1, -1f);
-        SetLoading(false);
+        Shown(shown);
+    }
+
+    // The fill's end: the call's marker goes with it; a fill of its own hides the marker itself.
+    private void Shown(Action? shown)
+    {
+        if (shown == null)
+            SetLoading(false);
+        else
+            shown();
     }
 }
 

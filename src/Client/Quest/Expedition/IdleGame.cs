@@ -451,48 +451,38 @@ public sealed class IdleGame : Behaviour
         isReceivingGift = true;
         // The walking crew as sent, so the experience screen can show who gained what.
         var crew = new List<string>(list[expeditionIndex].assetIDs ?? new List<string>());
-        if (!ServerAPI.SettleExpedition(main_expeditionID, true, r => SettleReply(r, crew)))
-        {
-            // Nothing was sent: the next press may try again.
+        // Nothing sent: the next press may try again.
+        if (!_settleCall.Run(reply => ServerAPI.SettleExpedition(main_expeditionID, true, reply), replyText => Settled(replyText, crew), SettleFailure,
+                onFailed: () => isReceivingGift = false))
             isReceivingGift = false;
-        }
     }
 
-    private void SettleReply(ServerResponseObject response, List<string> crew) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
+    // The walker's gift is taken on the home screen: the call covers nothing, and a failure's box only tells.
+    private readonly ScreenCall _settleCall = new(cover: ScreenCall.NoCover);
+
+    private static readonly ScreenCallText SettleFailure = new("2_lobby_expedition_settleResultFailed");
+
+    private void Settled(string replyText, List<string> crew)
+    {
+        var result = NetJson.TryDeserialize<APIData.SettleExpeditionResult>(replyText);
+        if (result?.finalRewards == null)
         {
-            if (failed)
-            {
-                string tail = code switch
-                {
-                    ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-                    ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-                    _ => string.IsNullOrEmpty(text) ? "" : "\n" + text,
-                };
-                UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_expedition_settleResultFailed") + tail, () => { }, "");
-                UILoading.Close(0);
-                isReceivingGift = false;
-                return;
-            }
-            var result = NetJson.TryDeserialize<APIData.SettleExpeditionResult>(response.Result);
-            if (result?.finalRewards == null)
-            {
-                UIPopUp_.Open(Caption.Get("2_lobby_expedition_subTitle"), Caption.Get("2_lobby_expedition_settleResultEmpty"), () => { }, "");
-            }
-            else if (result.hasGossip)
-            {
-                LobbyMode.instance?.TriggerNotify();
-                var rewards = result.finalRewards;
-                CoRoutineHub.GetInstance().StartCoroutine(ShowLater(rewards, crew));
-            }
-            else
-            {
-                ShowRewardResult(result.finalRewards, crew);
-            }
-            isStartCounting = false;
-            isReceivingGift = false;
-            UpdateExpdStatus();
-        });
+            UIPopUp_.Open(Caption.Get("2_lobby_expedition_subTitle"), Caption.Get("2_lobby_expedition_settleResultEmpty"), () => { }, "");
+        }
+        else if (result.hasGossip)
+        {
+            LobbyMode.instance?.TriggerNotify();
+            var rewards = result.finalRewards;
+            CoRoutineHub.GetInstance().StartCoroutine(ShowLater(rewards, crew));
+        }
+        else
+        {
+            ShowRewardResult(result.finalRewards, crew);
+        }
+        isStartCounting = false;
+        isReceivingGift = false;
+        UpdateExpdStatus();
+    }
 
     private IEnumerator ShowLater(BattleResult rewards, List<string>? crew)
     {

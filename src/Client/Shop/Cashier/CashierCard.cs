@@ -176,6 +176,9 @@ public class CashierCard : BaseScrollViewObject, ICashierCardPreset
 
     // ---- The Solvane edition's replies (nothing in this edition sends the request that leads here) ----
 
+    // A confirmed payment's delivery; any failure's box runs the refresh, as a refused purchase's does.
+    private readonly ScreenCall _deliveryCall = new();
+
     /// <summary>The reply of the second platform's transaction request.</summary>
     public void CheckSolvaneCashierDataCB(Net.ServerResponseObject sro)
     {
@@ -211,7 +214,11 @@ public class CashierCard : BaseScrollViewObject, ICashierCardPreset
             text = Caption.Format("2_cashier_ui_cashier_SolvaneErrorMessage", result.error);
         else if (result.paymentResult is { status: Title.SolvanePaymentResult.CONFIRMED } paid)
         {
-            Net.ServerAPI.CashierForSolvane(paid.paymentId, sro => CashierPurchase.SettleReply(sro, refreshCB, _ => UILoading.Close(0)));
+            // The flow's overlay hands over to the delivery's own.
+            UILoading.Close(0);
+            if (!_deliveryCall.Run(reply => Net.ServerAPI.CashierForSolvane(paid.paymentId, reply), reply => CashierPurchase.Settled(reply, refreshCB),
+                    CashierPurchase.ResultText, refreshCB, everyFailureCloses: true))
+                Engine.Log.Warning("CashierForSolvane was not sent: the card's last delivery is still under way.");
             return;
         }
         else

@@ -322,32 +322,18 @@ public sealed class CashierPurchase
         ["paymentResult"] = record ?? new PaymentResult { PaymentId = paymentId },
     };
 
-    /// <summary>
-    /// Settles a confirmation reply outside an attempt (the second edition's road): merged, the rewards shown,
-    /// the refresh run; a refusal shows the result box.
-    /// </summary>
-    public static void SettleReply(ServerResponseObject sro, Action? refreshCB, Action<Ending>? ended)
-    {
-        ServerAPI.ProcessUpdateUserData(sro, true, (failed, code, text, _) =>
-        {
-            if (failed)
-            {
-                ended?.Invoke(Ending.Failed);
-                UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text), refreshCB, Caption.Get("ui_confirm"));
-                return;
-            }
-            if (NetJson.TryDeserialize<APIData.ExitBattleResult>(sro.Result)?.finalRewards is { } rewards && rewards.HasReward())
-                ShowRewards(rewards, "");
-            ended?.Invoke(Ending.Delivered);
-            refreshCB?.Invoke();
-        });
-    }
+    /// <summary>A delivery's result box: the cashier's caption, then the reason or the server's text; its button confirms.</summary>
+    public static readonly ScreenCallText ResultText = new("2_cashier_ui_cashier_result", OkCaption: "ui_confirm", ServerText: LanguageLoader.ProcessString);
 
-    private static string FailureText(int code, string text)
+    /// <summary>
+    /// A confirmation the server took outside an attempt (the second edition's road), its reply merged: the
+    /// rewards shown, the refresh run.
+    /// </summary>
+    public static void Settled(string replyText, Action? refreshCB)
     {
-        string msg = Caption.Get("2_cashier_ui_cashier_result");
-        return msg + (code == -11 ? Caption.Get("error_resultEmpty") : code == -10 ? Caption.Get("error_connect")
-            : string.IsNullOrEmpty(text) ? "" : "\n" + text);
+        if (NetJson.TryDeserialize<APIData.ExitBattleResult>(replyText)?.finalRewards is { } rewards && rewards.HasReward())
+            ShowRewards(rewards, "");
+        refreshCB?.Invoke();
     }
 
     public void PurchaseCB(ServerResponseObject sro)
@@ -371,7 +357,7 @@ public sealed class CashierPurchase
             if (failed)
             {
                 End(Ending.Failed);
-                UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(code, text), _refreshCB, Caption.Get("ui_confirm"));
+                UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, text, ResultText), _refreshCB, Caption.Get("ui_confirm"));
                 return;
             }
             var result = NetJson.TryDeserialize<APIData.ExitBattleResult>(sro.Result);

@@ -38,7 +38,9 @@ public sealed class BridgeUI_GachaMode : UIViewFlow
 
     public override IEnumerator PrepareState()
     {
-        if (!ServerAPI.GetGachaList(GetGachaListCB))
+        // A fetch of an earlier opening still out ends this one's wait when it comes.
+        if (!_call.Run(ServerAPI.GetGachaList, _ => ListFetched(), ListFailure, Close, onFailed: () => flag_callAPIFinished = true, everyFailureCloses: true)
+            && !_call.IsBusy)
             flag_callAPIFinished = true;
         int opening = Opening;
         while (IsOpen(opening) && !CheckAllFinished())
@@ -49,23 +51,19 @@ public sealed class BridgeUI_GachaMode : UIViewFlow
 
     public override bool CheckAllFinished() => flag_fadeOutFinished && flag_callAPIFinished;
 
-    private static readonly ScreenCallText ListFailure = new("3_gacha_getList", "3_gacha_getListFailed");
+    // The fetch sits under the screen's opening fade and the scene load's blocker: no overlay of its own.
+    private readonly ScreenCall _call = new(cover: ScreenCall.NoCover);
 
-    private void GetGachaListCB(ServerResponseObject response) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            if (!failed)
-            {
-                if (LobbyMode.instance is { } lobby)
-                    lobby.LoadSceneIntoLobby(MySceneManager.Type.GACHA, false, () => flag_callAPIFinished = true);
-                else
-                    flag_callAPIFinished = true;
-                return;
-            }
-            // Without its list the entrance cannot go on: any failure closes it.
-            UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, string.IsNullOrEmpty(text) ? text : LanguageLoader.ProcessString(text), ListFailure), Close, "");
+    // Without its list the entrance cannot go on: any failure's box closes it.
+    private static readonly ScreenCallText ListFailure = new("3_gacha_getList", "3_gacha_getListFailed", ServerText: LanguageLoader.ProcessString);
+
+    private void ListFetched()
+    {
+        if (LobbyMode.instance is { } lobby)
+            lobby.LoadSceneIntoLobby(MySceneManager.Type.GACHA, false, () => flag_callAPIFinished = true);
+        else
             flag_callAPIFinished = true;
-        });
+    }
 
     public override void Close()
     {

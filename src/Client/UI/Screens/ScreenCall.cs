@@ -24,7 +24,9 @@ public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, 
 /// <summary>
 /// One server round trip of a screen: the loading overlay opened and closed here, one call at a time, the
 /// user-data merge of the reply, the failure box by code from one table, and the screen closed when the
-/// box of a fatal code (<see cref="ServerAPI.IsFatal"/>) is closed. A screen keeps one for its calls.
+/// box of a fatal code (<see cref="ServerAPI.IsFatal"/>) is closed. A screen keeps one for its calls. A screen
+/// with its own sign of a call in flight (an in-panel spinner), or one under which nothing may lie (a story that
+/// plays meanwhile), gives its own cover in place of the overlay; all the rest stays the same.
 /// </summary>
 public sealed class ScreenCall
 {
@@ -35,20 +37,27 @@ public sealed class ScreenCall
         [ServerAPI.ERROR_EMPTY_REPLY] = "error_resultEmpty",
     };
 
+    /// <summary>The cover of a call that shows nothing while it waits.</summary>
+    public static readonly Action<bool> NoCover = _ => { };
+
     private readonly int _overlayStyle;
     private readonly Func<bool>? _gone;
     private readonly Action<string, Action?>? _box;
+    private readonly Action<bool>? _cover;
 
     /// <summary>
     /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
     /// overlay, with no box and no screen step. <paramref name="box"/> is the screen's own failure box (text, and
     /// what its OK runs), for a screen that shows its messages in a box of its own; null: the shared box.
+    /// <paramref name="cover"/> is shown (true) when a call or a cover starts and hidden (false) when it ends, in
+    /// place of the loading overlay (<see cref="NoCover"/>: nothing shows); null: the overlay.
     /// </summary>
-    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null)
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null, Action<bool>? cover = null)
     {
         _overlayStyle = overlayStyle;
         _gone = gone;
         _box = box;
+        _cover = cover;
     }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
@@ -84,6 +93,38 @@ public sealed class ScreenCall
         Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
         SendUnder(held, send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
 
+    /// <summary>
+    /// The rule of a reply that is not user data, for <see cref="RunMerged"/>: a lost, empty or unreadable reply
+    /// fails with its named code; a <paramref name="refused"/> one (by default a negative code) with its code and
+    /// text; any other is handed to <paramref name="accepted"/> before the screen sees it.
+    /// </summary>
+    public static Action<ServerResponseObject, ServerAPI.callback_process> ReplyRule<T>(Action<T>? accepted = null, Func<T, bool>? refused = null)
+        where T : APIData.Response => (response, cb) =>
+    {
+        if (response.IsFailed || response.IsDisconnect)
+        {
+            cb(true, ServerAPI.ERROR_NO_CONNECTION, "", null);
+            return;
+        }
+        if (string.IsNullOrEmpty(response.Result))
+        {
+            cb(true, ServerAPI.ERROR_EMPTY_REPLY, "", null);
+            return;
+        }
+        if (NetJson.TryDeserialize<T>(response.Result) is not { } reply)
+        {
+            cb(true, ServerAPI.ERROR_NULL_REPLY, "", null);
+            return;
+        }
+        if (refused?.Invoke(reply) ?? reply.errorCode < 0)
+        {
+            cb(true, reply.errorCode, reply.result ?? "", null);
+            return;
+        }
+        accepted?.Invoke(reply);
+        cb(false, reply.errorCode, "", null);
+    };
+
     private static Action<ServerResponseObject, ServerAPI.callback_process> UserDataMerge(bool triggerLobbyThings) =>
         (reply, cb) => ServerAPI.ProcessUpdateUserData(reply, triggerLobbyThings, cb);
 
@@ -108,16 +149,19 @@ public sealed class ScreenCall
         Start(send, merge ?? UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, everyFailureCloses);
 
     /// <summary>
-    /// The overlay and the busy state for work that sends no call through this helper: a fill from what the client
-    /// holds, or one action's steps that wait on something else (a shared user-data refresh, a store's answer):
-    /// the action that ends it, or null when a call or another cover is under way.
+    /// The overlay (or the screen's own cover) and the busy state for work that sends no call through this helper:
+    /// a fill from what the client holds, or one action's steps that wait on something else (a shared user-data
+    /// refresh, a store's answer): the action that ends it, or null when a call or another cover is under way.
     /// </summary>
     public Action? Cover()
     {
         if (IsBusy)
             return null;
         IsBusy = true;
-        UILoading.Open(_overlayStyle);
+        if (_cover == null)
+            UILoading.Open(_overlayStyle);
+        else
+            _cover(true);
         return EndOnce();
     }
 
@@ -195,7 +239,10 @@ public sealed class ScreenCall
         if (!IsBusy)
             return;
         IsBusy = false;
-        UILoading.Close(_overlayStyle);
+        if (_cover == null)
+            UILoading.Close(_overlayStyle);
+        else
+            _cover(false);
     }
 
     /// <summary>The failure box of a code; its OK runs <paramref name="onFatal"/> for a fatal code, else only closes.</summary>

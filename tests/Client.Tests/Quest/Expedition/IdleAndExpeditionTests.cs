@@ -5,6 +5,7 @@ using Oathbound.Client.Quest;
 using Oathbound.Client.Quest.Tasks;
 using Oathbound.Client.Tests.Net;
 using Oathbound.Client.Tests.UI;
+using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 
 namespace Oathbound.Client.Tests.Quest.Expedition;
@@ -113,6 +114,28 @@ public class IdleAndExpeditionTests
         idle.ReceivedGift();
         Assert.True(w.Pump(() => !idle.isReceivingGift));
         Assert.Equal(1, w.CountOf("SettleExpedition"));
+    }
+
+    [Fact]
+    public void A_lost_settle_gets_the_standard_box_with_no_overlay_and_frees_the_button()
+    {
+        using var w = PlayerWorld.Start();
+        CoRoutineHub.GetInstance();
+        Assert.Equal(0, w.Login().errorCode);
+        w.RefreshUserData("UserData", "Item", "Card", "Expedition");
+        UIFixture.StandInLobby();
+        var idle = new GameObject("Idle").AddComponent<IdleGame>();
+        idle.main_expeditionID = 900;
+        idle.UpdateExpdStatus();
+        w.Server.Faults.FailNext("SettleExpedition", 1, "1");
+        idle.ReceivedGift();
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(w.Pump(() => !idle.isReceivingGift));
+        Assert.Equal(Caption.Get("2_lobby_expedition_settleResultFailed") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        UIPopUp_.ins.OK();
+        idle.ReceivedGift();
+        Assert.True(w.Pump(() => !idle.isReceivingGift));
+        Assert.Equal(2, w.CountOf("SettleExpedition"));
     }
 
     private static ExpeditionData.Information Mission(int id, string dateEnd = "", bool eternal = false) =>

@@ -115,7 +115,7 @@ public sealed class GuildSkillPanel : UIViewFlow
             return;
         var msg = new List<string> { Caption.FormatText(Caption.Get("2_lobby_guildSkill_msg_learn"), row.GetName(null)) };
         LobbyMode.instance?.OpenItemConsume("2_lobby_itemConsume", Caption.Get("2_lobby_guildSkill_title_learn"), msg, SkillCosts.GuildLearn(row),
-            () => StartCall(() => ServerAPI.ChangeGuildSkill(0, row.id, res => APICallback(res, AfterChange))), () => { });
+            () => Send(reply => ServerAPI.ChangeGuildSkill(0, row.id, reply), AfterChange), () => { });
     }
 
     public void ForgetSkill()
@@ -130,7 +130,7 @@ public sealed class GuildSkillPanel : UIViewFlow
         }
         var msg = new List<string> { Caption.FormatText(Caption.Get("2_lobby_guildSkill_msg_forget"), row.GetName(null)) };
         LobbyMode.instance?.OpenItemConsume("2_lobby_itemConsume", Caption.Get("2_lobby_guildSkill_title_forget"), msg, costs,
-            () => StartCall(() => ServerAPI.ChangeGuildSkill(1, row.id, res => APICallback(res, AfterChange))), () => { });
+            () => Send(reply => ServerAPI.ChangeGuildSkill(1, row.id, reply), AfterChange), () => { });
     }
 
     // The selection stays; the list, the points, the buttons and the detail tile's marks follow the new state.
@@ -142,18 +142,11 @@ public sealed class GuildSkillPanel : UIViewFlow
         UpdateSubUI();
     }
 
-    /// <summary>The reply: merged; a failure's box (OK closes the screen for -10, -11, -2); the end step always.</summary>
-    public void APICallback(ServerResponseObject res, Action endCallback) =>
-        ServerAPI.ProcessUpdateUserData(res, true, (failed, code, text, _) =>
-        {
-            if (IsDestroyed)
-            {
-                CallFinished();
-                return;
-            }
-            if (failed)
-                SkillPopups.Failure(code, text, Close);
-            endCallback();
-            CallFinished();
-        });
+    /// <summary>One change: its reply merged; a failure's box (OK closes the screen for a fatal code); the end step either way.</summary>
+    private void Send(Func<ServerAPI.callback_sro, bool> send, Action after) =>
+        Call.Run(send, _ => after(), SkillPopups.Text, Close, onFailed: after);
+
+    private ScreenCall? _call;
+
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
 }

@@ -117,7 +117,7 @@ public sealed class KnightSkillPanel : UIViewFlow
         string kind = ClientData.instance.myKnightInfo?.knightSkills?.Contains(row.id) == true ? "upgrade" : "learn";
         var msg = new List<string> { Caption.FormatText(Caption.Get("2_lobby_knightSkill_msg_" + kind), row.GetName(null)) };
         LobbyMode.instance?.OpenItemConsume("2_lobby_itemConsume", Caption.Get("2_lobby_knightSkill_title_" + kind), msg, costs,
-            () => StartCall(() => ServerAPI.ChangeKnightSkill(0, row.id, res => APICallback(res, AfterLearn))), () => { });
+            () => Send(reply => ServerAPI.ChangeKnightSkill(0, row.id, reply), AfterLearn), () => { });
     }
 
     public void ForgetAllSkill()
@@ -126,7 +126,7 @@ public sealed class KnightSkillPanel : UIViewFlow
             return;
         var msg = new List<string> { Caption.Get("2_lobby_guildSkill_msg_forgetAll") };
         LobbyMode.instance?.OpenItemConsume("2_lobby_itemConsume", Caption.Get("2_lobby_guildSkill_title_forgetAll"), msg, costs,
-            () => StartCall(() => ServerAPI.ChangeKnightSkill(1, -1, res => APICallback(res, AfterForgetAll))), () => { });
+            () => Send(reply => ServerAPI.ChangeKnightSkill(1, -1, reply), AfterForgetAll), () => { });
     }
 
     // The selection stays; the list, the points, the buttons and the detail tile follow the new levels.
@@ -147,18 +147,11 @@ public sealed class KnightSkillPanel : UIViewFlow
         CoRoutineHub.GetInstance().StartCoroutine(InitializeUI());
     }
 
-    /// <summary>The reply: merged; a failure's box (OK closes the screen for -10, -11, -2); the end step always.</summary>
-    public void APICallback(ServerResponseObject res, Action endCallback) =>
-        ServerAPI.ProcessUpdateUserData(res, true, (failed, code, text, _) =>
-        {
-            if (IsDestroyed)
-            {
-                CallFinished();
-                return;
-            }
-            if (failed)
-                SkillPopups.Failure(code, text, Close);
-            endCallback();
-            CallFinished();
-        });
+    /// <summary>One change: its reply merged; a failure's box (OK closes the screen for a fatal code); the end step either way.</summary>
+    private void Send(Func<ServerAPI.callback_sro, bool> send, Action after) =>
+        Call.Run(send, _ => after(), SkillPopups.Text, Close, onFailed: after);
+
+    private ScreenCall? _call;
+
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed);
 }
