@@ -101,8 +101,6 @@ internal static partial class VisibleLabels
     // Findings left for the screens' layout work, by rule and label path fragment.
     private static readonly (string Rule, string Path)[] Known =
     [
-        ("smaller than", "lobbyui_ItemConsume_awaken/Body/0000/"), // the awakening's skill row, scaled to fit the dialog
-        ("smaller than", "BattleCommand/GuildSkill/Window/"), // the battle bar's guild skill description
         ("Latin letters only", "/Refresh/Left"), // the count-downs' fixed "0m 09s" form (the shared count-down widgets)
         ("Latin letters only", "/Reset "), // the same form in the shop's reset time
         ("Latin letters only", "Reset/Time "), // and in the tasks' daily and weekly reset

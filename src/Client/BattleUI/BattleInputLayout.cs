@@ -122,15 +122,22 @@ public static class BattleInputLayout
         var gridGo = UIBuild.Child(window.Transform, "Grid", 0, windowHeight / 2f - row / 2f);
         var grid = gridGo.AsGrid(cellWidth: width - 40, cellHeight: row, perLine: 1);
 
-        var item = UIBuild.Frame(gridGo.Transform, "Item", width - 48, row - 8, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
+        int itemW = width - 48;
+        var item = UIBuild.Frame(gridGo.Transform, "Item", itemW, row - 8, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
         var g = item.AddComponent<GuildSkillObject>();
         var infoGo = UIBuild.Child(item.Transform, "Info");
         g.info = infoGo.AddComponent<Cards.UISkillInfo>();
-        g.info.nameLabel = Text(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -100, 22, 340, TextAlignment.Left);
-        g.info.infoLabel = Text(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -70, -18, 400, TextAlignment.Left);
-        Text(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, 110, 22, 50, TextAlignment.Right).Text = "SP";
-        g.SPLabel = Text(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, 200, 22, 130, TextAlignment.Right);
-        g.CDLabel = Text(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 130, TextAlignment.Right);
+        // Name and description from the tile's left, inside its frame; the cost and cooldown keep the right.
+        const int costW = 130, costX = 200;
+        float textLeft = -itemW / 2f + 14, costLeft = costX - costW / 2f;
+        g.info.nameLabel = UIParts.Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 106)
+            .Wide(340).LeftAt(textLeft, 24);
+        // Two lines of the small size: a long description wraps rather than shrinking below it.
+        g.info.infoLabel = UIParts.Block(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, 2 * UIStyle.FontSmall + 8, align: TextAlignment.Left, depth: 106)
+            .Wide((int)(costLeft - UIStyle.Gap - textLeft)).LeftAt(textLeft, -18);
+        UIParts.Line(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, "SP", TextAlignment.Right, 106).Wide(50).At(110, 24);
+        g.SPLabel = UIParts.Line(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Right, depth: 106).Wide(costW).At(costX, 24);
+        g.CDLabel = UIParts.Line(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: 106).Wide(costW).At(costX, -18);
         // The share of the cooldown still to wait, drawn over the tile from its left edge.
         g.CDSprite = UIBuild.Quad(item.Transform, "CoolDownFill", width - 52, row - 12, UIStyle.Dim, depth: 105);
         g.CDSprite.Type = SpriteType.Filled;
@@ -157,15 +164,6 @@ public static class BattleInputLayout
 
         UIBuild.Button(t, "Cancel", Caption.Get("4_battle_guildSkill_cancel"), UIButtonKind.Red, UIButtonSize.Small, 0, -180, list.OnCancel, 106);
         return list;
-    }
-
-    private static LabelWidget Text(Transform parent, string name, int size, Color colour, float x, float y, int width, TextAlignment align)
-    {
-        var l = UIBuild.Label(parent, name, "", size, colour, x, y, width, 106);
-        l.Height = size + 10;
-        l.Alignment = align;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
     }
 
     private static UITargetSelectPanel TargetPanel(Transform parent, TurnBaseBattleUI ui)

@@ -241,30 +241,49 @@ public static class CharaProfileTemplate
         return star;
     }
 
-    /// <summary>A skill row: icon, name, kind and level, its description, the lock reason and the refine button.</summary>
-    public static UISkillInfo BuildSkillRow(Transform parent, string name, bool withButton)
+    /// <summary>The skill list's row width; a narrower dialog builds the row to its own width.</summary>
+    public const int SkillRowWidth = 590;
+
+    /// <summary>A skill row's own height (its list cell less the gap between rows).</summary>
+    public const int SkillRowHeight = SkillRowH - 8;
+
+    /// <summary>
+    /// A skill row: icon, name, kind and level, its description, the lock reason and the refine button. The
+    /// level sits over the refine button at the top right; a row without the button has it in the button's
+    /// place, which leaves the kind the rest of the top line.
+    /// </summary>
+    public static UISkillInfo BuildSkillRow(Transform parent, string name, bool withButton, int width = SkillRowWidth)
     {
+        const int nameW = 190, levelW = 56, slashW = 14, levelMaxW = 30, gap = 5;
+        const float topY = 32, bottomY = -46;
         var go = UIBuild.Child(parent, name);
         var row = go.AddComponent<UISkillInfo>();
-        UIBuild.Quad(go.Transform, "Back", 590, SkillRowH - 8, UIStyle.Row, depth: 2);
-        row.icon = UIBuild.Quad(go.Transform, "Icon", 64, 64, UIStyle.Untinted, -254, 10, depth: 4);
-        row.fackIcon = UIBuild.Quad(go.Transform, "NoIcon", 64, 64, UIStyle.PanelInner, -254, 10, depth: 3).GameObject;
-        row.nameLabel = UIParts.Line(go.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(220).At(-110, 32);
-        row.hintLabel = UIParts.Line(go.Transform, "Kind", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(110).At(60, 32);
-        row.levelLabel = UIParts.Line(go.Transform, "Level", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(70).At(150, 32);
+        var t = go.Transform;
+        float left = -width / 2f, right = width / 2f - 16, textLeft = left + 75;
+        float levelY = withButton ? topY : bottomY;
+        float levelRight = right - levelMaxW - slashW;
+        float levelLeft = levelRight - levelW;
+        UIBuild.Quad(t, "Back", width, SkillRowHeight, UIStyle.Row, depth: 2);
+        row.icon = UIBuild.Quad(t, "Icon", 64, 64, UIStyle.Untinted, left + 41, 10, depth: 4);
+        row.fackIcon = UIBuild.Quad(t, "NoIcon", 64, 64, UIStyle.PanelInner, left + 41, 10, depth: 3).GameObject;
+        row.nameLabel = UIParts.Line(t, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(nameW).LeftAt(textLeft, topY);
+        // The kind takes the line up to the level: the longest kinds read whole at the small size.
+        float kindLeft = textLeft + nameW + gap;
+        float kindRight = withButton ? levelLeft - gap : right;
+        row.hintLabel = UIParts.Line(t, "Kind", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide((int)(kindRight - kindLeft)).LeftAt(kindLeft, topY);
+        row.levelLabel = UIParts.Line(t, "Level", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(levelW).RightAt(levelRight, levelY);
         // The slash hides with the level it follows.
-        UIParts.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(14).At(42, 0).Text = "/";
-        row.levelMaxLabel = UIParts.Line(go.Transform, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(30).At(214, 32);
-        var info = UIBuild.Label(go.Transform, "Info", "", UIStyle.FontSmall, UIStyle.Text, withButton ? -40 : 0, -16, withButton ? 360 : 400, depth: 10);
-        info.Alignment = TextAlignment.Left;
-        info.Overflow = LabelOverflow.ShrinkContent;
-        info.Height = 56;
-        row.infoLabel = info;
-        row.disableReasonLabel = UIParts.Line(go.Transform, "Reason", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Left, depth: 10).Wide(360).At(-40, -46);
+        UIParts.Line(row.levelLabel.Transform, "Slash", UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(slashW).At((levelW + slashW) / 2f, 0).Text = "/";
+        row.levelMaxLabel = UIParts.Line(t, "LevelMax", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(levelMaxW).RightAt(right, levelY);
+        // Beside the button the description and the reason stop short of it; without, the description has the row.
+        int infoW = withButton ? 360 : (int)(right - textLeft);
+        int reasonW = withButton ? 360 : (int)(levelLeft - gap - textLeft);
+        row.infoLabel = UIParts.Block(t, "Info", UIStyle.FontSmall, UIStyle.Text, 56, align: TextAlignment.Left, depth: 10).Wide(infoW).LeftAt(textLeft, -16);
+        row.disableReasonLabel = UIParts.Line(t, "Reason", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Left, depth: 10).Wide(reasonW).LeftAt(textLeft, bottomY);
         row.disableReasonLabel.GameObject.SetActive(false);
         if (withButton)
         {
-            row.upgradeBtn = UIBuild.Button(go.Transform, "Refine", Caption.Get("2_lobby_character_skillPowerUp"), UIButtonKind.Gold, UIButtonSize.Small, 222, -20, row.ClkSkill, depth: 20);
+            row.upgradeBtn = UIBuild.Button(t, "Refine", Caption.Get("2_lobby_character_skillPowerUp"), UIButtonKind.Gold, UIButtonSize.Small, width / 2f - 73, -20, row.ClkSkill, depth: 20);
             if (row.upgradeBtn.GetComponentInChildren<LabelWidget>(true) is { } label)
                 label.Overflow = LabelOverflow.ShrinkContent;
             row.hint_canEnhance = Badge(row.upgradeBtn.Transform, 54, 22);

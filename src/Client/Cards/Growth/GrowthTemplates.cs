@@ -100,13 +100,13 @@ public static class GrowthTemplates
                 break;
             case ItemConsumerForCardAwaken awaken:
                 awaken.cardUI = tile;
-                // The passive skill the awakening grants, across the dialog under the card.
-                var skill = CharaProfileTemplate.BuildSkillRow(t, "ExtraSkill", false);
-                skill.Transform.LocalPosition = new Vector3(0, belowCard - 56, 0);
-                skill.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+                // The passive skill the awakening grants, under the card: as wide as the cost rows, at full size.
+                var flow = new UIFlow(belowCard);
+                var skill = CharaProfileTemplate.BuildSkillRow(t, "ExtraSkill", false, RowW);
+                skill.GameObject.At(0, flow.Take(CharaProfileTemplate.SkillRowHeight).Centre);
                 awaken.extraSkillPrefab = skill;
                 skill.GameObject.SetActive(false);
-                listTop = belowCard - 120;
+                listTop = flow.Skip(10).Y;
                 break;
             case ItemConsumerForCardExp exp:
                 exp.cardUI = tile;
