@@ -19,6 +19,9 @@ public static class BattleInputLayout
     public const float WheelY = -85f;
     public const int WheelWidth = 616, WheelHeight = 440, EntryWidth = 288, EntryHeight = 84;
 
+    // The skill list's texts, over its rows.
+    private const int TextDepth = 106;
+
     // Two columns of anchors, top to bottom: one more than a fighter's active skills plus the fixed command.
     private static readonly (float X, float Y)[] Anchors = [(-150, 90), (150, 90), (-150, -5), (150, -5), (-150, -100), (150, -100)];
 
@@ -70,7 +73,7 @@ public static class BattleInputLayout
             w.slots.Add(UIBuild.Child(wheel.Transform, "Slot" + i, Anchors[i].X, Anchors[i].Y).Transform);
         w.BattleAction = Entry(t);
 
-        UIBuild.Button(t, "Back", Caption.Get("4_battle_back"), UIButtonKind.Red, UIButtonSize.Small, -236, -185, w.OnBack, 84);
+        UIParts.Button(t, "Back", Caption.Get("4_battle_back"), w.OnBack, UIButtonKind.Red, depth: 84).At(-236, -185);
         w.GuildSkill = GuildList(t, ui);
         return w;
     }
@@ -126,11 +129,11 @@ public static class BattleInputLayout
         var g = item.AddComponent<GuildSkillObject>();
         var infoGo = UIBuild.Child(item.Transform, "Info");
         g.info = infoGo.AddComponent<Cards.UISkillInfo>();
-        g.info.nameLabel = Text(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, -100, 22, 340, TextAlignment.Left);
-        g.info.infoLabel = Text(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -70, -18, 400, TextAlignment.Left);
-        Text(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, 110, 22, 50, TextAlignment.Right).Text = "SP";
-        g.SPLabel = Text(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, 200, 22, 130, TextAlignment.Right);
-        g.CDLabel = Text(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 130, TextAlignment.Right);
+        g.info.nameLabel = UIParts.Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(340).At(-100, 22);
+        g.info.infoLabel = UIParts.Line(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(400).At(-70, -18);
+        UIParts.Line(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, "SP", align: TextAlignment.Right, depth: TextDepth).Wide(50).At(110, 22);
+        g.SPLabel = UIParts.Line(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Right, depth: TextDepth).Wide(130).At(200, 22);
+        g.CDLabel = UIParts.Line(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: TextDepth).Wide(130).At(200, -18);
         // The share of the cooldown still to wait, drawn over the tile from its left edge.
         g.CDSprite = UIBuild.Quad(item.Transform, "CoolDownFill", width - 52, row - 12, UIStyle.Dim, depth: 105);
         g.CDSprite.Type = SpriteType.Filled;
@@ -159,15 +162,6 @@ public static class BattleInputLayout
         return list;
     }
 
-    private static LabelWidget Text(Transform parent, string name, int size, Color colour, float x, float y, int width, TextAlignment align)
-    {
-        var l = UIBuild.Label(parent, name, "", size, colour, x, y, width, 106);
-        l.Height = size + 10;
-        l.Alignment = align;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
-    }
-
     private static UITargetSelectPanel TargetPanel(Transform parent, TurnBaseBattleUI ui)
     {
         var root = UIBuild.Child(parent, "TargetSelectPanel");
@@ -183,11 +177,8 @@ public static class BattleInputLayout
     private static GameObject Prompt(Transform parent, string name, string text, float y, UITargetSelectPanel p)
     {
         var band = UIBuild.Frame(parent, name, 600, 64, 0, y, depth: 80, fill: UIStyle.PromptFill, edge: UIStyle.FrameDim);
-        var label = UIBuild.Label(band.Transform, "Prompt", text, UIStyle.FontLarge, UIStyle.Title, -60, 0, 440, 82);
-        label.Height = 40;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Effect = LabelEffect.Shadow;
-        UIBuild.Button(band.Transform, "Back", Caption.Get("4_battle_back"), UIButtonKind.Red, UIButtonSize.Small, 230, 0, p.OnBack, 84);
+        UIParts.Line(band.Transform, "Prompt", UIStyle.FontLarge, UIStyle.Title, text, depth: 82).Wide(440).At(-60, 0).Shadowed();
+        UIParts.Button(band.Transform, "Back", Caption.Get("4_battle_back"), p.OnBack, UIButtonKind.Red, depth: 84).At(230, 0);
         return band.GameObject;
     }
 }
