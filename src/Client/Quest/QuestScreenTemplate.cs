@@ -28,9 +28,9 @@ public static class QuestScreenTemplate
         var screen = root.AddComponent<QuestSelector>();
         var t = root.Transform;
         UIChrome.TitleBar(t, Caption.Get("2_lobby_quest_title"));
-        float barY = Top - 44;
-        screen.backMenuBtn = UIBuild.Button(t, "BackMenu", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, barY, screen.Close_ForUI, depth: 6).GameObject;
-        screen.backAreaBtn = UIBuild.Button(t, "BackArea", Caption.Get("2_lobby_quest_backArea"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, barY, screen.BackArea, depth: 6).GameObject;
+        // Two ways back in one place: to the lobby from the areas, to the areas from an area's quests.
+        screen.backMenuBtn = UIChrome.BackButton(t, "BackMenu", "2_lobby_quest_back", screen.Close_ForUI).GameObject;
+        screen.backAreaBtn = UIChrome.BackButton(t, "BackArea", "2_lobby_quest_backArea", screen.BackArea).GameObject;
         screen.backAreaBtn.SetActive(false);
 
         // Area side.
