@@ -131,8 +131,7 @@ public static class CampaignPanelTemplates
         row.rankIcon = UIBuild.Quad(t, "Icon", 44, 44, UIStyle.Untinted, -(ListW - 24) / 2f + 36, 22, 3);
         row.rank = UIParts.Line(t, "Rank", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, 24);
         row.point = UIParts.Line(t, "Point", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -14);
-        row.isRecivedTag = QuestTemplates.WithText(UIParts.Line(t, "Received", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -44),
-            Caption.Get("2a_rankReward_received")).GameObject;
+        row.isRecivedTag = UIParts.Line(t, "Received", UIStyle.FontSmall, UIStyle.Good, Caption.Get("2a_rankReward_received"), align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -44).GameObject;
         row.rewardTable = RewardTable(t, 130, 0);
         return row;
     }

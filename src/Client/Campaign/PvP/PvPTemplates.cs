@@ -77,8 +77,7 @@ public static class PvPTemplates
         screen.btn_activityRankReward = SideButton(t, "RankReward", Caption.Get("2a_campaign_rankReward"), colX, standY, screen.ClickActivityRankReward, UIButtonKind.Gold);
         screen.refreshThings = FreeRefresh(t, colX, standY - 64);
         screen.uiRefreshBtn = PaidRefresh(t, colX, standY - 64);
-        screen.refreshFreeHint = QuestTemplates.WithText(UIParts.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, depth: 10).Wide(180).At(colX, standY - 104),
-            Caption.Get("20_pvp_refreshFree")).GameObject;
+        screen.refreshFreeHint = UIParts.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, Caption.Get("20_pvp_refreshFree"), depth: 10).Wide(180).At(colX, standY - 104).GameObject;
         screen.refreshFreeHint.SetActive(false);
 
         // The rates the arena's battles deal and heal with.
