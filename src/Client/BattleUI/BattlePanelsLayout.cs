@@ -135,7 +135,7 @@ public static class BattlePanelsLayout
         p.winCondTable = Table(t, "WinTable", 160);
         var win = UIBuild.Child(p.winCondTable.Transform, "WinRow");
         var winRow = win.AddComponent<ConditionUIWin>();
-        winRow.condition = UIParts.Line(win.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(500).At(0, 0);
+        winRow.condition = UIParts.Line(win.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(500);
         win.SetActive(false);
         p.winCondModule = winRow;
 

@@ -261,7 +261,7 @@ public static class CampaignPanelTemplates
         UIBuild.Skin(gem, "icon_gem", sliced: false);
         dialog.consumeLabel = UIParts.Line(box, "Cost", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(120).At(130, 110);
         dialog.consumeChangeLabel = UIParts.Line(box, "Change", UIStyle.FontBody, UIStyle.TextDim).Wide(w - 60).At(0, 50);
-        dialog.dailyTimesLabel = UIParts.Line(box, "Daily", UIStyle.FontBody, UIStyle.Text).Wide(w - 60).At(0, 0);
+        dialog.dailyTimesLabel = UIParts.Line(box, "Daily", UIStyle.FontBody, UIStyle.Text).Wide(w - 60);
         dialog.freeHintLabel = UIParts.Line(box, "Free", UIStyle.FontBody, UIStyle.Good, Caption.Get("2a_playLog_free")).Wide(w - 60).At(0, -50);
         dialog.freeHintObject = dialog.freeHintLabel.GameObject;
         dialog.yesBtn = UIBuild.Button(box, "Yes", "", UIButtonKind.Gold, UIButtonSize.Medium, 110, -h / 2f + 60, dialog.RecoverPoint);

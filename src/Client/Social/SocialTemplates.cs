@@ -125,7 +125,7 @@ public static class SocialTemplates
         var cd = go.AddComponent<RefreshButton>();
         var dial = UIBuild.Quad(go.Transform, "Dial", 156, 34, UIStyle.Shadow, depth: 14);
         cd.refreshCountDown = dial;
-        var hint = UIParts.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, depth: TextDepth).Wide(150).At(0, 0);
+        var hint = UIParts.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, depth: TextDepth).Wide(150);
         hint.Depth = 15;
         cd.refreshCountDownHint = hint;
         return cd;

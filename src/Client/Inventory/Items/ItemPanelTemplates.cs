@@ -54,7 +54,7 @@ public static class ItemPanelTemplates
         {
             const int detailH = 170;
             var area = UIBuild.Frame(t, "Detail", W - 20, detailH, 0, listTop - detailH / 2f, depth: 2, fill: UIStyle.Panel);
-            sub.nonSelectedHint = UIParts.Line(area.Transform, "None", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_item_detail_none")).Wide(500).At(0, 0).GameObject;
+            sub.nonSelectedHint = UIParts.Line(area.Transform, "None", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_item_detail_none")).Wide(500).GameObject;
             var big = TileTemplates.BuildCard(area.Transform, "Selected", null);
             big.Transform.LocalPosition = new Vector3(-W / 2f + 80, 0, 0);
             big.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
@@ -65,7 +65,7 @@ public static class ItemPanelTemplates
             big.stuffInfo = info;
             sub.selectItem_ui = big;
             var time = UIBuild.Child(area.Transform, "Time", 60, -60).AddComponent<UITimePeriod>();
-            time.dateEnd = UIParts.Line(time.Transform, "End", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(440).At(0, 0);
+            time.dateEnd = UIParts.Line(time.Transform, "End", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(440);
             sub.timeHint = time;
             listTop -= detailH + 8;
         }
@@ -140,7 +140,7 @@ public static class ItemPanelTemplates
         var badgeGo = UIBuild.Child(box, "Worn", -60, top - 126);
         var badge = badgeGo.AddComponent<UIPlayerTitle>();
         badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.3f);
-        badge.empty = UIParts.Line(badgeGo.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_profile_noTitle")).Wide(150).At(0, 0).GameObject;
+        badge.empty = UIParts.Line(badgeGo.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_profile_noTitle")).Wide(150).GameObject;
         picker.title_origin = badge;
         UIParts.Line(box, "OwnedCaption", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_itemSelector_ItemTitle_owned"), align: TextAlignment.Right).Wide(110).At(110, top - 126);
         picker.titleProgress_now = UIParts.Line(box, "Owned", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(50).At(190, top - 126);

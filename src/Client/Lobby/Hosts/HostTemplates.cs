@@ -132,7 +132,7 @@ public static class HostTemplates
         HitBox.Get(row.GameObject);
         var lit = UIBuild.Quad(row.Transform, "On", ListW - 24, RowH - 8, UIStyle.Frame.WithAlpha(0.35f), depth: 6);
         var entry = row.GameObject.AddComponent<LibObject>();
-        entry.label = UIParts.Line(row.Transform, "Caption", UIStyle.FontBody, UIStyle.Text, depth: 8).Wide(ListW - 60).At(0, 0);
+        entry.label = UIParts.Line(row.Transform, "Caption", UIStyle.FontBody, UIStyle.Text, depth: 8).Wide(ListW - 60);
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.Group = LibraryTipGroup;
         toggle.ActiveSprite = lit;
@@ -149,7 +149,7 @@ public static class HostTemplates
         var plate = UIBuild.Quad(parent, name, width, height, UIStyle.Row, x, y, depth: 5);
         HitBox.Get(plate.GameObject);
         var lit = UIBuild.Quad(plate.Transform, "On", width, height, UIStyle.Frame.WithAlpha(0.45f), depth: 6);
-        label = UIParts.Line(plate.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, caption, depth: 8).Wide(width - 10).At(0, 0);
+        label = UIParts.Line(plate.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, caption, depth: 8).Wide(width - 10);
         var toggle = plate.GameObject.AddComponent<Toggle>();
         toggle.ActiveSprite = lit;
         toggle.FadeDuration = 0f;

@@ -48,7 +48,7 @@ public static class ProfileTemplates
         var badgeGo = UIBuild.Child(box, "TitleBadge", -20, 130);
         var badge = badgeGo.AddComponent<UIPlayerTitle>();
         badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.52f);
-        badge.empty = UIParts.Line(badgeGo.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_profile_noTitle")).Wide(160).At(0, 0).GameObject;
+        badge.empty = UIParts.Line(badgeGo.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_profile_noTitle")).Wide(160).GameObject;
         p.myTitle_ui = badge;
         Change(p, box, "ChangeTitle", "2_lobby_profile_changeCard", ButtonX, 130, badge.ChangeTitle);
 

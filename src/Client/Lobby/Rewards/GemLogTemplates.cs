@@ -23,7 +23,7 @@ public static class GemLogTemplates
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_gemLog_title"));
         panel.scrollView = RewardsLayout.List(box, "Entries", 0, BoxH / 2f - 85 - ListH / 2f, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
             Row, Caption.Get("2_lobby_gemLog_empty"));
-        panel.loading = UIParts.Line(box, "Loading", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_gemLog_loading"), depth: 30).Wide(400).At(0, 0).GameObject;
+        panel.loading = UIParts.Line(box, "Loading", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_gemLog_loading"), depth: 30).Wide(400).GameObject;
         panel.loading.SetActive(false);
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 55, panel.Close);
         root.SetActive(false);
