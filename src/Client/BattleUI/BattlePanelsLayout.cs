@@ -104,7 +104,7 @@ public static class BattlePanelsLayout
         template.AddComponent<DragScrollView>();
         template.SetActive(false);
         // The row's captions: turns left, stack.
-        UIBuild.Label(t, "TurnHead", Caption.Get("4_battle_buffList_turns"), UIStyle.FontSmall, UIStyle.TextDim, 150, 250, 200, 103).Alignment = TextAlignment.Right;
+        UIParts.Line(t, "TurnHead", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("4_battle_buffList_turns"), TextAlignment.Right, TextDepth - 3).Wide(200).At(150, 250);
         m.BuffObject = info;
         m.EmptyHint = UIBuild.Label(t, "Empty", Caption.Get("4_battle_buffList_empty"), UIStyle.FontBody, UIStyle.TextDim, 0, 10, 480, 110);
         m.BuffGrid = grid;
