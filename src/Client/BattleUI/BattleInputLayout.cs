@@ -19,6 +19,9 @@ public static class BattleInputLayout
     public const float WheelY = -85f;
     public const int WheelWidth = 616, WheelHeight = 440, EntryWidth = 288, EntryHeight = 84;
 
+    // The skill list's texts, over its rows.
+    private const int TextDepth = 106;
+
     // Two columns of anchors, top to bottom: one more than a fighter's active skills plus the fixed command.
     private static readonly (float X, float Y)[] Anchors = [(-150, 90), (150, 90), (-150, -5), (150, -5), (-150, -100), (150, -100)];
 
@@ -48,20 +51,13 @@ public static class BattleInputLayout
         w.MyUnitSprite.MainCharIconTransform = UIBuild.Child(t, "PictureMain", -262, 185).Transform;
         w.MyUnitSprite.MainCharIconTransform.LocalScale = new Vector3(56 / 112f, 56 / 112f, 1);
         w.MyUnitSprite.mainCharIconBaseDepth = 84;
-        w.NameLabel = UIBuild.Label(t, "Name", "", UIStyle.FontLarge, UIStyle.Title, -100, 185, 260, 84);
-        w.NameLabel.Height = 40;
-        w.NameLabel.Alignment = TextAlignment.Left;
-        w.NameLabel.Overflow = LabelOverflow.ShrinkContent;
+        w.NameLabel = UIParts.Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 84).Wide(260).At(-100, 185);
         var guild = UIBuild.Child(t, "Guild");
         w.GuillSkillButton = guild;
-        UIBuild.Label(guild.Transform, "SPCaption", "SP", UIStyle.FontSmall, UIStyle.TextDim, 30, 185, 40, 84).Height = 30;
-        w.GuildSkillSPLabel = UIBuild.Label(guild.Transform, "SP", "", UIStyle.FontSmall, UIStyle.Accent, 105, 185, 110, 84);
-        w.GuildSkillSPLabel.Height = 30;
-        w.GuildSkillSPLabel.Overflow = LabelOverflow.ShrinkContent;
+        UIParts.Line(guild.Transform, "SPCaption", UIStyle.FontSmall, UIStyle.TextDim, "SP", depth: 84).Wide(40).At(30, 185);
+        w.GuildSkillSPLabel = UIParts.Line(guild.Transform, "SP", UIStyle.FontSmall, UIStyle.Accent, depth: 84).Wide(110).At(105, 185);
         UIBuild.Button(guild.Transform, "GuildSkillButton", Caption.Get("4_battle_guildSkill"), UIButtonKind.Blue, UIButtonSize.Small, 236, 185, w.OnGuildSkill, 84);
-        w.GuildSkillLabel = UIBuild.Label(guild.Transform, "Picked", "", UIStyle.FontSmall, UIStyle.Accent, 0, 145, 580, 84);
-        w.GuildSkillLabel.Height = 28;
-        w.GuildSkillLabel.Overflow = LabelOverflow.ShrinkContent;
+        w.GuildSkillLabel = UIParts.Line(guild.Transform, "Picked", UIStyle.FontSmall, UIStyle.Accent, depth: 84).Wide(580).At(0, 145);
 
         // The turning part: its anchors swing into place each time the wheel opens.
         var wheel = UIBuild.Child(t, "Wheel");
@@ -70,7 +66,7 @@ public static class BattleInputLayout
             w.slots.Add(UIBuild.Child(wheel.Transform, "Slot" + i, Anchors[i].X, Anchors[i].Y).Transform);
         w.BattleAction = Entry(t);
 
-        UIBuild.Button(t, "Back", Caption.Get("4_battle_back"), UIButtonKind.Red, UIButtonSize.Small, -236, -185, w.OnBack, 84);
+        UIParts.Button(t, "Back", Caption.Get("4_battle_back"), w.OnBack, UIButtonKind.Red, depth: 84).At(-236, -185);
         w.GuildSkill = GuildList(t, ui);
         return w;
     }
@@ -80,13 +76,9 @@ public static class BattleInputLayout
         var body = UIBuild.Frame(parent, "Action", EntryWidth, EntryHeight, depth: 86, fill: UIStyle.CommandEntry, edge: UIStyle.FrameDim);
         var go = body.GameObject;
         var entry = go.AddComponent<UIBattleAction>();
-        entry.SkillName = UIBuild.Label(body.Transform, "SkillName", "", UIStyle.FontBody, UIStyle.Text, 0, 20, EntryWidth - 20, 88);
-        entry.SkillName.Height = 30;
-        entry.SkillName.Overflow = LabelOverflow.ShrinkContent;
+        entry.SkillName = UIParts.Line(body.Transform, "SkillName", UIStyle.FontBody, UIStyle.Text, depth: 88).Wide(EntryWidth - 20).Tall(30).At(0, 20);
         // Two lines of the small size: a shorter box would shrink them below it.
-        entry.SkillInfo = UIBuild.Label(body.Transform, "SkillInfo", "", UIStyle.FontSmall, UIStyle.Text, 0, -18, EntryWidth - 12, 88);
-        entry.SkillInfo.Height = 2 * UIStyle.FontSmall + 8;
-        entry.SkillInfo.Overflow = LabelOverflow.ShrinkContent;
+        entry.SkillInfo = UIParts.Block(body.Transform, "SkillInfo", UIStyle.FontSmall, UIStyle.Text, 2 * UIStyle.FontSmall + 8, depth: 88).Wide(EntryWidth - 12).At(0, -18);
         go.AddComponent<UIButton>().OnClick.Add(entry.OnAciton);
         go.SetActive(false);
         return entry;
@@ -103,13 +95,9 @@ public static class BattleInputLayout
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
         UIBuild.Quad(t, "Backing", width - 8, height - 8, UIStyle.Panel, depth: 100);
         UIBuild.Frame(t, "Box", width, height, depth: 101, fill: UIStyle.Panel);
-        var title = UIBuild.Label(t, "Title", Caption.Get("4_battle_guildSkill_title"), UIStyle.FontLarge, UIStyle.Title, -90, 180, 380, 103);
-        title.Height = 40;
-        title.Alignment = TextAlignment.Left;
-        UIBuild.Label(t, "SPCaption", "SP", UIStyle.FontSmall, UIStyle.TextDim, 110, 180, 40, 103).Height = 30;
-        list.MP = UIBuild.Label(t, "MP", "", UIStyle.FontBody, UIStyle.Accent, 200, 180, 120, 103);
-        list.MP.Height = 34;
-        list.MP.Alignment = TextAlignment.Right;
+        UIParts.Line(t, "Title", UIStyle.FontLarge, UIStyle.Title, Caption.Get("4_battle_guildSkill_title"), TextAlignment.Left, 103).Wide(380).At(-90, 180);
+        UIParts.Line(t, "SPCaption", UIStyle.FontSmall, UIStyle.TextDim, "SP", depth: 103).Wide(40).At(110, 180);
+        list.MP = UIParts.Line(t, "MP", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Right, depth: 103).Wide(120).At(200, 180);
 
         var window = UIBuild.Child(t, "Window", 0, 10);
         var panel = window.AddComponent<Panel>();
@@ -130,14 +118,14 @@ public static class BattleInputLayout
         // Name and description from the tile's left, inside its frame; the cost and cooldown keep the right.
         const int costW = 130, costX = 200;
         float textLeft = -itemW / 2f + 14, costLeft = costX - costW / 2f;
-        g.info.nameLabel = UIParts.Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 106)
+        g.info.nameLabel = UIParts.Line(infoGo.Transform, "Name", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth)
             .Wide(340).LeftAt(textLeft, 24);
         // Two lines of the small size: a long description wraps rather than shrinking below it.
-        g.info.infoLabel = UIParts.Block(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, 2 * UIStyle.FontSmall + 8, align: TextAlignment.Left, depth: 106)
+        g.info.infoLabel = UIParts.Block(infoGo.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, 2 * UIStyle.FontSmall + 8, align: TextAlignment.Left, depth: TextDepth)
             .Wide((int)(costLeft - UIStyle.Gap - textLeft)).LeftAt(textLeft, -18);
-        UIParts.Line(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, "SP", TextAlignment.Right, 106).Wide(50).At(110, 24);
-        g.SPLabel = UIParts.Line(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Right, depth: 106).Wide(costW).At(costX, 24);
-        g.CDLabel = UIParts.Line(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: 106).Wide(costW).At(costX, -18);
+        UIParts.Line(item.Transform, "SPTag", UIStyle.FontSmall, UIStyle.TextDim, "SP", align: TextAlignment.Right, depth: TextDepth).Wide(50).At(110, 24);
+        g.SPLabel = UIParts.Line(item.Transform, "SPCost", UIStyle.FontBody, UIStyle.Accent, align: TextAlignment.Right, depth: TextDepth).Wide(costW).At(costX, 24);
+        g.CDLabel = UIParts.Line(item.Transform, "CoolDown", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: TextDepth).Wide(costW).At(costX, -18);
         // The share of the cooldown still to wait, drawn over the tile from its left edge.
         g.CDSprite = UIBuild.Quad(item.Transform, "CoolDownFill", width - 52, row - 12, UIStyle.Dim, depth: 105);
         g.CDSprite.Type = SpriteType.Filled;
@@ -181,11 +169,8 @@ public static class BattleInputLayout
     private static GameObject Prompt(Transform parent, string name, string text, float y, UITargetSelectPanel p)
     {
         var band = UIBuild.Frame(parent, name, 600, 64, 0, y, depth: 80, fill: UIStyle.PromptFill, edge: UIStyle.FrameDim);
-        var label = UIBuild.Label(band.Transform, "Prompt", text, UIStyle.FontLarge, UIStyle.Title, -60, 0, 440, 82);
-        label.Height = 40;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Effect = LabelEffect.Shadow;
-        UIBuild.Button(band.Transform, "Back", Caption.Get("4_battle_back"), UIButtonKind.Red, UIButtonSize.Small, 230, 0, p.OnBack, 84);
+        UIParts.Line(band.Transform, "Prompt", UIStyle.FontLarge, UIStyle.Title, text, depth: 82).Wide(440).At(-60, 0).Shadowed();
+        UIParts.Button(band.Transform, "Back", Caption.Get("4_battle_back"), p.OnBack, UIButtonKind.Red, depth: 84).At(230, 0);
         return band.GameObject;
     }
 }

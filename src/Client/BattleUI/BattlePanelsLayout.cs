@@ -16,6 +16,12 @@ public static class BattlePanelsLayout
 {
     public const int PopupOrder = 14, BannerOrder = 16;
 
+    // The pop-ups' texts, over their frames and rows.
+    private const int TextDepth = 106;
+
+    // The stat panel's texts, over its back.
+    private const int StatDepth = 3;
+
     public static void Build(Transform parent, TurnBaseBattleUI ui)
     {
         var popups = UIBuild.Child(parent, "BattlePanels").AddComponent<Panel>();
@@ -54,29 +60,23 @@ public static class BattlePanelsLayout
         s.Unit = w;
         s.turnCount = () => ui.controller?.TurnCount ?? 0;
         float top = 3 * row + 14;
-        s.atk = Stat(root.Transform, "atk", top - row * 0.5f);
-        s.def = Stat(root.Transform, "def", top - row * 1.5f);
-        s.mag = Stat(root.Transform, "mag", top - row * 2.5f);
-        s.mdef = Stat(root.Transform, "mdef", top - row * 3.5f);
-        s.agi = Stat(root.Transform, "agi", top - row * 4.5f);
-        s.cri = Stat(root.Transform, "cri", top - row * 5.5f);
+        s.atk = Stat(root.Transform, "atk", top - row * 0.5f, row);
+        s.def = Stat(root.Transform, "def", top - row * 1.5f, row);
+        s.mag = Stat(root.Transform, "mag", top - row * 2.5f, row);
+        s.mdef = Stat(root.Transform, "mdef", top - row * 3.5f, row);
+        s.agi = Stat(root.Transform, "agi", top - row * 4.5f, row);
+        s.cri = Stat(root.Transform, "cri", top - row * 5.5f, row);
         UIBuild.Button(root.Transform, "BuffButton", Caption.Get("4_battle_buffs"), width - 16, 32, 0, top - row * 6 - 22, s.OnBuffListClick, 4);
         root.SetActive(false);
         return s;
     }
 
-    // A stat's short caption on the left of its row, the value on the right.
-    private static LabelWidget Stat(Transform parent, string key, float y)
+    // A stat's short caption on the left of its row, the value on the right; both keep to the row's height.
+    private static LabelWidget Stat(Transform parent, string key, float y, int row)
     {
-        var caption = UIBuild.Label(parent, key + "Caption", Caption.Get("4_battle_unit_" + key), UIStyle.FontSmall, UIStyle.TextDim, -28, y, 80, 3);
-        caption.Height = 24;
-        caption.Alignment = TextAlignment.Left;
-        caption.Overflow = LabelOverflow.ShrinkContent;
-        var value = UIBuild.Label(parent, key, "", UIStyle.FontSmall, UIStyle.Text, 34, y, 64, 3);
-        value.Height = 24;
-        value.Alignment = TextAlignment.Right;
-        value.Overflow = LabelOverflow.ShrinkContent;
-        return value;
+        UIParts.Line(parent, key + "Caption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("4_battle_unit_" + key), TextAlignment.Left, StatDepth)
+            .Wide(80).Tall(row).At(-28, y);
+        return UIParts.Line(parent, key, UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: StatDepth).Wide(64).Tall(row).At(34, y);
     }
 
     private static UIBattleStatusManager StatusManager(Transform parent)
@@ -97,14 +97,14 @@ public static class BattlePanelsLayout
         var template = UIBuild.Frame(grid.Transform, "Row", width - 8, row - 6, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
         var info = template.AddComponent<UIBuffInfo>();
         info.BuffIcon = UIBuild.Quad(template.Transform, "Icon", 48, 48, UIStyle.Clear, -220, 0, 106);
-        info.BuffName = Text(template.Transform, "Name", UIStyle.FontBody, UIStyle.BuffName, -60, 14, 260, TextAlignment.Left);
-        info.BuffInfo = Text(template.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -60, -16, 260, TextAlignment.Left);
-        info.Trun = Text(template.Transform, "Turn", UIStyle.FontSmall, UIStyle.Accent, 170, 14, 150, TextAlignment.Right);
-        info.Stack = Text(template.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, 170, -16, 150, TextAlignment.Right);
+        info.BuffName = UIParts.Line(template.Transform, "Name", UIStyle.FontBody, UIStyle.BuffName, align: TextAlignment.Left, depth: TextDepth).Wide(260).At(-60, 14);
+        info.BuffInfo = UIParts.Line(template.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(260).At(-60, -16);
+        info.Trun = UIParts.Line(template.Transform, "Turn", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Right, depth: TextDepth).Wide(150).At(170, 14);
+        info.Stack = UIParts.Line(template.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(150).At(170, -16);
         template.AddComponent<DragScrollView>();
         template.SetActive(false);
         // The row's captions: turns left, stack.
-        UIBuild.Label(t, "TurnHead", Caption.Get("4_battle_buffList_turns"), UIStyle.FontSmall, UIStyle.TextDim, 150, 250, 200, 103).Alignment = TextAlignment.Right;
+        UIParts.Line(t, "TurnHead", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("4_battle_buffList_turns"), TextAlignment.Right, TextDepth - 3).Wide(200).At(150, 250);
         m.BuffObject = info;
         m.EmptyHint = UIBuild.Label(t, "Empty", Caption.Get("4_battle_buffList_empty"), UIStyle.FontBody, UIStyle.TextDim, 0, 10, 480, 110);
         m.BuffGrid = grid;
@@ -123,19 +123,19 @@ public static class BattlePanelsLayout
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
         UIBuild.Quad(t, "Backing", 572, 752, UIStyle.Panel, 0, 20, 100);
         UIBuild.Frame(t, "Box", 580, 760, 0, 20, depth: 101, fill: UIStyle.Panel);
-        p.areaName = Text(t, "Area", UIStyle.FontSmall, UIStyle.TextDim, 0, 360, 520, TextAlignment.Center);
-        p.questSubName = Text(t, "SubName", UIStyle.FontBody, UIStyle.Text, 0, 326, 520, TextAlignment.Center);
-        p.questName = Text(t, "QuestName", UIStyle.FontLarge, UIStyle.Title, 0, 288, 520, TextAlignment.Center);
-        Text(t, "TurnCaption", UIStyle.FontBody, UIStyle.TextDim, -60, 240, 160, TextAlignment.Right).Text = Caption.Get("4_battle_info_turn");
-        p.nowTurn = Text(t, "NowTurn", UIStyle.FontBody, UIStyle.Text, 40, 240, 60, TextAlignment.Right);
-        Text(t, "TurnSlash", UIStyle.FontBody, UIStyle.TextDim, 80, 240, 20, TextAlignment.Center).Text = "/";
-        p.maxTurn = Text(t, "MaxTurn", UIStyle.FontBody, UIStyle.Text, 160, 240, 140, TextAlignment.Left);
+        p.areaName = UIParts.Line(t, "Area", UIStyle.FontSmall, UIStyle.TextDim, depth: TextDepth).Wide(520).At(0, 360);
+        p.questSubName = UIParts.Line(t, "SubName", UIStyle.FontBody, UIStyle.Text, depth: TextDepth).Wide(520).At(0, 326);
+        p.questName = UIParts.Line(t, "QuestName", UIStyle.FontLarge, UIStyle.Title, depth: TextDepth).Wide(520).At(0, 288);
+        UIParts.Line(t, "TurnCaption", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("4_battle_info_turn"), align: TextAlignment.Right, depth: TextDepth).Wide(160).At(-60, 240);
+        p.nowTurn = UIParts.Line(t, "NowTurn", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: TextDepth).Wide(60).At(40, 240);
+        UIParts.Line(t, "TurnSlash", UIStyle.FontBody, UIStyle.TextDim, "/", depth: TextDepth).Wide(20).At(80, 240);
+        p.maxTurn = UIParts.Line(t, "MaxTurn", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(140).At(160, 240);
 
         Heading(t, Caption.Get("4_battle_info_win"), 190);
         p.winCondTable = Table(t, "WinTable", 160);
         var win = UIBuild.Child(p.winCondTable.Transform, "WinRow");
         var winRow = win.AddComponent<ConditionUIWin>();
-        winRow.condition = Text(win.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, 0, 0, 500, TextAlignment.Left);
+        winRow.condition = UIParts.Line(win.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(500);
         win.SetActive(false);
         p.winCondModule = winRow;
 
@@ -149,7 +149,7 @@ public static class BattlePanelsLayout
         // Above the box it sits on.
         foreach (var sprite in star.GetComponentsInChildren<SpriteWidget>(true))
             sprite.Depth += 100;
-        starRow.condition = Text(star.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, 20, 0, 460, TextAlignment.Left);
+        starRow.condition = UIParts.Line(star.Transform, "Condition", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(460).At(20, 0);
         star.SetActive(false);
         p.starCondModule = starRow;
 
@@ -168,8 +168,8 @@ public static class BattlePanelsLayout
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, 99);
         UIBuild.Quad(t, "Backing", 532, 692, UIStyle.Panel, 0, 20, 100);
         UIBuild.Frame(t, "Box", 540, 700, 0, 20, depth: 101, fill: UIStyle.Panel);
-        p.Name = Text(t, "Name", UIStyle.FontLarge, UIStyle.Title, -40, 330, 360, TextAlignment.Left);
-        p.Lv = Text(t, "Lv", UIStyle.FontBody, UIStyle.TextDim, 180, 330, 120, TextAlignment.Right);
+        p.Name = UIParts.Line(t, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(360).At(-40, 330);
+        p.Lv = UIParts.Line(t, "Lv", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(120).At(180, 330);
         (string Key, float X, float Y)[] cells =
         [
             ("hp", -130, 280), ("mp", 130, 280), ("atk", -130, 246), ("def", 130, 246), ("mag", -130, 212), ("mdef", 130, 212),
@@ -177,8 +177,8 @@ public static class BattlePanelsLayout
         ];
         foreach (var (key, x, y) in cells)
         {
-            Text(t, key + "Caption", UIStyle.FontBody, UIStyle.TextDim, x - 60, y, 120, TextAlignment.Left).Text = Caption.Get("4_battle_unit_" + key);
-            var value = Text(t, key, UIStyle.FontBody, UIStyle.Text, x + 60, y, 120, TextAlignment.Right);
+            UIParts.Line(t, key + "Caption", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("4_battle_unit_" + key), align: TextAlignment.Left, depth: TextDepth).Wide(120).At(x - 60, y);
+            var value = UIParts.Line(t, key, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: TextDepth).Wide(120).At(x + 60, y);
             switch (key)
             {
                 case "hp": p.HP = value; break;
@@ -198,10 +198,10 @@ public static class BattlePanelsLayout
         var (_, grid) = Window(t, -70, width, height, row);
         var template = UIBuild.Frame(grid.Transform, "Row", width - 8, row - 6, depth: 104, fill: UIStyle.Row, edge: UIStyle.FrameDim).GameObject;
         var info = template.AddComponent<UIBuffInfo>();
-        info.BuffName = Text(template.Transform, "Name", UIStyle.FontBody, UIStyle.BuffName, -50, 12, 340, TextAlignment.Left);
-        info.BuffInfo = Text(template.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, -50, -16, 340, TextAlignment.Left);
-        info.Trun = Text(template.Transform, "Turn", UIStyle.FontSmall, UIStyle.Accent, 170, 12, 110, TextAlignment.Right);
-        info.Stack = Text(template.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, 170, -16, 110, TextAlignment.Right);
+        info.BuffName = UIParts.Line(template.Transform, "Name", UIStyle.FontBody, UIStyle.BuffName, align: TextAlignment.Left, depth: TextDepth).Wide(340).At(-50, 12);
+        info.BuffInfo = UIParts.Line(template.Transform, "Info", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(340).At(-50, -16);
+        info.Trun = UIParts.Line(template.Transform, "Turn", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Right, depth: TextDepth).Wide(110).At(170, 12);
+        info.Stack = UIParts.Line(template.Transform, "Stack", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(110).At(170, -16);
         template.AddComponent<DragScrollView>();
         template.SetActive(false);
         p.template = info;
@@ -235,19 +235,9 @@ public static class BattlePanelsLayout
 
     private static void Title(Transform parent, string text, float y)
     {
-        var l = UIBuild.Label(parent, "Title", text, UIStyle.FontLarge, UIStyle.Title, 0, y, 500, 103);
-        l.Height = 40;
+        UIParts.Line(parent, "Title", UIStyle.FontLarge, UIStyle.Title, text, depth: TextDepth - 3).Wide(500).At(0, y);
     }
 
     private static void Heading(Transform parent, string text, float y) =>
-        Text(parent, "Heading", UIStyle.FontBody, UIStyle.Title, 0, y, 520, TextAlignment.Left).Text = text;
-
-    private static LabelWidget Text(Transform parent, string name, int size, Color colour, float x, float y, int width, TextAlignment align)
-    {
-        var l = UIBuild.Label(parent, name, "", size, colour, x, y, width, 106);
-        l.Height = size + 10;
-        l.Alignment = align;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
-    }
+        UIParts.Line(parent, "Heading", UIStyle.FontBody, UIStyle.Title, text, align: TextAlignment.Left, depth: TextDepth).Wide(520).At(0, y);
 }

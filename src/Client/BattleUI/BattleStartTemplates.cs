@@ -20,6 +20,8 @@ public static class BattleStartTemplates
     public const string PVP = "BattleStart";
     public const string GVG = "BattleStartGVG";
 
+    private const int TextDepth = 12;
+
     public static void Register()
     {
         ScreenTemplates.Register(PVP, b => Build(b.Root, guild: false));
@@ -43,10 +45,10 @@ public static class BattleStartTemplates
         b.player_right = Plate(t, "PlayerRight", 170, guild ? 20 : 0, UIStyle.Bad);
         if (!guild)
             return b;
-        b.GVGCaption = Text(t, "GVGCaption", UIStyle.FontTitle, UIStyle.Title, 0, 265, 300);
-        b.GVGCaptionInfo = Text(t, "GVGCaptionInfo", UIStyle.FontBody, UIStyle.Text, 0, 226, 300);
-        b.GVGBlueGuildNameCaption = Text(t, "BlueGuild", UIStyle.FontBody, UIStyle.Accent, -170, -168, 280);
-        b.GVGRedGuildNameCaption = Text(t, "RedGuild", UIStyle.FontBody, UIStyle.Bad, 170, -168, 280);
+        b.GVGCaption = UIParts.Line(t, "GVGCaption", UIStyle.FontTitle, UIStyle.Title, depth: TextDepth).Wide(300).At(0, 265);
+        b.GVGCaptionInfo = UIParts.Line(t, "GVGCaptionInfo", UIStyle.FontBody, UIStyle.Text, depth: TextDepth).Wide(300).At(0, 226);
+        b.GVGBlueGuildNameCaption = UIParts.Line(t, "BlueGuild", UIStyle.FontBody, UIStyle.Accent, depth: TextDepth).Wide(280).At(-170, -168);
+        b.GVGRedGuildNameCaption = UIParts.Line(t, "RedGuild", UIStyle.FontBody, UIStyle.Bad, depth: TextDepth).Wide(280).At(170, -168);
         b.GVGBlueGrid = Figures(t, "BlueFigures", -170, b.GVGBlueFigures);
         b.GVGRedGrid = Figures(t, "RedFigures", 170, b.GVGRedFigures);
         return b;
@@ -67,13 +69,5 @@ public static class BattleStartTemplates
             figures.Add(sprite);
         }
         return grid;
-    }
-
-    private static LabelWidget Text(Transform parent, string name, int size, Color colour, float x, float y, int width)
-    {
-        var l = UIBuild.Label(parent, name, "", size, colour, x, y, width, 12);
-        l.Height = size + 10;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
     }
 }

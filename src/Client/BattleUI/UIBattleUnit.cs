@@ -20,6 +20,9 @@ public sealed class UIBattleUnit : Behaviour
 {
     public const int AllyWidth = 148, AllyHeight = 150, BarWidth = 128;
 
+    // The plate's texts, over its frame and bars.
+    private const int TextDepth = 24;
+
     private sealed class State
     {
         public readonly List<UIBattleUnit> Units = new();
@@ -86,9 +89,9 @@ public sealed class UIBattleUnit : Behaviour
                 // The battle frame is whole: the plain fill the box had without art goes.
                 w.frame.Transform.Find("Fill")?.GameObject.SetActive(false);
             }
-            w.nameLabel = Text(t, "Name", unit.Name ?? "", UIStyle.FontSmall, UIStyle.Title, 48);
-            w.levelLabel = Text(t, "Level", "", UIStyle.FontSmall, UIStyle.TextDim, 20);
-            w.hpLabel = Text(t, "HP", "", UIStyle.FontSmall, UIStyle.Text, -8);
+            w.nameLabel = UIParts.Line(t, "Name", UIStyle.FontSmall, UIStyle.Title, unit.Name ?? "", depth: TextDepth).Wide(AllyWidth - 12).At(0, 48);
+            w.levelLabel = UIParts.Line(t, "Level", UIStyle.FontSmall, UIStyle.TextDim, depth: TextDepth).Wide(AllyWidth - 12).At(0, 20);
+            w.hpLabel = UIParts.Line(t, "HP", UIStyle.FontSmall, UIStyle.Text, depth: TextDepth).Wide(AllyWidth - 12).At(0, -8);
             (w.hpBar, w.hpTrail) = Bar(t, "HPBar", -36, 12, UIStyle.HpBar);
             if (HasMpBar(unit))
             {
@@ -97,7 +100,7 @@ public sealed class UIBattleUnit : Behaviour
         }
         else
         {
-            w.nameLabel = Text(t, "Name", unit.Name ?? "", UIStyle.FontSmall, UIStyle.Text, -22);
+            w.nameLabel = UIParts.Line(t, "Name", UIStyle.FontSmall, UIStyle.Text, unit.Name ?? "", depth: TextDepth).Wide(AllyWidth - 12).At(0, -22);
             w.nameLabel.Effect = LabelEffect.Outline;
             w.nameLabel.EffectColor = UIStyle.BarBack;
             (w.hpBar, w.hpTrail) = Bar(t, "HPBar", -46, 10, UIStyle.HpBar);
@@ -111,14 +114,6 @@ public sealed class UIBattleUnit : Behaviour
         w.mpEffect.Snap(unit.mp / 100f);
         w.Refresh();
         return w;
-    }
-
-    private static LabelWidget Text(Transform t, string name, string text, int size, Engine.Rendering.Color colour, float y)
-    {
-        var l = UIBuild.Label(t, name, text, size, colour, 0, y, AllyWidth - 12, 24);
-        l.Height = size + 6;
-        l.Overflow = LabelOverflow.ShrinkContent;
-        return l;
     }
 
     // A bar: a dark back, a red trail that follows the value after a while, the value on top; all from the left.

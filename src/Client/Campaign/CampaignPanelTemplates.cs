@@ -131,8 +131,7 @@ public static class CampaignPanelTemplates
         row.rankIcon = UIBuild.Quad(t, "Icon", 44, 44, UIStyle.Untinted, -(ListW - 24) / 2f + 36, 22, 3);
         row.rank = UIParts.Line(t, "Rank", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, 24);
         row.point = UIParts.Line(t, "Point", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -14);
-        row.isRecivedTag = QuestTemplates.WithText(UIParts.Line(t, "Received", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -44),
-            Caption.Get("2a_rankReward_received")).GameObject;
+        row.isRecivedTag = UIParts.Line(t, "Received", UIStyle.FontSmall, UIStyle.Good, Caption.Get("2a_rankReward_received"), align: TextAlignment.Left, depth: 4).Wide(150).At(-(ListW - 24) / 2f + 140, -44).GameObject;
         row.rewardTable = RewardTable(t, 130, 0);
         return row;
     }
@@ -261,9 +260,9 @@ public static class CampaignPanelTemplates
         var gem = UIBuild.Quad(box, "Gem", 36, 36, UIStyle.Untinted, 40, 110, 10);
         UIBuild.Skin(gem, "icon_gem", sliced: false);
         dialog.consumeLabel = UIParts.Line(box, "Cost", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Left, depth: 10).Wide(120).At(130, 110);
-        dialog.consumeChangeLabel = RewardsLayout.Line(box, "Change", "", UIStyle.FontBody, UIStyle.TextDim, 0, 50, w - 60);
-        dialog.dailyTimesLabel = RewardsLayout.Line(box, "Daily", "", UIStyle.FontBody, UIStyle.Text, 0, 0, w - 60);
-        dialog.freeHintLabel = RewardsLayout.Line(box, "Free", Caption.Get("2a_playLog_free"), UIStyle.FontBody, UIStyle.Good, 0, -50, w - 60);
+        dialog.consumeChangeLabel = UIParts.Line(box, "Change", UIStyle.FontBody, UIStyle.TextDim).Wide(w - 60).At(0, 50);
+        dialog.dailyTimesLabel = UIParts.Line(box, "Daily", UIStyle.FontBody, UIStyle.Text).Wide(w - 60);
+        dialog.freeHintLabel = UIParts.Line(box, "Free", UIStyle.FontBody, UIStyle.Good, Caption.Get("2a_playLog_free")).Wide(w - 60).At(0, -50);
         dialog.freeHintObject = dialog.freeHintLabel.GameObject;
         dialog.yesBtn = UIBuild.Button(box, "Yes", "", UIButtonKind.Gold, UIButtonSize.Medium, 110, -h / 2f + 60, dialog.RecoverPoint);
         dialog.yesLabel = dialog.yesBtn.GameObject.GetComponentInChildren<LabelWidget>(true);

@@ -215,7 +215,7 @@ public static class CampaignTemplates
         float line = height / 2f - 24;
         Caption2(t, "2a_campaign_points", left, line, 130);
         info.point = Value(t, "Point", col, line, 150);
-        info.isMyHighestPointHint = QuestTemplates.WithText(UIParts.Line(t, "BestHint", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: 12).Wide(90).At(24, line), "★").GameObject;
+        info.isMyHighestPointHint = UIParts.Line(t, "BestHint", UIStyle.FontSmall, UIStyle.Title, "★", align: TextAlignment.Left, depth: 12).Wide(90).At(24, line).GameObject;
         line -= 32;
         Caption2(t, "2a_campaign_best", left, line, 130);
         info.highestPoint = Value(t, "Best", col, line, 150);
@@ -248,7 +248,7 @@ public static class CampaignTemplates
         QuestTemplates.Header(t, key, left + width / 2f, y, width, 10).Alignment = TextAlignment.Left;
 
     private static LabelWidget Value(Transform t, string name, float right, float y, int width) =>
-        UIParts.Line(t, name, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(width).At(right - width / 2f, y);
+        UIParts.Line(t, name, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(width).RightAt(right, y);
 
     // Three bonus tiles side by side, each with its "+50%" hint under it.
     private static BaseUITable BonusTable(Transform parent, float x, float y)

@@ -87,8 +87,8 @@ public static class CardLibraryTemplates
         wrap.CullContent = false;
         lib.l1_wrap = wrap;
         // The hint keeps the small text size on screen under the strip's scale.
-        RewardsLayout.Line(l1.Transform, "Hint", Caption.Get("2_lobby_cardLibrary_hint"), (int)MathF.Round(UIStyle.FontSmall / StripScale), UIStyle.TextDim, 0, -160,
-            (int)(560 / StripScale));
+        UIParts.Line(l1.Transform, "Hint", (int)MathF.Round(UIStyle.FontSmall / StripScale), UIStyle.TextDim, Caption.Get("2_lobby_cardLibrary_hint"))
+            .Wide((int)(560 / StripScale)).At(0, -160);
 
         // Level 2: the chosen character large, its cards under it.
         var l2 = UIBuild.Child(t, "Level2");
@@ -98,7 +98,7 @@ public static class CardLibraryTemplates
         lib.l2_selectUnit = big;
         // A heading names the list under the chosen character, so the two read as one screen.
         UIBuild.Quad(l2.Transform, "HeadingRule", W - 80, 2, UIStyle.TextDim.WithAlpha(0.5f), 0, top - 408, depth: 2);
-        RewardsLayout.Line(l2.Transform, "Heading", Caption.Get("2_lobby_cardLibrary_cards"), UIStyle.FontBody, UIStyle.Title, 0, top - 386, W - 80);
+        UIParts.Line(l2.Transform, "Heading", UIStyle.FontBody, UIStyle.Title, Caption.Get("2_lobby_cardLibrary_cards")).Wide(W - 80).At(0, top - 386);
         float listTop = top - 420, listBottom = QuestTemplates.Floor + 8;
         int listH = (int)(listTop - listBottom);
         var list = SortTemplates.ScrollList(l2.Transform, "Cards", W - 20, listH, 4, 150, TileTemplates.Height + 12, 0, (listTop + listBottom) / 2f);

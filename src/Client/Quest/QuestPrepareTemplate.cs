@@ -36,12 +36,12 @@ public static class QuestPrepareTemplate
 
         // Turns, plays left, team cost cap, no retreat.
         var facts = Head(page, d, -70, out float y);
-        page.wasWin = QuestTemplates.WithText(UIParts.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Right, depth: 6).Wide(100).At(BodyW / 2f - 50, Top - 118), Caption.Get("2_lobby_prepare_wasWin")).GameObject;
+        page.wasWin = UIParts.Line(d, "WasWin", UIStyle.FontSmall, UIStyle.Good, Caption.Get("2_lobby_prepare_wasWin"), align: TextAlignment.Right, depth: 6).Wide(100).At(BodyW / 2f - 50, Top - 118).GameObject;
         // The plays left sit at the frame's right end, clear of the cap's value.
         page.teamCostMax = UIParts.Line(facts.Transform, "Cost", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(80).At(40, 0);
         page.restTimes = UIParts.Line(facts.Transform, "Rest", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: 5).Wide(190).At(BodyW / 2f - 20 - 95, 0);
         page.restTimes.Overflow = LabelOverflow.ShrinkContent;
-        page.cannotRetreat = QuestTemplates.WithText(UIParts.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right, depth: 6).Wide(140).At(BodyW / 2f - 70, y + 40), Caption.Get("2_lobby_prepare_cantRetreat")).GameObject;
+        page.cannotRetreat = UIParts.Line(d, "NoRetreat", UIStyle.FontSmall, UIStyle.Bad, Caption.Get("2_lobby_prepare_cantRetreat"), align: TextAlignment.Right, depth: 6).Wide(140).At(BodyW / 2f - 70, y + 40).GameObject;
 
         // Win and star conditions.
         y -= 52;
@@ -63,8 +63,8 @@ public static class QuestPrepareTemplate
         page.ItemObject = RewardEntry(d);
         page.ItemGrid = Strip(d, "Rewards", -BodyW / 2f + 50, y);
         page.LootsGrid = Strip(d, "Loots", 40, y);
-        page.itemEmptyHint = QuestTemplates.WithText(UIParts.Line(d, "RewardsNone", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(200).At(-BodyW / 2f + 100, y + 30), Caption.Get("2_lobby_prepare_none"));
-        page.lootsEmptyHint = QuestTemplates.WithText(UIParts.Line(d, "LootsNone", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(200).At(90, y + 30), Caption.Get("2_lobby_prepare_none"));
+        page.itemEmptyHint = UIParts.Line(d, "RewardsNone", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_prepare_none"), align: TextAlignment.Left, depth: 5).Wide(200).At(-BodyW / 2f + 100, y + 30);
+        page.lootsEmptyHint = UIParts.Line(d, "LootsNone", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_prepare_none"), align: TextAlignment.Left, depth: 5).Wide(200).At(90, y + 30);
 
         // Enemies, wave by wave.
         y -= 80;
@@ -100,14 +100,14 @@ public static class QuestPrepareTemplate
         team.OnClick.Add(() => details.SetActive(!details.ActiveSelf));
         page.goBattleBtn = UIBuild.Button(s, "Go", Caption.Get("2_lobby_prepare_go"), UIButtonKind.Gold, UIButtonSize.Medium, 200, -30, page.GoBattle);
         page.goBattleBtn.buttonID = TutorialButtonEvent.START_QUEST;
-        page.noTeamHint = QuestTemplates.WithText(UIParts.Line(s, "NoTeam", UIStyle.FontSmall, UIStyle.Bad, depth: 5).Wide(300).At(0, 40), Caption.Get("2_lobby_prepare_noTeam")).GameObject;
+        page.noTeamHint = UIParts.Line(s, "NoTeam", UIStyle.FontSmall, UIStyle.Bad, Caption.Get("2_lobby_prepare_noTeam"), depth: 5).Wide(300).At(0, 40).GameObject;
 
         // Sweeps and continuous play: a count row above the switches, its button where the stepper names its item.
         float speedY = switchY + 58;
         var mopup = UIBuild.Child(d, "MopUp", 0, speedY);
         page.btnMopUp = mopup;
         page.qualityMopUp = SpeedRow(mopup.Transform, "2_lobby_quest_mopup", page.MopUpBattle);
-        page.cannotMopUpHint = QuestTemplates.WithText(UIParts.Line(mopup.Transform, "Hint", 16, UIStyle.Bad, depth: 6).Wide(300).At(60, -50), Caption.Get("2_lobby_prepare_cantMopUp")).GameObject;
+        page.cannotMopUpHint = UIParts.Line(mopup.Transform, "Hint", 16, UIStyle.Bad, Caption.Get("2_lobby_prepare_cantMopUp"), depth: 6).Wide(300).At(60, -50).GameObject;
         var continuous = UIBuild.Child(d, "Continuous", 0, speedY);
         page.btnContinuous = continuous;
         page.qualityContinuous = SpeedRow(continuous.Transform, "2_lobby_prepare_continuous", page.AutoContinuousBattle);
@@ -182,9 +182,9 @@ public static class QuestPrepareTemplate
 
         y -= 50;
         var facts = UIBuild.Frame(d, "Facts", BodyW, 56, 0, y, depth: 2, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
-        QuestTemplates.WithText(UIParts.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(90).At(-240, 0), Caption.Get("2_lobby_prepare_turns"));
+        UIParts.Line(facts.Transform, "TurnsCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_prepare_turns"), align: TextAlignment.Left, depth: 5).Wide(90).At(-240, 0);
         page.maxTurn = UIParts.Line(facts.Transform, "Turns", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(80).At(-160, 0);
-        QuestTemplates.WithText(UIParts.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 5).Wide(150).At(costCaptionX, 0), Caption.Get("2_lobby_prepare_cost"));
+        UIParts.Line(facts.Transform, "CostCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_prepare_cost"), align: TextAlignment.Left, depth: 5).Wide(150).At(costCaptionX, 0);
         return facts;
     }
 
@@ -222,7 +222,7 @@ public static class QuestPrepareTemplate
         UIBuild.Skin(box, UIStyle.CheckBoxFrame, sliced: false);
         var tick = UIBuild.Quad(box.Transform, "Tick", 26, 26, UIStyle.Good, depth: 6);
         UIBuild.Skin(tick, UIStyle.CheckBoxTick, sliced: false);
-        QuestTemplates.WithText(UIParts.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: 5).Wide(captionWidth).At(30 + captionWidth / 2f, 0), Caption.Get(captionKey));
+        UIParts.Line(go.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, Caption.Get(captionKey), align: TextAlignment.Left, depth: 5).Wide(captionWidth).At(30 + captionWidth / 2f, 0);
         var check = go.AddComponent<CheckBox>();
         check.tick = tick;
         int tapWidth = captionWidth + 50;
@@ -295,7 +295,7 @@ public static class QuestPrepareTemplate
         var t = root.Transform;
         UIBuild.Blocker(t, "Dim", UIStyle.Dim, depth: 0);
         UIBuild.Frame(t, "Body", 520, 320, depth: 1, fill: UIStyle.Panel);
-        QuestTemplates.WithText(UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, depth: 4).Wide(440).At(0, 110), Caption.Get("2_lobby_questLoseHint_title"));
+        UIParts.Line(t, "Title", UIStyle.FontTitle, UIStyle.Title, Caption.Get("2_lobby_questLoseHint_title"), depth: 4).Wide(440).At(0, 110);
         var text = UIBuild.Label(t, "Text", Caption.Get("2_lobby_quest_recover_hintLoseMsg"), UIStyle.FontBody, UIStyle.Text, 0, 10, 440, 4);
         text.Overflow = LabelOverflow.ShrinkContent;
         text.Height = 120;
@@ -307,7 +307,7 @@ public static class QuestPrepareTemplate
     {
         var t = root.Transform;
         UIBuild.Frame(t, "Body", 520, 160, depth: 5, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
-        QuestTemplates.WithText(UIParts.Line(t, "Text", UIStyle.FontBody, UIStyle.TextDim, depth: 6).Wide(480), Caption.Get("2_lobby_quest_empty"));
+        UIParts.Line(t, "Text", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_quest_empty"), depth: 6).Wide(480);
         root.SetActive(false);
     }
 }

@@ -28,9 +28,9 @@ public static class QuestScreenTemplate
         var screen = root.AddComponent<QuestSelector>();
         var t = root.Transform;
         UIChrome.TitleBar(t, Caption.Get("2_lobby_quest_title"));
-        float barY = Top - 44;
-        screen.backMenuBtn = UIBuild.Button(t, "BackMenu", Caption.Get("2_lobby_quest_back"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, barY, screen.Close_ForUI, depth: 6).GameObject;
-        screen.backAreaBtn = UIBuild.Button(t, "BackArea", Caption.Get("2_lobby_quest_backArea"), UIButtonKind.Blue, UIButtonSize.Small, -W / 2f + 76, barY, screen.BackArea, depth: 6).GameObject;
+        // Two ways back in one place: to the lobby from the areas, to the areas from an area's quests.
+        screen.backMenuBtn = UIChrome.BackButton(t, "BackMenu", "2_lobby_quest_back", screen.Close_ForUI).GameObject;
+        screen.backAreaBtn = UIChrome.BackButton(t, "BackArea", "2_lobby_quest_backArea", screen.BackArea).GameObject;
         screen.backAreaBtn.SetActive(false);
 
         // Area side.
@@ -187,7 +187,7 @@ public static class QuestScreenTemplate
         row.playLogInfoBtn = plays;
         UIBuild.Quad(plays.Transform, "Back", PlaysW, 70, UIStyle.PanelInner, depth: 5);
         row.playLogLimit = UIParts.Line(plays.Transform, "Left", UIStyle.FontLarge, UIStyle.Text, depth: 7).Wide(PlaysW - 8).At(0, 10);
-        QuestTemplates.WithText(UIParts.Line(plays.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, depth: 7).Wide(PlaysW - 4).At(0, -20), Caption.Get("2_lobby_quest_playLogLimit_title"));
+        UIParts.Line(plays.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_quest_playLogLimit_title"), depth: 7).Wide(PlaysW - 4).At(0, -20);
         row.locker = UIBuild.Quad(go.Transform, "Lock", 30, 30, UIStyle.BadgeFill, -RowW / 2f + 24, 0, depth: 8);
         UIBuild.Skin(row.locker, UIStyle.LockMark, sliced: false);
         row.lockHint = UIParts.Line(go.Transform, "LockHint", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Left, depth: 7).Wide(300).At(-60, -20);
@@ -210,7 +210,7 @@ public static class QuestScreenTemplate
         go.AddComponent<Panel>().SortingOrder = UIStyle.SortQuestScreen + 2;
         UIBuild.Blocker(go.Transform, "Dim", UIStyle.Dim, depth: 0);
         UIBuild.Frame(go.Transform, "Body", 624, 860, 0, 0, depth: 1, fill: UIStyle.Panel);
-        QuestTemplates.WithText(UIParts.Line(go.Transform, "Title", UIStyle.FontTitle, UIStyle.Title, depth: 4).Wide(400).At(0, 385), Caption.Get("2_lobby_quest_memories"));
+        UIParts.Line(go.Transform, "Title", UIStyle.FontTitle, UIStyle.Title, Caption.Get("2_lobby_quest_memories"), depth: 4).Wide(400).At(0, 385);
         var panel = go.AddComponent<MemoryPanel>();
         panel.scrollView = SortTemplates.ScrollList(go.Transform, "List", RowW, 640, 1, RowW, QuestRowH + 6, 0, 20);
         var row = BuildQuestRow(panel.scrollView.Grid!.Transform, "MemoryRow");

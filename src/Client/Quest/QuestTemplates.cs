@@ -48,12 +48,6 @@ public static class QuestTemplates
     public static LabelWidget Header(Transform parent, string captionKey, float x, float y, int width, int depth) =>
         UIParts.Line(parent, "Header_" + captionKey, UIStyle.FontSmall, UIStyle.Title, Caption.Get(captionKey), TextAlignment.Left, depth).Wide(width).At(x, y);
 
-    public static LabelWidget WithText(LabelWidget label, string text)
-    {
-        label.Text = text;
-        return label;
-    }
-
     /// <summary>A tap area that calls an action: for screens built once, never for row or node templates that get copied.</summary>
     public static UIButton TapArea(Transform parent, string name, int width, int height, float x, float y, Action onClick, int depth)
     {

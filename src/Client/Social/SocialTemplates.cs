@@ -46,7 +46,7 @@ public static class SocialTemplates
         card.playerName = UIParts.Line(t, "PlayerName", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(textW - 200).LeftAt(x0, height / 2f - 24);
         card.playerLevel = UIParts.Line(t, "PlayerLevel", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(80).LeftAt(x0 + textW - 190, height / 2f - 24);
         card.loginTime = UIParts.Line(t, "LoginTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(100).At(x0 + textW - 50, height / 2f - 24);
-        card.introduction = EmojiLine(t, "Introduction", UIStyle.FontSmall, UIStyle.TextDim, x0, height / 2f - 64, textW, 50);
+        card.introduction = UIParts.EmojiLabel(t, "Introduction", UIStyle.FontSmall, UIStyle.TextDim, depth: TextDepth).Wide(textW).Tall(50).LeftAt(x0, height / 2f - 64);
         card.applyMsg = UIParts.Line(t, "ApplyMsg", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: TextDepth).Wide(textW).LeftAt(x0, -6);
         var grid = UIBuild.Child(t, "Buttons", x0 + textW / 2f, -height / 2f + 34).AsGrid(cellWidth: 116, cellHeight: 48, pivot: PivotPoint.Center);
         card.btnGrid = grid;
@@ -125,7 +125,7 @@ public static class SocialTemplates
         var cd = go.AddComponent<RefreshButton>();
         var dial = UIBuild.Quad(go.Transform, "Dial", 156, 34, UIStyle.Shadow, depth: 14);
         cd.refreshCountDown = dial;
-        var hint = UIParts.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, depth: TextDepth).Wide(150).At(0, 0);
+        var hint = UIParts.Line(dial.Transform, "Left", UIStyle.FontSmall, UIStyle.Bad, depth: TextDepth).Wide(150);
         hint.Depth = 15;
         cd.refreshCountDownHint = hint;
         return cd;
@@ -144,7 +144,7 @@ public static class SocialTemplates
         card.playerLevel = UIParts.Line(t, "PlayerLevel", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(70).LeftAt(left + 256, ChatH / 2f - 18);
         card.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right, depth: TextDepth).Wide(146).At(left + bubbleW - 81, ChatH / 2f - 18);
         UIBuild.Frame(t, "Bubble", bubbleW, ChatH - 50, bubbleX, -18, depth: 0, fill: mine ? UIStyle.PanelInner : UIStyle.Row, sprite: UIStyle.FramePlain);
-        card.msgLabel = EmojiLine(t, "Msg", UIStyle.FontSmall, UIStyle.Text, left + 14, -18, bubbleW - 28, ChatH - 64, TextAlignment.Left);
+        card.msgLabel = UIParts.EmojiLabel(t, "Msg", UIStyle.FontSmall, UIStyle.Text, depth: TextDepth).Wide(bubbleW - 28).Tall(ChatH - 64).LeftAt(left + 14, -18);
         return card;
     }
 
@@ -251,19 +251,4 @@ public static class SocialTemplates
 
     // The rows' texts lie above their frames and the card's parts.
     private const int TextDepth = 12;
-
-    // A label of player text that may carry emojis, from its left edge; several lines, cut at the bottom.
-    private static LabelWidget EmojiLine(Transform parent, string name, int size, Color color, float left, float y, int width, int height, TextAlignment align = TextAlignment.Left)
-    {
-        var go = UIBuild.Child(parent, name, left + width / 2f, y);
-        go.AddComponent<DefaultEmojiProvider>();
-        var label = go.AddComponent<UILabelEmoji>();
-        label.mEmojiProvider = go.GetComponent<DefaultEmojiProvider>();
-        label.mUseEmojis = true;
-        label.emojiAlignment = EmojiAlignment.Center;
-        label.SupportMarkup = false;
-        (label.Width, label.Height, label.FontSize, label.Color, label.Alignment, label.Depth) = (width, height, size, color, align, TextDepth);
-        label.Overflow = LabelOverflow.ClampContent;
-        return label;
-    }
 }

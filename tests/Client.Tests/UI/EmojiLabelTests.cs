@@ -13,13 +13,7 @@ public class EmojiLabelTests
     private static (WidgetScene Scene, UILabelEmoji Label, DefaultEmojiProvider Provider) Setup(string text, int width = 400)
     {
         var s = new WidgetScene();
-        var packer = new AtlasPacker { TrimTransparent = true };
-        packer.Add("smile", 40, 40, WidgetScene.Pixels(40, 40));
-        packer.Add("star", 20, 40, WidgetScene.Pixels(20, 40));
-        packer.Add("tall", 40, 80, WidgetScene.Pixels(40, 80, clearTop: 40)); // drawn 40 high, 40 below its top
-        var atlas = packer.Build(s.Backend, "emoji");
-        var provider = s.Root.GameObject.AddComponent<DefaultEmojiProvider>();
-        provider.forceAtlas = atlas;
+        var provider = Provider(s);
         var go = new Oathbound.Engine.Objects.GameObject("label");
         go.SetActive(false);
         go.Transform.SetParent(s.Root.Transform);
@@ -34,6 +28,37 @@ public class EmojiLabelTests
         l.Text = text;
         go.SetActive(true);
         return (s, l, provider);
+    }
+
+    private static DefaultEmojiProvider Provider(WidgetScene s)
+    {
+        var packer = new AtlasPacker { TrimTransparent = true };
+        packer.Add("smile", 40, 40, WidgetScene.Pixels(40, 40));
+        packer.Add("star", 20, 40, WidgetScene.Pixels(20, 40));
+        packer.Add("tall", 40, 80, WidgetScene.Pixels(40, 80, clearTop: 40)); // drawn 40 high, 40 below its top
+        var provider = s.Root.GameObject.AddComponent<DefaultEmojiProvider>();
+        provider.forceAtlas = packer.Build(s.Backend, "emoji");
+        return provider;
+    }
+
+    [Fact]
+    public void The_shared_emoji_part_shows_a_players_brackets_as_written_and_their_emojis_as_pictures()
+    {
+        using var s = new WidgetScene();
+        var provider = Provider(s);
+        var label = UIParts.EmojiLabel(s.Root.Transform, "Msg", 20, UIStyle.Text, "[b]hi[#smile]", provider: provider).Wide(400);
+        var draws = s.Frame();
+        Assert.Single(Quads(draws));
+        Assert.Equal("[b]hi", Assert.Single(draws, d => d.Kind != DrawKind.Quad).Text);
+        Assert.Equal(UIStyle.LineHeight(20), label.Height);
+    }
+
+    [Fact]
+    public void The_shared_emoji_part_without_a_provider_brings_its_own()
+    {
+        using var s = new WidgetScene();
+        var label = UIParts.EmojiLabel(s.Root.Transform, "Msg", 20, UIStyle.Text);
+        Assert.Same(label.GameObject.GetComponent<DefaultEmojiProvider>(), label.mEmojiProvider);
     }
 
     private static DrawRecord[] Quads(IReadOnlyList<DrawRecord> draws) => draws.Where(d => d.Kind == DrawKind.Quad).ToArray();

@@ -77,8 +77,7 @@ public static class PvPTemplates
         screen.btn_activityRankReward = SideButton(t, "RankReward", Caption.Get("2a_campaign_rankReward"), colX, standY, screen.ClickActivityRankReward, UIButtonKind.Gold);
         screen.refreshThings = FreeRefresh(t, colX, standY - 64);
         screen.uiRefreshBtn = PaidRefresh(t, colX, standY - 64);
-        screen.refreshFreeHint = QuestTemplates.WithText(UIParts.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, depth: 10).Wide(180).At(colX, standY - 104),
-            Caption.Get("20_pvp_refreshFree")).GameObject;
+        screen.refreshFreeHint = UIParts.Line(t, "FreeHint", UIStyle.FontSmall, UIStyle.Good, Caption.Get("20_pvp_refreshFree"), depth: 10).Wide(180).At(colX, standY - 104).GameObject;
         screen.refreshFreeHint.SetActive(false);
 
         // The rates the arena's battles deal and heal with.
@@ -216,7 +215,7 @@ public static class PvPTemplates
         var button = UIBuild.Button(box, name, Caption.Get(captionKey), UIButtonKind.Gold, UIButtonSize.Large, 0, y + 10, onClick, 20);
         if (button.GameObject.GetComponentInChildren<LabelWidget>() is { } label)
             label.Overflow = LabelOverflow.ShrinkContent;
-        RewardsLayout.Line(box, name + "Hint", Caption.Get(hintKey), UIStyle.FontSmall, UIStyle.TextDim, 0, y - 40, 500);
+        UIParts.Line(box, name + "Hint", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(hintKey)).Wide(500).At(0, y - 40);
     }
 
     // ---- the preparation page ----
@@ -297,8 +296,8 @@ public static class PvPTemplates
         float y = Floor + h / 2f + 12;
         var box = UIBuild.Frame(root.Transform, "Box", w, h, 0, y, depth: 2, fill: UIStyle.Panel, sprite: UIStyle.FramePlain);
         var b = box.Transform;
-        RewardsLayout.Line(b, "Title", Caption.Get("20_precheck_title"), UIStyle.FontBody, UIStyle.Title, 0, h / 2f - 30, w - 40);
-        screen.hint = RewardsLayout.Line(b, "Hint", Caption.Get("20_precheck_hint"), UIStyle.FontSmall, UIStyle.Text, 0, 4, w - 40);
+        UIParts.Line(b, "Title", UIStyle.FontBody, UIStyle.Title, Caption.Get("20_precheck_title")).Wide(w - 40).At(0, h / 2f - 30);
+        screen.hint = UIParts.Line(b, "Hint", UIStyle.FontSmall, UIStyle.Text, Caption.Get("20_precheck_hint")).Wide(w - 40).At(0, 4);
         screen.hint.Overflow = LabelOverflow.ShrinkContent;
         screen.hint.Height = 56;
         UIBuild.Button(b, "Done", Caption.Get("20_precheck_done"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -h / 2f + 40, screen.Close);

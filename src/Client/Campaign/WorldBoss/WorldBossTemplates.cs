@@ -74,7 +74,7 @@ public static class WorldBossTemplates
         float x = 100;
         QuestTemplates.Header(t, "2a_worldboss_hp", x, y + 70, 360, 10).Alignment = TextAlignment.Center;
         screen.bossHP_now = UIParts.Line(t, "BossHPNow", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right, depth: 10).Wide(170).At(x - 95, y + 30);
-        QuestTemplates.WithText(UIParts.Line(t, "BossHPSlash", UIStyle.FontLarge, UIStyle.TextDim, depth: 10).Wide(20).At(x, y + 30), "/");
+        UIParts.Line(t, "BossHPSlash", UIStyle.FontLarge, UIStyle.TextDim, "/", depth: 10).Wide(20).At(x, y + 30);
         screen.bossHP_max = UIParts.Line(t, "BossHPMax", UIStyle.FontLarge, UIStyle.TextDim, align: TextAlignment.Left, depth: 10).Wide(170).At(x + 95, y + 30);
         var backBar = UIBuild.Quad(t, "BossHPBack", 360, 22, UIStyle.BarBack, x, y - 14, 5);
         var fill = UIBuild.Quad(backBar.Transform, "BossHPFill", 356, 18, UIStyle.HpTrail, 0, 0, 6);

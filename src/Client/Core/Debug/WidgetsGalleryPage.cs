@@ -39,7 +39,7 @@ internal static class WidgetsGalleryPage
             ("EmojiCjk", "你好 [#love] 世界 [#note] 了解", TextAlignment.Left),
         ];
         for (int i = 0; i < lines.Length; i++)
-            driver.EmojiLabels.Add(EmojiLine(t, provider, lines[i].Name, lines[i].Text, lines[i].Align, top - 56 - i * Line));
+            driver.EmojiLabels.Add(UIParts.EmojiLabel(t, lines[i].Name, UIStyle.FontBody, UIStyle.Text, lines[i].Text, lines[i].Align, provider).Wide(600).At(0, top - 56 - i * Line));
 
         float stripY = top - 56 - lines.Length * Line - 30;
         Section(t, "PagingTitle", "Paging strip · centring list", stripY);
@@ -59,26 +59,8 @@ internal static class WidgetsGalleryPage
         Effects(t, new Vector2(160, lowerY), driver);
     }
 
-    private static void Section(Transform t, string name, string text, float y, float x = 0, int width = 600)
-    {
-        var label = UIBuild.Label(t, name, text, UIStyle.FontSmall, UIStyle.Title, x, y, width);
-        label.Alignment = TextAlignment.Left;
-        label.Height = 28;
-    }
-
-    private static UILabelEmoji EmojiLine(Transform t, EmojiProvider provider, string name, string text, TextAlignment align, float y)
-    {
-        var go = UIBuild.Child(t, name, 0, y);
-        go.SetActive(false);
-        var label = go.AddComponent<UILabelEmoji>();
-        label.mEmojiProvider = provider;
-        label.emojiAlignment = EmojiAlignment.Center;
-        (label.Width, label.Height, label.FontSize, label.Color, label.Alignment, label.Depth) = (600, Line, UIStyle.FontBody, UIStyle.Text, align, 10);
-        label.Overflow = LabelOverflow.ClampContent;
-        label.Text = text;
-        go.SetActive(true);
-        return label;
-    }
+    private static void Section(Transform t, string name, string text, float y, float x = 0, int width = 600) =>
+        UIParts.Line(t, name, UIStyle.FontSmall, UIStyle.Title, text, TextAlignment.Left).Wide(width).At(x, y);
 
     private static UICenterOn PagingStrip(Transform t, float y, WidgetsGalleryDriver driver)
     {

@@ -54,7 +54,7 @@ public static class ItemPanelTemplates
         {
             const int detailH = 170;
             var area = UIBuild.Frame(t, "Detail", W - 20, detailH, 0, listTop - detailH / 2f, depth: 2, fill: UIStyle.Panel);
-            sub.nonSelectedHint = RewardsLayout.Line(area.Transform, "None", Caption.Get("2_lobby_item_detail_none"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 500).GameObject;
+            sub.nonSelectedHint = UIParts.Line(area.Transform, "None", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_item_detail_none")).Wide(500).GameObject;
             var big = TileTemplates.BuildCard(area.Transform, "Selected", null);
             big.Transform.LocalPosition = new Vector3(-W / 2f + 80, 0, 0);
             big.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
@@ -65,7 +65,7 @@ public static class ItemPanelTemplates
             big.stuffInfo = info;
             sub.selectItem_ui = big;
             var time = UIBuild.Child(area.Transform, "Time", 60, -60).AddComponent<UITimePeriod>();
-            time.dateEnd = RewardsLayout.Line(time.Transform, "End", "", UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 440, align: TextAlignment.Left);
+            time.dateEnd = UIParts.Line(time.Transform, "End", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(440);
             sub.timeHint = time;
             listTop -= detailH + 8;
         }
@@ -102,7 +102,7 @@ public static class ItemPanelTemplates
     {
         var box = RewardsLayout.Box(root, UIStyle.SortItemPicker, boxW, boxH);
         picker.title = RewardsLayout.Title(box, boxW, boxH, "");
-        picker.hintLabel = RewardsLayout.Line(box, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, boxH / 2f - 78, boxW - 60);
+        picker.hintLabel = UIParts.Line(box, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(boxW - 60).At(0, boxH / 2f - 78);
         var list = SortTemplates.ScrollList(box, "List", boxW - 30, listH, columns, cellW, cellH, 0, listTop - listH / 2f);
         UIBuild.Quad(list.Transform, "Back", boxW - 30, listH, UIStyle.PanelInner.WithAlpha(0.35f), depth: 3);
         SortTemplates.Wake(list, tile(list.Grid!.Transform));
@@ -136,20 +136,20 @@ public static class ItemPanelTemplates
         picker.sfoHint = SortTemplates.BuildBar(box, "SortBar", 0, top - 172);
 
         // The worn title and the owned count.
-        RewardsLayout.Line(box, "NowCaption", Caption.Get("2_itemSelector_ItemTitle_now"), UIStyle.FontSmall, UIStyle.Title, -210, top - 126, 150, align: TextAlignment.Left);
+        UIParts.Line(box, "NowCaption", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_itemSelector_ItemTitle_now"), align: TextAlignment.Left).Wide(150).At(-210, top - 126);
         var badgeGo = UIBuild.Child(box, "Worn", -60, top - 126);
         var badge = badgeGo.AddComponent<UIPlayerTitle>();
         badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.3f);
-        badge.empty = RewardsLayout.Line(badgeGo.Transform, "Empty", Caption.Get("2_lobby_profile_noTitle"), UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 150).GameObject;
+        badge.empty = UIParts.Line(badgeGo.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_profile_noTitle")).Wide(150).GameObject;
         picker.title_origin = badge;
-        RewardsLayout.Line(box, "OwnedCaption", Caption.Get("2_itemSelector_ItemTitle_owned"), UIStyle.FontSmall, UIStyle.Title, 110, top - 126, 110, align: TextAlignment.Right);
-        picker.titleProgress_now = RewardsLayout.Line(box, "Owned", "", UIStyle.FontBody, UIStyle.Text, 190, top - 126, 50, align: TextAlignment.Right);
-        RewardsLayout.Line(box, "Slash", "/", UIStyle.FontBody, UIStyle.TextDim, 222, top - 126, 14);
-        picker.titleProgress_total = RewardsLayout.Line(box, "Total", "", UIStyle.FontBody, UIStyle.TextDim, 256, top - 126, 50, align: TextAlignment.Left);
+        UIParts.Line(box, "OwnedCaption", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_itemSelector_ItemTitle_owned"), align: TextAlignment.Right).Wide(110).At(110, top - 126);
+        picker.titleProgress_now = UIParts.Line(box, "Owned", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(50).At(190, top - 126);
+        UIParts.Line(box, "Slash", UIStyle.FontBody, UIStyle.TextDim, "/").Wide(14).At(222, top - 126);
+        picker.titleProgress_total = UIParts.Line(box, "Total", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(50).At(256, top - 126);
 
         // The picked title, or the prompt.
         float pickY = top - 210 - listH - 100;
-        picker.empty_selected = RewardsLayout.Line(box, "Choose", Caption.Get("2_itemSelector_ItemTitle_choose"), UIStyle.FontBody, UIStyle.TextDim, 0, pickY, 500).GameObject;
+        picker.empty_selected = UIParts.Line(box, "Choose", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_itemSelector_ItemTitle_choose")).Wide(500).At(0, pickY).GameObject;
         var picked = ItemTemplates.BuildItem<UIItem>(box, "Picked", null);
         picked.Transform.LocalPosition = new Vector3(-200, pickY, 0);
         picked.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
@@ -159,21 +159,20 @@ public static class ItemPanelTemplates
         pickedInfo.Height = 90;
         picked.ItemInfo = pickedInfo;
         picker.title_selected = picked;
-        picker.cannotOKHint = RewardsLayout.Line(box, "CannotOK", Caption.Get("2_itemSelector_ItemTitle_cannotOK"), UIStyle.FontSmall, UIStyle.Bad, 60, pickY - 56, 380,
-            align: TextAlignment.Left).GameObject;
+        picker.cannotOKHint = UIParts.Line(box, "CannotOK", UIStyle.FontSmall, UIStyle.Bad, Caption.Get("2_itemSelector_ItemTitle_cannotOK"), align: TextAlignment.Left).Wide(380).At(60, pickY - 56).GameObject;
         picker.cannotOKHint.SetActive(false);
 
         // What the owned titles add.
         float abilityY = pickY - 110;
-        RewardsLayout.Line(box, "TotalCaption", Caption.Get("2_itemSelector_ItemTitle_total"), UIStyle.FontSmall, UIStyle.Title, 0, abilityY + 8, 540);
+        UIParts.Line(box, "TotalCaption", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_itemSelector_ItemTitle_total")).Wide(540).At(0, abilityY + 8);
         var sum = UIBuild.Child(box, "Abilities", 0, abilityY - 30);
         picker.titleTotalAbility = sum.AddComponent<DataSource>();
         string[] keys = { "hp", "atk", "def", "agi", "mag", "mdef" };
         for (int i = 0; i < keys.Length; i++)
         {
             float x = -225 + i * 90;
-            RewardsLayout.Line(sum.Transform, "Name_" + keys[i], Caption.Get("ability_" + keys[i]), UIStyle.FontSmall, UIStyle.TextDim, x, 12, 86);
-            var value = RewardsLayout.Line(sum.Transform, "Value_" + keys[i], "", UIStyle.FontSmall, UIStyle.Text, x, -14, 86);
+            UIParts.Line(sum.Transform, "Name_" + keys[i], UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("ability_" + keys[i])).Wide(86).At(x, 12);
+            var value = UIParts.Line(sum.Transform, "Value_" + keys[i], UIStyle.FontSmall, UIStyle.Text).Wide(86).At(x, -14);
             var bound = value.GameObject.AddComponent<DataSourceLabel>();
             bound.Key = keys[i];
             bound.showZero = true;
@@ -196,7 +195,7 @@ public static class ItemPanelTemplates
         var picker = go.AddComponent<ItemSelector_kizuna>();
         picker.displayType = DisplayTypeData.ITEM_KIZUNA;
         picker.TemplateDisplayType = DisplayTypeData.ITEM_KIZUNA;
-        picker.hintLabel = RewardsLayout.Line(go.Transform, "Hint", "", UIStyle.FontSmall, UIStyle.TextDim, 0, height / 2f - 14, width - 20);
+        picker.hintLabel = UIParts.Line(go.Transform, "Hint", UIStyle.FontSmall, UIStyle.TextDim).Wide(width - 20).At(0, height / 2f - 14);
         // The list's items are full tiles; the grid draws them at two thirds, in cells wide enough for a readable bonus.
         const float scale = KizunaScale, cellW = KizunaCellW, cellH = 214;
         int listH = height - 34;

@@ -87,10 +87,10 @@ public static class ItemTemplates
         message.Overflow = LabelOverflow.ShrinkContent;
         message.Height = 100;
         panel.message = message;
-        RewardsLayout.Line(box, "Receipts", Caption.Get("2_lobby_itemAsset_receipts"), UIStyle.FontBody, UIStyle.Title, 0, BoxH / 2f - 196, ListW);
+        UIParts.Line(box, "Receipts", UIStyle.FontBody, UIStyle.Title, Caption.Get("2_lobby_itemAsset_receipts")).Wide(ListW).At(0, BoxH / 2f - 196);
         panel.scrollView = RewardsLayout.List(box, "Entries", 0, BoxH / 2f - 226 - ListH / 2f, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
             Row, Caption.Get("2_lobby_itemAsset_empty"));
-        panel.loadingUI = RewardsLayout.Line(box, "Loading", Caption.Get("2_lobby_gemLog_loading"), UIStyle.FontBody, UIStyle.TextDim, 0, BoxH / 2f - 226 - ListH / 2f, 400, depth: 30).GameObject;
+        panel.loadingUI = UIParts.Line(box, "Loading", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_gemLog_loading"), depth: 30).Wide(400).At(0, BoxH / 2f - 226 - ListH / 2f).GameObject;
         panel.loadingUI.SetActive(false);
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 50, panel.Close);
         root.SetActive(false);
@@ -108,8 +108,8 @@ public static class ItemTemplates
         CompactTile.Item(tile, 0.5f);
         tile.needClarifyGem = true;
         item.stuffCard = tile;
-        item.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontBody, UIStyle.Text, -20, 0, 300, align: TextAlignment.Left);
-        item.amountLabel = RewardsLayout.Line(t, "Amount", "", UIStyle.FontLarge, UIStyle.Good, (ListW - 24) / 2f - 70, 0, 120, align: TextAlignment.Right);
+        item.timeLabel = UIParts.Line(t, "Time", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(300).At(-20, 0);
+        item.amountLabel = UIParts.Line(t, "Amount", UIStyle.FontLarge, UIStyle.Good, align: TextAlignment.Right).Wide(120).At((ListW - 24) / 2f - 70, 0);
         go.AddComponent<DragScrollView>();
         return item;
     }

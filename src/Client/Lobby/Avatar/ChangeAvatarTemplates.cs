@@ -41,8 +41,8 @@ public static class ChangeAvatarTemplates
         // The small figures stand on one line; their roots are in the scaled preview's space.
         preview.skeletonBattleCharRoot!.Transform.LocalPosition = (new Vector3(100, 170, 0) - origin) / scale;
         preview.skeletonMapCharRoot!.Transform.LocalPosition = (new Vector3(225, 170, 0) - origin) / scale;
-        RewardsLayout.Line(box, "BattleCaption", Caption.Get("1_avatar_ui_battleFigure"), UIStyle.FontSmall, UIStyle.TextDim, 100, 140, 120);
-        RewardsLayout.Line(box, "MapCaption", Caption.Get("1_avatar_ui_mapFigure"), UIStyle.FontSmall, UIStyle.TextDim, 225, 140, 120);
+        UIParts.Line(box, "BattleCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("1_avatar_ui_battleFigure")).Wide(120).At(100, 140);
+        UIParts.Line(box, "MapCaption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("1_avatar_ui_mapFigure")).Wide(120).At(225, 140);
         // The figures draw above the screen's own panel.
         preview.skeletonCharSortOrder = SortOrder + 1;
         preview.skeletonBattleCharSortOrder = SortOrder + 2;
@@ -104,10 +104,10 @@ public static class ChangeAvatarTemplates
     }
 
     private static void RowCaption(Transform box, string name, string key, float y) =>
-        RewardsLayout.Line(box, name, Caption.Get(key), UIStyle.FontBody, UIStyle.Title, CaptionX, y, 140, align: TextAlignment.Left);
+        UIParts.Line(box, name, UIStyle.FontBody, UIStyle.Title, Caption.Get(key), align: TextAlignment.Left).Wide(140).At(CaptionX, y);
 
     private static LabelWidget Value(Transform box, string name, float y, float x = ValueX, int width = 280) =>
-        RewardsLayout.Line(box, name, "", UIStyle.FontBody, UIStyle.Text, x, y, width);
+        UIParts.Line(box, name, UIStyle.FontBody, UIStyle.Text).Wide(width).At(x, y);
 
     private static void Button(Transform box, string name, string caption, float x, float y, Action onClick)
     {

@@ -118,7 +118,7 @@ public static class HostTemplates
             grid => TipRow(grid), Caption.Get("2_lobby_library_tipsEmpty"));
         float detailTop = top - ListH - 20;
         UIBuild.Quad(holder.Transform, "DetailBack", ListW, 250, UIStyle.PanelInner.WithAlpha(0.35f), 0, detailTop - 125, 3);
-        lib.Caption = RewardsLayout.Line(holder.Transform, "TipCaption", "", UIStyle.FontLarge, UIStyle.Title, 0, detailTop - 30, ListW - 40);
+        lib.Caption = UIParts.Line(holder.Transform, "TipCaption", UIStyle.FontLarge, UIStyle.Title).Wide(ListW - 40).At(0, detailTop - 30);
         var info = UIBuild.Label(holder.Transform, "TipText", "", UIStyle.FontBody, UIStyle.Text, 0, detailTop - 140, ListW - 40, 10);
         info.Height = 170;
         info.Overflow = LabelOverflow.ShrinkContent;
@@ -132,7 +132,7 @@ public static class HostTemplates
         HitBox.Get(row.GameObject);
         var lit = UIBuild.Quad(row.Transform, "On", ListW - 24, RowH - 8, UIStyle.Frame.WithAlpha(0.35f), depth: 6);
         var entry = row.GameObject.AddComponent<LibObject>();
-        entry.label = RewardsLayout.Line(row.Transform, "Caption", "", UIStyle.FontBody, UIStyle.Text, 0, 0, ListW - 60, depth: 8);
+        entry.label = UIParts.Line(row.Transform, "Caption", UIStyle.FontBody, UIStyle.Text, depth: 8).Wide(ListW - 60);
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.Group = LibraryTipGroup;
         toggle.ActiveSprite = lit;
@@ -149,7 +149,7 @@ public static class HostTemplates
         var plate = UIBuild.Quad(parent, name, width, height, UIStyle.Row, x, y, depth: 5);
         HitBox.Get(plate.GameObject);
         var lit = UIBuild.Quad(plate.Transform, "On", width, height, UIStyle.Frame.WithAlpha(0.45f), depth: 6);
-        label = RewardsLayout.Line(plate.Transform, "Caption", caption, UIStyle.FontSmall, UIStyle.Text, 0, 0, width - 10, depth: 8);
+        label = UIParts.Line(plate.Transform, "Caption", UIStyle.FontSmall, UIStyle.Text, caption, depth: 8).Wide(width - 10);
         var toggle = plate.GameObject.AddComponent<Toggle>();
         toggle.ActiveSprite = lit;
         toggle.FadeDuration = 0f;

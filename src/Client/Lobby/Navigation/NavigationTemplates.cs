@@ -40,9 +40,7 @@ public static class NavigationTemplates
 
     private static LabelWidget Title(Transform body, string key, int bodyHeight, int width)
     {
-        var title = UIBuild.Label(body, "Title", Caption.Get(key), UIStyle.FontTitle, UIStyle.Title, 0, bodyHeight / 2f - 46, width - 60, depth: 10);
-        title.Height = 48;
-        title.Overflow = LabelOverflow.ShrinkContent;
+        var title = UIParts.Line(body, "Title", UIStyle.FontTitle, UIStyle.Title, Caption.Get(key)).Wide(width - 60).At(0, bodyHeight / 2f - 46);
         UIBuild.Quad(body, "Rule", width - 80, 2, UIStyle.FrameDim, 0, bodyHeight / 2f - 80, depth: 5);
         return title;
     }
@@ -105,14 +103,14 @@ public static class NavigationTemplates
         table.Columns = 1;
         table.Padding = new Vector2(0, 6);
         detail.table = table;
-        detail.Caption = DetailLabel(detailGo.Transform, "Caption", UIStyle.FontLarge, UIStyle.Title, detailWidth, 40);
-        detail.TimeLabel = DetailLabel(detailGo.Transform, "Date", UIStyle.FontSmall, UIStyle.TextDim, detailWidth, 28);
+        detail.Caption = DetailRow(detailGo.Transform, "Caption", UIStyle.FontLarge, UIStyle.Title, detailWidth);
+        detail.TimeLabel = DetailRow(detailGo.Transform, "Date", UIStyle.FontSmall, UIStyle.TextDim, detailWidth);
         detail.Tex = UIBuild.Child(detailGo.Transform, "Picture").AddComponent<TextureWidget>();
         detail.Tex.Width = 380;
         detail.Tex.Height = 228;
         detail.Tex.PivotPoint = PivotPoint.TopLeft;
         detail.Tex.Depth = 5;
-        detail.Info = DetailLabel(detailGo.Transform, "Info", UIStyle.FontBody, UIStyle.Text, detailWidth, 0);
+        detail.Info = DetailRow(detailGo.Transform, "Info", UIStyle.FontBody, UIStyle.Text, detailWidth);
         detail.Info.Overflow = LabelOverflow.ResizeHeight;
         detail.Info.SupportMarkup = false;
         detailGo.SetActive(false);
@@ -123,16 +121,11 @@ public static class NavigationTemplates
         UIBuild.Button(b, "Close", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -height / 2f + 56, panel.Close, depth: 20);
     }
 
-    private static LabelWidget DetailLabel(Transform parent, string name, int size, Engine.Rendering.Color color, int width, int height)
+    // A row of the detail table, which lays its rows out from their top-left corners.
+    private static LabelWidget DetailRow(Transform parent, string name, int size, Engine.Rendering.Color color, int width)
     {
-        var label = UIBuild.Label(parent, name, "", size, color, 0, 0, width - 12, depth: 6);
+        var label = UIParts.Line(parent, name, size, color, align: TextAlignment.Left, depth: 6).Wide(width - 12);
         label.PivotPoint = PivotPoint.TopLeft;
-        label.Alignment = TextAlignment.Left;
-        if (height > 0)
-        {
-            label.Height = height;
-            label.Overflow = LabelOverflow.ShrinkContent;
-        }
         return label;
     }
 

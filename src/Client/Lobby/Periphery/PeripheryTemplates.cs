@@ -46,7 +46,8 @@ public static class PeripheryTemplates
             slot.SetActive(false);
             var button = UIBuild.Button(slot.Transform, "Button", Caption.Get(caption), UIButtonKind.Gold, UIButtonSize.Small, 0, 0, null, 30);
             Narrow(button, ButtonW);
-            var date = RewardsLine(slot.Transform, "EndDate", -48);
+            // Two lines at most: the date, then the time.
+            var date = UIParts.Block(slot.Transform, "EndDate", UIStyle.FontSmall, UIStyle.Title, 50, depth: 32).Wide(ButtonW + 20).At(0, -48);
             var invisible = slot.AddComponent<InvisibleButton>();
             invisible.key = key;
             invisible.restTime = date;
@@ -113,15 +114,6 @@ public static class PeripheryTemplates
         }
         holder.SetActive(true);
         return system;
-    }
-
-    private static LabelWidget RewardsLine(Transform parent, string name, float y)
-    {
-        // Two lines at most: the date, then the time.
-        var label = UIBuild.Label(parent, name, "", UIStyle.FontSmall, UIStyle.Title, 0, y, ButtonW + 20, 32);
-        label.Height = 50;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        return label;
     }
 
     private static string DayOverTime(string format)

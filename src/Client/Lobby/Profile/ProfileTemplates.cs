@@ -36,7 +36,7 @@ public static class ProfileTemplates
         p.represnet_mainAvatar = Picture(box, "Avatar", 56, -125, 250, 12);
         Change(p, box, "ChangePicture", "2_lobby_profile_changeCard", -185, 192, p.ChangeDisplay_profile);
 
-        p.myName = RewardsLayout.Line(box, "Name", "", UIStyle.FontLarge, UIStyle.Text, 40, 380, 220, align: TextAlignment.Left);
+        p.myName = UIParts.Line(box, "Name", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Left).Wide(220).At(40, 380);
         Change(p, box, "Rename", "2_lobby_profile_changeName", ButtonX, 380, p.ChangeName);
         p.myLevel = Pair(box, "Level", "2_lobby_profile_level", 330);
         p.myPublicID = Pair(box, "PublicID", "2_lobby_profile_publicID", 275);
@@ -44,16 +44,16 @@ public static class ProfileTemplates
         p.myKnightName = Pair(box, "Guild", "2_lobby_profile_guild", 220, width: 330);
 
         // The title badge: its tile, or the empty marker.
-        RewardsLayout.Line(box, "TitleCaption", Caption.Get("2_lobby_profile_wornTitle"), UIStyle.FontBody, UIStyle.Title, -190, 130, 160, align: TextAlignment.Left);
+        UIParts.Line(box, "TitleCaption", UIStyle.FontBody, UIStyle.Title, Caption.Get("2_lobby_profile_wornTitle"), align: TextAlignment.Left).Wide(160).At(-190, 130);
         var badgeGo = UIBuild.Child(box, "TitleBadge", -20, 130);
         var badge = badgeGo.AddComponent<UIPlayerTitle>();
         badge.ui = RewardsLayout.Tile(badgeGo.Transform, "Tile", 0.52f);
-        badge.empty = RewardsLayout.Line(badgeGo.Transform, "Empty", Caption.Get("2_lobby_profile_noTitle"), UIStyle.FontSmall, UIStyle.TextDim, 0, 0, 160).GameObject;
+        badge.empty = UIParts.Line(badgeGo.Transform, "Empty", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_profile_noTitle")).Wide(160).GameObject;
         p.myTitle_ui = badge;
         Change(p, box, "ChangeTitle", "2_lobby_profile_changeCard", ButtonX, 130, badge.ChangeTitle);
 
         // The introduction, written by the player.
-        RewardsLayout.Line(box, "IntroCaption", Caption.Get("2_lobby_profile_intro"), UIStyle.FontBody, UIStyle.Title, -190, 40, 160, align: TextAlignment.Left);
+        UIParts.Line(box, "IntroCaption", UIStyle.FontBody, UIStyle.Title, Caption.Get("2_lobby_profile_intro"), align: TextAlignment.Left).Wide(160).At(-190, 40);
         Change(p, box, "EditIntro", "2_lobby_profile_changeIntro", ButtonX, 40, p.ChangeIntro);
         UIBuild.Quad(box, "IntroBack", 540, 100, UIStyle.PanelInner.WithAlpha(0.5f), 0, -45, 4);
         var intro = UIBuild.Label(box, "Intro", "", UIStyle.FontSmall, UIStyle.Text, 0, -45, 520, 10);
@@ -68,7 +68,7 @@ public static class ProfileTemplates
         p.amount_title = Counter(box, "Titles", "2_lobby_profile_titles", -214);
         p.amount_friend = Counter(box, "Friends", "2_lobby_profile_friend", -256);
         p.pvpHighestRank = Counter(box, "PvpRank", "2_lobby_profile_pvpRank", -298);
-        RewardsLayout.Line(box, "BattleCaption", Caption.Get("2_lobby_profile_battleCard"), UIStyle.FontSmall, UIStyle.Title, 185, -118, 180);
+        UIParts.Line(box, "BattleCaption", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_lobby_profile_battleCard")).Wide(180).At(185, -118);
         var battle = CardTemplates.BuildCard(box, "BattleCard", null);
         battle.Transform.LocalPosition = new Vector3(185, -218, 0);
         CompactTile.Card(battle, 0.8f, nameWidth: TileTemplates.Width);
@@ -92,17 +92,18 @@ public static class ProfileTemplates
         return unit;
     }
 
+    // A fact: its dim caption, then its value on the wider part of the line after it.
     private static LabelWidget Pair(Transform box, string name, string captionKey, float y, int width = 220)
     {
-        var caption = RewardsLayout.Line(box, name + "Caption", Caption.Get(captionKey), UIStyle.FontSmall, UIStyle.TextDim, -15, y, 110, align: TextAlignment.Left);
-        caption.Height = 30;
-        return RewardsLayout.Line(box, name, "", UIStyle.FontBody, UIStyle.Text, 40 + 60 + (width - 220) / 2f, y, width - 120, align: TextAlignment.Left);
+        UIParts.Line(box, name + "Caption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(captionKey), TextAlignment.Left).Wide(110).LeftAt(-70, y);
+        return UIParts.Line(box, name, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(width - 120).LeftAt(50, y);
     }
 
+    // A count: its caption at the left, the figure right-aligned after it.
     private static LabelWidget Counter(Transform box, string name, string captionKey, float y)
     {
-        RewardsLayout.Line(box, name + "Caption", Caption.Get(captionKey), UIStyle.FontSmall, UIStyle.TextDim, -150, y, 220, align: TextAlignment.Left);
-        return RewardsLayout.Line(box, name, "", UIStyle.FontBody, UIStyle.Text, 20, y, 100, align: TextAlignment.Right);
+        UIParts.Line(box, name + "Caption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(captionKey), TextAlignment.Left).Wide(220).LeftAt(-260, y);
+        return UIParts.Line(box, name, UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(100).RightAt(70, y);
     }
 
     private static void Change(ProfilePersonal p, Transform box, string name, string captionKey, float x, float y, Action onClick)

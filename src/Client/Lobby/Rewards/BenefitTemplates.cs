@@ -37,8 +37,8 @@ public static class BenefitTemplates
         info.Overflow = LabelOverflow.ShrinkContent;
         info.Height = 110;
         tile.infoLabel = info;
-        tile.timeLabel = RewardsLayout.Line(box, "Time", "", UIStyle.FontSmall, UIStyle.Good, 0, -85, InfoTextW);
-        tile.sourceLabel = RewardsLayout.Line(box, "Source", "", UIStyle.FontSmall, UIStyle.TextDim, 0, -120, InfoTextW);
+        tile.timeLabel = UIParts.Line(box, "Time", UIStyle.FontSmall, UIStyle.Good).Wide(InfoTextW).At(0, -85);
+        tile.sourceLabel = UIParts.Line(box, "Source", UIStyle.FontSmall, UIStyle.TextDim).Wide(InfoTextW).At(0, -120);
         float buttonY = -InfoH / 2f + 60;
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Blue, UIButtonSize.Medium, -120, buttonY, tile.Close);
         // Going where the benefit applies leaves the detail behind.
@@ -85,8 +85,8 @@ public static class BenefitTemplates
         info.Overflow = LabelOverflow.ShrinkContent;
         info.Height = 70;
         tile.infoLabel = info;
-        tile.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontSmall, UIStyle.Good, textX - textW / 4f, -45, textW / 2, align: TextAlignment.Left);
-        tile.sourceLabel = RewardsLayout.Line(t, "Source", "", UIStyle.FontSmall, UIStyle.TextDim, textX + textW / 4f, -45, textW / 2, align: TextAlignment.Right);
+        tile.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.Good, align: TextAlignment.Left).Wide(textW / 2).At(textX - textW / 4f, -45);
+        tile.sourceLabel = UIParts.Line(t, "Source", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Right).Wide(textW / 2).At(textX + textW / 4f, -45);
         go.AddComponent<DragScrollView>();
         return tile;
     }

@@ -23,7 +23,7 @@ public static class GemLogTemplates
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_gemLog_title"));
         panel.scrollView = RewardsLayout.List(box, "Entries", 0, BoxH / 2f - 85 - ListH / 2f, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
             Row, Caption.Get("2_lobby_gemLog_empty"));
-        panel.loading = RewardsLayout.Line(box, "Loading", Caption.Get("2_lobby_gemLog_loading"), UIStyle.FontBody, UIStyle.TextDim, 0, 0, 400, depth: 30).GameObject;
+        panel.loading = UIParts.Line(box, "Loading", UIStyle.FontBody, UIStyle.TextDim, Caption.Get("2_lobby_gemLog_loading"), depth: 30).Wide(400).GameObject;
         panel.loading.SetActive(false);
         UIBuild.Button(box, "Close", Caption.Get("ui_close"), UIButtonKind.Gold, UIButtonSize.Medium, 0, -BoxH / 2f + 55, panel.Close);
         root.SetActive(false);
@@ -40,9 +40,9 @@ public static class GemLogTemplates
         tile.Transform.LocalPosition = new Vector3(-(ListW - 24) / 2f + 50, 0, 0);
         CompactTile.Item(tile, 0.5f);
         item.stuffCard = tile;
-        item.titleLabel = RewardsLayout.Line(t, "Title", "", UIStyle.FontBody, UIStyle.Text, 0, 20, 300, align: TextAlignment.Left);
-        item.timeLabel = RewardsLayout.Line(t, "Time", "", UIStyle.FontSmall, UIStyle.TextDim, 0, -22, 300, align: TextAlignment.Left);
-        item.amountLabel = RewardsLayout.Line(t, "Amount", "", UIStyle.FontLarge, UIStyle.Text, (ListW - 24) / 2f - 70, 0, 120, align: TextAlignment.Right);
+        item.titleLabel = UIParts.Line(t, "Title", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Left).Wide(300).At(0, 20);
+        item.timeLabel = UIParts.Line(t, "Time", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(300).At(0, -22);
+        item.amountLabel = UIParts.Line(t, "Amount", UIStyle.FontLarge, UIStyle.Text, align: TextAlignment.Right).Wide(120).At((ListW - 24) / 2f - 70, 0);
         go.AddComponent<DragScrollView>();
         return item;
     }

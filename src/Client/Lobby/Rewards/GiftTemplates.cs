@@ -27,7 +27,7 @@ public static class GiftTemplates
         var panel = root.AddComponent<UIGiftPanel>();
         var box = RewardsLayout.Box(root, UIStyle.SortLobbyPopup, BoxW, BoxH);
         RewardsLayout.Title(box, BoxW, BoxH, Caption.Get("2_lobby_gift_title"));
-        panel.sizeLabel = RewardsLayout.Line(box, "Size", "", UIStyle.FontBody, UIStyle.TextDim, BoxW / 2f - 80, BoxH / 2f - 40, 120, align: TextAlignment.Right);
+        panel.sizeLabel = UIParts.Line(box, "Size", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Right).Wide(120).At(BoxW / 2f - 80, BoxH / 2f - 40);
         Periphery.PeripheryTemplates.BuildHelpAndInfo(box, -BoxW / 2f + 50, BoxH / 2f - 40, "", "#giftbox");
         float listY = BoxH / 2f - 90 - ListH / 2f;
         panel.scrollView = RewardsLayout.List(box, "Gifts", 0, listY, ListW, ListH, UIStyle.SortLobbyPopup, ListW - 20, RowH, 1,
@@ -72,13 +72,13 @@ public static class GiftTemplates
         const float textX = -150;
         const int textW = 270;
         float textCentre = textX + textW / 2f;
-        row.fromLabel = RewardsLayout.Line(t, "From", "", UIStyle.FontBody, UIStyle.Title, textCentre, 52, textW, align: TextAlignment.Left);
+        row.fromLabel = UIParts.Line(t, "From", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(textW).At(textCentre, 52);
         var message = UIBuild.Label(t, "Message", "", UIStyle.FontSmall, UIStyle.Text, textCentre, 4, textW, 10);
         message.Alignment = TextAlignment.Left;
         message.Overflow = LabelOverflow.ShrinkContent;
         message.Height = 62;
         row.messageLabel = message;
-        row.endTimeLabel = RewardsLayout.Line(t, "EndTime", "", UIStyle.FontSmall, UIStyle.TextDim, textCentre, -52, textW, align: TextAlignment.Left);
+        row.endTimeLabel = UIParts.Line(t, "EndTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(textW).At(textCentre, -52);
         if (row is UIGiftLog log)
         {
             log.timeLabel = row.endTimeLabel;

@@ -30,7 +30,7 @@ public static class LevelUpTemplates
         (popup.change_friend, popup.before_friendMax, popup.after_friendMax) = Row(gridGo.Transform, "3_Friend", "2_lobby_levelUp_friendMax", before: true);
         for (int i = 0; i < 2; i++)
         {
-            var line = RewardsLayout.Line(box, "Hint" + i, "", UIStyle.FontSmall, UIStyle.TextDim, 0, -BoxH / 2f + 160 - i * 32, BoxW - 60);
+            var line = UIParts.Line(box, "Hint" + i, UIStyle.FontSmall, UIStyle.TextDim).Wide(BoxW - 60).At(0, -BoxH / 2f + 160 - i * 32);
             line.GameObject.SetActive(false);
             popup.hint.Add(line);
         }
@@ -42,14 +42,14 @@ public static class LevelUpTemplates
     {
         var row = UIBuild.Child(grid, name);
         UIBuild.Quad(row.Transform, "Back", BoxW - 60, RowH - 8, UIStyle.Row, 0, 0, 4);
-        RewardsLayout.Line(row.Transform, "Caption", Caption.Get(captionKey), UIStyle.FontBody, UIStyle.TextDim, -120, 0, 220, align: TextAlignment.Left);
+        UIParts.Line(row.Transform, "Caption", UIStyle.FontBody, UIStyle.TextDim, Caption.Get(captionKey), align: TextAlignment.Left).Wide(220).At(-120, 0);
         LabelWidget? from = null;
         if (before)
         {
-            from = RewardsLayout.Line(row.Transform, "Before", "", UIStyle.FontBody, UIStyle.Text, 60, 0, 80, align: TextAlignment.Right);
-            RewardsLayout.Line(row.Transform, "Arrow", "→", UIStyle.FontBody, UIStyle.Title, 120, 0, 30);
+            from = UIParts.Line(row.Transform, "Before", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(80).At(60, 0);
+            UIParts.Line(row.Transform, "Arrow", UIStyle.FontBody, UIStyle.Title, "→").Wide(30).At(120, 0);
         }
-        var to = RewardsLayout.Line(row.Transform, "After", "", UIStyle.FontBody, UIStyle.Good, 190, 0, 80, align: TextAlignment.Right);
+        var to = UIParts.Line(row.Transform, "After", UIStyle.FontBody, UIStyle.Good, align: TextAlignment.Right).Wide(80).At(190, 0);
         return (row, from, to);
     }
 }

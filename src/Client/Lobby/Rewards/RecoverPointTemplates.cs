@@ -25,7 +25,7 @@ public static class RecoverPointTemplates
         (popup.recoverChangeTitleLabel, popup.recoverChangeLabel) = Row(box, "RecoverChange", "", 120);
         (_, popup.consumeLabel) = Row(box, "Consume", Caption.Get("2_lobby_recoverPoint_price"), 40);
         (_, popup.consumeChangeLabel) = Row(box, "ConsumeChange", Caption.Get("2_lobby_recoverPoint_gemChange"), -20);
-        popup.dailyTimesLabel = RewardsLayout.Line(box, "Daily", "", UIStyle.FontBody, UIStyle.Title, 0, -110, BoxW - 60);
+        popup.dailyTimesLabel = UIParts.Line(box, "Daily", UIStyle.FontBody, UIStyle.Title).Wide(BoxW - 60).At(0, -110);
         float buttonY = -BoxH / 2f + 70;
         UIBuild.Button(box, "Cancel", Caption.Get("ui_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, -120, buttonY, popup.Close);
         popup.yesBtn = UIBuild.Button(box, "Confirm", Caption.Get("ui_confirm"), UIButtonKind.Gold, UIButtonSize.Medium, 120, buttonY, popup.RecoverPoint);
@@ -35,8 +35,8 @@ public static class RecoverPointTemplates
     private static (LabelWidget Caption, LabelWidget Value) Row(Transform box, string name, string caption, float y)
     {
         UIBuild.Quad(box, name + "Back", BoxW - 60, 50, UIStyle.Row, 0, y, 4);
-        var left = RewardsLayout.Line(box, name + "Caption", caption, UIStyle.FontBody, UIStyle.TextDim, -85, y, 300, align: TextAlignment.Left);
-        var right = RewardsLayout.Line(box, name + "Value", "", UIStyle.FontBody, UIStyle.Text, 150, y, 190, align: TextAlignment.Right);
+        var left = UIParts.Line(box, name + "Caption", UIStyle.FontBody, UIStyle.TextDim, caption, align: TextAlignment.Left).Wide(300).At(-85, y);
+        var right = UIParts.Line(box, name + "Value", UIStyle.FontBody, UIStyle.Text, align: TextAlignment.Right).Wide(190).At(150, y);
         return (left, right);
     }
 }

@@ -26,24 +26,8 @@ public static class RewardsLayout
     }
 
     /// <summary>A title line at the top of a box of the given height.</summary>
-    public static LabelWidget Title(Transform box, int width, int height, string text)
-    {
-        var label = UIBuild.Label(box, "Title", text, UIStyle.FontLarge, UIStyle.Title, 0, height / 2f - 40, width - 60, depth: 10);
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = 40;
-        return label;
-    }
-
-    /// <summary>A one-line label that shrinks to its width.</summary>
-    public static LabelWidget Line(Transform parent, string name, string text, int size, Color color, float x, float y, int width, int depth = 10,
-        TextAlignment align = TextAlignment.Center)
-    {
-        var label = UIBuild.Label(parent, name, text, size, color, x, y, width, depth);
-        label.Alignment = align;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        label.Height = size + 10;
-        return label;
-    }
+    public static LabelWidget Title(Transform box, int width, int height, string text) =>
+        UIParts.Line(box, "Title", UIStyle.FontLarge, UIStyle.Title, text).Wide(width - 60).At(0, height / 2f - 40);
 
     /// <summary>
     /// A clipped, vertically scrolling list centred at (x, y) with a grid of the given cells; the row template is

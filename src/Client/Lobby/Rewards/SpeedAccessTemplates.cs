@@ -24,10 +24,10 @@ public static class SpeedAccessTemplates
         var target = Shop.StuffTemplates.BuildTile(box, "Target");
         target.Transform.LocalPosition = new Vector3(-BoxW / 2f + 90, BoxH / 2f - 164, 0);
         screen.target = target;
-        RewardsLayout.Line(box, "Hint", Caption.Get("2_lobby_speedAccess_hint"), UIStyle.FontBody, UIStyle.Text, 70, BoxH / 2f - 130, 380, align: TextAlignment.Left);
-        screen.timeHint = RewardsLayout.Line(box, "TimeHint", Caption.Get("2_lobby_speedAccess_limited"), UIStyle.FontSmall, UIStyle.TextDim, 70, BoxH / 2f - 170, 380, align: TextAlignment.Left);
-        screen.category_shop = RewardsLayout.Line(box, "HeaderShop", Caption.Get("2_lobby_speedAccess_shop"), UIStyle.FontSmall, UIStyle.Title, -30, BoxH / 2f - 215, 180, align: TextAlignment.Left).GameObject;
-        screen.category_quest = RewardsLayout.Line(box, "HeaderQuest", Caption.Get("2_lobby_speedAccess_quest"), UIStyle.FontSmall, UIStyle.Title, 160, BoxH / 2f - 215, 180, align: TextAlignment.Left).GameObject;
+        UIParts.Line(box, "Hint", UIStyle.FontBody, UIStyle.Text, Caption.Get("2_lobby_speedAccess_hint"), align: TextAlignment.Left).Wide(380).At(70, BoxH / 2f - 130);
+        screen.timeHint = UIParts.Line(box, "TimeHint", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_lobby_speedAccess_limited"), align: TextAlignment.Left).Wide(380).At(70, BoxH / 2f - 170);
+        screen.category_shop = UIParts.Line(box, "HeaderShop", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_lobby_speedAccess_shop"), align: TextAlignment.Left).Wide(180).At(-30, BoxH / 2f - 215).GameObject;
+        screen.category_quest = UIParts.Line(box, "HeaderQuest", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2_lobby_speedAccess_quest"), align: TextAlignment.Left).Wide(180).At(160, BoxH / 2f - 215).GameObject;
         float listY = BoxH / 2f - 250 - ListH / 2f;
         screen.scrollView = RewardsLayout.List(box, "Sources", 0, listY, ListW, ListH, UIStyle.SortRewardPopup + 1, ListW - 20, RowH, 1, Row,
             Caption.Get("2_lobby_speedAccess_empty"));
@@ -49,10 +49,10 @@ public static class SpeedAccessTemplates
         var click = back.GameObject.AddComponent<ClickMessage>();
         click.receiver = go;
         click.method = nameof(SpeedAccessCard.Clk);
-        card.title = RewardsLayout.Line(t, "Title", "", UIStyle.FontBody, UIStyle.Title, -60, 18, 400, align: TextAlignment.Left);
-        card.subTitle = RewardsLayout.Line(t, "SubTitle", "", UIStyle.FontSmall, UIStyle.Text, -60, -18, 400, align: TextAlignment.Left);
-        card.lockHint = RewardsLayout.Line(t, "Lock", "", UIStyle.FontSmall, UIStyle.Bad, 200, -18, 140, align: TextAlignment.Right);
-        RewardsLayout.Line(t, "Go", "›", UIStyle.FontTitle, UIStyle.Title, (ListW - 24) / 2f - 24, 0, 30);
+        card.title = UIParts.Line(t, "Title", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left).Wide(400).At(-60, 18);
+        card.subTitle = UIParts.Line(t, "SubTitle", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left).Wide(400).At(-60, -18);
+        card.lockHint = UIParts.Line(t, "Lock", UIStyle.FontSmall, UIStyle.Bad, align: TextAlignment.Right).Wide(140).At(200, -18);
+        UIParts.Line(t, "Go", UIStyle.FontTitle, UIStyle.Title, "›").Wide(30).At((ListW - 24) / 2f - 24, 0);
         go.AddComponent<DragScrollView>();
         return card;
     }

@@ -101,7 +101,7 @@ public static class ExpeditionTemplates
         selector.DontShowAfterGO.Add(all.GameObject);
 
         float barY = Floor + 44;
-        selector.backMissionBtn = UIBuild.Button(t, "CallBack", Caption.Get("2_lobby_expedition_back"), UIButtonKind.Red, UIButtonSize.Medium, -150, barY, selector.BackExpedition, depth: 6);
+        selector.backMissionBtn = UIParts.Button(t, "CallBack", Caption.Get("2_lobby_expedition_back"), selector.BackExpedition, UIButtonKind.Red, UIButtonSize.Medium, depth: 6).At(-150, barY);
         selector.goMissionBtn = UIBuild.Button(t, "Go", Caption.Get("2_lobby_expedition_go"), UIButtonKind.Gold, UIButtonSize.Medium, 150, barY, selector.GoExpedition, depth: 6);
         selector.receivedAndContinueBtn = UIBuild.Button(t, "Collect", Caption.Get("2_lobby_expedition_collect"), UIButtonKind.Gold, UIButtonSize.Medium, 150, barY,
             selector.ReceivedAndContinueExpd, depth: 6);

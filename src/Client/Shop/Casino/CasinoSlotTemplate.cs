@@ -86,7 +86,7 @@ public static class CasinoSlotTemplate
         var winPanel = UIBuild.Frame(m, "WinPanel", 280, 86, 0, ReelsY - MachineY - 96, depth: 40, fill: UIStyle.PanelRaised);
         var winOrder = winPanel.GameObject.AddComponent<Panel>();
         winOrder.SortingOrder = UIStyle.SortCasinoGame + 2;
-        QuestTemplates.WithText(UIParts.Line(winPanel.Transform, "WinCaption", UIStyle.FontSmall, UIStyle.Title, depth: 42).Wide(100).At(-80, 0), Caption.Get("2a_casino_win"));
+        UIParts.Line(winPanel.Transform, "WinCaption", UIStyle.FontSmall, UIStyle.Title, Caption.Get("2a_casino_win"), depth: 42).Wide(100).At(-80, 0);
         screen.WinLabel = UIParts.Line(winPanel.Transform, "WinLabel", UIStyle.FontNumber, UIStyle.Text, depth: 42).Wide(160).At(40, 0);
         screen.WinPanel = winPanel.GameObject;
         screen.WinPanel.SetActive(false);

@@ -72,7 +72,7 @@ public static class CasinoTemplates
         UIBuild.Frame(t, "Purse", 420, 130, 0, coinY, depth: 2, fill: UIStyle.Panel);
         hub.coin = Tile(t, "Coin", -130, coinY, 0.55f);
         hub.displayItem.Add(hub.coin);
-        QuestTemplates.WithText(UIParts.Line(t, "CoinCaption", UIStyle.FontBody, UIStyle.Title, align: TextAlignment.Left, depth: 10).Wide(240).At(60, coinY), Caption.Get("2a_casino_coins"));
+        UIParts.Line(t, "CoinCaption", UIStyle.FontBody, UIStyle.Title, Caption.Get("2a_casino_coins"), align: TextAlignment.Left, depth: 10).Wide(240).At(60, coinY);
 
         var atlas = b.LoadAtlas(ATLAS);
         float y = coinY - 150;
@@ -91,8 +91,8 @@ public static class CasinoTemplates
         var icon = UIBuild.Quad(ft, "Icon", 72, 72, UIStyle.Untinted, -220, 0, 8);
         icon.Atlas = atlas;
         icon.SpriteName = sprite;
-        QuestTemplates.WithText(UIParts.Line(ft, "Name", UIStyle.FontLarge, UIStyle.Title, align: TextAlignment.Left, depth: 8).Wide(340).At(10, 18), Caption.Get(captionKey));
-        QuestTemplates.WithText(UIParts.Line(ft, "Info", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: 8).Wide(340).At(10, -22), Caption.Get(infoKey));
+        UIParts.Line(ft, "Name", UIStyle.FontLarge, UIStyle.Title, Caption.Get(captionKey), align: TextAlignment.Left, depth: 8).Wide(340).At(10, 18);
+        UIParts.Line(ft, "Info", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(infoKey), align: TextAlignment.Left, depth: 8).Wide(340).At(10, -22);
         UIBuild.Label(ft, "Go", ">", UIStyle.FontTitle, UIStyle.Title, 240, 0, 40, 8);
         var button = frame.GameObject.AddComponent<UIButton>();
         button.OnClick.Add(open);
@@ -172,7 +172,7 @@ public static class CasinoTemplates
     }
 
     internal static LabelWidget Note(Transform t, string name, string key, float x, float y, int width) =>
-        QuestTemplates.WithText(UIParts.Line(t, name, UIStyle.FontSmall, UIStyle.TextDim, depth: 10).Wide(width).At(x, y), Caption.Get(key));
+        UIParts.Line(t, name, UIStyle.FontSmall, UIStyle.TextDim, Caption.Get(key)).Wide(width).At(x, y);
 
     /// <summary>The casino's voices of a kind ("open", "win", "lose"), as many as the bundle holds.</summary>
     internal static List<AudioClip?> Voices(string kind)

@@ -13,6 +13,9 @@ public static class StuffTemplates
 {
     public const int Width = 128, Height = 176, Picture = 96;
 
+    // The tile's texts, over its picture and frame.
+    private const int TextDepth = 5;
+
     public static UIStuff BuildTile(Transform parent, string name)
     {
         var go = UIBuild.Child(parent, name);
@@ -25,21 +28,16 @@ public static class StuffTemplates
         tile.cardIcon = UIBuild.Quad(t, "CardIcon", Picture, Picture, UIStyle.Untinted, 0, pictureY, depth: 3);
         tile.stuffIcon = UIBuild.Quad(t, "StuffIcon", Picture, Picture, UIStyle.Untinted, 0, pictureY, depth: 3);
         tile.stuffIcon_small = UIBuild.Quad(t, "StuffIconSmall", 28, 28, UIStyle.Untinted, -Picture / 2f + 14, pictureY + Picture / 2f - 14, depth: 4);
-        tile.stuffNum = UIBuild.Label(t, "Num", "", UIStyle.FontSmall, UIStyle.Text, Picture / 2f - 24, pictureY - Picture / 2f + 12, 56, 5);
-        tile.stuffNum.Alignment = TextAlignment.Right;
-        tile.stuffNum.Effect = LabelEffect.Shadow;
-        tile.stuffNum.EffectColor = UIStyle.Shadow;
+        tile.stuffNum = UIParts.Line(t, "Num", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: TextDepth).Wide(56)
+            .At(Picture / 2f - 24, pictureY - Picture / 2f + 12).Shadowed();
         // Under the picture, a long name takes a second line rather than shrinking; the owned count is at the foot.
-        var title = UIBuild.Label(t, "Name", "", UIStyle.FontSmall, UIStyle.Title, 0, 0, Width - 6, 5);
+        var title = UIParts.Line(t, "Name", UIStyle.FontSmall, UIStyle.Title, depth: TextDepth);
         CompactTile.Line(title, 1f, Width - 6, pictureY - Picture / 2f - 1, lines: 2);
         tile.StuffName = title;
         var owned = UIBuild.Child(t, "Owned", 0, -Height / 2f + 12);
-        var caption = UIBuild.Label(owned.Transform, "Caption", Caption.Get("2_itemSelector_ItemTitle_owned"), UIStyle.FontSmall, UIStyle.TextDim, -22, 0, 70, 5);
-        caption.Alignment = TextAlignment.Left;
-        caption.Overflow = LabelOverflow.ShrinkContent;
-        tile.StuffOwnNum = UIBuild.Label(owned.Transform, "Num", "", UIStyle.FontSmall, UIStyle.Text, 36, 0, 46, 5);
-        tile.StuffOwnNum.Alignment = TextAlignment.Right;
-        tile.StuffOwnNum.Overflow = LabelOverflow.ShrinkContent;
+        UIParts.Line(owned.Transform, "Caption", UIStyle.FontSmall, UIStyle.TextDim, Caption.Get("2_itemSelector_ItemTitle_owned"), TextAlignment.Left, TextDepth)
+            .Wide(70).At(-22, 0);
+        tile.StuffOwnNum = UIParts.Line(owned.Transform, "Num", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Right, depth: TextDepth).Wide(46).At(36, 0);
 
         // The description opens beside the tile (the tiles of lists and slots start at the left) and closes on a tap.
         UIBuild.Button(t, "InfoBtn", "?", 30, 30, Width / 2f - 16, Height / 2f - 16, tile.ShowInfo, depth: 6);
@@ -48,9 +46,7 @@ public static class StuffTemplates
         UIBuild.Quad(bubble.Transform, "Backing", 292, 132, UIStyle.Panel, depth: 19);
         HitBox.Get(bubble.GameObject);
         bubble.GameObject.AddComponent<UIButton>().OnClick.Add(() => bubble.GameObject.SetActive(false));
-        tile.StuffInfo = UIBuild.Label(bubble.Transform, "Text", "", UIStyle.FontSmall, UIStyle.Text, 0, 0, 280, 21);
-        tile.StuffInfo.Height = 124;
-        tile.StuffInfo.Overflow = LabelOverflow.ShrinkContent;
+        tile.StuffInfo = UIParts.Block(bubble.Transform, "Text", UIStyle.FontSmall, UIStyle.Text, 124, depth: 21).Wide(280);
         tile.infoNeedName = true;
         bubble.GameObject.SetActive(false);
 

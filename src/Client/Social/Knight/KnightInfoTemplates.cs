@@ -69,7 +69,7 @@ public static class KnightInfoTemplates
 
     private static void Board(Transform t, UIKnightInfo s)
     {
-        Tag(t, "BoardTag", "2_lobby_knight_bulletinBoard_title", 300).LeftAt(-300, BoardHeaderY);
+        UIParts.Line(t, "BoardTag", UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get("2_lobby_knight_bulletinBoard_title"), TextAlignment.Left, TextDepth).Wide(300).LeftAt(-300, BoardHeaderY);
         UIBuild.Frame(t, "BoardBox", 600, 76, 0, BoardY, depth: 2, fill: UIStyle.PanelInner, sprite: UIStyle.FramePlain);
         var board = UIParts.Block(t, "Board", UIStyle.FontSmall, UIStyle.Text, 66, align: TextAlignment.Left, depth: 6).Wide(576).At(0, BoardY);
         board.Overflow = LabelOverflow.ClampContent;
@@ -162,7 +162,7 @@ public static class KnightInfoTemplates
         WideButton(e, "Board", "2_lobby_knight_edit_board", s.Info_SetBulletinBoard).At(RightX, y);
         y -= 72;
         WideButton(e, "Opening", "2_lobby_knight_edit_opening", s.Info_FlipOpening).At(LeftX, y);
-        Tag(e, "FlagTag", "2_lobby_knight_edit_flag", 280).At(RightX, y);
+        UIParts.Line(e, "FlagTag", UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get("2_lobby_knight_edit_flag"), TextAlignment.Left, TextDepth).Wide(280).At(RightX, y);
         // The card's flag, stepped in place: field and its colour at the left, emblem and its colour at the right.
         var f = s.uii_InfoCard!.flagIcon!;
         y -= 70;
@@ -206,10 +206,10 @@ public static class KnightInfoTemplates
         const float x0 = -SocialTemplates.RowW / 2f + 126, h = RowH;
         const float line1 = h / 2f - 58, line2 = h / 2f - 90;
         card.knightPosition = UIParts.Line(t, "Position", UIStyle.FontSmall, UIStyle.Accent, align: TextAlignment.Left, depth: TextDepth).Wide(150).LeftAt(x0, line1);
-        Tag(t, "ContributeTag", "2_lobby_knight_member_contributeTag", 150).LeftAt(x0 + 160, line1);
+        UIParts.Line(t, "ContributeTag", UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get("2_lobby_knight_member_contributeTag"), TextAlignment.Left, TextDepth).Wide(150).LeftAt(x0 + 160, line1);
         card.knightContribute = UIParts.Line(t, "Contribute", UIStyle.FontSmall, UIStyle.Text, align: TextAlignment.Left, depth: TextDepth).Wide(150).LeftAt(x0 + 310, line1);
         card.knightJoinTime = UIParts.Line(t, "JoinTime", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left, depth: TextDepth).Wide(220).LeftAt(x0, line2);
-        Tag(t, "PointTag", "2_lobby_knight_member_3v3Tag", 150).LeftAt(x0 + 230, line2);
+        UIParts.Line(t, "PointTag", UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get("2_lobby_knight_member_3v3Tag"), TextAlignment.Left, TextDepth).Wide(150).LeftAt(x0 + 230, line2);
         card.knightLatestRankingPoint = UIParts.Line(t, "Points3v3", UIStyle.FontSmall, UIStyle.Title, align: TextAlignment.Left, depth: TextDepth).Wide(80).LeftAt(x0 + 380, line2);
         card.applyMsg?.GameObject.SetActive(false);
         card.applyMsg = null;
@@ -238,13 +238,9 @@ public static class KnightInfoTemplates
         var go = UIBuild.Child(t, name, x, BlockY);
         UIBuild.Frame(go.Transform, "Frame", Half, 92, depth: 2, fill: UIStyle.Row, sprite: UIStyle.FramePlain);
         if (titleKey != null)
-            Tag(go.Transform, "Title", titleKey, 132).LeftAt(-Half / 2f + 12, 22);
+            UIParts.Line(go.Transform, "Title", UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get(titleKey), TextAlignment.Left, TextDepth).Wide(132).LeftAt(-Half / 2f + 12, 22);
         return go;
     }
-
-    /// <summary>A dim caption that names what follows it.</summary>
-    private static LabelWidget Tag(Transform parent, string name, string captionKey, int width) =>
-        UIParts.Line(parent, name, UIStyle.FontSmall, UIStyle.TextDim, Core.Caption.Get(captionKey), TextAlignment.Left, TextDepth).Wide(width);
 
     private static ConditionUIReach Mark(Transform t, string name, float left, float y)
     {

@@ -368,16 +368,9 @@ public static class KnightTemplates
         return reach;
     }
 
-    private static LabelWidget PickerButton(Transform parent, string name, float x, float y, Action onClick)
-    {
-        var button = UIBuild.Button(parent, name, "", UIButtonKind.Blue, UIButtonSize.Medium, x, y, onClick, depth: 20);
-        if (button.GameObject.GetComponent<SpriteWidget>() is { } body)
-            body.Width = 280;
-        var label = button.GetComponentInChildren<LabelWidget>(true)!;
-        label.Width = 260;
-        label.Overflow = LabelOverflow.ShrinkContent;
-        return label;
-    }
+    // A wide button whose caption shows the value picked; a tap picks the next.
+    private static LabelWidget PickerButton(Transform parent, string name, float x, float y, Action onClick) =>
+        UIParts.CaptionOf(UIParts.Button(parent, name, "", onClick, size: UIButtonSize.Medium).Wide(280).At(x, y))!;
 
     private static void Stepper(Transform parent, string name, string captionKey, float x, float y, Action prev, Action next, bool colour = false)
     {

@@ -29,6 +29,30 @@ public static class UIParts
         Line(parent, name, size, color, text, align, depth).Tall(height);
 
     /// <summary>
+    /// A label whose text may carry emojis ("[#smile]"), one line high unless <c>.Tall(h)</c> gives it more;
+    /// a long text is cut at its box rather than shrunk. The emojis come from <paramref name="provider"/>, or
+    /// from a default provider of the label's own when none is given. Markup is off: such texts are players'.
+    /// </summary>
+    public static UILabelEmoji EmojiLabel(Transform parent, string name, int size, Color color, string text = "",
+        TextAlignment align = TextAlignment.Left, EmojiProvider? provider = null, int depth = UIStyle.DepthText)
+    {
+        var go = UIBuild.Child(parent, name);
+        // Built inactive so that the label wakes up with its provider and text already set.
+        go.SetActive(false);
+        var label = go.AddComponent<UILabelEmoji>();
+        label.mEmojiProvider = provider ?? go.AddComponent<DefaultEmojiProvider>();
+        label.mUseEmojis = true;
+        label.emojiAlignment = EmojiAlignment.Center;
+        label.SupportMarkup = false;
+        (label.Width, label.Height, label.FontSize, label.Color, label.Alignment, label.Depth) =
+            (UIStyle.LineWidth, UIStyle.LineHeight(size), size, color, align, depth);
+        label.Overflow = LabelOverflow.ClampContent;
+        label.Text = text;
+        go.SetActive(true);
+        return label;
+    }
+
+    /// <summary>
     /// A button of one of the game's kinds whose caption shrinks to fit; its size is the kind's size unless
     /// <c>.Wide(w)</c> / <c>.Tall(h)</c> change it (the caption follows the body).
     /// </summary>

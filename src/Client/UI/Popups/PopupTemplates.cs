@@ -99,10 +99,10 @@ public static class PopupTemplates
     {
         var box = Build<UIPopUpDoubleInput>(root, 640, messageY: 204, messageHeight: 56);
         var body = box.Sprite!.Transform;
-        box.Input1Title = FieldTitle(body, "Input1Title", 150);
+        box.Input1Title = UIParts.Line(body, "Input1Title", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(BodyWidth - 80).At(0, 150);
         box.Input1 = InputBox(body, "Input1", 106, out _);
         box.Input1.OnChange.Add(box.CheckChangeFor1);
-        box.Input2Title = FieldTitle(body, "Input2Title", 46);
+        box.Input2Title = UIParts.Line(body, "Input2Title", UIStyle.FontSmall, UIStyle.TextDim, align: TextAlignment.Left).Wide(BodyWidth - 80).At(0, 46);
         box.Input2 = InputBox(body, "Input2", 2, out _);
         box.Input2.OnChange.Add(box.CheckChangeFor2);
         (box.ErrorHint, box.ErrorCaption) = ErrorNotice(body, -70);
@@ -162,13 +162,6 @@ public static class PopupTemplates
         input.DefaultColor = UIStyle.TextDim;
         input.CaretColor = UIStyle.Title;
         return input;
-    }
-
-    private static LabelWidget FieldTitle(Transform body, string name, float y)
-    {
-        var label = UIBuild.Label(body, name, "", UIStyle.FontSmall, UIStyle.TextDim, 0, y, BodyWidth - 80, depth: 10);
-        label.Alignment = TextAlignment.Left;
-        return label;
     }
 
     private static (GameObject Notice, LabelWidget Caption) ErrorNotice(Transform body, float y)

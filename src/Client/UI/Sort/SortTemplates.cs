@@ -136,7 +136,7 @@ public static class SortTemplates
         if (sort)
         {
             int listHeight = filter ? 340 : 420;
-            popup.sortHintLabel = Hint(t, "SortHint", y);
+            popup.sortHintLabel = UIParts.Line(t, "SortHint", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(BodyWidth - 60).At(0, y);
             y -= 26 + listHeight / 2f;
             popup.sortScrollView = ScrollList(t, "SortList", BodyWidth - 40, listHeight, 2, EntryWidth + 10, EntryHeight + 8, 0, y);
             Wake(popup.sortScrollView, Entry<UISortNFilterObject>(popup.sortScrollView.Grid!.Transform, "SortEntry", EntryWidth, EntryHeight));
@@ -145,7 +145,7 @@ public static class SortTemplates
         if (filter)
         {
             int listHeight = sort ? 240 : 420;
-            popup.filterHintLabel = Hint(t, "FilterHint", y);
+            popup.filterHintLabel = UIParts.Line(t, "FilterHint", UIStyle.FontBody, UIStyle.TextDim, align: TextAlignment.Left).Wide(BodyWidth - 60).At(0, y);
             y -= 26 + listHeight / 2f;
             popup.filterScrollView = ScrollList(t, "FilterList", BodyWidth - 40, listHeight, 3, 170, EntryHeight + 8, 0, y);
             Wake(popup.filterScrollView, Entry<UISortNFilterObject>(popup.filterScrollView.Grid!.Transform, "FilterEntry", 160, EntryHeight));
@@ -155,13 +155,5 @@ public static class SortTemplates
         ok.buttonID = "SortOK";
         UIBuild.Button(t, "ButtonCancel", Caption.Get("2_lobby_sort_cancel"), UIButtonKind.Blue, UIButtonSize.Medium, 120, buttonY, popup.Cancel, depth: 20);
         root.SetActive(false);
-    }
-
-    private static LabelWidget Hint(Transform parent, string name, float y)
-    {
-        var label = UIBuild.Label(parent, name, "", UIStyle.FontBody, UIStyle.TextDim, 0, y, BodyWidth - 60, depth: 10);
-        label.Alignment = TextAlignment.Left;
-        label.Height = 30;
-        return label;
     }
 }
