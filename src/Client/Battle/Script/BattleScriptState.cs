@@ -23,6 +23,8 @@ public sealed class BattleScriptState : IDisposable
 
     private readonly Dictionary<string, int> _chunks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
+    private string? _lastText;
+    private int _lastChunk;
     private readonly int _runner;
     private readonly int _fresh;
     private readonly int _refresh;
@@ -154,9 +156,11 @@ public sealed class BattleScriptState : IDisposable
     /// <returns>Null, or the interpreter's message when the text does not compile (nothing is pushed then).</returns>
     internal string? PushChunk(string text, string name)
     {
-        if (_chunks.TryGetValue(text, out int chunk))
+        // A check hands in the same text battle after battle: known by reference, it is not hashed again.
+        if (ReferenceEquals(text, _lastText) || _chunks.TryGetValue(text, out _lastChunk))
         {
-            Lua.RawGetInteger(LuaRegistry.Index, chunk);
+            _lastText = text;
+            LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _lastChunk);
         }
         else
         {
