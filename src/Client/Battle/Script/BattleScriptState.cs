@@ -23,13 +23,15 @@ public sealed class BattleScriptState : IDisposable
 
     private readonly Dictionary<string, int> _chunks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _names = new(StringComparer.Ordinal);
+    private string? _lastText;
+    private int _lastChunk;
     private readonly int _runner;
     private readonly int _fresh;
     private readonly int _refresh;
     private readonly int[] _sizes;
     private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
-    private readonly LuaHookFunction _hook;
+    private readonly IntPtr _hook;
     private bool _disposed;
 
     public BattleScriptState()
@@ -62,7 +64,7 @@ public sealed class BattleScriptState : IDisposable
             if (Lua.PCall(4, 5, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
             // The prelude left the budget's hook on the main thread: kept to be set again before every call.
-            _hook = Lua.Hook;
+            _hook = LuaNative.GetHook(Lua.Handle);
             ClearHook();
             _sizes = new int[Lua.RawLen(-1)];
             for (int i = 0; i < _sizes.Length; i++)
@@ -154,9 +156,11 @@ public sealed class BattleScriptState : IDisposable
     /// <returns>Null, or the interpreter's message when the text does not compile (nothing is pushed then).</returns>
     internal string? PushChunk(string text, string name)
     {
-        if (_chunks.TryGetValue(text, out int chunk))
+        // A check hands in the same text battle after battle: known by reference, it is not hashed again.
+        if (ReferenceEquals(text, _lastText) || _chunks.TryGetValue(text, out _lastChunk))
         {
-            Lua.RawGetInteger(LuaRegistry.Index, chunk);
+            _lastText = text;
+            LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _lastChunk);
         }
         else
         {
@@ -186,10 +190,10 @@ public sealed class BattleScriptState : IDisposable
     /// Takes the budget's hook off the main thread between calls: it is set anew just before every call, and
     /// host work in Lua (the battle's globals, the member refresh) then runs at full speed.
     /// </summary>
-    internal void ClearHook() => Lua.SetHook(null!, LuaHookMask.Disabled, 0);
+    internal void ClearHook() => LuaNative.SetHook(Lua.Handle, IntPtr.Zero, (int)LuaHookMask.Disabled, 0);
 
     /// <summary>Sets the budget's hook on the main thread, counting afresh, for the call of the runner that follows.</summary>
-    internal void SetHook() => Lua.SetHook(_hook, LuaHookMask.Count, ScriptGuard.HookInterval);
+    internal void SetHook() => LuaNative.SetHook(Lua.Handle, _hook, (int)LuaHookMask.Count, ScriptGuard.HookInterval);
 
     /// <summary>Pushes refresh(G, list, entries, before, n, then a slot and a unit's numbers, ...) of the prelude.</summary>
     internal void PushRefresh() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _refresh);

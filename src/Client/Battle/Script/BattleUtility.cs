@@ -97,7 +97,7 @@ public static class BattleUtility
             return 0;
         var lua = l == state.Lua.Handle ? state.Lua : Lua.FromIntPtr(l);
         using var _ = ScriptGuard.Host();
-        int top = lua.GetTop();
+        int top = LuaNative.GetTop(l);
         try
         {
             using var scope = BattleContext.Use(state.Controller?.Context ?? BattleContext.Current);
@@ -120,19 +120,19 @@ public static class BattleUtility
     internal static void GetAllMember(Lua lua, BattleScriptState state, TurnBaseBattleController? controller, MemberTables members)
     {
         using var _ = ScriptGuard.Host();
-        int top = lua.GetTop();
+        var l = lua.Handle;
+        int top = LuaNative.GetTop(l);
         var living = members.Living;
         living.Clear();
         if (controller != null)
             foreach (var u in controller.ListUnitData)
                 if (controller.IsExsistUnit(u) && u.hp >= 1)
                     living.Add(u);
-        lua.PushGlobalTable();
+        LuaNative.PushGlobalTable(l);
         members.PushList(lua);
         members.PushEntries(lua);
-        int entries = lua.GetTop();
+        int entries = LuaNative.GetTop(l);
         long n = 0;
-        var l = lua.Handle;
         Span<long> values = stackalloc long[UnitFields];
         for (int from = 0; from == 0 || from < living.Count; from += CoreLibrary.RefreshUnits)
         {
@@ -162,21 +162,22 @@ public static class BattleUtility
                 Oathbound.Engine.Log.Warning("The battle script's members were not refreshed.");
                 return;
             }
-            n = lua.ToInteger(-1);
+            n = LuaNative.ToInteger(l, -1, IntPtr.Zero);
             LuaNative.SetTop(l, -2);
         }
-        lua.SetTop(top);
+        LuaNative.SetTop(l, top);
         members.Listed = (int)n;
     }
 
     // Sets the global to the value on top (popped), raw: a script's metatable on the globals is not asked.
     private static void SetGlobal(Lua lua, BattleScriptState state, BattleScriptState.Key name)
     {
-        lua.PushGlobalTable();
+        var l = lua.Handle;
+        LuaNative.PushGlobalTable(l);
         state.PushKey(name);
-        lua.PushCopy(-3);
+        LuaNative.PushValue(l, -3);
         lua.RawSet(-3);
-        lua.Pop(2);
+        LuaNative.SetTop(l, -3);
     }
 
     // The HP rate is an integer quotient: every unit below full HP compares equal. A unit without maximum HP
@@ -435,11 +436,11 @@ public static class BattleUtility
     // These functions hand back the last value the script passed.
     private static int Last(Lua lua)
     {
-        int top = lua.GetTop();
+        int top = LuaNative.GetTop(lua.Handle);
         if (top == 0)
             lua.PushNil();
         else
-            lua.PushCopy(top);
+            LuaNative.PushValue(lua.Handle, top);
         return 1;
     }
 

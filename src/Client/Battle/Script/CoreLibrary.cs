@@ -61,7 +61,7 @@ internal static class CoreLibrary
             vals[f] = "v" .. u .. "_" .. f
             params[#params + 1] = vals[f]
           end
-          body[#body + 1] = "if " .. slot .. " == nil then return finish(G, list, before, n) end"
+          body[#body + 1] = "if " .. slot .. " == nil then goto done end"
           body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1 if not each or dgetmeta(e) == nil then"
           for f = 1, #fields do
             body[#body + 1] = "e." .. fields[f] .. " = " .. vals[f]
@@ -72,7 +72,12 @@ internal static class CoreLibrary
           end
           body[#body + 1] = "end if plain then list[n] = e else rawset(list, n, e) end end"
         end
-        body[#body + 1] = "return finish(G, list, before, n)"
+        -- Without a metatable anywhere in the battle the tail needs no library call: the length and the
+        -- assignment are the raw ones.
+        body[#body + 1] = "::done:: if before < 0 then return n end"
+        body[#body + 1] = "if each then return finish(G, list, before, n) end"
+        body[#body + 1] = "local last = #list if before > last then last = before end"
+        body[#body + 1] = "for i = n + 1, last do list[i] = nil end G.members = list return n"
         local refresh = load0("local dgetmeta, rawset, finish, metas = ...\nreturn function(" .. concat(params, ", ") .. ")\n"
           .. concat(body, "\n") .. "\nend", "=refresh", "t", {})(dgetmeta, rawset, finish, metas)
 
@@ -288,20 +293,25 @@ internal static class CoreLibrary
         end
         local strix, libix = index[strmeta], index[lib]
 
+        -- The copying is written out once, one assignment per pair with its key a constant, in the order
+        -- of the shape: a battle's tables get the same pairs in the same order as a loop over the shape would
+        -- give them, at a fraction of the steps.
+        local copy, ks, vs = { "local c, k, v" }, {}, {}
+        for i = 1, #shape do
+          local e = shape[i]
+          ks[i], vs[i] = e.keys, e.vals
+          copy[#copy + 1] = fmt("c, k, v = made[%d], K[%d], V[%d]", i, i, i)
+          for j = 1, #e.keys do
+            local key = e.keys[j]
+            local lhs = type(key) == "string" and fmt("c[%q]", key) or fmt("c[k[%d]]", j)
+            copy[#copy + 1] = lhs .. " = " .. (e.tix[j] and fmt("made[%d]", e.tix[j]) or fmt("v[%d]", j))
+          end
+        end
+        local fill = load0("return function(made, K, V)\n" .. concat(copy, "\n") .. "\nend", "=fresh", "t", {})()
+
         -- made[i]: the host's new empty table for shape[i], sized for its pairs.
         local function fresh(made)
-          for i = 1, #shape do
-            local e = shape[i]
-            local c, keys, vals, tix = made[i], e.keys, e.vals, e.tix
-            for j = 1, #keys do
-              local t = tix[j]
-              if t then
-                c[keys[j]] = made[t]
-              else
-                c[keys[j]] = vals[j]
-              end
-            end
-          end
+          fill(made, ks, vs)
           dsetmeta("", made[strix])
           current = made[libix]
           metas[1] = false

@@ -265,7 +265,7 @@ public sealed class LuaBattleController
             state.PushRunner();
             LuaNative.RawGetInteger(l, (int)LuaRegistry.Index, (long)LuaRegistryIndex.Globals);
             state.PushName(global);
-            var type = lua.RawGet(-2);
+            var type = (LuaType)LuaNative.RawGet(l, -2);
             LuaNative.Remove(l, -2);
             if (type != LuaType.Function)
             {
@@ -294,7 +294,7 @@ public sealed class LuaBattleController
             Log.Warning("The battle script's " + global + " failed: " + fault);
             return false;
         }
-        state.Lua.SetTop(results);
+        LuaNative.SetTop(state.Lua.Handle, results);
         return true;
     }
 

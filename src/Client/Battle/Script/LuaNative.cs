@@ -25,6 +25,11 @@ internal static class LuaNative
     [SuppressGCTransition]
     public static extern int RawGetInteger(IntPtr state, int index, long n);
 
+    /// <summary>Pushes t[k] of the table at <paramref name="index"/> for the key on top (replaced), raw; gives its type.</summary>
+    [DllImport(Library, EntryPoint = "lua_rawget", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern int RawGet(IntPtr state, int index);
+
     [DllImport(Library, EntryPoint = "lua_gettop", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
     [SuppressGCTransition]
     public static extern int GetTop(IntPtr state);
@@ -51,12 +56,24 @@ internal static class LuaNative
     [SuppressGCTransition]
     public static extern void Rotate(IntPtr state, int index, int n);
 
+    /// <summary>Pushes the battle's globals.</summary>
+    public static void PushGlobalTable(IntPtr state) => RawGetInteger(state, (int)KeraLua.LuaRegistry.Index, (long)KeraLua.LuaRegistryIndex.Globals);
+
     /// <summary>Removes the value at <paramref name="index"/>, shifting those above it down.</summary>
     public static void Remove(IntPtr state, int index)
     {
         Rotate(state, index, -1);
         SetTop(state, -2);
     }
+
+    /// <summary>lua_sethook: only stores the hook and marks the running frames, so no native-mode switch either.</summary>
+    [DllImport(Library, EntryPoint = "lua_sethook", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void SetHook(IntPtr state, IntPtr hook, int mask, int count);
+
+    [DllImport(Library, EntryPoint = "lua_gethook", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern IntPtr GetHook(IntPtr state);
 
     /// <summary>Sets the state's allocator (once, when the state is made).</summary>
     [DllImport(Library, EntryPoint = "lua_setallocf", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]

@@ -55,9 +55,10 @@ internal sealed class MemberTables
     public void PushEntry(Lua lua, BattleScriptState state, BattleUnitData unit)
     {
         PushEntries(lua);
-        int entries = lua.GetTop();
-        lua.RawGetInteger(entries, SlotOf(lua, entries, unit));
-        lua.Remove(entries);
+        var l = lua.Handle;
+        int entries = LuaNative.GetTop(l);
+        LuaNative.RawGetInteger(l, entries, SlotOf(lua, entries, unit));
+        LuaNative.Remove(l, entries);
         BattleUtility.FillUnitEntry(lua, state, unit);
     }
 
@@ -66,13 +67,13 @@ internal sealed class MemberTables
     {
         var state = BattleScriptState.Current!;
         state.PushBattleTables();
-        if (lua.RawGetInteger(-1, slot) != LuaType.Table)
+        if ((LuaType)LuaNative.RawGetInteger(lua.Handle, -1, slot) != LuaType.Table)
         {
             lua.Pop(1);
             lua.CreateTable(size, 0);
             lua.PushCopy(-1);
             lua.RawSetInteger(-3, slot);
         }
-        lua.Remove(-2);
+        LuaNative.Remove(lua.Handle, -2);
     }
 }
