@@ -386,6 +386,13 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         return false;
     }
 
+    /// <summary>Whether the unit has any entry in the registry; no list made.</summary>
+    internal bool HasAnyBuff()
+    {
+        int i = 0;
+        return NextOwnBuff(ref i, out _);
+    }
+
     /// <summary>Adds the unit's entries to <paramref name="into"/> in registry order, as <see cref="GetBuffs"/> lists them.</summary>
     internal void CopyBuffsTo(List<Buff> into)
     {

@@ -23,6 +23,11 @@ public sealed partial class TurnBaseBattleController
         yield return Act(sdo, overrideCurrentData, overrideNextTarget, isCouner, 1);
     }
 
+    // The turn's own actions: run in the battle's context already (every guarded step is), the action needs no
+    // routine of its own to enter it.
+    private IEnumerator OwnAction(SkillData.Information sdo, BattleUnitData actor) =>
+        BattleContext.IsCurrent(Context) ? Act(sdo, actor, null, false, 1) : DoAction(sdo, actor);
+
     /// <summary>Both units are on the player's side, or both on the opponents' (any team other than 0).</summary>
     internal static bool SameSide(BattleUnitData a, BattleUnitData b) => (a.Team == 0) == (b.Team == 0);
 
@@ -74,7 +79,8 @@ public sealed partial class TurnBaseBattleController
         view?.ShowSkillNameLabel(skillName);
         LogBattleOf(BtLogType.skill, false, 0, actor, sdo.id, 0, 0);
         Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
-        yield return WaitForSecondsGame(0.05f);
+        if (!WaitedHeadless(0.05f))
+            yield return WaitForSecondsGame(0.05f);
 
         // Self buffs before the hits.
         SelfBuffs(actor, sdo.bufSelfFirst, hasWidget);
@@ -88,7 +94,7 @@ public sealed partial class TurnBaseBattleController
         if (hasWidget)
         {
             view?.StepForward(actor);
-            if (actor.Team != 0)
+            if (actor.Team != 0 && !WaitedHeadless(0.151f))
                 yield return WaitForSecondsGame(0.151f);
         }
 
@@ -129,7 +135,8 @@ public sealed partial class TurnBaseBattleController
             SelfBuffs(actor, sdo.bufSelf, hasWidget);
 
         // Step back.
-        yield return WaitForSecondsGame(0.5f);
+        if (!WaitedHeadless(0.5f))
+            yield return WaitForSecondsGame(0.5f);
         if (hasWidget)
         {
             bool shown = IsExsistUnit(actor);
@@ -137,7 +144,8 @@ public sealed partial class TurnBaseBattleController
                 view?.StepBack(actor);
             if (actor.Team != 0)
             {
-                yield return WaitForSecondsGame(0.15f);
+                if (!WaitedHeadless(0.15f))
+                    yield return WaitForSecondsGame(0.15f);
                 if (shown && IsExsistUnit(actor))
                     view?.StepBackDone(actor);
             }

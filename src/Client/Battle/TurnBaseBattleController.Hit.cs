@@ -161,7 +161,8 @@ public sealed partial class TurnBaseBattleController
                 {
                     if (hasFunc)
                         damage = SkillFunc(sdo, current, target, 0);
-                    yield return WaitForSecondsGame(0.25f);
+                    if (!WaitedHeadless(0.25f))
+                        yield return WaitForSecondsGame(0.25f);
                 }
                 else
                 {
@@ -177,7 +178,8 @@ public sealed partial class TurnBaseBattleController
                         damage *= 1.25;
                     else if (element < 0)
                         damage *= 0.75;
-                    yield return WaitForSecondsGame(0.25f);
+                    if (!WaitedHeadless(0.25f))
+                        yield return WaitForSecondsGame(0.25f);
                     // Only the damage board shows it; a check has none.
                     string elementText = view == null ? "" : element > 0 ? Caption.Get("x_btSettle_element_damage_up")
                         : element < 0 ? Caption.Get("x_btSettle_element_damage_down") : "";
@@ -225,7 +227,8 @@ public sealed partial class TurnBaseBattleController
                     if (sdo.drawHP > 0)
                     {
                         float hp_rate = BattleFormula.ToFloat(damage * sdo.drawHP);
-                        yield return WaitForSecondsGame(0.5f);
+                        if (!WaitedHeadless(0.5f))
+                            yield return WaitForSecondsGame(0.5f);
                         view?.PlaySound("heal");
                         if (casterShown)
                         {
@@ -289,9 +292,11 @@ public sealed partial class TurnBaseBattleController
                 view?.RefreshUnit(target);
                 try
                 {
-                    yield return WaitForSecondsGame(1.25f);
+                    if (!WaitedHeadless(1.25f))
+                        yield return WaitForSecondsGame(1.25f);
                     RecoverFX(target);
-                    yield return WaitForSecondsGame(1.25f);
+                    if (!WaitedHeadless(1.25f))
+                        yield return WaitForSecondsGame(1.25f);
                     view?.PlaySound("heal");
                     target.hp = hp;
                     restored = true;
@@ -302,7 +307,8 @@ public sealed partial class TurnBaseBattleController
                     if (!restored)
                         target.hp = hp;
                 }
-                yield return WaitForSecondsGame(1.25f);
+                if (!WaitedHeadless(1.25f))
+                    yield return WaitForSecondsGame(1.25f);
             }
 
             // Death.
@@ -316,7 +322,8 @@ public sealed partial class TurnBaseBattleController
                 if (target.Team != 0)
                 {
                     view?.OperatorTalk("knockDownEnemy");
-                    yield return WaitForSecondsGame(0.25f);
+                    if (!WaitedHeadless(0.25f))
+                        yield return WaitForSecondsGame(0.25f);
                     view?.SlideDownUnit(target, 0.251f);
                     foreach (var u in ListUnitData.ToList())
                     {
@@ -324,10 +331,12 @@ public sealed partial class TurnBaseBattleController
                             continue;
                         u.hp = 0;
                         view?.SlideDownUnit(u, 0.141f);
-                        yield return WaitForSecondsGame(0.15f);
+                        if (!WaitedHeadless(0.15f))
+                            yield return WaitForSecondsGame(0.15f);
                         RemoveUnitWidget(u);
                     }
-                    yield return WaitForSecondsGame(0.3f);
+                    if (!WaitedHeadless(0.3f))
+                        yield return WaitForSecondsGame(0.3f);
                     RemoveUnitWidget(target);
                 }
                 else
@@ -342,7 +351,8 @@ public sealed partial class TurnBaseBattleController
             if (comboLeft >= 1 && target.hp >= 1 && !sdo.IsPassive())
             {
                 comboLeft--;
-                yield return WaitForSecondsGame(0.2f);
+                if (!WaitedHeadless(0.2f))
+                    yield return WaitForSecondsGame(0.2f);
                 continue;
             }
             break;
@@ -357,7 +367,8 @@ public sealed partial class TurnBaseBattleController
         if (ReferenceEquals(target, current) && sdo.target == -1)
             DepartureConditionBuff(casterWidget, -3, sdo, AnySkill, departureConditionSkills);
         DepartureConditionBuff(casterWidget, -4, sdo, AnySkill, departureConditionSkills);
-        yield return WaitForSecondsGame(0.19f);
+        if (!WaitedHeadless(0.19f))
+            yield return WaitForSecondsGame(0.19f);
 
         // The caster's departure skills.
         if (!isDummyUnit && !isAssistSkill)
@@ -366,7 +377,8 @@ public sealed partial class TurnBaseBattleController
             {
                 var row = Context.Tables.Skill(id);
                 DepartureSkillFX(current);
-                yield return WaitForSecondsGame(0.69f);
+                if (!WaitedHeadless(0.69f))
+                    yield return WaitForSecondsGame(0.69f);
                 var next = row.target == -1 || row.num >= 2 ? null : target;
                 yield return Act(row, current, next, true, depth + 1);
                 if (current.hp < 1)
@@ -382,7 +394,8 @@ public sealed partial class TurnBaseBattleController
                 var row = Context.Tables.Skill(id);
                 if (row.target >= 1)
                     CounterFX(target);
-                yield return WaitForSecondsGame(0.69f);
+                if (!WaitedHeadless(0.69f))
+                    yield return WaitForSecondsGame(0.69f);
                 yield return Act(row, target, current, true, depth + 1);
                 if (current.hp < 1)
                     break;
@@ -398,7 +411,8 @@ public sealed partial class TurnBaseBattleController
         if (IsExsistUnit(current))
             view?.PlayIdleAnimation(current);
         view?.OperatorTalk(won ? "win" : "winHard");
-        yield return WaitForSecondsGame(1.25f);
+        if (!WaitedHeadless(1.25f))
+            yield return WaitForSecondsGame(1.25f);
         BattleDecided?.Invoke(result);
         StopAllTasks();
         // Stopping unwound every routine's context scope, this one's included.
