@@ -56,14 +56,18 @@ public static class BattleSort
     public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse) => Sort(list, isActionReverse ? AgiAscending : AgiDescending);
 
     /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
-    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse)
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse) =>
+        ResortRest(queue, isActionReverse, new List<BattleUnitData>(queue.Count));
+
+    /// <summary>As <see cref="ResortRest(Queue{BattleUnitData}, bool)"/>, sorting in <paramref name="rest"/> (an empty list, left empty).</summary>
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse, List<BattleUnitData> rest)
     {
-        var rest = new List<BattleUnitData>(queue.Count);
         while (queue.Count > 0)
             rest.Add(queue.Dequeue());
         SortAGI(rest, isActionReverse);
         foreach (var u in rest)
             queue.Enqueue(u);
+        rest.Clear();
     }
 
     internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
@@ -187,14 +191,19 @@ public static class BattleSort
     /// The turn's action queue from the sorted list: units with a widget whose chosen skill has action class 3,
     /// then 2, then 1, then every other unit with a widget.
     /// </summary>
-    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class
+    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class =>
+        BuildActionQueue(sorted, isExsistUnit, actionSequence, new Queue<T>(sorted.Count));
+
+    /// <summary>As <see cref="BuildActionQueue{T}(IList{T}, Func{T, bool}, Func{T, int})"/>, into <paramref name="queue"/> (emptied first).</summary>
+    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence, Queue<T> queue) where T : class
     {
-        var queue = new Queue<T>(sorted.Count);
-        var queued = new HashSet<T>(sorted.Count, ReferenceEqualityComparer.Instance);
+        queue.Clear();
         // Each unit's presence and class are read once, not once per class (both only read the battle).
         int n = sorted.Count;
         Span<int> classes = n <= 64 ? stackalloc int[n] : new int[n];
         Span<bool> present = n <= 64 ? stackalloc bool[n] : new bool[n];
+        // Queued, by place; a unit listed twice is queued once, at its first place in the order of the classes.
+        Span<bool> queued = n <= 64 ? stackalloc bool[n] : new bool[n];
         for (int i = 0; i < n; i++)
         {
             present[i] = isExsistUnit(sorted[i]);
@@ -205,12 +214,16 @@ public static class BattleSort
             // By index: a foreach over the interface would make an enumerator per class.
             for (int i = 0; i < n; i++)
             {
-                var u = sorted[i];
-                if (!present[i] || queued.Contains(u))
+                if (!present[i] || queued[i])
                     continue;
                 if (cls != -1 && classes[i] != cls)
                     continue;
-                queued.Add(u);
+                var u = sorted[i];
+                for (int j = i; j < n; j++)
+                {
+                    if (ReferenceEquals(sorted[j], u))
+                        queued[j] = true;
+                }
                 queue.Enqueue(u);
             }
         }

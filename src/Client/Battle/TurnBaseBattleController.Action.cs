@@ -130,6 +130,8 @@ public sealed partial class TurnBaseBattleController
             count++;
         }
 
+        PutBack(targets);
+
         // Self buffs after, for a caster still standing.
         if (actor.hp >= 1)
             SelfBuffs(actor, sdo.bufSelf, hasWidget);
@@ -186,9 +188,11 @@ public sealed partial class TurnBaseBattleController
     }
 
     // Own side ordered by HP state (hurt before full), other side shuffled (target 1) or in list order.
+    // The list is one of the battle's unit lists (put back once the action's hits are done); a choice that narrows
+    // it refills the same list.
     private List<BattleUnitData> ChooseTargets(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner)
     {
-        var list = new List<BattleUnitData>(sdo.target == -1 ? 1 : ListUnitData.Count);
+        var list = TakeList();
         if (sdo.target == -1)
             list.Add(actor);
         else
@@ -216,7 +220,10 @@ public sealed partial class TurnBaseBattleController
         if (overrideNextTarget != null && sdo.num == 1 && sdo.target != -1)
             chosen = overrideNextTarget;
         if (!passive && chosen != null && sdo.num == 1 && sdo.target != -1 && chosen.hp >= 1)
-            list = new List<BattleUnitData> { chosen };
+        {
+            list.Clear();
+            list.Add(chosen);
+        }
 
         bool confused = false;
         if (sdo.target >= 1 && !isCouner && !passive)
@@ -234,7 +241,7 @@ public sealed partial class TurnBaseBattleController
                     rate = Context.Tables.ConfigInt.GetConfig("btf_confusedPenaltyRate");
                 if (draw >= rate)
                     continue;
-                list = new List<BattleUnitData>(ListUnitData.Count);
+                list.Clear();
                 foreach (var u in ListUnitData)
                 {
                     if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor))
@@ -260,7 +267,8 @@ public sealed partial class TurnBaseBattleController
             }
             if (taunting != null)
             {
-                list = new List<BattleUnitData> { taunting };
+                list.Clear();
+                list.Add(taunting);
                 LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
                 Print("4_btLog_buff_ridicule", "yellow", name, PrintArg.Buff(BuffData.FixedID.TAUNT), name);

@@ -91,12 +91,12 @@ public sealed partial class TurnBaseBattleController
     private IEnumerator Hit(BattleUnitData current, BattleUnitData target, SkillData.Information sdo, int count, bool isCounter, bool isDummyUnit, int depth)
     {
         // Set-up.
-        // Most hits add nothing to these: no room is taken until something is.
-        var counterSkills = new List<int>();
-        var departureConditionSkills = new List<int>();
         bool isRecover = false;
         if (!IsExsistUnit(target))
             yield break;
+        // Lists of the battle's, put back after the hit's follow-ups (most hits add nothing to them).
+        var counterSkills = TakeIds();
+        var departureConditionSkills = TakeIds();
         var view = turnBaseBattleUI;
         bool casterShown = IsExsistUnit(current);
         var fx = view?.ShowHitFX(sdo.prefabName, target, count);
@@ -325,7 +325,8 @@ public sealed partial class TurnBaseBattleController
                     if (!WaitedHeadless(0.25f))
                         yield return WaitForSecondsGame(0.25f);
                     view?.SlideDownUnit(target, 0.251f);
-                    foreach (var u in ListUnitData.ToList())
+                    var units = TakeSnapshot();
+                    foreach (var u in units)
                     {
                         if (!IsExsistUnit(u) || !SameSide(u, target) || !ReferenceEquals(u.HostTarget, target))
                             continue;
@@ -335,6 +336,7 @@ public sealed partial class TurnBaseBattleController
                             yield return WaitForSecondsGame(0.15f);
                         RemoveUnitWidget(u);
                     }
+                    PutBack(units);
                     if (!WaitedHeadless(0.3f))
                         yield return WaitForSecondsGame(0.3f);
                     RemoveUnitWidget(target);
@@ -402,6 +404,9 @@ public sealed partial class TurnBaseBattleController
             }
         }
 
+        PutBackIds(counterSkills);
+        PutBackIds(departureConditionSkills);
+
         // End of battle; the opponents' side is tested first, so both sides down is a win.
         BATTLE_RESULT result = IsAllDead(1) ? BATTLE_RESULT.WIN : IsAllDead(0) ? BATTLE_RESULT.LOSE : BATTLE_RESULT.NONE;
         if (result == BATTLE_RESULT.NONE)
@@ -429,6 +434,16 @@ public sealed partial class TurnBaseBattleController
     }
 
     private static readonly List<int> EmptyIds = new();
+
+    private readonly Stack<List<int>> _idLists = new();
+
+    private List<int> TakeIds() => _idLists.Count > 0 ? _idLists.Pop() : new List<int>();
+
+    private void PutBackIds(List<int> ids)
+    {
+        ids.Clear();
+        _idLists.Push(ids);
+    }
 
     // A plain walk: a predicate here would be made on every hit.
     private static BattleSkillData? FindSkill(BattleUnitData unit, int id)

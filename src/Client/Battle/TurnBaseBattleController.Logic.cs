@@ -439,8 +439,8 @@ public sealed partial class TurnBaseBattleController
     {
         _cutTurn = false;
         SortAGI();
-        var skills = Context.Tables;
-        var queue = BattleSort.BuildActionQueue(ListUnitData, IsExsistUnit, u => skills.Skill(u.NextSkillID).actionSequence);
+        var queue = BattleSort.BuildActionQueue(ListUnitData, _isShown ??= IsExsistUnit,
+            _actionClass ??= u => Context.Tables.Skill(u.NextSkillID).actionSequence, _actionQueue);
         while (queue.Count > 0)
         {
             var u = queue.Dequeue();
@@ -457,6 +457,11 @@ public sealed partial class TurnBaseBattleController
                 yield break;
         }
     }
+
+    // The turn's action queue and what it is made by, kept for the battle: every turn makes one.
+    private readonly Queue<BattleUnitData> _actionQueue = new();
+    private Func<BattleUnitData, bool>? _isShown;
+    private Func<BattleUnitData, int>? _actionClass;
 
     internal IEnumerator AfterActionGVG()
     {

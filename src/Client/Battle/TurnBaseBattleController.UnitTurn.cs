@@ -100,7 +100,11 @@ public sealed partial class TurnBaseBattleController
         }
         killReActiveSkill = null;
         if (current.actionSequence == 0)
-            BattleSort.ResortRest(queue, isActionReverse);
+        {
+            var rest = TakeList();
+            BattleSort.ResortRest(queue, isActionReverse, rest);
+            PutBack(rest);
+        }
     }
 
     /// <summary>
