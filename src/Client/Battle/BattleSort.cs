@@ -48,12 +48,32 @@ public static class BattleSort
             ? (x, y) => final_agi(x).CompareTo(final_agi(y))
             : (x, y) => -final_agi(x).CompareTo(final_agi(y)));
 
-    // The units' own orders, made once: a sort of units makes no comparison of its own.
-    private static readonly Comparison<BattleUnitData> AgiAscending = (x, y) => x.final_agi.CompareTo(y.final_agi);
-    private static readonly Comparison<BattleUnitData> AgiDescending = (x, y) => -x.final_agi.CompareTo(y.final_agi);
+    // A unit's agility read once for a sort, and its place before it.
+    private readonly record struct AgiKey(double Agi, int Place);
+
+    private static readonly Comparison<AgiKey> AgiAscending = (x, y) => x.Agi.CompareTo(y.Agi);
+    private static readonly Comparison<AgiKey> AgiDescending = (x, y) => -x.Agi.CompareTo(y.Agi);
 
     /// <summary>As <see cref="SortAGI{T}"/> by the units' final agility.</summary>
-    public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse) => Sort(list, isActionReverse ? AgiAscending : AgiDescending);
+    // Each unit's final agility walks the buffs: it is read once per unit, not twice per comparison. The keys go
+    // through the same steps the units would, so the order (of equal agility too) is the same.
+    public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse)
+    {
+        int n = list.Count;
+        if (n < 2)
+            return;
+        Span<AgiKey> keys = n <= 64 ? stackalloc AgiKey[n] : new AgiKey[n];
+        var units = System.Buffers.ArrayPool<BattleUnitData>.Shared.Rent(n);
+        for (int i = 0; i < n; i++)
+        {
+            units[i] = list[i];
+            keys[i] = new AgiKey(units[i].final_agi, i);
+        }
+        Part(keys, 0, n - 1, 2 * HalvingCount(GrowthCapacity(n)), isActionReverse ? AgiAscending : AgiDescending);
+        for (int i = 0; i < n; i++)
+            list[i] = units[keys[i].Place];
+        System.Buffers.ArrayPool<BattleUnitData>.Shared.Return(units, clearArray: true);
+    }
 
     /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
     public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse) =>
@@ -70,7 +90,28 @@ public static class BattleSort
         rest.Clear();
     }
 
+    // The steps run on a span: a list's own storage, an array, or a copy of any other list put back after.
     internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
+    {
+        switch (k)
+        {
+            case List<T> list:
+                Part(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), lo, hi, d, cmp);
+                break;
+            case T[] array:
+                Part(array.AsSpan(), lo, hi, d, cmp);
+                break;
+            default:
+                var copy = new T[k.Count];
+                k.CopyTo(copy, 0);
+                Part(copy.AsSpan(), lo, hi, d, cmp);
+                for (int i = lo; i <= hi; i++)
+                    k[i] = copy[i];
+                break;
+        }
+    }
+
+    internal static void Part<T>(Span<T> k, int lo, int hi, int d, Comparison<T> cmp)
     {
         while (hi > lo)
         {
@@ -105,19 +146,19 @@ public static class BattleSort
         }
     }
 
-    private static void Swap<T>(IList<T> k, int i, int j)
+    private static void Swap<T>(Span<T> k, int i, int j)
     {
         if (i != j)
             (k[i], k[j]) = (k[j], k[i]);
     }
 
-    private static void SwapIfGreater<T>(IList<T> k, int i, int j, Comparison<T> cmp)
+    private static void SwapIfGreater<T>(Span<T> k, int i, int j, Comparison<T> cmp)
     {
         if (i != j && cmp(k[i], k[j]) > 0)
             (k[i], k[j]) = (k[j], k[i]);
     }
 
-    private static void InsertionSort<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    private static void InsertionSort<T>(Span<T> k, int lo, int hi, Comparison<T> cmp)
     {
         for (int i = lo; i < hi; i++)
         {
@@ -132,7 +173,7 @@ public static class BattleSort
         }
     }
 
-    private static int Partition<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    private static int Partition<T>(Span<T> k, int lo, int hi, Comparison<T> cmp)
     {
         int mid = lo + (hi - lo) / 2;
         SwapIfGreater(k, lo, mid, cmp);
@@ -157,7 +198,7 @@ public static class BattleSort
         return left;
     }
 
-    private static void Heapsort<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    private static void Heapsort<T>(Span<T> k, int lo, int hi, Comparison<T> cmp)
     {
         int m = hi - lo + 1;
         for (int i = m / 2; i >= 1; i--)
@@ -169,7 +210,7 @@ public static class BattleSort
         }
     }
 
-    private static void DownHeap<T>(IList<T> k, int i, int m, int lo, Comparison<T> cmp)
+    private static void DownHeap<T>(Span<T> k, int i, int m, int lo, Comparison<T> cmp)
     {
         T e = k[lo + i - 1];
         while (i <= m / 2)
