@@ -45,7 +45,11 @@ public sealed partial class TurnBaseBattleController
         while (true)
         {
             yield return TurnStart();
-            yield return CommandPhase();
+            // A replay's commands are read in place: its command phase never waits.
+            if (!isReplay)
+                yield return CommandPhase();
+            else if (!TakeReplayCommands())
+                yield break;
             // Most turns cast no guild skill: the phase would end at once.
             if (_guildSkill != null)
                 yield return GuildSkillPhase();
@@ -320,17 +324,25 @@ public sealed partial class TurnBaseBattleController
             _guildTarget = skill == null ? null : target;
             RecordCommands(skill?.id ?? -1, _guildTarget);
         }
-        else
+        else if (!TakeReplayCommands())
         {
-            if (!ApplyReplayCommands(out int guildSkillID, out var guildTarget))
-            {
-                StopAllTasks();
-                ExitReplay(false);
-                yield break;
-            }
-            _guildSkill = guildSkillID == -1 ? null : Context.Tables.Skill(guildSkillID);
-            _guildTarget = _guildSkill == null ? null : guildTarget;
+            yield break;
         }
+    }
+
+    // The turn's commands and guild skill from the replay; false when the log has none for the turn, and the
+    // replay was stopped and ended as a failure.
+    private bool TakeReplayCommands()
+    {
+        if (!ApplyReplayCommands(out int guildSkillID, out var guildTarget))
+        {
+            StopAllTasks();
+            ExitReplay(false);
+            return false;
+        }
+        _guildSkill = guildSkillID == -1 ? null : Context.Tables.Skill(guildSkillID);
+        _guildTarget = _guildSkill == null ? null : guildTarget;
+        return true;
     }
 
     private bool GuildSkillTutorialDue()
