@@ -20,6 +20,9 @@ public sealed class BattleContext
     /// <summary>The context of this thread's battle; the session's shared one when no battle has been entered here.</summary>
     public static BattleContext Current => _current ?? ClientSession.Current.Get<State>().Shared;
 
+    /// <summary>Whether <paramref name="context"/> is the one in use on this thread.</summary>
+    public static bool IsCurrent(BattleContext context) => ReferenceEquals(_current, context);
+
     /// <summary>Makes <paramref name="context"/> the current one on this thread until the scope ends.</summary>
     public static Scope Use(BattleContext context) => new(context);
 

@@ -14,16 +14,24 @@ public static partial class BattleFormula
     private static BattleFormulaState S => BattleContext.Current.Formula;
 
     // A factor is read once per battle context; a missing or negative value takes the default, 0 stays 0.
-    private static double Factor(ref double cache, string key, double fallback)
+    private static double Factor(ref double cache, string key, double fallback) => Factor(BattleContext.Current, ref cache, key, fallback);
+
+    private static double Factor(BattleContext context, ref double cache, string key, double fallback)
     {
         if (cache < 0)
         {
-            cache = BattleContext.Current.Tables.ConfigDouble.GetConfig(key);
+            cache = context.Tables.ConfigDouble.GetConfig(key);
             if (cache < 0)
                 cache = fallback;
         }
         return cache;
     }
+
+    // The factors of a hit, from the context it was read from once (each read of the current context is a
+    // thread-local lookup, and a hit needs many).
+    private static double DamageP(BattleContext c) => Factor(c, ref c.Formula._damageP, "btf_damageFactor", 5.0);
+    private static double SkillFactor(BattleContext c) => Factor(c, ref c.Formula._skillFactor, "btf_skillFactor", 2.5);
+    private static double SkillLevelFactor(BattleContext c) => Factor(c, ref c.Formula._skillLevelFactor, "btf_skillLevelFactor", 0.02f);
 
     public static double damageP => Factor(ref S._damageP, "btf_damageFactor", 5.0);
     public static double skillFactor => Factor(ref S._skillFactor, "btf_skillFactor", 2.5);
@@ -47,23 +55,27 @@ public static partial class BattleFormula
     public static int DamageAP(double mag, SkillData.Information skill, int skill_enhance, double skillPowerRate) =>
         BaseDamage(mag, skill.powerAP, skill_enhance, skillPowerRate);
 
-    private static int BaseDamage(double stat, double power, int enhance, double skillPowerRate)
+    private static int BaseDamage(double stat, double power, int enhance, double skillPowerRate) =>
+        BaseDamage(BattleContext.Current, stat, power, enhance, skillPowerRate);
+
+    private static int BaseDamage(BattleContext c, double stat, double power, int enhance, double skillPowerRate)
     {
-        double a = damageP * stat;
-        a *= 1 + skillLevelFactor * enhance;
+        double a = DamageP(c) * stat;
+        a *= 1 + SkillLevelFactor(c) * enhance;
         a *= power;
         a = Math.Max(0, a);
-        return ToInt(GetFinalSkillRate(skillPowerRate) * a * skillFactor);
+        return ToInt(GetFinalSkillRate(skillPowerRate) * a * SkillFactor(c));
     }
 
     /// <summary>One hit's damage; always takes one draw (the hit test), also for a miss.</summary>
     public static int Damage(IBattleFormulaUnit attacker, IBattleFormulaUnit target, SkillData.Information skill,
         int skill_enhance, double skillPowerRate, out bool isMiss)
     {
+        var context = BattleContext.Current;
         float t = (float)skill.hitRate + 1f;
         t += (float)attacker.final_hit_rate;
         t -= (float)target.final_flee_rate;
-        float r = RandomRange(0f, 1f);
+        float r = (float)RandomRange(context.Formula, 0.0, 1.0);
         isMiss = !(r <= t);
 
         double reduce = target.reduce_damage(attacker.status_all.damageReduceRateReduce);
@@ -75,8 +87,8 @@ public static partial class BattleFormula
 
         // Each final stat walks the battle's buffs: read once, used again below.
         double atk = attacker.final_atk, mag = attacker.final_mag;
-        double ad = DamageAD(atk, skill, skill_enhance, p);
-        double ap = DamageAP(mag, skill, skill_enhance, p);
+        double ad = BaseDamage(context, atk, skill.powerAD, skill_enhance, p);
+        double ap = BaseDamage(context, mag, skill.powerAP, skill_enhance, p);
 
         double pen = skill.penetration - target.status_all.penetrationReduce;
         if (pen < 0)
@@ -99,7 +111,7 @@ public static partial class BattleFormula
             sAP += definition.damageAPReduce * stack;
         }
 
-        var debugLog = BattleContext.Current.DebugLog;
+        var debugLog = context.DebugLog;
         if (debugLog != null)
             debugLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AD:{0} AP:{1} ADD:{2} APD:{3} ADR:{4} APR:{5} ",
                 atk, mag, defE, mdefE, ratioAD, ratioAP));
@@ -113,11 +125,13 @@ public static partial class BattleFormula
         y += sAP * y;
         double bigY = Math.Max(0, y);
 
-        double d = (bigX + bigY) * damageP;
+        double d = (bigX + bigY) * DamageP(context);
         d = reduce * d;
         d = boost * d;
         d = Math.Max(0, d);
-        d = ModeScale(d, pvp_damageRate, pvp_damageRate_3v3);
+        var state = context.Formula;
+        d = ModeScale(context, d, Factor(context, ref state._pvp_damageRate, "btf_pvp_damageRate", 0.25),
+            Factor(context, ref state._pvp_damageRate_3v3, "btf_pvp_damageRate_3v3", 0.25));
         return TruncateDamage(d);
     }
 
@@ -135,9 +149,10 @@ public static partial class BattleFormula
         return (int)d;
     }
 
-    private static double ModeScale(double v, double pvpRate, double rate3v3)
+    private static double ModeScale(double v, double pvpRate, double rate3v3) => ModeScale(BattleContext.Current, v, pvpRate, rate3v3);
+
+    private static double ModeScale(BattleContext context, double v, double pvpRate, double rate3v3)
     {
-        var context = BattleContext.Current;
         if (context.IsPvP && pvpRate > 0)
             v *= pvpRate;
         if (context.Is3v3 && rate3v3 > 0)
@@ -242,9 +257,10 @@ public static partial class BattleFormula
     }
 
     /// <summary>A value in [min, max] (bounds swapped when reversed); one draw.</summary>
-    public static double RandomRange(double min, double max)
+    public static double RandomRange(double min, double max) => RandomRange(S, min, max);
+
+    private static double RandomRange(BattleFormulaState s, double min, double max)
     {
-        var s = S;
         double sample = s.Random.Sample();
         s.randomTableCursor++;
         double lo = min, hi = max;

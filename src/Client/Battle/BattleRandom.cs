@@ -17,24 +17,30 @@ public sealed class BattleRandom
     {
         int subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
         int mj = MSEED - subtraction;
-        _seedArray[55] = mj;
+        // Every battle seeds one: the walks index a fixed-size span, so they run without a bounds check.
+        Span<int> a = _seedArray.AsSpan(0, 56);
+        a[55] = mj;
         int mk = 1;
-        for (int i = 1; i < 55; i++)
+        for (int i = 1, ii = 21; i < 55; i++, ii = ii + 21 >= 55 ? ii + 21 - 55 : ii + 21)
         {
-            int ii = 21 * i % 55;
-            _seedArray[ii] = mk;
+            a[ii] = mk;
             mk = mj - mk;
             if (mk < 0)
                 mk += MBIG;
-            mj = _seedArray[ii];
+            mj = a[ii];
         }
         for (int k = 1; k < 5; k++)
         {
-            for (int i = 1; i < 56; i++)
+            // 1 + (i + 30) % 55 is i + 31 up to i = 24, then i - 24.
+            for (int i = 1; i < 25; i++)
             {
-                _seedArray[i] = unchecked(_seedArray[i] - _seedArray[1 + (i + 30) % 55]);
-                if (_seedArray[i] < 0)
-                    _seedArray[i] += MBIG;
+                int v = unchecked(a[i] - a[i + 31]);
+                a[i] = v < 0 ? v + MBIG : v;
+            }
+            for (int i = 25; i < 56; i++)
+            {
+                int v = unchecked(a[i] - a[i - 24]);
+                a[i] = v < 0 ? v + MBIG : v;
             }
         }
         _inext = 0;

@@ -145,9 +145,15 @@ public static class BattleLogText
         log.Append(';');
     }
 
-    // Invariant digits, written straight into the log (a battle writes thousands of them).
+    // Invariant digits, written straight into the log (a battle writes thousands of them). A number of 0 or more
+    // has no sign, the only part a culture could change, and is written in place.
     private static void AppendNumber(System.Text.StringBuilder log, int value)
     {
+        if (value >= 0)
+        {
+            log.Append(value);
+            return;
+        }
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
         log.Append(digits[..written]);

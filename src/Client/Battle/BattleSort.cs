@@ -48,25 +48,70 @@ public static class BattleSort
             ? (x, y) => final_agi(x).CompareTo(final_agi(y))
             : (x, y) => -final_agi(x).CompareTo(final_agi(y)));
 
-    // The units' own orders, made once: a sort of units makes no comparison of its own.
-    private static readonly Comparison<BattleUnitData> AgiAscending = (x, y) => x.final_agi.CompareTo(y.final_agi);
-    private static readonly Comparison<BattleUnitData> AgiDescending = (x, y) => -x.final_agi.CompareTo(y.final_agi);
+    // A unit's agility read once for a sort, and its place before it.
+    private readonly record struct AgiKey(double Agi, int Place);
+
+    private static readonly Comparison<AgiKey> AgiAscending = (x, y) => x.Agi.CompareTo(y.Agi);
+    private static readonly Comparison<AgiKey> AgiDescending = (x, y) => -x.Agi.CompareTo(y.Agi);
 
     /// <summary>As <see cref="SortAGI{T}"/> by the units' final agility.</summary>
-    public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse) => Sort(list, isActionReverse ? AgiAscending : AgiDescending);
+    // Each unit's final agility walks the buffs: it is read once per unit, not twice per comparison. The keys go
+    // through the same steps the units would, so the order (of equal agility too) is the same.
+    public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse)
+    {
+        int n = list.Count;
+        if (n < 2)
+            return;
+        Span<AgiKey> keys = n <= 64 ? stackalloc AgiKey[n] : new AgiKey[n];
+        var units = System.Buffers.ArrayPool<BattleUnitData>.Shared.Rent(n);
+        for (int i = 0; i < n; i++)
+        {
+            units[i] = list[i];
+            keys[i] = new AgiKey(units[i].final_agi, i);
+        }
+        Part(keys, 0, n - 1, 2 * HalvingCount(GrowthCapacity(n)), isActionReverse ? AgiAscending : AgiDescending);
+        for (int i = 0; i < n; i++)
+            list[i] = units[keys[i].Place];
+        System.Buffers.ArrayPool<BattleUnitData>.Shared.Return(units, clearArray: true);
+    }
 
     /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
-    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse)
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse) =>
+        ResortRest(queue, isActionReverse, new List<BattleUnitData>(queue.Count));
+
+    /// <summary>As <see cref="ResortRest(Queue{BattleUnitData}, bool)"/>, sorting in <paramref name="rest"/> (an empty list, left empty).</summary>
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse, List<BattleUnitData> rest)
     {
-        var rest = new List<BattleUnitData>(queue.Count);
         while (queue.Count > 0)
             rest.Add(queue.Dequeue());
         SortAGI(rest, isActionReverse);
         foreach (var u in rest)
             queue.Enqueue(u);
+        rest.Clear();
     }
 
+    // The steps run on a span: a list's own storage, an array, or a copy of any other list put back after.
     internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
+    {
+        switch (k)
+        {
+            case List<T> list:
+                Part(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), lo, hi, d, cmp);
+                break;
+            case T[] array:
+                Part(array.AsSpan(), lo, hi, d, cmp);
+                break;
+            default:
+                var copy = new T[k.Count];
+                k.CopyTo(copy, 0);
+                Part(copy.AsSpan(), lo, hi, d, cmp);
+                for (int i = lo; i <= hi; i++)
+                    k[i] = copy[i];
+                break;
+        }
+    }
+
+    internal static void Part<T>(Span<T> k, int lo, int hi, int d, Comparison<T> cmp)
     {
         while (hi > lo)
         {
@@ -101,19 +146,19 @@ public static class BattleSort
         }
     }
 
-    private static void Swap<T>(IList<T> k, int i, int j)
+    private static void Swap<T>(Span<T> k, int i, int j)
     {
         if (i != j)
             (k[i], k[j]) = (k[j], k[i]);
     }
 
-    private static void SwapIfGreater<T>(IList<T> k, int i, int j, Comparison<T> cmp)
+    private static void SwapIfGreater<T>(Span<T> k, int i, int j, Comparison<T> cmp)
     {
         if (i != j && cmp(k[i], k[j]) > 0)
             (k[i], k[j]) = (k[j], k[i]);
     }
 
-    private static void InsertionSort<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    private static void InsertionSort<T>(Span<T> k, int lo, int hi, Comparison<T> cmp)
     {
         for (int i = lo; i < hi; i++)
         {
@@ -128,7 +173,7 @@ public static class BattleSort
         }
     }
 
-    private static int Partition<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    private static int Partition<T>(Span<T> k, int lo, int hi, Comparison<T> cmp)
     {
         int mid = lo + (hi - lo) / 2;
         SwapIfGreater(k, lo, mid, cmp);
@@ -153,7 +198,7 @@ public static class BattleSort
         return left;
     }
 
-    private static void Heapsort<T>(IList<T> k, int lo, int hi, Comparison<T> cmp)
+    private static void Heapsort<T>(Span<T> k, int lo, int hi, Comparison<T> cmp)
     {
         int m = hi - lo + 1;
         for (int i = m / 2; i >= 1; i--)
@@ -165,7 +210,7 @@ public static class BattleSort
         }
     }
 
-    private static void DownHeap<T>(IList<T> k, int i, int m, int lo, Comparison<T> cmp)
+    private static void DownHeap<T>(Span<T> k, int i, int m, int lo, Comparison<T> cmp)
     {
         T e = k[lo + i - 1];
         while (i <= m / 2)
@@ -187,14 +232,19 @@ public static class BattleSort
     /// The turn's action queue from the sorted list: units with a widget whose chosen skill has action class 3,
     /// then 2, then 1, then every other unit with a widget.
     /// </summary>
-    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class
+    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class =>
+        BuildActionQueue(sorted, isExsistUnit, actionSequence, new Queue<T>(sorted.Count));
+
+    /// <summary>As <see cref="BuildActionQueue{T}(IList{T}, Func{T, bool}, Func{T, int})"/>, into <paramref name="queue"/> (emptied first).</summary>
+    public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence, Queue<T> queue) where T : class
     {
-        var queue = new Queue<T>(sorted.Count);
-        var queued = new HashSet<T>(sorted.Count, ReferenceEqualityComparer.Instance);
+        queue.Clear();
         // Each unit's presence and class are read once, not once per class (both only read the battle).
         int n = sorted.Count;
         Span<int> classes = n <= 64 ? stackalloc int[n] : new int[n];
         Span<bool> present = n <= 64 ? stackalloc bool[n] : new bool[n];
+        // Queued, by place; a unit listed twice is queued once, at its first place in the order of the classes.
+        Span<bool> queued = n <= 64 ? stackalloc bool[n] : new bool[n];
         for (int i = 0; i < n; i++)
         {
             present[i] = isExsistUnit(sorted[i]);
@@ -205,12 +255,16 @@ public static class BattleSort
             // By index: a foreach over the interface would make an enumerator per class.
             for (int i = 0; i < n; i++)
             {
-                var u = sorted[i];
-                if (!present[i] || queued.Contains(u))
+                if (!present[i] || queued[i])
                     continue;
                 if (cls != -1 && classes[i] != cls)
                     continue;
-                queued.Add(u);
+                var u = sorted[i];
+                for (int j = i; j < n; j++)
+                {
+                    if (ReferenceEquals(sorted[j], u))
+                        queued[j] = true;
+                }
                 queue.Enqueue(u);
             }
         }

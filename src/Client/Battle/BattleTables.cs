@@ -122,6 +122,10 @@ public sealed class BattleTables
     public SkillData.Information Skill(int id) =>
         ReferenceEquals(_skillRows, Skills.table) && _skills.TryGetValue(id, out var row) ? row : Skills.GetDataInfo(id);
 
+    /// <summary>The skill row of the id, or null where <see cref="Skill"/> would make a stand-in row.</summary>
+    public SkillData.Information? SkillRow(int id) =>
+        ReferenceEquals(_skillRows, Skills.table) ? _skills.GetValueOrDefault(id) : Skills.table?.Find(r => r.id == id);
+
     /// <summary>A battle script's text by path ("script/name"), or null when it is missing.</summary>
     public string? ScriptText(string path)
     {

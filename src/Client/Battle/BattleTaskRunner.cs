@@ -34,6 +34,8 @@ public sealed class BattleTaskRunner : IBattleTaskHost
     private readonly Queue<Stack<IEnumerator>> _queue = new();
     private Stack<IEnumerator>? _current;
     private int _generation;
+    // The generation the task being stepped started in: a stop inside its step ends its waits in place.
+    private int _stepGeneration;
     private bool _running;
 
     /// <summary>Game seconds waited so far.</summary>
@@ -100,6 +102,7 @@ public sealed class BattleTaskRunner : IBattleTaskHost
     private void RunCurrent()
     {
         int generation = _generation;
+        _stepGeneration = generation;
         var stack = _current!;
         while (stack.Count > 0)
         {
@@ -166,6 +169,18 @@ public sealed class BattleTaskRunner : IBattleTaskHost
     /// only move its clock and step the same task again.
     /// </summary>
     internal void Wait(WaitForSeconds wait) => GameTime += wait.Seconds;
+
+    /// <summary>
+    /// As <see cref="Wait"/>, for a wait taken inside a step without yielding it; false once the tasks were
+    /// stopped in this step, when the routine must yield the wait so that its stop is seen before it goes on.
+    /// </summary>
+    internal bool WaitInPlace(WaitForSeconds wait)
+    {
+        if (_stepGeneration != _generation)
+            return false;
+        GameTime += wait.Seconds;
+        return true;
+    }
 
     private void Tick()
     {

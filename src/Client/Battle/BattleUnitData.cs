@@ -165,7 +165,7 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         if (card != null)
             assetID = card.assetID;
         else if (map != null)
-            assetID = string.Format(CultureInfo.InvariantCulture, "NPC_{0}_{1:0000}", point._type, NpcIndex(map, point));
+            assetID = string.Create(CultureInfo.InvariantCulture, $"NPC_{point._type}_{NpcIndex(map, point):0000}");
 
         if (point.level == -1)
             level = card != null ? card.GetLevel(row) : map != null ? map.level : level;
@@ -296,22 +296,42 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     {
         int l = card.limit;
         var table = BattleContext.Current.Tables;
-        var b1 = table.Skill(row.skill1);
-        var bu = table.Skill(row.ultimate);
-        var bp = table.Skill(row.pskill);
-        foreach (int sid in new[] { row.GetSkill1(l), row.GetUltimateSkill(l), row.GetPassiveSkill(l) })
-        {
-            if (sid <= 0)
-                continue;
-            int enhance = card.GetAttribute("skill@" + sid.ToString(CultureInfo.InvariantCulture));
-            foreach (var b in new[] { b1, bu, bp })
-            {
-                if (sid == b.bonusSkillID)
-                    enhance = card.GetAttribute("skill@" + b.id.ToString(CultureInfo.InvariantCulture));
-            }
-            var skill = new BattleSkillData(sid, enhance) { PowerRate = status_all.skillPowerRate };
-            (skill.sdo.IsPassive() ? passiveSkillList : SkillList).Add(skill);
-        }
+        // A missing row stands in with no bonus skill, which no skill id (all above 0 here) matches.
+        var b1 = table.SkillRow(row.skill1);
+        var bu = table.SkillRow(row.ultimate);
+        var bp = table.SkillRow(row.pskill);
+        CardSkill(row.GetSkill1(l), card, b1, bu, bp);
+        CardSkill(row.GetUltimateSkill(l), card, b1, bu, bp);
+        CardSkill(row.GetPassiveSkill(l), card, b1, bu, bp);
+    }
+
+    private void CardSkill(int sid, Card card, SkillData.Information? b1, SkillData.Information? bu, SkillData.Information? bp)
+    {
+        if (sid <= 0)
+            return;
+        int enhance = SkillAttribute(card, sid);
+        if (b1 != null && sid == b1.bonusSkillID)
+            enhance = SkillAttribute(card, b1.id);
+        if (bu != null && sid == bu.bonusSkillID)
+            enhance = SkillAttribute(card, bu.id);
+        if (bp != null && sid == bp.bonusSkillID)
+            enhance = SkillAttribute(card, bp.id);
+        var skill = new BattleSkillData(sid, enhance) { PowerRate = status_all.skillPowerRate };
+        (skill.sdo.IsPassive() ? passiveSkillList : SkillList).Add(skill);
+    }
+
+    // The card's "skill@<id>" counter, its key written on the stack rather than made a string for every unit.
+    private static int SkillAttribute(Card card, int skillID)
+    {
+        var attributes = card.attribute;
+        if (attributes == null)
+            return 0;
+        Span<char> key = stackalloc char[6 + 11];
+        "skill@".CopyTo(key);
+        skillID.TryFormat(key[6..], out int digits, default, CultureInfo.InvariantCulture);
+        if (attributes.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup))
+            return lookup.TryGetValue(key[..(6 + digits)], out int value) ? value : 0;
+        return card.GetAttribute(key[..(6 + digits)].ToString());
     }
 
     /// <summary>The ultimate skill's flag the battle screen mirrors.</summary>
@@ -384,6 +404,13 @@ public sealed class BattleUnitData : IBattleFormulaUnit
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Whether the unit has any entry in the registry; no list made.</summary>
+    internal bool HasAnyBuff()
+    {
+        int i = 0;
+        return NextOwnBuff(ref i, out _);
     }
 
     /// <summary>Adds the unit's entries to <paramref name="into"/> in registry order, as <see cref="GetBuffs"/> lists them.</summary>

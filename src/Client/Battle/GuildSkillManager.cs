@@ -57,15 +57,21 @@ public sealed class GuildSkillManager
     /// <summary>One turn: cooldowns count down, passive skills refill the pool up to its maximum.</summary>
     public void UpdateTurn()
     {
-        if (ColdDownTimes != null)
+        // Every turn asks this, mostly of a player without guild skills: nothing is copied or made then.
+        if (ColdDownTimes is { Count: > 0 })
         {
             foreach (var id in ColdDownTimes.Keys.ToList())
                 ColdDownTimes[id] = Math.Max(0, ColdDownTimes[id] - 1);
         }
-        foreach (var row in ProfileSkills())
+        if (Profile?.guildSkills is { Count: > 0 } ids)
         {
-            if (row.passiveFlag == 1)
-                _sp += row.mpCost;
+            var table = BattleContext.Current.Tables;
+            foreach (int id in ids)
+            {
+                var row = table.Skill(id);
+                if (row.passiveFlag == 1)
+                    _sp += row.mpCost;
+            }
         }
         _sp = Math.Min(_sp, _maxSP);
     }

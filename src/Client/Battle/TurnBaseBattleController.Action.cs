@@ -23,6 +23,11 @@ public sealed partial class TurnBaseBattleController
         yield return Act(sdo, overrideCurrentData, overrideNextTarget, isCouner, 1);
     }
 
+    // The turn's own actions: run in the battle's context already (every guarded step is), the action needs no
+    // routine of its own to enter it.
+    private IEnumerator OwnAction(SkillData.Information sdo, BattleUnitData actor) =>
+        BattleContext.IsCurrent(Context) ? Act(sdo, actor, null, false, 1) : DoAction(sdo, actor);
+
     /// <summary>Both units are on the player's side, or both on the opponents' (any team other than 0).</summary>
     internal static bool SameSide(BattleUnitData a, BattleUnitData b) => (a.Team == 0) == (b.Team == 0);
 
@@ -74,7 +79,8 @@ public sealed partial class TurnBaseBattleController
         view?.ShowSkillNameLabel(skillName);
         LogBattleOf(BtLogType.skill, false, 0, actor, sdo.id, 0, 0);
         Print("4_btLog_skill", SideColour(actor, "red", "blue"), actor.Name ?? "", skillName);
-        yield return WaitForSecondsGame(0.05f);
+        if (!WaitedHeadless(0.05f))
+            yield return WaitForSecondsGame(0.05f);
 
         // Self buffs before the hits.
         SelfBuffs(actor, sdo.bufSelfFirst, hasWidget);
@@ -88,7 +94,7 @@ public sealed partial class TurnBaseBattleController
         if (hasWidget)
         {
             view?.StepForward(actor);
-            if (actor.Team != 0)
+            if (actor.Team != 0 && !WaitedHeadless(0.151f))
                 yield return WaitForSecondsGame(0.151f);
         }
 
@@ -124,12 +130,15 @@ public sealed partial class TurnBaseBattleController
             count++;
         }
 
+        PutBack(targets);
+
         // Self buffs after, for a caster still standing.
         if (actor.hp >= 1)
             SelfBuffs(actor, sdo.bufSelf, hasWidget);
 
         // Step back.
-        yield return WaitForSecondsGame(0.5f);
+        if (!WaitedHeadless(0.5f))
+            yield return WaitForSecondsGame(0.5f);
         if (hasWidget)
         {
             bool shown = IsExsistUnit(actor);
@@ -137,7 +146,8 @@ public sealed partial class TurnBaseBattleController
                 view?.StepBack(actor);
             if (actor.Team != 0)
             {
-                yield return WaitForSecondsGame(0.15f);
+                if (!WaitedHeadless(0.15f))
+                    yield return WaitForSecondsGame(0.15f);
                 if (shown && IsExsistUnit(actor))
                     view?.StepBackDone(actor);
             }
@@ -178,9 +188,11 @@ public sealed partial class TurnBaseBattleController
     }
 
     // Own side ordered by HP state (hurt before full), other side shuffled (target 1) or in list order.
+    // The list is one of the battle's unit lists (put back once the action's hits are done); a choice that narrows
+    // it refills the same list.
     private List<BattleUnitData> ChooseTargets(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner)
     {
-        var list = new List<BattleUnitData>(sdo.target == -1 ? 1 : ListUnitData.Count);
+        var list = TakeList();
         if (sdo.target == -1)
             list.Add(actor);
         else
@@ -208,7 +220,10 @@ public sealed partial class TurnBaseBattleController
         if (overrideNextTarget != null && sdo.num == 1 && sdo.target != -1)
             chosen = overrideNextTarget;
         if (!passive && chosen != null && sdo.num == 1 && sdo.target != -1 && chosen.hp >= 1)
-            list = new List<BattleUnitData> { chosen };
+        {
+            list.Clear();
+            list.Add(chosen);
+        }
 
         bool confused = false;
         if (sdo.target >= 1 && !isCouner && !passive)
@@ -226,7 +241,7 @@ public sealed partial class TurnBaseBattleController
                     rate = Context.Tables.ConfigInt.GetConfig("btf_confusedPenaltyRate");
                 if (draw >= rate)
                     continue;
-                list = new List<BattleUnitData>(ListUnitData.Count);
+                list.Clear();
                 foreach (var u in ListUnitData)
                 {
                     if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor))
@@ -252,7 +267,8 @@ public sealed partial class TurnBaseBattleController
             }
             if (taunting != null)
             {
-                list = new List<BattleUnitData> { taunting };
+                list.Clear();
+                list.Add(taunting);
                 LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
                 Print("4_btLog_buff_ridicule", "yellow", name, PrintArg.Buff(BuffData.FixedID.TAUNT), name);

@@ -22,6 +22,12 @@ public sealed partial class TurnBaseBattleController
     {
         if (bu == null || !IsExsistUnit(bu))
             return;
+        // Asked several times a hit, mostly of a unit without buffs: nothing to test then.
+        if (!bu.HasAnyBuff())
+        {
+            turnBaseBattleUI?.RefreshBuff(bu);
+            return;
+        }
         var buffs = Context.Buffs;
         var table = Context.Tables;
         string name = bu.Name ?? "";

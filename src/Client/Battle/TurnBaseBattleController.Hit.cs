@@ -91,12 +91,12 @@ public sealed partial class TurnBaseBattleController
     private IEnumerator Hit(BattleUnitData current, BattleUnitData target, SkillData.Information sdo, int count, bool isCounter, bool isDummyUnit, int depth)
     {
         // Set-up.
-        // Most hits add nothing to these: no room is taken until something is.
-        var counterSkills = new List<int>();
-        var departureConditionSkills = new List<int>();
         bool isRecover = false;
         if (!IsExsistUnit(target))
             yield break;
+        // Lists of the battle's, put back after the hit's follow-ups (most hits add nothing to them).
+        var counterSkills = TakeIds();
+        var departureConditionSkills = TakeIds();
         var view = turnBaseBattleUI;
         bool casterShown = IsExsistUnit(current);
         var fx = view?.ShowHitFX(sdo.prefabName, target, count);
@@ -161,7 +161,8 @@ public sealed partial class TurnBaseBattleController
                 {
                     if (hasFunc)
                         damage = SkillFunc(sdo, current, target, 0);
-                    yield return WaitForSecondsGame(0.25f);
+                    if (!WaitedHeadless(0.25f))
+                        yield return WaitForSecondsGame(0.25f);
                 }
                 else
                 {
@@ -177,7 +178,8 @@ public sealed partial class TurnBaseBattleController
                         damage *= 1.25;
                     else if (element < 0)
                         damage *= 0.75;
-                    yield return WaitForSecondsGame(0.25f);
+                    if (!WaitedHeadless(0.25f))
+                        yield return WaitForSecondsGame(0.25f);
                     // Only the damage board shows it; a check has none.
                     string elementText = view == null ? "" : element > 0 ? Caption.Get("x_btSettle_element_damage_up")
                         : element < 0 ? Caption.Get("x_btSettle_element_damage_down") : "";
@@ -225,7 +227,8 @@ public sealed partial class TurnBaseBattleController
                     if (sdo.drawHP > 0)
                     {
                         float hp_rate = BattleFormula.ToFloat(damage * sdo.drawHP);
-                        yield return WaitForSecondsGame(0.5f);
+                        if (!WaitedHeadless(0.5f))
+                            yield return WaitForSecondsGame(0.5f);
                         view?.PlaySound("heal");
                         if (casterShown)
                         {
@@ -289,9 +292,11 @@ public sealed partial class TurnBaseBattleController
                 view?.RefreshUnit(target);
                 try
                 {
-                    yield return WaitForSecondsGame(1.25f);
+                    if (!WaitedHeadless(1.25f))
+                        yield return WaitForSecondsGame(1.25f);
                     RecoverFX(target);
-                    yield return WaitForSecondsGame(1.25f);
+                    if (!WaitedHeadless(1.25f))
+                        yield return WaitForSecondsGame(1.25f);
                     view?.PlaySound("heal");
                     target.hp = hp;
                     restored = true;
@@ -302,7 +307,8 @@ public sealed partial class TurnBaseBattleController
                     if (!restored)
                         target.hp = hp;
                 }
-                yield return WaitForSecondsGame(1.25f);
+                if (!WaitedHeadless(1.25f))
+                    yield return WaitForSecondsGame(1.25f);
             }
 
             // Death.
@@ -316,18 +322,23 @@ public sealed partial class TurnBaseBattleController
                 if (target.Team != 0)
                 {
                     view?.OperatorTalk("knockDownEnemy");
-                    yield return WaitForSecondsGame(0.25f);
+                    if (!WaitedHeadless(0.25f))
+                        yield return WaitForSecondsGame(0.25f);
                     view?.SlideDownUnit(target, 0.251f);
-                    foreach (var u in ListUnitData.ToList())
+                    var units = TakeSnapshot();
+                    foreach (var u in units)
                     {
                         if (!IsExsistUnit(u) || !SameSide(u, target) || !ReferenceEquals(u.HostTarget, target))
                             continue;
                         u.hp = 0;
                         view?.SlideDownUnit(u, 0.141f);
-                        yield return WaitForSecondsGame(0.15f);
+                        if (!WaitedHeadless(0.15f))
+                            yield return WaitForSecondsGame(0.15f);
                         RemoveUnitWidget(u);
                     }
-                    yield return WaitForSecondsGame(0.3f);
+                    PutBack(units);
+                    if (!WaitedHeadless(0.3f))
+                        yield return WaitForSecondsGame(0.3f);
                     RemoveUnitWidget(target);
                 }
                 else
@@ -342,7 +353,8 @@ public sealed partial class TurnBaseBattleController
             if (comboLeft >= 1 && target.hp >= 1 && !sdo.IsPassive())
             {
                 comboLeft--;
-                yield return WaitForSecondsGame(0.2f);
+                if (!WaitedHeadless(0.2f))
+                    yield return WaitForSecondsGame(0.2f);
                 continue;
             }
             break;
@@ -357,7 +369,8 @@ public sealed partial class TurnBaseBattleController
         if (ReferenceEquals(target, current) && sdo.target == -1)
             DepartureConditionBuff(casterWidget, -3, sdo, AnySkill, departureConditionSkills);
         DepartureConditionBuff(casterWidget, -4, sdo, AnySkill, departureConditionSkills);
-        yield return WaitForSecondsGame(0.19f);
+        if (!WaitedHeadless(0.19f))
+            yield return WaitForSecondsGame(0.19f);
 
         // The caster's departure skills.
         if (!isDummyUnit && !isAssistSkill)
@@ -366,7 +379,8 @@ public sealed partial class TurnBaseBattleController
             {
                 var row = Context.Tables.Skill(id);
                 DepartureSkillFX(current);
-                yield return WaitForSecondsGame(0.69f);
+                if (!WaitedHeadless(0.69f))
+                    yield return WaitForSecondsGame(0.69f);
                 var next = row.target == -1 || row.num >= 2 ? null : target;
                 yield return Act(row, current, next, true, depth + 1);
                 if (current.hp < 1)
@@ -382,12 +396,16 @@ public sealed partial class TurnBaseBattleController
                 var row = Context.Tables.Skill(id);
                 if (row.target >= 1)
                     CounterFX(target);
-                yield return WaitForSecondsGame(0.69f);
+                if (!WaitedHeadless(0.69f))
+                    yield return WaitForSecondsGame(0.69f);
                 yield return Act(row, target, current, true, depth + 1);
                 if (current.hp < 1)
                     break;
             }
         }
+
+        PutBackIds(counterSkills);
+        PutBackIds(departureConditionSkills);
 
         // End of battle; the opponents' side is tested first, so both sides down is a win.
         BATTLE_RESULT result = IsAllDead(1) ? BATTLE_RESULT.WIN : IsAllDead(0) ? BATTLE_RESULT.LOSE : BATTLE_RESULT.NONE;
@@ -398,7 +416,8 @@ public sealed partial class TurnBaseBattleController
         if (IsExsistUnit(current))
             view?.PlayIdleAnimation(current);
         view?.OperatorTalk(won ? "win" : "winHard");
-        yield return WaitForSecondsGame(1.25f);
+        if (!WaitedHeadless(1.25f))
+            yield return WaitForSecondsGame(1.25f);
         BattleDecided?.Invoke(result);
         StopAllTasks();
         // Stopping unwound every routine's context scope, this one's included.
@@ -415,6 +434,16 @@ public sealed partial class TurnBaseBattleController
     }
 
     private static readonly List<int> EmptyIds = new();
+
+    private readonly Stack<List<int>> _idLists = new();
+
+    private List<int> TakeIds() => _idLists.Count > 0 ? _idLists.Pop() : new List<int>();
+
+    private void PutBackIds(List<int> ids)
+    {
+        ids.Clear();
+        _idLists.Push(ids);
+    }
 
     // A plain walk: a predicate here would be made on every hit.
     private static BattleSkillData? FindSkill(BattleUnitData unit, int id)

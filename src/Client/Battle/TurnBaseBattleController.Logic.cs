@@ -45,14 +45,22 @@ public sealed partial class TurnBaseBattleController
         while (true)
         {
             yield return TurnStart();
-            yield return CommandPhase();
-            yield return GuildSkillPhase();
+            // A replay's commands are read in place: its command phase never waits.
+            if (!isReplay)
+                yield return CommandPhase();
+            else if (!TakeReplayCommands())
+                yield break;
+            // Most turns cast no guild skill: the phase would end at once.
+            if (_guildSkill != null)
+                yield return GuildSkillPhase();
             yield return PassiveSkillPhase();
             _cutTurn = false;
             yield return ActionPhase();
             if (_cutTurn)
                 continue;
-            yield return TurnEnd();
+            // A turn that decides nothing has no end to play.
+            if (TurnEndResult() != BATTLE_RESULT.NONE)
+                yield return TurnEnd();
         }
     }
 
@@ -161,7 +169,8 @@ public sealed partial class TurnBaseBattleController
             view?.SetEnemyGridCellWidth(675f);
         view?.RepositionAllyGrid();
         view?.RepositionEnemyGrid();
-        yield return WaitForSecondsGame(0.5f);
+        if (!WaitedHeadless(0.5f))
+            yield return WaitForSecondsGame(0.5f);
 
         view?.StartTurn(TurnCount);
         Context.Buffs.UpdateTurn();
@@ -174,7 +183,9 @@ public sealed partial class TurnBaseBattleController
                 continue;
             u.NextTarget = null;
             u.NextSkillID = -1;
-            yield return BuffTicks(u);
+            // A unit without buffs has nothing to tick.
+            if (u.HasAnyBuff())
+                yield return BuffTicks(u);
             view?.RefreshBuff(u);
             u.canCastUltimateSkill = u.SkillList.Count >= 2 && u.SkillList[1].ID != 0 && u.mp >= 100;
         }
@@ -203,33 +214,41 @@ public sealed partial class TurnBaseBattleController
             {
                 int amount = BattleFormula.ToInt(d.hp * u.maxHp);
                 u.DoDamage(-amount, false);
-                yield return TickShown(u, d, BtLogType.buff_recoverHP, amount, "4_btLog_buff_recoverHP", "yellow", "heal", "yellow", BattleAnchor.BuffRow);
+                LogBattleOf(BtLogType.buff_recoverHP, true, amount, u, 0, d.id, 0);
+                if (turnBaseBattleUI != null)
+                    yield return TickShown(u, d, amount, "4_btLog_buff_recoverHP", "yellow", "heal", "yellow", BattleAnchor.BuffRow);
             }
             if (d.mp > 0)
             {
                 int amount = BattleFormula.ToInt(d.mp * 100);
                 u.DoCharge(-amount);
-                yield return TickShown(u, d, BtLogType.buff_recoverMP, amount, "4_btLog_buff_recoverMP", "yellow", "buff", "lightblue", BattleAnchor.Figure);
+                LogBattleOf(BtLogType.buff_recoverMP, true, amount, u, 0, d.id, 0);
+                if (turnBaseBattleUI != null)
+                    yield return TickShown(u, d, amount, "4_btLog_buff_recoverMP", "yellow", "buff", "lightblue", BattleAnchor.Figure);
             }
             if (d.hp < 0)
             {
                 int amount = BattleFormula.ToInt(d.hp * u.maxHp);
                 u.DoBuffDamage(-amount);
-                yield return TickShown(u, d, BtLogType.buff_loseHP, amount, "4_btLog_buff_loseHP", "green", "hit", "white", BattleAnchor.BuffRow);
+                LogBattleOf(BtLogType.buff_loseHP, true, amount, u, 0, d.id, 0);
+                if (turnBaseBattleUI != null)
+                    yield return TickShown(u, d, amount, "4_btLog_buff_loseHP", "green", "hit", "white", BattleAnchor.BuffRow);
             }
             if (d.mp < 0)
             {
                 int amount = BattleFormula.ToInt(d.mp * 100);
                 u.DoCharge(-amount);
-                yield return TickShown(u, d, BtLogType.buff_loseMP, amount, "4_btLog_buff_loseMP", "green", "down", "lightblue", BattleAnchor.Figure);
+                LogBattleOf(BtLogType.buff_loseMP, true, amount, u, 0, d.id, 0);
+                if (turnBaseBattleUI != null)
+                    yield return TickShown(u, d, amount, "4_btLog_buff_loseMP", "green", "down", "lightblue", BattleAnchor.Figure);
             }
         }
     }
 
-    private IEnumerator TickShown(BattleUnitData u, BuffData.Information d, BtLogType type, int amount, string caption, string lineColour,
+    // The tick as a view shows it; the log entry was written already (a check has no view, and no step for it).
+    private IEnumerator TickShown(BattleUnitData u, BuffData.Information d, int amount, string caption, string lineColour,
         string sound, string numberColour, BattleAnchor anchor)
     {
-        LogBattleOf(type, true, amount, u, 0, d.id, 0);
         var view = turnBaseBattleUI;
         if (view == null)
             yield break;
@@ -251,7 +270,8 @@ public sealed partial class TurnBaseBattleController
                 if (isAuto)
                     ToggleAuto();
                 view?.OpenUI("lobbyui", "Tutorial_GuildSkill_2", true);
-                yield return WaitForSecondsGame(0.5f);
+                if (!WaitedHeadless(0.5f))
+                    yield return WaitForSecondsGame(0.5f);
             }
             view?.SetActiveLogs(false);
             var members = ListUnitData.Where(u => IsExsistUnit(u) && u.Team == 0 && u.hp >= 1).ToList();
@@ -295,7 +315,8 @@ public sealed partial class TurnBaseBattleController
                 i++;
             }
             view?.SetActiveLogs(true);
-            yield return WaitForSecondsGame(0.5f);
+            if (!WaitedHeadless(0.5f))
+                yield return WaitForSecondsGame(0.5f);
             AutoChoice();
 
             var (skill, target) = view?.GuildSkillChoice() ?? (null, null);
@@ -303,17 +324,25 @@ public sealed partial class TurnBaseBattleController
             _guildTarget = skill == null ? null : target;
             RecordCommands(skill?.id ?? -1, _guildTarget);
         }
-        else
+        else if (!TakeReplayCommands())
         {
-            if (!ApplyReplayCommands(out int guildSkillID, out var guildTarget))
-            {
-                StopAllTasks();
-                ExitReplay(false);
-                yield break;
-            }
-            _guildSkill = guildSkillID == -1 ? null : Context.Tables.Skill(guildSkillID);
-            _guildTarget = _guildSkill == null ? null : guildTarget;
+            yield break;
         }
+    }
+
+    // The turn's commands and guild skill from the replay; false when the log has none for the turn, and the
+    // replay was stopped and ended as a failure.
+    private bool TakeReplayCommands()
+    {
+        if (!ApplyReplayCommands(out int guildSkillID, out var guildTarget))
+        {
+            StopAllTasks();
+            ExitReplay(false);
+            return false;
+        }
+        _guildSkill = guildSkillID == -1 ? null : Context.Tables.Skill(guildSkillID);
+        _guildTarget = _guildSkill == null ? null : guildTarget;
+        return true;
     }
 
     private bool GuildSkillTutorialDue()
@@ -375,15 +404,17 @@ public sealed partial class TurnBaseBattleController
             TurnLine("4_btLog_pskill", "blue", row?.GetName(profile) ?? "", skill.GetName(null));
             view.ShowSkillNameLabel(skill.GetName(null));
         }
-        yield return DoAction(skill, master);
-        yield return WaitForSecondsGame(0.5f);
+        yield return OwnAction(skill, master);
+        if (!WaitedHeadless(0.5f))
+            yield return WaitForSecondsGame(0.5f);
         view?.CloseSkillNameLabel();
     }
 
     internal IEnumerator PassiveSkillPhase()
     {
         SortAGI();
-        yield return WaitForSecondsGame(0.05f);
+        if (!WaitedHeadless(0.05f))
+            yield return WaitForSecondsGame(0.05f);
         var view = turnBaseBattleUI;
         var units = TakeSnapshot();
         foreach (var u in units)
@@ -408,8 +439,9 @@ public sealed partial class TurnBaseBattleController
                 TurnLine("4_btLog_pskill", u.Team != 0 ? "red" : "blue", u.Name ?? "", skill.GetName(null));
                 view.ShowSkillNameLabel(skill.GetName(null));
             }
-            yield return DoAction(skill, u);
-            yield return WaitForSecondsGame(0.5f);
+            yield return OwnAction(skill, u);
+            if (!WaitedHeadless(0.5f))
+                yield return WaitForSecondsGame(0.5f);
             view?.CloseSkillNameLabel();
         }
         PutBack(units);
@@ -419,8 +451,8 @@ public sealed partial class TurnBaseBattleController
     {
         _cutTurn = false;
         SortAGI();
-        var skills = Context.Tables;
-        var queue = BattleSort.BuildActionQueue(ListUnitData, IsExsistUnit, u => skills.Skill(u.NextSkillID).actionSequence);
+        var queue = BattleSort.BuildActionQueue(ListUnitData, _isShown ??= IsExsistUnit,
+            _actionClass ??= u => Context.Tables.Skill(u.NextSkillID).actionSequence, _actionQueue);
         while (queue.Count > 0)
         {
             var u = queue.Dequeue();
@@ -428,11 +460,20 @@ public sealed partial class TurnBaseBattleController
             yield return UnitTurn(u, queue);
             if (!_actionRan)
                 continue;
-            yield return IsGVG ? AfterActionGVG() : AfterActionWaves();
+            if (IsGVG)
+                yield return AfterActionGVG();
+            // Most actions end no wave: the check would end at once.
+            else if (WaveEnded())
+                yield return AfterActionWaves();
             if (_cutTurn)
                 yield break;
         }
     }
+
+    // The turn's action queue and what it is made by, kept for the battle: every turn makes one.
+    private readonly Queue<BattleUnitData> _actionQueue = new();
+    private Func<BattleUnitData, bool>? _isShown;
+    private Func<BattleUnitData, int>? _actionClass;
 
     internal IEnumerator AfterActionGVG()
     {
@@ -494,6 +535,9 @@ public sealed partial class TurnBaseBattleController
         return false;
     }
 
+    // A side's current wave has no one standing: the after-action check moves a wave on.
+    private bool WaveEnded() => !AnyStandingInWave(enemies: true, CurrentEnemyWave) || !AnyStandingInWave(enemies: false, CurrentAllyWave);
+
     internal IEnumerator AfterActionWaves()
     {
         bool enemyAdvanced = false, allyAdvanced = false;
@@ -532,11 +576,12 @@ public sealed partial class TurnBaseBattleController
     // A map without a turn limit (maxTurn 0 or -1) is never decided by one.
     private bool TurnLimitReached() => map != null && map.maxTurn > 0 && TurnCount >= map.maxTurn;
 
-    internal IEnumerator TurnEnd()
+    /// <summary>What the end of this turn decides: a win when every win condition is met, a loss at the turn limit, else none.</summary>
+    internal BATTLE_RESULT TurnEndResult()
     {
         bool allMet = true;
-        var conditions = map?.winType ?? new List<BattleMapData.Information.WinCondition>();
-        for (int k = 0; k < conditions.Count && allMet; k++)
+        var conditions = map?.winType;
+        for (int k = 0; conditions != null && k < conditions.Count && allMet; k++)
         {
             int w = map!._winParam.TryGetValue(k, out var p) && p.Count > 0 ? p[0] : map.maxTurn;
             allMet = conditions[k] switch
@@ -547,17 +592,27 @@ public sealed partial class TurnBaseBattleController
             };
         }
         if (allMet)
+            return BATTLE_RESULT.WIN;
+        return TurnLimitReached() ? BATTLE_RESULT.LOSE : BATTLE_RESULT.NONE;
+    }
+
+    internal IEnumerator TurnEnd()
+    {
+        var result = TurnEndResult();
+        if (result == BATTLE_RESULT.WIN)
         {
             turnBaseBattleUI?.PlayBGM(ProjectConfig.BATTLE_WIN_BGM, 0.5f, 3.5f);
-            yield return WaitForSecondsGame(1.25f);
+            if (!WaitedHeadless(1.25f))
+                yield return WaitForSecondsGame(1.25f);
             StopAllTasks();
             ExitBattle(BATTLE_RESULT.WIN);
             yield break;
         }
-        if (TurnLimitReached())
+        if (result == BATTLE_RESULT.LOSE)
         {
             turnBaseBattleUI?.PlayBGM(ProjectConfig.BATTLE_LOSE_BGM, 0.5f, 3.5f);
-            yield return WaitForSecondsGame(1.25f);
+            if (!WaitedHeadless(1.25f))
+                yield return WaitForSecondsGame(1.25f);
             StopAllTasks();
             ExitBattle(BATTLE_RESULT.LOSE);
         }
@@ -614,6 +669,7 @@ public sealed partial class TurnBaseBattleController
             if (_disposed)
                 return false;
             using var _ = BattleContext.Use(_owner.Context);
+            var headless = BattleTaskRunner.Running;
             while (_depth > 0)
             {
                 var top = _stack[_depth - 1].Routine;
@@ -638,15 +694,19 @@ public sealed partial class TurnBaseBattleController
                     continue;
                 }
                 var current = top.Current;
-                if (current is IEnumerator nested)
+                // The wait first: its type test is one compare, the interface test below walks a type's interfaces.
+                if (current is WaitForSeconds wait)
+                {
+                    // Run headless, the runner would add the wait to its clock and step this guard again at once.
+                    if (headless != null)
+                    {
+                        headless.Wait(wait);
+                        continue;
+                    }
+                }
+                else if (current is IEnumerator nested)
                 {
                     Push(nested);
-                    continue;
-                }
-                // Run headless, the runner would add the wait to its clock and step this guard again at once.
-                if (current is WaitForSeconds wait && BattleTaskRunner.Running is { } headless)
-                {
-                    headless.Wait(wait);
                     continue;
                 }
                 Current = current;

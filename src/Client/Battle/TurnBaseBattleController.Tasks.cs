@@ -30,6 +30,16 @@ public sealed partial class TurnBaseBattleController
     private static readonly WaitForSeconds[] CommonWaits =
         new[] { 0.05f, 0.1f, 0.15f, 0.151f, 0.19f, 0.2f, 0.25f, 0.3f, 0.5f, 0.69f, 1.25f, 1.6f }.Select(s => new WaitForSeconds(s)).ToArray();
 
+    /// <summary>
+    /// Takes a game-time wait in place when the battle runs headless, where a yielded wait would only move the
+    /// runner's clock before the same routine is stepped again; false in a window (the wait is yielded) and
+    /// after the tasks were stopped in this step (the yield ends the routine there, as it did).
+    /// </summary>
+    // A battle yields hundreds of waits: each one taken here saves its step out to the guard and back.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static bool WaitedHeadless(float seconds) =>
+        BattleTaskRunner.Running is { } runner && runner.WaitInPlace(WaitForSecondsGame(seconds));
+
     public void StartTask(IEnumerator routine) => Tasks.Start(routine);
 
     /// <summary>Stops every task of this controller (battle end, retreat, a fatal error).</summary>

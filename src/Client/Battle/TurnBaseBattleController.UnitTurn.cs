@@ -32,7 +32,8 @@ public sealed partial class TurnBaseBattleController
         currentUnitData = u;
         if (u.hp < 1)
             yield break;
-        yield return WaitForSecondsGame(0.1f);
+        if (!WaitedHeadless(0.1f))
+            yield return WaitForSecondsGame(0.1f);
 
         var view = turnBaseBattleUI;
         int stopBuff = MovementCheck(u);
@@ -49,7 +50,8 @@ public sealed partial class TurnBaseBattleController
                 if (shake != null)
                     StartTask(shake);
             }
-            yield return WaitForSecondsGame(1.6f);
+            if (!WaitedHeadless(1.6f))
+                yield return WaitForSecondsGame(1.6f);
             yield break;
         }
 
@@ -87,9 +89,10 @@ public sealed partial class TurnBaseBattleController
         while (true)
         {
             killReActiveSkill = null;
-            yield return DoAction(current, u);
+            yield return OwnAction(current, u);
             _actionRan = true;
-            yield return WaitForSecondsGame(0.5f);
+            if (!WaitedHeadless(0.5f))
+                yield return WaitForSecondsGame(0.5f);
             view?.CloseSkillNameLabel();
             if (killReActiveSkill == null)
                 break;
@@ -97,7 +100,11 @@ public sealed partial class TurnBaseBattleController
         }
         killReActiveSkill = null;
         if (current.actionSequence == 0)
-            BattleSort.ResortRest(queue, isActionReverse);
+        {
+            var rest = TakeList();
+            BattleSort.ResortRest(queue, isActionReverse, rest);
+            PutBack(rest);
+        }
     }
 
     /// <summary>

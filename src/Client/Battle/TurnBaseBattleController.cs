@@ -134,10 +134,13 @@ public sealed partial class TurnBaseBattleController
 
     private List<BattleUnitData> TakeSnapshot()
     {
-        var copy = _snapshots.Count > 0 ? _snapshots.Pop() : new List<BattleUnitData>(ListUnitData.Count);
+        var copy = TakeList();
         copy.AddRange(ListUnitData);
         return copy;
     }
+
+    // An empty list of the battle's (a snapshot or an action's targets), put back once its walk has ended.
+    private List<BattleUnitData> TakeList() => _snapshots.Count > 0 ? _snapshots.Pop() : new List<BattleUnitData>(ListUnitData.Count);
 
     private void PutBack(List<BattleUnitData> copy)
     {
@@ -279,10 +282,9 @@ public sealed partial class TurnBaseBattleController
             CreateUnit(p);
 
         // Generated ids name commands and rest points; two units sharing one would overwrite each other.
-        var ids = OriginListUnitData.Where(u => u.assetID != null && u.assetID.StartsWith("NPC_", StringComparison.Ordinal))
-            .GroupBy(u => u.assetID).FirstOrDefault(g => g.Count() > 1);
-        if (ids != null)
-            return Abort(BattleAbortReason.DuplicateUnitIds, "Two units share the id " + ids.Key + "--->返回大廳");
+        string? shared = SharedNpcId();
+        if (shared != null)
+            return Abort(BattleAbortReason.DuplicateUnitIds, "Two units share the id " + shared + "--->返回大廳");
 
         LinkHosts();
         if (_hasTeamSlot && !_hasOwnCard)
@@ -488,6 +490,29 @@ public sealed partial class TurnBaseBattleController
             if (unit.wave_id == CurrentEnemyWave && unit.battle_id == CurrentGVGIndex)
                 Show(unit, false);
         }
+    }
+
+    // The first generated id (in the order the ids first appear) that two units carry, or null.
+    private string? SharedNpcId()
+    {
+        var units = OriginListUnitData;
+        for (int i = 0; i < units.Count; i++)
+        {
+            string? id = units[i].assetID;
+            if (id == null || !id.StartsWith("NPC_", StringComparison.Ordinal))
+                continue;
+            bool firstSeen = true;
+            for (int j = 0; j < i && firstSeen; j++)
+                firstSeen = !string.Equals(units[j].assetID, id, StringComparison.Ordinal);
+            if (!firstSeen)
+                continue;
+            for (int j = i + 1; j < units.Count; j++)
+            {
+                if (string.Equals(units[j].assetID, id, StringComparison.Ordinal))
+                    return id;
+            }
+        }
+        return null;
     }
 
     private static List<string> Ids(Dictionary<int, List<string>> map, int battle)

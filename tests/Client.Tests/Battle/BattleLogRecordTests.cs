@@ -19,6 +19,27 @@ public sealed class BattleLogRecordTests
         Assert.Equal(expected, BattleLogText.Entry(type, needDamage, damage, card, skill, buff, param));
 
     [Fact]
+    public void Entries_read_the_same_under_a_culture_with_its_own_minus_sign()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            var odd = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+            odd.NumberFormat.NegativeSign = "~";
+            System.Globalization.CultureInfo.CurrentCulture = odd;
+            Assert.Equal("t12c7#xb89904d-35;", BattleLogText.Entry(BtLogType.buff_loseHP, true, -35, "7#x", 0, 89904, 0));
+            var log = new BattleEntryState();
+            log.AppendBattleLog(BtLogType.damage, true, 120, "1001#a1", 0, 0, 0);
+            log.AppendBattleLog(BtLogType.recoverHP, true, -7, "1001#a1", 0, 0, 0);
+            Assert.Equal("t102c1001#a1d120;t101c1001#a1d-7;", log.battleLog);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
     public void Card_text_is_card_id_and_asset_id() => Assert.Equal("1001#a1", BattleLogText.Card(1001, "a1"));
 
     [Fact]

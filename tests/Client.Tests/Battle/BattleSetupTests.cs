@@ -166,6 +166,17 @@ public sealed class BattleSetupTests : IDisposable
     }
 
     [Fact]
+    public void A_map_listing_one_enemy_point_twice_does_not_set_up()
+    {
+        DemoPlayer();
+        var map = BattleMapData.GetInstance().GetDataInfo(101, 1, null)!;
+        map.pointObject!.Add(map.pointObject.First(p => p._type == 1));
+        var c = new TurnBaseBattleController(_context);
+        Assert.False(c.Setup());
+        Assert.Equal(BattleAbortReason.DuplicateUnitIds, c.AbortReason);
+    }
+
+    [Fact]
     public void A_stored_battle_sets_up_again_headless_from_its_record()
     {
         DemoPlayer();

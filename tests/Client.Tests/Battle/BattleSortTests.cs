@@ -118,4 +118,15 @@ public sealed class BattleSortTests
         BattleSort.ResortRest(queue, u => u.Agi, false);
         Assert.Equal("fast,c1,c2,slow", Names(queue));
     }
+
+    [Fact]
+    public void A_unit_listed_twice_is_queued_once_and_a_kept_queue_is_refilled()
+    {
+        var twice = new U("twice", 5, 2);
+        var sorted = new List<U> { new("a", 9, 0), twice, new("b", 4, 2), twice };
+        var kept = new Queue<U>(new[] { new U("stale", 1) });
+        var queue = BattleSort.BuildActionQueue(sorted, u => u.Widget, u => u.Cls, kept);
+        Assert.Same(kept, queue);
+        Assert.Equal("twice,b,a", Names(queue));
+    }
 }

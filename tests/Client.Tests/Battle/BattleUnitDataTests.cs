@@ -28,6 +28,20 @@ public sealed class BattleUnitDataTests : IDisposable
 
     private static BattleUnitData Bare(int atk = 100) => new() { atk = atk };
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(17, false)]
+    [InlineData(40, true)]
+    public void Units_sort_by_agility_read_once_as_by_agility_read_per_comparison(int n, bool reverse)
+    {
+        var r = new Random(n);
+        var units = Enumerable.Range(0, n).Select(_ => new BattleUnitData { agi = r.Next(4) }).ToList();
+        var perComparison = units.ToList();
+        BattleSort.SortAGI(units, reverse);
+        BattleSort.SortAGI(perComparison, u => u.final_agi, reverse);
+        Assert.Equal(perComparison, units);
+    }
+
     [Fact]
     public void Demo_enemies_get_ids_levels_and_hp_from_their_points()
     {
