@@ -174,7 +174,9 @@ public sealed partial class TurnBaseBattleController
                 continue;
             u.NextTarget = null;
             u.NextSkillID = -1;
-            yield return BuffTicks(u);
+            // Most units tick nothing: no routine is made for them.
+            if (u.HasBuffs())
+                yield return BuffTicks(u);
             view?.RefreshBuff(u);
             u.canCastUltimateSkill = u.SkillList.Count >= 2 && u.SkillList[1].ID != 0 && u.mp >= 100;
         }
@@ -428,7 +430,11 @@ public sealed partial class TurnBaseBattleController
             yield return UnitTurn(u, queue);
             if (!_actionRan)
                 continue;
-            yield return IsGVG ? AfterActionGVG() : AfterActionWaves();
+            // Most actions fell no wave: no routine is made for them.
+            if (IsGVG)
+                yield return AfterActionGVG();
+            else if (!AnyStandingInWave(enemies: true, CurrentEnemyWave) || !AnyStandingInWave(enemies: false, CurrentAllyWave))
+                yield return AfterActionWaves();
             if (_cutTurn)
                 yield break;
         }
