@@ -56,14 +56,16 @@ public static class BattleSort
     public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse) => Sort(list, isActionReverse ? AgiAscending : AgiDescending);
 
     /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
-    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse)
+    public static void ResortRest(Queue<BattleUnitData> queue, bool isActionReverse, List<BattleUnitData>? scratch = null)
     {
-        var rest = new List<BattleUnitData>(queue.Count);
+        var rest = scratch ?? new List<BattleUnitData>(queue.Count);
+        rest.Clear();
         while (queue.Count > 0)
             rest.Add(queue.Dequeue());
         SortAGI(rest, isActionReverse);
         foreach (var u in rest)
             queue.Enqueue(u);
+        rest.Clear();
     }
 
     internal static void Part<T>(IList<T> k, int lo, int hi, int d, Comparison<T> cmp)
@@ -190,11 +192,13 @@ public static class BattleSort
     public static Queue<T> BuildActionQueue<T>(IList<T> sorted, Func<T, bool> isExsistUnit, Func<T, int> actionSequence) where T : class
     {
         var queue = new Queue<T>(sorted.Count);
-        var queued = new HashSet<T>(sorted.Count, ReferenceEqualityComparer.Instance);
         // Each unit's presence and class are read once, not once per class (both only read the battle).
         int n = sorted.Count;
         Span<int> classes = n <= 64 ? stackalloc int[n] : new int[n];
         Span<bool> present = n <= 64 ? stackalloc bool[n] : new bool[n];
+        // Queued by place; a unit listed twice is queued once, at its first place.
+        Span<bool> queued = n <= 64 ? stackalloc bool[n] : new bool[n];
+        queued.Clear();
         for (int i = 0; i < n; i++)
         {
             present[i] = isExsistUnit(sorted[i]);
@@ -206,11 +210,15 @@ public static class BattleSort
             for (int i = 0; i < n; i++)
             {
                 var u = sorted[i];
-                if (!present[i] || queued.Contains(u))
+                if (!present[i] || queued[i])
                     continue;
                 if (cls != -1 && classes[i] != cls)
                     continue;
-                queued.Add(u);
+                for (int j = i; j < n; j++)
+                {
+                    if (ReferenceEquals(sorted[j], u))
+                        queued[j] = true;
+                }
                 queue.Enqueue(u);
             }
         }

@@ -105,7 +105,7 @@ public sealed partial class TurnBaseBattleController
 
         // Targets.
         int leftCount = sdo.num == 0 ? 10 : sdo.num;
-        var targets = ChooseTargets(sdo, actor, overrideNextTarget, isCouner);
+        var targets = ChooseTargets(sdo, actor, overrideNextTarget, isCouner, depth);
         if ((sdo.shieldSelfAD > 0 || sdo.shieldSelfAP > 0) && targets.Count > 0)
         {
             BattleFormula.AddShield(actor, actor, sdo.shieldSelfAD, sdo.shieldSelfAP, sdo);
@@ -178,9 +178,22 @@ public sealed partial class TurnBaseBattleController
     }
 
     // Own side ordered by HP state (hurt before full), other side shuffled (target 1) or in list order.
-    private List<BattleUnitData> ChooseTargets(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner)
+    // One target list per nesting depth, refilled by each action at that depth: only one action of a depth runs at
+    // a time (a counter runs one deeper, and to its end before its hit goes on).
+    private readonly List<List<BattleUnitData>> _targetLists = new();
+
+    private List<BattleUnitData> TargetList(int depth)
     {
-        var list = new List<BattleUnitData>(sdo.target == -1 ? 1 : ListUnitData.Count);
+        while (_targetLists.Count < depth)
+            _targetLists.Add(new List<BattleUnitData>());
+        var list = _targetLists[depth - 1];
+        list.Clear();
+        return list;
+    }
+
+    private List<BattleUnitData> ChooseTargets(SkillData.Information sdo, BattleUnitData actor, BattleUnitData? overrideNextTarget, bool isCouner, int depth)
+    {
+        var list = TargetList(depth);
         if (sdo.target == -1)
             list.Add(actor);
         else
@@ -208,7 +221,10 @@ public sealed partial class TurnBaseBattleController
         if (overrideNextTarget != null && sdo.num == 1 && sdo.target != -1)
             chosen = overrideNextTarget;
         if (!passive && chosen != null && sdo.num == 1 && sdo.target != -1 && chosen.hp >= 1)
-            list = new List<BattleUnitData> { chosen };
+        {
+            list.Clear();
+            list.Add(chosen);
+        }
 
         bool confused = false;
         if (sdo.target >= 1 && !isCouner && !passive)
@@ -226,7 +242,7 @@ public sealed partial class TurnBaseBattleController
                     rate = Context.Tables.ConfigInt.GetConfig("btf_confusedPenaltyRate");
                 if (draw >= rate)
                     continue;
-                list = new List<BattleUnitData>(ListUnitData.Count);
+                list.Clear();
                 foreach (var u in ListUnitData)
                 {
                     if (IsExsistUnit(u) && u.hp >= 1 && SameSide(u, actor))
@@ -252,7 +268,8 @@ public sealed partial class TurnBaseBattleController
             }
             if (taunting != null)
             {
-                list = new List<BattleUnitData> { taunting };
+                list.Clear();
+                list.Add(taunting);
                 LogBattleOf(BtLogType.buff_ridicule, false, 0, taunting, 0, BuffData.FixedID.TAUNT, 0);
                 string name = taunting.Name ?? "";
                 Print("4_btLog_buff_ridicule", "yellow", name, PrintArg.Buff(BuffData.FixedID.TAUNT), name);

@@ -417,12 +417,15 @@ public sealed partial class TurnBaseBattleController
         PutBack(units);
     }
 
+    // Made once per battle rather than every turn.
+    private Func<BattleUnitData, bool>? _isExsistUnit;
+    private Func<BattleUnitData, int>? _actionSequence;
+
     internal IEnumerator ActionPhase()
     {
         _cutTurn = false;
         SortAGI();
-        var skills = Context.Tables;
-        var queue = BattleSort.BuildActionQueue(ListUnitData, IsExsistUnit, u => skills.Skill(u.NextSkillID).actionSequence);
+        var queue = BattleSort.BuildActionQueue(ListUnitData, _isExsistUnit ??= IsExsistUnit, _actionSequence ??= u => Context.Tables.Skill(u.NextSkillID).actionSequence);
         while (queue.Count > 0)
         {
             var u = queue.Dequeue();

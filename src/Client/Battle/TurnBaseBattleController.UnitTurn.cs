@@ -97,7 +97,7 @@ public sealed partial class TurnBaseBattleController
         }
         killReActiveSkill = null;
         if (current.actionSequence == 0)
-            BattleSort.ResortRest(queue, isActionReverse);
+            BattleSort.ResortRest(queue, isActionReverse, _restScratch);
     }
 
     /// <summary>
