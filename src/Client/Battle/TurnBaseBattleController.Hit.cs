@@ -88,12 +88,25 @@ public sealed partial class TurnBaseBattleController
         return result;
     }
 
+    // The skills a hit sets off (the target's counters, the caster's departures), one pair of lists per nesting
+    // depth: the actions they start run one deeper, each to its end before the hit goes on.
+    private readonly List<(List<int> Counters, List<int> Departures)> _hitSkills = new();
+    private readonly List<Buff> _survivalBuffs = new();
+
+    private (List<int> Counters, List<int> Departures) HitSkillLists(int depth)
+    {
+        while (_hitSkills.Count < depth)
+            _hitSkills.Add((new List<int>(), new List<int>()));
+        var lists = _hitSkills[depth - 1];
+        lists.Counters.Clear();
+        lists.Departures.Clear();
+        return lists;
+    }
+
     private IEnumerator Hit(BattleUnitData current, BattleUnitData target, SkillData.Information sdo, int count, bool isCounter, bool isDummyUnit, int depth)
     {
         // Set-up.
-        // Most hits add nothing to these: no room is taken until something is.
-        var counterSkills = new List<int>();
-        var departureConditionSkills = new List<int>();
+        var (counterSkills, departureConditionSkills) = HitSkillLists(depth);
         bool isRecover = false;
         if (!IsExsistUnit(target))
             yield break;
@@ -188,7 +201,10 @@ public sealed partial class TurnBaseBattleController
                     int dmg = BattleFormula.ToInt(damage);
 
                     // Last stand: a lethal hit on a unit with 2 HP or more may leave it at 1.
-                    foreach (var b in target.GetBuffs())
+                    var survival = _survivalBuffs;
+                    survival.Clear();
+                    target.CopyBuffsTo(survival);
+                    foreach (var b in survival)
                     {
                         if (!BuffData.FixedID.IsSurvival(b.BuffID) || dmg < target.hp || beforeHP < 2)
                             continue;
