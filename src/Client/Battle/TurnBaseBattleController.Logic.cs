@@ -377,7 +377,8 @@ public sealed partial class TurnBaseBattleController
             TurnLine("4_btLog_pskill", "blue", row?.GetName(profile) ?? "", skill.GetName(null));
             view.ShowSkillNameLabel(skill.GetName(null));
         }
-        yield return DoAction(skill, master);
+        // The battle's own tasks run in its context already: the action starts without the wrapper's scope.
+        yield return Act(skill, master, null, false, 1);
         yield return WaitForSecondsGame(0.5f);
         view?.CloseSkillNameLabel();
     }
@@ -410,7 +411,7 @@ public sealed partial class TurnBaseBattleController
                 TurnLine("4_btLog_pskill", u.Team != 0 ? "red" : "blue", u.Name ?? "", skill.GetName(null));
                 view.ShowSkillNameLabel(skill.GetName(null));
             }
-            yield return DoAction(skill, u);
+            yield return Act(skill, u, null, false, 1);
             yield return WaitForSecondsGame(0.5f);
             view?.CloseSkillNameLabel();
         }

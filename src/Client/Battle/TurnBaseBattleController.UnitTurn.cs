@@ -87,7 +87,8 @@ public sealed partial class TurnBaseBattleController
         while (true)
         {
             killReActiveSkill = null;
-            yield return DoAction(current, u);
+            // In the battle's tasks the context is this battle's already: no wrapper routine is made.
+            yield return Act(current, u, null, false, 1);
             _actionRan = true;
             yield return WaitForSecondsGame(0.5f);
             view?.CloseSkillNameLabel();
