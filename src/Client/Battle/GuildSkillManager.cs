@@ -59,13 +59,22 @@ public sealed class GuildSkillManager
     {
         if (ColdDownTimes != null)
         {
-            foreach (var id in ColdDownTimes.Keys.ToList())
-                ColdDownTimes[id] = Math.Max(0, ColdDownTimes[id] - 1);
+            // Counted down in place: a value changed through its reference leaves the key walk valid.
+            foreach (var id in ColdDownTimes.Keys)
+            {
+                ref int left = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(ColdDownTimes, id);
+                left = Math.Max(0, left - 1);
+            }
         }
-        foreach (var row in ProfileSkills())
+        if (Profile?.guildSkills is { } ids)
         {
-            if (row.passiveFlag == 1)
-                _sp += row.mpCost;
+            var table = BattleContext.Current.Tables;
+            foreach (int id in ids)
+            {
+                var row = table.Skill(id);
+                if (row.passiveFlag == 1)
+                    _sp += row.mpCost;
+            }
         }
         _sp = Math.Min(_sp, _maxSP);
     }
