@@ -46,7 +46,9 @@ public sealed partial class TurnBaseBattleController
         {
             yield return TurnStart();
             yield return CommandPhase();
-            yield return GuildSkillPhase();
+            // A battle with no guild skill chosen makes no routine for its phase.
+            if (_guildSkill != null)
+                yield return GuildSkillPhase();
             yield return PassiveSkillPhase();
             _cutTurn = false;
             yield return ActionPhase();
