@@ -41,7 +41,10 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     // The log each verdict was made of: the controller's exit clears the entry right after.
     public static ReplayVerdict Fail(string message, BattleLogDifference? difference = null) => new(false, message, difference);
 
-    /// <summary>The battle log the controller's run wrote when its verdict was made, or null before.</summary>
+    /// <summary>
+    /// The battle log the controller's run wrote when its verdict was made; null before, and null for a run that
+    /// passed with the record's own log (<see cref="TurnBaseBattleController.verdictLogIsRecord"/>).
+    /// </summary>
     internal static string? RerunLog(TurnBaseBattleController controller) => controller.verdictLog;
 
     /// <summary>
