@@ -188,7 +188,7 @@ internal static class ReplayCheckCommand
     // A run whose commands ran out stands only for a claimed retreat, as the server's referee takes one.
     private static ReplayRun ClaimChecked(ReplayRun run, long claimed) =>
         run.Verdict is { Passed: true, RanOut: true } && BattleClaims.RanOutDifference(claimed) is { } why
-            ? run with { Verdict = ReplayVerdict.Fail("驗證失敗-" + why) }
+            ? run.WithVerdict(ReplayVerdict.Fail("驗證失敗-" + why))
             : run;
 
     /// <summary>

@@ -27,7 +27,7 @@ public sealed class BattleEntryState
     public List<BattleDataCache.PointData> restPoint = new();
     public BattleReplayLog battleReplayLog = new();
     // Entries are appended one by one through a battle: kept in a builder, made a text when read.
-    private readonly System.Text.StringBuilder _battleLog = new();
+    private System.Text.StringBuilder _battleLog = new();
     private string? _battleLogText = "";
 
     public string battleLog
@@ -38,6 +38,36 @@ public sealed class BattleEntryState
             _battleLog.Clear().Append(value);
             _battleLogText = value ?? "";
         }
+    }
+
+    /// <summary>
+    /// Writes this battle's log into <paramref name="builder"/>, emptied now: a worker checking battle after
+    /// battle keeps one builder's room instead of growing a new one for each.
+    /// </summary>
+    internal void UseLogBuilder(System.Text.StringBuilder builder)
+    {
+        _battleLog = builder.Clear();
+        _battleLogText = "";
+    }
+
+    /// <summary>The log is these ASCII bytes, char for char; compared without making the text.</summary>
+    internal bool BattleLogIsAscii(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length != _battleLog.Length)
+            return false;
+        int at = 0;
+        foreach (var chunk in _battleLog.GetChunks())
+        {
+            var chars = chunk.Span;
+            for (int i = 0; i < chars.Length; i++)
+            {
+                byte b = bytes[at + i];
+                if (b >= 0x80 || b != chars[i])
+                    return false;
+            }
+            at += chars.Length;
+        }
+        return true;
     }
 
     /// <summary>Appends one entry to <see cref="battleLog"/>.</summary>

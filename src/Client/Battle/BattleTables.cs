@@ -19,6 +19,8 @@ public sealed class BattleTables
     // The row lists the indexes were made from: a table loaded again afterwards is read as it is now.
     private readonly List<BuffData.Information>? _buffRows;
     private readonly List<SkillData.Information>? _skillRows;
+    private readonly SkillData.Information _emptySkill;
+    private readonly SkillData.Information _emptyMagic;
     private readonly Dictionary<string, string?> _scripts;
     private readonly Func<string, string?>? _loadText;
 
@@ -43,6 +45,8 @@ public sealed class BattleTables
         _skillRows = Skills.table;
         _buffs = FirstById(_buffRows, r => r.id);
         _skills = FirstById(_skillRows, r => r.id);
+        _emptySkill = SkillData.Placeholder(0);
+        _emptyMagic = SkillData.Placeholder(SkillData.EMPTY_MAGIC_ID);
         WarmUp();
         _scripts = new Dictionary<string, string?>(StringComparer.Ordinal);
         if (!shared)
@@ -119,8 +123,15 @@ public sealed class BattleTables
         ReferenceEquals(_buffRows, Buffs.GetTable()) && _buffs.TryGetValue(id, out var row) ? row : Buffs.GetDataInfo(id);
 
     /// <summary>A skill row by id, as <see cref="SkillData.GetDataInfo"/> gives it.</summary>
-    public SkillData.Information Skill(int id) =>
-        ReferenceEquals(_skillRows, Skills.table) && _skills.TryGetValue(id, out var row) ? row : Skills.GetDataInfo(id);
+    public SkillData.Information Skill(int id)
+    {
+        if (!ReferenceEquals(_skillRows, Skills.table))
+            return Skills.GetDataInfo(id);
+        if (_skills.TryGetValue(id, out var row))
+            return row;
+        // An id with no row (an empty slot, a unit with no skill chosen yet): the table's placeholder, made once.
+        return id == SkillData.EMPTY_MAGIC_ID ? _emptyMagic : _emptySkill;
+    }
 
     /// <summary>The skill row of the id, or null where <see cref="Skill"/> would make a stand-in row.</summary>
     public SkillData.Information? SkillRow(int id) =>

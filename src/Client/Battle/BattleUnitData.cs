@@ -78,10 +78,10 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     public List<int> bossKillerTags = new();
     public CardData.Information? infoRef;
     public PlayerData? playerDataRef;
-    public AbilityStatus.ForDouble status_all { get; private set; } = new();
+    public AbilityStatus.ForDouble status_all { get; private set; }
 
     /// <summary>The status with the flat stats rounded (hp, mp, atk, def, agi, mag, mdef are integral).</summary>
-    public AbilityStatus.ForDouble status_all_int { get; private set; } = new();
+    public AbilityStatus.ForDouble status_all_int { get; private set; }
 
     public int stayTurn;
 
@@ -124,6 +124,9 @@ public sealed class BattleUnitData : IBattleFormulaUnit
         agi = 0;
         if (point != null)
             Create(map, point, row, playerData, card);
+        // A unit made from its row has its status already; only one without starts from the empty one.
+        status_all ??= new();
+        status_all_int ??= new();
     }
 
     private void Create(BattleMapData.Information? map, MapPoint point, CardData.Information? row, PlayerData? playerData, Card? card)
@@ -394,6 +397,9 @@ public sealed class BattleUnitData : IBattleFormulaUnit
 
     /// <summary>The unit's buffs in registry order.</summary>
     public List<Buff> GetBuffs() => _buffs.GetBuff(buffKey);
+
+    /// <summary>The unit has a buff entry.</summary>
+    public bool HasBuffs() => _buffs.HasBuff(buffKey);
 
     /// <summary>Whether one of the unit's entries is of the buff; no list made.</summary>
     internal bool HasBuff(int buffID)

@@ -36,21 +36,42 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
         if (reader.TokenType != JsonTokenType.StartArray)
             return null;
         var turns = new List<Dictionary<string, BattleReplayLogCommand>>();
+        // Turn after turn names the same units: each name is made a text once, and a turn takes the room the
+        // one before it needed.
+        var names = new List<(byte[] Utf8, string Text)>();
+        int last = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartObject)
                 return null;
-            var turn = new Dictionary<string, BattleReplayLogCommand>();
+            var turn = new Dictionary<string, BattleReplayLogCommand>(last);
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
-                string key = reader.GetString()!;
+                string key = Name(ref reader, names);
                 if (turn.ContainsKey(key) || !reader.Read() || ReadCommand(ref reader) is not { } command)
                     return null;
                 turn[key] = command;
             }
             turns.Add(turn);
+            last = turn.Count;
         }
         return turns;
+    }
+
+    // The property name's text, the one made before when a plain (unescaped) name came already.
+    private static string Name(ref Utf8JsonReader reader, List<(byte[] Utf8, string Text)> names)
+    {
+        if (reader.ValueIsEscaped || reader.HasValueSequence)
+            return reader.GetString()!;
+        var span = reader.ValueSpan;
+        foreach (var (utf8, text) in names)
+        {
+            if (span.SequenceEqual(utf8))
+                return text;
+        }
+        string name = reader.GetString()!;
+        names.Add((span.ToArray(), name));
+        return name;
     }
 
     private static BattleReplayLogCommand? ReadCommand(ref Utf8JsonReader reader)

@@ -11,8 +11,11 @@ public sealed partial class TurnBaseBattleController
     /// <summary>The verdict of a replay-check run, once it has ended.</summary>
     public Replay.ReplayVerdict? replayVerdict { get; private set; }
 
-    /// <summary>The battle log this run had written when its replay verdict was made; null before.</summary>
+    /// <summary>The battle log this run had written when its replay verdict was made; null before, or when it was the record's own.</summary>
     internal string? verdictLog { get; set; }
+
+    /// <summary>The run passed with the record's own battle log, so no copy of it was kept in <see cref="verdictLog"/>.</summary>
+    internal bool verdictLogIsRecord { get; set; }
 
     /// <summary>The replay log ended before the battle did (a retreat's record ends so).</summary>
     public bool replayRanOut { get; private set; }

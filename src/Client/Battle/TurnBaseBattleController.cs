@@ -57,6 +57,7 @@ public sealed partial class TurnBaseBattleController
     private readonly HashSet<BattleUnitData> _onScreen = new(ReferenceEqualityComparer.Instance);
     private readonly List<Buff> _departureSnapshot = new();
     private readonly List<Buff> _targetBuffs = new();
+    private readonly List<BattleUnitData> _restScratch = new();
     private bool _hasTeamSlot, _hasOwnCard;
     private Team? _team;
 
@@ -539,10 +540,26 @@ public sealed partial class TurnBaseBattleController
         {
             if (p._type != 1)
                 continue;
-            var unit = ListUnitData.Find(u => u.Team == 1 && u.id == p.id && u.x == p.x && u.y == p.y && IsExsistUnit(u));
+            // Walked in list order, first match, as a search would; no closure per point.
+            BattleUnitData? unit = null, host = null;
+            foreach (var u in ListUnitData)
+            {
+                if (u.Team == 1 && u.id == p.id && u.x == p.x && u.y == p.y && IsExsistUnit(u))
+                {
+                    unit = u;
+                    break;
+                }
+            }
             if (unit == null)
                 continue;
-            var host = ListUnitData.Find(u => u.Team == 1 && u.id == p.host && IsExsistUnit(u));
+            foreach (var u in ListUnitData)
+            {
+                if (u.Team == 1 && u.id == p.host && IsExsistUnit(u))
+                {
+                    host = u;
+                    break;
+                }
+            }
             if (host != null)
                 unit.HostTarget = host;
         }

@@ -129,4 +129,12 @@ public sealed class BattleSortTests
         Assert.Same(kept, queue);
         Assert.Equal("twice,b,a", Names(queue));
     }
+
+    [Fact]
+    public void A_unit_listed_twice_is_queued_once_and_equal_units_apart()
+    {
+        var twice = new U("twice", 9, 0);
+        var sorted = new List<U> { twice, new("c3", 8, 3), new("twin", 5, 0), new("twin", 5, 0), twice };
+        Assert.Equal("c3,twice,twin,twin", Names(BattleSort.BuildActionQueue(sorted, u => u.Widget, u => u.Cls)));
+    }
 }

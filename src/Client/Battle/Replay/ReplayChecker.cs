@@ -6,7 +6,43 @@ using Oathbound.Client.Net;
 namespace Oathbound.Client.Battle.Replay;
 
 /// <summary>One checked run: which record, what was found, and the battle log the re-run wrote (empty when it did not set up).</summary>
-public sealed record ReplayRun(int Index, string Label, ReplayVerdict Verdict, string BattleLog = "");
+public sealed class ReplayRun
+{
+    private readonly BattleLog? _record;
+    private string? _label;
+    private string? _battleLog;
+
+    public ReplayRun(int index, string label, ReplayVerdict verdict, string battleLog = "")
+    {
+        Index = index;
+        Verdict = verdict;
+        _label = label;
+        _battleLog = battleLog;
+    }
+
+    // A run that passed with the record's own log keeps none of its own: the label and the log are made of the
+    // record when read (a check of many records mostly prints verdicts).
+    internal ReplayRun(int index, BattleLog record, ReplayVerdict verdict, string? battleLog)
+    {
+        Index = index;
+        Verdict = verdict;
+        _record = record;
+        _battleLog = battleLog;
+    }
+
+    public int Index { get; }
+
+    public string Label => _label ??= ReplayChecker.Label(_record!);
+
+    public ReplayVerdict Verdict { get; }
+
+    public string BattleLog => _battleLog ??= RecordText.Unpack(_record?.battleLog);
+
+    /// <summary>The same run judged otherwise.</summary>
+    public ReplayRun WithVerdict(ReplayVerdict verdict) => _record != null
+        ? new ReplayRun(Index, _record, verdict, _battleLog) { _label = _label }
+        : new ReplayRun(Index, Label, verdict, BattleLog);
+}
 
 /// <summary>The runs of a check in record order, with their counts.</summary>
 public sealed class ReplaySummary
@@ -63,7 +99,20 @@ public static class ReplayChecker
     /// </summary>
     public static ReplayVerdict Check(BattleLog record, BattleTables? tables, BattleScriptState? state, out string battleLog)
     {
+        var verdict = Run(record, tables, state, out string? log);
+        battleLog = log ?? RecordText.Unpack(record.battleLog);
+        return verdict;
+    }
+
+    // One builder per thread for the logs of the battles it checks, so each run writes into room already made.
+    [ThreadStatic]
+    private static System.Text.StringBuilder? t_log;
+
+    // The log is null when the run passed with the record's own battle log.
+    private static ReplayVerdict Run(BattleLog record, BattleTables? tables, BattleScriptState? state, out string? battleLog)
+    {
         var context = new BattleContext { Tables = tables ?? BattleTables.Capture() };
+        context.Entry.UseLogBuilder(t_log ??= new System.Text.StringBuilder(8 * 1024));
         using var scope = BattleContext.Use(context);
         context.Entry.replayMode = true;
         context.Entry.replayRawData = record;
@@ -89,7 +138,7 @@ public static class ReplayChecker
             battleLog = context.Entry.battleLog;
             return ReplayVerdict.Fail("驗證失敗-" + e.GetType().Name + ": " + e.Message);
         }
-        battleLog = ReplayVerdict.RerunLog(controller) ?? context.Entry.battleLog;
+        battleLog = controller.verdictLogIsRecord ? null : ReplayVerdict.RerunLog(controller) ?? context.Entry.battleLog;
         if (controller.replayVerdict != null)
             return retreat ?? controller.replayVerdict;
         state?.Spoil();
@@ -120,8 +169,8 @@ public static class ReplayChecker
             var r = records[i];
             if (!states.TryTake(out var state))
                 state = new BattleScriptState();
-            var verdict = Check(r, tables, state, out string log);
-            runs[i] = new ReplayRun(i, Label(r), verdict, log);
+            var verdict = Run(r, tables, state, out string? log);
+            runs[i] = new ReplayRun(i, r, verdict, log);
             if (state.IsSpoiled)
                 state.Dispose();
             else

@@ -41,7 +41,10 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     // The log each verdict was made of: the controller's exit clears the entry right after.
     public static ReplayVerdict Fail(string message, BattleLogDifference? difference = null) => new(false, message, difference);
 
-    /// <summary>The battle log the controller's run wrote when its verdict was made, or null before.</summary>
+    /// <summary>
+    /// The battle log the controller's run wrote when its verdict was made; null before, and null for a run that
+    /// passed with the record's own log (<see cref="TurnBaseBattleController.verdictLogIsRecord"/>).
+    /// </summary>
     internal static string? RerunLog(TurnBaseBattleController controller) => controller.verdictLog;
 
     /// <summary>
@@ -49,41 +52,38 @@ public sealed record ReplayVerdict(bool Passed, string Message, BattleLogDiffere
     /// error; a finished run passes when its battle log equals the record's, compared decompressed (so a
     /// different compressor cannot make an equal log fail).
     /// </summary>
-    // Equal as texts when every byte is ASCII and matches its char: the usual passing run needs no decoded copy.
-    private static bool SameAscii(ReadOnlySpan<byte> bytes, string text)
-    {
-        if (bytes.Length != text.Length)
-            return false;
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            if (bytes[i] >= 0x80 || bytes[i] != text[i])
-                return false;
-        }
-        return true;
-    }
-
     public static ReplayVerdict Of(TurnBaseBattleController controller, bool isCheckSucceed)
     {
         // Kept on the controller: a table shared by every worker would take a lock and a GC handle per record.
-        string rerun = controller.verdictLog = controller.Context.Entry.battleLog;
+        var entry = controller.Context.Entry;
         var fault = controller.endedInError ?? controller.BattleError ?? (controller.Tasks as BattleTaskRunner)?.Fault;
-        if (fault != null)
-            return Fail("驗證失敗-" + fault.GetType().Name + ": " + fault.Message);
-        if (!isCheckSucceed)
-            return Fail(controller.replayError ?? "驗證失敗");
+        if (fault != null || !isCheckSucceed)
+        {
+            controller.verdictLog = entry.battleLog;
+            return fault != null ? Fail("驗證失敗-" + fault.GetType().Name + ": " + fault.Message) : Fail(controller.replayError ?? "驗證失敗");
+        }
         string stored;
         try
         {
-            var bytes = RecordText.UnpackBytes(controller.Context.Entry.replayRawData?.battleLog);
-            if (SameAscii(bytes, rerun))
-                return new ReplayVerdict(true, Success);
+            // The usual passing run: an ASCII log equal char for char. It is the record's own log then, so no
+            // copy of it is made here; whoever wants it unpacks the record's.
+            var bytes = RecordText.UnpackBytes(entry.replayRawData?.battleLog);
+            if (entry.BattleLogIsAscii(bytes))
+            {
+                controller.verdictLogIsRecord = true;
+                return PassedWithRecordLog;
+            }
             stored = System.Text.Encoding.UTF8.GetString(bytes);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException)
         {
+            controller.verdictLog = entry.battleLog;
             return Fail(LogMismatch + " (the stored battle log does not unpack: " + e.Message + ")");
         }
+        string rerun = controller.verdictLog = entry.battleLog;
         var difference = BattleLogDifference.Between(stored, rerun);
         return difference == null ? new ReplayVerdict(true, Success) : Fail(LogMismatch, difference);
     }
+
+    private static readonly ReplayVerdict PassedWithRecordLog = new(true, Success);
 }

@@ -227,8 +227,12 @@ public partial class SkillData : IMasterRowsUtf8
     public Information GetDataInfo(int id)
     {
         var row = table?.Find(r => r.id == id);
-        if (row != null)
-            return row;
+        return row ?? Placeholder(id);
+    }
+
+    /// <summary>The placeholder <see cref="GetDataInfo"/> gives for an id the table lacks, made anew.</summary>
+    public static Information Placeholder(int id)
+    {
         if (id == EMPTY_MAGIC_ID)
             return new Information(0) { name = CaptionTexts("4_battle_empty_magic"), powerAP = 1, target = 1, num = 1, attackedAnim = "cast" };
         return new Information(0) { name = CaptionTexts("4_battle_empty_skill"), powerAD = 1, target = 1, num = 1, attackedAnim = "atk1" };

@@ -18,6 +18,8 @@ public sealed class ReplayCommandsConverterTests
     [InlineData("""[{"c1":{"NextSkillID":3,"NextSkillID":4}}]""")]
     [InlineData("""[{"c1":{"NextSkillID":3},"c1":{"NextSkillID":4}}]""")]
     [InlineData("""[{"c\u0031":{"Next\u0053killID":3}}]""")]
+    [InlineData("""[{"c1":{"NextSkillID":3}},{"c1":{"NextSkillID":4},"c\u0032":{}},{"c\u0031":{"NextTarget":1},"c2":{},"c3":{}}]""")]
+    [InlineData("""[{"c1":{}},{"c2":{},"c\u0031":{},"c1":{}}]""")]
     [InlineData("""[{"c1":{"nextskillid":3}}]""")]
     [InlineData("""[{"c1":{"NextSkillID":2.5}}]""")]
     [InlineData("""[{"c1":{"NextSkillID":4294967296}}]""")]
