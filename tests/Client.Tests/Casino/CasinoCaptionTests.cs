@@ -1,5 +1,6 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Shop;
+using Oathbound.Client.UI;
 
 namespace Oathbound.Client.Tests.Casino;
 
@@ -19,21 +20,25 @@ public class CasinoCaptionTests
         using var f = new CasinoFixture();
         string expected = second != null ? Caption.Get(first) + Caption.Get(second)
             : text.Length == 0 ? Caption.Get(first) : Caption.Get(first) + "\n" + text;
-        Assert.Equal(expected, CasinoRules.FailureText(game, code, text));
+        Assert.Equal(expected, ScreenCall.FailureText(code, text, CasinoRules.Text(game)));
         Assert.False(LanguageLoader.GetInstance().IsEmptyCaption(first, Caption.Get(first)));
     }
 
     [Theory]
-    [InlineData(CasinoTemplates.DICE, "2_lobby_casino_apiget_dice")]
-    [InlineData(CasinoTemplates.ROULETTE, "2_lobby_casino_apiget_roulette")]
-    [InlineData(CasinoTemplates.SLOT, "2_lobby_casino_apiget_slot")]
-    public void Each_game_reports_its_table_load_and_its_play_with_its_own_caption(string asset, string first)
+    [InlineData(CasinoTemplates.DICE, "dice", true)]
+    [InlineData(CasinoTemplates.ROULETTE, "roulette", true)]
+    [InlineData(CasinoTemplates.SLOT, "slot", true)]
+    [InlineData(CasinoTemplates.DICE, "dice", false)]
+    [InlineData(CasinoTemplates.SLOT, "slot", false)]
+    public void A_play_s_failure_names_its_game_and_only_a_fatal_code_closes_the_game(string asset, string game, bool fatal)
     {
         using var f = new CasinoFixture();
-        var screen = f.Open<Oathbound.Client.UI.UIViewFlow>(asset);
+        var screen = f.Open<UIViewFlow>(asset);
+        Assert.Equal(1, UILoading.counterV0);
         f.Answer(CasinoFixture.Table(2000));
+        Assert.Equal(0, UILoading.counterV0);
         f.Seconds(1.5f);
-        Assert.StartsWith(screen.displayType, asset.ToLowerInvariant().Replace("casino", ""));
+        Assert.Equal(game, screen.displayType);
         switch (screen)
         {
             case CasinoDiceManager dice:
@@ -47,10 +52,16 @@ public class CasinoCaptionTests
                 slot.Spin();
                 break;
         }
-        f.Answer("");
-        Assert.Equal(Caption.Get(first) + Caption.Get("error_resultEmpty"), f.Box);
+        // The play's animation starts from its reply, so nothing covers the game while it waits.
+        Assert.Equal(0, UILoading.counterV0);
+        if (fatal)
+            f.Answer("");
+        else
+            f.Refuse(-43, "Short.");
+        Assert.Equal(fatal ? Caption.Get($"2_lobby_casino_apiget_{game}") + Caption.Get("error_resultEmpty")
+            : Caption.Get($"2_lobby_casino_apigetFailed_{game}") + "\nShort.", f.Box);
         f.CloseBox();
-        Assert.True(screen.GameObject.ActiveSelf);
+        Assert.Equal(!fatal, screen.GameObject.ActiveSelf);
     }
 
     [Fact]

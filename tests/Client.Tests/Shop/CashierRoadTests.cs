@@ -258,4 +258,17 @@ public sealed class CashierRoadTests
         Assert.Equal(1, w.Fake.Calls.Count(c => c == "Payment POST"));
         w.Settled();
     }
+
+    [Fact]
+    public void A_lost_pre_check_ends_the_attempt_with_the_reason_below_the_refusal()
+    {
+        using var w = new World();
+        w.W.Server.Faults.DropNext("CashierPreCheck", 1);
+        var attempt = w.Begin(Gems330);
+        Assert.True(w.Ended(attempt));
+        Assert.Equal(CashierPurchase.Ending.Refused, attempt.ending);
+        Assert.Equal(Caption.Get("99_purhcase_precheckFailed") + "\n" + Caption.Get("error_connect"), w.Box.Message!.Text);
+        Assert.Equal(0, w.Fake.Calls.Count(c => c == "Payment POST"));
+        w.Settled();
+    }
 }

@@ -55,6 +55,17 @@ public class ScreenCallTests
         Assert.Equal(Caption.Get("3_gacha_goGacha") + Caption.Get("error_connect"), ScreenCall.FailureText(ServerAPI.ERROR_NO_CONNECTION, serverText, text));
     }
 
+    [Theory]
+    [InlineData(ServerAPI.ERROR_NO_CONNECTION, "", "\n", "error_connect")]
+    [InlineData(ServerAPI.ERROR_EMPTY_REPLY, "", "\n", "error_resultEmpty")]
+    [InlineData(-5, "sold out", "\nsold out", null)]
+    public void A_whole_sentence_prefix_can_put_the_transport_reason_on_its_own_line(int code, string serverText, string tail, string? reason)
+    {
+        using var f = new UIFixture();
+        var text = new ScreenCallText("3_gacha_goGachaFailed", ReasonBelow: true);
+        Assert.Equal(Caption.Get("3_gacha_goGachaFailed") + tail + (reason == null ? "" : Caption.Get(reason)), ScreenCall.FailureText(code, serverText, text));
+    }
+
     [Fact]
     public void One_call_at_a_time_the_overlay_shows_while_it_waits_and_a_good_reply_is_merged_before_the_screen_sees_it()
     {

@@ -116,9 +116,7 @@ public sealed class CashierPurchase
         }
         var attempt = new CashierPurchase(product, refreshCB, ended);
         current = attempt;
-        attempt.OpenOverlay();
-        if (!ServerAPI.CashierPreCheck(attempt.verify, attempt.PreCheckCB))
-            attempt.PreCheckFailed(Caption.Get("error_connect"));
+        attempt.PreCheck();
         return attempt;
     }
 
@@ -151,33 +149,18 @@ public sealed class CashierPurchase
 
     // ---- Pre-check and confirmation ----
 
-    private void PreCheckCB(ServerResponseObject sro)
-    {
-        CloseOverlay();
-        string reason;
-        if (sro.IsFailed || sro.IsDisconnect)
-            reason = Caption.Get("error_connect");
-        else if (string.IsNullOrEmpty(sro.Result))
-            reason = Caption.Get("error_resultEmpty");
-        else if (NetJson.TryDeserialize<APIData.Response>(sro.Result) is not { } reply)
-            reason = Caption.Get("error_resultEmpty");
-        else if (reply.errorCode >= 0)
-        {
-            Confirm();
-            return;
-        }
-        else
-            reason = LanguageLoader.ProcessString(reply.result);
-        PreCheckFailed(reason);
-    }
+    /// <summary>A pre-check's refusal box: its own title and caption, the reason or the server's text below.</summary>
+    public static readonly ScreenCallText PreCheckText = new("99_purhcase_precheckFailed", OkCaption: "ui_confirm",
+        ServerText: LanguageLoader.ProcessString, Title: "99_purhcase_precheck_title", ReasonBelow: true);
 
-    private void PreCheckFailed(string reason)
+    // Under the attempt's overlay; nothing is paid yet, so a failure of any kind only ends the attempt.
+    private void PreCheck()
     {
-        string msg = Caption.Get("99_purhcase_precheckFailed");
-        if (!string.IsNullOrEmpty(reason))
-            msg += "\n" + reason;
+        if (_overlay.RunMerged(cb => ServerAPI.CashierPreCheck(verify, cb), ScreenCall.ReplyRule<APIData.Response>(), _ => Confirm(), PreCheckText,
+                onFailed: () => End(Ending.Refused)))
+            return;
         End(Ending.Refused);
-        UIPopUp_.Open(Caption.Get("99_purhcase_precheck_title"), msg, null, Caption.Get("ui_confirm"));
+        ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", PreCheckText, null);
     }
 
     private void Confirm()

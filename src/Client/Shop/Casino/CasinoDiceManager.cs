@@ -71,15 +71,14 @@ public class CasinoDiceManager : UIViewFlow
         OneBetCoin = campaignInfo?.dice?.consume ?? OneBetCoin;
         foreach (var area in BetAreas)
             area.maxBet = Math.Min(CasinoDiceBetArea.MAX_UNITS, campaignInfo?.dice?.limit ?? CasinoDiceBetArea.MAX_UNITS);
-        if (!CasinoRules.SendLoad(displayType, GetCasinoDataCB))
-            PlayFailed(CasinoRules.NOT_SENT, "");
+        Calls.Load(TableLoaded, LoadDropped);
     }
 
-    protected override void OnDisable() => StopAllCoroutines();
+    private CasinoCalls? _calls;
 
-    /// <summary>The table load's answer.</summary>
-    public void GetCasinoDataCB(ServerResponseObject response) =>
-        CasinoRules.Merge(response, TableLoaded, (code, text) => CasinoRules.ShowFailure(displayType, code, text, Close));
+    private CasinoCalls Calls => _calls ??= new CasinoCalls(this);
+
+    protected override void OnDisable() => StopAllCoroutines();
 
     private void TableLoaded(string reply)
     {
@@ -155,12 +154,12 @@ public class CasinoDiceManager : UIViewFlow
     {
         isGotResultFinish = false;
         resultData = null;
-        if (!CasinoRules.SendPlay(displayType, new Dictionary<string, int>(dice!), GetCasinoResultCB))
+        // A refused, dropped or result-less throw shows its box and leaves no result: the table resets below.
+        Calls.Play(new Dictionary<string, int>(dice!), r => r.dice, play =>
         {
-            // Dropped by another call in flight: no answer will come.
-            CasinoRules.ShowFailure(displayType, CasinoRules.NOT_SENT, "", null);
+            resultData = play;
             isGotResultFinish = true;
-        }
+        }, () => isGotResultFinish = true);
         while (!isGotResultFinish)
             yield return null;
         if (resultData == null)
@@ -206,21 +205,6 @@ public class CasinoDiceManager : UIViewFlow
         tile.GameObject.SetActive(true);
     }
 
-    /// <summary>A play's answer.</summary>
-    public void GetCasinoResultCB(ServerResponseObject response) =>
-        CasinoRules.Merge(response, reply =>
-        {
-            resultData = CasinoRules.ReadResult(reply, r => r.dice);
-            // An answer without its throw says so, as the wheel and the slot do; the throw then resets the table.
-            if (resultData == null)
-                CasinoRules.ShowFailure(displayType, -11, "", null);
-            isGotResultFinish = true;
-        }, (code, text) =>
-        {
-            CasinoRules.ShowFailure(displayType, code, text, null);
-            isGotResultFinish = true;
-        });
-
     /// <summary>The two faces: sprite "0" followed by the face's number.</summary>
     public void SetDice(int dice1, int dice2)
     {
@@ -230,10 +214,9 @@ public class CasinoDiceManager : UIViewFlow
             Dice2.SpriteName = "0" + dice2.ToString(CultureInfo.InvariantCulture);
     }
 
-    // A dropped table load: the play failure's box, and betting as if loaded.
-    private void PlayFailed(int code, string text)
+    // A dropped table load (its box already shown): betting as if loaded.
+    private void LoadDropped()
     {
-        CasinoRules.ShowFailure(displayType, code, text, null);
         CanBet = true;
         Ready();
     }

@@ -10,14 +10,11 @@ using Oathbound.Engine.Audio;
 namespace Oathbound.Client.Shop;
 
 /// <summary>
-/// What the three casino games share: the casino campaign and its coin, the failure texts of each game's two
-/// calls, the reading of an answer after its user-data merge, and the random voice of a list.
+/// What the three casino games share: the casino campaign and its coin, the call starters, the failure captions of
+/// each game, the reading of a play's result, and the random voice of a list.
 /// </summary>
 public static class CasinoRules
 {
-    /// <summary>The code a game reports for a call its starter did not send (another single-flight call ran).</summary>
-    public const int NOT_SENT = -12;
-
     public const string DICE = "dice";
     public const string ROULETTE = "roulette";
     public const string SLOT = "slot";
@@ -50,44 +47,19 @@ public static class CasinoRules
     public static Item Coins(CampaignInfo? info) => ClientData.instance.GetItem(CoinID(info));
 
     /// <summary>
-    /// The caption pair of a game: the first opens the connection and empty-reply texts, the second heads the
+    /// A game's failure captions: the first opens the connection and empty-reply texts, the second heads the
     /// server's text. Each game uses its own pair for its table load and its plays alike.
     /// </summary>
-    public static (string First, string Failed) Captions(string game) => game switch
+    public static ScreenCallText Text(string game) => game switch
     {
-        DICE => ("2_lobby_casino_apiget_dice", "2_lobby_casino_apigetFailed_dice"),
-        ROULETTE => ("2_lobby_casino_apiget_roulette", "2_lobby_casino_apigetFailed_roulette"),
-        _ => ("2_lobby_casino_apiget_slot", "2_lobby_casino_apigetFailed_slot"),
+        DICE => DiceText,
+        ROULETTE => RouletteText,
+        _ => SlotText,
     };
 
-    /// <summary>The failure box's text for a code and the server's text.</summary>
-    public static string FailureText(string game, int errorCode, string? errorRes)
-    {
-        var (first, failed) = Captions(game);
-        return errorCode switch
-        {
-            -11 => Caption.Get(first) + Caption.Get("error_resultEmpty"),
-            -10 => Caption.Get(first) + Caption.Get("error_connect"),
-            _ => string.IsNullOrEmpty(errorRes) ? Caption.Get(failed) : Caption.Get(failed) + "\n" + errorRes,
-        };
-    }
-
-    /// <summary>The one-button failure box; its button runs the action (none: it only closes).</summary>
-    public static void ShowFailure(string game, int errorCode, string? errorRes, Action? ok) =>
-        UIPopUp_.Open(Caption.Get("uipop_system"), FailureText(game, errorCode, errorRes), ok ?? MiscUtilities.NoneCB, "");
-
-    /// <summary>
-    /// Merges an answer as user data (the lobby's after-update steps on), then hands the game its reply text, or
-    /// the failure's code and text.
-    /// </summary>
-    public static void Merge(ServerResponseObject response, Action<string> ok, Action<int, string> failed) =>
-        ServerAPI.ProcessUpdateUserData(response, true, (isFailed, code, text, _) =>
-        {
-            if (isFailed)
-                failed(code, text);
-            else
-                ok(response.Result ?? "");
-        });
+    private static readonly ScreenCallText DiceText = new("2_lobby_casino_apiget_dice", "2_lobby_casino_apigetFailed_dice");
+    private static readonly ScreenCallText RouletteText = new("2_lobby_casino_apiget_roulette", "2_lobby_casino_apigetFailed_roulette");
+    private static readonly ScreenCallText SlotText = new("2_lobby_casino_apiget_slot", "2_lobby_casino_apigetFailed_slot");
 
     /// <summary>A game's result of a successful play, logged as the record's JSON.</summary>
     public static CasinoResult? ReadResult(string reply, Func<APIData.GetCasinoResult, CasinoResult?> pick)

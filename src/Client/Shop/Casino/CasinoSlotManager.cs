@@ -62,9 +62,12 @@ public class CasinoSlotManager : UIViewFlow
         campaignInfo = CasinoRules.Campaign();
         coin_consume?.Setup(0, new Stuff(CasinoRules.CoinID(campaignInfo), campaignInfo?.slot?.consume ?? 0), null, "");
         UpdateCoin();
-        if (!CasinoRules.SendLoad(displayType, GetCasinoDataCB))
-            PlayFailed(CasinoRules.NOT_SENT, "");
+        Calls.Load(TableLoaded, Ready);
     }
+
+    private CasinoCalls? _calls;
+
+    private CasinoCalls Calls => _calls ??= new CasinoCalls(this);
 
     protected override void OnDisable() => StopAllCoroutines();
 
@@ -139,16 +142,11 @@ public class CasinoSlotManager : UIViewFlow
         if (!CanSpin)
             return;
         CanSpin = false;
-        if (!CasinoRules.SendPlay(displayType, null, GetCasinoResultCB))
-            PlayFailed(CasinoRules.NOT_SENT, "");
+        Calls.Play(null, r => r.slot, Spun, PlayFailed);
     }
 
     /// <summary>The automatic-mode button.</summary>
     public void Auto() => isAuto = !isAuto;
-
-    /// <summary>The table load's answer.</summary>
-    public void GetCasinoDataCB(ServerResponseObject response) =>
-        CasinoRules.Merge(response, TableLoaded, (code, text) => CasinoRules.ShowFailure(displayType, code, text, Close));
 
     private void TableLoaded(string reply)
     {
@@ -162,31 +160,28 @@ public class CasinoSlotManager : UIViewFlow
         CanSpin = true;
     }
 
-    /// <summary>A play's answer.</summary>
-    public void GetCasinoResultCB(ServerResponseObject response) =>
-        CasinoRules.Merge(response, reply =>
-        {
-            resultData = CasinoRules.ReadResult(reply, r => r.slot);
-            if (resultData == null)
-            {
-                PlayFailed(-11, "");
-                return;
-            }
-            HandelAni?.Stop();
-            HandelAni?.Play(START);
-            if (GameObject.ActiveInHierarchy)
-                StartCoroutine(SpinTask(resultData));
-            else
-                CanSpin = true;
-        }, PlayFailed);
+    // A play's result: the lever down and the reels rolling to it.
+    private void Spun(CasinoResult play)
+    {
+        resultData = play;
+        HandelAni?.Stop();
+        HandelAni?.Play(START);
+        if (GameObject.ActiveInHierarchy)
+            StartCoroutine(SpinTask(play));
+        else
+            CanSpin = true;
+    }
 
-    // A failed or dropped play: its box, automatic mode off (a lasting fault would repeat it without end), ready again.
-    private void PlayFailed(int code, string text)
+    // A failed or dropped play (its box already shown): automatic mode off, as a lasting fault would repeat it
+    // without end, and ready again.
+    private void PlayFailed()
     {
         isAuto = false;
-        CasinoRules.ShowFailure(displayType, code, text, null);
-        CanSpin = true;
+        Ready();
     }
+
+    // A dropped table load leaves the lever usable.
+    private void Ready() => CanSpin = true;
 
     private IEnumerator SpinTask(CasinoResult play)
     {

@@ -60,9 +60,12 @@ public class CasinoWheelManager : UIViewFlow
         campaignInfo = CasinoRules.Campaign();
         coin_consume?.Setup(0, new Stuff(CasinoRules.CoinID(campaignInfo), campaignInfo?.roulette?.consume ?? 0), null, "");
         UpdateCoin();
-        if (!CasinoRules.SendLoad(displayType, GetCasinoDataCB))
-            PlayFailed(CasinoRules.NOT_SENT, "");
+        Calls.Load(TableLoaded, Ready);
     }
+
+    private CasinoCalls? _calls;
+
+    private CasinoCalls Calls => _calls ??= new CasinoCalls(this);
 
     protected override void OnDisable() => StopAllCoroutines();
 
@@ -78,10 +81,6 @@ public class CasinoWheelManager : UIViewFlow
                 left.ToString(CultureInfo.InvariantCulture));
         coin?.Setup(0, CasinoRules.Coins(campaignInfo), null, "");
     }
-
-    /// <summary>The table load's answer.</summary>
-    public void GetCasinoDataCB(ServerResponseObject response) =>
-        CasinoRules.Merge(response, TableLoaded, (code, text) => CasinoRules.ShowFailure(displayType, code, text, Close));
 
     private void TableLoaded(string reply)
     {
@@ -99,30 +98,22 @@ public class CasinoWheelManager : UIViewFlow
             return;
         canSpin = false;
         SpinBtn?.SetActive(false);
-        if (!CasinoRules.SendPlay(displayType, null, GetCasinoResultCB))
-            PlayFailed(CasinoRules.NOT_SENT, "");
+        Calls.Play(null, r => r.roulette, Spun, Ready);
     }
 
-    /// <summary>A play's answer.</summary>
-    public void GetCasinoResultCB(ServerResponseObject response) =>
-        CasinoRules.Merge(response, reply =>
-        {
-            resultData = CasinoRules.ReadResult(reply, r => r.roulette);
-            if (resultData == null)
-            {
-                PlayFailed(-11, "");
-                return;
-            }
-            if (GameObject.ActiveInHierarchy)
-                StartCoroutine(SpinTask(resultData));
-            else
-                canSpin = true;
-        }, PlayFailed);
-
-    // A failed or dropped play: its box, and the wheel ready again.
-    private void PlayFailed(int code, string text)
+    // A play's result: the wheel turns to its stop.
+    private void Spun(CasinoResult play)
     {
-        CasinoRules.ShowFailure(displayType, code, text, null);
+        resultData = play;
+        if (GameObject.ActiveInHierarchy)
+            StartCoroutine(SpinTask(play));
+        else
+            canSpin = true;
+    }
+
+    // A failed or dropped play (its box already shown), or a dropped table load: the wheel ready again.
+    private void Ready()
+    {
         canSpin = true;
         SpinBtn?.SetActive(true);
     }

@@ -13,9 +13,11 @@ namespace Oathbound.Client.UI;
 /// <see cref="Title"/> is the key of the box's title (empty: "uipop_system"). <see cref="OnOneLine"/> drops the
 /// line break between the caption and the server's text (with an empty caption key: the text alone).
 /// <see cref="PrefixArg"/> fills the caption's one placeholder (the action a failure names, say); null: none.
+/// <see cref="ReasonBelow"/> puts a transport failure's reason on a line of its own, for a prefix that is a whole
+/// sentence rather than a lead-in.
 /// </summary>
 public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null,
-    string Title = "", bool OnOneLine = false, string? PrefixArg = null)
+    string Title = "", bool OnOneLine = false, string? PrefixArg = null, bool ReasonBelow = false)
 {
     /// <summary>The caption of a key, its placeholder filled when <see cref="PrefixArg"/> is set; empty for an empty key.</summary>
     internal string Head(string key) => key.Length == 0 ? "" : PrefixArg == null ? Caption.Get(key) : Caption.Get(key, PrefixArg);
@@ -260,7 +262,7 @@ public sealed class ScreenCall
     public static string FailureText(int code, string? serverText, ScreenCallText text)
     {
         if (ReasonKeys.TryGetValue(code, out var reason))
-            return text.Head(text.Prefix) + Caption.Get(reason);
+            return text.Head(text.Prefix) + (text.ReasonBelow ? "\n" : "") + Caption.Get(reason);
         string head = text.Head(text.FailedPrefix ?? text.Prefix);
         if (string.IsNullOrEmpty(serverText))
             return head;
