@@ -53,9 +53,13 @@ public partial class UIShopPanel : UIViewFlow, IShopPanelPreset
     private Coroutine? _fill;
     private int _request;
     private ScreenCall? _buy;
+    private ScreenCall? _list;
 
     // A purchase reply that comes after the screen is gone shows nothing.
     private ScreenCall BuyCall => _buy ??= new ScreenCall(gone: () => IsDestroyed);
+
+    // The lists fill in place, so their refresh shows no overlay; a reply after the screen closed shows and fills nothing.
+    private ScreenCall ListCall => _list ??= new ScreenCall(gone: () => IsDestroyed || !GameObject.ActiveInHierarchy, cover: ScreenCall.NoCover);
 
     public void PresetSelect(int shopID, int goodsID)
     {
@@ -79,23 +83,25 @@ public partial class UIShopPanel : UIViewFlow, IShopPanelPreset
         _request++;
     }
 
-    /// <summary>Fetches the shops; the latest request's reply alone rebuilds the lists.</summary>
+    /// <summary>
+    /// Fetches the shops; the latest request's reply alone rebuilds the lists. One asked for while another is out
+    /// goes out when that one's reply comes, so the lists show the newest answer.
+    /// </summary>
     public void RequestList()
     {
         int request = ++_request;
-        bool sent = ShopBuying.listRequest(response => ServerAPI.ProcessUpdateUserData(response, true, (failed, code, text, _) =>
-        {
-            if (IsDestroyed || request != _request)
-                return;
-            if (failed)
-            {
-                ScreenCall.ShowFailure(code, text, ShopBuying.ListFailure, Close);
-                return;
-            }
+        if (ListCall.IsBusy)
+            return;
+        if (!ListCall.Run(ShopBuying.listRequest, _ => ListCame(request), ShopBuying.ListFailure, Close))
             StartFill();
-        }));
-        if (!sent)
+    }
+
+    private void ListCame(int request)
+    {
+        if (request == _request)
             StartFill();
+        else
+            RequestList();
     }
 
     /// <summary>Counts the owned pieces of both storages.</summary>

@@ -165,6 +165,11 @@ public partial class UIChatPanel : Behaviour
     private static readonly ScreenCallText ChatText = new("2_lobby_socialChat_updateChat", "", ServerText: QuickPopUpMsg.Resolve);
 
     private ScreenCall? _load;
+    private ScreenCall? _send;
+    private readonly Queue<(ChatType Type, string Target, string Message)> _unsent = new();
+
+    // A sent message's reply shows no overlay, as the channel stays in view; after the window is gone it shows nothing.
+    private ScreenCall SendCall => _send ??= new ScreenCall(gone: () => IsDestroyed, cover: ScreenCall.NoCover);
 
     // The channel's load when the window opens, under the overlay; a reply after the window is gone shows nothing.
     private ScreenCall Load => _load ??= new ScreenCall(gone: () => IsDestroyed);
@@ -184,11 +189,7 @@ public partial class UIChatPanel : Behaviour
         int max = ConfigIntData.GetInstance().GetConfig("2_lobby_socialChat_msgSize");
         var data = new UIPopUpInputData(Caption.Get("2_lobby_socialChat_sendMsg"), "", max > 0 ? max : -1, InputValidation.None);
         UIPopUpInput.Open(Caption.Get("uipop_input"), Caption.Get("2_lobby_socialChat_leaveMsgHint"), text =>
-        {
-            isUpdatingChat = true;
-            if (!ServerAPI.UpdateChat(chatType, ChatTag.all.ToString(), targetUID, (text ?? "").Replace("\r", "").Replace("\n", ""), ShowChatListCB))
-                isUpdatingChat = false;
-        }, () => { }, data, Caption.Get("2_lobby_socialChat_send"), Caption.Get("ui_cancel"));
+            SendMessage((text ?? "").Replace("\r", "").Replace("\n", "")), () => { }, data, Caption.Get("2_lobby_socialChat_send"), Caption.Get("ui_cancel"));
     }
 
     public void SwitchAutoUpdateChat() => SetAutoUpdateChat(!autoRefreshChat);
@@ -216,25 +217,35 @@ public partial class UIChatPanel : Behaviour
             SocialProfile.Show(player);
     }
 
-    /// <summary>The reply of a sent message: no overlay is up for it.</summary>
-    public void ShowChatListCB(ServerResponseObject res)
+    /// <summary>
+    /// Sends one message to the channel shown now, with no overlay; its reply shows the channel again. One written
+    /// while another is out goes when that one is on screen, so none is lost; a failure drops those waiting.
+    /// </summary>
+    public void SendMessage(string message) => Send((chatType, targetUID, message));
+
+    private void Send((ChatType Type, string Target, string Message) m)
     {
-        ServerAPI.ProcessUpdateUserData(res, false, (failed, code, text, _) =>
+        if (SendCall.IsBusy)
         {
-            if (IsDestroyed)
-            {
-                isUpdatingChat = false;
-                return;
-            }
-            if (failed)
-            {
-                isUpdatingChat = false;
-                ScreenCall.ShowFailure(code, text, ChatText, Close);
-                return;
-            }
-            // The flag stays set until the display has run, so no poll overlaps it.
-            StartDisplay(endCB: () => isUpdatingChat = false, null);
-        });
+            _unsent.Enqueue(m);
+            return;
+        }
+        isUpdatingChat = true;
+        // The flag stays set until the display has run, so no poll overlaps it.
+        if (!SendCall.Run(reply => ServerAPI.UpdateChat(m.Type, ChatTag.all.ToString(), m.Target, m.Message, reply), _ => StartDisplay(Shown, null),
+                ChatText, Close, triggerLobbyThings: false, onFailed: () =>
+                {
+                    isUpdatingChat = false;
+                    _unsent.Clear();
+                }))
+            isUpdatingChat = false;
+    }
+
+    private void Shown()
+    {
+        isUpdatingChat = false;
+        if (_unsent.Count > 0 && !IsDestroyed)
+            Send(_unsent.Dequeue());
     }
 
     // One display at a time: a second waits; the flags are cleared and the load's overlay ended however the task ends.

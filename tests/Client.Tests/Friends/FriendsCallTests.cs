@@ -114,4 +114,50 @@ public sealed class FriendsCallTests : IDisposable
         Assert.Equal(1, UILoading.counterV0);
         UILoading.Close(0);
     }
+
+    private UIChatPanel GlobalChat()
+    {
+        var chat = LobbyMode.instance!.OpenUI("lobbyui", SocialTemplates.CHAT, false, false)!.GetComponent<UIChatPanel>()!;
+        chat.SetAutoUpdateChat(false);
+        UIChatPanel.OpenChat(chat, ChatType.global, "");
+        _player.Settle();
+        chat.autoRefreshChat = false;
+        return chat;
+    }
+
+    [Fact]
+    public void Messages_written_while_one_is_out_go_after_it_in_order_with_no_overlay_and_all_show()
+    {
+        var chat = GlobalChat();
+        int sends = _player.CountOf("UpdateChat");
+        _player.Server.Faults.DelayNext("UpdateChat", 1, TimeSpan.FromMilliseconds(100));
+
+        chat.SendMessage("first");
+        chat.SendMessage("second");
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(_player.Pump(() => _player.CountOf("UpdateChat") == sends + 2 && !chat.isUpdatingChat), "the messages did not settle");
+        _player.Host.Step(4);
+        var mine = UIChatPanel.global_chatLog.Where(l => l.msg is "first" or "second").OrderBy(l => l.talkID).Select(l => l.msg);
+        Assert.Equal(new[] { "first", "second" }, mine);
+        Assert.True(UIPopUp_.ins is not { GameObject.ActiveSelf: true }, "a box came");
+    }
+
+    [Fact]
+    public void A_lost_message_names_the_chat_drops_the_one_waiting_and_its_ok_closes_the_window()
+    {
+        var chat = GlobalChat();
+        int sends = _player.CountOf("UpdateChat");
+        _player.Server.Faults.FailNext("UpdateChat", 1, "1");
+
+        chat.SendMessage("lost");
+        chat.SendMessage("waiting");
+        Assert.True(_player.Pump(() => UIPopUp_.ins is { GameObject.ActiveSelf: true }), "no box came");
+        Assert.Equal(Caption.Get("2_lobby_socialChat_updateChat") + Caption.Get("error_connect"), UIPopUp_.ins!.Message!.Text);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(chat.isUpdatingChat);
+        UIPopUp_.ins.OK();
+        _player.Host.Step(4);
+        Assert.False(chat.GameObject.ActiveSelf);
+        Assert.Equal(sends + 1, _player.CountOf("UpdateChat"));
+    }
 }

@@ -145,4 +145,53 @@ public sealed class ShopGoodsTests
         Assert.Equal(listed, button.goodsData != null);
         Assert.Equal(reason.Length > 0 ? Caption.Get(reason) : "", button.ui.reason);
     }
+
+    [Fact]
+    public void Purchases_from_the_goods_button_refresh_its_list_one_at_a_time_and_the_last_follows_the_newest_stock()
+    {
+        using var f = new UIFixture();
+        Tables();
+        ShopTemplates.RegisterAll();
+        Hold(Gold, 100);
+        ClientData.instance.goodsList["1"] = [Goods()];
+        var holder = new GameObject("Holder");
+        var button = holder.AddComponent<UIGoodsButton>();
+        button.ui = ShopTemplates.BuildGoodsTile(holder.Transform, "Goods");
+        (button.shopID, button.goodsID) = (1, 7);
+        button.InitializeButton();
+        var ok = new ServerResponseObject { IsFailed = false, Result = """{"errorCode":0}""" };
+        ShopBuying.buyRequest = (_, _, _, cb) =>
+        {
+            cb(ok);
+            return true;
+        };
+        var lists = new List<ServerAPI.callback_sro>();
+        ShopBuying.listRequest = cb =>
+        {
+            lists.Add(cb);
+            return true;
+        };
+        void Buy()
+        {
+            button.ClickGoodsCB(0);
+            var popup = EngineObject.FindObjectOfType<UIQualitySelection>();
+            Assert.NotNull(popup);
+            popup.okCB!(1);
+            f.Step();
+        }
+
+        Buy();
+        Buy();
+        // The second purchase's refresh waits for the first one's reply, then goes out; no overlay meanwhile.
+        Assert.Single(lists);
+        Assert.Equal(0, UILoading.counterV0);
+        lists[0](ok);
+        Assert.Equal(2, lists.Count);
+        // The newest list replaces the one the button shows.
+        var newest = new List<GoodsInfo> { Goods(g => g.price = 5) };
+        ClientData.instance.goodsList["1"] = newest;
+        lists[1](ok);
+        Assert.Equal(2, lists.Count);
+        Assert.Equal(5, button.goodsData!.price);
+    }
 }

@@ -253,4 +253,79 @@ public sealed class ShopPanelTests
         Assert.Equal(0, UILoading.counterV0);
         Assert.False(called);
     }
+
+    private static readonly ServerResponseObject Listed = new() { IsFailed = false, Result = """{"errorCode":0}""" };
+
+    // Each list request's reply handler, in the order they went out.
+    private static List<ServerAPI.callback_sro> HoldLists()
+    {
+        var sent = new List<ServerAPI.callback_sro>();
+        ShopBuying.listRequest = cb =>
+        {
+            sent.Add(cb);
+            return true;
+        };
+        return sent;
+    }
+
+    [Fact]
+    public void A_list_asked_for_while_one_is_out_goes_out_after_it_and_the_newest_reply_alone_fills()
+    {
+        using var f = new UIFixture();
+        Tables();
+        var panel = Open(f);
+        var sent = HoldLists();
+        int fills = panel.fills;
+
+        panel.RequestList();
+        panel.RequestList();
+        Assert.Single(sent);
+        Assert.Equal(0, UILoading.counterV0);
+        sent[0](Listed);
+        f.Step(2);
+        Assert.Equal(2, sent.Count);
+        Assert.Equal(fills, panel.fills);
+        sent[1](Listed);
+        Assert.True(f.Pump(() => panel.fills == fills + 1), "the newest reply did not fill");
+        f.Step(2);
+        Assert.Equal(fills + 1, panel.fills);
+    }
+
+    public static TheoryData<string, bool, ServerResponseObject, string, bool> ListFailures => new()
+    {
+        { "lost: the list caption and the transport reason; its box closes the screen", false,
+            new ServerResponseObject { IsFailed = true, IsDisconnect = true }, "2_lobby_shop_getList", true },
+        { "refused: the failed caption and the server's text; the screen stays", false,
+            new ServerResponseObject { IsFailed = false, Result = """{"errorCode":-3,"result":"closed"}""" }, "2_lobby_shop_getListFailed", false },
+        { "lost after the screen closed: no box", true, new ServerResponseObject { IsFailed = true, IsDisconnect = true }, "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ListFailures))]
+    public void A_failed_list_shows_the_shop_text_unless_the_screen_closed_first(string why, bool closeFirst, ServerResponseObject reply, string head, bool closes)
+    {
+        using var f = new UIFixture();
+        Tables();
+        LanguageLoader.GetInstance().SetClientCaptions(BuiltInText.ReadEmbedded("StaticData/LanguageClient")!);
+        var panel = Open(f);
+        var sent = HoldLists();
+        int fills = panel.fills;
+        panel.RequestList();
+        if (closeFirst)
+            panel.GameObject.SetActive(false);
+
+        sent.Single()(reply);
+        f.Step(2);
+        var box = UIPopUp_.ins is { IsDestroyed: false } b && b.GameObject.ActiveInHierarchy ? b : null;
+        Assert.True((head.Length > 0) == (box != null), why);
+        if (box != null)
+        {
+            Assert.StartsWith(Caption.Get(head), box.Message!.Text, StringComparison.Ordinal);
+            Assert.Equal(Caption.Get("ui_confirm"), box.LabelOK!.Text);
+            box.OK();
+            f.Step();
+        }
+        Assert.True(!closes == panel.GameObject.ActiveSelf, why);
+        Assert.Equal(fills, panel.fills);
+    }
 }

@@ -29,6 +29,10 @@ public class UIGoodsButton : Behaviour
     // The button stays where it is on any failure: no fatal step.
     private readonly ScreenCall _buy = new();
 
+    // The list after a purchase refreshes behind the button, with no overlay.
+    private readonly ScreenCall _listCall = new(cover: ScreenCall.NoCover);
+    private bool _again;
+
     // Looked at again once a second: a widget that stays shown (a lobby banner) follows a list that arrives or
     // is replaced later and a period count that a purchase elsewhere used up.
     protected override void Update()
@@ -70,13 +74,26 @@ public class UIGoodsButton : Behaviour
         ShopBuying.OpenQuantity(goods, quantity => ShopBuying.Send(_buy, goods.shopID, goods.id, quantity, () =>
         {
             ShopBuying.ShowResult(null, null);
-            ShopBuying.listRequest(response => ServerAPI.ProcessUpdateUserData(response, true, (listFailed, listCode, listText, _) =>
-            {
-                if (listFailed)
-                    ScreenCall.ShowFailure(listCode, listText, ShopBuying.ListFailure, null);
-                else if (!IsDestroyed)
-                    InitializeButton();
-            }));
+            RefreshList();
         }, null));
+    }
+
+    // A purchase that ends while the last one's list is still out asks again when that reply comes, so the
+    // button follows the newest stock.
+    private void RefreshList()
+    {
+        if (_listCall.IsBusy)
+        {
+            _again = true;
+            return;
+        }
+        _again = false;
+        _listCall.Run(ShopBuying.listRequest, _ =>
+        {
+            if (_again)
+                RefreshList();
+            else if (!IsDestroyed)
+                InitializeButton();
+        }, ShopBuying.ListFailure);
     }
 }
