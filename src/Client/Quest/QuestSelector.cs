@@ -99,28 +99,14 @@ public partial class QuestSelector : UIViewFlow, Lobby.IQuestSelectorPreset
         _progressCall.RunMerged(ServerAPI.GetAreaListAndProgress, KeepProgress, _ => StartSelector(), ProgressText, Close);
 
     /// <summary>The progress reply's rule: a lost or refused reply fails by its code, a good one is kept as the player's progress.</summary>
-    public void KeepProgress(ServerResponseObject response, ServerAPI.callback_process cb)
+    public void KeepProgress(ServerResponseObject response, ServerAPI.callback_process cb) =>
+        ScreenCall.ReplyRule<APIData.AreaListAndProgress>(KeepAreas, res => !string.IsNullOrEmpty(res.result))(response, cb);
+
+    private void KeepAreas(APIData.AreaListAndProgress res)
     {
-        if (response.IsFailed || response.IsDisconnect)
-        {
-            cb(true, ServerAPI.ERROR_NO_CONNECTION, "", null);
-            return;
-        }
-        if (string.IsNullOrEmpty(response.Result))
-        {
-            cb(true, ServerAPI.ERROR_EMPTY_REPLY, "", null);
-            return;
-        }
-        var res = NetJson.TryDeserialize<APIData.AreaListAndProgress>(response.Result);
-        if (res == null || !string.IsNullOrEmpty(res.result))
-        {
-            cb(true, res == null ? ServerAPI.ERROR_NULL_REPLY : res.errorCode, res?.result ?? "", null);
-            return;
-        }
         ClientData.instance.myQuestProgress = res.progress ?? new Dictionary<string, Dictionary<string, List<int>>>(StringComparer.Ordinal);
         ClientData.instance.myOpenArea = res.openArea ?? new List<int>();
         openArea = ClientData.instance.myOpenArea;
-        cb(false, res.errorCode, "", null);
     }
 
     protected override void OnDisable()
