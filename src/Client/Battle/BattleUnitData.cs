@@ -398,9 +398,6 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     /// <summary>The unit's buffs in registry order.</summary>
     public List<Buff> GetBuffs() => _buffs.GetBuff(buffKey);
 
-    /// <summary>The unit has a buff entry.</summary>
-    public bool HasBuffs() => _buffs.HasBuff(buffKey);
-
     /// <summary>Whether one of the unit's entries is of the buff; no list made.</summary>
     internal bool HasBuff(int buffID)
     {

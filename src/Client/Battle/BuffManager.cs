@@ -115,17 +115,6 @@ public sealed class BuffManager
         buffs.RemoveRange(kept, buffs.Count - kept);
     }
 
-    /// <summary>The owner has an entry.</summary>
-    public bool HasBuff(string ownerID)
-    {
-        foreach (var b in buffs)
-        {
-            if (string.Equals(b.OwnerID, ownerID, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>A new list of the owner's entries (the entries themselves), in registry order.</summary>
     public List<Buff> GetBuff(string ownerID)
     {
