@@ -53,7 +53,6 @@ public sealed class RecordingView : UIViewFlow
 
     protected override void OnViewEnable() => SawReOpen = isReOpen;
 
-    public bool Call(Func<bool> starter) => StartCall(starter);
 }
 
 public class UIViewFlowTests
@@ -183,19 +182,6 @@ public class UIViewFlowTests
         EngineObject.Destroy(view.GameObject);
         f.Step(2);
         Assert.True(view.WaitEnded);
-    }
-
-    [Fact]
-    public void A_call_that_is_not_sent_counts_as_answered_and_undoes_its_overlay()
-    {
-        using var f = new UIFixture(withPopups: false);
-        ScreenTemplates.Register("Loader", b => b.Root.AddComponent<RecordingView>().WaitForCall = true);
-        var view = Open(f, "Loader", active: true);
-        Assert.False(view.Call(() => false));
-        Assert.True(view.flag_callAPIFinished);
-        Assert.Equal(0, UILoading.counterV0);
-        f.Step(2);
-        Assert.True(view.GameObject.ActiveSelf);
     }
 
     [Fact]

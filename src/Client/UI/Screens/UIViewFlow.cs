@@ -99,38 +99,6 @@ public class UIViewFlow : Behaviour
         }
     }
 
-    /// <summary>
-    /// Starts the screen's own server call under the waiting overlay. A call the starter reports as not
-    /// sent counts as answered, and its overlay is closed, just as for a failed one.
-    /// </summary>
-    protected bool StartCall(Func<bool> starter, int overlayStyle = 0)
-    {
-        flag_callAPIFinished = false;
-        UILoading.Open(overlayStyle);
-        bool sent;
-        try
-        {
-            sent = starter();
-        }
-        catch
-        {
-            CallFinished(overlayStyle);
-            throw;
-        }
-        if (!sent)
-        {
-            CallFinished(overlayStyle);
-        }
-        return sent;
-    }
-
-    /// <summary>For reply handlers, on success and on failure alike: the wait ends and the overlay closes.</summary>
-    protected void CallFinished(int overlayStyle = 0)
-    {
-        flag_callAPIFinished = true;
-        UILoading.Close(overlayStyle);
-    }
-
     protected override void OnEnable()
     {
         OnViewEnable();
