@@ -193,4 +193,51 @@ public class ScreenCallTests
         Assert.Equal(fatal ? 1 : 0, closed);
         Assert.Equal(0, UILoading.counterV0);
     }
+
+    [Theory]
+    [InlineData("{\"errorCode\":-7,\"result\":\"name taken\"}", -7, "name taken")]
+    [InlineData("", ServerAPI.ERROR_EMPTY_REPLY, "")]
+    public void A_flow_with_its_own_failure_steps_gets_the_code_after_the_cover_and_no_box(string reply, int code, string serverText)
+    {
+        using var f = new UIFixture();
+        var seen = new List<string>();
+        var call = new ScreenCall(cover: on => seen.Add(on ? "cover" : "uncover"), failure: (c, t) => seen.Add($"failure {c} {t}"));
+        ServerAPI.callback_sro? pending = null;
+        int fatal = 0, failed = 0;
+        Assert.True(call.Run(cb => { pending = cb; return true; }, _ => Assert.Fail("a failure is no reply"), Text, () => fatal++,
+            onFailed: () => failed++, everyFailureCloses: true));
+
+        pending!(Reply(reply));
+        Assert.Equal(["cover", "uncover", $"failure {code} {serverText}"], seen);
+        Assert.Equal((0, 1), (fatal, failed));
+        Assert.False(UIPopUp_.ins!.GameObject.ActiveSelf);
+        Assert.False(call.IsBusy);
+    }
+
+    [Fact]
+    public void A_chained_call_reads_its_own_kind_of_reply_under_the_same_overlay()
+    {
+        using var f = new UIFixture();
+        var call = new ScreenCall();
+        var pending = new Queue<ServerAPI.callback_sro>();
+        bool Send(ServerAPI.callback_sro cb)
+        {
+            pending.Enqueue(cb);
+            return true;
+        }
+        int seed = 0;
+        Action? finish = null;
+        Assert.True(call.RunThenFill(Send, (_, end) =>
+            Assert.True(call.RunNextThenFill(end, Send, (_, next) => finish = next, Text,
+                merge: ScreenCall.ReplyRule<APIData.EnterBattleResult>(r => seed = r.randomSeed, r => !string.IsNullOrEmpty(r.result)))), Text));
+
+        pending.Dequeue()(Reply("{}"));
+        Assert.Equal(1, UILoading.counterV0);
+        pending.Dequeue()(Reply("{\"randomSeed\":42,\"result\":\"\"}"));
+        Assert.Equal(42, seed);
+        Assert.True(call.IsBusy);
+        finish!();
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.False(call.IsBusy);
+    }
 }

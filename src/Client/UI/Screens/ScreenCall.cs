@@ -46,6 +46,7 @@ public sealed class ScreenCall
     private readonly Func<bool>? _gone;
     private readonly Action<string, Action?>? _box;
     private readonly Action<bool>? _cover;
+    private readonly Action<int, string>? _failure;
 
     /// <summary>
     /// <paramref name="gone"/> says the screen is gone (destroyed): a reply that comes after that only closes the
@@ -53,13 +54,18 @@ public sealed class ScreenCall
     /// what its OK runs), for a screen that shows its messages in a box of its own; null: the shared box.
     /// <paramref name="cover"/> is shown (true) when a call or a cover starts and hidden (false) when it ends, in
     /// place of the loading overlay (<see cref="NoCover"/>: nothing shows); null: the overlay.
+    /// <paramref name="failure"/> is the next step of a flow whose failures each lead somewhere of their own (ask
+    /// again, re-send, back to the title): it gets the code and the server's text in place of any box, after the
+    /// cover is gone; a call's onFatal then never runs, its onFailed still does.
     /// </summary>
-    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null, Action<bool>? cover = null)
+    public ScreenCall(int overlayStyle = 0, Func<bool>? gone = null, Action<string, Action?>? box = null, Action<bool>? cover = null,
+        Action<int, string>? failure = null)
     {
         _overlayStyle = overlayStyle;
         _gone = gone;
         _box = box;
         _cover = cover;
+        _failure = failure;
     }
 
     /// <summary>A call of this screen is waiting for its reply.</summary>
@@ -92,8 +98,10 @@ public sealed class ScreenCall
     /// and its reply is handled as <see cref="RunThenFill"/>'s. When it does not go out the held end runs; false then.
     /// </summary>
     public bool RunNextThenFill(Action held, Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
-        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null) =>
-        SendUnder(held, send, UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed, false);
+        Action? onFatal = null, bool triggerLobbyThings = true, Action<int>? onFailed = null,
+        Action<ServerResponseObject, ServerAPI.callback_process>? merge = null, bool everyFailureCloses = false) =>
+        SendUnder(held, send, merge ?? UserDataMerge(triggerLobbyThings), (result, _, end) => onDone(result, end), true, text, onFatal, onFailed,
+            everyFailureCloses);
 
     /// <summary>
     /// The rule of a reply that is not user data, for <see cref="RunMerged"/>: a lost, empty or unreadable reply
@@ -206,7 +214,9 @@ public sealed class ScreenCall
                 if (failed)
                 {
                     bool closes = everyFailureCloses || ServerAPI.IsFatal(code);
-                    if (_box == null)
+                    if (_failure != null)
+                        _failure(code, serverText ?? "");
+                    else if (_box == null)
                         ShowFailure(code, serverText, text, closes ? onFatal : null, closes);
                     else
                         _box(FailureText(code, serverText, text), closes ? onFatal : null);
