@@ -1,5 +1,6 @@
 using Oathbound.Client.Core;
 using Oathbound.Client.Data;
+using Oathbound.Client.Lobby;
 using Oathbound.Client.Lobby.Profile;
 using Oathbound.Client.Lobby.Rewards;
 using Oathbound.Client.Tests.Battle.End;
@@ -134,5 +135,30 @@ public class ScreenCallScreensTests
         Assert.Equal(Caption.Get("2_lobby_closeNotify") + Caption.Get("error_connect"), Box(w));
         UIPopUp_.ins!.OK();
         Assert.False(go.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_notices_wait_under_their_own_spinner_and_a_lost_list_closes_the_panel_without_a_box(bool lost)
+    {
+        using var w = World();
+        var lobby = UIFixture.StandInLobby();
+        NavigationTemplates.RegisterAll();
+        var go = UITemplates.Instantiate("prefab", NavigationTemplates.NOTICE, lobby.GetRootTransform(), false)!;
+        var panel = go.GetComponent<UIOshiraseInfo>()!;
+        int closed = 0;
+        panel.closed = () => closed++;
+        if (lost)
+            w.Server.Faults.FailNext("GetWebviewContent", 1, "1");
+
+        go.SetActive(true);
+        Assert.True(panel.loadingUI!.ActiveSelf);
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(w.Pump(() => !panel.loadingUI.ActiveSelf), "the spinner stayed");
+        Assert.Equal(1, w.CountOf("GetWebviewContent"));
+        Assert.False(UIPopUp_.ins!.GameObject.ActiveSelf);
+        Assert.Equal(lost, panel.IsDestroyed || !go.ActiveSelf);
+        Assert.Equal(lost ? 1 : 0, closed);
     }
 }

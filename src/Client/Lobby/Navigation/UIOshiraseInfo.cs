@@ -2,6 +2,7 @@ using System.Collections;
 using Oathbound.Client.Core;
 using Oathbound.Client.Net;
 using Oathbound.Client.Resources;
+using Oathbound.Client.UI;
 using Oathbound.Engine.Objects;
 using Oathbound.Engine.UI;
 
@@ -32,39 +33,28 @@ public sealed class UIOshiraseInfo : Behaviour
     protected override void OnEnable()
     {
         lastClick = null;
-        SetLoading(true);
-        if (!ServerAPI.GetWebviewContent(WebViewParam.type.oshirase, WebViewParam.state.correct_time, OnReply))
+        if (!Call.RunMerged(cb => ServerAPI.GetWebviewContent(WebViewParam.type.oshirase, WebViewParam.state.correct_time, cb), ReadNotices,
+                _ => RefreshUI(), NoText))
             Close();
     }
 
-    private void OnReply(ServerResponseObject response)
-    {
-        if (IsDestroyed)
-            return;
+    // The panel's own spinner is the call's cover; a notice list that does not come closes the panel without a box.
+    private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed, cover: SetLoading, failure: (_, _) => Close());
+    private ScreenCall? _call;
+
+    private static readonly ScreenCallText NoText = new("");
+
+    private static void ReadNotices(ServerResponseObject response, ServerAPI.callback_process cb) =>
         ServerAPI.ProcessResponse(response, (ok, json) =>
         {
-            if (IsDestroyed)
-                return;
-            if (!ok)
+            if (!ok || NetJson.TryDeserialize<APIData.WebviewContentResult>(json!) is not { } reply)
             {
-                Close();
+                cb(true, ServerAPI.ERROR_NULL_REPLY, "", null);
                 return;
             }
-            string content = "";
-            try
-            {
-                content = NetJson.Deserialize<APIData.WebviewContentResult>(json!)?.webcontent ?? "";
-            }
-            catch (System.Text.Json.JsonException)
-            {
-                Close();
-                return;
-            }
-            OshiraseData.GetInstance().SetDataInfo(content);
-            SetLoading(false);
-            RefreshUI();
+            OshiraseData.GetInstance().SetDataInfo(reply.webcontent ?? "");
+            cb(false, 0, "", null);
         });
-    }
 
     public void SetLoading(bool active) => loadingUI?.SetActive(active);
 
