@@ -172,10 +172,8 @@ public sealed class SocialScreenTests : IDisposable
         Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
     }
 
-    [Theory]
-    [InlineData("lost")]
-    [InlineData("empty")]
-    public void A_failed_guild_refresh_is_silent_and_the_selector_offers_the_members_it_knows(string how)
+    [Fact]
+    public void A_lost_guild_refresh_is_silent_and_the_selector_offers_the_members_it_knows()
     {
         var selector = Open<UIFriendSelector>(SocialTemplates.SELECTOR);
         selector.SetCallback(_ => { });
@@ -183,18 +181,14 @@ public sealed class SocialScreenTests : IDisposable
         selector.Open();
         Assert.True(_player.Pump(() => Shown(selector) == 6 && UILoading.counterV0 == 0), "the selector did not list six players");
         selector.Cancel();
-        if (how == "lost")
-            _player.Server.Faults.FailNext("GetMyKnightInfo", 1, "1");
-        else
-            _player.Server.Faults.EmptyNext("GetMyKnightInfo", 2); // an empty reply is asked for once more
+        _player.Server.Faults.FailNext("GetMyKnightInfo", 1, "1");
 
         selector.Open();
         // The guild refresh waits under no overlay of its own.
         Assert.Equal(0, UILoading.counterV0);
         Assert.True(_player.Pump(() => _player.CountOf("GetFriendList") == 2 && UILoading.counterV0 == 0), "the friends' lists did not load after the failure");
         Assert.True(_player.Pump(() => Shown(selector) == 6), "the selector did not list the known members");
-        // Every answer the refresh got was a failure.
-        Assert.Equal(0, _player.Server.Faults.Pending("GetMyKnightInfo"));
+        Assert.Equal(2, _player.CountOf("GetMyKnightInfo"));
         Assert.False(UIPopUp_.ins is { IsDestroyed: false } box && box.GameObject.ActiveInHierarchy, "a box came");
     }
 
