@@ -39,15 +39,19 @@ public class UIFriendSelector : UISocialPanel
             base.OnShow();
             return;
         }
-        // The guild's member list is refreshed first; a failure is silent and the cached list is used.
-        bool sent = ServerAPI.GetMyKnightInfo(res => ServerAPI.ProcessUpdateUserData(res, false, (_, _, _, _) =>
-        {
-            if (!IsDestroyed && GameObject.ActiveSelf)
-                base.OnShow();
-        }));
-        if (!sent)
+        if (!GuildCall.Run(ServerAPI.GetMyKnightInfo, _ => base.OnShow(), Quiet, triggerLobbyThings: false))
             base.OnShow();
     }
+
+    // The guild's member list is refreshed first, with no overlay: the friends' lists load under their own. A
+    // failure of any kind is silent and the cached members are offered; a reply after the selector closed does nothing.
+    private ScreenCall? _guild;
+
+    private ScreenCall GuildCall => _guild ??= new ScreenCall(gone: () => IsDestroyed || !GameObject.ActiveSelf, cover: ScreenCall.NoCover,
+        failure: (_, _) => base.OnShow());
+
+    // Never shown: the guild refresh's failures have no box.
+    private static readonly ScreenCallText Quiet = new("");
 
     public void SelectFriendCB(string uid)
     {

@@ -172,6 +172,26 @@ public sealed class SocialScreenTests : IDisposable
         Assert.Equal(1, _player.CountOf("GetMyKnightInfo"));
     }
 
+    [Fact]
+    public void A_lost_guild_refresh_is_silent_and_the_selector_offers_the_members_it_knows()
+    {
+        var selector = Open<UIFriendSelector>(SocialTemplates.SELECTOR);
+        selector.SetCallback(_ => { });
+        _player.Call(cb => ServerAPI.SendKnightApply("K0000004", "", r => { ServerAPI.ProcessUpdateUserData(r, false, null); cb(r); }), "SendKnightApply");
+        selector.Open();
+        Assert.True(_player.Pump(() => Shown(selector) == 6 && UILoading.counterV0 == 0), "the selector did not list six players");
+        selector.Cancel();
+        _player.Server.Faults.FailNext("GetMyKnightInfo", 1, "1");
+
+        selector.Open();
+        // The guild refresh waits under no overlay of its own.
+        Assert.Equal(0, UILoading.counterV0);
+        Assert.True(_player.Pump(() => _player.CountOf("GetFriendList") == 2 && UILoading.counterV0 == 0), "the friends' lists did not load after the failure");
+        Assert.True(_player.Pump(() => Shown(selector) == 6), "the selector did not list the known members");
+        Assert.Equal(2, _player.CountOf("GetMyKnightInfo"));
+        Assert.False(UIPopUp_.ins is { IsDestroyed: false } box && box.GameObject.ActiveInHierarchy, "a box came");
+    }
+
     private static int Shown(UISocialPanel panel) => panel.scrollView!.Objects.Count(o => o.GameObject.ActiveSelf);
 
     private void ShowCached(UIChatPanel chat)

@@ -23,6 +23,8 @@ public sealed class CashierRoadTests
     {
         public int issuingAnswers;
         public int statusQueries;
+        // The store says completed while the server's copy of the payment is still issuing.
+        public bool claimCompleted;
 
         public void Initialize(QarnSdkSettings settings, Action<QarnInitResult> callback) => inner.Initialize(settings, callback);
 
@@ -37,7 +39,8 @@ public sealed class CashierRoadTests
             }
             statusQueries++;
             bool issuing = issuingAnswers-- > 0;
-            inner.Payment(request, r => callback(issuing && r.Payment != null ? r with { Payment = r.Payment with { status = 1 } } : r));
+            int? status = issuing ? 1 : claimCompleted ? QarnPayment.COMPLETED : null;
+            inner.Payment(request, r => callback(status != null && r.Payment != null ? r with { Payment = r.Payment with { status = status.Value } } : r));
         }
 
         public void OpenTransactionDialog(QarnPaymentResult created, Action<QarnDialogResult> callback) => inner.OpenTransactionDialog(created, callback);
@@ -239,6 +242,43 @@ public sealed class CashierRoadTests
         Assert.Equal(before + 330, w.Gems);
         w.W.RefreshUserData("Cashier");
         Assert.Equal(1, w.Product(Gems330).billingTimes);
+    }
+
+    [Fact]
+    public void A_confirmation_the_server_finds_not_completed_yet_says_still_processing_and_stays_kept()
+    {
+        using var w = new World();
+        ServerAPI.deliveryRetries = 0;
+        w.Fake.Config.paymentStatus = 1;
+        w.Store.claimCompleted = true;
+        int before = w.Gems;
+        var attempt = w.Buy(Gems330);
+        Assert.True(w.Ended(attempt));
+        Assert.Equal(CashierPurchase.Ending.Pending, attempt.ending);
+        Assert.Equal(Caption.Get("2_cashier_stillProcessing"), w.Box.Message!.Text);
+        Assert.Equal(1, w.W.CountOf("CashierForQARNApp"));
+        Assert.Single(ServerAPI.LoadPendingDeliveries());
+        Assert.Equal((before, 0), (w.Gems, w.refreshed));
+        w.Settled();
+    }
+
+    [Fact]
+    public void A_refused_confirmation_ends_the_attempt_with_the_servers_reason_and_its_ok_refreshes_the_owner()
+    {
+        using var w = new World();
+        // A payment made under another store account never reaches this player's record: the server knows no such payment.
+        w.Fake.Config.userId = "qarn-someone-else";
+        int before = w.Gems;
+        var attempt = w.Buy(Gems330);
+        Assert.True(w.Ended(attempt));
+        Assert.Equal(CashierPurchase.Ending.Failed, attempt.ending);
+        Assert.Equal(Caption.Get("2_cashier_ui_cashier_result") + "\n" + LanguageLoader.ProcessString(LanguageLoader.ProcessString("#2_cashier_paymentUnknown")),
+            w.Box.Message!.Text);
+        Assert.Equal(0, w.refreshed);
+        w.Box.callbackOk!();
+        Assert.Equal((before, 1), (w.Gems, w.refreshed));
+        Assert.Empty(ServerAPI.LoadPendingDeliveries());
+        w.Settled();
     }
 
     [Fact]

@@ -88,6 +88,8 @@ public sealed class CashierPurchase
     private readonly Action<Ending>? _ended;
     // The attempt's overlay: up over each step that waits on the server or the store, down while a box or the store's dialog asks.
     private readonly ScreenCall _overlay = new();
+    // The delivery, under the attempt's overlay; each of its failures leads to a step of its own, none to the shared box.
+    private readonly ScreenCall _delivery;
     private Action? _overlayEnd;
     private string _paymentId = "";
 
@@ -103,6 +105,7 @@ public sealed class CashierPurchase
         this.product = product;
         _refreshCB = refreshCB;
         _ended = ended;
+        _delivery = new ScreenCall(cover: ScreenCall.NoCover, failure: Undelivered);
         verify = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", product.id, DateTime.Now.Ticks);
     }
 
@@ -280,7 +283,7 @@ public sealed class CashierPurchase
     private void Deliver(QarnPayment payment)
     {
         step = Step.Deliver;
-        ServerAPI.CashierForQARNApp(verify, ToRecord(payment), PurchaseCB);
+        _delivery.Run(cb => ServerAPI.CashierForQARNApp(verify, ToRecord(payment), cb), Delivered, ResultText);
     }
 
     public static PaymentResult ToRecord(QarnPayment payment) => new()
@@ -319,36 +322,31 @@ public sealed class CashierPurchase
         refreshCB?.Invoke();
     }
 
-    public void PurchaseCB(ServerResponseObject sro)
+    private void Delivered(string reply)
     {
-        if (step != Step.Deliver)
-            return;
+        if (NetJson.TryDeserialize<APIData.ExitBattleResult>(reply)?.finalRewards is { } rewards && rewards.HasReward())
+            ShowRewards(rewards, product.GetName());
+        End(Ending.Delivered);
+        _refreshCB?.Invoke();
+    }
+
+    private void Undelivered(int code, string text)
+    {
         // A lost answer is no refusal: the money was taken and the delivery goes out again by itself.
-        if (sro.IsFailed || sro.IsDisconnect || string.IsNullOrEmpty(sro.Result))
+        if (code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY)
         {
             ServerAPI.GetUserData(new List<string> { APIData.CollectionName.CASHIER, APIData.CollectionName.ITEM }, false, true, null);
             StillProcessing();
             return;
         }
-        ServerAPI.ProcessUpdateUserData(sro, true, (failed, code, text, _) =>
+        // Nor is "not completed yet": the delivery stays kept for the next start.
+        if (code == ServerAPI.DELIVERY_NOT_COMPLETED)
         {
-            if (failed && code == ServerAPI.DELIVERY_NOT_COMPLETED)
-            {
-                StillProcessing();
-                return;
-            }
-            if (failed)
-            {
-                End(Ending.Failed);
-                UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, text, ResultText), _refreshCB, Caption.Get("ui_confirm"));
-                return;
-            }
-            var result = NetJson.TryDeserialize<APIData.ExitBattleResult>(sro.Result);
-            if (result?.finalRewards is { } rewards && rewards.HasReward())
-                ShowRewards(rewards, product.GetName());
-            End(Ending.Delivered);
-            _refreshCB?.Invoke();
-        });
+            StillProcessing();
+            return;
+        }
+        End(Ending.Failed);
+        UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, text, ResultText), _refreshCB, Caption.Get("ui_confirm"));
     }
 
     private static void ShowRewards(Battle.BattleResult rewards, string productName)
