@@ -248,6 +248,20 @@ public sealed class AvatarMode : Behaviour, IEventAvatarHost
 
     // ---- Server ----
 
+    // The story plays on under these calls, so nothing covers it; each call has its own failure steps.
+    private ScreenCall? _createCall;
+    private ScreenCall? _renameCall;
+
+    private ScreenCall CreateCall => _createCall ??= new ScreenCall(gone: () => IsDestroyed, cover: ScreenCall.NoCover, failure: CreateAvatarFailed);
+
+    private ScreenCall RenameCall => _renameCall ??= new ScreenCall(gone: () => IsDestroyed, cover: ScreenCall.NoCover, failure: ChangeProfileFailed);
+
+    private static readonly ScreenCallText RenameText = new("2_profile_personal_changeProfile", "2_profile_personal_changeProfileFailed",
+        ServerText: LanguageLoader.ProcessString);
+
+    /// <summary>The server's code of a name it refuses: the name is asked again.</summary>
+    public const int NAME_REFUSED = -110;
+
     public void CreateAvatar()
     {
         var looks = new Dictionary<string, object?>
@@ -258,72 +272,60 @@ public sealed class AvatarMode : Behaviour, IEventAvatarHost
             ["hairID"] = avatar.hairID,
             ["faceID"] = avatar.faceID,
         };
-        if (!ServerAPI.CreateAvatar(looks, avatar.name ?? "", CreateAvatarCB))
+        string name = avatar.name ?? "";
+        var rule = ScreenCall.ReplyRule<APIData.LoginResult>(created => ClientData.instance.myProfile = created.avatarData);
+        // A creation already on its way answers for this one too.
+        if (!CreateCall.RunMerged(cb => ServerAPI.CreateAvatar(looks, name, cb), rule, _ => AvatarCreated(), new ScreenCallText(""))
+            && !CreateCall.IsBusy)
         {
             Log.Warning("The avatar was not sent; the name is asked again.");
             AskNameAgain();
         }
     }
 
-    public void CreateAvatarCB(ServerResponseObject sro)
+    private void AvatarCreated()
     {
-        if (sro.IsFailed || sro.IsDisconnect)
+        isCreateAvatarSuccess = true;
+        ReleaseStory();
+    }
+
+    // A lost or empty reply ends the creation (the title is offered again); a refused name is asked again; any
+    // other refusal sends the player back to the title.
+    private void CreateAvatarFailed(int code, string serverText)
+    {
+        string failed = Caption.Get("1_avatar_createAvatar_failed");
+        switch (code)
         {
-            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("0_title_useTransferID") + Caption.Get("error_connect"), CloseWin, "");
-            return;
+            case ServerAPI.ERROR_NO_CONNECTION:
+            case ServerAPI.ERROR_EMPTY_REPLY:
+                UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, serverText, new ScreenCallText("1_avatar_createAvatar_failed")), CloseWin, "");
+                break;
+            case ServerAPI.ERROR_NULL_REPLY:
+                UIPopUp_.Open(Caption.Get("uipop_creating"), failed, CloseWin, "");
+                break;
+            case NAME_REFUSED:
+                Toast(failed + LanguageLoader.ProcessString(serverText));
+                AskNameAgain();
+                break;
+            default:
+                UIPopUp_.Open(Caption.Get("uipop_system"), failed + "\n" + LanguageLoader.ProcessString(serverText) + "\n" + Caption.Get("uipop_returnTitle"),
+                    () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE), "");
+                break;
         }
-        if (string.IsNullOrEmpty(sro.Result))
-        {
-            UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("0_title_useTransferID") + Caption.Get("error_resultEmpty"), CloseWin, "");
-            return;
-        }
-        var result = NetJson.TryDeserialize<APIData.LoginResult>(sro.Result);
-        if (result == null)
-        {
-            UIPopUp_.Open(Caption.Get("uipop_creating"), Caption.Get("1_avatar_createAvatar_failed"), CloseWin, "");
-            return;
-        }
-        if (result.errorCode >= 0)
-        {
-            ClientData.instance.myProfile = result.avatarData;
-            isCreateAvatarSuccess = true;
-            ReleaseStory();
-            return;
-        }
-        if (result.errorCode == -110)
-        {
-            Toast(Caption.Get("1_avatar_createAvatar_failed") + LanguageLoader.ProcessString(result.result));
-            AskNameAgain();
-            return;
-        }
-        UIPopUp_.Open(Caption.Get("uipop_system"),
-            Caption.Get("1_avatar_createAvatar_failed") + "\n" + LanguageLoader.ProcessString(result.result) + "\n" + Caption.Get("uipop_returnTitle"),
-            () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE), "");
     }
 
     public void ChangeProfile(UserInfo userdata, Action? cb)
     {
-        if (!ServerAPI.ChangeProfile(userdata, sro => ServerAPI.ProcessUpdateUserData(sro, true, ChangeProfileDone)))
+        if (!RenameCall.Run(reply => ServerAPI.ChangeProfile(userdata, reply), _ => ReleaseStory(), RenameText) && !RenameCall.IsBusy)
         {
             Log.Warning("The rename was not sent; the name is asked again.");
             AskNameAgain();
         }
     }
 
-    private void ChangeProfileDone(bool failed, int code, string text, APIData.UserDataResponse? reply)
+    private void ChangeProfileFailed(int code, string serverText)
     {
-        if (!failed)
-        {
-            ReleaseStory();
-            return;
-        }
-        string prefix = Caption.Get("2_profile_personal_changeProfile");
-        if (code == -11)
-            Toast(prefix + Caption.Get("error_resultEmpty"));
-        else if (code == -10)
-            Toast(prefix + Caption.Get("error_connect"));
-        else
-            Toast(Caption.Get("2_profile_personal_changeProfileFailed") + (string.IsNullOrEmpty(text) ? "" : "\n" + LanguageLoader.ProcessString(text)));
+        Toast(ScreenCall.FailureText(code, serverText, RenameText));
         AskNameAgain();
     }
 }

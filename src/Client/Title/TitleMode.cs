@@ -71,8 +71,27 @@ public partial class TitleMode : Behaviour
     /// <summary>What the last version check found (the title's own tests read it).</summary>
     public VersionState lastVersionState { get; private set; }
 
-    private bool _sdkWarningDone;
-    private string _sdkWarningText = "";
+    private ScreenCall? _infoCall;
+    private ScreenCall? _loginCall;
+    private ScreenCall? _transferCall;
+    private APIData.LoginResult? _login;
+    private string _caseNumber = "";
+
+    /// <summary>The server's code of a login the platform refused: the refusal is reported before the box says so.</summary>
+    public const int PLATFORM_REFUSED = -3;
+
+    // The status line says what the title waits for; every failure offers the fetch again.
+    private ScreenCall InfoCall => _infoCall ??= new ScreenCall(gone: () => IsDestroyed, cover: ScreenCall.NoCover, failure: ClientInfoFailed);
+
+    // The login and the report of a refused one wait under the title's calling-server box.
+    private ScreenCall LoginCall => _loginCall ??= new ScreenCall(gone: () => IsDestroyed, cover: CallingServer);
+
+    private ScreenCall TransferCall => _transferCall ??= new ScreenCall(gone: () => IsDestroyed);
+
+    private static readonly ScreenCallText LoginText = new("0_title_login", "0_title_login_failed", ServerText: LanguageLoader.ProcessString);
+
+    private static readonly ScreenCallText TransferText = new("0_title_useTransferID", "0_title_useTransferID_resultFailed",
+        ServerText: LanguageLoader.ProcessString);
 
     private static string SystemCaption => Caption.Get("uipop_system");
 
@@ -175,7 +194,7 @@ public partial class TitleMode : Behaviour
         if (IsDestroyed)
             yield break;
         UpdateUI();
-        ServerAPI.DownloadClientInfo(DownloadClientInfoCB);
+        RetryDownloadClientInfo();
     }
 
     private void ResetInfo()
@@ -219,38 +238,33 @@ public partial class TitleMode : Behaviour
 
     // ---- Client information and version ----
 
-    public void DownloadClientInfoCB(ServerResponseObject sro)
+    public void RetryDownloadClientInfo()
     {
-        if (IsDestroyed)
-            return;
-        if (sro.IsFailed || sro.IsDisconnect)
-        {
-            Box(Caption.Get("0_title_Error_Failed"), RetryDownloadClientInfo);
-            return;
-        }
-        if (string.IsNullOrEmpty(sro.Result))
-        {
-            Box(Caption.Get("0_title_Error_ResultEmpty"), RetryDownloadClientInfo);
-            return;
-        }
-        var info = NetJson.TryDeserialize<APIData.ClientInfo>(sro.Result);
-        if (info == null)
-        {
-            Box("", RetryDownloadClientInfo);
-            return;
-        }
-        if (info.errorCode != 0)
-        {
-            Box(LanguageLoader.ProcessString(info.result), RetryDownloadClientInfo);
-            return;
-        }
+        var rule = ScreenCall.ReplyRule<APIData.ClientInfo>(info => ClientData.instance.clientInfo = info, info => info.errorCode != 0);
+        // A fetch that could not go out would leave the title waiting for ever: it is offered again.
+        if (!InfoCall.RunMerged(ServerAPI.DownloadClientInfo, rule, _ => ClientInfoArrived(), new ScreenCallText("")) && !InfoCall.IsBusy)
+            ClientInfoFailed(ServerAPI.ERROR_NO_CONNECTION, "");
+    }
+
+    private void ClientInfoArrived()
+    {
         SetStatus(Caption.Get("0_title_EnterTitle_GetConfigCB"));
-        ClientData.instance.clientInfo = info;
         if (IsCurrectVersion())
             CoRoutineHub.GetInstance().StartCoroutine(DownloadMasterData());
     }
 
-    public void RetryDownloadClientInfo() => ServerAPI.DownloadClientInfo(DownloadClientInfoCB);
+    // Without the game information the title cannot go on: each failure says why and fetches it again. An
+    // unreadable reply, or a refusal without text, says the information could not be fetched.
+    private void ClientInfoFailed(int code, string serverText)
+    {
+        string message = code switch
+        {
+            ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("0_title_Error_ResultEmpty"),
+            ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_NULL_REPLY => Caption.Get("0_title_Error_Failed"),
+            _ => LanguageLoader.ProcessString(serverText),
+        };
+        Box(message.Length > 0 ? message : Caption.Get("0_title_Error_Failed"), RetryDownloadClientInfo);
+    }
 
     /// <summary>
     /// The version rule; only an older app is sent to the store. A newer major version or one that cannot be
@@ -366,10 +380,25 @@ public partial class TitleMode : Behaviour
             OpenUserTreatyPanel();
             yield break;
         }
-        UIPopUp_.Open(SystemCaption, Caption.Get("0_title_login_callingServer"));
+        // The calling-server box shows a moment before the login goes out.
+        var held = LoginCall.Cover();
+        if (held == null)
+            yield break;
         yield return new WaitForSeconds(0.25f);
-        if (!IsDestroyed)
-            SendLogin();
+        if (IsDestroyed)
+            held();
+        else
+            SendLogin(held, LoginSend);
+    }
+
+    private void CallingServer(bool shown)
+    {
+        if (IsDestroyed)
+            return;
+        if (shown)
+            UIPopUp_.Open(SystemCaption, Caption.Get("0_title_login_callingServer"));
+        else
+            UIPopUp_.Close();
     }
 
     private void OpenUserTreatyPanel()
@@ -381,86 +410,63 @@ public partial class TitleMode : Behaviour
             RetryLogin();
             return;
         }
-        UserTreatyUI.Open(_ => SendLogin(), _ =>
+        UserTreatyUI.Open(_ => SendLogin(null, LoginSend), _ =>
         {
             Show(StartButton, true);
             SetStatus("");
         });
     }
 
-    // A login refused before it is sent (another guarded call runs) would leave the title waiting for ever.
-    private void SendLogin()
+    private static bool LoginSend(ServerAPI.callback_sro cb) => ServerAPI.Login("", cb);
+
+    /// <summary>Hands the login flow a reply as the server's would come (the title's tests bring their own).</summary>
+    public void LoginCB_CheckUserTreaty(ServerResponseObject sro) => SendLogin(null, cb =>
     {
-        if (!ServerAPI.Login("", LoginCB_CheckUserTreaty))
+        cb(sro);
+        return true;
+    });
+
+    // Every failure's box offers the start button again. A login that could not go out would leave the title
+    // waiting for ever: the start button is offered again at once.
+    private void SendLogin(Action? held, Func<ServerAPI.callback_sro, bool> send)
+    {
+        var rule = ScreenCall.ReplyRule<APIData.LoginResult>(login => _login = login, login => login.errorCode < 0 && login.errorCode != PLATFORM_REFUSED);
+        bool sent = held == null
+            ? LoginCall.RunThenFill(send, (_, end) => LoginAccepted(end), LoginText, RetryLogin, merge: rule, everyFailureCloses: true)
+            : LoginCall.RunNextThenFill(held, send, (_, end) => LoginAccepted(end), LoginText, RetryLogin, merge: rule, everyFailureCloses: true);
+        if (!sent && !LoginCall.IsBusy)
         {
             Log.Warning("The login was not sent; the start button is offered again.");
-            UIPopUp_.Close();
             RetryLogin();
         }
     }
 
-    public void LoginCB_CheckUserTreaty(ServerResponseObject sro) =>
-        CoRoutineHub.GetInstance().StartCoroutine(LoginReply(sro));
+    private void LoginAccepted(Action end)
+    {
+        var login = _login!;
+        if (login.errorCode == PLATFORM_REFUSED)
+        {
+            ReportRefusedLogin(end);
+            return;
+        }
+        CoRoutineHub.GetInstance().StartCoroutine(LoginDone(login, end));
+    }
 
-    private IEnumerator LoginReply(ServerResponseObject sro)
+    private IEnumerator LoginDone(APIData.LoginResult login, Action end)
     {
         var data = ClientData.instance;
         string before = data.myLocalDataCache?.seqID ?? "";
-        string error = "";
-        if (sro.IsFailed || sro.IsDisconnect)
-        {
-            error = Caption.Get("0_title_login") + Caption.Get("error_connect");
-        }
-        else if (string.IsNullOrEmpty(sro.Result))
-        {
-            error = Caption.Get("0_title_login") + Caption.Get("error_resultEmpty");
-        }
-        else
-        {
-            var login = NetJson.TryDeserialize<APIData.LoginResult>(sro.Result);
-            if (login == null)
-            {
-                error = Caption.Get("0_title_login_failed");
-            }
-            else if (login.errorCode >= 0)
-            {
-                var ids = login.userDataCache;
-                data.UpdateLocalDataCache(ids?.seqID, ids?.publicID, ids?.deviceID);
-                yield return null;
-                data.myProfile = login.avatarData;
-                // Purchases whose delivery was cut off by a lost connection go out again now.
-                ServerAPI.ResendPendingDeliveries();
-                // Paid attempts still waiting for the store's status are asked about again.
-                Shop.CashierPurchase.CheckAwaiting();
-            }
-            else if (login.errorCode == -3)
-            {
-                error = Caption.Get("0_title_login_failed");
-                _sdkWarningDone = false;
-                _sdkWarningText = "";
-                if (ServerAPI.SDKFailedWarning("Login", null, SDKFailedWarningCB))
-                {
-                    while (!_sdkWarningDone)
-                        yield return null;
-                }
-                else
-                {
-                    SDKFailedWarningCB(new ServerResponseObject());
-                }
-                error += _sdkWarningText;
-            }
-            else
-            {
-                error = Caption.Get("0_title_login_failed") + "\n" + login.result;
-            }
-        }
+        var ids = login.userDataCache;
+        data.UpdateLocalDataCache(ids?.seqID, ids?.publicID, ids?.deviceID);
+        yield return null;
+        data.myProfile = login.avatarData;
+        // Purchases whose delivery was cut off by a lost connection go out again now.
+        ServerAPI.ResendPendingDeliveries();
+        // Paid attempts still waiting for the store's status are asked about again.
+        Shop.CashierPurchase.CheckAwaiting();
+        end();
         if (IsDestroyed)
             yield break;
-        if (error.Length > 0)
-        {
-            Box(error, RetryLogin);
-            yield break;
-        }
         if (data.myProfile != null && data.myProfile.HasAvatar())
         {
             if (before != (data.myLocalDataCache?.seqID ?? ""))
@@ -469,23 +475,41 @@ public partial class TitleMode : Behaviour
         }
         else
         {
-            UIPopUp_.Close();
             DownloadMode.isOpenAvatar = true;
         }
         LoginCB_ToNextScene();
-        yield return null;
     }
 
-    // The report's reply may be missing or unreadable: the case number then reads "x_none", and the box still comes.
-    private void SDKFailedWarningCB(ServerResponseObject sro)
+    // The platform's refusal is reported under the same box; the failure box then names the report's case
+    // number, "x_none" when the report could not be sent or its reply is missing or unreadable.
+    private void ReportRefusedLogin(Action held)
+    {
+        _caseNumber = "";
+        if (!LoginCall.RunNextThenFill(held, cb => ServerAPI.SDKFailedWarning("Login", null, cb), (_, end) =>
+            {
+                end();
+                RefusedLoginBox();
+            }, LoginText, merge: ReadCaseNumber))
+            RefusedLoginBox();
+    }
+
+    // Any reply of the report is good enough: the box comes either way.
+    private void ReadCaseNumber(ServerResponseObject sro, ServerAPI.callback_process cb)
     {
         var report = sro.IsFailed || string.IsNullOrEmpty(sro.Result) ? null : NetJson.TryDeserialize<APIData.SDKFailedWarningResult>(sro.Result);
-        string caseNumber = string.IsNullOrEmpty(report?.case_number) ? Caption.Get("x_none") : report!.case_number!;
+        _caseNumber = report?.case_number ?? "";
+        cb(false, 0, "", null);
+    }
+
+    private void RefusedLoginBox()
+    {
+        if (IsDestroyed)
+            return;
+        string caseNumber = _caseNumber.Length == 0 ? Caption.Get("x_none") : _caseNumber;
         string publicID = ClientData.instance.myLocalDataCache?.publicID ?? "";
         if (publicID.Length == 0)
             publicID = Caption.Get("x_none");
-        _sdkWarningText = Caption.Get("0_title_login_warningLoginFailed_SDK", new List<string> { caseNumber, publicID });
-        _sdkWarningDone = true;
+        Box(Caption.Get("0_title_login_failed") + Caption.Get("0_title_login_warningLoginFailed_SDK", new List<string> { caseNumber, publicID }), RetryLogin);
     }
 
     public void RetryLogin()
@@ -537,38 +561,29 @@ public partial class TitleMode : Behaviour
             UIPopUp_.Open(SystemCaption, Caption.Get("0_title_useTransferID_hint_value_empty"), ToTransferAccount, TransferAccountNo, "", "");
             return;
         }
-        if (!ServerAPI.UseTransferID(value, UseTransferIDCB))
+        SendTransfer(cb => ServerAPI.UseTransferID(value, cb));
+    }
+
+    /// <summary>Hands the transfer flow a reply as the server's would come (the title's tests bring their own).</summary>
+    public void UseTransferIDCB(ServerResponseObject sro) => SendTransfer(cb =>
+    {
+        cb(sro);
+        return true;
+    });
+
+    // Every failure's box offers the start button again; a transfer saves the new ids and enters the title anew.
+    private void SendTransfer(Func<ServerAPI.callback_sro, bool> send)
+    {
+        var rule = ScreenCall.ReplyRule<APIData.UseTransferResult>(moved => ClientData.instance.UpdateLocalDataCache(moved.seqID, moved.publicID, null));
+        if (!TransferCall.RunMerged(send, rule, _ => Transferred(), TransferText, RetryLogin, everyFailureCloses: true) && !TransferCall.IsBusy)
         {
             Log.Warning("The transfer was not sent; the start button is offered again.");
             TransferAccountNo();
         }
     }
 
-    public void UseTransferIDCB(ServerResponseObject sro)
+    private void Transferred()
     {
-        string prefix = Caption.Get("0_title_useTransferID");
-        if (sro.IsFailed || sro.IsDisconnect)
-        {
-            Box(prefix + Caption.Get("error_connect"), RetryLogin);
-            return;
-        }
-        if (string.IsNullOrEmpty(sro.Result))
-        {
-            Box(prefix + Caption.Get("error_resultEmpty"), RetryLogin);
-            return;
-        }
-        var result = NetJson.TryDeserialize<APIData.UseTransferResult>(sro.Result);
-        if (result == null)
-        {
-            Box(Caption.Get("0_title_useTransferID_resultFailed"), RetryLogin);
-            return;
-        }
-        if (result.errorCode < 0)
-        {
-            Box(Caption.Get("0_title_useTransferID_resultFailed") + "\n" + result.result, RetryLogin);
-            return;
-        }
-        ClientData.instance.UpdateLocalDataCache(result.seqID, result.publicID, null);
         isFirstTime = true;
         Box(Caption.Get("0_title_useTransferID_resultSuccess"), () => MySceneManager.SwitchScene(MySceneManager.Type.TITLE));
     }
