@@ -109,7 +109,7 @@ public sealed partial class TurnBaseBattleController
     {
         using var _ = BattleContext.Use(Context);
         BattleDataCache.enemyUID = uid;
-        Next(held, reply => ServerAPI.EnterPVP(BATTLE_TYPE.PVP, uid, false, reply), PVPEntered, EnterPVPText, JudgeEntry(false));
+        Next(held, reply => ServerAPI.EnterPVP(BATTLE_TYPE.PVP, uid, false, reply), PVPEntered, EnterPVPText, JudgePVPEntry);
     }
 
     private void PVPEntered(string replyText, Action held)
@@ -154,7 +154,7 @@ public sealed partial class TurnBaseBattleController
     {
         int quest = cacheCopy?.questID ?? Context.Entry.questID;
         Next(held, reply => ServerAPI.EnterPVE(campaignInfo.type, campaignInfo.id, quest, false, reply),
-            (replyText, end) => CampaignEntered(replyText, end, campaignInfo), EnterPVEText, JudgeEntry(true));
+            (replyText, end) => CampaignEntered(replyText, end, campaignInfo), EnterPVEText, UICampaignInfo.JudgeEntry);
     }
 
     private void CampaignEntered(string replyText, Action held, CampaignInfo campaignInfo)
@@ -178,22 +178,12 @@ public sealed partial class TurnBaseBattleController
         EnterBattle(held);
     }
 
-    /// <summary>
-    /// An entry reply's rule (PvP, boss): judged by its own code and, for a boss entry, by the merge of the user
-    /// data it carries; a failure carries the server's text.
-    /// </summary>
-    public static Action<ServerResponseObject, ServerAPI.callback_process> JudgeEntry(bool mergesUserData) => (response, cb) =>
+    // The PvP entry reply carries no player data here: it is judged by its own code alone.
+    private static void JudgePVPEntry(ServerResponseObject response, ServerAPI.callback_process cb)
     {
-        void Judged(int updateCode)
-        {
-            var (failed, code, text) = UICampaignInfo.Judge(response, updateCode);
-            cb(failed, code, text, null);
-        }
-        if (mergesUserData)
-            ServerAPI.ProcessUpdateUserData(response, true, (_, updateCode, _, _) => Judged(updateCode));
-        else
-            Judged(0);
-    };
+        var (failed, code, text) = UICampaignInfo.Judge(response, 0);
+        cb(failed, code, text, null);
+    }
 
     // The campaign screens' captions: a transport failure shows its reason alone, a refusal the feature's caption
     // over the server's text, and a refusal without text nothing more. An entry's text comes raw; the info calls'
