@@ -42,13 +42,17 @@ public sealed partial class TurnBaseBattleController
     }
 
     // The entry of every chain: the new seed is kept before the battle scene starts.
-    private void EnterBattle(Action held) =>
+    private void EnterBattle(Action held)
+    {
+        // The entry's parameters are read from this battle's entry state as it goes out.
+        using var _ = BattleContext.Use(Context);
         Next(held, reply => ServerAPI.EnterBattle(reply), (_, end) =>
         {
             using var scope = BattleContext.Use(Context);
             end();
             SwitchScene(MySceneManager.Type.BATTLE);
         }, EnterBattleText, JudgeEnterBattle, SetUpdateUserData);
+    }
 
     // The entry reply's rule: accepted only with no text, and then its seed is kept (without it the next battle
     // would be fought, and replayed, with the last one's); any failure forgets the battle before its box.

@@ -90,6 +90,22 @@ public sealed class ContinuationChainTests : IDisposable
         Assert.Equal(new[] { "GetUserData", "EnterBattle" }, Sent("GetUserData", "EnterBattle"));
     }
 
+    [Fact]
+    public void A_battle_on_a_context_of_its_own_enters_the_quest_its_own_entry_names()
+    {
+        Start(("GetUserData", Ok), ("EnterBattle", new JsonObject { ["errorCode"] = 0, ["result"] = "", ["randomSeed"] = 777 }));
+        var context = new BattleContext();
+        var c = EndKit.Live(context, switches: _switches);
+        c.cacheCopy = new BattleDataCacheCopy { areaID = 101, questID = 1, type = "normal", teamID = 0 };
+        BattleContext.Current.Entry.areaID = 999;
+        c.SettleAutoAgainCB();
+        Ended();
+        var sent = W.ParamsOf(W.Requests.Last(r => r.Function == "EnterBattle"))!;
+        Assert.Equal((101, 1), ((int)sent["areaID"]!, (int)sent["questID"]!));
+        Assert.Equal(777, context.Entry.randomSeed);
+        Assert.Equal(new[] { MySceneManager.Type.BATTLE }, _switches);
+    }
+
     [Theory]
     [InlineData(false, "\nfull")] // refused with a text, though its code is 0
     [InlineData(true, "error_connect")] // the reply was lost
