@@ -28,46 +28,47 @@ public sealed partial class TurnBaseBattleController
             BackToLobby();
             return;
         }
-        if (!StartChain())
+        // The shared refresh has failure steps of its own (the title) and hands no reply over, so it runs under
+        // the chain's cover rather than through the call; the entry then goes out under the same cover.
+        var held = _chain.Cover();
+        if (held == null)
             return;
         turnBaseBattleUI?.SetActiveBlacker(true);
         BattleDataCache.areaID = copy.areaID;
         BattleDataCache.questID = copy.questID + questStep;
         BattleDataCache.type = copy.type;
         BattleDataCache.teamID = copy.teamID;
-        ServerAPI.GetUserData(new List<string>(), false, false, GetUserDataCB);
+        ServerAPI.GetUserData(new List<string>(), false, false, () => EnterBattle(held));
     }
 
-    /// <summary>The player data is fresh: enter the battle <see cref="BattleDataCache"/> now describes.</summary>
-    public void GetUserDataCB()
+    // The entry of every chain: the new seed is kept before the battle scene starts.
+    private void EnterBattle(Action held)
     {
+        // The entry's parameters are read from this battle's entry state as it goes out.
         using var _ = BattleContext.Use(Context);
-        ServerAPI.EnterBattle(EnterBattleCB);
-    }
-
-    /// <summary>The entry of every chain: the new seed is kept before the battle scene starts.</summary>
-    public void EnterBattleCB(ServerResponseObject response)
-    {
-        using var _ = BattleContext.Use(Context);
-        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        Next(held, reply => ServerAPI.EnterBattle(reply), (_, end) =>
         {
-            SetUpdateUserData();
-            bool empty = response != null && !response.IsFailed && !response.IsDisconnect;
-            ChainFailed(Caption.Get("2_lobby_quest_enterBattle") + Caption.Get(empty ? "error_resultEmpty" : "error_connect"));
-            return;
-        }
-        EndChain();
-        var res = NetJson.TryDeserialize<APIData.EnterBattleResult>(response.Result);
-        if (res != null && string.IsNullOrEmpty(res.result))
-        {
-            // Without this the next battle would be fought (and replayed) with the last battle's seed.
-            BattleDataCache.randomSeed = res.randomSeed;
+            using var scope = BattleContext.Use(Context);
+            end();
             SwitchScene(MySceneManager.Type.BATTLE);
-            return;
-        }
-        SetUpdateUserData();
-        ChainFailed(Caption.Get("2_lobby_quest_enterBattle") + (res != null ? "\n" + LanguageLoader.ProcessString(res.result) : ""));
+        }, EnterBattleText, JudgeEnterBattle, SetUpdateUserData);
     }
+
+    // The entry reply's rule: accepted only with no text, and then its seed is kept (without it the next battle
+    // would be fought, and replayed, with the last one's); any failure forgets the battle before its box.
+    private void JudgeEnterBattle(ServerResponseObject response, ServerAPI.callback_process cb)
+    {
+        using var _ = BattleContext.Use(Context);
+        ScreenCall.ReplyRule<APIData.EnterBattleResult>(res => BattleDataCache.randomSeed = res.randomSeed,
+            res => !string.IsNullOrEmpty(res.result))(response, (failed, code, text, record) =>
+        {
+            if (failed)
+                SetUpdateUserData();
+            cb(failed, code, text, record);
+        });
+    }
+
+    internal static readonly ScreenCallText EnterBattleText = new("2_lobby_quest_enterBattle", ServerText: LanguageLoader.ProcessString);
 
     /// <summary>A failed entry: forget the battle and fetch the campaign and play logs at the next refresh.</summary>
     public void SetUpdateUserData()
@@ -81,62 +82,55 @@ public sealed partial class TurnBaseBattleController
     /// <summary>Continue action of PvP (true) and boss (false) battles: another battle of the same kind.</summary>
     public void SettleAutoLoopCB(bool isPVP)
     {
-        if (!StartChain())
+        if (_chain.IsBusy)
             return;
         turnBaseBattleUI?.SetActiveBlacker(true);
-        if (isPVP)
-            ServerAPI.GetPVPInfo(BATTLE_TYPE.PVP, r => ServerAPI.ProcessUpdateUserData(r, false, GetPVPInfoCB));
-        else
-            ServerAPI.GetCampaignInfo(map?.teamType, r => ServerAPI.ProcessUpdateUserData(r, true, GetCampaignInfoCB));
+        bool sent = isPVP
+            ? _chain.RunThenFill(reply => ServerAPI.GetPVPInfo(BATTLE_TYPE.PVP, reply), (_, held) => PVPListed(held), PVPInfoText, BackToLobby,
+                triggerLobbyThings: false, everyFailureCloses: true)
+            : _chain.RunThenFill(reply => ServerAPI.GetCampaignInfo(map?.teamType, reply), (_, held) => CampaignListed(held), CampaignInfoText,
+                BackToLobby, everyFailureCloses: true);
+        if (!sent)
+            NotSent(isPVP ? PVPInfoText : CampaignInfoText);
     }
 
-    public void GetPVPInfoCB(bool isFailed, int errorCode, string errorRes, APIData.UserDataResponse? userDataRes)
+    private void PVPListed(Action held)
     {
-        if (isFailed)
-        {
-            ChainFailed(UICampaignInfo.FailureText(errorCode, errorRes, "20_pvp_GetPVPInfo_failed"));
-            return;
-        }
         var list = ClientData.instance.GetBattleList(BATTLE_TYPE.PVP);
         if (list == null || list.Count == 0)
         {
-            EndChain();
+            held();
             BackToLobby();
             return;
         }
         // A cosmetic draw: never the battle's generator.
-        AutoEnterPVP(OpponentUID(list[Random.Shared.Next(list.Count)]));
+        AutoEnterPVP(held, OpponentUID(list[Random.Shared.Next(list.Count)]));
     }
 
     private static string OpponentUID(BattleEnemyData enemy) => enemy.UID;
 
-    public void AutoEnterPVP(string uid)
+    private void AutoEnterPVP(Action held, string uid)
     {
         using var _ = BattleContext.Use(Context);
         BattleDataCache.enemyUID = uid;
-        ServerAPI.EnterPVP(BATTLE_TYPE.PVP, uid, false, AutoEnterPVPCB);
+        Next(held, reply => ServerAPI.EnterPVP(BATTLE_TYPE.PVP, uid, false, reply), PVPEntered, EnterPVPText, JudgePVPEntry);
     }
 
-    public void AutoEnterPVPCB(ServerResponseObject response)
+    private void PVPEntered(string replyText, Action held)
     {
         using var _ = BattleContext.Use(Context);
-        if (UICampaignInfo.EntryFailure(response, 0, out var _, "20_pvp_EnterPVP_failed") is { } failure)
-        {
-            ChainFailed(failure);
-            return;
-        }
-        var reply = NetJson.TryDeserialize<APIData.OverwriteMapResult>(response.Result)!;
+        var reply = NetJson.TryDeserialize<APIData.OverwriteMapResult>(replyText)!;
         BattleDataCache.isOverwriteRes = true;
         BattleDataCache.overwriteRes = reply;
         var rows = BattleMapData.GetInstance().GetDataInfos(reply.areaID, null);
         if (rows == null)
         {
-            ChainFailed("Invalid server quest data.");
+            ChainFailed(held, "Invalid server quest data.");
             return;
         }
         if (rows.Count == 0)
         {
-            ChainFailed("Overwrite mapData failed.");
+            ChainFailed(held, "Overwrite mapData failed.");
             return;
         }
         BattleDataCache.areaID = rows[0].areaID;
@@ -144,50 +138,39 @@ public sealed partial class TurnBaseBattleController
         BattleDataCache.isEnteringBattle = true;
         BattleDataCache.type = BATTLE_TYPE.PVP;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(BATTLE_TYPE.PVP);
-        ServerAPI.EnterBattle(EnterBattleCB);
+        EnterBattle(held);
     }
 
-    public void GetCampaignInfoCB(bool isFailed, int errorCode, string errorRes, APIData.UserDataResponse? userDataRes)
+    private void CampaignListed(Action held)
     {
-        if (isFailed)
-        {
-            ChainFailed(UICampaignInfo.FailureText(errorCode, errorRes, "2a_worldboss_GetWorldBossInfo_failed"));
-            return;
-        }
         string teamType = map?.teamType ?? BATTLE_TYPE.NORMAL;
         if (ClientData.instance.campaignInfo.TryGetValue(teamType, out var info) && info != null)
         {
-            AutoEnterCampaign(info);
+            AutoEnterCampaign(held, info);
             return;
         }
-        BackToLobby();
+        held();
         Log.Warning("Campaign info is null.");
-        EndChain();
+        BackToLobby();
     }
 
-    public void AutoEnterCampaign(CampaignInfo campaignInfo)
+    private void AutoEnterCampaign(Action held, CampaignInfo campaignInfo)
     {
         int quest = cacheCopy?.questID ?? Context.Entry.questID;
-        ServerAPI.EnterPVE(campaignInfo.type, campaignInfo.id, quest, false,
-            r => ServerAPI.ProcessUpdateUserData(r, true, (f, c, t, u) => AutoEnterCampaignCB(f, c, t, u, r, campaignInfo)));
+        Next(held, reply => ServerAPI.EnterPVE(campaignInfo.type, campaignInfo.id, quest, false, reply),
+            (replyText, end) => CampaignEntered(replyText, end, campaignInfo), EnterPVEText, UICampaignInfo.JudgeEntry);
     }
 
-    public void AutoEnterCampaignCB(bool isFailed, int errorCode, string errorRes, APIData.UserDataResponse? userDataRes,
-        ServerResponseObject response, CampaignInfo campaignInfo)
+    private void CampaignEntered(string replyText, Action held, CampaignInfo campaignInfo)
     {
         using var _ = BattleContext.Use(Context);
-        if (UICampaignInfo.EntryFailure(response, errorCode, out var _, "2a_pve_EnterPVE_failed") is { } failure)
-        {
-            ChainFailed(failure);
-            return;
-        }
-        var reply = NetJson.TryDeserialize<APIData.OverwriteMapResult>(response.Result)!;
+        var reply = NetJson.TryDeserialize<APIData.OverwriteMapResult>(replyText)!;
         BattleDataCache.isOverwriteRes = true;
         BattleDataCache.overwriteRes = reply;
         var row = BattleMapData.GetInstance().GetDataInfo(reply.areaID, reply.questID, null);
         if (row == null)
         {
-            ChainFailed("Invalid server quest data.");
+            ChainFailed(held, "Invalid server quest data.");
             return;
         }
         if (supporterData?.profile?.UID is { Length: > 0 } supporter)
@@ -196,33 +179,49 @@ public sealed partial class TurnBaseBattleController
         BattleDataCache.questID = row.questID;
         BattleDataCache.type = campaignInfo.type;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(campaignInfo.type ?? "");
-        ServerAPI.EnterBattle(EnterBattleCB);
+        EnterBattle(held);
     }
 
-    // Every chain failure: the popup whose one button returns to the lobby, and the overlay closed.
-    private void ChainFailed(string message)
+    // The PvP entry reply carries no player data here: it is judged by its own code alone.
+    private static void JudgePVPEntry(ServerResponseObject response, ServerAPI.callback_process cb)
     {
+        var (failed, code, text) = UICampaignInfo.Judge(response, 0);
+        cb(failed, code, text, null);
+    }
+
+    // The campaign screens' captions: a transport failure shows its reason alone, a refusal the feature's caption
+    // over the server's text, and a refusal without text nothing more. An entry's text comes raw; the info calls'
+    // merge has read it already.
+    private static ScreenCallText CampaignText(string failedKey, bool raw) =>
+        new("", "", ServerText: text => Caption.Get(failedKey) + "\n" + (raw ? LanguageLoader.ProcessString(text) : text), OnOneLine: true);
+
+    internal static readonly ScreenCallText PVPInfoText = CampaignText("20_pvp_GetPVPInfo_failed", false);
+    internal static readonly ScreenCallText CampaignInfoText = CampaignText("2a_worldboss_GetWorldBossInfo_failed", false);
+    internal static readonly ScreenCallText EnterPVPText = CampaignText("20_pvp_EnterPVP_failed", true);
+    internal static readonly ScreenCallText EnterPVEText = CampaignText("2a_pve_EnterPVE_failed", true);
+
+    // The chain's next call under its cover; every failure's box leads back to the lobby. A call that does not
+    // go out runs notSent before its box.
+    private void Next(Action held, Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
+        Action<ServerResponseObject, ServerAPI.callback_process> merge, Action? notSent = null)
+    {
+        if (_chain.RunNextThenFill(held, send, onDone, text, BackToLobby, merge: merge, everyFailureCloses: true))
+            return;
+        notSent?.Invoke();
+        NotSent(text);
+    }
+
+    // Dropped by the server layer (another call under way): told as a lost call, so the player is not left on a dark screen.
+    private void NotSent(ScreenCallText text) => ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", text, BackToLobby);
+
+    // A reply the client cannot play: the box whose one button returns to the lobby, the cover gone first.
+    private void ChainFailed(Action held, string message)
+    {
+        held();
         UIPopUp_.Open(Caption.Get("uipop_system"), message, BackToLobby, "");
-        EndChain();
     }
 
-    // The chain's overlay, held from its first call to the new battle scene or the failure box; a second continue
-    // tap meanwhile starts nothing.
+    // One chain at a time, from its first call to the new battle scene or the failure box; a second continue tap
+    // meanwhile starts nothing.
     private readonly ScreenCall _chain = new();
-    private Action? _chainEnd;
-
-    private bool StartChain()
-    {
-        if (_chainEnd != null)
-            return false;
-        _chainEnd = _chain.Cover();
-        return _chainEnd != null;
-    }
-
-    private void EndChain()
-    {
-        var end = _chainEnd;
-        _chainEnd = null;
-        end?.Invoke();
-    }
 }

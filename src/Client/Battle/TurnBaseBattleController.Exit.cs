@@ -252,20 +252,52 @@ public sealed partial class TurnBaseBattleController
         using var _ = BattleContext.Use(Context);
         _exitParams ??= exitRequest.ToParameters();
         ServerAPI.pendingExitBattle = _exitParams;
-        exitSends++;
-        ServerAPI.ExitBattle(ExitBattleCB);
+        ExitCall.RunMerged(reply =>
+        {
+            exitSends++;
+            return ServerAPI.ExitBattle(reply);
+        }, ReadExitReply, ExitAccepted, RefusedExitText);
     }
 
-    public void ExitBattleCB(ServerResponseObject response)
+    // The report shows no overlay (the battle view stays as it ended); each failure leads on by its own rule.
+    private ScreenCall? _exitCall;
+
+    private ScreenCall ExitCall => _exitCall ??= new ScreenCall(cover: ScreenCall.NoCover, failure: ExitFailed);
+
+    /// <summary>
+    /// The exit reply's rule: a transport failure by what came back (no reply text reads as an empty result, any
+    /// other as a lost connection), a reply that does not read, the server's refusal with its code and text, or
+    /// the accepted record.
+    /// </summary>
+    internal static void ReadExitReply(ServerResponseObject response, ServerAPI.callback_process cb)
+    {
+        if (response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        {
+            cb(true, string.IsNullOrEmpty(response.Result) ? ServerAPI.ERROR_EMPTY_REPLY : ServerAPI.ERROR_NO_CONNECTION, "", null);
+            return;
+        }
+        var res = NetJson.TryDeserialize<APIData.ExitBattleResult>(response.Result);
+        if (res == null)
+            cb(true, ServerAPI.ERROR_NULL_REPLY, "", null);
+        else if (res.errorCode < 0)
+            cb(true, res.errorCode, res.result ?? "", null);
+        else
+            cb(false, res.errorCode, "", null);
+    }
+
+    /// <summary>
+    /// A failed report, by code: a transport failure asks to send again (past the re-sends it also offers to give
+    /// up); -2 leaves at once; -1 is sent again silently a few times, then the result is not saved; any other
+    /// refusal says why and leaves. The request stays pending for a re-send until the player gives it up.
+    /// </summary>
+    internal void ExitFailed(int code, string serverText)
     {
         using var _ = BattleContext.Use(Context);
-        if (response == null || response.IsFailed || response.IsDisconnect || string.IsNullOrEmpty(response.Result))
+        if (code is ServerAPI.ERROR_NO_CONNECTION or ServerAPI.ERROR_EMPTY_REPLY)
         {
             retryTimes++;
             retryTimeMax = -1;
-            // The text says what came back, not why: a failure that left no reply text reads as an empty result.
-            string msg = Caption.Get("2_lobby_quest_exitBattle")
-                + Caption.Get(string.IsNullOrEmpty(response?.Result) ? "error_resultEmpty" : "error_connect");
+            string msg = Caption.Get("2_lobby_quest_exitBattle") + Caption.Get(code == ServerAPI.ERROR_EMPTY_REPLY ? "error_resultEmpty" : "error_connect");
             if (exitSends < EXIT_FAILURES_BEFORE_LOBBY)
             {
                 UIPopUp_.Open(Caption.Get("uipop_system"), msg, SendExit, "");
@@ -277,19 +309,18 @@ public sealed partial class TurnBaseBattleController
             return;
         }
         SetTimeScale(1);
-        var res = NetJson.TryDeserialize<APIData.ExitBattleResult>(response.Result);
-        if (res == null)
+        if (code == ServerAPI.ERROR_NULL_REPLY)
         {
             Log.Warning("The exit reply does not read: back to the lobby.");
             AbandonExit();
             return;
         }
-        if (res.errorCode == -2)
+        if (code == -2)
         {
             BackToLobby();
             return;
         }
-        if (res.errorCode == -1)
+        if (code == -1)
         {
             if (retryTimes <= retryTimeMax)
             {
@@ -301,12 +332,15 @@ public sealed partial class TurnBaseBattleController
             UIPopUp_.Open(Caption.Get("uipop_system"), Caption.Get("2_lobby_quest_exitBattle_notSaved"), AbandonExit, "");
             return;
         }
-        if (res.errorCode < 0)
-        {
-            // Refused: the server wrote nothing, so no outcome or reward shows; the box says why, then the lobby.
-            UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(res.errorCode, res.result, RefusedExitText), BackToLobby, "");
-            return;
-        }
+        // Refused: the server wrote nothing, so no outcome or reward shows; the box says why, then the lobby.
+        UIPopUp_.Open(Caption.Get("uipop_system"), ScreenCall.FailureText(code, serverText, RefusedExitText), BackToLobby, "");
+    }
+
+    private void ExitAccepted(string replyText)
+    {
+        using var _ = BattleContext.Use(Context);
+        SetTimeScale(1);
+        var res = NetJson.TryDeserialize<APIData.ExitBattleResult>(replyText)!;
         isEndingWhenBackLobby = true;
         if (res.updateList != null)
             ServerAPI.UserDataAdditionUpdateList.AddRange(res.updateList);

@@ -32,6 +32,9 @@ public sealed class UIBattleRes_Playercpu : UIBattleRes
         if (settle == null || string.IsNullOrEmpty(settle.ranking_type))
             return;
         ShowRanking(settle);
+        // The plain form passes the next-battle step over; the arena's loop shows it after all.
+        if (bt_autoNextBtn?.Transform.Parent is { } step && waterfall.IndexOf(step.GameObject) is int i and >= 0)
+            skipWaterfall.Remove(i);
         this.isAutoContinuous = false;
         autoNextCB = autoNext;
         endHint_v1?.GameObject.SetActive(false);

@@ -150,16 +150,13 @@ public class UICampaignInfo : UIViewFlow
         SwitchFadeObject(true);
         isRefreshingByPlayer = true;
         isInitializing = true;
-        if (Calls.RunMerged(reply => ServerAPI.GetCampaignInfo(displayType, reply), GetRefreshAPICB, _ => GetCampaignInfoAPICB?.Invoke(), InfoText, Close,
-                InfoFailed, everyFailureCloses: true))
+        if (Calls.Run(reply => ServerAPI.GetCampaignInfo(displayType, reply), _ => GetCampaignInfoAPICB?.Invoke(), InfoText, Close,
+                onFailed: InfoFailed, everyFailureCloses: true))
             return;
         // Dropped by the server layer (another call under way): told as a lost query.
         ScreenCall.ShowFailure(ServerAPI.ERROR_NO_CONNECTION, "", InfoText, Close);
         InfoFailed();
     }
-
-    public virtual void GetRefreshAPICB(ServerResponseObject response, ServerAPI.callback_process update) =>
-        ServerAPI.ProcessUpdateUserData(response, true, update);
 
     /// <summary>The screen's calls (its info query, a battle entry): one at a time, under the overlay.</summary>
     protected ScreenCall Calls => _calls ??= new ScreenCall(gone: () => IsDestroyed);
@@ -444,9 +441,12 @@ public class UICampaignInfo : UIViewFlow
 
     private static readonly ScreenCallText PveEntryText = new("", "2a_pve_EnterPVE_failed", ServerText: LanguageLoader.ProcessString);
 
-    /// <summary>The entry reply's rule for the screen call: merged as user data, then judged by its own code and the merge's.</summary>
-    protected void JudgeEntry(ServerResponseObject response, ServerAPI.callback_process cb) =>
-        GetRefreshAPICB(response, (_, updateCode, _, _) =>
+    /// <summary>
+    /// A campaign entry reply's rule for the screen call (this screen's and a boss battle's own loop): merged as user
+    /// data, then judged by its own code and the merge's.
+    /// </summary>
+    public static void JudgeEntry(ServerResponseObject response, ServerAPI.callback_process cb) =>
+        ServerAPI.ProcessUpdateUserData(response, true, (_, updateCode, _, _) =>
         {
             var (failed, code, text) = Judge(response, updateCode);
             cb(failed, code, text, null);

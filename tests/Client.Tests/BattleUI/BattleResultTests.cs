@@ -302,6 +302,35 @@ public sealed class BattleResultTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_arena_result_of_a_loop_offers_the_next_battle_after_its_steps_and_the_plain_one_does_not(bool loop)
+    {
+        var root = new GameObject(BattleResultTemplates.PLAYERCPU);
+        root.SetActive(false);
+        var cpu = BattleResultTemplates.Build<UIBattleRes_Playercpu>(root, win: true);
+        var settle = Result();
+        settle.ranking_type = "pvp";
+        settle.ranking_id = 1;
+        settle.ranking_rewardPointType = "pvp";
+        int next = 0;
+        if (loop)
+            cpu.Initialize("x_btSettle_winTitle_normal", settle, Team, () => { }, () => next++, isAutoContinuous: false);
+        else
+            cpu.Initialize("x_btSettle_winTitle_normal", settle, Team, () => { });
+        for (int i = 0; i < cpu.waterfall.Count; i++)
+            cpu.Next();
+        _host.Step(2);
+        Assert.Equal(loop, cpu.bt_autoNextBtn!.GameObject.ActiveInHierarchy);
+        Assert.True(cpu.bt_backLobbyBtn!.GameObject.ActiveInHierarchy);
+        if (loop)
+        {
+            cpu.GoNextQuest();
+            Assert.Equal(1, next);
+        }
+    }
+
+    [Theory]
     [InlineData(40, 20, true, "+20", "40", "60")] // a standing to count from: before → after and the tier
     [InlineData(-1, 20, false, "+20", "", "")] // the first bout: only the gain
     [InlineData(40, -10, true, "-10", "40", "30")] // a lost bout, on the losing form

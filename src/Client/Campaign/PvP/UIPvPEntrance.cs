@@ -69,7 +69,7 @@ public abstract class UIPvPEntrance : UICampaignInfo
         {
             QueryFailed();
             afterReply?.Invoke();
-        }, merge: GetRefreshAPICB, everyFailureCloses: true);
+        }, everyFailureCloses: true);
         if (sent)
             return;
         // Dropped by the server layer (another call under way): told as a lost query.

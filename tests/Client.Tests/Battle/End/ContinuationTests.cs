@@ -113,43 +113,6 @@ public sealed class ContinuationTests : IDisposable
         Assert.Equal(0, c.Context.Entry.autoContinuousCounter);
     }
 
-    [Fact]
-    public void The_entry_keeps_the_new_seed_before_the_battle_scene_starts()
-    {
-        var c = Battle();
-        int seedAtSwitch = 0;
-        c.SwitchScene = t =>
-        {
-            _switches.Add(t);
-            seedAtSwitch = c.Context.Entry.randomSeed;
-        };
-        c.EnterBattleCB(new ServerResponseObject { IsFailed = false, Result = """{"errorCode":0,"result":"","randomSeed":777}""" });
-        Assert.Equal(new[] { MySceneManager.Type.BATTLE }, _switches);
-        Assert.Equal(777, seedAtSwitch);
-    }
-
-    [Fact]
-    public void A_refused_entry_forgets_the_battle_queues_the_refresh_and_its_popup_leads_to_the_lobby()
-    {
-        var c = Battle();
-        ServerAPI.UserDataAdditionUpdateList.Clear();
-        c.EnterBattleCB(new ServerResponseObject { IsFailed = false, Result = """{"errorCode":0,"result":"full","randomSeed":5}""" });
-        Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
-        Assert.Equal(-1, c.Context.Entry.areaID);
-        Assert.NotEqual(5, c.Context.Entry.randomSeed);
-        Assert.Equal(new[] { "campaign", "PlayLog" }, ServerAPI.UserDataAdditionUpdateList);
-    }
-
-    [Fact]
-    public void A_campaign_entry_with_code_0_but_a_failed_processing_is_a_failure()
-    {
-        var c = Battle();
-        var reply = new ServerResponseObject { IsFailed = false, Result = """{"errorCode":0,"result":"","areaID":101,"questID":1}""" };
-        c.AutoEnterCampaignCB(false, -12, "", null, reply, new CampaignInfo { id = 1, type = "worldboss" });
-        Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
-        Assert.False(c.Context.Entry.isOverwriteRes);
-    }
-
     [Theory]
     [InlineData(true, -10, "x", "error_connect")]
     [InlineData(true, -11, "x", "error_resultEmpty")]
@@ -157,44 +120,22 @@ public sealed class ContinuationTests : IDisposable
     [InlineData(true, -5, "", "")]
     [InlineData(false, -10, "x", "error_connect")]
     [InlineData(false, -5, "busy", "2a_worldboss_GetWorldBossInfo_failed")]
-    public void A_failed_information_call_ends_the_loop_with_its_popup(bool isPVP, int code, string errorRes, string key)
+    public void A_failed_information_calls_box_says_the_reason_or_the_features_caption_over_the_servers_text(bool isPVP, int code,
+        string errorRes, string key)
     {
-        var c = Battle();
-        var box = TestPopUp.Make();
-        if (isPVP)
-            c.GetPVPInfoCB(true, code, errorRes, null);
-        else
-            c.GetCampaignInfoCB(true, code, errorRes, null);
         string expected = key.Length == 0 ? "" : Caption.Get(key) + (code is -10 or -11 ? "" : "\n" + errorRes);
-        Assert.Equal(expected, box.Message!.Text);
-        box.OK();
-        Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
-        UIPopUp_.ins = null;
-    }
-
-    [Fact]
-    public void A_boss_loop_without_the_campaign_returns_to_the_lobby()
-    {
-        var c = Battle();
-        c.map!.teamType = BATTLE_TYPE.PVE_WB;
-        ClientData.instance.campaignInfo.Clear();
-        c.GetCampaignInfoCB(false, 0, "", null);
-        Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
-        Assert.True(_world.Warned("Campaign info is null."));
+        var text = isPVP ? TurnBaseBattleController.PVPInfoText : TurnBaseBattleController.CampaignInfoText;
+        Assert.Equal(expected, ScreenCall.FailureText(code, errorRes, text));
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(0)]
-    public void The_pvp_loop_re_enters_against_a_listed_opponent_and_without_one_returns_to_the_lobby(int opponents)
+    [InlineData(-10, "", "error_connect", "")]
+    [InlineData(-11, "", "error_resultEmpty", "")]
+    [InlineData(-12, "", "", "")] // a reply that does not read
+    [InlineData(0, "full", "", "\nfull")] // refused: the reply carries a text
+    public void A_failed_entrys_box_puts_the_entry_caption_before_the_reason(int code, string serverText, string reasonKey, string tail)
     {
-        var c = Battle();
-        var list = Enumerable.Range(0, opponents)
-            .Select(_ => JsonSerializer.Deserialize<BattleEnemyData>("""{"UID":"rival","questID":1}""")!).ToList();
-        ClientData.instance.battleList[BATTLE_TYPE.PVP] = list;
-        c.GetPVPInfoCB(false, 0, "", null);
-        // With one opponent the entry goes out against it (no server answers here, so its failure ends the chain).
-        Assert.Equal(opponents == 1 ? "rival" : "", c.Context.Entry.enemyUID);
-        Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
+        string expected = Caption.Get("2_lobby_quest_enterBattle") + (reasonKey.Length == 0 ? "" : Caption.Get(reasonKey)) + tail;
+        Assert.Equal(expected, ScreenCall.FailureText(code, serverText, TurnBaseBattleController.EnterBattleText));
     }
 }

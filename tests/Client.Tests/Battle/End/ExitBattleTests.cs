@@ -196,6 +196,9 @@ public sealed class ExitBattleTests : IDisposable
         Decide(c, BATTLE_RESULT.RETREAT);
         Assert.True(W.Pump(() => box.GameObject.ActiveSelf));
         Assert.StartsWith(Caption.Get("2_lobby_quest_exitBattle"), box.Message!.Text);
+        // While the box waits the request stays pending, so a later exit call re-sends it.
+        Assert.Equal(101, (int)ServerAPI.pendingExitBattle!["areaID"]!);
+        Assert.Empty(_switches);
         BattleDataCache.ClearSetting();
         ServerAPI.pendingExitBattle = null;
         box.OK();
@@ -227,6 +230,19 @@ public sealed class ExitBattleTests : IDisposable
         Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
         Assert.Null(ServerAPI.pendingExitBattle);
         Assert.Equal(-1, BattleDataCache.areaID);
+    }
+
+    [Fact]
+    public void A_reply_that_does_not_read_gives_the_result_up_and_leaves()
+    {
+        var c = Start(new JsonObject { ["errorCode"] = "not a number", ["result"] = "" });
+        Decide(c, BATTLE_RESULT.WIN);
+        Assert.True(W.Pump(Settled));
+        Assert.Single(Sent());
+        Assert.Equal(new[] { MySceneManager.Type.LOBBY }, _switches);
+        Assert.Null(ServerAPI.pendingExitBattle);
+        Assert.Null(_view.Panel!.Screen);
+        Assert.True(W.Core.Logs.Has(Oathbound.Engine.LogLevel.Warning, "The exit reply does not read"));
     }
 
     [Fact]

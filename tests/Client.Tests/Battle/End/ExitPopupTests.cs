@@ -29,7 +29,13 @@ public sealed class ExitPopupTests : IDisposable
         var c = EndKit.Live(new BattleContext());
         var box = TestPopUp.Make();
 
-        c.ExitBattleCB(new ServerResponseObject { IsFailed = failed, IsDisconnect = disconnected, Result = result });
+        // The reply's rule names the failure, and the report's own step for it opens the box.
+        TurnBaseBattleController.ReadExitReply(new ServerResponseObject { IsFailed = failed, IsDisconnect = disconnected, Result = result },
+            (isFailed, code, text, _) =>
+            {
+                Assert.True(isFailed);
+                c.ExitFailed(code, text);
+            });
 
         Assert.Equal(Caption.Get("2_lobby_quest_exitBattle") + Caption.Get(key), box.Message!.Text);
         Assert.Equal(Caption.Get("uipop_system"), box.Caption!.Text);
