@@ -172,15 +172,6 @@ public class UICampaignInfo : UIViewFlow
         isInitializing = false;
     }
 
-    /// <summary>The failure text of a campaign call: the connection and empty-reply captions, else the feature's caption and the server's text.</summary>
-    public static string FailureText(int errorCode, string? errorRes, string failedKey) => errorCode switch
-    {
-        ServerAPI.ERROR_NO_CONNECTION => Caption.Get("error_connect"),
-        ServerAPI.ERROR_EMPTY_REPLY => Caption.Get("error_resultEmpty"),
-        _ when string.IsNullOrEmpty(errorRes) => "",
-        _ => Caption.Get(failedKey) + "\n" + errorRes,
-    };
-
     public override void Close()
     {
         SwitchFadeObject(false);
@@ -468,15 +459,6 @@ public class UICampaignInfo : UIViewFlow
         if (head.errorCode >= 0 && updateCode >= 0)
             return (false, head.errorCode, "");
         return (true, head.errorCode < 0 ? head.errorCode : updateCode, head.result ?? "");
-    }
-
-    /// <summary>The failure text of an entry reply, or null when the reply lets the entry go on.</summary>
-    public static string? EntryFailure(ServerResponseObject? response, int updateCode, out APIData.OverwriteMapResult? reply,
-        string failedKey = "2a_pve_EnterPVE_failed")
-    {
-        var (failed, code, text) = Judge(response, updateCode);
-        reply = failed ? null : NetJson.TryDeserialize<APIData.OverwriteMapResult>(response!.Result!);
-        return failed ? FailureText(code, string.IsNullOrEmpty(text) ? "" : LanguageLoader.ProcessString(text), failedKey) : null;
     }
 
     private void EnterPVEOutcome(string replyText)

@@ -170,23 +170,19 @@ public class CampaignScreenRuleTests
     private static ServerResponseObject Reply(string text, bool failed = false) => new() { Result = text, IsFailed = failed };
 
     [Theory]
-    [InlineData("""{"errorCode":0,"result":"","areaID":501,"questID":1,"mapData":"[]"}""", false, 0, null)]
-    [InlineData("""{"errorCode":0,"result":"","areaID":501,"questID":1}""", false, -10, "error_connect")]
-    [InlineData("""{"errorCode":-31,"result":"closed"}""", false, 0, "2a_pve_EnterPVE_failed")]
-    [InlineData("""{"errorCode":-11,"result":"x"}""", false, 0, "error_resultEmpty")]
-    [InlineData("""{"errorCode":-31,"result":""}""", false, 0, "")]
-    [InlineData("", false, 0, "error_resultEmpty")]
-    [InlineData("{}", true, 0, "error_connect")]
-    public void An_entry_reply_is_judged_by_its_own_code_then_the_update_s(string text, bool failed, int updateCode, string? key)
+    [InlineData("""{"errorCode":0,"result":"","areaID":501,"questID":1,"mapData":"[]"}""", false, 0, null, "")]
+    [InlineData("""{"errorCode":0,"result":"","areaID":501,"questID":1}""", false, -10, -10, "")]
+    [InlineData("""{"errorCode":-31,"result":"closed"}""", false, 0, -31, "closed")]
+    [InlineData("""{"errorCode":-11,"result":"x"}""", false, 0, -11, "x")]
+    [InlineData("""{"errorCode":-31,"result":""}""", false, 0, -31, "")]
+    [InlineData("", false, 0, -11, "")]
+    [InlineData("{}", true, 0, -10, "")]
+    public void An_entry_reply_is_judged_by_its_own_code_then_the_update_s(string text, bool failed, int updateCode, int? code, string serverText)
     {
-        using var f = new UIFixture(withPopups: false);
-        string? message = UICampaignInfo.EntryFailure(Reply(text, failed), updateCode, out _);
-        if (key == null)
-            Assert.Null(message);
-        else if (key.Length == 0)
-            Assert.Equal("", message);
-        else
-            Assert.StartsWith(Caption.Get(key), message);
+        var judged = UICampaignInfo.Judge(Reply(text, failed), updateCode);
+        Assert.Equal(code != null, judged.Failed);
+        if (code != null)
+            Assert.Equal((code.Value, serverText), (judged.Code, judged.Text));
     }
 
     [Fact]
