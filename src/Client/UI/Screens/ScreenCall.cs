@@ -94,7 +94,8 @@ public sealed class ScreenCall
 
     /// <summary>
     /// The next call of one action, from inside the <paramref name="held"/> fill of a <see cref="RunThenFill"/> (the
-    /// action that <see cref="RunThenFill"/>'s onDone was handed): it goes out under the same overlay and busy state,
+    /// action that <see cref="RunThenFill"/>'s onDone was handed) or under a <see cref="Cover"/> (the action it gave
+    /// back): it goes out under the same overlay and busy state,
     /// and its reply is handled as <see cref="RunThenFill"/>'s. When it does not go out the held end runs; false then.
     /// </summary>
     public bool RunNextThenFill(Action held, Func<ServerAPI.callback_sro, bool> send, Action<string, Action> onDone, ScreenCallText text,
