@@ -100,9 +100,9 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
             var turn = new Dictionary<string, BattleReplayLogCommand>(last);
             if (!Take(json, ref i, (byte)'}'))
             {
-                while (true)
+                for (int place = 0; ; place++)
                 {
-                    if (ScanName(json, ref i, names) is not { } key || !Take(json, ref i, (byte)':')
+                    if (ScanName(json, ref i, names, place) is not { } key || !Take(json, ref i, (byte)':')
                         || ScanCommand(json, ref i) is not { } command || !turn.TryAdd(key, command))
                         return null;
                     if (Take(json, ref i, (byte)'}'))
@@ -131,8 +131,9 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
         return true;
     }
 
-    // A quoted name with no escapes or control characters; each one made a text once.
-    private static string? ScanName(ReadOnlySpan<byte> json, ref int i, List<(byte[] Utf8, string Text)> names)
+    // A quoted name with no escapes or control characters; each one made a text once. Turns list the same units
+    // in the same order, so the name first made at this place in a turn is tried first.
+    private static string? ScanName(ReadOnlySpan<byte> json, ref int i, List<(byte[] Utf8, string Text)> names, int place)
     {
         if (!Take(json, ref i, (byte)'"'))
             return null;
@@ -147,6 +148,8 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
             return null;
         var span = json[start..i];
         i++;
+        if (place < names.Count && span.SequenceEqual(names[place].Utf8))
+            return names[place].Text;
         foreach (var (utf8, text) in names)
         {
             if (span.SequenceEqual(utf8))
