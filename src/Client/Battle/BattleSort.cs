@@ -63,7 +63,10 @@ public static class BattleSort
         if (n < 2)
             return;
         Span<AgiKey> keys = n <= 64 ? stackalloc AgiKey[n] : new AgiKey[n];
-        var units = System.Buffers.ArrayPool<BattleUnitData>.Shared.Rent(n);
+        // A battle's list fits on the stack; the shared pool (a per-thread look-up each time) only takes a longer one.
+        var onStack = default(SortUnits);
+        var pooled = n <= SortUnits.Length ? null : System.Buffers.ArrayPool<BattleUnitData>.Shared.Rent(n);
+        Span<BattleUnitData> units = pooled ?? onStack[..n];
         for (int i = 0; i < n; i++)
         {
             units[i] = list[i];
@@ -72,7 +75,15 @@ public static class BattleSort
         Part(keys, 0, n - 1, 2 * HalvingCount(GrowthCapacity(n)), isActionReverse ? AgiAscending : AgiDescending);
         for (int i = 0; i < n; i++)
             list[i] = units[keys[i].Place];
-        System.Buffers.ArrayPool<BattleUnitData>.Shared.Return(units, clearArray: true);
+        if (pooled != null)
+            System.Buffers.ArrayPool<BattleUnitData>.Shared.Return(pooled, clearArray: true);
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct SortUnits
+    {
+        public const int Length = 24;
+        private BattleUnitData _first;
     }
 
     /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>
