@@ -59,7 +59,24 @@ public static class BattleSort
     // through the same steps the units would, so the order (of equal agility too) is the same.
     public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse)
     {
-        int n = list.Count;
+        // The battle's lists are sorted in their own storage; any other list through a copy put back after.
+        if (list is List<BattleUnitData> own)
+        {
+            SortAGI(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(own), isActionReverse);
+            return;
+        }
+        if (list.Count < 2)
+            return;
+        var copy = new BattleUnitData[list.Count];
+        list.CopyTo(copy, 0);
+        SortAGI(copy.AsSpan(), isActionReverse);
+        for (int i = 0; i < copy.Length; i++)
+            list[i] = copy[i];
+    }
+
+    private static void SortAGI(Span<BattleUnitData> list, bool isActionReverse)
+    {
+        int n = list.Length;
         if (n < 2)
             return;
         Span<AgiKey> keys = n <= 64 ? stackalloc AgiKey[n] : new AgiKey[n];
