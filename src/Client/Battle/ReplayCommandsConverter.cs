@@ -123,6 +123,8 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
         }
     }
 
+    // Taken for every token of the scan: inlined, it is one compare.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Take(ReadOnlySpan<byte> json, ref int i, byte b)
     {
         if (i >= json.Length || json[i] != b)
