@@ -74,11 +74,47 @@ public partial class BattleReplayLog
             return FromJson(System.Text.Encoding.UTF8.GetString(json));
         try
         {
-            return System.Text.Json.JsonSerializer.Deserialize<BattleReplayLog>(json, NetJson.Options);
+            return ReadWritten(json) ?? System.Text.Json.JsonSerializer.Deserialize<BattleReplayLog>(json, NetJson.Options);
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
         {
             return null;
+        }
+    }
+
+    // A log as Pack writes it begins {"randomSeed":N,"commands":[...]: the commands (most of the text) are read
+    // straight off the bytes and the serializer reads the rest without them. Null where the text is another
+    // (the rest has escapes or names the commands again, or the commands are not in their written form).
+    private static BattleReplayLog? ReadWritten(ReadOnlySpan<byte> json)
+    {
+        var head = "{\"randomSeed\":"u8;
+        if (!json.StartsWith(head))
+            return null;
+        int seedEnd = head.Length;
+        while (seedEnd < json.Length && (json[seedEnd] == '-' || (uint)(json[seedEnd] - '0') <= 9))
+            seedEnd++;
+        var name = ",\"commands\":"u8;
+        if (!json[seedEnd..].StartsWith(name))
+            return null;
+        int start = seedEnd + name.Length;
+        if (ReplayCommandsConverter.ScanWritten(json[start..], out int length) is not { } commands)
+            return null;
+        var tail = json[(start + length)..];
+        if (tail.IsEmpty || (tail[0] != ',' && tail[0] != '}') || tail.IndexOf((byte)'\\') >= 0 || tail.IndexOf("\"commands\""u8) >= 0)
+            return null;
+        var rest = System.Buffers.ArrayPool<byte>.Shared.Rent(seedEnd + tail.Length);
+        try
+        {
+            json[..seedEnd].CopyTo(rest);
+            tail.CopyTo(rest.AsSpan(seedEnd));
+            var log = System.Text.Json.JsonSerializer.Deserialize<BattleReplayLog>(rest.AsSpan(0, seedEnd + tail.Length), NetJson.Options);
+            if (log != null)
+                log.commands = commands;
+            return log;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(rest);
         }
     }
 }

@@ -59,11 +59,31 @@ public static class BattleSort
     // through the same steps the units would, so the order (of equal agility too) is the same.
     public static void SortAGI(IList<BattleUnitData> list, bool isActionReverse)
     {
-        int n = list.Count;
+        // The battle's lists are sorted in their own storage; any other list through a copy put back after.
+        if (list is List<BattleUnitData> own)
+        {
+            SortAGI(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(own), isActionReverse);
+            return;
+        }
+        if (list.Count < 2)
+            return;
+        var copy = new BattleUnitData[list.Count];
+        list.CopyTo(copy, 0);
+        SortAGI(copy.AsSpan(), isActionReverse);
+        for (int i = 0; i < copy.Length; i++)
+            list[i] = copy[i];
+    }
+
+    private static void SortAGI(Span<BattleUnitData> list, bool isActionReverse)
+    {
+        int n = list.Length;
         if (n < 2)
             return;
         Span<AgiKey> keys = n <= 64 ? stackalloc AgiKey[n] : new AgiKey[n];
-        var units = System.Buffers.ArrayPool<BattleUnitData>.Shared.Rent(n);
+        // A battle's list fits on the stack; the shared pool (a per-thread look-up each time) only takes a longer one.
+        var onStack = default(SortUnits);
+        var pooled = n <= SortUnits.Length ? null : System.Buffers.ArrayPool<BattleUnitData>.Shared.Rent(n);
+        Span<BattleUnitData> units = pooled ?? onStack[..n];
         for (int i = 0; i < n; i++)
         {
             units[i] = list[i];
@@ -72,7 +92,15 @@ public static class BattleSort
         Part(keys, 0, n - 1, 2 * HalvingCount(GrowthCapacity(n)), isActionReverse ? AgiAscending : AgiDescending);
         for (int i = 0; i < n; i++)
             list[i] = units[keys[i].Place];
-        System.Buffers.ArrayPool<BattleUnitData>.Shared.Return(units, clearArray: true);
+        if (pooled != null)
+            System.Buffers.ArrayPool<BattleUnitData>.Shared.Return(pooled, clearArray: true);
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct SortUnits
+    {
+        public const int Length = 24;
+        private BattleUnitData _first;
     }
 
     /// <summary>As <see cref="ResortRest{T}"/> by the units' final agility.</summary>

@@ -401,9 +401,10 @@ public sealed class BattleUnitData : IBattleFormulaUnit
     /// <summary>Whether one of the unit's entries is of the buff; no list made.</summary>
     internal bool HasBuff(int buffID)
     {
-        for (int i = 0; NextOwnBuff(ref i, out var b);)
+        // The id first: a compare of two numbers rules out most entries before their owner's name is compared.
+        foreach (var b in _buffs.buffs)
         {
-            if (b.BuffID == buffID)
+            if (b.BuffID == buffID && string.Equals(b.OwnerID, buffKey, StringComparison.Ordinal))
                 return true;
         }
         return false;

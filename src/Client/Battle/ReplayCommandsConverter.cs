@@ -74,6 +74,153 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
         return name;
     }
 
+    /// <summary>
+    /// The commands array at the start of <paramref name="json"/> read straight off the bytes when it is written
+    /// as a replay log writes it (no spaces, no escapes, plain integers, each name once); null for any other
+    /// text, which the reader's way then takes. <paramref name="length"/> is the array's length in bytes.
+    /// </summary>
+    internal static List<Dictionary<string, BattleReplayLogCommand>>? ScanWritten(ReadOnlySpan<byte> json, out int length)
+    {
+        length = 0;
+        int i = 0;
+        if (!Take(json, ref i, (byte)'['))
+            return null;
+        var turns = new List<Dictionary<string, BattleReplayLogCommand>>();
+        var names = new List<(byte[] Utf8, string Text)>();
+        int last = 0;
+        if (Take(json, ref i, (byte)']'))
+        {
+            length = i;
+            return turns;
+        }
+        while (true)
+        {
+            if (!Take(json, ref i, (byte)'{'))
+                return null;
+            var turn = new Dictionary<string, BattleReplayLogCommand>(last);
+            if (!Take(json, ref i, (byte)'}'))
+            {
+                for (int place = 0; ; place++)
+                {
+                    if (ScanName(json, ref i, names, place) is not { } key || !Take(json, ref i, (byte)':')
+                        || ScanCommand(json, ref i) is not { } command || !turn.TryAdd(key, command))
+                        return null;
+                    if (Take(json, ref i, (byte)'}'))
+                        break;
+                    if (!Take(json, ref i, (byte)','))
+                        return null;
+                }
+            }
+            turns.Add(turn);
+            last = turn.Count;
+            if (Take(json, ref i, (byte)']'))
+            {
+                length = i;
+                return turns;
+            }
+            if (!Take(json, ref i, (byte)','))
+                return null;
+        }
+    }
+
+    // Taken for every token of the scan: inlined, it is one compare.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Take(ReadOnlySpan<byte> json, ref int i, byte b)
+    {
+        if (i >= json.Length || json[i] != b)
+            return false;
+        i++;
+        return true;
+    }
+
+    // A quoted name with no escapes or control characters; each one made a text once. Turns list the same units
+    // in the same order, so the name first made at this place in a turn is tried first.
+    private static string? ScanName(ReadOnlySpan<byte> json, ref int i, List<(byte[] Utf8, string Text)> names, int place)
+    {
+        if (!Take(json, ref i, (byte)'"'))
+            return null;
+        int start = i;
+        while (i < json.Length && json[i] != '"')
+        {
+            if (json[i] == '\\' || json[i] < 0x20)
+                return null;
+            i++;
+        }
+        if (i >= json.Length)
+            return null;
+        var span = json[start..i];
+        i++;
+        if (place < names.Count && span.SequenceEqual(names[place].Utf8))
+            return names[place].Text;
+        foreach (var (utf8, text) in names)
+        {
+            if (span.SequenceEqual(utf8))
+                return text;
+        }
+        string name = System.Text.Encoding.UTF8.GetString(span);
+        names.Add((span.ToArray(), name));
+        return name;
+    }
+
+    private static BattleReplayLogCommand? ScanCommand(ReadOnlySpan<byte> json, ref int i)
+    {
+        if (!Take(json, ref i, (byte)'{'))
+            return null;
+        var command = new BattleReplayLogCommand();
+        if (Take(json, ref i, (byte)'}'))
+            return command;
+        bool skill = false, target = false;
+        while (true)
+        {
+            var rest = json[i..];
+            bool isSkill = rest.StartsWith("\"NextSkillID\":"u8);
+            if (isSkill ? skill : !rest.StartsWith("\"NextTarget\":"u8) || target)
+                return null;
+            i += isSkill ? 14 : 13;
+            if (!ScanInteger(json, ref i, out int value))
+                return null;
+            if (isSkill)
+            {
+                command.NextSkillID = value;
+                skill = true;
+            }
+            else
+            {
+                command.NextTarget = value;
+                target = true;
+            }
+            if (Take(json, ref i, (byte)'}'))
+                return command;
+            if (!Take(json, ref i, (byte)','))
+                return null;
+        }
+    }
+
+    // A JSON integer in Int32 range that a ',' or '}' ends (a fraction or exponent goes the reader's way).
+    private static bool ScanInteger(ReadOnlySpan<byte> json, ref int i, out int value)
+    {
+        value = 0;
+        bool negative = Take(json, ref i, (byte)'-');
+        int start = i;
+        long v = 0;
+        while (i < json.Length && (uint)(json[i] - '0') <= 9)
+        {
+            v = v * 10 + (json[i] - '0');
+            if (v > (long)int.MaxValue + 1)
+                return false;
+            i++;
+        }
+        int digits = i - start;
+        if (digits == 0 || (digits > 1 && json[start] == '0') || i >= json.Length || (json[i] != ',' && json[i] != '}'))
+            return false;
+        if (negative)
+            v = -v;
+        if (v < int.MinValue || v > int.MaxValue)
+            return false;
+        value = (int)v;
+        return true;
+    }
+
     private static BattleReplayLogCommand? ReadCommand(ref Utf8JsonReader reader)
     {
         if (reader.TokenType != JsonTokenType.StartObject)

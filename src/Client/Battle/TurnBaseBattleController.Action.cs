@@ -229,10 +229,8 @@ public sealed partial class TurnBaseBattleController
         if (sdo.target >= 1 && !isCouner && !passive)
         {
             int rate = ConfuseRateUnread;
-            var own = _targetBuffs;
-            own.Clear();
-            actor.CopyBuffsTo(own);
-            foreach (var b in own)
+            // Walked in place: nothing in the loop changes the buffs.
+            for (int i = 0; actor.NextOwnBuff(ref i, out var b);)
             {
                 if (!BuffData.FixedID.IsConfuse(b.BuffID))
                     continue;
@@ -251,7 +249,6 @@ public sealed partial class TurnBaseBattleController
                 confused = true;
                 break;
             }
-            own.Clear();
         }
 
         if (sdo.num == 1 && sdo.target == 1 && !isCouner && !confused)

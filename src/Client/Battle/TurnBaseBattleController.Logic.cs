@@ -670,47 +670,56 @@ public sealed partial class TurnBaseBattleController
                 return false;
             using var _ = BattleContext.Use(_owner.Context);
             var headless = BattleTaskRunner.Running;
-            while (_depth > 0)
+            var outer = _owner._stepRunner;
+            _owner._stepRunner = headless;
+            try
             {
-                var top = _stack[_depth - 1].Routine;
-                bool moved;
-                try
+                while (_depth > 0)
                 {
-                    moved = top.MoveNext();
-                }
-                catch (Exception e)
-                {
-                    Dispose();
-                    _owner.OnBattleFault(e);
-                    return false;
-                }
-                // Stopped from inside the step (battle end, retreat): the stack was disposed already.
-                if (_disposed)
-                    return false;
-                if (!moved)
-                {
-                    Pop();
-                    (top as IDisposable)?.Dispose();
-                    continue;
-                }
-                var current = top.Current;
-                // The wait first: its type test is one compare, the interface test below walks a type's interfaces.
-                if (current is WaitForSeconds wait)
-                {
-                    // Run headless, the runner would add the wait to its clock and step this guard again at once.
-                    if (headless != null)
+                    var top = _stack[_depth - 1].Routine;
+                    bool moved;
+                    try
                     {
-                        headless.Wait(wait);
+                        moved = top.MoveNext();
+                    }
+                    catch (Exception e)
+                    {
+                        Dispose();
+                        _owner.OnBattleFault(e);
+                        return false;
+                    }
+                    // Stopped from inside the step (battle end, retreat): the stack was disposed already.
+                    if (_disposed)
+                        return false;
+                    if (!moved)
+                    {
+                        Pop();
+                        (top as IDisposable)?.Dispose();
                         continue;
                     }
+                    var current = top.Current;
+                    // The wait first: its type test is one compare, the interface test below walks a type's interfaces.
+                    if (current is WaitForSeconds wait)
+                    {
+                        // Run headless, the runner would add the wait to its clock and step this guard again at once.
+                        if (headless != null)
+                        {
+                            headless.Wait(wait);
+                            continue;
+                        }
+                    }
+                    else if (current is IEnumerator nested)
+                    {
+                        Push(nested);
+                        continue;
+                    }
+                    Current = current;
+                    return true;
                 }
-                else if (current is IEnumerator nested)
-                {
-                    Push(nested);
-                    continue;
-                }
-                Current = current;
-                return true;
+            }
+            finally
+            {
+                _owner._stepRunner = outer;
             }
             return false;
         }

@@ -37,8 +37,12 @@ public sealed partial class TurnBaseBattleController
     /// </summary>
     // A battle yields hundreds of waits: each one taken here saves its step out to the guard and back.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal static bool WaitedHeadless(float seconds) =>
-        BattleTaskRunner.Running is { } runner && runner.WaitInPlace(WaitForSecondsGame(seconds));
+    internal bool WaitedHeadless(float seconds) =>
+        _stepRunner is { } runner && runner.WaitInPlace(WaitForSecondsGame(seconds));
+
+    // The headless runner stepping this battle's guarded routine now (null outside a step and in a window): set by
+    // the guard for its step, so a wait need not read the thread's runner again.
+    private BattleTaskRunner? _stepRunner;
 
     public void StartTask(IEnumerator routine) => Tasks.Start(routine);
 

@@ -56,7 +56,6 @@ public sealed partial class TurnBaseBattleController
 
     private readonly HashSet<BattleUnitData> _onScreen = new(ReferenceEqualityComparer.Instance);
     private readonly List<Buff> _departureSnapshot = new();
-    private readonly List<Buff> _targetBuffs = new();
     private bool _hasTeamSlot, _hasOwnCard;
     private Team? _team;
 

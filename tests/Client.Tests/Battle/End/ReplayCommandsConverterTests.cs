@@ -35,6 +35,33 @@ public sealed class ReplayCommandsConverterTests
         Assert.Equal(own, log);
     }
 
+    /// <summary>A packed replay log unpacks to what the serializer reads of its text, written form or not.</summary>
+    [Theory]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3,"NextTarget":1},"UIBattleGuildSkill":{"NextSkillID":-1,"NextTarget":-1}},{"c1":{"NextTarget":0}},{}],"userInfo":{"guildSkills":[1,2]},"isOverwriteRes":true}""")]
+    [InlineData("""{"randomSeed":5,"commands":[]}""")]
+    [InlineData("""{"randomSeed":-7,"commands":[{"c1":{}}],"isOverwriteRes":false}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":2147483647,"NextTarget":-2147483648}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":2147483648}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":01}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":-0,"NextTarget":1e1}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3},"c1":{"NextSkillID":4}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}}],"commands":[{"c2":{}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}}],"comm\u0061nds":[{"c2":{}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c\u0031":{"NextSkillID":3}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}}],"randomSeed":6}""")]
+    [InlineData("""{"randomSeed":"5","commands":[{"c1":{"NextSkillID":"3"}}]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}} ]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}}]""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}}]}x""")]
+    [InlineData("""{"randomSeed":,"commands":[]}""")]
+    [InlineData("""{"randomSeed":5,"commands":[{"c1":{"NextSkillID":3}}]""" + "\n}")]
+    public void A_packed_log_unpacks_as_the_serializer_reads_its_text(string json)
+    {
+        string own = Read(() => NetJson.Serialize(JsonSerializer.Deserialize<BattleReplayLog>(json, NetJson.Options)));
+        var unpacked = BattleReplayLog.Unpack(Oathbound.Client.Core.GZip.CompressString(json));
+        Assert.Equal(own, unpacked == null ? "fails" : NetJson.Serialize(unpacked));
+    }
+
     [Fact]
     public void A_replay_log_writes_its_commands_as_before_and_reads_them_back()
     {
