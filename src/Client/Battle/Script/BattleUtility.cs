@@ -49,6 +49,9 @@ public static class BattleUtility
         ("GetUnitSurvive", GetUnitSurvive),
     ];
 
+    /// <summary>The functions that hand back no value; every other one hands back exactly one.</summary>
+    internal static IReadOnlyList<string> ResultlessNames { get; } = ["CreateFX", "DeleteFX"];
+
     /// <summary>The registered function names, in registration order.</summary>
     public static IReadOnlyList<string> FunctionNames { get; } = Functions.Select(f => f.Name).ToArray();
 
@@ -410,6 +413,19 @@ public static class BattleUtility
     {
         Span<long> values = stackalloc long[UnitFields];
         UnitNumbers(u, values);
+        // One call of the prelude's fill on the host's thread instead of a raw write per number.
+        var l = lua.Handle;
+        var t = state.HostThread;
+        state.PushFill();
+        LuaNative.PushValue(l, -1);
+        LuaNative.XMove(l, t, 1);
+        foreach (long v in values)
+            LuaNative.PushInteger(t, v);
+        if (LuaNative.PCall(t, 1 + UnitFields, 0, 0, IntPtr.Zero, IntPtr.Zero) == (int)LuaStatus.OK)
+            return;
+        // Only the heap running out gets here: the writes are made one by one, and the state is not reused.
+        LuaNative.SetTop(t, 0);
+        state.Spoil();
         for (int i = 0; i < UnitFields; i++)
             SetField(lua, state, (BattleScriptState.Key)i, values[i]);
     }
