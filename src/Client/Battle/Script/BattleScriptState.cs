@@ -60,7 +60,8 @@ public sealed class BattleScriptState : IDisposable
                 Lua.PushString(BattleUtility.FunctionNames[i]);
                 Lua.PushCopy(-1);
                 Lua.RawSetInteger(-3, i + 1);
-                Lua.PushCFunction(BattleUtility.Raw[i]);
+                LuaNative.PushInteger(Lua.Handle, i);
+                LuaNative.PushCClosure(Lua.Handle, BattleUtility.Entry, 1);
                 Lua.RawSet(-4);
             }
             if (Lua.PCall(4, 6, 0) != LuaStatus.OK)

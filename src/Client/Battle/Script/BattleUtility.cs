@@ -55,8 +55,20 @@ public static class BattleUtility
     /// <summary>The registered function names, in registration order.</summary>
     public static IReadOnlyList<string> FunctionNames { get; } = Functions.Select(f => f.Name).ToArray();
 
-    // The entry points the interpreter calls, one per function; kept here so they live as long as the process.
-    internal static readonly LuaFunction[] Raw = Functions.Select(f => (LuaFunction)(l => Dispatch(l, f.Fn, f.Name))).ToArray();
+    /// <summary>
+    /// The one native entry point of the library functions: each is registered as a closure of it with the
+    /// function's place in the registration order as its upvalue. Entered without a delegate's thunk.
+    /// </summary>
+    internal static readonly IntPtr Entry =
+        typeof(BattleUtility).GetMethod(nameof(Enter), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .MethodHandle.GetFunctionPointer();
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static int Enter(IntPtr l)
+    {
+        var (name, fn) = Functions[(int)LuaNative.ToInteger(l, Lua.UpValueIndex(1), IntPtr.Zero)];
+        return Dispatch(l, fn, name);
+    }
 
     /// <summary>The budget hook's look (see the prelude): the reason to stop, or nothing.</summary>
     internal static readonly LuaFunction BudgetCheck = l =>

@@ -80,6 +80,10 @@ internal static class LuaNative
     [SuppressGCTransition]
     public static extern void XMove(IntPtr from, IntPtr to, int n);
 
+    /// <summary>lua_pushcclosure of a native entry point with the <paramref name="upvalues"/> values on top as its upvalues.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushcclosure", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern void PushCClosure(IntPtr state, IntPtr function, int upvalues);
+
     /// <summary>lua_newthread: pushes a new thread of the state and gives it.</summary>
     [DllImport(Library, EntryPoint = "lua_newthread", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
     public static extern IntPtr NewThread(IntPtr state);
