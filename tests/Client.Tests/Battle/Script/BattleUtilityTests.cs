@@ -112,6 +112,16 @@ public sealed class BattleUtilityTests : IDisposable
     }
 
     [Fact]
+    public void GetUnit_sets_unit_raw_past_a_metatable_on_the_globals()
+    {
+        var host = _w.Host("local writes = 0\n"
+            + "setmetatable(_G, { __newindex = function(t, k, v) writes = writes + 1 rawset(t, k, v) end })\n"
+            + "korvat.GetUnit(members[1].hash)\nreturn writes, unit.hp");
+        var first = _w.Controller.ListUnitData.First(u => _w.Controller.IsExsistUnit(u) && u.hp >= 1);
+        Assert.Equal((0, first.hp), _w.Run("", host));
+    }
+
+    [Fact]
     public void GetBuff_lists_the_units_buffs_oldest_first_with_their_rows()
     {
         var u = Units[0];
