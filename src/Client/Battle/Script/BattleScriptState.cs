@@ -28,6 +28,8 @@ public sealed class BattleScriptState : IDisposable
     private readonly int _runner;
     private readonly int _fresh;
     private readonly int _refresh;
+    private readonly int _fill;
+    private readonly int _hostThread;
     private readonly int[] _sizes;
     private readonly int[] _keys = new int[Enum.GetValues<Key>().Length];
     private readonly int _battleTables;
@@ -37,7 +39,7 @@ public sealed class BattleScriptState : IDisposable
     public BattleScriptState()
     {
         Lua = new Lua(ScriptGuard.Allocator, IntPtr.Zero);
-        LuaNative.SetAllocator(Lua.Handle, ScriptGuard.NativeAllocator, IntPtr.Zero);
+        LuaNative.SetAllocator(Lua.Handle, ScriptGuard.PlainAllocator, IntPtr.Zero);
         using (ScriptGuard.Host())
         {
             Lua.OpenBasicLibrary();
@@ -58,10 +60,11 @@ public sealed class BattleScriptState : IDisposable
                 Lua.PushString(BattleUtility.FunctionNames[i]);
                 Lua.PushCopy(-1);
                 Lua.RawSetInteger(-3, i + 1);
-                Lua.PushCFunction(BattleUtility.Raw[i]);
+                LuaNative.PushInteger(Lua.Handle, i);
+                LuaNative.PushCClosure(Lua.Handle, BattleUtility.Entry, 1);
                 Lua.RawSet(-4);
             }
-            if (Lua.PCall(4, 5, 0) != LuaStatus.OK)
+            if (Lua.PCall(4, 6, 0) != LuaStatus.OK)
                 throw new InvalidOperationException("The script prelude does not run: " + Lua.ToString(-1, false));
             // The prelude left the budget's hook on the main thread: kept to be set again before every call.
             _hook = LuaNative.GetHook(Lua.Handle);
@@ -74,12 +77,16 @@ public sealed class BattleScriptState : IDisposable
                 Lua.Pop(1);
             }
             Lua.Pop(1);
+            _fill = Lua.Ref(LuaRegistry.Index);
             _refresh = Lua.Ref(LuaRegistry.Index);
             Fault = Lua.Ref(LuaRegistry.Index);
             _fresh = Lua.Ref(LuaRegistry.Index);
             _runner = Lua.Ref(LuaRegistry.Index);
             Lua.NewTable();
             _battleTables = Lua.Ref(LuaRegistry.Index);
+            // Made with the hook off, so it has none: a new thread takes its maker's hook.
+            HostThread = LuaNative.NewThread(Lua.Handle);
+            _hostThread = Lua.Ref(LuaRegistry.Index);
             foreach (var key in Enum.GetValues<Key>())
             {
                 Lua.PushString(key.ToString());
@@ -195,8 +202,24 @@ public sealed class BattleScriptState : IDisposable
     /// <summary>Sets the budget's hook on the main thread, counting afresh, for the call of the runner that follows.</summary>
     internal void SetHook() => LuaNative.SetHook(Lua.Handle, _hook, (int)LuaHookMask.Count, ScriptGuard.HookInterval);
 
+    /// <summary>
+    /// Puts the state on the budget's allocator for an armed call (<paramref name="armed"/>), or back on the
+    /// interpreter's own, which charges nothing and costs less, for the host's work between calls.
+    /// </summary>
+    internal void UseBudgetAllocator(bool armed) =>
+        LuaNative.SetAllocator(Lua.Handle, armed ? ScriptGuard.NativeAllocator : ScriptGuard.PlainAllocator, IntPtr.Zero);
+
     /// <summary>Pushes refresh(G, list, entries, before, n, then a slot and a unit's numbers, ...) of the prelude.</summary>
     internal void PushRefresh() => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _refresh);
+
+    /// <summary>
+    /// A thread of the state for the host's own Lua work inside a call: it has no budget hook, so what the host
+    /// does there counts no steps of the call, and the call's own count goes on untouched.
+    /// </summary>
+    internal IntPtr HostThread { get; }
+
+    /// <summary>Pushes fillunit(entry, then a unit's numbers) of the prelude on the host thread.</summary>
+    internal void PushFill() => LuaNative.RawGetInteger(HostThread, (int)LuaRegistry.Index, _fill);
 
     /// <summary>Pushes one of the host's fixed names.</summary>
     internal void PushKey(Key key) => LuaNative.RawGetInteger(Lua.Handle, (int)LuaRegistry.Index, _keys[(int)key]);

@@ -49,11 +49,26 @@ public static class BattleUtility
         ("GetUnitSurvive", GetUnitSurvive),
     ];
 
+    /// <summary>The functions that hand back no value; every other one hands back exactly one.</summary>
+    internal static IReadOnlyList<string> ResultlessNames { get; } = ["CreateFX", "DeleteFX"];
+
     /// <summary>The registered function names, in registration order.</summary>
     public static IReadOnlyList<string> FunctionNames { get; } = Functions.Select(f => f.Name).ToArray();
 
-    // The entry points the interpreter calls, one per function; kept here so they live as long as the process.
-    internal static readonly LuaFunction[] Raw = Functions.Select(f => (LuaFunction)(l => Dispatch(l, f.Fn, f.Name))).ToArray();
+    /// <summary>
+    /// The one native entry point of the library functions: each is registered as a closure of it with the
+    /// function's place in the registration order as its upvalue. Entered without a delegate's thunk.
+    /// </summary>
+    internal static readonly IntPtr Entry =
+        typeof(BattleUtility).GetMethod(nameof(Enter), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .MethodHandle.GetFunctionPointer();
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static int Enter(IntPtr l)
+    {
+        var (name, fn) = Functions[(int)LuaNative.ToInteger(l, Lua.UpValueIndex(1), IntPtr.Zero)];
+        return Dispatch(l, fn, name);
+    }
 
     /// <summary>The budget hook's look (see the prelude): the reason to stop, or nothing.</summary>
     internal static readonly LuaFunction BudgetCheck = l =>
@@ -410,6 +425,19 @@ public static class BattleUtility
     {
         Span<long> values = stackalloc long[UnitFields];
         UnitNumbers(u, values);
+        // One call of the prelude's fill on the host's thread instead of a raw write per number.
+        var l = lua.Handle;
+        var t = state.HostThread;
+        state.PushFill();
+        LuaNative.PushValue(l, -1);
+        LuaNative.XMove(l, t, 1);
+        foreach (long v in values)
+            LuaNative.PushInteger(t, v);
+        if (LuaNative.PCall(t, 1 + UnitFields, 0, 0, IntPtr.Zero, IntPtr.Zero) == (int)LuaStatus.OK)
+            return;
+        // Only the heap running out gets here: the writes are made one by one, and the state is not reused.
+        LuaNative.SetTop(t, 0);
+        state.Spoil();
         for (int i = 0; i < UnitFields; i++)
             SetField(lua, state, (BattleScriptState.Key)i, values[i]);
     }

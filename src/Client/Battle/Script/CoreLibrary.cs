@@ -13,8 +13,8 @@ internal static class CoreLibrary
     /// <summary>
     /// Arguments: the budget look (a host function), print (a host function), the host's raw library functions
     /// (a table by name) and the library's function names in order. Returns: run(f, ...) (to be called with the budget's hook set), fresh(made), FAULT,
-    /// refresh(G, list, entries, before, n, then a slot and the unit's numbers for each of up to RefreshUnits units) and
-    /// the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
+    /// refresh(G, list, entries, before, n, then a slot and the unit's numbers for each of up to RefreshUnits units),
+    /// fillunit(entry, then the unit's numbers) and the sizes of the tables fresh fills (made[i] is a new table of sizes[i] pairs; the globals come first).
     /// </summary>
     /// <summary>Units one call of the prelude's refresh takes.</summary>
     public const int RefreshUnits = 12;
@@ -80,6 +80,18 @@ internal static class CoreLibrary
         body[#body + 1] = "for i = n + 1, last do list[i] = nil end G.members = list return n"
         local refresh = load0("local dgetmeta, rawset, finish, metas = ...\nreturn function(" .. concat(params, ", ") .. ")\n"
           .. concat(body, "\n") .. "\nend", "=refresh", "t", {})(dgetmeta, rawset, finish, metas)
+
+        -- The host's refresh of one unit's entry (GetUnit, GetMember): fillunit(e, then the unit's numbers), the same
+        -- writes as refresh makes. Run on a thread of the host's own that has no budget hook, so it counts no steps.
+        local fparams, fplain, fraw = { "e" }, {}, {}
+        for f = 1, #fields do
+          fparams[#fparams + 1] = "v" .. f
+          fplain[#fplain + 1] = "e." .. fields[f] .. " = v" .. f
+          fraw[#fraw + 1] = "rawset(e, '" .. fields[f] .. "', v" .. f .. ")"
+        end
+        local fillunit = load0("local dgetmeta, rawset, metas = ...\nreturn function(" .. concat(fparams, ", ") .. ")\n"
+          .. "if not metas[1] or dgetmeta(e) == nil then\n" .. concat(fplain, "\n") .. "\nelse\n" .. concat(fraw, "\n")
+          .. "\nend\nend", "=fill", "t", {})(dgetmeta, rawset, metas)
 
         local function hook()
           local why = check()
@@ -237,17 +249,34 @@ internal static class CoreLibrary
           return function(...) return wrapped(coresume(co, ...)) end
         end
 
+        -- A library function hands back one value, or none (those named here), or FAULT and the message of its
+        -- failure, raised here. Written per count, the wrapper takes the values as they come back, without a
+        -- second call to look at them.
         local FAULT = {}
-        local function settle(...)
-          if (...) == FAULT then
-            error((select(2, ...)), 0)
-          end
-          return ...
+        local resultless = { NO_RESULT }
+        local none = {}
+        for _, name in ipairs(resultless) do
+          none[name] = true
         end
         local lib = {}
         for _, name in ipairs(names) do
           local f = raw[name]
-          lib[name] = function(...) return settle(f(...)) end
+          if none[name] then
+            lib[name] = function(...)
+              local r, why = f(...)
+              if r == FAULT then
+                error(why, 0)
+              end
+            end
+          else
+            lib[name] = function(...)
+              local r, why = f(...)
+              if r == FAULT then
+                error(why, 0)
+              end
+              return r
+            end
+          end
         end
         local current = lib
         require = function(name)
@@ -325,8 +354,9 @@ internal static class CoreLibrary
         end
         sethook(hook, "", INTERVAL)
 
-        return run, fresh, FAULT, refresh, sizes
+        return run, fresh, FAULT, refresh, fillunit, sizes
         """.Replace("REFRESH_UNITS", RefreshUnits.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+        .Replace("NO_RESULT", string.Join(", ", BattleUtility.ResultlessNames.Select(n => "\"" + n + "\"")), StringComparison.Ordinal)
         .Replace("UNIT_FIELDS", string.Join(", ", Enum.GetNames<BattleScriptState.Key>().Take(BattleUtility.UnitFields).Select(n => "\"" + n + "\"")),
             StringComparison.Ordinal);
 }

@@ -308,6 +308,7 @@ public sealed class LuaBattleController
         LuaStatus status;
         try
         {
+            state.UseBudgetAllocator(true);
             state.SetHook();
             status = lua.PCall(args, -1, 0);
         }
@@ -315,6 +316,7 @@ public sealed class LuaBattleController
         {
             _guard.Disarm();
             state.ClearHook();
+            state.UseBudgetAllocator(false);
         }
         // A stop the script's own code caught (in a coroutine, under a pcall) still ends the call.
         if (status == LuaStatus.OK && _guard.Tripped == null)

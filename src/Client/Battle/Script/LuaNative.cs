@@ -75,7 +75,36 @@ internal static class LuaNative
     [SuppressGCTransition]
     public static extern IntPtr GetHook(IntPtr state);
 
-    /// <summary>Sets the state's allocator (once, when the state is made).</summary>
+    /// <summary>Moves the top <paramref name="n"/> values to another thread of the same state, which has room for them.</summary>
+    [DllImport(Library, EntryPoint = "lua_xmove", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
+    public static extern void XMove(IntPtr from, IntPtr to, int n);
+
+    /// <summary>lua_pushcclosure of a native entry point with the <paramref name="upvalues"/> values on top as its upvalues.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushcclosure", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern void PushCClosure(IntPtr state, IntPtr function, int upvalues);
+
+    /// <summary>lua_newthread: pushes a new thread of the state and gives it.</summary>
+    [DllImport(Library, EntryPoint = "lua_newthread", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern IntPtr NewThread(IntPtr state);
+
+    /// <summary>lua_pcallk without a continuation: runs Lua, so with the native-mode switch.</summary>
+    [DllImport(Library, EntryPoint = "lua_pcallk", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern int PCall(IntPtr state, int args, int results, int handler, IntPtr context, IntPtr continuation);
+
+    /// <summary>Sets the state's allocator: only stores it, so no native-mode switch either.</summary>
     [DllImport(Library, EntryPoint = "lua_setallocf", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    [SuppressGCTransition]
     public static extern void SetAllocator(IntPtr state, IntPtr allocator, IntPtr userData);
+
+    /// <summary>The state's allocator; its user data is written to <paramref name="userData"/> unless that is null.</summary>
+    [DllImport(Library, EntryPoint = "lua_getallocf", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern IntPtr GetAllocator(IntPtr state, IntPtr userData);
+
+    /// <summary>luaL_newstate: a state on the interpreter's own allocator.</summary>
+    [DllImport(Library, EntryPoint = "luaL_newstate", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern IntPtr NewState();
+
+    [DllImport(Library, EntryPoint = "lua_close", CallingConvention = CallingConvention.Cdecl, ExactSpelling = true)]
+    public static extern void Close(IntPtr state);
 }

@@ -38,12 +38,30 @@ internal sealed class ScriptGuard
     public static readonly KeraLua.LuaAlloc Allocator = Allocate;
 
     /// <summary>
-    /// The same allocator as a native entry point, which the state is switched to once made: called for every
-    /// table, string and call frame, it costs less to enter than the delegate.
+    /// The same allocator as a native entry point, which the state is switched to for an armed call: called for
+    /// every table, string and call frame, it costs less to enter than the delegate.
     /// </summary>
     public static readonly IntPtr NativeAllocator =
         typeof(ScriptGuard).GetMethod(nameof(AllocateNative), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
             .MethodHandle.GetFunctionPointer();
+
+    /// <summary>
+    /// The interpreter's own allocator (its C library's realloc and free), which the state uses while no call is
+    /// armed: then nothing is charged, and most blocks of a battle (its fresh globals, the member refresh, the
+    /// collector's frees) are made and freed without entering managed code. Blocks pass freely between the two:
+    /// <see cref="Allocate"/> takes them from this one too.
+    /// </summary>
+    public static readonly IntPtr PlainAllocator = TakePlainAllocator();
+
+    private static IntPtr TakePlainAllocator()
+    {
+        IntPtr state = LuaNative.NewState();
+        if (state == IntPtr.Zero)
+            throw new OutOfMemoryException("The script interpreter cannot make a state.");
+        IntPtr allocator = LuaNative.GetAllocator(state, IntPtr.Zero);
+        LuaNative.Close(state);
+        return allocator;
+    }
 
     public void Arm(long budget, long memoryLimit)
     {
@@ -113,8 +131,7 @@ internal sealed class ScriptGuard
     {
         if (nsize == 0)
         {
-            if (ptr != IntPtr.Zero)
-                Marshal.FreeHGlobal(ptr);
+            Free(ptr);
             return IntPtr.Zero;
         }
         // For a new block the old size names the kind of object, not a size.
@@ -122,13 +139,16 @@ internal sealed class ScriptGuard
         var guard = t_armed;
         if (grow > 0 && guard != null && !guard.Charge(grow))
             return IntPtr.Zero;
-        try
-        {
-            return ptr == IntPtr.Zero ? Marshal.AllocHGlobal((nint)nsize) : Marshal.ReAllocHGlobal(ptr, (nint)nsize);
-        }
-        catch (OutOfMemoryException)
-        {
-            return IntPtr.Zero;
-        }
+        return Realloc(ptr, nsize);
     }
+
+    private static readonly PlainAlloc s_plain = Marshal.GetDelegateForFunctionPointer<PlainAlloc>(PlainAllocator);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr PlainAlloc(IntPtr ud, IntPtr ptr, UIntPtr osize, UIntPtr nsize);
+
+    private static void Free(IntPtr ptr) => s_plain(IntPtr.Zero, ptr, UIntPtr.Zero, UIntPtr.Zero);
+
+    // The interpreter's realloc: null for a failed growth.
+    private static IntPtr Realloc(IntPtr ptr, UIntPtr nsize) => s_plain(IntPtr.Zero, ptr, UIntPtr.Zero, nsize);
 }

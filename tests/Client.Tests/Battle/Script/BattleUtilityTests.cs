@@ -102,6 +102,26 @@ public sealed class BattleUtilityTests : IDisposable
     }
 
     [Fact]
+    public void GetUnit_puts_its_entrys_numbers_back_raw_past_a_metatable_a_script_set()
+    {
+        var host = _w.Host("local e, writes = members[1], 0\n"
+            + "setmetatable(e, { __newindex = function(t, k, v) writes = writes + 1 rawset(t, k, v) end })\n"
+            + "e.hp = nil\nkorvat.GetUnit(e.hash)\nreturn writes, e.hp");
+        var first = _w.Controller.ListUnitData.First(u => _w.Controller.IsExsistUnit(u) && u.hp >= 1);
+        Assert.Equal((0, first.hp), _w.Run("", host));
+    }
+
+    [Fact]
+    public void GetUnit_sets_unit_raw_past_a_metatable_on_the_globals()
+    {
+        var host = _w.Host("local writes = 0\n"
+            + "setmetatable(_G, { __newindex = function(t, k, v) writes = writes + 1 rawset(t, k, v) end })\n"
+            + "korvat.GetUnit(members[1].hash)\nreturn writes, unit.hp");
+        var first = _w.Controller.ListUnitData.First(u => _w.Controller.IsExsistUnit(u) && u.hp >= 1);
+        Assert.Equal((0, first.hp), _w.Run("", host));
+    }
+
+    [Fact]
     public void GetBuff_lists_the_units_buffs_oldest_first_with_their_rows()
     {
         var u = Units[0];
@@ -230,6 +250,18 @@ public sealed class BattleUtilityTests : IDisposable
         _w.Context.Buffs.AddBuff(a.buffKey, ids[0], a.buffKey, 9, 3, 5);
         int max = BuffData.GetInstance().GetDataInfo(ids[0])!.maxStack;
         Assert.Equal((Math.Min(3, max), 0), _w.Run($"korvat.RemoveBuff({H(a)}, {ids[0]}, 2) return korvat.GetBuffCount({H(a)}, {ids[0]}), 0"));
+    }
+
+    [Theory]
+    [InlineData("korvat.CreateFX(\"fx\")", 0)]
+    [InlineData("korvat.DeleteFX(\"fx\")", 0)]
+    [InlineData("korvat.GetUnit(1)", 1)]
+    [InlineData("korvat.GetTeamMemberCount(0)", 1)]
+    [InlineData("korvat.AddBuff(1, 2, 3)", 1)]
+    [InlineData("korvat.GetUnitSurvive(1, -1)", 1)]
+    public void A_library_function_hands_back_exactly_its_values(string call, int count)
+    {
+        Assert.Equal((count, 0), _w.Run("return select(\"#\", " + call + "), 0"));
     }
 
     [Fact]
