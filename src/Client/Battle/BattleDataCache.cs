@@ -59,12 +59,8 @@ public sealed class BattleEntryState
         foreach (var chunk in _battleLog.GetChunks())
         {
             var chars = chunk.Span;
-            for (int i = 0; i < chars.Length; i++)
-            {
-                byte b = bytes[at + i];
-                if (b >= 0x80 || b != chars[i])
-                    return false;
-            }
+            if (!System.Text.Ascii.Equals(bytes.Slice(at, chars.Length), chars))
+                return false;
             at += chars.Length;
         }
         return true;

@@ -76,4 +76,20 @@ public sealed class BattleEntryStateTests
         Assert.NotSame(before, BattleContext.Current);
         Assert.Equal(0, BattleDataCache.randomSeed);
     }
+
+    [Theory]
+    [InlineData("ab|cd", "abcd", true)]
+    [InlineData("ab|cd", "abce", false)]
+    [InlineData("ab|cd", "abc", false)]
+    [InlineData("é|x", "é", false)]
+    [InlineData("", "", true)]
+    public void The_log_is_compared_with_ascii_bytes_across_its_chunks(string entries, string bytes, bool same)
+    {
+        var state = new BattleEntryState();
+        // A small builder capacity makes the log span several chunks.
+        state.UseLogBuilder(new System.Text.StringBuilder(2, 1 << 20));
+        foreach (var entry in entries.Split('|'))
+            state.AppendBattleLog(entry);
+        Assert.Equal(same, state.BattleLogIsAscii(System.Text.Encoding.UTF8.GetBytes(bytes)));
+    }
 }
