@@ -179,16 +179,7 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
             i += isSkill ? 14 : 13;
             if (!ScanInteger(json, ref i, out int value))
                 return null;
-            if (isSkill)
-            {
-                command.NextSkillID = value;
-                skill = true;
-            }
-            else
-            {
-                command.NextTarget = value;
-                target = true;
-            }
+            Put(command, isSkill, value, ref skill, ref target);
             if (Take(json, ref i, (byte)'}'))
                 return command;
             if (!Take(json, ref i, (byte)','))
@@ -221,6 +212,21 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
         return true;
     }
 
+    // One member of a command, and which of the two it has now.
+    private static void Put(BattleReplayLogCommand command, bool isSkill, int value, ref bool skill, ref bool target)
+    {
+        if (isSkill)
+        {
+            command.NextSkillID = value;
+            skill = true;
+        }
+        else
+        {
+            command.NextTarget = value;
+            target = true;
+        }
+    }
+
     private static BattleReplayLogCommand? ReadCommand(ref Utf8JsonReader reader)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
@@ -236,16 +242,7 @@ public sealed class ReplayCommandsConverter : JsonConverter<List<Dictionary<stri
                 return null;
             if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value))
                 return null;
-            if (isSkill)
-            {
-                command.NextSkillID = value;
-                skill = true;
-            }
-            else
-            {
-                command.NextTarget = value;
-                target = true;
-            }
+            Put(command, isSkill, value, ref skill, ref target);
         }
         return command;
     }

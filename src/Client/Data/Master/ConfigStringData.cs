@@ -99,42 +99,22 @@ public sealed class ConfigIntData : IMasterTable
 
     public int GetConfig(string key)
     {
-        if (table == null)
+        var all = table;
+        if (all == null)
         {
             Log.Warning("Config still not initialize.");
             return -1;
         }
         // Battle set-up reads a dozen settings per unit: by name, not a walk of the table with a predicate each.
         if (key == null)
-            return table.Find(r => r.key == null)?.content ?? -1;
-        var all = table;
-        var index = _index;
-        if (index == null || !ReferenceEquals(index.Table, all) || index.Count != all.Count)
-            _index = index = new ByName(all);
+            return all.Find(r => r.key == null)?.content ?? -1;
+        var index = ConfigNameIndex<Informaation>.For(ref _index, all, r => r.key);
         return index.Rows.TryGetValue(key, out var row) ? row.content : -1;
     }
 
     public static bool IsValidConfig(int content) => content != -1;
 
-    // The first row of each name in the table it was made from, as a walk of the table finds it; a new table or
-    // a new count makes it anew (parallel battle set-ups share it).
-    private sealed class ByName
-    {
-        public readonly List<Informaation> Table;
-        public readonly int Count;
-        public readonly Dictionary<string, Informaation> Rows = new(StringComparer.Ordinal);
-
-        public ByName(List<Informaation> table)
-        {
-            Table = table;
-            Count = table.Count;
-            foreach (var row in table)
-                if (row.key != null)
-                    Rows.TryAdd(row.key, row);
-        }
-    }
-
-    private volatile ByName? _index;
+    private ConfigNameIndex<Informaation>? _index;
 }
 
 /// <summary>Server-driven double settings by key ("ConfigDouble.json"); a missing key reads -1 with a warning.</summary>
@@ -176,9 +156,7 @@ public sealed class ConfigDoubleData : IMasterTable
             Log.Warning("Config still not initialize.");
             return -1;
         }
-        var index = _index;
-        if (index == null || !ReferenceEquals(index.Table, all) || index.Count != all.Count)
-            _index = index = new ByName(all);
+        var index = ConfigNameIndex<Informaation>.For(ref _index, all, r => r.key);
         Informaation? row;
         if (suffix == null)
         {
@@ -199,27 +177,7 @@ public sealed class ConfigDoubleData : IMasterTable
         return -1;
     }
 
-    // The first row of each name in the table it was made from (tables are replaced whole, never edited), so
-    // parallel battle set-ups share it; a new table or a new count makes it anew.
-    private sealed class ByName
-    {
-        public readonly List<Informaation> Table;
-        public readonly int Count;
-        public readonly Dictionary<string, Informaation> Rows = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, Informaation>.AlternateLookup<ReadOnlySpan<char>> Names;
-
-        public ByName(List<Informaation> table)
-        {
-            Table = table;
-            Count = table.Count;
-            foreach (var row in table)
-                if (row.key != null)
-                    Rows.TryAdd(row.key, row);
-            Names = Rows.GetAlternateLookup<ReadOnlySpan<char>>();
-        }
-    }
-
-    private volatile ByName? _index;
+    private ConfigNameIndex<Informaation>? _index;
 }
 
 internal static class ConfigTableJson
