@@ -39,7 +39,7 @@ public class UIFriendSelector : UISocialPanel
             base.OnShow();
             return;
         }
-        if (!GuildCall.Run(ServerAPI.GetMyKnightInfo, _ => base.OnShow(), Quiet, triggerLobbyThings: false))
+        if (!GuildCall.Run(ServerAPI.GetMyKnightInfo, _ => base.OnShow(), ScreenCallText.None, triggerLobbyThings: false))
             base.OnShow();
     }
 
@@ -49,9 +49,6 @@ public class UIFriendSelector : UISocialPanel
 
     private ScreenCall GuildCall => _guild ??= new ScreenCall(gone: () => IsDestroyed || !GameObject.ActiveSelf, cover: ScreenCall.NoCover,
         failure: (_, _) => base.OnShow());
-
-    // Never shown: the guild refresh's failures have no box.
-    private static readonly ScreenCallText Quiet = new("");
 
     public void SelectFriendCB(string uid)
     {

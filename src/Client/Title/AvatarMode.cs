@@ -275,7 +275,7 @@ public sealed class AvatarMode : Behaviour, IEventAvatarHost
         string name = avatar.name ?? "";
         var rule = ScreenCall.ReplyRule<APIData.LoginResult>(created => ClientData.instance.myProfile = created.avatarData);
         // A creation already on its way answers for this one too.
-        if (!CreateCall.RunMerged(cb => ServerAPI.CreateAvatar(looks, name, cb), rule, _ => AvatarCreated(), new ScreenCallText(""))
+        if (!CreateCall.RunMerged(cb => ServerAPI.CreateAvatar(looks, name, cb), rule, _ => AvatarCreated(), ScreenCallText.None)
             && !CreateCall.IsBusy)
         {
             Log.Warning("The avatar was not sent; the name is asked again.");

@@ -242,7 +242,7 @@ public partial class TitleMode : Behaviour
     {
         var rule = ScreenCall.ReplyRule<APIData.ClientInfo>(info => ClientData.instance.clientInfo = info, info => info.errorCode != 0);
         // A fetch that could not go out would leave the title waiting for ever: it is offered again.
-        if (!InfoCall.RunMerged(ServerAPI.DownloadClientInfo, rule, _ => ClientInfoArrived(), new ScreenCallText("")) && !InfoCall.IsBusy)
+        if (!InfoCall.RunMerged(ServerAPI.DownloadClientInfo, rule, _ => ClientInfoArrived(), ScreenCallText.None) && !InfoCall.IsBusy)
             ClientInfoFailed(ServerAPI.ERROR_NO_CONNECTION, "");
     }
 

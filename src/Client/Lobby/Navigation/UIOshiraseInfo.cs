@@ -34,15 +34,13 @@ public sealed class UIOshiraseInfo : Behaviour
     {
         lastClick = null;
         if (!Call.RunMerged(cb => ServerAPI.GetWebviewContent(WebViewParam.type.oshirase, WebViewParam.state.correct_time, cb), ReadNotices,
-                _ => RefreshUI(), NoText))
+                _ => RefreshUI(), ScreenCallText.None))
             Close();
     }
 
     // The panel's own spinner is the call's cover; a notice list that does not come closes the panel without a box.
     private ScreenCall Call => _call ??= new ScreenCall(gone: () => IsDestroyed, cover: SetLoading, failure: (_, _) => Close());
     private ScreenCall? _call;
-
-    private static readonly ScreenCallText NoText = new("");
 
     private static void ReadNotices(ServerResponseObject response, ServerAPI.callback_process cb) =>
         ServerAPI.ProcessResponse(response, (ok, json) =>

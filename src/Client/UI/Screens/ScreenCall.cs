@@ -19,6 +19,9 @@ namespace Oathbound.Client.UI;
 public sealed record ScreenCallText(string Prefix, string? FailedPrefix = null, string OkCaption = "", Func<string, string>? ServerText = null,
     string Title = "", bool OnOneLine = false, string? PrefixArg = null, bool ReasonBelow = false)
 {
+    /// <summary>The text of a call whose failures go to its screen's own failure step: no box ever shows it.</summary>
+    public static readonly ScreenCallText None = new("");
+
     /// <summary>The caption of a key, its placeholder filled when <see cref="PrefixArg"/> is set; empty for an empty key.</summary>
     internal string Head(string key) => key.Length == 0 ? "" : PrefixArg == null ? Caption.Get(key) : Caption.Get(key, PrefixArg);
 }
