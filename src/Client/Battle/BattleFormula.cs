@@ -32,15 +32,17 @@ public static partial class BattleFormula
     private static double DamageP(BattleContext c) => Factor(c, ref c.Formula._damageP, "btf_damageFactor", 5.0);
     private static double SkillFactor(BattleContext c) => Factor(c, ref c.Formula._skillFactor, "btf_skillFactor", 2.5);
     private static double SkillLevelFactor(BattleContext c) => Factor(c, ref c.Formula._skillLevelFactor, "btf_skillLevelFactor", 0.02f);
+    private static double PvpDamageRate(BattleContext c) => Factor(c, ref c.Formula._pvp_damageRate, "btf_pvp_damageRate", 0.25);
+    private static double PvpDamageRate3v3(BattleContext c) => Factor(c, ref c.Formula._pvp_damageRate_3v3, "btf_pvp_damageRate_3v3", 0.25);
 
-    public static double damageP => Factor(ref S._damageP, "btf_damageFactor", 5.0);
-    public static double skillFactor => Factor(ref S._skillFactor, "btf_skillFactor", 2.5);
+    public static double damageP => DamageP(BattleContext.Current);
+    public static double skillFactor => SkillFactor(BattleContext.Current);
     public static double healFactor => Factor(ref S._healFactor, "btf_healFactor", 5.0);
     public static double healLevelFactor => Factor(ref S._healLevelFactor, "btf_healLevelFactor", 0.02f);
-    public static double skillLevelFactor => Factor(ref S._skillLevelFactor, "btf_skillLevelFactor", 0.02f);
-    public static double pvp_damageRate => Factor(ref S._pvp_damageRate, "btf_pvp_damageRate", 0.25);
+    public static double skillLevelFactor => SkillLevelFactor(BattleContext.Current);
+    public static double pvp_damageRate => PvpDamageRate(BattleContext.Current);
     public static double pvp_healRate => Factor(ref S._pvp_healRate, "btf_pvp_healRate", 0.25);
-    public static double pvp_damageRate_3v3 => Factor(ref S._pvp_damageRate_3v3, "btf_pvp_damageRate_3v3", 0.25);
+    public static double pvp_damageRate_3v3 => PvpDamageRate3v3(BattleContext.Current);
     public static double pvp_healRate_3v3 => Factor(ref S._pvp_healRate_3v3, "btf_pvp_healRate_3v3", 0.25);
 
     public static int randomSeed => S.randomSeed;
@@ -129,9 +131,7 @@ public static partial class BattleFormula
         d = reduce * d;
         d = boost * d;
         d = Math.Max(0, d);
-        var state = context.Formula;
-        d = ModeScale(context, d, Factor(context, ref state._pvp_damageRate, "btf_pvp_damageRate", 0.25),
-            Factor(context, ref state._pvp_damageRate_3v3, "btf_pvp_damageRate_3v3", 0.25));
+        d = ModeScale(context, d, PvpDamageRate(context), PvpDamageRate3v3(context));
         return TruncateDamage(d);
     }
 
