@@ -491,7 +491,8 @@ public sealed partial class TurnBaseBattleController
         }
     }
 
-    // The first generated id (in the order the ids first appear) that two units carry, or null.
+    // The first generated id (in the order the ids first appear) that two units carry, or null. An id met again
+    // at a later place was already found at its first one, so each place only looks ahead.
     private string? SharedNpcId()
     {
         var units = OriginListUnitData;
@@ -499,11 +500,6 @@ public sealed partial class TurnBaseBattleController
         {
             string? id = units[i].assetID;
             if (id == null || !id.StartsWith("NPC_", StringComparison.Ordinal))
-                continue;
-            bool firstSeen = true;
-            for (int j = 0; j < i && firstSeen; j++)
-                firstSeen = !string.Equals(units[j].assetID, id, StringComparison.Ordinal);
-            if (!firstSeen)
                 continue;
             for (int j = i + 1; j < units.Count; j++)
             {
