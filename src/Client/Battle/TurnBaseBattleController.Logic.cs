@@ -59,8 +59,9 @@ public sealed partial class TurnBaseBattleController
             if (_cutTurn)
                 continue;
             // A turn that decides nothing has no end to play.
-            if (TurnEndResult() != BATTLE_RESULT.NONE)
-                yield return TurnEnd();
+            var decided = TurnEndResult();
+            if (decided != BATTLE_RESULT.NONE)
+                yield return TurnEnd(decided);
         }
     }
 
@@ -596,9 +597,10 @@ public sealed partial class TurnBaseBattleController
         return TurnLimitReached() ? BATTLE_RESULT.LOSE : BATTLE_RESULT.NONE;
     }
 
-    internal IEnumerator TurnEnd()
+    internal IEnumerator TurnEnd() => TurnEnd(TurnEndResult());
+
+    private IEnumerator TurnEnd(BATTLE_RESULT result)
     {
-        var result = TurnEndResult();
         if (result == BATTLE_RESULT.WIN)
         {
             turnBaseBattleUI?.PlayBGM(ProjectConfig.BATTLE_WIN_BGM, 0.5f, 3.5f);
