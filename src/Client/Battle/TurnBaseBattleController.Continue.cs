@@ -113,7 +113,8 @@ public sealed partial class TurnBaseBattleController
     {
         using var _ = BattleContext.Use(Context);
         BattleDataCache.enemyUID = uid;
-        Next(held, reply => ServerAPI.EnterPVP(BATTLE_TYPE.PVP, uid, false, reply), PVPEntered, EnterPVPText, JudgePVPEntry);
+        // The PvP entry reply carries no player data here: it is judged by its own code alone.
+        Next(held, reply => ServerAPI.EnterPVP(BATTLE_TYPE.PVP, uid, false, reply), PVPEntered, EnterPVPText, UICampaignInfo.JudgeOwnCode);
     }
 
     private void PVPEntered(string replyText, Action held)
@@ -180,13 +181,6 @@ public sealed partial class TurnBaseBattleController
         BattleDataCache.type = campaignInfo.type;
         BattleDataCache.teamID = ClientData.instance.GetTeamStatus(campaignInfo.type ?? "");
         EnterBattle(held);
-    }
-
-    // The PvP entry reply carries no player data here: it is judged by its own code alone.
-    private static void JudgePVPEntry(ServerResponseObject response, ServerAPI.callback_process cb)
-    {
-        var (failed, code, text) = UICampaignInfo.Judge(response, 0);
-        cb(failed, code, text, null);
     }
 
     // The campaign screens' captions: a transport failure shows its reason alone, a refusal the feature's caption

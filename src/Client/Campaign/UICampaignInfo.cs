@@ -443,6 +443,13 @@ public class UICampaignInfo : UIViewFlow
             cb(failed, code, text, null);
         });
 
+    /// <summary>An entry reply's rule for the screen call by its own code alone, for a reply that carries no player data.</summary>
+    public static void JudgeOwnCode(ServerResponseObject response, ServerAPI.callback_process cb)
+    {
+        var (failed, code, text) = Judge(response, 0);
+        cb(failed, code, text, null);
+    }
+
     /// <summary>
     /// An entry reply by its own code, then the user-data merge's: (failed, code, the server's text). A lost reply
     /// fails with the connection code, an empty one with the empty-reply code, an unreadable one with the null-reply code.

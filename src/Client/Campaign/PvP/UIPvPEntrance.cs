@@ -227,15 +227,10 @@ public abstract class UIPvPEntrance : UICampaignInfo
     // The arena's rule: the 3v3 entry reply is merged as user data first; either is judged by its own code alone.
     private void JudgePvPEntry(ServerResponseObject response, ServerAPI.callback_process cb)
     {
-        void Judged()
-        {
-            var (failed, code, text) = Judge(response, 0);
-            cb(failed, code, text, null);
-        }
         if (rules.mergeEntryReply)
-            ServerAPI.ProcessUpdateUserData(response, false, (_, _, _, _) => Judged());
+            ServerAPI.ProcessUpdateUserData(response, false, (_, _, _, _) => JudgeOwnCode(response, cb));
         else
-            Judged();
+            JudgeOwnCode(response, cb);
     }
 
     public void ShowTargetProfile(string uid) => ProfilePersonal.GetInstance()?.Setup(uid);
