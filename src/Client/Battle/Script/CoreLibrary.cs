@@ -52,6 +52,18 @@ internal static class CoreLibrary
         local fields = { UNIT_FIELDS }
         -- metas[1]: setmetatable was called in this battle; until then no entry or list can have a metatable.
         local metas = { false }
+        -- The writes of one entry e's numbers: plain where no metatable can be in the way (the test), else raw.
+        local function entrywrites(into, plain, vals)
+          into[#into + 1] = "if " .. plain .. " then"
+          for f = 1, #fields do
+            into[#into + 1] = "e." .. fields[f] .. " = " .. vals[f]
+          end
+          into[#into + 1] = "else"
+          for f = 1, #fields do
+            into[#into + 1] = "rawset(e, '" .. fields[f] .. "', " .. vals[f] .. ")"
+          end
+          into[#into + 1] = "end"
+        end
         local params, body = { "G", "list", "entries", "before", "n" },
           { "local each = metas[1]", "local plain = not each or dgetmeta(list) == nil" }
         for u = 1, REFRESH_UNITS do
@@ -62,15 +74,9 @@ internal static class CoreLibrary
             params[#params + 1] = vals[f]
           end
           body[#body + 1] = "if " .. slot .. " == nil then goto done end"
-          body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1 if not each or dgetmeta(e) == nil then"
-          for f = 1, #fields do
-            body[#body + 1] = "e." .. fields[f] .. " = " .. vals[f]
-          end
-          body[#body + 1] = "else"
-          for f = 1, #fields do
-            body[#body + 1] = "rawset(e, '" .. fields[f] .. "', " .. vals[f] .. ")"
-          end
-          body[#body + 1] = "end if plain then list[n] = e else rawset(list, n, e) end end"
+          body[#body + 1] = "do local e = entries[" .. slot .. "] n = n + 1"
+          entrywrites(body, "not each or dgetmeta(e) == nil", vals)
+          body[#body + 1] = "if plain then list[n] = e else rawset(list, n, e) end end"
         end
         -- Without a metatable anywhere in the battle the tail needs no library call: the length and the
         -- assignment are the raw ones.
@@ -83,15 +89,14 @@ internal static class CoreLibrary
 
         -- The host's refresh of one unit's entry (GetUnit, GetMember): fillunit(e, then the unit's numbers), the same
         -- writes as refresh makes. Run on a thread of the host's own that has no budget hook, so it counts no steps.
-        local fparams, fplain, fraw = { "e" }, {}, {}
+        local fparams, fvals, fbody = { "e" }, {}, {}
         for f = 1, #fields do
-          fparams[#fparams + 1] = "v" .. f
-          fplain[#fplain + 1] = "e." .. fields[f] .. " = v" .. f
-          fraw[#fraw + 1] = "rawset(e, '" .. fields[f] .. "', v" .. f .. ")"
+          fvals[f] = "v" .. f
+          fparams[#fparams + 1] = fvals[f]
         end
+        entrywrites(fbody, "not metas[1] or dgetmeta(e) == nil", fvals)
         local fillunit = load0("local dgetmeta, rawset, metas = ...\nreturn function(" .. concat(fparams, ", ") .. ")\n"
-          .. "if not metas[1] or dgetmeta(e) == nil then\n" .. concat(fplain, "\n") .. "\nelse\n" .. concat(fraw, "\n")
-          .. "\nend\nend", "=fill", "t", {})(dgetmeta, rawset, metas)
+          .. concat(fbody, "\n") .. "\nend", "=fill", "t", {})(dgetmeta, rawset, metas)
 
         local function hook()
           local why = check()
